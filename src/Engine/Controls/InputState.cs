@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace PebbleRise.Engine.Controls;
+
+/// <summary>
+/// What the player did this frame, filled by the platform before anything else runs. Fixed storage: polling
+/// allocates nothing.
+/// </summary>
+public sealed class InputState
+{
+    public const int MaxTouches = 10;
+    private readonly Touch[] _touches = new Touch[MaxTouches];
+    private readonly bool[] _keysDown = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _keysHeld = new bool[Enum.GetValues<Key>().Length];
+
+    public int TouchCount { get; private set; }
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerHeld { get; set; }
+    public bool PointerDownThisFrame { get; set; }
+    public bool PointerUpThisFrame { get; set; }
+    public Vector2 ScrollDelta { get; set; }
+
+    public Touch GetTouch(int index) =>
+        (uint)index < (uint)TouchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    public bool GetKeyDown(Key key) => _keysDown[(int)key];
+    public bool GetKey(Key key) => _keysHeld[(int)key];
+
+    /// <summary>Clears the per-frame events before a new poll.</summary>
+    public void BeginFrame()
+    {
+        TouchCount = 0;
+        PointerDownThisFrame = false;
+        PointerUpThisFrame = false;
+        ScrollDelta = Vector2.Zero;
+        Array.Clear(_keysDown);
+    }
+
+    public void AddTouch(in Touch touch)
+    {
+        if (TouchCount < MaxTouches) _touches[TouchCount++] = touch;
+    }
+
+    public void SetKeyDown(Key key)
+    {
+        _keysDown[(int)key] = true;
+        _keysHeld[(int)key] = true;
+    }
+
+    public void SetKeyHeld(Key key, bool held) => _keysHeld[(int)key] = held;
+}

@@ -1,0 +1,10 @@
+namespace PebbleRise.Engine.Controls;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

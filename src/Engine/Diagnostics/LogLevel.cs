@@ -1,0 +1,8 @@
+namespace PebbleRise.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warn,
+    Error,
+}

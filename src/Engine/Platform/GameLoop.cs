@@ -1,0 +1,126 @@
+using PebbleRise.Engine.Controls;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.SceneGraph;
+
+namespace PebbleRise.Engine.Platform;
+
+/// <summary>
+/// The frame loop. One frame: poll input, advance time, pending starts, UI events, updates in creation order,
+/// routines, animators, tweens, particles, destroys and scene loads, then drawing.
+/// </summary>
+public sealed class GameLoop : IDisposable
+{
+    private static readonly int StageCount = Enum.GetValues<FrameStage>().Length;
+    private readonly List<IFrameSystem>[] _systems;
+    private readonly InputState _input = new();
+
+    public GameLoop(IPlatform platform)
+    {
+        Platform = platform;
+        _systems = new List<IFrameSystem>[StageCount];
+        for (int i = 0; i < StageCount; i++) _systems[i] = new List<IFrameSystem>();
+        Current = this;
+        Input.State = _input;
+        Input.Blocked = false;
+        Time.Reset();
+        Application.ResetForNewLoop();
+        SceneManager.Reset();
+        Overlay = new Scene("Overlay");
+        Created?.Invoke(this);
+    }
+
+    /// <summary>Lets engine modules (UI, tweens, animation) hook their systems into every new loop.</summary>
+    public static event Action<GameLoop>? Created;
+
+    public static GameLoop? Current { get; private set; }
+
+    public IPlatform Platform { get; }
+
+    /// <summary>The platform's layer above every scene; it belongs to no scene and survives reloads.</summary>
+    public Scene Overlay { get; }
+
+    public Scene? Scene => SceneManager.ActiveScene;
+
+    public bool IsFinished => Application.QuitRequested || Platform.CloseRequested;
+
+    public void AddSystem(FrameStage stage, IFrameSystem system) => _systems[(int)stage].Add(system);
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (var list in _systems)
+            foreach (var s in list)
+                if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Builds the named scene at once (start-up); later loads go through <see cref="SceneManager.Load"/>.</summary>
+    public Scene LoadScene(string name)
+    {
+        var scene = SceneManager.LoadNow(name);
+        Log.Info($"scene \"{name}\" loaded");
+        return scene;
+    }
+
+    public void RunFrame()
+    {
+        _input.BeginFrame();
+        Platform.PollInput(_input);
+        Time.Advance(Platform.NextFrameTime());
+        float dt = Time.DeltaTime;
+        var scene = Scene;
+
+        scene?.RunPendingStarts();
+        Overlay.RunPendingStarts();
+        RunStage(FrameStage.UiEvents, dt);
+        Overlay.RunUpdates();
+        scene?.RunUpdates();
+        scene?.Routines.Resume(dt);
+        Overlay.Routines.Resume(dt);
+        RunStage(FrameStage.Animation, dt);
+        RunStage(FrameStage.Tweens, dt);
+        RunStage(FrameStage.Particles, dt);
+        scene?.ProcessDestroys();
+        Overlay.ProcessDestroys();
+        if (SceneManager.PendingLoad is { } next) LoadScene(next);
+
+        Platform.Draw(new FrameView(Scene, Overlay));
+        Platform.Pace(Application.TargetFrameRate);
+    }
+
+    /// <summary>Runs frames until quit, the window closes, or <paramref name="maxFrames"/> have run.</summary>
+    public long Run(long? maxFrames = null)
+    {
+        long frames = 0;
+        while (!IsFinished && (maxFrames is null || frames < maxFrames))
+        {
+            RunFrame();
+            frames++;
+        }
+        return frames;
+    }
+
+    private void RunStage(FrameStage stage, float dt)
+    {
+        var list = _systems[(int)stage];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].Advance(dt);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{list[i].GetType().Name} failed in {stage}: {e}");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        SceneManager.Reset();
+        Overlay.Unload();
+        if (Current == this) Current = null;
+        Platform.Dispose();
+    }
+}

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Numerics;
+using PebbleRise.Engine.Controls;
+
+namespace PebbleRise.Engine.Platform;
+
+/// <summary>
+/// No window: a fixed frame time and input that a script or test hands in. Paced at the target rate unless
+/// <see cref="Fast"/> is set, so real waits (web requests) behave as in play.
+/// </summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly List<ScriptedFinger> _fingers = new();
+    private readonly List<Key> _keysDown = new();
+    private readonly HashSet<Key> _keysHeld = new();
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private long _frameStartTicks;
+
+    public HeadlessPlatform(float frameTime = 1f / 60f, bool fast = true)
+    {
+        FrameTime = frameTime;
+        Fast = fast;
+    }
+
+    public bool IsHeadless => true;
+    public float FrameTime { get; set; }
+    public bool Fast { get; set; }
+    public bool CloseRequested { get; set; }
+
+    /// <summary>Viewport size in pixels that pointer positions refer to.</summary>
+    public Vector2 ViewportSize { get; set; } = new(1080, 1920);
+
+    public float NextFrameTime()
+    {
+        _frameStartTicks = _clock.ElapsedTicks;
+        return FrameTime;
+    }
+
+    // ---- scripted input, applied at the next poll ----
+
+    public void TouchDown(Vector2 position, int fingerId = 0)
+    {
+        _fingers.RemoveAll(f => f.Id == fingerId);
+        _fingers.Add(new ScriptedFinger(fingerId, position, position, TouchPhase.Began));
+    }
+
+    public void TouchMove(Vector2 position, int fingerId = 0)
+    {
+        var i = _fingers.FindIndex(f => f.Id == fingerId);
+        if (i >= 0) _fingers[i] = _fingers[i] with { Position = position };
+    }
+
+    public void TouchUp(int fingerId = 0)
+    {
+        var i = _fingers.FindIndex(f => f.Id == fingerId);
+        if (i >= 0) _fingers[i] = _fingers[i] with { Phase = TouchPhase.Ended };
+    }
+
+    public void PressKey(Key key) => _keysDown.Add(key);
+
+    public void HoldKey(Key key, bool held)
+    {
+        if (held) _keysHeld.Add(key); else _keysHeld.Remove(key);
+    }
+
+    public bool HasFinger(int fingerId) => _fingers.Exists(f => f.Id == fingerId && f.Phase != TouchPhase.Ended);
+
+    public void PollInput(InputState input)
+    {
+        bool primaryWasHeld = input.PointerHeld;
+        for (int i = 0; i < _fingers.Count; i++)
+        {
+            var f = _fingers[i];
+            var phase = f.Phase switch
+            {
+                TouchPhase.Began => TouchPhase.Began,
+                TouchPhase.Ended => TouchPhase.Ended,
+                _ => f.Position != f.LastPosition ? TouchPhase.Moved : TouchPhase.Stationary,
+            };
+            input.AddTouch(new Touch { FingerId = f.Id, Position = f.Position, DeltaPosition = f.Position - f.LastPosition, Phase = phase });
+            _fingers[i] = f with { LastPosition = f.Position, Phase = phase == TouchPhase.Ended ? TouchPhase.Canceled : TouchPhase.Stationary };
+        }
+        _fingers.RemoveAll(f => f.Phase == TouchPhase.Canceled);
+
+        // The first finger stands for the pointer.
+        if (input.TouchCount > 0)
+        {
+            var primary = input.GetTouch(0);
+            input.PointerPosition = primary.Position;
+            input.PointerHeld = primary.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+            input.PointerDownThisFrame = primary.Phase == TouchPhase.Began;
+            input.PointerUpThisFrame = primary.Phase == TouchPhase.Ended;
+        }
+        else
+        {
+            input.PointerHeld = false;
+            input.PointerUpThisFrame = primaryWasHeld;
+        }
+
+        foreach (var key in _keysDown) input.SetKeyDown(key);
+        _keysDown.Clear();
+        foreach (Key key in AllKeys) input.SetKeyHeld(key, _keysHeld.Contains(key) || input.GetKeyDown(key));
+    }
+
+    public void Draw(FrameView view)
+    {
+    }
+
+    public void Pace(int targetFrameRate)
+    {
+        if (Fast) return;
+        int fps = targetFrameRate > 0 ? targetFrameRate : 60;
+        long frameTicks = Stopwatch.Frequency / fps;
+        long wait = _frameStartTicks + frameTicks - _clock.ElapsedTicks;
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait / (double)Stopwatch.Frequency));
+    }
+
+    public bool CaptureScreen(string path) => false;
+
+    public void Dispose()
+    {
+    }
+
+    private readonly record struct ScriptedFinger(int Id, Vector2 Position, Vector2 LastPosition, TouchPhase Phase);
+}

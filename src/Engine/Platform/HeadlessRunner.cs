@@ -1,0 +1,63 @@
+using System.Numerics;
+using PebbleRise.Engine.Controls;
+
+namespace PebbleRise.Engine.Platform;
+
+/// <summary>Runs the real frame loop without a window: tests and scripted runs step it frame by frame.</summary>
+public sealed class HeadlessRunner : IDisposable
+{
+    public HeadlessRunner(float frameTime = 1f / 60f, bool fast = true)
+    {
+        Platform = new HeadlessPlatform(frameTime, fast);
+        Loop = new GameLoop(Platform);
+    }
+
+    public HeadlessPlatform Platform { get; }
+    public GameLoop Loop { get; }
+
+    public HeadlessRunner Load(string sceneName)
+    {
+        Loop.LoadScene(sceneName);
+        return this;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Loop.RunFrame();
+    }
+
+    /// <summary>Steps whole frames until at least <paramref name="seconds"/> of frame time have run.</summary>
+    public void StepSeconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Platform.FrameTime - 1e-4f);
+        Step(Math.Max(frames, 1));
+    }
+
+    /// <summary>Steps until the condition holds; false when it did not within the frame limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Loop.RunFrame();
+        }
+        return condition();
+    }
+
+    /// <summary>A tap: the finger goes down in one frame and up in the next.</summary>
+    public void Tap(Vector2 position)
+    {
+        Platform.TouchDown(position);
+        Step();
+        Platform.TouchUp();
+        Step();
+    }
+
+    public void PressKey(Key key)
+    {
+        Platform.PressKey(key);
+        Step();
+    }
+
+    public void Dispose() => Loop.Dispose();
+}

@@ -1,0 +1,26 @@
+using PebbleRise.Engine.Controls;
+
+namespace PebbleRise.Engine.Platform;
+
+/// <summary>What the frame loop needs of the machine: time, input, drawing and pacing.</summary>
+public interface IPlatform : IDisposable
+{
+    bool IsHeadless { get; }
+
+    /// <summary>The raw time of the frame about to run, in seconds (the loop clamps it).</summary>
+    float NextFrameTime();
+
+    void PollInput(InputState input);
+
+    /// <summary>The window was asked to close.</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>Draws the loaded scene and the overlay layer as the model holds them now.</summary>
+    void Draw(FrameView view);
+
+    /// <summary>Waits out the rest of the frame for the target rate (−1: the platform's default).</summary>
+    void Pace(int targetFrameRate);
+
+    /// <summary>Writes the last drawn frame as a PNG file; false where there is nothing to capture.</summary>
+    bool CaptureScreen(string path);
+}

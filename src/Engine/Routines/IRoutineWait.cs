@@ -1,0 +1,8 @@
+namespace PebbleRise.Engine.Routines;
+
+/// <summary>Something a routine can wait for; asked once per frame with the frame time.</summary>
+public interface IRoutineWait
+{
+    /// <summary>True once the wait is over and the routine may go on.</summary>
+    bool IsDone(float deltaTime);
+}

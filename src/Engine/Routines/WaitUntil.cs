@@ -1,0 +1,7 @@
+namespace PebbleRise.Engine.Routines;
+
+/// <summary>Waits until a condition holds, tested once per frame.</summary>
+public sealed class WaitUntil(Func<bool> condition) : IRoutineWait
+{
+    public bool IsDone(float deltaTime) => condition();
+}

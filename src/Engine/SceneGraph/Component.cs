@@ -1,0 +1,55 @@
+using System.Collections;
+using PebbleRise.Engine.Routines;
+
+namespace PebbleRise.Engine.SceneGraph;
+
+/// <summary>
+/// Behaviour attached to a scene object. Lifecycle: <see cref="OnCreate"/> once the object exists and is active
+/// (at load, children before parents), <see cref="OnStart"/> before its first frame, <see cref="OnUpdate"/>
+/// every frame while active and enabled, <see cref="OnDestroy"/> when the object goes.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? _sceneObject;
+
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("component not attached");
+    public Transform Transform => SceneObject.Transform;
+    public string Name => SceneObject.Name;
+    public bool Enabled { get; set; } = true;
+    public bool IsDestroyed => _sceneObject is null || _sceneObject.IsDestroyed;
+
+    /// <summary>Active in the hierarchy and enabled.</summary>
+    public bool IsActiveAndEnabled => Enabled && _sceneObject is { ActiveInHierarchy: true };
+
+    internal bool Created { get; set; }
+    internal bool Started { get; set; }
+    internal int CreationIndex { get; set; } = -1;
+
+    internal void Attach(SceneObject owner)
+    {
+        if (_sceneObject is not null) throw new InvalidOperationException("component already attached");
+        _sceneObject = owner;
+    }
+
+    protected virtual void OnCreate() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnDestroy() { }
+
+    internal void InvokeCreate() => OnCreate();
+    internal void InvokeStart() => OnStart();
+    internal void InvokeUpdate() => OnUpdate();
+    internal void InvokeDestroy() => OnDestroy();
+
+    /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator body) =>
+        (SceneObject.Scene ?? throw new InvalidOperationException("no scene")).Routines.Start(this, body);
+
+    public void StopRoutine(Routine routine) => routine.Stop();
+
+    public void StopAllRoutines() => SceneObject.Scene?.Routines.StopAll(this);
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public override string ToString() => $"{GetType().Name} on {_sceneObject?.Name ?? "(detached)"}";
+}

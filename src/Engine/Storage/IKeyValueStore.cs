@@ -1,0 +1,17 @@
+namespace PebbleRise.Engine.Storage;
+
+/// <summary>The persistent store of integers and texts under string keys. Every set is durable at once.</summary>
+public interface IKeyValueStore : IDisposable
+{
+    /// <summary>The integer under the key, or null when absent or holding only text.</summary>
+    int? GetInt(string key);
+
+    /// <summary>The text under the key, or null when absent or holding only an integer.</summary>
+    string? GetString(string key);
+
+    void SetInt(string key, int value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+}

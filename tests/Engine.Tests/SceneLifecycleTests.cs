@@ -1,0 +1,115 @@
+using PebbleRise.Engine.Controls;
+using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.SceneGraph;
+
+namespace PebbleRise.Engine.Tests;
+
+public class SceneLifecycleTests
+{
+    private sealed class Recorder : Component
+    {
+        public static readonly List<string> Calls = new();
+        protected override void OnCreate() => Calls.Add($"create {Name}");
+        protected override void OnStart() => Calls.Add($"start {Name}");
+        protected override void OnUpdate() => Calls.Add($"update {Name}");
+        protected override void OnDestroy() => Calls.Add($"destroy {Name}");
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected override void OnUpdate() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void Load_creates_children_before_parents_and_updates_in_creation_order()
+    {
+        Recorder.Calls.Clear();
+        SceneManager.Register("LifecycleTest", _ =>
+        {
+            var first = new SceneObject("First");
+            first.AddComponent<Recorder>();
+            var parent = new SceneObject("Parent");
+            parent.AddComponent<Recorder>();
+            SceneObject.Create("Child", parent).AddComponent<Recorder>();
+            var sleeping = SceneObject.Create("Sleeping", parent);
+            sleeping.AddComponent<Recorder>();
+            sleeping.SetActive(false);
+        });
+        using var run = new HeadlessRunner().Load("LifecycleTest");
+        Assert.Equal(new[] { "create First", "create Child", "create Parent" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        run.Step();
+        Assert.Equal(new[] { "start First", "start Child", "start Parent", "update First", "update Child", "update Parent" }, Recorder.Calls);
+
+        Recorder.Calls.Clear();
+        run.Loop.Scene!.Find("Sleeping")!.SetActive(true);
+        Assert.Equal(new[] { "create Sleeping" }, Recorder.Calls);
+        run.Step();
+        Assert.Contains("start Sleeping", Recorder.Calls);
+
+        Recorder.Calls.Clear();
+        var parentObj = run.Loop.Scene.Find("Parent")!;
+        run.Loop.Scene.Destroy(parentObj);
+        Assert.False(parentObj.IsDestroyed);
+        run.Step();
+        Assert.True(parentObj.IsDestroyed);
+        Assert.Contains("destroy Child", Recorder.Calls);
+        Assert.Null(run.Loop.Scene.Find("Child"));
+    }
+
+    [Fact]
+    public void A_throwing_component_ends_only_its_own_call()
+    {
+        Recorder.Calls.Clear();
+        SceneManager.Register("ThrowTest", _ =>
+        {
+            new SceneObject("Bad").AddComponent<Thrower>();
+            new SceneObject("Good").AddComponent<Recorder>();
+        });
+        var errors = new List<string>();
+        void OnLog(Diagnostics.LogLevel level, string message)
+        {
+            if (level == Diagnostics.LogLevel.Error) errors.Add(message);
+        }
+        Diagnostics.Log.Written += OnLog;
+        try
+        {
+            using var run = new HeadlessRunner().Load("ThrowTest");
+            run.Step(2);
+            Assert.Equal(2, Recorder.Calls.Count(c => c == "update Good"));
+            Assert.Equal(2, errors.Count(e => e.Contains("Thrower.OnUpdate") && e.Contains("Bad")));
+        }
+        finally
+        {
+            Diagnostics.Log.Written -= OnLog;
+        }
+    }
+
+    [Fact]
+    public void Back_key_and_touches_reach_the_input_model()
+    {
+        SceneManager.Register("InputTest", _ => { });
+        using var run = new HeadlessRunner().Load("InputTest");
+        run.Platform.PressKey(Key.Escape);
+        run.Step();
+        Assert.True(Input.GetKeyDown(Key.Escape));
+        run.Step();
+        Assert.False(Input.GetKeyDown(Key.Escape));
+
+        run.Platform.TouchDown(new(10, 20));
+        run.Step();
+        Assert.True(Input.GetPointerDown());
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).Phase);
+        run.Platform.TouchMove(new(30, 20));
+        run.Step();
+        Assert.Equal(TouchPhase.Moved, Input.GetTouch(0).Phase);
+        run.Step();
+        Assert.Equal(TouchPhase.Stationary, Input.GetTouch(0).Phase);
+        run.Platform.TouchUp();
+        run.Step();
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).Phase);
+        Assert.True(Input.GetPointerUp());
+        run.Step();
+        Assert.Equal(0, Input.TouchCount);
+    }
+}
