@@ -1,0 +1,60 @@
+namespace PebbleRise.SpriteGen;
+
+/// <summary>
+/// Draws the sprites of the screens into src/Game/Resources/UI (or the folder given as the first argument).
+/// Run it again after changing the art; its output is committed.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var outDir = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "src", "Game", "Resources", "UI");
+        Directory.CreateDirectory(outDir);
+
+        var sprites = new (string Name, Func<Raster> Draw)[]
+        {
+            ("ButtonCoral", () => SpriteArt.Button(600, 180, Palette.Coral)),
+            ("ButtonGreen", () => SpriteArt.Button(600, 180, Palette.Green)),
+            ("ButtonWhite", () => SpriteArt.Button(600, 180, Palette.White)),
+            ("ButtonSmallCoral", () => SpriteArt.Button(330, 150, Palette.Coral)),
+            ("ButtonSmallWhite", () => SpriteArt.Button(330, 150, Palette.White)),
+            ("ButtonGold", () => SpriteArt.Button(380, 140, Palette.Gold)),
+            ("RoundSettings", () => SpriteArt.RoundButton(170, Palette.White, Palette.Indigo, Icons.Gear)),
+            ("RoundSkins", () => SpriteArt.RoundButton(170, Palette.White, Palette.Coral, Icons.Shirt)),
+            ("RoundCredits", () => SpriteArt.RoundButton(170, Palette.White, Palette.Gold, Icons.Star)),
+            ("RoundRanking", () => SpriteArt.RoundButton(170, Palette.White, Palette.Green, Icons.Podium)),
+            ("RoundHome", () => SpriteArt.RoundButton(170, Palette.White, Palette.Indigo, Icons.House)),
+            ("RoundPlay", () => SpriteArt.RoundButton(170, Palette.Coral, Palette.White, Icons.Play)),
+            ("RoundClose", () => SpriteArt.RoundButton(120, Palette.White, Palette.Ink.WithAlpha(0.7f), Icons.Cross, 0.42f)),
+            ("Coin", () => SpriteArt.Coin(96)),
+            ("Crown", () => SpriteArt.Icon(96, Palette.Gold, Icons.Crown)),
+            ("Play", () => SpriteArt.Icon(96, Palette.White, Icons.Play)),
+            ("Hand", () => SpriteArt.Hand(200, 240)),
+            ("PanelRevive", () => SpriteArt.Panel(860, 980)),
+            ("PanelExit", () => SpriteArt.Panel(840, 560)),
+            ("PanelCredits", () => SpriteArt.Panel(900, 1380)),
+            ("PanelGameOver", () => SpriteArt.Panel(860, 720)),
+            ("BarTrack", () => SpriteArt.Pill(640, 56, Palette.Track)),
+            ("BarFill", () => SpriteArt.Pill(640, 56, Palette.Green)),
+            ("ScorePill", () => SpriteArt.Pill(460, 150, Palette.White.WithAlpha(0.3f))),
+            ("CoinPill", () => SpriteArt.Pill(300, 100, Palette.Night.WithAlpha(0.35f))),
+            ("Veil", SpriteArt.Veil),
+        };
+
+        foreach (var (name, draw) in sprites)
+        {
+            var raster = draw();
+            var file = Path.Combine(outDir, name + ".png");
+            File.WriteAllBytes(file, PngEncoder.Encode(raster.Width, raster.Height, raster.ToRgba8()));
+            Console.WriteLine($"{file} ({raster.Width}x{raster.Height})");
+        }
+        return 0;
+    }
+
+    private static string FindRepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "PebbleRise.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("run from inside the repository, or name the output folder");
+    }
+}
