@@ -20,6 +20,7 @@ public sealed class GameLoop : IDisposable
         Platform = platform;
         _systems = new List<IFrameSystem>[StageCount];
         for (int i = 0; i < StageCount; i++) _systems[i] = new List<IFrameSystem>();
+        AddSystem(FrameStage.Tweens, new Tweening.TweenSystem());
         Current = this;
         Input.State = _input;
         Input.Blocked = false;
