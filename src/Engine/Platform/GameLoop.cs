@@ -1,6 +1,7 @@
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 
 namespace PebbleRise.Engine.Platform;
@@ -28,6 +29,7 @@ public sealed class GameLoop : IDisposable
         Application.ResetForNewLoop();
         SceneManager.Reset();
         Overlay = new Scene("Overlay");
+        AddSystem(FrameStage.Particles, new ParticleSimulation());
         Created?.Invoke(this);
     }
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.Controls;
+using PebbleRise.Engine.Core;
 
 namespace PebbleRise.Engine.Platform;
 
@@ -16,11 +18,13 @@ public sealed class HeadlessPlatform : IPlatform
     private readonly HashSet<Key> _keysHeld = new();
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private long _frameStartTicks;
+    private Vector2 _viewportSize;
 
     public HeadlessPlatform(float frameTime = 1f / 60f, bool fast = true)
     {
         FrameTime = frameTime;
         Fast = fast;
+        ViewportSize = new Vector2(1080, 1920);
     }
 
     public bool IsHeadless => true;
@@ -29,7 +33,17 @@ public sealed class HeadlessPlatform : IPlatform
     public bool CloseRequested { get; set; }
 
     /// <summary>Viewport size in pixels that pointer positions refer to.</summary>
-    public Vector2 ViewportSize { get; set; } = new(1080, 1920);
+    public Vector2 ViewportSize
+    {
+        get => _viewportSize;
+        set
+        {
+            _viewportSize = value;
+            Screen.SetSize((int)value.X, (int)value.Y);
+        }
+    }
+
+    public IAudioDevice Audio { get; } = new SilentAudioDevice();
 
     public float NextFrameTime()
     {

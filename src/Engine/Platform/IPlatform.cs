@@ -1,3 +1,4 @@
+using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.Controls;
 
 namespace PebbleRise.Engine.Platform;
@@ -20,6 +21,9 @@ public interface IPlatform : IDisposable
 
     /// <summary>Waits out the rest of the frame for the target rate (−1: the platform's default).</summary>
     void Pace(int targetFrameRate);
+
+    /// <summary>Where audio sources play: the machine's sound device, or a silent one.</summary>
+    IAudioDevice Audio { get; }
 
     /// <summary>Writes the last drawn frame as a PNG file; false where there is nothing to capture.</summary>
     bool CaptureScreen(string path);

@@ -1,0 +1,60 @@
+using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.SceneGraph;
+
+namespace PebbleRise.Engine.Audio;
+
+/// <summary>Plays a clip through the platform's audio device. Without a clip, playing is silent.</summary>
+public sealed class AudioSource : Component
+{
+    private static readonly SilentAudioDevice Fallback = new();
+    private IAudioVoice? _voice;
+    private float _volume = 1f;
+    private float _pitch = 1f;
+
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    public bool PlayOnStart { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            _voice?.SetVolume(_volume);
+        }
+    }
+
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = value;
+            _voice?.SetPitch(value);
+        }
+    }
+
+    public bool IsPlaying => _voice is { IsPlaying: true };
+
+    /// <summary>Plays the clip from its start, restarting it if it is playing.</summary>
+    public void Play()
+    {
+        if (Clip is null) return;
+        _voice ??= (GameLoop.Current?.Platform.Audio ?? Fallback).CreateVoice();
+        _voice.Play(Clip, _volume, _pitch, Loop);
+    }
+
+    public void Stop() => _voice?.Stop();
+
+    protected override void OnStart()
+    {
+        if (PlayOnStart) Play();
+    }
+
+    protected override void OnDestroy()
+    {
+        _voice?.Dispose();
+        _voice = null;
+    }
+}

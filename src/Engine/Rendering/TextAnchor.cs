@@ -1,0 +1,15 @@
+namespace PebbleRise.Engine.Rendering;
+
+/// <summary>Which point of a block of text sits at its position.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
