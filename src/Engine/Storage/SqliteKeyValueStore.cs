@@ -1,0 +1,331 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using PebbleRise.Engine.Diagnostics;
+
+namespace PebbleRise.Engine.Storage;
+
+/// <summary>
+/// The player's store: <c>player.db</c> in the data folder, one table
+/// <c>prefs(key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)</c>, <c>PRAGMA user_version</c> 1, WAL.
+/// Every change is committed before the call returns. A file that is not a database is moved aside and a fresh
+/// one started; while another process holds the write lock, changes wait in memory and are written with the
+/// next change that gets through.
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore
+{
+    public const string FileName = "player.db";
+    public const int SchemaVersion = 1;
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    // Values that hold the wrong type, or an integer too wide for ours, read as absent.
+    private const string SelectSql =
+        "SELECT CASE WHEN typeof(int_value) = 'integer' AND int_value BETWEEN -2147483648 AND 2147483647 THEN int_value END, " +
+        "CASE WHEN typeof(text_value) = 'text' THEN text_value END FROM prefs WHERE key = $key";
+
+    private const string UpsertIntSql =
+        "INSERT INTO prefs (key, int_value, text_value) VALUES ($key, $value, NULL) " +
+        "ON CONFLICT (key) DO UPDATE SET int_value = excluded.int_value, text_value = NULL";
+
+    private const string UpsertTextSql =
+        "INSERT INTO prefs (key, int_value, text_value) VALUES ($key, NULL, $value) " +
+        "ON CONFLICT (key) DO UPDATE SET int_value = NULL, text_value = excluded.text_value";
+
+    private readonly object _gate = new();
+    private readonly SqliteConnection? _connection;
+    private readonly SqliteCommand? _select;
+    private readonly SqliteCommand? _upsertInt;
+    private readonly SqliteCommand? _upsertText;
+    private readonly SqliteCommand? _delete;
+    private readonly SqliteCommand? _deleteAll;
+
+    // Changes not yet on disk, in the order that matters: a pending delete-all first, then one entry per key.
+    private readonly Dictionary<string, UnsavedValue> _unsaved = new();
+    private bool _deleteAllUnsaved;
+    private bool _writeFailureReported;
+    private bool _readFailureReported;
+
+    /// <summary>Opens (or creates) the store in <paramref name="dataFolder"/>.</summary>
+    /// <param name="busyTimeoutSeconds">How long a change waits for another process's lock before it is kept in memory.</param>
+    public SqliteKeyValueStore(string dataFolder, int busyTimeoutSeconds = 1)
+    {
+        Path = System.IO.Path.Combine(dataFolder, FileName);
+        BusyTimeoutSeconds = Math.Max(1, busyTimeoutSeconds);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            _connection = OpenOrReplace();
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"player store {Path} cannot be used ({e.Message}); this session keeps its values in memory only");
+            return;
+        }
+        _select = Prepare(SelectSql, "$key");
+        _upsertInt = Prepare(UpsertIntSql, "$key", "$value");
+        _upsertText = Prepare(UpsertTextSql, "$key", "$value");
+        _delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
+        _deleteAll = Prepare("DELETE FROM prefs");
+    }
+
+    /// <summary>The full name of the database file.</summary>
+    public string Path { get; }
+
+    public int BusyTimeoutSeconds { get; }
+
+    /// <summary>True while some change could not be written yet (the file is locked or unusable).</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (_gate) return _deleteAllUnsaved || _unsaved.Count > 0;
+        }
+    }
+
+    public int? GetInt(string key)
+    {
+        lock (_gate)
+        {
+            if (_unsaved.TryGetValue(key, out var pending)) return pending.Int;
+            if (_deleteAllUnsaved || _select is null) return null;
+            return ReadRow(key, out int? value, out _) ? value : null;
+        }
+    }
+
+    public string? GetString(string key)
+    {
+        lock (_gate)
+        {
+            if (_unsaved.TryGetValue(key, out var pending)) return pending.Text;
+            if (_deleteAllUnsaved || _select is null) return null;
+            return ReadRow(key, out _, out string? text) ? text : null;
+        }
+    }
+
+    public bool HasKey(string key) => GetInt(key) is not null || GetString(key) is not null;
+
+    public void SetInt(string key, int value) => Change(key, new UnsavedValue(value, null));
+
+    public void SetString(string key, string value) => Change(key, new UnsavedValue(null, value));
+
+    public void DeleteKey(string key) => Change(key, default);
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            _unsaved.Clear();
+            _deleteAllUnsaved = true;
+            TryWriteUnsaved();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_connection is null) return;
+            TryWriteUnsaved();
+            if (_deleteAllUnsaved || _unsaved.Count > 0)
+                Log.Error($"player store {Path} stayed locked; {_unsaved.Count} changed values were not saved");
+            _select?.Dispose();
+            _upsertInt?.Dispose();
+            _upsertText?.Dispose();
+            _delete?.Dispose();
+            _deleteAll?.Dispose();
+            _connection.Dispose();
+        }
+    }
+
+    private void Change(string key, UnsavedValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _unsaved[key] = value;
+            TryWriteUnsaved();
+        }
+    }
+
+    /// <summary>Writes every change not yet on disk in one transaction; on failure they stay in memory.</summary>
+    private void TryWriteUnsaved()
+    {
+        if (_connection is null) return;
+        SqliteTransaction? transaction = null;
+        try
+        {
+            // A single change commits on its own; several (after a lock) must land together or not at all.
+            if ((_deleteAllUnsaved ? 1 : 0) + _unsaved.Count > 1) transaction = _connection.BeginTransaction();
+            if (_deleteAllUnsaved) Execute(_deleteAll!, transaction);
+            foreach (var (key, value) in _unsaved) WriteOne(key, value, transaction);
+            transaction?.Commit();
+        }
+        catch (SqliteException e)
+        {
+            RollBackQuietly(transaction);
+            if (!_writeFailureReported)
+            {
+                _writeFailureReported = true;
+                Log.Error($"player store {Path} cannot be written ({e.Message}); keeping changes in memory and retrying with the next one");
+            }
+            return;
+        }
+        finally
+        {
+            transaction?.Dispose();
+        }
+        if (_writeFailureReported)
+        {
+            _writeFailureReported = false;
+            Log.Info($"player store {Path} written again; changes kept in memory are saved");
+        }
+        _deleteAllUnsaved = false;
+        _unsaved.Clear();
+    }
+
+    private void WriteOne(string key, UnsavedValue value, SqliteTransaction? transaction)
+    {
+        SqliteCommand command;
+        if (value.Int is { } number)
+        {
+            command = _upsertInt!;
+            command.Parameters[1].Value = number;
+        }
+        else if (value.Text is { } text)
+        {
+            command = _upsertText!;
+            command.Parameters[1].Value = text;
+        }
+        else
+        {
+            command = _delete!;
+        }
+        command.Parameters[0].Value = key;
+        Execute(command, transaction);
+    }
+
+    private static void Execute(SqliteCommand command, SqliteTransaction? transaction)
+    {
+        command.Transaction = transaction;
+        command.ExecuteNonQuery();
+    }
+
+    private static void RollBackQuietly(SqliteTransaction? transaction)
+    {
+        try
+        {
+            transaction?.Rollback();
+        }
+        catch (SqliteException)
+        {
+            // The connection already rolled it back.
+        }
+    }
+
+    private bool ReadRow(string key, out int? number, out string? text)
+    {
+        number = null;
+        text = null;
+        try
+        {
+            _select!.Transaction = null;
+            _select.Parameters[0].Value = key;
+            using var reader = _select.ExecuteReader();
+            if (!reader.Read()) return false;
+            if (!reader.IsDBNull(0)) number = (int)reader.GetInt64(0);
+            if (!reader.IsDBNull(1)) text = reader.GetString(1);
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            if (!_readFailureReported)
+            {
+                _readFailureReported = true;
+                Log.Error($"player store {Path} cannot be read ({e.Message}); such values read as absent");
+            }
+            return false;
+        }
+    }
+
+    private SqliteCommand Prepare(string sql, params string[] parameterNames)
+    {
+        var command = _connection!.CreateCommand();
+        command.CommandText = sql;
+        command.CommandTimeout = BusyTimeoutSeconds;
+        foreach (var name in parameterNames) command.Parameters.Add(new SqliteParameter { ParameterName = name });
+        return command;
+    }
+
+    private SqliteConnection OpenOrReplace()
+    {
+        try
+        {
+            return OpenAndCheck();
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            var brokenPath = MoveAside();
+            Log.Error($"player store {Path} is not a readable database ({e.Message}); moved aside as {System.IO.Path.GetFileName(brokenPath)} and a fresh store started");
+            return OpenAndCheck();
+        }
+    }
+
+    private SqliteConnection OpenAndCheck()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Closed means closed: the file can be moved aside, and a test can kill and reopen.
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            // A garbage or truncated file fails here or in the check below.
+            var journal = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
+            if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
+                Log.Warn($"player store {Path} runs with journal mode {journal} instead of WAL");
+            // WAL with NORMAL survives any kill of the process; only a power cut may drop the last commits.
+            Scalar(connection, "PRAGMA synchronous = NORMAL");
+            var check = Scalar(connection, "PRAGMA quick_check") as string;
+            if (check != "ok") throw new SqliteException($"integrity check failed: {check}", SqliteCorrupt);
+            var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+            Scalar(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)");
+            if (version == 0) Scalar(connection, $"PRAGMA user_version = {SchemaVersion}");
+            else if (version > SchemaVersion)
+                Log.Info($"player store {Path} has version {version} from a later game; kept as it is, read as version {SchemaVersion}");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.CommandTimeout = BusyTimeoutSeconds;
+        return command.ExecuteScalar();
+    }
+
+    /// <summary>Keeps the broken file (and its write-ahead log, under the name SQLite would look for) for a person to look at.</summary>
+    private string MoveAside()
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var brokenPath = $"{Path}.broken-{stamp}";
+        for (int n = 2; File.Exists(brokenPath); n++) brokenPath = $"{Path}.broken-{stamp}-{n}";
+        File.Move(Path, brokenPath);
+        if (File.Exists(Path + "-wal")) File.Move(Path + "-wal", brokenPath + "-wal");
+        File.Delete(Path + "-shm");
+        return brokenPath;
+    }
+
+    /// <summary>A change waiting for the disk: an integer, a text, or neither for a deleted key.</summary>
+    private readonly record struct UnsavedValue(int? Int, string? Text);
+}

@@ -1,0 +1,222 @@
+using Microsoft.Data.Sqlite;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Storage;
+
+namespace PebbleRise.Engine.Tests;
+
+public class SqliteKeyValueStoreTests
+{
+    private static SqliteConnection OpenRaw(string path)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        connection.Open();
+        return connection;
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    [Fact]
+    public void Values_survive_a_reopen_with_the_file_format_others_rely_on()
+    {
+        using var folder = new TempFolder();
+        using (var store = new SqliteKeyValueStore(folder.Path))
+        {
+            store.SetInt("jinBi", 120);
+            store.SetInt("negative", -7);
+            store.SetInt("max", int.MaxValue);
+            store.SetString("name", "启动游戏的次数:1");
+            store.SetString("empty", "");
+            store.SetInt("overwritten", 1);
+            store.SetInt("overwritten", 2);
+            store.SetInt("becomes_text", 5);
+            store.SetString("becomes_text", "five");
+            store.SetInt("deleted", 3);
+            store.DeleteKey("deleted");
+        }
+
+        using (var store = new SqliteKeyValueStore(folder.Path))
+        {
+            Assert.Equal(120, store.GetInt("jinBi"));
+            Assert.Equal(-7, store.GetInt("negative"));
+            Assert.Equal(int.MaxValue, store.GetInt("max"));
+            Assert.Equal("启动游戏的次数:1", store.GetString("name"));
+            Assert.Equal("", store.GetString("empty"));
+            Assert.True(store.HasKey("empty"));
+            Assert.Equal(2, store.GetInt("overwritten"));
+            Assert.Null(store.GetInt("becomes_text"));
+            Assert.Equal("five", store.GetString("becomes_text"));
+            Assert.False(store.HasKey("deleted"));
+            Assert.False(store.HasKey("never_set"));
+        }
+
+        using var raw = OpenRaw(folder.File("player.db"));
+        Assert.Equal(1L, Scalar(raw, "PRAGMA user_version"));
+        Assert.Equal("wal", Scalar(raw, "PRAGMA journal_mode"));
+        Assert.Equal(
+            "CREATE TABLE prefs (key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)",
+            Scalar(raw, "SELECT sql FROM sqlite_schema WHERE name = 'prefs'"));
+        Assert.Equal(120L, Scalar(raw, "SELECT int_value FROM prefs WHERE key = 'jinBi' AND text_value IS NULL"));
+    }
+
+    [Theory]
+    [InlineData("INSERT INTO prefs VALUES ('k', NULL, 'only text')", null, "only text")]
+    [InlineData("INSERT INTO prefs VALUES ('k', 42, NULL)", 42, null)]
+    [InlineData("INSERT INTO prefs VALUES ('k', 42, 'both')", 42, "both")]
+    [InlineData("INSERT INTO prefs VALUES ('k', 'abc', NULL)", null, null)]
+    [InlineData("INSERT INTO prefs VALUES ('k', 1099511627776, NULL)", null, null)]
+    [InlineData("INSERT INTO prefs VALUES ('k', 2.5, NULL)", null, null)]
+    [InlineData("INSERT INTO prefs VALUES ('k', NULL, 7)", null, "7")]
+    [InlineData("INSERT INTO prefs VALUES ('k', NULL, x'00ff')", null, null)]
+    public void A_value_of_the_other_type_reads_as_absent(string insert, int? expectedInt, string? expectedText)
+    {
+        using var folder = new TempFolder();
+        new SqliteKeyValueStore(folder.Path).Dispose();
+        using (var raw = OpenRaw(folder.File("player.db"))) Scalar(raw, insert);
+
+        using var store = new SqliteKeyValueStore(folder.Path);
+        Assert.Equal(expectedInt, store.GetInt("k"));
+        Assert.Equal(expectedText, store.GetString("k"));
+        Assert.Equal(expectedInt is not null || expectedText is not null, store.HasKey("k"));
+    }
+
+    [Fact]
+    public void A_store_of_a_later_version_is_used_without_loss_and_not_downgraded()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("player.db");
+        using (var raw = OpenRaw(path))
+        {
+            Scalar(raw, "PRAGMA journal_mode = WAL");
+            Scalar(raw, "CREATE TABLE prefs (key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT, updated_at INTEGER)");
+            Scalar(raw, "CREATE TABLE achievements (id TEXT PRIMARY KEY)");
+            Scalar(raw, "INSERT INTO achievements VALUES ('first_fever')");
+            Scalar(raw, "INSERT INTO prefs VALUES ('future_key', 9, NULL, 1700000000), ('jinBi', 10, NULL, 1700000001)");
+            Scalar(raw, "PRAGMA user_version = 3");
+        }
+
+        using (var store = new SqliteKeyValueStore(folder.Path))
+        {
+            Assert.Equal(10, store.GetInt("jinBi"));
+            store.SetInt("jinBi", 11);
+            store.SetString("added", "x");
+        }
+
+        using (var raw = OpenRaw(path))
+        {
+            Assert.Equal(3L, Scalar(raw, "PRAGMA user_version"));
+            Assert.Equal("first_fever", Scalar(raw, "SELECT id FROM achievements"));
+            Assert.Equal(9L, Scalar(raw, "SELECT int_value FROM prefs WHERE key = 'future_key'"));
+            Assert.Equal(1700000001L, Scalar(raw, "SELECT updated_at FROM prefs WHERE key = 'jinBi'"));
+            Assert.Equal(11L, Scalar(raw, "SELECT int_value FROM prefs WHERE key = 'jinBi'"));
+        }
+    }
+
+    [Fact]
+    public void Unknown_keys_are_kept_until_delete_all_empties_the_store()
+    {
+        using var folder = new TempFolder();
+        new SqliteKeyValueStore(folder.Path).Dispose();
+        using (var raw = OpenRaw(folder.File("player.db"))) Scalar(raw, "INSERT INTO prefs VALUES ('someone_elses', 1, NULL)");
+
+        using (var store = new SqliteKeyValueStore(folder.Path))
+        {
+            store.SetInt("bestScore", 300);
+            store.SetString("nick", "pebble");
+        }
+        using (var store = new SqliteKeyValueStore(folder.Path))
+        {
+            Assert.Equal(1, store.GetInt("someone_elses"));
+            store.DeleteAll();
+            Assert.False(store.HasKey("bestScore"));
+            store.SetInt("after", 1);
+        }
+        using (var raw = OpenRaw(folder.File("player.db")))
+            Assert.Equal(1L, Scalar(raw, "SELECT count(*) FROM prefs"));
+        using (var store = new SqliteKeyValueStore(folder.Path))
+        {
+            Assert.False(store.HasKey("someone_elses"));
+            Assert.False(store.HasKey("nick"));
+            Assert.Equal(1, store.GetInt("after"));
+        }
+    }
+
+    public static TheoryData<string, byte[]> BrokenFiles()
+    {
+        var random = new Random(7);
+        var garbage = new byte[20_000];
+        random.NextBytes(garbage);
+        var data = new TheoryData<string, byte[]>
+        {
+            { "garbage", garbage },
+            { "text", "not a database at all\n"u8.ToArray() },
+        };
+        using var folder = new TempFolder();
+        using (var store = new SqliteKeyValueStore(folder.Path))
+            for (int i = 0; i < 2000; i++) store.SetString("key_" + i, new string('x', 40));
+        var whole = File.ReadAllBytes(folder.File("player.db"));
+        data.Add("header only", whole[..100]);
+        data.Add("half the pages", whole[..(whole.Length / 2)]);
+        var scribbled = (byte[])whole.Clone();
+        random.NextBytes(scribbled.AsSpan(4096, 8192));
+        data.Add("pages overwritten", scribbled);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_file_that_is_not_a_database_is_moved_aside_and_a_fresh_store_started(string kind, byte[] content)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File("player.db"), content);
+        using var log = new LogListener();
+
+        using (var store = new SqliteKeyValueStore(folder.Path))
+        {
+            Assert.False(store.HasKey("key_1"));
+            store.SetInt("fresh", 1);
+        }
+
+        var moved = Directory.GetFiles(folder.Path, "player.db.broken-*");
+        var aside = Assert.Single(moved);
+        Assert.Matches(@"player\.db\.broken-\d{8}-\d{6}$", aside);
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Contains(log.At(LogLevel.Error), m => m.Contains("moved aside", StringComparison.Ordinal) && m.Contains(Path.GetFileName(aside), StringComparison.Ordinal));
+        using var store2 = new SqliteKeyValueStore(folder.Path);
+        Assert.True(store2.GetInt("fresh") == 1, kind);
+    }
+
+    [Fact]
+    public void A_store_locked_by_another_process_keeps_changes_in_memory_and_loses_nothing_on_disk()
+    {
+        using var folder = new TempFolder();
+        using (var store = new SqliteKeyValueStore(folder.Path)) store.SetInt("saved", 1);
+        using var log = new LogListener();
+
+        using (var store = new SqliteKeyValueStore(folder.Path))
+        {
+            using (var other = OpenRaw(folder.File("player.db")))
+            {
+                Scalar(other, "BEGIN IMMEDIATE");
+                store.SetInt("while_locked", 2);
+                store.SetInt("saved", 3);
+                Assert.True(store.HasUnsavedChanges);
+                Assert.Equal(2, store.GetInt("while_locked"));
+                Assert.Equal(3, store.GetInt("saved"));
+                Assert.Single(log.At(LogLevel.Error));
+                Scalar(other, "ROLLBACK");
+            }
+            store.SetString("after", "unlocked");
+            Assert.False(store.HasUnsavedChanges);
+        }
+
+        using var reopened = new SqliteKeyValueStore(folder.Path);
+        Assert.Equal(2, reopened.GetInt("while_locked"));
+        Assert.Equal(3, reopened.GetInt("saved"));
+        Assert.Equal("unlocked", reopened.GetString("after"));
+    }
+}
