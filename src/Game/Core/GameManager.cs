@@ -1,0 +1,354 @@
+using PebbleRise.Engine.Controls;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.Storage;
+using PebbleRise.Engine.UI;
+
+namespace PebbleRise.Core;
+
+/// <summary>
+/// The spine of the game: the state and its per-frame broadcast, the player record, the difficulty of the stage
+/// and the run's score. Its object is the first the scene creates, so everyone else may use
+/// <see cref="Instance"/> from their own creation on.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const string LanchGameNumName = "LanchGameNumName";
+    public const string PlayGameNumName = "PlayGameNumName";
+    public const string MaxCountKeyName = "gameMaxCount";
+    public const string JinBiCountkeyName = "jinBiCount";
+    public const string NowModeIDName = "nowModeIndex";
+    public const string PlayerAgeName = "PlayerAge";
+    public const string IsSoundName = "isSound";
+    public const string IsVibrateName = "isVibrateName";
+    public const string IsPreADName = "isPreADName";
+    public const string GetModelInfoKeyName = "getModelInfo";
+    public const string NextSignTimeName = "nextSignTime";
+    public const string GetGiftIDName = "getGiftID";
+    public const string GetWeakModelIDName = "getWeakModelID";
+
+    /// <summary>Ball skins; a skin id indexes the models, icons and cells.</summary>
+    public const int SkinCount = 28;
+
+    private static GameManager? _instance;
+
+    private bool isEurope;
+    private bool isVibrate = true;
+    private bool isSound = true;
+    private bool isPreAD = true;
+    private bool isRevive;
+    public GameState gameState = GameState.Start1;
+    public float Speed;
+    public float trapPro = 0.5f;
+    public float jewelPro = 0.1f;
+    public float movePro = 0.3f;
+    public float[] cubeMoveSpeedByX = new float[5];
+    public float cubeMoveDistanceByX = 0.15f;
+    public float play_x;
+    public Text? jinBiCountText;
+    public List<Sprite> sphereInfoICO = new();
+    // TODO(collection): getSphereInfoList, the list of GetSphereInfo skin cells, comes with the skins screen.
+    public int nowModelID;
+    public int selectModelID;
+    public int getModelCount;
+    // TODO(play field): cubeListController (CubeListMove, with its CubeListController accessor) and nowCube
+    // (CubeController) come with the step track and the step.
+    public readonly GameStateBroadcast GameSateEvent = new();
+    public List<SceneObject> playSphereModelList = new();
+    public GameStageList gameStageList = new();
+    private DateTime nextSignTime = DateTime.MinValue;
+    private int getGiftID;
+    // Written by the network-time read and the sign-in; others read it through GetWeakModelID.
+    internal int getWeakModelID;
+    public GameTimer first_die_Timer = new(TimerType.Add);
+    public GameTimer all_die_Timer = new(TimerType.Add);
+    private int lanchGameNum;
+    private int playGameNum;
+    private int gameBestScore;
+    private int jinbiCount;
+    public string getModelInfo = "";
+    public int stepNum;
+    public int nowScore;
+    public int combo;
+    public int gameMaxCombo;
+    private int playerAge;
+    public bool isFever;
+    public bool isConnect;
+    public int level;
+    public bool isSetLevel;
+    public bool isReadSetting;
+    public bool isUserEscape = true;
+    public string? writeModelInfo;
+    public string[]? modelInfo;
+    // TODO(collection): selectSphereInfo, the highlighted GetSphereInfo cell, comes with the skins screen.
+    public DateTime netTimeNow = DateTime.MinValue;
+
+    private readonly CachedNumberText _coinText = new();
+
+    /// <summary>The one live GameManager; one left over from an unloaded scene counts as none.</summary>
+    public static GameManager Instance =>
+        Exists ? _instance! : throw new InvalidOperationException("GameManager is not created yet (or was destroyed)");
+
+    /// <summary>Whether <see cref="Instance"/> may be used: false before start-up and after the scene is gone.</summary>
+    public static bool Exists => _instance is { IsDestroyed: false };
+
+    public bool IsEurope { get => isEurope; set => isEurope = value; }
+    public bool IsRevive { get => isRevive; set => isRevive = value; }
+
+    // The three settings are stored inverted, so an absent key means on.
+    public bool IsSound
+    {
+        get => isSound;
+        set
+        {
+            Prefs.SetInt(IsSoundName, value ? 0 : 1);
+            isSound = value;
+        }
+    }
+
+    public bool IsVibrate
+    {
+        get => isVibrate;
+        set
+        {
+            Prefs.SetInt(IsVibrateName, value ? 0 : 1);
+            isVibrate = value;
+        }
+    }
+
+    public bool IsPreAD
+    {
+        get => isPreAD;
+        set
+        {
+            Prefs.SetInt(IsPreADName, value ? 0 : 1);
+            isPreAD = value;
+        }
+    }
+
+    /// <summary>Coins; stored on every change. Callers that subtract check the balance first.</summary>
+    public int JinBiCount
+    {
+        get => jinbiCount;
+        set
+        {
+            Prefs.SetInt(JinBiCountkeyName, value);
+            jinbiCount = value;
+        }
+    }
+
+    public int PlayGameNum
+    {
+        get => playGameNum;
+        set
+        {
+            playGameNum = value;
+            Prefs.SetInt(PlayGameNumName, value);
+        }
+    }
+
+    public int PlayerAge
+    {
+        get => playerAge;
+        set
+        {
+            playerAge = value;
+            Prefs.SetInt(PlayerAgeName, value);
+        }
+    }
+
+    /// <summary>The best score; only a higher value is taken and stored.</summary>
+    public int GameBestScore
+    {
+        get => gameBestScore;
+        set
+        {
+            // TODO(host): the leaderboard submission of the new score goes here, in front of the check.
+            if (value <= gameBestScore) return;
+            Prefs.SetInt(MaxCountKeyName, value);
+            gameBestScore = value;
+        }
+    }
+
+    public int LanchGameNum => lanchGameNum;
+
+    public DateTime NextSignTime { get => nextSignTime; set => nextSignTime = value; }
+    public int GetGiftID { get => getGiftID; set => getGiftID = value; }
+    public int GetWeakModelID => getWeakModelID;
+
+    protected override void OnCreate()
+    {
+        _instance = this;
+        Application.TargetFrameRate = -1;
+
+        lanchGameNum = Prefs.GetInt(LanchGameNumName) + 1;
+        Prefs.SetInt(LanchGameNumName, lanchGameNum);
+        Log.Info("启动游戏的次数:" + lanchGameNum);
+        // TODO(host): the launch analytics event goes here, when the host SDK is ready.
+
+        playGameNum = Prefs.GetInt(PlayGameNumName);
+        Application.SleepTimeout = Application.SleepNever;
+        // TODO(collection): start the network-time routine here; it goes on by itself over the next frames.
+
+        LoadPlayerRecord();
+        gameStageList = StageTableLoader.Load();
+
+        Log.Info("进入游戏时玩家的模型ID:" + nowModelID);
+        // TODO(play field): switch on the ball model of the equipped skin (playSphereModelList[nowModelID]).
+
+        GameSateEvent.Add(GameStateEvent);
+    }
+
+    protected override void OnDestroy() => GameSateEvent.Remove(GameStateEvent);
+
+    protected override void OnUpdate()
+    {
+        float dt = Time.DeltaTime;
+        first_die_Timer.SetTimer(dt);
+        all_die_Timer.SetTimer(dt);
+
+        if (isUserEscape && Input.GetKeyDown(Key.Escape)) ApplyBackKey();
+
+        if (jinBiCountText is not null) jinBiCountText.Value = _coinText.For(jinbiCount);
+
+        // Read after the back key, so a state it set is broadcast in this same frame.
+        if (GameSateEvent.Count > 0) GameSateEvent.Raise(gameState);
+    }
+
+    private void ApplyBackKey()
+    {
+        switch (gameState)
+        {
+            case GameState.Start1:
+                // TODO(screens): the back key on the title opens the exit prompt.
+                break;
+            case GameState.Start2:
+            case GameState.ChangeModel:
+            case GameState.Credits:
+                gameState = GameState.Start1;
+                break;
+            case GameState.Stop:
+                isRevive = false;
+                gameState = GameState.Start1;
+                break;
+            case GameState.Setting:
+                // TODO(collection): the back key on the settings screen, which depends on the erase prompt.
+                break;
+        }
+    }
+
+    /// <summary>GameManager's own reaction to the state, every frame.</summary>
+    public void GameStateEvent(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.Start1:
+            case GameState.Start2:
+                // A revived run keeps its score and level through the guide screen.
+                if (!isRevive)
+                {
+                    nowScore = 0;
+                    level = 0;
+                    stepNum = 0;
+                }
+                break;
+            case GameState.Play:
+                StepDifficulty();
+                break;
+            case GameState.Stop:
+                if (nowScore > gameBestScore) GameBestScore = nowScore;
+                combo = 0;
+                isFever = false;
+                break;
+        }
+    }
+
+    private void StepDifficulty()
+    {
+        if (isSetLevel)
+            SetGameLevel(level);
+        else if (isReadSetting && isLevelUp())
+            SetGameLevel(level);
+    }
+
+    /// <summary>Applies row <paramref name="n"/> of the stage table; the row's side speeds are shared, not copied.</summary>
+    public void SetGameLevel(int n)
+    {
+        var rows = gameStageList.infoList;
+        if (n < 0 || n >= rows.Count)
+        {
+            Log.Warn("表中木有这一级");
+            return;
+        }
+        var row = rows[n];
+        Speed = row.speed;
+        trapPro = row.trapPro;
+        movePro = row.movePro;
+        jewelPro = row.jewelPro;
+        cubeMoveSpeedByX = row.cubeMoveSpeedByX;
+    }
+
+    /// <summary>Advances <see cref="level"/> when the landing count has reached the current row's setpNum.</summary>
+    public bool isLevelUp()
+    {
+        var rows = gameStageList.infoList;
+        // A level beyond the table (a table swapped for a shorter one) has no row to compare with.
+        if (level < 0 || level >= rows.Count) return false;
+        if (stepNum != rows[level].setpNum) return false;
+        level += 1;
+        if (level > rows.Count - 1) level = rows.Count - 1;
+        return true;
+    }
+
+    /// <summary>Erases the whole record; the fields the record fed go back to their first-launch values.</summary>
+    public void DeletePlayerInfo()
+    {
+        Prefs.DeleteAll();
+        nowScore = 0;
+        gameBestScore = 0;
+        jinbiCount = 0;
+        getModelCount = 0;
+        isVibrate = true;
+        isSound = true;
+    }
+
+    private void LoadPlayerRecord()
+    {
+        gameBestScore = Prefs.GetInt(MaxCountKeyName);
+        jinbiCount = Prefs.GetInt(JinBiCountkeyName);
+        nowModelID = ReadSkinId();
+        playerAge = Prefs.GetInt(PlayerAgeName);
+        ReadSetting(IsSoundName, ref isSound);
+        ReadSetting(IsVibrateName, ref isVibrate);
+        ReadSetting(IsPreADName, ref isPreAD);
+        if (jinbiCount < 0) Log.Warn($"stored coin count {jinbiCount} is negative");
+    }
+
+    /// <summary>
+    /// The equipped skin indexes the models, icons and cells, so an id out of range (a damaged record) is read as
+    /// skin 0; the stored value is left as it is.
+    /// </summary>
+    private static int ReadSkinId()
+    {
+        int stored = Prefs.GetInt(NowModeIDName);
+        if (stored is >= 0 and < SkinCount) return stored;
+        Log.Warn($"stored skin id {stored} is not one of the {SkinCount} skins; skin 0 is equipped");
+        return 0;
+    }
+
+    /// <summary>Only 0 (on) and 1 (off) are understood; anything else leaves the setting as it is.</summary>
+    private static void ReadSetting(string key, ref bool setting)
+    {
+        switch (Prefs.GetInt(key))
+        {
+            case 0:
+                setting = true;
+                break;
+            case 1:
+                setting = false;
+                break;
+        }
+    }
+}

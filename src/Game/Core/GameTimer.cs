@@ -1,0 +1,59 @@
+namespace PebbleRise.Core;
+
+/// <summary>
+/// Seconds counted up (a stopwatch) or down to zero (a countdown). It has no clock: its owner advances it once
+/// per frame with the frame time.
+/// </summary>
+public sealed class GameTimer
+{
+    private float _timer;
+    private bool _isStartTimer;
+    private bool isEnd;
+    private readonly TimerType _timerType;
+
+    public GameTimer(TimerType value) => _timerType = value;
+
+    /// <summary>Whole seconds, truncated toward zero.</summary>
+    public int GetTime => (int)_timer;
+
+    /// <summary>A countdown has reached zero.</summary>
+    public bool GetTimerState => isEnd;
+
+    /// <summary>The time in seconds with its fraction, for whoever needs more than whole seconds.</summary>
+    public float Seconds => _timer;
+
+    public bool IsRunning => _isStartTimer;
+
+    public TimerType Type => _timerType;
+
+    /// <summary>Starts (or restarts) from a whole number of seconds.</summary>
+    public void StartTimer(int timerValue)
+    {
+        _timer = timerValue;
+        _isStartTimer = true;
+        isEnd = false;
+    }
+
+    public void StopTimer() => _isStartTimer = false;
+
+    public void SetTimer(float value)
+    {
+        if (!_isStartTimer) return;
+        if (_timerType == TimerType.Add)
+        {
+            _timer += value;
+            return;
+        }
+        // The test comes before the subtraction: a countdown ends on the advance after it has passed zero.
+        if (_timer <= 0f)
+        {
+            _isStartTimer = false;
+            isEnd = true;
+        }
+        else
+        {
+            isEnd = false;
+            _timer -= value;
+        }
+    }
+}

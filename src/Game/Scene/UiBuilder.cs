@@ -1,0 +1,30 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+
+namespace PebbleRise.Scene;
+
+/// <summary>The root "UI" object of the screens and the coin count label that shows on all of them.</summary>
+public static class UiBuilder
+{
+    public const string RootName = "UI";
+    public const string CoinLabelName = "JinBiCountText";
+
+    public static SceneObject Build(GameManager gameManager)
+    {
+        var root = new SceneObject(RootName, rect: true);
+        var rootRect = (RectTransform)root.Transform;
+        rootRect.SizeDelta = CanvasReference.Size;
+
+        var coinLabel = SceneObject.Create(CoinLabelName, root);
+        var coinRect = (RectTransform)coinLabel.Transform;
+        // Top right corner, clear of the screens' own titles.
+        coinRect.AnchorMin = coinRect.AnchorMax = new Vector2(1f, 1f);
+        coinRect.Pivot = new Vector2(1f, 1f);
+        coinRect.SizeDelta = new Vector2(300f, 90f);
+        coinRect.AnchoredPosition = new Vector2(-40f, -40f);
+        gameManager.jinBiCountText = coinLabel.AddComponent<Text>();
+        return root;
+    }
+}

@@ -1,0 +1,71 @@
+using PebbleRise.Core;
+
+namespace PebbleRise.Game.Tests;
+
+public class BackKeyTests
+{
+    // The title's exit prompt and the settings rule belong to the screens that own them; until then the key
+    // leaves those states alone, as it does in a run and on the revive offer.
+    [Theory]
+    [InlineData(GameState.Start1, GameState.Start1)]
+    [InlineData(GameState.Start2, GameState.Start1)]
+    [InlineData(GameState.ChangeModel, GameState.Start1)]
+    [InlineData(GameState.Setting, GameState.Setting)]
+    [InlineData(GameState.Play, GameState.Play)]
+    [InlineData(GameState.Again, GameState.Again)]
+    [InlineData(GameState.Stop, GameState.Start1)]
+    [InlineData(GameState.Credits, GameState.Start1)]
+    public void Back_key_sets_the_state_of_the_table_and_that_frame_broadcasts_it(GameState from, GameState to)
+    {
+        using var game = GameHarness.Boot();
+        var seen = new List<GameState>();
+        game.Game.GameSateEvent.Add(seen.Add);
+        game.Game.gameState = from;
+        game.Step();
+        seen.Clear();
+
+        game.PressBack();
+
+        Assert.Equal(to, game.Game.gameState);
+        Assert.Equal(new[] { to }, seen);
+    }
+
+    [Theory]
+    [InlineData(GameState.Start1)]
+    [InlineData(GameState.Start2)]
+    [InlineData(GameState.ChangeModel)]
+    [InlineData(GameState.Setting)]
+    [InlineData(GameState.Play)]
+    [InlineData(GameState.Again)]
+    [InlineData(GameState.Stop)]
+    [InlineData(GameState.Credits)]
+    public void Back_key_is_ignored_in_every_state_while_isUserEscape_is_off(GameState state)
+    {
+        using var game = GameHarness.Boot();
+        game.Game.gameState = state;
+        game.Game.IsRevive = true;
+        game.Game.isUserEscape = false;
+        game.PressBack();
+        Assert.Equal(state, game.Game.gameState);
+        Assert.True(game.Game.IsRevive);
+    }
+
+    [Fact]
+    public void Leaving_game_over_by_the_back_key_ends_the_revive_so_the_next_run_starts_from_zero()
+    {
+        using var game = GameHarness.Boot();
+        var gm = game.Game;
+        gm.IsRevive = true;
+        gm.nowScore = 30;
+        gm.stepNum = 25;
+        gm.level = 2;
+        gm.gameState = GameState.Stop;
+        game.Step();
+
+        game.PressBack();
+
+        Assert.False(gm.IsRevive);
+        Assert.Equal(GameState.Start1, gm.gameState);
+        Assert.Equal((0, 0, 0), (gm.nowScore, gm.stepNum, gm.level));
+    }
+}

@@ -1,0 +1,86 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.Storage;
+
+namespace PebbleRise.Game.Tests;
+
+public class GameManagerReactionTests
+{
+    [Theory]
+    [InlineData(GameState.Start1)]
+    [InlineData(GameState.Start2)]
+    public void Revive_keeps_score_level_and_landings_through_the_guide_and_title(GameState state)
+    {
+        using var game = GameHarness.Boot();
+        var gm = game.Game;
+        gm.IsRevive = true;
+        (gm.nowScore, gm.level, gm.stepNum) = (42, 3, 17);
+        gm.gameState = state;
+        game.Step(5);
+        Assert.Equal((42, 3, 17), (gm.nowScore, gm.level, gm.stepNum));
+
+        gm.IsRevive = false;
+        game.Step();
+        Assert.Equal((0, 0, 0), (gm.nowScore, gm.level, gm.stepNum));
+    }
+
+    [Theory]
+    [InlineData(10, 5, 10)]
+    [InlineData(10, 10, 10)]
+    [InlineData(10, 15, 15)]
+    [InlineData(0, 1, 1)]
+    public void Game_over_stores_the_best_score_only_when_beaten_and_always_ends_combo_and_fever(
+        int storedBest, int score, int expectedBest)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameManager.MaxCountKeyName, storedBest);
+        using var game = GameHarness.Boot(store);
+        var gm = game.Game;
+        (gm.nowScore, gm.combo, gm.gameMaxCombo, gm.isFever) = (score, 6, 6, true);
+        gm.gameState = GameState.Stop;
+        game.Step(3);
+
+        Assert.Equal(expectedBest, gm.GameBestScore);
+        Assert.Equal(expectedBest, store.GetInt(GameManager.MaxCountKeyName) ?? 0);
+        Assert.Equal((0, false, 6), (gm.combo, gm.isFever, gm.gameMaxCombo));
+    }
+
+    [Fact]
+    public void A_lower_best_score_changes_neither_the_field_nor_the_store()
+    {
+        using var game = GameHarness.Boot();
+        game.Game.GameBestScore = 20;
+        game.Game.GameBestScore = 12;
+        Assert.Equal(20, game.Game.GameBestScore);
+        Assert.Equal(20, game.Store.GetInt(GameManager.MaxCountKeyName));
+    }
+
+    [Fact]
+    public void Run_timers_advance_by_the_frame_time_only_while_started()
+    {
+        using var game = GameHarness.Boot();
+        var gm = game.Game;
+        game.Step(60);
+        Assert.Equal(0, gm.first_die_Timer.GetTime);
+        gm.first_die_Timer.StartTimer(0);
+        gm.all_die_Timer.StartTimer(0);
+        game.Step(150);
+        Assert.Equal(2, gm.first_die_Timer.GetTime);
+        gm.first_die_Timer.StopTimer();
+        game.Step(60);
+        Assert.Equal(2, gm.first_die_Timer.GetTime);
+        Assert.Equal(3, gm.all_die_Timer.GetTime);
+    }
+
+    [Fact]
+    public void Coin_label_shows_the_coins_in_every_frame()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameManager.JinBiCountkeyName, 1250);
+        using var game = GameHarness.Boot(store);
+        game.Step();
+        Assert.Equal("1250", game.Game.jinBiCountText!.Value);
+        game.Game.JinBiCount += 1;
+        game.Step();
+        Assert.Equal("1251", game.Game.jinBiCountText.Value);
+    }
+}

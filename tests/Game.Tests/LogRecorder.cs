@@ -1,0 +1,30 @@
+using PebbleRise.Engine.Diagnostics;
+
+namespace PebbleRise.Game.Tests;
+
+/// <summary>Collects the log entries written while it is alive.</summary>
+public sealed class LogRecorder : IDisposable
+{
+    private readonly List<(LogLevel Level, string Message)> _entries = new();
+
+    public LogRecorder() => Log.Written += OnWritten;
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Entries => _entries;
+
+    public IEnumerable<string> Messages(LogLevel level)
+    {
+        foreach (var (l, m) in _entries)
+            if (l == level) yield return m;
+    }
+
+    public bool Contains(string text)
+    {
+        foreach (var (_, m) in _entries)
+            if (m.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void Dispose() => Log.Written -= OnWritten;
+
+    private void OnWritten(LogLevel level, string message) => _entries.Add((level, message));
+}

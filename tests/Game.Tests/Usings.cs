@@ -1,0 +1,1 @@
+global using EngineScene = PebbleRise.Engine.SceneGraph.Scene;
