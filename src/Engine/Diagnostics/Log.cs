@@ -13,7 +13,13 @@ public static class Log
     private static readonly object Gate = new();
     private static StreamWriter? _file;
     private static string? _path;
-    private static TextWriter _console = Console.Error;
+    private const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
+
+    // Our own UTF-8 writer: the terminal's locale must not turn the Chinese lines into question marks.
+    private static readonly TextWriter StandardError =
+        TextWriter.Synchronized(new StreamWriter(Console.OpenStandardError(), new UTF8Encoding(false)) { AutoFlush = true });
+
+    private static TextWriter _console = StandardError;
 
     /// <summary>Raised for every entry (level, message) after it is written; tests listen here.</summary>
     public static event Action<LogLevel, string>? Written;
@@ -32,12 +38,13 @@ public static class Log
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 RotateIfLargeLocked();
                 OpenWriterLocked();
-                _file!.WriteLine($"----- launch {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture)} -----");
+                _file!.WriteLine($"----- launch {DateTime.Now.ToString(TimeFormat, CultureInfo.InvariantCulture)} -----");
+                _file.Flush();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _file = null;
-                _console.WriteLine($"WARN log file {path} cannot be written ({e.Message}); logging to standard error only");
+                CloseFileLocked();
+                WriteConsoleLocked(Format(DateTime.Now, LogLevel.Warn, $"log file {path} cannot be written ({e.Message}); logging to standard error only"));
             }
         }
     }
@@ -47,7 +54,8 @@ public static class Log
         lock (Gate) CloseFileLocked();
     }
 
-    public static void SetConsole(TextWriter writer) => _console = writer;
+    /// <summary>Where entries are echoed; null goes back to standard error.</summary>
+    public static void SetConsole(TextWriter? writer) => _console = writer ?? StandardError;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warn(string message) => Write(LogLevel.Warn, message);
@@ -58,38 +66,54 @@ public static class Log
         var entry = Format(DateTime.Now, level, message);
         lock (Gate)
         {
-            if (EchoToConsole) _console.Write(entry);
-            if (_file is not null)
-            {
-                try
-                {
-                    _file.Write(entry);
-                    _file.Flush();
-                    if (_file.BaseStream.Length >= RotateBytes)
-                    {
-                        CloseFileLocked(keepPath: true);
-                        RotateIfLargeLocked();
-                        OpenWriterLocked();
-                    }
-                }
-                catch (IOException)
-                {
-                    // A full disk must not stop the game; standard error still has the entry.
-                }
-            }
+            if (EchoToConsole) WriteConsoleLocked(entry);
+            if (_file is not null) WriteFileLocked(entry);
         }
         Written?.Invoke(level, message);
     }
 
     public static string Format(DateTime localTime, LogLevel level, string message)
     {
-        var sb = new StringBuilder();
-        sb.Append(localTime.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
+        var sb = new StringBuilder(message.Length + 32);
+        sb.Append(localTime.ToString(TimeFormat, CultureInfo.InvariantCulture));
         sb.Append(' ').Append(level switch { LogLevel.Warn => "WARN", LogLevel.Error => "ERROR", _ => "INFO" }).Append(' ');
-        var lines = message.Replace("\r\n", "\n").Split('\n');
+        var lines = message.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
         sb.Append(lines[0]).Append('\n');
         for (int i = 1; i < lines.Length; i++) sb.Append("  ").Append(lines[i]).Append('\n');
         return sb.ToString();
+    }
+
+    private static void WriteFileLocked(string entry)
+    {
+        try
+        {
+            _file!.Write(entry);
+            _file.Flush();
+            if (_file.BaseStream.Length >= RotateBytes)
+            {
+                CloseFileLocked(keepPath: true);
+                RotateIfLargeLocked();
+                OpenWriterLocked();
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a file taken away must not stop the game; standard error still has every entry.
+            CloseFileLocked();
+            WriteConsoleLocked(Format(DateTime.Now, LogLevel.Warn, $"log file cannot be written any more ({e.Message}); logging to standard error only"));
+        }
+    }
+
+    private static void WriteConsoleLocked(string entry)
+    {
+        try
+        {
+            _console.Write(entry);
+        }
+        catch (IOException)
+        {
+            // Standard error closed by whoever started us: the file still has the entry.
+        }
     }
 
     private static void OpenWriterLocked()
