@@ -1,5 +1,7 @@
 using System.Numerics;
 
+using PebbleRise.AssetGen;
+
 namespace PebbleRise.SpriteGen;
 
 /// <summary>Simple filled icons, each fitted into a square of side <c>s</c> centred on (cx, cy).</summary>

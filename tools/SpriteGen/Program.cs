@@ -1,3 +1,6 @@
+using PebbleRise.AssetGen;
+using StbImageWriteSharp;
+
 namespace PebbleRise.SpriteGen;
 
 /// <summary>
@@ -25,7 +28,7 @@ public static class Program
             ("RoundRanking", () => SpriteArt.RoundButton(170, Palette.White, Palette.Green, Icons.Podium)),
             ("RoundHome", () => SpriteArt.RoundButton(170, Palette.White, Palette.Indigo, Icons.House)),
             ("RoundPlay", () => SpriteArt.RoundButton(170, Palette.Coral, Palette.White, Icons.Play)),
-            ("RoundClose", () => SpriteArt.RoundButton(120, Palette.White, Palette.Ink.WithAlpha(0.7f), Icons.Cross, 0.42f)),
+            ("RoundClose", () => SpriteArt.RoundButton(120, Palette.White, Palette.Ink with { A = 0.7f }, Icons.Cross, 0.42f)),
             ("Coin", () => SpriteArt.Coin(96)),
             ("Crown", () => SpriteArt.Icon(96, Palette.Gold, Icons.Crown)),
             ("Play", () => SpriteArt.Icon(96, Palette.White, Icons.Play)),
@@ -36,8 +39,8 @@ public static class Program
             ("PanelGameOver", () => SpriteArt.Panel(860, 720)),
             ("BarTrack", () => SpriteArt.Pill(640, 56, Palette.Track)),
             ("BarFill", () => SpriteArt.Pill(640, 56, Palette.Green)),
-            ("ScorePill", () => SpriteArt.Pill(460, 150, Palette.White.WithAlpha(0.3f))),
-            ("CoinPill", () => SpriteArt.Pill(300, 100, Palette.Night.WithAlpha(0.35f))),
+            ("ScorePill", () => SpriteArt.Pill(460, 150, Palette.White with { A = 0.3f })),
+            ("CoinPill", () => SpriteArt.Pill(300, 100, Palette.Night with { A = 0.35f })),
             ("Veil", SpriteArt.Veil),
         };
 
@@ -45,7 +48,8 @@ public static class Program
         {
             var raster = draw();
             var file = Path.Combine(outDir, name + ".png");
-            File.WriteAllBytes(file, PngEncoder.Encode(raster.Width, raster.Height, raster.ToRgba8()));
+            using (var stream = File.Create(file))
+                new ImageWriter().WritePng(raster.ToRgba8(), raster.Width, raster.Height, ColorComponents.RedGreenBlueAlpha, stream);
             Console.WriteLine($"{file} ({raster.Width}x{raster.Height})");
         }
         return 0;

@@ -1,3 +1,5 @@
+using PebbleRise.AssetGen;
+
 namespace PebbleRise.SpriteGen;
 
 /// <summary>
@@ -18,16 +20,16 @@ public sealed class Raster
     public int Width { get; }
     public int Height { get; }
 
-    public void Fill(Sdf shape, Rgba colour) => Paint(shape, (_, _) => colour, 0f);
+    public void Fill(Sdf shape, Rgb colour) => Paint(shape, (_, _) => colour, 0f);
 
     /// <summary>Fills with a colour that runs from <paramref name="top"/> to <paramref name="bottom"/> over the rows given.</summary>
-    public void FillVertical(Sdf shape, Rgba top, Rgba bottom, float fromY, float toY) =>
-        Paint(shape, (_, y) => Rgba.Lerp(top, bottom, Math.Clamp((y - fromY) / (toY - fromY), 0f, 1f)), 0f);
+    public void FillVertical(Sdf shape, Rgb top, Rgb bottom, float fromY, float toY) =>
+        Paint(shape, (_, y) => Rgb.Lerp(top, bottom, Math.Clamp((y - fromY) / (toY - fromY), 0f, 1f)), 0f);
 
     /// <summary>A blurred copy of the shape: coverage fades over <paramref name="blur"/> pixels on each side.</summary>
-    public void Shadow(Sdf shape, Rgba colour, float blur) => Paint(shape, (_, _) => colour, blur);
+    public void Shadow(Sdf shape, Rgb colour, float blur) => Paint(shape, (_, _) => colour, blur);
 
-    private void Paint(Sdf shape, Func<float, float, Rgba> colourAt, float blur)
+    private void Paint(Sdf shape, Func<float, float, Rgb> colourAt, float blur)
     {
         for (int y = 0; y < Height; y++)
         for (int x = 0; x < Width; x++)

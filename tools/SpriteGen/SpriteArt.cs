@@ -1,3 +1,5 @@
+using PebbleRise.AssetGen;
+
 namespace PebbleRise.SpriteGen;
 
 /// <summary>How each kind of sprite of the screens is drawn.</summary>
@@ -9,18 +11,18 @@ public static class SpriteArt
     public const int PanelShadowPad = 40;
 
     /// <summary>A rounded button: face on top of a darker edge 6 px deep, a soft gloss along the top.</summary>
-    public static Raster Button(int width, int height, Rgba face)
+    public static Raster Button(int width, int height, Rgb face)
     {
         var r = new Raster(width, height);
         float faceHeight = height - ButtonEdge;
         r.Fill(Shapes.RoundedRect(0, ButtonEdge, width, faceHeight, ButtonRadius), Palette.Edge(face));
         r.FillVertical(Shapes.RoundedRect(0, 0, width, faceHeight, ButtonRadius), Lighter(face), face, 0, faceHeight);
-        r.Fill(Shapes.RoundedRect(18, 10, width - 36, faceHeight * 0.34f, ButtonRadius * 0.6f), Palette.White.WithAlpha(0.16f));
+        r.Fill(Shapes.RoundedRect(18, 10, width - 36, faceHeight * 0.34f, ButtonRadius * 0.6f), Palette.White with { A = 0.16f });
         return r;
     }
 
     /// <summary>A round button with an icon; the edge sits under the face like the rounded buttons'.</summary>
-    public static Raster RoundButton(int size, Rgba face, Rgba iconColour, Func<float, float, float, Sdf> icon, float iconScale = 0.5f)
+    public static Raster RoundButton(int size, Rgb face, Rgb iconColour, Func<float, float, float, Sdf> icon, float iconScale = 0.5f)
     {
         var r = new Raster(size, size);
         float radius = (size - ButtonEdge) / 2f;
@@ -35,19 +37,19 @@ public static class SpriteArt
     {
         int pad = PanelShadowPad;
         var r = new Raster(cardWidth + 2 * pad, cardHeight + 2 * pad);
-        r.Shadow(Shapes.RoundedRect(pad, pad + 14, cardWidth, cardHeight, PanelRadius), Palette.Night.WithAlpha(0.35f), 26f);
+        r.Shadow(Shapes.RoundedRect(pad, pad + 14, cardWidth, cardHeight, PanelRadius), Palette.Night with { A = 0.35f }, 26f);
         r.Fill(Shapes.RoundedRect(pad, pad, cardWidth, cardHeight, PanelRadius), Palette.White);
         return r;
     }
 
-    public static Raster Pill(int width, int height, Rgba colour)
+    public static Raster Pill(int width, int height, Rgb colour)
     {
         var r = new Raster(width, height);
         r.Fill(Shapes.RoundedRect(0, 0, width, height, height / 2f), colour);
         return r;
     }
 
-    public static Raster Icon(int size, Rgba colour, Func<float, float, float, Sdf> icon)
+    public static Raster Icon(int size, Rgb colour, Func<float, float, float, Sdf> icon)
     {
         var r = new Raster(size, size);
         r.Fill(icon(size / 2f, size / 2f, size * 0.9f), colour);
@@ -58,10 +60,10 @@ public static class SpriteArt
     {
         var r = new Raster(size, size);
         float c = size / 2f, radius = size / 2f - 2;
-        r.Fill(Shapes.Circle(c, c + size * 0.04f, radius - size * 0.04f), Rgba.Hex("#D98A12"));
-        r.FillVertical(Shapes.Circle(c, c - size * 0.02f, radius - size * 0.04f), Rgba.Hex("#FFE27A"), Rgba.Hex("#F5A623"), 0, size);
-        r.Fill(Shapes.Subtract(Shapes.Circle(c, c - size * 0.02f, radius * 0.72f), Shapes.Circle(c, c - size * 0.02f, radius * 0.62f)), Rgba.Hex("#E0961A"));
-        r.Fill(Icons.Star(c, c - size * 0.02f, size * 0.42f), Rgba.Hex("#E0961A"));
+        r.Fill(Shapes.Circle(c, c + size * 0.04f, radius - size * 0.04f), Rgb.Hex("#D98A12"));
+        r.FillVertical(Shapes.Circle(c, c - size * 0.02f, radius - size * 0.04f), Rgb.Hex("#FFE27A"), Rgb.Hex("#F5A623"), 0, size);
+        r.Fill(Shapes.Subtract(Shapes.Circle(c, c - size * 0.02f, radius * 0.72f), Shapes.Circle(c, c - size * 0.02f, radius * 0.62f)), Rgb.Hex("#E0961A"));
+        r.Fill(Icons.Star(c, c - size * 0.02f, size * 0.42f), Rgb.Hex("#E0961A"));
         return r;
     }
 
@@ -69,7 +71,7 @@ public static class SpriteArt
     {
         var r = new Raster(width, height);
         var hand = Icons.Hand(width * 0.1f, height * 0.04f, width * 0.8f, height);
-        r.Shadow(Shapes.Offset(hand, 6, 10), Palette.Night.WithAlpha(0.3f), 8f);
+        r.Shadow(Shapes.Offset(hand, 6, 10), Palette.Night with { A = 0.3f }, 8f);
         r.Fill((x, y) => hand(x, y) - 7f, Palette.Ink);
         r.Fill(hand, Palette.White);
         return r;
@@ -78,9 +80,9 @@ public static class SpriteArt
     public static Raster Veil()
     {
         var r = new Raster(8, 8);
-        r.Fill((_, _) => -1f, Palette.Night.WithAlpha(0.62f));
+        r.Fill((_, _) => -1f, Palette.Night with { A = 0.62f });
         return r;
     }
 
-    private static Rgba Lighter(Rgba c) => Rgba.Lerp(c, Palette.White, 0.18f);
+    private static Rgb Lighter(Rgb c) => Rgb.Lerp(c, Palette.White, 0.18f);
 }
