@@ -2,9 +2,6 @@ namespace PebbleRise;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.Error.WriteLine("Pebble Rise is being built; nothing runs yet.");
-        return 0;
-    }
+    public static int Main(string[] args) =>
+        new GameCommandLine().Invoke(args, Console.Out, Console.Error, GameLauncher.Run);
 }

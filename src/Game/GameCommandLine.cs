@@ -1,0 +1,80 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace PebbleRise;
+
+/// <summary>
+/// The program's options. An option is one field here, one line in the constructor and one in
+/// <see cref="Read"/>. A usage error prints the errors and the usage to standard error and exits with 2.
+/// </summary>
+public sealed class GameCommandLine
+{
+    public const int UsageError = 2;
+
+    public readonly Option<string?> DataDir = new("--data-dir")
+    {
+        Description = "Data folder for the player record and the log (default: $XDG_DATA_HOME/pebble-rise or ~/.local/share/pebble-rise)",
+        HelpName = "DIR",
+    };
+
+    public readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random draws", HelpName = "N" };
+
+    public readonly Option<long?> Frames = new("--frames") { Description = "Run N frames, then quit with exit code 0", HelpName = "N" };
+
+    public readonly Option<bool> Headless = new("--headless")
+    {
+        Description = "Run the game loop without a window: nothing drawn, frame time 1/60 s, paced at 60 frames per second",
+    };
+
+    public readonly Option<bool> Fast = new("--fast") { Description = "With --headless: run the frames back to back" };
+
+    public GameCommandLine()
+    {
+        Root.Options.Add(DataDir);
+        Root.Options.Add(Seed);
+        Root.Options.Add(Frames);
+        Root.Options.Add(Headless);
+        Root.Options.Add(Fast);
+
+        DataDir.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data-dir needs a folder");
+        });
+        Frames.CustomParser = r =>
+        {
+            if (long.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out long n)) return n;
+            r.AddError($"--frames needs a whole count of 0 or more, not '{r.Tokens[0].Value}'");
+            return null;
+        };
+        Root.Validators.Add(r =>
+        {
+            if (r.GetValue(Fast) && !r.GetValue(Headless)) r.AddError("--fast is only for --headless runs");
+        });
+    }
+
+    public RootCommand Root { get; } = new("Pebble Rise: a ball bounces, the steps come at it; drag to steer.");
+
+    public GameOptions Read(ParseResult result) => new()
+    {
+        DataDir = Path.GetFullPath(result.GetValue(DataDir) ?? GameOptions.DefaultDataDir()),
+        Seed = result.GetValue(Seed),
+        Frames = result.GetValue(Frames),
+        Headless = result.GetValue(Headless),
+        Fast = result.GetValue(Fast),
+    };
+
+    /// <summary>Parses <paramref name="args"/> and runs the game with them; the exit code of the program.</summary>
+    public int Invoke(string[] args, TextWriter output, TextWriter error, Func<GameOptions, TextWriter, int> run)
+    {
+        var result = Root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var parseError in result.Errors) error.WriteLine(parseError.Message);
+            error.WriteLine();
+            Root.Parse("--help").Invoke(new InvocationConfiguration { Output = error, Error = error });
+            return UsageError;
+        }
+        Root.SetAction(parsed => run(Read(parsed), output));
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+}

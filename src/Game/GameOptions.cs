@@ -1,0 +1,22 @@
+namespace PebbleRise;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record GameOptions
+{
+    /// <summary>The player's data folder: store, log and the other files the game writes.</summary>
+    public string DataDir { get; init; } = DefaultDataDir();
+
+    public int? Seed { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the game quits.</summary>
+    public long? Frames { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Headless frames back to back instead of paced at 60 per second.</summary>
+    public bool Fast { get; init; }
+
+    /// <summary>$XDG_DATA_HOME/pebble-rise, or ~/.local/share/pebble-rise where that is not set.</summary>
+    public static string DefaultDataDir() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "pebble-rise");
+}

@@ -1,0 +1,66 @@
+using PebbleRise.Engine.Storage;
+
+namespace PebbleRise.Game.Tests;
+
+public class CommandLineTests : IDisposable
+{
+    private readonly DirectoryInfo _dataDir = Directory.CreateTempSubdirectory("pebble-rise-cli-");
+    private readonly StringWriter _output = new();
+    private readonly StringWriter _error = new();
+
+    public void Dispose() => _dataDir.Delete(recursive: true);
+
+    private int Run(params string[] args) =>
+        new GameCommandLine().Invoke(args, _output, _error, GameLauncher.Run);
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("extra")]
+    [InlineData("--fast")]
+    [InlineData("--fast", "--frames", "5")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "x")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--seed", "abc")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--data-dir")]
+    [InlineData("--data-dir", "")]
+    public void A_usage_error_prints_the_usage_and_exits_with_2(params string[] args)
+    {
+        int exit = Run(args);
+        Assert.Equal(GameCommandLine.UsageError, exit);
+        Assert.Contains("Usage:", _error.ToString());
+        Assert.Equal("", _output.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        Assert.Equal(0, Run("--help"));
+        var help = _output.ToString();
+        foreach (var option in new[] { "--data-dir <DIR>", "--seed <N>", "--frames <N>", "--headless", "--fast", "--help" })
+            Assert.Contains(option, help);
+    }
+
+    [Fact]
+    public void A_fast_headless_run_of_120_frames_exits_0_reports_on_stdout_and_keeps_its_data()
+    {
+        var dir = _dataDir.FullName;
+        Assert.Equal(0, Run("--headless", "--fast", "--frames", "120", "--seed", "7", "--data-dir", dir));
+        Assert.Equal("frames=120 state=Start1 launches=1", _output.ToString().Trim());
+        Assert.Contains("启动游戏的次数:1", File.ReadAllText(Path.Combine(dir, GameLauncher.LogFileName)));
+        Assert.True(File.Exists(Path.Combine(dir, SqliteKeyValueStore.FileName)));
+
+        _output.GetStringBuilder().Clear();
+        Assert.Equal(0, Run("--headless", "--fast", "--frames", "1", "--data-dir", dir));
+        Assert.Equal("frames=1 state=Start1 launches=2", _output.ToString().Trim());
+    }
+
+    [Fact]
+    public void A_paced_headless_run_stops_after_its_frames()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "3", "--data-dir", _dataDir.FullName));
+        Assert.Equal("frames=3 state=Start1 launches=1", _output.ToString().Trim());
+    }
+}
