@@ -21,6 +21,7 @@ public sealed class GameLoop : IDisposable
         Platform = platform;
         _systems = new List<IFrameSystem>[StageCount];
         for (int i = 0; i < StageCount; i++) _systems[i] = new List<IFrameSystem>();
+        AddSystem(FrameStage.Animation, new Animation.AnimatorSystem());
         AddSystem(FrameStage.Tweens, new Tweening.TweenSystem());
         Current = this;
         Input.State = _input;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PebbleRise.Engine.Core;
-using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
@@ -11,26 +10,17 @@ public sealed class TweenTests : IDisposable
 {
     private const float Frame = 0.1f;
     private const float Tolerance = 1e-4f;
+    private readonly TestScene _scene = new(Frame);
     private readonly HeadlessRunner _run;
-    private readonly List<string> _errors = new();
+    private readonly List<string> _errors;
 
     public TweenTests()
     {
-        SceneManager.Register("TweenTest", _ => { });
-        _run = new HeadlessRunner(Frame).Load("TweenTest");
-        Log.Written += OnLog;
+        _run = _scene.Run;
+        _errors = _scene.Errors;
     }
 
-    public void Dispose()
-    {
-        Log.Written -= OnLog;
-        _run.Dispose();
-    }
-
-    private void OnLog(LogLevel level, string message)
-    {
-        if (level == LogLevel.Error) _errors.Add(message);
-    }
+    public void Dispose() => _scene.Dispose();
 
     private static SceneObject Make(string name, Vector3 position = default) => SceneObject.Create(name, null, position);
 

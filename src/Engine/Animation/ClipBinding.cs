@@ -1,0 +1,123 @@
+using System.Reflection;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.SceneGraph;
+
+namespace PebbleRise.Engine.Animation;
+
+/// <summary>
+/// A clip tied to one animator: its curves' transforms found by child path and its events' methods found by
+/// name, once, so that playing it needs no lookups and no allocation.
+/// </summary>
+internal sealed class ClipBinding
+{
+    private const BindingFlags InstanceMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private readonly ClipCurve[] _curves;
+    private readonly Transform?[] _targets;
+    private readonly float[] _eventTimes;
+    private readonly Action?[] _eventCalls;
+    private readonly Component?[] _eventReceivers;
+
+    public ClipBinding(Animator animator, AnimationClip clip)
+    {
+        Clip = clip;
+        Length = clip.Length;
+        var owner = animator.SceneObject;
+        _curves = new ClipCurve[clip.Curves.Count];
+        _targets = new Transform?[_curves.Length];
+        for (int i = 0; i < _curves.Length; i++)
+        {
+            var curve = clip.Curves[i];
+            _curves[i] = curve;
+            _targets[i] = curve.Path.Length == 0 ? owner.Transform : owner.Transform.Find(curve.Path);
+            if (_targets[i] is null)
+                Log.Warn($"animation clip \"{clip.Name}\" on \"{owner.Name}\": no child \"{curve.Path}\"; its curve is skipped");
+        }
+        int count = clip.Events.Count;
+        _eventTimes = new float[count];
+        _eventCalls = new Action?[count];
+        _eventReceivers = new Component?[count];
+        for (int i = 0; i < count; i++)
+        {
+            var e = clip.Events[i];
+            _eventTimes[i] = e.Time;
+            (_eventReceivers[i], _eventCalls[i]) = Resolve(owner, e);
+            if (_eventCalls[i] is null)
+                Log.Warn($"animation event \"{e.FunctionName}\" of clip \"{clip.Name}\" on \"{owner.Name}\" has no receiver");
+        }
+    }
+
+    public AnimationClip Clip { get; }
+    public float Length { get; }
+    public int EventCount => _eventTimes.Length;
+
+    public float EventTime(int index) => _eventTimes[index];
+
+    public void Sample(float time)
+    {
+        for (int i = 0; i < _curves.Length; i++)
+        {
+            var target = _targets[i];
+            if (target is not null) _curves[i].Apply(target, time);
+        }
+    }
+
+    /// <summary>Calls the event's method; a failure is logged against its component and ends only that call.</summary>
+    public void Fire(int index)
+    {
+        var call = _eventCalls[index];
+        if (call is null) return;
+        try
+        {
+            call();
+        }
+        catch (Exception ex)
+        {
+            var receiver = _eventReceivers[index]!;
+            Log.Error($"{receiver.GetType().Name}.{Clip.Events[index].FunctionName} on \"{receiver.SceneObject.Name}\" failed: {ex}");
+        }
+    }
+
+    private static (Component?, Action?) Resolve(SceneObject owner, AnimationEvent e)
+    {
+        foreach (var component in owner.Components)
+        {
+            for (var type = component.GetType(); type is not null && type != typeof(object); type = type.BaseType)
+            {
+                foreach (var method in type.GetMethods(InstanceMethods))
+                {
+                    if (method.Name != e.FunctionName || method.ReturnType != typeof(void)) continue;
+                    var call = MakeCall(component, method, e);
+                    if (call is not null) return (component, call);
+                }
+            }
+        }
+        return (null, null);
+    }
+
+    private static Action? MakeCall(Component component, MethodInfo method, AnimationEvent e)
+    {
+        var parameters = method.GetParameters();
+        if (parameters.Length == 0) return method.CreateDelegate<Action>(component);
+        if (parameters.Length != 1) return null;
+        var type = parameters[0].ParameterType;
+        if (type == typeof(float))
+        {
+            var call = method.CreateDelegate<Action<float>>(component);
+            float value = e.FloatParameter;
+            return () => call(value);
+        }
+        if (type == typeof(int))
+        {
+            var call = method.CreateDelegate<Action<int>>(component);
+            int value = e.IntParameter;
+            return () => call(value);
+        }
+        if (type == typeof(string))
+        {
+            var call = method.CreateDelegate<Action<string>>(component);
+            string value = e.StringParameter;
+            return () => call(value);
+        }
+        return null;
+    }
+}
