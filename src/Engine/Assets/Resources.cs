@@ -1,4 +1,5 @@
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Rendering;
 
 namespace PebbleRise.Engine.Assets;
 
@@ -8,19 +9,50 @@ namespace PebbleRise.Engine.Assets;
 /// </summary>
 public static class Resources
 {
+    private static readonly string[] TextExtensions = [".json", ".txt"];
+    private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
     private static readonly Dictionary<string, string?> TextCache = new();
+    private static readonly Dictionary<string, Texture2D?> TextureCache = new();
+    private static readonly Dictionary<string, Sprite?> SpriteCache = new();
 
     /// <summary>The folder the packaged files live in.</summary>
     public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
-    public static void ClearCache() => TextCache.Clear();
+    public static void ClearCache()
+    {
+        TextCache.Clear();
+        TextureCache.Clear();
+        SpriteCache.Clear();
+    }
 
     /// <summary>The text of the first file at that path with any extension, or null when there is none.</summary>
-    public static string? LoadText(string path)
+    public static string? LoadText(string path) =>
+        Load(TextCache, path, TextExtensions, static (_, file) => File.ReadAllText(file));
+
+    /// <summary>The image at that path ("Textures/Step/candy") as a texture, or null when it is missing or damaged.</summary>
+    public static Texture2D? LoadTexture(string path) =>
+        Load(TextureCache, path, ImageExtensions, static (name, file) => ImageDecoder.Decode(name, File.ReadAllBytes(file)));
+
+    /// <summary>The whole image at that path as a sprite pivoted at its centre, or null when there is no image.</summary>
+    public static Sprite? LoadSprite(string path)
     {
-        if (TextCache.TryGetValue(path, out var cached)) return cached;
-        string? text = null;
-        var file = FindFile(path, ".json", ".txt");
+        if (SpriteCache.TryGetValue(path, out var cached)) return cached;
+        var texture = LoadTexture(path);
+        var sprite = texture is null ? null : Sprite.Whole(path, texture);
+        SpriteCache[path] = sprite;
+        return sprite;
+    }
+
+    /// <summary>
+    /// Reads a resource once: later calls get the cached result, so a missing or damaged file is logged once and
+    /// stays null for the caller's fallback.
+    /// </summary>
+    private static T? Load<T>(Dictionary<string, T?> cache, string path, string[] extensions, Func<string, string, T> read)
+        where T : class
+    {
+        if (cache.TryGetValue(path, out var cached)) return cached;
+        T? value = null;
+        var file = FindFile(path, extensions);
         if (file is null)
         {
             Log.Warn($"resource not found: {path}");
@@ -29,15 +61,15 @@ public static class Resources
         {
             try
             {
-                text = File.ReadAllText(file);
+                value = read(path, file);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
             {
                 Log.Warn($"resource {path} cannot be read: {e.Message}");
             }
         }
-        TextCache[path] = text;
-        return text;
+        cache[path] = value;
+        return value;
     }
 
     /// <summary>The full name of the file at that path, trying the given extensions in order, then any.</summary>

@@ -1,0 +1,39 @@
+using PebbleRise.Engine.Rendering;
+using StbImageSharp;
+
+namespace PebbleRise.Engine.Assets;
+
+/// <summary>Decodes PNG and JPEG bytes (a packaged file or a web reply) into an RGBA texture, rows from the top.</summary>
+public static class ImageDecoder
+{
+    /// <summary>The widest and tallest image accepted: a tiny file must not be able to ask for gigabytes of pixels.</summary>
+    public const int MaxSide = 8192;
+
+    public static Texture2D Decode(string name, byte[] data) => Decode(name, data, 0, data.Length);
+
+    /// <exception cref="FormatException">The bytes are not a PNG or JPEG image we accept.</exception>
+    public static Texture2D Decode(string name, byte[] data, int offset, int count)
+    {
+        var bytes = data.AsSpan(offset, count);
+        if (!bytes.StartsWith(PngSignature) && !bytes.StartsWith(JpegSignature)) throw new FormatException("not a PNG or JPEG image");
+        using var stream = new MemoryStream(data, offset, count, writable: false);
+        var info = ImageInfo.FromStream(stream) ?? throw new FormatException("damaged image header");
+        if (info.Width <= 0 || info.Height <= 0 || info.Width > MaxSide || info.Height > MaxSide)
+            throw new FormatException($"image of {info.Width} x {info.Height} pixels is outside 1..{MaxSide}");
+        stream.Position = 0;
+        ImageResult image;
+        try
+        {
+            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder reports damaged data with whatever exception its code path hits.
+            throw new FormatException($"damaged image data ({e.Message})", e);
+        }
+        return new Texture2D(name, image.Width, image.Height, image.Data);
+    }
+
+    private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+    private static ReadOnlySpan<byte> JpegSignature => [0xFF, 0xD8, 0xFF];
+}
