@@ -25,5 +25,9 @@ public abstract class JavaObject
     /// <summary>Runs the method when the object has one that fits; false when it has none.</summary>
     protected abstract bool TryInvoke(string method, JavaValue[] args, out JavaValue result);
 
+    /// <summary>The object, or the bridge's error where Java would throw a NullPointerException.</summary>
+    public static JavaObject Require(JavaObject? obj, string what) =>
+        obj ?? throw new JavaBridgeException($"java.lang.NullPointerException: {what} is null");
+
     public override string ToString() => $"{ClassName}@{GetHashCode():x}";
 }

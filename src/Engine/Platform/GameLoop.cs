@@ -7,7 +7,7 @@ using PebbleRise.Engine.SceneGraph;
 namespace PebbleRise.Engine.Platform;
 
 /// <summary>
-/// The frame loop. One frame: poll input, advance time, pending starts, UI events, updates in creation order,
+/// The frame loop. One frame: poll input, advance time, work posted to the game thread, pending starts, UI events, updates in creation order,
 /// routines, animators, tweens, particles, destroys and scene loads, then drawing.
 /// </summary>
 public sealed class GameLoop : IDisposable
@@ -24,6 +24,7 @@ public sealed class GameLoop : IDisposable
         AddSystem(FrameStage.Animation, new Animation.AnimatorSystem());
         AddSystem(FrameStage.Tweens, new Tweening.TweenSystem());
         Current = this;
+        GameThread.Bind();
         Input.State = _input;
         Input.Blocked = false;
         Time.Reset();
@@ -71,6 +72,7 @@ public sealed class GameLoop : IDisposable
         _input.BeginFrame();
         Platform.PollInput(_input);
         Time.Advance(Platform.NextFrameTime());
+        GameThread.RunPending();
         float dt = Time.DeltaTime;
         var scene = Scene;
 

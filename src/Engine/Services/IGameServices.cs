@@ -1,0 +1,20 @@
+namespace PebbleRise.Engine.Services;
+
+/// <summary>
+/// The game-services client: sign-in, scores to a leaderboard, the leaderboard screen. Every callback is
+/// delivered on the game thread (post it with <see cref="Platform.GameThread.Post"/> when the work ends elsewhere).
+/// </summary>
+public interface IGameServices
+{
+    /// <summary>Makes this client the service used for sign-in, scores and the leaderboard screen.</summary>
+    void Activate();
+
+    /// <summary>Signs the local player in; the callback gets whether that worked.</summary>
+    void Authenticate(Action<bool> callback);
+
+    /// <summary>Reports a score to the leaderboard; the callback gets whether it was accepted.</summary>
+    void ReportScore(long score, string leaderboardId, Action<bool> callback);
+
+    /// <summary>Opens the service's own leaderboard screen over the game.</summary>
+    void ShowLeaderboard(string leaderboardId);
+}

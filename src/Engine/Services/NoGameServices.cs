@@ -1,0 +1,16 @@
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
+
+namespace PebbleRise.Engine.Services;
+
+/// <summary>A machine without game services: sign-in and scores fail, the leaderboard does not open.</summary>
+public sealed class NoGameServices : IGameServices
+{
+    public void Activate() => Log.Info("no game services on this machine");
+
+    public void Authenticate(Action<bool> callback) => GameThread.Post(() => callback(false));
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> callback) => GameThread.Post(() => callback(false));
+
+    public void ShowLeaderboard(string leaderboardId) => Log.Warn($"no game services: leaderboard {leaderboardId} not shown");
+}

@@ -1,0 +1,89 @@
+using PebbleRise.Engine.Core;
+using PebbleRise.Host;
+
+namespace PebbleRise.Game.Tests.Host;
+
+public class AndroidBridgeTests
+{
+    [Fact]
+    public void OpenUrl_starts_one_browsable_view_intent_from_the_current_activity()
+    {
+        using var scene = new BridgeScene();
+        AndroidUtil.OpenUrl("https://example.org/app?id=1");
+        Assert.Equal(new[]
+        {
+            "new intent(\"android.intent.action.VIEW\")",
+            "Uri.parse(\"https://example.org/app?id=1\")",
+            "intent#1.setData(uri(https://example.org/app?id=1))",
+            "intent#1.addCategory(\"android.intent.category.BROWSABLE\")",
+            "activity.startActivity(intent#1)",
+        }, scene.Host.TakeCalls());
+        Assert.Contains("going to open lnk:https://example.org/app?id=1", scene.Infos);
+    }
+
+    [Theory]
+    [InlineData(AndroidToast.eToastType.eShort, 0)]
+    [InlineData(AndroidToast.eToastType.eLong, 1)]
+    public void Toast_passes_its_duration_unchanged(AndroidToast.eToastType type, int duration)
+    {
+        using var scene = new BridgeScene(withSdk: false);
+        AndroidToast.Toast("connection failure", type);
+        Assert.Equal(new[]
+        {
+            "activity.getApplicationContext()",
+            $"Toast.makeText(context, \"connection failure\", {duration})",
+            "toast#1.show()",
+        }, scene.Host.TakeCalls());
+    }
+
+    [Fact]
+    public void The_screenshot_share_offers_the_capture_through_a_chooser_on_the_ui_thread()
+    {
+        using var scene = new BridgeScene();
+        AndroidUtil.TakeScreenShotAndShare("T", "S");
+        string file = Application.DataPath + "/tmp.png";
+        Assert.Contains(file, scene.Infos);
+        var calls = scene.Host.TakeCalls();
+        Assert.StartsWith("activity.runOnUiThread(java.lang.Runnable@", calls[0]);
+        Assert.Equal(new[]
+        {
+            "new intent(\"android.intent.action.SEND\")",
+            $"Uri.parse(\"file://{file}\")",
+            "intent#1.setType(\"image/*\")",
+            $"intent#1.putExtra(\"android.intent.extra.STREAM\", uri(file://{file}))",
+            "intent#1.putExtra(\"android.intent.extra.TEXT\", \"T\")",
+            "intent#1.putExtra(\"android.intent.extra.TITLE\", \"S\")",
+            "Intent.createChooser(intent#1, \"Share\")",
+            "activity.startActivity(chooser#2)",
+        }, calls[1..]);
+    }
+
+    [Fact]
+    public void Library_configuration_calls_are_passed_as_given()
+    {
+        using var scene = new BridgeScene();
+        scene.Host.IsEurope = true;
+        scene.Host.CloudFile = "";
+        NUVConfig.onConsentAgree();
+        NUVConfig.setPersonalizedAdAgree(false);
+        Assert.True(NUVConfig.isEurope());
+        Assert.Equal("", NUVConfig.readGameCenterList());
+        Assert.Equal(new[]
+        {
+            "LibConfig.onConsentAgree()",
+            "LibConfig.setPersonalizedAdAgree(false)",
+            "LibConfig.isEurope()",
+            "Utils.getCloudFileContent(\"tarn_leap.prop\")",
+        }, scene.Host.TakeCalls());
+    }
+
+    [Fact]
+    public void Consent_without_the_sdk_warns_and_returns()
+    {
+        using var scene = new BridgeScene(withSdk: false);
+        NUVConfig.onConsentAgree();
+        var warning = Assert.Single(scene.Warnings);
+        Assert.Contains("onConsentAgree", warning);
+        Assert.Empty(scene.Host.TakeCalls());
+    }
+}
