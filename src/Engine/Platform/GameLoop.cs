@@ -32,6 +32,7 @@ public sealed class GameLoop : IDisposable
         SceneManager.Reset();
         Overlay = new Scene("Overlay");
         AddSystem(FrameStage.Particles, new ParticleSimulation());
+        AddSystem(FrameStage.UiEvents, new UI.EventSystem(this));
         Created?.Invoke(this);
     }
 

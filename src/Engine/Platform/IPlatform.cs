@@ -8,6 +8,9 @@ public interface IPlatform : IDisposable
 {
     bool IsHeadless { get; }
 
+    /// <summary>Size in pixels of the game's viewport, which pointer positions and UI drawing refer to.</summary>
+    System.Numerics.Vector2 ViewportSize => UI.CanvasReference.Size;
+
     /// <summary>The raw time of the frame about to run, in seconds (the loop clamps it).</summary>
     float NextFrameTime();
 

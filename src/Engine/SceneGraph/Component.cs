@@ -29,7 +29,11 @@ public abstract class Component
     {
         if (_sceneObject is not null) throw new InvalidOperationException("component already attached");
         _sceneObject = owner;
+        OnAttached();
     }
+
+    /// <summary>Right after the component joins its object, before any lifecycle call (engine use: a canvas marks its rect).</summary>
+    internal virtual void OnAttached() { }
 
     protected virtual void OnCreate() { }
     protected virtual void OnStart() { }

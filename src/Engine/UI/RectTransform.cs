@@ -4,8 +4,9 @@ using PebbleRise.Engine.SceneGraph;
 namespace PebbleRise.Engine.UI;
 
 /// <summary>
-/// A transform under a canvas: anchors and pivot in the parent's rectangle, an anchored position and a size.
-/// Under centred anchors the anchored position and the local position agree.
+/// A transform under a canvas: anchors and pivot in the parent's rectangle, an anchored position and a size,
+/// all in canvas units (the 1080 × 1920 reference). The local position is the pivot relative to the parent's
+/// pivot, so under centred anchors the anchored position and the local position agree.
 /// </summary>
 public sealed class RectTransform : Transform
 {
@@ -20,6 +21,13 @@ public sealed class RectTransform : Transform
     /// <summary>Size beyond the anchors' span (the whole size when both anchors meet).</summary>
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>Set by a <see cref="Canvas"/> on this object.</summary>
+    internal bool HasCanvas { get; set; }
+
+    /// <summary>A root canvas's rectangle is the reference size, whatever its size delta says.</summary>
+    internal bool IsCanvasRoot => HasCanvas && Parent is not RectTransform;
+
+    /// <summary>The pivot's position relative to the anchors' reference point.</summary>
     public Vector2 AnchoredPosition
     {
         get
@@ -41,20 +49,91 @@ public sealed class RectTransform : Transform
     {
         get
         {
+            if (IsCanvasRoot) return CanvasReference.Size;
             var ps = ParentSize;
             return new Vector2((AnchorMax.X - AnchorMin.X) * ps.X + SizeDelta.X, (AnchorMax.Y - AnchorMin.Y) * ps.Y + SizeDelta.Y);
         }
     }
 
+    /// <summary>The rectangle in its own local units, relative to the pivot.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var s = Size;
+            var pivot = IsCanvasRoot ? new Vector2(0.5f, 0.5f) : Pivot;
+            return new Rect(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
+        }
+    }
+
+    /// <summary>Sets the size along one axis, keeping the anchors (the size delta absorbs the difference).</summary>
+    public void SetSize(Vector2 size)
+    {
+        var ps = ParentSize;
+        SizeDelta = new Vector2(size.X - (AnchorMax.X - AnchorMin.X) * ps.X, size.Y - (AnchorMax.Y - AnchorMin.Y) * ps.Y);
+    }
+
+    /// <summary>Local units to the parent's local units (scale, the in-plane part of the rotation, position).</summary>
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            if (IsCanvasRoot) return Matrix3x2.Identity;
+            var s = LocalScale;
+            var q = LocalRotation;
+            var p = LocalPosition;
+            if (q == Quaternion.Identity) return new Matrix3x2(s.X, 0f, 0f, s.Y, p.X, p.Y);
+            // Project the rotated axes onto the screen plane; a flip about y mirrors as it would on screen.
+            var ax = Vector3.Transform(Vector3.UnitX, q) * s.X;
+            var ay = Vector3.Transform(Vector3.UnitY, q) * s.Y;
+            return new Matrix3x2(ax.X, ax.Y, ay.X, ay.Y, p.X, p.Y);
+        }
+    }
+
+    /// <summary>Local units to canvas units (origin at the canvas centre), up to the root canvas.</summary>
+    public Matrix3x2 LocalToCanvas
+    {
+        get
+        {
+            var m = LocalMatrix;
+            if (IsCanvasRoot) return m;
+            for (var t = Parent as RectTransform; t is not null; t = t.Parent as RectTransform)
+            {
+                m *= t.LocalMatrix;
+                if (t.IsCanvasRoot) break;
+            }
+            return m;
+        }
+    }
+
+    /// <summary>Local units to viewport pixels (origin bottom left) for a viewport of that size.</summary>
+    public Matrix3x2 GetLocalToScreen(Vector2 viewport) => LocalToCanvas * Canvas.CanvasToScreen(viewport);
+
+    /// <summary>The rectangle's bounds in viewport pixels.</summary>
+    public Rect GetScreenRect(Vector2 viewport) => UiDrawList.ScreenBoundsOf(Rect, GetLocalToScreen(viewport));
+
+    /// <summary>A viewport point in this rectangle's local units; false where the element is scaled to nothing.</summary>
+    public bool ScreenToLocal(Vector2 screen, Vector2 viewport, out Vector2 local)
+    {
+        if (!Matrix3x2.Invert(GetLocalToScreen(viewport), out var inverse))
+        {
+            local = default;
+            return false;
+        }
+        local = Vector2.Transform(screen, inverse);
+        return true;
+    }
+
+    /// <summary>True when the viewport point lies inside the rectangle.</summary>
+    public bool ContainsScreenPoint(Vector2 screen, Vector2 viewport) =>
+        ScreenToLocal(screen, viewport, out var local) && Rect.Contains(local);
+
     /// <summary>The anchor reference point relative to the parent's pivot, in the parent's local units.</summary>
     private Vector2 AnchorOffset()
     {
         var ps = ParentSize;
-        var parentPivot = Parent is RectTransform pr ? pr.Pivot : new Vector2(0.5f, 0.5f);
-        var anchorCentre = (AnchorMin + AnchorMax) * 0.5f;
-        var reference = new Vector2(
-            (anchorCentre.X - parentPivot.X) * ps.X + (AnchorMax.X - AnchorMin.X) * ps.X * (Pivot.X - 0.5f),
-            (anchorCentre.Y - parentPivot.Y) * ps.Y + (AnchorMax.Y - AnchorMin.Y) * ps.Y * (Pivot.Y - 0.5f));
-        return reference;
+        var parentPivot = Parent is RectTransform { IsCanvasRoot: false } pr ? pr.Pivot : new Vector2(0.5f, 0.5f);
+        var reference = AnchorMin + (AnchorMax - AnchorMin) * Pivot;
+        return (reference - parentPivot) * ps;
     }
 }

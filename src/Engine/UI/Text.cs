@@ -1,15 +1,170 @@
-using PebbleRise.Engine.SceneGraph;
+using System.Numerics;
 
 namespace PebbleRise.Engine.UI;
 
-/// <summary>A text label. Writing the same text again is free, so a label may be set every frame.</summary>
-public class Text : Component
+/// <summary>
+/// A text label: one quad per character of its raw text, line breaks included (a line break, a carriage return and a
+/// space get a zero-size quad at the pen). Each quad is the glyph's outline box in local units; its character is
+/// <see cref="GetQuadCodepoint"/>. Writing the same value again is free, so a label may be set every frame.
+/// </summary>
+public class Text : Graphic
 {
+    private readonly List<int> _codepoints = new();
     private string _value = "";
+    private Font? _font;
+    private int _fontSize = 40;
+    private TextAnchor _alignment = TextAnchor.MiddleCenter;
+    private float _lineSpacing = 1f;
+
+    public Text() => RaycastTarget = false;
 
     public string Value
     {
         get => _value;
-        set => _value = value ?? "";
+        set
+        {
+            value ??= "";
+            if (string.Equals(_value, value, StringComparison.Ordinal)) return;
+            _value = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>The label's font; <see cref="Font.Default"/> when none is set.</summary>
+    public Font Font
+    {
+        get => _font ?? Font.Default;
+        set
+        {
+            if (_font == value) return;
+            _font = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>Em size in the label's units (canvas pixels at the reference size).</summary>
+    public int FontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (_fontSize == value) return;
+            _fontSize = Math.Max(0, value);
+            SetVerticesDirty();
+        }
+    }
+
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set
+        {
+            if (_alignment == value) return;
+            _alignment = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>Multiplies the font's baseline-to-baseline distance.</summary>
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set
+        {
+            if (_lineSpacing == value) return;
+            _lineSpacing = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>The character drawn on quad <paramref name="quad"/> of <see cref="Graphic.Mesh"/>.</summary>
+    public int GetQuadCodepoint(int quad) => _codepoints[quad];
+
+    /// <summary>The widest line's advance in local units.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var font = Font;
+            float scale = FontScale(font), widest = 0f;
+            for (int start = 0; start <= _value.Length;)
+            {
+                widest = MathF.Max(widest, LineAdvance(font, scale, start, out int next));
+                start = next + 1;
+            }
+            return widest;
+        }
+    }
+
+    protected override void BuildMesh(UiMesh mesh, Rect rect)
+    {
+        _codepoints.Clear();
+        var font = Font;
+        float scale = FontScale(font);
+        float ascent = font.Ascent * scale, descent = font.Descent * scale;
+        float lineHeight = font.LineHeight(_fontSize) * _lineSpacing;
+        int lineCount = 1;
+        foreach (var c in _value)
+            if (c == '\n') lineCount++;
+        float blockHeight = ascent - descent + (lineCount - 1) * lineHeight;
+        int row = (int)_alignment / 3, column = (int)_alignment % 3;
+        float top = row switch
+        {
+            0 => rect.YMax,
+            1 => rect.Center.Y + blockHeight * 0.5f,
+            _ => rect.YMin + blockHeight,
+        };
+        float baseline = top - ascent;
+        int i = 0;
+        while (true)
+        {
+            float width = LineAdvance(font, scale, i, out int lineEnd);
+            float pen = rect.XMin + (rect.Width - width) * column * 0.5f;
+            for (; i < lineEnd; i++)
+            {
+                int codepoint = CodepointAt(i);
+                var glyph = font.GetGlyph(codepoint);
+                bool empty = codepoint is '\r' or 0 || glyph.XMax <= glyph.XMin || glyph.YMax <= glyph.YMin;
+                if (empty) AddQuad(mesh, codepoint, pen, baseline, pen, baseline);
+                else AddQuad(mesh, codepoint, pen + glyph.XMin * scale, baseline + glyph.YMin * scale,
+                    pen + glyph.XMax * scale, baseline + glyph.YMax * scale);
+                pen += Advance(font, scale, codepoint);
+            }
+            if (i >= _value.Length) break;
+            AddQuad(mesh, '\n', pen, baseline, pen, baseline);
+            i++;
+            baseline -= lineHeight;
+        }
+    }
+
+    private float FontScale(Font font) => (float)_fontSize / font.UnitsPerEm;
+
+    /// <summary>The advance of the line starting at <paramref name="start"/>; <paramref name="end"/> is its line break or the text's end.</summary>
+    private float LineAdvance(Font font, float scale, int start, out int end)
+    {
+        float width = 0f;
+        int i = start;
+        for (; i < _value.Length && _value[i] != '\n'; i++) width += Advance(font, scale, CodepointAt(i));
+        end = i;
+        return width;
+    }
+
+    private static float Advance(Font font, float scale, int codepoint) =>
+        codepoint is '\r' or 0 ? 0f : font.GetGlyph(codepoint).Advance * scale;
+
+    /// <summary>A surrogate pair draws on its first half; the second half keeps its own (empty) quad.</summary>
+    private int CodepointAt(int i)
+    {
+        char c = _value[i];
+        if (char.IsHighSurrogate(c) && i + 1 < _value.Length && char.IsLowSurrogate(_value[i + 1]))
+            return char.ConvertToUtf32(c, _value[i + 1]);
+        return char.IsLowSurrogate(c) ? 0 : c;
+    }
+
+    private void AddQuad(UiMesh mesh, int codepoint, float x0, float y0, float x1, float y1)
+    {
+        _codepoints.Add(codepoint);
+        mesh.AddQuad(new UiVertex(new Vector2(x0, y0), new Vector2(0f, 1f)), new UiVertex(new Vector2(x0, y1), Vector2.Zero),
+            new UiVertex(new Vector2(x1, y1), new Vector2(1f, 0f)), new UiVertex(new Vector2(x1, y0), Vector2.One));
     }
 }

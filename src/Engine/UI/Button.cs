@@ -1,0 +1,14 @@
+namespace PebbleRise.Engine.UI;
+
+/// <summary>Raises <see cref="OnClick"/> when the pointer goes down and comes up on it, while it is interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    public Button() => OnClick = new UiEvent(this);
+
+    public UiEvent OnClick { get; }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsInteractable) OnClick.Invoke();
+    }
+}

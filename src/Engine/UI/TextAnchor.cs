@@ -1,0 +1,15 @@
+namespace PebbleRise.Engine.UI;
+
+/// <summary>Where a label's block of lines sits in its rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

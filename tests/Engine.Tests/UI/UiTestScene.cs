@@ -1,0 +1,44 @@
+using System.Numerics;
+using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+
+namespace PebbleRise.Engine.Tests.UI;
+
+/// <summary>A headless run with one canvas, built by the test; positions are canvas units from its centre.</summary>
+internal static class UiTestScene
+{
+    public static HeadlessRunner Run(Action<SceneObject> buildUnderCanvas)
+    {
+        SceneManager.Register("UiTest", _ =>
+        {
+            var canvas = new SceneObject("Canvas", rect: true);
+            canvas.AddComponent<Canvas>();
+            buildUnderCanvas(canvas);
+        });
+        var run = new HeadlessRunner().Load("UiTest");
+        run.Step();
+        return run;
+    }
+
+    public static SceneObject Rect(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var obj = SceneObject.Create(name, parent);
+        var rect = (RectTransform)obj.Transform;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
+        return obj;
+    }
+
+    public static Button Button(SceneObject parent, string name, Vector2 position, Vector2 size, List<string>? clicks = null)
+    {
+        var obj = Rect(parent, name, position, size);
+        obj.AddComponent<Image>();
+        var button = obj.AddComponent<Button>();
+        if (clicks is not null) button.OnClick.AddListener(() => clicks.Add(name));
+        return button;
+    }
+
+    /// <summary>A canvas point in viewport pixels of the default 1080 × 1920 headless viewport.</summary>
+    public static Vector2 Screen(float x, float y) => new(540f + x, 960f + y);
+}
