@@ -83,4 +83,16 @@ public class GameManagerReactionTests
         game.Step();
         Assert.Equal("1251", game.Game.jinBiCountText.Value);
     }
+
+    [Fact]
+    public void Frames_of_steady_play_allocate_nothing()
+    {
+        using var game = GameHarness.Boot();
+        game.Game.gameState = GameState.Play;
+        game.Game.JinBiCount = 12;
+        game.Step(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

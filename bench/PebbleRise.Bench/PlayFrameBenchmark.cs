@@ -1,0 +1,37 @@
+using BenchmarkDotNet.Attributes;
+using PebbleRise.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.Storage;
+using PebbleRise.Scene;
+
+namespace PebbleRise.Bench;
+
+/// <summary>One headless frame of the real "Main" scene in Play at the speed of the stage table.</summary>
+[MemoryDiagnoser]
+public class PlayFrameBenchmark
+{
+    private HeadlessRunner _runner = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.EchoToConsole = false;
+        bool tableFellBack = false;
+        Log.Written += (level, message) => tableFellBack |= level == LogLevel.Warn && message.Contains(StageTableLoader.ResourcePath);
+        Prefs.Store = new MemoryKeyValueStore();
+        MainScene.Register();
+        _runner = new HeadlessRunner().Load(MainScene.Name);
+        var gm = GameManager.Instance;
+        gm.gameState = GameState.Play;
+        _runner.Step(3);
+        if (tableFellBack || !(gm.Speed > 0f))
+            throw new InvalidOperationException("the packaged stage table did not load; the frame would not be a real one");
+    }
+
+    [Benchmark]
+    public void PlayFrame() => _runner.Step();
+
+    [GlobalCleanup]
+    public void Cleanup() => _runner.Dispose();
+}
