@@ -98,35 +98,9 @@ public sealed class GameManager : Component
     public bool IsRevive { get => isRevive; set => isRevive = value; }
 
     // The three settings are stored inverted, so an absent key means on.
-    public bool IsSound
-    {
-        get => isSound;
-        set
-        {
-            Prefs.SetInt(IsSoundName, value ? 0 : 1);
-            isSound = value;
-        }
-    }
-
-    public bool IsVibrate
-    {
-        get => isVibrate;
-        set
-        {
-            Prefs.SetInt(IsVibrateName, value ? 0 : 1);
-            isVibrate = value;
-        }
-    }
-
-    public bool IsPreAD
-    {
-        get => isPreAD;
-        set
-        {
-            Prefs.SetInt(IsPreADName, value ? 0 : 1);
-            isPreAD = value;
-        }
-    }
+    public bool IsSound { get => isSound; set => isSound = StoreSetting(IsSoundName, value); }
+    public bool IsVibrate { get => isVibrate; set => isVibrate = StoreSetting(IsVibrateName, value); }
+    public bool IsPreAD { get => isPreAD; set => isPreAD = StoreSetting(IsPreADName, value); }
 
     /// <summary>Coins; stored on every change. Callers that subtract check the balance first.</summary>
     public int JinBiCount
@@ -336,6 +310,13 @@ public sealed class GameManager : Component
         if (stored is >= 0 and < SkinCount) return stored;
         Log.Warn($"stored skin id {stored} is not one of the {SkinCount} skins; skin 0 is equipped");
         return 0;
+    }
+
+    /// <summary>Stores the setting inverted (0 = on) and hands the value on for the field.</summary>
+    private static bool StoreSetting(string key, bool on)
+    {
+        Prefs.SetInt(key, on ? 0 : 1);
+        return on;
     }
 
     /// <summary>Only 0 (on) and 1 (off) are understood; anything else leaves the setting as it is.</summary>
