@@ -16,6 +16,7 @@ public static class UiBuilder
         var root = new SceneObject(RootName, rect: true);
         var rootRect = (RectTransform)root.Transform;
         rootRect.SizeDelta = CanvasReference.Size;
+        root.AddComponent<Canvas>();
 
         var coinLabel = SceneObject.Create(CoinLabelName, root);
         var coinRect = (RectTransform)coinLabel.Transform;
@@ -24,7 +25,10 @@ public static class UiBuilder
         coinRect.Pivot = new Vector2(1f, 1f);
         coinRect.SizeDelta = new Vector2(300f, 90f);
         coinRect.AnchoredPosition = new Vector2(-40f, -40f);
-        gameManager.jinBiCountText = coinLabel.AddComponent<Text>();
+        var coinText = coinLabel.AddComponent<Text>();
+        coinText.FontSize = 60;
+        coinText.Alignment = TextAnchor.MiddleRight;
+        gameManager.jinBiCountText = coinText;
         return root;
     }
 }
