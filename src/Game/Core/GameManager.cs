@@ -1,10 +1,12 @@
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Services;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.UI;
+using PebbleRise.Host;
 
 namespace PebbleRise.Core;
 
@@ -28,6 +30,9 @@ public sealed class GameManager : Component
     public const string NextSignTimeName = "nextSignTime";
     public const string GetGiftIDName = "getGiftID";
     public const string GetWeakModelIDName = "getWeakModelID";
+
+    /// <summary>The leaderboard of best scores, the same for submitting and for showing.</summary>
+    public const string LeaderboardId = "pebble_rise_best_score";
 
     /// <summary>Ball skins; a skin id indexes the models, icons and cells.</summary>
     public const int SkinCount = 28;
@@ -139,7 +144,7 @@ public sealed class GameManager : Component
         get => gameBestScore;
         set
         {
-            // TODO(host): the leaderboard submission of the new score goes here, in front of the check.
+            if (isConnect) GameServices.Client.ReportScore(value, LeaderboardId, static _ => { });
             if (value <= gameBestScore) return;
             Prefs.SetInt(MaxCountKeyName, value);
             gameBestScore = value;
@@ -147,6 +152,19 @@ public sealed class GameManager : Component
     }
 
     public int LanchGameNum => lanchGameNum;
+
+    public bool IsConnect { get => isConnect; set => isConnect = value; }
+
+    /// <summary>Signs in to the game services once per launch; a failure says so in a short toast.</summary>
+    public void ConnectedGooglePlay()
+    {
+        GameServices.Client.Activate();
+        GameServices.Client.Authenticate(success =>
+        {
+            isConnect = success;
+            if (!success) AndroidToast.Toast("connection failure", AndroidToast.eToastType.eShort);
+        });
+    }
 
     public DateTime NextSignTime { get => nextSignTime; set => nextSignTime = value; }
     public int GetGiftID { get => getGiftID; set => getGiftID = value; }
@@ -160,7 +178,8 @@ public sealed class GameManager : Component
         lanchGameNum = Prefs.GetInt(LanchGameNumName) + 1;
         Prefs.SetInt(LanchGameNumName, lanchGameNum);
         Log.Info("启动游戏的次数:" + lanchGameNum);
-        // TODO(host): the launch analytics event goes here, when the host SDK is ready.
+        if (NUVADHelper.Instance().IsEnvReady())
+            NUVAnalytics.Click("0001 Lanch Game", NUVAnalytics.AnalyticsType.logEventThenFlushBeforeAgree);
 
         playGameNum = Prefs.GetInt(PlayGameNumName);
         Application.SleepTimeout = Application.SleepNever;

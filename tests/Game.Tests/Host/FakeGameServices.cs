@@ -1,0 +1,38 @@
+using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.Services;
+
+namespace PebbleRise.Game.Tests.Host;
+
+/// <summary>A game-services client that answers on the game thread as told and writes down what it was asked.</summary>
+internal sealed class FakeGameServices : IGameServices, IDisposable
+{
+    private readonly IGameServices _previous = GameServices.Client;
+
+    public FakeGameServices(bool signInWorks)
+    {
+        SignInWorks = signInWorks;
+        GameServices.Client = this;
+    }
+
+    public bool SignInWorks { get; set; }
+    public List<string> Calls { get; } = new();
+
+    public void Activate() => Calls.Add("activate");
+
+    public void Authenticate(Action<bool> callback)
+    {
+        Calls.Add("authenticate");
+        bool works = SignInWorks;
+        GameThread.Post(() => callback(works));
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> callback)
+    {
+        Calls.Add($"report {score} to {leaderboardId}");
+        GameThread.Post(() => callback(true));
+    }
+
+    public void ShowLeaderboard(string leaderboardId) => Calls.Add($"show {leaderboardId}");
+
+    public void Dispose() => GameServices.Client = _previous;
+}
