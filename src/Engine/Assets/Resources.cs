@@ -1,3 +1,4 @@
+using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
 
@@ -11,9 +12,11 @@ public static class Resources
 {
     private static readonly string[] TextExtensions = [".json", ".txt"];
     private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
+    private static readonly string[] SoundExtensions = [".wav"];
     private static readonly Dictionary<string, string?> TextCache = new();
     private static readonly Dictionary<string, Texture2D?> TextureCache = new();
     private static readonly Dictionary<string, Sprite?> SpriteCache = new();
+    private static readonly Dictionary<string, AudioClip?> ClipCache = new();
 
     /// <summary>The folder the packaged files live in.</summary>
     public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -23,6 +26,7 @@ public static class Resources
         TextCache.Clear();
         TextureCache.Clear();
         SpriteCache.Clear();
+        ClipCache.Clear();
     }
 
     /// <summary>The text of the first file at that path with any extension, or null when there is none.</summary>
@@ -42,6 +46,10 @@ public static class Resources
         SpriteCache[path] = sprite;
         return sprite;
     }
+
+    /// <summary>The sound at that path ("Sounds/step"), or null when it is missing or cannot be decoded.</summary>
+    public static AudioClip? LoadAudioClip(string path) =>
+        Load(ClipCache, path, SoundExtensions, static (name, file) => WavDecoder.Decode(name, File.ReadAllBytes(file)));
 
     /// <summary>
     /// Reads a resource once: later calls get the cached result, so a missing or damaged file is logged once and
