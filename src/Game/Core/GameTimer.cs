@@ -24,8 +24,6 @@ public sealed class GameTimer
 
     public bool IsRunning => _isStartTimer;
 
-    public TimerType Type => _timerType;
-
     /// <summary>Starts (or restarts) from a whole number of seconds.</summary>
     public void StartTimer(int timerValue)
     {
