@@ -10,7 +10,8 @@ namespace PebbleRise.Engine.UI;
 /// Sends the primary pointer to the UI: it hit-tests front to back (the overlay layer before the scene's canvases;
 /// the topmost raycast target wins, so a full-screen image blocks what lies below), then finds handlers on the hit
 /// object or its parents and calls every enabled handler on the first object that has one. Per frame of the pointer:
-/// down, drag (begin, move), then up, click and end of drag. A drag that starts on another object than the one
+/// down, drag (begin, move), then up, click and end of drag. A drag begins once the pointer has moved past
+/// <see cref="DragThreshold"/>, at once for a control that takes both the press and the drag (a slider). A drag that starts on another object than the one
 /// pressed (a scroll view behind a button) takes the press away, so the button does not click.
 /// </summary>
 public sealed class EventSystem : IFrameSystem
@@ -81,8 +82,9 @@ public sealed class EventSystem : IFrameSystem
         if (_drag is null) return;
         if (!_data.Dragging)
         {
-            float threshold = DragThreshold * Canvas.ScaleFor(_data.Viewport);
-            if (Vector2.DistanceSquared(position, _data.PressPosition) < threshold * threshold) return;
+            // A control that is both pressed and dragged (a slider) follows at once; others wait for the threshold.
+            float threshold = _press == _drag ? 0f : DragThreshold * Canvas.ScaleFor(_data.Viewport);
+            if (_data.Delta == Vector2.Zero || Vector2.DistanceSquared(position, _data.PressPosition) < threshold * threshold) return;
             _data.Dragging = true;
             Send<IBeginDragHandler>(_drag, static (h, e) => h.OnBeginDrag(e));
             if (_press is not null && _press != _drag)

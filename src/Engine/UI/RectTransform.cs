@@ -14,9 +14,18 @@ public sealed class RectTransform : Transform
     {
     }
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+
+    /// <summary>Lower-left anchor in 0..1 of the parent's rectangle; changing it keeps the anchored position.</summary>
+    public Vector2 AnchorMin { get => _anchorMin; set => KeepAnchoredPosition(ref _anchorMin, value); }
+
+    /// <summary>Upper-right anchor in 0..1 of the parent's rectangle; changing it keeps the anchored position.</summary>
+    public Vector2 AnchorMax { get => _anchorMax; set => KeepAnchoredPosition(ref _anchorMax, value); }
+
+    /// <summary>The point in 0..1 of its own rectangle that its position places; changing it keeps the anchored position.</summary>
+    public Vector2 Pivot { get => _pivot; set => KeepAnchoredPosition(ref _pivot, value); }
 
     /// <summary>Size beyond the anchors' span (the whole size when both anchors meet).</summary>
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
@@ -66,7 +75,7 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>Sets the size along one axis, keeping the anchors (the size delta absorbs the difference).</summary>
+    /// <summary>Sets the rectangle's size, keeping the anchors (the size delta absorbs the difference).</summary>
     public void SetSize(Vector2 size)
     {
         var ps = ParentSize;
@@ -127,6 +136,14 @@ public sealed class RectTransform : Transform
     /// <summary>True when the viewport point lies inside the rectangle.</summary>
     public bool ContainsScreenPoint(Vector2 screen, Vector2 viewport) =>
         ScreenToLocal(screen, viewport, out var local) && Rect.Contains(local);
+
+    private void KeepAnchoredPosition(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        var anchored = AnchoredPosition;
+        field = value;
+        AnchoredPosition = anchored;
+    }
 
     /// <summary>The anchor reference point relative to the parent's pivot, in the parent's local units.</summary>
     private Vector2 AnchorOffset()

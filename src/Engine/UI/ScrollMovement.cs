@@ -1,0 +1,14 @@
+namespace PebbleRise.Engine.UI;
+
+/// <summary>What a scroll view does when its content is pulled past an edge.</summary>
+public enum ScrollMovement
+{
+    /// <summary>The content may go anywhere.</summary>
+    Unrestricted,
+
+    /// <summary>The content stretches past the edge and springs back when let go.</summary>
+    Elastic,
+
+    /// <summary>The content stops at the edge.</summary>
+    Clamped,
+}
