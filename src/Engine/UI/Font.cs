@@ -29,8 +29,8 @@ public sealed class Font
     }
 
     /// <summary>Fixed metrics (every glyph 0.6 em wide) for when no font file could be read.</summary>
-    public static Font BuiltIn { get; } = new("built-in", null, 1000, 800, -200, 0, new Dictionary<int, GlyphMetrics>(),
-        new GlyphMetrics(600, 50, 0, 550, 700));
+    public static Font BuiltIn { get; } = new("built-in", null, 1000, 800, -200, 0,
+        new Dictionary<int, GlyphMetrics> { [' '] = new(600, 0, 0, 0, 0) }, new GlyphMetrics(600, 50, 0, 550, 700));
 
     /// <summary>The font of labels that name none; the game sets its own at start-up.</summary>
     public static Font Default { get; set; } = BuiltIn;
