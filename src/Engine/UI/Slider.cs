@@ -26,36 +26,12 @@ public sealed class Slider : Selectable, IDragHandler
     /// <summary>Anchored at the value along the slider's axis.</summary>
     public RectTransform? HandleRect { get; set; }
 
-    public float MinValue
-    {
-        get => _minValue;
-        set
-        {
-            _minValue = value;
-            Set(_value, notify: true);
-        }
-    }
+    public float MinValue { get => _minValue; set => SetRange(ref _minValue, value); }
 
-    public float MaxValue
-    {
-        get => _maxValue;
-        set
-        {
-            _maxValue = value;
-            Set(_value, notify: true);
-        }
-    }
+    public float MaxValue { get => _maxValue; set => SetRange(ref _maxValue, value); }
 
     /// <summary>Rounds every value to a whole number.</summary>
-    public bool WholeNumbers
-    {
-        get => _wholeNumbers;
-        set
-        {
-            _wholeNumbers = value;
-            Set(_value, notify: true);
-        }
-    }
+    public bool WholeNumbers { get => _wholeNumbers; set => SetRange(ref _wholeNumbers, value); }
 
     public float Value
     {
@@ -95,6 +71,13 @@ public sealed class Slider : Selectable, IDragHandler
             _ => (r.YMax - local.Y) / r.Height,
         };
         if (float.IsFinite(t)) NormalizedValue = t;
+    }
+
+    /// <summary>A change of range or rounding takes the value along, reporting it if it moves.</summary>
+    private void SetRange<T>(ref T field, T value)
+    {
+        field = value;
+        Set(_value, notify: true);
     }
 
     private void Set(float value, bool notify)
