@@ -1,0 +1,33 @@
+using PebbleRise.Engine.SceneGraph;
+
+namespace PebbleRise.Engine.Jobs;
+
+/// <summary>A transform job scheduled over a <see cref="TransformAccessArray"/>.</summary>
+internal sealed class TransformJobBatch<T> : JobBatch where T : struct, IJobParallelForTransform
+{
+    private static readonly List<TransformJobBatch<T>> Pool = new();
+    private T _job;
+    private Transform[]? _transforms;
+
+    public static JobHandle Schedule(in T job, TransformAccessArray transforms, int batchSize)
+    {
+        var batch = Rent(Pool);
+        batch._job = job;
+        batch._transforms = transforms.Items;
+        batch.Begin(transforms.Length, batchSize);
+        return new JobHandle(batch);
+    }
+
+    protected override void Run(int start, int end)
+    {
+        var job = _job;
+        var transforms = _transforms!;
+        for (int i = start; i < end; i++) job.Execute(i, new TransformAccess(transforms[i]));
+    }
+
+    protected override void Clear()
+    {
+        _job = default;
+        _transforms = null;
+    }
+}
