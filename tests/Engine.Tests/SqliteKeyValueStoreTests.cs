@@ -63,6 +63,29 @@ public class SqliteKeyValueStoreTests
         Assert.Equal(120L, Scalar(raw, "SELECT int_value FROM prefs WHERE key = 'jinBi' AND text_value IS NULL"));
     }
 
+    [Fact]
+    public void Reads_come_from_memory_and_allocate_nothing()
+    {
+        using var folder = new TempFolder();
+        using (var store = new SqliteKeyValueStore(folder.Path))
+        {
+            store.SetInt("jinBi", 5);
+            store.SetString("nick", "pebble");
+        }
+        using var reopened = new SqliteKeyValueStore(folder.Path);
+        reopened.GetInt("jinBi");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int sum = 0;
+        for (int i = 0; i < 1000; i++)
+        {
+            sum += reopened.GetInt("jinBi") ?? 0;
+            sum += reopened.GetString("nick")?.Length ?? 0;
+            sum += reopened.HasKey("absent") ? 1 : 0;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(11_000, sum);
+    }
+
     [Theory]
     [InlineData("INSERT INTO prefs VALUES ('k', NULL, 'only text')", null, "only text")]
     [InlineData("INSERT INTO prefs VALUES ('k', 42, NULL)", 42, null)]

@@ -7,9 +7,10 @@ namespace PebbleRise.Engine.Storage;
 /// <summary>
 /// The player's store: <c>player.db</c> in the data folder, one table
 /// <c>prefs(key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)</c>, <c>PRAGMA user_version</c> 1, WAL.
-/// Every change is committed before the call returns. A file that is not a database is moved aside and a fresh
-/// one started; while another process holds the write lock, changes wait in memory and are written with the
-/// next change that gets through.
+/// The values are read once at open and answered from memory (reads are cheap enough for every frame); every change
+/// is committed before the call returns. A file that is not a database is moved aside and a fresh one started;
+/// while another process holds the write lock, changes wait in memory and are written with the next change that
+/// gets through.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
@@ -20,9 +21,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private const int SqliteNotADatabase = 26;
 
     // Values that hold the wrong type, or an integer too wide for ours, read as absent.
-    private const string SelectSql =
-        "SELECT CASE WHEN typeof(int_value) = 'integer' AND int_value BETWEEN -2147483648 AND 2147483647 THEN int_value END, " +
-        "CASE WHEN typeof(text_value) = 'text' THEN text_value END FROM prefs WHERE key = $key";
+    private const string SelectAllSql =
+        "SELECT key, CASE WHEN typeof(int_value) = 'integer' AND int_value BETWEEN -2147483648 AND 2147483647 THEN int_value END, " +
+        "CASE WHEN typeof(text_value) = 'text' THEN text_value END FROM prefs WHERE key IS NOT NULL";
 
     private const string UpsertIntSql =
         "INSERT INTO prefs (key, int_value, text_value) VALUES ($key, $value, NULL) " +
@@ -34,17 +35,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private readonly object _gate = new();
     private readonly SqliteConnection? _connection;
-    private readonly SqliteCommand? _select;
     private readonly SqliteCommand? _upsertInt;
     private readonly SqliteCommand? _upsertText;
     private readonly SqliteCommand? _delete;
     private readonly SqliteCommand? _deleteAll;
 
+    // What the game reads: the file's values as loaded, with every change since applied.
+    private readonly Dictionary<string, StoredValue> _values = new();
+
     // Changes not yet on disk, in the order that matters: a pending delete-all first, then one entry per key.
-    private readonly Dictionary<string, UnsavedValue> _unsaved = new();
+    private readonly Dictionary<string, StoredValue> _unsaved = new();
     private bool _deleteAllUnsaved;
     private bool _writeFailureReported;
-    private bool _readFailureReported;
 
     /// <summary>Opens (or creates) the store in <paramref name="dataFolder"/>.</summary>
     /// <param name="busyTimeoutSeconds">How long a change waits for another process's lock before it is kept in memory.</param>
@@ -62,7 +64,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             Log.Error($"player store {Path} cannot be used ({e.Message}); this session keeps its values in memory only");
             return;
         }
-        _select = Prepare(SelectSql, "$key");
         _upsertInt = Prepare(UpsertIntSql, "$key", "$value");
         _upsertText = Prepare(UpsertTextSql, "$key", "$value");
         _delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
@@ -85,29 +86,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     public int? GetInt(string key)
     {
-        lock (_gate)
-        {
-            if (_unsaved.TryGetValue(key, out var pending)) return pending.Int;
-            if (_deleteAllUnsaved || _select is null) return null;
-            return ReadRow(key, out int? value, out _) ? value : null;
-        }
+        lock (_gate) return _values.TryGetValue(key, out var value) ? value.Int : null;
     }
 
     public string? GetString(string key)
     {
-        lock (_gate)
-        {
-            if (_unsaved.TryGetValue(key, out var pending)) return pending.Text;
-            if (_deleteAllUnsaved || _select is null) return null;
-            return ReadRow(key, out _, out string? text) ? text : null;
-        }
+        lock (_gate) return _values.TryGetValue(key, out var value) ? value.Text : null;
     }
 
-    public bool HasKey(string key) => GetInt(key) is not null || GetString(key) is not null;
+    public bool HasKey(string key)
+    {
+        lock (_gate) return _values.ContainsKey(key);
+    }
 
-    public void SetInt(string key, int value) => Change(key, new UnsavedValue(value, null));
+    public void SetInt(string key, int value) => Change(key, new StoredValue(value, null));
 
-    public void SetString(string key, string value) => Change(key, new UnsavedValue(null, value));
+    public void SetString(string key, string value) => Change(key, new StoredValue(null, value));
 
     public void DeleteKey(string key) => Change(key, default);
 
@@ -115,6 +109,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         lock (_gate)
         {
+            _values.Clear();
             _unsaved.Clear();
             _deleteAllUnsaved = true;
             TryWriteUnsaved();
@@ -129,7 +124,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             TryWriteUnsaved();
             if (_deleteAllUnsaved || _unsaved.Count > 0)
                 Log.Error($"player store {Path} stayed locked; {_unsaved.Count} changed values were not saved");
-            _select?.Dispose();
             _upsertInt?.Dispose();
             _upsertText?.Dispose();
             _delete?.Dispose();
@@ -138,11 +132,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
-    private void Change(string key, UnsavedValue value)
+    private void Change(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
+            if (value.IsDeleted) _values.Remove(key);
+            else _values[key] = value;
             _unsaved[key] = value;
             TryWriteUnsaved();
         }
@@ -184,7 +180,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         _unsaved.Clear();
     }
 
-    private void WriteOne(string key, UnsavedValue value, SqliteTransaction? transaction)
+    private void WriteOne(string key, StoredValue value, SqliteTransaction? transaction)
     {
         SqliteCommand command;
         if (value.Int is { } number)
@@ -220,31 +216,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (SqliteException)
         {
             // The connection already rolled it back.
-        }
-    }
-
-    private bool ReadRow(string key, out int? number, out string? text)
-    {
-        number = null;
-        text = null;
-        try
-        {
-            _select!.Transaction = null;
-            _select.Parameters[0].Value = key;
-            using var reader = _select.ExecuteReader();
-            if (!reader.Read()) return false;
-            if (!reader.IsDBNull(0)) number = (int)reader.GetInt64(0);
-            if (!reader.IsDBNull(1)) text = reader.GetString(1);
-            return true;
-        }
-        catch (SqliteException e)
-        {
-            if (!_readFailureReported)
-            {
-                _readFailureReported = true;
-                Log.Error($"player store {Path} cannot be read ({e.Message}); such values read as absent");
-            }
-            return false;
         }
     }
 
@@ -297,12 +268,28 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             if (version == 0) Scalar(connection, $"PRAGMA user_version = {SchemaVersion}");
             else if (version > SchemaVersion)
                 Log.Info($"player store {Path} has version {version} from a later game; kept as it is, read as version {SchemaVersion}");
+            LoadValues(connection);
             return connection;
         }
         catch
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    private void LoadValues(SqliteConnection connection)
+    {
+        _values.Clear();
+        using var command = connection.CreateCommand();
+        command.CommandText = SelectAllSql;
+        command.CommandTimeout = BusyTimeoutSeconds;
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var value = new StoredValue(reader.IsDBNull(1) ? null : (int)reader.GetInt64(1), reader.IsDBNull(2) ? null : reader.GetString(2));
+            // A key holding neither type we know (a later version's) stays on disk, unseen.
+            if (!value.IsDeleted) _values[reader.GetString(0)] = value;
         }
     }
 
@@ -326,6 +313,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         return brokenPath;
     }
 
-    /// <summary>A change waiting for the disk: an integer, a text, or neither for a deleted key.</summary>
-    private readonly record struct UnsavedValue(int? Int, string? Text);
+    /// <summary>A key's integer or text; neither, for a change, means the key is deleted.</summary>
+    private readonly record struct StoredValue(int? Int, string? Text)
+    {
+        public bool IsDeleted => Int is null && Text is null;
+    }
 }
