@@ -28,6 +28,20 @@ public sealed class GameCommandLine
 
     public readonly Option<bool> Fast = new("--fast") { Description = "With --headless: run the frames back to back" };
 
+    public readonly Option<string> Region = new("--region")
+    {
+        Description = "The player's region as the maker's SDK reports it: eu (consent screen) or world",
+        DefaultValueFactory = _ => "world",
+        HelpName = "eu|world",
+    };
+
+    public readonly Option<bool> Offline = new("--offline") { Description = "Game-services sign-in fails, to play offline" };
+
+    public readonly Option<bool> NoHostSdk = new("--no-host-sdk")
+    {
+        Description = "Start without the maker's SDK, as on a phone that lacks it (analytics, ads and consent calls skipped)",
+    };
+
     public GameCommandLine()
     {
         Root.Options.Add(DataDir);
@@ -35,6 +49,10 @@ public sealed class GameCommandLine
         Root.Options.Add(Frames);
         Root.Options.Add(Headless);
         Root.Options.Add(Fast);
+        Root.Options.Add(Region);
+        Root.Options.Add(Offline);
+        Root.Options.Add(NoHostSdk);
+        Region.AcceptOnlyFromAmong("eu", "world");
 
         DataDir.Validators.Add(r =>
         {
@@ -61,6 +79,9 @@ public sealed class GameCommandLine
         Frames = result.GetValue(Frames),
         Headless = result.GetValue(Headless),
         Fast = result.GetValue(Fast),
+        Region = result.GetValue(Region) ?? "world",
+        Offline = result.GetValue(Offline),
+        NoHostSdk = result.GetValue(NoHostSdk),
     };
 
     /// <summary>Parses <paramref name="args"/> and runs the game with them; the exit code of the program.</summary>

@@ -1,4 +1,5 @@
 using PebbleRise.Core;
+using PebbleRise.Desktop;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
@@ -34,6 +35,7 @@ public static class GameLauncher
         try
         {
             MainScene.Register();
+            using var host = DesktopHost.Start(HostSettingsOf(options));
             using var loop = new GameLoop(CreatePlatform(options));
             loop.LoadScene(MainScene.Name);
             long frames = loop.Run(FrameLimit(options));
@@ -47,6 +49,14 @@ public static class GameLauncher
             Log.CloseFile();
         }
     }
+
+    private static HostSettings HostSettingsOf(GameOptions options) => new()
+    {
+        DataPath = options.DataDir,
+        Region = options.Region,
+        Offline = options.Offline,
+        WithSdk = !options.NoHostSdk,
+    };
 
     private static IPlatform CreatePlatform(GameOptions options)
     {

@@ -16,6 +16,15 @@ public sealed record GameOptions
     /// <summary>Headless frames back to back instead of paced at 60 per second.</summary>
     public bool Fast { get; init; }
 
+    /// <summary>"eu" or "world": the region the maker's SDK reports.</summary>
+    public string Region { get; init; } = "world";
+
+    /// <summary>Game-services sign-in fails.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>The maker's SDK classes are left out, as on a phone without them.</summary>
+    public bool NoHostSdk { get; init; }
+
     /// <summary>$XDG_DATA_HOME/pebble-rise, or ~/.local/share/pebble-rise where that is not set.</summary>
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "pebble-rise");

@@ -1,0 +1,36 @@
+using PebbleRise.Engine.Bridge;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
+
+namespace PebbleRise.Desktop.Android;
+
+/// <summary>The vibrator service, felt on the desktop as a short shake of the drawn picture.</summary>
+public sealed class HostVibrator : JavaPeer
+{
+    public const string JavaName = "android.os.Vibrator";
+
+    /// <summary>A buzz of a few dozen milliseconds would pass unseen, so the shake lasts this many times longer.</summary>
+    public const float ShakePerVibration = 4f;
+
+    private HostVibrator(JavaClassDefinition definition) : base(definition)
+    {
+    }
+
+    public static HostVibrator Create()
+    {
+        var vibrator = new JavaClassDefinition(JavaName);
+        vibrator.Method<HostVibrator>("vibrate", JavaType.Void, [JavaType.Long], (_, a) =>
+            {
+                Vibrate(a[0].AsLong());
+                return JavaValue.Void;
+            })
+            .Method<HostVibrator>("hasVibrator", JavaType.Boolean, [], (_, _) => true);
+        return new HostVibrator(vibrator);
+    }
+
+    private static void Vibrate(long milliseconds)
+    {
+        Log.Info($"vibrate {milliseconds} ms");
+        if (milliseconds > 0) ImageShake.Start(milliseconds / 1000f * ShakePerVibration);
+    }
+}

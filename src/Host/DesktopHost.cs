@@ -1,0 +1,92 @@
+using PebbleRise.Desktop.Android;
+using PebbleRise.Desktop.Sdk;
+using PebbleRise.Desktop.Services;
+using PebbleRise.Engine.Bridge;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Services;
+
+namespace PebbleRise.Desktop;
+
+/// <summary>
+/// The world outside the game on a desktop: registers the phone's Android classes, the maker's SDK (unless
+/// it is left out) and the game services, before the game's scene starts.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    // Info, not a warning: the readiness test warns once that the classes are missing, as on such a phone.
+    public const string NoSdkNotice =
+        "starting without the maker's SDK (--no-host-sdk): analytics, ads and consent calls are skipped";
+
+    private readonly HostThread _uiThread = new("android-ui");
+    private readonly HostThread _sdkThread = new("sdk");
+    private readonly HostThread _servicesThread = new("game-services");
+    private readonly AnalyticsJournal? _journal;
+
+    private DesktopHost(HostSettings settings)
+    {
+        Settings = settings;
+        Directory.CreateDirectory(settings.DataPath);
+        Registry = new JavaRegistry();
+        Browser = new BrowserOpener(settings.StartProcess);
+        Registry.Register(HostBundle.Define());
+        Registry.Register(HostToast.Define());
+        Registry.Register(HostIntent.Define());
+        Registry.Register(HostUri.Define());
+        PlayerActivity.Register(Registry, _uiThread, Browser, new CaptureShare(settings.DataPath));
+        if (settings.WithSdk)
+        {
+            var consent = new ConsentStore(settings.DataPath);
+            _journal = new AnalyticsJournal(settings.DataPath, consent);
+            SdkConfigClasses.Register(Registry, settings, _journal, consent);
+            Ads = new TestAdManagers(_sdkThread, settings.AdLoadDelay, AdSettings.Load(settings.DataPath));
+            Ads.Register(Registry);
+        }
+        else
+        {
+            Log.Info(NoSdkNotice);
+        }
+        GameServices = new DesktopGameServices(_servicesThread, settings.DataPath, settings.Offline, PlayerName());
+    }
+
+    public HostSettings Settings { get; }
+    public JavaRegistry Registry { get; }
+    public BrowserOpener Browser { get; }
+    public TestAdManagers? Ads { get; }
+    public DesktopGameServices GameServices { get; }
+
+    /// <summary>The SDK's own thread, on which ads load and report their events.</summary>
+    public HostThread SdkThread => _sdkThread;
+
+    /// <summary>Android's UI thread.</summary>
+    public HostThread UiThread => _uiThread;
+
+    /// <summary>Builds the host and makes it the one the bridge, the game services and the link opener use.</summary>
+    public static DesktopHost Start(HostSettings settings)
+    {
+        var host = new DesktopHost(settings);
+        JavaRegistry.Current = host.Registry;
+        Engine.Services.GameServices.Client = host.GameServices;
+        Application.UrlOpener = host.Browser.Open;
+        Log.Info($"desktop host ready: region {settings.Region}{(settings.Offline ? ", game services offline" : "")}");
+        return host;
+    }
+
+    private static string PlayerName()
+    {
+        var name = Environment.UserName;
+        return string.IsNullOrWhiteSpace(name) ? "Player" : name;
+    }
+
+    /// <summary>Stops the host's threads; analytics still waiting for consent are dropped, never written.</summary>
+    public void Dispose()
+    {
+        _uiThread.Dispose();
+        _sdkThread.Dispose();
+        _servicesThread.Dispose();
+        _journal?.Dispose();
+        if (JavaRegistry.Current == Registry) JavaRegistry.Current = new JavaRegistry();
+        if (Engine.Services.GameServices.Client == GameServices) Engine.Services.GameServices.Client = new NoGameServices();
+        Application.UrlOpener = null;
+    }
+}

@@ -1,0 +1,25 @@
+namespace PebbleRise.Desktop;
+
+/// <summary>How the desktop stands in for the phone: where its files go and what the command line chose.</summary>
+public sealed record HostSettings
+{
+    /// <summary>The player's data folder: analytics, consent, leaderboard, the remote files.</summary>
+    public required string DataPath { get; init; }
+
+    /// <summary>"eu" or "world" (the default): whether the player is subject to the consent screen.</summary>
+    public string Region { get; init; } = "world";
+
+    /// <summary>Game-services sign-in fails, as on a phone without a connection.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>The maker's SDK classes exist; off, the host is a phone without them.</summary>
+    public bool WithSdk { get; init; } = true;
+
+    /// <summary>How long a test ad takes to load, and the banner too.</summary>
+    public TimeSpan AdLoadDelay { get; init; } = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>Starts a program; the browser opener goes through it (tests put a recorder here).</summary>
+    public Func<System.Diagnostics.ProcessStartInfo, bool>? StartProcess { get; init; }
+
+    public bool IsEurope => Region == "eu";
+}

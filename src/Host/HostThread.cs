@@ -1,0 +1,91 @@
+using System.Collections.Concurrent;
+using PebbleRise.Engine.Diagnostics;
+
+namespace PebbleRise.Desktop;
+
+/// <summary>
+/// A thread of the host's own (the SDK's worker, Android's UI thread) running queued work in order, some of it
+/// after a delay. A failing piece of work is logged and the thread goes on.
+/// </summary>
+public sealed class HostThread : IDisposable
+{
+    private readonly BlockingCollection<Action> _queue = new();
+    private readonly Thread _thread;
+    private readonly List<Timer> _timers = new();
+
+    public HostThread(string name)
+    {
+        Name = name;
+        _thread = new Thread(Run) { IsBackground = true, Name = name };
+        _thread.Start();
+    }
+
+    public string Name { get; }
+
+    public int ManagedThreadId => _thread.ManagedThreadId;
+
+    public void Post(Action work)
+    {
+        if (!_queue.IsAddingCompleted) _queue.TryAdd(work);
+    }
+
+    /// <summary>Queues <paramref name="work"/> once <paramref name="delay"/> has passed.</summary>
+    public void Post(Action work, TimeSpan delay)
+    {
+        if (delay <= TimeSpan.Zero)
+        {
+            Post(work);
+            return;
+        }
+        lock (_timers)
+        {
+            Timer? timer = null;
+            timer = new Timer(_ =>
+            {
+                Post(work);
+                lock (_timers)
+                {
+                    _timers.Remove(timer!);
+                    timer!.Dispose();
+                }
+            });
+            _timers.Add(timer);
+            timer.Change(delay, Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    /// <summary>Waits until everything queued so far has run (tests, and an orderly quit).</summary>
+    public void Drain()
+    {
+        if (Environment.CurrentManagedThreadId == ManagedThreadId || _queue.IsAddingCompleted) return;
+        using var done = new ManualResetEventSlim();
+        Post(done.Set);
+        done.Wait(TimeSpan.FromSeconds(5));
+    }
+
+    private void Run()
+    {
+        foreach (var work in _queue.GetConsumingEnumerable())
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{Name} thread: {e}");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_timers)
+        {
+            foreach (var timer in _timers) timer.Dispose();
+            _timers.Clear();
+        }
+        _queue.CompleteAdding();
+        if (Environment.CurrentManagedThreadId != ManagedThreadId) _thread.Join(TimeSpan.FromSeconds(2));
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+
+namespace PebbleRise.Desktop.Overlays;
+
+/// <summary>The test banner: a strip along the bottom edge while shown. It takes no input away from the game.</summary>
+public sealed class BannerView : Component
+{
+    public const string ObjectName = "HostBanner";
+    private SceneObject _strip = null!;
+
+    public bool IsShown => _strip.ActiveSelf;
+
+    public static void SetShown(bool shown) =>
+        OverlayLayer.OnGameThread(() => OverlayLayer.Ensure<BannerView>(ObjectName, 20)?._strip.SetActive(shown));
+
+    protected override void OnCreate()
+    {
+        var strip = OverlayWidgets.Panel(SceneObject, "Strip", Vector2.Zero, new Vector2(0f, 150f), OverlayWidgets.Card);
+        var rect = (RectTransform)strip.Transform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0f);
+        OverlayWidgets.Label(strip.SceneObject, "Text", "Test banner", Vector2.Zero, new Vector2(1000f, 130f), 52).Color = OverlayWidgets.Accent;
+        _strip = strip.SceneObject;
+        _strip.SetActive(false);
+    }
+}

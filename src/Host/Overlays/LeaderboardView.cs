@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Numerics;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+
+namespace PebbleRise.Desktop.Overlays;
+
+/// <summary>
+/// The game services' leaderboard screen: the top scores, the player's own row highlighted, closed by its
+/// button or the back key. While open it takes every touch and key.
+/// </summary>
+public sealed class LeaderboardView : Component
+{
+    public const string ObjectName = "HostLeaderboard";
+    public const int Rows = 10;
+    public static readonly Vector2 ClosePosition = new(0f, -780f);
+    private static readonly Color Highlight = new(1f, 0.72f, 0.2f, 0.35f);
+
+    private readonly Image[] _rowBacks = new Image[Rows];
+    private readonly Text[] _rowTexts = new Text[Rows];
+    private SceneObject _screen = null!;
+    private Text _title = null!;
+
+    public bool IsOpen => _screen.ActiveSelf;
+
+    /// <summary>The rows as shown, each "rank. name score", and which one is the player's (−1 when none).</summary>
+    public List<string> ShownRows { get; } = new();
+    public int HighlightedRow { get; private set; } = -1;
+
+    public static void Open(string title, IReadOnlyList<(string Player, long Score)> top, string player) =>
+        OverlayLayer.OnGameThread(() => OverlayLayer.Ensure<LeaderboardView>(ObjectName, 50)?.Show(title, top, player));
+
+    protected override void OnCreate()
+    {
+        _screen = OverlayWidgets.Backdrop(SceneObject, "Screen", OverlayWidgets.Veil).SceneObject;
+        _title = OverlayWidgets.Label(_screen, "Title", "", new Vector2(0f, 760f), new Vector2(1000f, 140f), 72);
+        for (int i = 0; i < Rows; i++)
+        {
+            var y = 560f - i * 120f;
+            _rowBacks[i] = OverlayWidgets.Panel(_screen, $"Row {i + 1}", new Vector2(0f, y), new Vector2(920f, 105f), OverlayWidgets.Card);
+            _rowTexts[i] = OverlayWidgets.Label(_rowBacks[i].SceneObject, "Text", "", Vector2.Zero, new Vector2(860f, 100f), 50, TextAnchor.MiddleLeft);
+        }
+        OverlayWidgets.Button(_screen, "Close", "Close", ClosePosition, new Vector2(420f, 150f), Close);
+        _screen.SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (IsOpen && OverlayLayer.BackPressed()) Close();
+    }
+
+    private void Show(string title, IReadOnlyList<(string Player, long Score)> top, string player)
+    {
+        _title.Value = title;
+        ShownRows.Clear();
+        HighlightedRow = -1;
+        for (int i = 0; i < Rows; i++)
+        {
+            bool used = i < top.Count;
+            _rowBacks[i].SceneObject.SetActive(used);
+            if (!used) continue;
+            var row = $"{i + 1}. {top[i].Player}   {top[i].Score.ToString(CultureInfo.InvariantCulture)}";
+            ShownRows.Add(row);
+            _rowTexts[i].Value = row;
+            bool own = top[i].Player == player;
+            if (own) HighlightedRow = i;
+            _rowBacks[i].Color = own ? Highlight : OverlayWidgets.Card;
+        }
+        if (top.Count == 0) ShownRows.Add("no scores yet");
+        _screen.SetActive(true);
+        OverlayLayer.SetBlocking(this, true);
+    }
+
+    private void Close()
+    {
+        _screen.SetActive(false);
+        OverlayLayer.SetBlocking(this, false);
+    }
+
+    protected override void OnDestroy() => OverlayLayer.SetBlocking(this, false);
+}

@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Numerics;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+
+namespace PebbleRise.Desktop.Overlays;
+
+/// <summary>
+/// A test ad over the whole game: a tappable ad card, a countdown, then a close button (the back key closes it
+/// too, once it may be closed). While open it takes every touch and key.
+/// </summary>
+public sealed class TestAdView : Component
+{
+    public const string ObjectName = "HostTestAd";
+    public static readonly Vector2 CardPosition = new(0f, 100f);
+    public static readonly Vector2 ClosePosition = new(380f, 820f);
+
+    private SceneObject _screen = null!;
+    private Text _title = null!;
+    private Text _countdown = null!;
+    private SceneObject _close = null!;
+    private ITestAdSession? _session;
+
+    public bool IsOpen => _session is not null;
+    public float SecondsLeft { get; private set; }
+    public bool CanClose { get; private set; }
+
+    public static void Open(ITestAdSession session) =>
+        OverlayLayer.OnGameThread(() => OverlayLayer.Ensure<TestAdView>(ObjectName, 40)?.Begin(session));
+
+    protected override void OnCreate()
+    {
+        _screen = OverlayWidgets.Backdrop(SceneObject, "Screen", OverlayWidgets.Veil).SceneObject;
+        var card = OverlayWidgets.Panel(_screen, "Card", CardPosition, new Vector2(860f, 1100f), OverlayWidgets.Card);
+        card.SceneObject.AddComponent<Button>().OnClick.AddListener(() => _session?.Clicked());
+        _title = OverlayWidgets.Label(card.SceneObject, "Title", "", new Vector2(0f, 380f), new Vector2(800f, 200f), 60);
+        OverlayWidgets.Label(card.SceneObject, "Body", "Test ad: tap me", Vector2.Zero, new Vector2(800f, 200f), 72).Color = OverlayWidgets.Accent;
+        _countdown = OverlayWidgets.Label(_screen, "Countdown", "", new Vector2(0f, -700f), new Vector2(800f, 120f), 56);
+        _close = OverlayWidgets.Button(_screen, "Close", "X", ClosePosition, new Vector2(140f, 140f), Close).SceneObject;
+        _screen.SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_session is null) return;
+        if (!CanClose)
+        {
+            SecondsLeft -= Time.DeltaTime;
+            _countdown.Value = (_session.RewardsAtEnd ? "Reward in " : "Close in ") + MathF.Ceiling(MathF.Max(SecondsLeft, 0f)).ToString(CultureInfo.InvariantCulture);
+            if (SecondsLeft <= 0f) FinishCountdown();
+        }
+        else if (OverlayLayer.BackPressed())
+        {
+            Close();
+        }
+    }
+
+    private void Begin(ITestAdSession session)
+    {
+        if (_session is not null)
+        {
+            Log.Warn($"test ad \"{session.Title}\" not shown: another ad is on screen");
+            return;
+        }
+        _session = session;
+        SecondsLeft = session.CountdownSeconds;
+        CanClose = false;
+        _title.Value = session.Title;
+        _close.SetActive(false);
+        _screen.SetActive(true);
+        OverlayLayer.SetBlocking(this, true);
+        session.Shown();
+    }
+
+    private void FinishCountdown()
+    {
+        CanClose = true;
+        _countdown.Value = "";
+        _close.SetActive(true);
+        if (_session!.RewardsAtEnd) _session.Rewarded();
+    }
+
+    private void Close()
+    {
+        if (_session is null || !CanClose) return;
+        var session = _session;
+        _session = null;
+        _screen.SetActive(false);
+        OverlayLayer.SetBlocking(this, false);
+        session.Closed();
+    }
+
+    protected override void OnDestroy() => OverlayLayer.SetBlocking(this, false);
+}
