@@ -25,4 +25,7 @@ public sealed class Sprite
     public float Width { get; }
     public float Height { get; }
     public Vector2 Pivot { get; }
+
+    /// <summary>Edges kept unstretched when the sprite is drawn sliced, in pixels: left, bottom, right, top.</summary>
+    public Vector4 Border { get; init; }
 }

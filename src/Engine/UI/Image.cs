@@ -4,8 +4,9 @@ using PebbleRise.Engine.Rendering;
 namespace PebbleRise.Engine.UI;
 
 /// <summary>
-/// A sprite (or a plain colour without one) over the element's rectangle, whole or filled: horizontal, vertical or
-/// radial around the centre. Texture coordinates address the sprite's rectangle in its texture.
+/// A sprite (or a plain colour without one) over the element's rectangle: whole, sliced along the sprite's border, or
+/// filled (horizontal, vertical or radial around the centre). Texture coordinates address the sprite's rectangle in
+/// its texture.
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -37,7 +38,12 @@ public sealed class Image : Graphic
     protected override void BuildMesh(UiMesh mesh, Rect rect)
     {
         var area = _preserveAspect ? FitAspect(rect) : rect;
-        if (_type == ImageType.Simple || _fillAmount >= 1f)
+        if (_type == ImageType.Sliced && _sprite is { Border: var border } && border != Vector4.Zero)
+        {
+            AddSliced(mesh, area, border);
+            return;
+        }
+        if (_type != ImageType.Filled || _fillAmount >= 1f)
         {
             AddPart(mesh, area, 0f, 0f, 1f, 1f);
             return;
@@ -62,6 +68,27 @@ public sealed class Image : Graphic
     /// <summary>The part of the image between normalised corners (u0, v0) and (u1, v1), bottom left is (0, 0).</summary>
     private void AddPart(UiMesh mesh, Rect area, float u0, float v0, float u1, float v1) =>
         mesh.AddQuad(Corner(area, u0, v0), Corner(area, u0, v1), Corner(area, u1, v1), Corner(area, u1, v0));
+
+    /// <summary>Nine quads; borders wider than the rectangle shrink in proportion so the edges meet.</summary>
+    private void AddSliced(UiMesh mesh, Rect area, Vector4 border)
+    {
+        var sprite = _sprite!;
+        float fitX = MathF.Min(1f, area.Width / MathF.Max(border.X + border.Z, 1e-6f));
+        float fitY = MathF.Min(1f, area.Height / MathF.Max(border.Y + border.W, 1e-6f));
+        Span<float> xs = stackalloc float[] { area.XMin, area.XMin + border.X * fitX, area.XMax - border.Z * fitX, area.XMax };
+        Span<float> ys = stackalloc float[] { area.YMin, area.YMin + border.Y * fitY, area.YMax - border.W * fitY, area.YMax };
+        Span<float> us = stackalloc float[] { 0f, border.X / sprite.Width, 1f - border.Z / sprite.Width, 1f };
+        Span<float> vs = stackalloc float[] { 0f, border.Y / sprite.Height, 1f - border.W / sprite.Height, 1f };
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                if (xs[column + 1] <= xs[column] || ys[row + 1] <= ys[row]) continue;
+                mesh.AddQuad(Vertex(xs[column], ys[row], us[column], vs[row]), Vertex(xs[column], ys[row + 1], us[column], vs[row + 1]),
+                    Vertex(xs[column + 1], ys[row + 1], us[column + 1], vs[row + 1]), Vertex(xs[column + 1], ys[row], us[column + 1], vs[row]));
+            }
+        }
+    }
 
     /// <summary>
     /// A wedge from the origin's edge, measured in the normalised square so that half the amount is half the turn
@@ -98,9 +125,13 @@ public sealed class Image : Graphic
         return new Vector2(0.5f + c * k, 0.5f + s * k);
     }
 
-    private UiVertex Corner(Rect area, float u, float v)
+    /// <summary>The point at (u, v) of the area (0..1, bottom left is (0, 0)) showing that point of the sprite.</summary>
+    private UiVertex Corner(Rect area, float u, float v) => Vertex(area.X + u * area.Width, area.Y + v * area.Height, u, v);
+
+    /// <summary>A corner at (x, y) showing the sprite's point (u, v), bottom left (0, 0).</summary>
+    private UiVertex Vertex(float x, float y, float u, float v)
     {
-        var position = new Vector2(area.X + u * area.Width, area.Y + v * area.Height);
+        var position = new Vector2(x, y);
         if (_sprite is null) return new UiVertex(position, new Vector2(u, 1f - v));
         var texture = _sprite.Texture;
         var uv = new Vector2((_sprite.X + u * _sprite.Width) / texture.Width, (_sprite.Y + (1f - v) * _sprite.Height) / texture.Height);

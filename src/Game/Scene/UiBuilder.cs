@@ -10,9 +10,11 @@ public static class UiBuilder
 {
     public const string RootName = "UI";
     public const string CoinLabelName = "JinBiCountText";
+    public const string FontPath = "Fonts/Comfortaa-Bold";
 
     public static SceneObject Build(GameManager gameManager)
     {
+        Font.Default = Font.Load(FontPath);
         var root = new SceneObject(RootName, rect: true);
         var rootRect = (RectTransform)root.Transform;
         rootRect.SizeDelta = CanvasReference.Size;
