@@ -1,0 +1,109 @@
+using System.Numerics;
+using PebbleRise.Engine.Diagnostics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace PebbleRise.Engine.Raylib;
+
+/// <summary>
+/// Our mesh shader: soft sun and sky light, a glow, and fog by depth that melts far things into the lower sky.
+/// Kept small: Mesa's software renderer runs it under Xvfb.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matNormal;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out float fragDepth;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            fragDepth = -(matView * matModel * vec4(vertexPosition, 1.0)).z;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in float fragDepth;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 skyLight;
+        uniform vec3 groundLight;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 emission;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, lightDir), 0.0);
+            vec3 ambient = mix(groundLight, skyLight, 0.5 + 0.5 * n.y);
+            vec3 lit = base.rgb * (ambient * 0.45 + vec3(0.5 + 0.5 * sun) * 0.7);
+            vec3 rgb = mix(lit, base.rgb, unlit) + emission;
+            float fog = smoothstep(fogRange.x, fogRange.y, fragDepth) * (1.0 - unlit);
+            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+        }
+        """;
+
+    private readonly int _lightDir, _skyLight, _groundLight, _fogColor, _fogRange, _emission, _unlit;
+
+    public LitShader()
+    {
+        Shader = Rl.LoadShaderFromMemory(Vertex, Fragment);
+        IsLit = Rl.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        if (!IsLit)
+        {
+            Log.Warn("the scene shader did not compile; meshes are drawn flat, without light or fog");
+            Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+            return;
+        }
+        _lightDir = Rl.GetShaderLocation(Shader, "lightDir");
+        _skyLight = Rl.GetShaderLocation(Shader, "skyLight");
+        _groundLight = Rl.GetShaderLocation(Shader, "groundLight");
+        _fogColor = Rl.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Rl.GetShaderLocation(Shader, "fogRange");
+        _emission = Rl.GetShaderLocation(Shader, "emission");
+        _unlit = Rl.GetShaderLocation(Shader, "unlit");
+    }
+
+    public Shader Shader { get; }
+    public bool IsLit { get; }
+
+    /// <summary>Light and fog for the whole frame; directions in Raylib's frame.</summary>
+    public void SetFrame(Vector3 towardsLight, Vector3 sky, Vector3 ground, Vector3 fog, float fogStart, float fogEnd)
+    {
+        if (!IsLit) return;
+        Rl.SetShaderValue(Shader, _lightDir, Vector3.Normalize(towardsLight), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _skyLight, sky, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _groundLight, ground, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _fogColor, fog, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, MathF.Max(fogEnd, fogStart + 0.01f)), ShaderUniformDataType.Vec2);
+    }
+
+    public void SetMaterial(Vector3 emission, bool unlit)
+    {
+        if (!IsLit) return;
+        Rl.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose()
+    {
+        if (IsLit) Rl.UnloadShader(Shader);
+    }
+}

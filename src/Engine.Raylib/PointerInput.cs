@@ -1,0 +1,123 @@
+using System.Numerics;
+using PebbleRise.Engine.Controls;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace PebbleRise.Engine.Raylib;
+
+/// <summary>
+/// The mouse as one finger (left button), or the device's own touches where it reports more than one; positions
+/// in viewport pixels, origin at the bottom left. Fixed storage: polling allocates nothing.
+/// </summary>
+internal sealed class PointerInput
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    [
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+        (Key.Space, KeyboardKey.Space),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.F11, KeyboardKey.F11),
+        (Key.A, KeyboardKey.A),
+        (Key.D, KeyboardKey.D),
+    ];
+
+    private readonly int[] _ids = new int[InputState.MaxTouches];
+    private readonly Vector2[] _last = new Vector2[InputState.MaxTouches];
+    private readonly int[] _seenIds = new int[InputState.MaxTouches];
+    private int _count;
+    private bool _mouseDown;
+    private Vector2 _mouseLast;
+
+    /// <summary>Window position (logical units) to viewport pixels.</summary>
+    public Vector2 ToViewport(Vector2 window, Letterbox box, Vector2 viewportPixels) =>
+        new((window.X - box.X) * viewportPixels.X / box.Width,
+            (box.Y + box.Height - window.Y) * viewportPixels.Y / box.Height);
+
+    public void Poll(InputState input, Letterbox box, Vector2 viewportPixels)
+    {
+        bool primaryWasHeld = input.PointerHeld;
+        if (Rl.GetTouchPointCount() > 1 || _count > 0) PollTouches(input, box, viewportPixels);
+        else PollMouse(input, box, viewportPixels);
+
+        if (input.TouchCount > 0)
+        {
+            var primary = input.GetTouch(0);
+            input.PointerPosition = primary.Position;
+            input.PointerHeld = primary.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+            input.PointerDownThisFrame = primary.Phase == TouchPhase.Began;
+            input.PointerUpThisFrame = primary.Phase == TouchPhase.Ended;
+        }
+        else
+        {
+            input.PointerPosition = ToViewport(Rl.GetMousePosition(), box, viewportPixels);
+            input.PointerHeld = false;
+            input.PointerUpThisFrame = primaryWasHeld;
+        }
+        input.ScrollDelta = Rl.GetMouseWheelMoveV();
+
+        foreach (var (key, raylib) in Keys)
+        {
+            if (Rl.IsKeyPressed(raylib)) input.SetKeyDown(key);
+            input.SetKeyHeld(key, Rl.IsKeyDown(raylib) || input.GetKeyDown(key));
+        }
+    }
+
+    private void PollMouse(InputState input, Letterbox box, Vector2 viewportPixels)
+    {
+        var position = ToViewport(Rl.GetMousePosition(), box, viewportPixels);
+        bool down = Rl.IsMouseButtonDown(MouseButton.Left);
+        TouchPhase phase;
+        if (down && !_mouseDown) phase = TouchPhase.Began;
+        else if (down) phase = position != _mouseLast ? TouchPhase.Moved : TouchPhase.Stationary;
+        else if (_mouseDown) phase = TouchPhase.Ended;
+        else
+        {
+            _mouseLast = position;
+            return;
+        }
+        var delta = phase == TouchPhase.Began ? Vector2.Zero : position - _mouseLast;
+        input.AddTouch(new Touch { FingerId = 0, Position = position, DeltaPosition = delta, Phase = phase });
+        _mouseDown = down;
+        _mouseLast = position;
+    }
+
+    private void PollTouches(InputState input, Letterbox box, Vector2 viewportPixels)
+    {
+        int n = Math.Min(Rl.GetTouchPointCount(), InputState.MaxTouches);
+        for (int i = 0; i < n; i++)
+        {
+            int id = Rl.GetTouchPointId(i);
+            var position = ToViewport(Rl.GetTouchPosition(i), box, viewportPixels);
+            int known = IndexOf(id);
+            var phase = known < 0 ? TouchPhase.Began : position != _last[known] ? TouchPhase.Moved : TouchPhase.Stationary;
+            var delta = known < 0 ? Vector2.Zero : position - _last[known];
+            input.AddTouch(new Touch { FingerId = id, Position = position, DeltaPosition = delta, Phase = phase });
+            _seenIds[i] = id;
+        }
+        // Fingers that were down last frame and are gone now end here.
+        for (int k = 0; k < _count; k++)
+        {
+            bool still = false;
+            for (int i = 0; i < n; i++) still |= _seenIds[i] == _ids[k];
+            if (!still) input.AddTouch(new Touch { FingerId = _ids[k], Position = _last[k], Phase = TouchPhase.Ended });
+        }
+        for (int i = 0; i < n; i++)
+        {
+            _ids[i] = _seenIds[i];
+            _last[i] = input.GetTouch(i).Position;
+        }
+        _count = n;
+        _mouseDown = false;
+    }
+
+    private int IndexOf(int id)
+    {
+        for (int k = 0; k < _count; k++)
+            if (_ids[k] == id) return k;
+        return -1;
+    }
+}

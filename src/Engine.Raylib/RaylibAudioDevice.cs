@@ -1,0 +1,83 @@
+using PebbleRise.Engine.Audio;
+using PebbleRise.Engine.Diagnostics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace PebbleRise.Engine.Raylib;
+
+/// <summary>
+/// Sound through Raylib: one sound per clip, built from its PCM on first play, and an alias of it per voice so
+/// that sources with the same clip play over each other.
+/// </summary>
+internal sealed unsafe class RaylibAudioDevice : IAudioDevice
+{
+    private readonly List<RaylibAudioVoice> _voices = new();
+    private readonly List<Sound> _sounds = new();
+
+    private RaylibAudioDevice()
+    {
+    }
+
+    public bool IsSilent => false;
+
+    /// <summary>The machine's sound device, or a silent one (with one log line) where there is none.</summary>
+    public static IAudioDevice Open()
+    {
+        try
+        {
+            Rl.InitAudioDevice();
+            if (Rl.IsAudioDeviceReady()) return new RaylibAudioDevice();
+            Log.Warn("no sound device; the game runs silent");
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warn($"no sound device ({e.Message}); the game runs silent");
+        }
+        return new SilentAudioDevice();
+    }
+
+    public IAudioVoice CreateVoice()
+    {
+        var voice = new RaylibAudioVoice(this);
+        _voices.Add(voice);
+        return voice;
+    }
+
+    internal void Forget(RaylibAudioVoice voice) => _voices.Remove(voice);
+
+    /// <summary>The device's sound for a clip, made from its samples the first time.</summary>
+    internal Sound SoundOf(AudioClip clip)
+    {
+        if (clip.BackendHandle is Sound known) return known;
+        Sound sound;
+        fixed (short* samples = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)(clip.Samples.Length / clip.Channels),
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 16,
+                Channels = (uint)clip.Channels,
+                Data = samples,
+            };
+            sound = Rl.LoadSoundFromWave(wave);
+        }
+        clip.BackendHandle = sound;
+        _sounds.Add(sound);
+        return sound;
+    }
+
+    /// <summary>Restarts looping voices that reached their end; called once a frame.</summary>
+    public void Update()
+    {
+        for (int i = 0; i < _voices.Count; i++) _voices[i].KeepLooping();
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _voices.ToArray()) v.Dispose();
+        foreach (var s in _sounds) Rl.UnloadSound(s);
+        _sounds.Clear();
+        Rl.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Numerics;
+using PebbleRise.Engine.Audio;
+using PebbleRise.Engine.Controls;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using EngineCamera = PebbleRise.Engine.Rendering.Camera;
+using EngineColor = PebbleRise.Engine.Core.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace PebbleRise.Engine.Raylib;
+
+/// <summary>
+/// The desktop window: the game drawn into a 9 : 16 picture, letterboxed in a window of any shape, with the
+/// mouse as a finger, Escape as the back key and Raylib's sound.
+/// </summary>
+public sealed class RaylibPlatform : IPlatform
+{
+    public const string Title = "Pebble Rise";
+    private static readonly EngineColor DefaultSkyTop = EngineColor.FromHex("#3A7BD5");
+    private static readonly EngineColor DefaultSkyBottom = EngineColor.FromHex("#F7A8C4");
+
+    private readonly WindowOptions _options;
+    private readonly RaylibAudioDevice? _raylibAudio;
+    private readonly List<GpuTexture> _textures = new();
+    private readonly SceneRenderer _scene;
+    private readonly TextFont _font;
+    private readonly TextMeshRenderer _texts;
+    private readonly PointerInput _pointer = new();
+    private RenderTexture2D _target;
+    private Letterbox _box;
+    private long _lastFrameTicks;
+    private long _frameStartTicks;
+    private bool _drawn;
+
+    private RaylibPlatform(WindowOptions options)
+    {
+        _options = options;
+        RaylibLog.Install();
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Rl.InitWindow(options.Width, options.Height, Title);
+        if (!Rl.IsWindowReady())
+            throw new DisplayUnavailableException("cannot open a window on this display");
+        Rl.SetWindowMinSize(90, 160);
+        // Escape is the phone's back key; only the window's close button quits.
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetTargetFPS(0);
+        if (options.Fullscreen) Rl.ToggleBorderlessWindowed();
+
+        Audio = RaylibAudioDevice.Open();
+        _raylibAudio = Audio as RaylibAudioDevice;
+        _scene = new SceneRenderer(_textures);
+        _font = new TextFont();
+        _texts = new TextMeshRenderer(_font);
+        if (options.MeasuredFrames > 0) Stats = new FrameStats(options.MeasuredFrames);
+        UpdateLayout();
+        Log.Info($"window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}");
+    }
+
+    /// <summary>Opens the window; <see cref="DisplayUnavailableException"/> where there is no display.</summary>
+    public static RaylibPlatform Open(WindowOptions options)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new DisplayUnavailableException("no display to open the window on (DISPLAY is not set); use --headless or run under Xvfb");
+        return new RaylibPlatform(options);
+    }
+
+    public bool IsHeadless => false;
+    public IAudioDevice Audio { get; }
+    public bool CloseRequested => Rl.WindowShouldClose();
+
+    /// <summary>Frame timings of a measured run; null when it does not measure.</summary>
+    public FrameStats? Stats { get; }
+
+    public float NextFrameTime()
+    {
+        long now = Stopwatch.GetTimestamp();
+        float dt = _lastFrameTicks == 0 ? 1f / 60f : (now - _lastFrameTicks) / (float)Stopwatch.Frequency;
+        _lastFrameTicks = now;
+        return dt;
+    }
+
+    public void PollInput(InputState input)
+    {
+        _frameStartTicks = Stopwatch.GetTimestamp();
+        Stats?.FrameStarted();
+        if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
+        UpdateLayout();
+        _pointer.Poll(input, _box, new Vector2(_target.Texture.Width, _target.Texture.Height));
+    }
+
+    public void Draw(FrameView view)
+    {
+        int width = _target.Texture.Width, height = _target.Texture.Height;
+        Rl.BeginTextureMode(_target);
+        var camera = EngineCamera.Main;
+        Rl.ClearBackground((camera?.SkyBottomColor ?? DefaultSkyBottom).ToRaylib());
+        SceneRenderer.DrawSky(camera?.SkyTopColor ?? DefaultSkyTop, camera?.SkyBottomColor ?? DefaultSkyBottom, width, height);
+        if (view.Scene is { } scene && camera is not null)
+        {
+            _scene.Draw(scene, camera);
+            _texts.Draw(scene, camera, height);
+        }
+        Rl.EndTextureMode();
+
+        Rl.BeginDrawing();
+        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        // A vibration shakes the picture, not the scene's camera.
+        var shake = ImageShake.CurrentOffset() * (_box.Width / 1080f);
+        var source = new Rectangle(0f, 0f, width, -height);
+        var dest = new Rectangle(_box.X + shake.X, _box.Y - shake.Y, _box.Width, _box.Height);
+        Rl.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        Rl.EndDrawing();
+
+        _raylibAudio?.Update();
+        Stats?.FrameDrawn();
+        _drawn = true;
+    }
+
+    public void Pace(int targetFrameRate)
+    {
+        if (_options.Fast) return;
+        int fps = targetFrameRate > 0 ? targetFrameRate : 60;
+        long end = _frameStartTicks + Stopwatch.Frequency / fps;
+        long left = end - Stopwatch.GetTimestamp();
+        // Sleep most of the wait, spin the last two milliseconds: sleeping is coarse.
+        long spinTicks = Stopwatch.Frequency / 500;
+        if (left > spinTicks) Thread.Sleep(TimeSpan.FromSeconds((left - spinTicks) / (double)Stopwatch.Frequency));
+        while (Stopwatch.GetTimestamp() < end) Thread.SpinWait(64);
+    }
+
+    public bool CaptureScreen(string path)
+    {
+        if (!_drawn) return false;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Rl.LoadImageFromTexture(_target.Texture);
+            // Render targets are stored bottom row first.
+            Rl.ImageFlipVertical(ref image);
+            bool ok = Rl.ExportImage(image, path);
+            Rl.UnloadImage(image);
+            if (!ok) Log.Warn($"the screenshot could not be written to {path}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Fits the picture to the window and keeps the render target at the picture's pixel size.</summary>
+    private void UpdateLayout()
+    {
+        float w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        _box = Letterbox.Fit(w, h);
+        float dpi = w > 0 ? Rl.GetRenderWidth() / w : 1f;
+        int pw = Math.Max((int)MathF.Round(_box.Width * dpi), 1), ph = Math.Max((int)MathF.Round(_box.Height * dpi), 1);
+        if (_target.Id != 0 && _target.Texture.Width == pw && _target.Texture.Height == ph) return;
+        if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
+        _target = Rl.LoadRenderTexture(pw, ph);
+        Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Screen.SetSize(pw, ph);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures) t.Unload();
+        _textures.Clear();
+        _scene.Dispose();
+        _font.Dispose();
+        if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
+        Audio.Dispose();
+        Rl.CloseWindow();
+    }
+}

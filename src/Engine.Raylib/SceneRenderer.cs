@@ -1,0 +1,164 @@
+using System.Numerics;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.SceneGraph;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using EngineCamera = PebbleRise.Engine.Rendering.Camera;
+using EngineColor = PebbleRise.Engine.Core.Color;
+using RlColor = Raylib_cs.Color;
+using EngineMaterial = PebbleRise.Engine.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace PebbleRise.Engine.Raylib;
+
+/// <summary>
+/// Draws the 3D part of a frame into the current target: the gradient sky (without touching depth), opaque
+/// meshes, translucent meshes back to front, then particles.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int MaxTranslucent = 256;
+
+    // The sun stands high behind the viewer's left shoulder, in the scene's frame.
+    private static readonly Vector3 TowardsSun = Vector3.Normalize(new Vector3(-0.45f, 0.85f, -0.35f));
+
+    private readonly LitShader _shader = new();
+    private readonly List<GpuMesh> _meshes = new();
+    private readonly List<GpuTexture> _textures;
+    private readonly RlMaterial _material;
+    private readonly RlTexture _white;
+    private readonly RlTexture _dot;
+    private readonly MeshRenderer[] _translucent = new MeshRenderer[MaxTranslucent];
+    private readonly float[] _translucentDepth = new float[MaxTranslucent];
+    private int _translucentCount;
+
+    public SceneRenderer(List<GpuTexture> textures)
+    {
+        _textures = textures;
+        _material = Rl.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var dot = Rl.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        _dot = Rl.LoadTextureFromImage(dot);
+        Rl.SetTextureFilter(_dot, TextureFilter.Bilinear);
+        Rl.UnloadImage(dot);
+    }
+
+    /// <summary>The Raylib camera for the scene's camera: the same view, z mirrored.</summary>
+    public static Camera3D ToRaylib(EngineCamera camera)
+    {
+        var t = camera.Transform;
+        var position = RaylibConvert.Mirror(t.Position);
+        return new Camera3D
+        {
+            Position = position,
+            Target = position + RaylibConvert.Mirror(t.Forward),
+            Up = RaylibConvert.Mirror(t.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    public static void DrawSky(EngineColor top, EngineColor bottom, int width, int height)
+    {
+        // A 2D rectangle would fill the depth buffer and hide the scene; the sky never writes depth.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rl.DrawRectangleGradientV(0, 0, width, height, top.ToRaylib(), bottom.ToRaylib());
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    public void Draw(Scene scene, EngineCamera camera)
+    {
+        var rlCamera = ToRaylib(camera);
+        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        Rl.BeginMode3D(rlCamera);
+        _shader.SetFrame(RaylibConvert.Mirror(TowardsSun), Rgb(camera.SkyTopColor), Rgb(camera.SkyBottomColor),
+            Rgb(camera.FogColor), camera.FogStart, camera.FogEnd);
+
+        var components = scene.Components;
+        _translucentCount = 0;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not MeshRenderer { IsVisible: true } r) continue;
+            var material = r.SharedMaterial;
+            if (material is { IsTransparent: true })
+            {
+                if (_translucentCount < MaxTranslucent) AddTranslucent(r, camera);
+                continue;
+            }
+            DrawRenderer(r, material);
+        }
+
+        if (_translucentCount > 0)
+        {
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _translucentCount; i++) DrawRenderer(_translucent[i], _translucent[i].SharedMaterial);
+            Rlgl.EnableDepthMask();
+            Array.Clear(_translucent, 0, _translucentCount);
+        }
+
+        DrawParticles(components, rlCamera);
+        Rl.EndMode3D();
+    }
+
+    private void DrawRenderer(MeshRenderer r, EngineMaterial? material)
+    {
+        var gpu = GpuMesh.For(r.Mesh!, _meshes);
+        if (gpu is null) return;
+        var color = material?.Color ?? EngineColor.White;
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = color.ToRaylib();
+        map->Texture = material?.MainTexture is { } tex ? GpuTexture.For(tex, _textures) : _white;
+        _shader.SetMaterial(Rgb(material?.EmissionColor ?? EngineColor.Black), material?.Unlit ?? false);
+        Rl.DrawMesh(gpu.Mesh, _material, RaylibConvert.ToRaylibModel(r.Transform.LocalToWorld));
+    }
+
+    /// <summary>Keeps the translucent renderers sorted far to near as they come (there are few).</summary>
+    private void AddTranslucent(MeshRenderer r, EngineCamera camera)
+    {
+        float depth = Vector3.Dot(r.Transform.Position - camera.Transform.Position, camera.Transform.Forward);
+        int i = _translucentCount++;
+        while (i > 0 && _translucentDepth[i - 1] < depth)
+        {
+            _translucent[i] = _translucent[i - 1];
+            _translucentDepth[i] = _translucentDepth[i - 1];
+            i--;
+        }
+        _translucent[i] = r;
+        _translucentDepth[i] = depth;
+    }
+
+    private void DrawParticles(IReadOnlyList<Component> components, Camera3D rlCamera)
+    {
+        var source = new Rectangle(0f, 0f, _dot.Width, _dot.Height);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ParticleEmitter { ParticleCount: > 0 } e || !e.IsActiveAndEnabled) continue;
+            Rl.BeginBlendMode(e.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            for (int p = 0; p < e.ParticleCount; p++)
+            {
+                ref readonly var particle = ref e.GetParticle(p);
+                var size = new Vector2(particle.Size, particle.Size);
+                Rl.DrawBillboardPro(rlCamera, _dot, source, RaylibConvert.Mirror(particle.Position), rlCamera.Up, size,
+                    size * 0.5f, 0f, particle.Color.ToRaylib());
+            }
+            Rl.EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes) m.Unload();
+        _meshes.Clear();
+        Rl.UnloadTexture(_dot);
+        _shader.Dispose();
+    }
+}

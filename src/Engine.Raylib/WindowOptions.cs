@@ -1,0 +1,15 @@
+namespace PebbleRise.Engine.Raylib;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Skip the wait for the next frame (scripted runs that only want the result).</summary>
+    public bool Fast { get; init; }
+
+    /// <summary>Frames to keep timings for, when a run measures itself; 0 measures nothing.</summary>
+    public int MeasuredFrames { get; init; }
+}
