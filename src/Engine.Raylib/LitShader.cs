@@ -52,8 +52,8 @@ internal sealed class LitShader : IDisposable
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
             float sun = max(dot(n, lightDir), 0.0);
-            vec3 ambient = mix(groundLight, skyLight, 0.5 + 0.5 * n.y);
-            vec3 lit = base.rgb * (ambient * 0.45 + vec3(0.5 + 0.5 * sun) * 0.7);
+            vec3 ambient = mix(vec3(1.0), mix(groundLight, skyLight, 0.5 + 0.5 * n.y), 0.3);
+            vec3 lit = base.rgb * (ambient * 0.6 + vec3(sun * 0.5));
             vec3 rgb = mix(lit, base.rgb, unlit) + emission;
             float fog = smoothstep(fogRange.x, fogRange.y, fragDepth) * (1.0 - unlit);
             finalColor = vec4(mix(rgb, fogColor, fog), base.a);

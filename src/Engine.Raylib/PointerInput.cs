@@ -43,20 +43,9 @@ internal sealed class PointerInput
         if (Rl.GetTouchPointCount() > 1 || _count > 0) PollTouches(input, box, viewportPixels);
         else PollMouse(input, box, viewportPixels);
 
-        if (input.TouchCount > 0)
-        {
-            var primary = input.GetTouch(0);
-            input.PointerPosition = primary.Position;
-            input.PointerHeld = primary.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
-            input.PointerDownThisFrame = primary.Phase == TouchPhase.Began;
-            input.PointerUpThisFrame = primary.Phase == TouchPhase.Ended;
-        }
-        else
-        {
-            input.PointerPosition = ToViewport(Rl.GetMousePosition(), box, viewportPixels);
-            input.PointerHeld = false;
-            input.PointerUpThisFrame = primaryWasHeld;
-        }
+        // A mouse that hovers still moves the pointer, as on a desktop it should.
+        if (input.TouchCount == 0) input.PointerPosition = ToViewport(Rl.GetMousePosition(), box, viewportPixels);
+        input.TakePointerFromFirstTouch(primaryWasHeld);
         input.ScrollDelta = Rl.GetMouseWheelMoveV();
 
         foreach (var (key, raylib) in Keys)

@@ -23,6 +23,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>The machine's sound device, or a silent one (with one log line) where there is none.</summary>
     public static IAudioDevice Open()
     {
+        if (!MayHaveSound())
+        {
+            Log.Warn("no sound device (no sound card and no sound server); the game runs silent");
+            return new SilentAudioDevice();
+        }
         try
         {
             Rl.InitAudioDevice();
@@ -34,6 +39,19 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
             Log.Warn($"no sound device ({e.Message}); the game runs silent");
         }
         return new SilentAudioDevice();
+    }
+
+    /// <summary>
+    /// False only where Linux shows neither a sound card nor a sound server: there, opening the device would just
+    /// fill standard error with the sound library's complaints before failing.
+    /// </summary>
+    private static bool MayHaveSound()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) &&
+               (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     public IAudioVoice CreateVoice()

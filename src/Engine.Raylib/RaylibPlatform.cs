@@ -27,8 +27,9 @@ public sealed class RaylibPlatform : IPlatform
     private readonly RaylibAudioDevice? _raylibAudio;
     private readonly List<GpuTexture> _textures = new();
     private readonly SceneRenderer _scene;
-    private readonly TextFont _font;
+    private readonly FontAtlases _fonts = new();
     private readonly TextMeshRenderer _texts;
+    private readonly UiRenderer _ui;
     private readonly PointerInput _pointer = new();
     private RenderTexture2D _target;
     private Letterbox _box;
@@ -53,8 +54,8 @@ public sealed class RaylibPlatform : IPlatform
         Audio = RaylibAudioDevice.Open();
         _raylibAudio = Audio as RaylibAudioDevice;
         _scene = new SceneRenderer(_textures);
-        _font = new TextFont();
-        _texts = new TextMeshRenderer(_font);
+        _texts = new TextMeshRenderer(_fonts);
+        _ui = new UiRenderer(_textures, _fonts);
         if (options.MeasuredFrames > 0) Stats = new FrameStats(options.MeasuredFrames);
         UpdateLayout();
         Log.Info($"window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}");
@@ -72,6 +73,9 @@ public sealed class RaylibPlatform : IPlatform
     public bool IsHeadless => false;
     public IAudioDevice Audio { get; }
     public bool CloseRequested => Rl.WindowShouldClose();
+
+    /// <summary>The picture's size in pixels, which pointer positions and canvases refer to.</summary>
+    public Vector2 ViewportSize => new(_target.Texture.Width, _target.Texture.Height);
 
     /// <summary>Frame timings of a measured run; null when it does not measure.</summary>
     public FrameStats? Stats { get; }
@@ -105,6 +109,7 @@ public sealed class RaylibPlatform : IPlatform
             _scene.Draw(scene, camera);
             _texts.Draw(scene, camera, height);
         }
+        _ui.Draw(view, width, height);
         Rl.EndTextureMode();
 
         Rl.BeginDrawing();
@@ -174,7 +179,7 @@ public sealed class RaylibPlatform : IPlatform
         foreach (var t in _textures) t.Unload();
         _textures.Clear();
         _scene.Dispose();
-        _font.Dispose();
+        _fonts.Dispose();
         if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
         Audio.Dispose();
         Rl.CloseWindow();

@@ -5,6 +5,8 @@ using PebbleRise.Engine.SceneGraph;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using EngineCamera = PebbleRise.Engine.Rendering.Camera;
+using RlFont = Raylib_cs.Font;
+using UiFont = PebbleRise.Engine.UI.Font;
 
 namespace PebbleRise.Engine.Raylib;
 
@@ -17,9 +19,9 @@ internal sealed unsafe class TextMeshRenderer
     private const float Spacing = 0f;
     private const float OutlineWidth = 0.06f;
     private readonly NativeText _utf8 = new();
-    private readonly TextFont _font;
+    private readonly FontAtlases _fonts;
 
-    public TextMeshRenderer(TextFont font) => _font = font;
+    public TextMeshRenderer(FontAtlases fonts) => _fonts = fonts;
 
     public void Draw(Scene scene, EngineCamera camera, int viewportHeight)
     {
@@ -33,20 +35,21 @@ internal sealed unsafe class TextMeshRenderer
             if (screen.Z <= camera.NearClipPlane) continue;
             float pixelsPerUnit = viewportHeight / (2f * screen.Z * tanHalf);
             var scale = text.Transform.LossyScale;
-            float fontSize = _font.Font.BaseSize;
+            var font = _fonts.Of(text.Font ?? UiFont.Default);
+            float fontSize = font.BaseSize;
             float sy = text.LineHeight * MathF.Abs(scale.Y) * pixelsPerUnit / fontSize;
             float sx = text.LineHeight * MathF.Abs(scale.X) * pixelsPerUnit / fontSize;
             if (sy * fontSize < 1f || sx * fontSize < 1f) continue;
-            DrawOne(text, new Vector2(screen.X, viewportHeight - screen.Y), sx, sy, fontSize);
+            DrawOne(text, font, new Vector2(screen.X, viewportHeight - screen.Y), sx, sy, fontSize);
         }
     }
 
-    private void DrawOne(TextMesh3D text, Vector2 at, float sx, float sy, float fontSize)
+    private void DrawOne(TextMesh3D text, RlFont font, Vector2 at, float sx, float sy, float fontSize)
     {
         fixed (byte* utf8 = _utf8.Encode(text.Text))
         {
             var s = (sbyte*)utf8;
-            var size = Rl.MeasureTextEx(_font.Font, s, fontSize, Spacing);
+            var size = Rl.MeasureTextEx(font, s, fontSize, Spacing);
             var origin = -AnchorPoint(text.Anchor) * size;
             Rlgl.PushMatrix();
             Rlgl.Translatef(at.X, at.Y, 0f);
@@ -58,10 +61,10 @@ internal sealed unsafe class TextMeshRenderer
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.Tau / 8f;
-                    Rl.DrawTextEx(_font.Font, s, origin + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), fontSize, Spacing, outline);
+                    Rl.DrawTextEx(font, s, origin + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), fontSize, Spacing, outline);
                 }
             }
-            Rl.DrawTextEx(_font.Font, s, origin, fontSize, Spacing, text.Color.ToRaylib());
+            Rl.DrawTextEx(font, s, origin, fontSize, Spacing, text.Color.ToRaylib());
             Rlgl.PopMatrix();
         }
     }

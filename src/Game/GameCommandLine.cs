@@ -42,6 +42,30 @@ public sealed class GameCommandLine
         Description = "Start without the maker's SDK, as on a phone that lacks it (analytics, ads and consent calls skipped)",
     };
 
+    public readonly Option<(int Width, int Height)?> Window = new("--window")
+    {
+        Description = "Window size in screen units, WIDTHxHEIGHT (default 540x960)",
+        HelpName = "WxH",
+    };
+
+    public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen (F11 toggles)" };
+
+    public readonly Option<string?> Screenshot = new("--screenshot")
+    {
+        Description = "With --frames: write the last frame as a PNG file",
+        HelpName = "FILE",
+    };
+
+    public readonly Option<bool> Stats = new("--stats")
+    {
+        Description = "With --frames: print start-up time, frame work times and peak memory as the last line, in JSON",
+    };
+
+    public readonly Option<bool> EmptyScene = new("--empty-scene")
+    {
+        Description = "Run an empty scene in the window instead of the game (to measure the bare window)",
+    };
+
     public GameCommandLine()
     {
         Root.Options.Add(DataDir);
@@ -53,6 +77,11 @@ public sealed class GameCommandLine
         Root.Options.Add(Offline);
         Root.Options.Add(NoHostSdk);
         Region.AcceptOnlyFromAmong("eu", "world");
+        Root.Options.Add(Window);
+        Root.Options.Add(Fullscreen);
+        Root.Options.Add(Screenshot);
+        Root.Options.Add(Stats);
+        Root.Options.Add(EmptyScene);
 
         DataDir.Validators.Add(r =>
         {
@@ -64,9 +93,17 @@ public sealed class GameCommandLine
             r.AddError($"--frames needs a whole count of 0 or more, not '{r.Tokens[0].Value}'");
             return null;
         };
+        Window.CustomParser = r => ParseWindowSize(r.Tokens[0].Value) ?? Fail(r, $"--window needs WIDTHxHEIGHT, such as 540x960, not '{r.Tokens[0].Value}'");
+        Screenshot.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--screenshot needs a file name");
+        });
         Root.Validators.Add(r =>
         {
             if (r.GetValue(Fast) && !r.GetValue(Headless)) r.AddError("--fast is only for --headless runs");
+            bool measured = r.GetValue(Stats) || r.GetValue(Screenshot) is not null;
+            if (measured && r.GetValue(Headless)) r.AddError("--stats and --screenshot need the window; they cannot go with --headless");
+            if (measured && r.GetValue(Frames) is null) r.AddError("--stats and --screenshot need --frames N");
         });
     }
 
@@ -82,7 +119,31 @@ public sealed class GameCommandLine
         Region = result.GetValue(Region) ?? "world",
         Offline = result.GetValue(Offline),
         NoHostSdk = result.GetValue(NoHostSdk),
+        WindowWidth = result.GetValue(Window)?.Width ?? 540,
+        WindowHeight = result.GetValue(Window)?.Height ?? 960,
+        Fullscreen = result.GetValue(Fullscreen),
+        Screenshot = result.GetValue(Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
+        Stats = result.GetValue(Stats),
+        EmptyScene = result.GetValue(EmptyScene),
     };
+
+    /// <summary>"540x960" as a size; null when it is not two whole numbers from 1 to 16384.</summary>
+    public static (int Width, int Height)? ParseWindowSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return null;
+        const NumberStyles digits = NumberStyles.None;
+        if (!int.TryParse(parts[0], digits, CultureInfo.InvariantCulture, out int w) ||
+            !int.TryParse(parts[1], digits, CultureInfo.InvariantCulture, out int h)) return null;
+        if (w is < 1 or > 16384 || h is < 1 or > 16384) return null;
+        return (w, h);
+    }
+
+    private static (int Width, int Height)? Fail(System.CommandLine.Parsing.ArgumentResult r, string message)
+    {
+        r.AddError(message);
+        return null;
+    }
 
     /// <summary>Parses <paramref name="args"/> and runs the game with them; the exit code of the program.</summary>
     public int Invoke(string[] args, TextWriter output, TextWriter error, Func<GameOptions, TextWriter, int> run)

@@ -3,6 +3,7 @@ using PebbleRise.Desktop;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Scene;
 
@@ -12,9 +13,6 @@ namespace PebbleRise;
 public static class GameLauncher
 {
     public const string LogFileName = "pebble-rise.log";
-
-    /// <summary>Until the window exists a plain run shows this many frames of the loop, headless.</summary>
-    public const long PreviewFrames = 300;
 
     public static int Run(GameOptions options, TextWriter report)
     {
@@ -30,16 +28,34 @@ public static class GameLauncher
         Application.DataPath = options.DataDir;
         Log.OpenFile(Path.Combine(options.DataDir, LogFileName));
         GameRandom.SeedShared(options.Seed);
+        IPlatform platform;
+        try
+        {
+            platform = CreatePlatform(options);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine($"pebble-rise: {e.Message}");
+            Log.CloseFile();
+            return 1;
+        }
         var store = new SqliteKeyValueStore(options.DataDir);
         Prefs.Store = store;
         try
         {
             MainScene.Register();
             using var host = DesktopHost.Start(HostSettingsOf(options));
-            using var loop = new GameLoop(CreatePlatform(options));
-            loop.LoadScene(MainScene.Name);
-            long frames = loop.Run(FrameLimit(options));
+            EmptyScene.Register();
+            using var loop = new GameLoop(platform);
+            loop.LoadScene(options.EmptyScene ? EmptyScene.Name : MainScene.Name);
+            long frames = loop.Run(options.Frames);
+            if (options.Screenshot is { } shot && !platform.CaptureScreen(shot))
+            {
+                Console.Error.WriteLine($"pebble-rise: the screenshot could not be written to {shot}");
+                return 1;
+            }
             report.WriteLine(Summary(frames));
+            if (options.Stats && platform is RaylibPlatform { Stats: { } stats }) report.WriteLine(stats.ToJson());
             return 0;
         }
         finally
@@ -60,13 +76,15 @@ public static class GameLauncher
 
     private static IPlatform CreatePlatform(GameOptions options)
     {
-        // TODO(window): without --headless the game opens its window here; until then it runs headless, paced.
-        if (!options.Headless) Log.Info($"no window yet: running the game loop headless for {FrameLimit(options)} frames");
-        return new HeadlessPlatform(1f / 60f, fast: options.Headless && options.Fast);
+        if (options.Headless) return new HeadlessPlatform(1f / 60f, fast: options.Fast);
+        return RaylibPlatform.Open(new WindowOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+            MeasuredFrames = options.Stats ? (int)Math.Min(options.Frames ?? 0, int.MaxValue) : 0,
+        });
     }
-
-    private static long? FrameLimit(GameOptions options) =>
-        options.Frames ?? (options.Headless ? null : PreviewFrames);
 
     private static string Summary(long frames)
     {

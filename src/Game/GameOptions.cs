@@ -25,6 +25,21 @@ public sealed record GameOptions
     /// <summary>The maker's SDK classes are left out, as on a phone without them.</summary>
     public bool NoHostSdk { get; init; }
 
+    /// <summary>Size of the window in screen units.</summary>
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>A PNG of the last frame of the run, written when it ends.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Report start-up time, frame work times and peak memory as a JSON line at the end.</summary>
+    public bool Stats { get; init; }
+
+    /// <summary>Run an empty scene instead of the game, to measure the bare window.</summary>
+    public bool EmptyScene { get; init; }
+
     /// <summary>$XDG_DATA_HOME/pebble-rise, or ~/.local/share/pebble-rise where that is not set.</summary>
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "pebble-rise");

@@ -26,6 +26,14 @@ public class CommandLineTests : IDisposable
     [InlineData("--seed", "99999999999")]
     [InlineData("--data-dir")]
     [InlineData("--data-dir", "")]
+    [InlineData("--headless", "--frames", "5", "--stats")]
+    [InlineData("--headless", "--frames", "5", "--screenshot", "shot.png")]
+    [InlineData("--stats")]
+    [InlineData("--screenshot", "shot.png")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "0x960")]
+    [InlineData("--window", "540x-960")]
+    [InlineData("--window", "axb")]
     public void A_usage_error_prints_the_usage_and_exits_with_2(params string[] args)
     {
         int exit = Run(args);
@@ -39,7 +47,8 @@ public class CommandLineTests : IDisposable
     {
         Assert.Equal(0, Run("--help"));
         var help = _output.ToString();
-        foreach (var option in new[] { "--data-dir <DIR>", "--seed <N>", "--frames <N>", "--headless", "--fast", "--help" })
+        foreach (var option in new[] { "--data-dir <DIR>", "--seed <N>", "--frames <N>", "--headless", "--fast", "--window <WxH>", "--fullscreen",
+                     "--screenshot <FILE>", "--stats", "--empty-scene", "--help" })
             Assert.Contains(option, help);
     }
 

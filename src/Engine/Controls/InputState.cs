@@ -41,6 +41,27 @@ public sealed class InputState
         if (TouchCount < MaxTouches) _touches[TouchCount++] = touch;
     }
 
+    /// <summary>
+    /// The first touch stands for the pointer. With none, the pointer is up, released this frame if it was held;
+    /// its position stays where the platform last put it.
+    /// </summary>
+    public void TakePointerFromFirstTouch(bool wasHeld)
+    {
+        if (TouchCount > 0)
+        {
+            var primary = _touches[0];
+            PointerPosition = primary.Position;
+            PointerHeld = primary.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+            PointerDownThisFrame = primary.Phase == TouchPhase.Began;
+            PointerUpThisFrame = primary.Phase == TouchPhase.Ended;
+        }
+        else
+        {
+            PointerHeld = false;
+            PointerUpThisFrame = wasHeld;
+        }
+    }
+
     public void SetKeyDown(Key key)
     {
         _keysDown[(int)key] = true;

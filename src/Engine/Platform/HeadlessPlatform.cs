@@ -97,20 +97,7 @@ public sealed class HeadlessPlatform : IPlatform
         }
         _fingers.RemoveAll(f => f.Phase == TouchPhase.Canceled);
 
-        // The first finger stands for the pointer.
-        if (input.TouchCount > 0)
-        {
-            var primary = input.GetTouch(0);
-            input.PointerPosition = primary.Position;
-            input.PointerHeld = primary.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
-            input.PointerDownThisFrame = primary.Phase == TouchPhase.Began;
-            input.PointerUpThisFrame = primary.Phase == TouchPhase.Ended;
-        }
-        else
-        {
-            input.PointerHeld = false;
-            input.PointerUpThisFrame = primaryWasHeld;
-        }
+        input.TakePointerFromFirstTouch(primaryWasHeld);
 
         foreach (var key in _keysDown) input.SetKeyDown(key);
         _keysDown.Clear();

@@ -1,5 +1,6 @@
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
 
 namespace PebbleRise.Engine.Rendering;
 
@@ -16,6 +17,9 @@ public sealed class TextMesh3D : Component
         get => _text;
         set => _text = value ?? "";
     }
+
+    /// <summary>The font to draw with; null draws with the UI's default font.</summary>
+    public Font? Font { get; set; }
 
     public float CharacterSize { get; set; } = 1f;
     public int FontSize { get; set; } = 10;

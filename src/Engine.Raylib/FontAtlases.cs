@@ -1,0 +1,50 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlFont = Raylib_cs.Font;
+using UiFont = PebbleRise.Engine.UI.Font;
+
+namespace PebbleRise.Engine.Raylib;
+
+/// <summary>A Raylib glyph atlas per font of the game, made on first use; Raylib's own font for the built-in one.</summary>
+internal sealed class FontAtlases : IDisposable
+{
+    /// <summary>Pixel height the glyphs are rasterised at; mipmaps keep smaller texts smooth.</summary>
+    public const int AtlasSize = 96;
+
+    private readonly Dictionary<UiFont, RlFont> _atlases = new();
+    private readonly int[] _codepoints;
+
+    public FontAtlases()
+    {
+        // Printable ASCII and Latin-1: what the screens write.
+        var codepoints = new List<int>();
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        for (int c = 160; c < 256; c++) codepoints.Add(c);
+        _codepoints = codepoints.ToArray();
+    }
+
+    public RlFont Of(UiFont font)
+    {
+        if (_atlases.TryGetValue(font, out var atlas)) return atlas;
+        atlas = font.FilePath is { } path ? Rl.LoadFontEx(path, AtlasSize, _codepoints, _codepoints.Length) : default;
+        if (atlas.Texture.Id == 0 || atlas.GlyphCount == 0)
+        {
+            atlas = Rl.GetFontDefault();
+        }
+        else
+        {
+            Rl.GenTextureMipmaps(ref atlas.Texture);
+            Rl.SetTextureFilter(atlas.Texture, TextureFilter.Trilinear);
+        }
+        _atlases[font] = atlas;
+        return atlas;
+    }
+
+    public void Dispose()
+    {
+        uint builtIn = Rl.GetFontDefault().Texture.Id;
+        foreach (var atlas in _atlases.Values)
+            if (atlas.Texture.Id != builtIn) Rl.UnloadFont(atlas);
+        _atlases.Clear();
+    }
+}

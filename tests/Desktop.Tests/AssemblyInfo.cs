@@ -1,0 +1,2 @@
+// One window and one Xvfb at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

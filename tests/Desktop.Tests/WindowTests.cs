@@ -1,0 +1,80 @@
+using StbImageSharp;
+
+namespace PebbleRise.Desktop.Tests;
+
+public sealed class WindowTests : IClassFixture<VirtualDisplayFixture>, IDisposable
+{
+    private readonly VirtualDisplay _display;
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("pebble-rise-window-");
+
+    public WindowTests(VirtualDisplayFixture fixture) => _display = fixture.Display;
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    private GameProcess.Result RunGame(params string[] args) =>
+        GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = _display.Name },
+            [.. args, "--data-dir", Path.Combine(_dir.FullName, "data")]);
+
+    [Fact]
+    public void The_game_draws_its_scene_in_a_window_and_writes_the_last_frame()
+    {
+        var shot = Path.Combine(_dir.FullName, "shot.png");
+        var run = RunGame("--frames", "120", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.True(Variance(image, 0, image.Height) > 100, "the picture is blank");
+        // The sky alone is the same along each row; anything drawn over it is not.
+        double rows = 0;
+        for (int y = 0; y < image.Height; y++) rows = Math.Max(rows, Variance(image, y, y + 1));
+        Assert.True(rows > 20, "only the sky was drawn");
+    }
+
+    [Fact]
+    public void A_measured_run_reports_its_timings_as_the_last_line()
+    {
+        var run = RunGame("--frames", "90", "--stats", "--empty-scene");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        var last = run.Output.TrimEnd().Split('\n')[^1];
+        using var json = System.Text.Json.JsonDocument.Parse(last);
+        var root = json.RootElement;
+        Assert.True(root.GetProperty("startup_ms").GetDouble() > 0);
+        var frames = root.GetProperty("frame_ms");
+        Assert.True(frames.GetProperty("p50").GetDouble() <= frames.GetProperty("p95").GetDouble());
+        Assert.True(frames.GetProperty("p95").GetDouble() <= frames.GetProperty("p99").GetDouble());
+        Assert.True(root.GetProperty("rss_mb").GetDouble() > 0);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1()
+    {
+        var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            "--frames", "5", "--data-dir", Path.Combine(_dir.FullName, "data"));
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("display", lines[0]);
+        Assert.Equal("", run.Output);
+    }
+
+    /// <summary>Variance of the pixels' brightness over rows [from, to).</summary>
+    private static double Variance(ImageResult image, int from, int to)
+    {
+        double sum = 0, squares = 0;
+        int n = 0;
+        for (int y = from; y < to; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                int i = (y * image.Width + x) * 3;
+                double v = 0.299 * image.Data[i] + 0.587 * image.Data[i + 1] + 0.114 * image.Data[i + 2];
+                sum += v;
+                squares += v * v;
+                n++;
+            }
+        }
+        double mean = sum / n;
+        return squares / n - mean * mean;
+    }
+}
