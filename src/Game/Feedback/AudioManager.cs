@@ -1,0 +1,97 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.Assets;
+using PebbleRise.Engine.Audio;
+using PebbleRise.Engine.SceneGraph;
+
+namespace PebbleRise.Feedback;
+
+/// <summary>
+/// Every sound of the game by name: one source per name, made on the first play and restarted on every later
+/// one, so a sound never overlaps itself while different sounds do.
+/// </summary>
+public sealed class AudioManager : Component
+{
+    public const string ObjectName = "AudioManager";
+    private const string SoundFolder = "Sounds/";
+
+    private AudioSource? audioSource;
+    public readonly Dictionary<string, AudioSource> Music = new();
+    public readonly Dictionary<string, AudioSource> Sound = new();
+    private static AudioManager? m_Instance;
+
+    public static AudioManager Instance =>
+        m_Instance is { IsDestroyed: false } ? m_Instance : throw new InvalidOperationException("AudioManager is not created yet");
+
+    protected override void OnCreate() => m_Instance = this;
+
+    public void PlaySound(string SoundName)
+    {
+        if (!GameManager.Instance.IsSound) return;
+        if (Sound.TryGetValue(SoundName, out var source))
+        {
+            if (source.IsPlaying) source.Stop();
+            source.Play();
+            return;
+        }
+        source = MakeSource(SoundName, loop: false);
+        Sound[SoundName] = source;
+        source.Play();
+    }
+
+    /// <summary>Plays at a pitch; the pitch stays on the source for later plays without one.</summary>
+    public void PlaySound(string SoundName, float PitchValue)
+    {
+        if (!GameManager.Instance.IsSound) return;
+        if (!Sound.TryGetValue(SoundName, out var source))
+        {
+            source = MakeSource(SoundName, loop: false);
+            Sound[SoundName] = source;
+            source.Pitch = PitchValue;
+            source.Play();
+            return;
+        }
+        source.Pitch = PitchValue;
+        if (source.IsPlaying) source.Stop();
+        source.Play();
+    }
+
+    public void StopSound(string SoundName)
+    {
+        if (Sound.TryGetValue(SoundName, out var source) && source.IsPlaying) source.Stop();
+    }
+
+    public bool IsPlaying(string SoundName) => Sound.TryGetValue(SoundName, out var source) && source.IsPlaying;
+
+    public void PlayBGMusic(string MusicName)
+    {
+        StopBGMusic();
+        if (Music.TryGetValue(MusicName, out var source))
+        {
+            source.Play();
+            return;
+        }
+        source = MakeSource(MusicName, loop: true);
+        Music[MusicName] = source;
+        source.Play();
+    }
+
+    public void StopBGMusic()
+    {
+        if (Music.Count == 0) return;
+        foreach (var source in Music.Values) source.Stop();
+    }
+
+    /// <summary>A missing clip gives a silent source, kept like any other.</summary>
+    private AudioSource MakeSource(string name, bool loop)
+    {
+        var host = SceneObject.Scene?.Find(ObjectName) ?? SceneObject;
+        var source = host.AddComponent<AudioSource>();
+        source.Clip = Resources.LoadAudioClip(SoundFolder + name);
+        source.Loop = loop;
+        audioSource = source;
+        return source;
+    }
+
+    /// <summary>The source made most recently.</summary>
+    internal AudioSource? LastSource => audioSource;
+}
