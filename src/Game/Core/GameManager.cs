@@ -6,7 +6,9 @@ using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.UI;
+using PebbleRise.Feedback;
 using PebbleRise.Host;
+using PebbleRise.Playfield;
 
 namespace PebbleRise.Core;
 
@@ -58,8 +60,8 @@ public sealed class GameManager : Component
     public int nowModelID;
     public int selectModelID;
     public int getModelCount;
-    // TODO(play field): cubeListController (CubeListMove, with its CubeListController accessor) and nowCube
-    // (CubeController) come with the step track and the step.
+    public CubeListMove? cubeListController;
+    public CubeController? nowCube;
     public readonly GameStateBroadcast GameSateEvent = new();
     public List<SceneObject> playSphereModelList = new();
     public GameStageList gameStageList = new();
@@ -101,6 +103,23 @@ public sealed class GameManager : Component
 
     public bool IsEurope { get => isEurope; set => isEurope = value; }
     public bool IsRevive { get => isRevive; set => isRevive = value; }
+    public CubeListMove? CubeListController { get => cubeListController; set => cubeListController = value; }
+    public int NowScore { get => nowScore; set => nowScore = value; }
+    public int StepNum { get => stepNum; set => stepNum = value; }
+    public int GameMaxCombo { get => gameMaxCombo; set => gameMaxCombo = value; }
+    public bool IsFever { get => isFever; set => isFever = value; }
+
+    /// <summary>Cylinder landings in a row; fever is on from 4.</summary>
+    public int Combo
+    {
+        get => combo;
+        set
+        {
+            combo = value;
+            if (gameMaxCombo < value) gameMaxCombo = value;
+            isFever = value > 3;
+        }
+    }
 
     // The three settings are stored inverted, so an absent key means on.
     public bool IsSound { get => isSound; set => isSound = StoreSetting(IsSoundName, value); }
@@ -189,7 +208,7 @@ public sealed class GameManager : Component
         gameStageList = StageTableLoader.Load();
 
         Log.Info("进入游戏时玩家的模型ID:" + nowModelID);
-        // TODO(play field): switch on the ball model of the equipped skin (playSphereModelList[nowModelID]).
+        ShowNowModel();
 
         GameSateEvent.Add(GameStateEvent);
     }
@@ -350,5 +369,66 @@ public sealed class GameManager : Component
                 setting = false;
                 break;
         }
+    }
+
+    /// <summary>A plain landing: 1 point, and the combo (and fever) ends.</summary>
+    public void GetCubeScore()
+    {
+        nowScore += 1;
+        Combo = 0;
+        nowCube!.PlayTextAnim(ScoreTexts.PlusOne, play_x);
+    }
+
+    /// <summary>A jewel: 1 point and a coin; the combo ends.</summary>
+    public void GetCoinScore()
+    {
+        nowScore += 1;
+        JinBiCount = JinBiCount + 1;
+        nowCube!.PlayJewelAnim();
+        if (jinBiCountText is not null) jinBiCountText.Value = _coinText.For(jinbiCount);
+        Combo = 0;
+    }
+
+    /// <summary>A cylinder outside fever: the combo (already raised) plus one.</summary>
+    public void GetCylinderScore()
+    {
+        int c = combo;
+        nowScore += c + 1;
+        nowCube!.PlaySpurtingAnim();
+        nowCube.PlayCylinderTextAnim(ScoreTexts.For(c + 1));
+    }
+
+    /// <summary>A cylinder in fever: 5 points, and the step's traps and jewel are cleared for a point each.</summary>
+    public void GetFeverScore()
+    {
+        var audio = AudioManager.Instance;
+        audio.PlaySound("fever_kill");
+        if (combo == 4)
+        {
+            audio.PlaySound("fever_color");
+            StartRoutine(cubeListController!.ChangeStepListTexture());
+        }
+        var step = nowCube!;
+        step.PlaySpurtingAnim();
+        int t = step.NowTrapCount;
+        int j = step.NowJewelCount;
+        // Storing an unchanged count would only cost a write per landing.
+        if (j != 0) JinBiCount = JinBiCount + j;
+        nowScore += t + j + 5;
+        StartRoutine(step.PlayTrapAnim());
+        step.PlayJewelAnim();
+        step.PlayFreshAnim();
+        step.PlayCylinderTextAnim(ScoreTexts.PlusFive);
+    }
+
+    /// <summary>Switches the equipped ball model on; the others are left as they are.</summary>
+    public void ShowNowModel() => SetNowModelActive(true);
+
+    public void HideNowModel() => SetNowModelActive(false);
+
+    private void SetNowModelActive(bool on)
+    {
+        if ((uint)nowModelID < (uint)playSphereModelList.Count) playSphereModelList[nowModelID].SetActive(on);
+        else Log.Warn($"no ball model for skin {nowModelID} among {playSphereModelList.Count}");
     }
 }

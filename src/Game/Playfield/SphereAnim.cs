@@ -25,7 +25,7 @@ public sealed class SphereAnim : Component
     private Animator rotateAnim = null!;
     public const string animName = "SphereAnim";
     public const string rotateAnimName = "SphereRotateAnim";
-    private Ray ray;
+    private (Vector3 Origin, Vector3 Direction) ray;
     private RaycastHit hit;
     private bool isStart;
     internal readonly int[] soundList = [5, 1, 5, 3, 5, 2, 5, 4];
@@ -99,7 +99,7 @@ public sealed class SphereAnim : Component
     {
         var gm = GameManager.Instance;
         var audio = AudioManager.Instance;
-        ray = new Ray(_transform.Position, new Vector3(0f, -1f, 0f));
+        ray = (_transform.Position, new Vector3(0f, -1f, 0f));
         if (!Physics.Raycast(ray.Origin, ray.Direction, out hit))
         {
             audio.PlaySound("lose");
@@ -109,7 +109,7 @@ public sealed class SphereAnim : Component
         gm.StepNum += 1;
         gm.play_x = _transform.Position.X;
         var collider = hit.Transform;
-        switch (hit.Collider.SceneObject.Tag)
+        switch (hit.Tag)
         {
             case cubeTag:
                 gm.nowCube = StepAbove(collider, 1);

@@ -1,0 +1,34 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.SceneGraph;
+
+namespace PebbleRise.Playfield;
+
+/// <summary>Blends the camera's sky and fog towards the theme the track wears, so a colour wave recolours the world.</summary>
+public sealed class SkyTheme : Component
+{
+    /// <summary>Share of the remaining difference closed per second.</summary>
+    public float blendRate = 1.5f;
+
+    private Camera _camera = null!;
+
+    protected override void OnStart()
+    {
+        _camera = GetComponent<Camera>() ?? throw new InvalidOperationException("the sky needs a camera");
+        Apply(PlayTheme.At(0), 1f);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!GameManager.Exists || GameManager.Instance.CubeListController is not { } track) return;
+        Apply(PlayTheme.At(track.CurrentTextureIndex), MathF.Min(1f, blendRate * Time.DeltaTime));
+    }
+
+    private void Apply(PlayTheme theme, float t)
+    {
+        _camera.SkyTopColor = Color.Lerp(_camera.SkyTopColor, theme.SkyTop, t);
+        _camera.SkyBottomColor = Color.Lerp(_camera.SkyBottomColor, theme.SkyBottom, t);
+        _camera.FogColor = _camera.SkyBottomColor;
+    }
+}

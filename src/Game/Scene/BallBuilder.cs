@@ -1,0 +1,107 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.Animation;
+using PebbleRise.Engine.Assets;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Playfield;
+using static PebbleRise.Scene.WorldParts;
+
+namespace PebbleRise.Scene;
+
+/// <summary>
+/// "Player" at the ball's resting point, the ball under it with its bounce, its spin, the 28 skin models (all off
+/// until the equipped one is switched on) and the flame burst of a lost ball.
+/// </summary>
+public static class BallBuilder
+{
+    public const string BallName = "Sphere";
+    public const float Radius = 0.4f;
+    public const float BounceHeight = 1.45f;
+
+    /// <summary>
+    /// Clip seconds of one bounce: at animator speed 2 × Speed it lasts one step period. The ball leaves the empty
+    /// step it starts over and lands a whole period later, when the next step has come under it.
+    /// </summary>
+    public const float BounceLength = 2f;
+    public const float LandingTime = 1.98f;
+    public const float AlignTime = 1.99f;
+
+    public static SceneObject Build(GameManager gameManager)
+    {
+        var player = Empty(PlayerController.ObjectName, null, new Vector3(0f, PlayerController.RestY, PlayerController.RestZ));
+        player.AddComponent<PlayerController>();
+        Shape("Shadow", player, PrimitiveType.Cylinder, new Vector3(0f, StepBuilder.TopY - 0.91f + 0.01f, 0f), new Vector3(0.75f, 0.005f, 0.75f),
+            Paint("Shadow", new Color(0.1f, 0.05f, 0.2f, 0.28f), unlit: true));
+
+        var ball = Empty(BallName, player, Vector3.Zero);
+        ball.AddComponent<Animator>().AddState(SphereAnim.animName, BounceClip());
+        var spin = Empty(SphereAnim.RotateChildName, ball, Vector3.Zero);
+        spin.AddComponent<Animator>().AddState(SphereAnim.rotateAnimName, SpinClip());
+        for (int id = 0; id < GameManager.SkinCount; id++)
+        {
+            var texture = Resources.LoadTexture("Textures/Ball/" + id);
+            var skin = Shape("Ball (" + id + ")", spin, PrimitiveType.Sphere, Vector3.Zero, new Vector3(2f * Radius),
+                Paint("Skin " + id, Color.White, texture: texture));
+            skin.SetActive(false);
+            gameManager.playSphereModelList.Add(skin);
+        }
+
+        var fire = Empty(SphereAnim.FireballChildName, ball, Vector3.Zero);
+        fire.AddComponent(new ParticleEmitter
+        {
+            Shape = EmitterShape.Sphere,
+            Radius = 0.2f,
+            BurstCount = 70,
+            Duration = 0.25f,
+            EmissionRate = 80f,
+            LifetimeMin = 0.45f,
+            LifetimeMax = 0.9f,
+            SpeedMin = 1.5f,
+            SpeedMax = 4.5f,
+            StartSize = 0.5f,
+            EndSize = 0.08f,
+            StartColor = Color.FromHex("#FFE08A"),
+            EndColor = Color.FromHex("#FF3B1F").WithAlpha(0f),
+            GravityModifier = -0.15f,
+            Capacity = 128,
+        });
+        fire.AddComponent<FireBallEffect>();
+        ball.AddComponent<SphereAnim>();
+        return player;
+    }
+
+    /// <summary>Up from the landing and back, squashed at the bottom and stretched on the way, with the two calls.</summary>
+    private static AnimationClip BounceClip()
+    {
+        const int samples = 16;
+        var heights = new (float, Vector3)[samples + 1];
+        for (int i = 0; i <= samples; i++)
+        {
+            float t = BounceLength * i / samples;
+            float u = t / (BounceLength / 2f) - 1f;
+            heights[i] = (t, new Vector3(0f, BounceHeight * (1f - u * u), 0f));
+        }
+        var squash = new Vector3(1.18f, 0.8f, 1.18f);
+        var stretch = new Vector3(0.9f, 1.12f, 0.9f);
+        return new AnimationClip(SphereAnim.animName, loop: true)
+            .Add(new ClipCurve("", ClipProperty.Position, null, AnimationCurve.Through(Interpolation.Smooth, Ys(heights)), null))
+            .Add(ClipCurve.Scale("", Interpolation.Smooth,
+                (0f, squash), (0.2f, stretch), (0.9f, Vector3.One), (1.1f, Vector3.One), (1.75f, stretch), (BounceLength, squash)))
+            .AddEvent(LandingTime, nameof(SphereAnim.GetTriggerTag))
+            .AddEvent(AlignTime, nameof(SphereAnim.SetPlayerPos));
+    }
+
+    private static (float, float)[] Ys((float Time, Vector3 Value)[] keys)
+    {
+        var ys = new (float, float)[keys.Length];
+        for (int i = 0; i < keys.Length; i++) ys[i] = (keys[i].Time, keys[i].Value.Y);
+        return ys;
+    }
+
+    /// <summary>One forward roll per bounce.</summary>
+    private static AnimationClip SpinClip() =>
+        new AnimationClip(SphereAnim.rotateAnimName, loop: true)
+            .Add(ClipCurve.EulerAngles("", Interpolation.Linear, (0f, Vector3.Zero), (BounceLength, new Vector3(360f, 0f, 0f))));
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.Assets;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Feedback;
+using PebbleRise.Playfield;
+using PebbleRise.Screens;
+using static PebbleRise.Scene.WorldParts;
+using EngineScene = PebbleRise.Engine.SceneGraph.Scene;
+
+namespace PebbleRise.Scene;
+
+/// <summary>The play field: the sound player, the camera, the track of ten steps, the ball and the capsules.</summary>
+public static class PlayfieldBuilder
+{
+    public const string CameraName = "Main Camera";
+    public const string TrackName = "CubeList";
+    public static readonly Vector3 CameraStart = new(0f, 0.6f, -40f);
+    public static readonly Vector3 TitleAngles = new(-41f, 0f, 0f);
+
+    public static void Build(EngineScene scene, GameManager gameManager)
+    {
+        new SceneObject(AudioManager.ObjectName).AddComponent<AudioManager>();
+        BuildCamera();
+        BuildTrack();
+        BallBuilder.Build(gameManager);
+        BuildCapsules();
+        EnsureAgainPanel(scene);
+    }
+
+    private static void BuildCamera()
+    {
+        var obj = Empty(CameraName, null, CameraStart);
+        obj.Tag = Camera.MainCameraTag;
+        obj.Transform.Rotation = MathUtil.Euler(TitleAngles);
+        obj.AddComponent(new Camera { FieldOfView = 60f, NearClipPlane = 0.3f, FarClipPlane = 1000f, FogStart = 30f, FogEnd = 95f });
+        obj.AddComponent<SkyTheme>();
+        obj.AddComponent<CameraFollow>();
+    }
+
+    private static void BuildTrack()
+    {
+        var track = Empty(TrackName, null, Vector3.Zero, new Vector3(3f, 1f, 4f));
+        for (int n = 0; n < CubeListMove.StepCount; n++) StepBuilder.Build(track, n);
+        var move = track.AddComponent<CubeListMove>();
+        foreach (var theme in PlayTheme.All)
+            move.textureList.Add(Resources.LoadTexture("Textures/Step/" + theme.Name) ?? Plain(theme.Name, theme.Step));
+    }
+
+    /// <summary>Tall translucent pills far behind the track, one group per theme; the first stands, the others lie down.</summary>
+    private static void BuildCapsules()
+    {
+        var root = Empty("Capsules", null, new Vector3(0f, -34f, 55f));
+        var manager = root.AddComponent<CapsuleManager>();
+        var random = new Random(7);
+        for (int g = 0; g < PlayTheme.All.Length; g++)
+        {
+            var theme = PlayTheme.All[g];
+            var group = Empty("Capsule Group (" + g + ")", root, Vector3.Zero);
+            var body = Paint("Capsule " + theme.Name, theme.Capsule.WithAlpha(0.6f));
+            var accent = Paint("Capsule accent " + theme.Name, theme.CapsuleAccent.WithAlpha(0.55f));
+            for (int i = 0; i < 7; i++)
+            {
+                float x = -36f + i * 12f + (float)(random.NextDouble() * 4.0 - 2.0);
+                float height = 14f + (float)random.NextDouble() * 14f;
+                float width = 3.2f + (float)random.NextDouble() * 2.2f;
+                var pill = Empty("Pill", group, new Vector3(x, 0f, (float)(random.NextDouble() * 10.0)));
+                Shape("Body", pill, PrimitiveType.Capsule, new Vector3(0f, height / 2f, 0f), new Vector3(width, height / 2f, width), i % 2 == 0 ? body : accent);
+            }
+            if (g != 0) group.Transform.LocalRotation = MathUtil.Euler(98f, 0f, 0f);
+            manager.capsuleList.Add(group.Transform);
+        }
+    }
+
+    /// <summary>The revive offer that the ball and the run start ask for its count; the screens give it its look.</summary>
+    private static void EnsureAgainPanel(EngineScene scene)
+    {
+        if (scene.FindPath(AgainPanel.ScenePath) is not null) return;
+        var uiRoot = scene.FindPath(UiBuilder.RootName) ?? throw new InvalidOperationException("the play field needs the UI root");
+        SceneObject.Create("AgainPanel", uiRoot).AddComponent<AgainPanel>();
+    }
+
+    private static Texture2D Plain(string name, Color color)
+    {
+        byte[] rgba = [(byte)(color.R * 255f), (byte)(color.G * 255f), (byte)(color.B * 255f), 255];
+        return new Texture2D(name, 1, 1, rgba);
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using PebbleRise.Engine.Animation;
+using PebbleRise.Engine.Collision;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Playfield;
+using static PebbleRise.Scene.WorldParts;
+
+namespace PebbleRise.Scene;
+
+/// <summary>
+/// One step of the track. Under the track (scale 3, 1, 4) one local unit of x spans the step's width, so the slot
+/// markers sit at x −0.4 … 0.4 and what stands on the step is counter-scaled to keep its shape. The step's top
+/// is 0.5 above its root, where the ball (radius 0.4, resting 0.91 above the step) touches it.
+/// </summary>
+public static class StepBuilder
+{
+    public const float TopY = 0.5f;
+    private const float BodyHeight = 0.3f;
+    private const float BodyDepth = 0.4f;
+    /// <summary>Resting height of the trap looks under the trap (1.81 up): on the step's top.</summary>
+    private const float LookRestY = TopY - CubeController.TrapRestY;
+
+    private static readonly Color TrapDark = Color.FromHex("#2E2440");
+    private static readonly Color TrapMetal = Color.FromHex("#4A4458");
+    private static readonly Color TrapWarning = Color.FromHex("#FF3D6E");
+    private static readonly Color CylinderGold = Color.FromHex("#FFC83D");
+    private static readonly Color CylinderLight = Color.FromHex("#FFF0B3");
+    private static readonly Color JewelCyan = Color.FromHex("#3FE0F5");
+
+    /// <summary>Shared by every step: the meshes and materials that never change per step.</summary>
+    private sealed class Kit
+    {
+        public readonly Material Step = Paint("Step", Color.White);
+        public readonly Material Gold = Paint("Cylinder", CylinderGold, new Color(0.35f, 0.25f, 0.02f));
+        public readonly Material GoldLight = Paint("CylinderTop", CylinderLight, new Color(0.3f, 0.27f, 0.12f));
+        public readonly Material Jewel = Paint("Jewel", JewelCyan, new Color(0.05f, 0.3f, 0.35f));
+        public readonly Material Trap = Paint("Trap", TrapDark);
+        public readonly Material TrapSteel = Paint("TrapSteel", TrapMetal);
+        public readonly Material Warning = Paint("TrapWarning", TrapWarning, new Color(0.3f, 0.02f, 0.1f));
+        public readonly Material Sweep = Paint("Sweep", Color.White.WithAlpha(0.55f), unlit: true);
+        public readonly Mesh GemMesh = Gem("Gem", 0.22f, 0.3f);
+        public readonly Mesh SpikeMesh = Cone("Spike", 4, 0.13f, 0.34f);
+        public readonly Mesh ConeMesh = Cone("Cone", 10, 0.22f, 0.55f);
+        public readonly Mesh ToothMesh = Cone("Tooth", 3, 0.07f, 0.12f);
+        public readonly AnimationClip GemSpin = new AnimationClip("GemSpin", loop: true)
+            .Add(ClipCurve.EulerAngles("", Interpolation.Linear, (0f, Vector3.Zero), (4f, new Vector3(0f, 360f, 0f))));
+    }
+
+    private static Kit? _kit;
+
+    public static CubeController Build(SceneObject track, int n)
+    {
+        var kit = _kit ??= new Kit();
+        var root = Empty(CubeListMove.StepName(n), track, new Vector3(0f, -n, -n));
+        var body = Empty("Step", root, Vector3.Zero);
+        body.Tag = SphereAnim.cubeTag;
+        body.AddComponent(new BoxCollider { Center = new Vector3(0f, TopY - BodyHeight / 2f, 0f), Size = new Vector3(1f, BodyHeight, BodyDepth) });
+
+        var model = Empty("Model", body, Vector3.Zero);
+        var steps = Shape("steps", model, PrimitiveType.Box, new Vector3(0f, TopY - BodyHeight / 2f, 0f), new Vector3(1f, BodyHeight, BodyDepth), kit.Step);
+        // Each step recolours on its own in the fever wave, so it works on its own copy.
+        steps.GetComponent<MeshRenderer>()!.Material = kit.Step.Copy();
+
+        for (int i = 0; i < 5; i++)
+        {
+            var slot = Empty("Pos (" + i + ")", body, new Vector3(-0.4f + 0.2f * i, 0f, 0f));
+            BuildTrap(kit, slot);
+            NumberText(slot, new Vector3(0f, 1.55f, 0f));
+        }
+        BuildCylinder(kit, body);
+        BuildJewel(kit, body);
+        NumberText(body, new Vector3(0f, 1.75f, 0f));
+
+        var sweep = Empty("FreshEffect", body, new Vector3(0f, 0.06f, 0f), Vector3.Zero);
+        sweep.AddComponent<FreshEffect>();
+        Shape("Glow", sweep, PrimitiveType.Box, new Vector3(0f, TopY - BodyHeight / 2f - 0.06f, 0f), new Vector3(1f, BodyHeight + 0.02f, BodyDepth + 0.01f), kit.Sweep);
+
+        return root.AddComponent<CubeController>();
+    }
+
+    private static void BuildCylinder(Kit kit, SceneObject body)
+    {
+        var cylinder = Empty("Cylinder", body, new Vector3(0f, CubeController.CylinderRestY, 0f), Unstretched);
+        cylinder.Tag = SphereAnim.cylinderTag;
+        cylinder.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.05f, 0f), Size = new Vector3(0.72f, 0.12f, 0.72f) });
+        Shape("Disc", cylinder, PrimitiveType.Cylinder, new Vector3(0f, 0.035f, 0f), new Vector3(0.72f, 0.035f, 0.72f), kit.Gold);
+        Shape("Target", cylinder, PrimitiveType.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(0.42f, 0.02f, 0.42f), kit.GoldLight);
+
+        var burst = Empty("SpurtingEffect", cylinder, new Vector3(0f, 0.1f, 0f));
+        var particles = Empty("Particle System", burst, Vector3.Zero);
+        particles.AddComponent(new ParticleEmitter
+        {
+            Shape = EmitterShape.Ring,
+            SpreadAngle = 35f,
+            Radius = 0.3f,
+            BurstCount = 36,
+            Duration = 0.05f,
+            LifetimeMin = 0.35f,
+            LifetimeMax = 0.6f,
+            SpeedMin = 2.5f,
+            SpeedMax = 4.5f,
+            StartSize = 0.16f,
+            EndSize = 0.02f,
+            StartColor = Color.FromHex("#FFF6C2"),
+            EndColor = CylinderGold.WithAlpha(0f),
+            GravityModifier = 0.3f,
+            Capacity = 48,
+        });
+        burst.AddComponent<SpurtingEffect>();
+    }
+
+    private static void BuildJewel(Kit kit, SceneObject body)
+    {
+        var jewel = Empty("Jewel", body, new Vector3(0f, CubeController.JewelRestY, 0f), Unstretched);
+        jewel.Tag = SphereAnim.jewelTag;
+        // Below the ball's centre, which the ray starts from, and above the step's top.
+        jewel.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.3f, 0f), Size = new Vector3(0.55f, 0.24f, 0.55f) });
+        var gem = Shape("Gem", jewel, kit.GemMesh, new Vector3(0f, -0.1f, 0f), Vector3.One, kit.Jewel);
+        gem.AddComponent<Animator>().AddState("Spin", kit.GemSpin);
+    }
+
+    /// <summary>The trap of a slot, with its four looks: spikes, saw, block and cone.</summary>
+    private static void BuildTrap(Kit kit, SceneObject slot)
+    {
+        var trap = Empty("Trap", slot, new Vector3(0f, CubeController.TrapRestY, 0f), Unstretched);
+        trap.Tag = SphereAnim.trapTag;
+        trap.AddComponent(new BoxCollider { Center = new Vector3(0f, LookRestY + 0.17f, 0f), Size = new Vector3(0.5f, 0.34f, 0.5f) });
+
+        var spikes = Look(trap, 0);
+        Shape("Base", spikes, PrimitiveType.Box, new Vector3(0f, 0.03f, 0f), new Vector3(0.5f, 0.06f, 0.5f), kit.TrapSteel);
+        foreach (var (x, z) in new[] { (-0.13f, -0.1f), (0.13f, -0.1f), (0f, 0.12f) })
+            Shape("Spike", spikes, kit.SpikeMesh, new Vector3(x, 0.06f, z), Vector3.One, kit.Trap);
+
+        var saw = Look(trap, 1);
+        Shape("Foot", saw, PrimitiveType.Box, new Vector3(0f, 0.04f, 0f), new Vector3(0.36f, 0.08f, 0.16f), kit.TrapSteel);
+        var blade = Empty("Blade", saw, new Vector3(0f, 0.3f, 0f));
+        blade.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        Shape("Disc", blade, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.46f, 0.025f, 0.46f), kit.Trap);
+        Shape("Hub", blade, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.12f, 0.035f, 0.12f), kit.Warning);
+        for (int t = 0; t < 8; t++)
+        {
+            float a = t * 45f;
+            var tooth = Shape("Tooth", blade, kit.ToothMesh, new Vector3(MathF.Cos(a * MathUtil.Deg2Rad) * 0.22f, 0f, MathF.Sin(a * MathUtil.Deg2Rad) * 0.22f),
+                Vector3.One, kit.Trap);
+            tooth.Transform.LocalRotation = MathUtil.Euler(0f, -a, -90f);
+        }
+
+        var block = Look(trap, 2);
+        Shape("Box", block, PrimitiveType.Box, new Vector3(0f, 0.17f, 0f), new Vector3(0.46f, 0.34f, 0.46f), kit.Trap);
+        Shape("Band", block, PrimitiveType.Box, new Vector3(0f, 0.2f, 0f), new Vector3(0.48f, 0.06f, 0.48f), kit.Warning);
+
+        var cone = Look(trap, 3);
+        Shape("Ring", cone, PrimitiveType.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.5f, 0.02f, 0.5f), kit.Warning);
+        Shape("Cone", cone, kit.ConeMesh, new Vector3(0f, 0.04f, 0f), Vector3.One, kit.Trap);
+    }
+
+    private static SceneObject Look(SceneObject trap, int j) => Empty("TrapModel (" + j + ")", trap, new Vector3(0f, LookRestY, 0f));
+
+    /// <summary>A floating score text; its scale is the rest the pulse of the text effect swings from.</summary>
+    private static void NumberText(SceneObject parent, Vector3 localPosition)
+    {
+        var obj = Empty("NumText", parent, localPosition, new Vector3(0.077f, 0.23f, 0.25f));
+        obj.AddComponent(new TextMesh3D
+        {
+            Text = "",
+            FontSize = 250,
+            CharacterSize = 0f,
+            Color = Color.White.WithAlpha(0f),
+            OutlineColor = new Color(0.1f, 0.08f, 0.2f, 0.55f),
+            Anchor = TextAnchor.MiddleCenter,
+        });
+        obj.AddComponent<NumTextEffect>();
+    }
+}
