@@ -66,6 +66,11 @@ public sealed class GameCommandLine
         Description = "Run an empty scene in the window instead of the game (to measure the bare window)",
     };
 
+    public readonly Option<bool> Autoplay = new("--autoplay")
+    {
+        Description = "Let the autoplayer play runs to their end (without --data-dir in a fresh temporary data folder)",
+    };
+
     public GameCommandLine()
     {
         Root.Options.Add(DataDir);
@@ -82,6 +87,7 @@ public sealed class GameCommandLine
         Root.Options.Add(Screenshot);
         Root.Options.Add(Stats);
         Root.Options.Add(EmptyScene);
+        Root.Options.Add(Autoplay);
 
         DataDir.Validators.Add(r =>
         {
@@ -111,7 +117,7 @@ public sealed class GameCommandLine
 
     public GameOptions Read(ParseResult result) => new()
     {
-        DataDir = Path.GetFullPath(result.GetValue(DataDir) ?? GameOptions.DefaultDataDir()),
+        DataDir = Path.GetFullPath(result.GetValue(DataDir) ?? (result.GetValue(Autoplay) ? GameOptions.AutoplayDataDir() : GameOptions.DefaultDataDir())),
         Seed = result.GetValue(Seed),
         Frames = result.GetValue(Frames),
         Headless = result.GetValue(Headless),
@@ -125,6 +131,7 @@ public sealed class GameCommandLine
         Screenshot = result.GetValue(Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
         Stats = result.GetValue(Stats),
         EmptyScene = result.GetValue(EmptyScene),
+        Autoplay = result.GetValue(Autoplay),
     };
 
     /// <summary>"540x960" as a size; null when it is not two whole numbers from 1 to 16384.</summary>

@@ -1,3 +1,4 @@
+using PebbleRise.Autoplay;
 using PebbleRise.Core;
 using PebbleRise.Desktop;
 using PebbleRise.Engine.Core;
@@ -26,6 +27,7 @@ public static class GameLauncher
             return 1;
         }
         Application.DataPath = options.DataDir;
+        if (options.Autoplay) report.WriteLine($"autoplay data folder: {options.DataDir}");
         Log.OpenFile(Path.Combine(options.DataDir, LogFileName));
         GameRandom.SeedShared(options.Seed);
         IPlatform platform;
@@ -46,7 +48,7 @@ public static class GameLauncher
             MainScene.Register();
             using var host = DesktopHost.Start(HostSettingsOf(options));
             EmptyScene.Register();
-            using var loop = new GameLoop(platform);
+            using var loop = new GameLoop(options.Autoplay ? new AutoplayPlatform(platform, new AutoPlayer(options.Seed)) : platform);
             loop.LoadScene(options.EmptyScene ? EmptyScene.Name : MainScene.Name);
             long frames = loop.Run(options.Frames);
             if (options.Screenshot is { } shot && !platform.CaptureScreen(shot))

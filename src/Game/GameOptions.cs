@@ -40,6 +40,12 @@ public sealed record GameOptions
     /// <summary>Run an empty scene instead of the game, to measure the bare window.</summary>
     public bool EmptyScene { get; init; }
 
+    /// <summary>The autoplayer plays the runs instead of the player.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>A fresh folder for an autoplayed session, so it never plays in the player's own record.</summary>
+    public static string AutoplayDataDir() => Directory.CreateTempSubdirectory("pebble-rise-autoplay-").FullName;
+
     /// <summary>$XDG_DATA_HOME/pebble-rise, or ~/.local/share/pebble-rise where that is not set.</summary>
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "pebble-rise");

@@ -9,14 +9,17 @@ namespace PebbleRise.Engine.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The running enumerator; the ones it is nested in wait underneath, in a stack made only when a routine nests,
+    // so a plain routine costs no more than itself.
+    private IEnumerator? _current;
+    private Stack<IEnumerator>? _outer;
     private IRoutineWait? _wait;
     private bool _justWaitedFrame;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _current = body;
     }
 
     public Component Owner { get; }
@@ -25,7 +28,8 @@ public sealed class Routine
     public void Stop()
     {
         IsRunning = false;
-        _stack.Clear();
+        _current = null;
+        _outer?.Clear();
         _wait = null;
     }
 
@@ -45,12 +49,11 @@ public sealed class Routine
                 _justWaitedFrame = false;
             }
         }
-        while (IsRunning && _stack.Count > 0)
+        while (IsRunning && _current is { } top)
         {
-            var top = _stack.Peek();
             if (!top.MoveNext())
             {
-                _stack.Pop();
+                _current = _outer is { Count: > 0 } ? _outer.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -62,7 +65,8 @@ public sealed class Routine
                     _wait = wait;
                     return true;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_outer ??= new Stack<IEnumerator>()).Push(top);
+                    _current = nested;
                     continue;
                 default:
                     _justWaitedFrame = true;

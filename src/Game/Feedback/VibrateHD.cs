@@ -9,7 +9,9 @@ public static class VibrateHD
 {
     private static JavaObject? vibrateManager;
     private static JavaRegistry? managerRegistry;
+    private static JavaRegistry? failedRegistry;
     private static readonly JavaValue[] VibrateArgs = new JavaValue[1];
+    private const long DefaultMilliseconds = 400;
 
     public static void MinimumVibrate()
     {
@@ -31,13 +33,11 @@ public static class VibrateHD
         if (GameManager.Instance.IsVibrate) Vibrate(85);
     }
 
-    /// <summary>The device's default buzz (the platform's short vibration).</summary>
+    /// <summary>The device's default buzz.</summary>
     public static void HandelVibrate()
     {
         if (GameManager.Instance.IsVibrate) Vibrate(DefaultMilliseconds);
     }
-
-    private const long DefaultMilliseconds = 400;
 
     /// <summary>
     /// Vibrates for <paramref name="tm"/> ms without testing the setting. A phone without a vibrator service
@@ -45,28 +45,40 @@ public static class VibrateHD
     /// </summary>
     public static void Vibrate(long tm)
     {
+        // A bridge that had no vibrator keeps having none; asking again would cost a failed lookup per landing.
+        if (failedRegistry == JavaRegistry.Current) return;
         try
         {
-            // A handle belongs to the bridge it came from; a new bridge (a new host) needs a new lookup.
-            if (vibrateManager is null || managerRegistry != JavaRegistry.Current)
+            var manager = VibratorService();
+            if (manager is null)
             {
-                var activity = new JavaClass(JavaClass.PlayerActivity).GetStatic("currentActivity").AsObject();
-                var application = activity?.Call("getApplication").AsObject();
-                vibrateManager = application?.Call("getSystemService", "vibrator").AsObject();
-                managerRegistry = JavaRegistry.Current;
-                if (vibrateManager is null)
-                {
-                    Log.Warn("no vibrator service on this device; vibration skipped");
-                    return;
-                }
+                GiveUp("no vibrator service on this device");
+                return;
             }
             VibrateArgs[0] = JavaValue.Long(tm);
-            vibrateManager.Call("vibrate", VibrateArgs);
+            manager.Call("vibrate", VibrateArgs);
         }
         catch (JavaBridgeException e)
         {
             vibrateManager = null;
-            Log.Warn($"vibration failed: {e.Message}");
+            GiveUp("vibration failed: " + e.Message);
         }
+    }
+
+    /// <summary>The service handle, looked up once; a handle belongs to the bridge it came from.</summary>
+    private static JavaObject? VibratorService()
+    {
+        if (vibrateManager is not null && managerRegistry == JavaRegistry.Current) return vibrateManager;
+        var activity = new JavaClass(JavaClass.PlayerActivity).GetStatic("currentActivity").AsObject();
+        var application = activity?.Call("getApplication").AsObject();
+        vibrateManager = application?.Call("getSystemService", "vibrator").AsObject();
+        managerRegistry = JavaRegistry.Current;
+        return vibrateManager;
+    }
+
+    private static void GiveUp(string message)
+    {
+        failedRegistry = JavaRegistry.Current;
+        Log.Warn(message + "; no vibration from now on");
     }
 }

@@ -1,0 +1,232 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.Controls;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Playfield;
+using PebbleRise.Screens;
+
+namespace PebbleRise.Autoplay;
+
+/// <summary>
+/// Plays the game with one finger, as a player would: it puts the finger down to start a run and drags towards
+/// the cylinder of the coming step, well but not perfectly, so that runs end. Its draws come from a stream of its
+/// own, so the steps the game draws are the same with or without it.
+/// </summary>
+public sealed class AutoPlayer
+{
+    public const int SeedSalt = 0x5EED;
+
+    /// <summary>Chance per step of a late or a wrong move.</summary>
+    public float mistakeChance = 0.07f;
+
+    /// <summary>Chance per step of aiming a little off, enough to miss the cylinder but usually not the step.</summary>
+    public float sloppyChance = 0.18f;
+
+    /// <summary>How fast the finger can travel, in screen widths per second.</summary>
+    public float fingerSpeed = 3f;
+
+    private const float ComingStepMargin = 0.3f;
+    private const float ScreenDwellMin = 0.4f;
+    private const float ScreenDwellMax = 1.2f;
+    private static readonly Vector3 PlayCameraAngles = new(20f, 0f, 0f);
+
+    private readonly GameRandom _random;
+    private bool _fingerDown;
+    private bool _fingerBegan;
+    private bool _fingerLifted;
+    private Vector2 _finger;
+    private Vector2 _lastFinger;
+    private GameState _seenState = (GameState)(-1);
+    private float _stateTime;
+    private float _dwell;
+    private int _targetStepNum = -1;
+    private CubeController? _target;
+    private float _aimOffset;
+    private float _wrongX;
+    private bool _late;
+    private bool _wrong;
+    private float _targetTime;
+    private PlayerController? _player;
+
+    public AutoPlayer(int? seed) => _random = new GameRandom(seed is { } s ? s ^ SeedSalt : null);
+
+    /// <summary>Runs the game has started so far, for reports.</summary>
+    public int RunsStarted { get; private set; }
+
+    /// <summary>Decides this frame's touch and writes it into the input the platform just polled.</summary>
+    public void Drive(InputState input, float deltaTime)
+    {
+        // The autoplayer's finger is the only one: what the desk's mouse did is not part of its game.
+        input.BeginFrame();
+        if (!GameManager.Exists || Camera.Main is null)
+        {
+            Emit(input);
+            return;
+        }
+        var gm = GameManager.Instance;
+        if (gm.gameState != _seenState)
+        {
+            _seenState = gm.gameState;
+            _stateTime = 0f;
+            _dwell = _random.Range(ScreenDwellMin, ScreenDwellMax);
+        }
+        else
+        {
+            _stateTime += deltaTime;
+        }
+        switch (gm.gameState)
+        {
+            case GameState.Start2:
+                if (_fingerDown) Lift();
+                else if (_stateTime >= _dwell && !_fingerLifted) PutDown(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f));
+                break;
+            case GameState.Play:
+                if (!_fingerDown) PutDown(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f));
+                else Steer(gm, deltaTime);
+                break;
+            default:
+                if (_fingerDown) Lift();
+                if (_stateTime >= _dwell) StandInForScreens(gm);
+                break;
+        }
+        Emit(input);
+    }
+
+    /// <summary>
+    /// Until the screens exist, the buttons a player would press: play on the title (with the camera tilt of its
+    /// exit), close or revive on the offer, home on the game over.
+    /// </summary>
+    private void StandInForScreens(GameManager gm)
+    {
+        var camera = Camera.Main!.Transform;
+        switch (gm.gameState)
+        {
+            case GameState.Start1:
+                camera.Rotation = MathUtil.Euler(PlayCameraAngles);
+                gm.gameState = GameState.Start2;
+                break;
+            case GameState.Again:
+                var offer = AgainPanel.Instance;
+                if (offer.ShowNum == 0 && _random.Chance(0.5f))
+                {
+                    offer.ShowNum = 1;
+                    gm.IsRevive = true;
+                    gm.gameState = GameState.Start2;
+                }
+                else
+                {
+                    offer.ShowNum = 0;
+                    gm.gameState = GameState.Stop;
+                }
+                break;
+            case GameState.Stop:
+                // The game-over screen resets the offer's count when it shows.
+                AgainPanel.Instance.ShowNum = 0;
+                camera.Position = Scene.PlayfieldBuilder.CameraStart;
+                camera.Rotation = MathUtil.Euler(Scene.PlayfieldBuilder.TitleAngles);
+                gm.IsRevive = false;
+                gm.gameState = GameState.Start1;
+                break;
+        }
+    }
+
+    private void Steer(GameManager gm, float deltaTime)
+    {
+        if (_target is null || gm.StepNum != _targetStepNum) ChooseTarget(gm);
+        _targetTime += deltaTime;
+        if (_target is null) return;
+        float period = gm.Speed > 0f ? 1f / gm.Speed : 1f;
+        if (_late && _targetTime < period * 0.85f) return;
+
+        float goalX = _wrong ? _wrongX : _target.cylinderPos.Transform.Position.X + _aimOffset;
+        var player = PlayerOf(gm);
+        float disX = player?.DisX ?? 0f;
+        float pointerWorldX = (goalX - disX) / PlayerController.Gain;
+
+        var camera = Camera.Main!;
+        float left = camera.ScreenToWorldPoint(new Vector3(0f, _finger.Y, PlayerController.PointerDepth)).X;
+        float right = camera.ScreenToWorldPoint(new Vector3(Screen.Width, _finger.Y, PlayerController.PointerDepth)).X;
+        float goalPx = right != left ? (pointerWorldX - left) / (right - left) * Screen.Width : _finger.X;
+        goalPx = Math.Clamp(goalPx, 0f, Screen.Width);
+        float maxStep = fingerSpeed * Screen.Width * deltaTime;
+        _finger.X += Math.Clamp(goalPx - _finger.X, -maxStep, maxStep);
+    }
+
+    /// <summary>The coming step is the nearest one still in front of the ball; decided once per landing.</summary>
+    private void ChooseTarget(GameManager gm)
+    {
+        _targetStepNum = gm.StepNum;
+        _targetTime = 0f;
+        _target = null;
+        if (gm.CubeListController is not { } track) return;
+        float best = float.MaxValue;
+        foreach (var step in track.cubeListController)
+        {
+            float z = step.Transform.Position.Z;
+            if (z > PlayerController.RestZ + ComingStepMargin && z < best && step.cylinderId >= 0)
+            {
+                best = z;
+                _target = step;
+            }
+        }
+        _late = false;
+        _wrong = false;
+        _aimOffset = _random.Range(-0.12f, 0.12f);
+        if (_random.Chance(sloppyChance)) _aimOffset = _random.Range(0.42f, 0.7f) * (_random.Range(0, 2) == 0 ? -1f : 1f);
+        if (_random.Chance(mistakeChance))
+        {
+            if (_random.Range(0, 2) == 0) _late = true;
+            else
+            {
+                _wrong = true;
+                _wrongX = _random.Range(-2f, 2f);
+            }
+        }
+    }
+
+    private PlayerController? PlayerOf(GameManager gm)
+    {
+        if (_player is null || _player.IsDestroyed)
+            _player = gm.SceneObject.Scene?.Find(PlayerController.ObjectName)?.GetComponent<PlayerController>();
+        return _player;
+    }
+
+    private void PutDown(Vector2 at)
+    {
+        _finger = at;
+        _lastFinger = at;
+        _fingerDown = true;
+        _fingerBegan = true;
+        _target = null;
+        if (GameManager.Instance.gameState == GameState.Start2) RunsStarted++;
+    }
+
+    private void Lift()
+    {
+        _fingerDown = false;
+        _fingerLifted = true;
+    }
+
+    private void Emit(InputState input)
+    {
+        if (_fingerDown)
+        {
+            var phase = _fingerBegan ? TouchPhase.Began : _finger != _lastFinger ? TouchPhase.Moved : TouchPhase.Stationary;
+            input.AddTouch(new Touch { FingerId = 0, Position = _finger, DeltaPosition = _finger - _lastFinger, Phase = phase });
+            input.PointerPosition = _finger;
+            input.PointerHeld = true;
+            input.PointerDownThisFrame = _fingerBegan;
+            _fingerBegan = false;
+            _lastFinger = _finger;
+        }
+        else if (_fingerLifted)
+        {
+            input.AddTouch(new Touch { FingerId = 0, Position = _finger, Phase = TouchPhase.Ended });
+            input.PointerPosition = _finger;
+            input.PointerHeld = false;
+            input.PointerUpThisFrame = true;
+            _fingerLifted = false;
+        }
+    }
+}

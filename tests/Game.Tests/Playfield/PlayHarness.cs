@@ -1,0 +1,58 @@
+using PebbleRise.Autoplay;
+using PebbleRise.Core;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.Storage;
+using PebbleRise.Playfield;
+using PebbleRise.Scene;
+using PebbleRise.Screens;
+
+namespace PebbleRise.Game.Tests.Playfield;
+
+/// <summary>
+/// The real "Main" scene on the headless platform, optionally with the autoplayer's finger on it, and the play
+/// field's objects at hand.
+/// </summary>
+public sealed class PlayHarness : IDisposable
+{
+    public PlayHarness(int seed = GameHarness.Seed, AutoPlayer? autoPlayer = null)
+    {
+        Prefs.Store = new MemoryKeyValueStore();
+        GameRandom.SeedShared(seed);
+        MainScene.Register();
+        Platform = new HeadlessPlatform();
+        AutoPlayer = autoPlayer;
+        Loop = new GameLoop(autoPlayer is null ? Platform : new AutoplayPlatform(Platform, autoPlayer));
+        Loop.LoadScene(MainScene.Name);
+    }
+
+    public HeadlessPlatform Platform { get; }
+    public AutoPlayer? AutoPlayer { get; }
+    public GameLoop Loop { get; }
+    public GameManager Game => GameManager.Instance;
+    public EngineScene Scene => Loop.Scene!;
+    public CubeListMove Track => Game.CubeListController!;
+    public CubeController Step(int n) => Track.cubeListController[n];
+    public SphereAnim Ball => Scene.Find(BallBuilder.BallName)!.GetComponent<SphereAnim>()!;
+    public SceneObject Player => Scene.Find(PlayerController.ObjectName)!;
+    public SceneObject Camera => Scene.Find(PlayfieldBuilder.CameraName)!;
+    public AgainPanel Offer => AgainPanel.Instance;
+    public float FrameTime => Platform.FrameTime;
+
+    public void Frames(int count = 1)
+    {
+        for (int i = 0; i < count; i++) Loop.RunFrame();
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Platform.FrameTime - 1e-4f));
+
+    /// <summary>Sets a state and runs one frame, so every handler has seen it.</summary>
+    public void Enter(GameState state)
+    {
+        Game.gameState = state;
+        Frames();
+    }
+
+    public void Dispose() => Loop.Dispose();
+}
