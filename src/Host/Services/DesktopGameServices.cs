@@ -29,6 +29,9 @@ public sealed class DesktopGameServices : IGameServices
     /// <summary>The local player's name on the leaderboard.</summary>
     public string Player { get; }
 
+    /// <summary>Waits for the work handed to the services' thread so far.</summary>
+    public void Drain() => _thread.Drain();
+
     public void Activate() => Log.Info("game services activated (desktop, local leaderboard)");
 
     public void Authenticate(Action<bool> callback) => _thread.Post(() =>

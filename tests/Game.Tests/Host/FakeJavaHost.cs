@@ -15,8 +15,7 @@ internal sealed class FakeJavaHost : IDisposable
 
     public FakeJavaHost(bool withSdk = true, string? nullManager = null)
     {
-        NUVADManager.ForgetClassHandles();
-        NUVAnalytics.ForgetClassHandle();
+        ClassHandles.Forget();
         JavaRegistry.Current = _registry;
         _registry.ClassRequested += name => { lock (ClassLookups) ClassLookups.Add(name); };
         DefineAndroid();
@@ -44,8 +43,7 @@ internal sealed class FakeJavaHost : IDisposable
     public void Dispose()
     {
         JavaRegistry.Current = _previous;
-        NUVADManager.ForgetClassHandles();
-        NUVAnalytics.ForgetClassHandle();
+        ClassHandles.Forget();
     }
 
     public string[] TakeCalls()

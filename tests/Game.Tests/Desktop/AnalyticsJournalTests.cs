@@ -1,0 +1,126 @@
+using System.Text.RegularExpressions;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Game.Tests.Host;
+using PebbleRise.Host;
+using static PebbleRise.Host.NUVAnalytics;
+
+namespace PebbleRise.Game.Tests.Desktop;
+
+public class AnalyticsJournalTests
+{
+    private const string Time = "\"time\": \"\\d{4}-\\d\\d-\\d\\dT\\d\\d:\\d\\d:\\d\\d\\.\\d{3}Z\"";
+
+    [Fact]
+    public void A_headless_run_of_the_game_writes_the_launch_event()
+    {
+        var data = Directory.CreateTempSubdirectory("pebble-run-").FullName;
+        ClassHandles.Forget();
+        var report = new StringWriter();
+        int exit = GameLauncher.Run(new GameOptions { DataDir = data, Headless = true, Fast = true, Frames = 5 }, report);
+
+        Assert.Equal(0, exit);
+        var line = Assert.Single(File.ReadAllLines(Path.Combine(data, "analytics.jsonl")));
+        Directory.Delete(data, recursive: true);
+        Assert.Matches(new Regex("^\\{" + Time + ", \"method\": \"logEventThenFlushBeforeAgree\", \"kind\": 67262581, \"params\": \\{\"name_s\": \"0001 Lanch Game\"\\}\\}$"), line);
+    }
+
+    [Fact]
+    public void A_run_without_the_sdk_warns_once_and_writes_no_analytics()
+    {
+        var data = Directory.CreateTempSubdirectory("pebble-run-").FullName;
+        var warnings = new List<string>();
+        void OnLog(LogLevel level, string message)
+        {
+            if (level == LogLevel.Warn) warnings.Add(message);
+        }
+        // A fresh process holds no class handles from an earlier host.
+        ClassHandles.Forget();
+        Log.Written += OnLog;
+        try
+        {
+            GameLauncher.Run(new GameOptions { DataDir = data, Headless = true, Fast = true, Frames = 5, NoHostSdk = true }, new StringWriter());
+        }
+        finally
+        {
+            Log.Written -= OnLog;
+        }
+        Assert.Contains(NUVConst.package_ADRewardManager, Assert.Single(warnings));
+        Assert.False(File.Exists(Path.Combine(data, "analytics.jsonl")));
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    public void Events_without_before_agree_wait_for_consent_and_are_then_written_in_order()
+    {
+        using var scene = new DesktopHostScene();
+        ClickRecordInt("0016 First Guide Stay Time", 7, AnalyticsType.logEventThenFlush);
+        Click("0029 CancelGDPR", AnalyticsType.logEventThenFlushBeforeAgree);
+        Click(AnalyticsType.logEvent);
+        var early = Assert.Single(scene.AnalyticsLines());
+        Assert.Contains("\"0029 CancelGDPR\"", early);
+
+        NUVConfig.onConsentAgree();
+        var lines = scene.AnalyticsLines();
+        Assert.Equal(3, lines.Length);
+        Assert.Matches(new Regex("^\\{" + Time + ", \"method\": \"logEventThenFlush\", \"kind\": 67262581, \"params\": \\{\"name_s\": \"0016 First Guide Stay Time\", \"position_x_l\": 7\\}\\}$"), lines[1]);
+        Assert.Matches(new Regex("^\\{" + Time + ", \"method\": \"logEvent\", \"kind\": 67262581, \"params\": null\\}$"), lines[2]);
+
+        ClickRecordString("0032 Sound Setting", "true", AnalyticsType.logEventThenFlush);
+        Assert.EndsWith("\"params\": {\"name_s\": \"0032 Sound Setting\", \"flag_s\": \"true\"}}", scene.AnalyticsLines()[3]);
+    }
+
+    [Fact]
+    public void Events_held_when_the_game_quits_before_consent_are_never_written_and_consent_persists()
+    {
+        string data = Directory.CreateTempSubdirectory("pebble-host-").FullName;
+        using (var first = new DesktopHostScene(dataPath: data))
+        {
+            Click("0004 UI Home Show", AnalyticsType.logEventThenFlush);
+            first.Quit();
+            Assert.Empty(first.AnalyticsLines());
+        }
+
+        using (var second = new DesktopHostScene(dataPath: data))
+        {
+            NUVConfig.onConsentAgree();
+            Assert.Empty(second.AnalyticsLines());
+            second.Quit();
+        }
+
+        using (var third = new DesktopHostScene(dataPath: data))
+        {
+            Click("0004 UI Home Show", AnalyticsType.logEventThenFlush);
+            Assert.Contains("\"0004 UI Home Show\"", Assert.Single(third.AnalyticsLines()));
+        }
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("eu", true)]
+    [InlineData("world", false)]
+    public void The_region_setting_answers_is_europe(string region, bool europe)
+    {
+        using var scene = new DesktopHostScene(region: region);
+        Assert.Equal(europe, NUVConfig.isEurope());
+    }
+
+    [Theory]
+    [InlineData("../secret.txt")]
+    [InlineData("./../secret.txt")]
+    [InlineData("/etc/passwd")]
+    [InlineData("sub/tarn_leap.prop")]
+    [InlineData("..")]
+    [InlineData("")]
+    [InlineData("a\\b")]
+    public void The_remote_file_is_read_only_by_a_plain_name_from_the_data_folder(string name)
+    {
+        using var scene = new DesktopHostScene();
+        File.WriteAllText(Path.Combine(scene.DataPath, "tarn_leap.prop"), "{\"games\": []}");
+        File.WriteAllText(Path.Combine(scene.DataPath, "secret.txt"), "kept");
+        Assert.Equal("{\"games\": []}", NUVConfig.readGameCenterList());
+        Assert.Equal("", NUVConfig.getUtilClassDefine().CallStatic("getCloudFileContent", name).AsString());
+        Assert.True(scene.Contains(LogLevel.Warn, "remote file name refused"));
+        File.Delete(Path.Combine(scene.DataPath, "tarn_leap.prop"));
+        Assert.Equal("", NUVConfig.readGameCenterList());
+    }
+}

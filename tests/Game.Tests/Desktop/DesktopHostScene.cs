@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using PebbleRise.Desktop;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Game.Tests.Host;
+using PebbleRise.Host;
+
+namespace PebbleRise.Game.Tests.Desktop;
+
+/// <summary>
+/// The real desktop host on a data folder of its own, under an empty scene on the headless loop. Programs it
+/// would start are written down instead of started.
+/// </summary>
+internal sealed class DesktopHostScene : IDisposable
+{
+    public const string SceneName = "DesktopHostTest";
+    private readonly bool _ownsData;
+    private bool _quit;
+
+    public DesktopHostScene(bool withSdk = true, bool offline = false, string region = "world", string? dataPath = null)
+    {
+        _ownsData = dataPath is null;
+        DataPath = dataPath ?? Directory.CreateTempSubdirectory("pebble-host-").FullName;
+        ClassHandles.Forget();
+        Log.Written += OnLog;
+        Host = DesktopHost.Start(new HostSettings
+        {
+            DataPath = DataPath,
+            WithSdk = withSdk,
+            Offline = offline,
+            Region = region,
+            AdLoadDelay = TimeSpan.Zero,
+            StartProcess = start =>
+            {
+                lock (Started) Started.Add(start);
+                return true;
+            },
+        });
+        SceneManager.Register(SceneName, _ => { });
+        Run = new HeadlessRunner().Load(SceneName);
+    }
+
+    public string DataPath { get; }
+    public DesktopHost Host { get; }
+    public HeadlessRunner Run { get; }
+    public List<ProcessStartInfo> Started { get; } = new();
+    public List<(LogLevel Level, string Message)> Logged { get; } = new();
+
+    public string AnalyticsFile => Path.Combine(DataPath, "analytics.jsonl");
+
+    public string[] AnalyticsLines() => File.Exists(AnalyticsFile) ? File.ReadAllLines(AnalyticsFile) : Array.Empty<string>();
+
+    /// <summary>Lets the host's threads finish what they were given, then runs one frame for what they posted.</summary>
+    public void Settle()
+    {
+        Host.SdkThread.Drain();
+        Host.UiThread.Drain();
+        Host.GameServices.Drain();
+        Run.Step();
+    }
+
+    /// <summary>Quits: the loop and the host go, as at the end of a launch.</summary>
+    public void Quit()
+    {
+        if (_quit) return;
+        _quit = true;
+        Run.Dispose();
+        Host.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Quit();
+        Log.Written -= OnLog;
+        ClassHandles.Forget();
+        if (_ownsData) Directory.Delete(DataPath, recursive: true);
+    }
+
+    public bool Contains(LogLevel level, string text)
+    {
+        lock (Logged) return Logged.Exists(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal));
+    }
+
+    private void OnLog(LogLevel level, string message)
+    {
+        lock (Logged) Logged.Add((level, message));
+    }
+}
