@@ -10,8 +10,10 @@ namespace PebbleRise.Engine.Jobs;
 internal abstract class JobBatch
 {
     /// <summary>Enough batches per thread that an uneven split still keeps every core busy.</summary>
-    private const int BatchesPerThread = 4;
-    private const int MinBatchSize = 64;
+    private const int BatchesPerThread = 2;
+
+    /// <summary>Below this a batch costs less than waking a worker for it.</summary>
+    private const int MinBatchSize = 128;
 
     /// <summary>Where the completing thread sleeps; our own, since an event's lazy parts allocate on a first wait.</summary>
     private readonly object _doneGate = new();
@@ -53,7 +55,7 @@ internal abstract class JobBatch
         _failure = null;
         _batchesLeft = _batchCount;
         Volatile.Write(ref _claim, (long)Version << 32);
-        if (_batchCount > 0) JobWorkers.Post(this, Version, Math.Min(_batchCount, JobWorkers.Count));
+        if (_batchCount > 0) JobWorkers.Post(this, Version, Math.Min(Math.Max(_batchCount - 1, 1), JobWorkers.Count));
     }
 
     /// <summary>A worker's share of the schedule <paramref name="version"/>: batches until none is left.</summary>
