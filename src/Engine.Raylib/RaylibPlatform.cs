@@ -31,8 +31,11 @@ public sealed class RaylibPlatform : IPlatform
     private readonly TextMeshRenderer _texts;
     private readonly UiRenderer _ui;
     private readonly PointerInput _pointer = new();
-    private RenderTexture2D _target;
     private Letterbox _box;
+    private Letterbox _pixels;
+    private int _viewportWidth;
+    private int _viewportHeight;
+    private FrameView _lastView;
     private long _lastFrameTicks;
     private long _frameStartTicks;
     private bool _drawn;
@@ -58,7 +61,7 @@ public sealed class RaylibPlatform : IPlatform
         _ui = new UiRenderer(_textures, _fonts);
         if (options.MeasuredFrames > 0) Stats = new FrameStats(options.MeasuredFrames);
         UpdateLayout();
-        Log.Info($"window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, picture {_target.Texture.Width}x{_target.Texture.Height}");
+        Log.Info($"window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, picture {_viewportWidth}x{_viewportHeight} pixels");
     }
 
     /// <summary>Opens the window; <see cref="DisplayUnavailableException"/> where there is no display.</summary>
@@ -75,7 +78,7 @@ public sealed class RaylibPlatform : IPlatform
     public bool CloseRequested => Rl.WindowShouldClose();
 
     /// <summary>The picture's size in pixels, which pointer positions and canvases refer to.</summary>
-    public Vector2 ViewportSize => new(_target.Texture.Width, _target.Texture.Height);
+    public Vector2 ViewportSize => new(_viewportWidth, _viewportHeight);
 
     /// <summary>Frame timings of a measured run; null when it does not measure.</summary>
     public FrameStats? Stats { get; }
@@ -94,36 +97,47 @@ public sealed class RaylibPlatform : IPlatform
         Stats?.FrameStarted();
         if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
         UpdateLayout();
-        _pointer.Poll(input, _box, new Vector2(_target.Texture.Width, _target.Texture.Height));
+        _pointer.Poll(input, _box, ViewportSize);
     }
 
     public void Draw(FrameView view)
     {
-        int width = _target.Texture.Width, height = _target.Texture.Height;
-        Rl.BeginTextureMode(_target);
-        var camera = EngineCamera.Main;
-        Rl.ClearBackground((camera?.SkyBottomColor ?? DefaultSkyBottom).ToRaylib());
-        SceneRenderer.DrawSky(camera?.SkyTopColor ?? DefaultSkyTop, camera?.SkyBottomColor ?? DefaultSkyBottom, width, height);
-        if (view.Scene is { } scene && camera is not null)
-        {
-            _scene.Draw(scene, camera);
-            _texts.Draw(scene, camera, height);
-        }
-        _ui.Draw(view, width, height);
-        Rl.EndTextureMode();
-
+        _lastView = view;
         Rl.BeginDrawing();
         Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         // A vibration shakes the picture, not the scene's camera.
-        var shake = ImageShake.CurrentOffset() * (_box.Width / 1080f);
-        var source = new Rectangle(0f, 0f, width, -height);
-        var dest = new Rectangle(_box.X + shake.X, _box.Y - shake.Y, _box.Width, _box.Height);
-        Rl.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        var shake = ImageShake.CurrentOffset() * (_pixels.Width / 1080f);
+        int x = (int)MathF.Round(_pixels.X + shake.X);
+        int y = (int)MathF.Round(Rl.GetRenderHeight() - _pixels.Y - _pixels.Height + shake.Y);
+        DrawPicture(view, x, y);
         Rl.EndDrawing();
 
         _raylibAudio?.Update();
         Stats?.FrameDrawn();
         _drawn = true;
+    }
+
+    /// <summary>The game's picture into the part of the current target that starts at (x, y) from its bottom left.</summary>
+    private void DrawPicture(FrameView view, int x, int y)
+    {
+        int width = _viewportWidth, height = _viewportHeight;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+
+        var camera = EngineCamera.Main;
+        SceneRenderer.DrawSky(camera?.SkyTopColor ?? DefaultSkyTop, camera?.SkyBottomColor ?? DefaultSkyBottom, width, height);
+        if (view.Scene is { } scene && camera is not null)
+        {
+            _scene.Draw(scene, camera, width / (float)height);
+            _texts.Draw(scene, camera, height);
+        }
+        _ui.Draw(view, width, height);
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void Pace(int targetFrameRate)
@@ -138,14 +152,20 @@ public sealed class RaylibPlatform : IPlatform
         while (Stopwatch.GetTimestamp() < end) Thread.SpinWait(64);
     }
 
+    /// <summary>Draws the last frame again, without any shake, into a picture of its own and writes that.</summary>
     public bool CaptureScreen(string path)
     {
         if (!_drawn) return false;
+        var target = Rl.LoadRenderTexture(_viewportWidth, _viewportHeight);
         try
         {
+            Rl.BeginTextureMode(target);
+            Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+            DrawPicture(_lastView, 0, 0);
+            Rl.EndTextureMode();
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Rl.LoadImageFromTexture(_target.Texture);
+            var image = Rl.LoadImageFromTexture(target.Texture);
             // Render targets are stored bottom row first.
             Rl.ImageFlipVertical(ref image);
             bool ok = Rl.ExportImage(image, path);
@@ -158,20 +178,21 @@ public sealed class RaylibPlatform : IPlatform
             Log.Warn($"the screenshot could not be written to {path}: {e.Message}");
             return false;
         }
+        finally
+        {
+            Rl.UnloadRenderTexture(target);
+        }
     }
 
-    /// <summary>Fits the picture to the window and keeps the render target at the picture's pixel size.</summary>
+    /// <summary>Fits the picture to the window, in window units for the pointer and in pixels for drawing.</summary>
     private void UpdateLayout()
     {
         float w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
         _box = Letterbox.Fit(w, h);
-        float dpi = w > 0 ? Rl.GetRenderWidth() / w : 1f;
-        int pw = Math.Max((int)MathF.Round(_box.Width * dpi), 1), ph = Math.Max((int)MathF.Round(_box.Height * dpi), 1);
-        if (_target.Id != 0 && _target.Texture.Width == pw && _target.Texture.Height == ph) return;
-        if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
-        _target = Rl.LoadRenderTexture(pw, ph);
-        Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        Screen.SetSize(pw, ph);
+        _pixels = Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        _viewportWidth = Math.Max((int)MathF.Round(_pixels.Width), 1);
+        _viewportHeight = Math.Max((int)MathF.Round(_pixels.Height), 1);
+        Screen.SetSize(_viewportWidth, _viewportHeight);
     }
 
     public void Dispose()
@@ -180,7 +201,6 @@ public sealed class RaylibPlatform : IPlatform
         _textures.Clear();
         _scene.Dispose();
         _fonts.Dispose();
-        if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
         Audio.Dispose();
         Rl.CloseWindow();
     }

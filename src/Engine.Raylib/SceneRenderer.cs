@@ -71,11 +71,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    public void Draw(Scene scene, EngineCamera camera)
+    public void Draw(Scene scene, EngineCamera camera, float aspect)
     {
         var rlCamera = ToRaylib(camera);
-        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        Rl.BeginMode3D(rlCamera);
+        Begin3D(rlCamera, aspect, camera.NearClipPlane, camera.FarClipPlane);
         _shader.SetFrame(RaylibConvert.Mirror(TowardsSun), Rgb(camera.SkyTopColor), Rgb(camera.SkyBottomColor),
             Rgb(camera.FogColor), camera.FogStart, camera.FogEnd);
 
@@ -102,7 +101,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawParticles(components, rlCamera);
-        Rl.EndMode3D();
+        End3D();
+    }
+
+    /// <summary>
+    /// Raylib's own 3D mode takes its aspect from the whole window; the picture is letterboxed, so set the
+    /// projection of the picture here.
+    /// </summary>
+    private static void Begin3D(Camera3D camera, float aspect, float near, float far)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.FovY * MathF.PI / 180f, aspect, near, far));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(camera.Position, camera.Target, camera.Up));
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
     }
 
     private void DrawRenderer(MeshRenderer r, EngineMaterial? material)
