@@ -40,7 +40,8 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The value for DISPLAY.</summary>
     public string Name { get; }
 
-    private static int FreeDisplayNumber()
+    /// <summary>A display number that no X server uses.</summary>
+    public static int FreeDisplayNumber()
     {
         for (int n = 90; n < 190; n++)
             if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;

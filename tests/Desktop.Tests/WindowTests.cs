@@ -46,10 +46,13 @@ public sealed class WindowTests : IClassFixture<VirtualDisplayFixture>, IDisposa
         Assert.True(root.GetProperty("rss_mb").GetDouble() > 0);
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1(bool displaySetButAbsent)
     {
-        var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+        string? display = displaySetButAbsent ? $":{VirtualDisplay.FreeDisplayNumber()}" : null;
+        var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
             "--frames", "5", "--data-dir", Path.Combine(_dir.FullName, "data"));
         Assert.Equal(1, run.ExitCode);
         var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
