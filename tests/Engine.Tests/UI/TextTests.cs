@@ -150,9 +150,10 @@ public class TextTests
             events.Advance(1f / 60f);
         }
         coins!.Value = "250";
-        Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) Frame();
+        // Less than a byte a frame: the runtime may allocate once while it recompiles, a frame's garbage would be thousands.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 999);
     }
 }
