@@ -209,6 +209,29 @@ public class JavaBridgeTests : IDisposable
         Assert.Equal(2, runs);
     }
 
+    [Fact]
+    public void A_kept_handle_is_made_once_per_registry()
+    {
+        var requested = new List<string>();
+        _registry.ClassRequested += requested.Add;
+        _registry.Define("demo.Kept");
+        JavaClass? kept = null;
+        var first = JavaClass.Keep(ref kept, "demo.Kept");
+        Assert.Same(first, JavaClass.Keep(ref kept, "demo.Kept"));
+        Assert.Single(requested);
+
+        var next = new JavaRegistry();
+        next.Define("demo.Kept");
+        JavaRegistry.Current = next;
+        Assert.False(first.IsCurrent);
+        Assert.NotSame(first, JavaClass.Keep(ref kept, "demo.Kept"));
+        Assert.True(kept!.IsCurrent);
+
+        JavaRegistry.Current = new JavaRegistry();
+        Assert.Throws<JavaBridgeException>(() => JavaClass.Keep(ref kept, "demo.Kept"));
+        Assert.False(kept.IsCurrent);
+    }
+
     private JavaValue Record(string call)
     {
         _calls.Add(call);

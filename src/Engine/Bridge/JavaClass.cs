@@ -10,13 +10,28 @@ public sealed class JavaClass
     public const string PlayerActivity = "pebblerise.engine.PlayerActivity";
 
     private readonly JavaClassDefinition _definition;
+    private readonly JavaRegistry _registry;
 
     public JavaClass(string name)
     {
-        _definition = JavaRegistry.Current.Find(name);
+        _registry = JavaRegistry.Current;
+        _definition = _registry.Find(name);
     }
 
     public string Name => _definition.Name;
+
+    /// <summary>The registry this handle came from is still the one in use (no other host took over since).</summary>
+    public bool IsCurrent => ReferenceEquals(_registry, JavaRegistry.Current);
+
+    /// <summary>
+    /// A handle kept in <paramref name="handle"/> for the life of the host: made on first use, and again only when
+    /// another host has taken over (a handle whose making failed is not kept).
+    /// </summary>
+    public static JavaClass Keep(ref JavaClass? handle, string name)
+    {
+        if (handle is not { IsCurrent: true }) handle = new JavaClass(name);
+        return handle;
+    }
 
     public JavaValue CallStatic(string method, params JavaValue[] args) => _definition.CallStatic(method, args);
 

@@ -13,23 +13,14 @@ public static class NUVADManager
     public static JavaClass? BannerManagerClz;
     public static JavaClass? InterstitialManagerClz;
 
-    public static JavaObject? RewardADManager()
-    {
-        RewardManagerClz ??= new JavaClass(NUVConst.package_ADRewardManager);
-        return RewardManagerClz.CallStatic("getInstance").AsObject();
-    }
+    public static JavaObject? RewardADManager() =>
+        JavaClass.Keep(ref RewardManagerClz, NUVConst.package_ADRewardManager).CallStatic("getInstance").AsObject();
 
-    public static JavaObject? BannerManager()
-    {
-        BannerManagerClz ??= new JavaClass(NUVConst.package_BannerManager);
-        return BannerManagerClz.CallStatic("getInstance").AsObject();
-    }
+    public static JavaObject? BannerManager() =>
+        JavaClass.Keep(ref BannerManagerClz, NUVConst.package_BannerManager).CallStatic("getInstance").AsObject();
 
-    public static JavaObject? InterstitialManager()
-    {
-        InterstitialManagerClz ??= new JavaClass(NUVConst.package_ADInterstitialManager);
-        return InterstitialManagerClz.CallStatic("getInstance").AsObject();
-    }
+    public static JavaObject? InterstitialManager() =>
+        JavaClass.Keep(ref InterstitialManagerClz, NUVConst.package_ADInterstitialManager).CallStatic("getInstance").AsObject();
 
     public static void requestRewardADAsync(string unit_id)
     {
@@ -71,14 +62,6 @@ public static class NUVADManager
     private static JavaObject Reward() => JavaObject.Require(RewardADManager(), "reward manager");
     private static JavaObject Interstitial() => JavaObject.Require(InterstitialManager(), "interstitial manager");
     private static JavaObject Banner() => JavaObject.Require(BannerManager(), "banner manager");
-
-    /// <summary>A fresh process as far as the handles go; tests swap the host between cases.</summary>
-    internal static void ForgetClassHandles()
-    {
-        RewardManagerClz = null;
-        BannerManagerClz = null;
-        InterstitialManagerClz = null;
-    }
 
     /// <summary>The ad-control values the host SDK sets remotely; each call passes the current activity.</summary>
     public static class NUVADCloudControl

@@ -20,7 +20,7 @@ public static class NUVAnalytics
         logEventThenFlushBeforeAgree = 3,
     }
 
-    public static JavaClass Instance() => AnalyticsUtil ??= new JavaClass(NUVConst.package_NUVAnalyticsUtil);
+    public static JavaClass Instance() => JavaClass.Keep(ref AnalyticsUtil, NUVConst.package_NUVAnalyticsUtil);
 
     public static void Click(AnalyticsType type)
     {
@@ -77,7 +77,4 @@ public static class NUVAnalytics
         var method = type.ToString();
         Instance().CallStatic(method, kind, bundle);
     }
-
-    /// <summary>A fresh process as far as the handle goes; tests swap the host between cases.</summary>
-    internal static void ForgetClassHandle() => AnalyticsUtil = null;
 }

@@ -1,6 +1,5 @@
 using System.Text.RegularExpressions;
 using PebbleRise.Engine.Diagnostics;
-using PebbleRise.Game.Tests.Host;
 using PebbleRise.Host;
 using static PebbleRise.Host.NUVAnalytics;
 
@@ -14,7 +13,6 @@ public class AnalyticsJournalTests
     public void A_headless_run_of_the_game_writes_the_launch_event()
     {
         var data = Directory.CreateTempSubdirectory("pebble-run-").FullName;
-        ClassHandles.Forget();
         var report = new StringWriter();
         int exit = GameLauncher.Run(new GameOptions { DataDir = data, Headless = true, Fast = true, Frames = 5 }, report);
 
@@ -33,8 +31,6 @@ public class AnalyticsJournalTests
         {
             if (level == LogLevel.Warn) warnings.Add(message);
         }
-        // A fresh process holds no class handles from an earlier host.
-        ClassHandles.Forget();
         Log.Written += OnLog;
         try
         {

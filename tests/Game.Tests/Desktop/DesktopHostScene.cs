@@ -3,7 +3,6 @@ using PebbleRise.Desktop;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Game.Tests.Host;
 using PebbleRise.Host;
 
 namespace PebbleRise.Game.Tests.Desktop;
@@ -22,7 +21,6 @@ internal sealed class DesktopHostScene : IDisposable
     {
         _ownsData = dataPath is null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("pebble-host-").FullName;
-        ClassHandles.Forget();
         Log.Written += OnLog;
         Host = DesktopHost.Start(new HostSettings
         {
@@ -73,7 +71,6 @@ internal sealed class DesktopHostScene : IDisposable
     {
         Quit();
         Log.Written -= OnLog;
-        ClassHandles.Forget();
         if (_ownsData) Directory.Delete(DataPath, recursive: true);
     }
 

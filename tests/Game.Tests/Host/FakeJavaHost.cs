@@ -15,7 +15,6 @@ internal sealed class FakeJavaHost : IDisposable
 
     public FakeJavaHost(bool withSdk = true, string? nullManager = null)
     {
-        ClassHandles.Forget();
         JavaRegistry.Current = _registry;
         _registry.ClassRequested += name => { lock (ClassLookups) ClassLookups.Add(name); };
         DefineAndroid();
@@ -43,7 +42,6 @@ internal sealed class FakeJavaHost : IDisposable
     public void Dispose()
     {
         JavaRegistry.Current = _previous;
-        ClassHandles.Forget();
     }
 
     public string[] TakeCalls()
