@@ -1,0 +1,68 @@
+using PebbleRise.Autoplay;
+using PebbleRise.Core;
+using PebbleRise.Engine.Controls;
+using PebbleRise.Engine.Core;
+
+namespace PebbleRise.Game.Tests.Playfield;
+
+/// <summary>Whole runs of the real game, headless, played by the autoplayer's finger.</summary>
+public sealed class AutoplayRunTests
+{
+    [Fact]
+    public void Runs_start_by_a_touch_score_reach_fever_and_end_on_the_offer_then_on_the_game_over()
+    {
+        bool feverSeen = false;
+        for (int seed = 1; seed <= 5; seed++)
+        {
+            using var h = new PlayHarness(seed, new AutoPlayer(seed));
+            var auto = h.AutoPlayer!;
+            bool sawAgain = false, sawStopAfterRevive = false;
+            var previous = h.Game.gameState;
+            for (int frame = 0; frame < 60 * 240 && !(sawAgain && sawStopAfterRevive); frame++)
+            {
+                int showNum = h.Offer.ShowNum;
+                int runs = auto.RunsStarted;
+                h.Frames();
+                var state = h.Game.gameState;
+                feverSeen |= h.Game.IsFever;
+                if (state == previous) continue;
+                if (state == GameState.Play && previous == GameState.Start2)
+                    Assert.Equal(runs + 1, auto.RunsStarted);
+                if (previous == GameState.Play)
+                {
+                    // The ball is lost: the offer on the first loss of a run, the game over after a revive.
+                    Assert.Equal(showNum == 0 ? GameState.Again : GameState.Stop, state);
+                    Assert.True(h.Game.StepNum > 0 || h.Game.NowScore == 0);
+                    if (state == GameState.Again)
+                    {
+                        sawAgain = true;
+                        Assert.True(h.Game.NowScore > 0, $"seed {seed}: a run ended without a point");
+                    }
+                    else
+                    {
+                        sawStopAfterRevive = true;
+                    }
+                }
+                previous = state;
+            }
+            Assert.True(sawAgain, $"seed {seed}: no run reached the revive offer");
+            Assert.True(sawStopAfterRevive, $"seed {seed}: no revived run ended on the game over");
+            Assert.True(h.Game.PlayGameNum >= 2);
+        }
+        Assert.True(feverSeen, "no run reached fever");
+    }
+
+    [Fact]
+    public void The_autoplayer_draws_nothing_from_the_games_random_stream()
+    {
+        using var h = new PlayHarness(11);
+        var auto = new AutoPlayer(11);
+        GameRandom.SeedShared(5);
+        foreach (var state in new[] { GameState.Start1, GameState.Start2, GameState.Play, GameState.Again, GameState.Stop })
+        {
+            h.Game.gameState = state;
+            for (int i = 0; i < 120; i++) auto.Drive(new InputState(), 1f / 60f);
+        }
+        Assert.Equal(new GameRandom(5).Range(0, int.MaxValue), GameRandom.Shared.Range(0, int.MaxValue));
+    }
+}

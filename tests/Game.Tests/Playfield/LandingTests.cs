@@ -1,0 +1,153 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.Collision;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Feedback;
+using PebbleRise.Playfield;
+
+namespace PebbleRise.Game.Tests.Playfield;
+
+/// <summary>The ball's landing test on the real scene, the ball put over chosen content of a laid-out step.</summary>
+public sealed class LandingTests
+{
+    private static readonly string[] HitNames = ["prefect_hit1", "prefect_hit2", "prefect_hit3", "prefect_hit4", "prefect_hit5"];
+
+    /// <summary>On the guide screen, step 3 filled with only a cylinder (or also traps and a jewel), in play.</summary>
+    private static PlayHarness Ready(float trapPro = -1f, float jewelPro = -1f)
+    {
+        var h = new PlayHarness();
+        h.Enter(GameState.Start2);
+        (h.Game.trapPro, h.Game.jewelPro) = (trapPro, jewelPro);
+        h.Game.Speed = 1f;
+        h.Step(3).Init();
+        h.Game.gameState = GameState.Play;
+        return h;
+    }
+
+    /// <summary>The ball at its landing height over world x on step 3.</summary>
+    private static void Over(PlayHarness h, float x) =>
+        h.Player.Transform.Position = new Vector3(x, h.Step(3).Transform.Position.Y + 0.91f, h.Step(3).Transform.Position.Z);
+
+    private static bool Playing(string name) => AudioManager.Instance.IsPlaying(name);
+
+    [Fact]
+    public void Nothing_below_plays_lose_and_offers_the_revive_without_counting_the_step()
+    {
+        using var h = Ready();
+        Over(h, 10f);
+        h.Ball.GetTriggerTag();
+        Assert.True(Playing("lose"));
+        Assert.Equal(GameState.Again, h.Game.gameState);
+        Assert.Equal(0, h.Game.StepNum);
+    }
+
+    [Fact]
+    public void A_loss_after_the_revive_goes_straight_to_the_game_over_screen()
+    {
+        using var h = Ready();
+        h.Offer.ShowNum = 1;
+        Over(h, -10f);
+        h.Ball.GetTriggerTag();
+        Assert.Equal(GameState.Stop, h.Game.gameState);
+    }
+
+    [Fact]
+    public void A_trap_plays_gameover_counts_the_step_and_loses_the_ball()
+    {
+        using var h = Ready(trapPro: 1f);
+        var step = h.Step(3);
+        int slot = Array.FindIndex(step.trapId, id => id != -1);
+        Over(h, step.posList[slot].X);
+        h.Ball.GetTriggerTag();
+        Assert.True(Playing("gameover"));
+        Assert.Equal(1, h.Game.StepNum);
+        Assert.Same(step, h.Game.nowCube);
+        Assert.Equal(GameState.Again, h.Game.gameState);
+        Assert.Equal(0, h.Game.NowScore);
+    }
+
+    [Fact]
+    public void The_plain_step_scores_one_and_breaks_the_combo()
+    {
+        using var h = Ready();
+        var step = h.Step(3);
+        h.Game.Combo = 5;
+        Over(h, step.posList[4].X);
+        h.Ball.GetTriggerTag();
+        Assert.True(Playing("step"));
+        Assert.Same(step, h.Game.nowCube);
+        Assert.Equal(step.posList[4].X, h.Game.play_x, 4);
+        Assert.Equal((1, 1, 0, false), (h.Game.StepNum, h.Game.NowScore, h.Game.Combo, h.Game.IsFever));
+        Assert.Equal(GameState.Play, h.Game.gameState);
+    }
+
+    [Fact]
+    public void The_jewel_gives_a_point_and_a_coin()
+    {
+        using var h = Ready(jewelPro: 1f);
+        var step = h.Step(3);
+        Over(h, step.posList[step.jewelId].X);
+        h.Ball.GetTriggerTag();
+        Assert.True(Playing("coin_collect"));
+        Assert.Equal((1, 1, 1), (h.Game.StepNum, h.Game.NowScore, h.Game.JinBiCount));
+    }
+
+    [Fact]
+    public void A_collider_with_the_default_tag_counts_the_step_and_nothing_else()
+    {
+        using var h = Ready();
+        Over(h, 20f);
+        var thing = new SceneObject("Thing");
+        thing.Transform.Position = h.Player.Transform.Position - new Vector3(0f, 1f, 0f);
+        thing.AddComponent(new BoxCollider());
+        h.Ball.GetTriggerTag();
+        Assert.Equal((1, 0, GameState.Play), (h.Game.StepNum, h.Game.NowScore, h.Game.gameState));
+    }
+
+    [Fact]
+    public void Perfect_hits_climb_the_scale_in_the_order_1_5_3_5_2_5_4_5_and_raise_the_pitch()
+    {
+        using var h = Ready();
+        var step = h.Step(3);
+        Over(h, step.cylinderPos.Transform.Position.X);
+        // Fever would clear the step; keep it off to hear only the hits.
+        int[] digits = [1, 5, 3, 5, 2, 5, 4, 5, 1];
+        for (int combo = 1; combo <= digits.Length; combo++)
+        {
+            foreach (var name in HitNames) AudioManager.Instance.StopSound(name);
+            h.Game.combo = combo - 1;
+            h.Game.isFever = false;
+            h.Ball.GetTriggerTag();
+            var playing = Array.FindAll(HitNames, Playing);
+            Assert.Equal(["prefect_hit" + digits[combo - 1]], playing);
+            Assert.Equal(0.9f + combo / 300f, AudioManager.Instance.Sound[playing[0]].Pitch, 5);
+        }
+    }
+
+    [Theory]
+    [InlineData(299, 1.9f)]
+    [InlineData(450, 1.9f)]
+    [InlineData(149, 1.4f)]
+    public void The_pitch_of_a_perfect_hit_stops_rising_at_1_9(int comboBefore, float pitch)
+    {
+        using var h = Ready();
+        Over(h, h.Step(3).cylinderPos.Transform.Position.X);
+        h.Game.combo = comboBefore;
+        h.Ball.GetTriggerTag();
+        Assert.Equal(pitch, AudioManager.Instance.Sound[h.Ball.PerfectHitSound(comboBefore + 1)].Pitch, 4);
+    }
+
+    [Fact]
+    public void The_fourth_perfect_hit_in_a_row_scores_as_fever()
+    {
+        using var h = Ready();
+        var step = h.Step(3);
+        Over(h, step.cylinderPos.Transform.Position.X);
+        h.Game.Combo = 3;
+        h.Ball.GetTriggerTag();
+        Assert.True(h.Game.IsFever);
+        Assert.True(Playing("fever_kill"));
+        Assert.True(Playing("fever_color"));
+        Assert.Equal(5, h.Game.NowScore);
+    }
+}

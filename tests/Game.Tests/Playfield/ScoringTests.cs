@@ -1,0 +1,125 @@
+using PebbleRise.Core;
+using PebbleRise.Feedback;
+using PebbleRise.Playfield;
+
+namespace PebbleRise.Game.Tests.Playfield;
+
+/// <summary>The four scoring operations as the ball calls them, on steps of the real scene.</summary>
+public sealed class ScoringTests
+{
+    private enum Landing
+    {
+        Cube,
+        Cylinder,
+        Jewel,
+    }
+
+    private static PlayHarness Ready(float trapPro = -1f, float jewelPro = -1f)
+    {
+        var h = new PlayHarness();
+        h.Enter(GameState.Start2);
+        (h.Game.trapPro, h.Game.jewelPro) = (trapPro, jewelPro);
+        h.Game.Speed = 1f;
+        for (int n = 0; n < 10; n++) h.Step(n).Init();
+        h.Game.gameState = GameState.Play;
+        return h;
+    }
+
+    /// <summary>What the ball does before scoring, then the scoring; the points it gave.</summary>
+    private static int Land(PlayHarness h, Landing landing, int stepId = 2)
+    {
+        var gm = h.Game;
+        int before = gm.NowScore;
+        gm.nowCube = h.Step(stepId);
+        gm.play_x = 0f;
+        gm.StepNum += 1;
+        switch (landing)
+        {
+            case Landing.Cube:
+                gm.GetCubeScore();
+                break;
+            case Landing.Jewel:
+                gm.GetCoinScore();
+                break;
+            default:
+                gm.Combo += 1;
+                if (gm.IsFever) gm.GetFeverScore();
+                else gm.GetCylinderScore();
+                break;
+        }
+        return gm.NowScore - before;
+    }
+
+    [Fact]
+    public void Cylinder_cylinder_plain_cylinder_score_2_3_1_2()
+    {
+        using var h = Ready();
+        Assert.Equal(2, Land(h, Landing.Cylinder));
+        Assert.Equal(3, Land(h, Landing.Cylinder));
+        Assert.Equal(1, Land(h, Landing.Cube));
+        Assert.Equal(0, h.Game.Combo);
+        Assert.Equal(2, Land(h, Landing.Cylinder));
+        Assert.Equal(2, h.Game.GameMaxCombo);
+    }
+
+    [Fact]
+    public void Four_cylinders_score_2_3_4_5_and_start_the_colour_wave_once()
+    {
+        using var h = Ready();
+        var audio = AudioManager.Instance;
+        int[] points = [Land(h, Landing.Cylinder), Land(h, Landing.Cylinder), Land(h, Landing.Cylinder)];
+        Assert.False(audio.IsPlaying("fever_kill"));
+        points = [.. points, Land(h, Landing.Cylinder)];
+        Assert.Equal([2, 3, 4, 5], points);
+        Assert.True(h.Game.IsFever);
+        Assert.True(audio.IsPlaying("fever_kill"));
+        Assert.True(audio.IsPlaying("fever_color"));
+        Assert.Equal(1, h.Track.CurrentTextureIndex);
+
+        audio.StopSound("fever_kill");
+        audio.StopSound("fever_color");
+        Assert.Equal(5, Land(h, Landing.Cylinder));
+        Assert.True(audio.IsPlaying("fever_kill"));
+        Assert.False(audio.IsPlaying("fever_color"));
+        h.Seconds(3f);
+        Assert.Equal(1, h.Track.CurrentTextureIndex);
+    }
+
+    [Fact]
+    public void A_fever_landing_on_three_traps_and_a_jewel_scores_9_and_a_coin()
+    {
+        using var h = Ready(trapPro: 1f, jewelPro: 1f);
+        h.Game.Combo = 4;
+        Assert.Equal((3, 1), (h.Step(2).NowTrapCount, h.Step(2).NowJewelCount));
+        Assert.Equal(9, Land(h, Landing.Cylinder));
+        Assert.Equal(1, h.Game.JinBiCount);
+        // The traps and the jewel sink through the step.
+        h.Seconds(2f);
+        foreach (var trap in h.Step(2).trapList)
+            if (trap.Transform.Position.X < 500f) Assert.Equal(CubeController.SinkY, trap.Transform.LocalPosition.Y, 3);
+        Assert.Equal(CubeController.SinkY, h.Step(2).jewelPos.Transform.LocalPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_jewel_in_fever_gives_a_point_and_a_coin_and_ends_fever()
+    {
+        using var h = Ready(jewelPro: 1f);
+        h.Game.Combo = 6;
+        Assert.Equal(1, Land(h, Landing.Jewel));
+        Assert.Equal((1, false, 0), (h.Game.JinBiCount, h.Game.IsFever, h.Game.Combo));
+        Assert.Equal(6, h.Game.GameMaxCombo);
+        Assert.Equal("1", h.Game.jinBiCountText!.Value);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    [InlineData(40, true)]
+    public void Fever_is_on_from_a_combo_of_four(int combo, bool fever)
+    {
+        using var h = Ready();
+        h.Game.Combo = combo;
+        Assert.Equal(fever, h.Game.IsFever);
+    }
+}

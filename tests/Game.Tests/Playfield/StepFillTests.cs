@@ -1,0 +1,150 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.Core;
+using PebbleRise.Playfield;
+
+namespace PebbleRise.Game.Tests.Playfield;
+
+public sealed class StepFillTests
+{
+    [Theory]
+    [InlineData(0.5f, 0.1f, 0.3f)]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(0.25f, 0.6f, 0.5f)]
+    public void Every_fill_keeps_one_cylinder_at_most_one_jewel_and_counts_its_traps(float trapPro, float jewelPro, float movePro)
+    {
+        using var h = new PlayHarness();
+        h.Enter(GameState.Start2);
+        (h.Game.trapPro, h.Game.jewelPro, h.Game.movePro) = (trapPro, jewelPro, movePro);
+        var step = h.Step(2);
+        for (int seed = 0; seed < 400; seed++)
+        {
+            GameRandom.SeedShared(seed);
+            step.Init();
+            Assert.InRange(step.cylinderId, 0, 2);
+            Assert.True(step.jewelId is -1 or 0 or 1, $"jewel in slot {step.jewelId}");
+            if (step.jewelId == 1) Assert.Equal(0, step.cylinderId);
+            Assert.Equal(step.jewelId == -1 ? 0 : 1, step.NowJewelCount);
+            int traps = 0;
+            for (int i = 0; i < 5; i++)
+            {
+                bool trap = step.trapId[i] != -1;
+                if (trap) traps++;
+                int holders = (trap ? 1 : 0) + (step.cylinderId == i ? 1 : 0) + (step.jewelId == i ? 1 : 0);
+                Assert.True(holders <= 1, $"slot {i} holds {holders} things");
+                Assert.Equal(holders == 1, step.posIsEnable[i]);
+                // What is placed stands at its slot; what is not is parked far aside.
+                float trapX = step.trapList[i].Transform.Position.X;
+                if (trap) Assert.Equal(step.posList[i].X, trapX, 3);
+                else Assert.True(trapX > 500f, $"unused trap {i} at x {trapX}");
+            }
+            Assert.Equal(traps, step.NowTrapCount);
+            Assert.Equal(step.posList[step.cylinderId].X, step.cylinderPos.Transform.Position.X, 3);
+        }
+    }
+
+    [Fact]
+    public void A_trap_chance_of_zero_still_passes_once_in_a_hundred_draws()
+    {
+        using var h = new PlayHarness();
+        h.Enter(GameState.Start2);
+        (h.Game.trapPro, h.Game.jewelPro) = (0f, 0f);
+        var step = h.Step(1);
+        int traps = 0, freeSlots = 0;
+        for (int seed = 0; seed < 5000; seed++)
+        {
+            GameRandom.SeedShared(seed);
+            step.Init();
+            traps += step.NowTrapCount;
+            freeSlots += step.jewelId == -1 ? 4 : 3;
+        }
+        double share = traps / (double)freeSlots;
+        Assert.InRange(share, 0.006, 0.014);
+    }
+
+    [Fact]
+    public void A_trap_chance_of_one_fills_every_slot_left_free()
+    {
+        using var h = new PlayHarness();
+        h.Enter(GameState.Start2);
+        (h.Game.trapPro, h.Game.jewelPro) = (1f, 1f);
+        var step = h.Step(4);
+        step.Init();
+        Assert.Equal(3, step.NowTrapCount);
+        Assert.Equal(1, step.NowJewelCount);
+        Assert.All(step.posIsEnable, Assert.True);
+    }
+
+    [Fact]
+    public void A_step_keeps_its_sliding_direction_from_one_fill_to_the_next()
+    {
+        using var h = new PlayHarness();
+        h.Enter(GameState.Start2);
+        h.Game.movePro = 1f;
+        var step = h.Step(3);
+        step.Init();
+        step.isLeft = true;
+        step.Init();
+        Assert.True(step.isMove);
+        Assert.True(step.isLeft);
+    }
+
+    [Theory]
+    [InlineData(GameState.Again)]
+    [InlineData(GameState.Stop)]
+    [InlineData(GameState.Setting)]
+    [InlineData(GameState.ChangeModel)]
+    [InlineData(GameState.Credits)]
+    [InlineData(GameState.Play)]
+    public void Clearing_outside_the_start_screens_leaves_the_root_but_in_play_zeroes_its_x(GameState state)
+    {
+        using var h = new PlayHarness();
+        h.Enter(GameState.Start2);
+        var step = h.Step(5);
+        var moved = new System.Numerics.Vector3(0.3f, 2f, 7f);
+        step.Transform.LocalPosition = moved;
+        h.Game.gameState = state;
+        step.ClearCube();
+        var expected = state == GameState.Play ? moved with { X = 0f } : moved;
+        Assert.Equal(expected, step.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void The_trap_animation_shows_each_trap_and_waits_a_tenth_of_a_second_between_them()
+    {
+        using var h = new PlayHarness();
+        h.Enter(GameState.Start2);
+        h.Game.Speed = 1f;
+        h.Game.trapPro = 0f;
+        var step = h.Step(2);
+        do
+        {
+            step.Init();
+        } while (step.cylinderId == 1 || step.cylinderId == 4 || step.jewelId == 1);
+        // Traps in slots 1 and 4 only.
+        for (int i = 0; i < 5; i++) step.trapId[i] = -1;
+        step.trapId[1] = 1;
+        step.trapId[4] = 4;
+        var routine = step.PlayTrapAnim();
+        Assert.True(routine.MoveNext());
+        Assert.True(routine.MoveNext());
+        Assert.False(routine.MoveNext());
+        Assert.True(PebbleRise.Engine.Tweening.Tween.IsTweening(step.trapList[1]));
+        Assert.True(PebbleRise.Engine.Tweening.Tween.IsTweening(step.trapList[4]));
+        Assert.False(PebbleRise.Engine.Tweening.Tween.IsTweening(step.trapList[2]));
+    }
+
+    [Fact]
+    public void The_jewel_animation_on_a_step_without_a_jewel_does_nothing()
+    {
+        using var h = new PlayHarness();
+        h.Enter(GameState.Start2);
+        h.Game.jewelPro = -1f;
+        var step = h.Step(2);
+        step.Init();
+        var before = step.jewelPos.Transform.LocalPosition;
+        step.PlayJewelAnim();
+        h.Frames(10);
+        Assert.Equal(before, step.jewelPos.Transform.LocalPosition);
+    }
+}
