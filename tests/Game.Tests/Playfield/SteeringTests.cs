@@ -29,6 +29,15 @@ public sealed class SteeringTests
         return new Vector2((worldX - left) / (right - left) * 1080f, y);
     }
 
+    /// <summary>A finger down where the pointer's world x is 0, then dragged to world x <paramref name="toWorldX"/>.</summary>
+    private static void Drag(PlayHarness h, float toWorldX)
+    {
+        h.Platform.TouchDown(ScreenAtWorldX(0f));
+        h.Frames(2);
+        h.Platform.TouchMove(ScreenAtWorldX(toWorldX));
+        h.Frames();
+    }
+
     [Fact]
     public void A_finger_held_still_moves_the_player_by_a_tenth_of_its_world_x()
     {
@@ -45,10 +54,7 @@ public sealed class SteeringTests
     public void A_second_finger_freezes_the_steering_until_it_lifts()
     {
         using var h = InPlay();
-        h.Platform.TouchDown(ScreenAtWorldX(0f));
-        h.Frames(2);
-        h.Platform.TouchMove(ScreenAtWorldX(1f));
-        h.Frames();
+        Drag(h, 1f);
         float steered = h.Player.Transform.Position.X;
         Assert.Equal(1.1f, steered, 2);
 
@@ -70,10 +76,7 @@ public sealed class SteeringTests
     public void Steering_is_not_limited_to_the_steps()
     {
         using var h = InPlay();
-        h.Platform.TouchDown(ScreenAtWorldX(0f));
-        h.Frames(2);
-        h.Platform.TouchMove(ScreenAtWorldX(3.5f));
-        h.Frames();
+        Drag(h, 3.5f);
         Assert.True(h.Player.Transform.Position.X > 3.5f);
     }
 
