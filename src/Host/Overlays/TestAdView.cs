@@ -16,6 +16,7 @@ public sealed class TestAdView : Component
     public const string ObjectName = "HostTestAd";
     public static readonly Vector2 CardPosition = new(0f, 100f);
     public static readonly Vector2 ClosePosition = new(380f, 820f);
+    private static readonly Color AdCard = new(0.24f, 0.3f, 0.46f);
 
     private SceneObject _screen = null!;
     private Text _title = null!;
@@ -33,9 +34,9 @@ public sealed class TestAdView : Component
     protected override void OnCreate()
     {
         _screen = OverlayWidgets.Backdrop(SceneObject, "Screen", OverlayWidgets.Veil).SceneObject;
-        var card = OverlayWidgets.Panel(_screen, "Card", CardPosition, new Vector2(860f, 1100f), OverlayWidgets.Card);
+        var card = OverlayWidgets.Panel(_screen, "Card", CardPosition, new Vector2(860f, 1100f), AdCard);
         card.SceneObject.AddComponent<Button>().OnClick.AddListener(() => _session?.Clicked());
-        _title = OverlayWidgets.Label(card.SceneObject, "Title", "", new Vector2(0f, 380f), new Vector2(800f, 200f), 60);
+        _title = OverlayWidgets.Label(card.SceneObject, "Title", "", new Vector2(0f, 380f), new Vector2(800f, 200f), 44);
         OverlayWidgets.Label(card.SceneObject, "Body", "Test ad: tap me", Vector2.Zero, new Vector2(800f, 200f), 72).Color = OverlayWidgets.Accent;
         _countdown = OverlayWidgets.Label(_screen, "Countdown", "", new Vector2(0f, -700f), new Vector2(800f, 120f), 56);
         _close = OverlayWidgets.Button(_screen, "Close", "X", ClosePosition, new Vector2(140f, 140f), Close).SceneObject;
