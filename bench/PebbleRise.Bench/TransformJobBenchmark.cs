@@ -8,7 +8,7 @@ namespace PebbleRise.Bench;
 
 /// <summary>
 /// One step of many transforms towards their targets: a parallel transform job (targets copied into a frame's
-/// temporary array, as the job demo does) against a plain loop on one thread over the same transforms.
+/// temporary array, as the job demo does each frame) against a plain loop on one thread over the same transforms.
 /// </summary>
 [MemoryDiagnoser]
 public class TransformJobBenchmark
@@ -17,6 +17,7 @@ public class TransformJobBenchmark
     private Transform[] _transforms = null!;
     private TransformAccessArray _access = null!;
     private Vector3[] _targets = null!;
+    private TempArray<Vector3> _keptTargets;
 
     [Params(1_000, 10_000, 100_000)]
     public int Count { get; set; }
@@ -47,6 +48,7 @@ public class TransformJobBenchmark
             _targets[i] = new Vector3(random.Range(-50, 50), random.Range(-50, 50), random.Range(-50, 50));
         }
         _access = new TransformAccessArray(_transforms);
+        _keptTargets = TempArray<Vector3>.CopyOf(_targets);
     }
 
     [Benchmark(Baseline = true)]
@@ -68,6 +70,14 @@ public class TransformJobBenchmark
         new MoveToTarget { Targets = targets, T = Step }.Schedule(_access).Complete();
     }
 
+    /// <summary>The job alone, its targets copied once: what the copy of each frame costs shows against <see cref="ParallelJob"/>.</summary>
+    [Benchmark]
+    public void ParallelJobWithoutCopy() => new MoveToTarget { Targets = _keptTargets, T = Step }.Schedule(_access).Complete();
+
     [GlobalCleanup]
-    public void Cleanup() => _access.Dispose();
+    public void Cleanup()
+    {
+        _keptTargets.Dispose();
+        _access.Dispose();
+    }
 }

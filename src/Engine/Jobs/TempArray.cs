@@ -28,6 +28,21 @@ public readonly struct TempArray<T> : IDisposable
     /// <summary>An array of <paramref name="length"/> cleared entries.</summary>
     public static TempArray<T> Rent(int length)
     {
+        var array = RentUncleared(length);
+        Array.Clear(array._slot!.Array, 0, length);
+        return array;
+    }
+
+    /// <summary>A temporary copy of <paramref name="source"/>.</summary>
+    public static TempArray<T> CopyOf(ReadOnlySpan<T> source)
+    {
+        var copy = RentUncleared(source.Length);
+        source.CopyTo(copy._slot!.Array);
+        return copy;
+    }
+
+    private static TempArray<T> RentUncleared(int length)
+    {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         TempArraySlot<T>? best = null;
         for (int i = 0; i < Pool.Count; i++)
@@ -41,16 +56,7 @@ public readonly struct TempArray<T> : IDisposable
             Pool.Add(best);
         }
         best.InUse = true;
-        Array.Clear(best.Array, 0, length);
         return new TempArray<T>(best, length);
-    }
-
-    /// <summary>A temporary copy of <paramref name="source"/>.</summary>
-    public static TempArray<T> CopyOf(ReadOnlySpan<T> source)
-    {
-        var copy = Rent(source.Length);
-        source.CopyTo(copy._slot!.Array);
-        return copy;
     }
 
     public ref T this[int index]
