@@ -6,7 +6,8 @@ namespace PebbleRise.Engine.UI;
 /// <summary>
 /// A choice among <see cref="Options"/>: a tap opens a plain list under the control, a tap on an option picks it and
 /// closes the list, a tap on the control closes it again. <see cref="OnValueChanged"/> is raised only when the value
-/// really changes. The list's rows are made on first opening and reused after.
+/// really changes. The list's rows are made on first opening and reused after. The list is a child of the control, so it
+/// draws above the control's earlier siblings only: give a dropdown room below it or place it last.
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {

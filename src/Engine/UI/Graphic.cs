@@ -52,7 +52,7 @@ public abstract class Graphic : Component
         {
             var rect = RectTransform.Rect;
             var modifiers = ModifierState();
-            if (_meshDirty || rect != _builtRect || modifiers != _builtModifierState)
+            if (_meshDirty || rect != _builtRect || modifiers != _builtModifierState || IsMeshStale)
             {
                 _meshDirty = false;
                 _builtRect = rect;
@@ -76,6 +76,9 @@ public abstract class Graphic : Component
     }
 
     protected abstract void BuildMesh(UiMesh mesh, Rect rect);
+
+    /// <summary>A change the graphic notices only when asked (a default it follows changed).</summary>
+    protected virtual bool IsMeshStale => false;
 
     private void ApplyModifiers()
     {

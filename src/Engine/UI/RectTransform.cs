@@ -6,7 +6,8 @@ namespace PebbleRise.Engine.UI;
 /// <summary>
 /// A transform under a canvas: anchors and pivot in the parent's rectangle, an anchored position and a size,
 /// all in canvas units (the 1080 × 1920 reference). The local position is the pivot relative to the parent's
-/// pivot, so under centred anchors the anchored position and the local position agree.
+/// pivot, so under centred anchors the anchored position and the local position agree. The local position is what is
+/// kept: changing the anchors or the pivot keeps the anchored position, resizing the parent keeps the local one.
 /// </summary>
 public sealed class RectTransform : Transform
 {

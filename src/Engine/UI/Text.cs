@@ -5,13 +5,16 @@ namespace PebbleRise.Engine.UI;
 /// <summary>
 /// A text label: one quad per character of its raw text, line breaks included (a line break, a carriage return and a
 /// space get a zero-size quad at the pen). Each quad is the glyph's outline box in local units; its character is
-/// <see cref="GetQuadCodepoint"/>. Writing the same value again is free, so a label may be set every frame.
+/// <see cref="GetQuadCodepoint"/>, and its texture coordinates run over that box with (0, 0) at the top left. Writing
+/// the same value again is free, so a label may be set every frame. Labels are no raycast target unless set so: the
+/// pointer goes through them to the button or panel beneath.
 /// </summary>
 public class Text : Graphic
 {
     private readonly List<int> _codepoints = new();
     private string _value = "";
     private Font? _font;
+    private Font? _builtFont;
     private int _fontSize = 40;
     private TextAnchor _alignment = TextAnchor.MiddleCenter;
     private float _lineSpacing = 1f;
@@ -99,7 +102,7 @@ public class Text : Graphic
     protected override void BuildMesh(UiMesh mesh, Rect rect)
     {
         _codepoints.Clear();
-        var font = Font;
+        var font = _builtFont = Font;
         float scale = FontScale(font);
         float ascent = font.Ascent * scale, descent = font.Descent * scale;
         float lineHeight = font.LineHeight(_fontSize) * _lineSpacing;
@@ -136,6 +139,8 @@ public class Text : Graphic
             baseline -= lineHeight;
         }
     }
+
+    protected override bool IsMeshStale => _builtFont != Font;
 
     private float FontScale(Font font) => (float)_fontSize / font.UnitsPerEm;
 

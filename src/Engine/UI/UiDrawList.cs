@@ -7,6 +7,10 @@ namespace PebbleRise.Engine.UI;
 /// The visible graphics of a frame in drawing order: the scene's root canvases, then the overlay layer's; within a
 /// canvas parents before children and later siblings on top. Graphics wholly outside the viewport (hidden screens
 /// parked at 99999) are left out. Reused lists: collecting allocates nothing once warm.
+/// To draw one: map each corner of <see cref="Graphic.Mesh"/> through <see cref="Graphic.ScreenMatrix"/> (viewport
+/// pixels, y up), tint by <see cref="Graphic.DrawColor"/>, sample <see cref="Graphic.Texture"/> (or none) at the
+/// corner's texture coordinate; a <see cref="Text"/> samples the glyph of each quad's character instead; a graphic
+/// that is <see cref="Graphic.Pressed"/> shows the pressed look.
 /// </summary>
 public sealed class UiDrawList
 {

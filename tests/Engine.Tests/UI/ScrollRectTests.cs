@@ -15,8 +15,12 @@ public class ScrollRectTests
         public void OnEndDrag(PointerEventData eventData) => Calls.Add("end");
     }
 
-    /// <summary>A 600 × 800 view with content 600 × 2000, its top edge at the view's top.</summary>
-    private static HeadlessRunner ScrollScene(out ScrollRect scroll, out RectTransform content, out DragRecorder recorder, List<string>? clicks = null)
+    /// <summary>
+    /// A 600 × 800 view with content 1200 longer than the view along the scrolling axis, starting at the top (vertical) or at the left
+    /// (horizontal): both a normalized position of 1 for vertical, 0 for horizontal.
+    /// </summary>
+    private static HeadlessRunner ScrollScene(out ScrollRect scroll, out RectTransform content, out DragRecorder recorder,
+        List<string>? clicks = null, bool horizontal = false)
     {
         ScrollRect? s = null;
         RectTransform? c = null;
@@ -25,15 +29,15 @@ public class ScrollRectTests
         {
             var view = Rect(canvas, "Scroll View", Vector2.Zero, new(600, 800));
             view.AddComponent<Image>();
-            var grid = Rect(view, "Grid", Vector2.Zero, new(600, 2000));
+            var grid = Rect(view, "Grid", Vector2.Zero, horizontal ? new(1800, 800) : new(600, 2000));
             c = (RectTransform)grid.Transform;
-            c.AnchorMin = c.AnchorMax = new Vector2(0.5f, 1f);
-            c.Pivot = new Vector2(0.5f, 1f);
+            c.AnchorMin = c.AnchorMax = c.Pivot = horizontal ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 1f);
             c.AnchoredPosition = Vector2.Zero;
-            Button(grid, "Row", new(0, -100), new(600, 100), clicks);
+            Button(grid, "Row", horizontal ? new(100, 0) : new(0, -100), new(100, 100), clicks);
             s = view.AddComponent<ScrollRect>();
             s.Content = c;
-            s.Horizontal = false;
+            s.Horizontal = horizontal;
+            s.Vertical = !horizontal;
             r = view.AddComponent<DragRecorder>();
         });
         scroll = s!;
@@ -42,40 +46,43 @@ public class ScrollRectTests
         return run;
     }
 
-    [Fact]
-    public void Dragging_reports_begin_and_end_to_components_on_the_view_and_moves_the_normalized_position()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Dragging_reports_begin_and_end_to_components_on_the_view_and_moves_the_normalized_position(bool horizontal)
     {
         var clicks = new List<string>();
-        using var run = ScrollScene(out var scroll, out var content, out var recorder, clicks);
-        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+        using var run = ScrollScene(out var scroll, out var content, out var recorder, clicks, horizontal);
+        Vector2 axis = horizontal ? new(-1, 0) : new(0, 1);
+        float Along() => horizontal ? 1f - scroll.HorizontalNormalizedPosition : scroll.VerticalNormalizedPosition;
+        Assert.Equal(1f, Along(), 3);
 
-        // Press on the row, drag the content up by 600: the press goes to the scroll view, the row does not click.
-        run.Platform.TouchDown(Screen(0, 250));
+        // Press on the row and drag the content by 600: the drag takes the press, the row does not click.
+        var press = horizontal ? Screen(-200, 0) : Screen(0, 250);
+        run.Platform.TouchDown(press);
         run.Step();
         for (int i = 1; i <= 6; i++)
         {
-            run.Platform.TouchMove(Screen(0, 250 + 100 * i));
+            run.Platform.TouchMove(press + axis * 100 * i);
             run.Step();
         }
         Assert.Equal(new[] { "begin" }, recorder.Calls);
         Assert.True(scroll.IsDragging);
-        Assert.Equal(600f, content.AnchoredPosition.Y, 1);
-        Assert.Equal(1f - 600f / 1200f, scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(axis * 600f, content.AnchoredPosition);
+        Assert.Equal(0.5f, Along(), 3);
         run.Platform.TouchUp();
         run.Step();
         Assert.Equal(new[] { "begin", "end" }, recorder.Calls);
         Assert.Empty(clicks);
 
         // Let go while moving: it coasts on, then comes to rest inside the bounds.
-        Assert.True(scroll.Velocity.Y > 0f);
+        Assert.True(Vector2.Dot(scroll.Velocity, axis) > 0f);
         run.StepSeconds(5f);
         Assert.Equal(Vector2.Zero, scroll.Velocity);
-        Assert.InRange(scroll.VerticalNormalizedPosition, -1e-3f, 0.5f);
+        Assert.InRange(Along(), -1e-3f, 0.5f);
 
-        scroll.VerticalNormalizedPosition = 1f;
-        Assert.Equal(0f, content.AnchoredPosition.Y, 2);
-        scroll.VerticalNormalizedPosition = 0f;
-        Assert.Equal(1200f, content.AnchoredPosition.Y, 2);
+        scroll.NormalizedPosition = new Vector2(0.5f, 0.5f);
+        Assert.Equal(axis * 600f, content.AnchoredPosition);
     }
 
     [Fact]

@@ -126,6 +126,21 @@ public class TextTests
         counter.Enabled = false;
         _ = text.Mesh;
         Assert.Equal(4, counter.Count);
+
+        // A label without a font of its own follows the default.
+        counter.Enabled = true;
+        _ = text.Mesh;
+        var previous = Font.Default;
+        try
+        {
+            Font.Default = Font.Load("Fonts/Comfortaa-Bold");
+            _ = text.Mesh;
+        }
+        finally
+        {
+            Font.Default = previous;
+        }
+        Assert.Equal(6, counter.Count);
     }
 
     [Fact]
