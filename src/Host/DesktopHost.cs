@@ -46,14 +46,14 @@ public sealed class DesktopHost : IDisposable
         {
             Log.Info(NoSdkNotice);
         }
-        GameServices = new DesktopGameServices(_servicesThread, settings.DataPath, settings.Offline, PlayerName());
+        Services = new DesktopGameServices(_servicesThread, settings.DataPath, settings.Offline, PlayerName());
     }
 
     public HostSettings Settings { get; }
     public JavaRegistry Registry { get; }
     public BrowserOpener Browser { get; }
     public TestAdManagers? Ads { get; }
-    public DesktopGameServices GameServices { get; }
+    public DesktopGameServices Services { get; }
 
     /// <summary>The SDK's own thread, on which ads load and report their events.</summary>
     public HostThread SdkThread => _sdkThread;
@@ -66,7 +66,7 @@ public sealed class DesktopHost : IDisposable
     {
         var host = new DesktopHost(settings);
         JavaRegistry.Current = host.Registry;
-        Engine.Services.GameServices.Client = host.GameServices;
+        GameServices.Client = host.Services;
         Application.UrlOpener = host.Browser.Open;
         Log.Info($"desktop host ready: region {settings.Region}{(settings.Offline ? ", game services offline" : "")}");
         return host;
@@ -86,7 +86,7 @@ public sealed class DesktopHost : IDisposable
         _servicesThread.Dispose();
         _journal?.Dispose();
         if (JavaRegistry.Current == Registry) JavaRegistry.Current = new JavaRegistry();
-        if (Engine.Services.GameServices.Client == GameServices) Engine.Services.GameServices.Client = new NoGameServices();
+        if (GameServices.Client == Services) GameServices.Client = new NoGameServices();
         Application.UrlOpener = null;
     }
 }

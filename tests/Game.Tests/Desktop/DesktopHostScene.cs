@@ -54,7 +54,7 @@ internal sealed class DesktopHostScene : IDisposable
     {
         Host.SdkThread.Drain();
         Host.UiThread.Drain();
-        Host.GameServices.Drain();
+        Host.Services.Drain();
         Run.Step();
     }
 

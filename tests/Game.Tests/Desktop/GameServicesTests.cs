@@ -42,7 +42,7 @@ public class GameServicesTests
         Assert.Equal(new[] { true, true }, results);
         var path = Path.Combine(scene.DataPath, LocalLeaderboard.FileName);
         var file = JsonSerializer.Deserialize<LeaderboardFile>(File.ReadAllText(path), PebbleRise.Desktop.HostJson.Options)!;
-        Assert.Equal(15, file.Boards[GameManager.LeaderboardId][scene.Host.GameServices.Player]);
+        Assert.Equal(15, file.Boards[GameManager.LeaderboardId][scene.Host.Services.Player]);
         Assert.False(File.Exists(path + ".tmp"));
     }
 
@@ -72,7 +72,7 @@ public class GameServicesTests
 
         GameServices.Client.ShowLeaderboard(GameManager.LeaderboardId);
         var board = Board(relaunched);
-        string me = relaunched.Host.GameServices.Player;
+        string me = relaunched.Host.Services.Player;
         Assert.True(board.IsOpen);
         Assert.True(Input.Blocked);
         Assert.Equal(new[] { "1. Ada   40", $"2. {me}   20", "3. Bo   12" }, board.ShownRows);
