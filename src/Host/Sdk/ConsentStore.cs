@@ -36,14 +36,15 @@ public sealed class ConsentStore
         }
     }
 
-    public void Agree() => Change(_state with { Agreed = true });
+    public void Agree() => Change(static s => s with { Agreed = true });
 
-    public void SetPersonalizedAds(bool agree) => Change(_state with { PersonalizedAds = agree });
+    public void SetPersonalizedAds(bool agree) => Change(s => s with { PersonalizedAds = agree });
 
-    private void Change(ConsentState next)
+    private void Change(Func<ConsentState, ConsentState> change)
     {
         lock (_gate)
         {
+            var next = change(_state);
             _state = next;
             AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(next, HostJson.Options));
         }

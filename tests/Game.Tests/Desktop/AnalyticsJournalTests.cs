@@ -79,6 +79,7 @@ public class AnalyticsJournalTests
         using (var second = new DesktopHostScene(dataPath: data))
         {
             NUVConfig.onConsentAgree();
+            NUVConfig.setPersonalizedAdAgree(false);
             Assert.Empty(second.AnalyticsLines());
             second.Quit();
         }
@@ -87,6 +88,7 @@ public class AnalyticsJournalTests
         {
             Click("0004 UI Home Show", AnalyticsType.logEventThenFlush);
             Assert.Contains("\"0004 UI Home Show\"", Assert.Single(third.AnalyticsLines()));
+            Assert.False(NUVConfig.getClassDefine().CallStatic("isPersonalizedAdAgree").AsBoolean());
         }
         Directory.Delete(data, recursive: true);
     }
