@@ -1,0 +1,41 @@
+using BenchmarkDotNet.Attributes;
+using PebbleRise.Autoplay;
+using PebbleRise.Core;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.Storage;
+using PebbleRise.Scene;
+
+namespace PebbleRise.Bench;
+
+/// <summary>
+/// One headless frame of a run in progress, the autoplayer steering (without mistakes, so the run goes on): the
+/// track, the ball, the landings about every 45th frame with their sounds, texts and bursts, fever and its waves.
+/// </summary>
+[MemoryDiagnoser]
+public class AutoplayFrameBenchmark
+{
+    private GameLoop _loop = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.EchoToConsole = false;
+        Prefs.Store = new MemoryKeyValueStore();
+        GameRandom.SeedShared(4);
+        MainScene.Register();
+        var player = new AutoPlayer(4) { mistakeChance = 0f, sloppyChance = 0f };
+        _loop = new GameLoop(new AutoplayPlatform(new HeadlessPlatform(), player));
+        _loop.LoadScene(MainScene.Name);
+        for (int i = 0; i < 60 * 30; i++) _loop.RunFrame();
+        if (GameManager.Instance.gameState != GameState.Play)
+            throw new InvalidOperationException($"the run is not in progress after the warm-up ({GameManager.Instance.gameState})");
+    }
+
+    [Benchmark]
+    public void RunFrame() => _loop.RunFrame();
+
+    [GlobalCleanup]
+    public void Cleanup() => _loop.Dispose();
+}
