@@ -1,3 +1,4 @@
+using System.Numerics;
 using PebbleRise.Engine.Diagnostics;
 using Rl = Raylib_cs.Raylib;
 using EngineMesh = PebbleRise.Engine.Rendering.Mesh;
@@ -14,6 +15,10 @@ internal sealed unsafe class GpuMesh
     public bool IsValid { get; private set; }
 
     public RlMesh Mesh => _mesh;
+
+    /// <summary>A sphere around the mesh in its local units, for culling.</summary>
+    public Vector3 BoundsCentre { get; private set; }
+    public float BoundsRadius { get; private set; }
 
     /// <summary>The uploaded form of <paramref name="mesh"/>, made or refreshed as its version asks.</summary>
     public static GpuMesh? For(EngineMesh mesh, List<GpuMesh> owned)
@@ -66,6 +71,15 @@ internal sealed unsafe class GpuMesh
             m.Indices[i + 1] = (ushort)ix[i + 2];
             m.Indices[i + 2] = (ushort)ix[i + 1];
         }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in source.Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        BoundsCentre = (min + max) * 0.5f;
+        BoundsRadius = Vector3.Distance(min, max) * 0.5f;
         Rl.UploadMesh(&m, false);
         _mesh = m;
         IsValid = true;

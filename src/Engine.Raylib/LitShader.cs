@@ -60,6 +60,8 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    private Vector3 _lastEmission = new(-1f);
+    private float _lastUnlit = -1f;
     private readonly int _lightDir, _skyLight, _groundLight, _fogColor, _fogRange, _emission, _unlit;
 
     public LitShader()
@@ -95,11 +97,21 @@ internal sealed class LitShader : IDisposable
         Rl.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, MathF.Max(fogEnd, fogStart + 0.01f)), ShaderUniformDataType.Vec2);
     }
 
+    /// <summary>The material's own uniforms; sent only when they differ from the last draw's.</summary>
     public void SetMaterial(Vector3 emission, bool unlit)
     {
         if (!IsLit) return;
-        Rl.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        if (emission != _lastEmission)
+        {
+            Rl.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
+            _lastEmission = emission;
+        }
+        float flag = unlit ? 1f : 0f;
+        if (flag != _lastUnlit)
+        {
+            Rl.SetShaderValue(Shader, _unlit, flag, ShaderUniformDataType.Float);
+            _lastUnlit = flag;
+        }
     }
 
     public void Dispose()

@@ -29,8 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RlMaterial _material;
     private readonly RlTexture _white;
     private readonly RlTexture _dot;
-    private readonly MeshRenderer[] _translucent = new MeshRenderer[MaxTranslucent];
-    private readonly float[] _translucentDepth = new float[MaxTranslucent];
+    private readonly TranslucentDraw[] _translucent = new TranslucentDraw[MaxTranslucent];
     private int _translucentCount;
 
     public SceneRenderer(List<GpuTexture> textures)
@@ -78,24 +77,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetFrame(RaylibConvert.Mirror(TowardsSun), Rgb(camera.SkyTopColor), Rgb(camera.SkyBottomColor),
             Rgb(camera.FogColor), camera.FogStart, camera.FogEnd);
 
+        var frustum = new ViewFrustum(camera, aspect);
         var components = scene.Components;
         _translucentCount = 0;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not MeshRenderer { IsVisible: true } r) continue;
+            var gpu = GpuMesh.For(r.Mesh!, _meshes);
+            if (gpu is null) continue;
+            var world = r.Transform.LocalToWorld;
+            if (!frustum.Sees(Vector3.Transform(gpu.BoundsCentre, world), gpu.BoundsRadius * LargestScale(world))) continue;
             var material = r.SharedMaterial;
             if (material is { IsTransparent: true })
             {
-                if (_translucentCount < MaxTranslucent) AddTranslucent(r, camera);
+                if (_translucentCount < MaxTranslucent) AddTranslucent(r, gpu, world, camera);
                 continue;
             }
-            DrawRenderer(r, material);
+            DrawRenderer(gpu, world, material);
         }
 
         if (_translucentCount > 0)
         {
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < _translucentCount; i++) DrawRenderer(_translucent[i], _translucent[i].SharedMaterial);
+            for (int i = 0; i < _translucentCount; i++)
+            {
+                ref var t = ref _translucent[i];
+                DrawRenderer(t.Mesh, t.World, t.Renderer.SharedMaterial);
+            }
             Rlgl.EnableDepthMask();
             Array.Clear(_translucent, 0, _translucentCount);
         }
@@ -131,32 +139,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawRenderer(MeshRenderer r, EngineMaterial? material)
+    private void DrawRenderer(GpuMesh gpu, Matrix4x4 world, EngineMaterial? material)
     {
-        var gpu = GpuMesh.For(r.Mesh!, _meshes);
-        if (gpu is null) return;
         var color = material?.Color ?? EngineColor.White;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = color.ToRaylib();
         map->Texture = material?.MainTexture is { } tex ? GpuTexture.For(tex, _textures) : _white;
         _shader.SetMaterial(Rgb(material?.EmissionColor ?? EngineColor.Black), material?.Unlit ?? false);
-        Rl.DrawMesh(gpu.Mesh, _material, RaylibConvert.ToRaylibModel(r.Transform.LocalToWorld));
+        Rl.DrawMesh(gpu.Mesh, _material, RaylibConvert.ToRaylibModel(world));
     }
 
+    private static float LargestScale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+
     /// <summary>Keeps the translucent renderers sorted far to near as they come (there are few).</summary>
-    private void AddTranslucent(MeshRenderer r, EngineCamera camera)
+    private void AddTranslucent(MeshRenderer r, GpuMesh gpu, Matrix4x4 world, EngineCamera camera)
     {
-        float depth = Vector3.Dot(r.Transform.Position - camera.Transform.Position, camera.Transform.Forward);
+        float depth = Vector3.Dot(world.Translation - camera.Transform.Position, camera.Transform.Forward);
         int i = _translucentCount++;
-        while (i > 0 && _translucentDepth[i - 1] < depth)
+        while (i > 0 && _translucent[i - 1].Depth < depth)
         {
             _translucent[i] = _translucent[i - 1];
-            _translucentDepth[i] = _translucentDepth[i - 1];
             i--;
         }
-        _translucent[i] = r;
-        _translucentDepth[i] = depth;
+        _translucent[i] = new TranslucentDraw(r, gpu, world, depth);
     }
+
+    private readonly record struct TranslucentDraw(MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 World, float Depth);
 
     private void DrawParticles(IReadOnlyList<Component> components, Camera3D rlCamera)
     {
