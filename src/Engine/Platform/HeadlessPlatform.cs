@@ -18,6 +18,7 @@ public sealed class HeadlessPlatform : IPlatform
     private readonly HashSet<Key> _keysHeld = new();
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private long _frameStartTicks;
+    private Vector2 _scroll;
     private Vector2 _viewportSize;
 
     public HeadlessPlatform(float frameTime = 1f / 60f, bool fast = true)
@@ -73,6 +74,9 @@ public sealed class HeadlessPlatform : IPlatform
 
     public void PressKey(Key key) => _keysDown.Add(key);
 
+    /// <summary>Turns the mouse wheel for the next frame (y positive: away from the player).</summary>
+    public void Scroll(Vector2 delta) => _scroll += delta;
+
     public void HoldKey(Key key, bool held)
     {
         if (held) _keysHeld.Add(key); else _keysHeld.Remove(key);
@@ -99,6 +103,8 @@ public sealed class HeadlessPlatform : IPlatform
 
         input.TakePointerFromFirstTouch(primaryWasHeld);
 
+        input.ScrollDelta = _scroll;
+        _scroll = Vector2.Zero;
         foreach (var key in _keysDown) input.SetKeyDown(key);
         _keysDown.Clear();
         foreach (Key key in AllKeys) input.SetKeyHeld(key, _keysHeld.Contains(key) || input.GetKeyDown(key));

@@ -11,7 +11,8 @@ namespace PebbleRise.Engine.UI;
 /// the topmost raycast target wins, so a full-screen image blocks what lies below), then finds handlers on the hit
 /// object or its parents and calls every enabled handler on the first object that has one. Per frame of the pointer:
 /// down, drag (begin, move), then up, click and end of drag. A drag begins once the pointer has moved past
-/// <see cref="DragThreshold"/>, at once for a control that takes both the press and the drag (a slider). A drag that starts on another object than the one
+/// <see cref="DragThreshold"/>, at once for a control that takes both the press and the drag (a slider). The mouse
+/// wheel goes to the scroll handler under the pointer. A drag that starts on another object than the one
 /// pressed (a scroll view behind a button) takes the press away, so the button does not click.
 /// </summary>
 public sealed class EventSystem : IFrameSystem
@@ -50,6 +51,7 @@ public sealed class EventSystem : IFrameSystem
     {
         var input = Input.Raw;
         var position = input.PointerPosition;
+        if (input.ScrollDelta != Vector2.Zero) Scroll(position, input.ScrollDelta);
         if (input.PointerDownThisFrame)
         {
             if (_pointerDown) Release(position);
@@ -58,6 +60,16 @@ public sealed class EventSystem : IFrameSystem
         if (!_pointerDown) return;
         Move(position);
         if (input.PointerUpThisFrame || !input.PointerHeld) Release(position);
+    }
+
+    private void Scroll(Vector2 position, Vector2 delta)
+    {
+        var target = FindHandler<IScrollHandler>(Raycast(position));
+        if (target is null) return;
+        _data.Viewport = _loop.Platform.ViewportSize;
+        _data.ScrollDelta = delta;
+        Send<IScrollHandler>(target, static (h, e) => h.OnScroll(e));
+        _data.ScrollDelta = Vector2.Zero;
     }
 
     private void Press(Vector2 position)

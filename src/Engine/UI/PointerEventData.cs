@@ -18,4 +18,7 @@ public sealed class PointerEventData
     public Vector2 Viewport { get; internal set; }
 
     public bool Dragging { get; internal set; }
+
+    /// <summary>The mouse wheel's turn this frame, y positive away from the player.</summary>
+    public Vector2 ScrollDelta { get; internal set; }
 }

@@ -9,7 +9,7 @@ namespace PebbleRise.Engine.UI;
 /// inertia after release and elastic edges. An axis switched off is never written, so a tween may drive the content
 /// along it. Drag begin and end reach every handler on this object, this one among them.
 /// </summary>
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private Vector2 _pointerStart;
     private Vector2 _contentStart;
@@ -42,6 +42,9 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public Vector2 Velocity { get; set; }
 
     public bool IsDragging { get; private set; }
+
+    /// <summary>Canvas units the content moves per notch of the mouse wheel.</summary>
+    public float ScrollSensitivity { get; set; } = 60f;
 
     /// <summary>0 with the content's left or bottom edge at the view's, 1 with its right or top edge at the view's.</summary>
     public Vector2 NormalizedPosition
@@ -86,6 +89,21 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     public void OnEndDrag(PointerEventData eventData) => IsDragging = false;
+
+    /// <summary>
+    /// The wheel turned towards the player moves on through the content (down a list, or right along a sideways one);
+    /// tilted sideways, it moves the view that way.
+    /// </summary>
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (Content is null || IsDragging) return;
+        var wheel = eventData.ScrollDelta;
+        var delta = Horizontal && !Vertical ? new Vector2(wheel.Y - wheel.X, 0f) : new Vector2(-wheel.X, -wheel.Y);
+        var position = Content.AnchoredPosition + delta * ScrollSensitivity;
+        if (MovementType != ScrollMovement.Unrestricted) position += EdgeOffset(position - Content.AnchoredPosition);
+        Velocity = Vector2.Zero;
+        MoveContent(position);
+    }
 
     protected override void OnUpdate()
     {

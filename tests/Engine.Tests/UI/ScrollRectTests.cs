@@ -122,4 +122,26 @@ public class ScrollRectTests
         Assert.Equal(521.3f, content.AnchoredPosition.Y);
         Assert.Equal(new[] { "begin", "end" }, recorder.Calls);
     }
+
+    [Theory]
+    [InlineData(false, -2f, 120f)]
+    [InlineData(false, 3f, 0f)]
+    [InlineData(false, -100f, 1200f)]
+    [InlineData(true, -2f, -120f)]
+    public void The_mouse_wheel_scrolls_the_view_under_the_pointer_within_its_bounds(bool horizontal, float notches, float expected)
+    {
+        using var run = ScrollScene(out _, out var content, out _, horizontal: horizontal);
+        // A mouse points without pressing; headless, a tap leaves the pointer there.
+        run.Tap(Screen(0, 0));
+        run.Platform.Scroll(new Vector2(0f, notches));
+        run.Step();
+        Assert.Equal(expected, horizontal ? content.AnchoredPosition.X : content.AnchoredPosition.Y, 2);
+
+        // Away from the view the wheel does nothing.
+        var before = content.AnchoredPosition;
+        run.Tap(Screen(500, 900));
+        run.Platform.Scroll(new Vector2(0f, -1f));
+        run.Step();
+        Assert.Equal(before, content.AnchoredPosition);
+    }
 }
