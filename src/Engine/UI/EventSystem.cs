@@ -101,7 +101,7 @@ public sealed class EventSystem : IFrameSystem
             Send<IBeginDragHandler>(_drag, static (h, e) => h.OnBeginDrag(e));
             if (_press is not null && _press != _drag)
             {
-                Send<IPointerUpHandler>(_press, static (h, e) => h.OnPointerUp(e));
+                EndPress(_press);
                 _press = null;
             }
         }
@@ -113,12 +113,21 @@ public sealed class EventSystem : IFrameSystem
         _pointerDown = false;
         var press = _press;
         _press = null;
-        Send<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
+        EndPress(press);
         if (press is not null && FindHandler<IPointerClickHandler>(Raycast(position)) == press)
             Send<IPointerClickHandler>(press, static (h, e) => h.OnPointerClick(e));
         if (_data.Dragging) Send<IEndDragHandler>(_drag, static (h, e) => h.OnEndDrag(e));
         _data.Dragging = false;
         _drag = null;
+    }
+
+    private void EndPress(SceneObject? press)
+    {
+        Send<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
+        if (press is null) return;
+        var components = press.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Selectable selectable) selectable.ReleaseHold();
     }
 
     private static SceneObject? FindHandler<T>(SceneObject? start) where T : class

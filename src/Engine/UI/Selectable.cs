@@ -22,5 +22,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public virtual void OnPointerUp(PointerEventData eventData) => _held = false;
 
+    /// <summary>The press ended while this control could not hear it (switched off meanwhile): never stay pressed.</summary>
+    internal void ReleaseHold() => _held = false;
+
     protected override void OnDestroy() => _held = false;
 }

@@ -84,6 +84,20 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_button_switched_off_while_held_does_not_stay_pressed()
+    {
+        Button? button = null;
+        using var run = Run(c => button = Button(c, "Home", Vector2.Zero, new(400, 200)));
+        run.Platform.TouchDown(Screen(0, 0));
+        run.Step();
+        button!.SceneObject.SetActive(false);
+        run.Platform.TouchUp();
+        run.Step();
+        button.SceneObject.SetActive(true);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
     public void A_click_needs_the_release_over_the_button_that_was_pressed()
     {
         var clicks = new List<string>();
