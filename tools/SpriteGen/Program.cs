@@ -33,7 +33,7 @@ public static class Program
             ("Crown", () => SpriteArt.Icon(96, Palette.Gold, Icons.Crown)),
             ("Play", () => SpriteArt.Icon(96, Palette.White, Icons.Play)),
             ("Hand", () => SpriteArt.Hand(200, 240)),
-            ("PanelRevive", () => SpriteArt.Panel(860, 980)),
+            ("PanelRevive", () => SpriteArt.Panel(860, 800)),
             ("PanelExit", () => SpriteArt.Panel(840, 560)),
             ("PanelCredits", () => SpriteArt.Panel(900, 1380)),
             ("PanelGameOver", () => SpriteArt.Panel(860, 720)),
