@@ -9,6 +9,7 @@ using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
 using PebbleRise.Host;
 using PebbleRise.Playfield;
+using PebbleRise.Screens;
 
 namespace PebbleRise.Core;
 
@@ -234,7 +235,8 @@ public sealed class GameManager : Component
         switch (gameState)
         {
             case GameState.Start1:
-                // TODO(screens): the back key on the title opens the exit prompt.
+                // The state stays: the prompt lies over the title.
+                ExitedPanel.Instance?.ShowExitedPanel();
                 break;
             case GameState.Start2:
             case GameState.ChangeModel:

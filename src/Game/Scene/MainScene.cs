@@ -17,6 +17,7 @@ public static class MainScene
     {
         var gameManager = GameCoreBuilder.Build();
         UiBuilder.Build(gameManager);
+        ScreensBuilder.Build(scene);
         PlayfieldBuilder.Build(scene, gameManager);
         // The play field and the screens add their builders here, after the UI root.
     }

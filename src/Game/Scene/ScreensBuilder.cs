@@ -1,0 +1,46 @@
+using System.Numerics;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+using EngineScene = PebbleRise.Engine.SceneGraph.Scene;
+
+namespace PebbleRise.Scene;
+
+/// <summary>
+/// The state-driven screens and the exit prompt under "UI". Later siblings draw on top: the run's screens
+/// first, the overlays after them, the coin count above every screen and the exit prompt above all.
+/// </summary>
+public static class ScreensBuilder
+{
+    public static void Build(EngineScene scene)
+    {
+        var ui = scene.Find(UiBuilder.RootName) ?? throw new InvalidOperationException("the screens need the \"UI\" root");
+        TitleScreenBuilder.Build(ui);
+        GuideScreensBuilder.BuildGuide(ui);
+        GuideScreensBuilder.BuildPlay(ui);
+        GameOverScreenBuilder.Build(ui);
+        ReviveScreenBuilder.Build(ui);
+        PromptScreensBuilder.BuildCredits(ui);
+        BuildCoinBadge(ui);
+        PromptScreensBuilder.BuildExit(ui);
+    }
+
+    /// <summary>A coin and a pill behind the coin count, which is brought in front of every screen.</summary>
+    private static void BuildCoinBadge(SceneObject ui)
+    {
+        var label = ui.Transform.Find(UiBuilder.CoinLabelName) ?? throw new InvalidOperationException("the coin count label is missing");
+        var labelRect = (RectTransform)label;
+        var badge = UiParts.Image("CoinBadge", ui, "CoinPill", Vector2.Zero).SceneObject;
+        var badgeRect = (RectTransform)badge.Transform;
+        badgeRect.AnchorMin = badgeRect.AnchorMax = labelRect.AnchorMin;
+        badgeRect.Pivot = labelRect.Pivot;
+        badgeRect.AnchoredPosition = labelRect.AnchoredPosition;
+        UiParts.Image("Coin", badge, "Coin", new Vector2(-100f, 0f), new Vector2(76f, 76f));
+
+        labelRect.SizeDelta = new Vector2(180f, 100f);
+        labelRect.AnchoredPosition = badgeRect.AnchoredPosition - new Vector2(36f, 0f);
+        var text = label.SceneObject.GetComponent<Text>()!;
+        text.FontSize = UiParts.ButtonSize;
+        text.Alignment = TextAnchor.MiddleRight;
+        label.SetAsLastSibling();
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+using PebbleRise.Feedback;
+
+namespace PebbleRise.Screens;
+
+/// <summary>
+/// A full screen that lives for the whole scene and is shown by moving its root in and out of view. Each
+/// subclass decides every frame, from the state broadcast, whether it should be on screen.
+/// </summary>
+public abstract class BasePanel : Component
+{
+    protected Transform _transform = null!;
+    protected RectTransform _rectTransform = null!;
+    protected Vector3 startPos;
+    protected Vector3 endPos;
+    protected bool isShow = true;
+
+    /// <summary>True while the screen stands at its shown position.</summary>
+    public bool IsShow => isShow;
+
+    protected override void OnCreate()
+    {
+        _transform = Transform;
+        _rectTransform = (RectTransform)Transform;
+        startPos = Vector3.Zero;
+        endPos = new Vector3(99999f, 99999f, 99999f);
+        Hide();
+    }
+
+    public void Show()
+    {
+        if (isShow) return;
+        _transform.LocalPosition = startPos;
+        isShow = true;
+    }
+
+    public void Hide()
+    {
+        if (!isShow) return;
+        _transform.LocalPosition = endPos;
+        isShow = false;
+    }
+
+    public void ShowAndPlaySound(string musicName)
+    {
+        if (isShow) return;
+        _transform.LocalPosition = startPos;
+        AudioManager.Instance.PlaySound(musicName);
+        isShow = true;
+    }
+
+    protected static GameManager Game => GameManager.Instance;
+
+    /// <summary>A child by path under the screen's root; a missing one is a fault of the scene.</summary>
+    protected T Child<T>(string path) where T : class =>
+        Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"{Name}/{path} has no {typeof(T).Name}");
+
+    protected SceneObject Find(string path) =>
+        _transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"{Name} has no child \"{path}\"");
+
+    /// <summary>A scene object by name, as the screens find the ball and the camera.</summary>
+    protected SceneObject FindInScene(string name) =>
+        SceneObject.Scene?.Find(name) ?? throw new InvalidOperationException($"the scene has no \"{name}\"");
+}

@@ -1,0 +1,22 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+
+namespace PebbleRise.Screens;
+
+/// <summary>"BEST n" under the game-over score; the text is built only when the best score changes.</summary>
+public sealed class BestScoreText : Component
+{
+    private Text _label = null!;
+    private int _shown = -1;
+
+    protected override void OnStart() => _label = GetComponent<Text>() ?? throw new InvalidOperationException("BestScoreText needs a Text");
+
+    protected override void OnUpdate()
+    {
+        int best = GameManager.Instance.GameBestScore;
+        if (best == _shown) return;
+        _shown = best;
+        _label.Value = "BEST " + best;
+    }
+}

@@ -1,0 +1,41 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.UI;
+
+namespace PebbleRise.Screens;
+
+/// <summary>The run's score at the top of the view while the ball bounces.</summary>
+public sealed class PlayPanel : BasePanel
+{
+    public Text nowScoreText = null!;
+
+    private readonly CachedNumberText _scoreText = new();
+
+    protected override void OnStart()
+    {
+        nowScoreText = Child<Text>("NowScore");
+        Game.GameSateEvent.Add(GameStateEvent);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameManager.Exists) Game.GameSateEvent.Remove(GameStateEvent);
+    }
+
+    public void GameStateEvent(GameState state)
+    {
+        if (state != GameState.Play)
+        {
+            Hide();
+            return;
+        }
+        if (!isShow)
+        {
+            Log.Info("游戏中界面显示");
+            PanelAnalytics.Click("0005 UI Playing Show");
+        }
+        Show();
+        // Read every frame, so the label follows the score without the scoring code knowing about it.
+        nowScoreText.Value = _scoreText.For(Game.nowScore);
+    }
+}

@@ -1,0 +1,61 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.UI;
+using PebbleRise.Screens;
+
+namespace PebbleRise.Game.Tests.Screens;
+
+public class CreditsScreenTests
+{
+    private const string List = "UI/CreditsPanel/Bg/Scroll View/Grid";
+
+    [Fact]
+    public void The_list_scrolls_by_itself_a_held_finger_pauses_it_and_afterwards_it_scrolls_freely()
+    {
+        using var game = new ScreenDriver();
+        game.Click(ScreenPaths.Credits);
+        Assert.Equal(GameState.Credits, game.State);
+        var list = (RectTransform)game.Find(List).Transform;
+        var scroll = game.Get<ScrollRect>("UI/CreditsPanel/Bg/Scroll View");
+        float start = -CreditsPanel.ScrollEndY;
+
+        game.StepSeconds(1f);
+        Assert.False(scroll.Vertical);
+        float held = list.AnchoredPosition.Y;
+        Assert.True(held > start);
+
+        var middle = list.GetScreenRect(game.Harness.Platform.ViewportSize).Center;
+        game.Harness.Platform.TouchDown(middle);
+        game.StepSeconds(2f);
+        Assert.Equal(held, list.AnchoredPosition.Y, 1);
+        game.Harness.Platform.TouchUp();
+        game.Step();
+
+        // Paused for 2 s, so the 5 s scroll ends about 7 s after the visit began.
+        game.StepSeconds(3.5f);
+        Assert.True(list.AnchoredPosition.Y < CreditsPanel.ScrollEndY);
+        Assert.False(scroll.Vertical);
+        game.StepSeconds(0.7f);
+        Assert.Equal(CreditsPanel.ScrollEndY, list.AnchoredPosition.Y, 1);
+        game.Step();
+        Assert.True(scroll.Vertical);
+    }
+
+    [Fact]
+    public void A_new_visit_starts_the_scroll_again_from_the_top()
+    {
+        using var game = new ScreenDriver();
+        var list = (RectTransform)game.Find(List).Transform;
+        game.Click(ScreenPaths.Credits);
+        game.StepSeconds(2f);
+        game.Click(ScreenPaths.CreditsClose);
+        Assert.Equal(GameState.Start1, game.State);
+        Assert.False(game.Find("UI/CreditsPanel").ActiveSelf);
+        float left = list.AnchoredPosition.Y;
+        game.StepSeconds(1f);
+        Assert.Equal(left, list.AnchoredPosition.Y, 3);
+
+        game.Click(ScreenPaths.Credits);
+        Assert.InRange(list.AnchoredPosition.Y, -CreditsPanel.ScrollEndY, -CreditsPanel.ScrollEndY + 10f);
+        Assert.True(game.Find("UI/CreditsPanel").ActiveSelf);
+    }
+}

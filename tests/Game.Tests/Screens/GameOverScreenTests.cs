@@ -1,0 +1,123 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.UI;
+using PebbleRise.Screens;
+
+namespace PebbleRise.Game.Tests.Screens;
+
+public class GameOverScreenTests
+{
+    private static ScreenDriver EndRun(int score, int steps, int maxCombo)
+    {
+        var game = new ScreenDriver();
+        game.StartRun();
+        game.StepSeconds(2.5f);
+        game.Game.nowScore = score;
+        game.Game.stepNum = steps;
+        game.Game.gameMaxCombo = maxCombo;
+        game.LoseBall();
+        game.Click(ScreenPaths.Revive);
+        game.StartRun();
+        game.LoseBall();
+        Assert.Equal(GameState.Stop, game.State);
+        return game;
+    }
+
+    [Fact]
+    public void The_run_figures_go_out_in_their_order_and_the_score_counts_up_on_a_screen_that_comes_in_late()
+    {
+        using var game = EndRun(score: 57, steps: 40, maxCombo: 6);
+        var root = game.Find("UI/StopPanel").Transform;
+        var label = game.Get<Text>("UI/StopPanel/Bg/NowScore");
+
+        var figures = game.Events().FindAll(e => e.StartsWith("002", StringComparison.Ordinal) && e != "0020 Game Die Time"
+                                                 && e != "0021 UI Reborn Show" && e != "0022 BtnClick Reborn");
+        Assert.Equal(new[] { "0025 Time Per Game", "0027 Step Per Game", "0026 Score Per Game", "0028 ComboMax Per Game" }, figures);
+        Assert.True(game.Log.Contains("游戏的当前分数:57"));
+        Assert.True(game.Log.Contains("游戏当前最大连击数:6"));
+        Assert.Equal(0, game.Game.gameMaxCombo);
+        Assert.Equal(0, AgainPanel.Instance.ShowNum);
+        Assert.Equal("0", label.Value);
+
+        game.StepSeconds(0.8f);
+        Assert.NotEqual(Vector3.Zero, root.LocalPosition);
+        game.StepSeconds(0.2f);
+        Assert.Equal(Vector3.Zero, root.LocalPosition);
+        Assert.Contains("win", game.PlayedSounds());
+
+        game.StepSeconds(0.2f);
+        Assert.InRange(int.Parse(label.Value), 1, 56);
+        game.StepSeconds(0.9f);
+        Assert.Equal("57", label.Value);
+    }
+
+    [Fact]
+    public void The_back_key_waits_for_the_buttons_and_then_leaves_without_resetting_the_camera()
+    {
+        using var game = EndRun(score: 3, steps: 3, maxCombo: 0);
+        var camera = game.Find("Main Camera").Transform;
+        game.StepSeconds(2.9f);
+        game.PressBack();
+        Assert.Equal(GameState.Stop, game.State);
+
+        game.StepSeconds(0.2f);
+        var cameraBefore = camera.Position;
+        game.PressBack();
+        Assert.Equal(GameState.Start1, game.State);
+        Assert.False(game.Game.IsRevive);
+        Assert.Equal(cameraBefore, camera.Position);
+    }
+
+    [Fact]
+    public void Play_again_moves_the_camera_with_its_buttons_off_then_a_new_run_starts_from_nothing()
+    {
+        using var game = EndRun(score: 9, steps: 9, maxCombo: 1);
+        game.StepSeconds(3.1f);
+        var again = game.Get<Button>(ScreenPaths.PlayAgain);
+
+        game.Click(ScreenPaths.PlayAgain);
+        Assert.False(again.Enabled);
+        Assert.False(game.Get<Button>(ScreenPaths.Home).Enabled);
+        Assert.False(game.Get<Button>(ScreenPaths.GameOverRanking).Enabled);
+        game.Click(ScreenPaths.PlayAgain);
+        Assert.Equal(1, game.Count("0012 BtnClick ReStart"));
+        Assert.Equal(GameState.Stop, game.State);
+
+        game.StepUntil(() => game.State == GameState.Start2);
+        Assert.True(again.Enabled);
+        Assert.False(game.Game.IsRevive);
+        Assert.Equal(20f, game.Find("Main Camera").Transform.EulerAngles.X, 1);
+        game.Step();
+        Assert.Equal(0, game.Game.nowScore);
+        Assert.Equal(0, game.Game.stepNum);
+        Assert.NotEqual(Vector3.Zero, game.Find("UI/StopPanel").Transform.LocalPosition);
+
+        game.StartRun();
+        game.LoseBall();
+        Assert.Equal(GameState.Again, game.State);
+    }
+
+    [Fact]
+    public void Home_resets_the_camera_for_the_title_and_the_coin_button_adds_thirty_where_it_can_be_seen()
+    {
+        using var game = EndRun(score: 1, steps: 1, maxCombo: 0);
+        game.StepSeconds(3.1f);
+        var coin = (RectTransform)game.Find(ScreenPaths.GetCoin).Transform;
+        Assert.Equal(new Vector2(-1125f, 0f), coin.AnchoredPosition);
+        var onScreen = coin.GetScreenRect(game.Harness.Platform.ViewportSize);
+        Assert.True(onScreen.XMin >= 0f && onScreen.XMax <= game.Harness.Platform.ViewportSize.X, "the coin button is in view");
+
+        int coins = game.Game.JinBiCount;
+        game.Click(ScreenPaths.GetCoin);
+        game.Click(ScreenPaths.GetCoin);
+        Assert.Equal(coins + 60, game.Game.JinBiCount);
+
+        game.Find("Main Camera").Transform.Position = new Vector3(5f, 5f, 5f);
+        game.Click(ScreenPaths.Home);
+        Assert.Equal(GameState.Start1, game.State);
+        var camera = game.Find("Main Camera").Transform;
+        Assert.Equal(new Vector3(0f, 0.6f, -40f), camera.Position);
+        Assert.Equal(360f - 41f, camera.EulerAngles.X, 1);
+        Assert.False(game.Game.IsRevive);
+    }
+}

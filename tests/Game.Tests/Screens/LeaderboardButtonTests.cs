@@ -1,0 +1,55 @@
+using PebbleRise.Core;
+using PebbleRise.Game.Tests.Host;
+
+namespace PebbleRise.Game.Tests.Screens;
+
+public class LeaderboardButtonTests
+{
+    [Theory]
+    [InlineData(ScreenPaths.TitleRanking, "0014 BtnClick Home Ranking", false)]
+    [InlineData(ScreenPaths.TitleRanking, "0014 BtnClick Home Ranking", true)]
+    [InlineData(ScreenPaths.GameOverRanking, "0013 BtnClick GameOver Ranking", false)]
+    [InlineData(ScreenPaths.GameOverRanking, "0013 BtnClick GameOver Ranking", true)]
+    public void Signed_out_it_reconnects_and_opens_the_board_on_success_or_says_it_failed(string button, string eventName, bool signInWorks)
+    {
+        using var services = new FakeGameServices(signInWorks);
+        using var game = new ScreenDriver();
+        if (button == ScreenPaths.GameOverRanking) ToGameOver(game);
+        game.Game.IsConnect = false;
+        services.Calls.Clear();
+        var state = game.State;
+
+        game.Click(button);
+        game.Step(2);
+
+        Assert.Equal(1, game.Count(eventName));
+        Assert.Contains("no_button", game.PlayedSounds());
+        Assert.Contains(game.Phone.Calls, c => c.Contains("\"Reconnecting\"", StringComparison.Ordinal));
+        Assert.Equal(signInWorks, game.Game.IsConnect);
+        Assert.Equal(signInWorks, services.Calls.Contains("show " + GameManager.LeaderboardId));
+        Assert.Equal(!signInWorks, game.Phone.Calls.Exists(c => c.Contains("\"connection failure\"", StringComparison.Ordinal)));
+        Assert.Equal(state, game.State);
+    }
+
+    [Fact]
+    public void Signed_in_it_opens_the_board_at_once()
+    {
+        using var services = new FakeGameServices(signInWorks: true);
+        using var game = new ScreenDriver();
+        game.Game.IsConnect = true;
+
+        game.Click(ScreenPaths.TitleRanking);
+
+        Assert.Equal(new[] { "show " + GameManager.LeaderboardId }, services.Calls);
+        Assert.Equal(GameState.Start1, game.State);
+    }
+
+    private static void ToGameOver(ScreenDriver game)
+    {
+        game.StartRun();
+        game.LoseBall();
+        game.StepSeconds(1.6f);
+        game.Click(ScreenPaths.ReviveClose);
+        game.StepSeconds(3.1f);
+    }
+}

@@ -1,0 +1,80 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.UI;
+using PebbleRise.Screens;
+
+namespace PebbleRise.Game.Tests.Screens;
+
+public class ReviveOfferTests
+{
+    [Fact]
+    public void Without_input_the_offer_drains_over_eight_seconds_of_frame_time_and_ends_the_run_once()
+    {
+        using var game = new ScreenDriver();
+        var panel = game.Get<AgainPanel>("UI/AgainPanel");
+        var bar = game.Get<Image>("UI/AgainPanel/Bg/ProgressBar/ProgressValue");
+        var close = game.Find("UI/AgainPanel/Bg/CloseButton");
+        game.LoseBall();
+        Assert.Equal(GameState.Again, game.State);
+        Assert.Equal(1, panel.ShowNum);
+        Assert.Equal(1f, bar.FillAmount);
+        Assert.False(close.ActiveSelf);
+
+        int countdownFrames = 0;
+        while (game.State == GameState.Again)
+        {
+            game.Step();
+            countdownFrames++;
+            // The cross comes in the first frame that has counted more than 1.5 s.
+            Assert.Equal(panel.timeCount > 1.5f, close.ActiveSelf);
+            Assert.True(countdownFrames <= 8 * 50 + 1, "the countdown ran past 8 s");
+        }
+
+        Assert.InRange(countdownFrames, 8 * 50, 8 * 50 + 1);
+        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(0, panel.ShowNum);
+        game.StepSeconds(1f);
+        Assert.Equal(1, game.Count("0023 Dont Reborn"));
+        Assert.True(game.Log.Contains("复活界面倒计时结束"));
+    }
+
+    [Fact]
+    public void Revive_returns_to_the_guide_with_the_score_kept_and_the_next_loss_skips_the_offer()
+    {
+        using var game = new ScreenDriver();
+        game.StartRun();
+        game.Game.nowScore = 17;
+        game.Game.stepNum = 12;
+        game.LoseBall();
+        game.StepSeconds(0.5f);
+
+        game.Click(ScreenPaths.Revive);
+
+        Assert.Equal(GameState.Start2, game.State);
+        Assert.True(game.Game.IsRevive);
+        Assert.Equal(1, AgainPanel.Instance.ShowNum);
+        game.StepSeconds(0.5f);
+        Assert.Equal(17, game.Game.nowScore);
+        Assert.Equal(12, game.Game.stepNum);
+        Assert.Equal(1, game.Count("0022 BtnClick Reborn"));
+
+        game.StartRun();
+        game.LoseBall();
+        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(1, game.Count("0021 UI Reborn Show"));
+    }
+
+    [Fact]
+    public void The_close_cross_ends_the_run_on_the_game_over_screen()
+    {
+        using var game = new ScreenDriver();
+        game.LoseBall();
+        game.StepSeconds(1.6f);
+
+        game.Click(ScreenPaths.ReviveClose);
+
+        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(0, AgainPanel.Instance.ShowNum);
+        Assert.Equal(1, game.Count("0024 BtnClick Rebon Close"));
+        Assert.Equal(0, game.Count("0023 Dont Reborn"));
+    }
+}

@@ -1,0 +1,110 @@
+using System.Text.RegularExpressions;
+using PebbleRise.Core;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+using PebbleRise.Game.Tests.Host;
+
+namespace PebbleRise.Game.Tests.Screens;
+
+/// <summary>
+/// The real game on the headless loop with a fake phone whose SDK is ready, driven as a player would: clicks
+/// on the buttons by their scene paths, the back key, frame time. It records the log and the analytics events.
+/// </summary>
+internal sealed partial class ScreenDriver : IDisposable
+{
+    public const float FrameTime = 1f / 50f;
+
+    public ScreenDriver()
+    {
+        Phone = new FakeJavaHost();
+        Log = new LogRecorder();
+        Harness = GameHarness.Boot();
+        Harness.Platform.FrameTime = FrameTime;
+        LocalShims.Add(Harness.Scene);
+        Harness.Step();
+    }
+
+    public FakeJavaHost Phone { get; }
+    public LogRecorder Log { get; }
+    public GameHarness Harness { get; }
+    public GameManager Game => Harness.Game;
+    public GameState State => Harness.Game.gameState;
+
+    public SceneObject Find(string path) =>
+        Harness.Scene.FindPath(path) ?? throw new InvalidOperationException($"no scene object at {path}");
+
+    public T Get<T>(string path) where T : class =>
+        Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"{path} has no {typeof(T).Name}");
+
+    /// <summary>A tap in the middle of the object at that path: the finger goes down in one frame, up in the next.</summary>
+    public void Click(string path)
+    {
+        var rect = (RectTransform)Find(path).Transform;
+        Harness.Runner.Tap(rect.GetScreenRect(Harness.Platform.ViewportSize).Center);
+    }
+
+    public void Step(int frames = 1) => Harness.Step(frames);
+
+    public void StepSeconds(float seconds) => Harness.Runner.StepSeconds(seconds);
+
+    public void PressBack() => Harness.PressBack();
+
+    /// <summary>Frames run until the condition held; fails the test when it does not within a minute of frame time.</summary>
+    public int StepUntil(Func<bool> condition)
+    {
+        int frames = 0;
+        while (!condition())
+        {
+            Assert.True(frames < 60 * 50, "the condition did not come true within a minute of frame time");
+            Step();
+            frames++;
+        }
+        return frames;
+    }
+
+    /// <summary>From the guide, the first touch starts a run.</summary>
+    public void StartRun()
+    {
+        if (State != GameState.Start2)
+        {
+            Game.gameState = GameState.Start2;
+            Step();
+        }
+        Game.gameState = GameState.Play;
+        Step();
+    }
+
+    /// <summary>The ball is lost: the offer on the first loss of a run, the game-over screen after it.</summary>
+    public void LoseBall()
+    {
+        Game.gameState = PebbleRise.Screens.AgainPanel.Instance.ShowNum == 0 ? GameState.Again : GameState.Stop;
+        Step();
+    }
+
+    /// <summary>The analytics events sent so far, by name, in order.</summary>
+    public List<string> Events()
+    {
+        var names = new List<string>();
+        lock (Phone.Calls)
+            foreach (var call in Phone.Calls)
+            {
+                var match = EventName().Match(call);
+                if (match.Success) names.Add(match.Groups[1].Value);
+            }
+        return names;
+    }
+
+    public List<string> PlayedSounds() => PebbleRise.Feedback.AudioManager.Played;
+
+    public int Count(string eventName) => Events().FindAll(e => e == eventName).Count;
+
+    public void Dispose()
+    {
+        Harness.Dispose();
+        Log.Dispose();
+        Phone.Dispose();
+    }
+
+    [GeneratedRegex("putString\\(\"name_s\", \"([^\"]*)\"\\)")]
+    private static partial Regex EventName();
+}

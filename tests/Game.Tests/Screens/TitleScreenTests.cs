@@ -1,0 +1,94 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.UI;
+using PebbleRise.Screens;
+
+namespace PebbleRise.Game.Tests.Screens;
+
+public class TitleScreenTests
+{
+    [Fact]
+    public void Play_runs_the_exit_animation_ignoring_the_back_key_and_the_guide_follows_when_the_ball_lands()
+    {
+        using var game = new ScreenDriver();
+        Assert.Equal(GameState.Start1, game.State);
+        game.StepSeconds(1.2f);
+
+        game.Click(ScreenPaths.Play);
+        Assert.False(game.Game.isUserEscape);
+        Assert.Contains("gamestart_button", game.PlayedSounds());
+        Assert.Equal(1, game.Count("0011 BtnClick EndlessStart"));
+
+        game.PressBack();
+        Assert.Equal(GameState.Start1, game.State);
+        Assert.False(game.Find("UI/ExitedPanel/Bg").ActiveSelf);
+
+        // The click came in the second frame of the tap; the drop ends 1.5 s after it.
+        int frames = game.StepUntil(() => game.State == GameState.Start2);
+        float seconds = (frames + 2) * ScreenDriver.FrameTime;
+        Assert.InRange(seconds, 1.5f, 1.5f + 2 * ScreenDriver.FrameTime);
+        Assert.True(game.Game.isUserEscape);
+        Assert.Equal(-6.09f, game.Find("Player").Transform.Position.Y, 3);
+        Assert.Equal(20f, game.Find("Main Camera").Transform.EulerAngles.X, 1);
+
+        game.Step();
+        Assert.True(game.Get<Start2Panel>("UI/Start2Panel").IsShow);
+        Assert.False(game.Get<Start1Panel>("UI/Start1Panel").IsShow);
+    }
+
+    [Fact]
+    public void Every_visit_resets_the_ball_and_slides_the_title_and_buttons_in_from_their_start_places()
+    {
+        using var game = new ScreenDriver();
+        var title = (RectTransform)game.Find("UI/Start1Panel/Bg/Title").Transform;
+        var buttons = (RectTransform)game.Find("UI/Start1Panel/Bg/Button").Transform;
+        var best = game.Find("UI/Start1Panel/Bg/GameBestScore").Transform;
+        // One frame of the slide has run: from 1310 towards 575, from -993 towards -293.
+        Assert.InRange(title.AnchoredPosition.Y, 1150f, 1310f);
+        Assert.InRange(buttons.AnchoredPosition.Y, -993f, -840f);
+        Assert.Equal(new Vector3(1f, 0f, 0f), best.LocalScale);
+
+        game.StepSeconds(1.1f);
+        Assert.Equal(575f, title.AnchoredPosition.Y, 0);
+        Assert.Equal(-293f, buttons.AnchoredPosition.Y, 0);
+        Assert.Equal(Vector3.One, best.LocalScale);
+
+        game.Game.GameBestScore = 42;
+        game.Click(ScreenPaths.Credits);
+        Assert.Equal(GameState.Credits, game.State);
+        game.Find("Player").Transform.Position = new Vector3(3f, 1f, 0f);
+        game.PressBack();
+
+        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(new Vector3(0f, 9.9f, -28f), game.Find("Player").Transform.Position);
+        Assert.Equal("42", game.Get<Text>("UI/Start1Panel/Bg/GameBestScore/Text").Value);
+        Assert.InRange(title.AnchoredPosition.Y, 1150f, 1310f);
+
+        // The credits stopped every tween as they were left, on the frame the title started its own: those run.
+        game.StepSeconds(1.1f);
+        Assert.Equal(575f, title.AnchoredPosition.Y, 0);
+        Assert.Equal(-293f, buttons.AnchoredPosition.Y, 0);
+        Assert.Equal(Vector3.One, best.LocalScale);
+    }
+
+    [Fact]
+    public void The_back_key_on_the_title_opens_the_exit_prompt_whose_no_closes_it_and_yes_quits()
+    {
+        using var game = new ScreenDriver();
+        var prompt = game.Find("UI/ExitedPanel");
+        Assert.False(prompt.Transform.Find("Bg")!.SceneObject.ActiveSelf);
+
+        game.PressBack();
+        Assert.Equal(GameState.Start1, game.State);
+        Assert.True(prompt.Transform.Find("Bg")!.SceneObject.ActiveSelf);
+        Assert.Equal(Vector3.Zero, prompt.Transform.LocalPosition);
+
+        game.Click(ScreenPaths.ExitNo);
+        Assert.False(prompt.Transform.Find("Bg")!.SceneObject.ActiveSelf);
+        Assert.False(game.Harness.Runner.Loop.IsFinished);
+
+        game.PressBack();
+        game.Click(ScreenPaths.ExitYes);
+        Assert.True(game.Harness.Runner.Loop.IsFinished);
+    }
+}
