@@ -46,12 +46,7 @@ public sealed class AgainPanel : BasePanel
         ProgressValue = Child<Image>("Bg/ProgressBar/ProgressValue");
         closeBtton = Child<Button>("Bg/CloseButton");
         bgObj.SetActive(false);
-        Game.GameSateEvent.Add(GameStateEvent);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (GameManager.Exists) Game.GameSateEvent.Remove(GameStateEvent);
+        Subscribe(GameStateEvent);
     }
 
     public void GameStateEvent(GameState state)

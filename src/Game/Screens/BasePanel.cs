@@ -18,6 +18,8 @@ public abstract class BasePanel : Component
     protected Vector3 endPos;
     protected bool isShow = true;
 
+    private GameStateHandler? _handler;
+
     /// <summary>True while the screen stands at its shown position.</summary>
     public bool IsShow => isShow;
 
@@ -28,6 +30,18 @@ public abstract class BasePanel : Component
         startPos = Vector3.Zero;
         endPos = new Vector3(99999f, 99999f, 99999f);
         Hide();
+    }
+
+    /// <summary>Puts the screen's handler on the state broadcast until the object is destroyed.</summary>
+    protected void Subscribe(GameStateHandler handler)
+    {
+        _handler = handler;
+        Game.GameSateEvent.Add(handler);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_handler is not null && GameManager.Exists) Game.GameSateEvent.Remove(_handler);
     }
 
     public void Show()

@@ -14,12 +14,7 @@ public sealed class PlayPanel : BasePanel
     protected override void OnStart()
     {
         nowScoreText = Child<Text>("NowScore");
-        Game.GameSateEvent.Add(GameStateEvent);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (GameManager.Exists) Game.GameSateEvent.Remove(GameStateEvent);
+        Subscribe(GameStateEvent);
     }
 
     public void GameStateEvent(GameState state)

@@ -44,13 +44,8 @@ public sealed class Start1Panel : BasePanel
         bgObj = Find("Bg");
         m_Camera = FindInScene("Main Camera").Transform;
         isStartPlayAnim = false;
-        Game.GameSateEvent.Add(GameStateEvent);
+        Subscribe(GameStateEvent);
         bgObj.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (GameManager.Exists) Game.GameSateEvent.Remove(GameStateEvent);
     }
 
     protected override void OnUpdate() => m_timer.SetTimer(Time.DeltaTime);

@@ -21,13 +21,8 @@ public sealed class Start2Panel : BasePanel
     {
         tapMove = Child<TapMove>("Bg/Tap");
         bgObj = Find("Bg");
-        Game.GameSateEvent.Add(GameStateEvent);
+        Subscribe(GameStateEvent);
         bgObj.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (GameManager.Exists) Game.GameSateEvent.Remove(GameStateEvent);
     }
 
     protected override void OnUpdate() => m_timer.SetTimer(Time.DeltaTime);

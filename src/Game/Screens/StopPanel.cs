@@ -52,12 +52,7 @@ public sealed class StopPanel : BasePanel
         m_Camera = FindInScene("Main Camera").Transform;
         watchADGetCoinObj = Find("Bg/WatchADGetCoinButton");
         _buttonRestPos = buttonObj.Transform.LocalPosition;
-        Game.GameSateEvent.Add(GameStateEvent);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (GameManager.Exists) Game.GameSateEvent.Remove(GameStateEvent);
+        Subscribe(GameStateEvent);
     }
 
     public void GameStateEvent(GameState state)
