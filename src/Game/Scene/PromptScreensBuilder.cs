@@ -71,6 +71,7 @@ internal static class PromptScreensBuilder
             UiParts.Label("Role " + i, list, Credits[i].Role, UiParts.BodySize, UiParts.Muted, new Vector2(0f, y + 36f), new Vector2(800f, 60f));
             UiParts.Label("Name " + i, list, Credits[i].Name, UiParts.ButtonSize - 8, UiParts.Ink, new Vector2(0f, y - 30f), new Vector2(800f, 70f));
         }
+        view.AddComponent<ScrollFade>();
 
         var panel = root.AddComponent<CreditsPanel>();
         UiParts.Button("CloseButton", bg, "RoundClose", new Vector2(0f, -820f), panel.OnCloseButtonClick);
