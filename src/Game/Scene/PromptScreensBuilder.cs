@@ -58,6 +58,9 @@ internal static class PromptScreensBuilder
 
         var view = UiParts.Rect("Scroll View", bg, new Vector2(0f, -90f), new Vector2(820f, CreditsViewHeight));
         var list = UiParts.Rect("Grid", view, new Vector2(0f, -CreditsPanel.ScrollEndY), new Vector2(820f, CreditsListHeight));
+        // An invisible surface, so a drag anywhere on the view reaches the scroll view.
+        var surface = view.AddComponent<Image>();
+        surface.Color = Color.Clear;
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Content = (RectTransform)list.Transform;
         scroll.Horizontal = false;

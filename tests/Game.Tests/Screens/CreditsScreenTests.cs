@@ -1,3 +1,4 @@
+using System.Numerics;
 using PebbleRise.Core;
 using PebbleRise.Engine.UI;
 using PebbleRise.Screens;
@@ -38,6 +39,38 @@ public class CreditsScreenTests
         Assert.Equal(CreditsPanel.ScrollEndY, list.AnchoredPosition.Y, 1);
         game.Step();
         Assert.True(scroll.Vertical);
+
+        Drag(game, middle, middle + new Vector2(0f, -300f));
+        Assert.True(list.AnchoredPosition.Y < CreditsPanel.ScrollEndY - 100f, "the list follows the finger");
+    }
+
+    [Fact]
+    public void During_the_automatic_scroll_a_drag_does_not_move_the_list()
+    {
+        using var game = new ScreenDriver();
+        game.Click(ScreenPaths.Credits);
+        var list = (RectTransform)game.Find(List).Transform;
+        var middle = list.GetScreenRect(game.Harness.Platform.ViewportSize).Center;
+        game.StepSeconds(1f);
+        float before = list.AnchoredPosition.Y;
+
+        Drag(game, middle, middle + new Vector2(0f, 400f));
+
+        // The finger held the scroll; only the frame it was lifted in moved the list on.
+        Assert.InRange(list.AnchoredPosition.Y, before, before + 5f);
+    }
+
+    private static void Drag(ScreenDriver game, Vector2 from, Vector2 to)
+    {
+        game.Harness.Platform.TouchDown(from);
+        game.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            game.Harness.Platform.TouchMove(Vector2.Lerp(from, to, i / 10f));
+            game.Step();
+        }
+        game.Harness.Platform.TouchUp();
+        game.Step();
     }
 
     [Fact]
