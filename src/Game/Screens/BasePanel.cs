@@ -19,6 +19,7 @@ public abstract class BasePanel : Component
     protected bool isShow = true;
 
     private GameStateHandler? _handler;
+    private GameManager? _broadcaster;
 
     /// <summary>True while the screen stands at its shown position.</summary>
     public bool IsShow => isShow;
@@ -36,12 +37,14 @@ public abstract class BasePanel : Component
     protected void Subscribe(GameStateHandler handler)
     {
         _handler = handler;
-        Game.GameSateEvent.Add(handler);
+        _broadcaster = Game;
+        _broadcaster.GameSateEvent.Add(handler);
     }
 
+    // The game manager may already be gone when the scene unloads; the handler still leaves its list.
     protected override void OnDestroy()
     {
-        if (_handler is not null && GameManager.Exists) Game.GameSateEvent.Remove(_handler);
+        if (_handler is not null) _broadcaster?.GameSateEvent.Remove(_handler);
     }
 
     public void Show()
