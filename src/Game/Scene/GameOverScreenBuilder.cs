@@ -26,9 +26,10 @@ internal static class GameOverScreenBuilder
         UiParts.Image("Card", bg, "PanelGameOver", new Vector2(0f, 250f));
         UiParts.Label("Caption", bg, "SCORE", UiParts.ButtonSize, UiParts.Muted, new Vector2(0f, 500f), new Vector2(700f, 80f));
         UiParts.Label("NowScore", bg, "0", UiParts.ScoreSize + 60, UiParts.Ink, new Vector2(0f, 290f), new Vector2(800f, 260f));
-        var best = UiParts.Label("BestScore", bg, "BEST 0", UiParts.ButtonSize, UiParts.Muted, new Vector2(40f, 60f), new Vector2(600f, 90f));
+        UiParts.Image("Crown", bg, "Crown", new Vector2(-170f, 62f), new Vector2(72f, 72f));
+        var best = UiParts.Label("BestScore", bg, "BEST 0", UiParts.ButtonSize, UiParts.Muted, new Vector2(130f, 60f), new Vector2(500f, 90f),
+            TextAnchor.MiddleLeft);
         best.SceneObject.AddComponent<BestScoreText>();
-        UiParts.Image("Crown", bg, "Crown", new Vector2(-190f, 62f), new Vector2(72f, 72f));
 
         var buttons = UiParts.Rect("Button", bg, new Vector2(0f, -330f), new Vector2(800f, 460f));
         UiParts.Button("AgainButton", buttons, "ButtonCoral", new Vector2(0f, 0f), panel.OnClickAgainButton, "PLAY AGAIN");

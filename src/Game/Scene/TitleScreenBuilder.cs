@@ -15,7 +15,8 @@ internal static class TitleScreenBuilder
         var panel = root.AddComponent<Start1Panel>();
         var bg = UiParts.Stretch("Bg", root);
 
-        // The entry animation slides the title down to y 575 and the buttons up to y -293.
+        // The entry animation slides the title down to y 575 and the buttons up to y -293; the ball rests
+        // between the best score and the play button.
         var title = UiParts.Rect("Title", bg, new Vector2(0f, 575f), new Vector2(1000f, 300f));
         UiParts.ShadowedLabel("Line1", title, "Pebble", UiParts.TitleSize + 30, new Vector2(0f, 70f), new Vector2(1000f, 160f));
         UiParts.ShadowedLabel("Line2", title, "Rise", UiParts.TitleSize + 30, new Vector2(0f, -80f), new Vector2(1000f, 160f));
@@ -26,12 +27,12 @@ internal static class TitleScreenBuilder
         UiParts.Label("Text", best, "0", 72, Color.White, new Vector2(120f, 0f), new Vector2(200f, 100f), TextAnchor.MiddleLeft);
 
         var buttons = UiParts.Rect("Button", bg, new Vector2(0f, -293f), new Vector2(1000f, 500f));
-        var play = UiParts.Button("PlayButton", buttons, "ButtonCoral", new Vector2(0f, 110f), panel.OnClickPlayButton, "PLAY");
+        var play = UiParts.Button("PlayButton", buttons, "ButtonCoral", new Vector2(0f, -20f), panel.OnClickPlayButton, "PLAY");
         UiParts.Image("Icon", play.SceneObject, "Play", new Vector2(-170f, 3f), new Vector2(64f, 64f));
-        UiParts.Button("SettingButton", buttons, "RoundSettings", new Vector2(-300f, -140f), panel.OnClickSettingButton);
-        UiParts.Button("ChangeModelButton", buttons, "RoundSkins", new Vector2(-100f, -140f), panel.OnChangeModelClick);
-        UiParts.Button("CreditsButton", buttons, "RoundCredits", new Vector2(100f, -140f), panel.OnCredistClick);
-        UiParts.Button("RankingListButton", buttons, "RoundRanking", new Vector2(300f, -140f), panel.OnRankingListClick);
+        UiParts.Button("SettingButton", buttons, "RoundSettings", new Vector2(-300f, -260f), panel.OnClickSettingButton);
+        UiParts.Button("ChangeModelButton", buttons, "RoundSkins", new Vector2(-100f, -260f), panel.OnChangeModelClick);
+        UiParts.Button("CreditsButton", buttons, "RoundCredits", new Vector2(100f, -260f), panel.OnCredistClick);
+        UiParts.Button("RankingListButton", buttons, "RoundRanking", new Vector2(300f, -260f), panel.OnRankingListClick);
         return panel;
     }
 }

@@ -118,6 +118,8 @@ public sealed class StopPanel : BasePanel
 
     public void AnimEnd()
     {
+        // A visit left before the tilt ended stays left: the screen must not come back over the next one.
+        if (!isPlay) return;
         _transform.LocalPosition = startPos;
         AudioManager.Instance.PlaySound("win");
     }
