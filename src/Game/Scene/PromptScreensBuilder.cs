@@ -24,7 +24,7 @@ internal static class PromptScreensBuilder
         ("Programming", "The Pebble Rise team"),
         ("Art and animation", "The Pebble Rise team"),
         ("Sound", "Synthesised in house"),
-        ("Font", "Comfortaa (SIL Open Font License)"),
+        ("Font", "Comfortaa, SIL OFL"),
         ("Drawing and sound", "raylib and Raylib-cs"),
         ("Player record", "SQLite"),
         ("Images", "StbImageSharp"),

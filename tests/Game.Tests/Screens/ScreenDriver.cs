@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.RegularExpressions;
 using PebbleRise.Core;
 using PebbleRise.Engine.SceneGraph;
@@ -36,11 +37,23 @@ internal sealed partial class ScreenDriver : IDisposable
     public T Get<T>(string path) where T : class =>
         Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"{path} has no {typeof(T).Name}");
 
-    /// <summary>A tap in the middle of the object at that path: the finger goes down in one frame, up in the next.</summary>
+    /// <summary>
+    /// A tap in the middle of the object at that path, once it stands still (as a player waits for a sliding
+    /// button): the finger goes down in one frame and up in the next.
+    /// </summary>
     public void Click(string path)
     {
         var rect = (RectTransform)Find(path).Transform;
-        Harness.Runner.Tap(rect.GetScreenRect(Harness.Platform.ViewportSize).Center);
+        var viewport = Harness.Platform.ViewportSize;
+        var centre = rect.GetScreenRect(viewport).Center;
+        for (int frames = 0; frames < 5 * 50; frames++)
+        {
+            Step();
+            var now = rect.GetScreenRect(viewport).Center;
+            if (Vector2.Distance(now, centre) < 0.5f) break;
+            centre = now;
+        }
+        Harness.Runner.Tap(centre);
     }
 
     public void Step(int frames = 1) => Harness.Step(frames);
