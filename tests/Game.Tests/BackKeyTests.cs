@@ -4,8 +4,8 @@ namespace PebbleRise.Game.Tests;
 
 public class BackKeyTests
 {
-    // The title's exit prompt and the settings rule belong to the screens that own them; until then the key
-    // leaves those states alone, as it does in a run and on the revive offer.
+    // On the title the key opens the exit prompt and leaves the state alone; the settings rule belongs to the
+    // settings screen; in a run and on the revive offer it does nothing.
     [Theory]
     [InlineData(GameState.Start1, GameState.Start1)]
     [InlineData(GameState.Start2, GameState.Start1)]
@@ -20,8 +20,11 @@ public class BackKeyTests
         using var game = GameHarness.Boot();
         var seen = new List<GameState>();
         game.Game.GameSateEvent.Add(seen.Add);
+        game.Step();
         game.Game.gameState = from;
         game.Step();
+        // The game-over screen holds the key until its buttons are up.
+        if (from == GameState.Stop) game.Runner.StepSeconds(3.1f);
         seen.Clear();
 
         game.PressBack();
@@ -55,12 +58,13 @@ public class BackKeyTests
     {
         using var game = GameHarness.Boot();
         var gm = game.Game;
+        game.Step();
         gm.IsRevive = true;
         gm.nowScore = 30;
         gm.stepNum = 25;
         gm.level = 2;
         gm.gameState = GameState.Stop;
-        game.Step();
+        game.Runner.StepSeconds(3.1f);
 
         game.PressBack();
 

@@ -3,6 +3,7 @@ using PebbleRise.Core;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.UI;
 using PebbleRise.Playfield;
 using PebbleRise.Screens;
 
@@ -29,7 +30,10 @@ public sealed class AutoPlayer
     private const float ComingStepMargin = 0.3f;
     private const float ScreenDwellMin = 0.4f;
     private const float ScreenDwellMax = 1.2f;
-    private static readonly Vector3 PlayCameraAngles = new(20f, 0f, 0f);
+    private const float RetryAfter = 2.5f;
+    private const string TitlePlayButton = "UI/Start1Panel/Bg/Button/PlayButton";
+    private const string ReviveButton = "UI/AgainPanel/Bg/ReviveButton";
+    private const string PlayAgainButton = "UI/StopPanel/Bg/Button/AgainButton";
 
     private readonly GameRandom _random;
     private bool _fingerDown;
@@ -69,7 +73,7 @@ public sealed class AutoPlayer
         {
             _seenState = gm.gameState;
             _stateTime = 0f;
-            _dwell = _random.Range(ScreenDwellMin, ScreenDwellMax);
+            _dwell = _random.Range(ScreenDwellMin, ScreenDwellMax) + SettleTime(gm.gameState);
         }
         else
         {
@@ -87,49 +91,39 @@ public sealed class AutoPlayer
                 break;
             default:
                 if (_fingerDown) Lift();
-                if (_stateTime >= _dwell) StandInForScreens(gm);
+                if (_stateTime >= _dwell) PressScreenButton(gm);
                 break;
         }
         Emit(input);
     }
 
     /// <summary>
-    /// Until the screens exist, the buttons a player would press: play on the title (with the camera tilt of its
-    /// exit), close or revive on the offer, home on the game over.
+    /// The buttons a player presses between runs, tapped on the screen: play on the title, revive on the offer
+    /// (it comes only on the first loss of a run), play again on the game over once its buttons are up.
     /// </summary>
-    private void StandInForScreens(GameManager gm)
+    private void PressScreenButton(GameManager gm)
     {
-        var camera = Camera.Main!.Transform;
-        switch (gm.gameState)
+        string? path = gm.gameState switch
         {
-            case GameState.Start1:
-                camera.Rotation = MathUtil.Euler(PlayCameraAngles);
-                gm.gameState = GameState.Start2;
-                break;
-            case GameState.Again:
-                var offer = AgainPanel.Instance;
-                if (offer.ShowNum == 0 && _random.Chance(0.5f))
-                {
-                    offer.ShowNum = 1;
-                    gm.IsRevive = true;
-                    gm.gameState = GameState.Start2;
-                }
-                else
-                {
-                    offer.ShowNum = 0;
-                    gm.gameState = GameState.Stop;
-                }
-                break;
-            case GameState.Stop:
-                // The game-over screen resets the offer's count when it shows.
-                AgainPanel.Instance.ShowNum = 0;
-                camera.Position = Scene.PlayfieldBuilder.CameraStart;
-                camera.Rotation = MathUtil.Euler(Scene.PlayfieldBuilder.TitleAngles);
-                gm.IsRevive = false;
-                gm.gameState = GameState.Start1;
-                break;
-        }
+            GameState.Start1 => TitlePlayButton,
+            GameState.Again => ReviveButton,
+            GameState.Stop => PlayAgainButton,
+            _ => null,
+        };
+        if (path is null || gm.SceneObject.Scene?.FindPath(path)?.Transform is not RectTransform button) return;
+        PutDown(button.GetScreenRect(new Vector2(Screen.Width, Screen.Height)).Center);
+        // A tap that missed (a button still sliding) is tried again, late enough not to tap a screen twice.
+        _stateTime = 0f;
+        _dwell = RetryAfter;
     }
+
+    /// <summary>How long a screen's buttons take to come to rest: the title's slide, the game over's rise.</summary>
+    private static float SettleTime(GameState state) => state switch
+    {
+        GameState.Start1 => 1f,
+        GameState.Stop => 3f,
+        _ => 0f,
+    };
 
     private void Steer(GameManager gm, float deltaTime)
     {

@@ -27,7 +27,6 @@ public static class PlayfieldBuilder
         BuildTrack();
         BallBuilder.Build(gameManager);
         BuildCapsules();
-        EnsureAgainPanel(scene);
     }
 
     private static void BuildCamera()
@@ -72,14 +71,6 @@ public static class PlayfieldBuilder
             if (g != 0) group.Transform.LocalRotation = MathUtil.Euler(98f, 0f, 0f);
             manager.capsuleList.Add(group.Transform);
         }
-    }
-
-    /// <summary>The revive offer that the ball and the run start ask for its count; the screens give it its look.</summary>
-    private static void EnsureAgainPanel(EngineScene scene)
-    {
-        if (scene.FindPath(AgainPanel.ScenePath) is not null) return;
-        var uiRoot = scene.FindPath(UiBuilder.RootName) ?? throw new InvalidOperationException("the play field needs the UI root");
-        SceneObject.Create("AgainPanel", uiRoot).AddComponent<AgainPanel>();
     }
 
     private static Texture2D Plain(string name, Color color)

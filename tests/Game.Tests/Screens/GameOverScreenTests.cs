@@ -43,7 +43,7 @@ public class GameOverScreenTests
         Assert.NotEqual(Vector3.Zero, root.LocalPosition);
         game.StepSeconds(0.2f);
         Assert.Equal(Vector3.Zero, root.LocalPosition);
-        Assert.Contains("win", game.PlayedSounds());
+        Assert.True(game.Played("win"));
 
         game.StepSeconds(0.2f);
         Assert.InRange(int.Parse(label.Value), 1, 56);

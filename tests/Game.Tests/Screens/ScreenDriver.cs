@@ -21,7 +21,6 @@ internal sealed partial class ScreenDriver : IDisposable
         Log = new LogRecorder();
         Harness = GameHarness.Boot();
         Harness.Platform.FrameTime = FrameTime;
-        LocalShims.Add(Harness.Scene);
         Harness.Step();
     }
 
@@ -107,7 +106,8 @@ internal sealed partial class ScreenDriver : IDisposable
         return names;
     }
 
-    public List<string> PlayedSounds() => PebbleRise.Feedback.AudioManager.Played;
+    /// <summary>Whether the sound has been played since the launch (its source is made on the first play).</summary>
+    public bool Played(string sound) => PebbleRise.Feedback.AudioManager.Instance.Sound.ContainsKey(sound);
 
     public int Count(string eventName) => Events().FindAll(e => e == eventName).Count;
 

@@ -16,7 +16,7 @@ public class TitleScreenTests
 
         game.Click(ScreenPaths.Play);
         Assert.False(game.Game.isUserEscape);
-        Assert.Contains("gamestart_button", game.PlayedSounds());
+        Assert.True(game.Played("gamestart_button"));
         Assert.Equal(1, game.Count("0011 BtnClick EndlessStart"));
 
         game.PressBack();
