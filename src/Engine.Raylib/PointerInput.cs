@@ -48,11 +48,13 @@ internal sealed class PointerInput
         input.TakePointerFromFirstTouch(primaryWasHeld);
         input.ScrollDelta = Rl.GetMouseWheelMoveV();
 
-        foreach (var (key, raylib) in Keys)
+        // The queue keeps a press that was already released when the frame polled.
+        for (int pressed = Rl.GetKeyPressed(); pressed != 0; pressed = Rl.GetKeyPressed())
         {
-            if (Rl.IsKeyPressed(raylib)) input.SetKeyDown(key);
-            input.SetKeyHeld(key, Rl.IsKeyDown(raylib) || input.GetKeyDown(key));
+            foreach (var (key, raylib) in Keys)
+                if ((int)raylib == pressed) input.SetKeyDown(key);
         }
+        foreach (var (key, raylib) in Keys) input.SetKeyHeld(key, Rl.IsKeyDown(raylib) || input.GetKeyDown(key));
     }
 
     private void PollMouse(InputState input, Letterbox box, Vector2 viewportPixels)

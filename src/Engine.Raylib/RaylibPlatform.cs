@@ -100,9 +100,9 @@ public sealed class RaylibPlatform : IPlatform
     {
         _frameStartTicks = Stopwatch.GetTimestamp();
         Stats?.FrameStarted();
-        if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
         UpdateLayout();
         _pointer.Poll(input, _box, ViewportSize);
+        if (input.GetKeyDown(Key.F11)) Rl.ToggleBorderlessWindowed();
     }
 
     public void Draw(FrameView view)
@@ -193,6 +193,8 @@ public sealed class RaylibPlatform : IPlatform
     private void UpdateLayout()
     {
         float w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        // A minimised window has no size; keep the last layout until it comes back.
+        if (w < 1f || h < 1f || Rl.GetRenderWidth() < 1 || Rl.GetRenderHeight() < 1) return;
         _box = Letterbox.Fit(w, h);
         _pixels = Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         _viewportWidth = Math.Max((int)MathF.Round(_pixels.Width), 1);

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Numerics;
+using PebbleRise.Engine.Controls;
+using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.Raylib;
+using PebbleRise.Engine.SceneGraph;
+
+namespace PebbleRise.Desktop.Tests;
+
+public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
+{
+    private readonly VirtualDisplay _display;
+
+    public InputTests(VirtualDisplayFixture fixture) => _display = fixture.Display;
+
+    [Fact]
+    public void The_mouse_is_a_finger_in_viewport_pixels_from_the_bottom_left_and_escape_does_not_close_the_window()
+    {
+        NativeEnvironment.Set("DISPLAY", _display.Name);
+        SceneManager.Register("InputProbe", _ => new SceneObject("Probe").AddComponent<InputProbe>());
+        using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
+        loop.LoadScene("InputProbe");
+        var probe = loop.Scene!.Find("Probe")!.GetComponent<InputProbe>()!;
+        loop.Run(5);
+
+        var window = Xdotool("search", "--sync", "--name", "^Pebble Rise$").Split('\n')[0];
+        Xdotool("windowfocus", "--sync", window);
+        // 135 across and 720 down in the window is 135 across and 240 up in the picture.
+        Xdotool("mousemove", "--window", window, "135", "720", "mousedown", "1");
+        loop.Run(5);
+        Xdotool("mousemove", "--window", window, "270", "480");
+        loop.Run(5);
+        Xdotool("mouseup", "1", "key", "Escape");
+        loop.Run(5);
+
+        var began = probe.Touches.Find(t => t.Phase == TouchPhase.Began);
+        Assert.True(Vector2.Distance(new Vector2(135, 240), began.Position) < 1.5f, $"pressed at {began.Position}");
+        Assert.Contains(probe.Touches, t => t.Phase == TouchPhase.Moved && Vector2.Distance(new Vector2(270, 480), t.Position) < 1.5f);
+        Assert.Equal(TouchPhase.Ended, probe.Touches[^1].Phase);
+        Assert.Equal(1, probe.EscapeDowns);
+        Assert.False(loop.IsFinished);
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY");
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var error = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(15000)) p.Kill();
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error}");
+        return output.Trim();
+    }
+}
