@@ -86,6 +86,25 @@ internal sealed partial class ScreenDriver : IDisposable
         Step();
     }
 
+    /// <summary>The first touch on the guide starts the run; the finger stays down.</summary>
+    public void TouchToStart()
+    {
+        var viewport = Harness.Platform.ViewportSize;
+        Harness.Platform.TouchDown(new Vector2(viewport.X * 0.5f, viewport.Y * 0.3f));
+        Step();
+    }
+
+    /// <summary>Steers the ball off the side of the track and holds it there until it is lost.</summary>
+    public int SteerOffTheTrack()
+    {
+        var viewport = Harness.Platform.ViewportSize;
+        Harness.Platform.TouchMove(new Vector2(viewport.X, viewport.Y * 0.3f));
+        int frames = StepUntil(() => State != GameState.Play);
+        Harness.Platform.TouchUp();
+        Step();
+        return frames;
+    }
+
     /// <summary>The ball is lost: the offer on the first loss of a run, the game-over screen after it.</summary>
     public void LoseBall()
     {

@@ -36,6 +36,23 @@ public class TitleScreenTests
         Assert.False(game.Get<Start1Panel>("UI/Start1Panel").IsShow);
     }
 
+    [Theory]
+    [InlineData("SettingButton", GameState.Setting, null)]
+    [InlineData("ChangeModelButton", GameState.ChangeModel, null)]
+    [InlineData("CreditsButton", GameState.Credits, "0015 BtnClick ProducerList")]
+    public void The_round_buttons_lead_to_their_screens_at_once(string button, GameState state, string? eventName)
+    {
+        using var game = new ScreenDriver();
+        game.Click("UI/Start1Panel/Bg/Button/" + button);
+        Assert.Equal(state, game.State);
+        Assert.True(game.Played("normal_button"));
+        if (eventName is not null) Assert.Equal(1, game.Count(eventName));
+        game.Step();
+        Assert.False(game.Get<Start1Panel>("UI/Start1Panel").IsShow);
+        Assert.False(game.Find("UI/Start1Panel/Bg").ActiveSelf);
+        Assert.True(game.Log.Contains("开始界面停留的时间:"));
+    }
+
     [Fact]
     public void Every_visit_resets_the_ball_and_slides_the_title_and_buttons_in_from_their_start_places()
     {

@@ -1,0 +1,77 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.UI;
+using PebbleRise.Screens;
+
+namespace PebbleRise.Game.Tests.Screens;
+
+/// <summary>A player's way through the screens of a run, by clicks on the buttons, touches and the back key.</summary>
+public class ScreenFlowTests
+{
+    [Fact]
+    public void Title_guide_play_offer_revive_play_game_over_and_play_again_to_a_new_run()
+    {
+        using var game = new ScreenDriver();
+        var stop = game.Find("UI/StopPanel").Transform;
+
+        game.Click(ScreenPaths.Play);
+        game.PressBack();
+        Assert.Equal(GameState.Start1, game.State);
+        game.StepUntil(() => game.State == GameState.Start2);
+        game.Step();
+        Assert.True(game.Get<Start2Panel>("UI/Start2Panel").IsShow);
+
+        game.TouchToStart();
+        Assert.Equal(GameState.Play, game.State);
+        Assert.Equal(1, game.Game.PlayGameNum);
+        game.Step();
+        Assert.True(game.Get<PlayPanel>("UI/PlayPanel").IsShow);
+        Assert.Equal(1, game.Count("0005 UI Playing Show"));
+
+        game.SteerOffTheTrack();
+        Assert.Equal(GameState.Again, game.State);
+        Assert.Equal(1, game.Count("0021 UI Reborn Show"));
+        Assert.Equal(1, game.Count("0017 First Die"));
+        game.Game.nowScore = 11;
+
+        game.Click(ScreenPaths.Revive);
+        Assert.Equal(GameState.Start2, game.State);
+        game.Step();
+        Assert.True(game.Get<Start2Panel>("UI/Start2Panel").IsShow);
+        Assert.Equal(11, game.Game.nowScore);
+        Assert.Equal(1, game.Count("0016 First Guide Stay Time"));
+
+        // The touch after a revive counts a game too, so the guide's time is not sent again.
+        game.TouchToStart();
+        game.Step();
+        Assert.Equal(2, game.Game.PlayGameNum);
+        Assert.Equal(2, game.Count("0005 UI Playing Show"));
+        Assert.Equal(1, game.Count("0016 First Guide Stay Time"));
+        game.SteerOffTheTrack();
+        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(1, game.Count("0021 UI Reborn Show"));
+        Assert.Equal(1, game.Count("0006 UI GameOver Show"));
+
+        game.StepSeconds(2.5f);
+        Assert.Equal(Vector3.Zero, stop.LocalPosition);
+        Assert.Equal(game.Game.nowScore.ToString(), game.Get<Text>("UI/StopPanel/Bg/NowScore").Value);
+        game.PressBack();
+        Assert.Equal(GameState.Stop, game.State);
+
+        game.StepSeconds(0.6f);
+        game.Click(ScreenPaths.PlayAgain);
+        Assert.False(game.Get<Button>(ScreenPaths.PlayAgain).Enabled);
+        game.StepUntil(() => game.State == GameState.Start2);
+        game.Step();
+        Assert.Equal(0, game.Game.nowScore);
+        Assert.NotEqual(Vector3.Zero, stop.LocalPosition);
+
+        game.TouchToStart();
+        Assert.Equal(3, game.Game.PlayGameNum);
+        game.SteerOffTheTrack();
+        Assert.Equal(GameState.Again, game.State);
+        Assert.Equal(1, game.Count("0017 First Die"));
+        Assert.Equal(2, game.Count("0020 Game Die Time"));
+        Assert.Equal(1, game.Count("0016 First Guide Stay Time"));
+    }
+}
