@@ -32,8 +32,6 @@ public static class BallBuilder
     {
         var player = Empty(PlayerController.ObjectName, null, new Vector3(0f, PlayerController.RestY, PlayerController.RestZ));
         player.AddComponent<PlayerController>();
-        Shape("Shadow", player, PrimitiveType.Cylinder, new Vector3(0f, StepBuilder.TopY - 0.91f + 0.01f, 0f), new Vector3(0.75f, 0.005f, 0.75f),
-            Paint("Shadow", new Color(0.1f, 0.05f, 0.2f, 0.28f), unlit: true));
 
         var ball = Empty(BallName, player, Vector3.Zero);
         ball.AddComponent<Animator>().AddState(SphereAnim.animName, BounceClip());
@@ -65,6 +63,8 @@ public static class BallBuilder
             StartColor = Color.FromHex("#FFE08A"),
             EndColor = Color.FromHex("#FF3B1F").WithAlpha(0f),
             GravityModifier = -0.15f,
+            // Blended, not added: over a bright sky added light would wash the flame out to white.
+            Additive = false,
             Capacity = 128,
         });
         fire.AddComponent<FireBallEffect>();

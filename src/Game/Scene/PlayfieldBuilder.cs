@@ -48,25 +48,29 @@ public static class PlayfieldBuilder
             move.textureList.Add(Resources.LoadTexture("Textures/Step/" + theme.Name) ?? Plain(theme.Name, theme.Step));
     }
 
-    /// <summary>Tall translucent pills far behind the track, one group per theme; the first stands, the others lie down.</summary>
+    /// <summary>
+    /// Tall translucent pills far behind the track on both sides of it, one group per theme; the first stands,
+    /// the others lie down until a colour wave swings them up.
+    /// </summary>
     private static void BuildCapsules()
     {
-        var root = Empty("Capsules", null, new Vector3(0f, -34f, 55f));
+        var root = Empty("Capsules", null, new Vector3(0f, -80f, 75f));
         var manager = root.AddComponent<CapsuleManager>();
         var random = new Random(7);
         for (int g = 0; g < PlayTheme.All.Length; g++)
         {
             var theme = PlayTheme.All[g];
             var group = Empty("Capsule Group (" + g + ")", root, Vector3.Zero);
-            var body = Paint("Capsule " + theme.Name, theme.Capsule.WithAlpha(0.6f));
-            var accent = Paint("Capsule accent " + theme.Name, theme.CapsuleAccent.WithAlpha(0.55f));
-            for (int i = 0; i < 7; i++)
+            var body = Paint("Capsule " + theme.Name, theme.Capsule.WithAlpha(0.55f));
+            var accent = Paint("Capsule accent " + theme.Name, theme.CapsuleAccent.WithAlpha(0.5f));
+            for (int i = 0; i < 6; i++)
             {
-                float x = -36f + i * 12f + (float)(random.NextDouble() * 4.0 - 2.0);
-                float height = 14f + (float)random.NextDouble() * 14f;
-                float width = 3.2f + (float)random.NextDouble() * 2.2f;
-                var pill = Empty("Pill", group, new Vector3(x, 0f, (float)(random.NextDouble() * 10.0)));
-                Shape("Body", pill, PrimitiveType.Capsule, new Vector3(0f, height / 2f, 0f), new Vector3(width, height / 2f, width), i % 2 == 0 ? body : accent);
+                float side = i % 2 == 0 ? -1f : 1f;
+                float x = side * (19f + (i / 2) * 9f + (float)random.NextDouble() * 3f);
+                float height = 66f + (float)random.NextDouble() * 22f;
+                float width = 5f + (float)random.NextDouble() * 3f;
+                var pill = Empty("Pill", group, new Vector3(x, 0f, (float)(random.NextDouble() * 12.0)));
+                Shape("Body", pill, PrimitiveType.Capsule, new Vector3(0f, height / 2f, 0f), new Vector3(width, height / 2f, width), (i / 2) % 2 == 0 ? body : accent);
             }
             if (g != 0) group.Transform.LocalRotation = MathUtil.Euler(98f, 0f, 0f);
             manager.capsuleList.Add(group.Transform);

@@ -165,7 +165,7 @@ public static class StepBuilder
         obj.AddComponent(new TextMesh3D
         {
             Text = "",
-            FontSize = 250,
+            FontSize = 200,
             CharacterSize = 0f,
             Color = Color.White.WithAlpha(0f),
             OutlineColor = new Color(0.1f, 0.08f, 0.2f, 0.55f),
