@@ -53,7 +53,7 @@ internal sealed class LitShader : IDisposable
             vec3 n = normalize(fragNormal);
             float sun = max(dot(n, lightDir), 0.0);
             vec3 ambient = mix(vec3(1.0), mix(groundLight, skyLight, 0.5 + 0.5 * n.y), 0.3);
-            vec3 lit = base.rgb * (ambient * 0.6 + vec3(sun * 0.5));
+            vec3 lit = base.rgb * (ambient * 0.8 + vec3(sun * 0.35));
             vec3 rgb = mix(lit, base.rgb, unlit) + emission;
             float fog = smoothstep(fogRange.x, fogRange.y, fragDepth) * (1.0 - unlit);
             finalColor = vec4(mix(rgb, fogColor, fog), base.a);
