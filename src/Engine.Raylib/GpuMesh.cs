@@ -9,8 +9,11 @@ namespace PebbleRise.Engine.Raylib;
 /// <summary>A mesh of the scene as uploaded to the GPU, in Raylib's mirrored frame.</summary>
 internal sealed unsafe class GpuMesh
 {
+    private readonly EngineMesh _source;
     private RlMesh _mesh;
     private int _version = -1;
+
+    private GpuMesh(EngineMesh source) => _source = source;
 
     public bool IsValid { get; private set; }
 
@@ -25,7 +28,7 @@ internal sealed unsafe class GpuMesh
     {
         if (mesh.BackendHandle is not GpuMesh gpu)
         {
-            gpu = new GpuMesh();
+            gpu = new GpuMesh(mesh);
             mesh.BackendHandle = gpu;
             owned.Add(gpu);
         }
@@ -35,7 +38,7 @@ internal sealed unsafe class GpuMesh
 
     private void Upload(EngineMesh source)
     {
-        Unload();
+        Release();
         _version = source.Version;
         int count = source.Vertices.Length;
         if (count == 0 || count > ushort.MaxValue + 1)
@@ -85,7 +88,14 @@ internal sealed unsafe class GpuMesh
         IsValid = true;
     }
 
+    /// <summary>Frees the GPU copy; the mesh uploads afresh if a later window draws it.</summary>
     public void Unload()
+    {
+        Release();
+        if (ReferenceEquals(_source.BackendHandle, this)) _source.BackendHandle = null;
+    }
+
+    private void Release()
     {
         if (!IsValid) return;
         Rl.UnloadMesh(_mesh);

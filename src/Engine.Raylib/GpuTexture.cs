@@ -8,12 +8,14 @@ namespace PebbleRise.Engine.Raylib;
 /// <summary>A texture of the model on the GPU: uploaded on first draw, again after its version changes.</summary>
 internal sealed unsafe class GpuTexture
 {
+    private readonly EngineTexture _source;
     private int _version;
 
-    private GpuTexture(RlTexture texture, int version)
+    private GpuTexture(EngineTexture source)
     {
-        Texture = texture;
-        _version = version;
+        _source = source;
+        Texture = Load(source);
+        _version = source.Version;
     }
 
     public RlTexture Texture { get; private set; }
@@ -25,7 +27,7 @@ internal sealed unsafe class GpuTexture
             if (gpu._version != texture.Version) gpu.Refresh(texture);
             return gpu.Texture;
         }
-        gpu = new GpuTexture(Load(texture), texture.Version);
+        gpu = new GpuTexture(texture);
         texture.BackendHandle = gpu;
         owned.Add(gpu);
         return gpu.Texture;
@@ -54,11 +56,18 @@ internal sealed unsafe class GpuTexture
     private void Refresh(EngineTexture source)
     {
         _version = source.Version;
-        Unload();
+        Release();
         Texture = Load(source);
     }
 
+    /// <summary>Frees the GPU copy; the texture uploads afresh if a later window draws it.</summary>
     public void Unload()
+    {
+        Release();
+        if (ReferenceEquals(_source.BackendHandle, this)) _source.BackendHandle = null;
+    }
+
+    private void Release()
     {
         if (Texture.Id != 0) Rl.UnloadTexture(Texture);
         Texture = default;

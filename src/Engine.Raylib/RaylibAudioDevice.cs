@@ -12,7 +12,7 @@ namespace PebbleRise.Engine.Raylib;
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     private readonly List<RaylibAudioVoice> _voices = new();
-    private readonly List<Sound> _sounds = new();
+    private readonly List<AudioClip> _clips = new();
 
     private RaylibAudioDevice()
     {
@@ -81,7 +81,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
             sound = Rl.LoadSoundFromWave(wave);
         }
         clip.BackendHandle = sound;
-        _sounds.Add(sound);
+        _clips.Add(clip);
         return sound;
     }
 
@@ -94,8 +94,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void Dispose()
     {
         foreach (var v in _voices.ToArray()) v.Dispose();
-        foreach (var s in _sounds) Rl.UnloadSound(s);
-        _sounds.Clear();
+        // Clips outlive the device (they are cached); a later device loads its own sounds.
+        foreach (var clip in _clips)
+        {
+            if (clip.BackendHandle is Sound sound) Rl.UnloadSound(sound);
+            clip.BackendHandle = null;
+        }
+        _clips.Clear();
         Rl.CloseAudioDevice();
     }
 }
