@@ -71,6 +71,12 @@ public sealed class GameCommandLine
         Description = "Let the autoplayer play runs to their end (without --data-dir in a fresh temporary data folder)",
     };
 
+    public readonly Option<string?> Dev = new("--dev")
+    {
+        Description = "Open a developer screen instead of the game: the ad test screen or the job-system demo",
+        HelpName = "ad-test|job-demo",
+    };
+
     public GameCommandLine()
     {
         Root.Options.Add(DataDir);
@@ -88,6 +94,8 @@ public sealed class GameCommandLine
         Root.Options.Add(Stats);
         Root.Options.Add(EmptyScene);
         Root.Options.Add(Autoplay);
+        Root.Options.Add(Dev);
+        Dev.AcceptOnlyFromAmong(GameOptions.DevAdTest, GameOptions.DevJobDemo);
 
         DataDir.Validators.Add(r =>
         {
@@ -132,6 +140,7 @@ public sealed class GameCommandLine
         Stats = result.GetValue(Stats),
         EmptyScene = result.GetValue(EmptyScene),
         Autoplay = result.GetValue(Autoplay),
+        Dev = result.GetValue(Dev),
     };
 
     /// <summary>"540x960" as a size; null when it is not two whole numbers from 1 to 16384.</summary>

@@ -48,8 +48,10 @@ public static class GameLauncher
             MainScene.Register();
             using var host = DesktopHost.Start(HostSettingsOf(options));
             EmptyScene.Register();
+            AdTestScene.Register();
+            JobDemoScene.Register();
             using var loop = new GameLoop(options.Autoplay ? new AutoplayPlatform(platform, new AutoPlayer(options.Seed)) : platform);
-            loop.LoadScene(options.EmptyScene ? EmptyScene.Name : MainScene.Name);
+            loop.LoadScene(FirstScene(options));
             long frames = loop.Run(options.Frames);
             if (options.Screenshot is { } shot && !platform.CaptureScreen(shot))
             {
@@ -87,6 +89,13 @@ public static class GameLauncher
             MeasuredFrames = options.Stats ? (int)Math.Min(options.Frames ?? 0, int.MaxValue) : 0,
         });
     }
+
+    private static string FirstScene(GameOptions options) => options.Dev switch
+    {
+        GameOptions.DevAdTest => AdTestScene.Name,
+        GameOptions.DevJobDemo => JobDemoScene.Name,
+        _ => options.EmptyScene ? EmptyScene.Name : MainScene.Name,
+    };
 
     private static string Summary(long frames)
     {

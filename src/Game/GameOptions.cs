@@ -43,6 +43,12 @@ public sealed record GameOptions
     /// <summary>The autoplayer plays the runs instead of the player.</summary>
     public bool Autoplay { get; init; }
 
+    public const string DevAdTest = "ad-test";
+    public const string DevJobDemo = "job-demo";
+
+    /// <summary>The developer screen to open instead of the game (<see cref="DevAdTest"/> or <see cref="DevJobDemo"/>), or null.</summary>
+    public string? Dev { get; init; }
+
     /// <summary>A fresh folder for an autoplayed session, so it never plays in the player's own record.</summary>
     public static string AutoplayDataDir() => Directory.CreateTempSubdirectory("pebble-rise-autoplay-").FullName;
 

@@ -1,0 +1,59 @@
+using System.Collections;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Net;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+
+namespace PebbleRise.Host;
+
+/// <summary>One row of the game list: icon, title, description and a button to the game's store page.</summary>
+public sealed class TOLVGameCenterListItem : Component
+{
+    /// <summary>An icon that takes longer than this is given up; the row stays without it.</summary>
+    public static TimeSpan IconTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Icons are small; a bigger reply is refused rather than decoded.</summary>
+    public const int IconMaxBytes = 512 * 1024;
+
+    public Image? icon;
+    public Text? title;
+    public Text? description;
+    public Button? btnAction;
+
+    public string store_url = "";
+    public string package = "";
+
+    public void Show(string imgurl, string strTitle, string desc, string strStoreurl, string strPackage)
+    {
+        Log.Info(SceneObject.Name);
+        if (title is not null) title.Value = strTitle;
+        if (description is not null) description.Value = desc;
+        store_url = strStoreurl;
+        package = strPackage;
+        title?.SceneObject.SetActive(true);
+        description?.SceneObject.SetActive(true);
+        btnAction?.SceneObject.SetActive(true);
+        StartRoutine(DownloadIcon(imgurl));
+    }
+
+    public void OnClickBtn() => AndroidUtil.OpenUrl(store_url);
+
+    private IEnumerator DownloadIcon(string url)
+    {
+        var request = WebRequest.Get(url, IconTimeout, IconMaxBytes);
+        yield return request;
+        // Reading the texture decodes it; a body that is no image turns into the request's error.
+        var texture = string.IsNullOrEmpty(request.Error) ? request.Texture : null;
+        if (texture is null)
+        {
+            Log.Error(request.Error ?? "the icon could not be read");
+            yield break;
+        }
+        if (icon is null) yield break;
+        // The whole image: the template's rectangle would crop an icon larger than the placeholder. Its pivot stays.
+        var pivot = icon.Sprite?.Pivot;
+        icon.Sprite = new Sprite(url, texture, 0f, 0f, texture.Width, texture.Height, pivot);
+        icon.SceneObject.SetActive(true);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using PebbleRise.Engine.Assets;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+using PebbleRise.Host;
+using static PebbleRise.Scene.DevScreenParts;
+
+namespace PebbleRise.Scene;
+
+/// <summary>The cross-promotion list on a canvas of its own, closed at first; its rows are made when it first opens.</summary>
+public static class GameCenterBuilder
+{
+    public const string CanvasName = "GameCenterCanvas";
+    public const string DocumentPath = "GameCenter/GameCenterList";
+    public const string ContentPath = "ScrollView/Viewport/Content";
+    public static readonly Vector2 RowSize = new(1000f, 380f);
+
+    /// <summary>The first row sits one pitch below this, its top 50 units under the content's top edge.</summary>
+    public const float PlaceholderY = 165f;
+
+    public static TOLVGameCenter Build(Action onClose)
+    {
+        var root = DevScreenParts.Canvas(CanvasName, sortOrder: 10);
+        var center = root.AddComponent<TOLVGameCenter>();
+        center.canvas = root.GetComponent<Canvas>();
+        Backdrop("Background", root, Panel);
+
+        var scroll = Rect("ScrollView", root, new Vector2(0f, -90f), new Vector2(1080f, 1740f));
+        var viewport = Fill("Viewport", scroll.SceneObject);
+        viewport.SceneObject.AddComponent<Image>().Color = Panel;
+        var content = Rect("Content", viewport.SceneObject, Vector2.Zero, new Vector2(0f, 0f));
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.AnchoredPosition = Vector2.Zero;
+        var scrollRect = scroll.SceneObject.AddComponent<ScrollRect>();
+        scrollRect.Content = content;
+        scrollRect.Viewport = viewport;
+        scrollRect.Horizontal = false;
+        var placeholder = TopAnchored(Rect("Placeholder", content.SceneObject, Vector2.Zero, RowSize));
+        placeholder.AnchoredPosition = new Vector2(0f, PlaceholderY);
+
+        // The header comes last so that rows scrolled up pass under it.
+        var header = Rect("Header", root, new Vector2(0f, 870f), new Vector2(1080f, 180f));
+        header.SceneObject.AddComponent<Image>().Color = ButtonFace;
+        Label("Title", header.SceneObject, new Vector2(-160f, 0f), new Vector2(700f, 120f), "More Games", 64);
+        Button("BtnClose", header.SceneObject, new Vector2(380f, 0f), new Vector2(240f, 110f), "Close", onClose)
+            .SceneObject.GetComponent<Image>()!.Color = Panel;
+
+        center.scoreViewContent = content;
+        center.scoreViewPlaceholder = placeholder;
+        center.bk0 = Solid("bk0", Color.FromHex("#2E3650"));
+        center.bk1 = Solid("bk1", Color.FromHex("#39425F"));
+        center.testCase = Resources.LoadText(DocumentPath);
+        var iconPlaceholder = Solid("IconPlaceholder", Color.FromHex("#8A93AD"), 64);
+        center.itemInstance = () => Row(iconPlaceholder);
+        root.SetActive(false);
+        return center;
+    }
+
+    /// <summary>One row as the template has it: background, and the icon, texts and button still hidden.</summary>
+    private static TOLVGameCenterListItem Row(Engine.Rendering.Sprite iconPlaceholder)
+    {
+        var obj = new SceneObject("item", rect: true);
+        var rect = TopAnchored((RectTransform)obj.Transform);
+        rect.SizeDelta = RowSize;
+        var item = obj.AddComponent<TOLVGameCenterListItem>();
+        Fill("Background", obj).SceneObject.AddComponent<Image>();
+
+        var icon = Rect("icon", obj, new Vector2(-340f, 0f), new Vector2(300f, 300f)).SceneObject.AddComponent<Image>();
+        icon.Sprite = iconPlaceholder;
+        item.icon = icon;
+        item.title = Label("title", obj, new Vector2(140f, 110f), new Vector2(640f, 90f), "", 52);
+        item.description = Label("description", obj, new Vector2(140f, 10f), new Vector2(640f, 110f), "", 34, TextAnchor.UpperLeft);
+        item.btnAction = Button("btnAction", obj, new Vector2(330f, -120f), new Vector2(280f, 100f), "Get", item.OnClickBtn);
+        icon.SceneObject.SetActive(false);
+        item.title.SceneObject.SetActive(false);
+        item.description.SceneObject.SetActive(false);
+        item.btnAction.SceneObject.SetActive(false);
+        return item;
+    }
+
+    /// <summary>Anchored at the middle of the content's top edge, so its anchored and local positions agree.</summary>
+    private static RectTransform TopAnchored(RectTransform rect)
+    {
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        return rect;
+    }
+}
