@@ -9,7 +9,7 @@ namespace PebbleRise.Engine.Raylib;
 /// Our mesh shader: soft sun and sky light, a glow, and fog by depth that melts far things into the lower sky.
 /// Kept small: Mesa's software renderer runs it under Xvfb.
 /// </summary>
-internal sealed class LitShader : IDisposable
+internal sealed unsafe class LitShader : IDisposable
 {
     private const string Vertex = """
         #version 330
@@ -29,6 +29,28 @@ internal sealed class LitShader : IDisposable
             fragNormal = mat3(matNormal) * vertexNormal;
             fragDepth = -(matView * matModel * vec4(vertexPosition, 1.0)).z;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The same, with each instance's model matrix as a vertex attribute (for DrawMeshInstanced).</summary>
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 matView;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out float fragDepth;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragTexCoord = vertexTexCoord;
+            fragNormal = mat3(instanceTransform) * vertexNormal;
+            fragDepth = -(matView * world).z;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -64,9 +86,9 @@ internal sealed class LitShader : IDisposable
     private float _lastUnlit = -1f;
     private readonly int _lightDir, _skyLight, _groundLight, _fogColor, _fogRange, _emission, _unlit;
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        Shader = Rl.LoadShaderFromMemory(Vertex, Fragment);
+        Shader = Rl.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
         IsLit = Rl.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsLit)
         {
@@ -74,6 +96,8 @@ internal sealed class LitShader : IDisposable
             Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
             return;
         }
+        // Raylib's instanced draw feeds the instance matrices to the attribute at the model matrix's location.
+        if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(Shader, "instanceTransform");
         _lightDir = Rl.GetShaderLocation(Shader, "lightDir");
         _skyLight = Rl.GetShaderLocation(Shader, "skyLight");
         _groundLight = Rl.GetShaderLocation(Shader, "groundLight");

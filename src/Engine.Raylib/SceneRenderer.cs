@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RlMaterial _material;
     private readonly RlTexture _white;
     private readonly RlTexture _dot;
+    private readonly InstanceRenderer _instances;
     private readonly TranslucentDraw[] _translucent = new TranslucentDraw[MaxTranslucent];
     private int _translucentCount;
 
@@ -42,6 +43,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _dot = Rl.LoadTextureFromImage(dot);
         Rl.SetTextureFilter(_dot, TextureFilter.Bilinear);
         Rl.UnloadImage(dot);
+        _instances = new InstanceRenderer(_meshes, textures, _white);
     }
 
     /// <summary>The Raylib camera for the scene's camera: the same view, z mirrored.</summary>
@@ -76,12 +78,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Begin3D(rlCamera, aspect, camera.NearClipPlane, camera.FarClipPlane);
         _shader.SetFrame(RaylibConvert.Mirror(TowardsSun), Rgb(camera.SkyTopColor), Rgb(camera.SkyBottomColor),
             Rgb(camera.FogColor), camera.FogStart, camera.FogEnd);
+        _instances.SetFrame(RaylibConvert.Mirror(TowardsSun), Rgb(camera.SkyTopColor), Rgb(camera.SkyBottomColor),
+            Rgb(camera.FogColor), camera.FogStart, camera.FogEnd);
 
         var frustum = new ViewFrustum(camera, aspect);
         var components = scene.Components;
         _translucentCount = 0;
         for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is MeshInstances { IsVisible: true } crowd) _instances.Draw(crowd);
             if (components[i] is not MeshRenderer { IsVisible: true } r) continue;
             var gpu = GpuMesh.For(r.Mesh!, _meshes);
             if (gpu is null) continue;
@@ -196,5 +201,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Clear();
         Rl.UnloadTexture(_dot);
         _shader.Dispose();
+        _instances.Dispose();
     }
 }

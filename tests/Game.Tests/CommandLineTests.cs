@@ -34,6 +34,8 @@ public class CommandLineTests : IDisposable
     [InlineData("--window", "0x960")]
     [InlineData("--window", "540x-960")]
     [InlineData("--window", "axb")]
+    [InlineData("--dev")]
+    [InlineData("--dev", "shop")]
     public void A_usage_error_prints_the_usage_and_exits_with_2(params string[] args)
     {
         int exit = Run(args);
@@ -48,7 +50,7 @@ public class CommandLineTests : IDisposable
         Assert.Equal(0, Run("--help"));
         var help = _output.ToString();
         foreach (var option in new[] { "--data-dir <DIR>", "--seed <N>", "--frames <N>", "--headless", "--fast", "--window <WxH>", "--fullscreen",
-                     "--screenshot <FILE>", "--stats", "--empty-scene", "--help" })
+                     "--screenshot <FILE>", "--stats", "--empty-scene", "--dev <ad-test|job-demo>", "--help" })
             Assert.Contains(option, help);
     }
 

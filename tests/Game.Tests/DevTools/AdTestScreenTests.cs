@@ -1,0 +1,209 @@
+using PebbleRise.DevTools;
+using PebbleRise.Engine.Controls;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.UI;
+using PebbleRise.Game.Tests.Desktop;
+using PebbleRise.Host;
+using PebbleRise.Scene;
+
+namespace PebbleRise.Game.Tests.DevTools;
+
+public class AdTestScreenTests
+{
+    /// <summary>The ad test scene on the desktop host's headless loop, one frame in.</summary>
+    private static (DesktopHostScene Host, NUVTest Screen) Open(bool withSdk = true)
+    {
+        var host = new DesktopHostScene(withSdk);
+        AdTestScene.Register();
+        host.Run.Load(AdTestScene.Name);
+        host.Run.Step();
+        var screen = host.Run.Loop.Scene!.Find(AdTestScene.CanvasName)!.GetComponent<NUVTest>()!;
+        return (host, screen);
+    }
+
+    [Fact]
+    public void With_the_sdk_the_screen_says_Env_OK_and_shows_the_remote_values()
+    {
+        var (host, screen) = Open();
+        using var _ = host;
+        Assert.Equal("Env OK", screen.info!.Value);
+        Assert.Matches(@"^云控游戏次数:\d+$", screen.lbGameCount!.Value);
+        Assert.Matches(@"^云控游戏时长:\d+$", screen.lbGameTime!.Value);
+        Assert.Matches(@"^云控游戏失败:\d+$", screen.lbGameFail!.Value);
+        Assert.Matches(@"^云控显示Banner:(True|False)$", screen.lbShowBanner!.Value);
+        foreach (var label in new[] { screen.lbLevelRewardCount, screen.lbLevelIntersitialSucessCount, screen.lbLevelIntersitialFailedCount })
+            Assert.Matches(@":\d+$", label!.Value);
+        Assert.Equal(NUVConst.reward_dead_unit_id, screen.str_unit_id_reward);
+        Assert.Equal(NUVConst.interstitial_lose_unit_id, screen.str_unit_id_interstitial);
+    }
+
+    [Theory]
+    [InlineData(0, NUVConst.reward_dead_unit_id)]
+    [InlineData(1, NUVConst.reward_collection_unit_id)]
+    [InlineData(2, NUVConst.reward_revive_unit_id)]
+    [InlineData(3, NUVConst.reward_breakThrFail_unit_id)]
+    public void The_reward_dropdown_picks_its_unit(int value, string unit)
+    {
+        var (host, screen) = Open();
+        using var _ = host;
+        screen.reward_unit_id_lst!.Value = 3 - value;
+        screen.reward_unit_id_lst.Value = value;
+        Assert.Equal(unit, screen.str_unit_id_reward);
+        Assert.True(host.Contains(LogLevel.Info, "onselchange:" + unit));
+    }
+
+    [Theory]
+    [InlineData(1, NUVConst.interstitial_level_unit_id)]
+    [InlineData(0, NUVConst.interstitial_lose_unit_id)]
+    public void The_interstitial_dropdown_picks_the_lose_unit_for_0_and_the_level_unit_otherwise(int value, string unit)
+    {
+        var (host, screen) = Open();
+        using var _ = host;
+        screen.intersitial_unit_id_lst!.Value = 1 - value;
+        screen.intersitial_unit_id_lst.Value = value;
+        Assert.Equal(unit, screen.str_unit_id_interstitial);
+        Assert.True(host.Contains(LogLevel.Info, "onselchange:" + unit));
+    }
+
+    [Fact]
+    public void A_loaded_break_through_unit_leaves_the_play_button_off_until_a_fixed_reward_unit_is_loaded()
+    {
+        var (host, screen) = Open();
+        using var _ = host;
+        screen.reward_unit_id_lst!.Value = 3;
+        screen.PreloadReward();
+        Assert.Equal("Going to Request Reward AD", screen.info!.Value);
+        host.Settle();
+        host.Run.Step(3);
+        Assert.True(NUVADHelper.Instance().IsRewardCached(NUVConst.reward_breakThrFail_unit_id));
+        Assert.False(screen.btnPlayReward!.Interactable);
+        Assert.Equal("Going to Request Reward AD", screen.info.Value);
+
+        screen.reward_unit_id_lst.Value = 2;
+        screen.PreloadReward();
+        host.Settle();
+        host.Run.Step();
+        Assert.True(screen.btnPlayReward.Interactable);
+        Assert.Equal(NUVTest.RewardReady, screen.info.Value);
+        Assert.False(screen.btnPlayInterstitial!.Interactable);
+    }
+
+    [Fact]
+    public void An_interstitial_of_the_level_unit_loads_plays_and_reports_its_events()
+    {
+        var (host, screen) = Open();
+        using var _ = host;
+        screen.intersitial_unit_id_lst!.Value = 1;
+        screen.PreloadIntersitial();
+        Assert.Equal("Going to Request Intersitial AD", screen.info!.Value);
+        host.Settle();
+        host.Run.Step();
+        Assert.True(screen.btnPlayInterstitial!.Interactable);
+        Assert.Equal(NUVTest.InterstitialReady, screen.info.Value);
+
+        screen.PlayIntersitial();
+        host.Settle();
+        host.Run.Step();
+        Assert.False(screen.btnPlayInterstitial.Interactable);
+        Assert.Equal("Intersitial AD Showed", screen.info.Value);
+        host.Run.StepSeconds(3f);
+        host.Run.PressKey(Key.Escape);
+        host.Settle();
+        host.Run.Step();
+        Assert.Equal("Intersitial AD Closed", screen.info.Value);
+    }
+
+    [Fact]
+    public void A_reward_ad_plays_with_its_event_texts()
+    {
+        var (host, screen) = Open();
+        using var _ = host;
+        screen.PreloadReward();
+        host.Settle();
+        host.Run.Step();
+        Assert.True(screen.btnPlayReward!.Interactable);
+        screen.PlayReward();
+        Assert.Equal("Going to Play Reward AD", screen.info!.Value);
+        host.Settle();
+        host.Run.Step();
+        Assert.Equal("Reward AD Showed", screen.info.Value);
+        host.Run.StepSeconds(6f);
+        host.Run.PressKey(Key.Escape);
+        host.Settle();
+        host.Run.Step();
+        // Rewarded and closed arrive in the same frame, closed last.
+        Assert.Equal("Reward AD Closed", screen.info.Value);
+    }
+
+    [Fact]
+    public void The_banner_button_reads_HideBanner_while_the_banner_shows_and_a_press_hides_it()
+    {
+        var (host, screen) = Open();
+        using var _ = host;
+        Assert.Equal(NUVTest.ShowBannerLabel, screen.btnBannerTest!.Value);
+        screen.LoadBannerTest();
+        host.Settle();
+        screen.BannerTest();
+        host.Run.Step();
+        Assert.True(NUVADManager.IsBannerShown());
+        Assert.Equal(NUVTest.HideBannerLabel, screen.btnBannerTest.Value);
+
+        screen.BannerTest();
+        Assert.False(NUVADManager.IsBannerShown());
+        host.Run.Step();
+        Assert.Equal(NUVTest.ShowBannerLabel, screen.btnBannerTest.Value);
+    }
+
+    [Fact]
+    public void The_test_event_goes_to_the_analytics_journal_once_the_player_agreed()
+    {
+        var (host, screen) = Open();
+        using var _ = host;
+        // A plain logEvent waits for the player's consent.
+        NUVConfig.onConsentAgree();
+        screen.Analytics();
+        host.Settle();
+        host.Quit();
+        Assert.Contains(host.AnalyticsLines(), line => line.Contains("test_button", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_list_opens_in_place_of_the_screen_and_its_close_button_brings_the_screen_back()
+    {
+        var (host, screen) = Open();
+        using var _ = host;
+        var list = screen.gameCenterCanvas!.SceneObject;
+        Assert.False(list.ActiveSelf);
+        screen.OpenGameCenter();
+        host.Run.Step();
+        Assert.True(list.ActiveSelf);
+        Assert.False(screen.SceneObject.ActiveSelf);
+        Assert.Equal(6, list.GetComponent<TOLVGameCenter>()!.items.Count);
+
+        list.Transform.Find("Header/BtnClose")!.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.False(list.ActiveSelf);
+        Assert.True(screen.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_the_sdk_the_screen_says_No_AD_Class_Found_and_every_host_call_is_skipped()
+    {
+        var (host, screen) = Open(withSdk: false);
+        using var _ = host;
+        Assert.Equal(NUVTest.NoAdClass, screen.info!.Value);
+        Assert.Equal("", screen.lbGameCount!.Value);
+        using var errors = new LogRecorder();
+        screen.PreloadReward();
+        screen.PreloadIntersitial();
+        screen.LoadBannerTest();
+        screen.BannerTest();
+        screen.Analytics();
+        screen.PlayReward();
+        screen.PlayIntersitial();
+        host.Run.Step(2);
+        Assert.Empty(errors.Messages(LogLevel.Error));
+        Assert.False(screen.btnPlayReward!.Interactable);
+        Assert.False(screen.btnPlayInterstitial!.Interactable);
+        Assert.Equal(NUVTest.ShowBannerLabel, screen.btnBannerTest!.Value);
+    }
+}

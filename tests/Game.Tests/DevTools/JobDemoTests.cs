@@ -1,0 +1,127 @@
+using System.Numerics;
+using PebbleRise.DevTools;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Scene;
+
+namespace PebbleRise.Game.Tests.DevTools;
+
+public class JobDemoTests
+{
+    /// <summary>The demo scene loaded, its driver not yet started (that happens in the first frame).</summary>
+    private static (HeadlessRunner Run, JobSystemTest Demo) Load()
+    {
+        GameRandom.SeedShared(GameHarness.Seed);
+        JobDemoScene.Register();
+        var run = new HeadlessRunner().Load(JobDemoScene.Name);
+        var demo = run.Loop.Scene!.Find(JobDemoScene.DriverName)!.GetComponent<JobSystemTest>()!;
+        demo.random = new GameRandom(GameHarness.Seed);
+        return (run, demo);
+    }
+
+    private static void AssertWholeInRange(Vector3 p)
+    {
+        foreach (float c in new[] { p.X, p.Y, p.Z })
+        {
+            Assert.Equal(MathF.Round(c), c);
+            Assert.InRange(c, -50f, 49f);
+        }
+    }
+
+    [Fact]
+    public void Start_positions_and_targets_are_whole_numbers_from_minus_50_to_49()
+    {
+        var (run, demo) = Load();
+        using var _ = run;
+        demo.Speed = float.PositiveInfinity;
+        run.Step();
+
+        Assert.Equal(1000, demo._transforms.Length);
+        Assert.Equal(1000, demo._targets.Length);
+        float lowest = 0f, highest = 0f;
+        foreach (var t in demo._transforms)
+        {
+            AssertWholeInRange(t.Position);
+            lowest = MathF.Min(lowest, MathF.Min(t.Position.X, MathF.Min(t.Position.Y, t.Position.Z)));
+            highest = MathF.Max(highest, MathF.Max(t.Position.X, MathF.Max(t.Position.Y, t.Position.Z)));
+        }
+        foreach (var target in demo._targets) AssertWholeInRange(target);
+        // 3000 draws from 100 values reach both ends of the range.
+        Assert.Equal(-50f, lowest);
+        Assert.Equal(49f, highest);
+    }
+
+    [Fact]
+    public void Each_frame_moves_every_sphere_its_share_of_the_way_and_the_targets_change_every_two_seconds()
+    {
+        var (run, demo) = Load();
+        using var _ = run;
+        demo.Speed = float.PositiveInfinity;
+        run.Step();
+        var before = demo._transforms.Select(t => t.Position).ToArray();
+        var targets = demo._targets.ToArray();
+        demo.Speed = 20f;
+        run.Step();
+        float t = run.Platform.FrameTime / 20f;
+        for (int i = 0; i < before.Length; i++)
+        {
+            var expected = before[i] + (targets[i] - before[i]) * t;
+            Assert.True(Vector3.Distance(expected, demo._transforms[i].Position) < 1e-4f, $"sphere {i}");
+        }
+
+        run.StepSeconds(JobSystemTest.TargetInterval);
+        Assert.NotEqual(targets, demo._targets);
+        foreach (var target in demo._targets) AssertWholeInRange(target);
+    }
+
+    [Theory]
+    [InlineData(0.001f)]
+    [InlineData(0f)]
+    public void A_speed_below_the_frame_time_puts_every_sphere_on_its_target_in_one_frame(float speed)
+    {
+        var (run, demo) = Load();
+        using var _ = run;
+        demo.Speed = speed;
+        run.Step();
+        for (int i = 0; i < demo._transforms.Length; i++) Assert.Equal(demo._targets[i], demo._transforms[i].Position);
+    }
+
+    [Fact]
+    public void The_spheres_are_one_instanced_crowd_of_red_spheres_and_a_frame_allocates_nothing()
+    {
+        var (run, demo) = Load();
+        using var _ = run;
+        run.Step(5);
+        var crowd = demo.spheres!;
+        Assert.Equal(demo._transforms.Length, crowd.Count);
+        Assert.Same(Mesh.Primitive(PrimitiveType.Sphere), crowd.Mesh);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), crowd.SharedMaterial!.Color);
+        Assert.Null(run.Loop.Scene!.FindComponent<MeshRenderer>());
+        for (int i = 0; i < crowd.Count; i++) Assert.Same(demo._transforms[i], crowd[i]);
+        Assert.Equal(demo._transforms[17].LocalToWorld, crowd.UpdateMatrices()[17]);
+
+        // Between two target changes the job, its temporary copy and the matrices cost nothing per frame. A cost
+        // every frame would show in each window; a one-off growth (a pool meeting a busy machine) only in one.
+        var windows = new long[3];
+        for (int w = 0; w < windows.Length; w++)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            run.Step(20);
+            crowd.UpdateMatrices();
+            windows[w] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+        Assert.Contains(0L, windows);
+    }
+
+    [Fact]
+    public void Destroying_the_demo_releases_its_transform_access_array()
+    {
+        var (run, demo) = Load();
+        run.Step();
+        var access = demo.transAccArr!;
+        Assert.True(access.IsCreated);
+        run.Dispose();
+        Assert.False(access.IsCreated);
+    }
+}
