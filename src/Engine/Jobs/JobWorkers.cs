@@ -2,13 +2,11 @@ namespace PebbleRise.Engine.Jobs;
 
 /// <summary>
 /// The engine's worker threads: one fewer than the cores, since the thread that completes a job works on it
-/// too. Our own threads rather than the thread pool, whose queue allocates as it grows. A worker that runs out
-/// of work spins a little before it sleeps, so a job that follows soon after finds it awake.
+/// too. Our own threads rather than the thread pool, whose queue allocates as it grows. A worker out of work
+/// sleeps at once rather than spinning: jobs come once a frame, and spinning only takes cores from the game.
 /// </summary>
 internal static class JobWorkers
 {
-    private const int SpinRounds = 200;
-    private const int SpinIterations = 30;
     private static readonly object Gate = new();
     private static readonly Queue<(JobBatch Batch, int Version)> Posted = new(64);
     private static Worker[] _workers = Array.Empty<Worker>();
@@ -27,14 +25,28 @@ internal static class JobWorkers
         }
         // Pairs with the sleeping flag's exchange in the worker: either it sees the work or we see it asleep.
         Interlocked.MemoryBarrier();
-        int woken = 0;
+        WakeWhileWorkWaits(1);
+    }
+
+    /// <summary>
+    /// Wakes up to <paramref name="count"/> sleepers while posted work waits. The game thread wakes one and every
+    /// woken worker up to two more, so the wake-ups fan out instead of queueing on the game thread.
+    /// </summary>
+    private static void WakeWhileWorkWaits(int count)
+    {
+        for (int k = 0; k < count && Volatile.Read(ref _postedCount) > 0; k++)
+            if (!WakeOneSleeper()) return;
+    }
+
+    private static bool WakeOneSleeper()
+    {
         foreach (var worker in _workers)
         {
-            if (woken == helpers) break;
-            if (Volatile.Read(ref worker.Sleeping) == 0) continue;
+            if (Interlocked.CompareExchange(ref worker.Sleeping, 0, 1) != 1) continue;
             worker.Wake.Set();
-            woken++;
+            return true;
         }
+        return false;
     }
 
     private static void Start()
@@ -55,25 +67,15 @@ internal static class JobWorkers
         {
             if (TryTake(out var work))
             {
+                WakeWhileWorkWaits(2);
                 work.Batch.RunAsWorker(work.Version);
                 continue;
             }
-            if (SpinForWork()) continue;
             worker.Wake.Reset();
             Interlocked.Exchange(ref worker.Sleeping, 1);
             if (Volatile.Read(ref _postedCount) == 0) worker.Wake.Wait();
             Interlocked.Exchange(ref worker.Sleeping, 0);
         }
-    }
-
-    private static bool SpinForWork()
-    {
-        for (int i = 0; i < SpinRounds; i++)
-        {
-            if (Volatile.Read(ref _postedCount) > 0) return true;
-            Thread.SpinWait(SpinIterations);
-        }
-        return false;
     }
 
     private static bool TryTake(out (JobBatch Batch, int Version) work)
