@@ -47,26 +47,14 @@ public static class BallBuilder
         }
 
         var fire = Empty(SphereAnim.FireballChildName, ball, Vector3.Zero);
-        fire.AddComponent(new ParticleEmitter
-        {
-            Shape = EmitterShape.Sphere,
-            Radius = 0.2f,
-            BurstCount = 70,
-            Duration = 0.25f,
-            EmissionRate = 80f,
-            LifetimeMin = 0.45f,
-            LifetimeMax = 0.9f,
-            SpeedMin = 1.5f,
-            SpeedMax = 4.5f,
-            StartSize = 0.5f,
-            EndSize = 0.08f,
-            StartColor = Color.FromHex("#FFE08A"),
-            EndColor = Color.FromHex("#FF3B1F").WithAlpha(0f),
-            GravityModifier = -0.15f,
-            // Blended, not added: over a bright sky added light would wash the flame out to white.
-            Additive = false,
-            Capacity = 128,
-        });
+        var flame = Burst(fire, EmitterShape.Sphere, 70, new Vector2(0.45f, 0.9f), new Vector2(1.5f, 4.5f), new Vector2(0.5f, 0.08f),
+            Color.FromHex("#FFE08A"), Color.FromHex("#FF3B1F").WithAlpha(0f));
+        flame.Radius = 0.2f;
+        flame.Duration = 0.25f;
+        flame.EmissionRate = 80f;
+        flame.GravityModifier = -0.15f;
+        // Blended, not added: over a bright sky added light would wash the flame out to white.
+        flame.Additive = false;
         fire.AddComponent<FireBallEffect>();
         ball.AddComponent<SphereAnim>();
         return player;

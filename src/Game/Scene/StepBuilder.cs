@@ -90,24 +90,11 @@ public static class StepBuilder
 
         var burst = Empty("SpurtingEffect", cylinder, new Vector3(0f, 0.1f, 0f));
         var particles = Empty("Particle System", burst, Vector3.Zero);
-        particles.AddComponent(new ParticleEmitter
-        {
-            Shape = EmitterShape.Ring,
-            SpreadAngle = 35f,
-            Radius = 0.3f,
-            BurstCount = 36,
-            Duration = 0.05f,
-            LifetimeMin = 0.35f,
-            LifetimeMax = 0.6f,
-            SpeedMin = 2.5f,
-            SpeedMax = 4.5f,
-            StartSize = 0.16f,
-            EndSize = 0.02f,
-            StartColor = Color.FromHex("#FFF6C2"),
-            EndColor = CylinderGold.WithAlpha(0f),
-            GravityModifier = 0.3f,
-            Capacity = 48,
-        });
+        var sparks = Burst(particles, EmitterShape.Ring, 36, new Vector2(0.35f, 0.6f), new Vector2(2.5f, 4.5f), new Vector2(0.16f, 0.02f),
+            Color.FromHex("#FFF6C2"), CylinderGold.WithAlpha(0f));
+        sparks.SpreadAngle = 35f;
+        sparks.Radius = 0.3f;
+        sparks.GravityModifier = 0.3f;
         burst.AddComponent<SpurtingEffect>();
     }
 

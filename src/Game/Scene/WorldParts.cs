@@ -27,6 +27,25 @@ public static class WorldParts
         return obj;
     }
 
+    /// <summary>A burst of particles: how many, how long they live, how fast, how big and in what colours.</summary>
+    public static ParticleEmitter Burst(SceneObject obj, EmitterShape shape, int count, Vector2 lifetime, Vector2 speed, Vector2 size,
+        Color from, Color to) =>
+        obj.AddComponent(new ParticleEmitter
+        {
+            Shape = shape,
+            BurstCount = count,
+            Capacity = count * 2,
+            Duration = 0.05f,
+            LifetimeMin = lifetime.X,
+            LifetimeMax = lifetime.Y,
+            SpeedMin = speed.X,
+            SpeedMax = speed.Y,
+            StartSize = size.X,
+            EndSize = size.Y,
+            StartColor = from,
+            EndColor = to,
+        });
+
     public static Material Paint(string name, Color color, Color? emission = null, bool unlit = false, Texture2D? texture = null) =>
         new(name) { Color = color, EmissionColor = emission ?? Color.Black, Unlit = unlit, MainTexture = texture };
 
