@@ -55,6 +55,17 @@ internal sealed class PointerInput
                 if ((int)raylib == pressed) input.SetKeyDown(key);
         }
         foreach (var (key, raylib) in Keys) input.SetKeyHeld(key, Rl.IsKeyDown(raylib) || input.GetKeyDown(key));
+        input.SteerAxis = GamepadSteering();
+    }
+
+    /// <summary>The first gamepad's left stick, or its pad's left and right buttons at full tilt.</summary>
+    private static float GamepadSteering()
+    {
+        const int pad = 0;
+        if (!Rl.IsGamepadAvailable(pad)) return 0f;
+        if (Rl.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft)) return -1f;
+        if (Rl.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight)) return 1f;
+        return Math.Clamp(Rl.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -1f, 1f);
     }
 
     private void PollMouse(InputState input, Letterbox box, Vector2 viewportPixels)

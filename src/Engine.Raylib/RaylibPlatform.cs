@@ -39,10 +39,14 @@ public sealed class RaylibPlatform : IPlatform
     private long _lastFrameTicks;
     private long _frameStartTicks;
     private bool _drawn;
+    private int _windowedWidth;
+    private int _windowedHeight;
 
     private RaylibPlatform(WindowOptions options)
     {
         _options = options;
+        _windowedWidth = options.Width;
+        _windowedHeight = options.Height;
         RaylibLog.Install();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Rl.InitWindow(options.Width, options.Height, Title);
@@ -81,9 +85,18 @@ public sealed class RaylibPlatform : IPlatform
     public bool IsHeadless => false;
     public IAudioDevice Audio { get; }
     public bool CloseRequested => Rl.WindowShouldClose();
+    public bool HasFocus => Rl.IsWindowFocused();
 
     /// <summary>The picture's size in pixels, which pointer positions and canvases refer to.</summary>
     public Vector2 ViewportSize => new(_viewportWidth, _viewportHeight);
+
+    /// <summary>The window's size out of full screen and whether it is full screen now: what the next launch opens with.</summary>
+    public WindowOptions Placement => _options with
+    {
+        Width = _windowedWidth,
+        Height = _windowedHeight,
+        Fullscreen = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode),
+    };
 
     /// <summary>Frame timings of a measured run; null when it does not measure.</summary>
     public FrameStats? Stats { get; }
@@ -195,6 +208,11 @@ public sealed class RaylibPlatform : IPlatform
         float w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
         // A minimised window has no size; keep the last layout until it comes back.
         if (w < 1f || h < 1f || Rl.GetRenderWidth() < 1 || Rl.GetRenderHeight() < 1) return;
+        if (!Rl.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            _windowedWidth = (int)w;
+            _windowedHeight = (int)h;
+        }
         _box = Letterbox.Fit(w, h);
         _pixels = Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         _viewportWidth = Math.Max((int)MathF.Round(_pixels.Width), 1);

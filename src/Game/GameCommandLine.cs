@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Reflection;
 
 namespace PebbleRise;
 
@@ -44,7 +45,7 @@ public sealed class GameCommandLine
 
     public readonly Option<(int Width, int Height)?> Window = new("--window")
     {
-        Description = "Window size in screen units, WIDTHxHEIGHT (default 540x960)",
+        Description = "Window size in screen units, WIDTHxHEIGHT (default: as the last launch left it, else 540x960)",
         HelpName = "WxH",
     };
 
@@ -123,6 +124,10 @@ public sealed class GameCommandLine
 
     public RootCommand Root { get; } = new("Pebble Rise: a ball bounces, the steps come at it; drag to steer.");
 
+    /// <summary>The game's own version; the parser's built-in --version would name whatever program hosts it.</summary>
+    public static string Version =>
+        typeof(GameCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     public GameOptions Read(ParseResult result) => new()
     {
         DataDir = Path.GetFullPath(result.GetValue(DataDir) ?? (result.GetValue(Autoplay) ? GameOptions.AutoplayDataDir() : GameOptions.DefaultDataDir())),
@@ -135,6 +140,7 @@ public sealed class GameCommandLine
         NoHostSdk = result.GetValue(NoHostSdk),
         WindowWidth = result.GetValue(Window)?.Width ?? 540,
         WindowHeight = result.GetValue(Window)?.Height ?? 960,
+        WindowSizeGiven = result.GetValue(Window) is not null,
         Fullscreen = result.GetValue(Fullscreen),
         Screenshot = result.GetValue(Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
         Stats = result.GetValue(Stats),
@@ -171,6 +177,11 @@ public sealed class GameCommandLine
             error.WriteLine();
             Root.Parse("--help").Invoke(new InvocationConfiguration { Output = error, Error = error });
             return UsageError;
+        }
+        if (result.GetResult(Root.Options.OfType<VersionOption>().Single()) is not null)
+        {
+            output.WriteLine(Version);
+            return 0;
         }
         Root.SetAction(parsed => run(Read(parsed), output));
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });

@@ -53,6 +53,7 @@ public static class GameLauncher
             using var loop = new GameLoop(options.Autoplay ? new AutoplayPlatform(platform, new AutoPlayer(options.Seed)) : platform);
             loop.LoadScene(FirstScene(options));
             long frames = loop.Run(options.Frames);
+            if (platform is RaylibPlatform window) WindowFile.Write(options.DataDir, window.Placement);
             if (options.Screenshot is { } shot && !platform.CaptureScreen(shot))
             {
                 Console.Error.WriteLine($"pebble-rise: the screenshot could not be written to {shot}");
@@ -81,13 +82,21 @@ public static class GameLauncher
     private static IPlatform CreatePlatform(GameOptions options)
     {
         if (options.Headless) return new HeadlessPlatform(1f / 60f, fast: options.Fast);
-        return RaylibPlatform.Open(new WindowOptions
+        return RaylibPlatform.Open(WindowOptionsOf(options));
+    }
+
+    /// <summary>The window as the command line asks for it, else as the last launch left it (window.json).</summary>
+    internal static WindowOptions WindowOptionsOf(GameOptions options)
+    {
+        var window = new WindowOptions
         {
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
             MeasuredFrames = options.Stats ? (int)Math.Min(options.Frames ?? 0, int.MaxValue) : 0,
-        });
+        };
+        if (options.WindowSizeGiven || WindowFile.Read(options.DataDir) is not { } saved) return window;
+        return window with { Width = saved.Width, Height = saved.Height, Fullscreen = options.Fullscreen || saved.Fullscreen };
     }
 
     private static string FirstScene(GameOptions options) => options.Dev switch

@@ -29,6 +29,9 @@ public sealed record GameOptions
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
 
+    /// <summary>The size came from --window, which wins over the size the last launch left in window.json.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     /// <summary>A PNG of the last frame of the run, written when it ends.</summary>

@@ -74,4 +74,15 @@ public class CommandLineTests : IDisposable
         Assert.Equal(0, Run("--headless", "--frames", "3", "--data-dir", _dataDir.FullName));
         Assert.Equal("frames=3 state=Start1 launches=1", _output.ToString().Trim());
     }
+
+    [Fact]
+    public void Version_prints_the_game_version()
+    {
+        Assert.Equal(0, Run("--version"));
+        var version = typeof(GameLauncher).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion;
+        Assert.Equal(version, _output.ToString().Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+", version);
+    }
 }

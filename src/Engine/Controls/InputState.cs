@@ -20,6 +20,9 @@ public sealed class InputState
     public bool PointerUpThisFrame { get; set; }
     public Vector2 ScrollDelta { get; set; }
 
+    /// <summary>A gamepad stick's tilt left (−1) to right (1) this frame; 0 without one.</summary>
+    public float SteerAxis { get; set; }
+
     public Touch GetTouch(int index) =>
         (uint)index < (uint)TouchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
@@ -33,6 +36,7 @@ public sealed class InputState
         PointerDownThisFrame = false;
         PointerUpThisFrame = false;
         ScrollDelta = Vector2.Zero;
+        SteerAxis = 0f;
         Array.Clear(_keysDown);
     }
 

@@ -15,6 +15,7 @@ public sealed class GameLoop : IDisposable
     private static readonly int StageCount = Enum.GetValues<FrameStage>().Length;
     private readonly List<IFrameSystem>[] _systems;
     private readonly InputState _input = new();
+    private readonly VirtualFinger _keysFinger = new();
 
     public GameLoop(IPlatform platform)
     {
@@ -42,6 +43,9 @@ public sealed class GameLoop : IDisposable
     public static GameLoop? Current { get; private set; }
 
     public IPlatform Platform { get; }
+
+    /// <summary>Stops the game's time while the window is away; <see cref="Run"/> with a frame count turns it off.</summary>
+    public FocusFreeze Focus { get; } = new();
 
     /// <summary>The platform's layer above every scene; it belongs to no scene and survives reloads.</summary>
     public Scene Overlay { get; }
@@ -72,7 +76,9 @@ public sealed class GameLoop : IDisposable
     {
         _input.BeginFrame();
         Platform.PollInput(_input);
-        Time.Advance(Platform.NextFrameTime());
+        float frameTime = Platform.NextFrameTime();
+        Time.Advance(Focus.Update(Platform.HasFocus) ? 0f : frameTime);
+        _keysFinger.Apply(_input, Time.DeltaTime, Platform.ViewportSize);
         GameThread.RunPending();
         float dt = Time.DeltaTime;
         var scene = Scene;
@@ -99,6 +105,7 @@ public sealed class GameLoop : IDisposable
     public long Run(long? maxFrames = null)
     {
         long frames = 0;
+        if (maxFrames is not null) Focus.Enabled = false;
         while (!IsFinished && (maxFrames is null || frames < maxFrames))
         {
             RunFrame();

@@ -33,6 +33,12 @@ public sealed class HeadlessPlatform : IPlatform
     public bool Fast { get; set; }
     public bool CloseRequested { get; set; }
 
+    /// <summary>Tests take the focus away to see the game's time stand still.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>A gamepad stick's tilt, −1 (left) to 1 (right), that every poll reports.</summary>
+    public float StickTilt { get; set; }
+
     /// <summary>Viewport size in pixels that pointer positions refer to.</summary>
     public Vector2 ViewportSize
     {
@@ -102,6 +108,7 @@ public sealed class HeadlessPlatform : IPlatform
         _fingers.RemoveAll(f => f.Phase == TouchPhase.Canceled);
 
         input.TakePointerFromFirstTouch(primaryWasHeld);
+        input.SteerAxis = StickTilt;
 
         input.ScrollDelta = _scroll;
         _scroll = Vector2.Zero;

@@ -16,6 +16,9 @@ public interface IPlatform : IDisposable
 
     void PollInput(InputState input);
 
+    /// <summary>The window has the keyboard focus (always, where there is no window).</summary>
+    bool HasFocus => true;
+
     /// <summary>The window was asked to close.</summary>
     bool CloseRequested { get; }
 

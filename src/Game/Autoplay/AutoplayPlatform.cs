@@ -15,6 +15,7 @@ public sealed class AutoplayPlatform(IPlatform inner, AutoPlayer player) : IPlat
     public bool IsHeadless => inner.IsHeadless;
     public Vector2 ViewportSize => inner.ViewportSize;
     public bool CloseRequested => inner.CloseRequested;
+    public bool HasFocus => inner.HasFocus;
     public IAudioDevice Audio => inner.Audio;
 
     public float NextFrameTime() => _frameTime = inner.NextFrameTime();

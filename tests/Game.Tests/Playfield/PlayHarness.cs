@@ -40,6 +40,18 @@ public sealed class PlayHarness : IDisposable
     public AgainPanel Offer => AgainPanel.Instance;
     public float FrameTime => Platform.FrameTime;
 
+    /// <summary>In play with the ball and the camera held still, so nothing lands and the pointer's world stays put.</summary>
+    public static PlayHarness InStillPlay()
+    {
+        var h = new PlayHarness();
+        h.Enter(GameState.Start2);
+        h.Camera.GetComponent<CameraFollow>()!.speed = 0f;
+        h.Game.GameSateEvent.Remove(h.Ball.GameSateEvent);
+        h.Game.gameState = GameState.Play;
+        h.Frames();
+        return h;
+    }
+
     public void Frames(int count = 1)
     {
         for (int i = 0; i < count; i++) Loop.RunFrame();

@@ -8,16 +8,7 @@ namespace PebbleRise.Game.Tests.Playfield;
 public sealed class SteeringTests
 {
     /// <summary>In play with the ball and the camera held still, so nothing lands and the pointer's world stays put.</summary>
-    private static PlayHarness InPlay()
-    {
-        var h = new PlayHarness();
-        h.Enter(GameState.Start2);
-        h.Camera.GetComponent<CameraFollow>()!.speed = 0f;
-        h.Game.GameSateEvent.Remove(h.Ball.GameSateEvent);
-        h.Game.gameState = GameState.Play;
-        h.Frames();
-        return h;
-    }
+    private static PlayHarness InPlay() => PlayHarness.InStillPlay();
 
     /// <summary>The screen point whose pointer world point (depth 12) has this x.</summary>
     private static Vector2 ScreenAtWorldX(float worldX)
