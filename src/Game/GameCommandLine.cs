@@ -78,6 +78,19 @@ public sealed class GameCommandLine
         HelpName = "ad-test|job-demo",
     };
 
+    public readonly Option<string?> TimeServer = new("--time-server")
+    {
+        Description = "Base address (http or https) of the network-time service; without it no daily sign-in is offered",
+        HelpName = "URL",
+    };
+
+    public readonly Option<string> PolicyBaseUrl = new("--policy-base-url")
+    {
+        Description = "Base address (http or https) of the policy pages",
+        DefaultValueFactory = _ => Screens.PolicyLinks.DefaultBaseUrl,
+        HelpName = "URL",
+    };
+
     public GameCommandLine()
     {
         Root.Options.Add(DataDir);
@@ -88,7 +101,11 @@ public sealed class GameCommandLine
         Root.Options.Add(Region);
         Root.Options.Add(Offline);
         Root.Options.Add(NoHostSdk);
+        Root.Options.Add(TimeServer);
+        Root.Options.Add(PolicyBaseUrl);
         Region.AcceptOnlyFromAmong("eu", "world");
+        TimeServer.Validators.Add(r => ValidateBaseUrl(r, "--time-server"));
+        PolicyBaseUrl.Validators.Add(r => ValidateBaseUrl(r, "--policy-base-url"));
         Root.Options.Add(Window);
         Root.Options.Add(Fullscreen);
         Root.Options.Add(Screenshot);
@@ -147,7 +164,15 @@ public sealed class GameCommandLine
         EmptyScene = result.GetValue(EmptyScene),
         Autoplay = result.GetValue(Autoplay),
         Dev = result.GetValue(Dev),
+        TimeServer = result.GetValue(TimeServer),
+        PolicyBaseUrl = result.GetValue(PolicyBaseUrl) ?? Screens.PolicyLinks.DefaultBaseUrl,
     };
+
+    private static void ValidateBaseUrl(System.CommandLine.Parsing.OptionResult r, string name)
+    {
+        var url = r.GetValueOrDefault<string?>();
+        if (url is not null && !Core.BaseAddress.IsValid(url, out var problem)) r.AddError($"{name}: {problem}, not '{url}'");
+    }
 
     /// <summary>"540x960" as a size; null when it is not two whole numbers from 1 to 16384.</summary>
     public static (int Width, int Height)? ParseWindowSize(string text)

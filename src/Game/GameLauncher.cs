@@ -7,6 +7,7 @@ using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Scene;
+using PebbleRise.Screens;
 
 namespace PebbleRise;
 
@@ -30,6 +31,8 @@ public static class GameLauncher
         if (options.Autoplay) report.WriteLine($"autoplay data folder: {options.DataDir}");
         Log.OpenFile(Path.Combine(options.DataDir, LogFileName));
         GameRandom.SeedShared(options.Seed);
+        TimeServer.BaseUrl = options.TimeServer;
+        PolicyLinks.BaseUrl = options.PolicyBaseUrl;
         IPlatform platform;
         try
         {

@@ -55,6 +55,12 @@ public sealed record GameOptions
     /// <summary>A fresh folder for an autoplayed session, so it never plays in the player's own record.</summary>
     public static string AutoplayDataDir() => Directory.CreateTempSubdirectory("pebble-rise-autoplay-").FullName;
 
+    /// <summary>Base address of the network-time service; none offers no daily sign-in.</summary>
+    public string? TimeServer { get; init; }
+
+    /// <summary>Base address of the maker's policy pages.</summary>
+    public string PolicyBaseUrl { get; init; } = Screens.PolicyLinks.DefaultBaseUrl;
+
     /// <summary>$XDG_DATA_HOME/pebble-rise, or ~/.local/share/pebble-rise where that is not set.</summary>
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "pebble-rise");

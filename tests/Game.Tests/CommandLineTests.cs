@@ -36,6 +36,11 @@ public class CommandLineTests : IDisposable
     [InlineData("--window", "axb")]
     [InlineData("--dev")]
     [InlineData("--dev", "shop")]
+    [InlineData("--time-server", "ftp://time.example.org")]
+    [InlineData("--time-server", "time.example.org")]
+    [InlineData("--time-server", "http://time.example.org/?a=2")]
+    [InlineData("--policy-base-url", "file:///etc/passwd")]
+    [InlineData("--policy-base-url", "javascript:alert(1)")]
     public void A_usage_error_prints_the_usage_and_exits_with_2(params string[] args)
     {
         int exit = Run(args);
@@ -50,8 +55,18 @@ public class CommandLineTests : IDisposable
         Assert.Equal(0, Run("--help"));
         var help = _output.ToString();
         foreach (var option in new[] { "--data-dir <DIR>", "--seed <N>", "--frames <N>", "--headless", "--fast", "--window <WxH>", "--fullscreen",
-                     "--screenshot <FILE>", "--stats", "--empty-scene", "--dev <ad-test|job-demo>", "--help" })
+                     "--screenshot <FILE>", "--stats", "--empty-scene", "--dev <ad-test|job-demo>", "--time-server <URL>", "--policy-base-url <URL>", "--help" })
             Assert.Contains(option, help);
+    }
+
+    [Fact]
+    public void The_service_addresses_are_read_with_the_policy_default()
+    {
+        var line = new GameCommandLine();
+        var given = line.Read(line.Root.Parse(["--time-server", "https://time.example.org"]));
+        Assert.Equal("https://time.example.org", given.TimeServer);
+        Assert.Equal("https://policy.quillory.com", given.PolicyBaseUrl);
+        Assert.Null(line.Read(line.Root.Parse([])).TimeServer);
     }
 
     [Fact]

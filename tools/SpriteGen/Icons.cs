@@ -94,4 +94,26 @@ public static class Icons
             Shapes.Capsule(X(14), Y(78), X(30), Y(98), 18 * u),            // thumb
             Shapes.RoundedRect(X(28), Y(62), 70 * u, Math.Min(h / u - 62, 62) * u, 22 * u)); // palm
     }
+
+    /// <summary>A padlock: a locked skin.</summary>
+    public static Sdf Lock(float cx, float cy, float s)
+    {
+        var shackle = Shapes.Subtract(
+            Shapes.RoundedRect(cx - s * 0.27f, cy - s * 0.46f, s * 0.54f, s * 0.62f, s * 0.27f),
+            Shapes.RoundedRect(cx - s * 0.15f, cy - s * 0.34f, s * 0.3f, s * 0.5f, s * 0.15f));
+        var body = Shapes.RoundedRect(cx - s * 0.38f, cy - s * 0.06f, s * 0.76f, s * 0.52f, s * 0.1f);
+        var keyhole = Shapes.Union(
+            Shapes.Circle(cx, cy + s * 0.14f, s * 0.07f),
+            Shapes.Capsule(cx, cy + s * 0.14f, cx, cy + s * 0.3f, s * 0.035f));
+        return Shapes.Subtract(Shapes.Union(shackle, body), keyhole);
+    }
+
+    /// <summary>A burst of rays around the centre, for the lottery's spin.</summary>
+    public static Sdf Rays(float cx, float cy, float s, int count)
+    {
+        var rays = new Sdf[count];
+        var ray = Shapes.Polygon([new(cx - s * 0.05f, cy - s * 0.5f), new(cx + s * 0.05f, cy - s * 0.5f), new(cx + s * 0.008f, cy), new(cx - s * 0.008f, cy)]);
+        for (int i = 0; i < count; i++) rays[i] = Shapes.Rotate(ray, cx, cy, i * 360f / count);
+        return Shapes.Union(rays);
+    }
 }

@@ -42,12 +42,40 @@ public static class Program
             ("ScorePill", () => SpriteArt.Pill(460, 150, Palette.White with { A = 0.3f })),
             ("CoinPill", () => SpriteArt.Pill(300, 100, Palette.Night with { A = 0.35f })),
             ("Veil", SpriteArt.Veil),
+            ("CubeICO/d", CollectionArt.LockedIcon),
+            ("ChangeModelPanel/frame", () => CollectionArt.Cell(250, highlighted: false)),
+            ("ChangeModelPanel/z1", () => CollectionArt.Cell(250, highlighted: true)),
+            ("DotOn", () => CollectionArt.Dot(36, Palette.Coral)),
+            ("DotOff", () => CollectionArt.Dot(36, Palette.Track)),
+            ("PanelLottery", () => SpriteArt.Panel(820, 1000)),
+            ("Rays", () => CollectionArt.Rays(560)),
+            ("Sparkle", () => CollectionArt.Sparkle(520)),
+            ("NoticePill", () => SpriteArt.Pill(600, 96, Palette.Night with { A = 0.85f })),
+            ("PanelSignIn", () => SpriteArt.Panel(920, 1400)),
+            ("DayCell", () => CollectionArt.DayCell(250, 290)),
+            ("DayCellWide", () => CollectionArt.DayCell(800, 230)),
+            ("Stamp", () => CollectionArt.Stamp(120)),
+            ("PanelConsent", () => SpriteArt.Panel(940, 1500)),
+            ("PanelSettings", () => SpriteArt.Panel(900, 1380)),
+            ("SwitchOn", () => CollectionArt.SwitchTrack(Palette.Green)),
+            ("SwitchOff", () => CollectionArt.SwitchTrack(Palette.Track)),
+            ("Knob", () => CollectionArt.Knob(84)),
+            ("SliderHandle", () => CollectionArt.Knob(96)),
+            ("ButtonCover", () => CollectionArt.ButtonCover(600, 180)),
         };
+        var icons = new (string Name, Func<Raster> Draw)[SkinCatalog.All.Length];
+        for (int id = 0; id < icons.Length; id++)
+        {
+            int skin = id;
+            icons[id] = ("CubeICO/" + (skin + 1), () => CollectionArt.SkinIcon(skin));
+        }
+        sprites = [.. sprites, .. icons];
 
         foreach (var (name, draw) in sprites)
         {
             var raster = draw();
             var file = Path.Combine(outDir, name + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             using (var stream = File.Create(file))
                 new ImageWriter().WritePng(raster.ToRgba8(), raster.Width, raster.Height, ColorComponents.RedGreenBlueAlpha, stream);
             Console.WriteLine($"{file} ({raster.Width}x{raster.Height})");

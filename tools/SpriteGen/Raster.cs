@@ -17,6 +17,21 @@ public sealed class Raster
         _pixels = new float[width * height * 4];
     }
 
+    /// <summary>A surface holding a picture painted elsewhere (straight 8-bit RGBA rows from the top).</summary>
+    public static Raster FromRgba8(int width, int height, byte[] rgba)
+    {
+        var r = new Raster(width, height);
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            float a = rgba[i + 3] / 255f;
+            r._pixels[i] = rgba[i] / 255f * a;
+            r._pixels[i + 1] = rgba[i + 1] / 255f * a;
+            r._pixels[i + 2] = rgba[i + 2] / 255f * a;
+            r._pixels[i + 3] = a;
+        }
+        return r;
+    }
+
     public int Width { get; }
     public int Height { get; }
 

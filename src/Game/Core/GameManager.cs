@@ -1,6 +1,10 @@
+using System.Collections;
+using System.Text;
+using PebbleRise.Collection;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Net;
 using PebbleRise.Engine.Services;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
@@ -40,6 +44,12 @@ public sealed class GameManager : Component
     /// <summary>Ball skins; a skin id indexes the models, icons and cells.</summary>
     public const int SkinCount = 28;
 
+    /// <summary>Skins 0 to 23 are won in the lottery, 24 to 27 given by the seventh day of the sign-in.</summary>
+    public const int LotterySkinCount = 24;
+    public const int FirstSignInSkin = 24;
+    public const int SignInSkinCount = 4;
+    public const int LotteryPrice = 250;
+
     private static GameManager? _instance;
 
     private bool isEurope;
@@ -57,7 +67,7 @@ public sealed class GameManager : Component
     public float play_x;
     public Text? jinBiCountText;
     public List<Sprite> sphereInfoICO = new();
-    // TODO(collection): getSphereInfoList, the list of GetSphereInfo skin cells, comes with the skins screen.
+    public List<GetSphereInfo> getSphereInfoList = new();
     public int nowModelID;
     public int selectModelID;
     public int getModelCount;
@@ -90,7 +100,7 @@ public sealed class GameManager : Component
     public bool isUserEscape = true;
     public string? writeModelInfo;
     public string[]? modelInfo;
-    // TODO(collection): selectSphereInfo, the highlighted GetSphereInfo cell, comes with the skins screen.
+    public GetSphereInfo? selectSphereInfo;
     public DateTime netTimeNow = DateTime.MinValue;
 
     private readonly CachedNumberText _coinText = new();
@@ -190,6 +200,11 @@ public sealed class GameManager : Component
     public int GetGiftID { get => getGiftID; set => getGiftID = value; }
     public int GetWeakModelID => getWeakModelID;
 
+    public int GetModelCount { get => getModelCount; set => getModelCount = value; }
+    public int NowModelID => nowModelID;
+    public int SelectModelID => selectModelID;
+    public GetSphereInfo? SelectSphereInfo { get => selectSphereInfo; set => selectSphereInfo = value; }
+
     protected override void OnCreate()
     {
         _instance = this;
@@ -203,7 +218,7 @@ public sealed class GameManager : Component
 
         playGameNum = Prefs.GetInt(PlayGameNumName);
         Application.SleepTimeout = Application.SleepNever;
-        // TODO(collection): start the network-time routine here; it goes on by itself over the next frames.
+        StartRoutine(InitTime());
 
         LoadPlayerRecord();
         gameStageList = StageTableLoader.Load();
@@ -328,6 +343,196 @@ public sealed class GameManager : Component
         isSound = true;
     }
 
+    /// <summary>
+    /// Reads the network time once per launch and decides from it whether a sign-in is due. Any failure ends it
+    /// where it happens: the sign-in state stays as stored and none is offered in this launch.
+    /// </summary>
+    public IEnumerator InitTime()
+    {
+        var url = TimeServer.RequestUrl;
+        if (url is null)
+        {
+            Log.Info("no time server is set (--time-server): no daily sign-in in this launch");
+            yield break;
+        }
+        var request = WebRequest.Get(url, TimeServer.Timeout, TimeServer.MaxReplyBytes);
+        yield return request;
+        if (request.Error is not null)
+        {
+            Log.Warn("network time not read: " + request.Error);
+            yield break;
+        }
+        if (!NetworkTimeReply.TryRead(request.Text, out var now, out var problem))
+        {
+            Log.Warn("network time not read: " + problem);
+            yield break;
+        }
+        netTimeNow = now;
+        Log.Info("network time read: " + SignTimeText.Format(netTimeNow));
+        int span = Math.Abs((netTimeNow - DateTime.Now).Hours);
+        nextSignTime = netTimeNow.Date;
+        var stored = Prefs.GetString(NextSignTimeName);
+        if (stored.Length > 0)
+        {
+            if (!SignTimeText.TryParse(stored, out var due))
+            {
+                Log.Warn($"stored sign-in due time \"{stored}\" is not a time: no daily sign-in in this launch");
+                yield break;
+            }
+            nextSignTime = due;
+        }
+        getGiftID = Prefs.GetInt(GetGiftIDName);
+        getWeakModelID = Prefs.GetInt(GetWeakModelIDName);
+        if (span < 2 && netTimeNow > nextSignTime)
+        {
+            var panel = AttendanceSheetPanel.Instance;
+            if (panel is not null) panel.isSetShow = true;
+            else Log.Warn("a sign-in is due but the scene has no sign-in panel");
+        }
+    }
+
+    /// <summary>Claims the day: the calendar moves on, the seventh day grants the next sign-in skin.</summary>
+    public void Sign()
+    {
+        getGiftID += 1;
+        if (getGiftID > AttendanceSheetItem.LastDay)
+        {
+            if (getWeakModelID <= SignInSkinCount - 1)
+            {
+                GetModelByID(FirstSignInSkin + getWeakModelID);
+                getWeakModelID += 1;
+                Prefs.SetInt(GetWeakModelIDName, getWeakModelID);
+            }
+            getGiftID = 0;
+        }
+        Prefs.SetInt(GetGiftIDName, getGiftID);
+        nextSignTime = netTimeNow.Date.AddDays(1);
+        Prefs.SetString(NextSignTimeName, SignTimeText.Format(nextSignTime));
+    }
+
+    /// <summary>A new player's collection: skin 0 alone, one flag per icon.</summary>
+    public void InitPlayerModelInfo()
+    {
+        var text = new StringBuilder("1");
+        for (int i = 1; i < sphereInfoICO.Count; i++) text.Append("*0");
+        getModelInfo = text.ToString();
+        Prefs.SetString(GetModelInfoKeyName, getModelInfo);
+        GetPlayModelInfo(getModelInfo);
+    }
+
+    public void GetPlayModelInfo(string info) => modelInfo = info.Split('*');
+
+    /// <summary>Skins added since the text was written get their "not owned" flags.</summary>
+    public void NewModelAdd()
+    {
+        int flags = modelInfo?.Length ?? 0;
+        var text = new StringBuilder(getModelInfo);
+        for (int i = flags; i < sphereInfoICO.Count; i++) text.Append("*0");
+        getModelInfo = text.ToString();
+        Prefs.SetString(GetModelInfoKeyName, getModelInfo);
+        GetPlayModelInfo(getModelInfo);
+    }
+
+    /// <summary>Reads the ownership text; one that is empty or lost skin 0 starts over, a short one is extended.</summary>
+    public void ReadPlayModelInfo()
+    {
+        getModelInfo = Prefs.GetString(GetModelInfoKeyName);
+        GetPlayModelInfo(getModelInfo);
+        if (modelInfo!.Length == 0 || modelInfo[0] != "1")
+        {
+            if (getModelInfo.Length > 0) Log.Warn($"stored skin collection \"{getModelInfo}\" does not own skin 0: it starts over");
+            InitPlayerModelInfo();
+            return;
+        }
+        if (modelInfo.Length < sphereInfoICO.Count) NewModelAdd();
+    }
+
+    public bool isGetModel(int id) => modelInfo is not null && (uint)id < (uint)modelInfo.Length && modelInfo[id] == "1";
+
+    public void WriteModelInfo()
+    {
+        writeModelInfo = string.Join('*', modelInfo ?? []);
+        Prefs.SetString(GetModelInfoKeyName, writeModelInfo);
+    }
+
+    /// <summary>Grants skin <paramref name="id"/>: its flag, its cell's icon, the count, the stored text.</summary>
+    public void GetModelByID(int id)
+    {
+        if (modelInfo is null || (uint)id >= (uint)modelInfo.Length)
+        {
+            Log.Warn($"skin {id} has no ownership flag; not granted");
+            return;
+        }
+        modelInfo[id] = "1";
+        if (id < getSphereInfoList.Count)
+        {
+            var cell = getSphereInfoList[id];
+            cell.isGet = true;
+            if (id < sphereInfoICO.Count) cell.SetModelSprit(sphereInfoICO[id]);
+        }
+        getModelCount += 1;
+        WriteModelInfo();
+    }
+
+    /// <summary>
+    /// The lottery: for <see cref="LotteryPrice"/> coins one lottery skin not yet owned, each equally likely.
+    /// Refused (−1) without the coins or with <see cref="LotterySkinCount"/> skins owned, sign-in skins counted.
+    /// </summary>
+    public int UnlockModelInfo2()
+    {
+        int missing = 0;
+        for (int id = 0; id < LotterySkinCount; id++)
+            if (!isGetModel(id)) missing++;
+        // A count beyond the pool refuses even with lottery skins missing; with none missing a draw could never end.
+        if (getModelCount > LotterySkinCount - 1 || JinBiCount < LotteryPrice || missing == 0)
+        {
+            AudioManager.Instance.PlaySound("no_button");
+            return -1;
+        }
+        int pick = GameRandom.Shared.Range(0, missing);
+        int won = 0;
+        for (int id = 0; id < LotterySkinCount; id++)
+        {
+            if (isGetModel(id)) continue;
+            if (pick-- == 0)
+            {
+                won = id;
+                break;
+            }
+        }
+        selectModelID = won;
+        AudioManager.Instance.PlaySound("normal_button");
+        GetModelByID(won);
+        Log.Info("抽到小球的数量:" + getModelCount);
+        JinBiCount -= LotteryPrice;
+        return won;
+    }
+
+    public void SetModelID(int id)
+    {
+        if (id >= 0 && id <= playSphereModelList.Count - 1) selectModelID = id;
+    }
+
+    /// <summary>Equips <see cref="SelectModelID"/>: the old ball model off, the new one on and stored.</summary>
+    public void ChangeSphereModel()
+    {
+        SetModelActive(nowModelID, false);
+        Prefs.SetInt(NowModeIDName, selectModelID);
+        SetModelActive(selectModelID, true);
+        nowModelID = selectModelID;
+        Log.Info("选择的皮肤id为:" + nowModelID);
+        if (NUVADHelper.Instance().IsEnvReady())
+            NUVAnalytics.ClickRecordInt("0039 Equip BallId", nowModelID, NUVAnalytics.AnalyticsType.logEventThenFlush);
+    }
+
+    public void WatchADGetCoin() => JinBiCount += 35;
+
+    private void SetModelActive(int id, bool on)
+    {
+        if ((uint)id < (uint)playSphereModelList.Count) playSphereModelList[id].SetActive(on);
+        else Log.Warn($"no ball model for skin {id} among {playSphereModelList.Count}");
+    }
+
     private void LoadPlayerRecord()
     {
         gameBestScore = Prefs.GetInt(MaxCountKeyName);
@@ -424,13 +629,7 @@ public sealed class GameManager : Component
     }
 
     /// <summary>Switches the equipped ball model on; the others are left as they are.</summary>
-    public void ShowNowModel() => SetNowModelActive(true);
+    public void ShowNowModel() => SetModelActive(nowModelID, true);
 
-    public void HideNowModel() => SetNowModelActive(false);
-
-    private void SetNowModelActive(bool on)
-    {
-        if ((uint)nowModelID < (uint)playSphereModelList.Count) playSphereModelList[nowModelID].SetActive(on);
-        else Log.Warn($"no ball model for skin {nowModelID} among {playSphereModelList.Count}");
-    }
+    public void HideNowModel() => SetModelActive(nowModelID, false);
 }

@@ -19,6 +19,7 @@ public static class MainScene
         UiBuilder.Build(gameManager);
         ScreensBuilder.Build(scene);
         PlayfieldBuilder.Build(scene, gameManager);
+        CollectionBuilder.Build(scene);
         // The play field and the screens add their builders here, after the UI root.
     }
 }

@@ -1,0 +1,24 @@
+using PebbleRise.Engine.Core;
+
+namespace PebbleRise.Screens;
+
+/// <summary>The two policy pages of the maker's policy service, opened from the consent and settings screens.</summary>
+public static class PolicyLinks
+{
+    public const string DefaultBaseUrl = "https://policy.quillory.com";
+    public const string PagePath = "/policy/uri?packageName=com.quillory.pebble_rise&countryCode=ALL&languageCode=en_US&versionCode=1&type=";
+    public const int LeftPageType = 7;
+    public const int RightPageType = 9;
+
+    /// <summary>The service's base address, a setting of the program.</summary>
+    public static string BaseUrl { get; set; } = DefaultBaseUrl;
+
+    public static string LeftUrl => Url(LeftPageType);
+    public static string RightUrl => Url(RightPageType);
+
+    public static void OpenLeft() => Application.OpenUrl(LeftUrl);
+
+    public static void OpenRight() => Application.OpenUrl(RightUrl);
+
+    private static string Url(int type) => BaseUrl.TrimEnd('/') + PagePath + type.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

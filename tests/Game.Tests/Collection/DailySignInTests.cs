@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using PebbleRise.Collection;
+using PebbleRise.Core;
+using PebbleRise.Engine.Storage;
+using PebbleRise.Scene;
+
+namespace PebbleRise.Game.Tests.Collection;
+
+public sealed class DailySignInTests : IDisposable
+{
+    private static readonly int[] Coins = SignInPanelBuilder.DayCoins;
+    private readonly TimeServerRig _time = new();
+    private readonly MemoryKeyValueStore _store = new();
+
+    public void Dispose() => _time.Dispose();
+
+    private GameHarness Launch()
+    {
+        var game = GameHarness.Boot(_store);
+        _time.WaitForTime(game);
+        return game;
+    }
+
+    private static AttendanceSheetPanel Panel => AttendanceSheetPanel.Instance!;
+
+    /// <summary>Claims the day as the title does when a sign-in is due.</summary>
+    private void Claim(GameHarness game)
+    {
+        Assert.True(Panel.isSetShow, "a sign-in should be due: " + string.Join(" | ", _time.Log.Entries.Select(e => e.Message).Where(m => m.Contains("time"))));
+        Panel.isSetShow = false;
+        Panel.ShowAttendanceSheetPanel();
+        game.Step();
+    }
+
+    private static DateTime NextNetworkMidnight(DateTimeOffset networkNow) => networkNow.LocalDateTime.Date.AddDays(1);
+
+    [Fact]
+    public void First_launch_with_a_time_server_offers_the_sign_in_and_pays_the_first_day()
+    {
+        var now = DateTimeOffset.UtcNow;
+        _time.ReplyTime(now);
+        using var game = Launch();
+
+        Claim(game);
+
+        Assert.Equal(Coins[0], game.Game.JinBiCount);
+        Assert.Equal(1, _store.GetInt(GameManager.GetGiftIDName));
+        Assert.True(SignTimeText.TryParse(_store.GetString(GameManager.NextSignTimeName)!, out var due));
+        Assert.Equal(NextNetworkMidnight(now), due);
+    }
+
+    [Fact]
+    public void The_seventh_claim_gives_the_next_sign_in_skin_and_starts_the_week_again()
+    {
+        _store.SetInt(GameManager.GetGiftIDName, 6);
+        using var game = Launch();
+
+        Claim(game);
+
+        Assert.Equal(Coins[6], game.Game.JinBiCount);
+        Assert.True(game.Game.isGetModel(24));
+        Assert.Equal(2, game.Game.GetModelCount);
+        Assert.Equal(0, _store.GetInt(GameManager.GetGiftIDName));
+        Assert.Equal(1, _store.GetInt(GameManager.GetWeakModelIDName));
+        Assert.Contains("*1", _store.GetString(GameManager.GetModelInfoKeyName));
+        var seventh = Panel._attendanceSheetItemList.attendanceSheetItemList[6];
+        Assert.Same(game.Game.sphereInfoICO[24], seventh.ModelICO!.Sprite);
+        for (int day = 0; day < 6; day++)
+            Assert.Equal(1f, Panel._attendanceSheetItemList.attendanceSheetItemList[day].getImage!.Color.A);
+    }
+
+    [Fact]
+    public void Four_weeks_of_sign_ins_give_the_four_skins_and_then_extra_coins_on_the_seventh_day()
+    {
+        var start = DateTimeOffset.UtcNow;
+        for (int claim = 0; claim < 35; claim++)
+        {
+            // One launch a day; the phone's clock is left as it is, and what counts is its hours.
+            _time.ReplyTime(start.AddDays(claim).AddMinutes(5));
+            using var game = Launch();
+            int before = game.Game.JinBiCount;
+            Claim(game);
+            int paid = game.Game.JinBiCount - before;
+            int day = claim % 7;
+            Assert.Equal(claim < 28 || day != 6 ? Coins[day] : Coins[6] + AttendanceSheetItem.LastDayBonusCoins, paid);
+            if (claim == 34)
+            {
+                var seventh = Panel._attendanceSheetItemList.attendanceSheetItemList[6];
+                Assert.Equal(0f, seventh.ModelICO!.Color.A);
+                Assert.Equal(1f, seventh.CoinICO!.Color.A);
+                Assert.Equal("140", seventh.coinNumText!.Value);
+            }
+        }
+        Assert.Equal(4, _store.GetInt(GameManager.GetWeakModelIDName));
+        using var last = GameHarness.Boot(_store);
+        for (int skin = 24; skin < 28; skin++) Assert.True(last.Game.isGetModel(skin));
+    }
+
+    [Fact]
+    public void A_second_launch_on_the_same_network_day_offers_nothing()
+    {
+        var now = DateTimeOffset.UtcNow;
+        _time.ReplyTime(now);
+        using (var first = Launch()) Claim(first);
+
+        using var second = Launch();
+        Assert.False(Panel.isSetShow);
+    }
+
+    [Theory]
+    [InlineData(3 * 60, false)]
+    [InlineData(25 * 60, true)]
+    [InlineData(-90, true)]
+    [InlineData(-150, false)]
+    public void The_sign_in_needs_the_phone_clock_to_agree_with_the_network_in_its_hours(int phoneAheadMinutes, bool offered)
+    {
+        _time.ReplyTime(DateTimeOffset.UtcNow.AddMinutes(-phoneAheadMinutes));
+        using var game = Launch();
+        Assert.Equal(offered, Panel.isSetShow);
+    }
+
+    public static TheoryData<string> BadReplies => new()
+    {
+        "unreachable", "empty", "one character", "not a number", "too large for a date", "slow", "5 MB",
+    };
+
+    [Theory]
+    [MemberData(nameof(BadReplies))]
+    public void A_failed_time_read_offers_no_sign_in_and_leaves_the_stored_state_as_it_was(string reply)
+    {
+        string due = SignTimeText.Format(DateTime.Now.AddDays(-3));
+        _store.SetString(GameManager.NextSignTimeName, due);
+        _store.SetInt(GameManager.GetGiftIDName, 3);
+        _store.SetInt(GameManager.GetWeakModelIDName, 2);
+        switch (reply)
+        {
+            case "unreachable": TimeServer.BaseUrl = "http://127.0.0.1:" + ClosedPort().ToString(CultureInfo.InvariantCulture); break;
+            case "empty": _time.ReplyBody(""); break;
+            case "one character": _time.ReplyBody("t"); break;
+            case "not a number": _time.ReplyBody("t=twelve o'clock"); break;
+            case "too large for a date": _time.ReplyBody("t=" + long.MaxValue.ToString(CultureInfo.InvariantCulture)); break;
+            case "slow": _time.Server.On(TimeServer.RequestPath, async (_, token) => await Task.Delay(TimeSpan.FromSeconds(30), token)); break;
+            case "5 MB": _time.ReplyBytes(new byte[5 * 1024 * 1024]); break;
+        }
+
+        using var game = Launch();
+
+        Assert.False(Panel.isSetShow);
+        Assert.Equal(0, game.Game.GetGiftID);
+        Assert.Equal(DateTime.MinValue, game.Game.NextSignTime);
+        Assert.Equal(due, _store.GetString(GameManager.NextSignTimeName));
+        Assert.Equal(3, _store.GetInt(GameManager.GetGiftIDName));
+        Assert.Equal(2, _store.GetInt(GameManager.GetWeakModelIDName));
+    }
+
+    [Fact]
+    public void A_stored_due_time_that_is_not_a_time_offers_no_sign_in_and_is_kept()
+    {
+        _store.SetString(GameManager.NextSignTimeName, "next Tuesday");
+        using var game = Launch();
+        Assert.False(Panel.isSetShow);
+        Assert.Equal("next Tuesday", _store.GetString(GameManager.NextSignTimeName));
+        Assert.True(_time.Log.Contains("is not a time"));
+    }
+
+    [Fact]
+    public void The_due_time_survives_a_change_of_the_regional_settings()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            var now = DateTimeOffset.UtcNow;
+            _time.ReplyTime(now);
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            using (var first = Launch()) Claim(first);
+
+            CultureInfo.CurrentCulture = new CultureInfo("en-US");
+            _time.ReplyTime(now.AddDays(1).AddMinutes(5));
+            using var next = Launch();
+            Assert.True(Panel.isSetShow);
+            Assert.Equal(NextNetworkMidnight(now), next.Game.NextSignTime);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public void Without_a_time_server_the_log_says_so_and_no_sign_in_is_offered()
+    {
+        TimeServer.BaseUrl = null;
+        using var log = new LogRecorder();
+        using var game = GameHarness.Boot(_store);
+        game.Step(30);
+        Assert.False(Panel.isSetShow);
+        Assert.Single(log.Messages(Engine.Diagnostics.LogLevel.Info), m => m.StartsWith("no time server", StringComparison.Ordinal));
+        Assert.Equal(0, _time.Server.Requests);
+    }
+
+    [Fact]
+    public void The_request_goes_to_the_fixed_path_and_query_under_the_base_address()
+    {
+        TimeServer.BaseUrl = "https://time.example.org/";
+        Assert.Equal("https://time.example.org/cgi-bin/gts/time5a.pr?a=1", TimeServer.RequestUrl);
+    }
+
+    private static int ClosedPort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+}

@@ -1,0 +1,113 @@
+using PebbleRise.Collection;
+using PebbleRise.Core;
+using PebbleRise.Engine.Storage;
+using PebbleRise.Feedback;
+
+namespace PebbleRise.Game.Tests.Collection;
+
+public sealed class SkinOwnershipTests
+{
+    private static readonly string NewPlayer = "1" + string.Concat(Enumerable.Repeat("*0", 27));
+
+    private static string Flags(params int[] owned)
+    {
+        var flags = new string[GameManager.SkinCount];
+        for (int i = 0; i < flags.Length; i++) flags[i] = owned.Contains(i) ? "1" : "0";
+        return string.Join('*', flags);
+    }
+
+    private static GameHarness Boot(string? ownership = null, int coins = 0)
+    {
+        var store = new MemoryKeyValueStore();
+        if (ownership is not null) store.SetString(GameManager.GetModelInfoKeyName, ownership);
+        store.SetInt(GameManager.JinBiCountkeyName, coins);
+        return GameHarness.Boot(store);
+    }
+
+    [Fact]
+    public void A_new_player_owns_skin_0_alone()
+    {
+        using var game = Boot();
+        Assert.Equal(NewPlayer, game.Store.GetString(GameManager.GetModelInfoKeyName));
+        Assert.Equal(1, game.Game.GetModelCount);
+        var cells = game.Game.getSphereInfoList;
+        Assert.Equal(GameManager.SkinCount, cells.Count);
+        Assert.Same(game.Game.sphereInfoICO[0], cells[0].choose.Sprite);
+        for (int id = 1; id < cells.Count; id++)
+        {
+            Assert.False(cells[id].isGet);
+            Assert.Same(GetSphereInfoList.Instance!.defaultSprit, cells[id].choose.Sprite);
+        }
+    }
+
+    [Theory]
+    [InlineData("", "new", 1)]
+    [InlineData("0*1*1", "new", 1)]
+    [InlineData("*1*1", "new", 1)]
+    [InlineData("1*1*0", "1*1*0*0*0*0*0*0*0*0*0*0*0*0*0*0*0*0*0*0*0*0*0*0*0*0*0*0", 2)]
+    public void A_damaged_or_short_collection_is_repaired(string stored, string repaired, int owned)
+    {
+        using var game = Boot(stored);
+        Assert.Equal(repaired == "new" ? NewPlayer : repaired, game.Store.GetString(GameManager.GetModelInfoKeyName));
+        Assert.Equal(owned, game.Game.GetModelCount);
+    }
+
+    [Fact]
+    public void Flags_beyond_the_skins_are_kept_and_ignored()
+    {
+        string stored = NewPlayer + "*1*1";
+        using var game = Boot(stored);
+        Assert.Equal(stored, game.Store.GetString(GameManager.GetModelInfoKeyName));
+        Assert.Equal(1, game.Game.GetModelCount);
+    }
+
+    [Theory]
+    [InlineData(249, false)]
+    [InlineData(250, true)]
+    public void The_lottery_costs_250_coins(int coins, bool draws)
+    {
+        using var game = Boot(coins: coins);
+        int won = game.Game.UnlockModelInfo2();
+        if (!draws)
+        {
+            Assert.Equal(-1, won);
+            Assert.Equal(coins, game.Store.GetInt(GameManager.JinBiCountkeyName));
+            Assert.Equal(1, game.Game.GetModelCount);
+            Assert.True(AudioManager.Instance.Sound.ContainsKey("no_button"));
+            return;
+        }
+        Assert.InRange(won, 1, 23);
+        Assert.Equal(0, game.Store.GetInt(GameManager.JinBiCountkeyName));
+        Assert.Equal(2, game.Game.GetModelCount);
+        Assert.Equal(won, game.Game.SelectModelID);
+        Assert.Equal(0, game.Game.NowModelID);
+        Assert.Equal(Flags(0, won), game.Store.GetString(GameManager.GetModelInfoKeyName));
+        Assert.Same(game.Game.sphereInfoICO[won], game.Game.getSphereInfoList[won].choose.Sprite);
+    }
+
+    [Fact]
+    public void The_lottery_refuses_at_24_skins_owned_even_with_lottery_skins_missing()
+    {
+        var owned = Enumerable.Range(0, 20).Concat(Enumerable.Range(24, 4)).ToArray();
+        using var game = Boot(Flags(owned), coins: 1000);
+        Assert.Equal(24, game.Game.GetModelCount);
+        Assert.Equal(-1, game.Game.UnlockModelInfo2());
+        Assert.Equal(1000, game.Game.JinBiCount);
+    }
+
+    [Fact]
+    public void Draws_never_give_an_owned_skin_until_the_pool_is_won()
+    {
+        using var game = Boot(Flags(0, 5, 17), coins: 250 * 30);
+        var won = new HashSet<int> { 0, 5, 17 };
+        for (int draw = 0; draw < 21; draw++)
+        {
+            int skin = game.Game.UnlockModelInfo2();
+            Assert.InRange(skin, 0, 23);
+            Assert.True(won.Add(skin), $"skin {skin} was drawn although owned");
+        }
+        Assert.Equal(24, game.Game.GetModelCount);
+        Assert.Equal(-1, game.Game.UnlockModelInfo2());
+        Assert.Equal(250 * 9, game.Game.JinBiCount);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using PebbleRise.Core;
+using PebbleRise.Engine.Tests;
+
+namespace PebbleRise.Game.Tests.Collection;
+
+/// <summary>
+/// A time service of the test's own on the loopback address, set as the game's time server while the rig lives.
+/// Its reply is whatever the test says: a time, a body, silence.
+/// </summary>
+public sealed class TimeServerRig : IDisposable
+{
+    /// <summary>Long enough for a loopback reply on a loaded machine, short enough to wait out in a test.</summary>
+    public static readonly TimeSpan TestTimeout = TimeSpan.FromSeconds(1.5);
+
+    private readonly LogRecorder _log = new();
+    private int _timeReads;
+
+    public TimeServerRig()
+    {
+        Server = new LoopbackHttpServer();
+        TimeServer.BaseUrl = "http://127.0.0.1:" + Server.Port.ToString(CultureInfo.InvariantCulture);
+        TimeServer.Timeout = TestTimeout;
+        ReplyTime(DateTimeOffset.UtcNow);
+    }
+
+    public LoopbackHttpServer Server { get; }
+    public LogRecorder Log => _log;
+
+    /// <summary>The service answers with this instant, as it does: two characters, then milliseconds since 1970.</summary>
+    public void ReplyTime(DateTimeOffset instant) =>
+        ReplyBody("t=" + instant.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture));
+
+    public void ReplyBody(string body) => ReplyBytes(Encoding.UTF8.GetBytes(body));
+
+    public void ReplyBytes(byte[] body) => Server.Reply(TimeServer.RequestPath, 200, "text/plain", body);
+
+    /// <summary>
+    /// Steps the game until the launch's time routine has ended, well or not (it always says so in the log), and
+    /// a frame after, so the screens have seen what it decided.
+    /// </summary>
+    public void WaitForTime(GameHarness game)
+    {
+        var clock = Stopwatch.StartNew();
+        while (TimeLines() <= _timeReads)
+        {
+            if (clock.Elapsed > TestTimeout * 4) throw new TimeoutException("the network-time routine did not end");
+            game.Step();
+            Thread.Sleep(2);
+        }
+        _timeReads++;
+        game.Step();
+    }
+
+    private int TimeLines()
+    {
+        int n = 0;
+        foreach (var (_, message) in _log.Entries)
+            if (message.StartsWith("network time ", StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    public void Dispose()
+    {
+        TimeServer.BaseUrl = null;
+        TimeServer.Timeout = TimeServer.DefaultTimeout;
+        _log.Dispose();
+        Server.Dispose();
+    }
+}
