@@ -4,7 +4,6 @@ using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Host;
 using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests;
@@ -48,10 +47,6 @@ public sealed class GameHarness : IDisposable
     private static HeadlessRunner Launch(IKeyValueStore store)
     {
         Prefs.Store = store;
-        // A launch is a fresh process as far as the host's class handles go: a run of the whole program in an
-        // earlier test leaves them behind, pointing at a host that is gone.
-        NUVADManager.ForgetClassHandles();
-        NUVAnalytics.ForgetClassHandle();
         GameRandom.SeedShared(Seed);
         MainScene.Register();
         var runner = new HeadlessRunner();

@@ -1,4 +1,3 @@
-using PebbleRise.Engine.SceneGraph;
 using EngineScene = PebbleRise.Engine.SceneGraph.Scene;
 
 namespace PebbleRise.Scene;
@@ -7,12 +6,15 @@ namespace PebbleRise.Scene;
 /// The skins screen with its grid and lottery, the daily sign-in calendar, the consent screen and the settings
 /// screen, under "UI" after the other screens, so the overlays lie over the title.
 /// </summary>
-public static class CollectionBuilder
+internal static class CollectionBuilder
 {
     public static void Build(EngineScene scene)
     {
         var ui = scene.Find(UiBuilder.RootName) ?? throw new InvalidOperationException("the collection screens need the \"UI\" root");
         SkinsScreenBuilder.Build(ui);
         SignInPanelBuilder.Build(ui);
+        // The coin count stays in view over these screens, and the exit prompt above everything.
+        foreach (var name in new[] { "CoinBadge", UiBuilder.CoinLabelName, "ExitedPanel" })
+            ui.Transform.Find(name)?.SetAsLastSibling();
     }
 }

@@ -1,12 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using PebbleRise.Collection;
+using PebbleRise.Core;
+using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 
 namespace PebbleRise.Scene;
 
-/// <summary>The daily sign-in calendar "AttendanceSheetPanel": seven day cells and the close button.</summary>
+/// <summary>The daily sign-in calendar "AttendanceSheetPanel": six day tiles, the wide seventh day and the close button.</summary>
 public static class SignInPanelBuilder
 {
     public const string RootName = "AttendanceSheetPanel";
@@ -14,30 +16,48 @@ public static class SignInPanelBuilder
     /// <summary>The coins of days 1 to 7; the seventh adds its skin, or 140 coins once the four skins are given.</summary>
     public static readonly int[] DayCoins = [20, 30, 40, 50, 60, 80, 100];
 
-    public static SceneObject Build(SceneObject ui)
+    private static readonly Vector2 DaySize = new(250f, 290f);
+
+    internal static AttendanceSheetPanel Build(SceneObject ui)
     {
-        var root = SceneObject.Create(RootName, ui);
-        ((RectTransform)root.Transform).SizeDelta = CanvasReference.Size;
-        var bg = SceneObject.Create("Bg", root);
-        ((RectTransform)bg.Transform).SizeDelta = CanvasReference.Size;
-        var list = SceneObject.Create("ItemList", bg);
+        var root = UiParts.ScreenRoot(RootName, ui);
+        UiParts.Veil(root);
+        var bg = UiParts.Stretch("Bg", root);
+        UiParts.Image("Card", bg, "PanelSignIn", new Vector2(0f, -20f));
+        UiParts.Label("Title", bg, "Daily reward", UiParts.TitleSize - 20, UiParts.Ink, new Vector2(0f, 560f), new Vector2(800f, 140f));
+        UiParts.Label("Body", bg, "Come back every day for more", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 460f), new Vector2(800f, 60f));
+
+        var list = UiParts.Rect("ItemList", bg, new Vector2(0f, -40f), new Vector2(860f, 1000f));
         var items = list.AddComponent<AttendanceSheetItemList>();
         for (int day = 0; day < DayCoins.Length; day++)
             items.attendanceSheetItemList.Add(BuildDay(list, day));
-        var back = SceneObject.Create("BackButton", bg);
-        back.AddComponent<Image>();
+
         var panel = root.AddComponent<AttendanceSheetPanel>();
-        back.AddComponent<Button>().OnClick.AddListener(panel.HideAttendanceSheetPanel);
-        return root;
+        UiParts.Button("BackButton", bg, "RoundClose", new Vector2(390f, 620f), panel.HideAttendanceSheetPanel);
+        return panel;
     }
 
     private static AttendanceSheetItem BuildDay(SceneObject list, int day)
     {
-        var cell = SceneObject.Create("Day" + (day + 1).ToString(CultureInfo.InvariantCulture), list);
-        SceneObject.Create("GetImage", cell).AddComponent<Image>();
-        SceneObject.Create("CoinImage", cell).AddComponent<Image>();
-        SceneObject.Create("CoinNumText", cell).AddComponent<Text>();
-        if (day == AttendanceSheetItem.LastDay) SceneObject.Create("ModelICO", cell).AddComponent<Image>();
+        bool last = day == AttendanceSheetItem.LastDay;
+        var position = last ? new Vector2(0f, -340f) : new Vector2((day % 3 - 1) * 280f, 330f - day / 3 * 320f);
+        var cell = UiParts.Image("Day" + (day + 1).ToString(CultureInfo.InvariantCulture), list, last ? "DayCellWide" : "DayCell", position).SceneObject;
+        string caption = "Day " + (day + 1).ToString(CultureInfo.InvariantCulture);
+        if (last)
+        {
+            UiParts.Label("DayText", cell, caption, UiParts.BodySize, UiParts.Ink, new Vector2(-250f, 0f), new Vector2(240f, 60f));
+            UiParts.Image("ModelICO", cell, "CubeICO/25", new Vector2(60f, 5f), new Vector2(170f, 170f));
+            UiParts.Image("CoinImage", cell, "Coin", new Vector2(170f, 5f), new Vector2(96f, 96f));
+            UiParts.Label("CoinNumText", cell, "140", UiParts.ButtonSize, UiParts.Ink, new Vector2(290f, 0f), new Vector2(150f, 70f));
+            UiParts.Image("GetImage", cell, "Stamp", new Vector2(300f, 50f));
+        }
+        else
+        {
+            UiParts.Label("DayText", cell, caption, UiParts.BodySize, UiParts.Ink, new Vector2(0f, 100f), new Vector2(230f, 60f));
+            UiParts.Image("CoinImage", cell, "Coin", new Vector2(0f, 5f), new Vector2(96f, 96f));
+            UiParts.Label("CoinNumText", cell, "0", UiParts.ButtonSize, UiParts.Ink, new Vector2(0f, -90f), new Vector2(230f, 70f));
+            UiParts.Image("GetImage", cell, "Stamp", new Vector2(70f, 90f));
+        }
         var item = cell.AddComponent<AttendanceSheetItem>();
         item.id = day;
         item.coin = DayCoins[day];

@@ -1,40 +1,82 @@
 using System.Numerics;
 using PebbleRise.Collection;
 using PebbleRise.Core;
+using PebbleRise.Engine.Animation;
+using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
+using Sprite = PebbleRise.Engine.Rendering.Sprite;
 
 namespace PebbleRise.Scene;
 
-/// <summary>The skins screen "ChangeModelPanel": the grid of 28 cells on three pages.</summary>
-public static class SkinsScreenBuilder
+/// <summary>
+/// The skins screen "ChangeModelPanel": its title and collection bar, the grid of 28 cells on three pages with
+/// their dots, the back, lottery and coin buttons, the notice over the lottery button and the lottery panel.
+/// </summary>
+internal static class SkinsScreenBuilder
 {
     public const string RootName = "ChangeModelPanel";
+    public const string GridPath = "BG/PageView/Viewport/Content";
     public const int CellsPerPage = 12;
     public const int Columns = 3;
     public const int Pages = 3;
-    public static readonly Vector2 ViewSize = new(900f, 1160f);
+    public static readonly Vector2 ViewSize = new(860f, 1120f);
     public static readonly Vector2 CellSize = new(250f, 250f);
-    private static readonly Vector2 CellPitch = new(290f, 285f);
+    private static readonly Vector2 CellPitch = new(280f, 275f);
 
-    public static SceneObject Build(SceneObject ui)
+    public static ChangeModelPanel Build(SceneObject ui)
     {
-        var root = SceneObject.Create(RootName, ui);
-        ((RectTransform)root.Transform).SizeDelta = CanvasReference.Size;
-        var bg = Stretch("BG", root);
-        BuildGrid(bg);
-        return root;
+        var root = UiParts.ScreenRoot(RootName, ui);
+        var panel = root.AddComponent<ChangeModelPanel>();
+        var bg = UiParts.Stretch("BG", root);
+        UiParts.Veil(bg);
+        UiParts.ShadowedLabel("Title", bg, "Skins", UiParts.TitleSize, new Vector2(0f, 820f), new Vector2(900f, 150f));
+        BuildCollectionBar(bg);
+        UiParts.Image("Card", bg, "PanelSettings", new Vector2(0f, -40f));
+        var pageView = BuildGrid(bg);
+        BuildPageDots(bg, pageView);
+
+        UiParts.Button("BackBtn", bg, "RoundHome", new Vector2(-400f, -840f), panel.OnBackButtonClick);
+        var unlock = UiParts.Button("UnlockBtn", bg, "ButtonSmallCoral", new Vector2(-40f, -840f), panel.OnUnlockButtonClick, "   " + GameManager.LotteryPrice);
+        UiParts.Image("Coin", unlock.SceneObject, "Coin", new Vector2(-85f, 3f), new Vector2(64f, 64f));
+        var watch = UiParts.Button("WatchADBtn", bg, "ButtonGold", new Vector2(310f, -840f), panel.OnWatchADBtnClick, "   +35");
+        UiParts.Image("Coin", watch.SceneObject, "Coin", new Vector2(-90f, 3f), new Vector2(64f, 64f));
+        var notice = UiParts.Image("NO GET", unlock.SceneObject, "NoticePill", new Vector2(0f, 150f)).SceneObject;
+        UiParts.Label("Text", notice, "Not possible now", UiParts.BodySize, Color.White, Vector2.Zero, new Vector2(560f, 90f));
+
+        LotteryPanelBuilder.Build(bg);
+        return panel;
     }
 
-    private static void BuildGrid(SceneObject bg)
+    private static void BuildCollectionBar(SceneObject bg)
     {
-        var view = SceneObject.Create("PageView", bg);
-        var viewRect = (RectTransform)view.Transform;
-        viewRect.SizeDelta = ViewSize;
-        viewRect.AnchoredPosition = new Vector2(0f, -40f);
+        var track = UiParts.Image("CollectNum", bg, "BarTrack", new Vector2(0f, 690f));
+        var fill = UiParts.Stretch("Fill", track.SceneObject).AddComponent<Image>();
+        var fillSprite = UiParts.LoadSprite("BarFill");
+        if (fillSprite is not null)
+        {
+            float round = fillSprite.Height / 2f;
+            fill.Sprite = new Sprite(fillSprite.Name, fillSprite.Texture, 0, 0, fillSprite.Width, fillSprite.Height) { Border = new Vector4(round) };
+            fill.Type = ImageType.Sliced;
+        }
+        fill.RaycastTarget = false;
+        var slider = track.SceneObject.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.FillRect = (RectTransform)fill.Transform;
+        slider.MinValue = 0f;
+        slider.MaxValue = GameManager.SkinCount;
+        slider.WholeNumbers = true;
+        UiParts.Label("Text", track.SceneObject, "1/28", UiParts.BodySize, UiParts.Ink, Vector2.Zero, new Vector2(400f, 56f));
+    }
+
+    private static PageView BuildGrid(SceneObject bg)
+    {
+        var view = UiParts.Rect("PageView", bg, new Vector2(0f, 10f), ViewSize);
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Vertical = false;
-        var viewport = Stretch("Viewport", view);
+        // The page view eases the grid to its page after a release; the view's own coasting would fight it.
+        scroll.Inertia = false;
+        var viewport = UiParts.Stretch("Viewport", view);
         var content = SceneObject.Create("Content", viewport);
         var contentRect = (RectTransform)content.Transform;
         contentRect.AnchorMin = contentRect.AnchorMax = new Vector2(0f, 0.5f);
@@ -43,11 +85,14 @@ public static class SkinsScreenBuilder
         contentRect.AnchoredPosition = Vector2.Zero;
         scroll.Viewport = (RectTransform)viewport.Transform;
         scroll.Content = contentRect;
+        // A transparent plate behind the cells, so a drag between them still reaches the view.
+        UiParts.Stretch("Plate", content).AddComponent<Image>().Color = Color.Clear;
 
-        var grid = content.AddComponent<GetSphereInfoList>();
         var group = content.AddComponent<ToggleGroup>();
         for (int id = 0; id < GameManager.SkinCount; id++) BuildCell(content, group, id);
-        _ = grid;
+        content.AddComponent<GetSphereInfoList>();
+        view.AddComponent<ViewEdgeFade>();
+        return view.AddComponent<PageView>();
     }
 
     private static void BuildCell(SceneObject content, ToggleGroup group, int id)
@@ -62,23 +107,34 @@ public static class SkinsScreenBuilder
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
         rect.SizeDelta = CellSize;
         rect.AnchoredPosition = new Vector2(x, y);
-        var frame = Stretch("Bg", cell).AddComponent<Image>();
-        frame.Sprite = Engine.Assets.Resources.LoadSprite(GetSphereInfo.PlainFramePath);
-        var icon = SceneObject.Create("choose", cell);
-        ((RectTransform)icon.Transform).SizeDelta = CellSize * 0.72f;
-        icon.AddComponent<Image>().RaycastTarget = false;
+        var frame = UiParts.Image("Bg", cell, "ChangeModelPanel/frame", Vector2.Zero, CellSize, raycast: true);
+        UiParts.Image("choose", cell, "CubeICO/d", new Vector2(0f, 4f), CellSize * 0.72f);
         var toggle = cell.AddComponent<Toggle>();
         toggle.Group = group;
+        _ = frame;
         cell.AddComponent<GetSphereInfo>().id = id;
     }
 
-    private static SceneObject Stretch(string name, SceneObject parent)
+    private static void BuildPageDots(SceneObject bg, PageView pageView)
     {
-        var obj = SceneObject.Create(name, parent);
-        var rect = (RectTransform)obj.Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        return obj;
+        var dots = UiParts.Rect("Dots", bg, new Vector2(0f, -650f), new Vector2(300f, 60f));
+        var group = dots.AddComponent<ToggleGroup>();
+        var on = UiParts.LoadSprite("DotOn");
+        var off = UiParts.LoadSprite("DotOff");
+        pageView.spritePage = [on, off];
+        pageView.toggleArray = new Toggle[Pages];
+        pageView.imagePage = new Image[Pages];
+        Action<bool>[] moves = [pageView.MoveToPage1, pageView.MoveToPage2, pageView.MoveToPage3];
+        for (int page = 0; page < Pages; page++)
+        {
+            var dot = UiParts.Image("Dot" + (page + 1), dots, page == 0 ? "DotOn" : "DotOff", new Vector2((page - 1) * 70f, 0f));
+            var toggle = dot.SceneObject.AddComponent<Toggle>();
+            toggle.Interactable = false;
+            toggle.SetIsOnWithoutNotify(page == 0);
+            toggle.Group = group;
+            toggle.OnValueChanged.AddListener(moves[page]);
+            pageView.toggleArray[page] = toggle;
+            pageView.imagePage[page] = dot;
+        }
     }
 }
