@@ -25,7 +25,7 @@ public class AutoplayFrameBenchmark
         Prefs.Store = new MemoryKeyValueStore();
         GameRandom.SeedShared(4);
         MainScene.Register();
-        var player = new AutoPlayer(4) { mistakeChance = 0f, sloppyChance = 0f };
+        var player = new AutoPlayer(4) { mistakeChance = 0f, sloppyChance = 0f, detourChance = 0f };
         _loop = new GameLoop(new AutoplayPlatform(new HeadlessPlatform(), player));
         _loop.LoadScene(MainScene.Name);
         for (int i = 0; i < 60 * 30; i++) _loop.RunFrame();

@@ -11,8 +11,9 @@ namespace PebbleRise.Autoplay;
 
 /// <summary>
 /// Plays the game with one finger, as a player would: it puts the finger down to start a run and drags towards
-/// the cylinder of the coming step, well but not perfectly, so that runs end. Its draws come from a stream of its
-/// own, so the steps the game draws are the same with or without it.
+/// the cylinder of the coming step, well but not perfectly, so that runs end. Between runs it now and then
+/// looks into the other screens (credits, skins, settings, the exit prompt), declines a revive or goes home.
+/// Its draws come from a stream of its own, so the steps the game draws are the same with or without it.
 /// </summary>
 public sealed class AutoPlayer
 {
@@ -27,13 +28,25 @@ public sealed class AutoPlayer
     /// <summary>How fast the finger can travel, in screen widths per second.</summary>
     public float fingerSpeed = 3f;
 
+    /// <summary>Chance, on each screen between runs, of taking another way than straight into the next run.</summary>
+    public float detourChance = 0.4f;
+
     private const float ComingStepMargin = 0.3f;
     private const float ScreenDwellMin = 0.4f;
     private const float ScreenDwellMax = 1.2f;
     private const float RetryAfter = 2.5f;
     private const string TitlePlayButton = "UI/Start1Panel/Bg/Button/PlayButton";
+    private const string TitleSettingButton = "UI/Start1Panel/Bg/Button/SettingButton";
+    private const string TitleSkinsButton = "UI/Start1Panel/Bg/Button/ChangeModelButton";
+    private const string TitleCreditsButton = "UI/Start1Panel/Bg/Button/CreditsButton";
+    private const string ExitNoButton = "UI/ExitedPanel/Bg/NoButton";
+    private const string SettingScreen = "UI/SettingPanel";
+    private const string SkinsScreen = "UI/ChangeModelPanel";
+    private const string CreditsCloseButton = "UI/CreditsPanel/Bg/CloseButton";
     private const string ReviveButton = "UI/AgainPanel/Bg/ReviveButton";
+    private const string ReviveCloseButton = "UI/AgainPanel/Bg/CloseButton";
     private const string PlayAgainButton = "UI/StopPanel/Bg/Button/AgainButton";
+    private const string HomeButton = "UI/StopPanel/Bg/Button/HomeButton";
 
     private readonly GameRandom _random;
     private bool _fingerDown;
@@ -52,6 +65,9 @@ public sealed class AutoPlayer
     private bool _wrong;
     private float _targetTime;
     private PlayerController? _player;
+    private int _way;
+    private int _actionsInVisit;
+    private bool _backKey;
 
     public AutoPlayer(int? seed) => _random = new GameRandom(seed is { } s ? s ^ SeedSalt : null);
 
@@ -74,6 +90,9 @@ public sealed class AutoPlayer
             _seenState = gm.gameState;
             _stateTime = 0f;
             _dwell = _random.Range(ScreenDwellMin, ScreenDwellMax) + SettleTime(gm.gameState);
+            // No draw without detours, so that a player without them plays as it always did.
+            _way = detourChance > 0f && _random.Chance(detourChance) ? _random.Range(1, 5) : 0;
+            _actionsInVisit = 0;
         }
         else
         {
@@ -98,23 +117,54 @@ public sealed class AutoPlayer
     }
 
     /// <summary>
-    /// The buttons a player presses between runs, tapped on the screen: play on the title, revive on the offer
-    /// (it comes only on the first loss of a run), play again on the game over once its buttons are up.
+    /// What a player does on a screen between runs, tapped on the screen or by the back key. The way was drawn
+    /// when the screen came: 0 goes on into the next run (play on the title, revive on the offer, play again on
+    /// the game over); the others are detours. A screen the scene lacks is not visited.
     /// </summary>
     private void PressScreenButton(GameManager gm)
     {
+        var scene = gm.SceneObject.Scene;
+        if (scene is null) return;
         string? path = gm.gameState switch
         {
-            GameState.Start1 => TitlePlayButton,
-            GameState.Again => ReviveButton,
-            GameState.Stop => PlayAgainButton,
+            GameState.Start1 => _way switch
+            {
+                1 => TitleCreditsButton,
+                2 when scene.FindPath(SkinsScreen) is not null => TitleSkinsButton,
+                3 when scene.FindPath(SettingScreen) is not null => TitleSettingButton,
+                // The exit prompt: opened by the back key, then declined; then on into the next run.
+                4 when _actionsInVisit == 0 => null,
+                4 when ExitedPanel.Instance?.bgObj.ActiveSelf == true => ExitNoButton,
+                _ => TitlePlayButton,
+            },
+            GameState.Again => _way switch
+            {
+                1 or 2 => ReviveCloseButton,
+                // The back key does nothing here: the offer's countdown runs out.
+                3 => null,
+                _ => ReviveButton,
+            },
+            GameState.Stop => _way switch
+            {
+                1 or 2 => HomeButton,
+                3 => null,
+                _ => PlayAgainButton,
+            },
+            GameState.Credits => _way <= 2 ? CreditsCloseButton : null,
+            // Skins and settings are left by the back key.
             _ => null,
         };
-        if (path is null || gm.SceneObject.Scene?.FindPath(path)?.Transform is not RectTransform button) return;
-        PutDown(button.GetScreenRect(new Vector2(Screen.Width, Screen.Height)).Center);
+        _actionsInVisit++;
         // A tap that missed (a button still sliding) is tried again, late enough not to tap a screen twice.
         _stateTime = 0f;
         _dwell = RetryAfter;
+        if (path is null)
+        {
+            _backKey = true;
+            return;
+        }
+        if (scene.FindPath(path)?.Transform is not RectTransform button) return;
+        PutDown(button.GetScreenRect(new Vector2(Screen.Width, Screen.Height)).Center);
     }
 
     /// <summary>How long a screen's buttons take to come to rest: the title's slide, the game over's rise.</summary>
@@ -204,6 +254,11 @@ public sealed class AutoPlayer
 
     private void Emit(InputState input)
     {
+        if (_backKey)
+        {
+            input.SetKeyDown(Key.Escape);
+            _backKey = false;
+        }
         if (_fingerDown)
         {
             var phase = _fingerBegan ? TouchPhase.Began : _finger != _lastFinger ? TouchPhase.Moved : TouchPhase.Stationary;

@@ -14,7 +14,7 @@ public sealed class AutoplayRunTests
         bool feverSeen = false;
         for (int seed = 1; seed <= 5; seed++)
         {
-            using var h = new PlayHarness(seed, new AutoPlayer(seed));
+            using var h = new PlayHarness(seed, new AutoPlayer(seed) { detourChance = 0f });
             var auto = h.AutoPlayer!;
             bool sawAgain = false, sawStopAfterRevive = false;
             var previous = h.Game.gameState;

@@ -1,0 +1,134 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.Core;
+using PebbleRise.Playfield;
+using PebbleRise.Screens;
+using EngineScene = PebbleRise.Engine.SceneGraph.Scene;
+
+namespace PebbleRise.Autoplay;
+
+/// <summary>
+/// The rules that must hold after every frame of the game, whatever the player did: what a step may carry, the
+/// combo and fever pair, the ball's models and the screens. <see cref="Check"/> names the first rule broken, or
+/// returns null; it allocates nothing while the rules hold.
+/// </summary>
+public sealed class PlayInvariants
+{
+    private static readonly Vector3 HiddenScreen = new(99999f, 99999f, 99999f);
+
+    /// <summary>The game over comes into view once the camera's tilt has ended (0.5 s delay, 0.4 s tilt).</summary>
+    private const float GameOverEntrySeconds = 0.9f + 0.05f;
+
+    private readonly List<BasePanel> _screens = new();
+    private EngineScene? _scene;
+    private GameState _lastState = (GameState)(-1);
+    private float _stateSeconds;
+
+    /// <summary>The rule broken after this frame of <paramref name="scene"/>, or null when all hold.</summary>
+    public string? Check(EngineScene scene)
+    {
+        if (!ReferenceEquals(scene, _scene)) Bind(scene);
+        var gm = GameManager.Instance;
+        // The ball and the screens follow a state change at the next broadcast, so they are judged once the
+        // state has stood for a frame.
+        bool settled = gm.gameState == _lastState;
+        _stateSeconds = settled ? _stateSeconds + Time.DeltaTime : 0f;
+        _lastState = gm.gameState;
+        return CheckSteps(gm) ?? CheckCombo(gm) ?? (settled ? CheckBall(gm) ?? CheckScreens(gm) : null);
+    }
+
+    private void Bind(EngineScene scene)
+    {
+        _scene = scene;
+        _lastState = (GameState)(-1);
+        _screens.Clear();
+        var components = scene.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is BasePanel screen) _screens.Add(screen);
+    }
+
+    private static string? CheckSteps(GameManager gm)
+    {
+        if (gm.CubeListController is not { } track) return null;
+        var steps = track.cubeListController;
+        for (int i = 0; i < steps.Count; i++)
+            if (CheckStep(steps[i]) is { } broken) return $"step {steps[i].ID}: {broken}";
+        return null;
+    }
+
+    /// <summary>A filled step: one cylinder in slot 0, 1 or 2, a jewel only in slot 0 or 1, each slot holding one thing at most, the trap count the traps placed. A cleared step carries nothing.</summary>
+    private static string? CheckStep(CubeController step)
+    {
+        int cylinder = step.cylinderId, jewel = step.jewelId;
+        int traps = 0;
+        for (int slot = 0; slot < CubeController.trapCount; slot++)
+        {
+            int trap = step.trapId[slot];
+            if (trap == -1) continue;
+            if (trap != slot) return $"slot {slot} names trap {trap}";
+            if (slot == cylinder || slot == jewel) return $"slot {slot} holds a trap and the cylinder or the jewel";
+            traps++;
+        }
+        if (traps != step.NowTrapCount) return $"trap count {step.NowTrapCount} with {traps} traps placed";
+        if (cylinder is < -1 or > 2) return $"cylinder in slot {cylinder}";
+        if (jewel is < -1 or > 1) return $"jewel in slot {jewel}";
+        if (step.NowJewelCount != (jewel >= 0 ? 1 : 0)) return $"jewel count {step.NowJewelCount} with the jewel in slot {jewel}";
+        if (jewel >= 0 && jewel == cylinder) return $"jewel and cylinder share slot {jewel}";
+        if (cylinder == -1 && (jewel != -1 || traps != 0)) return "content without a cylinder";
+        return null;
+    }
+
+    private static string? CheckCombo(GameManager gm)
+    {
+        if (gm.IsFever != gm.Combo > 3) return $"fever {gm.IsFever} at combo {gm.Combo}";
+        if (gm.GameMaxCombo < gm.Combo) return $"best combo {gm.GameMaxCombo} below combo {gm.Combo}";
+        return null;
+    }
+
+    /// <summary>The equipped model is the one model on, except while the ball is lost (offer, game over): none.</summary>
+    private static string? CheckBall(GameManager gm)
+    {
+        bool lost = gm.gameState is GameState.Again or GameState.Stop;
+        var models = gm.playSphereModelList;
+        for (int i = 0; i < models.Count; i++)
+        {
+            bool shouldBeOn = !lost && i == gm.nowModelID;
+            if (models[i].ActiveSelf != shouldBeOn) return $"ball model {i} {(shouldBeOn ? "off" : "on")} in {gm.gameState} with model {gm.nowModelID} equipped";
+        }
+        return null;
+    }
+
+    /// <summary>Each screen stands shown or hidden, and only the screen of the state is shown.</summary>
+    private string? CheckScreens(GameManager gm)
+    {
+        for (int i = 0; i < _screens.Count; i++)
+        {
+            var screen = _screens[i];
+            var at = screen.Transform.LocalPosition;
+            bool shown = at == Vector3.Zero;
+            if (!shown && at != HiddenScreen) return $"{screen.SceneObject.Name} stands at {at}";
+            bool own = IsScreenOf(screen, gm.gameState);
+            if (screen is StopPanel)
+            {
+                // It keeps a flag of its own and moves itself in when its entry ends.
+                if (own && !shown && _stateSeconds < GameOverEntrySeconds) continue;
+            }
+            else if (shown != screen.IsShow)
+            {
+                return $"{screen.SceneObject.Name} at {at} with its shown flag {screen.IsShow}";
+            }
+            if (shown != own) return $"{screen.SceneObject.Name} {(shown ? "shown" : "hidden")} in {gm.gameState}";
+        }
+        return null;
+    }
+
+    // Each state's screen is named after it: Start1Panel, SettingPanel, …
+    private static bool IsScreenOf(BasePanel screen, GameState state)
+    {
+        string name = screen.SceneObject.Name;
+        string stateName = StateNames[(int)state];
+        return name.Length == stateName.Length + 5 && name.StartsWith(stateName, StringComparison.Ordinal) && name.EndsWith("Panel", StringComparison.Ordinal);
+    }
+
+    private static readonly string[] StateNames = Enum.GetNames<GameState>();
+}

@@ -1,0 +1,155 @@
+using PebbleRise.Core;
+using PebbleRise.Desktop;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.Storage;
+using PebbleRise.Scene;
+using PebbleRise.Screens;
+
+namespace PebbleRise.Autoplay;
+
+/// <summary>
+/// Long headless play: launch after launch of the real game, each on a fresh record and a seed of its own,
+/// on the desktop's stand-ins for the phone and a player record on disk, played by the autoplayer with the rules of <see cref="PlayInvariants"/> checked after every frame, the log
+/// watched for errors and managed memory sampled after forced collections.
+/// </summary>
+public sealed class Soak
+{
+    /// <summary>Frames between two samples of managed memory; the first sample closes the warm-up.</summary>
+    public const int MemorySampleFrames = 10_000;
+
+    public long Frames { get; init; } = 1_000_000;
+    public int FramesPerLaunch { get; init; } = 50_000;
+    public int FirstSeed { get; init; } = 1;
+
+    /// <summary>Called after each launch with the report so far.</summary>
+    public Action<SoakReport>? LaunchEnded { get; init; }
+
+    public SoakReport Run()
+    {
+        var report = new SoakReport();
+        bool echo = Log.EchoToConsole;
+        Log.EchoToConsole = false;
+        Action<LogLevel, string> listen = (level, message) => Listen(report, level, message);
+        Log.Written += listen;
+        try
+        {
+            while (report.Frames < Frames)
+            {
+                PlayLaunch(report, FirstSeed + report.Launches, (int)Math.Min(FramesPerLaunch, Frames - report.Frames));
+                report.Launches++;
+                LaunchEnded?.Invoke(report);
+            }
+        }
+        finally
+        {
+            Log.Written -= listen;
+            Log.EchoToConsole = echo;
+        }
+        if (report.MemoryStart == 0) SampleMemory(report);
+        return report;
+    }
+
+    private static void Listen(SoakReport report, LogLevel level, string message)
+    {
+        if (level == LogLevel.Error)
+        {
+            report.Errors++;
+            report.Keep($"frame {report.Frames}: ERROR {message}");
+        }
+        else if (level == LogLevel.Warn)
+        {
+            report.Warnings++;
+            report.Keep($"frame {report.Frames}: WARN {message}");
+        }
+    }
+
+    private static void PlayLaunch(SoakReport report, int seed, int frames)
+    {
+        var data = Directory.CreateTempSubdirectory("pebble-rise-soak-");
+        try
+        {
+            Application.DataPath = data.FullName;
+            // The desktop's stand-ins for the phone as the game has them, minus the programs they would start.
+            using var host = DesktopHost.Start(new HostSettings { DataPath = data.FullName, StartProcess = _ => true });
+            PlayLaunch(report, seed, frames, data.FullName);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static void PlayLaunch(SoakReport report, int seed, int frames, string dataPath)
+    {
+        using var store = new SqliteKeyValueStore(dataPath);
+        Prefs.Store = store;
+        GameRandom.SeedShared(seed);
+        MainScene.Register();
+        var player = new AutoPlayer(seed);
+        var invariants = new PlayInvariants();
+        using var loop = new GameLoop(new AutoplayPlatform(new HeadlessPlatform(), player));
+        loop.LoadScene(MainScene.Name);
+        var scene = loop.Scene;
+        var state = GameManager.Instance.gameState;
+        bool promptOpen = false;
+        int stay = 0;
+        for (int frame = 1; frame <= frames; frame++)
+        {
+            loop.RunFrame();
+            report.Frames++;
+            if (!ReferenceEquals(loop.Scene, scene))
+            {
+                scene = loop.Scene;
+                report.SceneReloads++;
+            }
+            if (scene is null || !GameManager.Exists)
+            {
+                report.InvariantBreaks++;
+                report.Keep($"seed {seed} frame {frame}: no game in the scene");
+                break;
+            }
+            var now = GameManager.Instance.gameState;
+            if (++stay > report.LongestStay)
+            {
+                report.LongestStay = stay;
+                report.LongestStayState = state;
+            }
+            if (now != state)
+            {
+                stay = 0;
+                report.Visits[(int)now]++;
+                if (now == GameState.Stop) report.GameOvers++;
+                if (now == GameState.Start2 && state == GameState.Again) report.Revives++;
+                state = now;
+            }
+            bool prompt = ExitedPanel.Instance?.bgObj.ActiveSelf ?? false;
+            if (prompt && !promptOpen) report.ExitPrompts++;
+            promptOpen = prompt;
+            if (invariants.Check(scene) is { } broken)
+            {
+                report.InvariantBreaks++;
+                report.Keep($"seed {seed} frame {frame} in {now}: {broken}");
+            }
+            if (frame % MemorySampleFrames == 0) SampleMemory(report);
+        }
+        report.Runs += player.RunsStarted;
+        Prefs.Store = new MemoryKeyValueStore();
+    }
+
+    private static void SampleMemory(SoakReport report)
+    {
+        long bytes = CollectedMemory();
+        if (report.MemoryStart == 0) report.MemoryStart = bytes;
+        report.MemoryPeak = Math.Max(report.MemoryPeak, bytes);
+        report.MemoryEnd = bytes;
+    }
+
+    private static long CollectedMemory()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Text;
+using PebbleRise.Core;
+
+namespace PebbleRise.Autoplay;
+
+/// <summary>What a soak saw: how much it played, where it went, and everything that went wrong.</summary>
+public sealed class SoakReport
+{
+    /// <summary>How many of the broken rules and error lines are kept word for word.</summary>
+    public const int KeptProblems = 20;
+
+    /// <summary>Managed memory may grow by this much after the warm-up before the soak counts as leaking.</summary>
+    public const long MemoryGrowthBound = 1024 * 1024;
+
+    public long Frames { get; internal set; }
+    public int Launches { get; internal set; }
+    public int Runs { get; internal set; }
+    public int Revives { get; internal set; }
+    public int GameOvers { get; internal set; }
+    public int ExitPrompts { get; internal set; }
+    public int SceneReloads { get; internal set; }
+
+    /// <summary>Entries into each state, indexed by the state's number.</summary>
+    public int[] Visits { get; } = new int[Enum.GetValues<GameState>().Length];
+
+    /// <summary>The most frames the game stood in one state, and that state: a stuck autoplayer shows here.</summary>
+    public int LongestStay { get; internal set; }
+    public GameState LongestStayState { get; internal set; }
+
+    public long InvariantBreaks { get; internal set; }
+    public int Errors { get; internal set; }
+    public int Warnings { get; internal set; }
+    public List<string> Problems { get; } = new();
+
+    /// <summary>Managed memory after a forced collection, first after the warm-up, then at the end.</summary>
+    public long MemoryStart { get; internal set; }
+    public long MemoryEnd { get; internal set; }
+    public long MemoryPeak { get; internal set; }
+
+    public bool MemoryFlat => MemoryPeak - MemoryStart <= MemoryGrowthBound;
+
+    public bool Passed => InvariantBreaks == 0 && Errors == 0 && MemoryFlat;
+
+    internal void Keep(string problem)
+    {
+        if (Problems.Count < KeptProblems) Problems.Add(problem);
+    }
+
+    public override string ToString()
+    {
+        var text = new StringBuilder();
+        var c = CultureInfo.InvariantCulture;
+        text.AppendLine(c, $"frames={Frames} launches={Launches} runs={Runs} revives={Revives} game_overs={GameOvers}");
+        text.Append("screens visited:");
+        var states = Enum.GetValues<GameState>();
+        foreach (var state in states) text.Append(c, $" {state}={Visits[(int)state]}");
+        text.AppendLine(c, $" exit_prompt={ExitPrompts} scene_reloads={SceneReloads}");
+        text.AppendLine(c, $"longest stay: {LongestStay} frames in {LongestStayState}");
+        text.AppendLine(c, $"invariant_breaks={InvariantBreaks} errors={Errors} warnings={Warnings}");
+        text.AppendLine(c, $"managed memory: start={Kib(MemoryStart)} KiB end={Kib(MemoryEnd)} KiB peak={Kib(MemoryPeak)} KiB (bound +{Kib(MemoryGrowthBound)} KiB)");
+        foreach (var problem in Problems) text.AppendLine("  " + problem);
+        text.Append(Passed ? "soak passed" : "soak FAILED");
+        return text.ToString();
+    }
+
+    private static long Kib(long bytes) => bytes / 1024;
+}

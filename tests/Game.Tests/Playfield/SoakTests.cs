@@ -1,0 +1,15 @@
+using PebbleRise.Autoplay;
+
+namespace PebbleRise.Game.Tests.Playfield;
+
+/// <summary>The soak in short: the full one is `dotnet run -c Release --project tools/Soak`.</summary>
+public sealed class SoakTests
+{
+    [Fact]
+    public void Fifty_thousand_autoplayed_frames_break_no_rule_log_no_error_and_keep_memory_flat()
+    {
+        var report = new Soak { Frames = 50_000, FramesPerLaunch = 25_000, FirstSeed = 101 }.Run();
+        Assert.True(report.Passed, report.ToString());
+        Assert.True(report.GameOvers > 0 && report.Revives > 0, report.ToString());
+    }
+}
