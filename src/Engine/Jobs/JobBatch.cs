@@ -13,7 +13,7 @@ internal abstract class JobBatch
     private const int BatchesPerThread = 2;
 
     /// <summary>Below this a batch costs less than waking a worker for it.</summary>
-    private const int MinBatchSize = 128;
+    private const int MinBatchSize = 1024;
 
     /// <summary>Where the completing thread sleeps; our own, since an event's lazy parts allocate on a first wait.</summary>
     private readonly object _doneGate = new();
@@ -55,7 +55,8 @@ internal abstract class JobBatch
         _failure = null;
         _batchesLeft = _batchCount;
         Volatile.Write(ref _claim, (long)Version << 32);
-        if (_batchCount > 0) JobWorkers.Post(this, Version, Math.Min(Math.Max(_batchCount - 1, 1), JobWorkers.Count));
+        // A job of one batch is cheaper run by the completing thread than a worker's wake-up.
+        if (_batchCount > 1) JobWorkers.Post(this, Version, Math.Min(_batchCount - 1, JobWorkers.Count));
     }
 
     /// <summary>A worker's share of the schedule <paramref name="version"/>: batches until none is left.</summary>

@@ -2,7 +2,8 @@ namespace PebbleRise.Engine.Jobs;
 
 /// <summary>
 /// A scheduled job. <see cref="Complete"/> (on the thread that scheduled it) waits for the job, helping with
-/// its work, and rethrows what the job threw; after that the handle does nothing.
+/// its work, and rethrows what the job threw; after that the handle does nothing. A job too small to split
+/// into batches runs inside <see cref="Complete"/>.
 /// </summary>
 public readonly struct JobHandle
 {
