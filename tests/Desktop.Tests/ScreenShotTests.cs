@@ -1,0 +1,99 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.Raylib;
+using PebbleRise.Engine.Storage;
+using PebbleRise.Scene;
+using PebbleRise.Screens;
+using StbImageSharp;
+
+namespace PebbleRise.Desktop.Tests;
+
+/// <summary>
+/// Every screen of a run drawn in a real window over the game, captured into "screens" next to the tests,
+/// so the pictures can be looked at after a run.
+/// </summary>
+public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
+{
+    private readonly VirtualDisplay _display;
+
+    public ScreenShotTests(VirtualDisplayFixture fixture) => _display = fixture.Display;
+
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, "screens");
+
+    [Fact]
+    public void Each_screen_is_drawn_over_the_game()
+    {
+        NativeEnvironment.Set("DISPLAY", _display.Name);
+        Directory.CreateDirectory(Folder);
+        Prefs.Store = new MemoryKeyValueStore();
+        MainScene.Register();
+        using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
+        loop.LoadScene(MainScene.Name);
+        var gm = GameManager.Instance;
+        gm.GameBestScore = 128;
+        var shots = new List<string>();
+
+        void RunUntil(Func<bool> done)
+        {
+            double giveUp = Engine.Core.Time.TimeSinceStart + 20;
+            while (!done() && Engine.Core.Time.TimeSinceStart < giveUp) loop.RunFrame();
+            Assert.True(done(), "the screen did not get there");
+        }
+
+        void RunSeconds(double seconds)
+        {
+            double end = Engine.Core.Time.TimeSinceStart + seconds;
+            RunUntil(() => Engine.Core.Time.TimeSinceStart >= end);
+        }
+
+        void Shoot(string name)
+        {
+            loop.RunFrame();
+            var file = Path.Combine(Folder, name + ".png");
+            Assert.True(loop.Platform.CaptureScreen(file), $"no capture of {name}");
+            shots.Add(file);
+        }
+
+        RunSeconds(1.2);
+        Shoot("title");
+        ExitedPanel.Instance!.ShowExitedPanel();
+        Shoot("exit-prompt");
+        ExitedPanel.Instance.HideExitedPanel();
+
+        gm.gameState = GameState.Credits;
+        RunSeconds(0.5);
+        Shoot("credits");
+        gm.gameState = GameState.Start1;
+        RunSeconds(1.2);
+
+        // The play button's drop and camera tilt bring the guide, as for a player.
+        loop.Scene!.FindPath("UI/Start1Panel")!.GetComponent<Start1Panel>()!.OnClickPlayButton();
+        RunUntil(() => gm.gameState == GameState.Start2);
+        RunSeconds(0.5);
+        Shoot("guide");
+
+        gm.gameState = GameState.Play;
+        gm.nowScore = 36;
+        RunSeconds(0.2);
+        Shoot("play");
+
+        // Back on the guide first: the ball stops bouncing, so it is not lost again under the offer.
+        gm.gameState = GameState.Start2;
+        RunSeconds(0.1);
+        gm.gameState = GameState.Again;
+        var offer = AgainPanel.Instance;
+        RunUntil(() => offer.timeCount > 2.5f);
+        Shoot("revive-offer");
+
+        offer.OnClickCloseButton();
+        gm.nowScore = 36;
+        RunSeconds(3.2);
+        Shoot("game-over");
+
+        foreach (var file in shots)
+        {
+            var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
+            Assert.Equal((540, 960), (image.Width, image.Height));
+        }
+    }
+}
