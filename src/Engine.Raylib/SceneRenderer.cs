@@ -30,6 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RlTexture _white;
     private readonly RlTexture _dot;
     private readonly InstanceRenderer _instances;
+    private readonly WorldMatrices _world = new();
     private readonly TranslucentDraw[] _translucent = new TranslucentDraw[MaxTranslucent];
     private int _translucentCount;
 
@@ -82,6 +83,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rgb(camera.FogColor), camera.FogStart, camera.FogEnd);
 
         var frustum = new ViewFrustum(camera, aspect);
+        _world.BeginFrame();
         var components = scene.Components;
         _translucentCount = 0;
         for (int i = 0; i < components.Count; i++)
@@ -90,7 +92,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (components[i] is not MeshRenderer { IsVisible: true } r) continue;
             var gpu = GpuMesh.For(r.Mesh!, _meshes);
             if (gpu is null) continue;
-            var world = r.Transform.LocalToWorld;
+            var world = _world.Of(r.Transform);
             if (!frustum.Sees(Vector3.Transform(gpu.BoundsCentre, world), gpu.BoundsRadius * LargestScale(world))) continue;
             var material = r.SharedMaterial;
             if (material is { IsTransparent: true })
