@@ -18,23 +18,17 @@ public sealed class VirtualDisplay : IDisposable
             Name = existing;
             return;
         }
-        int number = FreeDisplayNumber();
-        Name = $":{number}";
-        _xvfb = Process.Start(new ProcessStartInfo("Xvfb", [Name, "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+        // Xvfb picks a free display itself and says which once it accepts clients: no race with other test runs.
+        _xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
         }) ?? throw new InvalidOperationException("Xvfb did not start");
         _xvfb.BeginErrorReadLine();
-        _xvfb.BeginOutputReadLine();
-        var socket = $"/tmp/.X11-unix/X{number}";
-        var deadline = Stopwatch.StartNew();
-        while (!File.Exists(socket))
-        {
-            if (_xvfb.HasExited) throw new InvalidOperationException($"Xvfb {Name} exited with {_xvfb.ExitCode}");
-            if (deadline.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException($"Xvfb {Name} did not come up");
-            Thread.Sleep(50);
-        }
+        var number = _xvfb.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(20)) || number.Result is not { Length: > 0 } n)
+            throw new TimeoutException("Xvfb did not say which display it took");
+        Name = $":{n.Trim()}";
     }
 
     /// <summary>The value for DISPLAY.</summary>
