@@ -40,7 +40,7 @@ public static class Program
             ("BarTrack", () => SpriteArt.Pill(640, 56, Palette.Track)),
             ("BarFill", () => SpriteArt.Pill(640, 56, Palette.Green)),
             ("ScorePill", () => SpriteArt.Pill(460, 150, Palette.White with { A = 0.3f })),
-            ("CoinPill", () => SpriteArt.Pill(300, 100, Palette.Night with { A = 0.35f })),
+            ("CoinPill", () => SpriteArt.Pill(340, 100, Palette.Night with { A = 0.35f })),
             ("Veil", SpriteArt.Veil),
             ("CubeICO/d", CollectionArt.LockedIcon),
             ("ChangeModelPanel/frame", () => CollectionArt.Cell(250, highlighted: false)),

@@ -34,12 +34,12 @@ public static class ScreensBuilder
         badgeRect.AnchorMin = badgeRect.AnchorMax = labelRect.AnchorMin;
         badgeRect.Pivot = labelRect.Pivot;
         badgeRect.AnchoredPosition = labelRect.AnchoredPosition;
-        UiParts.Image("Coin", badge, "Coin", new Vector2(-100f, 0f), new Vector2(76f, 76f));
+        UiParts.Image("Coin", badge, "Coin", new Vector2(-120f, 0f), new Vector2(76f, 76f));
 
-        labelRect.SizeDelta = new Vector2(180f, 100f);
+        labelRect.SizeDelta = new Vector2(210f, 100f);
         labelRect.AnchoredPosition = badgeRect.AnchoredPosition - new Vector2(36f, 0f);
         var text = label.SceneObject.GetComponent<Text>()!;
-        text.FontSize = UiParts.ButtonSize;
+        text.FontSize = UiParts.ButtonSize - 4;
         text.Alignment = TextAnchor.MiddleRight;
         label.SetAsLastSibling();
     }
