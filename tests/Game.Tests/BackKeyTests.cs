@@ -4,13 +4,13 @@ namespace PebbleRise.Game.Tests;
 
 public class BackKeyTests
 {
-    // On the title the key opens the exit prompt and leaves the state alone; the settings rule belongs to the
-    // settings screen; in a run and on the revive offer it does nothing.
+    // On the title the key opens the exit prompt and leaves the state alone; on the settings it leaves them
+    // while the erase prompt is closed; in a run and on the revive offer it does nothing.
     [Theory]
     [InlineData(GameState.Start1, GameState.Start1)]
     [InlineData(GameState.Start2, GameState.Start1)]
     [InlineData(GameState.ChangeModel, GameState.Start1)]
-    [InlineData(GameState.Setting, GameState.Setting)]
+    [InlineData(GameState.Setting, GameState.Start1)]
     [InlineData(GameState.Play, GameState.Play)]
     [InlineData(GameState.Again, GameState.Again)]
     [InlineData(GameState.Stop, GameState.Start1)]

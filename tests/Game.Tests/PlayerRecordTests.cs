@@ -106,6 +106,8 @@ public class PlayerRecordTests
         var store = new MemoryKeyValueStore();
         store.SetInt(GameManager.NowModeIDName, 999);
         store.SetInt(GameManager.JinBiCountkeyName, -40);
+        // A phone to tell the title's failed game-services sign-in on.
+        using var phone = new Host.FakeJavaHost(withSdk: false);
         using var log = new LogRecorder();
         using var game = GameHarness.Boot(store);
         game.Step(3);

@@ -263,7 +263,8 @@ public sealed class GameManager : Component
                 gameState = GameState.Start1;
                 break;
             case GameState.Setting:
-                // TODO(collection): the back key on the settings screen, which depends on the erase prompt.
+                // With the erase prompt open the key changes nothing: the prompt stays until answered.
+                gameState = DeletePanel.Instance is { IsShow: true } ? GameState.Setting : GameState.Start1;
                 break;
         }
     }

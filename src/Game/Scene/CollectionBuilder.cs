@@ -12,6 +12,8 @@ internal static class CollectionBuilder
     {
         var ui = scene.Find(UiBuilder.RootName) ?? throw new InvalidOperationException("the collection screens need the \"UI\" root");
         SkinsScreenBuilder.Build(ui);
+        SettingsScreenBuilder.Build(ui);
+        ConsentScreenBuilder.Build(ui);
         SignInPanelBuilder.Build(ui);
         // The coin count stays in view over these screens, and the exit prompt above everything.
         foreach (var name in new[] { "CoinBadge", UiBuilder.CoinLabelName, "ExitedPanel" })

@@ -1,11 +1,9 @@
 using System.Numerics;
 using PebbleRise.Collection;
 using PebbleRise.Core;
-using PebbleRise.Engine.Animation;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using Sprite = PebbleRise.Engine.Rendering.Sprite;
 
 namespace PebbleRise.Scene;
 
@@ -52,13 +50,8 @@ internal static class SkinsScreenBuilder
     {
         var track = UiParts.Image("CollectNum", bg, "BarTrack", new Vector2(0f, 690f));
         var fill = UiParts.Stretch("Fill", track.SceneObject).AddComponent<Image>();
-        var fillSprite = UiParts.LoadSprite("BarFill");
-        if (fillSprite is not null)
-        {
-            float round = fillSprite.Height / 2f;
-            fill.Sprite = new Sprite(fillSprite.Name, fillSprite.Texture, 0, 0, fillSprite.Width, fillSprite.Height) { Border = new Vector4(round) };
-            fill.Type = ImageType.Sliced;
-        }
+        fill.Sprite = ConsentScreenBuilder.Pill("BarFill");
+        fill.Type = ImageType.Sliced;
         fill.RaycastTarget = false;
         var slider = track.SceneObject.AddComponent<Slider>();
         slider.Interactable = false;

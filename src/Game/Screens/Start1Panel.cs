@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using PebbleRise.Collection;
 using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
@@ -56,13 +57,20 @@ public sealed class Start1Panel : BasePanel
         {
             if (!isShow)
             {
-                // TODO(collection): the consent and age check opens here, over the title.
+                // Up to 16 the consent screen asks again at every visit; outside Europe it accepts at once.
+                if (Game.PlayerAge <= GDPRPanel.maxAge) GDPRPanel.Instance?.ShowGDPRPanel();
+                else GDPRPanel.Instance?.GDPRInitInfo();
                 bgObj.SetActive(true);
                 m_timer.StartTimer(0);
                 Log.Info("开始界面显示");
                 PanelAnalytics.Click("0004 UI Home Show");
             }
-            // TODO(collection): the daily sign-in check runs here, every frame of the title.
+            // A player still to answer the consent screen gets the calendar from its accept button instead.
+            if (Game.PlayerAge > 15 && AttendanceSheetPanel.Instance is { isSetShow: true } sheet)
+            {
+                sheet.isSetShow = false;
+                sheet.ShowAttendanceSheetPanel();
+            }
             Show();
             if (!isStartPlayAnim)
             {

@@ -25,13 +25,13 @@ public sealed class DailySignInTests : IDisposable
 
     private static AttendanceSheetPanel Panel => AttendanceSheetPanel.Instance!;
 
-    /// <summary>Claims the day as the title does when a sign-in is due.</summary>
-    private void Claim(GameHarness game)
+    /// <summary>Whether the title opened the calendar (and so claimed the day) in this launch.</summary>
+    private static bool Offered => Panel._bgObj.ActiveSelf;
+
+    private void AssertClaimed()
     {
-        Assert.True(Panel.isSetShow, "a sign-in should be due: " + string.Join(" | ", _time.Log.Entries.Select(e => e.Message).Where(m => m.Contains("time"))));
-        Panel.isSetShow = false;
-        Panel.ShowAttendanceSheetPanel();
-        game.Step();
+        Assert.True(Offered, "the title should have opened the calendar: " + string.Join(" | ", _time.Log.Entries.Select(e => e.Message).Where(m => m.Contains("time"))));
+        Assert.False(Panel.isSetShow);
     }
 
     private static DateTime NextNetworkMidnight(DateTimeOffset networkNow) => networkNow.LocalDateTime.Date.AddDays(1);
@@ -43,8 +43,7 @@ public sealed class DailySignInTests : IDisposable
         _time.ReplyTime(now);
         using var game = Launch();
 
-        Claim(game);
-
+        AssertClaimed();
         Assert.Equal(Coins[0], game.Game.JinBiCount);
         Assert.Equal(1, _store.GetInt(GameManager.GetGiftIDName));
         Assert.True(SignTimeText.TryParse(_store.GetString(GameManager.NextSignTimeName)!, out var due));
@@ -57,8 +56,7 @@ public sealed class DailySignInTests : IDisposable
         _store.SetInt(GameManager.GetGiftIDName, 6);
         using var game = Launch();
 
-        Claim(game);
-
+        AssertClaimed();
         Assert.Equal(Coins[6], game.Game.JinBiCount);
         Assert.True(game.Game.isGetModel(24));
         Assert.Equal(2, game.Game.GetModelCount);
@@ -79,9 +77,9 @@ public sealed class DailySignInTests : IDisposable
         {
             // One launch a day; the phone's clock is left as it is, and what counts is its hours.
             _time.ReplyTime(start.AddDays(claim).AddMinutes(5));
+            int before = _store.GetInt(GameManager.JinBiCountkeyName) ?? 0;
             using var game = Launch();
-            int before = game.Game.JinBiCount;
-            Claim(game);
+            AssertClaimed();
             int paid = game.Game.JinBiCount - before;
             int day = claim % 7;
             Assert.Equal(claim < 28 || day != 6 ? Coins[day] : Coins[6] + AttendanceSheetItem.LastDayBonusCoins, paid);
@@ -103,10 +101,11 @@ public sealed class DailySignInTests : IDisposable
     {
         var now = DateTimeOffset.UtcNow;
         _time.ReplyTime(now);
-        using (var first = Launch()) Claim(first);
+        using (var first = Launch()) AssertClaimed();
 
         using var second = Launch();
-        Assert.False(Panel.isSetShow);
+        Assert.False(Offered);
+        Assert.Equal(Coins[0], second.Game.JinBiCount);
     }
 
     [Theory]
@@ -118,7 +117,7 @@ public sealed class DailySignInTests : IDisposable
     {
         _time.ReplyTime(DateTimeOffset.UtcNow.AddMinutes(-phoneAheadMinutes));
         using var game = Launch();
-        Assert.Equal(offered, Panel.isSetShow);
+        Assert.Equal(offered, Offered);
     }
 
     public static TheoryData<string> BadReplies => new()
@@ -147,6 +146,7 @@ public sealed class DailySignInTests : IDisposable
 
         using var game = Launch();
 
+        Assert.False(Offered);
         Assert.False(Panel.isSetShow);
         Assert.Equal(0, game.Game.GetGiftID);
         Assert.Equal(DateTime.MinValue, game.Game.NextSignTime);
@@ -160,7 +160,7 @@ public sealed class DailySignInTests : IDisposable
     {
         _store.SetString(GameManager.NextSignTimeName, "next Tuesday");
         using var game = Launch();
-        Assert.False(Panel.isSetShow);
+        Assert.False(Offered);
         Assert.Equal("next Tuesday", _store.GetString(GameManager.NextSignTimeName));
         Assert.True(_time.Log.Contains("is not a time"));
     }
@@ -174,13 +174,13 @@ public sealed class DailySignInTests : IDisposable
             var now = DateTimeOffset.UtcNow;
             _time.ReplyTime(now);
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-            using (var first = Launch()) Claim(first);
+            using (var first = Launch()) AssertClaimed();
 
             CultureInfo.CurrentCulture = new CultureInfo("en-US");
             _time.ReplyTime(now.AddDays(1).AddMinutes(5));
             using var next = Launch();
-            Assert.True(Panel.isSetShow);
-            Assert.Equal(NextNetworkMidnight(now), next.Game.NextSignTime);
+            AssertClaimed();
+            Assert.Equal(NextNetworkMidnight(now).AddDays(1), next.Game.NextSignTime);
         }
         finally
         {
@@ -195,7 +195,7 @@ public sealed class DailySignInTests : IDisposable
         using var log = new LogRecorder();
         using var game = GameHarness.Boot(_store);
         game.Step(30);
-        Assert.False(Panel.isSetShow);
+        Assert.False(Offered);
         Assert.Single(log.Messages(Engine.Diagnostics.LogLevel.Info), m => m.StartsWith("no time server", StringComparison.Ordinal));
         Assert.Equal(0, _time.Server.Requests);
     }

@@ -17,7 +17,8 @@ public class AnalyticsJournalTests
         int exit = GameLauncher.Run(new GameOptions { DataDir = data, Headless = true, Fast = true, Frames = 5 }, report);
 
         Assert.Equal(0, exit);
-        var line = Assert.Single(File.ReadAllLines(Path.Combine(data, "analytics.jsonl")));
+        // The launch event comes first; the title's consent step and the title's own event follow it.
+        var line = File.ReadAllLines(Path.Combine(data, "analytics.jsonl"))[0];
         Directory.Delete(data, recursive: true);
         Assert.Matches(new Regex("^\\{" + Time + ", \"method\": \"logEventThenFlushBeforeAgree\", \"kind\": 67262581, \"params\": \\{\"name_s\": \"0001 Lanch Game\"\\}\\}$"), line);
     }
@@ -40,7 +41,7 @@ public class AnalyticsJournalTests
         {
             Log.Written -= OnLog;
         }
-        Assert.Contains(NUVConst.package_ADRewardManager, Assert.Single(warnings));
+        Assert.Contains(NUVConst.package_ADRewardManager, Assert.Single(warnings, w => !w.StartsWith("onConsentAgree", StringComparison.Ordinal)));
         Assert.False(File.Exists(Path.Combine(data, "analytics.jsonl")));
         Directory.Delete(data, recursive: true);
     }

@@ -27,8 +27,8 @@ public class LeaderboardConnectionTests
         using var phone = new FakeJavaHost(withSdk: false);
         using var services = new FakeGameServices(signInWorks: true);
         using var game = BootWithBest(10);
-        game.Game.ConnectedGooglePlay();
-        game.Step();
+        // The title's consent step signs in on its first frame.
+        game.Step(2);
         Assert.True(game.Game.IsConnect);
         Assert.Equal(new[] { "activate", "authenticate" }, services.Calls);
 
@@ -46,8 +46,7 @@ public class LeaderboardConnectionTests
         using var phone = new FakeJavaHost(withSdk: false);
         using var services = new FakeGameServices(signInWorks: true);
         using var game = BootWithBest(15);
-        game.Game.ConnectedGooglePlay();
-        game.Step();
+        game.Step(2);
         EndRunWith(game, 15);
         game.Step(3);
         Assert.DoesNotContain(services.Calls, c => c.StartsWith("report", StringComparison.Ordinal));
@@ -59,8 +58,7 @@ public class LeaderboardConnectionTests
         using var phone = new FakeJavaHost(withSdk: false);
         using var services = new FakeGameServices(signInWorks: false);
         using var game = BootWithBest(10);
-        game.Game.ConnectedGooglePlay();
-        game.Step();
+        game.Step(2);
         EndRunWith(game, 15);
         game.Step(3);
         Assert.Equal(15, game.Store.GetInt(GameManager.MaxCountKeyName));
@@ -79,8 +77,7 @@ public class LeaderboardConnectionTests
         using var services = new FakeGameServices(signInWorks: false);
         using var game = GameHarness.Boot();
         phone.TakeCalls();
-        game.Game.ConnectedGooglePlay();
-        Assert.Empty(phone.TakeCalls());
+        // The title's consent step signs in on its first frame; the failure is told a frame later.
         game.Step(5);
 
         Assert.False(game.Game.IsConnect);
@@ -106,11 +103,13 @@ public class LeaderboardConnectionTests
     public void Without_the_sdk_start_up_warns_once_and_sends_nothing()
     {
         using var phone = new FakeJavaHost(withSdk: false);
+        using var services = new FakeGameServices(signInWorks: true);
         using var log = new LogRecorder();
         using var game = GameHarness.Boot();
         game.Step(3);
         Assert.Empty(phone.TakeCalls());
-        Assert.Single(log.Messages(LogLevel.Warn));
+        // Besides the readiness warning, the consent step says it could not pass consent on.
+        Assert.Single(log.Messages(LogLevel.Warn), m => !m.StartsWith("onConsentAgree", StringComparison.Ordinal));
         Assert.DoesNotContain(log.Entries, e => e.Message.StartsWith("----------Click", StringComparison.Ordinal));
     }
 }

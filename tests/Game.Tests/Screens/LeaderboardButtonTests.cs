@@ -14,6 +14,8 @@ public class LeaderboardButtonTests
     {
         using var services = new FakeGameServices(signInWorks);
         using var game = new ScreenDriver();
+        // The title's consent step signs in on its first frame; its answer comes a frame later.
+        game.Step(2);
         if (button == ScreenPaths.GameOverRanking) ToGameOver(game);
         game.Game.IsConnect = false;
         services.Calls.Clear();
@@ -36,7 +38,9 @@ public class LeaderboardButtonTests
     {
         using var services = new FakeGameServices(signInWorks: true);
         using var game = new ScreenDriver();
+        game.Step(2);
         game.Game.IsConnect = true;
+        services.Calls.Clear();
 
         game.Click(ScreenPaths.TitleRanking);
 
