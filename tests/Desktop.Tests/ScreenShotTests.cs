@@ -20,14 +20,16 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
 
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "screens");
 
-    [Fact]
-    public void Each_screen_is_drawn_over_the_game()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void Each_screen_is_drawn_over_the_game(int width, int height)
     {
         NativeEnvironment.Set("DISPLAY", _display.Name);
         Directory.CreateDirectory(Folder);
         Prefs.Store = new MemoryKeyValueStore();
         MainScene.Register();
-        using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
+        using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true }));
         loop.LoadScene(MainScene.Name);
         var gm = GameManager.Instance;
         gm.GameBestScore = 128;
@@ -49,7 +51,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         void Shoot(string name)
         {
             loop.RunFrame();
-            var file = Path.Combine(Folder, name + ".png");
+            var file = Path.Combine(Folder, $"{name}-{width}x{height}.png");
             Assert.True(loop.Platform.CaptureScreen(file), $"no capture of {name}");
             shots.Add(file);
         }
@@ -93,7 +95,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         foreach (var file in shots)
         {
             var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
-            Assert.Equal((540, 960), (image.Width, image.Height));
+            Assert.Equal((width, height), (image.Width, image.Height));
         }
     }
 }

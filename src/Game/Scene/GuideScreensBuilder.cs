@@ -26,7 +26,7 @@ internal static class GuideScreensBuilder
     {
         var root = UiParts.ScreenRoot("PlayPanel", ui);
         var panel = root.AddComponent<PlayPanel>();
-        UiParts.ShadowedLabel("NowScore", root, "0", UiParts.ScoreSize, new Vector2(0f, 640f), new Vector2(900f, 220f));
+        UiParts.ShadowedLabel("NowScore", root, "0", UiParts.ScoreSize, new Vector2(0f, 700f), new Vector2(900f, 220f));
         return panel;
     }
 }
