@@ -40,6 +40,7 @@ public static class StepBuilder
         public readonly Material TrapSteel = Paint("TrapSteel", TrapMetal);
         public readonly Material Warning = Paint("TrapWarning", TrapWarning, new Color(0.3f, 0.02f, 0.1f));
         public readonly Material Sweep = Paint("Sweep", Color.White.WithAlpha(0.55f), unlit: true);
+        public readonly Mesh StepMesh = StepBox("Step");
         public readonly Mesh GemMesh = Gem("Gem", 0.22f, 0.3f);
         public readonly Mesh SpikeMesh = Cone("Spike", 4, 0.13f, 0.34f);
         public readonly Mesh ConeMesh = Cone("Cone", 10, 0.22f, 0.55f);
@@ -59,7 +60,7 @@ public static class StepBuilder
         body.AddComponent(new BoxCollider { Center = new Vector3(0f, TopY - BodyHeight / 2f, 0f), Size = new Vector3(1f, BodyHeight, BodyDepth) });
 
         var model = Empty("Model", body, Vector3.Zero);
-        var steps = Shape("steps", model, PrimitiveType.Box, new Vector3(0f, TopY - BodyHeight / 2f, 0f), new Vector3(1f, BodyHeight, BodyDepth), kit.Step);
+        var steps = Shape("steps", model, kit.StepMesh, new Vector3(0f, TopY - BodyHeight / 2f, 0f), new Vector3(1f, BodyHeight, BodyDepth), kit.Step);
         // Each step recolours on its own in the fever wave, so it works on its own copy.
         steps.GetComponent<MeshRenderer>()!.Material = kit.Step.Copy();
 

@@ -97,6 +97,36 @@ public static class WorldParts
         return Faceted(name, corners, triangles.ToArray());
     }
 
+    /// <summary>
+    /// A unit box whose top face shows the upper quarter of its texture and whose sides show the rest, so one
+    /// texture gives a step its light top and its coloured sides.
+    /// </summary>
+    public static Mesh StepBox(string name)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var indices = new List<int>();
+        void Face(Vector3 corner, Vector3 u, Vector3 v, Vector3 normal, float uvBottom, float uvTop)
+        {
+            int start = vertices.Count;
+            vertices.AddRange([corner, corner + u, corner + u + v, corner + v]);
+            normals.AddRange([normal, normal, normal, normal]);
+            uvs.AddRange([new(0f, uvBottom), new(1f, uvBottom), new(1f, uvTop), new(0f, uvTop)]);
+            // Front faces turn clockwise about their normal, seen from outside.
+            bool clockwise = Vector3.Dot(Vector3.Cross(u, v), normal) >= 0f;
+            indices.AddRange(clockwise ? [start, start + 1, start + 2, start, start + 2, start + 3] : [start, start + 2, start + 1, start, start + 3, start + 2]);
+        }
+        const float side = 0.74f, top = 0.76f;
+        Face(new(-0.5f, -0.5f, -0.5f), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ, 0f, side);
+        Face(new(0.5f, -0.5f, 0.5f), -Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 0f, side);
+        Face(new(-0.5f, -0.5f, 0.5f), -Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitX, 0f, side);
+        Face(new(0.5f, -0.5f, -0.5f), Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, 0f, side);
+        Face(new(-0.5f, 0.5f, -0.5f), Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, top, 1f);
+        Face(new(-0.5f, -0.5f, 0.5f), Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitY, 0f, side);
+        return new Mesh(name, vertices.ToArray(), indices.ToArray(), normals.ToArray(), uvs.ToArray());
+    }
+
     /// <summary>An eight-faced gem, taller than wide.</summary>
     public static Mesh Gem(string name, float radius, float height)
     {
