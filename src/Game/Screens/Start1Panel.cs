@@ -29,6 +29,9 @@ public sealed class Start1Panel : BasePanel
 
     private Action _onClickPlayAnimEnd1 = null!;
 
+    // Set while the ball drops: a second button then would leave the title while the drop still ends in the guide.
+    private bool _leaving;
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -96,6 +99,7 @@ public sealed class Start1Panel : BasePanel
 
     private void StartPlayAnim()
     {
+        _leaving = false;
         titlePos.AnchoredPosition = new Vector2(0f, 1310f);
         buttonPos.AnchoredPosition = new Vector2(0f, -993f);
         playerPos.Position = new Vector3(0f, 9.9f, -28f);
@@ -107,6 +111,7 @@ public sealed class Start1Panel : BasePanel
 
     public void OnClickPlayButton()
     {
+        if (_leaving) return;
         Log.Info("开始按钮点击");
         PanelAnalytics.Click("0011 BtnClick EndlessStart");
         AudioManager.Instance.PlaySound("gamestart_button");
@@ -115,6 +120,7 @@ public sealed class Start1Panel : BasePanel
 
     private void OnClickPlayAnim()
     {
+        _leaving = true;
         Game.isUserEscape = false;
         Tween.MoveLocalY(titlePos.SceneObject, titlePos.AnchoredPosition.Y + 635f, 1f);
         Tween.MoveLocalY(buttonPos.SceneObject, buttonPos.AnchoredPosition.Y - 700f, 1f);
@@ -126,24 +132,28 @@ public sealed class Start1Panel : BasePanel
 
     public void OnClickPlayAnimEnd1()
     {
+        _leaving = false;
         Game.isUserEscape = true;
         Game.gameState = GameState.Start2;
     }
 
     public void OnClickSettingButton()
     {
+        if (_leaving) return;
         AudioManager.Instance.PlaySound("normal_button");
         Game.gameState = GameState.Setting;
     }
 
     public void OnChangeModelClick()
     {
+        if (_leaving) return;
         AudioManager.Instance.PlaySound("normal_button");
         Game.gameState = GameState.ChangeModel;
     }
 
     public void OnCredistClick()
     {
+        if (_leaving) return;
         Log.Info("制作人员按钮点击");
         PanelAnalytics.Click("0015 BtnClick ProducerList");
         AudioManager.Instance.PlaySound("normal_button");

@@ -55,6 +55,13 @@ internal sealed partial class ScreenDriver : IDisposable
         Harness.Runner.Tap(centre);
     }
 
+    /// <summary>A tap on the object where it stands now, moving or not.</summary>
+    public void TapWhereItIs(string path)
+    {
+        var rect = (RectTransform)Find(path).Transform;
+        Harness.Runner.Tap(rect.GetScreenRect(Harness.Platform.ViewportSize).Center);
+    }
+
     public void Step(int frames = 1) => Harness.Step(frames);
 
     public void StepSeconds(float seconds) => Harness.Runner.StepSeconds(seconds);

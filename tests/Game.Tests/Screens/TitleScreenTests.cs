@@ -54,6 +54,22 @@ public class TitleScreenTests
     }
 
     [Fact]
+    public void While_the_ball_drops_the_other_buttons_do_not_take_the_game_elsewhere()
+    {
+        using var game = new ScreenDriver();
+        game.Click(ScreenPaths.Play);
+        var buttons = game.Find("UI/Start1Panel/Bg/Button").Transform;
+        game.TapWhereItIs(ScreenPaths.Credits);
+        game.TapWhereItIs(ScreenPaths.Play);
+
+        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(0, game.Count("0015 BtnClick ProducerList"));
+        Assert.Equal(1, game.Count("0011 BtnClick EndlessStart"));
+        game.StepUntil(() => game.State == GameState.Start2);
+        Assert.True(buttons.LocalPosition.Y < -900f);
+    }
+
+    [Fact]
     public void Every_visit_resets_the_ball_and_slides_the_title_and_buttons_in_from_their_start_places()
     {
         using var game = new ScreenDriver();
