@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
 
 namespace PebbleRise.Desktop.Tests;
 
@@ -6,47 +8,87 @@ namespace PebbleRise.Desktop.Tests;
 /// The display the window tests draw on: the one already set in DISPLAY, or an Xvfb of our own on a free display
 /// number, stopped when the tests end.
 /// </summary>
-public sealed class VirtualDisplay : IDisposable
+public sealed partial class VirtualDisplay : IDisposable
 {
+    private const int FirstNumber = 90;
+    private const int SigTerm = 15;
+    /// <summary>DISPLAY as the test run found it: tests that open a window in this process set it later.</summary>
+    private static readonly string? DisplayAtStart = Environment.GetEnvironmentVariable("DISPLAY");
+
     private readonly Process? _xvfb;
 
     public VirtualDisplay()
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        var existing = DisplayAtStart;
         if (!string.IsNullOrEmpty(existing))
         {
             Name = existing;
             return;
         }
-        // Xvfb picks a free display itself and says which once it accepts clients: no race with other test runs.
-        _xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+        // Another test run may start its own Xvfb at the same moment: a server that finds its number taken
+        // exits at once, and the next number is tried.
+        for (int number = FirstNumber; number < FirstNumber + 200; number++)
         {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        }) ?? throw new InvalidOperationException("Xvfb did not start");
-        _xvfb.BeginErrorReadLine();
-        var number = _xvfb.StandardOutput.ReadLineAsync();
-        if (!number.Wait(TimeSpan.FromSeconds(20)) || number.Result is not { Length: > 0 } n)
-            throw new TimeoutException("Xvfb did not say which display it took");
-        Name = $":{n.Trim()}";
+            if (IsServing(number)) continue;
+            var xvfb = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            }) ?? throw new InvalidOperationException("Xvfb did not start");
+            xvfb.BeginErrorReadLine();
+            xvfb.BeginOutputReadLine();
+            var waited = Stopwatch.StartNew();
+            while (!xvfb.HasExited && !IsServing(number) && waited.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(50);
+            if (xvfb.HasExited)
+            {
+                xvfb.Dispose();
+                continue;
+            }
+            if (!IsServing(number)) throw new TimeoutException($"Xvfb :{number} did not come up");
+            _xvfb = xvfb;
+            Name = $":{number}";
+            return;
+        }
+        throw new InvalidOperationException("no free X display number for Xvfb");
     }
 
     /// <summary>The value for DISPLAY.</summary>
-    public string Name { get; }
+    public string Name { get; } = "";
 
-    /// <summary>A display number that no X server uses.</summary>
+    /// <summary>A display number that no X server answers on.</summary>
     public static int FreeDisplayNumber()
     {
-        for (int n = 90; n < 190; n++)
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
-        throw new InvalidOperationException("no free X display number between :90 and :189");
+        for (int n = FirstNumber + 200; n < FirstNumber + 400; n++)
+            if (!IsServing(n)) return n;
+        throw new InvalidOperationException("every display number answers");
+    }
+
+    /// <summary>Whether an X server accepts connections on that display (a file left by a killed server does not).</summary>
+    private static bool IsServing(int number)
+    {
+        var path = $"/tmp/.X11-unix/X{number}";
+        if (!File.Exists(path)) return false;
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(path));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
     }
 
     public void Dispose()
     {
-        if (_xvfb is null || _xvfb.HasExited) return;
-        _xvfb.Kill();
-        _xvfb.WaitForExit(5000);
+        if (_xvfb is null) return;
+        // A terminated server removes its lock and socket; a killed one leaves them behind.
+        if (!_xvfb.HasExited && kill(_xvfb.Id, SigTerm) == 0) _xvfb.WaitForExit(5000);
+        if (!_xvfb.HasExited) _xvfb.Kill();
         _xvfb.Dispose();
     }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
 }
