@@ -27,7 +27,6 @@ public static class Program
             ("RoundCredits", () => SpriteArt.RoundButton(170, Palette.White, Palette.Gold, Icons.Star)),
             ("RoundRanking", () => SpriteArt.RoundButton(170, Palette.White, Palette.Green, Icons.Podium)),
             ("RoundHome", () => SpriteArt.RoundButton(170, Palette.White, Palette.Indigo, Icons.House)),
-            ("RoundPlay", () => SpriteArt.RoundButton(170, Palette.Coral, Palette.White, Icons.Play)),
             ("RoundClose", () => SpriteArt.RoundButton(120, Palette.White, Palette.Ink with { A = 0.7f }, Icons.Cross, 0.42f)),
             ("Coin", () => SpriteArt.Coin(96)),
             ("Crown", () => SpriteArt.Icon(96, Palette.Gold, Icons.Crown)),
