@@ -1,4 +1,5 @@
 using System.Numerics;
+using PebbleRise.Collection;
 using PebbleRise.Core;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
@@ -35,6 +36,11 @@ public sealed class AutoPlayer
     private const float ScreenDwellMin = 0.4f;
     private const float ScreenDwellMax = 1.2f;
     private const float RetryAfter = 2.5f;
+    private const string ConsentAgeSlider = "Bg/AgeSlider";
+    private const string ConsentAcceptButton = "Bg/AcceptButton";
+
+    /// <summary>Where on the age slider the autoplayer taps: 30 of its 100 years.</summary>
+    private const float ConsentAge = 0.3f;
     private const string TitlePlayButton = "UI/Start1Panel/Bg/Button/PlayButton";
     private const string TitleSettingButton = "UI/Start1Panel/Bg/Button/SettingButton";
     private const string TitleSkinsButton = "UI/Start1Panel/Bg/Button/ChangeModelButton";
@@ -125,6 +131,13 @@ public sealed class AutoPlayer
     {
         var scene = gm.SceneObject.Scene;
         if (scene is null) return;
+        if (gm.gameState == GameState.Start1 && TitleOverlayTap() is { } overlay)
+        {
+            _stateTime = 0f;
+            _dwell = RetryAfter;
+            PutDown(overlay);
+            return;
+        }
         string? path = gm.gameState switch
         {
             GameState.Start1 => _way switch
@@ -165,6 +178,28 @@ public sealed class AutoPlayer
         }
         if (scene.FindPath(path)?.Transform is not RectTransform button) return;
         PutDown(button.GetScreenRect(new Vector2(Screen.Width, Screen.Height)).Center);
+    }
+
+    /// <summary>
+    /// The title's overlays come before its buttons: the consent screen is answered with an age of 30 (a tap on
+    /// the slider, then on accept), and the sign-in calendar is closed once its close button has come up.
+    /// </summary>
+    private static Vector2? TitleOverlayTap()
+    {
+        var viewport = new Vector2(Screen.Width, Screen.Height);
+        if (GDPRPanel.Instance is { IsOpen: true } consent)
+        {
+            if (consent.age < GDPRPanel.maxAge)
+            {
+                if (consent.Transform.Find(ConsentAgeSlider) is not RectTransform slider) return null;
+                var track = slider.GetScreenRect(viewport);
+                return new Vector2(track.XMin + track.Width * ConsentAge, track.Center.Y);
+            }
+            return (consent.Transform.Find(ConsentAcceptButton) as RectTransform)?.GetScreenRect(viewport).Center;
+        }
+        if (AttendanceSheetPanel.Instance is { CanClose: true } sheet)
+            return ((RectTransform)sheet._buttonObj.Transform).GetScreenRect(viewport).Center;
+        return null;
     }
 
     /// <summary>How long a screen's buttons take to come to rest: the title's slide, the game over's rise.</summary>

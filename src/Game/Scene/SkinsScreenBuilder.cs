@@ -70,6 +70,8 @@ internal static class SkinsScreenBuilder
         // The page view eases the grid to its page after a release; the view's own coasting would fight it.
         scroll.Inertia = false;
         var viewport = UiParts.Stretch("Viewport", view);
+        // A transparent plate behind the cells, so a drag between them still reaches the view.
+        UiParts.Stretch("Plate", viewport).AddComponent<Image>().Color = Color.Clear;
         var content = SceneObject.Create("Content", viewport);
         var contentRect = (RectTransform)content.Transform;
         contentRect.AnchorMin = contentRect.AnchorMax = new Vector2(0f, 0.5f);
@@ -78,9 +80,6 @@ internal static class SkinsScreenBuilder
         contentRect.AnchoredPosition = Vector2.Zero;
         scroll.Viewport = (RectTransform)viewport.Transform;
         scroll.Content = contentRect;
-        // A transparent plate behind the cells, so a drag between them still reaches the view.
-        UiParts.Stretch("Plate", content).AddComponent<Image>().Color = Color.Clear;
-
         var group = content.AddComponent<ToggleGroup>();
         for (int id = 0; id < GameManager.SkinCount; id++) BuildCell(content, group, id);
         content.AddComponent<GetSphereInfoList>();

@@ -91,7 +91,7 @@ public sealed class SoundAndVibrationTests
     }
 
     /// <summary>A phone with a vibrator service, counting class lookups and buzzes.</summary>
-    private sealed class FakeVibrator : IDisposable
+    internal sealed class FakeVibrator : IDisposable
     {
         private readonly JavaRegistry _previous = JavaRegistry.Current;
 

@@ -15,11 +15,13 @@ internal sealed partial class ScreenDriver : IDisposable
 {
     public const float FrameTime = 1f / 50f;
 
-    public ScreenDriver()
+    /// <param name="europe">The phone's region is in Europe: the consent screen asks.</param>
+    /// <param name="store">The player record to start from; a new player's when none is given.</param>
+    public ScreenDriver(bool europe = false, PebbleRise.Engine.Storage.IKeyValueStore? store = null)
     {
-        Phone = new FakeJavaHost();
+        Phone = new FakeJavaHost { IsEurope = europe };
         Log = new LogRecorder();
-        Harness = GameHarness.Boot();
+        Harness = GameHarness.Boot(store);
         Harness.Platform.FrameTime = FrameTime;
         Harness.Step();
     }

@@ -1,0 +1,216 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Storage;
+using PebbleRise.Engine.UI;
+using PebbleRise.Screens;
+
+namespace PebbleRise.Game.Tests.Screens;
+
+public sealed class ConsentAndSettingsTests
+{
+    private const string Slider = "UI/GDPRPanel/Bg/AgeSlider";
+    private const string Accept = "UI/GDPRPanel/Bg/AcceptButton";
+    private const string Cover = "UI/GDPRPanel/Bg/AcceptButton/Bg";
+    private const string CloseConsent = "UI/GDPRPanel/Bg/CloseButton";
+    private const string SettingsButton = "UI/Start1Panel/Bg/Button/SettingButton";
+    private const string Switches = "UI/SettingPanel/Bg/Switches";
+    private const string EraseButton = "UI/SettingPanel/Bg/EmptyDataButton";
+    private const string EraseConfirm = "UI/SettingPanel/DeletePanel/DeleteButton";
+    private const string SettingsBack = "UI/SettingPanel/Bg/BackButton";
+
+    private static bool ConsentShown => GDPRPanel.Instance!.IsOpen;
+
+    /// <summary>A tap on the age slider where it reads <paramref name="age"/> years.</summary>
+    private static void SlideTo(ScreenDriver game, float age)
+    {
+        var rect = (RectTransform)game.Find(Slider).Transform;
+        var track = rect.GetScreenRect(game.Harness.Platform.ViewportSize);
+        game.Harness.Runner.Tap(new Vector2(track.XMin + track.Width * age / 100f, track.Center.Y));
+    }
+
+    [Fact]
+    public void Outside_Europe_the_consent_accepts_at_once_with_age_1000_and_no_accept_sound()
+    {
+        using var game = new ScreenDriver();
+        Assert.False(ConsentShown);
+        Assert.Equal(GDPRPanel.NotAskedAge, game.Harness.Store.GetInt(GameManager.PlayerAgeName));
+        Assert.False(game.Played("normal_button"));
+        var events = game.Events();
+        Assert.DoesNotContain("0030 AgreeGDPRButtonClick", events);
+        Assert.Contains("0040 AgreeGDPR", events);
+        Assert.Contains("0031 Player Age", events);
+        Assert.Contains("0034 NUVConfig.setPersonalizedAdAgree(true)", events);
+    }
+
+    [Fact]
+    public void In_Europe_an_age_under_16_covers_accept_and_stores_nothing_and_16_accepts()
+    {
+        using var game = new ScreenDriver(europe: true);
+        Assert.True(ConsentShown);
+
+        SlideTo(game, 15.95f);
+        Assert.Equal(15, GDPRPanel.Instance!.age);
+        Assert.True(game.Find(Cover).ActiveSelf);
+        game.Click(Accept);
+        Assert.Null(game.Harness.Store.GetInt(GameManager.PlayerAgeName));
+        Assert.False(ConsentShown);
+        Assert.DoesNotContain("0040 AgreeGDPR", game.Events());
+
+        // The next title visit asks again.
+        game.Game.gameState = GameState.Credits;
+        game.Step();
+        game.Game.gameState = GameState.Start1;
+        game.Step();
+        Assert.True(ConsentShown);
+        SlideTo(game, 16.4f);
+        Assert.Equal(16, GDPRPanel.Instance!.age);
+        Assert.False(game.Find(Cover).ActiveSelf);
+        game.Click(Accept);
+        Assert.Equal(16, game.Harness.Store.GetInt(GameManager.PlayerAgeName));
+        Assert.Equal(1, game.Count("0040 AgreeGDPR"));
+        Assert.Equal(2, game.Count("0030 AgreeGDPRButtonClick"));
+    }
+
+    [Fact]
+    public void A_stored_age_of_16_reopens_the_consent_on_every_title_visit_and_applies_it_once()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameManager.PlayerAgeName, 16);
+        using var game = new ScreenDriver(europe: true, store: store);
+        for (int visit = 0; visit < 2; visit++)
+        {
+            Assert.True(ConsentShown);
+            SlideTo(game, 16.4f);
+            game.Click(Accept);
+            Assert.Equal(16, game.Harness.Store.GetInt(GameManager.PlayerAgeName));
+            Assert.False(ConsentShown);
+            game.Game.gameState = GameState.Credits;
+            game.Step();
+            game.Game.gameState = GameState.Start1;
+            game.Step();
+        }
+        Assert.True(ConsentShown);
+        Assert.Equal(1, game.Count("0040 AgreeGDPR"));
+    }
+
+    [Fact]
+    public void The_consent_close_button_quits()
+    {
+        using var game = new ScreenDriver(europe: true);
+        game.Click(CloseConsent);
+        Assert.True(Application.QuitRequested);
+        Assert.Contains("0029 CancelGDPR", game.Events());
+    }
+
+    [Fact]
+    public void The_switches_store_inverted_values_and_send_their_events_in_order()
+    {
+        using var game = new ScreenDriver(europe: true);
+        SlideTo(game, 30f);
+        game.Click(Accept);
+        game.Click(SettingsButton);
+        Assert.Equal(GameState.Setting, game.State);
+        game.Step();
+        int before = game.Events().Count;
+
+        game.Click(Switches + "/SoundOn");
+        game.Click(Switches + "/SoundOff");
+        game.Click(Switches + "/VibrationOn");
+        game.Click(Switches + "/PreADRow/PreADOn");
+
+        Assert.Equal(0, game.Harness.Store.GetInt(GameManager.IsSoundName));
+        Assert.Equal(1, game.Harness.Store.GetInt(GameManager.IsVibrateName));
+        Assert.Equal(1, game.Harness.Store.GetInt(GameManager.IsPreADName));
+        Assert.Equal(new[] { "0032 Sound Setting", "0032 Sound Setting", "0033 Vibration Setting", "0034 NUVConfig.setPersonalizedAdAgree(false)" },
+            game.Events().Skip(before).Where(e => !e.StartsWith("0007", StringComparison.Ordinal)));
+        Assert.False(game.Find(Switches + "/VibrationOn").ActiveSelf);
+        Assert.True(game.Find(Switches + "/SoundOn").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_layout_follows_the_region(bool europe)
+    {
+        using var game = new ScreenDriver(europe);
+        if (europe)
+        {
+            SlideTo(game, 30f);
+            game.Click(Accept);
+        }
+        game.Click(SettingsButton);
+        game.Step();
+        var panel = game.Get<SettingPanel>("UI/SettingPanel");
+        Assert.Equal(europe, game.Find(Switches + "/PreADRow").ActiveSelf);
+        Assert.Equal((europe ? panel.e_DataPos : panel.ne_DataPos).AnchoredPosition, panel.emptyDataPos.AnchoredPosition);
+        Assert.Equal((europe ? panel.e_XieYiPos : panel.ne_XieYiPos).AnchoredPosition, panel.xieyiPos.AnchoredPosition);
+    }
+
+    [Fact]
+    public void The_back_key_waits_for_the_erase_prompt_and_otherwise_returns_to_the_title()
+    {
+        using var game = new ScreenDriver();
+        game.Click(SettingsButton);
+        game.Click(EraseButton);
+        Assert.True(DeletePanel.Instance!.IsShow);
+
+        game.PressBack();
+        Assert.Equal(GameState.Setting, game.State);
+        Assert.True(DeletePanel.Instance!.IsShow);
+
+        game.Click("UI/SettingPanel/DeletePanel/CancelButton");
+        game.PressBack();
+        Assert.Equal(GameState.Start1, game.State);
+    }
+
+    [Fact]
+    public void A_confirmed_erase_deletes_every_key_and_starts_again_as_a_new_player()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameManager.MaxCountKeyName, 321);
+        store.SetInt(GameManager.JinBiCountkeyName, 900);
+        using var game = new ScreenDriver(europe: true, store: store);
+        SlideTo(game, 30f);
+        game.Click(Accept);
+        game.Click(SettingsButton);
+        game.Click(EraseButton);
+
+        game.Click(EraseConfirm);
+        game.Step(2);
+
+        Assert.Equal(1, store.GetInt(GameManager.LanchGameNumName));
+        Assert.Null(store.GetInt(GameManager.MaxCountKeyName));
+        Assert.Equal(0, game.Game.GameBestScore);
+        Assert.Equal(0, game.Game.JinBiCount);
+        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal("0", game.Get<Text>("UI/Start1Panel/Bg/GameBestScore/Text").Value);
+        // Stored age 0 again: the consent screen asks as it does a new player.
+        Assert.True(ConsentShown);
+        Assert.Equal(0, game.Game.PlayerAge);
+    }
+
+    [Fact]
+    public void The_policy_links_open_the_two_pages_of_the_policy_service()
+    {
+        var opened = new List<string>();
+        var opener = Application.UrlOpener;
+        Application.UrlOpener = url =>
+        {
+            opened.Add(url);
+            return true;
+        };
+        try
+        {
+            using var game = new ScreenDriver(europe: true);
+            game.Click("UI/GDPRPanel/Bg/Links/LeftButton");
+            game.Click("UI/GDPRPanel/Bg/Links/RightButton");
+        }
+        finally
+        {
+            Application.UrlOpener = opener;
+        }
+        const string Page = "https://policy.quillory.com/policy/uri?packageName=com.quillory.pebble_rise&countryCode=ALL&languageCode=en_US&versionCode=1&type=";
+        Assert.Equal(new[] { Page + "7", Page + "9" }, opened);
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using PebbleRise.Collection;
+using PebbleRise.Core;
+using PebbleRise.Engine.Storage;
+using PebbleRise.Engine.UI;
+using PebbleRise.Game.Tests.Playfield;
+
+namespace PebbleRise.Game.Tests.Screens;
+
+public sealed class SkinsScreenTests
+{
+    private const string SkinsButton = "UI/Start1Panel/Bg/Button/ChangeModelButton";
+    private const string Unlock = "UI/ChangeModelPanel/BG/UnlockBtn";
+    private const string Notice = "UI/ChangeModelPanel/BG/UnlockBtn/NO GET";
+    private const string Lottery = "UI/ChangeModelPanel/BG/LotteryPanel";
+    private const string Equip = Lottery + "/Bg/ChangeBtn";
+    private const string Grid = "UI/ChangeModelPanel/BG/PageView/Viewport/Content/";
+
+    private static ScreenDriver OpenSkins(int coins, string? ownership = null)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameManager.JinBiCountkeyName, coins);
+        if (ownership is not null) store.SetString(GameManager.GetModelInfoKeyName, ownership);
+        var game = new ScreenDriver(store: store);
+        game.Click(SkinsButton);
+        game.Step();
+        Assert.Equal(GameState.ChangeModel, game.State);
+        return game;
+    }
+
+    [Fact]
+    public void The_screen_shows_the_collection_count()
+    {
+        using var game = OpenSkins(0);
+        Assert.Equal("1/28", game.Get<Text>("UI/ChangeModelPanel/BG/CollectNum/Text").Value);
+        Assert.Equal(1f, game.Get<Slider>("UI/ChangeModelPanel/BG/CollectNum").Value);
+    }
+
+    [Fact]
+    public void Without_enough_coins_the_lottery_shows_the_rising_notice_and_changes_nothing()
+    {
+        using var game = OpenSkins(249);
+        game.Click(Unlock);
+        Assert.True(game.Played("normal_button"));
+        Assert.True(game.Played("no_button"));
+        Assert.True(game.Find(Notice).ActiveSelf);
+        Assert.False(game.Find(Lottery).ActiveSelf);
+        float early = game.Find(Notice).Transform.LocalPosition.Y;
+        game.StepSeconds(0.3f);
+        Assert.True(game.Find(Notice).Transform.LocalPosition.Y > early);
+        game.StepSeconds(0.3f);
+        Assert.False(game.Find(Notice).ActiveSelf);
+        Assert.Equal(249, game.Game.JinBiCount);
+        Assert.Equal(1, game.Game.GetModelCount);
+    }
+
+    [Fact]
+    public void The_icon_spins_through_the_skins_and_stops_on_the_one_won()
+    {
+        using var game = OpenSkins(250);
+        game.Click(Unlock);
+        var panel = game.Get<LotteryPanel>(Lottery);
+        int won = panel.selectId;
+        Assert.InRange(won, 1, 23);
+        Assert.False(panel.changeButton.Enabled);
+        Assert.False(panel.closeButton.Enabled);
+        Assert.True(game.Find(Lottery + "/Bg/LoadAnim").ActiveSelf);
+
+        var seen = new HashSet<int>();
+        for (int frame = 0; frame < 60 && !panel.changeButton.Enabled; frame++)
+        {
+            seen.Add(game.Game.sphereInfoICO.IndexOf(panel.item.Sprite!));
+            game.Step();
+        }
+        Assert.True(panel.changeButton.Enabled);
+        Assert.Same(game.Game.sphereInfoICO[won], panel.item.Sprite);
+        Assert.True(seen.Count > 1 || won == 1, "the icon should run through the skins");
+        Assert.True(game.Played("unlock_bullet"));
+        Assert.False(game.Find(Lottery + "/Bg/LoadAnim").ActiveSelf);
+        Assert.True(game.Find(Lottery + "/Bg/GetAnim").ActiveSelf);
+        Assert.Equal(0, game.Game.NowModelID);
+    }
+
+    [Fact]
+    public void Equipping_the_win_wears_it_and_returns_to_the_title()
+    {
+        using var game = OpenSkins(250);
+        game.Click(Unlock);
+        int won = game.Get<LotteryPanel>(Lottery).selectId;
+        game.StepSeconds(1.1f);
+
+        game.Click(Equip);
+
+        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(won, game.Game.NowModelID);
+        Assert.Equal(won, game.Harness.Store.GetInt(GameManager.NowModeIDName));
+        Assert.True(game.Game.playSphereModelList[won].ActiveSelf);
+        Assert.False(game.Game.playSphereModelList[0].ActiveSelf);
+        Assert.Same(game.Game.getSphereInfoList[won], game.Game.SelectSphereInfo);
+        Assert.Contains("0010 BtnClick Equip", game.Events());
+        Assert.False(game.Find(Lottery).ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_an_owned_cell_equips_it_and_on_a_locked_one_only_answers_no()
+    {
+        using var game = OpenSkins(0, "1*0*0*1" + string.Concat(Enumerable.Repeat("*0", 24)));
+        game.Click(Grid + "shpere (2)");
+        Assert.True(game.Played("no_button"));
+        Assert.Equal(0, game.Game.NowModelID);
+
+        game.Click(Grid + "shpere (3)");
+        Assert.Equal(3, game.Game.NowModelID);
+        Assert.Equal(3, game.Harness.Store.GetInt(GameManager.NowModeIDName));
+        Assert.Contains("0039 Equip BallId", game.Events());
+        Assert.Equal(GameState.ChangeModel, game.State);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 1)]
+    [InlineData(0.2f, 0)]
+    [InlineData(0.8f, 2)]
+    public void A_drag_settles_on_the_nearest_page_with_one_light_vibration(float dragPages, int page)
+    {
+        using var game = GameHarness.Boot();
+        game.Step();
+        game.Game.gameState = GameState.ChangeModel;
+        game.Step(2);
+        using var phone = new SoundAndVibrationTests.FakeVibrator();
+        var view = game.Scene.FindPath("UI/ChangeModelPanel/BG/PageView")!;
+        var pageView = view.GetComponent<PageView>()!;
+        var screen = ((RectTransform)view.Transform).GetScreenRect(game.Platform.ViewportSize);
+        float scroll = screen.Width * 2f * dragPages;
+        var start = new Vector2(screen.XMax - 20f, screen.Center.Y);
+
+        game.Platform.TouchDown(start);
+        game.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            game.Platform.TouchMove(start - new Vector2(scroll * i / 10f, 0f));
+            game.Step();
+        }
+        game.Platform.TouchUp();
+        game.Step();
+        game.Runner.StepSeconds(3f);
+
+        Assert.Equal(page, pageView.index);
+        Assert.Equal(pageView.pageArray[page], view.GetComponent<ScrollRect>()!.HorizontalNormalizedPosition, 2);
+        Assert.True(pageView.toggleArray[page].IsOn);
+        Assert.Same(pageView.spritePage[0], pageView.imagePage[page].Sprite);
+        // The dot of the page it settles on is switched on anew, even when it is the same page.
+        Assert.Equal([15L], phone.Buzzes);
+    }
+}
