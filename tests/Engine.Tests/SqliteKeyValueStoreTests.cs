@@ -86,6 +86,21 @@ public class SqliteKeyValueStoreTests
         Assert.Equal(11_000, sum);
     }
 
+    [Fact]
+    public void Integer_writes_reach_the_file_and_allocate_nothing_once_the_key_was_written()
+    {
+        using var folder = new TempFolder();
+        using (var store = new SqliteKeyValueStore(folder.Path))
+        {
+            store.SetInt("jinBiCount", 1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 2; i <= 200; i++) store.SetInt("jinBiCount", i);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        using var raw = OpenRaw(folder.File("player.db"));
+        Assert.Equal(200L, Scalar(raw, "SELECT int_value FROM prefs WHERE key = 'jinBiCount'"));
+    }
+
     [Theory]
     [InlineData("INSERT INTO prefs VALUES ('k', NULL, 'only text')", null, "only text")]
     [InlineData("INSERT INTO prefs VALUES ('k', 42, NULL)", 42, null)]

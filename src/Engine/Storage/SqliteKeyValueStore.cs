@@ -35,16 +35,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private readonly object _gate = new();
     private readonly SqliteConnection? _connection;
-    private readonly SqliteCommand? _upsertInt;
+    private readonly SqliteIntUpsert? _upsertInt;
     private readonly SqliteCommand? _upsertText;
     private readonly SqliteCommand? _delete;
     private readonly SqliteCommand? _deleteAll;
 
+    /// <summary>Room for a record's keys, so that the first write of one does not grow the tables in play.</summary>
+    internal const int ExpectedKeys = 64;
+
     // What the game reads: the file's values as loaded, with every change since applied.
-    private readonly Dictionary<string, StoredValue> _values = new();
+    private readonly Dictionary<string, StoredValue> _values = new(ExpectedKeys);
 
     // Changes not yet on disk, in the order that matters: a pending delete-all first, then one entry per key.
-    private readonly Dictionary<string, StoredValue> _unsaved = new();
+    private readonly Dictionary<string, StoredValue> _unsaved = new(ExpectedKeys);
     private bool _deleteAllUnsaved;
     private bool _writeFailureReported;
 
@@ -64,7 +67,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             Log.Error($"player store {Path} cannot be used ({e.Message}); this session keeps its values in memory only");
             return;
         }
-        _upsertInt = Prepare(UpsertIntSql, "$key", "$value");
+        _upsertInt = new SqliteIntUpsert(_connection, UpsertIntSql, BusyTimeoutSeconds);
         _upsertText = Prepare(UpsertTextSql, "$key", "$value");
         _delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
         _deleteAll = Prepare("DELETE FROM prefs");
@@ -185,10 +188,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         SqliteCommand command;
         if (value.Int is { } number)
         {
-            command = _upsertInt!;
-            command.Parameters[1].Value = number;
+            // On the connection's handle, so inside the transaction of several changes too.
+            _upsertInt!.Run(key, number);
+            return;
         }
-        else if (value.Text is { } text)
+        if (value.Text is { } text)
         {
             command = _upsertText!;
             command.Parameters[1].Value = text;

@@ -19,6 +19,9 @@ public sealed class Soak
     /// <summary>Frames between two samples of managed memory; the first sample closes the warm-up.</summary>
     public const int MemorySampleFrames = 10_000;
 
+    /// <summary>Frames of each launch before its allocations count: sounds get their sources, pools their size.</summary>
+    public const int AllocationWarmUpFrames = 90 * 60;
+
     public long Frames { get; init; } = 1_000_000;
     public int FramesPerLaunch { get; init; } = 50_000;
     public int FirstSeed { get; init; } = 1;
@@ -95,9 +98,13 @@ public sealed class Soak
         var state = GameManager.Instance.gameState;
         bool promptOpen = false;
         int stay = 0;
+        var stateBefore = state;
         for (int frame = 1; frame <= frames; frame++)
         {
+            int steps = GameManager.Instance.StepNum;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             loop.RunFrame();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             report.Frames++;
             if (!ReferenceEquals(loop.Scene, scene))
             {
@@ -111,6 +118,10 @@ public sealed class Soak
                 break;
             }
             var now = GameManager.Instance.gameState;
+            // The frame that changed the state and the next one, where the screens see it, are no steady play.
+            if (frame > AllocationWarmUpFrames && stateBefore == GameState.Play && state == GameState.Play && now == GameState.Play)
+                CountAllocation(report, allocated, GameManager.Instance.StepNum != steps);
+            stateBefore = state;
             if (++stay > report.LongestStay)
             {
                 report.LongestStay = stay;
@@ -136,6 +147,21 @@ public sealed class Soak
         }
         report.Runs += player.RunsStarted;
         Prefs.Store = new MemoryKeyValueStore();
+    }
+
+    private static void CountAllocation(SoakReport report, long bytes, bool landing)
+    {
+        report.SteadyFrames++;
+        if (landing)
+        {
+            report.Landings++;
+            report.WorstLandingBytes = Math.Max(report.WorstLandingBytes, bytes);
+            if (bytes > SoakReport.LandingBytesBound) report.HeavyLandings++;
+        }
+        else
+        {
+            report.BytesBetweenLandings += bytes;
+        }
     }
 
     private static void SampleMemory(SoakReport report)

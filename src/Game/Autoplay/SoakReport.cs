@@ -13,6 +13,9 @@ public sealed class SoakReport
     /// <summary>Managed memory may grow by this much after the warm-up before the soak counts as leaking.</summary>
     public const long MemoryGrowthBound = 1024 * 1024;
 
+    /// <summary>What a landing may allocate in steady play.</summary>
+    public const long LandingBytesBound = 256;
+
     public long Frames { get; internal set; }
     public int Launches { get; internal set; }
     public int Runs { get; internal set; }
@@ -28,6 +31,15 @@ public sealed class SoakReport
     public int LongestStay { get; internal set; }
     public GameState LongestStayState { get; internal set; }
 
+    /// <summary>Frames of steady play after each launch's warm-up: the state Play before, during and after.</summary>
+    public long SteadyFrames { get; internal set; }
+    public long Landings { get; internal set; }
+    public long BytesBetweenLandings { get; internal set; }
+    public long WorstLandingBytes { get; internal set; }
+
+    /// <summary>Landings that allocated more than <see cref="LandingBytesBound"/>: a sound's first play in a launch loads it.</summary>
+    public long HeavyLandings { get; internal set; }
+
     public long InvariantBreaks { get; internal set; }
     public int Errors { get; internal set; }
     public int Warnings { get; internal set; }
@@ -40,7 +52,7 @@ public sealed class SoakReport
 
     public bool MemoryFlat => MemoryPeak - MemoryStart <= MemoryGrowthBound;
 
-    public bool Passed => InvariantBreaks == 0 && Errors == 0 && MemoryFlat;
+    public bool Passed => InvariantBreaks == 0 && Errors == 0 && MemoryFlat && BytesBetweenLandings == 0;
 
     internal void Keep(string problem)
     {
@@ -57,6 +69,7 @@ public sealed class SoakReport
         foreach (var state in states) text.Append(c, $" {state}={Visits[(int)state]}");
         text.AppendLine(c, $" exit_prompt={ExitPrompts} scene_reloads={SceneReloads}");
         text.AppendLine(c, $"longest stay: {LongestStay} frames in {LongestStayState}");
+        text.AppendLine(c, $"allocations in steady play: {BytesBetweenLandings} bytes over {SteadyFrames - Landings} frames without a landing, at most {WorstLandingBytes} bytes at one of {Landings} landings, {HeavyLandings} of them over {LandingBytesBound} bytes");
         text.AppendLine(c, $"invariant_breaks={InvariantBreaks} errors={Errors} warnings={Warnings}");
         text.AppendLine(c, $"managed memory: start={Kib(MemoryStart)} KiB end={Kib(MemoryEnd)} KiB peak={Kib(MemoryPeak)} KiB (bound +{Kib(MemoryGrowthBound)} KiB)");
         foreach (var problem in Problems) text.AppendLine("  " + problem);

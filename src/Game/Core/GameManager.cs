@@ -104,6 +104,7 @@ public sealed class GameManager : Component
     public DateTime netTimeNow = DateTime.MinValue;
 
     private readonly CachedNumberText _coinText = new();
+    private readonly CachedNumberText _scoreText = new();
 
     /// <summary>The one live GameManager; one left over from an unloaded scene counts as none.</summary>
     public static GameManager Instance =>
@@ -239,7 +240,7 @@ public sealed class GameManager : Component
 
         if (isUserEscape && Input.GetKeyDown(Key.Escape)) ApplyBackKey();
 
-        if (jinBiCountText is not null) jinBiCountText.Value = _coinText.For(jinbiCount);
+        ShowCoins();
 
         // Read after the back key, so a state it set is broadcast in this same frame.
         if (GameSateEvent.Count > 0) GameSateEvent.Raise(gameState);
@@ -582,7 +583,7 @@ public sealed class GameManager : Component
     /// <summary>A plain landing: 1 point, and the combo (and fever) ends.</summary>
     public void GetCubeScore()
     {
-        nowScore += 1;
+        AddScore(1);
         Combo = 0;
         nowCube!.PlayTextAnim(ScoreTexts.PlusOne, play_x);
     }
@@ -590,10 +591,10 @@ public sealed class GameManager : Component
     /// <summary>A jewel: 1 point and a coin; the combo ends.</summary>
     public void GetCoinScore()
     {
-        nowScore += 1;
+        AddScore(1);
         JinBiCount = JinBiCount + 1;
         nowCube!.PlayJewelAnim();
-        if (jinBiCountText is not null) jinBiCountText.Value = _coinText.For(jinbiCount);
+        ShowCoins();
         Combo = 0;
     }
 
@@ -601,7 +602,7 @@ public sealed class GameManager : Component
     public void GetCylinderScore()
     {
         int c = combo;
-        nowScore += c + 1;
+        AddScore(c + 1);
         nowCube!.PlaySpurtingAnim();
         nowCube.PlayCylinderTextAnim(ScoreTexts.For(c + 1));
     }
@@ -621,12 +622,31 @@ public sealed class GameManager : Component
         int t = step.NowTrapCount;
         int j = step.NowJewelCount;
         // Storing an unchanged count would only cost a write per landing.
-        if (j != 0) JinBiCount = JinBiCount + j;
-        nowScore += t + j + 5;
+        if (j != 0)
+        {
+            JinBiCount = JinBiCount + j;
+            ShowCoins();
+        }
+        AddScore(t + j + 5);
         StartRoutine(step.PlayTrapAnim());
         step.PlayJewelAnim();
         step.PlayFreshAnim();
         step.PlayCylinderTextAnim(ScoreTexts.PlusFive);
+    }
+
+    private void ShowCoins()
+    {
+        if (jinBiCountText is not null) jinBiCountText.Value = _coinText.For(jinbiCount);
+    }
+
+    /// <summary>The run's score as text, for the in-play label.</summary>
+    public string NowScoreText => _scoreText.For(nowScore);
+
+    // The text is built at the landing, so the frames between landings allocate nothing.
+    private void AddScore(int points)
+    {
+        nowScore += points;
+        _scoreText.For(nowScore);
     }
 
     /// <summary>Switches the equipped ball model on; the others are left as they are.</summary>

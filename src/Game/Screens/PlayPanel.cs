@@ -9,8 +9,6 @@ public sealed class PlayPanel : BasePanel
 {
     public Text nowScoreText = null!;
 
-    private readonly CachedNumberText _scoreText = new();
-
     protected override void OnStart()
     {
         nowScoreText = Child<Text>("NowScore");
@@ -31,6 +29,6 @@ public sealed class PlayPanel : BasePanel
         }
         Show();
         // Read every frame, so the label follows the score without the scoring code knowing about it.
-        nowScoreText.Value = _scoreText.For(Game.nowScore);
+        nowScoreText.Value = Game.NowScoreText;
     }
 }

@@ -19,18 +19,26 @@ public sealed class HostVibrator : JavaPeer
     public static HostVibrator Create()
     {
         var vibrator = new JavaClassDefinition(JavaName);
-        vibrator.Method<HostVibrator>("vibrate", JavaType.Void, [JavaType.Long], (_, a) =>
+        vibrator.Method<HostVibrator>("vibrate", JavaType.Void, [JavaType.Long], (self, a) =>
             {
-                Vibrate(a[0].AsLong());
+                self.Vibrate(a[0].AsLong());
                 return JavaValue.Void;
             })
             .Method<HostVibrator>("hasVibrator", JavaType.Boolean, [], (_, _) => true);
         return new HostVibrator(vibrator);
     }
 
-    private static void Vibrate(long milliseconds)
+    private bool _buzzLogged;
+
+    // A perfect hit buzzes; a log line for each would cost a string per landing. The first one tells the log
+    // that the vibrator works.
+    private void Vibrate(long milliseconds)
     {
-        Log.Info($"vibrate {milliseconds} ms");
+        if (!_buzzLogged)
+        {
+            _buzzLogged = true;
+            Log.Info($"vibrate {milliseconds} ms (later buzzes only shake the picture)");
+        }
         if (milliseconds > 0) ImageShake.Start(milliseconds / 1000f * ShakePerVibration);
     }
 }

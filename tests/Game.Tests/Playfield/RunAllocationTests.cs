@@ -5,14 +5,17 @@ namespace PebbleRise.Game.Tests.Playfield;
 
 public sealed class RunAllocationTests
 {
-    [Fact]
-    public void Autoplayed_play_allocates_nothing_between_landings_and_little_for_a_landing()
+    [Theory]
+    [InlineData(8)]
+    [InlineData(21)]
+    public void Autoplayed_play_allocates_nothing_between_landings_and_little_at_a_landing(int seed)
     {
-        using var h = new PlayHarness(8, new AutoPlayer(8));
+        using var h = new PlayHarness(seed, new AutoPlayer(seed));
         // Warm up: every sound has its source, every pool its size.
         h.Seconds(90f);
-        long between = 0, worstLanding = 0, landing = 0;
-        int landings = 0, sinceLanding = int.MaxValue, framesInPlay = 0;
+        long between = 0, worstLanding = 0;
+        int landings = 0, worstFrame = -1;
+        var stateBefore = h.Game.gameState;
         for (int frame = 0; frame < 60 * 120; frame++)
         {
             var state = h.Game.gameState;
@@ -20,34 +23,24 @@ public sealed class RunAllocationTests
             long before = GC.GetAllocatedBytesForCurrentThread();
             h.Frames();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (state != GameState.Play || h.Game.gameState != GameState.Play)
-            {
-                sinceLanding = int.MaxValue;
-                framesInPlay = 0;
-                continue;
-            }
-            // The screens change over as a run starts; that is not steady play.
-            if (++framesInPlay <= 2) continue;
+            // A frame that changed the state, or the first after it (where the screens see the change), is no
+            // frame of steady play.
+            bool steady = stateBefore == GameState.Play && state == GameState.Play && h.Game.gameState == GameState.Play;
+            stateBefore = state;
+            if (!steady) continue;
             if (h.Game.StepNum != steps)
             {
                 landings++;
-                sinceLanding = 0;
-                landing = bytes;
+                worstLanding = Math.Max(worstLanding, bytes);
             }
-            else if (sinceLanding == 0)
-            {
-                // What a landing shows appears on screen in the frame after it (the score label).
-                sinceLanding = 1;
-                landing += bytes;
-                worstLanding = Math.Max(worstLanding, landing);
-            }
-            else
+            else if (bytes > 0)
             {
                 between += bytes;
+                worstFrame = frame;
             }
         }
         Assert.True(landings > 50, $"only {landings} landings");
-        Assert.Equal(0, between);
+        Assert.True(between == 0, $"{between} bytes between landings, the last at frame {worstFrame}");
         Assert.InRange(worstLanding, 0, 256);
     }
 }
