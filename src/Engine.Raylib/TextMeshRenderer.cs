@@ -6,6 +6,7 @@ using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using EngineCamera = PebbleRise.Engine.Rendering.Camera;
 using RlFont = Raylib_cs.Font;
+using TextAnchor = PebbleRise.Engine.UI.TextAnchor;
 using UiFont = PebbleRise.Engine.UI.Font;
 
 namespace PebbleRise.Engine.Raylib;

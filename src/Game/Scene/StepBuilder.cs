@@ -4,6 +4,7 @@ using PebbleRise.Engine.Collision;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
 using PebbleRise.Playfield;
 using static PebbleRise.Scene.WorldParts;
 
