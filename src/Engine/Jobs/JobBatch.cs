@@ -9,8 +9,12 @@ namespace PebbleRise.Engine.Jobs;
 /// </summary>
 internal abstract class JobBatch
 {
-    /// <summary>Enough batches per thread that an uneven split still keeps every core busy.</summary>
-    private const int BatchesPerThread = 2;
+    /// <summary>
+    /// Many small batches per thread: a claim is one compare-and-swap, and on a busy machine a worker may be put
+    /// aside by the system while it holds a batch, which the others then wait for. Small batches keep that wait short
+    /// and let the threads that run take over the rest.
+    /// </summary>
+    private const int BatchesPerThread = 16;
 
     /// <summary>Below this a batch costs less than waking a worker for it.</summary>
     private const int MinBatchSize = 1024;
