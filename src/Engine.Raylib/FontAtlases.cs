@@ -1,3 +1,4 @@
+using PebbleRise.Engine.Diagnostics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
@@ -29,6 +30,7 @@ internal sealed class FontAtlases : IDisposable
         atlas = font.FilePath is { } path ? Rl.LoadFontEx(path, AtlasSize, _codepoints, _codepoints.Length) : default;
         if (atlas.Texture.Id == 0 || atlas.GlyphCount == 0)
         {
+            if (font.FilePath is not null) Log.Warn($"font {font.FilePath} cannot be drawn; text is drawn in the window's built-in font");
             atlas = Rl.GetFontDefault();
         }
         else

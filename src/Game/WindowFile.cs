@@ -74,7 +74,7 @@ public static class WindowFile
             window = new WindowOptions { Width = width, Height = height, Fullscreen = fullscreen };
             return null;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             return $"not valid JSON: {e.Message}";
         }

@@ -7,15 +7,20 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public static Result Run(IDictionary<string, string?> environment, params string[] args)
+    public static Result Run(IDictionary<string, string?> environment, params string[] args) =>
+        RunAt(Path.Combine(AppContext.BaseDirectory, "pebble-rise.dll"), environment, args);
+
+    /// <summary>Runs the game assembly or any program at <paramref name="program"/> (a published game, dotnet itself).</summary>
+    public static Result RunAt(string program, IDictionary<string, string?> environment, params string[] args)
     {
+        bool assembly = program.EndsWith(".dll", StringComparison.Ordinal);
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(dotnet)
+        var start = new ProcessStartInfo(assembly ? dotnet : program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "pebble-rise.dll"));
+        if (assembly) start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (key, value) in environment)
         {

@@ -49,6 +49,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplayFixture>, IDisposa
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    [Trait("Category", "BadInput")]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1(bool displaySetButAbsent)
     {
         string? display = displaySetButAbsent ? $":{VirtualDisplay.FreeDisplayNumber()}" : null;

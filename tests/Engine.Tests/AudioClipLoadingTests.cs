@@ -82,6 +82,7 @@ public sealed class AudioClipLoadingTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenSounds))]
+    [Trait("Category", "BadInput")]
     public void A_missing_or_broken_sound_is_logged_once_and_reads_as_null(string kind, byte[]? content)
     {
         if (content is not null) File.WriteAllBytes(_folder.File("Sounds/lose.wav"), content);

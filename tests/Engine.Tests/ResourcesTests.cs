@@ -100,6 +100,7 @@ public sealed class ResourcesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenImages))]
+    [Trait("Category", "BadInput")]
     public void A_missing_or_broken_image_is_logged_once_and_reads_as_null(string kind, byte[]? content)
     {
         if (content is not null) Put("UI/Broken.png", content);
@@ -115,6 +116,7 @@ public sealed class ResourcesTests : IDisposable
     [Theory]
     [InlineData("../outside")]
     [InlineData("/etc/passwd")]
+    [Trait("Category", "BadInput")]
     public void A_path_outside_the_resources_folder_is_not_read(string path)
     {
         using var log = new LogListener();

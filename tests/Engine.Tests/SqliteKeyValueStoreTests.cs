@@ -110,6 +110,7 @@ public class SqliteKeyValueStoreTests
     [InlineData("INSERT INTO prefs VALUES ('k', 2.5, NULL)", null, null)]
     [InlineData("INSERT INTO prefs VALUES ('k', NULL, 7)", null, "7")]
     [InlineData("INSERT INTO prefs VALUES ('k', NULL, x'00ff')", null, null)]
+    [Trait("Category", "BadInput")]
     public void A_value_of_the_other_type_reads_as_absent(string insert, int? expectedInt, string? expectedText)
     {
         using var folder = new TempFolder();
@@ -123,6 +124,7 @@ public class SqliteKeyValueStoreTests
     }
 
     [Fact]
+    [Trait("Category", "BadInput")]
     public void A_store_of_a_later_version_is_used_without_loss_and_not_downgraded()
     {
         using var folder = new TempFolder();
@@ -155,6 +157,7 @@ public class SqliteKeyValueStoreTests
     }
 
     [Fact]
+    [Trait("Category", "BadInput")]
     public void Unknown_keys_are_kept_until_delete_all_empties_the_store()
     {
         using var folder = new TempFolder();
@@ -207,6 +210,7 @@ public class SqliteKeyValueStoreTests
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
+    [Trait("Category", "BadInput")]
     public void A_file_that_is_not_a_database_is_moved_aside_and_a_fresh_store_started(string kind, byte[] content)
     {
         using var folder = new TempFolder();
@@ -229,6 +233,7 @@ public class SqliteKeyValueStoreTests
     }
 
     [Fact]
+    [Trait("Category", "BadInput")]
     public void A_store_locked_by_another_process_keeps_changes_in_memory_and_loses_nothing_on_disk()
     {
         using var folder = new TempFolder();

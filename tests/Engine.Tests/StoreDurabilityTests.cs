@@ -10,6 +10,7 @@ public class StoreDurabilityTests
     private const int Rounds = 40;
 
     [Fact]
+    [Trait("Category", "BadInput")]
     public void A_writer_killed_at_random_moments_never_loses_an_acknowledged_value_nor_breaks_the_file()
     {
         using var folder = new TempFolder();

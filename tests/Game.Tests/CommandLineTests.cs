@@ -41,6 +41,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--time-server", "http://time.example.org/?a=2")]
     [InlineData("--policy-base-url", "file:///etc/passwd")]
     [InlineData("--policy-base-url", "javascript:alert(1)")]
+    [Trait("Category", "BadInput")]
     public void A_usage_error_prints_the_usage_and_exits_with_2(params string[] args)
     {
         int exit = Run(args);

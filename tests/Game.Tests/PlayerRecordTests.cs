@@ -101,6 +101,7 @@ public class PlayerRecordTests
     }
 
     [Fact]
+    [Trait("Category", "BadInput")]
     public void Stored_values_out_of_range_are_read_safely_and_left_in_the_store()
     {
         var store = new MemoryKeyValueStore();
@@ -124,6 +125,7 @@ public class PlayerRecordTests
     [InlineData(-1)]
     [InlineData(GameManager.SkinCount)]
     [InlineData(int.MinValue)]
+    [Trait("Category", "BadInput")]
     public void A_skin_id_outside_the_skins_equips_skin_0(int stored)
     {
         var store = new MemoryKeyValueStore();

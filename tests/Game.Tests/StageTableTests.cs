@@ -154,6 +154,7 @@ public class StageTableTests
 
     [Theory]
     [MemberData(nameof(BadTables))]
+    [Trait("Category", "BadInput")]
     public void A_bad_table_is_named_in_one_log_line_and_the_built_in_table_is_played(string? json, string problem)
     {
         using var log = new LogRecorder();
@@ -168,6 +169,7 @@ public class StageTableTests
     }
 
     [Fact]
+    [Trait("Category", "BadInput")]
     public void A_missing_resource_still_gives_a_run_with_a_positive_speed()
     {
         var root = Resources.Root;

@@ -46,6 +46,7 @@ public sealed class WindowFileTests : IDisposable
     [InlineData("{\"width\": 0, \"height\": 1000}")]
     [InlineData("{\"width\": 720.5, \"height\": 1000}")]
     [InlineData("{\"width\": 99999999999, \"height\": 1000}")]
+    [Trait("Category", "BadInput")]
     public void A_damaged_window_file_is_ignored_with_a_log_line(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -56,6 +57,7 @@ public sealed class WindowFileTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "BadInput")]
     public void Unknown_fields_of_a_later_version_are_ignored()
     {
         File.WriteAllText(FilePath, """{"width": 800, "height": 900, "fullscreen": false, "monitor": 2}""");

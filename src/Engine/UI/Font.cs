@@ -61,9 +61,11 @@ public sealed class Font
     /// <summary>Loads a packaged font by resource path without extension ("Fonts/Comfortaa-Bold"), cached.</summary>
     public static Font Load(string path)
     {
-        if (Cache.TryGetValue(path, out var cached)) return cached;
+        // Keyed by the resources folder too: a game run on other resources reads its own font.
+        var key = Path.Combine(Resources.Root, path);
+        if (Cache.TryGetValue(key, out var cached)) return cached;
         var font = LoadUncached(path);
-        Cache[path] = font;
+        Cache[key] = font;
         return font;
     }
 

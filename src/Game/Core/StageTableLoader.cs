@@ -36,7 +36,8 @@ public static class StageTableLoader
         {
             table = JsonSerializer.Deserialize<GameStageList>(json, JsonOptions);
         }
-        catch (JsonException e)
+        // A text that is not whole UTF-16 (a lone surrogate) cannot even be transcoded for the reader.
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             return $"is not valid JSON ({e.Message})";
         }

@@ -99,7 +99,7 @@ public sealed class TOLVGameCenter : Component
     }
 
     /// <summary>The games of the document's first group; null (logged) when the document cannot be read.</summary>
-    private static GameCenterGame?[]? FirstGroupOf(string? json)
+    internal static GameCenterGame?[]? FirstGroupOf(string? json)
     {
         if (string.IsNullOrWhiteSpace(json))
         {
@@ -111,7 +111,8 @@ public sealed class TOLVGameCenter : Component
             var list = JsonSerializer.Deserialize<GameCenterList>(json, JsonOptions);
             return list?.data is { Length: > 0 } groups ? groups[0]?.ads : null;
         }
-        catch (JsonException e)
+        // A text that is not whole UTF-16 (a lone surrogate) cannot even be transcoded for the reader.
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             Log.Warn($"the game list document is not valid ({e.Message}); the list stays empty");
             return null;

@@ -99,6 +99,7 @@ public class GameCenterTests
     [InlineData("{\"data\": []}")]
     [InlineData("{\"data\": [{\"position\": \"top\"}]}")]
     [InlineData("{\"data\": [{\"ads\": [], \"position\": \"top\"}]}")]
+    [Trait("Category", "BadInput")]
     public void A_missing_broken_or_empty_document_leaves_the_placeholders_empty(string? document)
     {
         using var host = new DesktopHostScene();
@@ -134,6 +135,7 @@ public class GameCenterTests
     }
 
     [Fact]
+    [Trait("Category", "BadInput")]
     public void An_icon_that_arrives_shows_and_one_that_fails_or_is_no_image_leaves_its_row_without_an_icon()
     {
         using var server = new LoopbackHttpServer();

@@ -16,9 +16,9 @@ namespace PebbleRise.Game.Tests.Playfield;
 /// </summary>
 public sealed class PlayHarness : IDisposable
 {
-    public PlayHarness(int seed = GameHarness.Seed, AutoPlayer? autoPlayer = null)
+    public PlayHarness(int seed = GameHarness.Seed, AutoPlayer? autoPlayer = null, IKeyValueStore? store = null)
     {
-        Prefs.Store = new MemoryKeyValueStore();
+        Prefs.Store = store ?? new MemoryKeyValueStore();
         GameRandom.SeedShared(seed);
         MainScene.Register();
         Platform = new HeadlessPlatform();

@@ -1,0 +1,96 @@
+using System.Text;
+using FsCheck;
+using FsCheck.Xunit;
+using PebbleRise.Core;
+using PebbleRise.Engine.Assets;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Host;
+using PebbleRise.Scene;
+
+namespace PebbleRise.Game.Tests;
+
+/// <summary>
+/// Random texts and random edits of the packaged documents, read by the game's parsers: nothing throws, and the
+/// result is always one the game can use or the fallback it documents.
+/// </summary>
+[Trait("Category", "BadInput")]
+public sealed class TextFormatFuzzTests : IDisposable
+{
+    /// <summary>What edits put in: the pieces JSON is made of, and the numbers and words at its edges.</summary>
+    private static readonly string[] Pieces =
+    [
+        "{", "}", "[", "]", "\"", ",", ":", " ", "0", "-1", "1.5", "1e39", "-1e39", "2147483648", "e", ".", "-",
+        "null", "true", "NaN", "Infinity", "\\", "\\u0000", "\u00e9", "\ud83d", "\"infoList\"", "\"data\"", "\"ads\"",
+    ];
+
+    private readonly bool _echo = Log.EchoToConsole;
+
+    // Thousands of rejected texts would bury the test output in warnings.
+    public TextFormatFuzzTests() => Log.EchoToConsole = false;
+
+    public void Dispose() => Log.EchoToConsole = _echo;
+
+    [Property(MaxTest = 500)]
+    public void Any_text_as_a_stage_table_gives_a_playable_table(string? text) => AssertPlayable(StageTableLoader.Parse(text));
+
+    [Property(MaxTest = 2000)]
+    public void The_packaged_stage_table_with_random_edits_gives_a_playable_table(NonNegativeInt[] edits, NonNegativeInt[] pieces) =>
+        AssertPlayable(StageTableLoader.Parse(Mutate(Packaged(StageTableLoader.ResourcePath), edits, pieces)));
+
+    [Property(MaxTest = 500)]
+    public void Any_text_as_a_game_list_reads_as_games_or_none(string? text) => TOLVGameCenter.FirstGroupOf(text);
+
+    [Property(MaxTest = 2000)]
+    public void The_packaged_game_list_with_random_edits_reads_as_games_or_none(NonNegativeInt[] edits, NonNegativeInt[] pieces) =>
+        TOLVGameCenter.FirstGroupOf(Mutate(Packaged(GameCenterBuilder.DocumentPath), edits, pieces));
+
+    [Fact]
+    public void A_text_that_is_not_whole_utf16_is_rejected_not_thrown()
+    {
+        const string loneSurrogate = "{\"infoList\": [\"\ud83d\"], \"data\": \"\ud83d\"}";
+        using var log = new LogRecorder();
+        AssertPlayable(StageTableLoader.Parse(loneSurrogate));
+        Assert.Null(TOLVGameCenter.FirstGroupOf(loneSurrogate));
+        Assert.Equal(2, log.Messages(LogLevel.Warn).Count(m => m.Contains("not valid", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Unedited_packaged_documents_read_in_full()
+    {
+        Assert.Null(StageTableLoader.FindProblem(StageTableLoader.Parse(Packaged(StageTableLoader.ResourcePath)).infoList));
+        Assert.NotEmpty(TOLVGameCenter.FirstGroupOf(Packaged(GameCenterBuilder.DocumentPath))!);
+    }
+
+    private static void AssertPlayable(GameStageList table)
+    {
+        Assert.Null(StageTableLoader.FindProblem(table.infoList));
+        Assert.NotEmpty(table.infoList);
+    }
+
+    private static string Packaged(string path) => Resources.LoadText(path) ?? throw new InvalidOperationException($"{path} is not packaged");
+
+    /// <summary>
+    /// Applies each edit in turn: its value picks the kind (delete, insert a piece, replace with a piece, cut the
+    /// rest off) and the place; the pieces are taken in turn from <paramref name="pieces"/>.
+    /// </summary>
+    private static string Mutate(string text, NonNegativeInt[] edits, NonNegativeInt[] pieces)
+    {
+        var s = new StringBuilder(text);
+        int next = 0;
+        string Piece() => pieces.Length == 0 ? "\"" : Pieces[pieces[next++ % pieces.Length].Get % Pieces.Length];
+        foreach (var edit in edits)
+        {
+            int value = edit.Get;
+            int at = value / 4 % (s.Length + 1);
+            switch (value % 4)
+            {
+                case 0 when at < s.Length: s.Remove(at, Math.Min(1 + value % 7, s.Length - at)); break;
+                case 1: s.Insert(at, Piece()); break;
+                case 2 when at < s.Length: s.Remove(at, 1).Insert(at, Piece()); break;
+                // Cut rarely, so most edited texts keep most of their rows.
+                case 3 when value % 5 == 0: s.Length = at; break;
+            }
+        }
+        return s.ToString();
+    }
+}
