@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using PebbleRise.Autoplay;
 using PebbleRise.Core;
+using PebbleRise.Desktop;
 using PebbleRise.Engine.Assets;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
@@ -17,7 +18,7 @@ namespace PebbleRise.Game.Tests;
 [Trait("Category", "BadInput")]
 public sealed class BadInputTests : IDisposable
 {
-    private const int Frames = 600;
+    private const int Frames = 1500;
     private const int BestScore = 4321;
     private const int Coins = 777;
     private const int Launches = 5;
@@ -93,6 +94,7 @@ public sealed class BadInputTests : IDisposable
         using var log = new LogRecorder();
         using (var store = new SqliteKeyValueStore(DataDir))
         {
+            using var host = DesktopHost.Start(new HostSettings { DataPath = DataDir, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true });
             using (var game = new PlayHarness(GameHarness.Seed, new AutoPlayer(GameHarness.Seed), store))
             {
                 game.Frames(Frames);
