@@ -68,8 +68,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
+        // Opaque: blending would only cost the software renderer a read of every pixel.
+        Rlgl.DisableColorBlend();
         Rl.DrawRectangleGradientV(0, 0, width, height, top.ToRaylib(), bottom.ToRaylib());
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
     }
 
@@ -86,9 +89,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _world.BeginFrame();
         var components = scene.Components;
         _translucentCount = 0;
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is MeshInstances { IsVisible: true } crowd) _instances.Draw(crowd);
+            if (components[i] is MeshInstances { IsVisible: true } crowd)
+            {
+                Rlgl.EnableColorBlend();
+                _instances.Draw(crowd);
+                Rlgl.DisableColorBlend();
+            }
             if (components[i] is not MeshRenderer { IsVisible: true } r) continue;
             var gpu = GpuMesh.For(r.Mesh!, _meshes);
             if (gpu is null) continue;
@@ -102,6 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             DrawRenderer(gpu, world, material);
         }
+        Rlgl.EnableColorBlend();
 
         if (_translucentCount > 0)
         {
