@@ -106,7 +106,7 @@ public static class CollectionArt
     public static Raster ButtonCover(int width, int height)
     {
         var r = new Raster(width, height);
-        r.Fill(Shapes.RoundedRect(0, 0, width, height, SpriteArt.ButtonRadius), Rgb.Hex("#9AA3B8") with { A = 0.92f });
+        r.Fill(Shapes.RoundedRect(0, 0, width, height, SpriteArt.ButtonRadius), Rgb.Hex("#9AA3B8"));
         return r;
     }
 

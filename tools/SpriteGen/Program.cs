@@ -50,7 +50,7 @@ public static class Program
             ("Rays", () => CollectionArt.Rays(560)),
             ("Sparkle", () => CollectionArt.Sparkle(520)),
             ("NoticePill", () => SpriteArt.Pill(600, 96, Palette.Night with { A = 0.85f })),
-            ("PanelSignIn", () => SpriteArt.Panel(920, 1400)),
+            ("PanelSignIn", () => SpriteArt.Panel(920, 1240)),
             ("DayCell", () => CollectionArt.DayCell(250, 290)),
             ("DayCellWide", () => CollectionArt.DayCell(800, 230)),
             ("Stamp", () => CollectionArt.Stamp(120)),

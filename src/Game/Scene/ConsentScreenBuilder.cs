@@ -20,7 +20,7 @@ internal static class ConsentScreenBuilder
         var bg = UiParts.Stretch("Bg", root);
         UiParts.Veil(bg);
         UiParts.Image("Card", bg, "PanelConsent", Vector2.Zero);
-        UiParts.Label("Title", bg, "Before you play", UiParts.TitleSize - 30, UiParts.Ink, new Vector2(0f, 620f), new Vector2(860f, 130f));
+        UiParts.Label("Title", bg, "Before you play", UiParts.TitleSize - 40, UiParts.Ink, new Vector2(0f, 620f), new Vector2(860f, 130f));
         UiParts.Label("Body", bg, "We and our partners use data to show ads\nand to make the game better.\nPlease tell us your age.",
             UiParts.BodySize, UiParts.Muted, new Vector2(0f, 450f), new Vector2(860f, 180f));
         UiParts.Label("AgeCaption", bg, "Your age", UiParts.BodySize, UiParts.Ink, new Vector2(0f, 290f), new Vector2(400f, 60f));
@@ -35,7 +35,7 @@ internal static class ConsentScreenBuilder
         LinkButton("RightButton", links, "Terms of Use", new Vector2(210f, 0f), panel.OnRightButtonClick);
 
         var accept = UiParts.Button("AcceptButton", bg, "ButtonGreen", new Vector2(0f, -520f), panel.OnAcceptButtonClick, "ACCEPT");
-        var cover = UiParts.Image("Bg", accept.SceneObject, "ButtonCover", new Vector2(0f, 3f));
+        var cover = UiParts.Image("Bg", accept.SceneObject, "ButtonCover", Vector2.Zero);
         UiParts.Label("Text", cover.SceneObject, "16+ TO ACCEPT", UiParts.ButtonSize - 6, Color.White, Vector2.Zero, new Vector2(560f, 120f));
         UiParts.Button("CloseButton", bg, "RoundClose", new Vector2(400f, 680f), panel.OnCloseButtonClcik);
         return panel;

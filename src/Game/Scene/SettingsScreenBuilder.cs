@@ -14,10 +14,10 @@ internal static class SettingsScreenBuilder
 {
     public const string RootName = "SettingPanel";
     public const string DeletePanelName = "DeletePanel";
-    private static readonly Vector2 EuropeErase = new(0f, -210f);
-    private static readonly Vector2 OtherErase = new(0f, -70f);
-    private static readonly Vector2 EuropeLinks = new(0f, -380f);
-    private static readonly Vector2 OtherLinks = new(0f, -240f);
+    private static readonly Vector2 EuropeErase = new(0f, -120f);
+    private static readonly Vector2 OtherErase = new(0f, 40f);
+    private static readonly Vector2 EuropeLinks = new(0f, -300f);
+    private static readonly Vector2 OtherLinks = new(0f, -140f);
 
     public static SettingPanel Build(SceneObject ui)
     {
@@ -41,8 +41,8 @@ internal static class SettingsScreenBuilder
         panel.ne_DataPos = Marker("EmptyDataPos", bg, OtherErase);
         panel.e_XieYiPos = Marker("EuropeXieYiPos", bg, EuropeLinks);
         panel.ne_XieYiPos = Marker("XieYiPos", bg, OtherLinks);
-        panel.emptyDataPos = (RectTransform)UiParts.Button("EmptyDataButton", bg, "ButtonWhite", OtherErase, panel.OnEmptyDataButtonClick,
-            "Erase all data", Color.FromHex("#E0523A")).Transform;
+        panel.emptyDataPos = (RectTransform)UiParts.Button("EmptyDataButton", bg, "ButtonCoral", OtherErase, panel.OnEmptyDataButtonClick,
+            "Erase all data").Transform;
         var links = UiParts.Rect("XieYi", bg, OtherLinks, new Vector2(860f, 80f));
         ConsentScreenBuilder.LinkButton("LeftButton", links, "Privacy Policy", new Vector2(-210f, 0f), panel.OnLeftButtonClick);
         ConsentScreenBuilder.LinkButton("RightButton", links, "Terms of Use", new Vector2(210f, 0f), panel.OnRightButtonClick);

@@ -24,39 +24,42 @@ public static class SignInPanelBuilder
         UiParts.Veil(root);
         var bg = UiParts.Stretch("Bg", root);
         UiParts.Image("Card", bg, "PanelSignIn", new Vector2(0f, -20f));
-        UiParts.Label("Title", bg, "Daily reward", UiParts.TitleSize - 20, UiParts.Ink, new Vector2(0f, 560f), new Vector2(800f, 140f));
-        UiParts.Label("Body", bg, "Come back every day for more", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 460f), new Vector2(800f, 60f));
+        UiParts.Label("Title", bg, "Daily reward", UiParts.TitleSize - 20, UiParts.Ink, new Vector2(0f, 490f), new Vector2(800f, 140f));
+        UiParts.Label("Body", bg, "Come back every day for more", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 395f), new Vector2(800f, 60f));
 
-        var list = UiParts.Rect("ItemList", bg, new Vector2(0f, -40f), new Vector2(860f, 1000f));
+        var list = UiParts.Rect("ItemList", bg, new Vector2(0f, -60f), new Vector2(860f, 1000f));
         var items = list.AddComponent<AttendanceSheetItemList>();
         for (int day = 0; day < DayCoins.Length; day++)
             items.attendanceSheetItemList.Add(BuildDay(list, day));
 
         var panel = root.AddComponent<AttendanceSheetPanel>();
-        UiParts.Button("BackButton", bg, "RoundClose", new Vector2(390f, 620f), panel.HideAttendanceSheetPanel);
+        UiParts.Button("BackButton", bg, "RoundClose", new Vector2(400f, 560f), panel.HideAttendanceSheetPanel);
         return panel;
     }
 
     private static AttendanceSheetItem BuildDay(SceneObject list, int day)
     {
         bool last = day == AttendanceSheetItem.LastDay;
-        var position = last ? new Vector2(0f, -340f) : new Vector2((day % 3 - 1) * 280f, 330f - day / 3 * 320f);
+        var position = last ? new Vector2(0f, -380f) : new Vector2((day % 3 - 1) * 280f, 250f - day / 3 * 310f);
         var cell = UiParts.Image("Day" + (day + 1).ToString(CultureInfo.InvariantCulture), list, last ? "DayCellWide" : "DayCell", position).SceneObject;
         string caption = "Day " + (day + 1).ToString(CultureInfo.InvariantCulture);
         if (last)
         {
             UiParts.Label("DayText", cell, caption, UiParts.BodySize, UiParts.Ink, new Vector2(-250f, 0f), new Vector2(240f, 60f));
-            UiParts.Image("ModelICO", cell, "CubeICO/25", new Vector2(60f, 5f), new Vector2(170f, 170f));
-            UiParts.Image("CoinImage", cell, "Coin", new Vector2(170f, 5f), new Vector2(96f, 96f));
-            UiParts.Label("CoinNumText", cell, "140", UiParts.ButtonSize, UiParts.Ink, new Vector2(290f, 0f), new Vector2(150f, 70f));
-            UiParts.Image("GetImage", cell, "Stamp", new Vector2(300f, 50f));
+            UiParts.Image("ModelICO", cell, "CubeICO/25", new Vector2(100f, 5f), new Vector2(170f, 170f));
+            // Until the seventh day is claimed it shows its skin; the coins show in its place once all are given.
+            var coin = UiParts.Image("CoinImage", cell, "Coin", new Vector2(60f, 5f), new Vector2(96f, 96f));
+            coin.Color = Color.White.WithAlpha(0f);
+            var bonus = UiParts.Label("CoinNumText", cell, "140", UiParts.ButtonSize, UiParts.Ink, new Vector2(180f, 0f), new Vector2(150f, 70f));
+            bonus.Color = bonus.Color.WithAlpha(0f);
+            UiParts.Image("GetImage", cell, "Stamp", new Vector2(100f, 5f));
         }
         else
         {
             UiParts.Label("DayText", cell, caption, UiParts.BodySize, UiParts.Ink, new Vector2(0f, 100f), new Vector2(230f, 60f));
             UiParts.Image("CoinImage", cell, "Coin", new Vector2(0f, 5f), new Vector2(96f, 96f));
             UiParts.Label("CoinNumText", cell, "0", UiParts.ButtonSize, UiParts.Ink, new Vector2(0f, -90f), new Vector2(230f, 70f));
-            UiParts.Image("GetImage", cell, "Stamp", new Vector2(70f, 90f));
+            UiParts.Image("GetImage", cell, "Stamp", new Vector2(0f, 5f));
         }
         var item = cell.AddComponent<AttendanceSheetItem>();
         item.id = day;

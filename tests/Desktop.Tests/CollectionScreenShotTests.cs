@@ -1,0 +1,95 @@
+using PebbleRise.Collection;
+using PebbleRise.Core;
+using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.Raylib;
+using PebbleRise.Engine.Storage;
+using PebbleRise.Engine.UI;
+using PebbleRise.Scene;
+using PebbleRise.Screens;
+using EngineTime = PebbleRise.Engine.Core.Time;
+
+namespace PebbleRise.Desktop.Tests;
+
+/// <summary>
+/// The skins screen with its lottery, the sign-in calendar, the consent screen and both settings layouts drawn
+/// at 1080 × 1920 in a real window and captured into "screens" next to the tests, for a look after a run.
+/// </summary>
+public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixture>
+{
+    private readonly VirtualDisplay _display;
+
+    public CollectionScreenShotTests(VirtualDisplayFixture fixture) => _display = fixture.Display;
+
+    [Fact]
+    public void The_collection_and_settings_screens_are_drawn_for_a_look()
+    {
+        NativeEnvironment.Set("DISPLAY", _display.Name);
+        Directory.CreateDirectory(ScreenShotTests.Folder);
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameManager.JinBiCountkeyName, 600);
+        store.SetString(GameManager.GetModelInfoKeyName, "1*1*0*0*1*0*1*0*0*0*1*0*0*0*0*1*0*0*0*0*0*0*0*0*1*0*0*0");
+        Prefs.Store = store;
+        MainScene.Register();
+        using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 1080, Height = 1920, Fast = true }));
+        loop.LoadScene(MainScene.Name);
+        var gm = GameManager.Instance;
+        var written = new List<string>();
+
+        void Wait(double seconds)
+        {
+            double end = EngineTime.TimeSinceStart + seconds;
+            while (EngineTime.TimeSinceStart < end) loop.RunFrame();
+        }
+
+        void Capture(string name)
+        {
+            loop.RunFrame();
+            var file = Path.Combine(ScreenShotTests.Folder, name + "-1080x1920.png");
+            Assert.True(loop.Platform.CaptureScreen(file), $"no capture of {name}");
+            written.Add(file);
+        }
+
+        Wait(1.2);
+        gm.gameState = GameState.ChangeModel;
+        Wait(0.5);
+        Capture("skins");
+        var skins = loop.Scene!.FindPath("UI/ChangeModelPanel")!.GetComponent<ChangeModelPanel>()!;
+        skins.OnUnlockButtonClick();
+        Wait(0.3);
+        Capture("lottery-spinning");
+        Wait(1.2);
+        Capture("lottery-won");
+        skins.lotteryPanel.Hide();
+
+        gm.gameState = GameState.Start1;
+        Wait(1.2);
+        gm.GetGiftID = 3;
+        AttendanceSheetPanel.Instance!.ShowAttendanceSheetPanel();
+        Wait(2.3);
+        Capture("sign-in");
+        AttendanceSheetPanel.Instance.HideAttendanceSheetPanel();
+
+        gm.IsEurope = true;
+        var consent = GDPRPanel.Instance!;
+        consent.ShowGDPRPanel();
+        loop.Scene.FindPath("UI/GDPRPanel/Bg/AgeSlider")!.GetComponent<Slider>()!.Value = 12.5f;
+        Capture("consent");
+        loop.Scene.FindPath("UI/GDPRPanel/Bg/AgeSlider")!.GetComponent<Slider>()!.Value = 24f;
+        Capture("consent-accepted-age");
+        consent.OnAcceptButtonClick();
+
+        gm.gameState = GameState.Setting;
+        Wait(0.3);
+        Capture("settings-europe");
+        gm.gameState = GameState.Start1;
+        Wait(0.3);
+        gm.IsEurope = false;
+        gm.gameState = GameState.Setting;
+        Wait(0.3);
+        Capture("settings-world");
+        DeletePanel.Instance!.ShowDeletePanel();
+        Capture("erase-prompt");
+
+        foreach (var file in written) Assert.True(new FileInfo(file).Length > 10_000, $"{file} is nearly empty");
+    }
+}
