@@ -10,7 +10,7 @@ using PebbleRise.Scene;
 namespace PebbleRise.Game.Tests;
 
 /// <summary>
-/// Random texts and random edits of the packaged documents, read by the game's parsers: nothing throws, and the
+/// Random texts and random edits of the packaged documents and of a time reply, read by the game's parsers: nothing throws, and the
 /// result is always one the game can use or the fallback it documents.
 /// </summary>
 [Trait("Category", "BadInput")]
@@ -52,6 +52,33 @@ public sealed class TextFormatFuzzTests : IDisposable
         AssertPlayable(StageTableLoader.Parse(loneSurrogate));
         Assert.Null(TOLVGameCenter.FirstGroupOf(loneSurrogate));
         Assert.Equal(2, log.Messages(LogLevel.Warn).Count(m => m.Contains("not valid", StringComparison.Ordinal)));
+    }
+
+    [Property(MaxTest = 1000)]
+    public void Any_text_as_a_time_reply_is_a_time_the_sign_in_can_use_or_a_named_problem(string? text) => AssertTimeOrProblem(text);
+
+    [Property(MaxTest = 2000)]
+    public void A_time_reply_with_random_edits_is_a_time_the_sign_in_can_use_or_a_named_problem(NonNegativeInt[] edits, NonNegativeInt[] pieces) =>
+        AssertTimeOrProblem(Mutate("t=1766476800000\n", edits, pieces));
+
+    [Property(MaxTest = 1000)]
+    public void Any_stored_text_as_a_due_time_reads_or_is_refused(string? text)
+    {
+        if (SignTimeText.TryParse(text ?? "", out var due)) Assert.Equal(DateTimeKind.Local, due.Kind);
+    }
+
+    private static void AssertTimeOrProblem(string? reply)
+    {
+        if (NetworkTimeReply.TryRead(reply, out var now, out var problem))
+        {
+            Assert.Equal("", problem);
+            // The sign-in takes the next midnight after the network's time.
+            Assert.True(now.Date.AddDays(1) > now);
+        }
+        else
+        {
+            Assert.NotEqual("", problem);
+        }
     }
 
     [Fact]

@@ -127,6 +127,7 @@ public sealed class DailySignInTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadReplies))]
+    [Trait("Category", "BadInput")]
     public void A_failed_time_read_offers_no_sign_in_and_leaves_the_stored_state_as_it_was(string reply)
     {
         string due = SignTimeText.Format(DateTime.Now.AddDays(-3));
@@ -156,6 +157,7 @@ public sealed class DailySignInTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "BadInput")]
     public void A_stored_due_time_that_is_not_a_time_offers_no_sign_in_and_is_kept()
     {
         _store.SetString(GameManager.NextSignTimeName, "next Tuesday");

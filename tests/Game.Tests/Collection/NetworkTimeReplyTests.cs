@@ -13,6 +13,7 @@ public sealed class NetworkTimeReplyTests
     [InlineData("t=1.5e12", false)]
     [InlineData("t=253402300799999", false)]
     [InlineData("t=99999999999999999999999", false)]
+    [Trait("Category", "BadInput")]
     public void Only_a_whole_count_of_milliseconds_within_the_calendar_is_a_time(string body, bool read)
     {
         Assert.Equal(read, NetworkTimeReply.TryRead(body, out _, out var problem));
@@ -63,5 +64,6 @@ public sealed class NetworkTimeReplyTests
     [InlineData("")]
     [InlineData("24.12.2026 00:00:00")]
     [InlineData("12/24/2026 12:00:00 AM")]
+    [Trait("Category", "BadInput")]
     public void Other_texts_are_not_a_due_time(string text) => Assert.False(SignTimeText.TryParse(text, out _));
 }
