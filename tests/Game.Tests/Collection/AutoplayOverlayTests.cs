@@ -1,0 +1,35 @@
+using PebbleRise.Autoplay;
+using PebbleRise.Collection;
+using PebbleRise.Core;
+using PebbleRise.Game.Tests.Playfield;
+using PebbleRise.Screens;
+
+namespace PebbleRise.Game.Tests.Collection;
+
+public sealed class AutoplayOverlayTests
+{
+    [Fact]
+    public void The_autoplayer_answers_the_consent_with_an_adult_age_and_closes_the_calendar_before_it_plays()
+    {
+        using var time = new TimeServerRig();
+        using var h = new PlayHarness(5, new AutoPlayer(5));
+        // A player in Europe: without the host SDK the region is not asked and stays as set.
+        h.Game.IsEurope = true;
+        h.Frames();
+        Assert.True(GDPRPanel.Instance!.IsOpen);
+
+        bool calendarSeen = false;
+        for (int frame = 0; frame < 60 * 30 && h.Game.PlayGameNum == 0; frame++)
+        {
+            calendarSeen |= AttendanceSheetPanel.Instance!._bgObj.ActiveSelf;
+            h.Frames();
+            Thread.Sleep(frame < 30 ? 2 : 0);
+        }
+
+        Assert.InRange(h.Game.PlayerAge, GDPRPanel.maxAge, 100);
+        Assert.False(GDPRPanel.Instance.IsOpen);
+        Assert.True(calendarSeen, "the calendar should have opened after the consent");
+        Assert.False(AttendanceSheetPanel.Instance!._bgObj.ActiveSelf);
+        Assert.True(h.Game.PlayGameNum > 0, "the autoplayer should have started a run");
+    }
+}
