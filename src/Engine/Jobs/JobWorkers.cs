@@ -20,6 +20,7 @@ internal static class JobWorkers
         if (_workers.Length == 0) Start();
         lock (Gate)
         {
+            DropFinished();
             for (int i = 0; i < helpers; i++) Posted.Enqueue((batch, version));
             _postedCount = Posted.Count;
         }
@@ -91,6 +92,16 @@ internal static class JobWorkers
             _postedCount = Posted.Count;
             return true;
         }
+    }
+
+    /// <summary>
+    /// Posts of jobs that have completed are worth nothing to a worker. On a busy machine the workers may not come
+    /// round to them before the next frame's job; left in place they pile up and grow the queue, which allocates.
+    /// They are the oldest, so they sit at the front.
+    /// </summary>
+    private static void DropFinished()
+    {
+        while (Posted.Count > 0 && Posted.Peek() is var (batch, version) && (!batch.InUse || batch.Version != version)) Posted.Dequeue();
     }
 
     private sealed class Worker
