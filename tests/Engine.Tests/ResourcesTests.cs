@@ -98,6 +98,17 @@ public sealed class ResourcesTests : IDisposable
         };
     }
 
+    [Fact]
+    public void A_packaged_png_knows_its_size_at_once_and_decodes_its_pixels_on_first_use()
+    {
+        Put("UI/Later.png", TestImages.Png(2, 2, TwoByTwo));
+        var texture = Resources.LoadTexture("UI/Later")!;
+        Assert.Equal((2, 2), (texture.Width, texture.Height));
+        Assert.False(texture.IsDecoded);
+        Assert.Equal(TwoByTwo, texture.Rgba);
+        Assert.True(texture.IsDecoded);
+    }
+
     [Theory]
     [MemberData(nameof(BrokenImages))]
     [Trait("Category", "BadInput")]

@@ -1,3 +1,4 @@
+using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
 using StbImageSharp;
 
@@ -14,13 +15,8 @@ public static class ImageDecoder
     /// <exception cref="FormatException">The bytes are not a PNG or JPEG image we accept.</exception>
     public static Texture2D Decode(string name, byte[] data, int offset, int count)
     {
-        var bytes = data.AsSpan(offset, count);
-        if (!bytes.StartsWith(PngSignature) && !bytes.StartsWith(JpegSignature)) throw new FormatException("not a PNG or JPEG image");
+        ReadHeader(data, offset, count);
         using var stream = new MemoryStream(data, offset, count, writable: false);
-        var info = ImageInfo.FromStream(stream) ?? throw new FormatException("damaged image header");
-        if (info.Width <= 0 || info.Height <= 0 || info.Width > MaxSide || info.Height > MaxSide)
-            throw new FormatException($"image of {info.Width} x {info.Height} pixels is outside 1..{MaxSide}");
-        stream.Position = 0;
         ImageResult image;
         try
         {
@@ -32,6 +28,42 @@ public static class ImageDecoder
             throw new FormatException($"damaged image data ({e.Message})", e);
         }
         return new Texture2D(name, image.Width, image.Height, image.Data);
+    }
+
+    /// <summary>
+    /// A PNG checked whole now (header, chunks, compressed data) and decoded when its pixels are first needed, so
+    /// images of screens never shown cost neither the time nor the memory. A JPEG is decoded at once. Should the
+    /// decoder still fail later, that is logged and the image drawn transparent, so the game goes on.
+    /// </summary>
+    /// <exception cref="FormatException">The bytes are not a PNG or JPEG image we accept.</exception>
+    public static Texture2D DecodeWhenUsed(string name, byte[] data)
+    {
+        var info = ReadHeader(data, 0, data.Length);
+        if (!data.AsSpan().StartsWith(PngSignature)) return Decode(name, data);
+        PngIntegrity.Check(data);
+        return new Texture2D(name, info.Width, info.Height, () =>
+        {
+            try
+            {
+                return Decode(name, data).Rgba;
+            }
+            catch (FormatException e)
+            {
+                Log.Warn($"image {name} cannot be decoded ({e.Message}); it is drawn transparent");
+                return new byte[info.Width * info.Height * 4];
+            }
+        });
+    }
+
+    private static ImageInfo ReadHeader(byte[] data, int offset, int count)
+    {
+        var bytes = data.AsSpan(offset, count);
+        if (!bytes.StartsWith(PngSignature) && !bytes.StartsWith(JpegSignature)) throw new FormatException("not a PNG or JPEG image");
+        using var stream = new MemoryStream(data, offset, count, writable: false);
+        var info = ImageInfo.FromStream(stream) ?? throw new FormatException("damaged image header");
+        if (info.Width <= 0 || info.Height <= 0 || info.Width > MaxSide || info.Height > MaxSide)
+            throw new FormatException($"image of {info.Width} x {info.Height} pixels is outside 1..{MaxSide}");
+        return info;
     }
 
     private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];

@@ -35,7 +35,7 @@ public static class Resources
 
     /// <summary>The image at that path ("Textures/Step/candy") as a texture, or null when it is missing or damaged.</summary>
     public static Texture2D? LoadTexture(string path) =>
-        Load(TextureCache, path, ImageExtensions, static (name, file) => ImageDecoder.Decode(name, File.ReadAllBytes(file)));
+        Load(TextureCache, path, ImageExtensions, static (name, file) => ImageDecoder.DecodeWhenUsed(name, File.ReadAllBytes(file)));
 
     /// <summary>The whole image at that path as a sprite pivoted at its centre, or null when there is no image.</summary>
     public static Sprite? LoadSprite(string path)
