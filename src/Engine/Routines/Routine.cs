@@ -14,15 +14,18 @@ public sealed class Routine
     private IEnumerator? _current;
     private Stack<IEnumerator>? _outer;
     private IRoutineWait? _wait;
-    private bool _justWaitedFrame;
 
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(Component owner, IEnumerator body, long startFrame)
     {
         Owner = owner;
         _current = body;
+        StartFrame = startFrame;
     }
 
     public Component Owner { get; }
+
+    /// <summary>The frame in which the routine was started; it is first resumed in the frame after.</summary>
+    internal long StartFrame { get; }
     public bool IsRunning { get; private set; } = true;
 
     public void Stop()
@@ -33,21 +36,14 @@ public sealed class Routine
         _wait = null;
     }
 
-    /// <summary>Advances until the next wait; returns false once finished.</summary>
-    internal bool Step(float deltaTime, bool firstRun)
+    /// <summary>Advances until the next wait; returns false once finished. The first step has no wait to test.</summary>
+    internal bool Step(float deltaTime)
     {
         if (!IsRunning) return false;
-        if (!firstRun)
+        if (_wait is not null)
         {
-            if (_wait is not null)
-            {
-                if (!_wait.IsDone(deltaTime)) return true;
-                _wait = null;
-            }
-            else if (_justWaitedFrame)
-            {
-                _justWaitedFrame = false;
-            }
+            if (!_wait.IsDone(deltaTime)) return true;
+            _wait = null;
         }
         while (IsRunning && _current is { } top)
         {
@@ -58,9 +54,6 @@ public sealed class Routine
             }
             switch (top.Current)
             {
-                case null:
-                    _justWaitedFrame = true;
-                    return true;
                 case IRoutineWait wait:
                     _wait = wait;
                     return true;
@@ -69,7 +62,7 @@ public sealed class Routine
                     _current = nested;
                     continue;
                 default:
-                    _justWaitedFrame = true;
+                    // null, or anything else: wait a frame.
                     return true;
             }
         }

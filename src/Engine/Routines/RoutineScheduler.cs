@@ -1,4 +1,5 @@
 using System.Collections;
+using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 
@@ -13,19 +14,23 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Component owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
-        if (Run(routine, 0f, firstRun: true)) _running.Add(routine);
+        var routine = new Routine(owner, body, Time.FrameCount);
+        if (Run(routine, 0f)) _running.Add(routine);
         return routine;
     }
 
-    /// <summary>Resumes each routine once; routines started during this pass wait for the next frame.</summary>
+    /// <summary>
+    /// Resumes each routine once. One started in this frame (by an update, a start, this very pass) ran up to its
+    /// first wait already and goes on from the next frame, so no wait ever ends in the frame that began it.
+    /// </summary>
     internal void Resume(float deltaTime)
     {
+        long frame = Time.FrameCount;
         int count = _running.Count;
         for (int i = 0; i < count; i++)
         {
             var r = _running[i];
-            if (r.IsRunning && !r.Owner.IsDestroyed) Run(r, deltaTime, firstRun: false);
+            if (r.IsRunning && !r.Owner.IsDestroyed && r.StartFrame != frame) Run(r, deltaTime);
         }
         _running.RemoveAll(static r => !r.IsRunning || r.Owner.IsDestroyed);
     }
@@ -42,11 +47,11 @@ public sealed class RoutineScheduler
         _running.Clear();
     }
 
-    private static bool Run(Routine routine, float deltaTime, bool firstRun)
+    private static bool Run(Routine routine, float deltaTime)
     {
         try
         {
-            return routine.Step(deltaTime, firstRun);
+            return routine.Step(deltaTime);
         }
         catch (Exception e)
         {
