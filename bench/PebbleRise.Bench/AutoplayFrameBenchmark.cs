@@ -2,9 +2,7 @@ using BenchmarkDotNet.Attributes;
 using PebbleRise.Autoplay;
 using PebbleRise.Core;
 using PebbleRise.Engine.Core;
-using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
-using PebbleRise.Engine.Storage;
 using PebbleRise.Scene;
 
 namespace PebbleRise.Bench;
@@ -21,10 +19,8 @@ public class AutoplayFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
-        Prefs.Store = new MemoryKeyValueStore();
+        MainSceneBench.Prepare();
         GameRandom.SeedShared(4);
-        MainScene.Register();
         var player = new AutoPlayer(4) { mistakeChance = 0f, sloppyChance = 0f, detourChance = 0f };
         _loop = new GameLoop(new AutoplayPlatform(new HeadlessPlatform(), player));
         _loop.LoadScene(MainScene.Name);

@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
-using PebbleRise.Engine.Storage;
 using PebbleRise.Scene;
 
 namespace PebbleRise.Bench;
@@ -16,11 +15,9 @@ public class PlayFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Log.EchoToConsole = false;
+        MainSceneBench.Prepare();
         bool tableFellBack = false;
         Log.Written += (level, message) => tableFellBack |= level == LogLevel.Warn && message.Contains(StageTableLoader.ResourcePath);
-        Prefs.Store = new MemoryKeyValueStore();
-        MainScene.Register();
         _runner = new HeadlessRunner().Load(MainScene.Name);
         var gm = GameManager.Instance;
         gm.gameState = GameState.Play;

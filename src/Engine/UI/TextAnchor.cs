@@ -1,6 +1,6 @@
 namespace PebbleRise.Engine.UI;
 
-/// <summary>Where a label's block of lines sits in its rectangle.</summary>
+/// <summary>Where a block of text sits: a label's lines in its rectangle, a 3D text mesh about its position.</summary>
 public enum TextAnchor
 {
     UpperLeft,
