@@ -5,6 +5,7 @@ namespace PebbleRise.Engine.Controls;
 /// <summary>
 /// The steering keys (left/right, A/D) and a gamepad stick move a finger of their own across the screen at a
 /// steady rate, so the game sees an ordinary drag and steers by its usual rules. A real finger always wins.
+/// It is a touch, not the UI's pointer: it steers and starts a run, but presses no button under it.
 /// </summary>
 public sealed class VirtualFinger
 {
@@ -43,7 +44,6 @@ public sealed class VirtualFinger
             _down = false;
             return;
         }
-        bool wasHeld = input.PointerHeld;
         float steering = SteeringOf(input);
         bool steers = steering != 0f || (_down && AnySteeringHeld(input));
         if (steers && !_down)
@@ -65,7 +65,8 @@ public sealed class VirtualFinger
             input.AddTouch(new Touch { FingerId = FingerId, Position = _position, Phase = TouchPhase.Ended });
         }
         else return;
-        input.TakePointerFromFirstTouch(wasHeld);
+        // Steering reads the pointer's position; the pointer's press and release stay the mouse's.
+        input.PointerPosition = _position;
     }
 
     private static bool IsOwnTouch(InputState input) => input.TouchCount == 1 && input.GetTouch(0).FingerId == FingerId;

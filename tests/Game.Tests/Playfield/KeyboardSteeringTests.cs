@@ -70,6 +70,22 @@ public sealed class KeyboardSteeringTests
     }
 
     [Fact]
+    public void The_keys_finger_presses_no_button()
+    {
+        using var h = PlayHarness.InStillPlay();
+        h.Platform.HoldKey(Key.Right, true);
+        for (int i = 0; i < 10; i++)
+        {
+            h.Frames();
+            Assert.Equal(1, Input.TouchCount);
+            Assert.False(Input.GetPointer() || Input.GetPointerDown() || Input.GetPointerUp());
+        }
+        h.Platform.HoldKey(Key.Right, false);
+        h.Frames();
+        Assert.False(Input.GetPointerUp());
+    }
+
+    [Fact]
     public void A_resting_stick_does_not_touch_the_screen()
     {
         using var h = PlayHarness.InStillPlay();
