@@ -71,14 +71,12 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Opens the window; <see cref="DisplayUnavailableException"/> where there is no display.</summary>
     public static RaylibPlatform Open(WindowOptions options)
     {
-        if (OperatingSystem.IsLinux())
-        {
-            var display = Environment.GetEnvironmentVariable("DISPLAY");
-            if (string.IsNullOrEmpty(display))
-                throw new DisplayUnavailableException("no display to open the window on (DISPLAY is not set); use --headless or run under Xvfb");
-            if (!X11Display.CanOpen())
-                throw new DisplayUnavailableException($"the display {display} cannot be opened; use --headless or run under Xvfb");
-        }
+        if (!OperatingSystem.IsLinux()) return new RaylibPlatform(options);
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            throw new DisplayUnavailableException("no display to open the window on (DISPLAY is not set); use --headless or run under Xvfb");
+        using var probe = X11Display.TryOpen()
+            ?? throw new DisplayUnavailableException($"the display {display} cannot be opened; use --headless or run under Xvfb");
         return new RaylibPlatform(options);
     }
 

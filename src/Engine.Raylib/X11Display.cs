@@ -3,24 +3,35 @@ using System.Runtime.InteropServices;
 namespace PebbleRise.Engine.Raylib;
 
 /// <summary>
-/// Whether an X display can be opened. Raylib's window code crashes the process where it cannot, so the
-/// platform asks first.
+/// A connection to the X display, held while the window opens. Raylib's window code crashes the process where
+/// the display cannot be opened, so the platform asks first; and it keeps asking until the window is up, because
+/// an X server whose last client leaves starts over and turns away whoever connects in that moment.
 /// </summary>
-internal static partial class X11Display
+internal sealed partial class X11Display : IDisposable
 {
-    public static bool CanOpen()
+    private IntPtr _display;
+
+    private X11Display(IntPtr display) => _display = display;
+
+    /// <summary>An open connection, or null where the display cannot be opened.</summary>
+    public static X11Display? TryOpen()
     {
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
+            return display == IntPtr.Zero ? null : new X11Display(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return null;
         }
+    }
+
+    public void Dispose()
+    {
+        if (_display == IntPtr.Zero) return;
+        XCloseDisplay(_display);
+        _display = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]

@@ -30,7 +30,8 @@ public sealed partial class VirtualDisplay : IDisposable
         for (int number = FirstNumber; number < FirstNumber + 200; number++)
         {
             if (IsServing(number)) continue;
-            var xvfb = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+            // -noreset: a server whose last client leaves starts over and turns the next window away meanwhile.
+            var xvfb = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset"])
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
