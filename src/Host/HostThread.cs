@@ -24,9 +24,17 @@ public sealed class HostThread : IDisposable
 
     public int ManagedThreadId => _thread.ManagedThreadId;
 
+    /// <summary>Queues <paramref name="work"/>; once the thread has stopped, work is dropped.</summary>
     public void Post(Action work)
     {
-        if (!_queue.IsAddingCompleted) _queue.TryAdd(work);
+        try
+        {
+            _queue.TryAdd(work);
+        }
+        catch (InvalidOperationException)
+        {
+            // Stopped between the caller's decision and this add (a delayed load firing at quit): nothing to run it.
+        }
     }
 
     /// <summary>Queues <paramref name="work"/> once <paramref name="delay"/> has passed.</summary>
