@@ -38,14 +38,20 @@ public sealed partial class VirtualDisplay : IDisposable
             }) ?? throw new InvalidOperationException("Xvfb did not start");
             xvfb.BeginErrorReadLine();
             xvfb.BeginOutputReadLine();
+            // A socket that answers may still be the other run's server, until ours has lost the race and exited:
+            // the display is ours only once its lock names our server.
             var waited = Stopwatch.StartNew();
-            while (!xvfb.HasExited && !IsServing(number) && waited.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(50);
+            while (!xvfb.HasExited && !IsOurs(number, xvfb) && waited.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(50);
             if (xvfb.HasExited)
             {
                 xvfb.Dispose();
                 continue;
             }
-            if (!IsServing(number)) throw new TimeoutException($"Xvfb :{number} did not come up");
+            if (!IsOurs(number, xvfb))
+            {
+                xvfb.Kill();
+                throw new TimeoutException($"Xvfb :{number} did not come up");
+            }
             _xvfb = xvfb;
             Name = $":{number}";
             return;
@@ -78,6 +84,25 @@ public sealed partial class VirtualDisplay : IDisposable
         catch (SocketException)
         {
             return false;
+        }
+    }
+
+    private static bool IsOurs(int number, Process xvfb) => LockOwner(number) == xvfb.Id && IsServing(number);
+
+    /// <summary>The process id in the display's lock file, or 0 where there is none.</summary>
+    private static int LockOwner(int number)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out int pid) ? pid : 0;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return 0;
         }
     }
 
