@@ -32,4 +32,24 @@ public class GameThreadTests
         run.Step();
         Assert.Equal(("posted meanwhile", game), ran[^1]);
     }
+
+    [Fact]
+    public void Work_for_an_ended_loop_never_runs_in_the_next_one()
+    {
+        SceneManager.Register("GameThreadTest", _ => { });
+        var ran = new List<string>();
+        void PostFromAnotherThread(string what)
+        {
+            var worker = new Thread(() => GameThread.Post(() => ran.Add(what)));
+            worker.Start();
+            worker.Join();
+        }
+        using (new HeadlessRunner().Load("GameThreadTest")) PostFromAnotherThread("queued when the loop ended");
+        PostFromAnotherThread("posted between the loops");
+
+        using var next = new HeadlessRunner().Load("GameThreadTest");
+        PostFromAnotherThread("for the next loop");
+        next.Step();
+        Assert.Equal(new[] { "for the next loop" }, ran);
+    }
 }
