@@ -152,7 +152,7 @@ public sealed class RaylibPlatform : IPlatform
             _scene.Draw(scene, camera, width / (float)height);
             _texts.Draw(scene, camera, height);
         }
-        _ui.Draw(view, width, height);
+        _ui.Draw(view, x, y, width, height);
         Rlgl.DrawRenderBatchActive();
     }
 

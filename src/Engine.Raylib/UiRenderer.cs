@@ -9,7 +9,8 @@ namespace PebbleRise.Engine.Raylib;
 
 /// <summary>
 /// Draws the UI canvases of the scene and then the overlay layer, each graphic's quads as the toolkit built them:
-/// images and rectangles with their texture, texts with a glyph atlas of their font.
+/// images and rectangles with their texture, texts with a glyph atlas of their font. A graphic's clip becomes a scissor
+/// over the framebuffer; the batch is drawn out whenever the clip changes, so quads never leave under the wrong one.
 /// </summary>
 internal sealed unsafe class UiRenderer
 {
@@ -29,7 +30,8 @@ internal sealed unsafe class UiRenderer
         _fonts = fonts;
     }
 
-    public void Draw(FrameView view, int width, int height)
+    /// <summary>Draws into the viewport whose bottom-left corner sits at (<paramref name="x"/>, <paramref name="y"/>) of the framebuffer.</summary>
+    public void Draw(FrameView view, int x, int y, int width, int height)
     {
         _drawList.Collect(view.Scene, view.Overlay, new Vector2(width, height));
         var graphics = _drawList.Graphics;
@@ -38,17 +40,39 @@ internal sealed unsafe class UiRenderer
         Rlgl.DrawRenderBatchActive();
         // Modifiers may mirror quads; the UI is flat and never culled.
         Rlgl.DisableBackfaceCulling();
+        Rect? scissor = null;
         for (int i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
             var mesh = g.Mesh;
             if (mesh.QuadCount == 0) continue;
+            if (g.Clip != scissor)
+            {
+                scissor = g.Clip;
+                SetScissor(scissor, x, y);
+            }
             float yShift = g.Pressed ? drop : 0f;
             if (g is Text text) DrawText(text, mesh, height, yShift);
             else DrawQuads(g, mesh, height, yShift);
         }
         Rlgl.DrawRenderBatchActive();
+        if (scissor is not null) Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Viewport pixels have y up, as the framebuffer's scissor has: only the viewport's offset is added.</summary>
+    private static void SetScissor(Rect? clip, int x, int y)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (clip is not { } c)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        int left = (int)MathF.Floor(c.XMin), bottom = (int)MathF.Floor(c.YMin);
+        int right = (int)MathF.Ceiling(c.XMax), top = (int)MathF.Ceiling(c.YMax);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x + left, y + bottom, right - left, top - bottom);
     }
 
     private void DrawQuads(Graphic g, UiMesh mesh, int height, float yShift)

@@ -40,6 +40,9 @@ public abstract class Graphic : Component
     /// <summary>Whether a selectable on this object or above it is held down, as of the last collect: draw it pressed.</summary>
     public bool Pressed { get; internal set; }
 
+    /// <summary>The viewport rectangle it is drawn and hit in, from the masks above it, as of the last collect; null: unclipped.</summary>
+    public Rect? Clip { get; internal set; }
+
     internal bool GroupBlocksRaycasts { get; set; } = true;
 
     /// <summary>The colour to draw with: <see cref="Color"/> with the canvas groups' alpha applied.</summary>
@@ -71,7 +74,8 @@ public abstract class Graphic : Component
     /// <summary>Whether a viewport point, as of the last collect, lies on this graphic.</summary>
     public bool HitsScreenPoint(Vector2 screen)
     {
-        if (!ScreenBounds.Contains(screen) || !Matrix3x2.Invert(ScreenMatrix, out var inverse)) return false;
+        if (!ScreenBounds.Contains(screen) || Clip is { } clip && !clip.Contains(screen)) return false;
+        if (!Matrix3x2.Invert(ScreenMatrix, out var inverse)) return false;
         return RectTransform.Rect.Contains(Vector2.Transform(screen, inverse));
     }
 

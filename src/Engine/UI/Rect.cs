@@ -18,6 +18,16 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
 
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
 
+    /// <summary>The part both share; empty (zero size) where they do not meet.</summary>
+    public Rect Intersect(Rect other)
+    {
+        var min = Vector2.Max(Min, other.Min);
+        var max = Vector2.Max(min, Vector2.Min(Max, other.Max));
+        return FromMinMax(min, max);
+    }
+
+    public bool IsEmpty => Width <= 0f || Height <= 0f;
+
     public bool Overlaps(Rect other) =>
         other.XMax >= X && other.X <= XMax && other.YMax >= Y && other.Y <= YMax;
 }

@@ -10,7 +10,8 @@ namespace PebbleRise.Engine.UI;
 /// To draw one: map each corner of <see cref="Graphic.Mesh"/> through <see cref="Graphic.ScreenMatrix"/> (viewport
 /// pixels, y up), tint by <see cref="Graphic.DrawColor"/>, sample <see cref="Graphic.Texture"/> (or none) at the
 /// corner's texture coordinate; a <see cref="Text"/> samples the glyph of each quad's character instead; a graphic
-/// that is <see cref="Graphic.Pressed"/> shows the pressed look.
+/// that is <see cref="Graphic.Pressed"/> shows the pressed look; one with a <see cref="Graphic.Clip"/> shows only its part
+/// inside that rectangle (a <see cref="RectMask"/> above it).
 /// </summary>
 public sealed class UiDrawList
 {
@@ -38,16 +39,17 @@ public sealed class UiDrawList
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            if (canvas.IsActiveAndEnabled) Walk(canvas.RectTransform, toScreen, 1f, true, false);
+            if (canvas.IsActiveAndEnabled) Walk(canvas.RectTransform, toScreen, 1f, true, false, null);
         }
     }
 
-    private void Walk(RectTransform t, Matrix3x2 parentToScreen, float alpha, bool blocks, bool pressed)
+    private void Walk(RectTransform t, Matrix3x2 parentToScreen, float alpha, bool blocks, bool pressed, Rect? clip)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveSelf) return;
         var m = t.LocalMatrix * parentToScreen;
         var components = obj.Components;
+        bool masks = false;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is CanvasGroup { Enabled: true } group)
@@ -59,22 +61,34 @@ public sealed class UiDrawList
             {
                 pressed = true;
             }
+            else if (components[i] is RectMask { Enabled: true })
+            {
+                masks = true;
+            }
         }
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic { Enabled: true } g) continue;
             var bounds = ScreenBoundsOf(t.Rect, m);
-            if (!bounds.Overlaps(_viewportRect)) continue;
+            if (!bounds.Overlaps(_viewportRect) || clip is { } c && !bounds.Overlaps(c)) continue;
             g.ScreenMatrix = m;
             g.ScreenBounds = bounds;
             g.GroupAlpha = alpha;
             g.GroupBlocksRaycasts = blocks;
             g.Pressed = pressed;
+            g.Clip = clip;
             _graphics.Add(g);
+        }
+        if (masks)
+        {
+            var own = ScreenBoundsOf(t.Rect, m);
+            var inner = clip is { } outer ? outer.Intersect(own) : own;
+            if (inner.IsEmpty) return;
+            clip = inner;
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i] is RectTransform child) Walk(child, m, alpha, blocks, pressed);
+            if (children[i] is RectTransform child) Walk(child, m, alpha, blocks, pressed, clip);
     }
 
     internal static Rect ScreenBoundsOf(Rect r, Matrix3x2 m)

@@ -29,6 +29,7 @@ public static class GameCenterBuilder
         var scroll = Rect("ScrollView", root, new Vector2(0f, -90f), new Vector2(1080f, 1740f));
         var viewport = Fill("Viewport", scroll.SceneObject);
         viewport.SceneObject.AddComponent<Image>().Color = Panel;
+        viewport.SceneObject.AddComponent<RectMask>();
         var content = Rect("Content", viewport.SceneObject, Vector2.Zero, new Vector2(0f, 0f));
         content.AnchorMin = new Vector2(0f, 1f);
         content.AnchorMax = Vector2.One;

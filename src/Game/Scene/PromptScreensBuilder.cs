@@ -61,6 +61,7 @@ internal static class PromptScreensBuilder
         // An invisible surface, so a drag anywhere on the view reaches the scroll view.
         var surface = view.AddComponent<Image>();
         surface.Color = Color.Clear;
+        view.AddComponent<RectMask>();
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Content = (RectTransform)list.Transform;
         scroll.Horizontal = false;
