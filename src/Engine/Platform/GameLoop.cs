@@ -86,8 +86,10 @@ public sealed class GameLoop : IDisposable
         scene?.RunPendingStarts();
         Overlay.RunPendingStarts();
         RunStage(FrameStage.UiEvents, dt);
-        Overlay.RunUpdates();
+        // The game first, then the platform's screens in front of it: the back key that closes one of them is
+        // still blocked when the game looks, as on a phone, where that key never reaches the game.
         scene?.RunUpdates();
+        Overlay.RunUpdates();
         scene?.Routines.Resume(dt);
         Overlay.Routines.Resume(dt);
         RunStage(FrameStage.Animation, dt);
