@@ -168,7 +168,7 @@ public class TextTests
         for (int i = 0; i < 100; i++) Frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++) Frame();
-        // Less than a byte a frame: the runtime may allocate once while it recompiles, a frame's garbage would be thousands.
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 999);
+        // The warm-up builds every mesh once and grows its lists (the second frame still does); after it, nothing.
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
