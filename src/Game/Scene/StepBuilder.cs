@@ -7,7 +7,6 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 using PebbleRise.Playfield;
 using static PebbleRise.Scene.WorldParts;
-using TextAnchor = PebbleRise.Engine.UI.TextAnchor;
 
 namespace PebbleRise.Scene;
 
