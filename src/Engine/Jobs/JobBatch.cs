@@ -16,8 +16,12 @@ internal abstract class JobBatch
     /// </summary>
     private const int BatchesPerThread = 16;
 
-    /// <summary>Below this a batch costs less than waking a worker for it.</summary>
-    private const int MinBatchSize = 1024;
+    /// <summary>
+    /// The smallest batch the engine cuts, and so the largest job it runs whole in the completing thread. Small
+    /// enough that a job over a thousand transforms is spread over the workers, large enough that a batch is worth
+    /// a claim.
+    /// </summary>
+    private const int MinBatchSize = 64;
 
     /// <summary>Where the completing thread sleeps; our own, since an event's lazy parts allocate on a first wait.</summary>
     private readonly object _doneGate = new();

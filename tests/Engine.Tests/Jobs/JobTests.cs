@@ -96,6 +96,24 @@ public sealed class JobTests
     }
 
     [Fact]
+    public void A_job_of_64_transforms_or_fewer_waits_for_complete_and_runs_whole_on_the_completing_thread()
+    {
+        const int count = 64;
+        using var transforms = MakeTransforms(count);
+        var (targets, visits, threads) = MakeJobData(count);
+        using (targets)
+        using (visits)
+        using (threads)
+        {
+            var handle = new MoveTowards { Targets = targets, Visits = visits, Threads = threads, T = 1f }.Schedule(transforms);
+            Thread.Sleep(20);
+            Assert.False(handle.IsCompleted);
+            handle.Complete();
+            for (int i = 0; i < count; i++) Assert.Equal(Environment.CurrentManagedThreadId, threads[i]);
+        }
+    }
+
+    [Fact]
     public void A_parallel_for_fills_its_range_and_a_failure_surfaces_at_complete()
     {
         using (var values = TempArray<int>.Rent(5000))

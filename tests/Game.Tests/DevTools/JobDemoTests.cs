@@ -1,6 +1,7 @@
 using System.Numerics;
 using PebbleRise.DevTools;
 using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Jobs;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Scene;
@@ -9,6 +10,29 @@ namespace PebbleRise.Game.Tests.DevTools;
 
 public class JobDemoTests
 {
+    private static int _firstThread;
+    private static int _otherThreads;
+
+    /// <summary>
+    /// The demo's job, noting the thread of each index. The first thread to run an index waits (a while at most)
+    /// until some other thread runs one too, so the job passes only if its batches are shared out.
+    /// </summary>
+    private struct Recorded : IJobParallelForTransform
+    {
+        public MoveToTargetJob Job;
+        public TempArray<int> Threads;
+
+        public void Execute(int index, TransformAccess transform)
+        {
+            Job.Execute(index, transform);
+            int thread = Environment.CurrentManagedThreadId;
+            Threads[index] = thread;
+            if (Interlocked.CompareExchange(ref _firstThread, thread, 0) == 0)
+                SpinWait.SpinUntil(() => Volatile.Read(ref _otherThreads) > 0, TimeSpan.FromSeconds(10));
+            else if (Volatile.Read(ref _firstThread) != thread) Interlocked.Increment(ref _otherThreads);
+        }
+    }
+
     /// <summary>The demo scene loaded, its driver not yet started (that happens in the first frame).</summary>
     private static (HeadlessRunner Run, JobSystemTest Demo) Load()
     {
@@ -112,6 +136,25 @@ public class JobDemoTests
             windows[w] = GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
         Assert.Contains(0L, windows);
+    }
+
+    [Fact]
+    public void The_demo_job_as_the_demo_schedules_it_is_shared_out_over_more_than_one_thread()
+    {
+        var (run, demo) = Load();
+        using var _ = run;
+        run.Step();
+        _firstThread = 0;
+        _otherThreads = 0;
+        using var targets = TempArray<Vector3>.CopyOf(demo._targets);
+        using var threads = TempArray<int>.Rent(demo._transforms.Length);
+        var job = new MoveToTargetJob { DeltaTime = run.Platform.FrameTime, Targets = targets, Speed = demo.Speed };
+        new Recorded { Job = job, Threads = threads }.Schedule(demo.transAccArr!).Complete();
+
+        var seen = new HashSet<int>();
+        for (int i = 0; i < threads.Length; i++) seen.Add(threads[i]);
+        Assert.DoesNotContain(0, seen);
+        Assert.True(seen.Count > 1, $"the job ran on {seen.Count} thread(s)");
     }
 
     [Fact]
