@@ -67,6 +67,12 @@ public sealed class GameCommandLine
         Description = "Run an empty scene in the window instead of the game (to measure the bare window)",
     };
 
+    public readonly Option<string?> TraceStates = new("--trace-states")
+    {
+        Description = "Log \"state -> X\" at each change of the screen shown, and write a PNG of it into DIR once it has stood for a second",
+        HelpName = "DIR",
+    };
+
     public readonly Option<bool> Autoplay = new("--autoplay")
     {
         Description = "Let the autoplayer play runs to their end (without --data-dir in a fresh temporary data folder)",
@@ -112,6 +118,7 @@ public sealed class GameCommandLine
         Root.Options.Add(Stats);
         Root.Options.Add(EmptyScene);
         Root.Options.Add(Autoplay);
+        Root.Options.Add(TraceStates);
         Root.Options.Add(Dev);
         Dev.AcceptOnlyFromAmong(GameOptions.DevAdTest, GameOptions.DevJobDemo);
 
@@ -126,6 +133,10 @@ public sealed class GameCommandLine
             return null;
         };
         Window.CustomParser = r => ParseWindowSize(r.Tokens[0].Value) ?? Fail(r, $"--window needs WIDTHxHEIGHT, such as 540x960, not '{r.Tokens[0].Value}'");
+        TraceStates.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--trace-states needs a folder");
+        });
         Screenshot.Validators.Add(r =>
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--screenshot needs a file name");
@@ -163,6 +174,7 @@ public sealed class GameCommandLine
         Stats = result.GetValue(Stats),
         EmptyScene = result.GetValue(EmptyScene),
         Autoplay = result.GetValue(Autoplay),
+        TraceStates = result.GetValue(TraceStates) is { } trace ? Path.GetFullPath(trace) : null,
         Dev = result.GetValue(Dev),
         TimeServer = result.GetValue(TimeServer),
         PolicyBaseUrl = result.GetValue(PolicyBaseUrl) ?? Screens.PolicyLinks.DefaultBaseUrl,

@@ -53,7 +53,9 @@ public static class GameLauncher
             EmptyScene.Register();
             AdTestScene.Register();
             JobDemoScene.Register();
-            using var loop = new GameLoop(options.Autoplay ? new AutoplayPlatform(platform, new AutoPlayer(options.Seed)) : platform);
+            IPlatform played = options.Autoplay ? new AutoplayPlatform(platform, new AutoPlayer(options.Seed)) : platform;
+            if (options.TraceStates is { } traceFolder) played = new StateTracePlatform(played, traceFolder);
+            using var loop = new GameLoop(played);
             loop.LoadScene(FirstScene(options));
             long frames = loop.Run(options.Frames);
             if (platform is RaylibPlatform window) WindowFile.Write(options.DataDir, window.Placement);

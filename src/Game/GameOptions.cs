@@ -43,6 +43,9 @@ public sealed record GameOptions
     /// <summary>Run an empty scene instead of the game, to measure the bare window.</summary>
     public bool EmptyScene { get; init; }
 
+    /// <summary>Log each change of the screen shown and write a picture of it into this folder once it stands.</summary>
+    public string? TraceStates { get; init; }
+
     /// <summary>The autoplayer plays the runs instead of the player.</summary>
     public bool Autoplay { get; init; }
 

@@ -1,0 +1,91 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.Audio;
+using PebbleRise.Engine.Controls;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
+using PebbleRise.Screens;
+
+namespace PebbleRise.Autoplay;
+
+/// <summary>
+/// The machine as it is, plus a trace of what the player sees, for scripted runs in the window: a log line
+/// "state -> X" each time the state or an overlay over it changes (X such as "Start1+ExitPrompt"), and once that
+/// has stood for <see cref="SettleSeconds"/>, a picture of it in the trace folder, logged as "state shot FILE".
+/// </summary>
+public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatform
+{
+    /// <summary>Long enough for a screen's entry to come to rest (the game over's tilt ends after 0.9 s).</summary>
+    public const float SettleSeconds = 1.2f;
+
+    private const int NoScreen = -1;
+    private static readonly string[] StateNames = Enum.GetNames<GameState>();
+
+    private int _screen = NoScreen - 1;
+    private string _screenName = "";
+    private float _shownFor;
+    private bool _shot;
+    private int _shots;
+
+    public bool IsHeadless => inner.IsHeadless;
+    public Vector2 ViewportSize => inner.ViewportSize;
+    public bool CloseRequested => inner.CloseRequested;
+    public bool HasFocus => inner.HasFocus;
+    public IAudioDevice Audio => inner.Audio;
+
+    public float NextFrameTime()
+    {
+        float frameTime = inner.NextFrameTime();
+        _shownFor += frameTime;
+        return frameTime;
+    }
+
+    public void PollInput(InputState input) => inner.PollInput(input);
+
+    public void Draw(FrameView view)
+    {
+        inner.Draw(view);
+        int screen = CurrentScreen();
+        if (screen != _screen)
+        {
+            _screen = screen;
+            _screenName = NameOf(screen);
+            _shownFor = 0f;
+            _shot = false;
+            Log.Info("state -> " + _screenName);
+        }
+        else if (!_shot && _shownFor >= SettleSeconds)
+        {
+            _shot = true;
+            var path = Path.Combine(folder, $"{++_shots:00}-{_screenName}.png");
+            if (inner.CaptureScreen(path)) Log.Info("state shot " + path);
+        }
+    }
+
+    public void Pace(int targetFrameRate) => inner.Pace(targetFrameRate);
+
+    public bool CaptureScreen(string path) => inner.CaptureScreen(path);
+
+    public void Dispose() => inner.Dispose();
+
+    // The state in the low bits, one bit per overlay above them.
+    private static int CurrentScreen()
+    {
+        if (!GameManager.Exists) return NoScreen;
+        int screen = (int)GameManager.Instance.gameState;
+        if (GDPRPanel.Instance is { IsOpen: true }) screen |= 1 << 8;
+        if (ExitedPanel.Instance?.bgObj.ActiveSelf == true) screen |= 1 << 9;
+        if (DeletePanel.Instance is { IsShow: true }) screen |= 1 << 10;
+        return screen;
+    }
+
+    private static string NameOf(int screen)
+    {
+        if (screen == NoScreen) return "none";
+        var name = StateNames[screen & 0xFF];
+        if ((screen & 1 << 8) != 0) name += "+Consent";
+        if ((screen & 1 << 9) != 0) name += "+ExitPrompt";
+        if ((screen & 1 << 10) != 0) name += "+ErasePrompt";
+        return name;
+    }
+}

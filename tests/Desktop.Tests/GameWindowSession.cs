@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace PebbleRise.Desktop.Tests;
+
+/// <summary>
+/// The built game in a window of its own process on the test display, with its screen trace on, driven through
+/// the window system as a player would (xdotool: pointer and keys). Positions are given in the UI's reference
+/// layout (1080 × 1920, origin in the middle, y up) and turned into window pixels through the 9 : 16 picture.
+/// Disposing ends the game if it still runs and removes its data folder; the pictures stay in
+/// <see cref="ShotFolder"/> (next to the tests, "playthrough"), to be looked at after the run.
+/// </summary>
+public sealed class GameWindowSession : IDisposable
+{
+    private static readonly TimeSpan DefaultWait = TimeSpan.FromSeconds(30);
+
+    private readonly Process _game;
+    private readonly List<string> _log = new();
+    private readonly string _folder;
+    private int _cursor;
+    private string _window = "";
+    private double _scale, _centreX, _centreY;
+
+    public GameWindowSession(string display, params string[] args)
+    {
+        Display = display;
+        _folder = Directory.CreateTempSubdirectory("pebble-rise-playthrough-").FullName;
+        ShotFolder = Path.Combine(AppContext.BaseDirectory, "playthrough");
+        if (Directory.Exists(ShotFolder)) Directory.Delete(ShotFolder, recursive: true);
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(dotnet) { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "pebble-rise.dll"));
+        foreach (var a in (string[])["--data-dir", Path.Combine(_folder, "data"), "--trace-states", ShotFolder, .. args]) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        _game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        _game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (_log)
+            {
+                _log.Add(e.Data);
+                Monitor.PulseAll(_log);
+            }
+        };
+        _game.OutputDataReceived += (_, _) => { };
+        _game.BeginErrorReadLine();
+        _game.BeginOutputReadLine();
+    }
+
+    public string Display { get; }
+    public string ShotFolder { get; }
+
+    /// <summary>The pictures the trace wrote, by the screen they show, in order.</summary>
+    public List<(string Screen, string File)> Shots { get; } = new();
+
+    /// <summary>Finds the window and its picture; to be called once the game has drawn.</summary>
+    public void FindWindow()
+    {
+        _window = Xdotool("search", "--sync", "--name", "^Pebble Rise$").Split('\n')[0];
+        var geometry = Xdotool("getwindowgeometry", "--shell", _window).Split('\n');
+        double width = Value(geometry, "WIDTH"), height = Value(geometry, "HEIGHT");
+        // The picture keeps 9 : 16 inside the window, bars on the longer side.
+        _scale = Math.Min(width / 1080.0, height / 1920.0);
+        _centreX = width / 2;
+        _centreY = height / 2;
+        Xdotool("windowfocus", "--sync", _window);
+    }
+
+    /// <summary>Waits for the trace line "state -> <paramref name="screen"/>" after the last one waited for, then for its picture.</summary>
+    public void WaitForScreen(string screen, TimeSpan? timeout = null)
+    {
+        WaitForLine("INFO state -> " + screen, timeout);
+        WaitForShot(screen, timeout);
+    }
+
+    /// <summary>Waits for the picture of the screen whose trace line has been waited for.</summary>
+    public void WaitForShot(string screen, TimeSpan? timeout = null)
+    {
+        string shot = WaitForLine("INFO state shot ", timeout);
+        var file = shot[(shot.IndexOf("state shot ", StringComparison.Ordinal) + "state shot ".Length)..];
+        Assert.EndsWith("-" + screen + ".png", file);
+        Assert.True(new FileInfo(file).Length > 1000, $"{file} is no picture");
+        Shots.Add((screen, file));
+    }
+
+    /// <summary>The line of the game's log that contains <paramref name="text"/>, after the last one waited for.</summary>
+    public string WaitForLine(string text, TimeSpan? timeout = null)
+    {
+        var until = DateTime.UtcNow + (timeout ?? DefaultWait);
+        lock (_log)
+        {
+            while (true)
+            {
+                for (; _cursor < _log.Count; _cursor++)
+                {
+                    Assert.DoesNotContain(" ERROR ", _log[_cursor]);
+                    if (_log[_cursor].Contains(text, StringComparison.Ordinal)) return _log[_cursor++];
+                }
+                var left = until - DateTime.UtcNow;
+                Assert.True(left > TimeSpan.Zero && !_game.HasExited, $"no \"{text}\" in the game's log; its last lines:\n{Tail()}");
+                Monitor.Wait(_log, TimeSpan.FromMilliseconds(Math.Min(left.TotalMilliseconds, 200)));
+            }
+        }
+    }
+
+    /// <summary>A click at a point of the reference layout: the pointer moves there first, as a hand would.</summary>
+    public void Click(double x, double y)
+    {
+        MoveTo(x, y);
+        Pause(0.3);
+        Press();
+        Pause(0.1);
+        Release();
+        Pause(0.3);
+    }
+
+    public void MoveTo(double x, double y) =>
+        Xdotool("mousemove", "--window", _window, Px(_centreX + x * _scale), Px(_centreY - y * _scale));
+
+    public void Press() => Xdotool("mousedown", "1");
+
+    public void Release() => Xdotool("mouseup", "1");
+
+    /// <summary>A drag with the button held from one point to another in <paramref name="steps"/> moves.</summary>
+    public void Drag(double fromX, double fromY, double toX, double toY, int steps = 8)
+    {
+        MoveTo(fromX, fromY);
+        Pause(0.3);
+        Press();
+        Pause(0.3);
+        for (int i = 1; i <= steps; i++)
+        {
+            MoveTo(fromX + (toX - fromX) * i / steps, fromY + (toY - fromY) * i / steps);
+            Pause(0.1);
+        }
+        Pause(0.3);
+        Release();
+        Pause(0.3);
+    }
+
+    public void Key(string key) => Xdotool("key", key);
+
+    public static void Pause(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+
+    /// <summary>Waits for the game to end by itself and gives its exit code.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        Assert.True(_game.WaitForExit(timeout), $"the game did not end; its last lines:\n{Tail()}");
+        _game.WaitForExit();
+        return _game.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_game.HasExited) _game.Kill(entireProcessTree: true);
+            _game.WaitForExit(5000);
+        }
+        catch (InvalidOperationException)
+        {
+            // It ended between the test and here.
+        }
+        _game.Dispose();
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open; the temporary folder is left to the system.
+        }
+    }
+
+    private string Tail()
+    {
+        lock (_log) return string.Join('\n', _log.Skip(Math.Max(0, _log.Count - 15)));
+    }
+
+    private static string Px(double v) => ((int)Math.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    private static double Value(string[] shell, string name)
+    {
+        foreach (var line in shell)
+            if (line.StartsWith(name + "=", StringComparison.Ordinal)) return double.Parse(line[(name.Length + 1)..], CultureInfo.InvariantCulture);
+        throw new InvalidOperationException($"xdotool gave no {name}");
+    }
+
+    private string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(15000)) p.Kill();
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {error.Result}");
+        return output.Result.Trim();
+    }
+}
