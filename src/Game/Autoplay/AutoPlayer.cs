@@ -13,7 +13,8 @@ namespace PebbleRise.Autoplay;
 /// <summary>
 /// Plays the game with one finger, as a player would: it puts the finger down to start a run and drags towards
 /// the cylinder of the coming step, well but not perfectly, so that runs end. Between runs it now and then
-/// looks into the other screens (credits, skins, settings, the exit prompt), declines a revive or goes home.
+/// looks into the other screens (credits, skins with the lottery, settings with the erase prompt, the exit
+/// prompt), declines a revive or goes home.
 /// Its draws come from a stream of its own, so the steps the game draws are the same with or without it.
 /// </summary>
 public sealed class AutoPlayer
@@ -49,10 +50,40 @@ public sealed class AutoPlayer
     private const string SettingScreen = "UI/SettingPanel";
     private const string SkinsScreen = "UI/ChangeModelPanel";
     private const string CreditsCloseButton = "UI/CreditsPanel/Bg/CloseButton";
+    private const string SkinsBackButton = "UI/ChangeModelPanel/BG/BackBtn";
+    private const string SkinsCoinButton = "UI/ChangeModelPanel/BG/WatchADBtn";
+    private const string LotteryButton = "UI/ChangeModelPanel/BG/UnlockBtn";
+    private const string LotteryCloseButton = "UI/ChangeModelPanel/BG/LotteryPanel/Bg/CloseBtn";
+    private const string LotteryEquipButton = "UI/ChangeModelPanel/BG/LotteryPanel/Bg/ChangeBtn";
+    private const string SettingBackButton = "UI/SettingPanel/Bg/BackButton";
+    private const string EraseButton = "UI/SettingPanel/Bg/EmptyDataButton";
+    private const string EraseCancelButton = "UI/SettingPanel/DeletePanel/CancelButton";
+    private const string EraseConfirmButton = "UI/SettingPanel/DeletePanel/DeleteButton";
     private const string ReviveButton = "UI/AgainPanel/Bg/ReviveButton";
     private const string ReviveCloseButton = "UI/AgainPanel/Bg/CloseButton";
     private const string PlayAgainButton = "UI/StopPanel/Bg/Button/AgainButton";
     private const string HomeButton = "UI/StopPanel/Bg/Button/HomeButton";
+
+    // The taps of each way through the skins and settings screens (null: the back key); once they are done, the
+    // back key leaves. A tap on a button that is not up (a lottery without the coins) hits nothing.
+    private static readonly string?[][] SkinsWays =
+    [
+        [null],
+        [SkinsBackButton],
+        [SkinsCoinButton, LotteryButton, LotteryCloseButton],
+        [SkinsCoinButton, LotteryButton, LotteryEquipButton],
+        [null],
+    ];
+
+    private static readonly string?[][] SettingWays =
+    [
+        [null],
+        [SettingBackButton],
+        [EraseButton, EraseCancelButton],
+        // Erasing all data starts the game afresh.
+        [EraseButton, EraseConfirmButton],
+        [null],
+    ];
 
     private readonly GameRandom _random;
     private bool _fingerDown;
@@ -164,7 +195,8 @@ public sealed class AutoPlayer
                 _ => PlayAgainButton,
             },
             GameState.Credits => _way <= 2 ? CreditsCloseButton : null,
-            // Skins and settings are left by the back key.
+            GameState.ChangeModel => TapOf(SkinsWays),
+            GameState.Setting => TapOf(SettingWays),
             _ => null,
         };
         _actionsInVisit++;
@@ -200,6 +232,12 @@ public sealed class AutoPlayer
         if (AttendanceSheetPanel.Instance is { CanClose: true } sheet)
             return ((RectTransform)sheet._buttonObj.Transform).GetScreenRect(viewport).Center;
         return null;
+    }
+
+    private string? TapOf(string?[][] ways)
+    {
+        var taps = ways[_way];
+        return _actionsInVisit < taps.Length ? taps[_actionsInVisit] : null;
     }
 
     /// <summary>How long a screen's buttons take to come to rest: the title's slide, the game over's rise.</summary>

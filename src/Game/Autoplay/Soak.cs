@@ -19,7 +19,7 @@ public sealed class Soak
     /// <summary>Frames between two samples of managed memory; the first sample closes the warm-up.</summary>
     public const int MemorySampleFrames = 10_000;
 
-    /// <summary>Frames of each launch before its allocations count: sounds get their sources, pools their size.</summary>
+    /// <summary>Frames of each launch (and after each erase) before allocations count: sounds get their sources, pools their size.</summary>
     public const int AllocationWarmUpFrames = 90 * 60;
 
     public long Frames { get; init; } = 1_000_000;
@@ -99,6 +99,7 @@ public sealed class Soak
         bool promptOpen = false;
         int stay = 0;
         var stateBefore = state;
+        int steadyFrom = AllocationWarmUpFrames;
         for (int frame = 1; frame <= frames; frame++)
         {
             int steps = GameManager.Instance.StepNum;
@@ -110,6 +111,8 @@ public sealed class Soak
             {
                 scene = loop.Scene;
                 report.SceneReloads++;
+                // An erase starts the game afresh: its sounds and pools warm up again.
+                steadyFrom = frame + AllocationWarmUpFrames;
             }
             if (scene is null || !GameManager.Exists)
             {
@@ -119,7 +122,7 @@ public sealed class Soak
             }
             var now = GameManager.Instance.gameState;
             // The frame that changed the state and the next one, where the screens see it, are no steady play.
-            if (frame > AllocationWarmUpFrames && stateBefore == GameState.Play && state == GameState.Play && now == GameState.Play)
+            if (frame > steadyFrom && stateBefore == GameState.Play && state == GameState.Play && now == GameState.Play)
                 CountAllocation(report, allocated, GameManager.Instance.StepNum != steps);
             stateBefore = state;
             if (++stay > report.LongestStay)
