@@ -4,6 +4,8 @@ using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Desktop.Tests;
 
@@ -39,6 +41,38 @@ public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
         Assert.Equal(TouchPhase.Ended, probe.Touches[^1].Phase);
         Assert.Equal(1, probe.EscapeDowns);
         Assert.False(loop.IsFinished);
+    }
+
+    [Fact]
+    public void A_button_under_a_still_mouse_looks_pressed_only_while_the_mouse_button_holds_it()
+    {
+        NativeEnvironment.Set("DISPLAY", _display.Name);
+        var clicks = 0;
+        SceneManager.Register("PressProbe", _ =>
+        {
+            var canvas = new SceneObject("Canvas", rect: true);
+            canvas.AddComponent<Canvas>();
+            var face = DevScreenParts.Rect("Button", canvas, Vector2.Zero, new Vector2(400f, 200f)).SceneObject;
+            face.AddComponent<Image>();
+            face.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        });
+        using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
+        loop.LoadScene("PressProbe");
+        var button = loop.Scene!.FindPath("Canvas/Button")!.GetComponent<Button>()!;
+        var window = Xdotool("search", "--sync", "--name", "^Pebble Rise$").Split('\n')[0];
+        Xdotool("windowfocus", "--sync", window);
+        Xdotool("mousemove", "--window", window, "270", "480");
+        loop.Run(5);
+        Assert.False(button.IsPressed);
+
+        Xdotool("mousedown", "1");
+        loop.Run(5);
+        Assert.True(button.IsPressed);
+
+        Xdotool("mouseup", "1");
+        loop.Run(5);
+        Assert.False(button.IsPressed);
+        Assert.Equal(1, clicks);
     }
 
     private static string Xdotool(params string[] args)

@@ -70,6 +70,8 @@ internal static class SkinsScreenBuilder
         // The page view eases the grid to its page after a release; the view's own coasting would fight it.
         scroll.Inertia = false;
         var viewport = UiParts.Stretch("Viewport", view);
+        // The other pages lie beside the card: cut at the view's edges, neither drawn nor tapped there.
+        viewport.AddComponent<RectMask>();
         // A transparent plate behind the cells, so a drag between them still reaches the view.
         UiParts.Stretch("Plate", viewport).AddComponent<Image>().Color = Color.Clear;
         var content = SceneObject.Create("Content", viewport);
@@ -83,7 +85,6 @@ internal static class SkinsScreenBuilder
         var group = content.AddComponent<ToggleGroup>();
         for (int id = 0; id < GameManager.SkinCount; id++) BuildCell(content, group, id);
         content.AddComponent<GetSphereInfoList>();
-        view.AddComponent<ViewEdgeFade>();
         return view.AddComponent<PageView>();
     }
 

@@ -4,6 +4,7 @@ using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.UI;
 using PebbleRise.Game.Tests.Playfield;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -114,6 +115,34 @@ public sealed class SkinsScreenTests
         Assert.Equal(3, game.Harness.Store.GetInt(GameManager.NowModeIDName));
         Assert.Contains("0039 Equip BallId", game.Events());
         Assert.Equal(GameState.ChangeModel, game.State);
+    }
+
+    [Fact]
+    public void The_page_shown_draws_all_its_cells_unfaded_and_the_next_page_beside_the_card_is_neither_drawn_nor_hit()
+    {
+        using var game = OpenSkins(0);
+        game.StepSeconds(1f);
+        var content = game.Find(Grid.TrimEnd('/')).Transform;
+        var viewport = game.Harness.Platform.ViewportSize;
+        var list = new UiDrawList();
+        list.Collect(game.Harness.Scene, null, viewport);
+        var drawn = new SortedSet<string>();
+        foreach (var g in list.Graphics)
+        {
+            var cell = g.Transform;
+            while (cell.Parent is { } parent && parent != content) cell = parent;
+            if (cell.Parent != content) continue;
+            drawn.Add(cell.SceneObject.Name);
+            Assert.Equal(1f, g.GroupAlpha);
+        }
+        Assert.Equal(Enumerable.Range(0, SkinsScreenBuilder.CellsPerPage).Select(GetSphereInfoList.CellName).Order(), drawn);
+
+        // The next page's first cell reaches onto the screen to the right of the view.
+        var next = (RectTransform)game.Find(Grid + GetSphereInfoList.CellName(SkinsScreenBuilder.CellsPerPage)).Transform;
+        var bounds = next.GetScreenRect(viewport);
+        Assert.True(bounds.XMin + 10f < viewport.X);
+        var hit = EventSystem.Current!.Raycast(new Vector2(bounds.XMin + 10f, bounds.Center.Y));
+        for (var t = hit?.Transform; t is not null; t = t.Parent) Assert.NotSame(next, t);
     }
 
     [Theory]
