@@ -35,7 +35,7 @@ internal sealed class FontAtlases : IDisposable
         }
         else
         {
-            Rl.GenTextureMipmaps(ref atlas.Texture);
+            MipmappedTexture.AddLevels(ref atlas.Texture);
             Rl.SetTextureFilter(atlas.Texture, TextureFilter.Trilinear);
         }
         _atlases[font] = atlas;

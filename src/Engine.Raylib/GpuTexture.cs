@@ -45,8 +45,7 @@ internal sealed unsafe class GpuTexture
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            var texture = Rl.LoadTextureFromImage(image);
-            Rl.GenTextureMipmaps(&texture);
+            var texture = MipmappedTexture.Load(image);
             Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
             Rl.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
