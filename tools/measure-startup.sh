@@ -2,13 +2,17 @@
 # Start-up to the first drawn frame, the game against the bare window (--empty-scene): medians of several
 # launches of the Release build under one Xvfb. Exits with 1 when the game takes more than 1.5 times as long.
 #   tools/measure-startup.sh [RUNS]   (default 7; needs xvfb-run unless DISPLAY is set)
+# PEBBLE_RISE_GAME=path/to/pebble-rise measures another build of the game (a published one) instead.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs="${1:-7}"
 case "$runs" in ''|*[!0-9]*) echo "usage: $0 [RUNS]" >&2; exit 2 ;; esac
 
-dotnet build -c Release src/Game/PebbleRise.csproj -v quiet -nologo >/dev/null
-game="src/Game/bin/Release/net10.0/pebble-rise"
+game="${PEBBLE_RISE_GAME:-}"
+if [ -z "$game" ]; then
+  dotnet build -c Release src/Game/PebbleRise.csproj -v quiet -nologo >/dev/null
+  game="src/Game/bin/Release/net10.0/pebble-rise"
+fi
 
 measure() {
   local data

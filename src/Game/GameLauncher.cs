@@ -33,6 +33,8 @@ public static class GameLauncher
         GameRandom.SeedShared(options.Seed);
         TimeServer.BaseUrl = options.TimeServer;
         PolicyLinks.BaseUrl = options.PolicyBaseUrl;
+        // The player record opens while the window does: neither waits for the other.
+        var opening = Task.Run(() => new SqliteKeyValueStore(options.DataDir));
         IPlatform platform;
         try
         {
@@ -41,10 +43,11 @@ public static class GameLauncher
         catch (DisplayUnavailableException e)
         {
             Console.Error.WriteLine($"pebble-rise: {e.Message}");
+            opening.Result.Dispose();
             Log.CloseFile();
             return 1;
         }
-        var store = new SqliteKeyValueStore(options.DataDir);
+        var store = opening.Result;
         Prefs.Store = store;
         try
         {
