@@ -1,0 +1,45 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace PebbleRise;
+
+/// <summary>
+/// Compiles the game's and the engine's methods on idle cores while the window opens, so that building the
+/// scene runs code already compiled instead of waiting for the JIT method by method.
+/// </summary>
+public static class JitWarmUp
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    public static Task Start(params Assembly[] assemblies) => Task.Run(() =>
+        Parallel.ForEach(assemblies.SelectMany(TypesOf), Prepare));
+
+    private static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.OfType<Type>();
+        }
+    }
+
+    private static void Prepare(Type type)
+    {
+        if (type.ContainsGenericParameters) return;
+        foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
+            try
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or BadImageFormatException or TypeLoadException or FileNotFoundException or FileLoadException)
+            {
+                // A method the runtime will not compile ahead (an interop stub, a special form) compiles when called.
+            }
+        }
+    }
+}
