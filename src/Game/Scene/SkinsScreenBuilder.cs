@@ -28,7 +28,8 @@ internal static class SkinsScreenBuilder
         var panel = root.AddComponent<ChangeModelPanel>();
         var bg = UiParts.Stretch("BG", root);
         UiParts.Veil(bg);
-        UiParts.ShadowedLabel("Title", bg, "Skins", UiParts.TitleSize, new Vector2(0f, 820f), new Vector2(900f, 150f));
+        // Left of centre: the coin count owns the top right corner on every screen.
+        UiParts.ShadowedLabel("Title", bg, "Skins", UiParts.TitleSize, new Vector2(-230f, 820f), new Vector2(420f, 150f));
         BuildCollectionBar(bg);
         UiParts.Image("Card", bg, "PanelSettings", new Vector2(0f, -40f));
         var pageView = BuildGrid(bg);
