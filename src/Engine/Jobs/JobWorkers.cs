@@ -12,6 +12,9 @@ internal static class JobWorkers
     private static Worker[] _workers = Array.Empty<Worker>();
     private static int _postedCount;
 
+    /// <summary>About 20 to 50 microseconds of spinning before a worker sleeps.</summary>
+    private const int SpinIterations = 40;
+
     public static int Count { get; } = Math.Max(1, Environment.ProcessorCount - 1);
 
     /// <summary>Asks <paramref name="helpers"/> workers to join schedule <paramref name="version"/> of the batch.</summary>
@@ -72,11 +75,25 @@ internal static class JobWorkers
                 work.Batch.RunAsWorker(work.Version);
                 continue;
             }
+            // Jobs come in bursts (one per frame, often several back to back): a short spin picks up the next one
+            // without paying for a wake-up, and costs a worker only microseconds when none comes.
+            if (SpinForWork()) continue;
             worker.Wake.Reset();
             Interlocked.Exchange(ref worker.Sleeping, 1);
             if (Volatile.Read(ref _postedCount) == 0) worker.Wake.Wait();
             Interlocked.Exchange(ref worker.Sleeping, 0);
         }
+    }
+
+    private static bool SpinForWork()
+    {
+        var spinner = new SpinWait();
+        for (int i = 0; i < SpinIterations; i++)
+        {
+            if (Volatile.Read(ref _postedCount) > 0) return true;
+            spinner.SpinOnce(sleep1Threshold: -1);
+        }
+        return false;
     }
 
     private static bool TryTake(out (JobBatch Batch, int Version) work)
