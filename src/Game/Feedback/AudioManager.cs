@@ -13,16 +13,29 @@ public sealed class AudioManager : Component
 {
     public const string ObjectName = "AudioManager";
     private const string SoundFolder = "Sounds/";
+    private const int SoundCapacity = 32;
+
+    /// <summary>The sounds of a landing, decoded at start-up so a run's first landings do not read and decode files.</summary>
+    private static readonly string[] LandingSounds =
+    [
+        "step", "coin_collect", "prefect_hit1", "prefect_hit2", "prefect_hit3", "prefect_hit4", "prefect_hit5",
+        "fever_kill", "fever_color", "gameover", "lose",
+    ];
 
     private AudioSource? audioSource;
     public readonly Dictionary<string, AudioSource> Music = new();
-    public readonly Dictionary<string, AudioSource> Sound = new();
+    public readonly Dictionary<string, AudioSource> Sound = new(SoundCapacity);
     private static AudioManager? m_Instance;
 
     public static AudioManager Instance =>
         m_Instance is { IsDestroyed: false } ? m_Instance : throw new InvalidOperationException("AudioManager is not created yet");
 
-    protected override void OnCreate() => m_Instance = this;
+    protected override void OnCreate()
+    {
+        m_Instance = this;
+        // Only the clips are warmed; each sound still gets its source the first time it is asked for.
+        foreach (var name in LandingSounds) Resources.LoadAudioClip(SoundFolder + name);
+    }
 
     public void PlaySound(string SoundName)
     {
