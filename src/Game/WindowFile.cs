@@ -1,5 +1,6 @@
 using System.Text.Json;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.Raylib;
 
 namespace PebbleRise;
@@ -35,27 +36,17 @@ public static class WindowFile
 
     public static void Write(string dataDir, WindowOptions window)
     {
-        var path = Path.Combine(dataDir, FileName);
-        try
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
-            using var stream = new MemoryStream();
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                json.WriteStartObject();
-                json.WriteNumber("width", window.Width);
-                json.WriteNumber("height", window.Height);
-                json.WriteBoolean("fullscreen", window.Fullscreen);
-                json.WriteEndObject();
-            }
-            // Written aside and moved over the old one, so a crash never leaves half a file.
-            var temporary = path + ".tmp";
-            File.WriteAllBytes(temporary, stream.ToArray());
-            File.Move(temporary, path, overwrite: true);
+            json.WriteStartObject();
+            json.WriteNumber("width", window.Width);
+            json.WriteNumber("height", window.Height);
+            json.WriteBoolean("fullscreen", window.Fullscreen);
+            json.WriteEndObject();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"{FileName} cannot be written ({e.Message}); the next launch opens at the default size");
-        }
+        // Written whole or not at all; a failed write is logged there and the next launch opens at the default size.
+        AtomicFile.WriteAllText(Path.Combine(dataDir, FileName), System.Text.Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length));
     }
 
     private static string? Parse(string text, out WindowOptions? window)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Desktop.Sdk;
 

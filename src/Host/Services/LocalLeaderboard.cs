@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Desktop.Services;
 

@@ -1,6 +1,6 @@
 using PebbleRise.Engine.Diagnostics;
 
-namespace PebbleRise.Desktop;
+namespace PebbleRise.Engine.Storage;
 
 /// <summary>Writes a file whole or not at all: a temporary file beside it, then a rename over it.</summary>
 public static class AtomicFile
