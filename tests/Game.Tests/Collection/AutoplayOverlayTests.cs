@@ -15,15 +15,20 @@ public sealed class AutoplayOverlayTests
         using var h = new PlayHarness(5, new AutoPlayer(5));
         // A player in Europe: without the host SDK the region is not asked and stays as set.
         h.Game.IsEurope = true;
+        // The calendar is offered only once the time reply has landed: the finger waits for it, however slow
+        // the machine, so the autoplayer never plays before there is a calendar to close.
+        h.Autoplay!.Held = true;
         h.Frames();
         Assert.True(GDPRPanel.Instance!.IsOpen);
+        time.WaitForTime(() => h.Frames());
+        Assert.True(GDPRPanel.Instance.IsOpen);
+        h.Autoplay.Held = false;
 
         bool calendarSeen = false;
         for (int frame = 0; frame < 60 * 30 && h.Game.PlayGameNum == 0; frame++)
         {
             calendarSeen |= AttendanceSheetPanel.Instance!._bgObj.ActiveSelf;
             h.Frames();
-            Thread.Sleep(frame < 30 ? 2 : 0);
         }
 
         Assert.InRange(h.Game.PlayerAge, GDPRPanel.maxAge, 100);

@@ -41,17 +41,20 @@ public sealed class TimeServerRig : IDisposable
     /// Steps the game until the launch's time routine has ended, well or not (it always says so in the log), and
     /// a frame after, so the screens have seen what it decided.
     /// </summary>
-    public void WaitForTime(GameHarness game)
+    public void WaitForTime(GameHarness game) => WaitForTime(() => game.Step());
+
+    /// <inheritdoc cref="WaitForTime(GameHarness)"/>
+    public void WaitForTime(Action step)
     {
         var clock = Stopwatch.StartNew();
         while (TimeLines() <= _timeReads)
         {
             if (clock.Elapsed > TestTimeout * 4) throw new TimeoutException("the network-time routine did not end");
-            game.Step();
+            step();
             Thread.Sleep(2);
         }
         _timeReads++;
-        game.Step();
+        step();
     }
 
     private int TimeLines()

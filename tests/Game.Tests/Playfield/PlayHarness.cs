@@ -23,12 +23,16 @@ public sealed class PlayHarness : IDisposable
         MainScene.Register();
         Platform = new HeadlessPlatform();
         AutoPlayer = autoPlayer;
-        Loop = new GameLoop(autoPlayer is null ? Platform : new AutoplayPlatform(Platform, autoPlayer));
+        if (autoPlayer is not null) Autoplay = new HoldableAutoplayPlatform(new AutoplayPlatform(Platform, autoPlayer));
+        Loop = new GameLoop(Autoplay ?? (IPlatform)Platform);
         Loop.LoadScene(MainScene.Name);
     }
 
     public HeadlessPlatform Platform { get; }
     public AutoPlayer? AutoPlayer { get; }
+
+    /// <summary>The autoplayer's platform, when there is an autoplayer: a test can hold its finger.</summary>
+    public HoldableAutoplayPlatform? Autoplay { get; }
     public GameLoop Loop { get; }
     public GameManager Game => GameManager.Instance;
     public EngineScene Scene => Loop.Scene!;
