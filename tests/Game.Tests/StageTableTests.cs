@@ -56,17 +56,18 @@ public class StageTableTests
     }
 
     [Fact]
-    public void With_both_switches_off_the_difficulty_keeps_its_construction_values()
+    public void With_both_switches_off_the_difficulty_keeps_its_starting_values()
     {
         using var game = BootInPlay(ThreeRows, isReadSetting: false);
         var gm = game.Game;
+        var start = (gm.Speed, gm.trapPro, gm.movePro, gm.jewelPro, gm.cubeMoveSpeedByX);
         for (int n = 0; n <= 40; n += 10)
         {
             gm.stepNum = n;
             game.Step();
         }
-        Assert.Equal((0, 0f, 0.5f, 0.3f, 0.1f), (gm.level, gm.Speed, gm.trapPro, gm.movePro, gm.jewelPro));
-        Assert.Equal(new float[5], gm.cubeMoveSpeedByX);
+        Assert.Equal(0, gm.level);
+        Assert.Equal(start, (gm.Speed, gm.trapPro, gm.movePro, gm.jewelPro, gm.cubeMoveSpeedByX));
     }
 
     [Fact]
@@ -86,8 +87,27 @@ public class StageTableTests
     public void Outside_play_the_table_is_not_applied()
     {
         using var game = GameHarness.Boot();
+        game.Game.Speed = 99f;
         game.Step(10);
-        Assert.Equal((0, 0f), (game.Game.level, game.Game.Speed));
+        Assert.Equal((0, 99f), (game.Game.level, game.Game.Speed));
+    }
+
+    [Fact]
+    public void A_first_launch_starts_on_the_row_its_first_frame_of_play_applies()
+    {
+        using var game = GameHarness.Boot();
+        var gm = game.Game;
+        var first = gm.gameStageList.infoList[1];
+        var start = (gm.Speed, gm.trapPro, gm.movePro, gm.jewelPro);
+        // The track has laid out its first seven steps by now, with these chances.
+        game.Step();
+        Assert.Equal((first.speed, first.trapPro, first.movePro, first.jewelPro), start);
+        Assert.Same(first.cubeMoveSpeedByX, gm.cubeMoveSpeedByX);
+
+        gm.gameState = GameState.Play;
+        game.Step();
+        Assert.Equal(1, gm.level);
+        Assert.Equal(start, (gm.Speed, gm.trapPro, gm.movePro, gm.jewelPro));
     }
 
     [Fact]
@@ -95,11 +115,12 @@ public class StageTableTests
     {
         using var game = GameHarness.Boot();
         var gm = game.Game;
+        var before = (gm.Speed, gm.trapPro);
         using var log = new LogRecorder();
         gm.SetGameLevel(gm.gameStageList.infoList.Count);
         gm.SetGameLevel(-1);
         Assert.Equal(2, log.Entries.Count(e => e.Message == "表中木有这一级"));
-        Assert.Equal((0f, 0.5f), (gm.Speed, gm.trapPro));
+        Assert.Equal(before, (gm.Speed, gm.trapPro));
     }
 
     [Fact]
@@ -139,23 +160,17 @@ public class StageTableTests
         { "null", "has no rows" },
         { """{"infoList": []}""", "has no rows" },
         { """{"infoList": [null]}""", "row 0 is empty" },
-        {
-            """{"infoList": [{"setpNum": 0, "speed": 1, "cubeMoveSpeedByX": [1, 1, 1, 1, 1]}, {"setpNum": 5, "speed": 1, "cubeMoveSpeedByX": [1, 1, 1, 1]}]}""",
-            "row 1 has fewer than 5 side speeds"
-        },
         { """{"infoList": [{"setpNum": 0, "speed": 1, "cubeMoveSpeedByX": null}]}""", "row 0 has fewer than 5 side speeds" },
-        {
-            """{"infoList": [{"setpNum": 0, "speed": 1}, {"setpNum": 10, "speed": 1}, {"setpNum": 10, "speed": 1}]}""",
-            "row 2 has setpNum 10, not above row 1's 10"
-        },
+        { """{"infoList": [{"setpNum": 0, "speed": 1, "cubeMoveSpeedByX": [1, 1, 1, 1]}, {"setpNum": 5, "speed": 1}]}""", "row 0 has fewer than 5 side speeds" },
         { """{"infoList": [{"setpNum": 0, "speed": 0}]}""", "row 0 has speed 0" },
+        { """{"infoList": [{"setpNum": 0, "speed": -2}, {"setpNum": 10, "speed": 1}]}""", "row 0 has speed -2" },
         { """{"infoList": [{"setpNum": 3, "speed": 1}, {"setpNum": 9, "speed": 1}]}""", "row 0 has setpNum 3, not 0" },
     };
 
     [Theory]
     [MemberData(nameof(BadTables))]
     [Trait("Category", "BadInput")]
-    public void A_bad_table_is_named_in_one_log_line_and_the_built_in_table_is_played(string? json, string problem)
+    public void A_table_without_a_good_first_row_is_named_in_one_log_line_and_the_built_in_table_is_played(string? json, string problem)
     {
         using var log = new LogRecorder();
         var table = StageTableLoader.Parse(json);
@@ -163,10 +178,57 @@ public class StageTableTests
         Assert.Equal(LogLevel.Warn, warning.Level);
         Assert.Contains(StageTableLoader.ResourcePath, warning.Message);
         Assert.Contains(problem, warning.Message);
+        Assert.Contains("using the built-in table", warning.Message);
         Assert.Null(StageTableLoader.FindProblem(table.infoList));
         Assert.True(table.infoList.Count >= 8);
         Assert.Equal(BuiltInStageTable.Create().infoList.Count, table.infoList.Count);
     }
+
+    public static TheoryData<string, string, int> TablesWithABadRow => new()
+    {
+        { """{"setpNum": 40, "speed": 1, "cubeMoveSpeedByX": [1, 1, 1, 1]}""", "row 3 has fewer than 5 side speeds", 3 },
+        { """{"setpNum": 40, "speed": 1, "cubeMoveSpeedByX": null}""", "row 3 has fewer than 5 side speeds", 3 },
+        { """{"setpNum": 40, "speed": 0, "cubeMoveSpeedByX": [1, 1, 1, 1, 1]}""", "row 3 has speed 0, not a positive number", 3 },
+        { """{"setpNum": 40, "speed": -1.5, "cubeMoveSpeedByX": [1, 1, 1, 1, 1]}""", "row 3 has speed -1.5, not a positive number", 3 },
+        { """{"setpNum": 20, "speed": 1, "cubeMoveSpeedByX": [1, 1, 1, 1, 1]}""", "row 3 has setpNum 20, not above row 2's 20", 3 },
+        { """{"setpNum": 5, "speed": 1, "cubeMoveSpeedByX": [1, 1, 1, 1, 1]}""", "row 3 has setpNum 5, not above row 2's 20", 3 },
+        { "null", "row 3 is empty", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TablesWithABadRow))]
+    [Trait("Category", "BadInput")]
+    public void A_bad_row_ends_the_table_before_it_and_the_rows_before_it_are_played(string badRow, string problem, int kept)
+    {
+        // Rows 0, 1, 2 are good (setpNum 0, 10, 20); the bad row is row 3 and a good row follows it.
+        var rows = new[] { GoodRow(0, "1.0"), GoodRow(10, "1.1"), GoodRow(20, "1.2"), badRow, GoodRow(50, "1.5") };
+        using var log = new LogRecorder();
+        var table = StageTableLoader.Parse($$"""{"infoList": [{{string.Join(", ", rows)}}]}""");
+
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warn, warning.Level);
+        Assert.Contains(StageTableLoader.ResourcePath, warning.Message);
+        Assert.Contains(problem, warning.Message);
+        Assert.Contains($"the table ends before it, at {kept} rows", warning.Message);
+        Assert.Null(StageTableLoader.FindProblem(table.infoList));
+        Assert.Equal([0, 10, 20], table.infoList.Select(r => r.setpNum));
+        Assert.Equal([1.0f, 1.1f, 1.2f], table.infoList.Select(r => r.speed));
+
+        // Play goes on with the designer's rows, and stays on the last of them.
+        using var game = GameHarness.Boot();
+        var gm = game.Game;
+        gm.gameStageList = table;
+        gm.gameState = GameState.Play;
+        foreach (int landings in new[] { 0, 10, 20, 21, 50 })
+        {
+            gm.stepNum = landings;
+            game.Step();
+        }
+        Assert.Equal((2, 1.2f), (gm.level, gm.Speed));
+    }
+
+    private static string GoodRow(int setpNum, string speed) =>
+        $$"""{"setpNum": {{setpNum}}, "speed": {{speed}}, "trapPro": 0.2, "cubeMoveSpeedByX": [1, 1, 1, 1, 1]}""";
 
     [Fact]
     [Trait("Category", "BadInput")]

@@ -223,6 +223,7 @@ public sealed class GameManager : Component
 
         LoadPlayerRecord();
         gameStageList = StageTableLoader.Load();
+        ApplyStartingLevel();
 
         Log.Info("进入游戏时玩家的模型ID:" + nowModelID);
         ShowNowModel();
@@ -302,6 +303,17 @@ public sealed class GameManager : Component
             SetGameLevel(level);
         else if (isReadSetting && isLevelUp())
             SetGameLevel(level);
+    }
+
+    /// <summary>
+    /// Takes the difficulty the first frame of play would apply at a landing count of 0 straight away: the track lays
+    /// out its first steps before that frame, and they should follow the table, not the construction values.
+    /// </summary>
+    private void ApplyStartingLevel()
+    {
+        if (isSetLevel) SetGameLevel(level);
+        // The loaded table's row 0 ends at 0 landings, so row 1 (or a lone row 0) is the one play starts on.
+        else if (isReadSetting) SetGameLevel(Math.Min(1, gameStageList.infoList.Count - 1));
     }
 
     /// <summary>Applies row <paramref name="n"/> of the stage table; the row's side speeds are shared, not copied.</summary>

@@ -5,8 +5,9 @@ using PebbleRise.Engine.Diagnostics;
 namespace PebbleRise.Core;
 
 /// <summary>
-/// Reads the stage table. A table the difficulty step cannot run on is replaced by the built-in one with a
-/// single log line naming the problem, so a broken resource never stops a run.
+/// Reads the stage table. A bad row ends the table before it, with a log line naming the row, so the designer's
+/// rows up to there are still played; a table with no good first row is replaced by the built-in one, also with
+/// a log line naming the problem, so a broken resource never stops a run.
 /// </summary>
 public static class StageTableLoader
 {
@@ -19,11 +20,25 @@ public static class StageTableLoader
 
     public static GameStageList Load() => Parse(Resources.LoadText(ResourcePath));
 
-    /// <summary>The table in <paramref name="json"/>, or the built-in table when it is absent or unusable.</summary>
+    /// <summary>
+    /// The table in <paramref name="json"/> up to its first bad row, or the built-in table when it is absent,
+    /// unreadable or already bad in its first row.
+    /// </summary>
     public static GameStageList Parse(string? json)
     {
         var problem = Read(json, out var table);
-        if (problem is null) return table!;
+        if (problem is null)
+        {
+            var rows = table!.infoList;
+            int bad = FindBadRow(rows, out problem);
+            if (bad < 0) return table;
+            if (bad > 0)
+            {
+                rows.RemoveRange(bad, rows.Count - bad);
+                Log.Warn($"stage table {ResourcePath} {problem}; the table ends before it, at {bad} rows");
+                return table;
+            }
+        }
         Log.Warn($"stage table {ResourcePath} {problem}; using the built-in table");
         return BuiltInStageTable.Create();
     }
@@ -41,29 +56,37 @@ public static class StageTableLoader
         {
             return $"is not valid JSON ({e.Message})";
         }
-        if (table?.infoList is not { Count: > 0 } rows) return "has no rows";
-        return FindProblem(rows);
+        return table?.infoList is { Count: > 0 } ? null : "has no rows";
     }
 
     /// <summary>What makes these rows unplayable, or null when they are fine.</summary>
-    public static string? FindProblem(IReadOnlyList<GameStage?> rows)
+    public static string? FindProblem(IReadOnlyList<GameStage?> rows) => FindBadRow(rows, out var problem) < 0 ? null : problem;
+
+    /// <summary>The index of the first row the difficulty step cannot run on (what is wrong in <paramref name="problem"/>), or −1.</summary>
+    private static int FindBadRow(IReadOnlyList<GameStage?> rows, out string? problem)
     {
-        int previousSetpNum = 0;
         for (int i = 0; i < rows.Count; i++)
         {
-            var row = rows[i];
-            if (row is null) return $"row {i} is empty";
-            if (row.cubeMoveSpeedByX is not { Length: >= SideSpeedCount })
-                return $"row {i} has fewer than {SideSpeedCount} side speeds (cubeMoveSpeedByX)";
-            // The track divides by the speed, so it must be positive in every row.
-            if (!(row.speed > 0f) || float.IsInfinity(row.speed)) return $"row {i} has speed {row.speed}, not a positive number";
-            if (i > 0 && row.setpNum <= previousSetpNum)
-                return $"row {i} has setpNum {row.setpNum}, not above row {i - 1}'s {previousSetpNum}";
-            previousSetpNum = row.setpNum;
+            problem = RowProblem(rows, i);
+            if (problem is not null) return i;
         }
+        problem = null;
+        return -1;
+    }
+
+    private static string? RowProblem(IReadOnlyList<GameStage?> rows, int i)
+    {
+        var row = rows[i];
+        if (row is null) return $"row {i} is empty";
+        if (row.cubeMoveSpeedByX is not { Length: >= SideSpeedCount })
+            return $"row {i} has fewer than {SideSpeedCount} side speeds (cubeMoveSpeedByX)";
+        // The track divides by the speed, so it must be positive in every row.
+        if (!(row.speed > 0f) || float.IsInfinity(row.speed)) return $"row {i} has speed {row.speed}, not a positive number";
         // Row 1 applies when the landing count reaches row 0's setpNum; anything but 0 leaves the first
         // landings of every run at a speed of 0.
-        if (rows[0]!.setpNum != 0) return $"row 0 has setpNum {rows[0]!.setpNum}, not 0";
-        return null;
+        if (i == 0) return row.setpNum == 0 ? null : $"row 0 has setpNum {row.setpNum}, not 0";
+        // The level test is for equality with a count that rises by one: a row that does not rise is never left.
+        int previous = rows[i - 1]!.setpNum;
+        return row.setpNum > previous ? null : $"row {i} has setpNum {row.setpNum}, not above row {i - 1}'s {previous}";
     }
 }
