@@ -50,6 +50,25 @@ public class GameTimerTests
     }
 
     [Theory]
+    // In floats, most of these frame times leave the countdown a hair above zero when its length is used up.
+    [InlineData(1, 60)]
+    [InlineData(2, 60)]
+    [InlineData(2, 30)]
+    [InlineData(10, 60)]
+    public void A_countdown_ends_on_the_advance_after_its_frames_add_up_to_its_length(int seconds, int framesPerSecond)
+    {
+        var timer = new GameTimer(TimerType.Minus);
+        timer.StartTimer(seconds);
+        int frames = seconds * framesPerSecond;
+        for (int i = 0; i < frames; i++) timer.SetTimer(1f / framesPerSecond);
+        Assert.True(timer.IsRunning);
+
+        timer.SetTimer(1f / framesPerSecond);
+        Assert.True(timer.GetTimerState);
+        Assert.False(timer.IsRunning);
+    }
+
+    [Theory]
     [InlineData(7.9f, 7)]
     [InlineData(-0.5f, 0)]
     [InlineData(-1.5f, -1)]

@@ -6,6 +6,12 @@ public static class Time
     /// <summary>A long hitch is taken as at most a third of a second, so the game never leaps.</summary>
     public const float MaxDeltaTime = 1f / 3f;
 
+    /// <summary>
+    /// The float rounding a timed wait forgives, in seconds: frame times that add up to its length end it in that
+    /// frame, not the next (0.1 s less six frames of 1/60 s still leaves 3.7e-9).
+    /// </summary>
+    public const float WaitTolerance = 1e-5f;
+
     public static float DeltaTime { get; private set; }
     public static double TimeSinceStart { get; private set; }
     public static long FrameCount { get; private set; }

@@ -1,3 +1,5 @@
+using PebbleRise.Engine.Core;
+
 namespace PebbleRise.Core;
 
 /// <summary>
@@ -42,8 +44,9 @@ public sealed class GameTimer
             _timer += value;
             return;
         }
-        // The test comes before the subtraction: a countdown ends on the advance after it has passed zero.
-        if (_timer <= 0f)
+        // The test comes before the subtraction: a countdown ends on the advance after it has reached zero,
+        // give or take the rounding of the frame times it was counted down by.
+        if (_timer <= Time.WaitTolerance)
         {
             _isStartTimer = false;
             isEnd = true;

@@ -59,7 +59,7 @@ public sealed class CubeController : Component
     internal bool isMove;
 
     private readonly GameStateHandler _handler;
-    private readonly ReusableWait _trapPause = new();
+    private readonly WaitSeconds _trapPause = new(0f);
 
     public CubeController() => _handler = GameStateEvent;
 

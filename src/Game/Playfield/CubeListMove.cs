@@ -3,6 +3,7 @@ using System.Numerics;
 using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.Routines;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 
@@ -31,7 +32,7 @@ public sealed class CubeListMove : Component
     internal float animTime;
 
     private readonly GameStateHandler _handler;
-    private readonly ReusableWait _waveWait = new();
+    private readonly WaitSeconds _waveWait = new(0f);
 
     public CubeListMove() => _handler = GameStateEvent;
 

@@ -63,7 +63,8 @@ public sealed class AgainPanel : BasePanel
             float dt = Time.DeltaTime;
             ProgressValue.FillAmount -= dt / countDownTime;
             timeCount += dt;
-            if (ProgressValue.FillAmount <= 0f)
+            // The bar holds the seconds left as a fraction of the countdown; rounding must not cost a frame.
+            if (ProgressValue.FillAmount * countDownTime <= Time.WaitTolerance)
             {
                 ShowNum = 0;
                 Log.Info("复活界面倒计时结束");

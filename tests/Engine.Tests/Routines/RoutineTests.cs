@@ -111,6 +111,30 @@ public class RoutineTests
         Assert.False(starter.Routine!.IsRunning);
     }
 
+    private static IEnumerator WaitsTwice(List<string> steps, float seconds)
+    {
+        var wait = new WaitSeconds(seconds);
+        steps.Add($"before {Core.Time.FrameCount}");
+        yield return wait;
+        steps.Add($"between {Core.Time.FrameCount}");
+        yield return wait.Restart(seconds);
+        steps.Add($"after {Core.Time.FrameCount}");
+    }
+
+    [Theory]
+    // In floats, frames of 1/60 s add up to some of these lengths only a hair short (0.1 s less six leaves 3.7e-9).
+    [InlineData(0.1f, 6)]
+    [InlineData(0.3f, 18)]
+    [InlineData(0.5f, 30)]
+    [InlineData(1f, 60)]
+    [InlineData(2f, 120)]
+    public void A_timed_wait_resumes_in_the_frame_whose_time_adds_up_to_its_length(float seconds, int frames)
+    {
+        using var scene = new TestScene(1f / 60f);
+        var starter = Run(scene, "create", steps => WaitsTwice(steps, seconds), 2 * frames + 1);
+        Assert.Equal(["before 0", $"between {frames}", $"after {2 * frames}"], starter.Steps.Where(s => !s.StartsWith("update")));
+    }
+
     private static IEnumerator Forever(List<string> steps)
     {
         while (true)

@@ -26,15 +26,38 @@ public class ReviveOfferTests
             countdownFrames++;
             // The cross comes in the first frame that has counted more than 1.5 s.
             Assert.Equal(panel.timeCount > 1.5f, close.ActiveSelf);
-            Assert.True(countdownFrames <= 8 * 50 + 1, "the countdown ran past 8 s");
+            Assert.True(countdownFrames <= 8 * 50, "the countdown ran past 8 s");
         }
 
-        Assert.InRange(countdownFrames, 8 * 50, 8 * 50 + 1);
+        Assert.Equal(8 * 50, countdownFrames);
         Assert.Equal(GameState.Stop, game.State);
         Assert.Equal(0, panel.ShowNum);
         game.StepSeconds(1f);
         Assert.Equal(1, game.Count("0023 Dont Reborn"));
         Assert.True(game.Log.Contains("复活界面倒计时结束"));
+    }
+
+    [Theory]
+    // In floats, these frame times leave the bar a hair above empty when the countdown's length is used up.
+    [InlineData(60, 1)]
+    [InlineData(60, 10)]
+    [InlineData(30, 2)]
+    [InlineData(50, 4)]
+    public void The_countdown_ends_in_the_frame_its_length_adds_up_to(int framesPerSecond, int seconds)
+    {
+        using var game = new ScreenDriver();
+        game.Harness.Platform.FrameTime = 1f / framesPerSecond;
+        game.Get<AgainPanel>("UI/AgainPanel").countDownTime = seconds;
+        game.LoseBall();
+
+        int countdownFrames = 0;
+        while (game.State == GameState.Again && countdownFrames <= seconds * framesPerSecond)
+        {
+            game.Step();
+            countdownFrames++;
+        }
+
+        Assert.Equal(seconds * framesPerSecond, countdownFrames);
     }
 
     [Fact]
