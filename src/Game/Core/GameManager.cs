@@ -192,6 +192,8 @@ public sealed class GameManager : Component
         GameServices.Client.Activate();
         GameServices.Client.Authenticate(success =>
         {
+            // An erase reloads the scene; an answer that comes after it is for a manager that is gone.
+            if (IsDestroyed) return;
             isConnect = success;
             if (!success) AndroidToast.Toast("connection failure", AndroidToast.eToastType.eShort);
         });

@@ -11,17 +11,10 @@ namespace PebbleRise.Screens;
 /// </summary>
 internal static class LeaderboardOpener
 {
-    private static readonly Action<bool> OnAuthenticated = success =>
-    {
-        if (!GameManager.Exists) return;
-        GameManager.Instance.IsConnect = success;
-        if (success) GameServices.Client.ShowLeaderboard(GameManager.LeaderboardId);
-        else AndroidToast.Toast("connection failure", AndroidToast.eToastType.eShort);
-    };
-
     public static void Open()
     {
-        if (GameManager.Instance.IsConnect)
+        var game = GameManager.Instance;
+        if (game.IsConnect)
         {
             AudioManager.Instance.PlaySound("normal_button");
             GameServices.Client.ShowLeaderboard(GameManager.LeaderboardId);
@@ -29,6 +22,15 @@ internal static class LeaderboardOpener
         }
         AudioManager.Instance.PlaySound("no_button");
         AndroidToast.Toast("Reconnecting", AndroidToast.eToastType.eShort);
-        GameServices.Client.Authenticate(OnAuthenticated);
+        GameServices.Client.Authenticate(success => OnAuthenticated(game, success));
+    }
+
+    private static void OnAuthenticated(GameManager game, bool success)
+    {
+        // An erase reloads the scene; an answer that comes after it is for a manager, and a button, that are gone.
+        if (game.IsDestroyed) return;
+        game.IsConnect = success;
+        if (success) GameServices.Client.ShowLeaderboard(GameManager.LeaderboardId);
+        else AndroidToast.Toast("connection failure", AndroidToast.eToastType.eShort);
     }
 }

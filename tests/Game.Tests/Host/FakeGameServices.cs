@@ -19,10 +19,28 @@ internal sealed class FakeGameServices : IGameServices, IDisposable
 
     public void Activate() => Calls.Add("activate");
 
+    /// <summary>Sign-in answers wait in <see cref="Held"/> until <see cref="Answer"/>, as a slow service's would.</summary>
+    public bool HoldAnswers { get; set; }
+
+    public List<Action<bool>> Held { get; } = new();
+
     public void Authenticate(Action<bool> callback)
     {
         Calls.Add("authenticate");
+        if (HoldAnswers)
+        {
+            Held.Add(callback);
+            return;
+        }
         bool works = SignInWorks;
+        GameThread.Post(() => callback(works));
+    }
+
+    /// <summary>The held sign-in answer <paramref name="index"/> comes, on the game thread's next frame.</summary>
+    public void Answer(int index)
+    {
+        bool works = SignInWorks;
+        var callback = Held[index];
         GameThread.Post(() => callback(works));
     }
 

@@ -48,6 +48,49 @@ public class LeaderboardButtonTests
         Assert.Equal(GameState.Start1, game.State);
     }
 
+    private const string SettingsButton = "UI/Start1Panel/Bg/Button/SettingButton";
+    private const string EraseButton = "UI/SettingPanel/Bg/EmptyDataButton";
+    private const string EraseConfirm = "UI/SettingPanel/DeletePanel/DeleteButton";
+
+    [Theory]
+    // The launch's own sign-in, and the title button's reconnect.
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_sign_in_answer_that_comes_after_an_erase_reloaded_the_scene_does_nothing(bool fromButton, bool signInWorks)
+    {
+        using var services = new FakeGameServices(signInWorks) { HoldAnswers = true };
+        using var game = new ScreenDriver();
+        game.Step(2);
+        if (fromButton) game.Click(ScreenPaths.TitleRanking);
+        var asked = services.Held.Count - 1;
+        var before = game.Game;
+        game.Click(SettingsButton);
+        game.Click(EraseButton);
+        game.Click(EraseConfirm);
+        game.Step(2);
+        Assert.NotSame(before, game.Game);
+        var relaunch = services.Held.Count - 1;
+        Assert.NotEqual(asked, relaunch);
+        game.Phone.TakeCalls();
+        services.Calls.Clear();
+
+        services.Answer(asked);
+        game.Step(2);
+
+        Assert.DoesNotContain(game.Phone.Calls, c => c.StartsWith("Toast.makeText", StringComparison.Ordinal));
+        Assert.Empty(services.Calls);
+        Assert.False(before.IsConnect);
+        Assert.False(game.Game.IsConnect);
+
+        // The new scene's own sign-in is answered as ever.
+        services.Answer(relaunch);
+        game.Step(2);
+        Assert.Equal(signInWorks, game.Game.IsConnect);
+        Assert.Equal(!signInWorks, game.Phone.Calls.Exists(c => c.Contains("\"connection failure\"", StringComparison.Ordinal)));
+    }
+
     private static void ToGameOver(ScreenDriver game)
     {
         game.StartRun();
