@@ -20,7 +20,7 @@ internal static class ConsentScreenBuilder
         var bg = UiParts.Stretch("Bg", root);
         UiParts.Veil(bg);
         UiParts.Image("Card", bg, "PanelConsent", Vector2.Zero);
-        UiParts.Label("Title", bg, "Before you play", UiParts.TitleSize - 40, UiParts.Ink, new Vector2(0f, 620f), new Vector2(860f, 130f));
+        UiParts.Heading("Title", bg, "Before you play", UiParts.TitleSize - 48, new Vector2(0f, 620f), new Vector2(860f, 130f));
         UiParts.Label("Body", bg, "We and our partners use data to show ads\nand to make the game better.\nPlease tell us your age.",
             UiParts.BodySize, UiParts.Muted, new Vector2(0f, 450f), new Vector2(860f, 180f));
         UiParts.Label("AgeCaption", bg, "Your age", UiParts.BodySize, UiParts.Ink, new Vector2(0f, 290f), new Vector2(400f, 60f));

@@ -24,7 +24,8 @@ internal static class GameOverScreenBuilder
         UiParts.Veil(bg);
 
         UiParts.Image("Card", bg, "PanelGameOver", new Vector2(0f, 250f));
-        UiParts.Label("Caption", bg, "SCORE", UiParts.ButtonSize, UiParts.Muted, new Vector2(0f, 500f), new Vector2(700f, 80f));
+        UiParts.Spaced(UiParts.Label("Caption", bg, "SCORE", UiParts.ButtonSize, UiParts.Muted, new Vector2(0f, 500f), new Vector2(700f, 80f)),
+            UiParts.CapsTracking);
         UiParts.Label("NowScore", bg, "0", UiParts.ScoreSize + 60, UiParts.Ink, new Vector2(0f, 290f), new Vector2(800f, 260f));
         UiParts.Image("Crown", bg, "Crown", new Vector2(-170f, 62f), new Vector2(72f, 72f));
         var best = UiParts.Label("BestScore", bg, "BEST 0", UiParts.ButtonSize, UiParts.Muted, new Vector2(130f, 60f), new Vector2(500f, 90f),

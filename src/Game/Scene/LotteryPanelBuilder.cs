@@ -15,7 +15,7 @@ internal static class LotteryPanelBuilder
         UiParts.Veil(root);
         var bg = UiParts.Stretch("Bg", root);
         UiParts.Image("Card", bg, "PanelLottery", Vector2.Zero);
-        UiParts.Label("Title", bg, "New skin!", UiParts.TitleSize - 20, UiParts.Ink, new Vector2(0f, 360f), new Vector2(760f, 140f));
+        UiParts.Heading("Title", bg, "New skin!", UiParts.TitleSize - 20, new Vector2(0f, 360f), new Vector2(760f, 140f));
 
         var load = UiParts.Image("LoadAnim", bg, "Rays", new Vector2(0f, 30f)).SceneObject;
         load.AddComponent<Animator>().AddState(LotteryPanel.loadAnimName, SpinClip());

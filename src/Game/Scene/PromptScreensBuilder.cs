@@ -40,7 +40,7 @@ internal static class PromptScreensBuilder
         var bg = UiParts.Stretch("Bg", root);
         UiParts.Veil(bg);
         UiParts.Image("Card", bg, "PanelExit", Vector2.Zero);
-        UiParts.Label("Title", bg, "Leave?", UiParts.TitleSize, UiParts.Ink, new Vector2(0f, 150f), new Vector2(760f, 150f));
+        UiParts.Heading("Title", bg, "Leave?", UiParts.TitleSize, new Vector2(0f, 150f), new Vector2(760f, 150f));
         UiParts.Label("Body", bg, "Your progress is saved.", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 30f), new Vector2(760f, 70f));
         var panel = root.AddComponent<ExitedPanel>();
         UiParts.Button("YesButton", bg, "ButtonSmallCoral", new Vector2(-185f, -140f), panel.OnYesButtonOnClick, "YES");
@@ -54,7 +54,7 @@ internal static class PromptScreensBuilder
         var bg = UiParts.Stretch("Bg", root);
         UiParts.Veil(bg);
         UiParts.Image("Card", bg, "PanelCredits", new Vector2(0f, -20f));
-        UiParts.Label("Title", bg, "Credits", UiParts.TitleSize, UiParts.Ink, new Vector2(0f, 545f), new Vector2(800f, 150f));
+        UiParts.Heading("Title", bg, "Credits", UiParts.TitleSize, new Vector2(0f, 545f), new Vector2(800f, 150f));
 
         var view = UiParts.Rect("Scroll View", bg, new Vector2(0f, -90f), new Vector2(820f, CreditsViewHeight));
         var list = UiParts.Rect("Grid", view, new Vector2(0f, -CreditsPanel.ScrollEndY), new Vector2(820f, CreditsListHeight));

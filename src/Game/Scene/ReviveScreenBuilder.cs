@@ -17,7 +17,7 @@ internal static class ReviveScreenBuilder
         UiParts.Veil(bg);
 
         UiParts.Image("Card", bg, "PanelRevive", new Vector2(0f, 80f));
-        UiParts.Label("Title", bg, "Continue?", UiParts.TitleSize, UiParts.Ink, new Vector2(0f, 370f), new Vector2(800f, 150f));
+        UiParts.Heading("Title", bg, "Continue?", UiParts.TitleSize, new Vector2(0f, 370f), new Vector2(800f, 150f));
         UiParts.Label("Body", bg, "Keep your score and play on", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 260f), new Vector2(800f, 70f));
 
         var bar = UiParts.Image("ProgressBar", bg, "BarTrack", new Vector2(0f, 150f)).SceneObject;

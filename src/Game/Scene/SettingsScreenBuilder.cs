@@ -26,7 +26,7 @@ internal static class SettingsScreenBuilder
         var bg = UiParts.Stretch("Bg", root);
         UiParts.Veil(bg);
         UiParts.Image("Card", bg, "PanelSettings", new Vector2(0f, 40f));
-        UiParts.Label("Title", bg, "Settings", UiParts.TitleSize, UiParts.Ink, new Vector2(0f, 600f), new Vector2(800f, 150f));
+        UiParts.Heading("Title", bg, "Settings", UiParts.TitleSize, new Vector2(0f, 600f), new Vector2(800f, 150f));
 
         var switches = UiParts.Rect("Switches", bg, new Vector2(0f, 250f), new Vector2(800f, 500f)).AddComponent<OnClickSettingButton>();
         switches.soundOnObj = SwitchRow(switches.SceneObject, "Sound", "Sound", 170f, switches.OnSoundOffClick, switches.OnSoundOnClick);
@@ -75,7 +75,7 @@ internal static class SettingsScreenBuilder
         var root = UiParts.ScreenRoot(DeletePanelName, settingsRoot);
         UiParts.Veil(root);
         UiParts.Image("Card", root, "PanelExit", Vector2.Zero);
-        UiParts.Label("Title", root, "Erase all?", UiParts.TitleSize - 20, UiParts.Ink, new Vector2(0f, 150f), new Vector2(760f, 150f));
+        UiParts.Heading("Title", root, "Erase all?", UiParts.TitleSize - 20, new Vector2(0f, 150f), new Vector2(760f, 150f));
         UiParts.Label("Body", root, "Best score, coins and skins will be gone.", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 30f), new Vector2(760f, 70f));
         var prompt = root.AddComponent<DeletePanel>();
         UiParts.Button("DeleteButton", root, "ButtonSmallCoral", new Vector2(-185f, -140f), prompt.OnDeleteButtonClick, "ERASE");

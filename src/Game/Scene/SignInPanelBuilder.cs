@@ -24,7 +24,7 @@ public static class SignInPanelBuilder
         UiParts.Veil(root);
         var bg = UiParts.Stretch("Bg", root);
         UiParts.Image("Card", bg, "PanelSignIn", new Vector2(0f, -20f));
-        UiParts.Label("Title", bg, "Daily reward", UiParts.TitleSize - 20, UiParts.Ink, new Vector2(0f, 490f), new Vector2(800f, 140f));
+        UiParts.Heading("Title", bg, "Daily reward", UiParts.TitleSize - 20, new Vector2(0f, 490f), new Vector2(800f, 140f));
         UiParts.Label("Body", bg, "Come back every day for more", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 395f), new Vector2(800f, 60f));
 
         var list = UiParts.Rect("ItemList", bg, new Vector2(0f, -60f), new Vector2(860f, 1000f));

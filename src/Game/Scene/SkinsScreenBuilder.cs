@@ -29,7 +29,8 @@ internal static class SkinsScreenBuilder
         var bg = UiParts.Stretch("BG", root);
         UiParts.Veil(bg);
         // Left of centre: the coin count owns the top right corner on every screen.
-        UiParts.ShadowedLabel("Title", bg, "Skins", UiParts.TitleSize, new Vector2(-230f, 820f), new Vector2(420f, 150f));
+        UiParts.ShadowedLabel("Title", bg, "Skins", UiParts.TitleSize, new Vector2(-230f, 820f), new Vector2(420f, 150f),
+            UiParts.HeadingTracking);
         BuildCollectionBar(bg);
         UiParts.Image("Card", bg, "PanelSettings", new Vector2(0f, -40f));
         var pageView = BuildGrid(bg);

@@ -18,8 +18,10 @@ internal static class TitleScreenBuilder
         // The entry animation slides the title down to y 575 and the buttons up to y -293; the ball rests
         // between the best score and the play button.
         var title = UiParts.Rect("Title", bg, new Vector2(0f, 575f), new Vector2(1000f, 300f));
-        UiParts.ShadowedLabel("Line1", title, "Pebble", UiParts.TitleSize + 30, new Vector2(0f, 70f), new Vector2(1000f, 160f));
-        UiParts.ShadowedLabel("Line2", title, "Rise", UiParts.TitleSize + 30, new Vector2(0f, -80f), new Vector2(1000f, 160f));
+        UiParts.ShadowedLabel("Line1", title, "Pebble", UiParts.TitleSize + 30, new Vector2(0f, 70f), new Vector2(1000f, 160f),
+            UiParts.TitleTracking);
+        UiParts.ShadowedLabel("Line2", title, "Rise", UiParts.TitleSize + 30, new Vector2(0f, -80f), new Vector2(1000f, 160f),
+            UiParts.TitleTracking);
 
         var best = UiParts.Image("GameBestScore", bg, "ScorePill", new Vector2(0f, 300f)).SceneObject;
         UiParts.Image("Crown", best, "Crown", new Vector2(-160f, 0f), new Vector2(84f, 84f));

@@ -20,6 +20,11 @@ internal static class UiParts
     public const int ButtonSize = 56;
     public const int BodySize = 40;
 
+    /// <summary>Extra room between the letters of the game's name, the screens' headings and small capitals, in ems.</summary>
+    public const float TitleTracking = 0.06f;
+    public const float HeadingTracking = 0.04f;
+    public const float CapsTracking = 0.1f;
+
     /// <summary>A rectangle with centred anchors at <paramref name="position"/>.</summary>
     public static SceneObject Rect(string name, SceneObject parent, Vector2 position, Vector2 size)
     {
@@ -77,13 +82,42 @@ internal static class UiParts
         return label;
     }
 
+    /// <summary>A screen's heading: dark, centred, its letters spread a little.</summary>
+    public static Text Heading(string name, SceneObject parent, string text, int fontSize, Vector2 position, Vector2 size) =>
+        Spaced(Label(name, parent, text, fontSize, Ink, position, size), HeadingTracking);
+
     /// <summary>A white label with a soft dark copy behind it that follows its text, for numbers over the game.</summary>
-    public static Text ShadowedLabel(string name, SceneObject parent, string text, int fontSize, Vector2 position, Vector2 size)
+    public static Text ShadowedLabel(string name, SceneObject parent, string text, int fontSize, Vector2 position, Vector2 size,
+        float tracking = 0f)
     {
         float drop = MathF.Max(4f, fontSize / 22f);
         var shadow = Label(name + " Shadow", parent, text, fontSize, Shadow, position + new Vector2(0f, -drop), size);
         var label = Label(name, parent, text, fontSize, Color.White, position, size);
         shadow.SceneObject.AddComponent<TextShadow>().source = label;
+        if (tracking != 0f)
+        {
+            Spaced(shadow, tracking);
+            Spaced(label, tracking);
+        }
+        return label;
+    }
+
+    /// <summary>
+    /// Spreads the label's letters by <paramref name="tracking"/> ems. The effect only moves letters to the right,
+    /// so a centred label moves left by half of what its longest line grows, and a right-aligned one by all of it.
+    /// </summary>
+    public static Text Spaced(Text label, float tracking)
+    {
+        float spacing = tracking * label.FontSize;
+        label.SceneObject.AddComponent<TextSpacing>()._textSpacing = spacing;
+        float share = label.Alignment switch
+        {
+            TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 0.5f,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 1f,
+            _ => 0f,
+        };
+        int longest = label.Value.Split('\n').Max(line => line.Length);
+        ((RectTransform)label.Transform).AnchoredPosition -= new Vector2(share * spacing * Math.Max(0, longest - 1), 0f);
         return label;
     }
 

@@ -78,6 +78,50 @@ public class TextSpacingTests
         Assert.Equal(before, Positions(mesh));
     }
 
+    [Theory]
+    // Each label and where the builder centres it along x in its parent.
+    [InlineData("UI/Start1Panel/Bg/Title/Line1", 0f)]
+    [InlineData("UI/Start1Panel/Bg/Title/Line1 Shadow", 0f)]
+    [InlineData("UI/Start1Panel/Bg/Title/Line2", 0f)]
+    [InlineData("UI/Start1Panel/Bg/Title/Line2 Shadow", 0f)]
+    [InlineData("UI/ChangeModelPanel/BG/Title", -230f)]
+    [InlineData("UI/ChangeModelPanel/BG/Title Shadow", -230f)]
+    [InlineData("UI/ChangeModelPanel/BG/LotteryPanel/Bg/Title", 0f)]
+    [InlineData("UI/SettingPanel/Bg/Title", 0f)]
+    [InlineData("UI/SettingPanel/DeletePanel/Title", 0f)]
+    [InlineData("UI/GDPRPanel/Bg/Title", 0f)]
+    [InlineData("UI/AgainPanel/Bg/Title", 0f)]
+    [InlineData("UI/StopPanel/Bg/Caption", 0f)]
+    [InlineData("UI/ExitedPanel/Bg/Title", 0f)]
+    [InlineData("UI/CreditsPanel/Bg/Title", 0f)]
+    [InlineData("UI/AttendanceSheetPanel/Bg/Title", 0f)]
+    public void The_game_name_and_the_headings_are_spread_and_stay_centred(string path, float centreX)
+    {
+        using var game = GameHarness.Boot();
+        var obj = game.Scene.FindPath(path) ?? throw new InvalidOperationException($"no {path}");
+        // The prompts and the calendar keep their labels switched off until they open; the effect works on shown ones.
+        for (var up = obj.Transform; up is not null; up = up.Parent) up.SceneObject.SetActive(true);
+        var text = obj.GetComponent<Text>()!;
+        var effect = obj.GetComponent<TextSpacing>();
+        Assert.NotNull(effect);
+        Assert.InRange(effect._textSpacing / text.FontSize, 0.02f, 0.15f);
+
+        var spread = Positions(text.Mesh);
+        effect.Enabled = false;
+        var plain = Positions(text.Mesh);
+
+        // The last letter has moved by the spacing once for each letter before it.
+        float growth = effect._textSpacing * (text.Value.Length - 1);
+        Assert.Equal(Width(plain) + growth, Width(spread), 0.01f);
+        // Where the plain text would stand at the builder's position, the spread one stands now.
+        float anchoredX = ((RectTransform)text.Transform).AnchoredPosition.X;
+        Assert.Equal(Centre(plain) + centreX, Centre(spread) + anchoredX, 0.01f);
+    }
+
+    private static float Width(Vector3[] corners) => corners.Max(c => c.X) - corners.Min(c => c.X);
+
+    private static float Centre(Vector3[] corners) => (corners.Max(c => c.X) + corners.Min(c => c.X)) / 2f;
+
     private static HeadlessRunner LabelScene(string value, float spacing, out Text text, out TextSpacing effect)
     {
         Text? label = null;
