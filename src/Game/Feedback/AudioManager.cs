@@ -16,7 +16,7 @@ public sealed class AudioManager : Component
     private const int SoundCapacity = 32;
 
     /// <summary>The sounds of a landing, decoded at start-up so a run's first landings do not read and decode files.</summary>
-    private static readonly string[] LandingSounds =
+    internal static readonly string[] LandingSounds =
     [
         "step", "coin_collect", "prefect_hit1", "prefect_hit2", "prefect_hit3", "prefect_hit4", "prefect_hit5",
         "fever_kill", "fever_color", "gameover", "lose",

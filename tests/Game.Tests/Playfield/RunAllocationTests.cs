@@ -1,5 +1,6 @@
 using PebbleRise.Autoplay;
 using PebbleRise.Core;
+using PebbleRise.Feedback;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -11,7 +12,9 @@ public sealed class RunAllocationTests
     public void Autoplayed_play_allocates_nothing_between_landings_and_little_at_a_landing(int seed)
     {
         using var h = new PlayHarness(seed, new AutoPlayer(seed));
-        // Warm up: every sound has its source, every pool its size.
+        // Warm up: every sound has its source, every pool its size. A sound gets its source on its first play, and a
+        // run need not land on a jewel or a fifth perfect hit in its first minute and a half.
+        foreach (var name in AudioManager.LandingSounds) AudioManager.Instance.PlaySound(name);
         h.Seconds(90f);
         long between = 0, worstLanding = 0;
         int landings = 0, worstFrame = -1;
@@ -41,6 +44,8 @@ public sealed class RunAllocationTests
         }
         Assert.True(landings > 50, $"only {landings} landings");
         Assert.True(between == 0, $"{between} bytes between landings, the last at frame {worstFrame}");
-        Assert.InRange(worstLanding, 0, 256);
+        // The most a landing takes: the first of fever starts two routines (232 bytes), and the score's text is
+        // built anew (32 bytes, which the runtime spares for a small number it has built before).
+        Assert.InRange(worstLanding, 0, 320);
     }
 }
