@@ -12,7 +12,7 @@ namespace PebbleRise.Playfield;
 /// The ball: its bounce and spin, the landing test its bounce calls at every landing, and the death sequence
 /// that chooses between the revive offer and the game-over screen.
 /// </summary>
-public sealed class SphereAnim : Component
+public sealed class SphereAnim : Component, IAnimationEventReceiver
 {
     public const string RotateChildName = "SphereRotate";
     public const string FireballChildName = "Fireball 1";
@@ -95,6 +95,10 @@ public sealed class SphereAnim : Component
     }
 
     /// <summary>The landing test, called by the bounce at every landing.</summary>
+    public void BindAnimationEvents(AnimationEventBindings events) => events
+        .On(nameof(GetTriggerTag), GetTriggerTag)
+        .On(nameof(SetPlayerPos), SetPlayerPos);
+
     public void GetTriggerTag()
     {
         var gm = GameManager.Instance;
