@@ -20,6 +20,5 @@ public static class MainScene
         ScreensBuilder.Build(scene);
         PlayfieldBuilder.Build(scene, gameManager);
         CollectionBuilder.Build(scene);
-        // The play field and the screens add their builders here, after the UI root.
     }
 }
