@@ -1,5 +1,6 @@
 using System.Text.Json;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Desktop.Sdk;
 
@@ -25,7 +26,7 @@ public sealed record AdSettings
         if (!File.Exists(path)) return new AdSettings();
         try
         {
-            var read = JsonSerializer.Deserialize<AdSettings>(File.ReadAllText(path), HostJson.Options) ?? new AdSettings();
+            var read = JsonSerializer.Deserialize<AdSettings>(BoundedTextFile.ReadAllText(path), HostJson.Options) ?? new AdSettings();
             return read.IsSane ? read : Fallback(path, "a negative value");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

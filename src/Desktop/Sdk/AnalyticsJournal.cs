@@ -10,8 +10,10 @@ namespace PebbleRise.Desktop.Sdk;
 
 /// <summary>
 /// Analytics events as JSON lines in "analytics.jsonl" of the data folder, one per call, stamped when the game
-/// made it. Until the player consents, events not sent "before agree" wait in memory; consent writes them in
-/// order, and quitting first drops them, so nothing is ever written without consent.
+/// made it. Until the player consents, events not sent "before agree" are held in memory, and "before agree"
+/// events sent after one of them wait behind it, so the file read top to bottom is the order of the calls.
+/// Consent writes all that waits; quitting first writes the waiting "before agree" events and drops the held
+/// ones, so nothing is ever written without consent.
 /// </summary>
 public sealed class AnalyticsJournal : IDisposable
 {
@@ -20,7 +22,8 @@ public sealed class AnalyticsJournal : IDisposable
 
     private readonly string _path;
     private readonly ConsentStore _consent;
-    private readonly List<string> _held = new();
+    // In the order of the calls: held events and the "before agree" ones sent after the first of them.
+    private readonly List<(string Line, bool BeforeAgree)> _waiting = new();
     private readonly object _gate = new();
     private bool _warned;
 
@@ -34,7 +37,7 @@ public sealed class AnalyticsJournal : IDisposable
     {
         get
         {
-            lock (_gate) return _held.Count;
+            lock (_gate) return _waiting.Count(static e => !e.BeforeAgree);
         }
     }
 
@@ -44,19 +47,22 @@ public sealed class AnalyticsJournal : IDisposable
         bool beforeAgree = method.EndsWith("BeforeAgree", StringComparison.Ordinal);
         lock (_gate)
         {
-            if (beforeAgree || _consent.Agreed) Append(line);
-            else _held.Add(line);
+            if (_waiting.Count == 0 && (beforeAgree || _consent.Agreed)) Append(line);
+            else _waiting.Add((line, beforeAgree));
         }
     }
 
     /// <summary>The player consented: what waited is written now, in the order it was sent.</summary>
     public void ReleaseHeld()
     {
-        lock (_gate)
-        {
-            foreach (var line in _held) Append(line);
-            _held.Clear();
-        }
+        lock (_gate) WriteWaiting(beforeAgreeOnly: false);
+    }
+
+    private void WriteWaiting(bool beforeAgreeOnly)
+    {
+        foreach (var (line, beforeAgree) in _waiting)
+            if (beforeAgree || !beforeAgreeOnly) Append(line);
+        _waiting.Clear();
     }
 
     /// <summary>One line: {"time": …, "method": …, "kind": …, "params": {…} or null}.</summary>
@@ -113,8 +119,10 @@ public sealed class AnalyticsJournal : IDisposable
     {
         lock (_gate)
         {
-            if (_held.Count > 0) Log.Info($"{_held.Count} analytics events sent before consent were dropped at quit");
-            _held.Clear();
+            int held = _waiting.Count(static e => !e.BeforeAgree);
+            if (held > 0) Log.Info($"{held} analytics events sent before consent were dropped at quit");
+            // Those meant to go out before consent still do, in their order.
+            WriteWaiting(beforeAgreeOnly: true);
         }
     }
 }

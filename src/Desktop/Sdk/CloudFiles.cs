@@ -1,4 +1,5 @@
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Desktop.Sdk;
 
@@ -12,7 +13,7 @@ public sealed class CloudFiles
 
     public CloudFiles(string dataPath) => _folder = Path.GetFullPath(dataPath);
 
-    /// <summary>The file's text; "" when it is absent, unreadable or its name is refused.</summary>
+    /// <summary>The file's text; "" when it is absent, unreadable, over the size cap or its name is refused.</summary>
     public string Read(string? name)
     {
         if (!IsPlainName(name))
@@ -23,7 +24,7 @@ public sealed class CloudFiles
         var path = Path.Combine(_folder, name!);
         try
         {
-            return File.Exists(path) ? File.ReadAllText(path) : "";
+            return File.Exists(path) ? BoundedTextFile.ReadAllText(path) : "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -56,7 +56,7 @@ public sealed class ConsentStore
         if (!File.Exists(path)) return new ConsentState();
         try
         {
-            return JsonSerializer.Deserialize<ConsentState>(File.ReadAllText(path), HostJson.Options) ?? new ConsentState();
+            return JsonSerializer.Deserialize<ConsentState>(BoundedTextFile.ReadAllText(path), HostJson.Options) ?? new ConsentState();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
@@ -7,7 +6,8 @@ namespace PebbleRise.Desktop.Services;
 
 /// <summary>
 /// Scores kept in "leaderboard.json" of the data folder, the best per player, written whole on every change
-/// (temporary file, then rename). A file that cannot be read is moved aside, kept, and a fresh one begun.
+/// (temporary file, then rename). A file that cannot be read, is no leaderboard or is over the size cap is moved
+/// aside under a name of its own, kept, and a fresh one begun.
 /// </summary>
 public sealed class LocalLeaderboard
 {
@@ -51,23 +51,27 @@ public sealed class LocalLeaderboard
     private static LeaderboardFile Read(string path)
     {
         if (!File.Exists(path)) return new LeaderboardFile();
+        string? problem;
         try
         {
-            return JsonSerializer.Deserialize<LeaderboardFile>(File.ReadAllText(path), HostJson.Options) ?? new LeaderboardFile();
+            var file = JsonSerializer.Deserialize<LeaderboardFile>(BoundedTextFile.ReadAllText(path), HostJson.Options);
+            problem = LeaderboardFile.ShapeProblem(file);
+            if (problem is null) return file!;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            var aside = path + ".broken-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                Log.Warn($"{path} cannot be read ({e.Message}); moved aside to {aside}, a fresh leaderboard begins");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Warn($"{path} cannot be read ({e.Message}) nor moved aside ({moveError.Message}); scores of this launch are not kept");
-            }
-            return new LeaderboardFile();
+            problem = e.Message;
         }
+        // Every later best rewrites the file whole, so one we cannot read must not stay where it is.
+        try
+        {
+            var aside = DamagedFile.MoveAside(path);
+            Log.Warn($"{path} cannot be read ({problem}); moved aside to {aside}, a fresh leaderboard begins");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"{path} cannot be read ({problem}) nor moved aside ({moveError.Message}); scores of this launch are not kept");
+        }
+        return new LeaderboardFile();
     }
 }

@@ -346,8 +346,9 @@ public sealed class GameManager : Component
     }
 
     /// <summary>
-    /// Reads the network time once per launch and decides from it whether a sign-in is due. Any failure ends it
-    /// where it happens: the sign-in state stays as stored and none is offered in this launch.
+    /// Reads the network time once per launch and decides from it whether a sign-in is due. A failed read, or a
+    /// time more than a week from the machine's clock, ends it: the sign-in state stays as stored and none is
+    /// offered in this launch. A stored due time that cannot be right gives way to the network day's midnight.
     /// </summary>
     public IEnumerator InitTime()
     {
@@ -369,20 +370,16 @@ public sealed class GameManager : Component
             Log.Warn("network time not read: " + problem);
             yield break;
         }
+        var machineNow = DateTime.Now;
+        if (NetworkTimeReply.ClockProblem(now, machineNow) is { } farOff)
+        {
+            Log.Warn("network time refused: " + farOff + "; no daily sign-in in this launch");
+            yield break;
+        }
         netTimeNow = now;
         Log.Info("network time read: " + SignTimeText.Format(netTimeNow));
-        int span = Math.Abs((netTimeNow - DateTime.Now).Hours);
-        nextSignTime = netTimeNow.Date;
-        var stored = Prefs.GetString(NextSignTimeName);
-        if (stored.Length > 0)
-        {
-            if (!SignTimeText.TryParse(stored, out var due))
-            {
-                Log.Warn($"stored sign-in due time \"{stored}\" is not a time: no daily sign-in in this launch");
-                yield break;
-            }
-            nextSignTime = due;
-        }
+        int span = Math.Abs((netTimeNow - machineNow).Hours);
+        nextSignTime = SignTimeText.ReadDueTime(Prefs.GetString(NextSignTimeName), netTimeNow);
         getGiftID = Prefs.GetInt(GetGiftIDName);
         getWeakModelID = Prefs.GetInt(GetWeakModelIDName);
         if (span < 2 && netTimeNow > nextSignTime)

@@ -9,6 +9,12 @@ public static class NetworkTimeReply
 {
     public const int SkippedCharacters = 2;
 
+    /// <summary>
+    /// A machine's clock may be off by hours or a day; a reply further from it than this is no time of today,
+    /// whatever answered (a broken service, or a redirect to one), and must not move the daily sign-in.
+    /// </summary>
+    public static readonly TimeSpan MaxClockDifference = TimeSpan.FromDays(7);
+
     // Later times would leave no room for the next midnight the sign-in computes from them.
     private static readonly long MaxUnixMilliseconds = DateTimeOffset.MaxValue.AddDays(-2).ToUnixTimeMilliseconds();
 
@@ -43,5 +49,14 @@ public static class NetworkTimeReply
         localTime = DateTimeOffset.FromUnixTimeMilliseconds(milliseconds).LocalDateTime;
         problem = "";
         return true;
+    }
+
+    /// <summary>Why the reply's time cannot be true by the machine's clock, or null when it can.</summary>
+    public static string? ClockProblem(DateTime networkTime, DateTime machineTime)
+    {
+        var difference = networkTime - machineTime;
+        if (difference.Duration() <= MaxClockDifference) return null;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"the reply {SignTimeText.Format(networkTime)} is {difference.Duration().TotalDays:0.#} days {(difference > TimeSpan.Zero ? "ahead of" : "behind")} this machine's clock, more than {MaxClockDifference.TotalDays:0}");
     }
 }

@@ -32,9 +32,10 @@ public static class AndroidUtil
         Activity().Call("startActivity", intent);
     }
 
+    /// <summary>Offers a capture of the screen through the share chooser; when the capture fails, nothing is shared.</summary>
     public static void TakeScreenShotAndShare(string text, string title)
     {
-        GameLoop.Current?.Platform.CaptureScreen(Path.Combine(Application.DataPath, ScreenShotFile));
+        if (!CaptureAfresh(Path.Combine(Application.DataPath, ScreenShotFile))) return;
         Log.Info(Application.DataPath + "/" + ScreenShotFile);
         string path = "file://" + Application.DataPath + "/" + ScreenShotFile;
         runOnUIThread(() =>
@@ -49,6 +50,26 @@ public static class AndroidUtil
             var chooser = intentClass.CallStatic("createChooser", intent, "Share");
             Activity().Call("startActivity", chooser);
         });
+    }
+
+    /// <summary>
+    /// Captures the screen into the file, the last share's picture removed first: a capture that fails must never
+    /// send an older one in its place. False, said in the log, when there is no new capture.
+    /// </summary>
+    private static bool CaptureAfresh(string file)
+    {
+        try
+        {
+            if (File.Exists(file)) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"nothing shared: the last capture {file} cannot be removed ({e.Message})");
+            return false;
+        }
+        if (GameLoop.Current?.Platform.CaptureScreen(file) == true) return true;
+        Log.Warn("nothing shared: the screen could not be captured");
+        return false;
     }
 
     private static JavaObject Activity() => JavaObject.Require(currentActivity(), "currentActivity");
