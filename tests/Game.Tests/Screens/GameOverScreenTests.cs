@@ -7,7 +7,7 @@ namespace PebbleRise.Game.Tests.Screens;
 
 public class GameOverScreenTests
 {
-    private static ScreenDriver EndRun(int score, int steps, int maxCombo)
+    internal static ScreenDriver EndRun(int score, int steps, int maxCombo)
     {
         var game = new ScreenDriver();
         game.StartRun();
