@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using PebbleRise.Collection;
 using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Engine.UI;
 using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Collection;
@@ -94,6 +95,32 @@ public sealed class DailySignInTests : IDisposable
         Assert.Equal(4, _store.GetInt(GameManager.GetWeakModelIDName));
         using var last = GameHarness.Boot(_store);
         for (int skin = 24; skin < 28; skin++) Assert.True(last.Game.isGetModel(skin));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 1)]
+    [InlineData(5, 3)]
+    [InlineData(6, 1)]
+    [InlineData(2, 4)]
+    [InlineData(6, 4)]
+    public void The_seventh_day_shows_the_prize_it_will_give_whatever_day_is_claimed(int day, int skinsGiven)
+    {
+        _store.SetInt(GameManager.GetGiftIDName, day);
+        _store.SetInt(GameManager.GetWeakModelIDName, skinsGiven);
+        using var game = Launch();
+
+        AssertClaimed();
+        var seventh = Panel._attendanceSheetItemList.attendanceSheetItemList[AttendanceSheetItem.LastDay];
+        T Part<T>(string path) where T : class => seventh.Transform.Find(path)!.SceneObject.GetComponent<T>()!;
+        var skinIcon = Part<Image>("ModelICO");
+        var coinNumber = Part<Text>("CoinNumText");
+        bool skin = skinsGiven < GameManager.SignInSkinCount;
+        Assert.Equal(skin ? 1f : 0f, skinIcon.Color.A);
+        Assert.Equal(skin ? 0f : 1f, Part<Image>("CoinImage").Color.A);
+        Assert.Equal(skin ? 0f : 1f, coinNumber.Color.A);
+        Assert.Equal("140", coinNumber.Value);
+        if (skin) Assert.Same(game.Game.sphereInfoICO[GameManager.FirstSignInSkin + skinsGiven], skinIcon.Sprite);
     }
 
     [Fact]

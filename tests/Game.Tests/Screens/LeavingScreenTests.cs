@@ -130,23 +130,50 @@ public sealed class LeavingScreenTests
     [Fact]
     public void Home_before_the_buttons_have_risen_gives_the_back_key_back_at_once_and_never_during_the_next_drop()
     {
-        using var game = GameOverScreenTests.EndRun(score: 5, steps: 5, maxCombo: 0);
+        using var game = new ScreenDriver();
+        var sounds = new SoundLog(game.Harness.Platform);
+        GameOverScreenTests.EndRun(score: 5, steps: 5, maxCombo: 0, game);
         var stop = game.Find("UI/StopPanel");
         var buttons = game.Find("UI/StopPanel/Bg/Button");
         game.StepSeconds(1.2f);
+
+        sounds.Mark();
         game.TapWhereItIs(ScreenPaths.Home);
         Assert.Equal(GameState.Start1, game.State);
         Assert.False(Tween.IsTweening(stop));
         Assert.False(Tween.IsTweening(buttons));
         Assert.True(game.Game.isUserEscape);
+        Assert.Equal(["normal_button"], sounds.SinceMark);
 
         game.Click(ScreenPaths.Play);
+        sounds.Mark();
         while (game.State == GameState.Start1)
         {
             Assert.False(game.Game.isUserEscape);
             game.PressBack();
         }
         Assert.False(game.Find(ExitPrompt).ActiveSelf);
+        Assert.True(game.Game.isUserEscape);
+        Assert.Empty(sounds.SinceMark);
+    }
+
+    [Fact]
+    public void Left_before_it_has_come_in_the_screen_stays_away_silent_and_leaves_the_camera_as_it_was()
+    {
+        using var game = new ScreenDriver();
+        var sounds = new SoundLog(game.Harness.Platform);
+        GameOverScreenTests.EndRun(score: 5, steps: 5, maxCombo: 0, game);
+        var camera = game.Find("Main Camera").Transform;
+        game.StepSeconds(0.3f);
+        var tiltBefore = camera.Rotation;
+
+        sounds.Mark();
+        game.Game.gameState = GameState.Start1;
+        game.StepSeconds(3f);
+
+        Assert.Empty(sounds.SinceMark);
+        Assert.Equal(tiltBefore, camera.Rotation);
+        Assert.NotEqual(Vector3.Zero, game.Find("UI/StopPanel").Transform.LocalPosition);
         Assert.True(game.Game.isUserEscape);
     }
 

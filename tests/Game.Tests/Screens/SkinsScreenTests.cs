@@ -118,6 +118,40 @@ public sealed class SkinsScreenTests
     }
 
     [Fact]
+    public void Equipping_a_win_of_the_locked_skin_just_tapped_moves_the_highlight_and_the_choice_to_it()
+    {
+        // Skin 5 is the only one the lottery can draw.
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameManager.JinBiCountkeyName, 250);
+        store.SetString(GameManager.GetModelInfoKeyName, string.Join("*", Enumerable.Range(0, 28).Select(id => id < 24 && id != 5 ? "1" : "0")));
+        using var game = new ScreenDriver(store: store);
+        var sounds = new SoundLog(game.Harness.Platform);
+        game.Click(SkinsButton);
+        game.Step();
+        var equipped = game.Game.getSphereInfoList[0];
+        var won = game.Game.getSphereInfoList[5];
+
+        sounds.Mark();
+        game.Click(Grid + "shpere (5)");
+        Assert.Equal(["no_button"], sounds.SinceMark);
+        game.Click(Unlock);
+        Assert.Equal(5, game.Get<LotteryPanel>(Lottery).selectId);
+        game.StepSeconds(1.1f);
+
+        sounds.Mark();
+        game.Click(Equip);
+
+        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(["normal_button", "normal_button", "normal_button"], sounds.SinceMark);
+        Assert.Equal(5, game.Game.NowModelID);
+        Assert.Equal(5, game.Game.SelectModelID);
+        Assert.Same(won, game.Game.SelectSphereInfo);
+        Assert.Same(won.image1, won.image0.Sprite);
+        Assert.Same(equipped.image2, equipped.image0.Sprite);
+        Assert.True(won.M_Toggle.IsOn);
+    }
+
+    [Fact]
     public void The_page_shown_draws_all_its_cells_unfaded_and_the_next_page_beside_the_card_is_neither_drawn_nor_hit()
     {
         using var game = OpenSkins(0);
