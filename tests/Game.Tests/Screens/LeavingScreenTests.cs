@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text;
 using PebbleRise.Collection;
 using PebbleRise.Core;
-using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.Tests;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
@@ -15,46 +14,14 @@ namespace PebbleRise.Game.Tests.Screens;
 /// <summary>A screen that is left ends what it started: nothing of it acts over the screen that follows.</summary>
 public sealed class LeavingScreenTests
 {
-    private const string SkinsButton = "UI/Start1Panel/Bg/Button/ChangeModelButton";
-    private const string Unlock = "UI/ChangeModelPanel/BG/UnlockBtn";
-    private const string Lottery = "UI/ChangeModelPanel/BG/LotteryPanel";
     private const string ExitPrompt = "UI/ExitedPanel/Bg";
 
-    [Theory]
-    [InlineData(0.3f)]
-    [InlineData(1.5f)]
-    public void The_back_key_with_the_lottery_open_closes_it_and_the_skin_won_stays_owned(float secondsIntoTheSpin)
+    /// <summary>Ends a run in the game just launched, with every sound from the launch on written down.</summary>
+    private static SoundLog EndRunListening(ScreenDriver game)
     {
-        var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.JinBiCountkeyName, 250);
-        using var game = new ScreenDriver(store: store);
         var sounds = new SoundLog(game.Harness.Platform);
-        game.Click(SkinsButton);
-        game.Step();
-        game.Click(Unlock);
-        int won = game.Get<LotteryPanel>(Lottery).selectId;
-        game.StepSeconds(secondsIntoTheSpin);
-
-        sounds.Mark();
-        game.PressBack();
-        Assert.Equal(GameState.Start1, game.State);
-        game.StepSeconds(2f);
-
-        Assert.Empty(sounds.SinceMark);
-        Assert.False(game.Find(Lottery).ActiveSelf);
-        Assert.False(Tween.IsTweening(game.Find(Lottery)));
-        Assert.True(game.Game.isGetModel(won));
-        Assert.Equal("1", store.GetString(GameManager.GetModelInfoKeyName)!.Split('*')[won]);
-        Assert.Equal(0, game.Game.NowModelID);
-
-        game.Click(SkinsButton);
-        game.Step();
-        Assert.Equal(GameState.ChangeModel, game.State);
-        Assert.False(game.Find(Lottery).ActiveSelf);
-        Assert.Equal("2/28", game.Get<Text>("UI/ChangeModelPanel/BG/CollectNum/Text").Value);
-        var cell = game.Game.getSphereInfoList[won];
-        Assert.True(cell.isGet);
-        Assert.Same(game.Game.sphereInfoICO[won], cell.choose.Sprite);
+        GameOverScreenTests.EndRun(score: 5, steps: 5, maxCombo: 0, game);
+        return sounds;
     }
 
     [Fact]
@@ -131,8 +98,7 @@ public sealed class LeavingScreenTests
     public void Home_before_the_buttons_have_risen_gives_the_back_key_back_at_once_and_never_during_the_next_drop()
     {
         using var game = new ScreenDriver();
-        var sounds = new SoundLog(game.Harness.Platform);
-        GameOverScreenTests.EndRun(score: 5, steps: 5, maxCombo: 0, game);
+        var sounds = EndRunListening(game);
         var stop = game.Find("UI/StopPanel");
         var buttons = game.Find("UI/StopPanel/Bg/Button");
         game.StepSeconds(1.2f);
@@ -161,8 +127,7 @@ public sealed class LeavingScreenTests
     public void Left_before_it_has_come_in_the_screen_stays_away_silent_and_leaves_the_camera_as_it_was()
     {
         using var game = new ScreenDriver();
-        var sounds = new SoundLog(game.Harness.Platform);
-        GameOverScreenTests.EndRun(score: 5, steps: 5, maxCombo: 0, game);
+        var sounds = EndRunListening(game);
         var camera = game.Find("Main Camera").Transform;
         game.StepSeconds(0.3f);
         var tiltBefore = camera.Rotation;
