@@ -4,7 +4,6 @@ using System.Net.Sockets;
 using PebbleRise.Collection;
 using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Engine.UI;
 using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Collection;
@@ -113,11 +112,11 @@ public sealed class DailySignInTests : IDisposable
         AssertClaimed();
         var seventh = Panel._attendanceSheetItemList.attendanceSheetItemList[AttendanceSheetItem.LastDay];
         T Part<T>(string path) where T : class => seventh.Transform.Find(path)!.SceneObject.GetComponent<T>()!;
-        var skinIcon = Part<Image>("ModelICO");
-        var coinNumber = Part<Text>("CoinNumText");
+        var skinIcon = Part<Engine.UI.Image>("ModelICO");
+        var coinNumber = Part<Engine.UI.Text>("CoinNumText");
         bool skin = skinsGiven < GameManager.SignInSkinCount;
         Assert.Equal(skin ? 1f : 0f, skinIcon.Color.A);
-        Assert.Equal(skin ? 0f : 1f, Part<Image>("CoinImage").Color.A);
+        Assert.Equal(skin ? 0f : 1f, Part<Engine.UI.Image>("CoinImage").Color.A);
         Assert.Equal(skin ? 0f : 1f, coinNumber.Color.A);
         Assert.Equal("140", coinNumber.Value);
         if (skin) Assert.Same(game.Game.sphereInfoICO[GameManager.FirstSignInSkin + skinsGiven], skinIcon.Sprite);
