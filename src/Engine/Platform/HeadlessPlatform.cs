@@ -51,7 +51,8 @@ public sealed class HeadlessPlatform : IPlatform
         }
     }
 
-    public IAudioDevice Audio { get; } = new SilentAudioDevice();
+    /// <summary>Silent; a test may hand in a device of its own, before the sounds it listens for are first played.</summary>
+    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
     public float NextFrameTime()
     {

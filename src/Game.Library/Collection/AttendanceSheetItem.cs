@@ -28,11 +28,12 @@ public sealed class AttendanceSheetItem : Component
         if (id != LastDay) coinNumText.Value = coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Days already claimed in this cycle show their stamp; the others none.</summary>
+    /// <summary>Days already claimed in this cycle show their stamp; the others none. The seventh shows its prize.</summary>
     public void ShowGetImage()
     {
         getImage ??= Child<Image>("GetImage");
         getImage.Color = id < GameManager.Instance.GetGiftID ? Color.White : Color.White.WithAlpha(0f);
+        if (id == LastDay) ShowLastDayPrize();
     }
 
     /// <summary>The claim of this day: the stamp, the coins and, on the seventh day, its prize.</summary>
@@ -43,10 +44,20 @@ public sealed class AttendanceSheetItem : Component
         getImage.Color = Color.White;
         game.JinBiCount += coin;
         if (id != LastDay) return;
+        ShowLastDayPrize();
+        if (game.GetWeakModelID >= GameManager.SignInSkinCount) game.JinBiCount += LastDayBonusCoins;
+    }
 
-        ModelICO = Child<Image>("ModelICO");
-        CoinICO = Child<Image>("CoinImage");
-        coinNumText = Child<Text>("CoinNumText");
+    /// <summary>
+    /// The seventh day's prize as the next claim of it will give it: the next sign-in skin while one is left,
+    /// otherwise the coin and its bonus. The scene's own icon is only skin 24's, whatever has been given since.
+    /// </summary>
+    private void ShowLastDayPrize()
+    {
+        var game = GameManager.Instance;
+        ModelICO ??= Child<Image>("ModelICO");
+        CoinICO ??= Child<Image>("CoinImage");
+        coinNumText ??= Child<Text>("CoinNumText");
         coinNumText.Value = LastDayBonusCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (game.GetWeakModelID < GameManager.SignInSkinCount)
         {
@@ -55,14 +66,11 @@ public sealed class AttendanceSheetItem : Component
             if (skin < game.sphereInfoICO.Count) ModelICO.Sprite = game.sphereInfoICO[skin];
             CoinICO.Color = Color.White.WithAlpha(0f);
             coinNumText.Color = coinNumText.Color.WithAlpha(0f);
+            return;
         }
-        else
-        {
-            ModelICO.Color = Color.White.WithAlpha(0f);
-            CoinICO.Color = Color.White;
-            coinNumText.Color = coinNumText.Color.WithAlpha(1f);
-            game.JinBiCount += LastDayBonusCoins;
-        }
+        ModelICO.Color = Color.White.WithAlpha(0f);
+        CoinICO.Color = Color.White;
+        coinNumText.Color = coinNumText.Color.WithAlpha(1f);
     }
 
     private T Child<T>(string path) where T : class =>

@@ -72,7 +72,11 @@ public sealed class ChangeModelPanel : BasePanel
             Show();
             return;
         }
-        if (isShow) bgObj.SetActive(false);
+        if (isShow)
+        {
+            lotteryPanel.Close();
+            bgObj.SetActive(false);
+        }
         Hide();
     }
 

@@ -100,6 +100,18 @@ public sealed class LotteryPanel : Component
     public void Hide()
     {
         AudioManager.Instance.PlaySound("normal_button");
+        Close();
+    }
+
+    /// <summary>
+    /// Off without a sound, the spin stopped where it was: the skins screen closes the panel as it is left, since
+    /// the panel's own check of the state never runs once the screen's content is off. The skin drawn is already owned.
+    /// </summary>
+    public void Close()
+    {
+        Tween.Stop(SceneObject);
+        InitAnim(loadAnim);
+        InitAnim(getAnim);
         SceneObject.SetActive(false);
     }
 
@@ -110,7 +122,13 @@ public sealed class LotteryPanel : Component
         Log.Info("抽奖界面装备按钮点击");
         PanelAnalytics.Click("0010 BtnClick Equip");
         game.ChangeSphereModel();
-        if ((uint)selectId < (uint)game.getSphereInfoList.Count) game.getSphereInfoList[selectId].M_Toggle.IsOn = true;
+        if ((uint)selectId < (uint)game.getSphereInfoList.Count)
+        {
+            var cell = game.getSphereInfoList[selectId];
+            // A locked cell tapped before the win already holds the grid's toggle, and turning it on again raises nothing.
+            if (cell.M_Toggle.IsOn) cell.OnChangeModelClick();
+            else cell.M_Toggle.IsOn = true;
+        }
         AudioManager.Instance.PlaySound("normal_button");
         Hide();
         game.gameState = GameState.Start1;

@@ -46,13 +46,13 @@ public static class SignInPanelBuilder
         if (last)
         {
             UiParts.Label("DayText", cell, caption, UiParts.BodySize, UiParts.Ink, new Vector2(-250f, 0f), new Vector2(240f, 60f));
-            UiParts.Image("ModelICO", cell, "CubeICO/25", new Vector2(100f, 5f), new Vector2(170f, 170f));
-            // Until the seventh day is claimed it shows its skin; the coins show in its place once all are given.
-            var coin = UiParts.Image("CoinImage", cell, "Coin", new Vector2(60f, 5f), new Vector2(96f, 96f));
+            UiParts.Image("ModelICO", cell, "CubeICO/25", new Vector2(40f, 5f), new Vector2(170f, 170f));
+            // The skin, or the coins once all are given, in the middle; the stamp of a claim beside them, not over them.
+            var coin = UiParts.Image("CoinImage", cell, "Coin", new Vector2(0f, 5f), new Vector2(96f, 96f));
             coin.Color = Color.White.WithAlpha(0f);
-            var bonus = UiParts.Label("CoinNumText", cell, "140", UiParts.ButtonSize, UiParts.Ink, new Vector2(180f, 0f), new Vector2(150f, 70f));
+            var bonus = UiParts.Label("CoinNumText", cell, "140", UiParts.ButtonSize, UiParts.Ink, new Vector2(130f, 0f), new Vector2(150f, 70f));
             bonus.Color = bonus.Color.WithAlpha(0f);
-            UiParts.Image("GetImage", cell, "Stamp", new Vector2(100f, 5f));
+            UiParts.Image("GetImage", cell, "Stamp", new Vector2(300f, 5f));
         }
         else
         {

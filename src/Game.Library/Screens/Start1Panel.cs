@@ -68,8 +68,9 @@ public sealed class Start1Panel : BasePanel
                 Log.Info("开始界面显示");
                 PanelAnalytics.Click("0004 UI Home Show");
             }
-            // A player still to answer the consent screen gets the calendar from its accept button instead.
-            if (Game.PlayerAge > 15 && AttendanceSheetPanel.Instance is { isSetShow: true } sheet)
+            // A player still to answer the consent screen gets the calendar from its accept button instead. A time
+            // reply landing while the ball drops keeps the calendar for the next visit, not over the guide.
+            if (!_leaving && Game.PlayerAge > 15 && AttendanceSheetPanel.Instance is { isSetShow: true } sheet)
             {
                 sheet.isSetShow = false;
                 sheet.ShowAttendanceSheetPanel();
@@ -90,11 +91,16 @@ public sealed class Start1Panel : BasePanel
             m_timer.StopTimer();
             Log.Info("开始界面停留的时间:" + m_timer.GetTime);
             bgObj.SetActive(false);
-            Tween.Stop(titlePos.SceneObject);
-            Tween.Stop(buttonPos.SceneObject);
-            Tween.Stop(gameBestScorePos.SceneObject);
+            StopTitleTweens();
         }
         Hide();
+    }
+
+    private void StopTitleTweens()
+    {
+        Tween.Stop(titlePos.SceneObject);
+        Tween.Stop(buttonPos.SceneObject);
+        Tween.Stop(gameBestScorePos.SceneObject);
     }
 
     private void StartPlayAnim()
@@ -122,6 +128,8 @@ public sealed class Start1Panel : BasePanel
     {
         _leaving = true;
         Game.isUserEscape = false;
+        // An entry slide still running would pull the title back in, or grow the best score again, during the drop.
+        StopTitleTweens();
         Tween.MoveLocalY(titlePos.SceneObject, titlePos.AnchoredPosition.Y + 635f, 1f);
         Tween.MoveLocalY(buttonPos.SceneObject, buttonPos.AnchoredPosition.Y - 700f, 1f);
         Tween.Scale(gameBestScorePos.SceneObject, new Vector3(1f, 0f, 0f), 0.1f).SetDelay(0.2f);

@@ -31,6 +31,9 @@ public sealed class StopPanel : BasePanel
     private Action<float> _changeNumFromTween = null!;
     private GameState _cameraAnimState;
     private Action _playCameraAnimEnd = null!;
+    private TweenHandle _cameraTilt;
+    private TweenHandle _buttonRise;
+    private TweenHandle _cameraMove;
 
     protected override void OnCreate()
     {
@@ -92,20 +95,37 @@ public sealed class StopPanel : BasePanel
         SceneObject.SetActive(true);
         game.isUserEscape = false;
         // The tilt target takes the quaternion's x component as degrees, as the camera move always has.
-        Tween.RotateX(m_Camera.SceneObject, m_Camera.LocalRotation.X + 10f, 0.4f)
+        _cameraTilt = Tween.RotateX(m_Camera.SceneObject, m_Camera.LocalRotation.X + 10f, 0.4f)
             .SetDelay(0.5f).SetEase(Ease.Linear).OnComplete(_animEnd);
         PlayNumAnim(game.nowScore);
         buttonObj.Transform.LocalPosition = _buttonRestPos with { Y = -600f };
-        Tween.MoveLocalY(buttonObj, _buttonRestPos.Y, 1f).SetDelay(2f).OnComplete(_animEnd1);
+        _buttonRise = Tween.MoveLocalY(buttonObj, _buttonRestPos.Y, 1f).SetDelay(2f).OnComplete(_animEnd1);
         ((RectTransform)watchADGetCoinObj.Transform).AnchoredPosition = new Vector2(-1125f, 0f);
         isPlay = true;
     }
 
+    /// <summary>
+    /// Leaving, by any way and at any time, ends what the visit started: a tilt, count-up or rise still to come
+    /// would act over the next screen, and a camera move of play again would take the game to the guide later.
+    /// </summary>
     public void WaiteHide()
     {
         if (!isPlay) return;
         _transform.LocalPosition = endPos;
         isPlay = false;
+        _cameraTilt.Stop();
+        Tween.Stop(SceneObject);
+        if (_cameraMove.IsActive)
+        {
+            _cameraMove.Stop();
+            SetButtonsEnabled(true);
+        }
+        // The rise would have given the back key back; it is given now, not over the screen that follows.
+        if (_buttonRise.IsActive)
+        {
+            _buttonRise.Stop();
+            Game.isUserEscape = true;
+        }
     }
 
     public void PlayNumAnim(int num)
@@ -118,8 +138,6 @@ public sealed class StopPanel : BasePanel
 
     public void AnimEnd()
     {
-        // A visit left before the tilt ended stays left: the screen must not come back over the next one.
-        if (!isPlay) return;
         _transform.LocalPosition = startPos;
         AudioManager.Instance.PlaySound("win");
     }
@@ -140,7 +158,7 @@ public sealed class StopPanel : BasePanel
         SetButtonsEnabled(false);
         AudioManager.Instance.PlaySound("normal_button");
         _cameraAnimState = state;
-        Tween.RotateX(m_Camera.SceneObject, 20f, 0.4f).SetEase(Ease.Linear).OnComplete(_playCameraAnimEnd);
+        _cameraMove = Tween.RotateX(m_Camera.SceneObject, 20f, 0.4f).SetEase(Ease.Linear).OnComplete(_playCameraAnimEnd);
     }
 
     public void PlayCameraAnimEnd(GameState state)

@@ -107,6 +107,32 @@ public sealed class DailySignInTests : IDisposable
         for (int skin = 24; skin < 28; skin++) Assert.True(last.Game.isGetModel(skin));
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 1)]
+    [InlineData(5, 3)]
+    [InlineData(6, 1)]
+    [InlineData(2, 4)]
+    [InlineData(6, 4)]
+    public void The_seventh_day_shows_the_prize_it_will_give_whatever_day_is_claimed(int day, int skinsGiven)
+    {
+        _store.SetInt(GameManager.GetGiftIDName, day);
+        _store.SetInt(GameManager.GetWeakModelIDName, skinsGiven);
+        using var game = Launch();
+
+        AssertClaimed();
+        var seventh = Panel._attendanceSheetItemList.attendanceSheetItemList[AttendanceSheetItem.LastDay];
+        T Part<T>(string path) where T : class => seventh.Transform.Find(path)!.SceneObject.GetComponent<T>()!;
+        var skinIcon = Part<Engine.UI.Image>("ModelICO");
+        var coinNumber = Part<Engine.UI.Text>("CoinNumText");
+        bool skin = skinsGiven < GameManager.SignInSkinCount;
+        Assert.Equal(skin ? 1f : 0f, skinIcon.Color.A);
+        Assert.Equal(skin ? 0f : 1f, Part<Engine.UI.Image>("CoinImage").Color.A);
+        Assert.Equal(skin ? 0f : 1f, coinNumber.Color.A);
+        Assert.Equal("140", coinNumber.Value);
+        if (skin) Assert.Same(game.Game.sphereInfoICO[GameManager.FirstSignInSkin + skinsGiven], skinIcon.Sprite);
+    }
+
     [Fact]
     public void A_second_launch_on_the_same_network_day_offers_nothing()
     {
