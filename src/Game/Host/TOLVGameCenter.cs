@@ -172,16 +172,29 @@ public sealed class TOLVGameCenter : Component
             : null;
     }
 
-    /// <summary>The key's text, empty when absent or null, and null when it holds anything but a string.</summary>
+    /// <summary>The key's text, empty when absent or null, and null when it holds anything but a whole string.</summary>
     private static string? TextOf(JsonElement entry, string key)
     {
         if (!entry.TryGetProperty(key, out var value)) return "";
         return value.ValueKind switch
         {
-            JsonValueKind.String => value.GetString(),
+            JsonValueKind.String => StringOf(value),
             JsonValueKind.Null => "",
             _ => null,
         };
+    }
+
+    private static string? StringOf(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        // An escaped half of a surrogate pair passes the reader but is no text.
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private static GameCenterGame[]? Invalid(string why)
