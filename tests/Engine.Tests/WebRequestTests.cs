@@ -200,21 +200,7 @@ public sealed class WebRequestTests : IDisposable
     [Fact]
     public void A_queue_keeps_its_requests_to_so_many_at_once_and_the_rest_wait_their_turn()
     {
-        int arrived = 0, held = 0, mostHeld = 0;
-        var gates = new List<TaskCompletionSource>();
-        _server.On("/held", async (stream, token) =>
-        {
-            var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            lock (gates)
-            {
-                gates.Add(gate);
-                arrived++;
-                mostHeld = Math.Max(mostHeld, ++held);
-            }
-            await gate.Task.WaitAsync(token);
-            lock (gates) held--;
-            await LoopbackHttpServer.WriteReply(stream, 200, "image/png", TestImages.Png(1, 1, [1, 2, 3, 4]), true, token);
-        });
+        var held = new HeldReplies(_server, "/held", "image/png", TestImages.Png(1, 1, [1, 2, 3, 4]));
         var queue = new WebRequestQueue(2);
         var requests = Enumerable.Range(0, 6)
             .Select(_ => WebRequest.GetImage(_server.Url("/held"), TimeSpan.FromSeconds(5), 1024, 16, queue)).ToArray();
@@ -225,11 +211,11 @@ public sealed class WebRequestTests : IDisposable
         for (int released = 0; released < requests.Length; released++)
         {
             int expected = Math.Min(released + 2, requests.Length);
-            Assert.True(SpinWait.SpinUntil(() => { lock (gates) return arrived >= expected; }, Patience), $"only {arrived} of {expected} reached the server");
-            lock (gates) gates[released].SetResult();
+            Assert.True(SpinWait.SpinUntil(() => held.Arrived >= expected, Patience), $"only {held.Arrived} of {expected} reached the server");
+            held.Release(released);
         }
         Assert.All(requests, request => Assert.NotNull(Finished(request).Texture));
-        Assert.Equal(2, mostHeld);
+        Assert.Equal(2, held.MostHeldAtOnce);
         Assert.Equal(requests.Length, _server.Requests);
     }
 

@@ -185,22 +185,7 @@ public class GameCenterTests
     public void At_most_four_icons_download_at_once_and_the_rest_wait_their_turn()
     {
         using var server = new LoopbackHttpServer();
-        var icon = PlainPng(4, 4);
-        int arrived = 0, held = 0, mostHeld = 0;
-        var gates = new List<TaskCompletionSource>();
-        server.On("/held.png", async (stream, token) =>
-        {
-            var gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            lock (gates)
-            {
-                gates.Add(gate);
-                arrived++;
-                mostHeld = Math.Max(mostHeld, ++held);
-            }
-            await gate.Task.WaitAsync(token);
-            lock (gates) held--;
-            await LoopbackHttpServer.WriteReply(stream, 200, "image/png", icon, true, token);
-        });
+        var held = new HeldReplies(server, "/held.png", "image/png", PlainPng(4, 4));
         using var host = new DesktopHostScene();
         var center = Open(host, Document(Enumerable.Repeat(server.Url("/held.png"), 10).ToArray()));
 
@@ -208,11 +193,11 @@ public class GameCenterTests
         for (int released = 0; released < 10; released++)
         {
             int expected = Math.Min(released + 4, 10);
-            StepUntil(host, () => { lock (gates) return arrived >= expected; }, $"only {arrived} of {expected} icons were asked for");
-            lock (gates) gates[released].SetResult();
+            StepUntil(host, () => held.Arrived >= expected, $"only {held.Arrived} of {expected} icons were asked for");
+            held.Release(released);
         }
         StepUntil(host, () => center.items.Take(10).All(row => row.icon!.SceneObject.ActiveSelf), "not every icon arrived");
-        Assert.Equal(4, mostHeld);
+        Assert.Equal(4, held.MostHeldAtOnce);
     }
 
     [Fact]
@@ -269,23 +254,18 @@ public class GameCenterTests
     public void Icons_are_decoded_off_the_game_thread_and_frames_where_none_arrives_allocate_nothing()
     {
         using var server = new LoopbackHttpServer();
-        var release = new TaskCompletionSource();
-        var icon = PlainPng(1024, 1024);
-        server.On("/held.png", async (stream, token) =>
-        {
-            await release.Task.WaitAsync(token);
-            await LoopbackHttpServer.WriteReply(stream, 200, "image/png", icon, true, token);
-        });
+        var held = new HeldReplies(server, "/held.png", "image/png", PlainPng(1024, 1024));
         using var host = new DesktopHostScene();
         var center = Open(host, Document(server.Url("/held.png"), server.Url("/held.png")));
-        StepUntil(host, () => server.Requests == 2, "the icons were never asked for");
+        StepUntil(host, () => held.Arrived == 2, "the icons were never asked for");
         host.Run.Step(60);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Run.Step(120);
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
 
-        release.SetResult();
+        held.Release(0);
+        held.Release(1);
         long largestFrame = 0;
         StepUntil(host, () =>
         {
