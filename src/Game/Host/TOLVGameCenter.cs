@@ -41,10 +41,10 @@ public sealed class TOLVGameCenter : Component
     public Sprite? bk0;
     public Sprite? bk1;
 
-    /// <summary>The packaged text of the list document.</summary>
+    /// <summary>The text of the list document: the packaged one, unless <see cref="testCaseDownloaded"/> says otherwise.</summary>
     public string? testCase;
 
-    /// <summary>Set when <see cref="testCase"/> was fetched from the network rather than packaged with the game.</summary>
+    /// <summary>Set when <see cref="testCase"/> was fetched from the network: then it shows at most <see cref="MaxDownloadedGames"/>.</summary>
     public bool testCaseDownloaded;
 
     public int minItemCount = 6;
