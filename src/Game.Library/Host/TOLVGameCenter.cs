@@ -18,7 +18,19 @@ public sealed class TOLVGameCenter : Component
     /// <summary>The content is this much taller than its rows: a margin above the first and below the last.</summary>
     public const float ContentMargin = 75f;
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+    /// <summary>
+    /// A list that came over the network shows at most this many games: a reply must not be able to make
+    /// thousands of rows and downloads. Our packaged list is shown whole.
+    /// </summary>
+    public const int MaxDownloadedGames = 50;
+
+    private const string GroupsKey = "data";
+    private const string GamesKey = "ads";
+    private const string IconKey = "icon";
+    private const string TitleKey = "label";
+    private const string DescriptionKey = "desc";
+    private const string StoreUrlKey = "clickUrl";
+    private const string PackageKey = "app";
 
     /// <summary>Makes one copy of the row template (an object with a "Background" child and the row component).</summary>
     public Func<TOLVGameCenterListItem>? itemInstance;
@@ -29,8 +41,11 @@ public sealed class TOLVGameCenter : Component
     public Sprite? bk0;
     public Sprite? bk1;
 
-    /// <summary>The packaged text of the list document.</summary>
+    /// <summary>The text of the list document: the packaged one, unless <see cref="testCaseDownloaded"/> says otherwise.</summary>
     public string? testCase;
+
+    /// <summary>Set when <see cref="testCase"/> was fetched from the network: then it shows at most <see cref="MaxDownloadedGames"/>.</summary>
+    public bool testCaseDownloaded;
 
     public int minItemCount = 6;
     public int itemCount;
@@ -39,13 +54,9 @@ public sealed class TOLVGameCenter : Component
     protected override void OnStart()
     {
         AddPlaceHoldItem();
-        var ads = FirstGroupOf(testCase);
-        if (ads is null) return;
-        foreach (var game in ads)
-        {
-            if (game is null) continue;
-            AddItem(game.icon ?? "", game.label ?? "", game.desc ?? "", game.clickUrl ?? "", game.app ?? "");
-        }
+        var games = FirstGroupOf(testCase, testCaseDownloaded ? MaxDownloadedGames : int.MaxValue);
+        if (games is null) return;
+        foreach (var game in games) AddItem(game.Icon, game.Title, game.Description, game.StoreUrl, game.Package);
     }
 
     public void AddPlaceHoldItem()
@@ -98,8 +109,12 @@ public sealed class TOLVGameCenter : Component
         scoreViewContent.SizeDelta = new Vector2(scoreViewContent.SizeDelta.X, height);
     }
 
-    /// <summary>The games of the document's first group; null (logged) when the document cannot be read.</summary>
-    internal static GameCenterGame?[]? FirstGroupOf(string? json)
+    /// <summary>
+    /// The games of the document's first group, at most <paramref name="maxGames"/>; null when the document gives
+    /// no group to read (logged unless it is plainly empty). Only the first group and five keys of each game are
+    /// read, so the other groups and keys may hold anything; a game that cannot be shown is skipped alone.
+    /// </summary>
+    internal static GameCenterGame[]? FirstGroupOf(string? json, int maxGames = int.MaxValue)
     {
         if (string.IsNullOrWhiteSpace(json))
         {
@@ -108,14 +123,83 @@ public sealed class TOLVGameCenter : Component
         }
         try
         {
-            var list = JsonSerializer.Deserialize<GameCenterList>(json, JsonOptions);
-            return list?.data is { Length: > 0 } groups ? groups[0]?.ads : null;
+            using var document = JsonDocument.Parse(json);
+            return GamesOf(document.RootElement, maxGames);
         }
         // A text that is not whole UTF-16 (a lone surrogate) cannot even be transcoded for the reader.
         catch (Exception e) when (e is JsonException or ArgumentException)
         {
-            Log.Warn($"the game list document is not valid ({e.Message}); the list stays empty");
+            return Invalid(e.Message);
+        }
+    }
+
+    private static GameCenterGame[]? GamesOf(JsonElement root, int maxGames)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return Invalid("it is not an object");
+        if (!root.TryGetProperty(GroupsKey, out var groups) || groups.ValueKind == JsonValueKind.Null) return null;
+        if (groups.ValueKind != JsonValueKind.Array) return Invalid($"\"{GroupsKey}\" is not an array");
+        if (groups.GetArrayLength() == 0 || groups[0].ValueKind == JsonValueKind.Null) return null;
+        var group = groups[0];
+        if (group.ValueKind != JsonValueKind.Object) return Invalid("its first group is not an object");
+        if (!group.TryGetProperty(GamesKey, out var entries) || entries.ValueKind == JsonValueKind.Null) return null;
+        if (entries.ValueKind != JsonValueKind.Array) return Invalid($"\"{GamesKey}\" is not an array");
+
+        var games = new List<GameCenterGame>();
+        int index = 0;
+        foreach (var entry in entries.EnumerateArray())
+        {
+            if (games.Count == maxGames)
+            {
+                Log.Warn($"the downloaded game list has more than {maxGames} games; only the first {maxGames} are shown");
+                break;
+            }
+            if (GameOf(entry) is { } game) games.Add(game);
+            else Log.Warn($"game {index} of the game list is skipped: it is not an object with text for \"{IconKey}\", \"{TitleKey}\", \"{DescriptionKey}\", \"{StoreUrlKey}\" and \"{PackageKey}\"");
+            index++;
+        }
+        return games.ToArray();
+    }
+
+    private static GameCenterGame? GameOf(JsonElement entry)
+    {
+        if (entry.ValueKind != JsonValueKind.Object) return null;
+        return TextOf(entry, IconKey) is { } icon
+            && TextOf(entry, TitleKey) is { } title
+            && TextOf(entry, DescriptionKey) is { } description
+            && TextOf(entry, StoreUrlKey) is { } storeUrl
+            && TextOf(entry, PackageKey) is { } package
+            ? new GameCenterGame(icon, title, description, storeUrl, package)
+            : null;
+    }
+
+    /// <summary>The key's text, empty when absent or null, and null when it holds anything but a whole string.</summary>
+    private static string? TextOf(JsonElement entry, string key)
+    {
+        if (!entry.TryGetProperty(key, out var value)) return "";
+        return value.ValueKind switch
+        {
+            JsonValueKind.String => StringOf(value),
+            JsonValueKind.Null => "",
+            _ => null,
+        };
+    }
+
+    private static string? StringOf(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        // An escaped half of a surrogate pair passes the reader but is no text.
+        catch (InvalidOperationException)
+        {
             return null;
         }
+    }
+
+    private static GameCenterGame[]? Invalid(string why)
+    {
+        Log.Warn($"the game list document is not valid ({why}); the list stays empty");
+        return null;
     }
 }

@@ -16,6 +16,19 @@ public sealed class TOLVGameCenterListItem : Component
     /// <summary>Icons are small; a bigger reply is refused rather than decoded.</summary>
     public const int IconMaxBytes = 512 * 1024;
 
+    /// <summary>
+    /// A row shows its icon at 300 units; an image wider or taller than this is refused from its header, since a
+    /// small file can ask for hundreds of megabytes of pixels.
+    /// </summary>
+    public const int IconMaxSide = 1024;
+
+    /// <summary>A long list must not open a connection per row at once; the other icons wait their turn.</summary>
+    public const int MaxIconDownloadsAtOnce = 4;
+
+    private static readonly WebRequestQueue IconDownloads = new(MaxIconDownloadsAtOnce);
+
+    private WebRequest? _iconRequest;
+
     public Image? icon;
     public Text? title;
     public Text? description;
@@ -39,15 +52,18 @@ public sealed class TOLVGameCenterListItem : Component
 
     public void OnClickBtn() => AndroidUtil.OpenUrl(store_url);
 
+    // A row that goes while its icon is still queued or loading gives up its place in the queue.
+    protected override void OnDestroy() => _iconRequest?.Abort();
+
     private IEnumerator DownloadIcon(string url)
     {
-        var request = WebRequest.Get(url, IconTimeout, IconMaxBytes);
+        var request = _iconRequest = WebRequest.GetImage(url, IconTimeout, IconMaxBytes, IconMaxSide, IconDownloads);
         yield return request;
-        // Reading the texture decodes it; a body that is no image turns into the request's error.
-        var texture = string.IsNullOrEmpty(request.Error) ? request.Texture : null;
-        if (texture is null)
+        _iconRequest = null;
+        // The request decoded the picture on its own thread; this frame only puts it on the row.
+        if (request.Texture is not { } texture)
         {
-            Log.Error(request.Error ?? "the icon could not be read");
+            Log.Error($"{SceneObject.Name}: icon not shown, {request.Error}");
             yield break;
         }
         if (icon is null) yield break;
