@@ -33,7 +33,7 @@ public static class GameLauncher
         GameRandom.SeedShared(options.Seed);
         TimeServer.BaseUrl = options.TimeServer;
         PolicyLinks.BaseUrl = options.PolicyBaseUrl;
-        if (!options.EmptyScene) JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameLoop).Assembly, typeof(RaylibPlatform).Assembly, typeof(DesktopHost).Assembly);
+        if (!options.EmptyScene) JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameManager).Assembly, typeof(GameLoop).Assembly, typeof(RaylibPlatform).Assembly, typeof(DesktopHost).Assembly);
         // The player record opens while the window does: neither waits for the other.
         var opening = Task.Run(() => new SqliteKeyValueStore(options.DataDir));
         IPlatform platform;

@@ -17,7 +17,7 @@ public static class Program
             Console.WriteLine($"icons written under {Path.GetFullPath(args[1])}");
             return 0;
         }
-        var root = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "src", "Game", "Resources");
+        var root = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "src", "Game.Library", "Resources");
         var sounds = Directory.CreateDirectory(Path.Combine(root, "Sounds")).FullName;
         foreach (var (name, samples) in SoundBank.All())
             WavWriter.Write(Path.Combine(sounds, name + ".wav"), samples, Synth.SampleRate);

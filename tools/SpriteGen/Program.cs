@@ -4,14 +4,14 @@ using StbImageWriteSharp;
 namespace PebbleRise.SpriteGen;
 
 /// <summary>
-/// Draws the sprites of the screens into src/Game/Resources/UI (or the folder given as the first argument).
+/// Draws the sprites of the screens into src/Game.Library/Resources/UI (or the folder given as the first argument).
 /// Run it again after changing the art; its output is committed.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var outDir = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "src", "Game", "Resources", "UI");
+        var outDir = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "src", "Game.Library", "Resources", "UI");
         Directory.CreateDirectory(outDir);
 
         var sprites = new (string Name, Func<Raster> Draw)[]

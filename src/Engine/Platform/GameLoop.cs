@@ -34,11 +34,7 @@ public sealed class GameLoop : IDisposable
         Overlay = new Scene("Overlay");
         AddSystem(FrameStage.Particles, new ParticleSimulation());
         AddSystem(FrameStage.UiEvents, new UI.EventSystem(this));
-        Created?.Invoke(this);
     }
-
-    /// <summary>Lets engine modules (UI, tweens, animation) hook their systems into every new loop.</summary>
-    public static event Action<GameLoop>? Created;
 
     public static GameLoop? Current { get; private set; }
 

@@ -308,11 +308,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Keeps the broken file (and its write-ahead log, under the name SQLite would look for) for a person to look at.</summary>
     private string MoveAside()
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var brokenPath = $"{Path}.broken-{stamp}";
-        for (int n = 2; File.Exists(brokenPath); n++) brokenPath = $"{Path}.broken-{stamp}-{n}";
-        File.Move(Path, brokenPath);
-        if (File.Exists(Path + "-wal")) File.Move(Path + "-wal", brokenPath + "-wal");
+        var brokenPath = DamagedFile.MoveAside(Path, "-wal");
         File.Delete(Path + "-shm");
         return brokenPath;
     }

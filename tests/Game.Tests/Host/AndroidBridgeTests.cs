@@ -40,8 +40,21 @@ public class AndroidBridgeTests
     public void The_screenshot_share_offers_the_capture_through_a_chooser_on_the_ui_thread()
     {
         using var scene = new BridgeScene();
-        AndroidUtil.TakeScreenShotAndShare("T", "S");
-        string file = Application.DataPath + "/tmp.png";
+        var data = Directory.CreateTempSubdirectory("pebble-share-").FullName;
+        var dataPath = Application.DataPath;
+        Application.DataPath = data;
+        scene.Run.Platform.CapturePicture = [0x89, 0x50, 0x4E, 0x47];
+        try
+        {
+            AndroidUtil.TakeScreenShotAndShare("T", "S");
+        }
+        finally
+        {
+            Application.DataPath = dataPath;
+        }
+        string file = data + "/tmp.png";
+        Assert.True(File.Exists(file));
+        Directory.Delete(data, recursive: true);
         Assert.Contains(file, scene.Infos);
         var calls = scene.Host.TakeCalls();
         Assert.StartsWith("activity.runOnUiThread(java.lang.Runnable@", calls[0]);
