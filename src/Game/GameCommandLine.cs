@@ -5,8 +5,9 @@ using System.Reflection;
 namespace PebbleRise;
 
 /// <summary>
-/// The program's options. An option is one field here, one line in the constructor and one in
-/// <see cref="Read"/>. A usage error prints the errors and the usage to standard error and exits with 2.
+/// The program's options. An option is one field here, its lines in the constructor (for an option with a value,
+/// how the value is read) and one in <see cref="Read"/>. A usage error prints the errors and the usage to
+/// standard error and exits with 2; each error names the option and the value given.
 /// </summary>
 public sealed class GameCommandLine
 {
@@ -97,6 +98,8 @@ public sealed class GameCommandLine
         HelpName = "URL",
     };
 
+    private readonly List<Action<System.CommandLine.Parsing.CommandResult>> _valueChecks = new();
+
     public GameCommandLine()
     {
         Root.Options.Add(DataDir);
@@ -109,9 +112,6 @@ public sealed class GameCommandLine
         Root.Options.Add(NoHostSdk);
         Root.Options.Add(TimeServer);
         Root.Options.Add(PolicyBaseUrl);
-        Region.AcceptOnlyFromAmong("eu", "world");
-        TimeServer.Validators.Add(r => ValidateBaseUrl(r, "--time-server"));
-        PolicyBaseUrl.Validators.Add(r => ValidateBaseUrl(r, "--policy-base-url"));
         Root.Options.Add(Window);
         Root.Options.Add(Fullscreen);
         Root.Options.Add(Screenshot);
@@ -120,33 +120,27 @@ public sealed class GameCommandLine
         Root.Options.Add(Autoplay);
         Root.Options.Add(TraceStates);
         Root.Options.Add(Dev);
-        Dev.AcceptOnlyFromAmong(GameOptions.DevAdTest, GameOptions.DevJobDemo);
 
-        DataDir.Validators.Add(r =>
-        {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data-dir needs a folder");
-        });
-        Frames.CustomParser = r =>
-        {
-            if (long.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out long n)) return n;
-            r.AddError($"--frames needs a whole count of 0 or more, not '{r.Tokens[0].Value}'");
-            return null;
-        };
-        Window.CustomParser = r => ParseWindowSize(r.Tokens[0].Value) ?? Fail(r, $"--window needs WIDTHxHEIGHT, such as 540x960, not '{r.Tokens[0].Value}'");
-        TraceStates.Validators.Add(r =>
-        {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--trace-states needs a folder");
-        });
-        Screenshot.Validators.Add(r =>
-        {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--screenshot needs a file name");
-        });
+        ReadOneValue(DataDir, "a folder", NotBlank);
+        ReadOneValue(Seed, "a whole number from -2147483648 to 2147483647",
+            text => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : null);
+        ReadOneValue(Frames, "a whole count of 0 or more",
+            text => long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n : null);
+        ReadOneValue(Region, "eu or world", text => text is "eu" or "world" ? text : null);
+        ReadOneValue(Window, "WIDTHxHEIGHT from 1x1 to 16384x16384, such as 540x960", ParseWindowSize);
+        ReadOneValue(Screenshot, "a file name", NotBlank);
+        ReadOneValue(TraceStates, "a folder", NotBlank);
+        ReadOneValue(Dev, $"{GameOptions.DevAdTest} or {GameOptions.DevJobDemo}", text => text is GameOptions.DevAdTest or GameOptions.DevJobDemo ? text : null);
+        ReadOneValue(TimeServer, BaseAddressWanted, BaseAddressOrNull);
+        ReadOneValue(PolicyBaseUrl, BaseAddressWanted, BaseAddressOrNull);
+        // Presence, not values, of the options read above: reading a value that failed would throw.
         Root.Validators.Add(r =>
         {
+            foreach (var check in _valueChecks) check(r);
             if (r.GetValue(Fast) && !r.GetValue(Headless)) r.AddError("--fast is only for --headless runs");
-            bool measured = r.GetValue(Stats) || r.GetValue(Screenshot) is not null;
+            bool measured = r.GetValue(Stats) || r.GetResult(Screenshot) is not null;
             if (measured && r.GetValue(Headless)) r.AddError("--stats and --screenshot need the window; they cannot go with --headless");
-            if (measured && r.GetValue(Frames) is null) r.AddError("--stats and --screenshot need --frames N");
+            if (measured && r.GetResult(Frames) is null) r.AddError("--stats and --screenshot need --frames N");
         });
     }
 
@@ -180,10 +174,31 @@ public sealed class GameCommandLine
         PolicyBaseUrl = result.GetValue(PolicyBaseUrl) ?? Screens.PolicyLinks.DefaultBaseUrl,
     };
 
-    private static void ValidateBaseUrl(System.CommandLine.Parsing.OptionResult r, string name)
+    private const string BaseAddressWanted = "an http or https base address without a query or fragment";
+
+    private static string? BaseAddressOrNull(string text) => Core.BaseAddress.IsValid(text, out _) ? text : null;
+
+    private static string? NotBlank(string text) => string.IsNullOrWhiteSpace(text) ? null : text;
+
+    /// <summary>
+    /// The option takes one value, read by <paramref name="read"/> (null: not readable). A missing, unreadable or
+    /// repeated value is a usage error that names the option, what it wants and what it was given.
+    /// </summary>
+    private void ReadOneValue<T>(Option<T> option, string wanted, Func<string, T?> read)
     {
-        var url = r.GetValueOrDefault<string?>();
-        if (url is not null && !Core.BaseAddress.IsValid(url, out var problem)) r.AddError($"{name}: {problem}, not '{url}'");
+        // Any number of values reach the reader, so that none of these cases meets the parser's own wording.
+        option.Arity = ArgumentArity.ZeroOrMore;
+        // Checked with the whole command line, before the checks of options that go together: the parser stops at
+        // the first validator that fails, and a value that cannot be read must be named whatever else is wrong.
+        _valueChecks.Add(command =>
+        {
+            if (command.GetResult(option) is not { Implicit: false } r) return;
+            if (r.IdentifierTokenCount > 1)
+                command.AddError($"{option.Name} is given {r.IdentifierTokenCount} times ({string.Join(", ", r.Tokens.Select(t => $"'{t.Value}'"))}); give it once");
+            else if (r.Tokens.Count == 0) command.AddError($"{option.Name} needs {wanted}");
+            else if (read(r.Tokens[0].Value) is null) command.AddError($"{option.Name} needs {wanted}, not '{r.Tokens[0].Value}'");
+        });
+        option.CustomParser = r => r.Tokens.Count == 1 ? read(r.Tokens[0].Value) : default;
     }
 
     /// <summary>"540x960" as a size; null when it is not two whole numbers from 1 to 16384.</summary>
@@ -196,12 +211,6 @@ public sealed class GameCommandLine
             !int.TryParse(parts[1], digits, CultureInfo.InvariantCulture, out int h)) return null;
         if (w is < 1 or > 16384 || h is < 1 or > 16384) return null;
         return (w, h);
-    }
-
-    private static (int Width, int Height)? Fail(System.CommandLine.Parsing.ArgumentResult r, string message)
-    {
-        r.AddError(message);
-        return null;
     }
 
     /// <summary>Parses <paramref name="args"/> and runs the game with them; the exit code of the program.</summary>

@@ -50,6 +50,40 @@ public class CommandLineTests : IDisposable
         Assert.Equal("", _output.ToString());
     }
 
+    [Theory]
+    [InlineData("--frames -5 --stats", "--frames needs a whole count of 0 or more, not '-5'")]
+    [InlineData("--frames abc --screenshot x.png", "--frames needs a whole count of 0 or more, not 'abc'")]
+    [InlineData("--frames 1 --frames 2 --stats", "--frames is given 2 times ('1', '2'); give it once")]
+    [InlineData("--frames 1 --frames x --screenshot x.png", "--frames is given 2 times ('1', 'x'); give it once")]
+    [InlineData("--frames", "--frames needs a whole count of 0 or more")]
+    [InlineData("--seed abc", "--seed needs a whole number from -2147483648 to 2147483647, not 'abc'")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number from -2147483648 to 2147483647, not '99999999999'")]
+    [InlineData("--seed 1 --seed 2", "--seed is given 2 times ('1', '2'); give it once")]
+    [InlineData("--region xx", "--region needs eu or world, not 'xx'")]
+    [InlineData("--region", "--region needs eu or world")]
+    [InlineData("--region eu --region world", "--region is given 2 times ('eu', 'world'); give it once")]
+    [InlineData("--dev shop", "--dev needs ad-test or job-demo, not 'shop'")]
+    [InlineData("--window 540 --frames 1 --stats", "--window needs WIDTHxHEIGHT from 1x1 to 16384x16384, such as 540x960, not '540'")]
+    [InlineData("--window 1x1 --window 2x2", "--window is given 2 times ('1x1', '2x2'); give it once")]
+    [InlineData("--data-dir a --data-dir b", "--data-dir is given 2 times ('a', 'b'); give it once")]
+    [InlineData("--screenshot a.png --screenshot b.png --frames 1", "--screenshot is given 2 times ('a.png', 'b.png'); give it once")]
+    [InlineData("--trace-states", "--trace-states needs a folder")]
+    [InlineData("--time-server ftp://time.example.org", "--time-server needs an http or https base address without a query or fragment, not 'ftp://time.example.org'")]
+    [InlineData("--policy-base-url", "--policy-base-url needs an http or https base address without a query or fragment")]
+    [InlineData("--headless --frames x --stats", "--frames needs a whole count of 0 or more, not 'x'")]
+    [Trait("Category", "BadInput")]
+    public void A_bad_value_is_named_in_the_players_words_with_the_usage_and_exit_2(string commandLine, string words)
+    {
+        int exit = Run(commandLine.Split(' '));
+        Assert.Equal(GameCommandLine.UsageError, exit);
+        var error = _error.ToString();
+        Assert.Contains(words + Environment.NewLine, error);
+        Assert.Contains("Usage:", error);
+        Assert.DoesNotContain("   at ", error);
+        Assert.DoesNotContain("System.", error);
+        Assert.Equal("", _output.ToString());
+    }
+
     [Fact]
     public void Help_lists_every_option()
     {
