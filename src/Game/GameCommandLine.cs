@@ -168,6 +168,7 @@ public sealed class GameCommandLine
         Stats = result.GetValue(Stats),
         EmptyScene = result.GetValue(EmptyScene),
         Autoplay = result.GetValue(Autoplay),
+        DataDirMadeForAutoplay = result.GetValue(Autoplay) && result.GetValue(DataDir) is null,
         TraceStates = result.GetValue(TraceStates) is { } trace ? Path.GetFullPath(trace) : null,
         Dev = result.GetValue(Dev),
         TimeServer = result.GetValue(TimeServer),

@@ -57,7 +57,9 @@ public static class GameLauncher
             EmptyScene.Register();
             AdTestScene.Register();
             JobDemoScene.Register();
-            IPlatform played = options.Autoplay ? new AutoplayPlatform(platform, new AutoPlayer(options.Seed)) : platform;
+            IPlatform played = options.Autoplay
+                ? new AutoplayPlatform(platform, new AutoPlayer(options.Seed) { ConfirmsErase = options.DataDirMadeForAutoplay })
+                : platform;
             if (options.TraceStates is { } traceFolder) played = new StateTracePlatform(played, traceFolder);
             using var loop = new GameLoop(played);
             loop.LoadScene(FirstScene(options));
