@@ -1,3 +1,4 @@
+using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Game.Tests;
@@ -116,6 +117,15 @@ public class CommandLineTests : IDisposable
         _output.GetStringBuilder().Clear();
         Assert.Equal(0, Run("--headless", "--fast", "--frames", "1", "--data-dir", dir));
         Assert.Equal("frames=1 state=Start1 launches=2", _output.ToString().Trim());
+    }
+
+    [Fact]
+    public void Without_the_host_sdk_the_launch_gives_one_plain_warning_that_carries_the_bridge_error()
+    {
+        using var log = new LogRecorder();
+        Assert.Equal(0, Run("--headless", "--fast", "--frames", "5", "--no-host-sdk", "--data-dir", _dataDir.FullName));
+        var warning = Assert.Single(log.Messages(LogLevel.Warn));
+        Assert.Equal("the host SDK is not ready (java.lang.ClassNotFoundException: com.quillory.reward.RewardManager); analytics and ads are skipped", warning);
     }
 
     [Fact]
