@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.Globalization;
 using System.Reflection;
 
@@ -15,24 +16,24 @@ public sealed class GameCommandLine
 
     public readonly Option<string?> DataDir = new("--data-dir")
     {
-        Description = "Data folder for the player record and the log (default: $XDG_DATA_HOME/pebble-rise or ~/.local/share/pebble-rise)",
+        Description = "Data folder for the player record, the log and the other files of the game (default: $XDG_DATA_HOME/pebble-rise, or ~/.local/share/pebble-rise where XDG_DATA_HOME is not set)",
         HelpName = "DIR",
     };
 
-    public readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random draws", HelpName = "N" };
+    public readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random draws, for runs that repeat exactly", HelpName = "N" };
 
     public readonly Option<long?> Frames = new("--frames") { Description = "Run N frames, then quit with exit code 0", HelpName = "N" };
 
     public readonly Option<bool> Headless = new("--headless")
     {
-        Description = "Run the game loop without a window: nothing drawn, frame time 1/60 s, paced at 60 frames per second",
+        Description = "Run the same game loop without a window: nothing drawn, frame time fixed at 1/60 s, paced at 60 frames per second",
     };
 
-    public readonly Option<bool> Fast = new("--fast") { Description = "With --headless: run the frames back to back" };
+    public readonly Option<bool> Fast = new("--fast") { Description = "With --headless: run the frames back to back, for long scripted runs" };
 
     public readonly Option<string> Region = new("--region")
     {
-        Description = "The player's region as the maker's SDK reports it: eu (consent screen) or world",
+        Description = "The player's region as the maker's SDK reports it: eu (the consent screen is shown) or world",
         DefaultValueFactory = _ => "world",
         HelpName = "eu|world",
     };
@@ -41,16 +42,16 @@ public sealed class GameCommandLine
 
     public readonly Option<bool> NoHostSdk = new("--no-host-sdk")
     {
-        Description = "Start without the maker's SDK, as on a phone that lacks it (analytics, ads and consent calls skipped)",
+        Description = "Start without the maker's SDK, as on a phone that lacks it: one warning at start-up, and analytics, ads and consent calls are skipped",
     };
 
     public readonly Option<(int Width, int Height)?> Window = new("--window")
     {
-        Description = "Window size in screen units, WIDTHxHEIGHT (default: as the last launch left it, else 540x960)",
+        Description = "Window size in screen units, WIDTHxHEIGHT such as 540x960; it wins over window.json (size and full screen); without it the window opens as the last launch left it, or at 540x960",
         HelpName = "WxH",
     };
 
-    public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen (F11 toggles)" };
+    public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen, also when window.json says windowed (F11 toggles)" };
 
     public readonly Option<string?> Screenshot = new("--screenshot")
     {
@@ -60,40 +61,41 @@ public sealed class GameCommandLine
 
     public readonly Option<bool> Stats = new("--stats")
     {
-        Description = "With --frames: print start-up time, frame work times and peak memory as the last line, in JSON",
+        Description = "With --frames: print the start-up time, the frame work times over the frames after the first 60 and the peak resident memory as the last line, in JSON",
     };
 
     public readonly Option<bool> EmptyScene = new("--empty-scene")
     {
-        Description = "Run an empty scene in the window instead of the game (to measure the bare window)",
+        Description = "Run an empty scene in the window instead of the game, to measure the bare window",
     };
 
     public readonly Option<string?> TraceStates = new("--trace-states")
     {
-        Description = "Log \"state -> X\" at each change of the screen shown, and write a PNG of it into DIR once it has stood for a second",
+        Description = string.Create(CultureInfo.InvariantCulture,
+            $"Log \"state -> X\" each time the screen shown changes (the state, with +Consent, +ExitPrompt or +ErasePrompt while such an overlay is up) and, once it has stood for {PebbleRise.Autoplay.StateTracePlatform.SettleSeconds} s, write a picture of it as DIR/NN-X.png, logged as \"state shot FILE\": for scripted runs in the window"),
         HelpName = "DIR",
     };
 
     public readonly Option<bool> Autoplay = new("--autoplay")
     {
-        Description = "Let the autoplayer play runs to their end (without --data-dir in a fresh temporary data folder)",
+        Description = "Let the autoplayer play runs to their end with one finger, in the window or headless; its draws are seeded from --seed but never taken from the game's. Without --data-dir it plays in a fresh temporary data folder, printed at start, and only there confirms the erase prompt; on a folder given with --data-dir it answers no, so it never erases a record it did not make",
     };
 
     public readonly Option<string?> Dev = new("--dev")
     {
-        Description = "Open a developer screen instead of the game: the ad test screen or the job-system demo",
+        Description = "Open a developer screen instead of the game, in the window or headless: ad-test (load and play test ads, the banner, the remote ad values, a test event, the cross-promotion list) or job-demo (1000 spheres moved by one parallel job a frame, drawn in one instanced draw)",
         HelpName = "ad-test|job-demo",
     };
 
     public readonly Option<string?> TimeServer = new("--time-server")
     {
-        Description = "Base address (http or https) of the network-time service; without it no daily sign-in is offered",
+        Description = $"Base address (http or https, without a query) of the network-time service, asked for {Core.TimeServer.RequestPath}?{Core.TimeServer.RequestQuery} at launch; without it no daily sign-in is offered",
         HelpName = "URL",
     };
 
     public readonly Option<string> PolicyBaseUrl = new("--policy-base-url")
     {
-        Description = "Base address (http or https) of the policy pages",
+        Description = "Base address (http or https) of the policy pages the consent and settings screens link to",
         DefaultValueFactory = _ => Screens.PolicyLinks.DefaultBaseUrl,
         HelpName = "URL",
     };
@@ -120,6 +122,11 @@ public sealed class GameCommandLine
         Root.Options.Add(Autoplay);
         Root.Options.Add(TraceStates);
         Root.Options.Add(Dev);
+        foreach (var builtIn in Root.Options)
+        {
+            if (builtIn is HelpOption) builtIn.Description = "Print the options and exit";
+            if (builtIn is VersionOption) builtIn.Description = "Print the game's version and exit";
+        }
 
         ReadOneValue(DataDir, "a folder", NotBlank);
         ReadOneValue(Seed, "a whole number from -2147483648 to 2147483647",

@@ -96,6 +96,32 @@ public class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void The_readme_lists_each_option_once_in_the_words_of_help()
+    {
+        var rows = new List<(string Option, string Text)>();
+        foreach (var line in File.ReadLines(Path.Combine(RepositoryRoot(), "README.md")))
+        {
+            if (!line.StartsWith("| `--", StringComparison.Ordinal)) continue;
+            var cells = line.Replace("\\|", "/", StringComparison.Ordinal).Split('|', StringSplitOptions.TrimEntries);
+            rows.Add((cells[1].Trim('`').Split(' ')[0], cells[2].Replace("`", "", StringComparison.Ordinal)));
+        }
+        var options = new GameCommandLine().Root.Options;
+        foreach (var option in options)
+        {
+            var row = Assert.Single(rows, r => r.Option == option.Name);
+            Assert.Contains(option.Description!, row.Text);
+        }
+        Assert.All(rows, r => Assert.Contains(options, o => o.Name == r.Option));
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "PebbleRise.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the tests do not run inside the repository");
+    }
+
+    [Fact]
     public void The_service_addresses_are_read_with_the_policy_default()
     {
         var line = new GameCommandLine();
