@@ -308,15 +308,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private void LoadReadOnly()
     {
+        // Without a write-ahead log beside it the main file holds every value, and is read as it stands without
+        // SQLite making its -shm file; a log left by a killed game is read too, through the -shm file left with it.
+        bool withLog = File.Exists(Path + "-wal");
         try
         {
-            using var connection = OpenForReading(immutable: false);
+            using var connection = OpenForReading(immutable: !withLog);
             LoadValues(connection);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCannotOpen or SqliteReadOnly)
+        catch (SqliteException e) when (withLog && e.SqliteErrorCode is SqliteCannotOpen or SqliteReadOnly)
         {
-            // A write-ahead-log store wants its -shm file, which cannot be made here once a clean quit removed
-            // it; then the main file holds every value and is read as it stands.
+            // The log cannot be read without its -shm file: the main file's values are the newest there are.
+            Log.Warn($"player store {Path} is read without its write-ahead log ({e.Message}); its latest changes are not seen");
             using var connection = OpenForReading(immutable: true);
             LoadValues(connection);
         }
