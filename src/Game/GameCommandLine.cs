@@ -196,8 +196,8 @@ public sealed class GameCommandLine
     {
         // Any number of values reach the reader, so that none of these cases meets the parser's own wording.
         option.Arity = ArgumentArity.ZeroOrMore;
-        // Checked with the whole command line, before the checks of options that go together: the parser stops at
-        // the first validator that fails, and a value that cannot be read must be named whatever else is wrong.
+        // Checked with the whole command line, ahead of the checks of options that go together: once one of those
+        // fails, the parser reads no more values, and a value that cannot be read must be named whatever else is wrong.
         _valueChecks.Add(command =>
         {
             if (command.GetResult(option) is not { Implicit: false } r) return;
