@@ -19,6 +19,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
+    private const int SqliteCannotOpen = 14;
+    private const int SqliteReadOnly = 8;
 
     // Values that hold the wrong type, or an integer too wide for ours, read as absent.
     private const string SelectAllSql =
@@ -71,6 +73,28 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         _upsertText = Prepare(UpsertTextSql, "$key", "$value");
         _delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
         _deleteAll = Prepare("DELETE FROM prefs");
+    }
+
+    /// <summary>
+    /// The store of a data folder that cannot be written: the values as they are on disk, and changes kept in
+    /// memory only, never tried on the file.
+    /// </summary>
+    public static SqliteKeyValueStore OpenReadOnly(string dataFolder) => new(System.IO.Path.Combine(dataFolder, FileName));
+
+    /// <summary>The read-only store of the file <paramref name="path"/>; see <see cref="OpenReadOnly"/>.</summary>
+    private SqliteKeyValueStore(string path)
+    {
+        Path = path;
+        BusyTimeoutSeconds = 1;
+        if (!File.Exists(Path)) return;
+        try
+        {
+            LoadReadOnly();
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"player store {Path} cannot be read ({e.Message}); this session starts from an empty record");
+        }
     }
 
     /// <summary>The full name of the database file.</summary>
@@ -273,6 +297,46 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             else if (version > SchemaVersion)
                 Log.Info($"player store {Path} has version {version} from a later game; kept as it is, read as version {SchemaVersion}");
             LoadValues(connection);
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private void LoadReadOnly()
+    {
+        // Without a write-ahead log beside it the main file holds every value, and is read as it stands without
+        // SQLite making its -shm file; a log left by a killed game is read too, through the -shm file left with it.
+        bool withLog = File.Exists(Path + "-wal");
+        try
+        {
+            using var connection = OpenForReading(immutable: !withLog);
+            LoadValues(connection);
+        }
+        catch (SqliteException e) when (withLog && e.SqliteErrorCode is SqliteCannotOpen or SqliteReadOnly)
+        {
+            // The log cannot be read without its -shm file: the main file's values are the newest there are.
+            Log.Warn($"player store {Path} is read without its write-ahead log ({e.Message}); its latest changes are not seen");
+            using var connection = OpenForReading(immutable: true);
+            LoadValues(connection);
+        }
+    }
+
+    private SqliteConnection OpenForReading(bool immutable)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = immutable ? new Uri(Path).AbsoluteUri + "?immutable=1" : Path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
+        }.ToString());
+        try
+        {
+            connection.Open();
             return connection;
         }
         catch

@@ -14,7 +14,8 @@ namespace PebbleRise.Autoplay;
 /// Plays the game with one finger, as a player would: it puts the finger down to start a run and drags towards
 /// the cylinder of the coming step, well but not perfectly, so that runs end. Between runs it now and then
 /// looks into the other screens (credits, skins with the lottery, settings with the erase prompt, the exit
-/// prompt), declines a revive or goes home.
+/// prompt), declines a revive or goes home. It confirms the erase prompt only when told that the record is its own
+/// (<see cref="ConfirmsErase"/>); otherwise it cancels there.
 /// Its draws come from a stream of its own, so the steps the game draws are the same with or without it.
 /// </summary>
 public sealed class AutoPlayer
@@ -80,7 +81,7 @@ public sealed class AutoPlayer
         [null],
         [SettingBackButton],
         [EraseButton, EraseCancelButton],
-        // Erasing all data starts the game afresh.
+        // Erasing all data starts the game afresh; a record not made for the autoplayer gets the cancel instead.
         [EraseButton, EraseConfirmButton],
         [null],
     ];
@@ -107,6 +108,12 @@ public sealed class AutoPlayer
     private bool _backKey;
 
     public AutoPlayer(int? seed) => _random = new GameRandom(seed is { } s ? s ^ SeedSalt : null);
+
+    /// <summary>
+    /// Whether the erase prompt may be confirmed: only in a data folder made for the autoplayer, never over a record
+    /// it did not create.
+    /// </summary>
+    public bool ConfirmsErase { get; init; }
 
     /// <summary>Runs the game has started so far, for reports.</summary>
     public int RunsStarted { get; private set; }
@@ -237,7 +244,9 @@ public sealed class AutoPlayer
     private string? TapOf(string?[][] ways)
     {
         var taps = ways[_way];
-        return _actionsInVisit < taps.Length ? taps[_actionsInVisit] : null;
+        if (_actionsInVisit >= taps.Length) return null;
+        var tap = taps[_actionsInVisit];
+        return tap == EraseConfirmButton && !ConfirmsErase ? EraseCancelButton : tap;
     }
 
     /// <summary>How long a screen's buttons take to come to rest: the title's slide, the game over's rise.</summary>

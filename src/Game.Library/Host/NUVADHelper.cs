@@ -1,3 +1,4 @@
+using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 
@@ -63,7 +64,8 @@ public sealed class NUVADHelper : Component
         }
         catch (Exception e)
         {
-            Log.Warn(e.GetType().FullName + ": " + e.Message);
+            // One plain line for the player's log; the bridge's error (the missing class) stands inside it.
+            Log.Warn($"the host SDK is not ready ({(e is JavaBridgeException ? e.Message : e.GetType().Name + ": " + e.Message)}); analytics and ads are skipped");
             return false;
         }
     }

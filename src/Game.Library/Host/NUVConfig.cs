@@ -13,8 +13,9 @@ public static class NUVConfig
     public static JavaClass getUtilClassDefine() => new(NUVConst.package_NUV_JUtil);
 
     /// <summary>
-    /// The consent step calls this without asking for readiness, so on a host without the SDK it warns and
-    /// returns: the step still has to log its events and start the sign-in.
+    /// The consent step calls this without asking for readiness, so on a host without the SDK it says so and
+    /// returns: the step still has to log its events and start the sign-in. The readiness test has already warned
+    /// of the missing SDK, so this is no second warning.
     /// </summary>
     public static void onConsentAgree()
     {
@@ -25,7 +26,7 @@ public static class NUVConfig
         }
         catch (JavaBridgeException e)
         {
-            Log.Warn("onConsentAgree: the host SDK is absent, consent not passed on (" + e.Message + ")");
+            Log.Info("onConsentAgree: the host SDK is absent, consent not passed on (" + e.Message + ")");
             return;
         }
         config.CallStatic("onConsentAgree");

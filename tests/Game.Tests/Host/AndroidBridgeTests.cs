@@ -91,12 +91,12 @@ public class AndroidBridgeTests
     }
 
     [Fact]
-    public void Consent_without_the_sdk_warns_and_returns()
+    public void Consent_without_the_sdk_says_so_without_a_second_warning_and_returns()
     {
         using var scene = new BridgeScene(withSdk: false);
         NUVConfig.onConsentAgree();
-        var warning = Assert.Single(scene.Warnings);
-        Assert.Contains("onConsentAgree", warning);
+        Assert.Contains(scene.Infos, line => line.StartsWith("onConsentAgree: the host SDK is absent", StringComparison.Ordinal));
+        Assert.Empty(scene.Warnings);
         Assert.Empty(scene.Host.TakeCalls());
     }
 }
