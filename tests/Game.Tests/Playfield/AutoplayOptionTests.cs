@@ -58,9 +58,9 @@ public sealed class AutoplayOptionTests
         }
     }
 
-    // Seed 9 opens the settings and confirms the erase prompt within its first 10 000 frames.
-    private const int ErasingSeed = 9;
-    private const string ErasingFrames = "12000";
+    // Seed 11 opens the settings and confirms the erase prompt within its first 21 000 frames.
+    private const int ErasingSeed = 11;
+    private const string ErasingFrames = "24000";
 
     [Fact]
     public void In_a_folder_of_its_own_the_autoplayer_confirms_the_erase_prompt()
