@@ -30,6 +30,7 @@ public static class GameLauncher
         Application.DataPath = options.DataDir;
         if (options.Autoplay) report.WriteLine($"autoplay data folder: {options.DataDir}");
         Log.OpenFile(Path.Combine(options.DataDir, LogFileName));
+        AtomicFile.RemoveLeftover(Path.Combine(options.DataDir, WindowFile.FileName));
         GameRandom.SeedShared(options.Seed);
         TimeServer.BaseUrl = options.TimeServer;
         PolicyLinks.BaseUrl = options.PolicyBaseUrl;

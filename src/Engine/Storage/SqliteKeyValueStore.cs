@@ -9,14 +9,22 @@ namespace PebbleRise.Engine.Storage;
 /// <c>prefs(key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)</c>, <c>PRAGMA user_version</c> 1, WAL.
 /// The values are read once at open and answered from memory (reads are cheap enough for every frame); every change
 /// is committed before the call returns. A file that is not a database is moved aside and a fresh one started;
-/// while another process holds the write lock, changes wait in memory and are written with the next change that
-/// gets through.
+/// while a change cannot be written (another process holds the write lock, the disk is full or failing), changes
+/// wait in memory, the player is told why in <see cref="SaveProblem"/>, and they are written with the next change,
+/// every <see cref="RetrySeconds"/> and at close.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
     public const string FileName = "player.db";
     public const int SchemaVersion = 1;
 
+    /// <summary>How often changes that could not be written are tried again.</summary>
+    public const float RetrySeconds = 30f;
+
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteDiskError = 10;
+    private const int SqliteFull = 13;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
@@ -49,7 +57,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     // Changes not yet on disk, in the order that matters: a pending delete-all first, then one entry per key.
     private readonly Dictionary<string, StoredValue> _unsaved = new(ExpectedKeys);
     private bool _deleteAllUnsaved;
-    private bool _writeFailureReported;
+
+    // Why the last write failed, short, for the log; null while everything is on disk.
+    private string? _failureCause;
+    private string? _saveProblem;
+    private volatile bool _retryPending;
+    private float _sinceLastTry;
 
     /// <summary>Opens (or creates) the store in <paramref name="dataFolder"/>.</summary>
     /// <param name="busyTimeoutSeconds">How long a change waits for another process's lock before it is kept in memory.</param>
@@ -60,6 +73,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         try
         {
             Directory.CreateDirectory(dataFolder);
+            if (LengthOf(Path) == 0 && LengthOf(Path + "-wal") <= 0)
+                Log.Warn($"player store {Path} is an empty file (0 bytes, as a full disk or a killed copy of the game can leave it); a fresh record is started");
             _connection = OpenOrReplace();
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
@@ -77,6 +92,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public string Path { get; }
 
     public int BusyTimeoutSeconds { get; }
+
+    /// <summary>
+    /// Why changes are not on disk, in the player's words ("the disk is full: progress is kept in memory and saved
+    /// when space is free again"); null while everything is saved.
+    /// </summary>
+    public string? SaveProblem
+    {
+        get
+        {
+            lock (_gate) return _saveProblem;
+        }
+    }
 
     /// <summary>True while some change could not be written yet (the file is locked or unusable).</summary>
     public bool HasUnsavedChanges
@@ -119,6 +146,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    /// <summary>Time passes: changes that could not be written are tried again every <see cref="RetrySeconds"/>.</summary>
+    public void RetryWhenDue(float elapsedSeconds)
+    {
+        if (!_retryPending) return;
+        lock (_gate)
+        {
+            _sinceLastTry += elapsedSeconds;
+            if (_sinceLastTry >= RetrySeconds) TryWriteUnsaved();
+        }
+    }
+
     public void Dispose()
     {
         lock (_gate)
@@ -126,7 +164,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             if (_connection is null) return;
             TryWriteUnsaved();
             if (_deleteAllUnsaved || _unsaved.Count > 0)
-                Log.Error($"player store {Path} stayed locked; {_unsaved.Count} changed values were not saved");
+                Log.Error($"player store {Path} could not be written at quit ({_failureCause}); {_unsaved.Count} changed values of this session were not saved");
             _upsertInt?.Dispose();
             _upsertText?.Dispose();
             _delete?.Dispose();
@@ -151,6 +189,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private void TryWriteUnsaved()
     {
         if (_connection is null) return;
+        _sinceLastTry = 0f;
         SqliteTransaction? transaction = null;
         try
         {
@@ -163,10 +202,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (SqliteException e)
         {
             RollBackQuietly(transaction);
-            if (!_writeFailureReported)
+            _retryPending = true;
+            if (_failureCause is null)
             {
-                _writeFailureReported = true;
-                Log.Error($"player store {Path} cannot be written ({e.Message}); keeping changes in memory and retrying with the next one");
+                var (cause, savedWhen) = Explain(e);
+                _failureCause = cause;
+                _saveProblem = $"{cause}: progress is kept in memory and saved when {savedWhen}";
+                Log.Error($"player store {Path} cannot be written ({e.Message}): {_saveProblem}");
             }
             return;
         }
@@ -174,13 +216,31 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         {
             transaction?.Dispose();
         }
-        if (_writeFailureReported)
+        if (_failureCause is not null)
         {
-            _writeFailureReported = false;
+            _failureCause = null;
+            _saveProblem = null;
             Log.Info($"player store {Path} written again; changes kept in memory are saved");
         }
+        _retryPending = false;
         _deleteAllUnsaved = false;
         _unsaved.Clear();
+    }
+
+    /// <summary>A failed write in the player's words: what is wrong, and when the progress kept in memory gets saved.</summary>
+    private static (string Cause, string SavedWhen) Explain(SqliteException e) => e.SqliteErrorCode switch
+    {
+        SqliteFull => (FileWrites.DiskFullWords, "space is free again"),
+        SqliteDiskError => ("the disk reports an error", "the disk works again"),
+        SqliteBusy or SqliteLocked => ("another program holds the player record locked", "it lets go"),
+        _ => ($"the player record cannot be written ({e.Message})", "it can be written again"),
+    };
+
+    /// <summary>The file's size in bytes, -1 when there is none.</summary>
+    private static long LengthOf(string path)
+    {
+        var file = new FileInfo(path);
+        return file.Exists ? file.Length : -1;
     }
 
     private void WriteOne(string key, StoredValue value, SqliteTransaction? transaction)
