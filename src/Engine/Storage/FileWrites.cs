@@ -16,14 +16,14 @@ public static class FileWrites
     private const int WindowsDiskFull = 112;
     private const int WindowsHandleDiskFull = 39;
 
-    /// <summary>Paths for which every write fails as on a full disk; tests set it, the game never does.</summary>
+    /// <summary>Paths for which writes fail as on a full disk, from the moment it holds them; tests set it, the game never does.</summary>
     public static Predicate<string>? FailingPaths { get; set; }
 
     /// <summary>A stream to write <paramref name="path"/>, shared for reading (a player may watch the log).</summary>
     public static Stream Open(string path, FileMode mode)
     {
         var stream = new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite);
-        return FailingPaths?.Invoke(path) == true ? new FullDiskStream(stream, path) : stream;
+        return FailingPaths is null ? stream : new FullDiskStream(stream, path);
     }
 
     public static void AppendAllText(string path, string text)

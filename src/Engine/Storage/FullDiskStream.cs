@@ -1,14 +1,14 @@
 namespace PebbleRise.Engine.Storage;
 
 /// <summary>
-/// A file on a disk that has no room left: the file opens, every write and flush fails as the operating system
-/// would fail it, and so does the close that flushes what was written before.
+/// A file on a disk that fills up: while <see cref="FileWrites.FailingPaths"/> holds its path, every write and flush
+/// fails as the operating system fails them, and so does the close that flushes what a failed write left.
 /// </summary>
 internal sealed class FullDiskStream : Stream
 {
     private readonly FileStream _file;
     private readonly string _path;
-    private bool _written;
+    private bool _refused;
 
     public FullDiskStream(FileStream file, string path)
     {
@@ -32,14 +32,22 @@ internal sealed class FullDiskStream : Stream
     public override void Write(ReadOnlySpan<byte> buffer)
     {
         if (buffer.IsEmpty) return;
-        _written = true;
+        if (!IsFull)
+        {
+            _file.Write(buffer);
+            return;
+        }
+        _refused = true;
         throw FileWrites.DiskFull(_path);
     }
 
     public override void Flush()
     {
-        if (_written) throw FileWrites.DiskFull(_path);
+        if (_refused) throw FileWrites.DiskFull(_path);
+        _file.Flush();
     }
+
+    private bool IsFull => FileWrites.FailingPaths?.Invoke(_path) == true;
 
     public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     public override long Seek(long offset, SeekOrigin origin) => _file.Seek(offset, origin);

@@ -157,6 +157,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    /// <summary>Caps the file at <paramref name="pages"/> pages, so that tests can fill the disk for the record alone.</summary>
+    internal void LimitPages(long pages)
+    {
+        lock (_gate) Scalar(_connection!, $"PRAGMA max_page_count = {pages.ToString(CultureInfo.InvariantCulture)}");
+    }
+
     public void Dispose()
     {
         lock (_gate)
