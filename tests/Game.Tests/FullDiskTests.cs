@@ -132,6 +132,22 @@ public sealed class FullDiskTests : IDisposable
         Assert.True(scene.Contains(LogLevel.Warn, "failed: the disk is full"));
     }
 
+    [Fact]
+    public void A_best_score_that_could_not_be_written_is_written_with_the_next_score_even_when_that_is_no_best()
+    {
+        var board = new LocalLeaderboard(DataDir);
+        var path = Path.Combine(DataDir, LocalLeaderboard.FileName);
+        Assert.True(board.Submit(GameManager.LeaderboardId, "pebble", 7));
+        FileWrites.FailingPaths = _ => true;
+        Assert.False(board.Submit(GameManager.LeaderboardId, "pebble", 9));
+        Assert.Contains("\"pebble\": 7", File.ReadAllText(path), StringComparison.Ordinal);
+
+        FileWrites.FailingPaths = null;
+        Assert.True(board.Submit(GameManager.LeaderboardId, "pebble", 5));
+        Assert.Contains("\"pebble\": 9", File.ReadAllText(path), StringComparison.Ordinal);
+        Assert.Equal(9, new LocalLeaderboard(DataDir).Top(GameManager.LeaderboardId, 1)[0].Score);
+    }
+
     /// <summary>Caps the record at the pages it has and writes big values until one no longer fits.</summary>
     private static void FillUp(SqliteKeyValueStore store)
     {
