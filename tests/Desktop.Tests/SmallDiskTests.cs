@@ -44,7 +44,7 @@ public sealed class SmallDiskTests : IDisposable
         bool toldFull = false;
         for (; seed <= 5; seed++)
         {
-            toldFull |= Play(seed).Contains("the disk is full: progress is kept in memory and saved when space is free again", StringComparison.Ordinal);
+            toldFull |= Play(seed).Error.Contains("the disk is full: progress is kept in memory and saved when space is free again", StringComparison.Ordinal);
             int now = Launches();
             Assert.InRange(now, before, before + 1);
             before = now;
@@ -52,24 +52,46 @@ public sealed class SmallDiskTests : IDisposable
         Assert.True(toldFull, "the file system never filled up");
 
         File.Delete(filler);
+        Play(seed++);
+        Assert.Equal(++before, Launches());
+
+        // Not a block left: the record cannot even be opened for writing, yet the game plays on the record as it is.
+        FillLeaving(filler, 0);
+        var full = Play(seed++);
+        Assert.Contains($"launches={before + 1}", full.Output, StringComparison.Ordinal);
+        Assert.Contains("cannot be opened for writing", full.Error, StringComparison.Ordinal);
+        Assert.Contains("toast: the disk is full: progress is kept in memory", full.Error, StringComparison.Ordinal);
+        Assert.Equal(before, Launches());
+
+        File.Delete(filler);
         Play(seed);
         Assert.Equal(before + 1, Launches());
     }
 
-    /// <summary>One launch of the game; its standard error, after checking it ran to its end.</summary>
-    private string Play(int seed)
+    /// <summary>One launch of the game, checked to have run to its end.</summary>
+    private GameProcess.Result Play(int seed)
     {
         var run = GameProcess.Run(new Dictionary<string, string?>(),
             "--headless", "--fast", "--autoplay", "--data-dir", DataDir, "--frames", "20000", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(run.ExitCode == 0, $"seed {seed}: exit {run.ExitCode}: {run.Error}");
         Assert.DoesNotContain("Unhandled exception", run.Error, StringComparison.Ordinal);
-        return run.Error;
+        return run;
     }
 
     /// <summary>The launch counter of the record, read after a check that the file is a whole database.</summary>
     private int Launches()
     {
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(DataDir, "player.db")};Mode=ReadOnly;Pooling=False");
+        var record = Path.Combine(DataDir, "player.db");
+        var log = new FileInfo(record + "-wal");
+        // Straight from the file where no write-ahead log holds commits: a look must leave no shared-memory file behind,
+        // or the next launch on a full disk would find one made for it.
+        var source = log.Exists && log.Length > 0 ? record : new Uri(record).AbsoluteUri + "?immutable=1";
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = source,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
         connection.Open();
         using var check = connection.CreateCommand();
         check.CommandText = "PRAGMA quick_check";
@@ -83,7 +105,15 @@ public sealed class SmallDiskTests : IDisposable
     {
         var free = new DriveInfo(_mount.FullName).AvailableFreeSpace;
         using var file = File.Create(path);
-        file.Write(new byte[Math.Max(0, free - freeBytes)]);
+        try
+        {
+            file.Write(new byte[Math.Max(0, free - freeBytes)]);
+            file.Flush();
+        }
+        catch (IOException) when (freeBytes == 0)
+        {
+            // Full to the last block, as wanted.
+        }
     }
 
     private static void Command(string program, params string[] args)

@@ -362,4 +362,50 @@ public class SqliteKeyValueStoreTests
         Assert.Equal(1, reopened.GetInt("fresh"));
         Assert.Single(log.Entries, e => e.Message.Contains("empty file", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    [Trait("Category", "BadInput")]
+    public void A_record_that_cannot_be_opened_for_writing_is_read_as_it_is_and_saved_once_it_can_be(bool freedBeforeQuit)
+    {
+        using var folder = new TempFolder();
+        using (var first = new SqliteKeyValueStore(folder.Path))
+        {
+            first.SetInt("saved", 1);
+            first.SetString("name", "pebble");
+        }
+        // SQLite cannot make its write-ahead log, as on a disk without a free block.
+        var writeAheadLog = folder.File("player.db-wal");
+        Directory.CreateDirectory(writeAheadLog);
+        using var log = new LogListener();
+
+        using (var store = new SqliteKeyValueStore(folder.Path))
+        {
+            Assert.Equal(1, store.GetInt("saved"));
+            Assert.Equal("pebble", store.GetString("name"));
+            Assert.NotNull(store.SaveProblem);
+            store.SetInt("saved", 2);
+            store.RetryWhenDue(SqliteKeyValueStore.RetrySeconds);
+            Assert.True(store.HasUnsavedChanges);
+            if (freedBeforeQuit)
+            {
+                Directory.Delete(writeAheadLog);
+                store.RetryWhenDue(SqliteKeyValueStore.RetrySeconds);
+                Assert.False(store.HasUnsavedChanges);
+                Assert.Null(store.SaveProblem);
+                Assert.Equal(2, store.GetInt("saved"));
+                Assert.Equal("pebble", store.GetString("name"));
+            }
+        }
+
+        if (!freedBeforeQuit)
+        {
+            Assert.Contains("could not be written at quit", log.At(LogLevel.Error).Last(), StringComparison.Ordinal);
+            Directory.Delete(writeAheadLog);
+        }
+        using var reopened = new SqliteKeyValueStore(folder.Path);
+        Assert.Equal(freedBeforeQuit ? 2 : 1, reopened.GetInt("saved"));
+        Assert.Equal("pebble", reopened.GetString("name"));
+    }
 }

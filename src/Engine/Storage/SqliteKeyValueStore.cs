@@ -21,6 +21,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>How often changes that could not be written are tried again.</summary>
     public const float RetrySeconds = 30f;
 
+    // Less free space than a write-ahead log and its shared memory need to begin.
+    private const long RoomForOneWrite = 64 * 1024;
+
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
     private const int SqliteDiskError = 10;
@@ -42,11 +45,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         "ON CONFLICT (key) DO UPDATE SET int_value = NULL, text_value = excluded.text_value";
 
     private readonly object _gate = new();
-    private readonly SqliteConnection? _connection;
-    private readonly SqliteIntUpsert? _upsertInt;
-    private readonly SqliteCommand? _upsertText;
-    private readonly SqliteCommand? _delete;
-    private readonly SqliteCommand? _deleteAll;
+    private SqliteConnection? _connection;
+    private SqliteIntUpsert? _upsertInt;
+    private SqliteCommand? _upsertText;
+    private SqliteCommand? _delete;
+    private SqliteCommand? _deleteAll;
 
     /// <summary>Room for a record's keys, so that the first write of one does not grow the tables in play.</summary>
     internal const int ExpectedKeys = 64;
@@ -64,6 +67,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private volatile bool _retryPending;
     private float _sinceLastTry;
 
+    // The file could not be opened for writing (a full disk), but its record was read as it is: opening is tried again.
+    private bool _reopenWhenDue;
+
     /// <summary>Opens (or creates) the store in <paramref name="dataFolder"/>.</summary>
     /// <param name="busyTimeoutSeconds">How long a change waits for another process's lock before it is kept in memory.</param>
     public SqliteKeyValueStore(string dataFolder, int busyTimeoutSeconds = 1)
@@ -75,17 +81,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             Directory.CreateDirectory(dataFolder);
             if (LengthOf(Path) == 0 && LengthOf(Path + "-wal") <= 0)
                 Log.Warn($"player store {Path} is an empty file (0 bytes, as a full disk or a killed copy of the game can leave it); a fresh record is started");
-            _connection = OpenOrReplace();
+            UseForWriting(OpenOrReplace());
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"player store {Path} cannot be used ({e.Message}); this session keeps its values in memory only");
-            return;
+            _reopenWhenDue = ReadAsItIs();
+            if (!_reopenWhenDue)
+            {
+                Log.Error($"player store {Path} cannot be used ({e.Message}); this session keeps its values in memory only");
+                return;
+            }
+            _retryPending = true;
+            Fail(e, $"player store {Path} cannot be opened for writing ({e.Message}); the record is read as it is on disk");
         }
-        _upsertInt = new SqliteIntUpsert(_connection, UpsertIntSql, BusyTimeoutSeconds);
-        _upsertText = Prepare(UpsertTextSql, "$key", "$value");
-        _delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
-        _deleteAll = Prepare("DELETE FROM prefs");
     }
 
     /// <summary>The full name of the database file.</summary>
@@ -153,7 +161,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (_gate)
         {
             _sinceLastTry += elapsedSeconds;
-            if (_sinceLastTry >= RetrySeconds) TryWriteUnsaved();
+            if (_sinceLastTry < RetrySeconds) return;
+            if (_reopenWhenDue) TryReopen();
+            _sinceLastTry = 0f;
+            TryWriteUnsaved();
         }
     }
 
@@ -167,7 +178,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         lock (_gate)
         {
-            if (_connection is null) return;
+            if (_reopenWhenDue) TryReopen();
+            if (_connection is null && !_reopenWhenDue) return;
             TryWriteUnsaved();
             if (_deleteAllUnsaved || _unsaved.Count > 0)
                 Log.Error($"player store {Path} could not be written at quit ({_failureCause}); {_unsaved.Count} changed values of this session were not saved");
@@ -175,7 +187,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             _upsertText?.Dispose();
             _delete?.Dispose();
             _deleteAll?.Dispose();
-            _connection.Dispose();
+            _connection?.Dispose();
         }
     }
 
@@ -209,13 +221,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         {
             RollBackQuietly(transaction);
             _retryPending = true;
-            if (_failureCause is null)
-            {
-                var (cause, savedWhen) = Explain(e);
-                _failureCause = cause;
-                _saveProblem = $"{cause}: progress is kept in memory and saved when {savedWhen}";
-                Log.Error($"player store {Path} cannot be written ({e.Message}): {_saveProblem}");
-            }
+            Fail(e, $"player store {Path} cannot be written ({e.Message})");
             return;
         }
         finally
@@ -233,14 +239,100 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         _unsaved.Clear();
     }
 
-    /// <summary>A failed write in the player's words: what is wrong, and when the progress kept in memory gets saved.</summary>
-    private static (string Cause, string SavedWhen) Explain(SqliteException e) => e.SqliteErrorCode switch
+    /// <summary>Tells the first failure of a row once, in the log and to the player.</summary>
+    private void Fail(Exception e, string logged)
     {
-        SqliteFull => (FileWrites.DiskFullWords, "space is free again"),
-        SqliteDiskError => ("the disk reports an error", "the disk works again"),
-        SqliteBusy or SqliteLocked => ("another program holds the player record locked", "it lets go"),
+        if (_failureCause is not null) return;
+        var (cause, savedWhen) = Explain(e);
+        _failureCause = cause;
+        _saveProblem = $"{cause}: progress is kept in memory and saved when {savedWhen}";
+        Log.Error($"{logged}: {_saveProblem}");
+    }
+
+    /// <summary>A failed write in the player's words: what is wrong, and when the progress kept in memory gets saved.</summary>
+    private (string Cause, string SavedWhen) Explain(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: SqliteFull } => (FileWrites.DiskFullWords, "space is free again"),
+        // SQLite's shared memory on a full disk fails as a plain I/O error.
+        SqliteException { SqliteErrorCode: SqliteDiskError } when NoRoomLeft() => (FileWrites.DiskFullWords, "space is free again"),
+        SqliteException { SqliteErrorCode: SqliteDiskError } => ("the disk reports an error", "the disk works again"),
+        SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked } => ("another program holds the player record locked", "it lets go"),
+        _ when FileWrites.IsDiskFull(e) => (FileWrites.DiskFullWords, "space is free again"),
         _ => ($"the player record cannot be written ({e.Message})", "it can be written again"),
     };
+
+    private bool NoRoomLeft()
+    {
+        try
+        {
+            return new DriveInfo(System.IO.Path.GetDirectoryName(Path)!).AvailableFreeSpace < RoomForOneWrite;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private void UseForWriting(SqliteConnection connection)
+    {
+        _connection = connection;
+        _upsertInt = new SqliteIntUpsert(connection, UpsertIntSql, BusyTimeoutSeconds);
+        _upsertText = Prepare(UpsertTextSql, "$key", "$value");
+        _delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
+        _deleteAll = Prepare("DELETE FROM prefs");
+    }
+
+    /// <summary>
+    /// Reads the record straight from the file, writing nothing (not even SQLite's shared-memory file), when it could
+    /// not be opened for writing. Not when commits wait in a write-ahead log: an older record shown now would be
+    /// written back over them later.
+    /// </summary>
+    private bool ReadAsItIs()
+    {
+        if (LengthOf(Path) <= 0 || LengthOf(Path + "-wal") > 0) return false;
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = new Uri(Path).AbsoluteUri + "?immutable=1",
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+            connection.Open();
+            LoadValues(connection);
+            return true;
+        }
+        catch (SqliteException)
+        {
+            _values.Clear();
+            return false;
+        }
+    }
+
+    /// <summary>Opens the file for writing after all; what it holds now, with this session's changes on top, is the record.</summary>
+    private void TryReopen()
+    {
+        var shown = new Dictionary<string, StoredValue>(_values);
+        try
+        {
+            UseForWriting(OpenAndCheck());
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // A read cut short half way must not leave the game a part of its record.
+            _values.Clear();
+            foreach (var (key, value) in shown) _values[key] = value;
+            return;
+        }
+        _reopenWhenDue = false;
+        if (_deleteAllUnsaved) _values.Clear();
+        foreach (var (key, value) in _unsaved)
+        {
+            if (value.IsDeleted) _values.Remove(key);
+            else _values[key] = value;
+        }
+        Log.Info($"player store {Path} opened for writing again");
+    }
 
     /// <summary>The file's size in bytes, -1 when there is none.</summary>
     private static long LengthOf(string path)
