@@ -35,15 +35,16 @@ public static class FileWrites
     /// <summary>Copies to a new file; a copy that fails half way is removed, so no torn file is left behind.</summary>
     public static void Copy(string source, string target)
     {
+        using var from = File.OpenRead(source);
+        // Fails before anything is made when the target is there already: that file is not ours to remove.
+        var to = Open(target, FileMode.CreateNew);
         try
         {
-            using var from = File.OpenRead(source);
-            using var to = Open(target, FileMode.CreateNew);
-            from.CopyTo(to);
+            using (to) from.CopyTo(to);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (e is not FileNotFoundException) DeleteQuietly(target);
+            DeleteQuietly(target);
             throw;
         }
     }

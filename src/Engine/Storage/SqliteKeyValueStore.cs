@@ -27,8 +27,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
     private const int SqliteDiskError = 10;
-    private const int SqliteFull = 13;
     private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
     private const int SqliteNotADatabase = 26;
 
     // Values that hold the wrong type, or an integer too wide for ours, read as absent.
@@ -239,7 +239,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         _unsaved.Clear();
     }
 
-    /// <summary>Tells the first failure of a row once, in the log and to the player.</summary>
+    /// <summary>Tells the first of a run of failures once, in the log and to the player; the next success ends the run.</summary>
     private void Fail(Exception e, string logged)
     {
         if (_failureCause is not null) return;
