@@ -1,0 +1,161 @@
+using System.Data.Common;
+using PebbleRise.Server.Leaderboard;
+
+namespace PebbleRise.Server.Storage;
+
+/// <summary>
+/// Players, their tokens and their best score per board, in whichever database the dialect opens. Ranks are
+/// competition ranks: equal scores share a rank, and the next score's rank counts everyone above it.
+/// </summary>
+public sealed class ScoreStore : IDisposable
+{
+    private readonly DatabaseDialect dialect;
+    private readonly SemaphoreSlim? writeQueue;
+
+    public ScoreStore(DatabaseDialect dialect)
+    {
+        this.dialect = dialect;
+        writeQueue = dialect.SerializesWrites ? new SemaphoreSlim(1, 1) : null;
+    }
+
+    public async Task<SubmitResult> SubmitAsync(
+        string board, Guid player, string name, long score, string? presentedToken, CancellationToken cancellation)
+    {
+        string id = PlayerIds.Format(player);
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        using var turn = await WaitForWriteTurnAsync(cancellation);
+        await using var connection = await dialect.OpenAsync(cancellation);
+        await using var transaction = await connection.BeginTransactionAsync(cancellation);
+
+        string? newToken = null;
+        var storedHash = await ScalarAsync(connection, transaction, "SELECT token_hash FROM players WHERE id = @id",
+            cancellation, ("id", id)) as byte[];
+        if (storedHash is null)
+        {
+            // A token for an id we do not know is one of a deleted player: the id starts afresh.
+            newToken = PlayerToken.Create();
+            int made = await ExecuteAsync(connection, transaction,
+                "INSERT INTO players (id, token_hash, name, created_at) VALUES (@id, @hash, @name, @now) ON CONFLICT (id) DO NOTHING",
+                cancellation, ("id", id), ("hash", PlayerToken.Hash(newToken)), ("name", name), ("now", now));
+            // Another first submission for this id won the race; its sender holds the token now.
+            if (made == 0) return new SubmitResult(SubmitOutcome.NotYourPlayer, 0, 0, null);
+        }
+        else
+        {
+            if (!PlayerToken.Matches(storedHash, presentedToken)) return new SubmitResult(SubmitOutcome.NotYourPlayer, 0, 0, null);
+            await ExecuteAsync(connection, transaction, "UPDATE players SET name = @name WHERE id = @id AND name <> @name",
+                cancellation, ("id", id), ("name", name));
+        }
+
+        int improved = await ExecuteAsync(connection, transaction,
+            """
+            INSERT INTO scores (board, player_id, score, achieved_at) VALUES (@board, @id, @score, @now)
+            ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
+            WHERE excluded.score > scores.score
+            """,
+            cancellation, ("board", board), ("id", id), ("score", score), ("now", now));
+        long best = improved > 0 ? score : Convert.ToInt64(await ScalarAsync(connection, transaction,
+            "SELECT score FROM scores WHERE board = @board AND player_id = @id", cancellation, ("board", board), ("id", id)));
+        long rank = await RankOfAsync(connection, transaction, board, best, cancellation);
+        await transaction.CommitAsync(cancellation);
+        return new SubmitResult(improved > 0 ? SubmitOutcome.NewBest : SubmitOutcome.BestKept, rank, best, newToken);
+    }
+
+    public async Task<IReadOnlyList<TopEntry>> TopAsync(string board, int count, CancellationToken cancellation)
+    {
+        await using var connection = await dialect.OpenAsync(cancellation);
+        await using var command = Command(connection, null,
+            """
+            SELECT p.name, s.score, s.achieved_at FROM scores s JOIN players p ON p.id = s.player_id
+            WHERE s.board = @board ORDER BY s.score DESC, s.achieved_at, s.player_id LIMIT @count
+            """,
+            ("board", board), ("count", count));
+        await using var reader = await command.ExecuteReaderAsync(cancellation);
+        var entries = new List<TopEntry>(count);
+        while (await reader.ReadAsync(cancellation))
+        {
+            long score = reader.GetInt64(1);
+            // Equal scores share the rank of the first of them.
+            long rank = entries.Count > 0 && entries[^1].Score == score ? entries[^1].Rank : entries.Count + 1;
+            entries.Add(new TopEntry(rank, reader.GetString(0), score, reader.GetInt64(2)));
+        }
+        return entries;
+    }
+
+    public async Task<PlayerStanding?> StandingAsync(string board, Guid player, CancellationToken cancellation)
+    {
+        await using var connection = await dialect.OpenAsync(cancellation);
+        object? score = await ScalarAsync(connection, null, "SELECT score FROM scores WHERE board = @board AND player_id = @id",
+            cancellation, ("board", board), ("id", PlayerIds.Format(player)));
+        if (score is null) return null;
+        long best = Convert.ToInt64(score);
+        return new PlayerStanding(await RankOfAsync(connection, null, board, best, cancellation), best);
+    }
+
+    public async Task<DeleteOutcome> DeletePlayerAsync(Guid player, string? presentedToken, CancellationToken cancellation)
+    {
+        string id = PlayerIds.Format(player);
+        using var turn = await WaitForWriteTurnAsync(cancellation);
+        await using var connection = await dialect.OpenAsync(cancellation);
+        await using var transaction = await connection.BeginTransactionAsync(cancellation);
+        var storedHash = await ScalarAsync(connection, transaction, "SELECT token_hash FROM players WHERE id = @id",
+            cancellation, ("id", id)) as byte[];
+        if (storedHash is null) return DeleteOutcome.NoSuchPlayer;
+        if (!PlayerToken.Matches(storedHash, presentedToken)) return DeleteOutcome.NotYourPlayer;
+        await ExecuteAsync(connection, transaction, "DELETE FROM scores WHERE player_id = @id", cancellation, ("id", id));
+        await ExecuteAsync(connection, transaction, "DELETE FROM players WHERE id = @id", cancellation, ("id", id));
+        await transaction.CommitAsync(cancellation);
+        return DeleteOutcome.Deleted;
+    }
+
+    public void Dispose()
+    {
+        writeQueue?.Dispose();
+        dialect.Dispose();
+    }
+
+    private static async Task<long> RankOfAsync(
+        DbConnection connection, DbTransaction? transaction, string board, long score, CancellationToken cancellation)
+    {
+        object? above = await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM scores WHERE board = @board AND score > @score",
+            cancellation, ("board", board), ("score", score));
+        return Convert.ToInt64(above) + 1;
+    }
+
+    private async Task<WriteTurn> WaitForWriteTurnAsync(CancellationToken cancellation)
+    {
+        if (writeQueue is not null) await writeQueue.WaitAsync(cancellation);
+        return new WriteTurn(writeQueue);
+    }
+
+    private static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string sql,
+        CancellationToken cancellation, params (string Name, object Value)[] parameters)
+    {
+        await using var command = Command(connection, transaction, sql, parameters);
+        object? value = await command.ExecuteScalarAsync(cancellation);
+        return value is DBNull ? null : value;
+    }
+
+    private static async Task<int> ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql,
+        CancellationToken cancellation, params (string Name, object Value)[] parameters)
+    {
+        await using var command = Command(connection, transaction, sql, parameters);
+        return await command.ExecuteNonQueryAsync(cancellation);
+    }
+
+    private static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql,
+        params (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value;
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+}
