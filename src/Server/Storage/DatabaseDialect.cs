@@ -28,6 +28,9 @@ public abstract class DatabaseDialect : IDisposable
 
     protected virtual Task PrepareAsync(DbConnection connection, CancellationToken cancellation) => Task.CompletedTask;
 
+    /// <summary>Settings that belong to the database rather than to a connection, made once at start.</summary>
+    public virtual Task SetUpDatabaseAsync(DbConnection connection, CancellationToken cancellation) => Task.CompletedTask;
+
     public virtual void Dispose() => Source.Dispose();
 
     /// <summary>"Host=…" is a PostgreSQL connection string; anything else is the path of an SQLite file.</summary>

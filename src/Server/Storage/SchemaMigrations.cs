@@ -38,6 +38,7 @@ public static class SchemaMigrations
     public static async Task<int> RunAsync(DatabaseDialect dialect, CancellationToken cancellation)
     {
         await using var connection = await dialect.OpenAsync(cancellation);
+        await dialect.SetUpDatabaseAsync(connection, cancellation);
         await using var transaction = await connection.BeginTransactionAsync(cancellation);
         await ExecuteAsync(connection, transaction, dialect.MigrationLockSql, cancellation);
         await ExecuteAsync(connection, transaction, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", cancellation);

@@ -21,10 +21,19 @@ public sealed class ScoreStore : IDisposable
     public async Task<SubmitResult> SubmitAsync(
         string board, Guid player, string name, long score, string? presentedToken, CancellationToken cancellation)
     {
+        await using var connection = await dialect.OpenAsync(cancellation);
+        var written = await WriteScoreAsync(connection, board, player, name, score, presentedToken, cancellation);
+        if (written.Outcome == SubmitOutcome.NotYourPlayer) return written;
+        // Counted after the write turn is given back: the next writer need not wait for a count over the board.
+        return written with { Rank = await RankOfAsync(connection, null, board, written.Best, cancellation) };
+    }
+
+    private async Task<SubmitResult> WriteScoreAsync(DbConnection connection,
+        string board, Guid player, string name, long score, string? presentedToken, CancellationToken cancellation)
+    {
         string id = PlayerIds.Format(player);
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         using var turn = await WaitForWriteTurnAsync(cancellation);
-        await using var connection = await dialect.OpenAsync(cancellation);
         await using var transaction = await connection.BeginTransactionAsync(cancellation);
 
         string? newToken = null;
@@ -56,9 +65,8 @@ public sealed class ScoreStore : IDisposable
             cancellation, ("board", board), ("id", id), ("score", score), ("now", now));
         long best = improved > 0 ? score : Convert.ToInt64(await ScalarAsync(connection, transaction,
             "SELECT score FROM scores WHERE board = @board AND player_id = @id", cancellation, ("board", board), ("id", id)));
-        long rank = await RankOfAsync(connection, transaction, board, best, cancellation);
         await transaction.CommitAsync(cancellation);
-        return new SubmitResult(improved > 0 ? SubmitOutcome.NewBest : SubmitOutcome.BestKept, rank, best, newToken);
+        return new SubmitResult(improved > 0 ? SubmitOutcome.NewBest : SubmitOutcome.BestKept, 0, best, newToken);
     }
 
     public async Task<IReadOnlyList<TopEntry>> TopAsync(string board, int count, CancellationToken cancellation)

@@ -37,12 +37,19 @@ public sealed class SqliteDialect : DatabaseDialect
 
     public override string Describe() => "SQLite " + FilePath;
 
-    protected override async Task PrepareAsync(DbConnection connection, CancellationToken cancellation)
+    // WAL sticks to the file, so once is enough.
+    public override Task SetUpDatabaseAsync(DbConnection connection, CancellationToken cancellation) =>
+        ExecuteAsync(connection, "PRAGMA journal_mode=WAL", cancellation);
+
+    // The sync level is per connection. NORMAL keeps every commit through a crash of the server and loses at most
+    // the last ones to a power cut, which a leaderboard can bear.
+    protected override Task PrepareAsync(DbConnection connection, CancellationToken cancellation) =>
+        ExecuteAsync(connection, "PRAGMA synchronous=NORMAL", cancellation);
+
+    private static async Task ExecuteAsync(DbConnection connection, string sql, CancellationToken cancellation)
     {
         await using var command = connection.CreateCommand();
-        // WAL sticks to the file; the sync level is per connection. NORMAL keeps every commit through a crash of
-        // the server and loses at most the last ones to a power cut, which a leaderboard can bear.
-        command.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;";
+        command.CommandText = sql;
         await command.ExecuteNonQueryAsync(cancellation);
     }
 
