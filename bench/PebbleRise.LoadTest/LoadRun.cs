@@ -36,7 +36,7 @@ public sealed class LoadRun(int clients, int submissions, int reads, int players
         var tokens = new string[players];
         var made = await PhaseAsync("players made (first submissions, warm-up)", players, async slot =>
         {
-            using var reply = await SubmitAsync(http, ids[slot], slot, null);
+            using var reply = await SubmitAsync(http, ids[slot], slot, slot, null);
             if (reply.StatusCode != HttpStatusCode.Created) return false;
             using var json = JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
             tokens[slot] = json.RootElement.GetProperty("token").GetString()!;
@@ -47,7 +47,7 @@ public sealed class LoadRun(int clients, int submissions, int reads, int players
         var submitted = await PhaseAsync("submissions", submissions, async slot =>
         {
             int player = slot % players;
-            using var reply = await SubmitAsync(http, ids[player], Random.Shared.Next(0, 1_000_000), tokens[player]);
+            using var reply = await SubmitAsync(http, ids[player], player, Random.Shared.Next(0, 1_000_000), tokens[player]);
             return reply.StatusCode is HttpStatusCode.OK or HttpStatusCode.Created;
         });
         // The first reads compile the read path; a warm-up, reported but apart from the measure.
@@ -64,11 +64,11 @@ public sealed class LoadRun(int clients, int submissions, int reads, int players
         return reply.StatusCode == HttpStatusCode.OK;
     }
 
-    private static async Task<HttpResponseMessage> SubmitAsync(HttpClient http, Guid player, int score, string? token)
+    private static async Task<HttpResponseMessage> SubmitAsync(HttpClient http, Guid player, int number, int score, string? token)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, $"/api/v1/leaderboards/{Board}/scores")
         {
-            Content = new StringContent($$"""{"player":"{{player}}","name":"Load {{score % 1000}}","score":{{score}}}""",
+            Content = new StringContent($$"""{"player":"{{player}}","name":"Load {{number}}","score":{{score}}}""",
                 Encoding.UTF8, "application/json"),
         };
         if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);

@@ -13,6 +13,8 @@ public sealed class PostgresDialect : DatabaseDialect
         settings = new NpgsqlConnectionStringBuilder(connectionString);
         // Unless the operator chose otherwise: the leaderboard's handful of statements, prepared once per connection.
         if (settings.MaxAutoPrepare == 0) settings.MaxAutoPrepare = 16;
+        // We never change a session's state, so a pooled connection needs no reset on its way back.
+        settings.NoResetOnClose = true;
         Source = NpgsqlDataSource.Create(settings);
     }
 

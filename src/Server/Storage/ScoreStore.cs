@@ -24,8 +24,9 @@ public sealed class ScoreStore : IDisposable
         await using var connection = await dialect.OpenAsync(cancellation);
         var written = await WriteScoreAsync(connection, board, player, name, score, presentedToken, cancellation);
         if (written.Outcome == SubmitOutcome.NotYourPlayer) return written;
-        // Counted after the write turn is given back: the next writer need not wait for a count over the board.
-        return written with { Rank = await RankOfAsync(connection, null, board, written.Best, cancellation) };
+        // Read after the write turn is given back: the next writer need not wait for a count over the board.
+        var standing = await StandingOnAsync(connection, board, PlayerIds.Format(player), cancellation);
+        return standing is { } found ? written with { Rank = found.Rank, Best = found.Score } : written;
     }
 
     private async Task<SubmitResult> WriteScoreAsync(DbConnection connection,
@@ -37,8 +38,17 @@ public sealed class ScoreStore : IDisposable
         await using var transaction = await connection.BeginTransactionAsync(cancellation);
 
         string? newToken = null;
-        var storedHash = await ScalarAsync(connection, transaction, "SELECT token_hash FROM players WHERE id = @id",
-            cancellation, ("id", id)) as byte[];
+        byte[]? storedHash = null;
+        string? storedName = null;
+        await using (var lookup = Command(connection, transaction, "SELECT token_hash, name FROM players WHERE id = @id", ("id", id)))
+        await using (var found = await lookup.ExecuteReaderAsync(cancellation))
+        {
+            if (await found.ReadAsync(cancellation))
+            {
+                storedHash = (byte[])found.GetValue(0);
+                storedName = found.GetString(1);
+            }
+        }
         if (storedHash is null)
         {
             // A token for an id we do not know is one of a deleted player: the id starts afresh.
@@ -52,8 +62,8 @@ public sealed class ScoreStore : IDisposable
         else
         {
             if (!PlayerToken.Matches(storedHash, presentedToken)) return new SubmitResult(SubmitOutcome.NotYourPlayer, 0, 0, null);
-            await ExecuteAsync(connection, transaction, "UPDATE players SET name = @name WHERE id = @id AND name <> @name",
-                cancellation, ("id", id), ("name", name));
+            if (storedName != name)
+                await ExecuteAsync(connection, transaction, "UPDATE players SET name = @name WHERE id = @id", cancellation, ("id", id), ("name", name));
         }
 
         int improved = await ExecuteAsync(connection, transaction,
@@ -63,10 +73,8 @@ public sealed class ScoreStore : IDisposable
             WHERE excluded.score > scores.score
             """,
             cancellation, ("board", board), ("id", id), ("score", score), ("now", now));
-        long best = improved > 0 ? score : Convert.ToInt64(await ScalarAsync(connection, transaction,
-            "SELECT score FROM scores WHERE board = @board AND player_id = @id", cancellation, ("board", board), ("id", id)));
         await transaction.CommitAsync(cancellation);
-        return new SubmitResult(improved > 0 ? SubmitOutcome.NewBest : SubmitOutcome.BestKept, 0, best, newToken);
+        return new SubmitResult(improved > 0 ? SubmitOutcome.NewBest : SubmitOutcome.BestKept, 0, score, newToken);
     }
 
     public async Task<IReadOnlyList<TopEntry>> TopAsync(string board, int count, CancellationToken cancellation)
@@ -93,11 +101,20 @@ public sealed class ScoreStore : IDisposable
     public async Task<PlayerStanding?> StandingAsync(string board, Guid player, CancellationToken cancellation)
     {
         await using var connection = await dialect.OpenAsync(cancellation);
-        object? score = await ScalarAsync(connection, null, "SELECT score FROM scores WHERE board = @board AND player_id = @id",
-            cancellation, ("board", board), ("id", PlayerIds.Format(player)));
-        if (score is null) return null;
-        long best = Convert.ToInt64(score);
-        return new PlayerStanding(await RankOfAsync(connection, null, board, best, cancellation), best);
+        return await StandingOnAsync(connection, board, PlayerIds.Format(player), cancellation);
+    }
+
+    private static async Task<PlayerStanding?> StandingOnAsync(DbConnection connection, string board, string id, CancellationToken cancellation)
+    {
+        await using var command = Command(connection, null,
+            """
+            SELECT s.score, (SELECT COUNT(*) FROM scores a WHERE a.board = s.board AND a.score > s.score)
+            FROM scores s WHERE s.board = @board AND s.player_id = @id
+            """,
+            ("board", board), ("id", id));
+        await using var reader = await command.ExecuteReaderAsync(cancellation);
+        if (!await reader.ReadAsync(cancellation)) return null;
+        return new PlayerStanding(reader.GetInt64(1) + 1, reader.GetInt64(0));
     }
 
     public async Task<DeleteOutcome> DeletePlayerAsync(Guid player, string? presentedToken, CancellationToken cancellation)
@@ -120,14 +137,6 @@ public sealed class ScoreStore : IDisposable
     {
         writeQueue?.Dispose();
         dialect.Dispose();
-    }
-
-    private static async Task<long> RankOfAsync(
-        DbConnection connection, DbTransaction? transaction, string board, long score, CancellationToken cancellation)
-    {
-        object? above = await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM scores WHERE board = @board AND score > @score",
-            cancellation, ("board", board), ("score", score));
-        return Convert.ToInt64(above) + 1;
     }
 
     private async Task<WriteTurn> WaitForWriteTurnAsync(CancellationToken cancellation)
