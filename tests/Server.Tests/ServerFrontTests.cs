@@ -43,6 +43,25 @@ public sealed class ServerFrontTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "BadInput")]
+    public async Task ABodyWithoutALengthIsCutAtTheCapToo()
+    {
+        await using var server = await ServerUnderTest.StartAsync(folder.Path, null);
+        // No length given: the body comes in chunks and only the reading finds it too large.
+        var endless = new StreamContent(new MemoryStream(new byte[64 * 1024]));
+        endless.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
+        using var request = new HttpRequestMessage(HttpMethod.Post, $"/api/v1/leaderboards/{LeaderboardClient.GameBoard}/scores")
+        {
+            Content = endless,
+        };
+        request.Headers.TransferEncodingChunked = true;
+
+        var reply = await Reply.From(await server.Client.SendAsync(request));
+
+        reply.AssertProblem(HttpStatusCode.RequestEntityTooLarge);
+    }
+
+    [Fact]
     public async Task OneAddressGetsTooManyRequestsPastItsLimit()
     {
         await using var server = await ServerUnderTest.StartAsync(folder.Path, null, "--RateLimits:AddressRequestsPerMinute=5");
