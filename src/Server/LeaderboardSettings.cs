@@ -13,4 +13,10 @@ public sealed class LeaderboardSettings
 
     /// <summary>A submission is a few dozen bytes; anything far larger is not a client of ours.</summary>
     public long MaxBodyBytes { get; set; } = 4096;
+
+    /// <summary>
+    /// How long a top list read once may be handed out again while this server writes nothing; it only matters
+    /// when several servers share one PostgreSQL. Zero reads the database every time.
+    /// </summary>
+    public double TopListMaxAgeSeconds { get; set; } = 1;
 }

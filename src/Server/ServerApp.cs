@@ -54,7 +54,7 @@ public static class ServerApp
         builder.Services.AddSingleton<PlayerRateLimiter>();
 
         var dialect = DatabaseDialect.For(configuration[DatabaseOption], dataFolder);
-        var store = new ScoreStore(dialect);
+        var store = new ScoreStore(dialect, TimeSpan.FromSeconds(Math.Max(0, leaderboard.TopListMaxAgeSeconds)));
         try
         {
             await SchemaMigrations.RunAsync(dialect, cancellation);

@@ -28,9 +28,16 @@ public abstract class LeaderboardSuite(StorageFixture fixture)
         Assert.Equal(100, lower.Json.GetProperty("best").GetInt64());
         Assert.False(lower.Json.TryGetProperty("token", out _));
 
+        Assert.Equal(100, (await board.TopAsync("board-a")).Json[0].GetProperty("score").GetInt64());
+
         var higher = await board.SubmitAsync("board-a", first, "Ann", 120, token);
         Assert.Equal(HttpStatusCode.Created, higher.Status);
         Assert.Equal(120, higher.Json.GetProperty("best").GetInt64());
+        Assert.Equal(120, (await board.TopAsync("board-a")).Json[0].GetProperty("score").GetInt64());
+
+        // A new name alone shows at once too, though the best stays.
+        Assert.Equal(HttpStatusCode.OK, (await board.SubmitAsync("board-a", first, "Annie", 1, token)).Status);
+        Assert.Equal("Annie", (await board.TopAsync("board-a")).Json[0].GetProperty("name").GetString());
 
         var second = await board.SubmitAsync("board-a", Guid.NewGuid(), "Bob", 150);
         Assert.Equal(1, second.Json.GetProperty("rank").GetInt64());

@@ -11,10 +11,12 @@ public sealed class ScoreStore : IDisposable
 {
     private readonly DatabaseDialect dialect;
     private readonly SemaphoreSlim? writeQueue;
+    private readonly TopListCache topLists;
 
-    public ScoreStore(DatabaseDialect dialect)
+    public ScoreStore(DatabaseDialect dialect, TimeSpan topListMaxAge)
     {
         this.dialect = dialect;
+        topLists = new TopListCache(topListMaxAge);
         writeQueue = dialect.SerializesWrites ? new SemaphoreSlim(1, 1) : null;
     }
 
@@ -38,6 +40,7 @@ public sealed class ScoreStore : IDisposable
         await using var transaction = await connection.BeginTransactionAsync(cancellation);
 
         string? newToken = null;
+        bool nameChanged = false;
         byte[]? storedHash = null;
         string? storedName = null;
         await using (var lookup = Command(connection, transaction, "SELECT token_hash, name FROM players WHERE id = @id", ("id", id)))
@@ -62,7 +65,8 @@ public sealed class ScoreStore : IDisposable
         else
         {
             if (!PlayerToken.Matches(storedHash, presentedToken)) return new SubmitResult(SubmitOutcome.NotYourPlayer, 0, 0, null);
-            if (storedName != name)
+            nameChanged = storedName != name;
+            if (nameChanged)
                 await ExecuteAsync(connection, transaction, "UPDATE players SET name = @name WHERE id = @id", cancellation, ("id", id), ("name", name));
         }
 
@@ -74,11 +78,14 @@ public sealed class ScoreStore : IDisposable
             """,
             cancellation, ("board", board), ("id", id), ("score", score), ("now", now));
         await transaction.CommitAsync(cancellation);
+        if (improved > 0 || nameChanged) topLists.Invalidate();
         return new SubmitResult(improved > 0 ? SubmitOutcome.NewBest : SubmitOutcome.BestKept, 0, score, newToken);
     }
 
     public async Task<IReadOnlyList<TopEntry>> TopAsync(string board, int count, CancellationToken cancellation)
     {
+        if (topLists.Find(board, count) is { } cached) return cached;
+        long version = topLists.Version;
         await using var connection = await dialect.OpenAsync(cancellation);
         await using var command = Command(connection, null,
             """
@@ -95,6 +102,7 @@ public sealed class ScoreStore : IDisposable
             long rank = entries.Count > 0 && entries[^1].Score == score ? entries[^1].Rank : entries.Count + 1;
             entries.Add(new TopEntry(rank, reader.GetString(0), score, reader.GetInt64(2)));
         }
+        topLists.Keep(board, count, version, entries);
         return entries;
     }
 
@@ -130,6 +138,7 @@ public sealed class ScoreStore : IDisposable
         await ExecuteAsync(connection, transaction, "DELETE FROM scores WHERE player_id = @id", cancellation, ("id", id));
         await ExecuteAsync(connection, transaction, "DELETE FROM players WHERE id = @id", cancellation, ("id", id));
         await transaction.CommitAsync(cancellation);
+        topLists.Invalidate();
         return DeleteOutcome.Deleted;
     }
 
