@@ -129,6 +129,7 @@ public abstract class LeaderboardSuite(StorageFixture fixture)
         (await board.DeleteAsync(player.ToString(), null)).AssertProblem(HttpStatusCode.Unauthorized);
         (await board.DeleteAsync(player.ToString(), token[..^2] + "AA")).AssertProblem(HttpStatusCode.Unauthorized);
         Assert.Equal(HttpStatusCode.OK, (await board.StandingAsync("board-d", player.ToString())).Status);
+        Assert.Contains("Leaving", (await board.TopAsync("board-d")).Text);
 
         Assert.Equal(HttpStatusCode.NoContent, (await board.DeleteAsync(player.ToString(), token)).Status);
 
