@@ -12,7 +12,7 @@ namespace PebbleRise.LoadTest;
 /// One database under load: the server in this process on a loopback port, players made first, then the
 /// submissions, then the top-10 reads, each phase by all clients at once and cut short at the time limit.
 /// </summary>
-public sealed class LoadRun(int clients, int submissions, int reads, int players, TimeSpan timeLimit)
+public sealed class LoadRun(int clients, int submissions, int reads, int players, TimeSpan timeLimit, string[] serverSettings)
 {
     private const string Board = "pebble_rise_best_score";
 
@@ -25,6 +25,7 @@ public sealed class LoadRun(int clients, int submissions, int reads, int players
             "--RateLimits:AddressRequestsPerMinute=100000000", "--RateLimits:PlayerWritesPerMinute=100000000",
         };
         if (database is not null) args.AddRange(["--db", database]);
+        args.AddRange(serverSettings.Select(setting => "--" + setting));
         await using var app = await ServerApp.BuildAsync(args.ToArray());
         await app.StartAsync();
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients })

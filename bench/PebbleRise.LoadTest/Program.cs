@@ -14,17 +14,23 @@ var postgresSettings = new Option<string[]>("--postgres-setting")
     Description = "An extra name=value setting of the PostgreSQL cluster (repeatable)",
     DefaultValueFactory = _ => [],
 };
+var serverSettings = new Option<string[]>("--server-setting")
+{
+    Description = "A Section:Key=value setting of the server (repeatable), e.g. Leaderboard:TopListMaxAgeSeconds=0",
+    DefaultValueFactory = _ => [],
+};
 var root = new RootCommand("Load test of the leaderboard server")
 {
-    clients, submissions, reads, players, seconds, databases, postgresSettings,
+    clients, submissions, reads, players, seconds, databases, postgresSettings, serverSettings,
 };
 root.SetAction(async parsed =>
 {
     int clientCount = parsed.GetValue(clients);
     var run = new LoadRun(clientCount, parsed.GetValue(submissions), parsed.GetValue(reads), parsed.GetValue(players),
-        TimeSpan.FromSeconds(parsed.GetValue(seconds)));
+        TimeSpan.FromSeconds(parsed.GetValue(seconds)), parsed.GetValue(serverSettings)!);
     string which = parsed.GetValue(databases)!;
     Console.WriteLine($"{clientCount} clients, {Environment.ProcessorCount} cores, server and clients in one process on loopback");
+    foreach (string setting in parsed.GetValue(serverSettings)!) Console.WriteLine("server setting " + setting);
     int failures = 0;
 
     if (which is "sqlite" or "both")

@@ -19,14 +19,12 @@ public abstract class DatabaseDialect : IDisposable
     /// <summary>For a description in the log: the kind of database and where it is, never a password.</summary>
     public abstract string Describe();
 
-    public async Task<DbConnection> OpenAsync(CancellationToken cancellation)
-    {
-        var connection = await Source.OpenConnectionAsync(cancellation);
-        await PrepareAsync(connection, cancellation);
-        return connection;
-    }
+    public async Task<DbConnection> OpenAsync(CancellationToken cancellation) => await Source.OpenConnectionAsync(cancellation);
 
-    protected virtual Task PrepareAsync(DbConnection connection, CancellationToken cancellation) => Task.CompletedTask;
+    /// <summary>The connection a write goes through; given back with ReleaseWriterAsync.</summary>
+    public virtual Task<DbConnection> OpenWriterAsync(CancellationToken cancellation) => OpenAsync(cancellation);
+
+    public virtual ValueTask ReleaseWriterAsync(DbConnection writer) => writer.DisposeAsync();
 
     /// <summary>Settings that belong to the database rather than to a connection, made once at start.</summary>
     public virtual Task SetUpDatabaseAsync(DbConnection connection, CancellationToken cancellation) => Task.CompletedTask;

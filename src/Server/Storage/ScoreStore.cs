@@ -23,9 +23,9 @@ public sealed class ScoreStore : IDisposable
     public async Task<SubmitResult> SubmitAsync(
         string board, Guid player, string name, long score, string? presentedToken, CancellationToken cancellation)
     {
-        await using var connection = await dialect.OpenAsync(cancellation);
-        var written = await WriteScoreAsync(connection, board, player, name, score, presentedToken, cancellation);
+        var written = await WriteAsync(writer => WriteScoreAsync(writer, board, player, name, score, presentedToken, cancellation), cancellation);
         if (written.Outcome == SubmitOutcome.NotYourPlayer) return written;
+        await using var connection = await dialect.OpenAsync(cancellation);
         // Read after the write turn is given back: the next writer need not wait for a count over the board.
         var standing = await StandingOnAsync(connection, board, PlayerIds.Format(player), cancellation);
         return standing is { } found ? written with { Rank = found.Rank, Best = found.Score } : written;
@@ -36,7 +36,6 @@ public sealed class ScoreStore : IDisposable
     {
         string id = PlayerIds.Format(player);
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        using var turn = await WaitForWriteTurnAsync(cancellation);
         await using var transaction = await connection.BeginTransactionAsync(cancellation);
 
         string? newToken = null;
@@ -128,8 +127,11 @@ public sealed class ScoreStore : IDisposable
     public async Task<DeleteOutcome> DeletePlayerAsync(Guid player, string? presentedToken, CancellationToken cancellation)
     {
         string id = PlayerIds.Format(player);
-        using var turn = await WaitForWriteTurnAsync(cancellation);
-        await using var connection = await dialect.OpenAsync(cancellation);
+        return await WriteAsync(writer => DeleteOnAsync(writer, id, presentedToken, cancellation), cancellation);
+    }
+
+    private async Task<DeleteOutcome> DeleteOnAsync(DbConnection connection, string id, string? presentedToken, CancellationToken cancellation)
+    {
         await using var transaction = await connection.BeginTransactionAsync(cancellation);
         var storedHash = await ScalarAsync(connection, transaction, "SELECT token_hash FROM players WHERE id = @id",
             cancellation, ("id", id)) as byte[];
@@ -148,10 +150,26 @@ public sealed class ScoreStore : IDisposable
         dialect.Dispose();
     }
 
-    private async Task<WriteTurn> WaitForWriteTurnAsync(CancellationToken cancellation)
+    /// <summary>Runs a write on the writer connection, in turn where the database has one writer at a time.</summary>
+    private async Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> write, CancellationToken cancellation)
     {
         if (writeQueue is not null) await writeQueue.WaitAsync(cancellation);
-        return new WriteTurn(writeQueue);
+        try
+        {
+            var writer = await dialect.OpenWriterAsync(cancellation);
+            try
+            {
+                return await write(writer);
+            }
+            finally
+            {
+                await dialect.ReleaseWriterAsync(writer);
+            }
+        }
+        finally
+        {
+            writeQueue?.Release();
+        }
     }
 
     private static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string sql,

@@ -9,6 +9,7 @@ public sealed class SqliteDialect : DatabaseDialect
     public const string DefaultFileName = "leaderboard.db";
 
     private readonly string connectionString;
+    private DbConnection? writer;
 
     public SqliteDialect(string path)
     {
@@ -41,10 +42,21 @@ public sealed class SqliteDialect : DatabaseDialect
     public override Task SetUpDatabaseAsync(DbConnection connection, CancellationToken cancellation) =>
         ExecuteAsync(connection, "PRAGMA journal_mode=WAL", cancellation);
 
-    // The sync level is per connection. NORMAL keeps every commit through a crash of the server and loses at most
-    // the last ones to a power cut, which a leaderboard can bear.
-    protected override Task PrepareAsync(DbConnection connection, CancellationToken cancellation) =>
-        ExecuteAsync(connection, "PRAGMA synchronous=NORMAL", cancellation);
+    /// <summary>
+    /// SQLite has one writer at a time anyway, so every write goes through one connection, kept open, in turn (the
+    /// store queues them). Its sync level is set once: NORMAL keeps every commit through a crash of the server and
+    /// loses at most the last ones to a power cut, which a leaderboard can bear.
+    /// </summary>
+    public override async Task<DbConnection> OpenWriterAsync(CancellationToken cancellation)
+    {
+        if (writer is not null) return writer;
+        var opened = await OpenAsync(cancellation);
+        await ExecuteAsync(opened, "PRAGMA synchronous=NORMAL", cancellation);
+        return writer = opened;
+    }
+
+    // The writer stays open for the next write.
+    public override ValueTask ReleaseWriterAsync(DbConnection connection) => ValueTask.CompletedTask;
 
     private static async Task ExecuteAsync(DbConnection connection, string sql, CancellationToken cancellation)
     {
@@ -55,6 +67,7 @@ public sealed class SqliteDialect : DatabaseDialect
 
     public override void Dispose()
     {
+        writer?.Dispose();
         base.Dispose();
         // Pooled connections would keep the file open after the server has stopped.
         using var connection = new SqliteConnection(connectionString);
