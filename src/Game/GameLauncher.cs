@@ -51,7 +51,11 @@ public static class GameLauncher
         Application.DataPath = options.DataDir;
         if (options.Autoplay) report.WriteLine($"autoplay data folder: {options.DataDir}");
         if (readOnly) Log.Warn(string.Format(CultureInfo.InvariantCulture, ReadOnlyFolderLine, options.DataDir));
-        else Log.OpenFile(Path.Combine(options.DataDir, LogFileName));
+        else
+        {
+            Log.OpenFile(Path.Combine(options.DataDir, LogFileName));
+            AtomicFile.RemoveLeftover(Path.Combine(options.DataDir, WindowFile.FileName));
+        }
         GameRandom.SeedShared(options.Seed);
         TimeServer.BaseUrl = options.TimeServer;
         PolicyLinks.BaseUrl = options.PolicyBaseUrl;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Desktop.Android;
 
@@ -27,11 +28,11 @@ public sealed class CaptureShare
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(uri.LocalPath, target);
+            FileWrites.Copy(uri.LocalPath, target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"share of {uri.LocalPath} failed: {e.Message}");
+            Log.Warn($"share of {uri.LocalPath} failed: {FileWrites.Describe(e)}");
             return null;
         }
         Log.Info($"shared capture saved to {target} (text: {text}, title: {title})");

@@ -5,6 +5,7 @@ using System.Text.Json;
 using PebbleRise.Desktop.Android;
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Desktop.Sdk;
 
@@ -106,11 +107,11 @@ public sealed class AnalyticsJournal : IDisposable
     {
         try
         {
-            File.AppendAllText(_path, line + "\n");
+            FileWrites.AppendAllText(_path, line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_warned) Log.Warn($"{_path} cannot be written ({e.Message}); analytics events are lost");
+            if (!_warned) Log.Warn($"{_path} cannot be written ({FileWrites.Describe(e)}); analytics events are lost");
             _warned = true;
         }
     }

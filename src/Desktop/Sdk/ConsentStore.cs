@@ -18,6 +18,7 @@ public sealed class ConsentStore
     public ConsentStore(string dataPath)
     {
         _path = Path.Combine(dataPath, FileName);
+        AtomicFile.RemoveLeftover(_path);
         _state = Read(_path);
     }
 

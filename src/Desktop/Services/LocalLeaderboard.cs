@@ -8,6 +8,7 @@ namespace PebbleRise.Desktop.Services;
 /// Scores kept in "leaderboard.json" of the data folder, the best per player, written whole on every change
 /// (temporary file, then rename). A file that cannot be read, is no leaderboard or is over the size cap is moved
 /// aside under a name of its own, kept, and a fresh one begun.
+/// Scores that could not be written (a full disk) stay on the board and are written with the next score.
 /// </summary>
 public sealed class LocalLeaderboard
 {
@@ -15,10 +16,12 @@ public sealed class LocalLeaderboard
     private readonly string _path;
     private readonly object _gate = new();
     private LeaderboardFile _file;
+    private bool _unsaved;
 
     public LocalLeaderboard(string dataPath)
     {
         _path = Path.Combine(dataPath, FileName);
+        AtomicFile.RemoveLeftover(_path);
         _file = Read(_path);
     }
 
@@ -28,9 +31,11 @@ public sealed class LocalLeaderboard
         lock (_gate)
         {
             if (!_file.Boards.TryGetValue(leaderboardId, out var board)) _file.Boards[leaderboardId] = board = new Dictionary<string, long>();
-            if (board.TryGetValue(player, out long best) && best >= score) return true;
-            board[player] = score;
-            return AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_file, HostJson.Options));
+            bool better = !board.TryGetValue(player, out long best) || best < score;
+            if (better) board[player] = score;
+            else if (!_unsaved) return true;
+            _unsaved = !AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_file, HostJson.Options));
+            return !_unsaved;
         }
     }
 

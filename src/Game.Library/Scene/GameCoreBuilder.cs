@@ -12,6 +12,7 @@ public static class GameCoreBuilder
     {
         var obj = new SceneObject(ObjectName);
         var gameManager = obj.AddComponent<GameManager>();
+        obj.AddComponent<SaveProblemToast>();
         // The level follows the landing count through the stage table.
         gameManager.isReadSetting = true;
         gameManager.isSetLevel = false;
