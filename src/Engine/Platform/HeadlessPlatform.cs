@@ -50,7 +50,8 @@ public sealed class HeadlessPlatform : IPlatform
         }
     }
 
-    public IAudioDevice Audio { get; } = new SilentAudioDevice();
+    /// <summary>Silent; tests put a device of their own here before the first sound to hear what plays.</summary>
+    public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
     public float NextFrameTime()
     {

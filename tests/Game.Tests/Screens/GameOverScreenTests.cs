@@ -41,9 +41,12 @@ public class GameOverScreenTests
 
         game.StepSeconds(0.8f);
         Assert.NotEqual(Vector3.Zero, root.LocalPosition);
+        // The test's shortcut to the game over leaves the ball bouncing, so only "win" is looked for.
+        Assert.DoesNotContain("win", game.SoundsSinceClick());
+        game.Harness.Sounds.Mark();
         game.StepSeconds(0.2f);
         Assert.Equal(Vector3.Zero, root.LocalPosition);
-        Assert.True(game.Played("win"));
+        Assert.Equal(["win"], game.SoundsSinceClick().Where(s => s == "win"));
 
         game.StepSeconds(0.2f);
         Assert.InRange(int.Parse(label.Value), 1, 56);

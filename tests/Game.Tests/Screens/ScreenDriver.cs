@@ -54,6 +54,7 @@ internal sealed partial class ScreenDriver : IDisposable
             if (Vector2.Distance(now, centre) < 0.5f) break;
             centre = now;
         }
+        Harness.Sounds.Mark();
         Harness.Runner.Tap(centre);
     }
 
@@ -61,6 +62,7 @@ internal sealed partial class ScreenDriver : IDisposable
     public void TapWhereItIs(string path)
     {
         var rect = (RectTransform)Find(path).Transform;
+        Harness.Sounds.Mark();
         Harness.Runner.Tap(rect.GetScreenRect(Harness.Platform.ViewportSize).Center);
     }
 
@@ -134,8 +136,11 @@ internal sealed partial class ScreenDriver : IDisposable
         return names;
     }
 
-    /// <summary>Whether the sound has been played since the launch (its source is made on the first play).</summary>
-    public bool Played(string sound) => PebbleRise.Feedback.AudioManager.Instance.Sound.ContainsKey(sound);
+    /// <summary>The sounds played since the last click (or the last <see cref="SoundLog.Mark"/>), in order.</summary>
+    public string[] SoundsSinceClick() => Harness.Sounds.SinceMark();
+
+    /// <summary>Whether the sound has played since the last click.</summary>
+    public bool Played(string sound) => SoundsSinceClick().Contains(sound);
 
     public int Count(string eventName) => Events().FindAll(e => e == eventName).Count;
 
