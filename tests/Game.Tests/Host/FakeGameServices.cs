@@ -3,25 +3,31 @@ using PebbleRise.Engine.Services;
 
 namespace PebbleRise.Game.Tests.Host;
 
-/// <summary>A game-services client that answers on the game thread as told and writes down what it was asked.</summary>
+/// <summary>
+/// A game-services client that answers on the game thread as told and writes down what it was asked, also into
+/// the phone's journal when given one, so a test sees it in order with the bridge calls.
+/// </summary>
 internal sealed class FakeGameServices : IGameServices, IDisposable
 {
     private readonly IGameServices _previous = GameServices.Client;
 
-    public FakeGameServices(bool signInWorks)
+    private readonly FakeJavaHost? _phone;
+
+    public FakeGameServices(bool signInWorks, FakeJavaHost? phone = null)
     {
         SignInWorks = signInWorks;
+        _phone = phone;
         GameServices.Client = this;
     }
 
     public bool SignInWorks { get; set; }
     public List<string> Calls { get; } = new();
 
-    public void Activate() => Calls.Add("activate");
+    public void Activate() => Note("activate");
 
     public void Authenticate(Action<bool> callback)
     {
-        Calls.Add("authenticate");
+        Note("authenticate");
         bool works = SignInWorks;
         GameThread.Post(() => callback(works));
     }
@@ -35,4 +41,10 @@ internal sealed class FakeGameServices : IGameServices, IDisposable
     public void ShowLeaderboard(string leaderboardId) => Calls.Add($"show {leaderboardId}");
 
     public void Dispose() => GameServices.Client = _previous;
+
+    private void Note(string call)
+    {
+        Calls.Add(call);
+        _phone?.Note("GameServices." + call);
+    }
 }

@@ -17,9 +17,11 @@ internal sealed partial class ScreenDriver : IDisposable
 
     /// <param name="europe">The phone's region is in Europe: the consent screen asks.</param>
     /// <param name="store">The player record to start from; a new player's when none is given.</param>
-    public ScreenDriver(bool europe = false, PebbleRise.Engine.Storage.IKeyValueStore? store = null)
+    /// <param name="phone">The phone to launch on (the driver owns it); a new one when none is given.</param>
+    public ScreenDriver(bool europe = false, PebbleRise.Engine.Storage.IKeyValueStore? store = null, FakeJavaHost? phone = null)
     {
-        Phone = new FakeJavaHost { IsEurope = europe };
+        Phone = phone ?? new FakeJavaHost();
+        Phone.IsEurope = europe;
         Log = new LogRecorder();
         Harness = GameHarness.Boot(store);
         Harness.Platform.FrameTime = FrameTime;
