@@ -141,9 +141,6 @@ internal sealed partial class ScreenDriver : IDisposable
     /// <summary>The sounds played since the last click (or the last <see cref="SoundLog.Mark"/>), in order.</summary>
     public string[] SoundsSinceClick() => Harness.Sounds.SinceMark();
 
-    /// <summary>Whether the sound has played since the last click.</summary>
-    public bool Played(string sound) => SoundsSinceClick().Contains(sound);
-
     public int Count(string eventName) => Events().FindAll(e => e == eventName).Count;
 
     public void Dispose()
