@@ -9,6 +9,8 @@ public sealed class LoggedVoice(SoundLog log) : IAudioVoice
     private readonly SilentAudioVoice _voice = new();
     private double _startedAt;
     private float _pitch = 1f;
+    private AudioClip? _clip;
+    private string _name = "";
 
     public bool IsPlaying => _voice.IsPlaying;
 
@@ -20,7 +22,8 @@ public sealed class LoggedVoice(SoundLog log) : IAudioVoice
         _voice.Play(clip, volume, pitch, loop);
         _startedAt = Time.TimeSinceStart;
         _pitch = pitch;
-        log.Add(new SoundPlay(Path.GetFileName(clip.Name), pitch, this, _startedAt));
+        if (!ReferenceEquals(clip, _clip)) (_clip, _name) = (clip, Path.GetFileName(clip.Name));
+        log.Add(new SoundPlay(_name, pitch, this, _startedAt));
     }
 
     public void Stop() => _voice.Stop();

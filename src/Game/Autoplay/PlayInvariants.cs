@@ -25,7 +25,10 @@ public sealed class PlayInvariants
     private const float SlideSlack = 1e-4f;
 
     private readonly List<BasePanel> _screens = new();
-    private readonly SlideTrail[] _slides = new SlideTrail[CubeListMove.StepCount];
+    // Per step, its body's x at the end of the last two frames and how many frames (up to 2) it has slid in this life.
+    private readonly float[] _slideBeforeLast = new float[CubeListMove.StepCount];
+    private readonly float[] _slideLast = new float[CubeListMove.StepCount];
+    private readonly int[] _slideFrames = new int[CubeListMove.StepCount];
     private EngineScene? _scene;
     private GameState _lastState = (GameState)(-1);
     private float _stateSeconds;
@@ -49,7 +52,7 @@ public sealed class PlayInvariants
     {
         _scene = scene;
         _lastState = (GameState)(-1);
-        Array.Clear(_slides);
+        Array.Clear(_slideFrames);
         _screens.Clear();
         var components = scene.Components;
         for (int i = 0; i < components.Count; i++)
@@ -96,26 +99,28 @@ public sealed class PlayInvariants
         if (gm.CubeListController is not { } track) return null;
         var steps = track.cubeListController;
         float distance = gm.cubeMoveDistanceByX;
-        for (int i = 0; i < steps.Count && i < _slides.Length; i++)
+        for (int i = 0; i < steps.Count && i < _slideFrames.Length; i++)
         {
             var step = steps[i];
             float x = step.stepPos.LocalPosition.X;
-            ref var trail = ref _slides[i];
             if (!slid || !step.isMove)
             {
-                trail = default;
+                _slideFrames[i] = 0;
                 continue;
             }
             // The speed is in world units, the bound in the body's own (its parents scale it).
             float frameTravel = gm.cubeMoveSpeedByX[step.indexMove] * Time.DeltaTime / ParentScaleX(step.stepPos);
-            if (trail.Frames > 0 && MathF.Abs(x - trail.Last) > 1.5f * frameTravel + SlideSlack)
-                trail = default; // filled again: a new life from the middle of the step
+            if (_slideFrames[i] > 0 && MathF.Abs(x - _slideLast[i]) > 1.5f * frameTravel + SlideSlack)
+                _slideFrames[i] = 0; // filled again: a new life from the middle of the step
             if (MathF.Abs(x) > distance + SlideFramesPastBound * frameTravel + SlideSlack)
                 return $"step {step.ID}: slid to x {x} past its bound {distance}";
-            if (trail.Frames >= 2 && (trail.BeforeLast >= distance + SlideSlack && x > trail.Last + SlideSlack
-                                      || trail.BeforeLast <= -distance - SlideSlack && x < trail.Last - SlideSlack))
-                return $"step {step.ID}: slid on outwards from {trail.Last} to {x} after passing its bound {distance} at {trail.BeforeLast}";
-            trail = new SlideTrail(trail.Last, x, Math.Min(trail.Frames + 1, 2));
+            float last = _slideLast[i], beforeLast = _slideBeforeLast[i];
+            if (_slideFrames[i] >= 2 && (beforeLast >= distance + SlideSlack && x > last + SlideSlack
+                                         || beforeLast <= -distance - SlideSlack && x < last - SlideSlack))
+                return $"step {step.ID}: slid on outwards from {last} to {x} after passing its bound {distance} at {beforeLast}";
+            _slideBeforeLast[i] = last;
+            _slideLast[i] = x;
+            _slideFrames[i] = Math.Min(_slideFrames[i] + 1, 2);
         }
         return null;
     }
