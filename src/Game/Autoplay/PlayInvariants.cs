@@ -10,8 +10,8 @@ namespace PebbleRise.Autoplay;
 
 /// <summary>
 /// The rules that must hold after every frame of the game, whatever the player did: what a step may carry and
-/// how it slides, the combo and fever pair, the ball's models and the screens. <see cref="Check"/> names the first rule broken, or
-/// returns null; it allocates nothing while the rules hold.
+/// how it slides, the combo and fever pair, the ball's models and the screens. <see cref="Check"/> names the
+/// first rule broken, or returns null; it allocates nothing while the rules hold.
 /// </summary>
 public sealed class PlayInvariants
 {

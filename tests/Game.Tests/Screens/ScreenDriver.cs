@@ -118,9 +118,13 @@ internal sealed partial class ScreenDriver : IDisposable
         return frames;
     }
 
-    /// <summary>The ball is lost: the offer on the first loss of a run, the game-over screen after it.</summary>
+    /// <summary>
+    /// The ball is lost: it stops bouncing, as its death sequence stops it, and the offer comes on the first loss
+    /// of a run, the game-over screen after it.
+    /// </summary>
     public void LoseBall()
     {
+        Harness.Scene.Find(PebbleRise.Scene.BallBuilder.BallName)!.GetComponent<PebbleRise.Playfield.SphereAnim>()!.InitAnim();
         Game.gameState = PebbleRise.Screens.AgainPanel.Instance.ShowNum == 0 ? GameState.Again : GameState.Stop;
         Step();
     }
