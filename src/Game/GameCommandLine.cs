@@ -1,12 +1,14 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.Globalization;
 using System.Reflection;
 
 namespace PebbleRise;
 
 /// <summary>
-/// The program's options. An option is one field here, one line in the constructor and one in
-/// <see cref="Read"/>. A usage error prints the errors and the usage to standard error and exits with 2.
+/// The program's options. An option is one field here, its lines in the constructor (for an option with a value,
+/// how the value is read) and one in <see cref="Read"/>. A usage error prints the errors and the usage to
+/// standard error and exits with 2; each error names the option and the value given.
 /// </summary>
 public sealed class GameCommandLine
 {
@@ -14,24 +16,24 @@ public sealed class GameCommandLine
 
     public readonly Option<string?> DataDir = new("--data-dir")
     {
-        Description = "Data folder for the player record and the log (default: $XDG_DATA_HOME/pebble-rise or ~/.local/share/pebble-rise)",
+        Description = "Data folder for the player record, the log and the other files of the game (default: $XDG_DATA_HOME/pebble-rise, or ~/.local/share/pebble-rise where XDG_DATA_HOME is not set)",
         HelpName = "DIR",
     };
 
-    public readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random draws", HelpName = "N" };
+    public readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random draws, for runs that repeat exactly", HelpName = "N" };
 
     public readonly Option<long?> Frames = new("--frames") { Description = "Run N frames, then quit with exit code 0", HelpName = "N" };
 
     public readonly Option<bool> Headless = new("--headless")
     {
-        Description = "Run the game loop without a window: nothing drawn, frame time 1/60 s, paced at 60 frames per second",
+        Description = "Run the same game loop without a window: nothing drawn, frame time fixed at 1/60 s, paced at 60 frames per second",
     };
 
-    public readonly Option<bool> Fast = new("--fast") { Description = "With --headless: run the frames back to back" };
+    public readonly Option<bool> Fast = new("--fast") { Description = "With --headless: run the frames back to back, for long scripted runs" };
 
     public readonly Option<string> Region = new("--region")
     {
-        Description = "The player's region as the maker's SDK reports it: eu (consent screen) or world",
+        Description = "The player's region as the maker's SDK reports it: eu (the consent screen is shown) or world",
         DefaultValueFactory = _ => "world",
         HelpName = "eu|world",
     };
@@ -40,16 +42,16 @@ public sealed class GameCommandLine
 
     public readonly Option<bool> NoHostSdk = new("--no-host-sdk")
     {
-        Description = "Start without the maker's SDK, as on a phone that lacks it (analytics, ads and consent calls skipped)",
+        Description = "Start without the maker's SDK, as on a phone that lacks it: one warning at start-up, and analytics, ads and consent calls are skipped",
     };
 
     public readonly Option<(int Width, int Height)?> Window = new("--window")
     {
-        Description = "Window size in screen units, WIDTHxHEIGHT (default: as the last launch left it, else 540x960)",
+        Description = "Window size in screen units, WIDTHxHEIGHT such as 540x960; it wins over window.json (size and full screen); without it the window opens as the last launch left it, or at 540x960",
         HelpName = "WxH",
     };
 
-    public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen (F11 toggles)" };
+    public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen, also when window.json says windowed (F11 toggles)" };
 
     public readonly Option<string?> Screenshot = new("--screenshot")
     {
@@ -59,43 +61,46 @@ public sealed class GameCommandLine
 
     public readonly Option<bool> Stats = new("--stats")
     {
-        Description = "With --frames: print start-up time, frame work times and peak memory as the last line, in JSON",
+        Description = "With --frames: print the start-up time, the frame work times over the frames after the first 60 and the peak resident memory as the last line, in JSON",
     };
 
     public readonly Option<bool> EmptyScene = new("--empty-scene")
     {
-        Description = "Run an empty scene in the window instead of the game (to measure the bare window)",
+        Description = "Run an empty scene in the window instead of the game, to measure the bare window",
     };
 
     public readonly Option<string?> TraceStates = new("--trace-states")
     {
-        Description = "Log \"state -> X\" at each change of the screen shown, and write a PNG of it into DIR once it has stood for a second",
+        Description = string.Create(CultureInfo.InvariantCulture,
+            $"Log \"state -> X\" each time the screen shown changes (the state, with +Consent, +ExitPrompt or +ErasePrompt while such an overlay is up) and, once it has stood for {PebbleRise.Autoplay.StateTracePlatform.SettleSeconds} s, write a picture of it as DIR/NN-X.png, logged as \"state shot FILE\", and log \"state back key on X\" each time the back key comes into use again (the game over's buttons have risen): for scripted runs in the window"),
         HelpName = "DIR",
     };
 
     public readonly Option<bool> Autoplay = new("--autoplay")
     {
-        Description = "Let the autoplayer play runs to their end (without --data-dir in a fresh temporary data folder)",
+        Description = "Let the autoplayer play runs to their end with one finger, in the window or headless; its draws are seeded from --seed but never taken from the game's. Without --data-dir it plays in a fresh temporary data folder, printed at start, and only there confirms the erase prompt; on a folder given with --data-dir it answers no, so it never erases a record it did not make",
     };
 
     public readonly Option<string?> Dev = new("--dev")
     {
-        Description = "Open a developer screen instead of the game: the ad test screen or the job-system demo",
+        Description = "Open a developer screen instead of the game, in the window or headless: ad-test (load and play test ads, the banner, the remote ad values, a test event, the cross-promotion list) or job-demo (1000 spheres moved by one parallel job a frame, drawn in one instanced draw)",
         HelpName = "ad-test|job-demo",
     };
 
     public readonly Option<string?> TimeServer = new("--time-server")
     {
-        Description = "Base address (http or https) of the network-time service; without it no daily sign-in is offered",
+        Description = $"Base address (http or https, without a query) of the network-time service, asked for {Core.TimeServer.RequestPath}?{Core.TimeServer.RequestQuery} at launch; without it no daily sign-in is offered",
         HelpName = "URL",
     };
 
     public readonly Option<string> PolicyBaseUrl = new("--policy-base-url")
     {
-        Description = "Base address (http or https) of the policy pages",
+        Description = "Base address (http or https) of the policy pages the consent and settings screens link to",
         DefaultValueFactory = _ => Screens.PolicyLinks.DefaultBaseUrl,
         HelpName = "URL",
     };
+
+    private readonly List<Action<System.CommandLine.Parsing.CommandResult>> _valueChecks = new();
 
     public GameCommandLine()
     {
@@ -109,9 +114,6 @@ public sealed class GameCommandLine
         Root.Options.Add(NoHostSdk);
         Root.Options.Add(TimeServer);
         Root.Options.Add(PolicyBaseUrl);
-        Region.AcceptOnlyFromAmong("eu", "world");
-        TimeServer.Validators.Add(r => ValidateBaseUrl(r, "--time-server"));
-        PolicyBaseUrl.Validators.Add(r => ValidateBaseUrl(r, "--policy-base-url"));
         Root.Options.Add(Window);
         Root.Options.Add(Fullscreen);
         Root.Options.Add(Screenshot);
@@ -120,33 +122,32 @@ public sealed class GameCommandLine
         Root.Options.Add(Autoplay);
         Root.Options.Add(TraceStates);
         Root.Options.Add(Dev);
-        Dev.AcceptOnlyFromAmong(GameOptions.DevAdTest, GameOptions.DevJobDemo);
+        foreach (var builtIn in Root.Options)
+        {
+            if (builtIn is HelpOption) builtIn.Description = "Print the options and exit";
+            if (builtIn is VersionOption) builtIn.Description = "Print the game's version and exit";
+        }
 
-        DataDir.Validators.Add(r =>
-        {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data-dir needs a folder");
-        });
-        Frames.CustomParser = r =>
-        {
-            if (long.TryParse(r.Tokens[0].Value, NumberStyles.None, CultureInfo.InvariantCulture, out long n)) return n;
-            r.AddError($"--frames needs a whole count of 0 or more, not '{r.Tokens[0].Value}'");
-            return null;
-        };
-        Window.CustomParser = r => ParseWindowSize(r.Tokens[0].Value) ?? Fail(r, $"--window needs WIDTHxHEIGHT, such as 540x960, not '{r.Tokens[0].Value}'");
-        TraceStates.Validators.Add(r =>
-        {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--trace-states needs a folder");
-        });
-        Screenshot.Validators.Add(r =>
-        {
-            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--screenshot needs a file name");
-        });
+        ReadOneValue(DataDir, "a folder", NotBlank);
+        ReadOneValue(Seed, "a whole number from -2147483648 to 2147483647",
+            text => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : null);
+        ReadOneValue(Frames, "a whole count of 0 or more",
+            text => long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n : null);
+        ReadOneValue(Region, "eu or world", text => text is "eu" or "world" ? text : null);
+        ReadOneValue(Window, "WIDTHxHEIGHT from 1x1 to 16384x16384, such as 540x960", ParseWindowSize);
+        ReadOneValue(Screenshot, "a file name", NotBlank);
+        ReadOneValue(TraceStates, "a folder", NotBlank);
+        ReadOneValue(Dev, $"{GameOptions.DevAdTest} or {GameOptions.DevJobDemo}", text => text is GameOptions.DevAdTest or GameOptions.DevJobDemo ? text : null);
+        ReadOneValue(TimeServer, BaseAddressWanted, BaseAddressOrNull);
+        ReadOneValue(PolicyBaseUrl, BaseAddressWanted, BaseAddressOrNull);
+        // Presence, not values, of the options read above: reading a value that failed would throw.
         Root.Validators.Add(r =>
         {
+            foreach (var check in _valueChecks) check(r);
             if (r.GetValue(Fast) && !r.GetValue(Headless)) r.AddError("--fast is only for --headless runs");
-            bool measured = r.GetValue(Stats) || r.GetValue(Screenshot) is not null;
+            bool measured = r.GetValue(Stats) || r.GetResult(Screenshot) is not null;
             if (measured && r.GetValue(Headless)) r.AddError("--stats and --screenshot need the window; they cannot go with --headless");
-            if (measured && r.GetValue(Frames) is null) r.AddError("--stats and --screenshot need --frames N");
+            if (measured && r.GetResult(Frames) is null) r.AddError("--stats and --screenshot need --frames N");
         });
     }
 
@@ -174,16 +175,38 @@ public sealed class GameCommandLine
         Stats = result.GetValue(Stats),
         EmptyScene = result.GetValue(EmptyScene),
         Autoplay = result.GetValue(Autoplay),
+        DataDirMadeForAutoplay = result.GetValue(Autoplay) && result.GetValue(DataDir) is null,
         TraceStates = result.GetValue(TraceStates) is { } trace ? Path.GetFullPath(trace) : null,
         Dev = result.GetValue(Dev),
         TimeServer = result.GetValue(TimeServer),
         PolicyBaseUrl = result.GetValue(PolicyBaseUrl) ?? Screens.PolicyLinks.DefaultBaseUrl,
     };
 
-    private static void ValidateBaseUrl(System.CommandLine.Parsing.OptionResult r, string name)
+    private const string BaseAddressWanted = "an http or https base address without a query or fragment";
+
+    private static string? BaseAddressOrNull(string text) => Core.BaseAddress.IsValid(text, out _) ? text : null;
+
+    private static string? NotBlank(string text) => string.IsNullOrWhiteSpace(text) ? null : text;
+
+    /// <summary>
+    /// The option takes one value, read by <paramref name="read"/> (null: not readable). A missing, unreadable or
+    /// repeated value is a usage error that names the option, what it wants and what it was given.
+    /// </summary>
+    private void ReadOneValue<T>(Option<T> option, string wanted, Func<string, T?> read)
     {
-        var url = r.GetValueOrDefault<string?>();
-        if (url is not null && !Core.BaseAddress.IsValid(url, out var problem)) r.AddError($"{name}: {problem}, not '{url}'");
+        // Any number of values reach the reader, so that none of these cases meets the parser's own wording.
+        option.Arity = ArgumentArity.ZeroOrMore;
+        // Checked with the whole command line, ahead of the checks of options that go together: once one of those
+        // fails, the parser reads no more values, and a value that cannot be read must be named whatever else is wrong.
+        _valueChecks.Add(command =>
+        {
+            if (command.GetResult(option) is not { Implicit: false } r) return;
+            if (r.IdentifierTokenCount > 1)
+                command.AddError($"{option.Name} is given {r.IdentifierTokenCount} times ({string.Join(", ", r.Tokens.Select(t => $"'{t.Value}'"))}); give it once");
+            else if (r.Tokens.Count == 0) command.AddError($"{option.Name} needs {wanted}");
+            else if (read(r.Tokens[0].Value) is null) command.AddError($"{option.Name} needs {wanted}, not '{r.Tokens[0].Value}'");
+        });
+        option.CustomParser = r => r.Tokens.Count == 1 ? read(r.Tokens[0].Value) : default;
     }
 
     /// <summary>"540x960" as a size; null when it is not two whole numbers from 1 to 16384.</summary>
@@ -196,12 +219,6 @@ public sealed class GameCommandLine
             !int.TryParse(parts[1], digits, CultureInfo.InvariantCulture, out int h)) return null;
         if (w is < 1 or > 16384 || h is < 1 or > 16384) return null;
         return (w, h);
-    }
-
-    private static (int Width, int Height)? Fail(System.CommandLine.Parsing.ArgumentResult r, string message)
-    {
-        r.AddError(message);
-        return null;
     }
 
     /// <summary>Parses <paramref name="args"/> and runs the game with them; the exit code of the program.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Autoplay;
 using PebbleRise.Core;
 using PebbleRise.Desktop;
@@ -6,6 +7,7 @@ using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Host;
 using PebbleRise.Scene;
 using PebbleRise.Screens;
 
@@ -15,6 +17,18 @@ namespace PebbleRise;
 public static class GameLauncher
 {
     public const string LogFileName = "pebble-rise.log";
+
+    /// <summary>The exit code of a launch whose data folder another copy of the game is using.</summary>
+    public const int FolderInUse = 3;
+
+    /// <summary>What a second copy says on standard error, with the folder, before it leaves untouched.</summary>
+    public const string FolderInUseLine = "another Pebble Rise is already using {0}";
+
+    /// <summary>The log's one line for a data folder that cannot be written, with the folder.</summary>
+    public const string ReadOnlyFolderLine = "the data folder {0} cannot be written: the record is read as it is and progress will not be saved";
+
+    /// <summary>The same, as the player's toast.</summary>
+    public const string ReadOnlyFolderToast = "The game's data folder cannot be written: progress will not be saved";
 
     public static int Run(GameOptions options, TextWriter report)
     {
@@ -27,15 +41,27 @@ public static class GameLauncher
             Console.Error.WriteLine($"the data folder {options.DataDir} cannot be created: {e.Message}");
             return 1;
         }
+        using var folderLock = DataFolderLock.Take(options.DataDir);
+        if (folderLock.State == DataFolderLock.Outcome.InUse)
+        {
+            Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, FolderInUseLine, options.DataDir));
+            return FolderInUse;
+        }
+        bool readOnly = folderLock.State == DataFolderLock.Outcome.ReadOnly;
         Application.DataPath = options.DataDir;
         if (options.Autoplay) report.WriteLine($"autoplay data folder: {options.DataDir}");
-        Log.OpenFile(Path.Combine(options.DataDir, LogFileName));
+        if (readOnly) Log.Warn(string.Format(CultureInfo.InvariantCulture, ReadOnlyFolderLine, options.DataDir));
+        else
+        {
+            Log.OpenFile(Path.Combine(options.DataDir, LogFileName));
+            AtomicFile.RemoveLeftover(Path.Combine(options.DataDir, WindowFile.FileName));
+        }
         GameRandom.SeedShared(options.Seed);
         TimeServer.BaseUrl = options.TimeServer;
         PolicyLinks.BaseUrl = options.PolicyBaseUrl;
-        if (!options.EmptyScene) JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameLoop).Assembly, typeof(RaylibPlatform).Assembly, typeof(DesktopHost).Assembly);
+        if (!options.EmptyScene) JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameManager).Assembly, typeof(GameLoop).Assembly, typeof(RaylibPlatform).Assembly, typeof(DesktopHost).Assembly);
         // The player record opens while the window does: neither waits for the other.
-        var opening = Task.Run(() => new SqliteKeyValueStore(options.DataDir));
+        var opening = Task.Run(() => readOnly ? SqliteKeyValueStore.OpenReadOnly(options.DataDir) : new SqliteKeyValueStore(options.DataDir));
         IPlatform platform;
         try
         {
@@ -57,12 +83,15 @@ public static class GameLauncher
             EmptyScene.Register();
             AdTestScene.Register();
             JobDemoScene.Register();
-            IPlatform played = options.Autoplay ? new AutoplayPlatform(platform, new AutoPlayer(options.Seed)) : platform;
+            IPlatform played = options.Autoplay
+                ? new AutoplayPlatform(platform, new AutoPlayer(options.Seed) { ConfirmsErase = options.DataDirMadeForAutoplay })
+                : platform;
             if (options.TraceStates is { } traceFolder) played = new StateTracePlatform(played, traceFolder);
             using var loop = new GameLoop(played);
             loop.LoadScene(FirstScene(options));
+            if (readOnly) AndroidToast.Toast(ReadOnlyFolderToast, AndroidToast.eToastType.eLong);
             long frames = loop.Run(options.Frames);
-            if (platform is RaylibPlatform window) WindowFile.Write(options.DataDir, window.Placement);
+            if (platform is RaylibPlatform window && !readOnly) WindowFile.Write(options.DataDir, window.Placement);
             if (options.Screenshot is { } shot && !platform.CaptureScreen(shot))
             {
                 Console.Error.WriteLine($"pebble-rise: the screenshot could not be written to {shot}");

@@ -49,6 +49,9 @@ public sealed record GameOptions
     /// <summary>The autoplayer plays the runs instead of the player.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The data folder is a fresh one made for this autoplayed session, not a record of anyone's.</summary>
+    public bool DataDirMadeForAutoplay { get; init; }
+
     public const string DevAdTest = "ad-test";
     public const string DevJobDemo = "job-demo";
 

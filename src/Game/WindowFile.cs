@@ -21,7 +21,7 @@ public static class WindowFile
         try
         {
             if (!File.Exists(path)) return null;
-            text = File.ReadAllText(path);
+            text = BoundedTextFile.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

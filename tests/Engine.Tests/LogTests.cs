@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Engine.Tests;
 
@@ -17,6 +18,7 @@ public sealed class LogTests : IDisposable
 
     public void Dispose()
     {
+        FileWrites.FailingPaths = null;
         Log.CloseFile();
         Log.SetConsole(null);
         _folder.Dispose();
@@ -101,5 +103,34 @@ public sealed class LogTests : IDisposable
         Log.Info("still here");
         Assert.Contains(" WARN log file ", _console.ToString(), StringComparison.Ordinal);
         Assert.EndsWith(" INFO still here\n", _console.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    [Trait("Category", "BadInput")]
+    public void A_log_file_on_a_disk_that_fills_up_is_closed_once_and_every_thread_logs_on_to_standard_error()
+    {
+        bool full = false;
+        FileWrites.FailingPaths = path => full && path == LogPath;
+        Log.OpenFile(LogPath);
+        Log.Info("before the disk filled up");
+        var before = File.ReadAllText(LogPath);
+        full = true;
+
+        Log.Info("the entry that finds the disk full");
+        var threads = Enumerable.Range(0, 8).Select(t => new Thread(() =>
+        {
+            for (int i = 0; i < 50; i++) Log.Info($"thread {t} entry {i}");
+        })).ToArray();
+        foreach (var thread in threads) thread.Start();
+        foreach (var thread in threads) thread.Join();
+        Log.Warn("on the game thread after them");
+        full = false;
+        Log.CloseFile();
+
+        var console = _console.ToString();
+        Assert.Single(Regex.Matches(console, " WARN log file .* cannot be written any more \\(the disk is full\\); logging to standard error only\n"));
+        Assert.Equal(8 * 50, Regex.Matches(console, @" INFO thread \d entry \d+\n").Count);
+        Assert.EndsWith(" WARN on the game thread after them\n", console, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllText(LogPath));
     }
 }

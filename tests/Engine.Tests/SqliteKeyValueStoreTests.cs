@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Engine.Tests;
@@ -261,5 +262,150 @@ public class SqliteKeyValueStoreTests
         Assert.Equal(2, reopened.GetInt("while_locked"));
         Assert.Equal(3, reopened.GetInt("saved"));
         Assert.Equal("unlocked", reopened.GetString("after"));
+    }
+
+    private const string DiskFullWords = "the disk is full: progress is kept in memory and saved when space is free again";
+
+    /// <summary>Caps the record at the pages it has and writes big values until one no longer fits.</summary>
+    private static void FillUp(SqliteKeyValueStore store)
+    {
+        store.LimitPages(1);
+        for (int i = 0; store.SaveProblem is null; i++)
+        {
+            Assert.True(i < 1000, "the record never filled up");
+            store.SetString("filler_" + i, new string('f', 900));
+        }
+    }
+
+    [Fact]
+    [Trait("Category", "BadInput")]
+    public void On_a_full_disk_changes_stay_in_memory_the_player_is_told_once_and_the_frame_loop_saves_them_thirty_seconds_later()
+    {
+        using var folder = new TempFolder();
+        using (var first = new SqliteKeyValueStore(folder.Path)) first.SetInt("saved", 1);
+        using var log = new LogListener();
+        var store = new SqliteKeyValueStore(folder.Path);
+        Prefs.Store = store;
+        try
+        {
+            FillUp(store);
+            store.SetInt("saved", 2);
+            store.SetString("while_full", "kept");
+            Assert.Equal(DiskFullWords, store.SaveProblem);
+            Assert.Equal(2, store.GetInt("saved"));
+            var error = Assert.Single(log.At(LogLevel.Error));
+            Assert.Contains(DiskFullWords, error, StringComparison.Ordinal);
+
+            // Space is free again, and the game changes nothing more: the loop's clock alone gets it saved.
+            store.LimitPages(1_000_000);
+            using var loop = new GameLoop(new HeadlessPlatform(1f / 60f));
+            int frames = 0;
+            while (store.HasUnsavedChanges && frames < 120 * 60)
+            {
+                loop.RunFrame();
+                frames++;
+            }
+            Assert.InRange(frames, (int)(SqliteKeyValueStore.RetrySeconds * 60) - 1, (int)(SqliteKeyValueStore.RetrySeconds * 60) + 1);
+            Assert.Null(store.SaveProblem);
+            Assert.Contains(log.At(LogLevel.Info), m => m.Contains("written again", StringComparison.Ordinal));
+            using var raw = OpenRaw(folder.File("player.db"));
+            Assert.Equal(2L, Scalar(raw, "SELECT int_value FROM prefs WHERE key = 'saved'"));
+            Assert.Equal("kept", Scalar(raw, "SELECT text_value FROM prefs WHERE key = 'while_full'"));
+        }
+        finally
+        {
+            Prefs.Store = new MemoryKeyValueStore();
+            store.Dispose();
+        }
+        Assert.Single(log.At(LogLevel.Error));
+    }
+
+    [Fact]
+    [Trait("Category", "BadInput")]
+    public void A_full_disk_at_quit_is_named_as_the_cause_and_the_record_on_disk_stays_as_it_was()
+    {
+        using var folder = new TempFolder();
+        using (var store = new SqliteKeyValueStore(folder.Path)) store.SetInt("saved", 1);
+        using var log = new LogListener();
+
+        using (var store = new SqliteKeyValueStore(folder.Path))
+        {
+            FillUp(store);
+            store.SetInt("saved", 2);
+        }
+
+        var atQuit = log.At(LogLevel.Error).Last();
+        Assert.Contains("could not be written at quit (the disk is full)", atQuit, StringComparison.Ordinal);
+        Assert.DoesNotContain("locked", atQuit, StringComparison.Ordinal);
+        using var reopened = new SqliteKeyValueStore(folder.Path);
+        Assert.Equal(1, reopened.GetInt("saved"));
+        using var raw = OpenRaw(folder.File("player.db"));
+        Assert.Equal("ok", Scalar(raw, "PRAGMA integrity_check"));
+    }
+
+    [Fact]
+    [Trait("Category", "BadInput")]
+    public void A_zero_byte_file_is_named_in_the_log_before_a_fresh_record_starts()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File("player.db"), []);
+        using var log = new LogListener();
+
+        using (var store = new SqliteKeyValueStore(folder.Path))
+        {
+            var first = log.Entries[0];
+            Assert.Equal(LogLevel.Warn, first.Level);
+            Assert.Contains("player.db is an empty file (0 bytes", first.Message, StringComparison.Ordinal);
+            store.SetInt("fresh", 1);
+        }
+        using var reopened = new SqliteKeyValueStore(folder.Path);
+        Assert.Equal(1, reopened.GetInt("fresh"));
+        Assert.Single(log.Entries, e => e.Message.Contains("empty file", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    [Trait("Category", "BadInput")]
+    public void A_record_that_cannot_be_opened_for_writing_is_read_as_it_is_and_saved_once_it_can_be(bool freedBeforeQuit)
+    {
+        using var folder = new TempFolder();
+        using (var first = new SqliteKeyValueStore(folder.Path))
+        {
+            first.SetInt("saved", 1);
+            first.SetString("name", "pebble");
+        }
+        // SQLite cannot make its write-ahead log, as on a disk without a free block.
+        var writeAheadLog = folder.File("player.db-wal");
+        Directory.CreateDirectory(writeAheadLog);
+        using var log = new LogListener();
+
+        using (var store = new SqliteKeyValueStore(folder.Path))
+        {
+            Assert.Equal(1, store.GetInt("saved"));
+            Assert.Equal("pebble", store.GetString("name"));
+            Assert.NotNull(store.SaveProblem);
+            store.SetInt("saved", 2);
+            store.RetryWhenDue(SqliteKeyValueStore.RetrySeconds);
+            Assert.True(store.HasUnsavedChanges);
+            if (freedBeforeQuit)
+            {
+                Directory.Delete(writeAheadLog);
+                store.RetryWhenDue(SqliteKeyValueStore.RetrySeconds);
+                Assert.False(store.HasUnsavedChanges);
+                Assert.Null(store.SaveProblem);
+                Assert.Equal(2, store.GetInt("saved"));
+                Assert.Equal("pebble", store.GetString("name"));
+            }
+        }
+
+        if (!freedBeforeQuit)
+        {
+            Assert.Contains("could not be written at quit", log.At(LogLevel.Error).Last(), StringComparison.Ordinal);
+            Directory.Delete(writeAheadLog);
+        }
+        using var reopened = new SqliteKeyValueStore(folder.Path);
+        Assert.Equal(freedBeforeQuit ? 2 : 1, reopened.GetInt("saved"));
+        Assert.Equal("pebble", reopened.GetString("name"));
     }
 }

@@ -12,11 +12,6 @@ public static class TestImages
     /// <summary>A PNG of 8-bit RGBA pixels, rows from the top.</summary>
     public static byte[] Png(int width, int height, byte[] rgba)
     {
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8;
-        header[9] = 6;
         var raw = new MemoryStream();
         for (int y = 0; y < height; y++)
         {
@@ -26,12 +21,31 @@ public static class TestImages
         var packed = new MemoryStream();
         using (var zlib = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true)) zlib.Write(raw.ToArray());
 
-        var png = new MemoryStream();
-        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
-        WriteChunk(png, "IHDR", header);
+        var png = PngStart(width, height);
         WriteChunk(png, "IDAT", packed.ToArray());
         WriteChunk(png, "IEND", []);
         return png.ToArray();
+    }
+
+    /// <summary>A PNG of an IHDR and an IEND: its size reads, but it has no pixels to decode.</summary>
+    public static byte[] PngHeaderOnly(int width, int height)
+    {
+        var png = PngStart(width, height);
+        WriteChunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    private static MemoryStream PngStart(int width, int height)
+    {
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 6;
+        var png = new MemoryStream();
+        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        WriteChunk(png, "IHDR", header);
+        return png;
     }
 
     /// <summary>

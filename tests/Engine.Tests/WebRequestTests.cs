@@ -123,6 +123,9 @@ public sealed class WebRequestTests : IDisposable
         }
     }
 
+    private WebRequest FinishedImage(string path, int maxSide = 1024, WebRequestQueue? queue = null) =>
+        Finished(WebRequest.GetImage(_server.Url(path), TimeSpan.FromSeconds(10), 512 * 1024, maxSide, queue));
+
     [Fact]
     public void An_image_body_decodes_into_a_texture_and_anything_else_into_an_error()
     {
@@ -130,7 +133,7 @@ public sealed class WebRequestTests : IDisposable
         _server.Reply("/image", 200, "image/png", TestImages.Png(2, 1, pixels));
         _server.Reply("/page", 200, "text/html", "<html>an ad</html>"u8.ToArray());
 
-        var image = Finished(WebRequest.Get(_server.Url("/image")));
+        var image = FinishedImage("/image");
         var texture = image.Texture;
         Assert.NotNull(texture);
         Assert.Equal((2, 1), (texture.Width, texture.Height));
@@ -138,11 +141,98 @@ public sealed class WebRequestTests : IDisposable
         Assert.Same(texture, image.Texture);
         Assert.Null(image.Error);
 
-        var page = Finished(WebRequest.Get(_server.Url("/page")));
-        Assert.Null(page.Error);
+        using var log = new LogListener();
+        var page = FinishedImage("/page");
         Assert.Null(page.Texture);
         Assert.StartsWith("the reply is not an image", page.Error);
         Assert.Equal("<html>an ad</html>", page.Text);
+        // What a missing picture means is for the one who asked for it to say.
+        Assert.Empty(log.At(LogLevel.Warn));
+        // A request that did not ask for a picture gets none.
+        Assert.Null(Finished(WebRequest.Get(_server.Url("/image"))).Texture);
+    }
+
+    public static TheoryData<string, byte[], string?> ImageSizes() => new()
+    {
+        { "1024 x 1", TestImages.Png(1024, 1, new byte[1024 * 4]), null },
+        { "1 x 1024", TestImages.Png(1, 1024, new byte[1024 * 4]), null },
+        { "1025 x 1", TestImages.Png(1025, 1, new byte[1025 * 4]), "the image is 1025 x 1 pixels, more than 1024 per side" },
+        { "1 x 1025", TestImages.Png(1, 1025, new byte[1025 * 4]), "the image is 1 x 1025 pixels, more than 1024 per side" },
+        // No pixels to decode behind the header: refused from the header, it never reaches the decoder.
+        { "8192 x 8192, header only", TestImages.PngHeaderOnly(8192, 8192), "the image is 8192 x 8192 pixels, more than 1024 per side" },
+        { "JPEG 8 x 8", TestImages.GreyJpeg(0), null },
+        { "JPEG said to be 1200 x 8", WithJpegHeight(TestImages.GreyJpeg(0), 1200), "the image is 8 x 1200 pixels, more than 1024 per side" },
+    };
+
+    /// <summary>The JPEG with its frame header claiming another height; its coded data stays that of 8 rows.</summary>
+    private static byte[] WithJpegHeight(byte[] jpeg, int height)
+    {
+        int frame = jpeg.AsSpan().IndexOf([(byte)0xFF, (byte)0xC0]);
+        jpeg[frame + 5] = (byte)(height >> 8);
+        jpeg[frame + 6] = (byte)height;
+        return jpeg;
+    }
+
+    [Theory]
+    [MemberData(nameof(ImageSizes))]
+    [Trait("Category", "BadInput")]
+    public void An_image_larger_than_asked_for_is_refused_from_its_header(string image, byte[] body, string? error)
+    {
+        _server.Reply("/sized", 200, "image/png", body);
+        var request = FinishedImage("/sized");
+        Assert.True(error == request.Error, $"{image}: {request.Error}");
+        Assert.Equal(error is null, request.Texture is not null);
+    }
+
+    [Fact]
+    public void An_image_is_decoded_on_the_requests_thread_so_the_one_that_reads_it_pays_nothing()
+    {
+        _server.Reply("/icon", 200, "image/png", TestImages.Png(512, 512, new byte[512 * 512 * 4]));
+        var request = WebRequest.GetImage(_server.Url("/icon"), TimeSpan.FromSeconds(10), 512 * 1024, 1024);
+        Assert.True(SpinWait.SpinUntil(() => request.IsDone, Patience), "the request never ended");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var texture = request.Texture;
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(512 * 512 * 4, texture!.Rgba.Length);
+    }
+
+    [Fact]
+    public void A_queue_keeps_its_requests_to_so_many_at_once_and_the_rest_wait_their_turn()
+    {
+        var held = new HeldReplies(_server, "/held", "image/png", TestImages.Png(1, 1, [1, 2, 3, 4]));
+        var queue = new WebRequestQueue(2);
+        var requests = Enumerable.Range(0, 6)
+            .Select(_ => WebRequest.GetImage(_server.Url("/held"), TimeSpan.FromSeconds(5), 1024, 16, queue)).ToArray();
+        var aborted = WebRequest.GetImage(_server.Url("/held"), TimeSpan.FromSeconds(5), 1024, 16, queue);
+        aborted.Abort();
+        Assert.Equal("aborted", Finished(aborted).Error);
+
+        for (int released = 0; released < requests.Length; released++)
+        {
+            int expected = Math.Min(released + 2, requests.Length);
+            Assert.True(SpinWait.SpinUntil(() => held.Arrived >= expected, Patience), $"only {held.Arrived} of {expected} reached the server");
+            held.Release(released);
+        }
+        Assert.All(requests, request => Assert.NotNull(Finished(request).Texture));
+        Assert.Equal(2, held.MostHeldAtOnce);
+        Assert.Equal(requests.Length, _server.Requests);
+    }
+
+    [Fact]
+    public void A_queued_request_gets_its_whole_timeout_once_its_turn_comes()
+    {
+        _server.On("/slow", async (stream, token) =>
+        {
+            await Task.Delay(1500, token);
+            await LoopbackHttpServer.WriteReply(stream, 200, "image/png", TestImages.Png(1, 1, [1, 2, 3, 4]), true, token);
+        });
+        _server.Reply("/quick", 200, "image/png", TestImages.Png(1, 1, [1, 2, 3, 4]));
+        var queue = new WebRequestQueue(1);
+        var first = WebRequest.GetImage(_server.Url("/slow"), TimeSpan.FromSeconds(10), 1024, 16, queue);
+        var behind = WebRequest.GetImage(_server.Url("/quick"), TimeSpan.FromSeconds(1), 1024, 16, queue);
+        Assert.Null(Finished(behind).Error);
+        Assert.Null(Finished(first).Error);
     }
 
     [Theory]

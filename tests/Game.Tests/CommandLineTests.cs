@@ -1,3 +1,4 @@
+using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Game.Tests;
@@ -50,6 +51,40 @@ public class CommandLineTests : IDisposable
         Assert.Equal("", _output.ToString());
     }
 
+    [Theory]
+    [InlineData("--frames -5 --stats", "--frames needs a whole count of 0 or more, not '-5'")]
+    [InlineData("--frames abc --screenshot x.png", "--frames needs a whole count of 0 or more, not 'abc'")]
+    [InlineData("--frames 1 --frames 2 --stats", "--frames is given 2 times ('1', '2'); give it once")]
+    [InlineData("--frames 1 --frames x --screenshot x.png", "--frames is given 2 times ('1', 'x'); give it once")]
+    [InlineData("--frames", "--frames needs a whole count of 0 or more")]
+    [InlineData("--seed abc", "--seed needs a whole number from -2147483648 to 2147483647, not 'abc'")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number from -2147483648 to 2147483647, not '99999999999'")]
+    [InlineData("--seed 1 --seed 2", "--seed is given 2 times ('1', '2'); give it once")]
+    [InlineData("--region xx", "--region needs eu or world, not 'xx'")]
+    [InlineData("--region", "--region needs eu or world")]
+    [InlineData("--region eu --region world", "--region is given 2 times ('eu', 'world'); give it once")]
+    [InlineData("--dev shop", "--dev needs ad-test or job-demo, not 'shop'")]
+    [InlineData("--window 540 --frames 1 --stats", "--window needs WIDTHxHEIGHT from 1x1 to 16384x16384, such as 540x960, not '540'")]
+    [InlineData("--window 1x1 --window 2x2", "--window is given 2 times ('1x1', '2x2'); give it once")]
+    [InlineData("--data-dir a --data-dir b", "--data-dir is given 2 times ('a', 'b'); give it once")]
+    [InlineData("--screenshot a.png --screenshot b.png --frames 1", "--screenshot is given 2 times ('a.png', 'b.png'); give it once")]
+    [InlineData("--trace-states", "--trace-states needs a folder")]
+    [InlineData("--time-server ftp://time.example.org", "--time-server needs an http or https base address without a query or fragment, not 'ftp://time.example.org'")]
+    [InlineData("--policy-base-url", "--policy-base-url needs an http or https base address without a query or fragment")]
+    [InlineData("--headless --frames x --stats", "--frames needs a whole count of 0 or more, not 'x'")]
+    [Trait("Category", "BadInput")]
+    public void A_bad_value_is_named_in_the_players_words_with_the_usage_and_exit_2(string commandLine, string words)
+    {
+        int exit = Run(commandLine.Split(' '));
+        Assert.Equal(GameCommandLine.UsageError, exit);
+        var error = _error.ToString();
+        Assert.Contains(words + Environment.NewLine, error);
+        Assert.Contains("Usage:", error);
+        Assert.DoesNotContain("   at ", error);
+        Assert.DoesNotContain("System.", error);
+        Assert.Equal("", _output.ToString());
+    }
+
     [Fact]
     public void Help_lists_every_option()
     {
@@ -58,6 +93,32 @@ public class CommandLineTests : IDisposable
         foreach (var option in new[] { "--data-dir <DIR>", "--seed <N>", "--frames <N>", "--headless", "--fast", "--window <WxH>", "--fullscreen",
                      "--screenshot <FILE>", "--stats", "--empty-scene", "--dev <ad-test|job-demo>", "--time-server <URL>", "--policy-base-url <URL>", "--help" })
             Assert.Contains(option, help);
+    }
+
+    [Fact]
+    public void The_readme_lists_each_option_once_in_the_words_of_help()
+    {
+        var rows = new List<(string Option, string Text)>();
+        foreach (var line in File.ReadLines(Path.Combine(RepositoryRoot(), "README.md")))
+        {
+            if (!line.StartsWith("| `--", StringComparison.Ordinal)) continue;
+            var cells = line.Replace("\\|", "/", StringComparison.Ordinal).Split('|', StringSplitOptions.TrimEntries);
+            rows.Add((cells[1].Trim('`').Split(' ')[0], cells[2].Replace("`", "", StringComparison.Ordinal)));
+        }
+        var options = new GameCommandLine().Root.Options;
+        foreach (var option in options)
+        {
+            var row = Assert.Single(rows, r => r.Option == option.Name);
+            Assert.Contains(option.Description!, row.Text);
+        }
+        Assert.All(rows, r => Assert.Contains(options, o => o.Name == r.Option));
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "PebbleRise.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the tests do not run inside the repository");
     }
 
     [Fact]
@@ -82,6 +143,15 @@ public class CommandLineTests : IDisposable
         _output.GetStringBuilder().Clear();
         Assert.Equal(0, Run("--headless", "--fast", "--frames", "1", "--data-dir", dir));
         Assert.Equal("frames=1 state=Start1 launches=2", _output.ToString().Trim());
+    }
+
+    [Fact]
+    public void Without_the_host_sdk_the_launch_gives_one_plain_warning_that_carries_the_bridge_error()
+    {
+        using var log = new LogRecorder();
+        Assert.Equal(0, Run("--headless", "--fast", "--frames", "5", "--no-host-sdk", "--data-dir", _dataDir.FullName));
+        var warning = Assert.Single(log.Messages(LogLevel.Warn));
+        Assert.Equal("the host SDK is not ready (java.lang.ClassNotFoundException: com.quillory.reward.RewardManager); analytics and ads are skipped", warning);
     }
 
     [Fact]

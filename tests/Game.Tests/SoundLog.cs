@@ -1,12 +1,13 @@
 using PebbleRise.Engine.Audio;
+using PebbleRise.Engine.Platform;
 
 namespace PebbleRise.Game.Tests;
 
 /// <summary>
-/// A silent audio device that writes down every play, in order: tests mark the log (at a click, before a landing)
-/// and read what has played since, so a sound is pinned to what made it rather than to anything since launch.
-/// It keeps the latest plays in a ring made up front, so logging allocates nothing and the allocation tests
-/// measure the game alone.
+/// The headless platform's sound output, silent as before, that also writes down every sound started, in order,
+/// so a test can say what one action played and what it did not: it marks the log (at a click, before a landing)
+/// and reads what has played since. The latest plays sit in a ring made up front, so logging allocates nothing
+/// and the allocation tests measure the game alone.
 /// </summary>
 public sealed class SoundLog : IAudioDevice
 {
@@ -15,14 +16,23 @@ public sealed class SoundLog : IAudioDevice
     private long _count;
     private long _mark;
 
+    /// <summary>A log for a platform to be handed; the harnesses hand it in before the scene loads.</summary>
+    public SoundLog()
+    {
+    }
+
+    /// <summary>Listens from now on; sounds never played before this call are heard when they first play.</summary>
+    public SoundLog(HeadlessPlatform platform) => platform.Audio = this;
+
     public bool IsSilent => true;
 
-    public IAudioVoice CreateVoice() => new LoggedVoice(this);
+    /// <summary>The sounds started since the last <see cref="Mark"/>, by name, in order.</summary>
+    public IReadOnlyList<string> SinceMark => PlaysSinceMark().Select(p => p.Name).ToArray();
 
-    /// <summary>From now on, <see cref="SinceMark"/> reports only later plays.</summary>
+    /// <summary>Forgets what was played so far, for the next action.</summary>
     public void Mark() => _mark = _count;
 
-    /// <summary>The plays since the last mark, oldest first.</summary>
+    /// <summary>The plays since the last mark, oldest first: name, pitch, voice and time.</summary>
     public IReadOnlyList<SoundPlay> PlaysSinceMark()
     {
         if (_count - _mark > Kept) throw new InvalidOperationException($"more than {Kept} plays since the mark; mark nearer to what is looked at");
@@ -31,8 +41,7 @@ public sealed class SoundLog : IAudioDevice
         return plays;
     }
 
-    /// <summary>The names of the sounds played since the last mark, oldest first.</summary>
-    public string[] SinceMark() => PlaysSinceMark().Select(p => p.Name).ToArray();
+    public IAudioVoice CreateVoice() => new LoggedVoice(this);
 
     internal void Add(SoundPlay play) => _plays[_count++ % Kept] = play;
 

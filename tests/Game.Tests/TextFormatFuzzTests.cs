@@ -20,8 +20,17 @@ public sealed class TextFormatFuzzTests : IDisposable
     private static readonly string[] Pieces =
     [
         "{", "}", "[", "]", "\"", ",", ":", " ", "0", "-1", "1.5", "1e39", "-1e39", "2147483648", "e", ".", "-",
-        "null", "true", "NaN", "Infinity", "\\", "\\u0000", "\u00e9", "\ud83d", "\"infoList\"", "\"data\"", "\"ads\"",
+        "null", "true", "NaN", "Infinity", "\\", "\\u0000", "\\ud83d", "\u00e9", "\ud83d", "\"infoList\"", "\"data\"", "\"ads\"",
+        "\"label\"", "\"rank\"",
     ];
+
+    /// <summary>Values of every JSON kind, for the keys and groups the game list does not read.</summary>
+    private static readonly string[] AnyValues =
+        ["1", "-1.5e3", "true", "null", "\"x\"", "\"\\ud83d\"", "[]", "[1, {\"a\": [null]}]", "{}", "{\"ads\": 3}", "{\"label\": 5}"];
+
+    /// <summary>Games the list cannot show: a key it reads holding anything but text, or no object at all.</summary>
+    private static readonly string[] BadGames =
+        ["{\"label\": 5}", "{\"icon\": []}", "{\"desc\": {}}", "{\"clickUrl\": true}", "{\"app\": 1.5}", "{\"label\": \"\\ud83d\"}", "null", "\"game\"", "[]", "7"];
 
     private readonly bool _echo = Log.EchoToConsole;
 
@@ -43,6 +52,28 @@ public sealed class TextFormatFuzzTests : IDisposable
     [Property(MaxTest = 2000)]
     public void The_packaged_game_list_with_random_edits_reads_as_games_or_none(NonNegativeInt[] edits, NonNegativeInt[] pieces) =>
         TOLVGameCenter.FirstGroupOf(Mutate(Packaged(GameCenterBuilder.DocumentPath), edits, pieces));
+
+    [Property(MaxTest = 500)]
+    public void Keys_and_groups_the_game_list_does_not_read_may_hold_anything_and_a_bad_game_costs_only_itself(NonNegativeInt[] picks, bool[] good)
+    {
+        int next = 0;
+        string Pick(string[] from) => from[(picks.Length == 0 ? next++ : picks[next++ % picks.Length].Get) % from.Length];
+        var games = new List<string>();
+        var shown = new List<string>();
+        for (int i = 0; i < good.Length; i++)
+        {
+            if (!good[i])
+            {
+                games.Add(Pick(BadGames));
+                continue;
+            }
+            games.Add($"{{\"label\": \"G{i}\", \"icon\": \"https://example.com/{i}.png\", \"rank\": {Pick(AnyValues)}, \"size\": {Pick(AnyValues)}, " +
+                $"\"clickTracking\": {Pick(AnyValues)}, \"video\": {Pick(AnyValues)}, \"extra\": {Pick(AnyValues)}}}");
+            shown.Add("G" + i);
+        }
+        var document = $"{{\"data\": [{{\"ads\": [{string.Join(", ", games)}], \"position\": {Pick(AnyValues)}}}, {Pick(AnyValues)}], \"version\": {Pick(AnyValues)}}}";
+        Assert.Equal(shown, TOLVGameCenter.FirstGroupOf(document)!.Select(game => game.Title));
+    }
 
     [Fact]
     public void A_text_that_is_not_whole_utf16_is_rejected_not_thrown()

@@ -1,17 +1,38 @@
+using System.CommandLine;
 using PebbleRise.AssetGen;
 using StbImageWriteSharp;
 
 namespace PebbleRise.SpriteGen;
 
 /// <summary>
-/// Draws the sprites of the screens into src/Game/Resources/UI (or the folder given as the first argument).
-/// Run it again after changing the art; its output is committed.
+/// Draws the sprites of the screens into src/Game.Library/Resources/UI (or the folder given as the first argument).
+/// Run it again after changing the art; its output is committed. "--help" prints the usage; anything else it does
+/// not know is a usage error (exit code 2) that draws nothing.
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The tool with its output streams given; the exit code.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var outDir = args.Length > 0 ? args[0] : Path.Combine(FindRepoRoot(), "src", "Game", "Resources", "UI");
+        var folder = new Argument<string?>("UI")
+        {
+            Description = "The folder to draw the sprites into (default: the game's own, src/Game.Library/Resources/UI)",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        ToolCommandLine.RefuseOptionLikeValues(folder);
+        var root = new RootCommand("Draws the sprites of the game's screens.") { folder };
+        root.SetAction(parsed =>
+        {
+            Draw(parsed.GetValue(folder) ?? Path.Combine(FindRepoRoot(), "src", "Game.Library", "Resources", "UI"), output);
+            return 0;
+        });
+        return ToolCommandLine.Invoke(root, args, output, error);
+    }
+
+    private static void Draw(string outDir, TextWriter output)
+    {
         Directory.CreateDirectory(outDir);
 
         var sprites = new (string Name, Func<Raster> Draw)[]
@@ -77,9 +98,8 @@ public static class Program
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             using (var stream = File.Create(file))
                 new ImageWriter().WritePng(raster.ToRgba8(), raster.Width, raster.Height, ColorComponents.RedGreenBlueAlpha, stream);
-            Console.WriteLine($"{file} ({raster.Width}x{raster.Height})");
+            output.WriteLine($"{file} ({raster.Width}x{raster.Height})");
         }
-        return 0;
     }
 
     private static string FindRepoRoot()

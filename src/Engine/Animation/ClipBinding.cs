@@ -1,16 +1,14 @@
-using System.Reflection;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 
 namespace PebbleRise.Engine.Animation;
 
 /// <summary>
-/// A clip tied to one animator: its curves' transforms found by child path and its events' methods found by
-/// name, once, so that playing it needs no lookups and no allocation.
+/// A clip tied to one animator: its curves' transforms found by child path and its events' calls taken from the
+/// receivers on the object, once, so that playing it needs no lookups and no allocation.
 /// </summary>
 internal sealed class ClipBinding
 {
-    private const BindingFlags InstanceMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private readonly ClipCurve[] _curves;
     private readonly Transform?[] _targets;
     private readonly float[] _eventTimes;
@@ -81,43 +79,12 @@ internal sealed class ClipBinding
     {
         foreach (var component in owner.Components)
         {
-            for (var type = component.GetType(); type is not null && type != typeof(object); type = type.BaseType)
-            {
-                foreach (var method in type.GetMethods(InstanceMethods))
-                {
-                    if (method.Name != e.FunctionName || method.ReturnType != typeof(void)) continue;
-                    var call = MakeCall(component, method, e);
-                    if (call is not null) return (component, call);
-                }
-            }
+            if (component is not IAnimationEventReceiver receiver) continue;
+            var bindings = new AnimationEventBindings();
+            receiver.BindAnimationEvents(bindings);
+            var call = bindings.Find(e);
+            if (call is not null) return (component, call);
         }
         return (null, null);
-    }
-
-    private static Action? MakeCall(Component component, MethodInfo method, AnimationEvent e)
-    {
-        var parameters = method.GetParameters();
-        if (parameters.Length == 0) return method.CreateDelegate<Action>(component);
-        if (parameters.Length != 1) return null;
-        var type = parameters[0].ParameterType;
-        if (type == typeof(float))
-        {
-            var call = method.CreateDelegate<Action<float>>(component);
-            float value = e.FloatParameter;
-            return () => call(value);
-        }
-        if (type == typeof(int))
-        {
-            var call = method.CreateDelegate<Action<int>>(component);
-            int value = e.IntParameter;
-            return () => call(value);
-        }
-        if (type == typeof(string))
-        {
-            var call = method.CreateDelegate<Action<string>>(component);
-            string value = e.StringParameter;
-            return () => call(value);
-        }
-        return null;
     }
 }

@@ -12,6 +12,17 @@ public static class ImageDecoder
 
     public static Texture2D Decode(string name, byte[] data) => Decode(name, data, 0, data.Length);
 
+    /// <summary>
+    /// The pixel size a PNG's IHDR or a JPEG's frame header gives, read without decoding, so a caller can refuse an
+    /// image too large for its use before paying for its pixels.
+    /// </summary>
+    /// <exception cref="FormatException">The bytes are not a PNG or JPEG image we accept.</exception>
+    public static (int Width, int Height) ReadSize(byte[] data, int offset, int count)
+    {
+        var info = ReadHeader(data, offset, count);
+        return (info.Width, info.Height);
+    }
+
     /// <exception cref="FormatException">The bytes are not a PNG or JPEG image we accept.</exception>
     public static Texture2D Decode(string name, byte[] data, int offset, int count)
     {

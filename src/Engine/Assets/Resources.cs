@@ -1,6 +1,7 @@
 using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Engine.Assets;
 
@@ -29,9 +30,9 @@ public static class Resources
         ClipCache.Clear();
     }
 
-    /// <summary>The text of the first file at that path with any extension, or null when there is none.</summary>
+    /// <summary>The text of the first file at that path with any extension, or null when there is none or it is over the size cap.</summary>
     public static string? LoadText(string path) =>
-        Load(TextCache, path, TextExtensions, static (_, file) => File.ReadAllText(file));
+        Load(TextCache, path, TextExtensions, static (_, file) => BoundedTextFile.ReadAllText(file));
 
     /// <summary>The image at that path ("Textures/Step/candy") as a texture, or null when it is missing or damaged.</summary>
     public static Texture2D? LoadTexture(string path) =>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Engine.Diagnostics;
 
@@ -44,7 +45,7 @@ public static class Log
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 CloseFileLocked();
-                WriteConsoleLocked(Format(DateTime.Now, LogLevel.Warn, $"log file {path} cannot be written ({e.Message}); logging to standard error only"));
+                WriteConsoleLocked(Format(DateTime.Now, LogLevel.Warn, $"log file {path} cannot be written ({FileWrites.Describe(e)}); logging to standard error only"));
             }
         }
     }
@@ -69,7 +70,15 @@ public static class Log
             if (EchoToConsole) WriteConsoleLocked(entry);
             if (_file is not null) WriteFileLocked(entry);
         }
-        Written?.Invoke(level, message);
+        try
+        {
+            Written?.Invoke(level, message);
+        }
+        catch (Exception e)
+        {
+            // A listener that fails must not turn every later log call into a crash of whoever logs.
+            lock (Gate) WriteConsoleLocked(Format(DateTime.Now, LogLevel.Warn, $"a log listener failed: {e.Message}"));
+        }
     }
 
     public static string Format(DateTime localTime, LogLevel level, string message)
@@ -96,11 +105,12 @@ public static class Log
                 OpenWriterLocked();
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             // A full disk or a file taken away must not stop the game; standard error still has every entry.
+            var path = _path;
             CloseFileLocked();
-            WriteConsoleLocked(Format(DateTime.Now, LogLevel.Warn, $"log file cannot be written any more ({e.Message}); logging to standard error only"));
+            WriteConsoleLocked(Format(DateTime.Now, LogLevel.Warn, $"log file {path} cannot be written any more ({FileWrites.Describe(e)}); logging to standard error only"));
         }
     }
 
@@ -110,7 +120,7 @@ public static class Log
         {
             _console.Write(entry);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
             // Standard error closed by whoever started us: the file still has the entry.
         }
@@ -118,8 +128,7 @@ public static class Log
 
     private static void OpenWriterLocked()
     {
-        var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        _file = new StreamWriter(stream, new UTF8Encoding(false));
+        _file = new StreamWriter(FileWrites.Open(_path!, FileMode.Append), new UTF8Encoding(false));
     }
 
     private static void RotateIfLargeLocked()
@@ -131,8 +140,16 @@ public static class Log
 
     private static void CloseFileLocked(bool keepPath = false)
     {
-        _file?.Dispose();
+        var file = _file;
         _file = null;
         if (!keepPath) _path = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The close flushes what the failed write left behind and fails the same way; the handle is released all the same.
+        }
     }
 }

@@ -12,6 +12,7 @@ namespace PebbleRise.Engine.Net;
 /// An HTTP GET on the thread pool. The game thread polls <see cref="IsDone"/> (a routine can yield the request)
 /// and then reads <see cref="Error"/>, <see cref="Text"/> or <see cref="Texture"/>; nothing calls back into game
 /// code from another thread. The body is capped: a longer one is an error, and no more than the cap is buffered.
+/// An image is decoded on the request's own thread, so a frame never pays for a picture's pixels.
 /// </summary>
 public sealed class WebRequest : IRoutineWait
 {
@@ -19,11 +20,12 @@ public sealed class WebRequest : IRoutineWait
 
     private readonly object _gate = new();
     private readonly Uri? _uri;
+    private readonly int _maxImageSide;
+    private readonly WebRequestQueue? _queue;
     private CancellationTokenSource? _cancel;
     private volatile bool _done;
     private bool _aborted;
     private bool _observed;
-    private bool _textureDecoded;
     private byte[] _body = [];
     private int _bodyLength;
     private Encoding _encoding = Encoding.UTF8;
@@ -32,11 +34,13 @@ public sealed class WebRequest : IRoutineWait
     private string? _text;
     private Texture2D? _texture;
 
-    private WebRequest(string url, TimeSpan timeout, int maxBodyBytes)
+    private WebRequest(string url, TimeSpan timeout, int maxBodyBytes, int maxImageSide, WebRequestQueue? queue)
     {
         Url = url;
         Timeout = timeout;
         MaxBodyBytes = maxBodyBytes;
+        _maxImageSide = maxImageSide;
+        _queue = queue;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             _error = "not an http or https address";
@@ -44,9 +48,8 @@ public sealed class WebRequest : IRoutineWait
             return;
         }
         _uri = uri;
-        _cancel = new CancellationTokenSource(timeout);
-        var token = _cancel.Token;
-        Task.Run(() => RunAsync(token));
+        var cancel = _cancel = new CancellationTokenSource();
+        Task.Run(() => RunAsync(cancel));
     }
 
     /// <summary>The time a request may take from start to the end of its body, unless given.</summary>
@@ -68,7 +71,7 @@ public sealed class WebRequest : IRoutineWait
             if (!_observed)
             {
                 _observed = true;
-                if (_error is not null) Log.Warn($"web request {Describe()} failed: {_error}");
+                if (_error is not null && !IsImage) Log.Warn($"web request {Describe()} failed: {_error}");
             }
             return true;
         }
@@ -94,40 +97,42 @@ public sealed class WebRequest : IRoutineWait
     }
 
     /// <summary>
-    /// The body decoded as a PNG or JPEG image, or null unless the request succeeded; a body that is not an image
-    /// reads as null and sets <see cref="Error"/> (its bytes and text stay readable).
+    /// For a request made with <see cref="GetImage"/>: the body decoded as a PNG or JPEG image, already on the
+    /// request's thread, or null; a body that is not an image, or one larger than asked for, reads as null and sets
+    /// <see cref="Error"/> (its bytes and text stay readable). Null for any other request.
     /// </summary>
-    public Texture2D? Texture
-    {
-        get
-        {
-            if (!_textureDecoded && Succeeded)
-            {
-                _textureDecoded = true;
-                try
-                {
-                    _texture = ImageDecoder.Decode(Url, _body, 0, _bodyLength);
-                }
-                catch (FormatException e)
-                {
-                    _imageError = $"the reply is not an image ({e.Message})";
-                    Log.Warn($"web request {Describe()}: {_imageError}");
-                }
-            }
-            return _texture;
-        }
-    }
+    public Texture2D? Texture => _done ? _texture : null;
 
     private bool Succeeded => _done && _error is null;
+
+    private bool IsImage => _maxImageSide > 0;
 
     public static WebRequest Get(string url) => Get(url, DefaultTimeout, DefaultMaxBodyBytes);
 
     public static WebRequest Get(string url, TimeSpan timeout, int maxBodyBytes)
     {
+        CheckArguments(url, timeout, maxBodyBytes);
+        return new WebRequest(url, timeout, maxBodyBytes, maxImageSide: 0, queue: null);
+    }
+
+    /// <summary>
+    /// A picture: its size is read from the image's header and one wider or taller than
+    /// <paramref name="maxImageSide"/> is refused before a pixel is decoded; the rest decode on the request's thread.
+    /// Started through <paramref name="queue"/>, it waits there for its turn. What it shows is the caller's, so the
+    /// caller reports a failure in its own words: the request logs none.
+    /// </summary>
+    public static WebRequest GetImage(string url, TimeSpan timeout, int maxBodyBytes, int maxImageSide, WebRequestQueue? queue = null)
+    {
+        CheckArguments(url, timeout, maxBodyBytes);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxImageSide, 1);
+        return new WebRequest(url, timeout, maxBodyBytes, maxImageSide, queue);
+    }
+
+    private static void CheckArguments(string url, TimeSpan timeout, int maxBodyBytes)
+    {
         ArgumentNullException.ThrowIfNull(url);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(timeout, TimeSpan.Zero);
         ArgumentOutOfRangeException.ThrowIfNegative(maxBodyBytes);
-        return new WebRequest(url, timeout, maxBodyBytes);
     }
 
     /// <summary>Stops a running request; it ends with the error "aborted".</summary>
@@ -143,11 +148,20 @@ public sealed class WebRequest : IRoutineWait
 
     bool IRoutineWait.IsDone(float deltaTime) => IsDone;
 
-    private async Task RunAsync(CancellationToken token)
+    private async Task RunAsync(CancellationTokenSource cancel)
     {
+        var token = cancel.Token;
         string? error = null;
+        bool holdsSlot = false;
         try
         {
+            if (_queue is not null)
+            {
+                await _queue.Slots.WaitAsync(token).ConfigureAwait(false);
+                holdsSlot = true;
+            }
+            // Counted from here, not from the queue: a request that waited its turn still gets its whole time.
+            cancel.CancelAfter(Timeout);
             using var response = await Client.GetAsync(_uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             StatusCode = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
@@ -163,6 +177,7 @@ public sealed class WebRequest : IRoutineWait
                 _encoding = EncodingOf(response.Content.Headers.ContentType?.CharSet);
                 await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
                 error = await ReadBodyAsync(stream, response.Content.Headers.ContentLength, token).ConfigureAwait(false);
+                if (error is null && IsImage) DecodeImage();
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -173,7 +188,29 @@ public sealed class WebRequest : IRoutineWait
                 : _aborted ? "aborted"
                 : string.Create(CultureInfo.InvariantCulture, $"timed out after {Timeout.TotalSeconds:0.###} s");
         }
+        finally
+        {
+            if (holdsSlot) _queue!.Slots.Release();
+        }
         Finish(error);
+    }
+
+    private void DecodeImage()
+    {
+        try
+        {
+            var (width, height) = ImageDecoder.ReadSize(_body, 0, _bodyLength);
+            if (width > _maxImageSide || height > _maxImageSide)
+            {
+                _imageError = $"the image is {width} x {height} pixels, more than {_maxImageSide} per side";
+                return;
+            }
+            _texture = ImageDecoder.Decode(Url, _body, 0, _bodyLength);
+        }
+        catch (FormatException e)
+        {
+            _imageError = $"the reply is not an image ({e.Message})";
+        }
     }
 
     /// <summary>Reads at most the cap into the body; one byte more makes it an error.</summary>

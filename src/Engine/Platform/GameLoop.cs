@@ -3,6 +3,7 @@ using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Engine.Platform;
 
@@ -34,11 +35,7 @@ public sealed class GameLoop : IDisposable
         Overlay = new Scene("Overlay");
         AddSystem(FrameStage.Particles, new ParticleSimulation());
         AddSystem(FrameStage.UiEvents, new UI.EventSystem(this));
-        Created?.Invoke(this);
     }
-
-    /// <summary>Lets engine modules (UI, tweens, animation) hook their systems into every new loop.</summary>
-    public static event Action<GameLoop>? Created;
 
     public static GameLoop? Current { get; private set; }
 
@@ -80,6 +77,8 @@ public sealed class GameLoop : IDisposable
         Time.Advance(Focus.Update(Platform.HasFocus) ? 0f : frameTime);
         _keysFinger.Apply(_input, Time.DeltaTime, Platform.ViewportSize);
         GameThread.RunPending();
+        // On the window's clock, not the game's: a record that failed to save is tried again while the game is paused too.
+        Prefs.Store.RetryWhenDue(frameTime);
         float dt = Time.DeltaTime;
         var scene = Scene;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Diagnostics;
 
 namespace PebbleRise.Engine.Platform;
 
@@ -50,7 +51,7 @@ public sealed class HeadlessPlatform : IPlatform
         }
     }
 
-    /// <summary>Silent; tests put a device of their own here before the first sound to hear what plays.</summary>
+    /// <summary>Silent; a test may hand in a device of its own, before the sounds it listens for are first played.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();
 
     public float NextFrameTime()
@@ -131,7 +132,26 @@ public sealed class HeadlessPlatform : IPlatform
         if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait / (double)Stopwatch.Frequency));
     }
 
-    public bool CaptureScreen(string path) => false;
+    /// <summary>
+    /// The picture a screen capture writes, for a test that stands in for the window's; while null nothing is
+    /// drawn, so there is nothing to capture.
+    /// </summary>
+    public byte[]? CapturePicture { get; set; }
+
+    public bool CaptureScreen(string path)
+    {
+        if (CapturePicture is null) return false;
+        try
+        {
+            File.WriteAllBytes(path, CapturePicture);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"the screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
 
     public void Dispose()
     {

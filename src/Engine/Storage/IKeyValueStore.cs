@@ -14,4 +14,12 @@ public interface IKeyValueStore : IDisposable
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>Why changes are not saved yet, in words for the player; null while everything is saved.</summary>
+    string? SaveProblem => null;
+
+    /// <summary>Called every frame with the time that passed, so that changes that failed to save are tried again.</summary>
+    void RetryWhenDue(float elapsedSeconds)
+    {
+    }
 }

@@ -9,16 +9,29 @@ namespace PebbleRise.Engine.Storage;
 /// <c>prefs(key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)</c>, <c>PRAGMA user_version</c> 1, WAL.
 /// The values are read once at open and answered from memory (reads are cheap enough for every frame); every change
 /// is committed before the call returns. A file that is not a database is moved aside and a fresh one started;
-/// while another process holds the write lock, changes wait in memory and are written with the next change that
-/// gets through.
+/// while a change cannot be written (another process holds the write lock, the disk is full or failing), changes
+/// wait in memory, the player is told why in <see cref="SaveProblem"/>, and they are written with the next change,
+/// every <see cref="RetrySeconds"/> and at close.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
     public const string FileName = "player.db";
     public const int SchemaVersion = 1;
 
+    /// <summary>How often changes that could not be written are tried again.</summary>
+    public const float RetrySeconds = 30f;
+
+    // Less free space than a write-ahead log and its shared memory need to begin.
+    private const long RoomForOneWrite = 64 * 1024;
+
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteDiskError = 10;
     private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
     private const int SqliteNotADatabase = 26;
+    private const int SqliteCannotOpen = 14;
+    private const int SqliteReadOnly = 8;
 
     // Values that hold the wrong type, or an integer too wide for ours, read as absent.
     private const string SelectAllSql =
@@ -34,11 +47,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         "ON CONFLICT (key) DO UPDATE SET int_value = NULL, text_value = excluded.text_value";
 
     private readonly object _gate = new();
-    private readonly SqliteConnection? _connection;
-    private readonly SqliteIntUpsert? _upsertInt;
-    private readonly SqliteCommand? _upsertText;
-    private readonly SqliteCommand? _delete;
-    private readonly SqliteCommand? _deleteAll;
+    private SqliteConnection? _connection;
+    private SqliteIntUpsert? _upsertInt;
+    private SqliteCommand? _upsertText;
+    private SqliteCommand? _delete;
+    private SqliteCommand? _deleteAll;
 
     /// <summary>Room for a record's keys, so that the first write of one does not grow the tables in play.</summary>
     internal const int ExpectedKeys = 64;
@@ -49,7 +62,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     // Changes not yet on disk, in the order that matters: a pending delete-all first, then one entry per key.
     private readonly Dictionary<string, StoredValue> _unsaved = new(ExpectedKeys);
     private bool _deleteAllUnsaved;
-    private bool _writeFailureReported;
+
+    // Why the last write failed, short, for the log; null while everything is on disk.
+    private string? _failureCause;
+    private string? _saveProblem;
+    private volatile bool _retryPending;
+    private float _sinceLastTry;
+
+    // The file could not be opened for writing (a full disk), but its record was read as it is: opening is tried again.
+    private bool _reopenWhenDue;
 
     /// <summary>Opens (or creates) the store in <paramref name="dataFolder"/>.</summary>
     /// <param name="busyTimeoutSeconds">How long a change waits for another process's lock before it is kept in memory.</param>
@@ -60,23 +81,61 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         try
         {
             Directory.CreateDirectory(dataFolder);
-            _connection = OpenOrReplace();
+            if (LengthOf(Path) == 0 && LengthOf(Path + "-wal") <= 0)
+                Log.Warn($"player store {Path} is an empty file (0 bytes, as a full disk or a killed copy of the game can leave it); a fresh record is started");
+            UseForWriting(OpenOrReplace());
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"player store {Path} cannot be used ({e.Message}); this session keeps its values in memory only");
-            return;
+            _reopenWhenDue = ReadAsItIs();
+            if (!_reopenWhenDue)
+            {
+                Log.Error($"player store {Path} cannot be used ({e.Message}); this session keeps its values in memory only");
+                return;
+            }
+            _retryPending = true;
+            Fail(e, $"player store {Path} cannot be opened for writing ({e.Message}); the record is read as it is on disk");
         }
-        _upsertInt = new SqliteIntUpsert(_connection, UpsertIntSql, BusyTimeoutSeconds);
-        _upsertText = Prepare(UpsertTextSql, "$key", "$value");
-        _delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
-        _deleteAll = Prepare("DELETE FROM prefs");
+    }
+
+    /// <summary>
+    /// The store of a data folder that cannot be written: the values as they are on disk, and changes kept in
+    /// memory only, never tried on the file.
+    /// </summary>
+    public static SqliteKeyValueStore OpenReadOnly(string dataFolder) => new(System.IO.Path.Combine(dataFolder, FileName));
+
+    /// <summary>The read-only store of the file <paramref name="path"/>; see <see cref="OpenReadOnly"/>.</summary>
+    private SqliteKeyValueStore(string path)
+    {
+        Path = path;
+        BusyTimeoutSeconds = 1;
+        if (!File.Exists(Path)) return;
+        try
+        {
+            LoadReadOnly();
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"player store {Path} cannot be read ({e.Message}); this session starts from an empty record");
+        }
     }
 
     /// <summary>The full name of the database file.</summary>
     public string Path { get; }
 
     public int BusyTimeoutSeconds { get; }
+
+    /// <summary>
+    /// Why changes are not on disk, in the player's words ("the disk is full: progress is kept in memory and saved
+    /// when space is free again"); null while everything is saved.
+    /// </summary>
+    public string? SaveProblem
+    {
+        get
+        {
+            lock (_gate) return _saveProblem;
+        }
+    }
 
     /// <summary>True while some change could not be written yet (the file is locked or unusable).</summary>
     public bool HasUnsavedChanges
@@ -119,19 +178,40 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    /// <summary>Time passes: changes that could not be written are tried again every <see cref="RetrySeconds"/>.</summary>
+    public void RetryWhenDue(float elapsedSeconds)
+    {
+        if (!_retryPending) return;
+        lock (_gate)
+        {
+            _sinceLastTry += elapsedSeconds;
+            if (_sinceLastTry < RetrySeconds) return;
+            if (_reopenWhenDue) TryReopen();
+            _sinceLastTry = 0f;
+            TryWriteUnsaved();
+        }
+    }
+
+    /// <summary>Caps the file at <paramref name="pages"/> pages, so that tests can fill the disk for the record alone.</summary>
+    internal void LimitPages(long pages)
+    {
+        lock (_gate) Scalar(_connection!, $"PRAGMA max_page_count = {pages.ToString(CultureInfo.InvariantCulture)}");
+    }
+
     public void Dispose()
     {
         lock (_gate)
         {
-            if (_connection is null) return;
+            if (_reopenWhenDue) TryReopen();
+            if (_connection is null && !_reopenWhenDue) return;
             TryWriteUnsaved();
             if (_deleteAllUnsaved || _unsaved.Count > 0)
-                Log.Error($"player store {Path} stayed locked; {_unsaved.Count} changed values were not saved");
+                Log.Error($"player store {Path} could not be written at quit ({_failureCause}); {_unsaved.Count} changed values of this session were not saved");
             _upsertInt?.Dispose();
             _upsertText?.Dispose();
             _delete?.Dispose();
             _deleteAll?.Dispose();
-            _connection.Dispose();
+            _connection?.Dispose();
         }
     }
 
@@ -151,6 +231,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private void TryWriteUnsaved()
     {
         if (_connection is null) return;
+        _sinceLastTry = 0f;
         SqliteTransaction? transaction = null;
         try
         {
@@ -163,24 +244,125 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (SqliteException e)
         {
             RollBackQuietly(transaction);
-            if (!_writeFailureReported)
-            {
-                _writeFailureReported = true;
-                Log.Error($"player store {Path} cannot be written ({e.Message}); keeping changes in memory and retrying with the next one");
-            }
+            _retryPending = true;
+            Fail(e, $"player store {Path} cannot be written ({e.Message})");
             return;
         }
         finally
         {
             transaction?.Dispose();
         }
-        if (_writeFailureReported)
+        if (_failureCause is not null)
         {
-            _writeFailureReported = false;
+            _failureCause = null;
+            _saveProblem = null;
             Log.Info($"player store {Path} written again; changes kept in memory are saved");
         }
+        _retryPending = false;
         _deleteAllUnsaved = false;
         _unsaved.Clear();
+    }
+
+    /// <summary>Tells the first of a run of failures once, in the log and to the player; the next success ends the run.</summary>
+    private void Fail(Exception e, string logged)
+    {
+        if (_failureCause is not null) return;
+        var (cause, savedWhen) = Explain(e);
+        _failureCause = cause;
+        _saveProblem = $"{cause}: progress is kept in memory and saved when {savedWhen}";
+        Log.Error($"{logged}: {_saveProblem}");
+    }
+
+    /// <summary>A failed write in the player's words: what is wrong, and when the progress kept in memory gets saved.</summary>
+    private (string Cause, string SavedWhen) Explain(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: SqliteFull } => (FileWrites.DiskFullWords, "space is free again"),
+        // SQLite's shared memory on a full disk fails as a plain I/O error.
+        SqliteException { SqliteErrorCode: SqliteDiskError } when NoRoomLeft() => (FileWrites.DiskFullWords, "space is free again"),
+        SqliteException { SqliteErrorCode: SqliteDiskError } => ("the disk reports an error", "the disk works again"),
+        SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked } => ("another program holds the player record locked", "it lets go"),
+        _ when FileWrites.IsDiskFull(e) => (FileWrites.DiskFullWords, "space is free again"),
+        _ => ($"the player record cannot be written ({e.Message})", "it can be written again"),
+    };
+
+    private bool NoRoomLeft()
+    {
+        try
+        {
+            return new DriveInfo(System.IO.Path.GetDirectoryName(Path)!).AvailableFreeSpace < RoomForOneWrite;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private void UseForWriting(SqliteConnection connection)
+    {
+        _connection = connection;
+        _upsertInt = new SqliteIntUpsert(connection, UpsertIntSql, BusyTimeoutSeconds);
+        _upsertText = Prepare(UpsertTextSql, "$key", "$value");
+        _delete = Prepare("DELETE FROM prefs WHERE key = $key", "$key");
+        _deleteAll = Prepare("DELETE FROM prefs");
+    }
+
+    /// <summary>
+    /// Reads the record straight from the file, writing nothing (not even SQLite's shared-memory file), when it could
+    /// not be opened for writing. Not when commits wait in a write-ahead log: an older record shown now would be
+    /// written back over them later.
+    /// </summary>
+    private bool ReadAsItIs()
+    {
+        if (LengthOf(Path) <= 0 || LengthOf(Path + "-wal") > 0) return false;
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = new Uri(Path).AbsoluteUri + "?immutable=1",
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+            connection.Open();
+            LoadValues(connection);
+            return true;
+        }
+        catch (SqliteException)
+        {
+            _values.Clear();
+            return false;
+        }
+    }
+
+    /// <summary>Opens the file for writing after all; what it holds now, with this session's changes on top, is the record.</summary>
+    private void TryReopen()
+    {
+        var shown = new Dictionary<string, StoredValue>(_values);
+        try
+        {
+            UseForWriting(OpenAndCheck());
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // A read cut short half way must not leave the game a part of its record.
+            _values.Clear();
+            foreach (var (key, value) in shown) _values[key] = value;
+            return;
+        }
+        _reopenWhenDue = false;
+        if (_deleteAllUnsaved) _values.Clear();
+        foreach (var (key, value) in _unsaved)
+        {
+            if (value.IsDeleted) _values.Remove(key);
+            else _values[key] = value;
+        }
+        Log.Info($"player store {Path} opened for writing again");
+    }
+
+    /// <summary>The file's size in bytes, -1 when there is none.</summary>
+    private static long LengthOf(string path)
+    {
+        var file = new FileInfo(path);
+        return file.Exists ? file.Length : -1;
     }
 
     private void WriteOne(string key, StoredValue value, SqliteTransaction? transaction)
@@ -282,6 +464,46 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    private void LoadReadOnly()
+    {
+        // Without a write-ahead log beside it the main file holds every value, and is read as it stands without
+        // SQLite making its -shm file; a log left by a killed game is read too, through the -shm file left with it.
+        bool withLog = File.Exists(Path + "-wal");
+        try
+        {
+            using var connection = OpenForReading(immutable: !withLog);
+            LoadValues(connection);
+        }
+        catch (SqliteException e) when (withLog && e.SqliteErrorCode is SqliteCannotOpen or SqliteReadOnly)
+        {
+            // The log cannot be read without its -shm file: the main file's values are the newest there are.
+            Log.Warn($"player store {Path} is read without its write-ahead log ({e.Message}); its latest changes are not seen");
+            using var connection = OpenForReading(immutable: true);
+            LoadValues(connection);
+        }
+    }
+
+    private SqliteConnection OpenForReading(bool immutable)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = immutable ? new Uri(Path).AbsoluteUri + "?immutable=1" : Path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutSeconds,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
     private void LoadValues(SqliteConnection connection)
     {
         _values.Clear();
@@ -308,11 +530,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Keeps the broken file (and its write-ahead log, under the name SQLite would look for) for a person to look at.</summary>
     private string MoveAside()
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var brokenPath = $"{Path}.broken-{stamp}";
-        for (int n = 2; File.Exists(brokenPath); n++) brokenPath = $"{Path}.broken-{stamp}-{n}";
-        File.Move(Path, brokenPath);
-        if (File.Exists(Path + "-wal")) File.Move(Path + "-wal", brokenPath + "-wal");
+        var brokenPath = DamagedFile.MoveAside(Path, "-wal");
         File.Delete(Path + "-shm");
         return brokenPath;
     }

@@ -90,7 +90,8 @@ public sealed class Soak
         Prefs.Store = store;
         GameRandom.SeedShared(seed);
         MainScene.Register();
-        var player = new AutoPlayer(seed);
+        // Each launch plays on a record the soak made for it, so the erase prompt may be confirmed.
+        var player = new AutoPlayer(seed) { ConfirmsErase = true };
         var invariants = new PlayInvariants();
         using var loop = new GameLoop(new AutoplayPlatform(new HeadlessPlatform(), player));
         loop.LoadScene(MainScene.Name);

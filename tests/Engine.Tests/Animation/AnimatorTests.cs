@@ -21,8 +21,11 @@ public sealed class AnimatorTests : IDisposable
 
     public void Dispose() => _scene.Dispose();
 
-    private sealed class Listener : Component
+    private sealed class Listener : Component, IAnimationEventReceiver
     {
+        // A private method is offered under a name of its own choosing.
+        public const string TopEvent = "Top";
+
         public readonly List<string> Heard = new();
         public Animator? PlayOnLand;
 
@@ -37,6 +40,14 @@ public sealed class AnimatorTests : IDisposable
             Heard.Add("switch");
             PlayOnLand?.Play("Other");
         }
+
+        public void BindAnimationEvents(AnimationEventBindings events) => events
+            .On(nameof(Land), Land)
+            .On(TopEvent, Top)
+            .OnString(nameof(Mark), Mark)
+            .OnInt(nameof(Count), Count)
+            .OnFloat(nameof(Weigh), Weigh)
+            .On(nameof(LandAndSwitch), LandAndSwitch);
     }
 
     private (Animator, Listener) MakeAnimated(AnimationClip clip, string state = "Bounce")
@@ -51,7 +62,7 @@ public sealed class AnimatorTests : IDisposable
     private static AnimationClip BounceClip(bool loop) => new AnimationClip("Bounce", loop)
         { Length = 1f }
         .AddEvent(0.25f, nameof(Listener.Land))
-        .AddEvent(0.75f, "Top")
+        .AddEvent(0.75f, Listener.TopEvent)
         .AddEvent(new AnimationEvent(1f, nameof(Listener.Mark)) { StringParameter = "end" });
 
     [Fact]
@@ -146,7 +157,7 @@ public sealed class AnimatorTests : IDisposable
         var clip = new AnimationClip("Bounce", loop: true) { Length = 1f }
             .AddEvent(0.25f, nameof(Listener.LandAndSwitch))
             .AddEvent(0.3f, nameof(Listener.Land));
-        var other = new AnimationClip("Other") { Length = 1f }.AddEvent(0.1f, "Top");
+        var other = new AnimationClip("Other") { Length = 1f }.AddEvent(0.1f, Listener.TopEvent);
         var (animator, listener) = MakeAnimated(clip);
         animator.AddState("Other", other);
         listener.PlayOnLand = animator;

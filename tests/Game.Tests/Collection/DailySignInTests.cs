@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using PebbleRise.Collection;
 using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Engine.Tests;
 using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Collection;
@@ -14,7 +15,11 @@ public sealed class DailySignInTests : IDisposable
     private readonly TimeServerRig _time = new();
     private readonly MemoryKeyValueStore _store = new();
 
-    public void Dispose() => _time.Dispose();
+    public void Dispose()
+    {
+        _time.Dispose();
+        _farFuture?.Dispose();
+    }
 
     private GameHarness Launch()
     {
@@ -72,11 +77,17 @@ public sealed class DailySignInTests : IDisposable
     [Fact]
     public void Four_weeks_of_sign_ins_give_the_four_skins_and_then_extra_coins_on_the_seventh_day()
     {
-        var start = DateTimeOffset.UtcNow;
+        var now = DateTimeOffset.UtcNow.AddMinutes(5);
+        _time.ReplyTime(now);
         for (int claim = 0; claim < 35; claim++)
         {
-            // One launch a day; the phone's clock is left as it is, and what counts is its hours.
-            _time.ReplyTime(start.AddDays(claim).AddMinutes(5));
+            // One launch a day. The network time must stay within a week of the machine's clock, which a test
+            // cannot move, so the night between two launches is the stored due time turned back to this midnight.
+            if (claim > 0)
+            {
+                Assert.Equal(SignTimeText.Format(NextNetworkMidnight(now)), _store.GetString(GameManager.NextSignTimeName));
+                _store.SetString(GameManager.NextSignTimeName, SignTimeText.Format(now.LocalDateTime.Date));
+            }
             int before = _store.GetInt(GameManager.JinBiCountkeyName) ?? 0;
             using var game = Launch();
             AssertClaimed();
@@ -96,6 +107,32 @@ public sealed class DailySignInTests : IDisposable
         for (int skin = 24; skin < 28; skin++) Assert.True(last.Game.isGetModel(skin));
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 1)]
+    [InlineData(5, 3)]
+    [InlineData(6, 1)]
+    [InlineData(2, 4)]
+    [InlineData(6, 4)]
+    public void The_seventh_day_shows_the_prize_it_will_give_whatever_day_is_claimed(int day, int skinsGiven)
+    {
+        _store.SetInt(GameManager.GetGiftIDName, day);
+        _store.SetInt(GameManager.GetWeakModelIDName, skinsGiven);
+        using var game = Launch();
+
+        AssertClaimed();
+        var seventh = Panel._attendanceSheetItemList.attendanceSheetItemList[AttendanceSheetItem.LastDay];
+        T Part<T>(string path) where T : class => seventh.Transform.Find(path)!.SceneObject.GetComponent<T>()!;
+        var skinIcon = Part<Engine.UI.Image>("ModelICO");
+        var coinNumber = Part<Engine.UI.Text>("CoinNumText");
+        bool skin = skinsGiven < GameManager.SignInSkinCount;
+        Assert.Equal(skin ? 1f : 0f, skinIcon.Color.A);
+        Assert.Equal(skin ? 0f : 1f, Part<Engine.UI.Image>("CoinImage").Color.A);
+        Assert.Equal(skin ? 0f : 1f, coinNumber.Color.A);
+        Assert.Equal("140", coinNumber.Value);
+        if (skin) Assert.Same(game.Game.sphereInfoICO[GameManager.FirstSignInSkin + skinsGiven], skinIcon.Sprite);
+    }
+
     [Fact]
     public void A_second_launch_on_the_same_network_day_offers_nothing()
     {
@@ -113,7 +150,11 @@ public sealed class DailySignInTests : IDisposable
     [InlineData(25 * 60, true)]
     [InlineData(-90, true)]
     [InlineData(-150, false)]
-    public void The_sign_in_needs_the_phone_clock_to_agree_with_the_network_in_its_hours(int phoneAheadMinutes, bool offered)
+    [InlineData(-6 * 24 * 60 - 30, true)]
+    [InlineData(6 * 24 * 60 + 30, true)]
+    [InlineData(-8 * 24 * 60 - 30, false)]
+    [InlineData(8 * 24 * 60, false)]
+    public void The_sign_in_needs_the_phone_clock_to_agree_with_the_network_in_its_hours_and_within_a_week(int phoneAheadMinutes, bool offered)
     {
         _time.ReplyTime(DateTimeOffset.UtcNow.AddMinutes(-phoneAheadMinutes));
         using var game = Launch();
@@ -123,6 +164,7 @@ public sealed class DailySignInTests : IDisposable
     public static TheoryData<string> BadReplies => new()
     {
         "unreachable", "empty", "one character", "not a number", "too large for a date", "slow", "5 MB",
+        "eight days ahead", "eight days behind", "the year 9999", "a redirect to the year 9999",
     };
 
     [Theory]
@@ -143,6 +185,10 @@ public sealed class DailySignInTests : IDisposable
             case "too large for a date": _time.ReplyBody("t=" + long.MaxValue.ToString(CultureInfo.InvariantCulture)); break;
             case "slow": _time.Server.On(TimeServer.RequestPath, async (_, token) => await Task.Delay(TimeSpan.FromSeconds(30), token)); break;
             case "5 MB": _time.ReplyBytes(new byte[5 * 1024 * 1024]); break;
+            case "eight days ahead": _time.ReplyTime(DateTimeOffset.UtcNow.AddDays(8)); break;
+            case "eight days behind": _time.ReplyTime(DateTimeOffset.UtcNow.AddDays(-8)); break;
+            case "the year 9999": _time.ReplyTime(YearNineThousand); break;
+            case "a redirect to the year 9999": _time.RedirectTo(FarFutureServer().Url(FarFuturePath)); break;
         }
 
         using var game = Launch();
@@ -156,15 +202,75 @@ public sealed class DailySignInTests : IDisposable
         Assert.Equal(2, _store.GetInt(GameManager.GetWeakModelIDName));
     }
 
+    private static readonly DateTimeOffset YearNineThousand = new(9999, 6, 1, 12, 0, 0, TimeSpan.Zero);
+    private const string FarFuturePath = "/time";
+    private LoopbackHttpServer? _farFuture;
+
+    private LoopbackHttpServer FarFutureServer()
+    {
+        _farFuture = new LoopbackHttpServer();
+        _farFuture.Reply(FarFuturePath, 200, "text/plain",
+            System.Text.Encoding.ASCII.GetBytes("t=" + YearNineThousand.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture)));
+        return _farFuture;
+    }
+
     [Fact]
     [Trait("Category", "BadInput")]
-    public void A_stored_due_time_that_is_not_a_time_offers_no_sign_in_and_is_kept()
+    public void A_redirect_is_followed_and_what_it_leads_to_must_still_be_within_a_week_of_the_clock()
     {
-        _store.SetString(GameManager.NextSignTimeName, "next Tuesday");
+        _time.RedirectTo(FarFutureServer().Url(FarFuturePath));
+        using (var game = Launch())
+        {
+            Assert.False(Offered);
+            Assert.Equal(1, _farFuture!.Requests);
+            Assert.True(_time.Log.Contains("network time refused: the reply 9999-06-01"));
+        }
+
+        // The same redirect to a truthful service is just a moved service.
+        _farFuture.Reply(FarFuturePath, 200, "text/plain",
+            System.Text.Encoding.ASCII.GetBytes("t=" + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture)));
+        using var next = Launch();
+        AssertClaimed();
+    }
+
+    public static TheoryData<string, bool> StoredDueTimes => new()
+    {
+        { "not a time", true },
+        { "the year 9999", true },
+        { "three days ahead", true },
+        { "the day after tomorrow", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredDueTimes))]
+    [Trait("Category", "BadInput")]
+    public void A_stored_due_time_that_is_unreadable_or_too_far_ahead_gives_way_to_the_network_midnight(string kind, bool replaced)
+    {
+        var now = DateTimeOffset.UtcNow;
+        _time.ReplyTime(now);
+        string stored = kind switch
+        {
+            "not a time" => "next Tuesday",
+            "the year 9999" => "9999-06-02T00:00:00.0000000",
+            "three days ahead" => SignTimeText.Format(now.LocalDateTime.Date.AddDays(3)),
+            _ => SignTimeText.Format(now.LocalDateTime.Date.AddDays(2)),
+        };
+        _store.SetString(GameManager.NextSignTimeName, stored);
+        _store.SetInt(GameManager.GetGiftIDName, 3);
         using var game = Launch();
-        Assert.False(Offered);
-        Assert.Equal("next Tuesday", _store.GetString(GameManager.NextSignTimeName));
-        Assert.True(_time.Log.Contains("is not a time"));
+
+        Assert.Equal(replaced, _time.Log.Contains("stored sign-in due time"));
+        if (replaced)
+        {
+            AssertClaimed();
+            Assert.Equal(4, _store.GetInt(GameManager.GetGiftIDName));
+            Assert.Equal(SignTimeText.Format(NextNetworkMidnight(now)), _store.GetString(GameManager.NextSignTimeName));
+        }
+        else
+        {
+            Assert.False(Offered);
+            Assert.Equal(stored, _store.GetString(GameManager.NextSignTimeName));
+        }
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public sealed class SkinOwnershipTests
             Assert.Equal(-1, won);
             Assert.Equal(coins, game.Store.GetInt(GameManager.JinBiCountkeyName));
             Assert.Equal(1, game.Game.GetModelCount);
-            Assert.Equal(["no_button"], game.Sounds.SinceMark());
+            Assert.Equal(["no_button"], game.Sounds.SinceMark);
             return;
         }
         Assert.InRange(won, 1, 23);

@@ -37,6 +37,10 @@ public sealed class TimeServerRig : IDisposable
 
     public void ReplyBytes(byte[] body) => Server.Reply(TimeServer.RequestPath, 200, "text/plain", body);
 
+    /// <summary>The service answers with a redirect to another address, as a moved (or hijacked) one would.</summary>
+    public void RedirectTo(string url) => Server.On(TimeServer.RequestPath, (stream, token) => stream.WriteAsync(
+        Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {url}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"), token).AsTask());
+
     /// <summary>
     /// Steps the game until the launch's time routine has ended, well or not (it always says so in the log), and
     /// a frame after, so the screens have seen what it decided.

@@ -50,20 +50,41 @@ public class AnalyticsJournalTests
     public void Events_without_before_agree_wait_for_consent_and_are_then_written_in_order()
     {
         using var scene = new DesktopHostScene();
+        Click("0001 Lanch Game", AnalyticsType.logEventThenFlushBeforeAgree);
         ClickRecordInt("0016 First Guide Stay Time", 7, AnalyticsType.logEventThenFlush);
         Click("0029 CancelGDPR", AnalyticsType.logEventThenFlushBeforeAgree);
         Click(AnalyticsType.logEvent);
-        var early = Assert.Single(scene.AnalyticsLines());
-        Assert.Contains("\"0029 CancelGDPR\"", early);
+        // The "before agree" event sent after a held one waits behind it, so the file stays in call order.
+        Assert.Contains("\"0001 Lanch Game\"", Assert.Single(scene.AnalyticsLines()));
 
         NUVConfig.onConsentAgree();
         var lines = scene.AnalyticsLines();
-        Assert.Equal(3, lines.Length);
+        Assert.Equal(4, lines.Length);
         Assert.Matches(new Regex("^\\{" + Time + ", \"method\": \"logEventThenFlush\", \"kind\": 67262581, \"params\": \\{\"name_s\": \"0016 First Guide Stay Time\", \"position_x_l\": 7\\}\\}$"), lines[1]);
-        Assert.Matches(new Regex("^\\{" + Time + ", \"method\": \"logEvent\", \"kind\": 67262581, \"params\": null\\}$"), lines[2]);
+        Assert.Contains("\"0029 CancelGDPR\"", lines[2]);
+        Assert.Matches(new Regex("^\\{" + Time + ", \"method\": \"logEvent\", \"kind\": 67262581, \"params\": null\\}$"), lines[3]);
+        Assert.Equal(lines.OrderBy(TimeOf, StringComparer.Ordinal), lines);
 
         ClickRecordString("0032 Sound Setting", "true", AnalyticsType.logEventThenFlush);
-        Assert.EndsWith("\"params\": {\"name_s\": \"0032 Sound Setting\", \"flag_s\": \"true\"}}", scene.AnalyticsLines()[3]);
+        Assert.EndsWith("\"params\": {\"name_s\": \"0032 Sound Setting\", \"flag_s\": \"true\"}}", scene.AnalyticsLines()[4]);
+    }
+
+    private static string TimeOf(string line) => line.Substring(10, 24);
+
+    [Fact]
+    public void Quitting_before_consent_writes_the_waiting_before_agree_events_in_order_and_drops_only_the_held_ones()
+    {
+        using var scene = new DesktopHostScene();
+        Click("0001 Lanch Game", AnalyticsType.logEventThenFlushBeforeAgree);
+        Click("0004 UI Home Show", AnalyticsType.logEventThenFlush);
+        Click("0030 AgreeGDPRButtonClick", AnalyticsType.logEventThenFlushBeforeAgree);
+        Click("0007 UI Setting Show", AnalyticsType.logEventThenFlush);
+        Click("0029 CancelGDPR", AnalyticsType.logEventThenFlushBeforeAgree);
+        scene.Quit();
+
+        var names = scene.AnalyticsLines().Select(line => Regex.Match(line, "\"name_s\": \"([^\"]+)\"").Groups[1].Value);
+        Assert.Equal(new[] { "0001 Lanch Game", "0030 AgreeGDPRButtonClick", "0029 CancelGDPR" }, names);
+        Assert.True(scene.Contains(LogLevel.Info, "2 analytics events sent before consent were dropped at quit"));
     }
 
     [Fact]

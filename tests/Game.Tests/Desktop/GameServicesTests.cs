@@ -87,19 +87,56 @@ public class GameServicesTests
         Assert.False(board.IsOpen);
     }
 
-    [Fact]
-    public void A_broken_leaderboard_file_is_moved_aside_and_a_fresh_one_begun()
+    public static TheoryData<string, string> DamagedLeaderboards() => new()
+    {
+        { "not JSON", "{ broken" },
+        { "no boards", "{\"boards\": null}" },
+        { "a board that is null", "{\"boards\": {\"" + GameManager.LeaderboardId + "\": null}}" },
+        { "boards of the wrong type", "{\"boards\": [1, 2]}" },
+        { "a score that is text", "{\"boards\": {\"" + GameManager.LeaderboardId + "\": {\"Ada\": \"forty\"}}}" },
+        { "null", "null" },
+        { "a list", "[]" },
+        { "over 1 MiB", "{\"boards\": {\"" + GameManager.LeaderboardId + "\": {\"Ada\": 40}}}" + new string(' ', Engine.Storage.BoundedTextFile.MaxBytes) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedLeaderboards))]
+    [Trait("Category", "BadInput")]
+    public void A_broken_leaderboard_file_is_moved_aside_and_a_fresh_one_begun(string damage, string content)
     {
         var data = Directory.CreateTempSubdirectory("pebble-host-").FullName;
-        File.WriteAllText(Path.Combine(data, LocalLeaderboard.FileName), "{ broken");
+        var path = Path.Combine(data, LocalLeaderboard.FileName);
+        File.WriteAllText(path, content);
+        var results = new List<bool>();
         using (var scene = new DesktopHostScene(dataPath: data))
         {
             Assert.True(SignIn(scene));
-            GameServices.Client.ReportScore(7, GameManager.LeaderboardId, _ => { });
+            GameServices.Client.ReportScore(7, GameManager.LeaderboardId, results.Add);
             scene.Settle();
+            Assert.True(scene.Contains(Engine.Diagnostics.LogLevel.Warn, "moved aside"), damage);
+            Assert.DoesNotContain(scene.Logged, e => e.Level == Engine.Diagnostics.LogLevel.Error);
         }
-        Assert.Single(Directory.GetFiles(data, LocalLeaderboard.FileName + ".broken-*"));
-        Assert.Contains("7", File.ReadAllText(Path.Combine(data, LocalLeaderboard.FileName)));
+        Assert.Equal(new[] { true }, results);
+        var aside = Assert.Single(Directory.GetFiles(data, LocalLeaderboard.FileName + ".broken-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        var fresh = JsonSerializer.Deserialize<LeaderboardFile>(File.ReadAllText(path), PebbleRise.Desktop.HostJson.Options)!;
+        Assert.Equal(7, Assert.Single(fresh.Boards[GameManager.LeaderboardId]).Value);
+        Directory.Delete(data, recursive: true);
+    }
+
+    [Fact]
+    [Trait("Category", "BadInput")]
+    public void Damaged_leaderboards_of_launches_in_the_same_second_are_each_kept()
+    {
+        var data = Directory.CreateTempSubdirectory("pebble-host-").FullName;
+        var path = Path.Combine(data, LocalLeaderboard.FileName);
+        for (int launch = 0; launch < 3; launch++)
+        {
+            File.WriteAllText(path, "{ broken " + launch);
+            new DesktopHostScene(dataPath: data).Dispose();
+        }
+        var kept = Directory.GetFiles(data, LocalLeaderboard.FileName + ".broken-*").Select(File.ReadAllText).Order();
+        Assert.Equal(new[] { "{ broken 0", "{ broken 1", "{ broken 2" }, kept);
         Directory.Delete(data, recursive: true);
     }
 

@@ -60,17 +60,37 @@ public class LinkOpeningTests
         Assert.True(scene.Contains(LogLevel.Warn, "not started"));
     }
 
+    private static readonly byte[] OlderPicture = [0x89, 0x50, 0x4E, 0x47, 0x01];
+    private static readonly byte[] NewPicture = [0x89, 0x50, 0x4E, 0x47, 0x02];
+
     [Fact]
     public void A_shared_capture_is_saved_in_the_data_folder_from_the_ui_thread()
     {
         using var scene = new DesktopHostScene();
         Application.DataPath = scene.DataPath;
-        File.WriteAllBytes(Path.Combine(scene.DataPath, "tmp.png"), new byte[] { 0x89, 0x50, 0x4E, 0x47 });
+        File.WriteAllBytes(Path.Combine(scene.DataPath, "tmp.png"), OlderPicture);
+        scene.Run.Platform.CapturePicture = NewPicture;
         AndroidUtil.TakeScreenShotAndShare("my score", "Pebble Rise");
         scene.Settle();
 
         var saved = Assert.Single(Directory.GetFiles(Path.Combine(scene.DataPath, CaptureShare.FolderName)));
-        Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47 }, File.ReadAllBytes(saved));
+        Assert.Equal(NewPicture, File.ReadAllBytes(saved));
         Assert.True(scene.Contains(LogLevel.Info, $"shared capture saved to {saved} (text: my score, title: Pebble Rise)"));
+    }
+
+    [Fact]
+    [Trait("Category", "BadInput")]
+    public void A_failed_capture_shares_nothing_and_says_so_never_the_older_picture()
+    {
+        using var scene = new DesktopHostScene();
+        Application.DataPath = scene.DataPath;
+        File.WriteAllBytes(Path.Combine(scene.DataPath, "tmp.png"), OlderPicture);
+        AndroidUtil.TakeScreenShotAndShare("my score", "Pebble Rise");
+        scene.Settle();
+
+        Assert.False(Directory.Exists(Path.Combine(scene.DataPath, CaptureShare.FolderName)));
+        Assert.False(File.Exists(Path.Combine(scene.DataPath, "tmp.png")));
+        Assert.True(scene.Contains(LogLevel.Warn, "nothing shared: the screen could not be captured"));
+        Assert.False(scene.Contains(LogLevel.Info, "shared capture saved"));
     }
 }

@@ -44,6 +44,21 @@ public class GameCenterTests
 
     private static float ContentHeight(TOLVGameCenter center) => center.scoreViewContent!.SizeDelta.Y;
 
+    /// <summary>Steps frames until the condition holds; the downloads run on real sockets, so frames wait a little for them.</summary>
+    private static void StepUntil(DesktopHostScene host, Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, what);
+            host.Run.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>A PNG of one colour; it packs to a few kilobytes however many pixels it has.</summary>
+    private static byte[] PlainPng(int width, int height) => TestImages.Png(width, height, new byte[width * height * 4]);
+
     [Theory]
     [InlineData(3, 6, 2505f)]
     [InlineData(6, 6, 2505f)]
@@ -125,6 +140,66 @@ public class GameCenterTests
         Assert.Equal("First", center.items[0].title!.Value);
     }
 
+    /// <summary>A document, the titles it shows, and how many of its games are skipped (each logged).</summary>
+    public static TheoryData<string, string[], int> LenientDocuments() => new()
+    {
+        {
+            """{"data": [{"ads": [{"label": "A", "rank": 1, "size": 20, "clickTracking": "x", "impressionTracking": {"n": [1]}, "cta": null, "bigpic": [], "video": false}], "position": 3}]}""",
+            ["A"], 0
+        },
+        { """{"data": [{"ads": [{"label": "A"}, {"label": "B"}]}, 5]}""", ["A", "B"], 0 },
+        { """{"data": [{"ads": [{"label": "A"}]}, {"ads": 3, "position": []}], "version": {"v": 3}}""", ["A"], 0 },
+        { """{"data": [{"ads": [{"label": "A"}, {"label": 5}, {"label": "C", "clickUrl": ["x"]}, {"label": "D"}]}]}""", ["A", "D"], 2 },
+        { """{"data": [{"ads": [null, "B", 7, [], {"label": "E", "icon": null}]}]}""", ["E"], 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LenientDocuments))]
+    [Trait("Category", "BadInput")]
+    public void Keys_and_groups_the_list_does_not_read_may_hold_anything_and_a_bad_game_is_skipped_alone(string document, string[] titles, int skipped)
+    {
+        using var host = new DesktopHostScene();
+        var center = Open(host, document);
+        Assert.Equal(titles, center.items.Take(center.itemCount).Select(row => row.title!.Value));
+        Assert.Equal(skipped, host.Logged.Count(e => e.Message.Contains("of the game list is skipped", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(true, 50)]
+    [InlineData(false, 80)]
+    public void A_downloaded_list_shows_at_most_50_games_and_our_packaged_list_shows_them_all(bool downloaded, int shown)
+    {
+        using var host = new DesktopHostScene();
+        var center = GameCenterBuilder.Build(() => { });
+        center.testCase = Document(Unreachable(80));
+        center.testCaseDownloaded = downloaded;
+        center.canvas!.SceneObject.SetActive(true);
+        host.Run.Step();
+        Assert.Equal(shown, center.itemCount);
+        Assert.Equal(shown, center.items.Count);
+        Assert.Equal("Game " + (shown - 1), center.items[^1].title!.Value);
+        Assert.Equal(downloaded ? 1 : 0, host.Logged.Count(e => e.Message.Contains("more than 50 games", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void At_most_four_icons_download_at_once_and_the_rest_wait_their_turn()
+    {
+        using var server = new LoopbackHttpServer();
+        var held = new HeldReplies(server, "/held.png", "image/png", PlainPng(4, 4));
+        using var host = new DesktopHostScene();
+        var center = Open(host, Document(Enumerable.Repeat(server.Url("/held.png"), 10).ToArray()));
+
+        // Each icon is let through only once the one before has reached the server.
+        for (int released = 0; released < 10; released++)
+        {
+            int expected = Math.Min(released + 4, 10);
+            StepUntil(host, () => held.Arrived >= expected, $"only {held.Arrived} of {expected} icons were asked for");
+            held.Release(released);
+        }
+        StepUntil(host, () => center.items.Take(10).All(row => row.icon!.SceneObject.ActiveSelf), "not every icon arrived");
+        Assert.Equal(4, held.MostHeldAtOnce);
+    }
+
     [Fact]
     public void The_packaged_document_fills_rows_with_our_own_games()
     {
@@ -136,28 +211,27 @@ public class GameCenterTests
 
     [Fact]
     [Trait("Category", "BadInput")]
-    public void An_icon_that_arrives_shows_and_one_that_fails_or_is_no_image_leaves_its_row_without_an_icon()
+    public void An_icon_that_arrives_shows_and_one_that_fails_is_no_image_or_too_large_leaves_its_row_without_an_icon_logged_once()
     {
         using var server = new LoopbackHttpServer();
         server.Reply("/icon.png", 200, "image/png", File.ReadAllBytes(Path.Combine(Resources.Root, "Textures", "Ball", "0.png")));
         server.Reply("/not-an-image.png", 200, "image/png", "<html>sorry</html>"u8.ToArray());
+        server.Reply("/wide.png", 200, "image/png", PlainPng(1025, 1));
+        server.Reply("/huge.png", 200, "image/png", TestImages.PngHeaderOnly(8192, 8192));
         using var host = new DesktopHostScene();
-        var center = Open(host, Document(server.Url("/icon.png"), server.Url("/missing.png"), server.Url("/not-an-image.png")));
+        var center = Open(host, Document(server.Url("/icon.png"), server.Url("/missing.png"), server.Url("/not-an-image.png"),
+            server.Url("/wide.png"), server.Url("/huge.png")));
         var template = center.items[1].icon!.Sprite;
 
         int errors() => host.Logged.Count(e => e.Level == LogLevel.Error);
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while ((errors() < 2 || !center.items[0].icon!.SceneObject.ActiveSelf) && DateTime.UtcNow < deadline)
-        {
-            host.Run.Step();
-            Thread.Sleep(5);
-        }
+        StepUntil(host, () => errors() >= 4 && center.items[0].icon!.SceneObject.ActiveSelf, "the icons never settled");
+        host.Run.Step(10);
 
         var arrived = center.items[0].icon!;
         Assert.True(arrived.SceneObject.ActiveSelf);
         Assert.NotSame(template, arrived.Sprite);
         Assert.Equal(arrived.Sprite!.Texture.Width, arrived.Sprite.Width);
-        foreach (var failed in center.items.Skip(1).Take(2))
+        foreach (var failed in center.items.Skip(1).Take(4))
         {
             Assert.False(failed.icon!.SceneObject.ActiveSelf);
             Assert.Same(template, failed.icon.Sprite);
@@ -166,7 +240,45 @@ public class GameCenterTests
         }
         Assert.True(host.Contains(LogLevel.Error, "HTTP 404"));
         Assert.True(host.Contains(LogLevel.Error, "not an image"));
+        // Refused from the header, before decoding: the one with no pixels at all would otherwise read as damaged.
+        Assert.True(host.Contains(LogLevel.Error, "item3: icon not shown, the image is 1025 x 1 pixels, more than 1024 per side"));
+        Assert.True(host.Contains(LogLevel.Error, "item4: icon not shown, the image is 8192 x 8192 pixels, more than 1024 per side"));
+        lock (host.Logged)
+        {
+            foreach (var failure in new[] { "HTTP 404", "not an image", "1025 x 1", "8192 x 8192" })
+                Assert.Single(host.Logged, e => e.Message.Contains(failure, StringComparison.Ordinal));
+        }
     }
+
+    [Fact]
+    public void Icons_are_decoded_off_the_game_thread_and_frames_where_none_arrives_allocate_nothing()
+    {
+        using var server = new LoopbackHttpServer();
+        var held = new HeldReplies(server, "/held.png", "image/png", PlainPng(1024, 1024));
+        using var host = new DesktopHostScene();
+        var center = Open(host, Document(server.Url("/held.png"), server.Url("/held.png")));
+        StepUntil(host, () => held.Arrived == 2, "the icons were never asked for");
+        host.Run.Step(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run.Step(120);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        held.Release(0);
+        held.Release(1);
+        long largestFrame = 0;
+        StepUntil(host, () =>
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            host.Run.Step();
+            largestFrame = Math.Max(largestFrame, GC.GetAllocatedBytesForCurrentThread() - start);
+            return center.items.Take(2).All(row => row.icon!.SceneObject.ActiveSelf);
+        }, "the icons never arrived");
+        Assert.Equal(1024, center.items[0].icon!.Sprite!.Width);
+        // Decoding one of these icons on the game thread would take 4 MiB for its pixels alone.
+        Assert.True(largestFrame < 256 * 1024, $"{largestFrame} bytes allocated in one frame");
+    }
+
 
     [Fact]
     public void A_rows_button_opens_its_store_link_whether_or_not_its_icon_arrived()

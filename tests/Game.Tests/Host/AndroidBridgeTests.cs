@@ -40,8 +40,21 @@ public class AndroidBridgeTests
     public void The_screenshot_share_offers_the_capture_through_a_chooser_on_the_ui_thread()
     {
         using var scene = new BridgeScene();
-        AndroidUtil.TakeScreenShotAndShare("T", "S");
-        string file = Application.DataPath + "/tmp.png";
+        var data = Directory.CreateTempSubdirectory("pebble-share-").FullName;
+        var dataPath = Application.DataPath;
+        Application.DataPath = data;
+        scene.Run.Platform.CapturePicture = [0x89, 0x50, 0x4E, 0x47];
+        try
+        {
+            AndroidUtil.TakeScreenShotAndShare("T", "S");
+        }
+        finally
+        {
+            Application.DataPath = dataPath;
+        }
+        string file = data + "/tmp.png";
+        Assert.True(File.Exists(file));
+        Directory.Delete(data, recursive: true);
         Assert.Contains(file, scene.Infos);
         scene.Host.FinishUiWork();
         var calls = scene.Host.TakeCalls();
@@ -91,12 +104,12 @@ public class AndroidBridgeTests
     }
 
     [Fact]
-    public void Consent_without_the_sdk_warns_and_returns()
+    public void Consent_without_the_sdk_says_so_without_a_second_warning_and_returns()
     {
         using var scene = new BridgeScene(withSdk: false);
         NUVConfig.onConsentAgree();
-        var warning = Assert.Single(scene.Warnings);
-        Assert.Contains("onConsentAgree", warning);
+        Assert.Contains(scene.Infos, line => line.StartsWith("onConsentAgree: the host SDK is absent", StringComparison.Ordinal));
+        Assert.Empty(scene.Warnings);
         Assert.Empty(scene.Host.TakeCalls());
     }
 }

@@ -19,7 +19,7 @@ public class NUVADHelperTests
         Assert.False(helper.IsEnvReady());
         Assert.Equal("NUVAsyncHelper", helper.SceneObject.Name);
         var warning = Assert.Single(scene.Warnings);
-        Assert.Contains(NUVConst.package_ADRewardManager, warning);
+        Assert.Equal($"the host SDK is not ready (java.lang.ClassNotFoundException: {NUVConst.package_ADRewardManager}); analytics and ads are skipped", warning);
         // The first missing class ends the test.
         Assert.Equal(new[] { NUVConst.package_ADRewardManager }, scene.Host.ClassLookups);
     }

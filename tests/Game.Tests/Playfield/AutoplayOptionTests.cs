@@ -1,3 +1,6 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.Storage;
+
 namespace PebbleRise.Game.Tests.Playfield;
 
 public sealed class AutoplayOptionTests
@@ -52,6 +55,65 @@ public sealed class AutoplayOptionTests
         finally
         {
             Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // Seed 9 opens the settings and confirms the erase prompt within its first 10 000 frames.
+    private const int ErasingSeed = 9;
+    private const string ErasingFrames = "12000";
+
+    [Fact]
+    public void In_a_folder_of_its_own_the_autoplayer_confirms_the_erase_prompt()
+    {
+        using var log = new LogRecorder();
+        string? dir = null;
+        try
+        {
+            new GameCommandLine().Invoke(["--autoplay", "--headless", "--fast", "--frames", ErasingFrames, "--seed", $"{ErasingSeed}"], TextWriter.Null, TextWriter.Null,
+                (options, report) =>
+                {
+                    dir = options.DataDir;
+                    return GameLauncher.Run(options, report);
+                });
+            Assert.Equal(2, log.Entries.Count(e => e.Message == "scene \"Main\" loaded"));
+        }
+        finally
+        {
+            if (dir is not null) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Over_a_record_given_with_data_dir_the_autoplayer_cancels_the_erase_prompt_and_keeps_the_record()
+    {
+        var dir = Directory.CreateTempSubdirectory("pebble-rise-autoplay-record-").FullName;
+        var trace = Directory.CreateTempSubdirectory("pebble-rise-autoplay-trace-").FullName;
+        try
+        {
+            using (var record = new SqliteKeyValueStore(dir))
+            {
+                record.SetInt(GameManager.MaxCountKeyName, 4321);
+                record.SetInt(GameManager.LanchGameNumName, 6);
+                record.SetString("someone.else", "kept");
+            }
+            using var log = new LogRecorder();
+            int exit = new GameCommandLine().Invoke(
+                ["--autoplay", "--data-dir", dir, "--trace-states", trace, "--headless", "--fast", "--frames", ErasingFrames, "--seed", $"{ErasingSeed}"],
+                TextWriter.Null, TextWriter.Null, GameLauncher.Run);
+
+            Assert.Equal(0, exit);
+            // The prompt was met (the screen trace names it) and answered no: the scene never reloaded.
+            Assert.True(log.Contains("+ErasePrompt"), "the autoplayer never opened the erase prompt");
+            Assert.Equal(1, log.Entries.Count(e => e.Message == "scene \"Main\" loaded"));
+            using var reopened = new SqliteKeyValueStore(dir);
+            Assert.True(reopened.GetInt(GameManager.MaxCountKeyName) >= 4321);
+            Assert.Equal(7, reopened.GetInt(GameManager.LanchGameNumName));
+            Assert.Equal("kept", reopened.GetString("someone.else"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+            Directory.Delete(trace, recursive: true);
         }
     }
 }

@@ -62,7 +62,7 @@ public sealed class LandingFeedbackTests
     {
         using var h = Ready(trapPro: target == Target.Trap ? 1f : -1f, jewelPro: target == Target.Jewel ? 1f : -1f, combo);
         Land(h, target);
-        Assert.Equal(sounds, h.Sounds.SinceMark());
+        Assert.Equal(sounds, h.Sounds.SinceMark);
     }
 
     [Theory]

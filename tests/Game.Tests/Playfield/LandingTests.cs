@@ -33,7 +33,7 @@ public sealed class LandingTests
         using var h = Ready();
         Over(h, 10f);
         h.Ball.GetTriggerTag();
-        Assert.Equal(["lose"], h.Sounds.SinceMark());
+        Assert.Equal(["lose"], h.Sounds.SinceMark);
         Assert.Equal(GameState.Again, h.Game.gameState);
         Assert.Equal(0, h.Game.StepNum);
     }
@@ -56,7 +56,7 @@ public sealed class LandingTests
         int slot = Array.FindIndex(step.trapId, id => id != -1);
         Over(h, step.posList[slot].X);
         h.Ball.GetTriggerTag();
-        Assert.Equal(["gameover"], h.Sounds.SinceMark());
+        Assert.Equal(["gameover"], h.Sounds.SinceMark);
         Assert.Equal(1, h.Game.StepNum);
         Assert.Same(step, h.Game.nowCube);
         Assert.Equal(GameState.Again, h.Game.gameState);
@@ -71,7 +71,7 @@ public sealed class LandingTests
         h.Game.Combo = 5;
         Over(h, step.posList[4].X);
         h.Ball.GetTriggerTag();
-        Assert.Equal(["step"], h.Sounds.SinceMark());
+        Assert.Equal(["step"], h.Sounds.SinceMark);
         Assert.Same(step, h.Game.nowCube);
         Assert.Equal(step.posList[4].X, h.Game.play_x, 4);
         Assert.Equal((1, 1, 0, false), (h.Game.StepNum, h.Game.NowScore, h.Game.Combo, h.Game.IsFever));
@@ -85,7 +85,7 @@ public sealed class LandingTests
         var step = h.Step(3);
         Over(h, step.posList[step.jewelId].X);
         h.Ball.GetTriggerTag();
-        Assert.Equal(["coin_collect"], h.Sounds.SinceMark());
+        Assert.Equal(["coin_collect"], h.Sounds.SinceMark);
         Assert.Equal((1, 1, 1), (h.Game.StepNum, h.Game.NowScore, h.Game.JinBiCount));
     }
 
@@ -144,7 +144,7 @@ public sealed class LandingTests
         h.Game.Combo = 3;
         h.Ball.GetTriggerTag();
         Assert.True(h.Game.IsFever);
-        Assert.Equal(["prefect_hit5", "fever_kill", "fever_color"], h.Sounds.SinceMark());
+        Assert.Equal(["prefect_hit5", "fever_kill", "fever_color"], h.Sounds.SinceMark);
         Assert.Equal(5, h.Game.NowScore);
     }
 }

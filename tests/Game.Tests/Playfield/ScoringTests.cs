@@ -67,16 +67,16 @@ public sealed class ScoringTests
         using var h = Ready();
         h.Sounds.Mark();
         int[] points = [Land(h, Landing.Cylinder), Land(h, Landing.Cylinder), Land(h, Landing.Cylinder)];
-        Assert.Empty(h.Sounds.SinceMark());
+        Assert.Empty(h.Sounds.SinceMark);
         points = [.. points, Land(h, Landing.Cylinder)];
         Assert.Equal([2, 3, 4, 5], points);
         Assert.True(h.Game.IsFever);
-        Assert.Equal(["fever_kill", "fever_color"], h.Sounds.SinceMark());
+        Assert.Equal(["fever_kill", "fever_color"], h.Sounds.SinceMark);
         Assert.Equal(1, h.Track.CurrentTextureIndex);
 
         h.Sounds.Mark();
         Assert.Equal(5, Land(h, Landing.Cylinder));
-        Assert.Equal(["fever_kill"], h.Sounds.SinceMark());
+        Assert.Equal(["fever_kill"], h.Sounds.SinceMark);
         h.Seconds(3f);
         Assert.Equal(1, h.Track.CurrentTextureIndex);
     }

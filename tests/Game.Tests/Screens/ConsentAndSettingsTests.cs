@@ -36,7 +36,7 @@ public sealed class ConsentAndSettingsTests
         using var game = new ScreenDriver();
         Assert.False(ConsentShown);
         Assert.Equal(GDPRPanel.NotAskedAge, game.Harness.Store.GetInt(GameManager.PlayerAgeName));
-        Assert.DoesNotContain("normal_button", game.Harness.Sounds.SinceMark());
+        Assert.DoesNotContain("normal_button", game.Harness.Sounds.SinceMark);
         var events = game.Events();
         Assert.DoesNotContain("0030 AgreeGDPRButtonClick", events);
         Assert.Contains("0040 AgreeGDPR", events);

@@ -7,9 +7,10 @@ namespace PebbleRise.Game.Tests.Screens;
 
 public class GameOverScreenTests
 {
-    private static ScreenDriver EndRun(int score, int steps, int maxCombo)
+    /// <param name="game">A game just launched, to end the run in; a new one when none is given.</param>
+    internal static ScreenDriver EndRun(int score, int steps, int maxCombo, ScreenDriver? game = null)
     {
-        var game = new ScreenDriver();
+        game ??= new ScreenDriver();
         game.StartRun();
         game.StepSeconds(2.5f);
         game.Game.nowScore = score;

@@ -143,7 +143,7 @@ internal sealed partial class ScreenDriver : IDisposable
     }
 
     /// <summary>The sounds played since the last click (or the last <see cref="SoundLog.Mark"/>), in order.</summary>
-    public string[] SoundsSinceClick() => Harness.Sounds.SinceMark();
+    public IReadOnlyList<string> SoundsSinceClick() => Harness.Sounds.SinceMark;
 
     public int Count(string eventName) => Events().FindAll(e => e == eventName).Count;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using PebbleRise.Collection;
 using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Game.Tests.Playfield;
 using PebbleRise.Scene;
@@ -114,6 +115,77 @@ public sealed class SkinsScreenTests
         Assert.Equal(3, game.Harness.Store.GetInt(GameManager.NowModeIDName));
         Assert.Contains("0039 Equip BallId", game.Events());
         Assert.Equal(GameState.ChangeModel, game.State);
+    }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(1.5f)]
+    public void The_back_key_with_the_lottery_open_closes_it_and_the_skin_won_stays_owned(float secondsIntoTheSpin)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameManager.JinBiCountkeyName, 250);
+        using var game = new ScreenDriver(store: store);
+        var sounds = new SoundLog(game.Harness.Platform);
+        game.Click(SkinsButton);
+        game.Step();
+        game.Click(Unlock);
+        int won = game.Get<LotteryPanel>(Lottery).selectId;
+        game.StepSeconds(secondsIntoTheSpin);
+
+        sounds.Mark();
+        game.PressBack();
+        Assert.Equal(GameState.Start1, game.State);
+        game.StepSeconds(2f);
+
+        Assert.Empty(sounds.SinceMark);
+        Assert.False(game.Find(Lottery).ActiveSelf);
+        Assert.False(Tween.IsTweening(game.Find(Lottery)));
+        Assert.True(game.Game.isGetModel(won));
+        Assert.Equal("1", store.GetString(GameManager.GetModelInfoKeyName)!.Split('*')[won]);
+        Assert.Equal(0, game.Game.NowModelID);
+
+        game.Click(SkinsButton);
+        game.Step();
+        Assert.Equal(GameState.ChangeModel, game.State);
+        Assert.False(game.Find(Lottery).ActiveSelf);
+        Assert.Equal("2/28", game.Get<Text>("UI/ChangeModelPanel/BG/CollectNum/Text").Value);
+        var cell = game.Game.getSphereInfoList[won];
+        Assert.True(cell.isGet);
+        Assert.Same(game.Game.sphereInfoICO[won], cell.choose.Sprite);
+    }
+
+    [Fact]
+    public void Equipping_a_win_of_the_locked_skin_just_tapped_moves_the_highlight_and_the_choice_to_it()
+    {
+        // Skin 5 is the only one the lottery can draw.
+        var store = new MemoryKeyValueStore();
+        store.SetInt(GameManager.JinBiCountkeyName, 250);
+        store.SetString(GameManager.GetModelInfoKeyName, string.Join("*", Enumerable.Range(0, 28).Select(id => id < 24 && id != 5 ? "1" : "0")));
+        using var game = new ScreenDriver(store: store);
+        var sounds = new SoundLog(game.Harness.Platform);
+        game.Click(SkinsButton);
+        game.Step();
+        var equipped = game.Game.getSphereInfoList[0];
+        var won = game.Game.getSphereInfoList[5];
+
+        sounds.Mark();
+        game.Click(Grid + "shpere (5)");
+        Assert.Equal(["no_button"], sounds.SinceMark);
+        game.Click(Unlock);
+        Assert.Equal(5, game.Get<LotteryPanel>(Lottery).selectId);
+        game.StepSeconds(1.1f);
+
+        sounds.Mark();
+        game.Click(Equip);
+
+        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(["normal_button", "normal_button", "normal_button"], sounds.SinceMark);
+        Assert.Equal(5, game.Game.NowModelID);
+        Assert.Equal(5, game.Game.SelectModelID);
+        Assert.Same(won, game.Game.SelectSphereInfo);
+        Assert.Same(won.image1, won.image0.Sprite);
+        Assert.Same(equipped.image2, equipped.image0.Sprite);
+        Assert.True(won.M_Toggle.IsOn);
     }
 
     [Fact]

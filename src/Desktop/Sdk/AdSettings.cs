@@ -1,0 +1,47 @@
+using System.Text.Json;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Storage;
+
+namespace PebbleRise.Desktop.Sdk;
+
+/// <summary>
+/// The ad-control values the maker sets remotely, read from "ad-control.json" in the data folder; every value
+/// not in the file (or a file that cannot be read) keeps its default.
+/// </summary>
+public sealed record AdSettings
+{
+    public const string FileName = "ad-control.json";
+
+    public int StartGameCount { get; init; } = 3;
+    public int PlayGameTime { get; init; } = 120;
+    public int FailGameCount { get; init; } = 2;
+    public bool GameBannerShow { get; init; } = true;
+    public int RewardBreakThroughFailCount { get; init; } = 2;
+    public int InterstitialBreakThroughSuccessCount { get; init; } = 3;
+    public int InterstitialBreakThroughFailCount { get; init; } = 2;
+
+    public static AdSettings Load(string dataPath)
+    {
+        var path = Path.Combine(dataPath, FileName);
+        if (!File.Exists(path)) return new AdSettings();
+        try
+        {
+            var read = JsonSerializer.Deserialize<AdSettings>(BoundedTextFile.ReadAllText(path), HostJson.Options) ?? new AdSettings();
+            return read.IsSane ? read : Fallback(path, "a negative value");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            return Fallback(path, e.Message);
+        }
+    }
+
+    private bool IsSane =>
+        StartGameCount >= 0 && PlayGameTime >= 0 && FailGameCount >= 0 && RewardBreakThroughFailCount >= 0
+        && InterstitialBreakThroughSuccessCount >= 0 && InterstitialBreakThroughFailCount >= 0;
+
+    private static AdSettings Fallback(string path, string problem)
+    {
+        Log.Warn($"{path} is not usable ({problem}); the default ad-control values apply");
+        return new AdSettings();
+    }
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using PebbleRise.Desktop.Android;
+using PebbleRise.Engine.Bridge;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Storage;
+
+namespace PebbleRise.Desktop.Sdk;
+
+/// <summary>
+/// Analytics events as JSON lines in "analytics.jsonl" of the data folder, one per call, stamped when the game
+/// made it. Until the player consents, events not sent "before agree" are held in memory, and "before agree"
+/// events sent after one of them wait behind it, so the file read top to bottom is the order of the calls.
+/// Consent writes all that waits; quitting first writes the waiting "before agree" events and drops the held
+/// ones, so nothing is ever written without consent.
+/// </summary>
+public sealed class AnalyticsJournal : IDisposable
+{
+    public const string FileName = "analytics.jsonl";
+    private static readonly JsonSerializerOptions Strings = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly string _path;
+    private readonly ConsentStore _consent;
+    // In the order of the calls: held events and the "before agree" ones sent after the first of them.
+    private readonly List<(string Line, bool BeforeAgree)> _waiting = new();
+    private readonly object _gate = new();
+    private bool _warned;
+
+    public AnalyticsJournal(string dataPath, ConsentStore consent)
+    {
+        _path = Path.Combine(dataPath, FileName);
+        _consent = consent;
+    }
+
+    public int HeldCount
+    {
+        get
+        {
+            lock (_gate) return _waiting.Count(static e => !e.BeforeAgree);
+        }
+    }
+
+    public void Record(string method, int kind, HostBundle? bundle)
+    {
+        var line = Format(DateTime.UtcNow, method, kind, bundle?.Entries());
+        bool beforeAgree = method.EndsWith("BeforeAgree", StringComparison.Ordinal);
+        lock (_gate)
+        {
+            if (_waiting.Count == 0 && (beforeAgree || _consent.Agreed)) Append(line);
+            else _waiting.Add((line, beforeAgree));
+        }
+    }
+
+    /// <summary>The player consented: what waited is written now, in the order it was sent.</summary>
+    public void ReleaseHeld()
+    {
+        lock (_gate) WriteWaiting(beforeAgreeOnly: false);
+    }
+
+    private void WriteWaiting(bool beforeAgreeOnly)
+    {
+        foreach (var (line, beforeAgree) in _waiting)
+            if (beforeAgree || !beforeAgreeOnly) Append(line);
+        _waiting.Clear();
+    }
+
+    /// <summary>One line: {"time": …, "method": …, "kind": …, "params": {…} or null}.</summary>
+    public static string Format(DateTime utc, string method, int kind, KeyValuePair<string, JavaValue>[]? parameters)
+    {
+        var line = new StringBuilder("{\"time\": ");
+        line.Append(Quote(utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)));
+        line.Append(", \"method\": ").Append(Quote(method));
+        line.Append(", \"kind\": ").Append(kind.ToString(CultureInfo.InvariantCulture));
+        line.Append(", \"params\": ");
+        if (parameters is null)
+        {
+            line.Append("null");
+        }
+        else
+        {
+            line.Append('{');
+            for (int i = 0; i < parameters.Length; i++)
+            {
+                if (i > 0) line.Append(", ");
+                line.Append(Quote(parameters[i].Key)).Append(": ").Append(Json(parameters[i].Value));
+            }
+            line.Append('}');
+        }
+        return line.Append('}').ToString();
+    }
+
+    private static string Json(JavaValue value) => value.Type switch
+    {
+        JavaType.Int => value.AsInt().ToString(CultureInfo.InvariantCulture),
+        JavaType.Long => value.AsLong().ToString(CultureInfo.InvariantCulture),
+        JavaType.Boolean => value.AsBoolean() ? "true" : "false",
+        JavaType.String => Quote(value.AsString()!),
+        JavaType.Object => Quote(value.AsObject()!.ToString()),
+        _ => "null",
+    };
+
+    private static string Quote(string text) => JsonSerializer.Serialize(text, Strings);
+
+    private void Append(string line)
+    {
+        try
+        {
+            FileWrites.AppendAllText(_path, line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_warned) Log.Warn($"{_path} cannot be written ({FileWrites.Describe(e)}); analytics events are lost");
+            _warned = true;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            int held = _waiting.Count(static e => !e.BeforeAgree);
+            if (held > 0) Log.Info($"{held} analytics events sent before consent were dropped at quit");
+            // Those meant to go out before consent still do, in their order.
+            WriteWaiting(beforeAgreeOnly: true);
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Storage;
+
+namespace PebbleRise.Desktop.Sdk;
+
+/// <summary>
+/// The SDK's remote files, as copies in the data folder. A name from the game is a plain file name: anything
+/// that could reach outside the folder is refused.
+/// </summary>
+public sealed class CloudFiles
+{
+    private readonly string _folder;
+
+    public CloudFiles(string dataPath) => _folder = Path.GetFullPath(dataPath);
+
+    /// <summary>The file's text; "" when it is absent, unreadable, over the size cap or its name is refused.</summary>
+    public string Read(string? name)
+    {
+        if (!IsPlainName(name))
+        {
+            Log.Warn($"remote file name refused: {name ?? "null"}");
+            return "";
+        }
+        var path = Path.Combine(_folder, name!);
+        try
+        {
+            return File.Exists(path) ? BoundedTextFile.ReadAllText(path) : "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"remote file {name} cannot be read ({e.Message})");
+            return "";
+        }
+    }
+
+    public static bool IsPlainName(string? name) =>
+        !string.IsNullOrWhiteSpace(name)
+        && name != "." && !name.Contains("..", StringComparison.Ordinal)
+        && name.IndexOfAny(new[] { '/', '\\', ':', '\0' }) < 0
+        && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0
+        && !Path.IsPathRooted(name);
+}

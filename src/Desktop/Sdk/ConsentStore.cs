@@ -1,0 +1,68 @@
+using System.Text.Json;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Storage;
+
+namespace PebbleRise.Desktop.Sdk;
+
+/// <summary>
+/// The SDK's memory of the player's consent and personalised-ads choice, kept in the data folder as
+/// "sdk-consent.json" and written whole (temporary file, then rename).
+/// </summary>
+public sealed class ConsentStore
+{
+    public const string FileName = "sdk-consent.json";
+    private readonly string _path;
+    private readonly object _gate = new();
+    private ConsentState _state;
+
+    public ConsentStore(string dataPath)
+    {
+        _path = Path.Combine(dataPath, FileName);
+        AtomicFile.RemoveLeftover(_path);
+        _state = Read(_path);
+    }
+
+    public bool Agreed
+    {
+        get
+        {
+            lock (_gate) return _state.Agreed;
+        }
+    }
+
+    public bool PersonalizedAds
+    {
+        get
+        {
+            lock (_gate) return _state.PersonalizedAds;
+        }
+    }
+
+    public void Agree() => Change(static s => s with { Agreed = true });
+
+    public void SetPersonalizedAds(bool agree) => Change(s => s with { PersonalizedAds = agree });
+
+    private void Change(Func<ConsentState, ConsentState> change)
+    {
+        lock (_gate)
+        {
+            var next = change(_state);
+            _state = next;
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(next, HostJson.Options));
+        }
+    }
+
+    private static ConsentState Read(string path)
+    {
+        if (!File.Exists(path)) return new ConsentState();
+        try
+        {
+            return JsonSerializer.Deserialize<ConsentState>(BoundedTextFile.ReadAllText(path), HostJson.Options) ?? new ConsentState();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"{path} cannot be read ({e.Message}); consent is asked for again");
+            return new ConsentState();
+        }
+    }
+}

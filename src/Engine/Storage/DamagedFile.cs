@@ -1,0 +1,46 @@
+using System.Globalization;
+
+namespace PebbleRise.Engine.Storage;
+
+/// <summary>
+/// A file we cannot use is kept for a person to look at, beside it as "NAME.broken-STAMP" ("-2", "-3"… when that
+/// name is taken), so a second damaged copy in the same second never overwrites the first.
+/// </summary>
+public static class DamagedFile
+{
+    public const string Marker = ".broken-";
+
+    /// <summary>
+    /// Moves the file to a fresh name and returns it. Each companion (a suffix such as "-wal") that exists beside
+    /// the file moves with it under the same fresh name. Throws what the move throws.
+    /// </summary>
+    public static string MoveAside(string path, params string[] companionSuffixes)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int n = 1; ; n++)
+        {
+            var aside = n == 1 ? path + Marker + stamp : path + Marker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            if (IsTaken(aside, companionSuffixes)) continue;
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+            }
+            catch (IOException) when (Path.Exists(aside))
+            {
+                // Another process took the name between the look and the move.
+                continue;
+            }
+            foreach (var suffix in companionSuffixes)
+                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix, overwrite: false);
+            return aside;
+        }
+    }
+
+    private static bool IsTaken(string aside, string[] companionSuffixes)
+    {
+        if (Path.Exists(aside)) return true;
+        foreach (var suffix in companionSuffixes)
+            if (Path.Exists(aside + suffix)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,140 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.Animation;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.Tweening;
+using PebbleRise.Engine.UI;
+using PebbleRise.Feedback;
+using PebbleRise.Screens;
+
+namespace PebbleRise.Collection;
+
+/// <summary>
+/// The lottery's reveal over the skins screen: the icon spins through the skins, slowing down, and stops on the
+/// one won; then the player may equip it or close the panel.
+/// </summary>
+public sealed class LotteryPanel : Component
+{
+    public const string loadAnimName = "LoadChangeModelAnim";
+    public const float SpinTime = 1f;
+
+    public Image item = null!;
+    public Button changeButton = null!;
+    public Button closeButton = null!;
+    public Animator loadAnim = null!;
+    public Animator getAnim = null!;
+    public int selectId;
+
+    private Action<float> _changeItemSprite = null!;
+    private Action _isButtonOn = null!;
+
+    protected override void OnStart()
+    {
+        item = Child<Image>("Bg/Item");
+        changeButton = Child<Button>("Bg/ChangeBtn");
+        closeButton = Child<Button>("Bg/CloseBtn");
+        loadAnim = Child<Animator>("Bg/LoadAnim");
+        getAnim = Child<Animator>("Bg/GetAnim");
+        _changeItemSprite = value => ChangeItemSprite((int)(value + 0.5f));
+        _isButtonOn = IsButtonOn;
+        InitAnim(getAnim);
+        InitAnim(loadAnim);
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (GameManager.Instance.gameState == GameState.Start1) SceneObject.SetActive(false);
+    }
+
+    /// <summary>The effect stopped on its first frame and hidden.</summary>
+    public void InitAnim(Animator animator)
+    {
+        animator.Play(loadAnimName, 0, 0f);
+        animator.Speed = 0f;
+        animator.SceneObject.SetActive(false);
+    }
+
+    public void PlayAnim(Animator animator)
+    {
+        animator.SceneObject.SetActive(true);
+        animator.Play(loadAnimName, 0, 0f);
+        animator.Speed = 0.5f;
+    }
+
+    public void Show(int num)
+    {
+        Log.Info("抽奖界面显示");
+        PanelAnalytics.Click("0009 UI Lottery Show");
+        SceneObject.SetActive(true);
+        PlayAnim(num);
+        selectId = num;
+    }
+
+    /// <summary>The spin: both buttons ignore taps until the icon has stopped on skin <paramref name="num"/>.</summary>
+    public void PlayAnim(int num)
+    {
+        Tween.Stop(SceneObject);
+        changeButton.Enabled = false;
+        closeButton.Enabled = false;
+        PlayAnim(loadAnim);
+        InitAnim(getAnim);
+        Tween.Value(SceneObject, 0f, num, SpinTime, _changeItemSprite).SetEase(Ease.OutCubic).OnComplete(_isButtonOn);
+    }
+
+    public void ChangeItemSprite(int id)
+    {
+        var icons = GameManager.Instance.sphereInfoICO;
+        if ((uint)id < (uint)icons.Count) item.Sprite = icons[id];
+    }
+
+    public void IsButtonOn()
+    {
+        AudioManager.Instance.PlaySound("unlock_bullet");
+        changeButton.Enabled = true;
+        closeButton.Enabled = true;
+        InitAnim(loadAnim);
+        PlayAnim(getAnim);
+    }
+
+    public void Hide()
+    {
+        AudioManager.Instance.PlaySound("normal_button");
+        Close();
+    }
+
+    /// <summary>
+    /// Off without a sound, the spin stopped where it was: the skins screen closes the panel as it is left, since
+    /// the panel's own check of the state never runs once the screen's content is off. The skin drawn is already owned.
+    /// </summary>
+    public void Close()
+    {
+        Tween.Stop(SceneObject);
+        InitAnim(loadAnim);
+        InitAnim(getAnim);
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Equips the skin just won and goes back to the title, where the ball wears it.</summary>
+    public void ChangeModel()
+    {
+        var game = GameManager.Instance;
+        Log.Info("抽奖界面装备按钮点击");
+        PanelAnalytics.Click("0010 BtnClick Equip");
+        game.ChangeSphereModel();
+        if ((uint)selectId < (uint)game.getSphereInfoList.Count)
+        {
+            var cell = game.getSphereInfoList[selectId];
+            // A locked cell tapped before the win already holds the grid's toggle, and turning it on again raises nothing.
+            if (cell.M_Toggle.IsOn) cell.OnChangeModelClick();
+            else cell.M_Toggle.IsOn = true;
+        }
+        AudioManager.Instance.PlaySound("normal_button");
+        Hide();
+        game.gameState = GameState.Start1;
+    }
+
+    private T Child<T>(string path) where T : class =>
+        Transform.Find(path)?.SceneObject.GetComponent<T>()
+        ?? throw new InvalidOperationException($"LotteryPanel has no {typeof(T).Name} at \"{path}\"");
+}

@@ -1,0 +1,34 @@
+using PebbleRise.Engine.Bridge;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.Storage;
+using PebbleRise.Host;
+
+namespace PebbleRise.Core;
+
+/// <summary>
+/// Tells the player, in a long toast, why progress is not being saved (a full disk): someone who started the game
+/// from a desktop menu never sees the log. Each problem of a store is told once, even across a reload of the scene.
+/// </summary>
+public sealed class SaveProblemToast : Component
+{
+    private static IKeyValueStore? _toldStore;
+    private static string? _told;
+
+    protected override void OnUpdate()
+    {
+        var store = Prefs.Store;
+        var problem = store.SaveProblem;
+        if (problem is null || (ReferenceEquals(store, _toldStore) && problem == _told)) return;
+        _toldStore = store;
+        _told = problem;
+        try
+        {
+            AndroidToast.Toast(problem, AndroidToast.eToastType.eLong);
+        }
+        catch (JavaBridgeException e)
+        {
+            Log.Warn($"the toast \"{problem}\" cannot be shown ({e.Message})");
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.SceneGraph;
+
+namespace PebbleRise.Scene;
+
+/// <summary>The "GameManager" object and its scene values.</summary>
+public static class GameCoreBuilder
+{
+    public const string ObjectName = "GameManager";
+
+    public static GameManager Build()
+    {
+        var obj = new SceneObject(ObjectName);
+        var gameManager = obj.AddComponent<GameManager>();
+        obj.AddComponent<SaveProblemToast>();
+        // The level follows the landing count through the stage table.
+        gameManager.isReadSetting = true;
+        gameManager.isSetLevel = false;
+        return gameManager;
+    }
+}

@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using PebbleRise.Collection;
+using PebbleRise.Core;
+using PebbleRise.Engine.Tests;
+using PebbleRise.Engine.Tweening;
+using PebbleRise.Engine.UI;
+using PebbleRise.Game.Tests.Collection;
+using PebbleRise.Screens;
+
+namespace PebbleRise.Game.Tests.Screens;
+
+/// <summary>A screen that is left ends what it started: nothing of it acts over the screen that follows.</summary>
+public sealed class LeavingScreenTests
+{
+    private const string ExitPrompt = "UI/ExitedPanel/Bg";
+
+    /// <summary>Ends a run in the game just launched, with every sound from the launch on written down.</summary>
+    private static SoundLog EndRunListening(ScreenDriver game)
+    {
+        var sounds = new SoundLog(game.Harness.Platform);
+        GameOverScreenTests.EndRun(score: 5, steps: 5, maxCombo: 0, game);
+        return sounds;
+    }
+
+    [Fact]
+    public void Play_during_the_entry_slide_drops_the_ball_with_the_title_going_out_and_the_best_score_staying_flat()
+    {
+        using var game = new ScreenDriver();
+        var sounds = new SoundLog(game.Harness.Platform);
+        var title = (RectTransform)game.Find("UI/Start1Panel/Bg/Title").Transform;
+        var best = game.Find("UI/Start1Panel/Bg/GameBestScore").Transform;
+        game.StepSeconds(0.3f);
+
+        sounds.Mark();
+        game.TapWhereItIs(ScreenPaths.Play);
+        float previous = title.AnchoredPosition.Y;
+        float seconds = 0f;
+        while (game.State == GameState.Start1)
+        {
+            Assert.True(seconds < 3f, "the guide should follow the drop");
+            game.Step();
+            seconds += ScreenDriver.FrameTime;
+            Assert.True(title.AnchoredPosition.Y >= previous, $"the title went back down at {seconds} s");
+            previous = title.AnchoredPosition.Y;
+            if (seconds > 0.35f) Assert.Equal(new Vector3(1f, 0f, 0f), best.LocalScale);
+        }
+
+        Assert.Equal(["gamestart_button"], sounds.SinceMark);
+    }
+
+    [Fact]
+    public void A_time_reply_that_lands_while_the_ball_drops_leaves_the_calendar_for_the_next_visit_of_the_title()
+    {
+        using var time = new TimeServerRig();
+        // The reply is held back until the drop has begun; the request must outlast that on a loaded machine.
+        TimeServer.Timeout = TimeSpan.FromSeconds(30);
+        var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var replied = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var body = Encoding.UTF8.GetBytes("t=" + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        time.Server.On(TimeServer.RequestPath, async (stream, token) =>
+        {
+            await release.Task.WaitAsync(token);
+            await LoopbackHttpServer.WriteReply(stream, 200, "text/plain", body, true, token);
+            replied.TrySetResult();
+        });
+        using var game = new ScreenDriver();
+        var calendar = AttendanceSheetPanel.Instance!;
+        game.StepSeconds(1.2f);
+
+        game.Click(ScreenPaths.Play);
+        release.SetResult();
+        Assert.True(SpinWait.SpinUntil(() => replied.Task.IsCompleted, TimeSpan.FromSeconds(30)), "the time server should have replied");
+        var clock = Stopwatch.StartNew();
+        while (!time.Log.Contains("network time "))
+        {
+            Assert.True(game.State == GameState.Start1, "the time reply should land while the ball drops");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the game should have read the time reply");
+            game.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(time.Log.Contains("network time read"));
+        Assert.True(calendar.isSetShow);
+
+        game.StepUntil(() => game.State == GameState.Start2);
+        game.Step();
+        Assert.False(calendar._bgObj.ActiveSelf);
+        Assert.True(calendar.isSetShow);
+
+        game.PressBack();
+        Assert.Equal(GameState.Start1, game.State);
+        Assert.True(calendar._bgObj.ActiveSelf);
+        Assert.False(calendar.isSetShow);
+    }
+
+    [Fact]
+    public void Home_before_the_buttons_have_risen_gives_the_back_key_back_at_once_and_never_during_the_next_drop()
+    {
+        using var game = new ScreenDriver();
+        var sounds = EndRunListening(game);
+        var stop = game.Find("UI/StopPanel");
+        var buttons = game.Find("UI/StopPanel/Bg/Button");
+        game.StepSeconds(1.2f);
+
+        sounds.Mark();
+        game.TapWhereItIs(ScreenPaths.Home);
+        Assert.Equal(GameState.Start1, game.State);
+        Assert.False(Tween.IsTweening(stop));
+        Assert.False(Tween.IsTweening(buttons));
+        Assert.True(game.Game.isUserEscape);
+        Assert.Equal(["normal_button"], sounds.SinceMark);
+
+        game.Click(ScreenPaths.Play);
+        sounds.Mark();
+        while (game.State == GameState.Start1)
+        {
+            Assert.False(game.Game.isUserEscape);
+            game.PressBack();
+        }
+        Assert.False(game.Find(ExitPrompt).ActiveSelf);
+        Assert.True(game.Game.isUserEscape);
+        Assert.Empty(sounds.SinceMark);
+    }
+
+    [Fact]
+    public void Left_before_it_has_come_in_the_screen_stays_away_silent_and_leaves_the_camera_as_it_was()
+    {
+        using var game = new ScreenDriver();
+        var sounds = EndRunListening(game);
+        var camera = game.Find("Main Camera").Transform;
+        game.StepSeconds(0.3f);
+        var tiltBefore = camera.Rotation;
+
+        sounds.Mark();
+        game.Game.gameState = GameState.Start1;
+        game.StepSeconds(3f);
+
+        Assert.Empty(sounds.SinceMark);
+        Assert.Equal(tiltBefore, camera.Rotation);
+        Assert.NotEqual(Vector3.Zero, game.Find("UI/StopPanel").Transform.LocalPosition);
+        Assert.True(game.Game.isUserEscape);
+    }
+
+    [Fact]
+    public void The_back_key_during_play_again_s_camera_move_stays_on_the_title()
+    {
+        using var game = GameOverScreenTests.EndRun(score: 5, steps: 5, maxCombo: 0);
+        game.StepSeconds(3.1f);
+        game.Click(ScreenPaths.PlayAgain);
+        game.PressBack();
+        Assert.Equal(GameState.Start1, game.State);
+
+        game.StepSeconds(1f);
+        Assert.Equal(GameState.Start1, game.State);
+        Assert.True(game.Get<Button>(ScreenPaths.PlayAgain).Enabled);
+        Assert.True(game.Get<Button>(ScreenPaths.Home).Enabled);
+        Assert.True(game.Get<Button>(ScreenPaths.GameOverRanking).Enabled);
+    }
+}
