@@ -122,13 +122,14 @@ public sealed class FullDiskTests : IDisposable
     {
         using var scene = new DesktopHostScene(dataPath: DataDir);
         Application.DataPath = DataDir;
-        File.WriteAllBytes(Path.Combine(DataDir, "tmp.png"), new byte[] { 0x89, 0x50, 0x4E, 0x47 });
+        scene.Run.Platform.CapturePicture = [0x89, 0x50, 0x4E, 0x47];
         FileWrites.FailingPaths = path => path.Contains(CaptureShare.FolderName, StringComparison.Ordinal);
 
         AndroidUtil.TakeScreenShotAndShare("my score", "Pebble Rise");
         scene.Settle();
 
-        Assert.Empty(Directory.GetFiles(Path.Combine(DataDir, CaptureShare.FolderName)));
+        var shared = Path.Combine(DataDir, CaptureShare.FolderName);
+        Assert.True(!Directory.Exists(shared) || Directory.GetFiles(shared).Length == 0);
         Assert.True(scene.Contains(LogLevel.Warn, "failed: the disk is full"));
     }
 

@@ -1,0 +1,74 @@
+using System.CommandLine;
+using PebbleRise.LoadTest;
+using PebbleRise.TestPostgres;
+
+// The leaderboard under load on loopback: SQLite, then PostgreSQL on a cluster of its own.
+var clients = new Option<int>("--clients") { Description = "Concurrent clients", DefaultValueFactory = _ => 64 };
+var submissions = new Option<int>("--submissions") { Description = "Score submissions", DefaultValueFactory = _ => 20_000 };
+var reads = new Option<int>("--reads") { Description = "Top-10 reads", DefaultValueFactory = _ => 20_000 };
+var players = new Option<int>("--players") { Description = "Players the submissions are spread over", DefaultValueFactory = _ => 2_000 };
+var seconds = new Option<int>("--time-limit") { Description = "Seconds a phase may take before it is cut short", DefaultValueFactory = _ => 120 };
+var databases = new Option<string>("--db") { Description = "sqlite, postgres or both", DefaultValueFactory = _ => "both" };
+var postgresSettings = new Option<string[]>("--postgres-setting")
+{
+    Description = "An extra name=value setting of the PostgreSQL cluster (repeatable)",
+    DefaultValueFactory = _ => [],
+};
+var serverSettings = new Option<string[]>("--server-setting")
+{
+    Description = "A Section:Key=value setting of the server (repeatable), e.g. Leaderboard:TopListMaxAgeSeconds=0",
+    DefaultValueFactory = _ => [],
+};
+var root = new RootCommand("Load test of the leaderboard server")
+{
+    clients, submissions, reads, players, seconds, databases, postgresSettings, serverSettings,
+};
+root.SetAction(async parsed =>
+{
+    int clientCount = parsed.GetValue(clients);
+    var run = new LoadRun(clientCount, parsed.GetValue(submissions), parsed.GetValue(reads), parsed.GetValue(players),
+        TimeSpan.FromSeconds(parsed.GetValue(seconds)), parsed.GetValue(serverSettings)!);
+    string which = parsed.GetValue(databases)!;
+    Console.WriteLine($"{clientCount} clients, {Environment.ProcessorCount} cores, server and clients in one process on loopback");
+    foreach (string setting in parsed.GetValue(serverSettings)!) Console.WriteLine("server setting " + setting);
+    int failures = 0;
+
+    if (which is "sqlite" or "both")
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "pebble-rise-load-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            failures += Report("SQLite", await run.RunAsync(folder, null));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+    if (which is "postgres" or "both")
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "pebble-rise-load-" + Guid.NewGuid().ToString("N"));
+        // Room for the server's pool beside the cluster's own connections.
+        string[] settings = ["max_connections=200", .. parsed.GetValue(postgresSettings)!];
+        await using var cluster = await ThrowawayPostgresCluster.StartAsync(settings);
+        try
+        {
+            string database = await cluster.CreateDatabaseAsync("leaderboard");
+            string shown = settings.Length > 1 ? " (" + string.Join(", ", settings.Skip(1)) + ")" : "";
+            failures += Report("PostgreSQL" + shown, await run.RunAsync(folder, database + ";Maximum Pool Size=" + (clientCount + 8)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+    return failures == 0 ? 0 : 1;
+});
+return await root.Parse(args).InvokeAsync();
+
+static int Report(string database, IReadOnlyList<LatencyRecord> phases)
+{
+    Console.WriteLine(database);
+    foreach (var phase in phases) Console.WriteLine("  " + phase.Summary());
+    return phases.Sum(phase => phase.Failed);
+}

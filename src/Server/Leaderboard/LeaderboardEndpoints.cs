@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Microsoft.Extensions.Options;
+using PebbleRise.Server.Storage;
+
+namespace PebbleRise.Server.Leaderboard;
+
+/// <summary>The leaderboard's routes under /api/v1.</summary>
+public static class LeaderboardEndpoints
+{
+    public const int DefaultTopCount = 10;
+    public const int MaxTopCount = 100;
+
+    // Numbers must be numbers: "12" or 1.5 as a score is not a client of ours.
+    private static readonly JsonSerializerOptions RequestJson = new(JsonSerializerDefaults.Web) { NumberHandling = JsonNumberHandling.Strict };
+
+    public static void Map(IEndpointRouteBuilder app)
+    {
+        var api = app.MapGroup("/api/v1");
+        api.MapPost("/leaderboards/{board}/scores", SubmitAsync);
+        api.MapGet("/leaderboards/{board}/top", TopAsync);
+        api.MapGet("/leaderboards/{board}/players/{id}", StandingAsync);
+        api.MapDelete("/players/{id}", DeleteAsync);
+    }
+
+    private static async Task<IResult> SubmitAsync(string board, HttpRequest request, KnownBoards boards, ScoreStore store,
+        PlayerRateLimiter limiter, IOptions<LeaderboardSettings> settings, CancellationToken cancellation)
+    {
+        if (!boards.Contains(board)) return Problems.UnknownBoard();
+        long maxBody = settings.Value.MaxBodyBytes;
+        if (request.ContentLength > maxBody) return Problems.Make(StatusCodes.Status413PayloadTooLarge, "The body is too large");
+
+        ScoreRequest? body;
+        try
+        {
+            body = await JsonSerializer.DeserializeAsync<ScoreRequest>(request.Body, RequestJson, cancellation);
+        }
+        catch (JsonException)
+        {
+            return Problems.BadBody("The body is not the JSON of a submission.");
+        }
+        catch (BadHttpRequestException failure)
+        {
+            // Kestrel's own cap ends a body without a length header that runs past it.
+            return Problems.Make(failure.StatusCode, "The body could not be read");
+        }
+
+        if (body is null) return Problems.BadBody("The body is empty.");
+        if (!PlayerIds.TryParse(body.Player, out var player)) return Problems.BadPlayerId();
+        if (!PlayerName.TryClean(body.Name, out string name)) return Problems.BadBody("The name is empty.");
+        long maxScore = settings.Value.MaxScore;
+        if (body.Score is not { } score || score < 0 || score > maxScore)
+            return Problems.BadBody($"The score must be a whole number from 0 to {maxScore}.");
+        if (!limiter.TryTake(player)) return Problems.TooMany();
+
+        string? token = PlayerToken.FromAuthorization(request.Headers.Authorization);
+        var result = await store.SubmitAsync(board, player, name, score, token, cancellation);
+        if (result.Outcome == SubmitOutcome.NotYourPlayer) return Problems.NotYourPlayer();
+        var reply = new SubmitReply(result.Rank, result.Best, result.Token);
+        return result.Outcome == SubmitOutcome.NewBest
+            ? Results.Json(reply, statusCode: StatusCodes.Status201Created)
+            : Results.Json(reply);
+    }
+
+    private static async Task<IResult> TopAsync(string board, string? count, KnownBoards boards, ScoreStore store,
+        CancellationToken cancellation)
+    {
+        if (!boards.Contains(board)) return Problems.UnknownBoard();
+        int lines = DefaultTopCount;
+        if (count is not null && (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out lines)
+                                  || lines < 1 || lines > MaxTopCount))
+            return Problems.BadCount(MaxTopCount);
+        var entries = await store.TopAsync(board, lines, cancellation);
+        var reply = new TopLine[entries.Count];
+        for (int i = 0; i < reply.Length; i++)
+        {
+            var entry = entries[i];
+            reply[i] = new TopLine(entry.Rank, entry.Name, entry.Score, IsoTime(entry.AchievedAt));
+        }
+        return Results.Json(reply);
+    }
+
+    private static async Task<IResult> StandingAsync(string board, string id, KnownBoards boards, ScoreStore store,
+        CancellationToken cancellation)
+    {
+        if (!boards.Contains(board)) return Problems.UnknownBoard();
+        if (!PlayerIds.TryParse(id, out var player)) return Problems.BadPlayerId();
+        var standing = await store.StandingAsync(board, player, cancellation);
+        return standing is { } found ? Results.Json(new StandingReply(found.Rank, found.Score)) : Problems.NoSuchPlayer();
+    }
+
+    private static async Task<IResult> DeleteAsync(string id, HttpRequest request, ScoreStore store, PlayerRateLimiter limiter,
+        CancellationToken cancellation)
+    {
+        if (!PlayerIds.TryParse(id, out var player)) return Problems.BadPlayerId();
+        if (!limiter.TryTake(player)) return Problems.TooMany();
+        string? token = PlayerToken.FromAuthorization(request.Headers.Authorization);
+        return await store.DeletePlayerAsync(player, token, cancellation) switch
+        {
+            DeleteOutcome.Deleted => Results.NoContent(),
+            DeleteOutcome.NotYourPlayer => Problems.NotYourPlayer(),
+            _ => Problems.Make(StatusCodes.Status404NotFound, "No such player"),
+        };
+    }
+
+    private static string IsoTime(long unixMilliseconds) =>
+        DateTimeOffset.FromUnixTimeMilliseconds(unixMilliseconds).UtcDateTime
+            .ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,28 @@
+using System.Threading.RateLimiting;
+using Microsoft.Extensions.Options;
+
+namespace PebbleRise.Server.Leaderboard;
+
+/// <summary>
+/// Writes per player id, counted whichever address they come from; the per-address limit of the whole server
+/// cannot see ids, which sit in the body or the path.
+/// </summary>
+public sealed class PlayerRateLimiter : IDisposable
+{
+    private readonly PartitionedRateLimiter<Guid> limiter;
+
+    public PlayerRateLimiter(IOptions<RateLimitSettings> settings)
+    {
+        int permits = Math.Max(1, settings.Value.PlayerWritesPerMinute);
+        limiter = PartitionedRateLimiter.Create<Guid, Guid>(player => RateLimitPartition.GetFixedWindowLimiter(player,
+            _ => new FixedWindowRateLimiterOptions { PermitLimit = permits, Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
+    }
+
+    public bool TryTake(Guid player)
+    {
+        using var lease = limiter.AttemptAcquire(player);
+        return lease.IsAcquired;
+    }
+
+    public void Dispose() => limiter.Dispose();
+}

@@ -1,0 +1,30 @@
+namespace PebbleRise.Server;
+
+/// <summary>
+/// Every error the server gives, as an application/problem+json reply. The texts are fixed: nothing a client sent
+/// is ever put back into a reply, so no reply can carry a client's markup to someone else's screen.
+/// </summary>
+public static class Problems
+{
+    public static IResult UnknownBoard() => Make(StatusCodes.Status404NotFound, "No such leaderboard");
+
+    public static IResult NoSuchPlayer() => Make(StatusCodes.Status404NotFound, "No such player on this leaderboard");
+
+    public static IResult NotYourPlayer() => new BearerChallenge(
+        Make(StatusCodes.Status401Unauthorized, "This player id needs its token", "Send the token of the first submission as Authorization: Bearer."));
+
+    public static IResult BadPlayerId() => Make(StatusCodes.Status400BadRequest, "The player id is not a UUID");
+
+    public static IResult BadBody(string detail) => Make(StatusCodes.Status400BadRequest, "The submission is not valid", detail);
+
+    public static IResult BadCount(int max) => Make(StatusCodes.Status400BadRequest, "The count is not valid", $"Ask for 1 to {max} lines.");
+
+    public static IResult BadTimeQuery() => Make(StatusCodes.Status400BadRequest, "The time service is asked with a=1");
+
+    public static IResult TooMany() => Make(StatusCodes.Status429TooManyRequests, "Too many requests", "Wait a minute and try again.");
+
+    public static IResult NoSuchFile() => Make(StatusCodes.Status404NotFound, "No such file");
+
+    public static IResult Make(int status, string title, string? detail = null) =>
+        Results.Problem(statusCode: status, title: title, detail: detail);
+}

@@ -1,0 +1,8 @@
+namespace PebbleRise.Server.Storage;
+
+public enum DeleteOutcome
+{
+    Deleted,
+    NoSuchPlayer,
+    NotYourPlayer,
+}

@@ -1,0 +1,31 @@
+using System.Data.Common;
+using Npgsql;
+
+namespace PebbleRise.Server.Storage;
+
+/// <summary>PostgreSQL through a pooled Npgsql data source that prepares the statements it sees often.</summary>
+public sealed class PostgresDialect : DatabaseDialect
+{
+    private readonly NpgsqlConnectionStringBuilder settings;
+
+    public PostgresDialect(string connectionString)
+    {
+        settings = new NpgsqlConnectionStringBuilder(connectionString);
+        // Unless the operator chose otherwise: the leaderboard's handful of statements, prepared once per connection.
+        if (settings.MaxAutoPrepare == 0) settings.MaxAutoPrepare = 16;
+        // We never change a session's state, so a pooled connection needs no reset on its way back.
+        settings.NoResetOnClose = true;
+        Source = NpgsqlDataSource.Create(settings);
+    }
+
+    public override DbDataSource Source { get; }
+
+    public override string BytesType => "BYTEA";
+
+    public override bool SerializesWrites => false;
+
+    // Any fixed number will do, as long as every server of ours takes the same one.
+    public override string MigrationLockSql => "SELECT pg_advisory_xact_lock(5080)";
+
+    public override string Describe() => $"PostgreSQL {settings.Host}:{settings.Port}/{settings.Database}";
+}

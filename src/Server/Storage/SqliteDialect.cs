@@ -1,0 +1,76 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace PebbleRise.Server.Storage;
+
+/// <summary>An SQLite file in WAL mode: readers never wait for the writer, and a commit costs no sync.</summary>
+public sealed class SqliteDialect : DatabaseDialect
+{
+    public const string DefaultFileName = "leaderboard.db";
+
+    private readonly string connectionString;
+    private DbConnection? writer;
+
+    public SqliteDialect(string path)
+    {
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        FilePath = path;
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+        }.ToString();
+        Source = SqliteFactory.Instance.CreateDataSource(connectionString);
+    }
+
+    public string FilePath { get; }
+
+    public override DbDataSource Source { get; }
+
+    public override string BytesType => "BLOB";
+
+    public override bool SerializesWrites => true;
+
+    // SQLite's write transactions already exclude each other.
+    public override string MigrationLockSql => "SELECT 1";
+
+    public override string Describe() => "SQLite " + FilePath;
+
+    // WAL sticks to the file, so once is enough.
+    public override Task SetUpDatabaseAsync(DbConnection connection, CancellationToken cancellation) =>
+        ExecuteAsync(connection, "PRAGMA journal_mode=WAL", cancellation);
+
+    /// <summary>
+    /// SQLite has one writer at a time anyway, so every write goes through one connection, kept open, in turn (the
+    /// store queues them). Its sync level is set once: NORMAL keeps every commit through a crash of the server and
+    /// loses at most the last ones to a power cut, which a leaderboard can bear.
+    /// </summary>
+    public override async Task<DbConnection> OpenWriterAsync(CancellationToken cancellation)
+    {
+        if (writer is not null) return writer;
+        var opened = await OpenAsync(cancellation);
+        await ExecuteAsync(opened, "PRAGMA synchronous=NORMAL", cancellation);
+        return writer = opened;
+    }
+
+    // The writer stays open for the next write.
+    public override ValueTask ReleaseWriterAsync(DbConnection connection) => ValueTask.CompletedTask;
+
+    private static async Task ExecuteAsync(DbConnection connection, string sql, CancellationToken cancellation)
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        await command.ExecuteNonQueryAsync(cancellation);
+    }
+
+    public override void Dispose()
+    {
+        writer?.Dispose();
+        base.Dispose();
+        // Pooled connections would keep the file open after the server has stopped.
+        using var connection = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+}

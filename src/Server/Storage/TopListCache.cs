@@ -1,0 +1,34 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace PebbleRise.Server.Storage;
+
+/// <summary>
+/// Top lists are read far more often than they change, so the last one read is handed out until this server
+/// writes anything to the boards. Another server on the same PostgreSQL writes behind our back: maxAge bounds
+/// how long a list may miss its writes (zero turns the cache off).
+/// </summary>
+public sealed class TopListCache(TimeSpan maxAge)
+{
+    private readonly ConcurrentDictionary<(string Board, int Count), CachedTopList> lists = new();
+    private readonly long maxAgeTicks = (long)(maxAge.TotalSeconds * Stopwatch.Frequency);
+    private long version;
+
+    /// <summary>Taken before the database is read, so a write that lands during the read spoils what it finds.</summary>
+    public long Version => Volatile.Read(ref version);
+
+    /// <summary>Called after every commit that changed what a list shows.</summary>
+    public void Invalidate() => Interlocked.Increment(ref version);
+
+    public IReadOnlyList<TopEntry>? Find(string board, int count)
+    {
+        if (maxAgeTicks <= 0 || !lists.TryGetValue((board, count), out var cached)) return null;
+        if (cached.Version != Version || Stopwatch.GetTimestamp() - cached.ReadAt > maxAgeTicks) return null;
+        return cached.Entries;
+    }
+
+    public void Keep(string board, int count, long readVersion, IReadOnlyList<TopEntry> entries)
+    {
+        if (maxAgeTicks > 0) lists[(board, count)] = new CachedTopList(readVersion, Stopwatch.GetTimestamp(), entries);
+    }
+}

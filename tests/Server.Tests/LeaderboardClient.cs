@@ -1,0 +1,46 @@
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json;
+
+namespace PebbleRise.Server.Tests;
+
+/// <summary>The leaderboard's routes as a game would call them.</summary>
+public sealed class LeaderboardClient(HttpClient http)
+{
+    public const string GameBoard = "pebble_rise_best_score";
+
+    public Task<Reply> SubmitAsync(string board, Guid player, string name, long score, string? token = null) =>
+        SubmitRawAsync(board, JsonSerializer.Serialize(new { player, name, score }), token is null ? null : "Bearer " + token);
+
+    public async Task<Reply> SubmitRawAsync(string board, string body, string? authorization = null)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, $"/api/v1/leaderboards/{board}/scores")
+        {
+            Content = new StringContent(body, Encoding.UTF8, "application/json"),
+        };
+        if (authorization is not null) request.Headers.TryAddWithoutValidation("Authorization", authorization);
+        return await Reply.From(await http.SendAsync(request));
+    }
+
+    public async Task<Reply> GetAsync(string path) => await Reply.From(await http.GetAsync(path));
+
+    public Task<Reply> TopAsync(string board, string? count = null) =>
+        GetAsync($"/api/v1/leaderboards/{board}/top" + (count is null ? "" : "?count=" + Uri.EscapeDataString(count)));
+
+    public Task<Reply> StandingAsync(string board, string player) => GetAsync($"/api/v1/leaderboards/{board}/players/{player}");
+
+    public async Task<Reply> DeleteAsync(string player, string? token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Delete, $"/api/v1/players/{player}");
+        if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        return await Reply.From(await http.SendAsync(request));
+    }
+
+    /// <summary>A new player with one score on the board; returns its token.</summary>
+    public async Task<string> NewPlayerAsync(string board, Guid player, string name, long score)
+    {
+        var reply = await SubmitAsync(board, player, name, score);
+        Assert.Equal(System.Net.HttpStatusCode.Created, reply.Status);
+        return reply.Json.GetProperty("token").GetString()!;
+    }
+}

@@ -1,0 +1,43 @@
+using Microsoft.AspNetCore.Builder;
+
+namespace PebbleRise.Server.Tests;
+
+/// <summary>The real server in this process on a free loopback port, and an HTTP client that talks to it.</summary>
+public sealed class ServerUnderTest : IAsyncDisposable
+{
+    /// <summary>Boards the suites may fill as they like, beside the game's own.</summary>
+    public static readonly string[] TestBoards = ["board-a", "board-b", "board-c", "board-d", "board-e", "board-f", "board-g", "board-h"];
+
+    private readonly WebApplication app;
+
+    private ServerUnderTest(WebApplication app, Uri address)
+    {
+        this.app = app;
+        Client = new HttpClient { BaseAddress = address };
+    }
+
+    public HttpClient Client { get; }
+
+    /// <summary>The tests' own boards and limits high enough never to get in their way, unless extra says otherwise.</summary>
+    public static async Task<ServerUnderTest> StartAsync(string dataFolder, string? database, params string[] extra)
+    {
+        var args = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", dataFolder, "--Logging:LogLevel:Default=Warning" };
+        if (database is not null) args.AddRange(["--db", database]);
+        // Index 0 is the game's board from the settings file.
+        for (int i = 0; i < TestBoards.Length; i++) args.Add($"--Leaderboard:KnownBoards:{i + 1}={TestBoards[i]}");
+        args.Add("--RateLimits:AddressRequestsPerMinute=1000000");
+        args.Add("--RateLimits:PlayerWritesPerMinute=1000000");
+        args.AddRange(extra);
+
+        var app = await ServerApp.BuildAsync(args.ToArray());
+        await app.StartAsync();
+        return new ServerUnderTest(app, new Uri(app.Urls.Single()));
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+}

@@ -1,0 +1,3 @@
+namespace PebbleRise.Server.Tests;
+
+public sealed class SqliteLeaderboardTests(SqliteFixture fixture) : LeaderboardSuite(fixture), IClassFixture<SqliteFixture>;
