@@ -72,7 +72,7 @@ public sealed class GameCommandLine
     public readonly Option<string?> TraceStates = new("--trace-states")
     {
         Description = string.Create(CultureInfo.InvariantCulture,
-            $"Log \"state -> X\" each time the screen shown changes (the state, with +Consent, +ExitPrompt or +ErasePrompt while such an overlay is up) and, once it has stood for {PebbleRise.Autoplay.StateTracePlatform.SettleSeconds} s, write a picture of it as DIR/NN-X.png, logged as \"state shot FILE\": for scripted runs in the window"),
+            $"Log \"state -> X\" each time the screen shown changes (the state, with +Consent, +ExitPrompt or +ErasePrompt while such an overlay is up) and, once it has stood for {PebbleRise.Autoplay.StateTracePlatform.SettleSeconds} s, write a picture of it as DIR/NN-X.png, logged as \"state shot FILE\", and log \"state back key on X\" each time the back key comes into use again (the game over's buttons have risen): for scripted runs in the window"),
         HelpName = "DIR",
     };
 

@@ -32,8 +32,8 @@ public sealed class PlayThroughTests : IClassFixture<VirtualDisplayFixture>
         game.Click(0, -130);
         game.WaitForScreen("Start2");
         LoseBySteeringOff(game, "Stop");
-        // The buttons rise from below after the score has counted up.
-        GameWindowSession.Pause(2.5);
+        // The buttons rise from below after the score has counted up; the back key comes on when they are up.
+        game.WaitForLine("INFO state back key on Stop");
         game.Click(-130, -560);
         game.WaitForScreen("Start1");
 

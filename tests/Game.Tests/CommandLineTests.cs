@@ -98,9 +98,11 @@ public class CommandLineTests : IDisposable
     [Fact]
     public void The_readme_lists_each_option_once_in_the_words_of_help()
     {
+        // The game's table is the first of the README's option tables; the server's has a section of its own.
         var rows = new List<(string Option, string Text)>();
         foreach (var line in File.ReadLines(Path.Combine(RepositoryRoot(), "README.md")))
         {
+            if (rows.Count > 0 && !line.StartsWith('|')) break;
             if (!line.StartsWith("| `--", StringComparison.Ordinal)) continue;
             var cells = line.Replace("\\|", "/", StringComparison.Ordinal).Split('|', StringSplitOptions.TrimEntries);
             rows.Add((cells[1].Trim('`').Split(' ')[0], cells[2].Replace("`", "", StringComparison.Ordinal)));

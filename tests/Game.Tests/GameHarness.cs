@@ -19,10 +19,13 @@ public sealed class GameHarness : IDisposable
     private GameHarness(IKeyValueStore store)
     {
         Store = store;
-        Runner = Launch(store);
+        Runner = Launch(store, Sounds);
     }
 
     public IKeyValueStore Store { get; }
+
+    /// <summary>Every sound played, through every relaunch.</summary>
+    public SoundLog Sounds { get; } = new();
     public HeadlessRunner Runner { get; private set; }
     public HeadlessPlatform Platform => Runner.Platform;
     public GameManager Game => GameManager.Instance;
@@ -39,17 +42,18 @@ public sealed class GameHarness : IDisposable
     public void Relaunch()
     {
         Runner.Dispose();
-        Runner = Launch(Store);
+        Runner = Launch(Store, Sounds);
     }
 
     public void Dispose() => Runner.Dispose();
 
-    private static HeadlessRunner Launch(IKeyValueStore store)
+    private static HeadlessRunner Launch(IKeyValueStore store, SoundLog sounds)
     {
         Prefs.Store = store;
         GameRandom.SeedShared(Seed);
         MainScene.Register();
         var runner = new HeadlessRunner();
+        runner.Platform.Audio = sounds;
         runner.Load(MainScene.Name);
         return runner;
     }

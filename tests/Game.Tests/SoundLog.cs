@@ -5,14 +5,21 @@ namespace PebbleRise.Game.Tests;
 
 /// <summary>
 /// The headless platform's sound output, silent as before, that also writes down every sound started, in order,
-/// so a test can say what one action played and what it did not.
+/// so a test can say what one action played and what it did not: it marks the log (at a click, before a landing)
+/// and reads what has played since. The latest plays sit in a ring made up front, so logging allocates nothing
+/// and the allocation tests measure the game alone.
 /// </summary>
 public sealed class SoundLog : IAudioDevice
 {
-    private const string SoundFolder = "Sounds/";
-    private readonly SilentAudioDevice _silent = new();
-    private readonly List<string> _played = new();
-    private int _mark;
+    private const int Kept = 4096;
+    private readonly SoundPlay[] _plays = new SoundPlay[Kept];
+    private long _count;
+    private long _mark;
+
+    /// <summary>A log for a platform to be handed; the harnesses hand it in before the scene loads.</summary>
+    public SoundLog()
+    {
+    }
 
     /// <summary>Listens from now on; sounds never played before this call are heard when they first play.</summary>
     public SoundLog(HeadlessPlatform platform) => platform.Audio = this;
@@ -20,31 +27,25 @@ public sealed class SoundLog : IAudioDevice
     public bool IsSilent => true;
 
     /// <summary>The sounds started since the last <see cref="Mark"/>, by name, in order.</summary>
-    public IReadOnlyList<string> SinceMark => _played.GetRange(_mark, _played.Count - _mark);
+    public IReadOnlyList<string> SinceMark => PlaysSinceMark().Select(p => p.Name).ToArray();
 
     /// <summary>Forgets what was played so far, for the next action.</summary>
-    public void Mark() => _mark = _played.Count;
+    public void Mark() => _mark = _count;
 
-    public IAudioVoice CreateVoice() => new Voice(this, _silent.CreateVoice());
-
-    public void Dispose() => _silent.Dispose();
-
-    private sealed class Voice(SoundLog log, IAudioVoice inner) : IAudioVoice
+    /// <summary>The plays since the last mark, oldest first: name, pitch, voice and time.</summary>
+    public IReadOnlyList<SoundPlay> PlaysSinceMark()
     {
-        public bool IsPlaying => inner.IsPlaying;
+        if (_count - _mark > Kept) throw new InvalidOperationException($"more than {Kept} plays since the mark; mark nearer to what is looked at");
+        var plays = new List<SoundPlay>((int)(_count - _mark));
+        for (long i = _mark; i < _count; i++) plays.Add(_plays[i % Kept]);
+        return plays;
+    }
 
-        public void Play(AudioClip clip, float volume, float pitch, bool loop)
-        {
-            log._played.Add(clip.Name.StartsWith(SoundFolder, StringComparison.Ordinal) ? clip.Name[SoundFolder.Length..] : clip.Name);
-            inner.Play(clip, volume, pitch, loop);
-        }
+    public IAudioVoice CreateVoice() => new LoggedVoice(this);
 
-        public void Stop() => inner.Stop();
+    internal void Add(SoundPlay play) => _plays[_count++ % Kept] = play;
 
-        public void SetVolume(float volume) => inner.SetVolume(volume);
-
-        public void SetPitch(float pitch) => inner.SetPitch(pitch);
-
-        public void Dispose() => inner.Dispose();
+    public void Dispose()
+    {
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PebbleRise.Core;
 using PebbleRise.Engine.Core;
+using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Playfield;
 using PebbleRise.Screens;
 using EngineScene = PebbleRise.Engine.SceneGraph.Scene;
@@ -8,9 +9,9 @@ using EngineScene = PebbleRise.Engine.SceneGraph.Scene;
 namespace PebbleRise.Autoplay;
 
 /// <summary>
-/// The rules that must hold after every frame of the game, whatever the player did: what a step may carry, the
-/// combo and fever pair, the ball's models and the screens. <see cref="Check"/> names the first rule broken, or
-/// returns null; it allocates nothing while the rules hold.
+/// The rules that must hold after every frame of the game, whatever the player did: what a step may carry and
+/// how it slides, the combo and fever pair, the ball's models and the screens. <see cref="Check"/> names the
+/// first rule broken, or returns null; it allocates nothing while the rules hold.
 /// </summary>
 public sealed class PlayInvariants
 {
@@ -19,7 +20,15 @@ public sealed class PlayInvariants
     /// <summary>The game over comes into view once the camera's tilt has ended (0.5 s delay, 0.4 s tilt).</summary>
     private const float GameOverEntrySeconds = 0.9f + 0.05f;
 
+    /// <summary>A slide may pass its bound by two frames' travel: the turn is decided on the place before the move.</summary>
+    private const float SlideFramesPastBound = 2f;
+    private const float SlideSlack = 1e-4f;
+
     private readonly List<BasePanel> _screens = new();
+    // Per step, its body's x at the end of the last two frames and how many frames (up to 2) it has slid in this life.
+    private readonly float[] _slideBeforeLast = new float[CubeListMove.StepCount];
+    private readonly float[] _slideLast = new float[CubeListMove.StepCount];
+    private readonly int[] _slideFrames = new int[CubeListMove.StepCount];
     private EngineScene? _scene;
     private GameState _lastState = (GameState)(-1);
     private float _stateSeconds;
@@ -32,15 +41,18 @@ public sealed class PlayInvariants
         // The ball and the screens follow a state change at the next broadcast, so they are judged once the
         // state has stood for a frame.
         bool settled = gm.gameState == _lastState;
+        // The steps slid in this frame if its broadcast, which carried the state of the frame before, was Play.
+        bool slid = _lastState == GameState.Play;
         _stateSeconds = settled ? _stateSeconds + Time.DeltaTime : 0f;
         _lastState = gm.gameState;
-        return CheckSteps(gm) ?? CheckCombo(gm) ?? (settled ? CheckBall(gm) ?? CheckScreens(gm) : null);
+        return CheckSteps(gm) ?? CheckSlides(gm, slid) ?? CheckCombo(gm) ?? (settled ? CheckBall(gm) ?? CheckScreens(gm) : null);
     }
 
     private void Bind(EngineScene scene)
     {
         _scene = scene;
         _lastState = (GameState)(-1);
+        Array.Clear(_slideFrames);
         _screens.Clear();
         var components = scene.Components;
         for (int i = 0; i < components.Count; i++)
@@ -77,6 +89,43 @@ public sealed class PlayInvariants
         if (cylinder == -1 && (jewel != -1 || traps != 0)) return "content without a cylinder";
         return null;
     }
+
+    /// <summary>
+    /// A sliding step turns back at its bound, at most two frames' travel past it, and never slides on outwards
+    /// once the place its turn was decided on lay past the bound.
+    /// </summary>
+    private string? CheckSlides(GameManager gm, bool slid)
+    {
+        if (gm.CubeListController is not { } track) return null;
+        var steps = track.cubeListController;
+        float distance = gm.cubeMoveDistanceByX;
+        for (int i = 0; i < steps.Count && i < _slideFrames.Length; i++)
+        {
+            var step = steps[i];
+            float x = step.stepPos.LocalPosition.X;
+            if (!slid || !step.isMove)
+            {
+                _slideFrames[i] = 0;
+                continue;
+            }
+            // The speed is in world units, the bound in the body's own (its parents scale it).
+            float frameTravel = gm.cubeMoveSpeedByX[step.indexMove] * Time.DeltaTime / ParentScaleX(step.stepPos);
+            if (_slideFrames[i] > 0 && MathF.Abs(x - _slideLast[i]) > 1.5f * frameTravel + SlideSlack)
+                _slideFrames[i] = 0; // filled again: a new life from the middle of the step
+            if (MathF.Abs(x) > distance + SlideFramesPastBound * frameTravel + SlideSlack)
+                return $"step {step.ID}: slid to x {x} past its bound {distance}";
+            float last = _slideLast[i], beforeLast = _slideBeforeLast[i];
+            if (_slideFrames[i] >= 2 && (beforeLast >= distance + SlideSlack && x > last + SlideSlack
+                                         || beforeLast <= -distance - SlideSlack && x < last - SlideSlack))
+                return $"step {step.ID}: slid on outwards from {last} to {x} after passing its bound {distance} at {beforeLast}";
+            _slideBeforeLast[i] = last;
+            _slideLast[i] = x;
+            _slideFrames[i] = Math.Min(_slideFrames[i] + 1, 2);
+        }
+        return null;
+    }
+
+    private static float ParentScaleX(Transform body) => body.Parent is { } parent ? MathF.Abs(parent.LossyScale.X) : 1f;
 
     private static string? CheckCombo(GameManager gm)
     {

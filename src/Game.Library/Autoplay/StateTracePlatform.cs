@@ -11,7 +11,8 @@ namespace PebbleRise.Autoplay;
 /// <summary>
 /// The machine as it is, plus a trace of what the player sees, for scripted runs in the window: a log line
 /// "state -> X" each time the state or an overlay over it changes (X such as "Start1+ExitPrompt"), and once that
-/// has stood for <see cref="SettleSeconds"/>, a picture of it in the trace folder, logged as "state shot FILE".
+/// has stood for <see cref="SettleSeconds"/>, a picture of it in the trace folder, logged as "state shot FILE";
+/// and "state back key on X" each time the back key comes into use again.
 /// </summary>
 public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatform
 {
@@ -26,6 +27,7 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
     private float _shownFor;
     private bool _shot;
     private int _shots;
+    private bool _backKeyOn;
 
     public bool IsHeadless => inner.IsHeadless;
     public Vector2 ViewportSize => inner.ViewportSize;
@@ -60,6 +62,10 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
             var path = Path.Combine(folder, $"{++_shots:00}-{_screenName}.png");
             if (inner.CaptureScreen(path)) Log.Info("state shot " + path);
         }
+        // A script waits on this, not on the clock, before it presses what a screen's entry brings in last.
+        bool backKeyOn = GameManager.Exists && GameManager.Instance.isUserEscape;
+        if (backKeyOn && !_backKeyOn) Log.Info("state back key on " + _screenName);
+        _backKeyOn = backKeyOn;
     }
 
     public void Pace(int targetFrameRate) => inner.Pace(targetFrameRate);

@@ -1,7 +1,6 @@
 using PebbleRise.Collection;
 using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Feedback;
 
 namespace PebbleRise.Game.Tests.Collection;
 
@@ -67,13 +66,14 @@ public sealed class SkinOwnershipTests
     public void The_lottery_costs_250_coins(int coins, bool draws)
     {
         using var game = Boot(coins: coins);
+        game.Sounds.Mark();
         int won = game.Game.UnlockModelInfo2();
         if (!draws)
         {
             Assert.Equal(-1, won);
             Assert.Equal(coins, game.Store.GetInt(GameManager.JinBiCountkeyName));
             Assert.Equal(1, game.Game.GetModelCount);
-            Assert.True(AudioManager.Instance.Sound.ContainsKey("no_button"));
+            Assert.Equal(["no_button"], game.Sounds.SinceMark);
             return;
         }
         Assert.InRange(won, 1, 23);

@@ -56,8 +56,10 @@ public class AndroidBridgeTests
         Assert.True(File.Exists(file));
         Directory.Delete(data, recursive: true);
         Assert.Contains(file, scene.Infos);
+        scene.Host.FinishUiWork();
         var calls = scene.Host.TakeCalls();
         Assert.StartsWith("activity.runOnUiThread(java.lang.Runnable@", calls[0]);
+        Assert.Equal(calls[1..], scene.Host.UiThreadCalls);
         Assert.Equal(new[]
         {
             "new intent(\"android.intent.action.SEND\")",
@@ -69,6 +71,17 @@ public class AndroidBridgeTests
             "Intent.createChooser(intent#1, \"Share\")",
             "activity.startActivity(chooser#2)",
         }, calls[1..]);
+    }
+
+    [Fact]
+    public void Work_for_the_ui_thread_runs_there_never_on_the_callers_thread()
+    {
+        using var scene = new BridgeScene();
+        int ranOn = -1;
+        AndroidUtil.runOnUIThread(() => ranOn = Environment.CurrentManagedThreadId);
+        scene.Host.FinishUiWork();
+        Assert.Equal(scene.Host.UiThreadId, ranOn);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, ranOn);
     }
 
     [Fact]

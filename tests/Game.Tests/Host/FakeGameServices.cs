@@ -3,21 +3,27 @@ using PebbleRise.Engine.Services;
 
 namespace PebbleRise.Game.Tests.Host;
 
-/// <summary>A game-services client that answers on the game thread as told and writes down what it was asked.</summary>
+/// <summary>
+/// A game-services client that answers on the game thread as told and writes down what it was asked, also into
+/// the phone's journal when given one, so a test sees it in order with the bridge calls.
+/// </summary>
 internal sealed class FakeGameServices : IGameServices, IDisposable
 {
     private readonly IGameServices _previous = GameServices.Client;
 
-    public FakeGameServices(bool signInWorks)
+    private readonly FakeJavaHost? _phone;
+
+    public FakeGameServices(bool signInWorks, FakeJavaHost? phone = null)
     {
         SignInWorks = signInWorks;
+        _phone = phone;
         GameServices.Client = this;
     }
 
     public bool SignInWorks { get; set; }
     public List<string> Calls { get; } = new();
 
-    public void Activate() => Calls.Add("activate");
+    public void Activate() => Note("activate");
 
     /// <summary>Sign-in answers wait in <see cref="Held"/> until <see cref="Answer"/>, as a slow service's would.</summary>
     public bool HoldAnswers { get; set; }
@@ -26,7 +32,7 @@ internal sealed class FakeGameServices : IGameServices, IDisposable
 
     public void Authenticate(Action<bool> callback)
     {
-        Calls.Add("authenticate");
+        Note("authenticate");
         if (HoldAnswers)
         {
             Held.Add(callback);
@@ -53,4 +59,10 @@ internal sealed class FakeGameServices : IGameServices, IDisposable
     public void ShowLeaderboard(string leaderboardId) => Calls.Add($"show {leaderboardId}");
 
     public void Dispose() => GameServices.Client = _previous;
+
+    private void Note(string call)
+    {
+        Calls.Add(call);
+        _phone?.Note("GameServices." + call);
+    }
 }

@@ -1,3 +1,4 @@
+using PebbleRise.Desktop;
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Host;
 
@@ -5,12 +6,14 @@ namespace PebbleRise.Game.Tests.Host;
 
 /// <summary>
 /// A phone of our own making on the bridge: every call the game makes is written to <see cref="Calls"/> as
-/// "Class.method(args)", so tests pin the Java traffic. Without the SDK only the Android classes exist.
+/// "Class.method(args)", so tests pin the Java traffic. Without the SDK only the Android classes exist. Work handed
+/// to Android's UI thread runs later on a thread of its own, as on the phone and the desktop host.
 /// </summary>
 internal sealed class FakeJavaHost : IDisposable
 {
     private readonly JavaRegistry _previous = JavaRegistry.Current;
     private readonly JavaRegistry _registry = new();
+    private readonly HostThread _uiThread = new("fake ui thread");
     private int _nextId;
 
     public FakeJavaHost(bool withSdk = true, string? nullManager = null)
@@ -32,6 +35,11 @@ internal sealed class FakeJavaHost : IDisposable
     }
 
     public List<string> Calls { get; } = new();
+
+    /// <summary>The calls made on the UI thread, also in <see cref="Calls"/>.</summary>
+    public List<string> UiThreadCalls { get; } = new();
+
+    public int UiThreadId => _uiThread.ManagedThreadId;
     public List<string> ClassLookups { get; } = new();
     public HashSet<string> CachedUnits { get; } = new();
     public List<FakeAd> Ads { get; } = new();
@@ -41,8 +49,15 @@ internal sealed class FakeJavaHost : IDisposable
 
     public void Dispose()
     {
+        _uiThread.Dispose();
         JavaRegistry.Current = _previous;
     }
+
+    /// <summary>Waits until the UI thread has run everything handed to it so far.</summary>
+    public void FinishUiWork() => _uiThread.Drain();
+
+    /// <summary>Writes down a call that reaches the phone other than through the bridge (the game services).</summary>
+    public void Note(string call) => Record(call, []);
 
     public string[] TakeCalls()
     {
@@ -69,7 +84,8 @@ internal sealed class FakeJavaHost : IDisposable
             .Method<FakePeer>("runOnUiThread", JavaType.Void, [JavaType.Object], (self, a) =>
             {
                 Record($"{self}.runOnUiThread", a);
-                a[0].AsObject()!.Call("run");
+                var runnable = a[0].AsObject()!;
+                _uiThread.Post(() => runnable.Call("run"));
                 return JavaValue.Void;
             });
         Activity = new FakePeer(activity, "activity");
@@ -171,7 +187,12 @@ internal sealed class FakeJavaHost : IDisposable
 
     private JavaValue Record(string call, JavaValue[] args)
     {
-        lock (Calls) Calls.Add($"{call}({string.Join(", ", args)})");
+        string text = $"{call}({string.Join(", ", args)})";
+        lock (Calls)
+        {
+            Calls.Add(text);
+            if (Environment.CurrentManagedThreadId == UiThreadId) UiThreadCalls.Add(text);
+        }
         return JavaValue.Void;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using PebbleRise.Core;
 using PebbleRise.Engine.Collision;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Feedback;
 using PebbleRise.Playfield;
 
 namespace PebbleRise.Game.Tests.Playfield;
@@ -10,8 +9,6 @@ namespace PebbleRise.Game.Tests.Playfield;
 /// <summary>The ball's landing test on the real scene, the ball put over chosen content of a laid-out step.</summary>
 public sealed class LandingTests
 {
-    private static readonly string[] HitNames = ["prefect_hit1", "prefect_hit2", "prefect_hit3", "prefect_hit4", "prefect_hit5"];
-
     /// <summary>On the guide screen, step 3 filled with only a cylinder (or also traps and a jewel), in play.</summary>
     private static PlayHarness Ready(float trapPro = -1f, float jewelPro = -1f)
     {
@@ -21,6 +18,7 @@ public sealed class LandingTests
         h.Game.Speed = 1f;
         h.Step(3).Init();
         h.Game.gameState = GameState.Play;
+        h.Sounds.Mark();
         return h;
     }
 
@@ -28,7 +26,6 @@ public sealed class LandingTests
     private static void Over(PlayHarness h, float x) =>
         h.Player.Transform.Position = new Vector3(x, h.Step(3).Transform.Position.Y + 0.91f, h.Step(3).Transform.Position.Z);
 
-    private static bool Playing(string name) => AudioManager.Instance.IsPlaying(name);
 
     [Fact]
     public void Nothing_below_plays_lose_and_offers_the_revive_without_counting_the_step()
@@ -36,7 +33,7 @@ public sealed class LandingTests
         using var h = Ready();
         Over(h, 10f);
         h.Ball.GetTriggerTag();
-        Assert.True(Playing("lose"));
+        Assert.Equal(["lose"], h.Sounds.SinceMark);
         Assert.Equal(GameState.Again, h.Game.gameState);
         Assert.Equal(0, h.Game.StepNum);
     }
@@ -59,7 +56,7 @@ public sealed class LandingTests
         int slot = Array.FindIndex(step.trapId, id => id != -1);
         Over(h, step.posList[slot].X);
         h.Ball.GetTriggerTag();
-        Assert.True(Playing("gameover"));
+        Assert.Equal(["gameover"], h.Sounds.SinceMark);
         Assert.Equal(1, h.Game.StepNum);
         Assert.Same(step, h.Game.nowCube);
         Assert.Equal(GameState.Again, h.Game.gameState);
@@ -74,7 +71,7 @@ public sealed class LandingTests
         h.Game.Combo = 5;
         Over(h, step.posList[4].X);
         h.Ball.GetTriggerTag();
-        Assert.True(Playing("step"));
+        Assert.Equal(["step"], h.Sounds.SinceMark);
         Assert.Same(step, h.Game.nowCube);
         Assert.Equal(step.posList[4].X, h.Game.play_x, 4);
         Assert.Equal((1, 1, 0, false), (h.Game.StepNum, h.Game.NowScore, h.Game.Combo, h.Game.IsFever));
@@ -88,7 +85,7 @@ public sealed class LandingTests
         var step = h.Step(3);
         Over(h, step.posList[step.jewelId].X);
         h.Ball.GetTriggerTag();
-        Assert.True(Playing("coin_collect"));
+        Assert.Equal(["coin_collect"], h.Sounds.SinceMark);
         Assert.Equal((1, 1, 1), (h.Game.StepNum, h.Game.NowScore, h.Game.JinBiCount));
     }
 
@@ -110,17 +107,17 @@ public sealed class LandingTests
         using var h = Ready();
         var step = h.Step(3);
         Over(h, step.cylinderPos.Transform.Position.X);
-        // Fever would clear the step; keep it off to hear only the hits.
         int[] digits = [1, 5, 3, 5, 2, 5, 4, 5, 1];
         for (int combo = 1; combo <= digits.Length; combo++)
         {
-            foreach (var name in HitNames) AudioManager.Instance.StopSound(name);
             h.Game.combo = combo - 1;
             h.Game.isFever = false;
+            h.Sounds.Mark();
             h.Ball.GetTriggerTag();
-            var playing = Array.FindAll(HitNames, Playing);
-            Assert.Equal(["prefect_hit" + digits[combo - 1]], playing);
-            Assert.Equal(0.9f + combo / 300f, AudioManager.Instance.Sound[playing[0]].Pitch, 5);
+            // From combo 4 the fever sounds follow; the hit comes first.
+            var hit = h.Sounds.PlaysSinceMark()[0];
+            Assert.Equal("prefect_hit" + digits[combo - 1], hit.Name);
+            Assert.Equal(0.9f + combo / 300f, hit.Pitch, 5);
         }
     }
 
@@ -134,7 +131,8 @@ public sealed class LandingTests
         Over(h, h.Step(3).cylinderPos.Transform.Position.X);
         h.Game.combo = comboBefore;
         h.Ball.GetTriggerTag();
-        Assert.Equal(pitch, AudioManager.Instance.Sound[h.Ball.PerfectHitSound(comboBefore + 1)].Pitch, 4);
+        var hit = h.Sounds.PlaysSinceMark()[0];
+        Assert.Equal((h.Ball.PerfectHitSound(comboBefore + 1), pitch), (hit.Name, MathF.Round(hit.Pitch, 4)));
     }
 
     [Fact]
@@ -146,8 +144,7 @@ public sealed class LandingTests
         h.Game.Combo = 3;
         h.Ball.GetTriggerTag();
         Assert.True(h.Game.IsFever);
-        Assert.True(Playing("fever_kill"));
-        Assert.True(Playing("fever_color"));
+        Assert.Equal(["prefect_hit5", "fever_kill", "fever_color"], h.Sounds.SinceMark);
         Assert.Equal(5, h.Game.NowScore);
     }
 }

@@ -21,7 +21,7 @@ public sealed class PlayHarness : IDisposable
         Prefs.Store = store ?? new MemoryKeyValueStore();
         GameRandom.SeedShared(seed);
         MainScene.Register();
-        Platform = new HeadlessPlatform();
+        Platform = new HeadlessPlatform { Audio = Sounds };
         AutoPlayer = autoPlayer;
         if (autoPlayer is not null) Autoplay = new HoldableAutoplayPlatform(new AutoplayPlatform(Platform, autoPlayer));
         Loop = new GameLoop(Autoplay ?? (IPlatform)Platform);
@@ -29,6 +29,9 @@ public sealed class PlayHarness : IDisposable
     }
 
     public HeadlessPlatform Platform { get; }
+
+    /// <summary>Every sound the game has played.</summary>
+    public SoundLog Sounds { get; } = new();
     public AutoPlayer? AutoPlayer { get; }
 
     /// <summary>The autoplayer's platform, when there is an autoplayer: a test can hold its finger.</summary>

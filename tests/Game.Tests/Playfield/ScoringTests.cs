@@ -1,5 +1,4 @@
 using PebbleRise.Core;
-using PebbleRise.Feedback;
 using PebbleRise.Playfield;
 
 namespace PebbleRise.Game.Tests.Playfield;
@@ -66,21 +65,18 @@ public sealed class ScoringTests
     public void Four_cylinders_score_2_3_4_5_and_start_the_colour_wave_once()
     {
         using var h = Ready();
-        var audio = AudioManager.Instance;
+        h.Sounds.Mark();
         int[] points = [Land(h, Landing.Cylinder), Land(h, Landing.Cylinder), Land(h, Landing.Cylinder)];
-        Assert.False(audio.IsPlaying("fever_kill"));
+        Assert.Empty(h.Sounds.SinceMark);
         points = [.. points, Land(h, Landing.Cylinder)];
         Assert.Equal([2, 3, 4, 5], points);
         Assert.True(h.Game.IsFever);
-        Assert.True(audio.IsPlaying("fever_kill"));
-        Assert.True(audio.IsPlaying("fever_color"));
+        Assert.Equal(["fever_kill", "fever_color"], h.Sounds.SinceMark);
         Assert.Equal(1, h.Track.CurrentTextureIndex);
 
-        audio.StopSound("fever_kill");
-        audio.StopSound("fever_color");
+        h.Sounds.Mark();
         Assert.Equal(5, Land(h, Landing.Cylinder));
-        Assert.True(audio.IsPlaying("fever_kill"));
-        Assert.False(audio.IsPlaying("fever_color"));
+        Assert.Equal(["fever_kill"], h.Sounds.SinceMark);
         h.Seconds(3f);
         Assert.Equal(1, h.Track.CurrentTextureIndex);
     }

@@ -19,13 +19,20 @@ public sealed class SoundAndVibrationTests
     {
         using var h = new PlayHarness();
         var audio = AudioManager.Instance;
+        h.Sounds.Mark();
         audio.PlaySound("step");
-        h.Frames();
+        h.Frames(3);
+        var first = h.Sounds.PlaysSinceMark()[0].Voice;
+        Assert.True(first.IsPlaying && first.Position > 0.04);
+
         audio.PlaySound("step");
         audio.PlaySound("coin_collect");
         Assert.Equal(2, Sources(h));
-        Assert.True(audio.IsPlaying("step"));
-        Assert.True(audio.IsPlaying("coin_collect"));
+        var plays = h.Sounds.PlaysSinceMark();
+        Assert.Equal(["step", "step", "coin_collect"], plays.Select(p => p.Name));
+        Assert.Same(first, plays[1].Voice);
+        Assert.Equal(0.0, first.Position);
+        Assert.True(first.IsPlaying && plays[2].Voice.IsPlaying);
     }
 
     [Fact]
@@ -33,9 +40,10 @@ public sealed class SoundAndVibrationTests
     {
         using var h = new PlayHarness();
         var audio = AudioManager.Instance;
+        h.Sounds.Mark();
         audio.PlaySound("prefect_hit3", 1.2f);
         audio.PlaySound("prefect_hit3");
-        Assert.Equal(1.2f, audio.Sound["prefect_hit3"].Pitch);
+        Assert.Equal([1.2f, 1.2f], h.Sounds.PlaysSinceMark().Select(p => p.Pitch));
     }
 
     [Fact]

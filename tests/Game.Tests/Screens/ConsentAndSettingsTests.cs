@@ -3,6 +3,7 @@ using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.UI;
+using PebbleRise.Game.Tests.Host;
 using PebbleRise.Screens;
 
 namespace PebbleRise.Game.Tests.Screens;
@@ -35,12 +36,53 @@ public sealed class ConsentAndSettingsTests
         using var game = new ScreenDriver();
         Assert.False(ConsentShown);
         Assert.Equal(GDPRPanel.NotAskedAge, game.Harness.Store.GetInt(GameManager.PlayerAgeName));
-        Assert.False(game.Played("normal_button"));
+        Assert.DoesNotContain("normal_button", game.Harness.Sounds.SinceMark);
         var events = game.Events();
         Assert.DoesNotContain("0030 AgreeGDPRButtonClick", events);
         Assert.Contains("0040 AgreeGDPR", events);
         Assert.Contains("0031 Player Age", events);
         Assert.Contains("0034 NUVConfig.setPersonalizedAdAgree(true)", events);
+    }
+
+    /// <summary>The consent's steps among the phone's calls: the library configuration, its events, the sign-in.</summary>
+    private static List<string> ConsentSteps(ScreenDriver game)
+    {
+        string[] consentEvents = ["0030 AgreeGDPRButtonClick", "0040 AgreeGDPR", "0031 Player Age", "0034 NUVConfig.setPersonalizedAdAgree(true)"];
+        var steps = new List<string>();
+        lock (game.Phone.Calls)
+            foreach (var call in game.Phone.Calls)
+            {
+                if (call.StartsWith("LibConfig.", StringComparison.Ordinal) || call.StartsWith("GameServices.", StringComparison.Ordinal))
+                    steps.Add(call);
+                else if (Array.Find(consentEvents, e => call.Contains($"\"name_s\", \"{e}\"", StringComparison.Ordinal)) is { } name)
+                    steps.Add(name);
+            }
+        return steps;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_consent_reaches_the_sdk_in_its_order_and_only_then_signs_in(bool europe)
+    {
+        var phone = new FakeJavaHost();
+        using var services = new FakeGameServices(signInWorks: true, phone);
+        using var game = new ScreenDriver(europe, phone: phone);
+        string[] applied =
+        [
+            "LibConfig.onConsentAgree()", "0040 AgreeGDPR", "0031 Player Age",
+            "LibConfig.setPersonalizedAdAgree(true)", "0034 NUVConfig.setPersonalizedAdAgree(true)",
+            "GameServices.activate()", "GameServices.authenticate()",
+        ];
+        if (europe)
+        {
+            Assert.Equal(["LibConfig.isEurope()"], ConsentSteps(game));
+            SlideTo(game, 30f);
+            game.Click(Accept);
+            Assert.Equal(["normal_button"], game.SoundsSinceClick());
+            applied = ["0030 AgreeGDPRButtonClick", .. applied];
+        }
+        Assert.Equal(["LibConfig.isEurope()", .. applied], ConsentSteps(game));
     }
 
     [Fact]

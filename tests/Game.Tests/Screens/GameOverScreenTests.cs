@@ -28,6 +28,7 @@ public class GameOverScreenTests
     public void The_run_figures_go_out_in_their_order_and_the_score_counts_up_on_a_screen_that_comes_in_late()
     {
         using var game = EndRun(score: 57, steps: 40, maxCombo: 6);
+        game.Harness.Sounds.Mark();
         var root = game.Find("UI/StopPanel").Transform;
         var label = game.Get<Text>("UI/StopPanel/Bg/NowScore");
 
@@ -42,9 +43,10 @@ public class GameOverScreenTests
 
         game.StepSeconds(0.8f);
         Assert.NotEqual(Vector3.Zero, root.LocalPosition);
+        Assert.Empty(game.SoundsSinceClick());
         game.StepSeconds(0.2f);
         Assert.Equal(Vector3.Zero, root.LocalPosition);
-        Assert.True(game.Played("win"));
+        Assert.Equal(["win"], game.SoundsSinceClick());
 
         game.StepSeconds(0.2f);
         Assert.InRange(int.Parse(label.Value), 1, 56);

@@ -25,7 +25,7 @@ public class LeaderboardButtonTests
         game.Step(2);
 
         Assert.Equal(1, game.Count(eventName));
-        Assert.True(game.Played("no_button"));
+        Assert.Equal(["no_button"], game.SoundsSinceClick());
         Assert.Contains(game.Phone.Calls, c => c.Contains("\"Reconnecting\"", StringComparison.Ordinal));
         Assert.Equal(signInWorks, game.Game.IsConnect);
         Assert.Equal(signInWorks, services.Calls.Contains("show " + GameManager.LeaderboardId));

@@ -17,9 +17,11 @@ internal sealed partial class ScreenDriver : IDisposable
 
     /// <param name="europe">The phone's region is in Europe: the consent screen asks.</param>
     /// <param name="store">The player record to start from; a new player's when none is given.</param>
-    public ScreenDriver(bool europe = false, PebbleRise.Engine.Storage.IKeyValueStore? store = null)
+    /// <param name="phone">The phone to launch on (the driver owns it); a new one when none is given.</param>
+    public ScreenDriver(bool europe = false, PebbleRise.Engine.Storage.IKeyValueStore? store = null, FakeJavaHost? phone = null)
     {
-        Phone = new FakeJavaHost { IsEurope = europe };
+        Phone = phone ?? new FakeJavaHost();
+        Phone.IsEurope = europe;
         Log = new LogRecorder();
         Harness = GameHarness.Boot(store);
         Harness.Platform.FrameTime = FrameTime;
@@ -54,6 +56,7 @@ internal sealed partial class ScreenDriver : IDisposable
             if (Vector2.Distance(now, centre) < 0.5f) break;
             centre = now;
         }
+        Harness.Sounds.Mark();
         Harness.Runner.Tap(centre);
     }
 
@@ -61,6 +64,7 @@ internal sealed partial class ScreenDriver : IDisposable
     public void TapWhereItIs(string path)
     {
         var rect = (RectTransform)Find(path).Transform;
+        Harness.Sounds.Mark();
         Harness.Runner.Tap(rect.GetScreenRect(Harness.Platform.ViewportSize).Center);
     }
 
@@ -114,9 +118,13 @@ internal sealed partial class ScreenDriver : IDisposable
         return frames;
     }
 
-    /// <summary>The ball is lost: the offer on the first loss of a run, the game-over screen after it.</summary>
+    /// <summary>
+    /// The ball is lost: it stops bouncing, as its death sequence stops it, and the offer comes on the first loss
+    /// of a run, the game-over screen after it.
+    /// </summary>
     public void LoseBall()
     {
+        Harness.Scene.Find(PebbleRise.Scene.BallBuilder.BallName)!.GetComponent<PebbleRise.Playfield.SphereAnim>()!.InitAnim();
         Game.gameState = PebbleRise.Screens.AgainPanel.Instance.ShowNum == 0 ? GameState.Again : GameState.Stop;
         Step();
     }
@@ -134,8 +142,8 @@ internal sealed partial class ScreenDriver : IDisposable
         return names;
     }
 
-    /// <summary>Whether the sound has been played since the launch (its source is made on the first play).</summary>
-    public bool Played(string sound) => PebbleRise.Feedback.AudioManager.Instance.Sound.ContainsKey(sound);
+    /// <summary>The sounds played since the last click (or the last <see cref="SoundLog.Mark"/>), in order.</summary>
+    public IReadOnlyList<string> SoundsSinceClick() => Harness.Sounds.SinceMark;
 
     public int Count(string eventName) => Events().FindAll(e => e == eventName).Count;
 

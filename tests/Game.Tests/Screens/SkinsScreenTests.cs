@@ -43,8 +43,7 @@ public sealed class SkinsScreenTests
     {
         using var game = OpenSkins(249);
         game.Click(Unlock);
-        Assert.True(game.Played("normal_button"));
-        Assert.True(game.Played("no_button"));
+        Assert.Equal(["normal_button", "no_button"], game.SoundsSinceClick());
         Assert.True(game.Find(Notice).ActiveSelf);
         Assert.False(game.Find(Lottery).ActiveSelf);
         float early = game.Find(Notice).Transform.LocalPosition.Y;
@@ -77,7 +76,7 @@ public sealed class SkinsScreenTests
         Assert.True(panel.changeButton.Enabled);
         Assert.Same(game.Game.sphereInfoICO[won], panel.item.Sprite);
         Assert.True(seen.Count > 1 || won == 1, "the icon should run through the skins");
-        Assert.True(game.Played("unlock_bullet"));
+        Assert.Equal(["normal_button", "normal_button", "unlock_bullet"], game.SoundsSinceClick());
         Assert.False(game.Find(Lottery + "/Bg/LoadAnim").ActiveSelf);
         Assert.True(game.Find(Lottery + "/Bg/GetAnim").ActiveSelf);
         Assert.Equal(0, game.Game.NowModelID);
@@ -108,7 +107,7 @@ public sealed class SkinsScreenTests
     {
         using var game = OpenSkins(0, "1*0*0*1" + string.Concat(Enumerable.Repeat("*0", 24)));
         game.Click(Grid + "shpere (2)");
-        Assert.True(game.Played("no_button"));
+        Assert.Equal(["no_button"], game.SoundsSinceClick());
         Assert.Equal(0, game.Game.NowModelID);
 
         game.Click(Grid + "shpere (3)");

@@ -16,7 +16,7 @@ public class TitleScreenTests
 
         game.Click(ScreenPaths.Play);
         Assert.False(game.Game.isUserEscape);
-        Assert.True(game.Played("gamestart_button"));
+        Assert.Equal(["gamestart_button"], game.SoundsSinceClick());
         Assert.Equal(1, game.Count("0011 BtnClick EndlessStart"));
 
         game.PressBack();
@@ -45,7 +45,7 @@ public class TitleScreenTests
         using var game = new ScreenDriver();
         game.Click("UI/Start1Panel/Bg/Button/" + button);
         Assert.Equal(state, game.State);
-        Assert.True(game.Played("normal_button"));
+        Assert.Equal(["normal_button"], game.SoundsSinceClick());
         if (eventName is not null) Assert.Equal(1, game.Count(eventName));
         game.Step();
         Assert.False(game.Get<Start1Panel>("UI/Start1Panel").IsShow);

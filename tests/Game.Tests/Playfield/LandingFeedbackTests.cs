@@ -1,0 +1,139 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Playfield;
+
+namespace PebbleRise.Game.Tests.Playfield;
+
+/// <summary>What a landing shows and plays, read off the step and the sound log rather than off the score.</summary>
+public sealed class LandingFeedbackTests
+{
+    public enum Target
+    {
+        Surface,
+        Jewel,
+        Cylinder,
+        Trap,
+        Void,
+    }
+
+    /// <summary>On the guide screen step 3 filled as asked, the combo as given, in play; the log marked.</summary>
+    private static PlayHarness Ready(float trapPro, float jewelPro, int combo)
+    {
+        var h = new PlayHarness();
+        h.Enter(GameState.Start2);
+        (h.Game.trapPro, h.Game.jewelPro) = (trapPro, jewelPro);
+        h.Game.Speed = 1f;
+        h.Step(3).Init();
+        h.Game.Combo = combo;
+        h.Game.gameState = GameState.Play;
+        h.Sounds.Mark();
+        return h;
+    }
+
+    /// <summary>The ball over the target on step 3, at its landing height, and the landing test run.</summary>
+    private static void Land(PlayHarness h, Target target)
+    {
+        var step = h.Step(3);
+        float x = target switch
+        {
+            Target.Cylinder => step.cylinderPos.Transform.Position.X,
+            Target.Jewel => step.posList[step.jewelId].X,
+            Target.Trap => step.posList[Array.FindIndex(step.trapId, id => id != -1)].X,
+            Target.Void => 10f,
+            _ => step.posList[4].X,
+        };
+        h.Player.Transform.Position = new Vector3(x, step.Transform.Position.Y + 0.91f, step.Transform.Position.Z);
+        h.Ball.GetTriggerTag();
+    }
+
+    private static TextMesh3D Text(CubeController step, string path) =>
+        step.Transform.Find(path)!.SceneObject.GetComponent<TextMesh3D>()!;
+
+    [Theory]
+    [InlineData(Target.Surface, 0, new[] { "step" })]
+    [InlineData(Target.Jewel, 0, new[] { "coin_collect" })]
+    [InlineData(Target.Cylinder, 0, new[] { "prefect_hit1" })]
+    [InlineData(Target.Cylinder, 3, new[] { "prefect_hit5", "fever_kill", "fever_color" })]
+    [InlineData(Target.Cylinder, 4, new[] { "prefect_hit2", "fever_kill" })]
+    [InlineData(Target.Trap, 0, new[] { "gameover" })]
+    [InlineData(Target.Void, 0, new[] { "lose" })]
+    public void Each_landing_plays_its_sounds_and_no_other_in_order(Target target, int combo, string[] sounds)
+    {
+        using var h = Ready(trapPro: target == Target.Trap ? 1f : -1f, jewelPro: target == Target.Jewel ? 1f : -1f, combo);
+        Land(h, target);
+        Assert.Equal(sounds, h.Sounds.SinceMark);
+    }
+
+    [Theory]
+    [InlineData(Target.Surface, -1f, -1f, 0, "+1")]
+    [InlineData(Target.Cylinder, -1f, -1f, 0, "+2")]
+    [InlineData(Target.Cylinder, -1f, -1f, 2, "+4")]
+    [InlineData(Target.Cylinder, 1f, 1f, 2, "+4")]
+    [InlineData(Target.Cylinder, 1f, 1f, 3, "+5")]
+    [InlineData(Target.Cylinder, 1f, -1f, 7, "+5")]
+    [InlineData(Target.Cylinder, -1f, 1f, 7, "+5")]
+    public void The_step_shows_the_points_over_the_landing_and_in_fever_a_plus_one_on_each_trap_and_jewel(
+        Target target, float trapPro, float jewelPro, int combo, string stepText)
+    {
+        using var h = Ready(trapPro, jewelPro, combo);
+        var step = h.Step(3);
+        bool fever = target == Target.Cylinder && combo >= 3;
+        var cleared = new bool[CubeController.trapCount];
+        for (int slot = 0; slot < cleared.Length; slot++) cleared[slot] = fever && (step.trapId[slot] != -1 || step.jewelId == slot);
+        float expectedX = target == Target.Cylinder ? step.posList[step.cylinderId].X : step.posList[4].X;
+
+        Land(h, target);
+        // Off the play field's way while the traps' texts come 0.1 s apart.
+        h.Enter(GameState.Setting);
+        h.Seconds(0.6f);
+
+        var text = Text(step, CubeController.NumTextPath);
+        Assert.Equal(stepText, text.Text);
+        Assert.Equal(expectedX, text.Transform.Position.X, 4);
+        for (int slot = 0; slot < cleared.Length; slot++)
+            Assert.Equal(cleared[slot] ? "+1" : "", Text(step, CubeController.SlotNumTextPath(slot)).Text);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, true)]
+    [InlineData(6, true)]
+    public void A_cylinder_bursts_and_in_fever_also_sweeps_the_step(int combo, bool sweeps)
+    {
+        using var h = Ready(trapPro: -1f, jewelPro: -1f, combo);
+        var step = h.Step(3);
+        var burst = step.Transform.Find(CubeController.SpurtingEffectPath + "/Particle System")!.SceneObject.GetComponent<ParticleEmitter>()!;
+        var sweep = step.Transform.Find(CubeController.FreshEffectPath)!;
+        Assert.True(burst.IsStopped);
+
+        Land(h, Target.Cylinder);
+        h.Enter(GameState.Setting);
+        h.Frames(3);
+
+        Assert.False(burst.IsStopped);
+        Assert.Equal(sweeps, sweep.LocalScale.X > 0f);
+    }
+
+    [Fact]
+    public void After_every_landing_of_a_run_the_ball_stands_at_the_z_of_its_step()
+    {
+        using var h = new PlayHarness();
+        h.Enter(GameState.Start2);
+        h.Game.trapPro = -1f;
+        h.Track.Init();
+        h.Enter(GameState.Play);
+        int landings = 0;
+        while (landings < 6 && h.Game.gameState == GameState.Play)
+        {
+            int before = h.Game.StepNum;
+            h.Frames();
+            if (h.Game.StepNum == before) continue;
+            // The alignment comes a hundredth of the bounce after the landing: in this frame or the next.
+            if (Math.Abs(h.Player.Transform.Position.Z - h.Game.nowCube!.Transform.Position.Z) > 1e-4f) h.Frames();
+            Assert.Equal(h.Game.nowCube!.Transform.Position.Z, h.Player.Transform.Position.Z, 4);
+            landings++;
+        }
+        Assert.Equal(6, landings);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Numerics;
+using PebbleRise.Autoplay;
+using PebbleRise.Core;
+using PebbleRise.Engine.UI;
+using PebbleRise.Playfield;
+
+namespace PebbleRise.Game.Tests.Playfield;
+
+/// <summary>
+/// What every run and every revive starts from, and the score label during play, watched frame by frame over
+/// autoplayed runs: a first run, its revive, and the run the game over's play-again starts.
+/// </summary>
+public sealed class RunSetUpTests
+{
+    private const string ScoreLabel = "UI/PlayPanel/NowScore";
+    private static readonly Vector3 ParkedLook = new(-999f, -999f, -999f);
+
+    /// <summary>
+    /// Plays until a revived run has ended and the next run has started, calling <paramref name="afterFrame"/>
+    /// after each frame with the state that frame's broadcast carried; returns how many runs started from the
+    /// guide screen after a revive and without one.
+    /// </summary>
+    private static (int Revived, int Fresh) PlayThrough(PlayHarness h, Action<GameState> afterFrame)
+    {
+        int revived = 0, fresh = 0;
+        var broadcast = h.Game.gameState;
+        for (int frame = 0; frame < 60 * 240 && fresh < 2; frame++)
+        {
+            h.Frames();
+            afterFrame(broadcast);
+            var now = h.Game.gameState;
+            if (broadcast == GameState.Start2 && now == GameState.Play)
+            {
+                if (h.Game.IsRevive) revived++;
+                else fresh++;
+            }
+            broadcast = now;
+        }
+        return (revived, fresh);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Before_every_run_and_every_revive_the_ball_is_back_at_its_start(int seed)
+    {
+        using var h = new PlayHarness(seed, new AutoPlayer(seed) { detourChance = 0f });
+        var start = h.Player.Transform.Position;
+        var ballPose = h.Ball.Transform.LocalPosition;
+        int checkedFrames = 0;
+        var runs = PlayThrough(h, broadcast =>
+        {
+            if (broadcast != GameState.Start2) return;
+            Assert.Equal(start, h.Player.Transform.Position);
+            Assert.Equal(ballPose, h.Ball.Transform.LocalPosition);
+            Assert.True(h.Game.playSphereModelList[h.Game.NowModelID].ActiveSelf);
+            checkedFrames++;
+        });
+        Assert.True(runs.Revived >= 1 && runs.Fresh == 2 && checkedFrames >= 3, $"runs {runs}, guide frames {checkedFrames}");
+    }
+
+    [Fact]
+    public void Each_run_shows_its_trap_look_on_every_trap_and_parks_the_other_three()
+    {
+        using var h = new PlayHarness(3, new AutoPlayer(3) { detourChance = 0f });
+        var looks = new List<int>();
+        PlayThrough(h, broadcast =>
+        {
+            if (broadcast != GameState.Start2) return;
+            int look = h.Track.trapModelIndex;
+            if (looks.Count == 0 || looks[^1] != look) looks.Add(look);
+            for (int n = 0; n < CubeListMove.StepCount; n++)
+            {
+                var step = h.Step(n);
+                for (int slot = 0; slot < CubeController.trapCount; slot++)
+                    for (int j = 0; j < CubeController.LookCount; j++)
+                    {
+                        var expected = j == look ? new Vector3(0f, step.trapListStartY[j], 0f) : ParkedLook;
+                        Assert.Equal(expected, step.trapModelList[slot, j].LocalPosition);
+                    }
+            }
+        });
+        // Look 0 until the revive, another one from it on.
+        Assert.Equal(2, looks.Count);
+        Assert.Equal(0, looks[0]);
+    }
+
+    [Fact]
+    public void The_score_label_follows_every_landing_and_carries_the_kept_score_after_a_revive()
+    {
+        using var h = new PlayHarness(4, new AutoPlayer(4) { detourChance = 0f });
+        var label = h.Scene.FindPath(ScoreLabel)!.GetComponent<Text>()!;
+        int scoreBefore = h.Game.NowScore;
+        int landingsShown = 0;
+        bool revivedShown = false;
+        PlayThrough(h, broadcast =>
+        {
+            if (broadcast == GameState.Play)
+            {
+                // The label reads the score at the broadcast, before this frame's landing.
+                Assert.Equal(scoreBefore.ToString(CultureInfo.InvariantCulture), label.Value);
+                if (scoreBefore > 0) landingsShown++;
+                if (h.Game.IsRevive && h.Offer.ShowNum == 1 && scoreBefore > 0) revivedShown = true;
+            }
+            scoreBefore = h.Game.NowScore;
+        });
+        Assert.True(landingsShown > 10 && revivedShown, $"{landingsShown} frames with a score, revived run seen: {revivedShown}");
+    }
+}

@@ -1,0 +1,45 @@
+using PebbleRise.Autoplay;
+using PebbleRise.Core;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.Storage;
+using PebbleRise.Scene;
+
+namespace PebbleRise.Game.Tests.Screens;
+
+public sealed class StateTraceTests
+{
+    [Fact]
+    public void The_trace_says_when_the_game_over_has_its_buttons_up_and_takes_the_back_key_again()
+    {
+        using var log = new LogRecorder();
+        var folder = Directory.CreateTempSubdirectory("pebble-trace-");
+        try
+        {
+            Prefs.Store = new MemoryKeyValueStore();
+            GameRandom.SeedShared(GameHarness.Seed);
+            MainScene.Register();
+            var platform = new HeadlessPlatform();
+            using var loop = new GameLoop(new StateTracePlatform(platform, folder.FullName));
+            loop.LoadScene(MainScene.Name);
+            loop.RunFrame();
+            GameManager.Instance.gameState = GameState.Stop;
+            int BackKeyLines() => log.Entries.Count(e => e.Message == "state back key on Stop");
+
+            int frames = 0;
+            while (BackKeyLines() == 0 && frames < 60 * 10)
+            {
+                loop.RunFrame();
+                frames++;
+            }
+            Assert.Equal(1, BackKeyLines());
+            Assert.True(GameManager.Instance.isUserEscape);
+            // The buttons end their rise 3 s into the game over.
+            Assert.InRange(frames * platform.FrameTime, 3f, 3f + 2 * platform.FrameTime);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+}
