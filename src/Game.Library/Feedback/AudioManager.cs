@@ -16,23 +16,19 @@ public sealed class AudioManager : Component
     private const int SoundCapacity = 32;
 
     /// <summary>The sounds of a landing, decoded at start-up so a run's first landings do not read and decode files.</summary>
-    internal static readonly string[] LandingSounds =
-    [
-        "step", "coin_collect", "prefect_hit1", "prefect_hit2", "prefect_hit3", "prefect_hit4", "prefect_hit5",
-        "fever_kill", "fever_color", "gameover", "lose",
-    ];
+    internal static string[] LandingSounds { get; } = ["step", "coin_collect", "prefect_hit1", "prefect_hit2", "prefect_hit3", "prefect_hit4", "prefect_hit5", "fever_kill", "fever_color", "gameover", "lose", ];
 
-    private AudioSource? audioSource;
-    public readonly Dictionary<string, AudioSource> Music = new();
-    public readonly Dictionary<string, AudioSource> Sound = new(SoundCapacity);
-    private static AudioManager? m_Instance;
+    private AudioSource? _audioSource;
+    public Dictionary<string, AudioSource> Music { get; } = new();
+    public Dictionary<string, AudioSource> Sound { get; } = new(SoundCapacity);
+    private static AudioManager? _instance;
 
     public static AudioManager Instance =>
-        m_Instance is { IsDestroyed: false } ? m_Instance : throw new InvalidOperationException("AudioManager is not created yet");
+        _instance is { IsDestroyed: false } ? _instance : throw new InvalidOperationException("AudioManager is not created yet");
 
     protected override void OnCreate()
     {
-        m_Instance = this;
+        _instance = this;
         // Only the clips are warmed; each sound still gets its source the first time it is asked for.
         foreach (var name in LandingSounds) Resources.LoadAudioClip(SoundFolder + name);
     }
@@ -75,9 +71,9 @@ public sealed class AudioManager : Component
 
     public bool IsPlaying(string SoundName) => Sound.TryGetValue(SoundName, out var source) && source.IsPlaying;
 
-    public void PlayBGMusic(string MusicName)
+    public void PlayMusic(string MusicName)
     {
-        StopBGMusic();
+        StopMusic();
         if (Music.TryGetValue(MusicName, out var source))
         {
             source.Play();
@@ -88,7 +84,7 @@ public sealed class AudioManager : Component
         source.Play();
     }
 
-    public void StopBGMusic()
+    public void StopMusic()
     {
         if (Music.Count == 0) return;
         foreach (var source in Music.Values) source.Stop();
@@ -101,10 +97,10 @@ public sealed class AudioManager : Component
         var source = host.AddComponent<AudioSource>();
         source.Clip = Resources.LoadAudioClip(SoundFolder + name);
         source.Loop = loop;
-        audioSource = source;
+        _audioSource = source;
         return source;
     }
 
     /// <summary>The source made most recently.</summary>
-    internal AudioSource? LastSource => audioSource;
+    internal AudioSource? LastSource => _audioSource;
 }

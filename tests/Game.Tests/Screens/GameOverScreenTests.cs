@@ -38,7 +38,7 @@ public class GameOverScreenTests
         Assert.True(game.Log.Contains("游戏的当前分数:57"));
         Assert.True(game.Log.Contains("游戏当前最大连击数:6"));
         Assert.Equal(0, game.Game.gameMaxCombo);
-        Assert.Equal(0, AgainPanel.Instance.ShowNum);
+        Assert.Equal(0, RevivePanel.Instance.TimesShown);
         Assert.Equal("0", label.Value);
 
         game.StepSeconds(0.8f);
@@ -110,10 +110,10 @@ public class GameOverScreenTests
         var onScreen = coin.GetScreenRect(game.Harness.Platform.ViewportSize);
         Assert.True(onScreen.XMin >= 0f && onScreen.XMax <= game.Harness.Platform.ViewportSize.X, "the coin button is in view");
 
-        int coins = game.Game.JinBiCount;
+        int coins = game.Game.Coins;
         game.Click(ScreenPaths.GetCoin);
         game.Click(ScreenPaths.GetCoin);
-        Assert.Equal(coins + 60, game.Game.JinBiCount);
+        Assert.Equal(coins + 60, game.Game.Coins);
 
         game.Find("Main Camera").Transform.Position = new Vector3(5f, 5f, 5f);
         game.Click(ScreenPaths.Home);

@@ -23,8 +23,8 @@ public class ScreenLayoutTests
     {
         using var game = new ScreenDriver();
         game.Game.nowScore = 88888;
-        game.Game.GameBestScore = 88888;
-        game.Game.JinBiCount = 888888;
+        game.Game.BestScore = 88888;
+        game.Game.Coins = 888888;
         if (state == GameState.Stop)
         {
             game.StartRun();
@@ -32,7 +32,7 @@ public class ScreenLayoutTests
             game.StartRun();
             game.Game.nowScore = 88888;
         }
-        game.Game.gameState = state;
+        game.Game.State = state;
         game.StepSeconds(settle);
         if (screen == "ExitedPanel") game.PressBack();
         game.Step();
