@@ -75,7 +75,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         Shoot("guide");
 
         gm.State = GameState.Play;
-        gm.nowScore = 36;
+        gm.Score = 36;
         RunSeconds(0.2);
         Shoot("play");
 
@@ -88,7 +88,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         Shoot("revive-offer");
 
         offer.OnClickCloseButton();
-        gm.nowScore = 36;
+        gm.Score = 36;
         RunSeconds(3.2);
         Shoot("game-over");
 

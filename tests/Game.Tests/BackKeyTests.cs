@@ -60,8 +60,8 @@ public class BackKeyTests
         var gm = game.Game;
         game.Step();
         gm.IsRevive = true;
-        gm.nowScore = 30;
-        gm.stepNum = 25;
+        gm.Score = 30;
+        gm.Landings = 25;
         gm.Level = 2;
         gm.State = GameState.Stop;
         game.Runner.StepSeconds(3.1f);
@@ -70,6 +70,6 @@ public class BackKeyTests
 
         Assert.False(gm.IsRevive);
         Assert.Equal(GameState.Start1, gm.State);
-        Assert.Equal((0, 0, 0), (gm.nowScore, gm.stepNum, gm.Level));
+        Assert.Equal((0, 0, 0), (gm.Score, gm.Landings, gm.Level));
     }
 }

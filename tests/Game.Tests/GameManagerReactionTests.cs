@@ -13,14 +13,14 @@ public class GameManagerReactionTests
         using var game = GameHarness.Boot();
         var gm = game.Game;
         gm.IsRevive = true;
-        (gm.nowScore, gm.Level, gm.stepNum) = (42, 3, 17);
+        (gm.Score, gm.Level, gm.Landings) = (42, 3, 17);
         gm.State = state;
         game.Step(5);
-        Assert.Equal((42, 3, 17), (gm.nowScore, gm.Level, gm.stepNum));
+        Assert.Equal((42, 3, 17), (gm.Score, gm.Level, gm.Landings));
 
         gm.IsRevive = false;
         game.Step();
-        Assert.Equal((0, 0, 0), (gm.nowScore, gm.Level, gm.stepNum));
+        Assert.Equal((0, 0, 0), (gm.Score, gm.Level, gm.Landings));
     }
 
     [Theory]
@@ -35,14 +35,14 @@ public class GameManagerReactionTests
         store.SetInt(GameManager.BestScoreKey, storedBest);
         using var game = GameHarness.Boot(store);
         var gm = game.Game;
-        (gm.nowScore, gm.combo, gm.gameMaxCombo, gm.isFever) = (score, 6, 6, true);
+        (gm.Score, gm.Combo, gm.BestCombo, gm.IsFever) = (score, 6, 6, true);
         gm.State = GameState.Stop;
         game.Step(3);
 
         Assert.Equal(expectedBest, gm.BestScore);
         Assert.Equal(expectedBest, store.GetInt(GameManager.BestScoreKey) ?? 0);
         // The highest combo is left to the game-over screen, which reports it and then clears it.
-        Assert.Equal((0, false), (gm.combo, gm.isFever));
+        Assert.Equal((0, false), (gm.Combo, gm.IsFever));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public class PlayerRecordTests
         using var log = new LogRecorder();
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        Assert.Equal((1, 0, 0, 0, 0, 0), (gm.LaunchCount, gm.RunCount, gm.BestScore, gm.Coins, gm.nowModelID, gm.PlayerAge));
+        Assert.Equal((1, 0, 0, 0, 0, 0), (gm.LaunchCount, gm.RunCount, gm.BestScore, gm.Coins, gm.EquippedSkin, gm.PlayerAge));
         Assert.True(gm.IsSound && gm.IsVibration && gm.IsPersonalisedAds);
         Assert.Equal(GameState.Start1, gm.State);
         Assert.Equal(1, game.Store.GetInt(GameManager.LaunchCountKey));
@@ -85,13 +85,13 @@ public class PlayerRecordTests
         store.SetInt(GameManager.CoinsKey, 500);
         using var game = GameHarness.Boot(store);
         var gm = game.Game;
-        gm.nowScore = 12;
-        gm.getModelCount = 5;
+        gm.Score = 12;
+        gm.OwnedSkinCount = 5;
 
         gm.EraseRecord();
 
         foreach (var key in RecordKeys) Assert.False(store.HasKey(key), key);
-        Assert.Equal((0, 0, 0, 0), (gm.nowScore, gm.BestScore, gm.Coins, gm.getModelCount));
+        Assert.Equal((0, 0, 0, 0), (gm.Score, gm.BestScore, gm.Coins, gm.OwnedSkinCount));
         Assert.True(gm.IsSound && gm.IsVibration);
 
         game.Relaunch();
@@ -113,7 +113,7 @@ public class PlayerRecordTests
         using var game = GameHarness.Boot(store);
         game.Step(3);
 
-        Assert.Equal(0, game.Game.nowModelID);
+        Assert.Equal(0, game.Game.EquippedSkin);
         Assert.Equal(999, store.GetInt(GameManager.EquippedSkinKey));
         Assert.Equal(-40, game.Game.Coins);
         Assert.Equal("-40", game.Game.CoinLabel!.Value);
@@ -131,6 +131,6 @@ public class PlayerRecordTests
         var store = new MemoryKeyValueStore();
         store.SetInt(GameManager.EquippedSkinKey, stored);
         using var game = GameHarness.Boot(store);
-        Assert.Equal(0, game.Game.nowModelID);
+        Assert.Equal(0, game.Game.EquippedSkin);
     }
 }

@@ -36,20 +36,20 @@ public class StageTableTests
         Assert.Equal((1, 1.5f, 0.2f, 0.1f, 0.2f), (gm.Level, gm.Speed, gm.TrapChance, gm.SlideChance, gm.JewelChance));
         Assert.Same(rows[1].SideSpeeds, gm.SideSpeeds);
 
-        gm.stepNum = 9;
+        gm.Landings = 9;
         game.Step();
         Assert.Equal(1, gm.Level);
-        gm.stepNum = 10;
+        gm.Landings = 10;
         game.Step();
         Assert.Equal((2, 2.0f), (gm.Level, gm.Speed));
         Assert.Same(rows[2].SideSpeeds, gm.SideSpeeds);
 
         // At the last row its values are applied again for as long as the count stays at its setpNum.
-        gm.stepNum = 30;
+        gm.Landings = 30;
         gm.Speed = 99f;
         game.Step();
         Assert.Equal((2, 2.0f), (gm.Level, gm.Speed));
-        gm.stepNum = 31;
+        gm.Landings = 31;
         gm.Speed = 99f;
         game.Step();
         Assert.Equal((2, 99f), (gm.Level, gm.Speed));
@@ -63,7 +63,7 @@ public class StageTableTests
         var start = (gm.Speed, gm.TrapChance, gm.SlideChance, gm.JewelChance, gm.SideSpeeds);
         for (int n = 0; n <= 40; n += 10)
         {
-            gm.stepNum = n;
+            gm.Landings = n;
             game.Step();
         }
         Assert.Equal(0, gm.Level);
@@ -78,7 +78,7 @@ public class StageTableTests
         game.Step();
         Assert.Equal((0, 1.0f), (gm.Level, gm.Speed));
         gm.Speed = 5f;
-        gm.stepNum = 10;
+        gm.Landings = 10;
         game.Step();
         Assert.Equal((0, 1.0f), (gm.Level, gm.Speed));
     }
@@ -221,7 +221,7 @@ public class StageTableTests
         gm.State = GameState.Play;
         foreach (int landings in new[] { 0, 10, 20, 21, 50 })
         {
-            gm.stepNum = landings;
+            gm.Landings = landings;
             game.Step();
         }
         Assert.Equal((2, 1.2f), (gm.Level, gm.Speed));

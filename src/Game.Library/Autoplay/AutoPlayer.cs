@@ -266,7 +266,7 @@ public sealed class AutoPlayer
         if (_late && _targetTime < period * 0.85f) return;
 
         float goalX = _wrong ? _wrongX : _target.Cylinder.Transform.Position.X + _aimOffset;
-        var player = _playerOf(gm);
+        var player = PlayerOf(gm);
         float disX = player?.DisX ?? 0f;
         float pointerWorldX = (goalX - disX) / SteeringInput.Gain;
 
@@ -285,7 +285,7 @@ public sealed class AutoPlayer
         _targetStepNum = gm.Landings;
         _targetTime = 0f;
         _target = null;
-        if (gm.CubeListController is not { } track) return;
+        if (gm.Track is not { } track) return;
         float best = float.MaxValue;
         foreach (var step in track.Steps)
         {
@@ -311,7 +311,7 @@ public sealed class AutoPlayer
         }
     }
 
-    private SteeringInput? _playerOf(GameManager gm)
+    private SteeringInput? PlayerOf(GameManager gm)
     {
         if (_player is null || _player.IsDestroyed)
             _player = gm.SceneObject.Scene?.Find(SteeringInput.ObjectName)?.GetComponent<SteeringInput>();

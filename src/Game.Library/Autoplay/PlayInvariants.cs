@@ -61,7 +61,7 @@ public sealed class PlayInvariants
 
     private static string? CheckSteps(GameManager gm)
     {
-        if (gm.CubeListController is not { } track) return null;
+        if (gm.Track is not { } track) return null;
         var steps = track.Steps;
         for (int i = 0; i < steps.Count; i++)
             if (CheckStep(steps[i]) is { } broken) return $"step {steps[i].Id}: {broken}";
@@ -96,7 +96,7 @@ public sealed class PlayInvariants
     /// </summary>
     private string? CheckSlides(GameManager gm, bool slid)
     {
-        if (gm.CubeListController is not { } track) return null;
+        if (gm.Track is not { } track) return null;
         var steps = track.Steps;
         float distance = gm.SlideDistance;
         for (int i = 0; i < steps.Count && i < _slideFrames.Length; i++)
@@ -141,8 +141,8 @@ public sealed class PlayInvariants
         var models = gm.BallModels;
         for (int i = 0; i < models.Count; i++)
         {
-            bool shouldBeOn = !lost && i == gm.nowModelID;
-            if (models[i].ActiveSelf != shouldBeOn) return $"ball model {i} {(shouldBeOn ? "off" : "on")} in {gm.State} with model {gm.nowModelID} equipped";
+            bool shouldBeOn = !lost && i == gm.EquippedSkin;
+            if (models[i].ActiveSelf != shouldBeOn) return $"ball model {i} {(shouldBeOn ? "off" : "on")} in {gm.State} with model {gm.EquippedSkin} equipped";
         }
         return null;
     }

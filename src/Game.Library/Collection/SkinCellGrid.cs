@@ -49,7 +49,7 @@ public sealed class SkinCellGrid : Component
             if (game.IsSkinOwned(id))
             {
                 cell.IsOwned = true;
-                game.getModelCount += 1;
+                game.OwnedSkinCount += 1;
                 cell.SetIcon(game.SkinIcons[id]);
             }
             else

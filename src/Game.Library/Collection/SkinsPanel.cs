@@ -60,7 +60,7 @@ public sealed class SkinsPanel : BasePanel
     {
         if (state == GameState.ChangeModel)
         {
-            if (!_isShown)
+            if (!IsShown)
             {
                 Log.Info("收集界面显示");
                 PanelAnalytics.Click("0008 UI Collect Show");
@@ -72,7 +72,7 @@ public sealed class SkinsPanel : BasePanel
             Show();
             return;
         }
-        if (_isShown)
+        if (IsShown)
         {
             LotteryPanel.Close();
             Background.SetActive(false);

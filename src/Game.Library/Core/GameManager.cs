@@ -68,10 +68,10 @@ public sealed class GameManager : Component
     public Text? CoinLabel { get; internal set; }
     public List<Sprite> SkinIcons { get; internal set; } = new();
     public List<SkinCell> SkinCells { get; internal set; } = new();
-    public int nowModelID { get; internal set; }
-    public int selectModelID { get; internal set; }
-    public int getModelCount { get; internal set; }
-    public StepTrack? cubeListController { get; internal set; }
+    public int EquippedSkin { get; internal set; }
+    public int SelectedSkin { get; internal set; }
+    public int OwnedSkinCount { get; internal set; }
+    public StepTrack? Track { get; internal set; }
     public StepController? LandedStep { get; internal set; }
     public GameStateBroadcast StateBroadcast { get; } = new();
     public List<SceneObject> BallModels { get; internal set; } = new();
@@ -79,7 +79,7 @@ public sealed class GameManager : Component
     private DateTime _signInDue = DateTime.MinValue;
     private int _signInDay;
     // Written by the network-time read and the sign-in; others read it through GetWeakModelID.
-    internal int getWeakModelID { get; set; }
+    public int SignInSkinsGiven { get; internal set; }
     public GameTimer FirstLifeTimer { get; internal set; } = new(TimerType.Add);
     public GameTimer RunTimer { get; internal set; } = new(TimerType.Add);
     private int _launchCount;
@@ -87,20 +87,20 @@ public sealed class GameManager : Component
     private int _bestScore;
     private int _coins;
     public string OwnedSkinsText { get; internal set; } = "";
-    public int stepNum { get; internal set; }
-    public int nowScore { get; internal set; }
-    public int combo { get; internal set; }
-    public int gameMaxCombo { get; internal set; }
+    public int Landings { get; internal set; }
+    public int Score { get; internal set; }
+    private int _combo;
+    public int BestCombo { get; internal set; }
     private int _playerAge;
-    public bool isFever { get; internal set; }
-    public bool isConnect { get; internal set; }
+    public bool IsFever { get; internal set; }
+    public bool IsSignedIn { get; internal set; }
     public int Level { get; internal set; }
     public bool IsLevelForced { get; internal set; }
     public bool IsStageTableRead { get; internal set; }
     public bool IsBackKeyEnabled { get; internal set; } = true;
     public string? WrittenSkinsText { get; internal set; }
     public string[]? OwnedSkinFlags { get; internal set; }
-    public SkinCell? selectSphereInfo { get; internal set; }
+    public SkinCell? SelectedCell { get; internal set; }
     public DateTime NetworkTime { get; internal set; } = DateTime.MinValue;
 
     private readonly CachedNumberText _coinText = new();
@@ -115,21 +115,16 @@ public sealed class GameManager : Component
 
     public bool IsEurope { get => _isEurope; set => _isEurope = value; }
     public bool IsRevive { get => _isRevive; set => _isRevive = value; }
-    public StepTrack? CubeListController { get => cubeListController; set => cubeListController = value; }
-    public int Score { get => nowScore; set => nowScore = value; }
-    public int Landings { get => stepNum; set => stepNum = value; }
-    public int BestCombo { get => gameMaxCombo; set => gameMaxCombo = value; }
-    public bool IsFever { get => isFever; set => isFever = value; }
 
     /// <summary>Cylinder landings in a row; fever is on from 4.</summary>
     public int Combo
     {
-        get => combo;
+        get => _combo;
         set
         {
-            combo = value;
-            if (gameMaxCombo < value) gameMaxCombo = value;
-            isFever = value > 3;
+            _combo = value;
+            if (BestCombo < value) BestCombo = value;
+            IsFever = value > 3;
         }
     }
 
@@ -175,7 +170,7 @@ public sealed class GameManager : Component
         get => _bestScore;
         set
         {
-            if (isConnect) GameServices.Client.ReportScore(value, LeaderboardId, static _ => { });
+            if (IsSignedIn) GameServices.Client.ReportScore(value, LeaderboardId, static _ => { });
             if (value <= _bestScore) return;
             Prefs.SetInt(BestScoreKey, value);
             _bestScore = value;
@@ -183,8 +178,6 @@ public sealed class GameManager : Component
     }
 
     public int LaunchCount => _launchCount;
-
-    public bool IsSignedIn { get => isConnect; set => isConnect = value; }
 
     /// <summary>Signs in to the game services once per launch; a failure says so in a short toast.</summary>
     public void ConnectGameServices()
@@ -194,19 +187,13 @@ public sealed class GameManager : Component
         {
             // An erase reloads the scene; an answer that comes after it is for a manager that is gone.
             if (IsDestroyed) return;
-            isConnect = success;
+            IsSignedIn = success;
             if (!success) AndroidToast.Toast("connection failure", AndroidToast.ToastLength.Short);
         });
     }
 
     public DateTime SignInDue { get => _signInDue; set => _signInDue = value; }
     public int SignInDay { get => _signInDay; set => _signInDay = value; }
-    public int SignInSkinsGiven => getWeakModelID;
-
-    public int OwnedSkinCount { get => getModelCount; set => getModelCount = value; }
-    public int EquippedSkin => nowModelID;
-    public int SelectedSkin => selectModelID;
-    public SkinCell? SelectedCell { get => selectSphereInfo; set => selectSphereInfo = value; }
 
     protected override void OnCreate()
     {
@@ -227,7 +214,7 @@ public sealed class GameManager : Component
         Stages = StageTableLoader.Load();
         ApplyStartingStage();
 
-        Log.Info("进入游戏时玩家的模型ID:" + nowModelID);
+        Log.Info("进入游戏时玩家的模型ID:" + EquippedSkin);
         ShowEquippedModel();
 
         StateBroadcast.Add(OnState);
@@ -283,18 +270,18 @@ public sealed class GameManager : Component
                 // A revived run keeps its score and level through the guide screen.
                 if (!_isRevive)
                 {
-                    nowScore = 0;
+                    Score = 0;
                     Level = 0;
-                    stepNum = 0;
+                    Landings = 0;
                 }
                 break;
             case GameState.Play:
                 StepDifficulty();
                 break;
             case GameState.Stop:
-                if (nowScore > _bestScore) BestScore = nowScore;
-                combo = 0;
-                isFever = false;
+                if (Score > _bestScore) BestScore = Score;
+                _combo = 0;
+                IsFever = false;
                 break;
         }
     }
@@ -341,7 +328,7 @@ public sealed class GameManager : Component
         var rows = Stages.Rows;
         // A level beyond the table (a table swapped for a shorter one) has no row to compare with.
         if (Level < 0 || Level >= rows.Count) return false;
-        if (stepNum != rows[Level].StepCount) return false;
+        if (Landings != rows[Level].StepCount) return false;
         Level += 1;
         if (Level > rows.Count - 1) Level = rows.Count - 1;
         return true;
@@ -351,10 +338,10 @@ public sealed class GameManager : Component
     public void EraseRecord()
     {
         Prefs.DeleteAll();
-        nowScore = 0;
+        Score = 0;
         _bestScore = 0;
         _coins = 0;
-        getModelCount = 0;
+        OwnedSkinCount = 0;
         _isVibration = true;
         _isSound = true;
     }
@@ -395,7 +382,7 @@ public sealed class GameManager : Component
         int span = Math.Abs((NetworkTime - machineNow).Hours);
         _signInDue = DueTimeText.ReadDueTime(Prefs.GetString(SignInDueKey), NetworkTime);
         _signInDay = Prefs.GetInt(SignInDayKey);
-        getWeakModelID = Prefs.GetInt(SignInSkinsGivenKey);
+        SignInSkinsGiven = Prefs.GetInt(SignInSkinsGivenKey);
         if (span < 2 && NetworkTime > _signInDue)
         {
             var panel = SignInCalendarPanel.Instance;
@@ -410,11 +397,11 @@ public sealed class GameManager : Component
         _signInDay += 1;
         if (_signInDay > Collection.SignInDay.LastDay)
         {
-            if (getWeakModelID <= SignInSkinCount - 1)
+            if (SignInSkinsGiven <= SignInSkinCount - 1)
             {
-                GrantSkin(FirstSignInSkin + getWeakModelID);
-                getWeakModelID += 1;
-                Prefs.SetInt(SignInSkinsGivenKey, getWeakModelID);
+                GrantSkin(FirstSignInSkin + SignInSkinsGiven);
+                SignInSkinsGiven += 1;
+                Prefs.SetInt(SignInSkinsGivenKey, SignInSkinsGiven);
             }
             _signInDay = 0;
         }
@@ -483,7 +470,7 @@ public sealed class GameManager : Component
             cell.IsOwned = true;
             if (id < SkinIcons.Count) cell.SetIcon(SkinIcons[id]);
         }
-        getModelCount += 1;
+        OwnedSkinCount += 1;
         WriteSkinCollection();
     }
 
@@ -497,7 +484,7 @@ public sealed class GameManager : Component
         for (int id = 0; id < LotterySkinCount; id++)
             if (!IsSkinOwned(id)) missing++;
         // A count beyond the pool refuses even with lottery skins missing; with none missing a draw could never end.
-        if (getModelCount > LotterySkinCount - 1 || Coins < LotteryPrice || missing == 0)
+        if (OwnedSkinCount > LotterySkinCount - 1 || Coins < LotteryPrice || missing == 0)
         {
             AudioManager.Instance.PlaySound("no_button");
             return -1;
@@ -513,29 +500,29 @@ public sealed class GameManager : Component
                 break;
             }
         }
-        selectModelID = won;
+        SelectedSkin = won;
         AudioManager.Instance.PlaySound("normal_button");
         GrantSkin(won);
-        Log.Info("抽到小球的数量:" + getModelCount);
+        Log.Info("抽到小球的数量:" + OwnedSkinCount);
         Coins -= LotteryPrice;
         return won;
     }
 
     public void SelectSkin(int id)
     {
-        if (id >= 0 && id <= BallModels.Count - 1) selectModelID = id;
+        if (id >= 0 && id <= BallModels.Count - 1) SelectedSkin = id;
     }
 
     /// <summary>Equips <see cref="SelectedSkin"/>: the old ball model off, the new one on and stored.</summary>
     public void EquipSelectedSkin()
     {
-        SetModelActive(nowModelID, false);
-        Prefs.SetInt(EquippedSkinKey, selectModelID);
-        SetModelActive(selectModelID, true);
-        nowModelID = selectModelID;
-        Log.Info("选择的皮肤id为:" + nowModelID);
+        SetModelActive(EquippedSkin, false);
+        Prefs.SetInt(EquippedSkinKey, SelectedSkin);
+        SetModelActive(SelectedSkin, true);
+        EquippedSkin = SelectedSkin;
+        Log.Info("选择的皮肤id为:" + EquippedSkin);
         if (AdHelper.Instance().IsEnvReady())
-            Analytics.ClickRecordInt("0039 Equip BallId", nowModelID, Analytics.AnalyticsType.LogEventThenFlush);
+            Analytics.ClickRecordInt("0039 Equip BallId", EquippedSkin, Analytics.AnalyticsType.LogEventThenFlush);
     }
 
     public void GrantAdCoins() => Coins += 35;
@@ -550,7 +537,7 @@ public sealed class GameManager : Component
     {
         _bestScore = Prefs.GetInt(BestScoreKey);
         _coins = Prefs.GetInt(CoinsKey);
-        nowModelID = ReadSkinId();
+        EquippedSkin = ReadSkinId();
         _playerAge = Prefs.GetInt(PlayerAgeKey);
         ReadSetting(SoundOffKey, ref _isSound);
         ReadSetting(VibrationOffKey, ref _isVibration);
@@ -612,7 +599,7 @@ public sealed class GameManager : Component
     /// <summary>A cylinder outside fever: the combo (already raised) plus one.</summary>
     public void ScoreCylinder()
     {
-        int c = combo;
+        int c = _combo;
         AddScore(c + 1);
         LandedStep!.PlayBurst();
         LandedStep.PlayCylinderTextAnim(ScoreTexts.For(c + 1));
@@ -623,10 +610,10 @@ public sealed class GameManager : Component
     {
         var audio = AudioManager.Instance;
         audio.PlaySound("fever_kill");
-        if (combo == 4)
+        if (_combo == 4)
         {
             audio.PlaySound("fever_color");
-            StartRoutine(cubeListController!.RunTextureWave());
+            StartRoutine(Track!.RunTextureWave());
         }
         var step = LandedStep!;
         step.PlayBurst();
@@ -651,17 +638,17 @@ public sealed class GameManager : Component
     }
 
     /// <summary>The run's score as text, for the in-play label.</summary>
-    public string ScoreText => _scoreText.For(nowScore);
+    public string ScoreText => _scoreText.For(Score);
 
     // The text is built at the landing, so the frames between landings allocate nothing.
     private void AddScore(int points)
     {
-        nowScore += points;
-        _scoreText.For(nowScore);
+        Score += points;
+        _scoreText.For(Score);
     }
 
     /// <summary>Switches the equipped ball model on; the others are left as they are.</summary>
-    public void ShowEquippedModel() => SetModelActive(nowModelID, true);
+    public void ShowEquippedModel() => SetModelActive(EquippedSkin, true);
 
-    public void HideEquippedModel() => SetModelActive(nowModelID, false);
+    public void HideEquippedModel() => SetModelActive(EquippedSkin, false);
 }

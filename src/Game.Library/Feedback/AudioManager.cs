@@ -33,54 +33,54 @@ public sealed class AudioManager : Component
         foreach (var name in LandingSounds) Resources.LoadAudioClip(SoundFolder + name);
     }
 
-    public void PlaySound(string SoundName)
+    public void PlaySound(string soundName)
     {
         if (!GameManager.Instance.IsSound) return;
-        if (Sound.TryGetValue(SoundName, out var source))
+        if (Sound.TryGetValue(soundName, out var source))
         {
             if (source.IsPlaying) source.Stop();
             source.Play();
             return;
         }
-        source = MakeSource(SoundName, loop: false);
-        Sound[SoundName] = source;
+        source = MakeSource(soundName, loop: false);
+        Sound[soundName] = source;
         source.Play();
     }
 
     /// <summary>Plays at a pitch; the pitch stays on the source for later plays without one.</summary>
-    public void PlaySound(string SoundName, float PitchValue)
+    public void PlaySound(string soundName, float pitch)
     {
         if (!GameManager.Instance.IsSound) return;
-        if (!Sound.TryGetValue(SoundName, out var source))
+        if (!Sound.TryGetValue(soundName, out var source))
         {
-            source = MakeSource(SoundName, loop: false);
-            Sound[SoundName] = source;
-            source.Pitch = PitchValue;
+            source = MakeSource(soundName, loop: false);
+            Sound[soundName] = source;
+            source.Pitch = pitch;
             source.Play();
             return;
         }
-        source.Pitch = PitchValue;
+        source.Pitch = pitch;
         if (source.IsPlaying) source.Stop();
         source.Play();
     }
 
-    public void StopSound(string SoundName)
+    public void StopSound(string soundName)
     {
-        if (Sound.TryGetValue(SoundName, out var source) && source.IsPlaying) source.Stop();
+        if (Sound.TryGetValue(soundName, out var source) && source.IsPlaying) source.Stop();
     }
 
-    public bool IsPlaying(string SoundName) => Sound.TryGetValue(SoundName, out var source) && source.IsPlaying;
+    public bool IsPlaying(string soundName) => Sound.TryGetValue(soundName, out var source) && source.IsPlaying;
 
-    public void PlayMusic(string MusicName)
+    public void PlayMusic(string musicName)
     {
         StopMusic();
-        if (Music.TryGetValue(MusicName, out var source))
+        if (Music.TryGetValue(musicName, out var source))
         {
             source.Play();
             return;
         }
-        source = MakeSource(MusicName, loop: true);
-        Music[MusicName] = source;
+        source = MakeSource(musicName, loop: true);
+        Music[musicName] = source;
         source.Play();
     }
 

@@ -18,7 +18,7 @@ public sealed class AdHelper : Component
     /// <summary>Re-entrant: an event reported on the game thread during delivery does not block.</summary>
     public object Gate { get; } = new();
 
-    public bool _isEnvReady { get; internal set; }
+    private bool _isEnvReady;
 
     public RewardAd? RewardAd { get; internal set; }
     public InterstitialAd? InterstitialAd { get; internal set; }

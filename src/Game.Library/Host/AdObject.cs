@@ -6,7 +6,7 @@ namespace PebbleRise.Host;
 public abstract class AdObject
 {
     /// <summary>The host SDK's ad object; the host owns it, the wrapper only refers to it.</summary>
-    public JavaObject? _javaObject { get; }
+    private readonly JavaObject? _javaObject;
 
     protected AdObject(JavaObject? obj) => this._javaObject = obj;
 

@@ -116,12 +116,12 @@ public sealed class BallController : Component, IAnimationEventReceiver
         switch (_hit.Tag)
         {
             case StepTag:
-                gm.LandedStep = _stepAbove(collider, 1);
+                gm.LandedStep = StepAbove(collider, 1);
                 audio.PlaySound("step");
                 gm.ScorePlainLanding();
                 break;
             case CylinderTag:
-                gm.LandedStep = _stepAbove(collider, 2);
+                gm.LandedStep = StepAbove(collider, 2);
                 gm.Combo += 1;
                 _soundValue = MathF.Min(gm.Combo / 300f, 1f);
                 audio.PlaySound(PerfectHitSound(gm.Combo), _soundValue + 0.9f);
@@ -130,13 +130,13 @@ public sealed class BallController : Component, IAnimationEventReceiver
                 else gm.ScoreCylinder();
                 break;
             case JewelTag:
-                gm.LandedStep = _stepAbove(collider, 2);
+                gm.LandedStep = StepAbove(collider, 2);
                 audio.PlaySound("coin_collect");
                 gm.ScoreJewel();
                 break;
             case TrapTag:
                 audio.PlaySound("gameover");
-                gm.LandedStep = _stepAbove(collider, 3);
+                gm.LandedStep = StepAbove(collider, 3);
                 GameOver();
                 break;
         }
@@ -163,7 +163,7 @@ public sealed class BallController : Component, IAnimationEventReceiver
     }
 
     /// <summary>The step component that many levels above the collider's object, or none.</summary>
-    private static StepController? _stepAbove(Transform collider, int levels)
+    private static StepController? StepAbove(Transform collider, int levels)
     {
         var t = collider;
         for (int i = 0; i < levels && t is not null; i++) t = t.Parent;

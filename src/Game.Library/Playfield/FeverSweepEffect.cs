@@ -26,19 +26,19 @@ public sealed class FeverSweepEffect : Component
 
     internal float TargetScale => _targetScale;
 
-    /// <param name="_x">the cylinder's local x on the step body, −0.5 … 0.5</param>
-    public void PlayAnim(float _x)
+    /// <param name="cylinderX">the cylinder's local x on the step body, −0.5 … 0.5</param>
+    public void PlayAnim(float cylinderX)
     {
-        Transform.LocalPosition = new Vector3(_x, 0.06f, 0f);
+        Transform.LocalPosition = new Vector3(cylinderX, 0.06f, 0f);
         Transform.LocalScale = new Vector3(0f, 1.1f, 1.03f);
-        _targetScale = _x == 0f ? _v : _x > 0f ? (1f - 2f * _x) / _v : (1f + 2f * _x) / _v;
-        _pendingX = _x;
+        _targetScale = cylinderX == 0f ? _v : cylinderX > 0f ? (1f - 2f * cylinderX) / _v : (1f + 2f * cylinderX) / _v;
+        _pendingX = cylinderX;
         Tween.ScaleX(SceneObject, _targetScale, _time * _targetScale).SetEase(Ease.Linear).OnComplete(_animEndPending);
     }
 
-    public void AnimEnd(float _x)
+    public void AnimEnd(float cylinderX)
     {
-        if (_x == 0f) return;
+        if (cylinderX == 0f) return;
         float time = _time * (1f - _targetScale);
         Tween.ScaleX(SceneObject, _v, time).SetEase(Ease.Linear).OnComplete(_animEnd2);
         Tween.MoveLocalX(SceneObject, 0f, time).SetEase(Ease.Linear).OnComplete(_animEnd2);

@@ -21,7 +21,7 @@ public sealed class SkyTheme : Component
 
     protected override void OnUpdate()
     {
-        if (!GameManager.Exists || GameManager.Instance.CubeListController is not { } track) return;
+        if (!GameManager.Exists || GameManager.Instance.Track is not { } track) return;
         Apply(PlayTheme.At(track.CurrentTextureIndex), MathF.Min(1f, BlendRate * Time.DeltaTime));
     }
 

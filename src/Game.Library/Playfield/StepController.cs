@@ -30,7 +30,7 @@ public sealed class StepController : Component
     public const int LookCount = 4;
     private static readonly Vector3 ParkedLook = new(-999f, -999f, -999f);
 
-    public int id { get; internal set; }
+    public int Id { get; internal set; }
     private Transform _transform = null!;
     internal Transform StepTransform { get; set; } = null!;
     internal Material StepMaterial { get; set; } = null!;
@@ -62,8 +62,6 @@ public sealed class StepController : Component
     private readonly WaitSeconds _trapPause = new(0f);
 
     public StepController() => _handler = OnState;
-
-    public int Id => id;
     public int TrapCountNow => _nowTrapCount;
     public int JewelCountNow => _nowJewelCount;
 
@@ -132,7 +130,7 @@ public sealed class StepController : Component
                 break;
             case GameState.Start1:
             case GameState.Start2:
-                _transform.LocalPosition = new Vector3(0f, -id, -id);
+                _transform.LocalPosition = new Vector3(0f, -Id, -Id);
                 break;
         }
         for (int i = 0; i < SlotCount; i++)
@@ -216,7 +214,7 @@ public sealed class StepController : Component
 
     public void SetStartPos(int n)
     {
-        id = n;
+        Id = n;
         _transform.LocalPosition = new Vector3(0f, -n, -n);
     }
 

@@ -18,7 +18,7 @@ public sealed class StepTrack : Component
     public const int StepCount = 10;
 
     public List<Texture2D> StepTextures { get; internal set; } = new();
-    internal int currentTextureIndex { get; set; }
+    public int CurrentTextureIndex { get; internal set; }
     internal float FrontZ { get; set; } = -4f;
     internal Vector3 StepOffset { get; set; }
     internal List<Transform> StepObjects { get; } = new(StepCount);
@@ -39,7 +39,6 @@ public sealed class StepTrack : Component
     public static string StepName(int n) => "Cube (" + n + ")";
 
     /// <summary>The texture the steps wear now: the theme of the track.</summary>
-    public int CurrentTextureIndex => currentTextureIndex;
 
     protected override void OnStart()
     {
@@ -52,9 +51,9 @@ public sealed class StepTrack : Component
             StepObjects.Add(child);
             Steps.Add(step);
             step.SetStartPos(n);
-            step.SetStepTexture(StepTextures[currentTextureIndex]);
+            step.SetStepTexture(StepTextures[CurrentTextureIndex]);
         }
-        GameManager.Instance.CubeListController = this;
+        GameManager.Instance.Track = this;
         GameManager.Instance.StateBroadcast.Add(_handler);
     }
 
@@ -85,7 +84,7 @@ public sealed class StepTrack : Component
     public void Init()
     {
         Transform.Position = Vector3.Zero;
-        currentTextureIndex = 0;
+        CurrentTextureIndex = 0;
         FrontmostZ = 0f;
         FrontmostY = 0f;
         NextStepIndex = 9;
@@ -127,13 +126,13 @@ public sealed class StepTrack : Component
     {
         var gm = GameManager.Instance;
         int s = (gm.LandedStep!.Id + 1) % StepCount;
-        currentTextureIndex = (currentTextureIndex + 1) % StepTextures.Count;
+        CurrentTextureIndex = (CurrentTextureIndex + 1) % StepTextures.Count;
         TextureWaveTime = 0.24f / gm.Speed;
         for (int n = 0; n < StepCount; n++)
         {
             yield return _waveWait.Restart(TextureWaveTime);
             s = s - 1 == -1 ? 9 : s - 1;
-            Steps[s].SetStepTexture(StepTextures[currentTextureIndex]);
+            Steps[s].SetStepTexture(StepTextures[CurrentTextureIndex]);
         }
         CapsuleManager.Instance.Switch();
     }

@@ -20,7 +20,7 @@ public static class PlayfieldBuilder
     public static Vector3 CameraStart { get; } = new(0f, 0.6f, -40f);
     public static Vector3 TitleAngles { get; } = new(-41f, 0f, 0f);
 
-    public static void Build(EngineScene scene, GameManager gameManager)
+    public static void Build(GameManager gameManager)
     {
         new SceneObject(AudioManager.ObjectName).AddComponent<AudioManager>();
         BuildCamera();

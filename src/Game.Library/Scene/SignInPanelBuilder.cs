@@ -16,8 +16,6 @@ public static class SignInPanelBuilder
     /// <summary>The coins of days 1 to 7; the seventh adds its skin, or 140 coins once the four skins are given.</summary>
     public static int[] DayCoins { get; } = [20, 30, 40, 50, 60, 80, 100];
 
-    private static readonly Vector2 DaySize = new(250f, 290f);
-
     internal static SignInCalendarPanel Build(SceneObject ui)
     {
         var root = UiParts.ScreenRoot(RootName, ui);

@@ -16,13 +16,12 @@ public abstract class BasePanel : Component
     protected RectTransform PanelRect { get; set; } = null!;
     protected Vector3 ShownPosition { get; set; }
     protected Vector3 HiddenPosition { get; set; }
-    protected bool _isShown { get; set; } = true;
+    public bool IsShown { get; protected set; } = true;
 
     private GameStateHandler? _handler;
     private GameManager? _broadcaster;
 
     /// <summary>True while the screen stands at its shown position.</summary>
-    public bool IsShown => _isShown;
 
     protected override void OnCreate()
     {
@@ -49,24 +48,24 @@ public abstract class BasePanel : Component
 
     public void Show()
     {
-        if (_isShown) return;
+        if (IsShown) return;
         PanelTransform.LocalPosition = ShownPosition;
-        _isShown = true;
+        IsShown = true;
     }
 
     public void Hide()
     {
-        if (!_isShown) return;
+        if (!IsShown) return;
         PanelTransform.LocalPosition = HiddenPosition;
-        _isShown = false;
+        IsShown = false;
     }
 
     public void ShowAndPlaySound(string musicName)
     {
-        if (_isShown) return;
+        if (IsShown) return;
         PanelTransform.LocalPosition = ShownPosition;
         AudioManager.Instance.PlaySound(musicName);
-        _isShown = true;
+        IsShown = true;
     }
 
     protected static GameManager Game => GameManager.Instance;

@@ -42,7 +42,7 @@ public sealed class CreditsPanel : BasePanel
     {
         if (state == GameState.Credits)
         {
-            if (!_isShown) SceneObject.SetActive(true);
+            if (!IsShown) SceneObject.SetActive(true);
             ShowAndPlayAnim();
             if (!IsFreeSliding)
             {
@@ -59,28 +59,28 @@ public sealed class CreditsPanel : BasePanel
             IsShownOnce = true;
             SceneObject.SetActive(false);
         }
-        if (_isShown) SceneObject.SetActive(false);
+        if (IsShown) SceneObject.SetActive(false);
         HideAndStopAnim();
     }
 
     public void ShowAndPlayAnim()
     {
-        if (_isShown) return;
+        if (IsShown) return;
         IsFreeSliding = false;
         PanelTransform.LocalPosition = ShownPosition;
         Roll.AnchoredPosition = new Vector2(RollStart.X, RollStart.Y);
         Tween.MoveLocalY(Roll.SceneObject, ScrollEndY, ScrollTime).SetEase(Ease.Linear).OnComplete(_showAndPlayAnimEnd);
-        _isShown = true;
+        IsShown = true;
     }
 
     public void ShowAndPlayAnimEnd() => IsFreeSliding = true;
 
     public void HideAndStopAnim()
     {
-        if (!_isShown) return;
+        if (!IsShown) return;
         PanelTransform.LocalPosition = HiddenPosition;
         Tween.StopAll();
-        _isShown = false;
+        IsShown = false;
     }
 
     public void OnCloseButtonClick()

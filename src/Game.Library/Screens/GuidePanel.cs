@@ -31,7 +31,7 @@ public sealed class GuidePanel : BasePanel
     {
         if (state == GameState.Start2)
         {
-            if (!_isShown)
+            if (!IsShown)
             {
                 StayTimer.Start(0);
                 Background.SetActive(true);
@@ -41,7 +41,7 @@ public sealed class GuidePanel : BasePanel
             return;
         }
 
-        if (_isShown)
+        if (IsShown)
         {
             StayTimer.Stop();
             if (Game.RunCount == 1)

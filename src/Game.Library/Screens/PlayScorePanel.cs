@@ -22,7 +22,7 @@ public sealed class PlayScorePanel : BasePanel
             Hide();
             return;
         }
-        if (!_isShown)
+        if (!IsShown)
         {
             Log.Info("游戏中界面显示");
             PanelAnalytics.Click("0005 UI Playing Show");

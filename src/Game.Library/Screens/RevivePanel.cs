@@ -20,13 +20,12 @@ public sealed class RevivePanel : BasePanel
     public SceneObject Background { get; internal set; } = null!;
     public Image CountdownRing { get; internal set; } = null!;
     public Button CloseButton { get; internal set; } = null!;
-    public int _timesShown { get; internal set; }
+    public int TimesShown { get; internal set; }
     public int CountdownSeconds { get; internal set; } = 8;
     public float CountdownElapsed { get; internal set; }
     public bool IsCountingDown { get; internal set; }
 
     /// <summary>How many times the offer has been shown in this run (0 or 1).</summary>
-    public int TimesShown { get => _timesShown; set => _timesShown = value; }
 
     /// <summary>Found by its scene path on first use; one left over from an unloaded scene counts as none.</summary>
     public static RevivePanel Instance
@@ -53,12 +52,12 @@ public sealed class RevivePanel : BasePanel
     {
         if (state != GameState.Again)
         {
-            if (_isShown) Background.SetActive(false);
+            if (IsShown) Background.SetActive(false);
             Hide();
             return;
         }
 
-        if (_isShown && IsCountingDown)
+        if (IsShown && IsCountingDown)
         {
             float dt = Time.DeltaTime;
             CountdownRing.FillAmount -= dt / CountdownSeconds;
@@ -73,11 +72,11 @@ public sealed class RevivePanel : BasePanel
             }
             if (CountdownElapsed > 1.5f) CloseButton.SceneObject.SetActive(true);
         }
-        if (!_isShown)
+        if (!IsShown)
         {
             Background.SetActive(true);
             WaitShow();
-            _isShown = true;
+            IsShown = true;
         }
     }
 

@@ -27,7 +27,7 @@ public sealed class SettingPanel : BasePanel
     {
         if (state == GameState.Setting)
         {
-            if (!_isShown)
+            if (!IsShown)
             {
                 Log.Info("设置界面显示");
                 PanelAnalytics.Click("0007 UI Setting Show");
@@ -43,7 +43,7 @@ public sealed class SettingPanel : BasePanel
             IsLaidOut = true;
             SceneObject.SetActive(false);
         }
-        if (_isShown) SceneObject.SetActive(false);
+        if (IsShown) SceneObject.SetActive(false);
         Hide();
     }
 

@@ -58,7 +58,7 @@ public sealed class TitlePanel : BasePanel
     {
         if (state == GameState.Start1)
         {
-            if (!_isShown)
+            if (!IsShown)
             {
                 // Up to 16 the consent screen asks again at every visit; outside Europe it accepts at once.
                 if (Game.PlayerAge <= ConsentPanel.AdultAge) ConsentPanel.Instance?.ShowConsent();
@@ -86,7 +86,7 @@ public sealed class TitlePanel : BasePanel
         }
 
         IsEntryPlayed = false;
-        if (_isShown)
+        if (IsShown)
         {
             StayTimer.Stop();
             Log.Info("开始界面停留的时间:" + StayTimer.WholeSeconds);

@@ -17,7 +17,7 @@ public class LeaderboardConnectionTests
 
     private static void EndRunWith(GameHarness game, int score)
     {
-        game.Game.nowScore = score;
+        game.Game.Score = score;
         game.Game.State = GameState.Stop;
     }
 

@@ -42,6 +42,6 @@ public sealed class BounceTests
         Assert.Equal(0f, bounce.Speed);
         h.Enter(GameState.Play);
         Assert.Equal(2f * h.Game.Speed, bounce.Speed);
-        Assert.True(h.Game.BallModels[h.Game.nowModelID].ActiveSelf);
+        Assert.True(h.Game.BallModels[h.Game.EquippedSkin].ActiveSelf);
     }
 }

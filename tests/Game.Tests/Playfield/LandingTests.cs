@@ -110,8 +110,8 @@ public sealed class LandingTests
         int[] digits = [1, 5, 3, 5, 2, 5, 4, 5, 1];
         for (int combo = 1; combo <= digits.Length; combo++)
         {
-            h.Game.combo = combo - 1;
-            h.Game.isFever = false;
+            h.Game.Combo = combo - 1;
+            h.Game.IsFever = false;
             h.Sounds.Mark();
             h.Ball.Land();
             // From combo 4 the fever sounds follow; the hit comes first.
@@ -129,7 +129,8 @@ public sealed class LandingTests
     {
         using var h = Ready();
         Over(h, h.Step(3).Cylinder.Transform.Position.X);
-        h.Game.combo = comboBefore;
+        h.Game.Combo = comboBefore;
+        h.Game.IsFever = false;
         h.Ball.Land();
         var hit = h.Sounds.PlaysSinceMark()[0];
         Assert.Equal((h.Ball.PerfectHitSound(comboBefore + 1), pitch), (hit.Name, MathF.Round(hit.Pitch, 4)));

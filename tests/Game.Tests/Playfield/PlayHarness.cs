@@ -39,7 +39,7 @@ public sealed class PlayHarness : IDisposable
     public GameLoop Loop { get; }
     public GameManager Game => GameManager.Instance;
     public EngineScene Scene => Loop.Scene!;
-    public StepTrack Track => Game.CubeListController!;
+    public StepTrack Track => Game.Track!;
     public StepController Step(int n) => Track.Steps[n];
     public BallController Ball => Scene.Find(BallBuilder.BallName)!.GetComponent<BallController>()!;
     public SceneObject Player => Scene.Find(SteeringInput.ObjectName)!;

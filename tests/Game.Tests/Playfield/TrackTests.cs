@@ -117,10 +117,10 @@ public sealed class TrackTests
         using var h = LaidOut();
         var track = h.Track;
         track.StepTextures.RemoveAt(3);
-        track.currentTextureIndex = 2;
+        track.CurrentTextureIndex = 2;
         h.Game.LandedStep = h.Step(5);
         Drain(track.RunTextureWave());
-        Assert.Equal(0, track.currentTextureIndex);
+        Assert.Equal(0, track.CurrentTextureIndex);
         for (int n = 0; n < 10; n++) Assert.Same(track.StepTextures[0], Texture(h.Step(n)));
     }
 

@@ -18,7 +18,6 @@ public sealed class ConsentAndSettingsTests
     private const string Switches = "UI/SettingPanel/Bg/Switches";
     private const string EraseButton = "UI/SettingPanel/Bg/EmptyDataButton";
     private const string EraseConfirm = "UI/SettingPanel/DeletePanel/DeleteButton";
-    private const string SettingsBack = "UI/SettingPanel/Bg/BackButton";
 
     private static bool ConsentShown => ConsentPanel.Instance!.IsOpen;
 
@@ -252,7 +251,7 @@ public sealed class ConsentAndSettingsTests
         {
             Application.UrlOpener = opener;
         }
-        const string Page = "https://policy.quillory.com/policy/uri?packageName=com.quillory.pebble_rise&countryCode=ALL&languageCode=en_US&versionCode=1&type=";
-        Assert.Equal(new[] { Page + "7", Page + "9" }, opened);
+        const string page = "https://policy.quillory.com/policy/uri?packageName=com.quillory.pebble_rise&countryCode=ALL&languageCode=en_US&versionCode=1&type=";
+        Assert.Equal(new[] { page + "7", page + "9" }, opened);
     }
 }

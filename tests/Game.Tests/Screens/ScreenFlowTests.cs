@@ -32,13 +32,13 @@ public class ScreenFlowTests
         Assert.Equal(GameState.Again, game.State);
         Assert.Equal(1, game.Count("0021 UI Reborn Show"));
         Assert.Equal(1, game.Count("0017 First Die"));
-        game.Game.nowScore = 11;
+        game.Game.Score = 11;
 
         game.Click(ScreenPaths.Revive);
         Assert.Equal(GameState.Start2, game.State);
         game.Step();
         Assert.True(game.Get<GuidePanel>("UI/Start2Panel").IsShown);
-        Assert.Equal(11, game.Game.nowScore);
+        Assert.Equal(11, game.Game.Score);
         Assert.Equal(1, game.Count("0016 First Guide Stay Time"));
 
         // The touch after a revive counts a game too, so the guide's time is not sent again.
@@ -54,7 +54,7 @@ public class ScreenFlowTests
 
         game.StepSeconds(2.5f);
         Assert.Equal(Vector3.Zero, stop.LocalPosition);
-        Assert.Equal(game.Game.nowScore.ToString(), game.Get<Text>("UI/StopPanel/Bg/NowScore").Value);
+        Assert.Equal(game.Game.Score.ToString(), game.Get<Text>("UI/StopPanel/Bg/NowScore").Value);
         game.PressBack();
         Assert.Equal(GameState.Stop, game.State);
 
@@ -63,7 +63,7 @@ public class ScreenFlowTests
         Assert.False(game.Get<Button>(ScreenPaths.PlayAgain).Enabled);
         game.StepUntil(() => game.State == GameState.Start2);
         game.Step();
-        Assert.Equal(0, game.Game.nowScore);
+        Assert.Equal(0, game.Game.Score);
         Assert.NotEqual(Vector3.Zero, stop.LocalPosition);
 
         game.TouchToStart();
