@@ -53,7 +53,7 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         gm.State = GameState.ChangeModel;
         Wait(0.5);
         Capture("skins");
-        var skins = loop.Scene!.FindPath("UI/ChangeModelPanel")!.GetComponent<SkinsPanel>()!;
+        var skins = loop.Scene!.FindPath(SkinsScreenPaths.InScene)!.GetComponent<SkinsPanel>()!;
         skins.OnUnlockButtonClick();
         Wait(0.3);
         Capture("lottery-spinning");
@@ -72,9 +72,9 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         gm.IsEurope = true;
         var consent = ConsentPanel.Instance!;
         consent.ShowConsent();
-        loop.Scene.FindPath("UI/GDPRPanel/Bg/AgeSlider")!.GetComponent<Slider>()!.Value = 12.5f;
+        loop.Scene.FindPath(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AgeSliderPath)!.GetComponent<Slider>()!.Value = 12.5f;
         Capture("consent");
-        loop.Scene.FindPath("UI/GDPRPanel/Bg/AgeSlider")!.GetComponent<Slider>()!.Value = 24f;
+        loop.Scene.FindPath(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AgeSliderPath)!.GetComponent<Slider>()!.Value = 24f;
         Capture("consent-accepted-age");
         consent.OnAcceptButtonClick();
 

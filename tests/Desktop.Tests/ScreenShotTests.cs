@@ -69,7 +69,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         RunSeconds(1.2);
 
         // The play button's drop and camera tilt bring the guide, as for a player.
-        loop.Scene!.FindPath("UI/Start1Panel")!.GetComponent<TitlePanel>()!.OnClickPlayButton();
+        loop.Scene!.FindPath(TitleScreenPaths.InScene)!.GetComponent<TitlePanel>()!.OnClickPlayButton();
         RunUntil(() => gm.State == GameState.Start2);
         RunSeconds(0.5);
         Shoot("guide");

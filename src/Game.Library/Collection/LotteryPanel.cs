@@ -6,6 +6,7 @@ using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
 using PebbleRise.Screens;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Collection;
 
@@ -30,11 +31,11 @@ public sealed class LotteryPanel : Component
 
     protected override void OnStart()
     {
-        Item = Child<Image>("Bg/Item");
-        EquipButton = Child<Button>("Bg/ChangeBtn");
-        CloseButton = Child<Button>("Bg/CloseBtn");
-        SpinAnimation = Child<Animator>("Bg/LoadAnim");
-        WinAnimation = Child<Animator>("Bg/GetAnim");
+        Item = Child<Image>(LotteryPanelPaths.ItemPath);
+        EquipButton = Child<Button>(LotteryPanelPaths.EquipButtonPath);
+        CloseButton = Child<Button>(LotteryPanelPaths.CloseButtonPath);
+        SpinAnimation = Child<Animator>(LotteryPanelPaths.SpinAnimationPath);
+        WinAnimation = Child<Animator>(LotteryPanelPaths.WinAnimationPath);
         _changeItemSprite = value => ChangeItemSprite((int)(value + 0.5f));
         _isButtonOn = IsButtonOn;
         InitAnim(WinAnimation);

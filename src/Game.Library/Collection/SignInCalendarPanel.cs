@@ -4,6 +4,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Collection;
 
@@ -37,10 +38,10 @@ public sealed class SignInCalendarPanel : Component
     {
         _instance = this;
         Frame = (RectTransform)Transform;
-        Background = FindChild("Bg");
-        ClaimButton = FindChild("Bg/BackButton");
-        DayList = FindChild("Bg/ItemList").GetComponent<SignInDayList>()
-            ?? throw new InvalidOperationException("AttendanceSheetPanel/Bg/ItemList has no AttendanceSheetItemList");
+        Background = FindChild(SignInCalendarPaths.Background);
+        ClaimButton = FindChild(SignInCalendarPaths.CloseButtonPath);
+        DayList = FindChild(SignInCalendarPaths.DaysPath).GetComponent<SignInDayList>()
+            ?? throw new InvalidOperationException($"{SignInCalendarPaths.Name}/{SignInCalendarPaths.DaysPath} has no AttendanceSheetItemList");
         StartPos = Vector3.Zero;
         EndPos = new Vector3(99999f, 99999f, 99999f);
         Frame.AnchoredPosition = new Vector2(EndPos.X, EndPos.Y);
@@ -68,5 +69,5 @@ public sealed class SignInCalendarPanel : Component
     }
 
     private SceneObject FindChild(string path) =>
-        Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"AttendanceSheetPanel has no child \"{path}\"");
+        Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"{SignInCalendarPaths.Name} has no child \"{path}\"");
 }

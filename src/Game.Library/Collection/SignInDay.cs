@@ -2,6 +2,7 @@ using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Collection;
 
@@ -23,15 +24,15 @@ public sealed class SignInDay : Component
 
     protected override void OnStart()
     {
-        ClaimedImage = Child<Image>("GetImage");
-        CoinLabel = Child<Text>("CoinNumText");
+        ClaimedImage = Child<Image>(SignInCalendarPaths.DayStamp);
+        CoinLabel = Child<Text>(SignInCalendarPaths.DayCoinsText);
         if (Id != LastDay) CoinLabel.Value = Coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Days already claimed in this cycle show their stamp; the others none. The seventh shows its prize.</summary>
     public void ShowGetImage()
     {
-        ClaimedImage ??= Child<Image>("GetImage");
+        ClaimedImage ??= Child<Image>(SignInCalendarPaths.DayStamp);
         ClaimedImage.Color = Id < GameManager.Instance.SignInDay ? Color.White : Color.White.WithAlpha(0f);
         if (Id == LastDay) ShowLastDayPrize();
     }
@@ -40,7 +41,7 @@ public sealed class SignInDay : Component
     public void PlayAnim()
     {
         var game = GameManager.Instance;
-        ClaimedImage ??= Child<Image>("GetImage");
+        ClaimedImage ??= Child<Image>(SignInCalendarPaths.DayStamp);
         ClaimedImage.Color = Color.White;
         game.Coins += Coin;
         if (Id != LastDay) return;
@@ -55,9 +56,9 @@ public sealed class SignInDay : Component
     private void ShowLastDayPrize()
     {
         var game = GameManager.Instance;
-        ModelICO ??= Child<Image>("ModelICO");
-        CoinICO ??= Child<Image>("CoinImage");
-        CoinLabel ??= Child<Text>("CoinNumText");
+        ModelICO ??= Child<Image>(SignInCalendarPaths.DaySkinIcon);
+        CoinICO ??= Child<Image>(SignInCalendarPaths.DayCoinIcon);
+        CoinLabel ??= Child<Text>(SignInCalendarPaths.DayCoinsText);
         CoinLabel.Value = LastDayBonusCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (game.SignInSkinsGiven < GameManager.SignInSkinCount)
         {

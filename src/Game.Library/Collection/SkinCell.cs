@@ -4,6 +4,7 @@ using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Collection;
 
@@ -28,8 +29,8 @@ public sealed class SkinCell : Component
     {
         _toggle = GetComponent<Toggle>() ?? throw new InvalidOperationException($"skin cell {Id} has no Toggle");
         _toggle.OnValueChanged.AddListener(_ => OnChangeModelClick());
-        Highlight = Child("choose");
-        Image0 = Child("Bg");
+        Highlight = Child(SkinsScreenPaths.CellHighlight);
+        Image0 = Child(SkinsScreenPaths.CellFrame);
         Image1 = Resources.LoadSprite(HighlightFramePath);
         Image2 = Resources.LoadSprite(PlainFramePath);
     }

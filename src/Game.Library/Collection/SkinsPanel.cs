@@ -8,6 +8,7 @@ using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
 using PebbleRise.Screens;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Collection;
 
@@ -43,14 +44,14 @@ public sealed class SkinsPanel : BasePanel
 
     protected override void OnStart()
     {
-        PageSlider = Child<Slider>("BG/CollectNum");
-        CoinLabel = Child<Text>("BG/CollectNum/Text");
-        LotteryPanel = Child<LotteryPanel>("BG/LotteryPanel");
-        LockedImage = Find("BG/UnlockBtn/NO GET");
-        _noGetGraphic = Child<Image>("BG/UnlockBtn/NO GET");
+        PageSlider = Child<Slider>(SkinsScreenPaths.CollectionBarPath);
+        CoinLabel = Child<Text>(SkinsScreenPaths.CollectionTextPath);
+        LotteryPanel = Child<LotteryPanel>(SkinsScreenPaths.LotteryPath);
+        LockedImage = Find(SkinsScreenPaths.LotteryNoticePath);
+        _noGetGraphic = Child<Image>(SkinsScreenPaths.LotteryNoticePath);
         _noGetText = LockedImage.GetComponentInChildren<Text>(includeInactive: true);
         _noGetRest = LockedImage.Transform.LocalPosition;
-        Background = Find("BG");
+        Background = Find(SkinsScreenPaths.Background);
         LockedImage.SetActive(false);
         Background.SetActive(false);
         Subscribe(OnState);

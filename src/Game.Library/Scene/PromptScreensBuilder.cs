@@ -36,28 +36,28 @@ internal static class PromptScreensBuilder
 
     public static ExitPromptPanel BuildExit(SceneObject ui)
     {
-        var root = UiParts.ScreenRoot("ExitedPanel", ui);
-        var bg = UiParts.Stretch("Bg", root);
+        var root = UiParts.ScreenRoot(ExitPromptPaths.Name, ui);
+        var bg = UiParts.Stretch(ExitPromptPaths.Background, root);
         UiParts.Veil(bg);
         UiParts.Image("Card", bg, "PanelExit", Vector2.Zero);
-        UiParts.Heading("Title", bg, "Leave?", UiParts.TitleSize, new Vector2(0f, 150f), new Vector2(760f, 150f));
+        UiParts.Heading(ExitPromptPaths.Title, bg, "Leave?", UiParts.TitleSize, new Vector2(0f, 150f), new Vector2(760f, 150f));
         UiParts.Label("Body", bg, "Your progress is saved.", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 30f), new Vector2(760f, 70f));
         var panel = root.AddComponent<ExitPromptPanel>();
-        UiParts.Button("YesButton", bg, "ButtonSmallCoral", new Vector2(-185f, -140f), panel.OnYesButtonOnClick, "YES");
-        UiParts.Button("NoButton", bg, "ButtonSmallWhite", new Vector2(185f, -140f), panel.OnNoButtonOnClick, "NO", UiParts.Ink);
+        UiParts.Button(ExitPromptPaths.YesButton, bg, "ButtonSmallCoral", new Vector2(-185f, -140f), panel.OnYesButtonOnClick, "YES");
+        UiParts.Button(ExitPromptPaths.NoButton, bg, "ButtonSmallWhite", new Vector2(185f, -140f), panel.OnNoButtonOnClick, "NO", UiParts.Ink);
         return panel;
     }
 
     public static CreditsPanel BuildCredits(SceneObject ui)
     {
-        var root = UiParts.ScreenRoot("CreditsPanel", ui);
-        var bg = UiParts.Stretch("Bg", root);
+        var root = UiParts.ScreenRoot(CreditsScreenPaths.Name, ui);
+        var bg = UiParts.Stretch(CreditsScreenPaths.Background, root);
         UiParts.Veil(bg);
         UiParts.Image("Card", bg, "PanelCredits", new Vector2(0f, -20f));
-        UiParts.Heading("Title", bg, "Credits", UiParts.TitleSize, new Vector2(0f, 545f), new Vector2(800f, 150f));
+        UiParts.Heading(CreditsScreenPaths.Title, bg, "Credits", UiParts.TitleSize, new Vector2(0f, 545f), new Vector2(800f, 150f));
 
-        var view = UiParts.Rect("Scroll View", bg, new Vector2(0f, -90f), new Vector2(820f, CreditsViewHeight));
-        var list = UiParts.Rect("Grid", view, new Vector2(0f, -CreditsPanel.ScrollEndY), new Vector2(820f, CreditsListHeight));
+        var view = UiParts.Rect(CreditsScreenPaths.View, bg, new Vector2(0f, -90f), new Vector2(820f, CreditsViewHeight));
+        var list = UiParts.Rect(CreditsScreenPaths.List, view, new Vector2(0f, -CreditsPanel.ScrollEndY), new Vector2(820f, CreditsListHeight));
         // An invisible surface, so a drag anywhere on the view reaches the scroll view.
         var surface = view.AddComponent<Image>();
         surface.Color = Color.Clear;
@@ -78,7 +78,7 @@ internal static class PromptScreensBuilder
         view.AddComponent<ScrollFade>();
 
         var panel = root.AddComponent<CreditsPanel>();
-        UiParts.Button("CloseButton", bg, "RoundClose", new Vector2(0f, -820f), panel.OnCloseButtonClick);
+        UiParts.Button(CreditsScreenPaths.CloseButton, bg, "RoundClose", new Vector2(0f, -820f), panel.OnCloseButtonClick);
         return panel;
     }
 }

@@ -29,7 +29,7 @@ public static class ScreensBuilder
     {
         var label = ui.Transform.Find(UiBuilder.CoinLabelName) ?? throw new InvalidOperationException("the coin count label is missing");
         var labelRect = (RectTransform)label;
-        var badge = UiParts.Image("CoinBadge", ui, "CoinPill", Vector2.Zero).SceneObject;
+        var badge = UiParts.Image(UiBuilder.CoinBadgeName, ui, "CoinPill", Vector2.Zero).SceneObject;
         var badgeRect = (RectTransform)badge.Transform;
         badgeRect.AnchorMin = badgeRect.AnchorMax = labelRect.AnchorMin;
         badgeRect.Pivot = labelRect.Pivot;

@@ -12,8 +12,6 @@ namespace PebbleRise.Scene;
 /// </summary>
 internal static class SettingsScreenBuilder
 {
-    public const string RootName = "SettingPanel";
-    public const string DeletePanelName = "DeletePanel";
     private static readonly Vector2 EuropeErase = new(0f, -120f);
     private static readonly Vector2 OtherErase = new(0f, 40f);
     private static readonly Vector2 EuropeLinks = new(0f, -300f);
@@ -21,14 +19,14 @@ internal static class SettingsScreenBuilder
 
     public static SettingPanel Build(SceneObject ui)
     {
-        var root = UiParts.ScreenRoot(RootName, ui);
+        var root = UiParts.ScreenRoot(SettingsScreenPaths.Name, ui);
         var panel = root.AddComponent<SettingPanel>();
-        var bg = UiParts.Stretch("Bg", root);
+        var bg = UiParts.Stretch(SettingsScreenPaths.Background, root);
         UiParts.Veil(bg);
         UiParts.Image("Card", bg, "PanelSettings", new Vector2(0f, 40f));
-        UiParts.Heading("Title", bg, "Settings", UiParts.TitleSize, new Vector2(0f, 600f), new Vector2(800f, 150f));
+        UiParts.Heading(SettingsScreenPaths.Title, bg, "Settings", UiParts.TitleSize, new Vector2(0f, 600f), new Vector2(800f, 150f));
 
-        var switches = UiParts.Rect("Switches", bg, new Vector2(0f, 250f), new Vector2(800f, 500f)).AddComponent<SettingToggles>();
+        var switches = UiParts.Rect(SettingsScreenPaths.Switches, bg, new Vector2(0f, 250f), new Vector2(800f, 500f)).AddComponent<SettingToggles>();
         switches.SoundOnObj = SwitchRow(switches.SceneObject, "Sound", "Sound", 170f, switches.OnSoundOffClick, switches.OnSoundOnClick);
         switches.VibrationOnObj = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 30f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
         var preADRow = UiParts.Rect("PreADRow", switches.SceneObject, new Vector2(0f, -110f), new Vector2(800f, 120f));
@@ -41,14 +39,14 @@ internal static class SettingsScreenBuilder
         panel.EraseRowElsewhere = Marker("EmptyDataPos", bg, OtherErase);
         panel.PolicyRowInEurope = Marker("EuropeXieYiPos", bg, EuropeLinks);
         panel.PolicyRowElsewhere = Marker("XieYiPos", bg, OtherLinks);
-        panel.EraseRow = (RectTransform)UiParts.Button("EmptyDataButton", bg, "ButtonCoral", OtherErase, panel.OnEmptyDataButtonClick,
+        panel.EraseRow = (RectTransform)UiParts.Button(SettingsScreenPaths.EraseButton, bg, "ButtonCoral", OtherErase, panel.OnEmptyDataButtonClick,
             "Erase all data").Transform;
         var links = UiParts.Rect("XieYi", bg, OtherLinks, new Vector2(860f, 80f));
         ConsentScreenBuilder.LinkButton("LeftButton", links, "Privacy Policy", new Vector2(-210f, 0f), panel.OnLeftButtonClick);
         ConsentScreenBuilder.LinkButton("RightButton", links, "Terms of Use", new Vector2(210f, 0f), panel.OnRightButtonClick);
         panel.PolicyRow = (RectTransform)links.Transform;
 
-        UiParts.Button("BackButton", bg, "RoundHome", new Vector2(0f, -790f), panel.OnBackClick);
+        UiParts.Button(SettingsScreenPaths.BackButton, bg, "RoundHome", new Vector2(0f, -790f), panel.OnBackClick);
         BuildDeletePanel(root);
         return panel;
     }
@@ -72,13 +70,13 @@ internal static class SettingsScreenBuilder
 
     private static void BuildDeletePanel(SceneObject settingsRoot)
     {
-        var root = UiParts.ScreenRoot(DeletePanelName, settingsRoot);
+        var root = UiParts.ScreenRoot(SettingsScreenPaths.ErasePrompt, settingsRoot);
         UiParts.Veil(root);
         UiParts.Image("Card", root, "PanelExit", Vector2.Zero);
-        UiParts.Heading("Title", root, "Erase all?", UiParts.TitleSize - 20, new Vector2(0f, 150f), new Vector2(760f, 150f));
+        UiParts.Heading(SettingsScreenPaths.Title, root, "Erase all?", UiParts.TitleSize - 20, new Vector2(0f, 150f), new Vector2(760f, 150f));
         UiParts.Label("Body", root, "Best score, coins and skins will be gone.", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 30f), new Vector2(760f, 70f));
         var prompt = root.AddComponent<ErasePromptPanel>();
-        UiParts.Button("DeleteButton", root, "ButtonSmallCoral", new Vector2(-185f, -140f), prompt.OnDeleteButtonClick, "ERASE");
-        UiParts.Button("CancelButton", root, "ButtonSmallWhite", new Vector2(185f, -140f), prompt.HideDeletePanel, "CANCEL", UiParts.Ink);
+        UiParts.Button(SettingsScreenPaths.EraseConfirmButton, root, "ButtonSmallCoral", new Vector2(-185f, -140f), prompt.OnDeleteButtonClick, "ERASE");
+        UiParts.Button(SettingsScreenPaths.EraseCancelButton, root, "ButtonSmallWhite", new Vector2(185f, -140f), prompt.HideDeletePanel, "CANCEL", UiParts.Ink);
     }
 }

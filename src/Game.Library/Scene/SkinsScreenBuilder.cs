@@ -13,8 +13,6 @@ namespace PebbleRise.Scene;
 /// </summary>
 internal static class SkinsScreenBuilder
 {
-    public const string RootName = "ChangeModelPanel";
-    public const string GridPath = "BG/PageView/Viewport/Content";
     public const int CellsPerPage = 12;
     public const int Columns = 3;
     public const int Pages = 3;
@@ -24,24 +22,24 @@ internal static class SkinsScreenBuilder
 
     public static SkinsPanel Build(SceneObject ui)
     {
-        var root = UiParts.ScreenRoot(RootName, ui);
+        var root = UiParts.ScreenRoot(SkinsScreenPaths.Name, ui);
         var panel = root.AddComponent<SkinsPanel>();
-        var bg = UiParts.Stretch("BG", root);
+        var bg = UiParts.Stretch(SkinsScreenPaths.Background, root);
         UiParts.Veil(bg);
         // Left of centre: the coin count owns the top right corner on every screen.
-        UiParts.ShadowedLabel("Title", bg, "Skins", UiParts.TitleSize, new Vector2(-230f, 820f), new Vector2(420f, 150f),
+        UiParts.ShadowedLabel(SkinsScreenPaths.Title, bg, "Skins", UiParts.TitleSize, new Vector2(-230f, 820f), new Vector2(420f, 150f),
             UiParts.HeadingTracking);
         BuildCollectionBar(bg);
         UiParts.Image("Card", bg, "PanelSettings", new Vector2(0f, -40f));
         var pageView = BuildGrid(bg);
         BuildPageDots(bg, pageView);
 
-        UiParts.Button("BackBtn", bg, "RoundHome", new Vector2(-400f, -840f), panel.OnBackButtonClick);
-        var unlock = UiParts.Button("UnlockBtn", bg, "ButtonSmallCoral", new Vector2(-40f, -840f), panel.OnUnlockButtonClick, "   " + GameManager.LotteryPrice);
+        UiParts.Button(SkinsScreenPaths.BackButton, bg, "RoundHome", new Vector2(-400f, -840f), panel.OnBackButtonClick);
+        var unlock = UiParts.Button(SkinsScreenPaths.LotteryButton, bg, "ButtonSmallCoral", new Vector2(-40f, -840f), panel.OnUnlockButtonClick, "   " + GameManager.LotteryPrice);
         UiParts.Image("Coin", unlock.SceneObject, "Coin", new Vector2(-85f, 3f), new Vector2(64f, 64f));
-        var watch = UiParts.Button("WatchADBtn", bg, "ButtonGold", new Vector2(310f, -840f), panel.OnWatchADBtnClick, "   +35");
+        var watch = UiParts.Button(SkinsScreenPaths.AdCoinsButton, bg, "ButtonGold", new Vector2(310f, -840f), panel.OnWatchADBtnClick, "   +35");
         UiParts.Image("Coin", watch.SceneObject, "Coin", new Vector2(-90f, 3f), new Vector2(64f, 64f));
-        var notice = UiParts.Image("NO GET", unlock.SceneObject, "NoticePill", new Vector2(0f, 150f)).SceneObject;
+        var notice = UiParts.Image(SkinsScreenPaths.LotteryNotice, unlock.SceneObject, "NoticePill", new Vector2(0f, 150f)).SceneObject;
         UiParts.Label("Text", notice, "Not possible now", UiParts.BodySize, Color.White, Vector2.Zero, new Vector2(560f, 90f));
 
         LotteryPanelBuilder.Build(bg);
@@ -50,7 +48,7 @@ internal static class SkinsScreenBuilder
 
     private static void BuildCollectionBar(SceneObject bg)
     {
-        var track = UiParts.Image("CollectNum", bg, "BarTrack", new Vector2(0f, 690f));
+        var track = UiParts.Image(SkinsScreenPaths.CollectionBar, bg, "BarTrack", new Vector2(0f, 690f));
         var fill = UiParts.Stretch("Fill", track.SceneObject).AddComponent<Image>();
         fill.Sprite = ConsentScreenBuilder.Pill("BarFill");
         fill.Type = ImageType.Sliced;
@@ -61,22 +59,22 @@ internal static class SkinsScreenBuilder
         slider.MinValue = 0f;
         slider.MaxValue = GameManager.SkinCount;
         slider.WholeNumbers = true;
-        UiParts.Label("Text", track.SceneObject, "1/28", UiParts.BodySize, UiParts.Ink, Vector2.Zero, new Vector2(400f, 56f));
+        UiParts.Label(SkinsScreenPaths.CollectionText, track.SceneObject, "1/28", UiParts.BodySize, UiParts.Ink, Vector2.Zero, new Vector2(400f, 56f));
     }
 
     private static PageView BuildGrid(SceneObject bg)
     {
-        var view = UiParts.Rect("PageView", bg, new Vector2(0f, 10f), ViewSize);
+        var view = UiParts.Rect(SkinsScreenPaths.PageView, bg, new Vector2(0f, 10f), ViewSize);
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Vertical = false;
         // The page view eases the grid to its page after a release; the view's own coasting would fight it.
         scroll.Inertia = false;
-        var viewport = UiParts.Stretch("Viewport", view);
+        var viewport = UiParts.Stretch(SkinsScreenPaths.Viewport, view);
         // The other pages lie beside the card: cut at the view's edges, neither drawn nor tapped there.
         viewport.AddComponent<RectMask>();
         // A transparent plate behind the cells, so a drag between them still reaches the view.
         UiParts.Stretch("Plate", viewport).AddComponent<Image>().Color = Color.Clear;
-        var content = SceneObject.Create("Content", viewport);
+        var content = SceneObject.Create(SkinsScreenPaths.Grid, viewport);
         var contentRect = (RectTransform)content.Transform;
         contentRect.AnchorMin = contentRect.AnchorMax = new Vector2(0f, 0.5f);
         contentRect.Pivot = new Vector2(0f, 0.5f);
@@ -102,8 +100,8 @@ internal static class SkinsScreenBuilder
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
         rect.SizeDelta = CellSize;
         rect.AnchoredPosition = new Vector2(x, y);
-        var frame = UiParts.Image("Bg", cell, "ChangeModelPanel/frame", Vector2.Zero, CellSize, raycast: true);
-        UiParts.Image("choose", cell, "CubeICO/d", new Vector2(0f, 4f), CellSize * 0.72f);
+        var frame = UiParts.Image(SkinsScreenPaths.CellFrame, cell, "ChangeModelPanel/frame", Vector2.Zero, CellSize, raycast: true);
+        UiParts.Image(SkinsScreenPaths.CellHighlight, cell, "CubeICO/d", new Vector2(0f, 4f), CellSize * 0.72f);
         var toggle = cell.AddComponent<Toggle>();
         toggle.Group = group;
         _ = frame;

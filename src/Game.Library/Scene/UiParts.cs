@@ -25,6 +25,10 @@ internal static class UiParts
     public const float HeadingTracking = 0.04f;
     public const float CapsTracking = 0.1f;
 
+    /// <summary>The name of a button's caption label, and what a label's shadow adds to the label's name.</summary>
+    public const string ButtonCaption = "Text";
+    public const string ShadowSuffix = " Shadow";
+
     /// <summary>A rectangle with centred anchors at <paramref name="position"/>.</summary>
     public static SceneObject Rect(string name, SceneObject parent, Vector2 position, Vector2 size)
     {
@@ -91,7 +95,7 @@ internal static class UiParts
         float tracking = 0f)
     {
         float drop = MathF.Max(4f, fontSize / 22f);
-        var shadow = Label(name + " Shadow", parent, text, fontSize, Shadow, position + new Vector2(0f, -drop), size);
+        var shadow = Label(name + ShadowSuffix, parent, text, fontSize, Shadow, position + new Vector2(0f, -drop), size);
         var label = Label(name, parent, text, fontSize, Color.White, position, size);
         shadow.SceneObject.AddComponent<TextShadow>().Source = label;
         if (tracking != 0f)
@@ -132,7 +136,7 @@ internal static class UiParts
         {
             var size = ((RectTransform)image.Transform).SizeDelta;
             // The face sits above the 6 px edge, so the caption does too.
-            Label("Text", image.SceneObject, caption, ButtonSize, captionColour ?? Color.White, new Vector2(0f, 3f), size - new Vector2(40f, 6f));
+            Label(ButtonCaption, image.SceneObject, caption, ButtonSize, captionColour ?? Color.White, new Vector2(0f, 3f), size - new Vector2(40f, 6f));
         }
         return button;
     }

@@ -8,6 +8,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
 using PebbleRise.Host;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
 
@@ -47,12 +48,13 @@ public sealed class ConsentPanel : Component
     {
         _instance = this;
         Frame = (RectTransform)Transform;
-        Background = Find("Bg");
-        AgeText = Find("Bg/AgeText").GetComponent<Text>() ?? throw new InvalidOperationException("GDPRPanel/Bg/AgeText has no Text");
-        AcceptButtonBg = Find("Bg/AcceptButton/Bg");
-        PersonalisedAdsOnButton = Find("Bg/PreAD/On");
-        PersonalisedAdsOffButton = Find("Bg/PreAD/Off");
-        PersonalisedAdsBackground = Find("Bg/PreAD/OnBg");
+        Background = Find(ConsentScreenPaths.Background);
+        AgeText = Find(ConsentScreenPaths.AgeTextPath).GetComponent<Text>()
+            ?? throw new InvalidOperationException($"{ConsentScreenPaths.Name}/{ConsentScreenPaths.AgeTextPath} has no Text");
+        AcceptButtonBg = Find(ConsentScreenPaths.AcceptCoverPath);
+        PersonalisedAdsOnButton = Find(ConsentScreenPaths.PersonalisedAdsOnPath);
+        PersonalisedAdsOffButton = Find(ConsentScreenPaths.PersonalisedAdsOffPath);
+        PersonalisedAdsBackground = Find(ConsentScreenPaths.PersonalisedAdsOnTrackPath);
         ShownPosition = Vector3.Zero;
         HiddenPosition = new Vector3(99999f, 99999f, 99999f);
         AgeText.Value = "0";
@@ -159,5 +161,5 @@ public sealed class ConsentPanel : Component
     private static bool Ready => AdHelper.Instance().IsEnvReady();
 
     private SceneObject Find(string path) =>
-        Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"GDPRPanel has no child \"{path}\"");
+        Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"{ConsentScreenPaths.Name} has no child \"{path}\"");
 }

@@ -4,6 +4,7 @@ using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
 
@@ -28,8 +29,8 @@ public sealed class CreditsPanel : BasePanel
     {
         base.OnCreate();
         _showAndPlayAnimEnd = ShowAndPlayAnimEnd;
-        Roll = (RectTransform)Find("Bg/Scroll View/Grid").Transform;
-        ScrollRect = Child<ScrollRect>("Bg/Scroll View");
+        Roll = (RectTransform)Find(CreditsScreenPaths.ListPath).Transform;
+        ScrollRect = Child<ScrollRect>(CreditsScreenPaths.ViewPath);
         var start = Roll.AnchoredPosition;
         RollStart = new Vector3(start.X, start.Y, 0f);
         // Leaving the credits stops every running tween, on the very frame the title starts its entry

@@ -3,6 +3,7 @@ using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
 
@@ -22,7 +23,8 @@ public sealed class ExitPromptPanel : Component
     protected override void OnCreate()
     {
         _instance = this;
-        Background = Transform.Find("Bg")?.SceneObject ?? throw new InvalidOperationException("ExitedPanel has no child \"Bg\"");
+        Background = Transform.Find(ExitPromptPaths.Background)?.SceneObject
+            ?? throw new InvalidOperationException($"{ExitPromptPaths.Name} has no child \"{ExitPromptPaths.Background}\"");
         Frame = (RectTransform)Transform;
         ShownPosition = Vector3.Zero;
         HiddenPosition = new Vector3(99999f, 99999f, 99999f);

@@ -6,6 +6,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
 
@@ -47,13 +48,13 @@ public sealed class GameOverPanel : BasePanel
 
     protected override void OnStart()
     {
-        ScoreLabel = Child<Text>("Bg/NowScore");
-        AgainButton = Child<Button>("Bg/Button/AgainButton");
-        LeaderboardButton = Child<Button>("Bg/Button/Ranking List");
-        HomeButton = Child<Button>("Bg/Button/HomeButton");
-        ButtonBlock = Find("Bg/Button");
-        PlayCamera = FindInScene("Main Camera").Transform;
-        AdCoinsButton = Find("Bg/WatchADGetCoinButton");
+        ScoreLabel = Child<Text>(GameOverScreenPaths.ScorePath);
+        AgainButton = Child<Button>(GameOverScreenPaths.PlayAgainButtonPath);
+        LeaderboardButton = Child<Button>(GameOverScreenPaths.LeaderboardButtonPath);
+        HomeButton = Child<Button>(GameOverScreenPaths.HomeButtonPath);
+        ButtonBlock = Find(GameOverScreenPaths.ButtonsPath);
+        PlayCamera = FindInScene(PlayfieldBuilder.CameraName).Transform;
+        AdCoinsButton = Find(GameOverScreenPaths.AdCoinsButtonPath);
         _buttonRestPos = ButtonBlock.Transform.LocalPosition;
         Subscribe(OnState);
     }

@@ -2,6 +2,7 @@ using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
 
@@ -19,8 +20,8 @@ public sealed class GuidePanel : BasePanel
 
     protected override void OnStart()
     {
-        Hint = Child<TapHint>("Bg/Tap");
-        Background = Find("Bg");
+        Hint = Child<TapHint>(GuideScreenPaths.HandPath);
+        Background = Find(GuideScreenPaths.Background);
         Subscribe(OnState);
         Background.SetActive(false);
     }

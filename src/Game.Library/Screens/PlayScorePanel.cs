@@ -1,6 +1,7 @@
 using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.UI;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
 
@@ -11,7 +12,7 @@ public sealed class PlayScorePanel : BasePanel
 
     protected override void OnStart()
     {
-        ScoreLabel = Child<Text>("NowScore");
+        ScoreLabel = Child<Text>(PlayScreenPaths.Score);
         Subscribe(OnState);
     }
 

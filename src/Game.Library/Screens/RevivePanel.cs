@@ -4,6 +4,7 @@ using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
 
@@ -13,7 +14,6 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class RevivePanel : BasePanel
 {
-    public const string ScenePath = "UI/AgainPanel";
 
     private static RevivePanel? _instance;
 
@@ -33,17 +33,17 @@ public sealed class RevivePanel : BasePanel
         get
         {
             if (_instance is null || _instance.IsDestroyed)
-                _instance = SceneManager.ActiveScene?.FindPath(ScenePath)?.GetComponent<RevivePanel>()
-                            ?? throw new InvalidOperationException($"the scene has no {ScenePath}");
+                _instance = SceneManager.ActiveScene?.FindPath(ReviveScreenPaths.InScene)?.GetComponent<RevivePanel>()
+                            ?? throw new InvalidOperationException($"the scene has no {ReviveScreenPaths.InScene}");
             return _instance;
         }
     }
 
     protected override void OnStart()
     {
-        Background = Find("Bg");
-        CountdownRing = Child<Image>("Bg/ProgressBar/ProgressValue");
-        CloseButton = Child<Button>("Bg/CloseButton");
+        Background = Find(ReviveScreenPaths.Background);
+        CountdownRing = Child<Image>(ReviveScreenPaths.BarFillPath);
+        CloseButton = Child<Button>(ReviveScreenPaths.CloseButtonPath);
         Background.SetActive(false);
         Subscribe(OnState);
     }

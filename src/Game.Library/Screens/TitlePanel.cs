@@ -8,6 +8,8 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Playfield;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
 
@@ -40,13 +42,13 @@ public sealed class TitlePanel : BasePanel
 
     protected override void OnStart()
     {
-        BestScoreLabel = Child<Text>("Bg/GameBestScore/Text");
-        BestScoreBlock = (RectTransform)Find("Bg/GameBestScore").Transform;
-        TitleBlock = (RectTransform)Find("Bg/Title").Transform;
-        ButtonBlock = (RectTransform)Find("Bg/Button").Transform;
-        Ball = FindInScene("Player").Transform;
-        Background = Find("Bg");
-        TitleCamera = FindInScene("Main Camera").Transform;
+        BestScoreLabel = Child<Text>(TitleScreenPaths.BestScoreTextPath);
+        BestScoreBlock = (RectTransform)Find(TitleScreenPaths.BestScorePath).Transform;
+        TitleBlock = (RectTransform)Find(TitleScreenPaths.TitlePath).Transform;
+        ButtonBlock = (RectTransform)Find(TitleScreenPaths.ButtonsPath).Transform;
+        Ball = FindInScene(SteeringInput.ObjectName).Transform;
+        Background = Find(TitleScreenPaths.Background);
+        TitleCamera = FindInScene(PlayfieldBuilder.CameraName).Transform;
         IsEntryPlayed = false;
         Subscribe(OnState);
         Background.SetActive(false);

@@ -4,6 +4,7 @@ using PebbleRise.Autoplay;
 using PebbleRise.Core;
 using PebbleRise.Engine.UI;
 using PebbleRise.Playfield;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -13,7 +14,7 @@ namespace PebbleRise.Game.Tests.Playfield;
 /// </summary>
 public sealed class RunSetUpTests
 {
-    private const string ScoreLabel = "UI/PlayPanel/NowScore";
+    private const string ScoreLabel = PlayScreenPaths.InScene + "/" + PlayScreenPaths.Score;
     private static readonly Vector3 ParkedLook = new(-999f, -999f, -999f);
 
     /// <summary>

@@ -5,19 +5,20 @@ using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.UI;
 using PebbleRise.Game.Tests.Host;
 using PebbleRise.Screens;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
 public sealed class ConsentAndSettingsTests
 {
-    private const string Slider = "UI/GDPRPanel/Bg/AgeSlider";
-    private const string Accept = "UI/GDPRPanel/Bg/AcceptButton";
-    private const string Cover = "UI/GDPRPanel/Bg/AcceptButton/Bg";
-    private const string CloseConsent = "UI/GDPRPanel/Bg/CloseButton";
-    private const string SettingsButton = "UI/Start1Panel/Bg/Button/SettingButton";
-    private const string Switches = "UI/SettingPanel/Bg/Switches";
-    private const string EraseButton = "UI/SettingPanel/Bg/EmptyDataButton";
-    private const string EraseConfirm = "UI/SettingPanel/DeletePanel/DeleteButton";
+    private const string Slider = ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AgeSliderPath;
+    private const string Accept = ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AcceptButtonPath;
+    private const string Cover = ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AcceptCoverPath;
+    private const string CloseConsent = ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.CloseButtonPath;
+    private const string SettingsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SettingsButtonPath;
+    private const string Switches = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.SwitchesPath;
+    private const string EraseButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseButtonPath;
+    private const string EraseConfirm = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseConfirmButtonPath;
 
     private static bool ConsentShown => ConsentPanel.Instance!.IsOpen;
 
@@ -182,7 +183,7 @@ public sealed class ConsentAndSettingsTests
         }
         game.Click(SettingsButton);
         game.Step();
-        var panel = game.Get<SettingPanel>("UI/SettingPanel");
+        var panel = game.Get<SettingPanel>(SettingsScreenPaths.InScene);
         Assert.Equal(europe, game.Find(Switches + "/PreADRow").ActiveSelf);
         Assert.Equal((europe ? panel.EraseRowInEurope : panel.EraseRowElsewhere).AnchoredPosition, panel.EraseRow.AnchoredPosition);
         Assert.Equal((europe ? panel.PolicyRowInEurope : panel.PolicyRowElsewhere).AnchoredPosition, panel.PolicyRow.AnchoredPosition);
@@ -200,7 +201,7 @@ public sealed class ConsentAndSettingsTests
         Assert.Equal(GameState.Setting, game.State);
         Assert.True(ErasePromptPanel.Instance!.IsShow);
 
-        game.Click("UI/SettingPanel/DeletePanel/CancelButton");
+        game.Click(SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseCancelButtonPath);
         game.PressBack();
         Assert.Equal(GameState.Start1, game.State);
     }
@@ -225,7 +226,7 @@ public sealed class ConsentAndSettingsTests
         Assert.Equal(0, game.Game.BestScore);
         Assert.Equal(0, game.Game.Coins);
         Assert.Equal(GameState.Start1, game.State);
-        Assert.Equal("0", game.Get<Text>("UI/Start1Panel/Bg/GameBestScore/Text").Value);
+        Assert.Equal("0", game.Get<Text>(TitleScreenPaths.InScene + "/" + TitleScreenPaths.BestScoreTextPath).Value);
         // Stored age 0 again: the consent screen asks as it does a new player.
         Assert.True(ConsentShown);
         Assert.Equal(0, game.Game.PlayerAge);
@@ -244,8 +245,8 @@ public sealed class ConsentAndSettingsTests
         try
         {
             using var game = new ScreenDriver(europe: true);
-            game.Click("UI/GDPRPanel/Bg/Links/LeftButton");
-            game.Click("UI/GDPRPanel/Bg/Links/RightButton");
+            game.Click(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.PrivacyButtonPath);
+            game.Click(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.TermsButtonPath);
         }
         finally
         {

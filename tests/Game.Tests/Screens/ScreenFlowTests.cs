@@ -2,6 +2,7 @@ using System.Numerics;
 using PebbleRise.Core;
 using PebbleRise.Engine.UI;
 using PebbleRise.Screens;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -12,20 +13,20 @@ public class ScreenFlowTests
     public void Title_guide_play_offer_revive_play_game_over_and_play_again_to_a_new_run()
     {
         using var game = new ScreenDriver();
-        var stop = game.Find("UI/StopPanel").Transform;
+        var stop = game.Find(GameOverScreenPaths.InScene).Transform;
 
         game.Click(ScreenPaths.Play);
         game.PressBack();
         Assert.Equal(GameState.Start1, game.State);
         game.StepUntil(() => game.State == GameState.Start2);
         game.Step();
-        Assert.True(game.Get<GuidePanel>("UI/Start2Panel").IsShown);
+        Assert.True(game.Get<GuidePanel>(GuideScreenPaths.InScene).IsShown);
 
         game.TouchToStart();
         Assert.Equal(GameState.Play, game.State);
         Assert.Equal(1, game.Game.RunCount);
         game.Step();
-        Assert.True(game.Get<PlayScorePanel>("UI/PlayPanel").IsShown);
+        Assert.True(game.Get<PlayScorePanel>(PlayScreenPaths.InScene).IsShown);
         Assert.Equal(1, game.Count("0005 UI Playing Show"));
 
         game.SteerOffTheTrack();
@@ -37,7 +38,7 @@ public class ScreenFlowTests
         game.Click(ScreenPaths.Revive);
         Assert.Equal(GameState.Start2, game.State);
         game.Step();
-        Assert.True(game.Get<GuidePanel>("UI/Start2Panel").IsShown);
+        Assert.True(game.Get<GuidePanel>(GuideScreenPaths.InScene).IsShown);
         Assert.Equal(11, game.Game.Score);
         Assert.Equal(1, game.Count("0016 First Guide Stay Time"));
 
@@ -54,7 +55,7 @@ public class ScreenFlowTests
 
         game.StepSeconds(2.5f);
         Assert.Equal(Vector3.Zero, stop.LocalPosition);
-        Assert.Equal(game.Game.Score.ToString(), game.Get<Text>("UI/StopPanel/Bg/NowScore").Value);
+        Assert.Equal(game.Game.Score.ToString(), game.Get<Text>(GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.ScorePath).Value);
         game.PressBack();
         Assert.Equal(GameState.Stop, game.State);
 
