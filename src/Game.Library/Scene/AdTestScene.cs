@@ -26,14 +26,14 @@ public static class AdTestScene
         // The screen's camera only paints the sky behind the canvases.
         new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
 
-        var root = DevScreenParts.Canvas(CanvasName, sortOrder: 0);
+        var root = UiBuild.Canvas(CanvasName, sortOrder: 0);
         var test = root.AddComponent<AdTestScreen>();
-        Backdrop("Background", root, Panel);
-        test.InfoLabel = Label("Info", root, new Vector2(0f, 840f), new Vector2(1000f, 110f), "", 48, TextAnchor.MiddleCenter);
+        UiBuild.Backdrop("Background", root, Panel);
+        test.InfoLabel = UiBuild.Label("Info", root, new Vector2(0f, 840f), new Vector2(1000f, 110f), "", 48, Ink);
 
         var values = new Text[7];
         for (int i = 0; i < values.Length; i++)
-            values[i] = Label("CloudValue" + i, root, new Vector2(0f, 720f - 62f * i), new Vector2(1000f, 60f), "", 36);
+            values[i] = UiBuild.Label("CloudValue" + i, root, new Vector2(0f, 720f - 62f * i), new Vector2(1000f, 60f), "", 36, Ink, TextAnchor.MiddleLeft);
         test.StartGameCountLabel = values[0];
         test.PlayGameTimeLabel = values[1];
         test.FailGameCountLabel = values[2];

@@ -24,23 +24,23 @@ internal static class SkinsScreenBuilder
     {
         var root = UiParts.ScreenRoot(SkinsScreenPaths.Name, ui);
         var panel = root.AddComponent<SkinsPanel>();
-        var bg = UiParts.Stretch(SkinsScreenPaths.Background, root);
+        var bg = UiBuild.Stretch(SkinsScreenPaths.Background, root);
         UiParts.Veil(bg);
         // Left of centre: the coin count owns the top right corner on every screen.
-        UiParts.ShadowedLabel(SkinsScreenPaths.Title, bg, "Skins", UiParts.TitleSize, new Vector2(-230f, 820f), new Vector2(420f, 150f),
+        UiParts.ShadowedLabel(SkinsScreenPaths.Title, bg, new Vector2(-230f, 820f), new Vector2(420f, 150f), "Skins", UiParts.TitleSize,
             UiParts.HeadingTracking);
         BuildCollectionBar(bg);
-        UiParts.Image("Card", bg, "PanelSettings", new Vector2(0f, -40f));
+        UiParts.Image("Card", bg, new Vector2(0f, -40f), "PanelSettings");
         var pageView = BuildGrid(bg);
         BuildPageDots(bg, pageView);
 
-        UiParts.Button(SkinsScreenPaths.BackButton, bg, "RoundHome", new Vector2(-400f, -840f), panel.OnBackButtonClick);
-        var unlock = UiParts.Button(SkinsScreenPaths.LotteryButton, bg, "ButtonSmallCoral", new Vector2(-40f, -840f), panel.OnUnlockButtonClick, "   " + GameManager.LotteryPrice);
-        UiParts.Image("Coin", unlock.SceneObject, "Coin", new Vector2(-85f, 3f), new Vector2(64f, 64f));
-        var watch = UiParts.Button(SkinsScreenPaths.AdCoinsButton, bg, "ButtonGold", new Vector2(310f, -840f), panel.OnWatchADBtnClick, "   +35");
-        UiParts.Image("Coin", watch.SceneObject, "Coin", new Vector2(-90f, 3f), new Vector2(64f, 64f));
-        var notice = UiParts.Image(SkinsScreenPaths.LotteryNotice, unlock.SceneObject, "NoticePill", new Vector2(0f, 150f)).SceneObject;
-        UiParts.Label("Text", notice, "Not possible now", UiParts.BodySize, Color.White, Vector2.Zero, new Vector2(560f, 90f));
+        UiParts.Button(SkinsScreenPaths.BackButton, bg, new Vector2(-400f, -840f), "RoundHome", panel.OnBackButtonClick);
+        var unlock = UiParts.Button(SkinsScreenPaths.LotteryButton, bg, new Vector2(-40f, -840f), "ButtonSmallCoral", panel.OnUnlockButtonClick, "   " + GameManager.LotteryPrice);
+        UiParts.Image("Coin", unlock.SceneObject, new Vector2(-85f, 3f), new Vector2(64f, 64f), "Coin");
+        var watch = UiParts.Button(SkinsScreenPaths.AdCoinsButton, bg, new Vector2(310f, -840f), "ButtonGold", panel.OnWatchADBtnClick, "   +35");
+        UiParts.Image("Coin", watch.SceneObject, new Vector2(-90f, 3f), new Vector2(64f, 64f), "Coin");
+        var notice = UiParts.Image(SkinsScreenPaths.LotteryNotice, unlock.SceneObject, new Vector2(0f, 150f), "NoticePill").SceneObject;
+        UiBuild.Label("Text", notice, Vector2.Zero, new Vector2(560f, 90f), "Not possible now", UiParts.BodySize, Color.White);
 
         LotteryPanelBuilder.Build(bg);
         return panel;
@@ -48,8 +48,8 @@ internal static class SkinsScreenBuilder
 
     private static void BuildCollectionBar(SceneObject bg)
     {
-        var track = UiParts.Image(SkinsScreenPaths.CollectionBar, bg, "BarTrack", new Vector2(0f, 690f));
-        var fill = UiParts.Stretch("Fill", track.SceneObject).AddComponent<Image>();
+        var track = UiParts.Image(SkinsScreenPaths.CollectionBar, bg, new Vector2(0f, 690f), "BarTrack");
+        var fill = UiBuild.Stretch("Fill", track.SceneObject).AddComponent<Image>();
         fill.Sprite = ConsentScreenBuilder.Pill("BarFill");
         fill.Type = ImageType.Sliced;
         fill.RaycastTarget = false;
@@ -59,21 +59,21 @@ internal static class SkinsScreenBuilder
         slider.MinValue = 0f;
         slider.MaxValue = GameManager.SkinCount;
         slider.WholeNumbers = true;
-        UiParts.Label(SkinsScreenPaths.CollectionText, track.SceneObject, "1/28", UiParts.BodySize, UiParts.Ink, Vector2.Zero, new Vector2(400f, 56f));
+        UiBuild.Label(SkinsScreenPaths.CollectionText, track.SceneObject, Vector2.Zero, new Vector2(400f, 56f), "1/28", UiParts.BodySize, UiParts.Ink);
     }
 
     private static PageView BuildGrid(SceneObject bg)
     {
-        var view = UiParts.Rect(SkinsScreenPaths.PageView, bg, new Vector2(0f, 10f), ViewSize);
+        var view = UiBuild.Rect(SkinsScreenPaths.PageView, bg, new Vector2(0f, 10f), ViewSize);
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Vertical = false;
         // The page view eases the grid to its page after a release; the view's own coasting would fight it.
         scroll.Inertia = false;
-        var viewport = UiParts.Stretch(SkinsScreenPaths.Viewport, view);
+        var viewport = UiBuild.Stretch(SkinsScreenPaths.Viewport, view);
         // The other pages lie beside the card: cut at the view's edges, neither drawn nor tapped there.
         viewport.AddComponent<RectMask>();
         // A transparent plate behind the cells, so a drag between them still reaches the view.
-        UiParts.Stretch("Plate", viewport).AddComponent<Image>().Color = Color.Clear;
+        UiBuild.Stretch("Plate", viewport).AddComponent<Image>().Color = Color.Clear;
         var content = SceneObject.Create(SkinsScreenPaths.Grid, viewport);
         var contentRect = (RectTransform)content.Transform;
         contentRect.AnchorMin = contentRect.AnchorMax = new Vector2(0f, 0.5f);
@@ -100,8 +100,8 @@ internal static class SkinsScreenBuilder
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
         rect.SizeDelta = CellSize;
         rect.AnchoredPosition = new Vector2(x, y);
-        var frame = UiParts.Image(SkinsScreenPaths.CellFrame, cell, "ChangeModelPanel/frame", Vector2.Zero, CellSize, raycast: true);
-        UiParts.Image(SkinsScreenPaths.CellHighlight, cell, "CubeICO/d", new Vector2(0f, 4f), CellSize * 0.72f);
+        var frame = UiParts.Image(SkinsScreenPaths.CellFrame, cell, Vector2.Zero, CellSize, "ChangeModelPanel/frame", raycast: true);
+        UiParts.Image(SkinsScreenPaths.CellHighlight, cell, new Vector2(0f, 4f), CellSize * 0.72f, "CubeICO/d");
         var toggle = cell.AddComponent<Toggle>();
         toggle.Group = group;
         _ = frame;
@@ -110,7 +110,7 @@ internal static class SkinsScreenBuilder
 
     private static void BuildPageDots(SceneObject bg, PageView pageView)
     {
-        var dots = UiParts.Rect("Dots", bg, new Vector2(0f, -650f), new Vector2(300f, 60f));
+        var dots = UiBuild.Rect("Dots", bg, new Vector2(0f, -650f), new Vector2(300f, 60f));
         var group = dots.AddComponent<ToggleGroup>();
         var on = UiParts.LoadSprite("DotOn");
         var off = UiParts.LoadSprite("DotOff");
@@ -120,7 +120,7 @@ internal static class SkinsScreenBuilder
         Action<bool>[] moves = [pageView.MoveToPage1, pageView.MoveToPage2, pageView.MoveToPage3];
         for (int page = 0; page < Pages; page++)
         {
-            var dot = UiParts.Image("Dot" + (page + 1), dots, page == 0 ? "DotOn" : "DotOff", new Vector2((page - 1) * 70f, 0f));
+            var dot = UiParts.Image("Dot" + (page + 1), dots, new Vector2((page - 1) * 70f, 0f), page == 0 ? "DotOn" : "DotOff");
             var toggle = dot.SceneObject.AddComponent<Toggle>();
             toggle.Interactable = false;
             toggle.SetIsOnWithoutNotify(page == 0);
