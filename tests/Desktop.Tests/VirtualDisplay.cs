@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net.Sockets;
-using System.Runtime.InteropServices;
 
 namespace PebbleRise.Desktop.Tests;
 
@@ -8,10 +7,9 @@ namespace PebbleRise.Desktop.Tests;
 /// The display the window tests draw on: the one already set in DISPLAY, or an Xvfb of our own on a free display
 /// number, stopped when the tests end.
 /// </summary>
-public sealed partial class VirtualDisplay : IDisposable
+public sealed class VirtualDisplay : IDisposable
 {
     private const int FirstNumber = 90;
-    private const int SigTerm = 15;
     /// <summary>DISPLAY as the test run found it: tests that open a window in this process set it later.</summary>
     private static readonly string? DisplayAtStart = Environment.GetEnvironmentVariable("DISPLAY");
 
@@ -110,11 +108,8 @@ public sealed partial class VirtualDisplay : IDisposable
     {
         if (_xvfb is null) return;
         // A terminated server removes its lock and socket; a killed one leaves them behind.
-        if (!_xvfb.HasExited && kill(_xvfb.Id, SigTerm) == 0) _xvfb.WaitForExit(5000);
+        if (!_xvfb.HasExited && NativeEnvironment.Terminate(_xvfb.Id)) _xvfb.WaitForExit(5000);
         if (!_xvfb.HasExited) _xvfb.Kill();
         _xvfb.Dispose();
     }
-
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int kill(int pid, int signal);
 }
