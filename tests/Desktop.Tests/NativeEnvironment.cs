@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace PebbleRise.Desktop.Tests;
@@ -10,8 +11,16 @@ internal static partial class NativeEnvironment
 {
     private const int SigTerm = 15;
 
-    /// <summary>Asks the process to end (SIGTERM), so that it can clean up what a kill would leave behind.</summary>
-    public static bool Terminate(int pid) => kill(pid, SigTerm) == 0;
+    /// <summary>
+    /// Ends a helper process we started: asked first (SIGTERM), so that it can clean up what a kill would leave
+    /// behind, killed if it has not gone within 5 s.
+    /// </summary>
+    public static void Stop(Process process)
+    {
+        if (!process.HasExited && kill(process.Id, SigTerm) == 0) process.WaitForExit(5000);
+        if (!process.HasExited) process.Kill();
+        process.WaitForExit(5000);
+    }
 
     public static void Set(string name, string value)
     {

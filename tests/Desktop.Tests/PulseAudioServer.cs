@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Net.Sockets;
 
 namespace PebbleRise.Desktop.Tests;
 
@@ -90,9 +89,7 @@ public sealed class PulseAudioServer : IDisposable
 
     public void Dispose()
     {
-        if (!_server.HasExited && NativeEnvironment.Terminate(_server.Id)) _server.WaitForExit(5000);
-        if (!_server.HasExited) _server.Kill();
-        _server.WaitForExit(5000);
+        NativeEnvironment.Stop(_server);
         _server.Dispose();
         try
         {
@@ -104,20 +101,7 @@ public sealed class PulseAudioServer : IDisposable
         }
     }
 
-    private bool IsServing()
-    {
-        if (!File.Exists(Socket)) return false;
-        try
-        {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Connect(new UnixDomainSocketEndPoint(Socket));
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
-        }
-    }
+    private bool IsServing() => UnixSocket.Answers(Socket);
 
     private void Said(string? line)
     {

@@ -44,9 +44,7 @@ public sealed class SinkRecording : IDisposable
     {
         _stopping = true;
         _watch.Join();
-        if (!_parec.HasExited && NativeEnvironment.Terminate(_parec.Id)) _parec.WaitForExit(5000);
-        if (!_parec.HasExited) _parec.Kill();
-        _parec.WaitForExit(5000);
+        NativeEnvironment.Stop(_parec);
         var bytes = File.ReadAllBytes(_file);
         var samples = new short[bytes.Length / BytesPerSample];
         Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * BytesPerSample);
@@ -57,7 +55,7 @@ public sealed class SinkRecording : IDisposable
     {
         _stopping = true;
         if (_watch.IsAlive) _watch.Join();
-        if (!_parec.HasExited) _parec.Kill();
+        NativeEnvironment.Stop(_parec);
         _parec.Dispose();
     }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Net.Sockets;
 
 namespace PebbleRise.Desktop.Tests;
 
@@ -69,21 +68,7 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>Whether an X server accepts connections on that display (a file left by a killed server does not).</summary>
-    private static bool IsServing(int number)
-    {
-        var path = $"/tmp/.X11-unix/X{number}";
-        if (!File.Exists(path)) return false;
-        try
-        {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Connect(new UnixDomainSocketEndPoint(path));
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
-        }
-    }
+    private static bool IsServing(int number) => UnixSocket.Answers($"/tmp/.X11-unix/X{number}");
 
     private static bool IsOurs(int number, Process xvfb) => LockOwner(number) == xvfb.Id && IsServing(number);
 
@@ -108,8 +93,7 @@ public sealed class VirtualDisplay : IDisposable
     {
         if (_xvfb is null) return;
         // A terminated server removes its lock and socket; a killed one leaves them behind.
-        if (!_xvfb.HasExited && NativeEnvironment.Terminate(_xvfb.Id)) _xvfb.WaitForExit(5000);
-        if (!_xvfb.HasExited) _xvfb.Kill();
+        NativeEnvironment.Stop(_xvfb);
         _xvfb.Dispose();
     }
 }
