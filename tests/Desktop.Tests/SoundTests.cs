@@ -13,7 +13,7 @@ namespace PebbleRise.Desktop.Tests;
 public sealed class SoundTests : IClassFixture<VirtualDisplayFixture>
 {
     private const string LogTimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
-    private const string LandingEntry = " INFO " + SphereAnim.LandingLogLine;
+    private const string LandingEntry = " INFO " + BallController.LandingLogLine;
     private const string NoSoundDevice = "no sound device";
 
     /// <summary>What the recording's start and the log's milliseconds may be off by.</summary>
@@ -82,7 +82,7 @@ public sealed class SoundTests : IClassFixture<VirtualDisplayFixture>
         using var server = new PulseAudioServer();
         var data = Path.Combine(server.Folder, "data");
         // The setting is stored inverted: 1 is off.
-        using (var store = new SqliteKeyValueStore(data)) store.SetInt(GameManager.IsSoundName, 1);
+        using (var store = new SqliteKeyValueStore(data)) store.SetInt(GameManager.SoundOffKey, 1);
 
         var (log, sound) = PlayIn(data, server, server.ClientEnvironment(), "--seed", "5", "--frames", "900");
 

@@ -6,12 +6,12 @@ namespace PebbleRise.Screens;
 /// <summary>Keeps a shadow label's text equal to the label it sits behind.</summary>
 public sealed class TextShadow : Component
 {
-    public Text source = null!;
+    public Text Source { get; internal set; } = null!;
 
     private Text _own = null!;
 
     protected override void OnStart() => _own = GetComponent<Text>() ?? throw new InvalidOperationException("TextShadow needs a Text");
 
     // The state broadcast runs first in the frame, so this copies the text the screens set; it allocates nothing.
-    protected override void OnUpdate() => _own.Value = source.Value;
+    protected override void OnUpdate() => _own.Value = Source.Value;
 }

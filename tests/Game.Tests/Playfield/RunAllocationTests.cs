@@ -18,20 +18,20 @@ public sealed class RunAllocationTests
         h.Seconds(90f);
         long between = 0, worstLanding = 0;
         int landings = 0, worstFrame = -1;
-        var stateBefore = h.Game.gameState;
+        var stateBefore = h.Game.State;
         for (int frame = 0; frame < 60 * 120; frame++)
         {
-            var state = h.Game.gameState;
-            int steps = h.Game.StepNum;
+            var state = h.Game.State;
+            int steps = h.Game.Landings;
             long before = GC.GetAllocatedBytesForCurrentThread();
             h.Frames();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             // A frame that changed the state, or the first after it (where the screens see the change), is no
             // frame of steady play.
-            bool steady = stateBefore == GameState.Play && state == GameState.Play && h.Game.gameState == GameState.Play;
+            bool steady = stateBefore == GameState.Play && state == GameState.Play && h.Game.State == GameState.Play;
             stateBefore = state;
             if (!steady) continue;
-            if (h.Game.StepNum != steps)
+            if (h.Game.Landings != steps)
             {
                 landings++;
                 worstLanding = Math.Max(worstLanding, bytes);
