@@ -2,6 +2,7 @@ using System.Numerics;
 using PebbleRise.Core;
 using PebbleRise.Engine.Animation;
 using PebbleRise.Engine.Collision;
+using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Feedback;
 using PebbleRise.Screens;
@@ -17,6 +18,8 @@ public sealed class BallController : Component, IAnimationEventReceiver
     public const string RotateChildName = "SphereRotate";
     public const string FireballChildName = "Fireball 1";
     private const string PerfectHitPrefix = "prefect_hit";
+    /// <summary>Logged at every landing test, so that a recording of the game's sound can be laid beside its landings.</summary>
+    public const string LandingLogLine = "landing";
     private static readonly string[] PerfectHitNames = [PerfectHitPrefix + "1", PerfectHitPrefix + "2", PerfectHitPrefix + "3", PerfectHitPrefix + "4", PerfectHitPrefix + "5"];
 
     private Transform _transform = null!;
@@ -103,6 +106,7 @@ public sealed class BallController : Component, IAnimationEventReceiver
     {
         var gm = GameManager.Instance;
         var audio = AudioManager.Instance;
+        Log.Info(LandingLogLine);
         _ray = (_transform.Position, new Vector3(0f, -1f, 0f));
         if (!Physics.Raycast(_ray.Origin, _ray.Direction, out _hit))
         {
