@@ -22,7 +22,7 @@ namespace PebbleRise.Core;
 /// and the run's score. Its object is the first the scene creates, so everyone else may use
 /// <see cref="Instance"/> from their own creation on.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : GameComponent
 {
     public const string LaunchCountKey = "LanchGameNumName";
     public const string RunCountKey = "PlayGameNumName";
@@ -217,10 +217,8 @@ public sealed class GameManager : Component
         Log.Info("进入游戏时玩家的模型ID:" + EquippedSkin);
         ShowEquippedModel();
 
-        StateBroadcast.Add(OnState);
+        SubscribeToState(OnState);
     }
-
-    protected override void OnDestroy() => StateBroadcast.Remove(OnState);
 
     protected override void OnUpdate()
     {

@@ -13,7 +13,7 @@ namespace PebbleRise.Playfield;
 /// The ball: its bounce and spin, the landing test its bounce calls at every landing, and the death sequence
 /// that chooses between the revive offer and the game-over screen.
 /// </summary>
-public sealed class BallController : Component, IAnimationEventReceiver
+public sealed class BallController : GameComponent, IAnimationEventReceiver
 {
     public const string RotateChildName = "SphereRotate";
     public const string FireballChildName = "Fireball 1";
@@ -39,10 +39,6 @@ public sealed class BallController : Component, IAnimationEventReceiver
     private FireballEffect _dieEffect = null!;
     private float _soundValue;
 
-    private readonly GameStateHandler _handler;
-
-    public BallController() => _handler = GameSateEvent;
-
     internal float SoundValue => _soundValue;
 
     /// <summary>The sound name of a perfect hit at this combo.</summary>
@@ -56,12 +52,7 @@ public sealed class BallController : Component, IAnimationEventReceiver
                     ?? throw new InvalidOperationException("no \"Player\" for the ball");
         _rotateAnim = Child(RotateChildName).GetComponent<Animator>() ?? throw new InvalidOperationException("the ball has no spin animator");
         _dieEffect = Child(FireballChildName).GetComponent<FireballEffect>() ?? throw new InvalidOperationException("the ball has no death effect");
-        GameManager.Instance.StateBroadcast.Add(_handler);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (GameManager.Exists) GameManager.Instance.StateBroadcast.Remove(_handler);
+        SubscribeToState(GameSateEvent);
     }
 
     public void InitAnim()

@@ -14,7 +14,7 @@ namespace PebbleRise.Playfield;
 /// its texture, and the animations of a landing. Nothing is made or destroyed: unused content is parked
 /// 1000 units along x.
 /// </summary>
-public sealed class StepController : Component
+public sealed class StepController : GameComponent
 {
     public const string StepPath = "Step";
     public const string ModelPath = "Step/Model/steps";
@@ -58,10 +58,8 @@ public sealed class StepController : Component
     internal bool IsSlidingLeft { get; set; }
     internal bool IsSliding { get; set; }
 
-    private readonly GameStateHandler _handler;
     private readonly WaitSeconds _trapPause = new(0f);
 
-    public StepController() => _handler = OnState;
     public int TrapCountNow => _nowTrapCount;
     public int JewelCountNow => _nowJewelCount;
 
@@ -94,12 +92,7 @@ public sealed class StepController : Component
         _spurtingEffect = Effect<BurstEffect>(BurstEffectPath);
         _numTextEffect = Effect<FloatingTextEffect>(NumTextPath);
         _freshEffect = Effect<FeverSweepEffect>(FeverSweepEffectPath);
-        GameManager.Instance.StateBroadcast.Add(_handler);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (GameManager.Exists) GameManager.Instance.StateBroadcast.Remove(_handler);
+        SubscribeToState(OnState);
     }
 
     public void OnState(GameState state)

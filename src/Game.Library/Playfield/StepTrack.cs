@@ -13,7 +13,7 @@ namespace PebbleRise.Playfield;
 /// The endless staircase: ten steps that travel down and back under the ball, the rearmost recycled to the
 /// front each step period, one trap look per run, and the texture wave of fever.
 /// </summary>
-public sealed class StepTrack : Component
+public sealed class StepTrack : GameComponent
 {
     public const int StepCount = 10;
 
@@ -31,10 +31,7 @@ public sealed class StepTrack : Component
     internal float TextureWaveTime { get; set; }
     internal float AnimTime { get; set; }
 
-    private readonly GameStateHandler _handler;
     private readonly WaitSeconds _waveWait = new(0f);
-
-    public StepTrack() => _handler = OnState;
 
     public static string StepName(int n) => "Cube (" + n + ")";
 
@@ -54,12 +51,7 @@ public sealed class StepTrack : Component
             step.SetStepTexture(StepTextures[CurrentTextureIndex]);
         }
         GameManager.Instance.Track = this;
-        GameManager.Instance.StateBroadcast.Add(_handler);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (GameManager.Exists) GameManager.Instance.StateBroadcast.Remove(_handler);
+        SubscribeToState(OnState);
     }
 
     public void OnState(GameState state)

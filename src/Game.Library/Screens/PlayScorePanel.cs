@@ -12,7 +12,7 @@ public sealed class PlayScorePanel : BasePanel
     protected override void OnStart()
     {
         ScoreLabel = Child<Text>("NowScore");
-        Subscribe(OnState);
+        SubscribeToState(OnState);
     }
 
     public void OnState(GameState state)
