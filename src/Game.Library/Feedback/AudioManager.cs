@@ -27,14 +27,31 @@ public sealed class AudioManager : Component
     public readonly Dictionary<string, AudioSource> Sound = new(SoundCapacity);
     private static AudioManager? m_Instance;
 
+    /// <summary>A source for each landing sound, made with its voice at start-up; it joins the object at the sound's first play.</summary>
+    private readonly Dictionary<string, AudioSource> readySources = new(SoundCapacity);
+
     public static AudioManager Instance =>
         m_Instance is { IsDestroyed: false } ? m_Instance : throw new InvalidOperationException("AudioManager is not created yet");
 
     protected override void OnCreate()
     {
         m_Instance = this;
-        // Only the clips are warmed; each sound still gets its source the first time it is asked for.
-        foreach (var name in LandingSounds) Resources.LoadAudioClip(SoundFolder + name);
+        // Made ahead so that no landing allocates; each still becomes a source of the object only when first asked for.
+        foreach (var name in LandingSounds)
+        {
+            var source = new AudioSource { Clip = Resources.LoadAudioClip(SoundFolder + name) };
+            source.Prepare();
+            readySources[name] = source;
+        }
+    }
+
+    /// <summary>After the scene is built, so that the sources joining later find room on the object and in the scene.</summary>
+    protected override void OnStart() => SceneObject.ReserveComponents(SoundCapacity);
+
+    protected override void OnDestroy()
+    {
+        foreach (var source in readySources.Values) source.ReleaseVoice();
+        readySources.Clear();
     }
 
     public void PlaySound(string SoundName)
@@ -98,8 +115,8 @@ public sealed class AudioManager : Component
     private AudioSource MakeSource(string name, bool loop)
     {
         var host = SceneObject.Scene?.Find(ObjectName) ?? SceneObject;
-        var source = host.AddComponent<AudioSource>();
-        source.Clip = Resources.LoadAudioClip(SoundFolder + name);
+        if (!readySources.Remove(name, out var source)) source = new AudioSource { Clip = Resources.LoadAudioClip(SoundFolder + name) };
+        host.AddComponent(source);
         source.Loop = loop;
         audioSource = source;
         return source;
