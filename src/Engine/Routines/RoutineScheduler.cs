@@ -12,10 +12,17 @@ public sealed class RoutineScheduler
 
     public int Count => _running.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body) => Start(new Routine(owner), body);
+
+    /// <summary>Starts the body on the routine given, stopping what it ran before.</summary>
+    internal Routine Start(Routine routine, IEnumerator body)
     {
-        var routine = new Routine(owner, body, Time.FrameCount);
-        if (Run(routine, 0f)) _running.Add(routine);
+        routine.Begin(body, Time.FrameCount);
+        if (Run(routine, 0f) && !routine.Scheduled)
+        {
+            routine.Scheduled = true;
+            _running.Add(routine);
+        }
         return routine;
     }
 
@@ -32,7 +39,7 @@ public sealed class RoutineScheduler
             var r = _running[i];
             if (r.IsRunning && !r.Owner.IsDestroyed && r.StartFrame != frame) Run(r, deltaTime);
         }
-        _running.RemoveAll(static r => !r.IsRunning || r.Owner.IsDestroyed);
+        _running.RemoveAll(static r => Unschedule(r));
     }
 
     internal void StopAll(Component owner)
@@ -43,8 +50,20 @@ public sealed class RoutineScheduler
 
     internal void Clear()
     {
-        foreach (var r in _running) r.Stop();
+        foreach (var r in _running)
+        {
+            r.Stop();
+            r.Scheduled = false;
+        }
         _running.Clear();
+    }
+
+    /// <summary>True, with the routine marked as out of the list, once it is finished or its owner is gone.</summary>
+    private static bool Unschedule(Routine routine)
+    {
+        if (routine.IsRunning && !routine.Owner.IsDestroyed) return false;
+        routine.Scheduled = false;
+        return true;
     }
 
     private static bool Run(Routine routine, float deltaTime)

@@ -103,9 +103,6 @@ public sealed class GameManager : Component
     public GetSphereInfo? selectSphereInfo;
     public DateTime netTimeNow = DateTime.MinValue;
 
-    private readonly CachedNumberText _coinText = new();
-    private readonly CachedNumberText _scoreText = new();
-
     /// <summary>The one live GameManager; one left over from an unloaded scene counts as none.</summary>
     public static GameManager Instance =>
         Exists ? _instance! : throw new InvalidOperationException("GameManager is not created yet (or was destroyed)");
@@ -626,7 +623,7 @@ public sealed class GameManager : Component
         if (combo == 4)
         {
             audio.PlaySound("fever_color");
-            StartRoutine(cubeListController!.ChangeStepListTexture());
+            cubeListController!.StartTextureWave();
         }
         var step = nowCube!;
         step.PlaySpurtingAnim();
@@ -639,7 +636,7 @@ public sealed class GameManager : Component
             ShowCoins();
         }
         AddScore(t + j + 5);
-        StartRoutine(step.PlayTrapAnim());
+        step.StartTrapAnim();
         step.PlayJewelAnim();
         step.PlayFreshAnim();
         step.PlayCylinderTextAnim(ScoreTexts.PlusFive);
@@ -647,18 +644,10 @@ public sealed class GameManager : Component
 
     private void ShowCoins()
     {
-        if (jinBiCountText is not null) jinBiCountText.Value = _coinText.For(jinbiCount);
+        if (jinBiCountText is not null) jinBiCountText.SetNumber(jinbiCount);
     }
 
-    /// <summary>The run's score as text, for the in-play label.</summary>
-    public string NowScoreText => _scoreText.For(nowScore);
-
-    // The text is built at the landing, so the frames between landings allocate nothing.
-    private void AddScore(int points)
-    {
-        nowScore += points;
-        _scoreText.For(nowScore);
-    }
+    private void AddScore(int points) => nowScore += points;
 
     /// <summary>Switches the equipped ball model on; the others are left as they are.</summary>
     public void ShowNowModel() => SetModelActive(nowModelID, true);

@@ -59,9 +59,15 @@ public sealed class CubeController : Component
     internal bool isMove;
 
     private readonly GameStateHandler _handler;
-    private readonly WaitSeconds _trapPause = new(0f);
+    private readonly TrapSinking _trapSinking;
+    private readonly Routine _trapRoutine;
 
-    public CubeController() => _handler = GameStateEvent;
+    public CubeController()
+    {
+        _handler = GameStateEvent;
+        _trapSinking = new TrapSinking(this);
+        _trapRoutine = new Routine(this);
+    }
 
     public int ID => id;
     public int NowTrapCount => nowTrapCount;
@@ -230,16 +236,18 @@ public sealed class CubeController : Component
     }
 
     /// <summary>A routine: each trap in turn shows "+1" and sinks, 0.1 s apart.</summary>
-    public IEnumerator PlayTrapAnim()
+    public IEnumerator PlayTrapAnim() => _trapSinking.Restart(1.5f / GameManager.Instance.Speed);
+
+    /// <summary>Runs the traps' sinking on a routine made once, so a fever landing allocates nothing.</summary>
+    public void StartTrapAnim() => StartRoutine(_trapRoutine, PlayTrapAnim());
+
+    /// <summary>The trap in the slot, if there is one, shows "+1" and sinks over the time given.</summary>
+    internal bool SinkTrap(int slot, float duration)
     {
-        float t = 1.5f / GameManager.Instance.Speed;
-        for (int i = 0; i < trapCount; i++)
-        {
-            if (trapId[i] == -1) continue;
-            numTextEffectList[i].PlayAnim(ScoreTexts.PlusOne);
-            Tween.MoveLocalY(trapList[i], SinkY, t).SetEase(Ease.Linear);
-            yield return _trapPause.Restart(0.1f);
-        }
+        if (trapId[slot] == -1) return false;
+        numTextEffectList[slot].PlayAnim(ScoreTexts.PlusOne);
+        Tween.MoveLocalY(trapList[slot], SinkY, duration).SetEase(Ease.Linear);
+        return true;
     }
 
     public void PlaySpurtingAnim() => spurtingEffect.Play();

@@ -32,9 +32,15 @@ public sealed class CubeListMove : Component
     internal float animTime;
 
     private readonly GameStateHandler _handler;
-    private readonly WaitSeconds _waveWait = new(0f);
+    private readonly TextureWave _textureWave;
+    private readonly Routine _textureWaveRoutine;
 
-    public CubeListMove() => _handler = GameStateEvent;
+    public CubeListMove()
+    {
+        _handler = GameStateEvent;
+        _textureWave = new TextureWave(this);
+        _textureWaveRoutine = new Routine(this);
+    }
 
     public static string StepName(int n) => "Cube (" + n + ")";
 
@@ -123,18 +129,21 @@ public sealed class CubeListMove : Component
     }
 
     /// <summary>A routine: from the step last landed on, forwards, each step takes the next theme in turn.</summary>
-    public IEnumerator ChangeStepListTexture()
+    public IEnumerator ChangeStepListTexture() => _textureWave.Restart();
+
+    /// <summary>Runs the texture wave on a routine made once, so the start of fever allocates nothing.</summary>
+    public void StartTextureWave() => StartRoutine(_textureWaveRoutine, ChangeStepListTexture());
+
+    /// <summary>Takes the next texture and the wave's pace; the wave begins behind the step landed on.</summary>
+    internal int BeginTextureWave()
     {
         var gm = GameManager.Instance;
-        int s = (gm.nowCube!.ID + 1) % StepCount;
         currentTextureIndex = (currentTextureIndex + 1) % textureList.Count;
         textureanimTime = 0.24f / gm.Speed;
-        for (int n = 0; n < StepCount; n++)
-        {
-            yield return _waveWait.Restart(textureanimTime);
-            s = s - 1 == -1 ? 9 : s - 1;
-            cubeListController[s].SetStepTexture(textureList[currentTextureIndex]);
-        }
-        CapsuleManager.Instance.Switch();
+        return (gm.nowCube!.ID + 1) % StepCount;
     }
+
+    internal void WearWaveTexture(int step) => cubeListController[step].SetStepTexture(textureList[currentTextureIndex]);
+
+    internal void EndTextureWave() => CapsuleManager.Instance.Switch();
 }

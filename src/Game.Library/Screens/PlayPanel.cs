@@ -29,6 +29,6 @@ public sealed class PlayPanel : BasePanel
         }
         Show();
         // Read every frame, so the label follows the score without the scoring code knowing about it.
-        nowScoreText.Value = Game.NowScoreText;
+        nowScoreText.SetNumber(Game.NowScore);
     }
 }

@@ -24,15 +24,15 @@ public sealed class RunAllocationTests
             SceneManager.Load(MainScene.Name);
             h.Frames();
         }
-        long between = 0;
         int landings = 0, fevers = 0;
-        var heavy = new List<string>();
+        var allocating = new List<string>();
         var stateBefore = h.Game.gameState;
         for (int frame = 0; frame < 60 * 200; frame++)
         {
             var state = h.Game.gameState;
             int steps = h.Game.StepNum;
             bool fever = h.Game.IsFever;
+            h.Sounds.Mark();
             long before = GC.GetAllocatedBytesForCurrentThread();
             h.Frames();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -41,18 +41,19 @@ public sealed class RunAllocationTests
             bool steady = stateBefore == GameState.Play && state == GameState.Play && h.Game.gameState == GameState.Play;
             stateBefore = state;
             if (!steady) continue;
-            if (h.Game.StepNum == steps)
+            bool landing = h.Game.StepNum != steps;
+            if (landing)
             {
-                between += bytes;
-                continue;
+                landings++;
+                if (!fever && h.Game.IsFever) fevers++;
             }
-            landings++;
-            if (!fever && h.Game.IsFever) fevers++;
-            if (bytes > 0 && heavy.Count < 10) heavy.Add($"frame {frame}: {bytes} bytes at landing {h.Game.StepNum} (score {h.Game.NowScore}, fever {h.Game.IsFever})");
+            if (bytes > 0 && allocating.Count < 10)
+                allocating.Add(landing
+                    ? $"frame {frame}: {bytes} bytes at landing {h.Game.StepNum} (sounds {string.Join(" ", h.Sounds.SinceMark)})"
+                    : $"frame {frame}: {bytes} bytes between landings");
         }
         Assert.True(landings > 100, $"only {landings} landings");
         Assert.True(fevers > 0, "no fever began, so its first landing went unmeasured");
-        Assert.True(between == 0, $"{between} bytes between landings");
-        Assert.True(heavy.Count == 0, string.Join("\n", heavy));
+        Assert.True(allocating.Count == 0, string.Join("\n", allocating));
     }
 }
