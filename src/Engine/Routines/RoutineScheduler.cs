@@ -8,7 +8,9 @@ namespace PebbleRise.Engine.Routines;
 /// <summary>The running routines of one scene, resumed once per frame in the order they were started.</summary>
 public sealed class RoutineScheduler
 {
-    private readonly List<Routine> _running = new();
+    // Room made up front for what a busy scene runs at once, so the first routines of play do not grow the list.
+    private const int Room = 64;
+    private readonly List<Routine> _running = new(Room);
 
     public int Count => _running.Count;
 

@@ -221,6 +221,7 @@ public sealed class GameManager : Component
         StartRoutine(InitTime());
 
         LoadPlayerRecord();
+        VibrateHD.PrepareService();
         gameStageList = StageTableLoader.Load();
         ApplyStartingLevel();
 

@@ -58,6 +58,7 @@ public sealed class OnClickSettingButton : Component
         Record("0033 Vibration Setting", "true");
         AudioManager.Instance.PlaySound("normal_button");
         GameManager.Instance.IsVibrate = true;
+        VibrateHD.PrepareService();
         vibrationOnObj.SetActive(true);
     }
 
