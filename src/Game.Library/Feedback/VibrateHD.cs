@@ -61,10 +61,19 @@ public static class VibrateHD
     /// <summary>
     /// With vibration on, looks the service up now (at start-up, or as vibration is switched on), so the first
     /// buzz, at a landing, makes no lookup and allocates nothing. With vibration off the bridge stays untouched.
+    /// A phone without the service says nothing here: the first buzz looks again and tells the log, as it always has.
     /// </summary>
     public static void PrepareService()
     {
-        if (GameManager.Instance.IsVibrate) ReadyService();
+        if (!GameManager.Instance.IsVibrate || failedRegistry == JavaRegistry.Current) return;
+        try
+        {
+            VibratorService();
+        }
+        catch (JavaBridgeException)
+        {
+            vibrateManager = null;
+        }
     }
 
     /// <summary>The service, or null (with a warning the first time) where the bridge has none.</summary>
