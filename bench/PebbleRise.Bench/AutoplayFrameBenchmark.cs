@@ -21,12 +21,12 @@ public class AutoplayFrameBenchmark
     {
         MainSceneBench.Prepare();
         GameRandom.SeedShared(4);
-        var player = new AutoPlayer(4) { mistakeChance = 0f, sloppyChance = 0f, detourChance = 0f };
+        var player = new AutoPlayer(4) { MistakeChance = 0f, SloppyChance = 0f, DetourChance = 0f };
         _loop = new GameLoop(new AutoplayPlatform(new HeadlessPlatform(), player));
         _loop.LoadScene(MainScene.Name);
         for (int i = 0; i < 60 * 30; i++) _loop.RunFrame();
-        if (GameManager.Instance.gameState != GameState.Play)
-            throw new InvalidOperationException($"the run is not in progress after the warm-up ({GameManager.Instance.gameState})");
+        if (GameManager.Instance.State != GameState.Play)
+            throw new InvalidOperationException($"the run is not in progress after the warm-up ({GameManager.Instance.State})");
     }
 
     [Benchmark]

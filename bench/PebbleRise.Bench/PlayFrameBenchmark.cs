@@ -20,7 +20,7 @@ public class PlayFrameBenchmark
         Log.Written += (level, message) => tableFellBack |= level == LogLevel.Warn && message.Contains(StageTableLoader.ResourcePath);
         _runner = new HeadlessRunner().Load(MainScene.Name);
         var gm = GameManager.Instance;
-        gm.gameState = GameState.Play;
+        gm.State = GameState.Play;
         _runner.Step(3);
         if (tableFellBack || !(gm.Speed > 0f))
             throw new InvalidOperationException("the packaged stage table did not load; the frame would not be a real one");

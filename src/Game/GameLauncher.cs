@@ -89,7 +89,7 @@ public static class GameLauncher
             if (options.TraceStates is { } traceFolder) played = new StateTracePlatform(played, traceFolder);
             using var loop = new GameLoop(played);
             loop.LoadScene(FirstScene(options));
-            if (readOnly) AndroidToast.Toast(ReadOnlyFolderToast, AndroidToast.eToastType.eLong);
+            if (readOnly) AndroidToast.Toast(ReadOnlyFolderToast, AndroidToast.ToastLength.Long);
             long frames = loop.Run(options.Frames);
             if (platform is RaylibPlatform window && !readOnly) WindowFile.Write(options.DataDir, window.Placement);
             if (options.Screenshot is { } shot && !platform.CaptureScreen(shot))
@@ -103,6 +103,7 @@ public static class GameLauncher
         }
         finally
         {
+            AtomicFile.WriteAtQuit();
             Prefs.Store = new MemoryKeyValueStore();
             store.Dispose();
             Log.CloseFile();
@@ -148,6 +149,6 @@ public static class GameLauncher
     {
         if (!GameManager.Exists) return $"frames={frames} state=none launches=none";
         var gm = GameManager.Instance;
-        return $"frames={frames} state={gm.gameState} launches={gm.LanchGameNum}";
+        return $"frames={frames} state={gm.State} launches={gm.LaunchCount}";
     }
 }

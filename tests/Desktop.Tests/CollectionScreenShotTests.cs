@@ -26,8 +26,8 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         NativeEnvironment.Set("DISPLAY", _display.Name);
         Directory.CreateDirectory(ScreenShotTests.Folder);
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.JinBiCountkeyName, 600);
-        store.SetString(GameManager.GetModelInfoKeyName, "1*1*0*0*1*0*1*0*0*0*1*0*0*0*0*1*0*0*0*0*0*0*0*0*1*0*0*0");
+        store.SetInt(GameManager.CoinsKey, 600);
+        store.SetString(GameManager.OwnedSkinsKey, "1*1*0*0*1*0*1*0*0*0*1*0*0*0*0*1*0*0*0*0*0*0*0*0*1*0*0*0");
         Prefs.Store = store;
         MainScene.Register();
         using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 1080, Height = 1920, Fast = true }));
@@ -50,44 +50,44 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         }
 
         Wait(1.2);
-        gm.gameState = GameState.ChangeModel;
+        gm.State = GameState.ChangeModel;
         Wait(0.5);
         Capture("skins");
-        var skins = loop.Scene!.FindPath("UI/ChangeModelPanel")!.GetComponent<ChangeModelPanel>()!;
+        var skins = loop.Scene!.FindPath("UI/ChangeModelPanel")!.GetComponent<SkinsPanel>()!;
         skins.OnUnlockButtonClick();
         Wait(0.3);
         Capture("lottery-spinning");
         Wait(1.2);
         Capture("lottery-won");
-        skins.lotteryPanel.Hide();
+        skins.LotteryPanel.Hide();
 
-        gm.gameState = GameState.Start1;
+        gm.State = GameState.Start1;
         Wait(1.2);
-        gm.GetGiftID = 3;
-        AttendanceSheetPanel.Instance!.ShowAttendanceSheetPanel();
+        gm.SignInDay = 3;
+        SignInCalendarPanel.Instance!.ShowCalendar();
         Wait(2.3);
         Capture("sign-in");
-        AttendanceSheetPanel.Instance.HideAttendanceSheetPanel();
+        SignInCalendarPanel.Instance.HideAttendanceSheetPanel();
 
         gm.IsEurope = true;
-        var consent = GDPRPanel.Instance!;
-        consent.ShowGDPRPanel();
+        var consent = ConsentPanel.Instance!;
+        consent.ShowConsent();
         loop.Scene.FindPath("UI/GDPRPanel/Bg/AgeSlider")!.GetComponent<Slider>()!.Value = 12.5f;
         Capture("consent");
         loop.Scene.FindPath("UI/GDPRPanel/Bg/AgeSlider")!.GetComponent<Slider>()!.Value = 24f;
         Capture("consent-accepted-age");
         consent.OnAcceptButtonClick();
 
-        gm.gameState = GameState.Setting;
+        gm.State = GameState.Setting;
         Wait(0.3);
         Capture("settings-europe");
-        gm.gameState = GameState.Start1;
+        gm.State = GameState.Start1;
         Wait(0.3);
         gm.IsEurope = false;
-        gm.gameState = GameState.Setting;
+        gm.State = GameState.Setting;
         Wait(0.3);
         Capture("settings-world");
-        DeletePanel.Instance!.ShowDeletePanel();
+        ErasePromptPanel.Instance!.ShowDeletePanel();
         Capture("erase-prompt");
 
         foreach (var file in written) Assert.True(new FileInfo(file).Length > 10_000, $"{file} is nearly empty");

@@ -32,7 +32,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true }));
         loop.LoadScene(MainScene.Name);
         var gm = GameManager.Instance;
-        gm.GameBestScore = 128;
+        gm.BestScore = 128;
         var shots = new List<string>();
 
         void RunUntil(Func<bool> done)
@@ -58,37 +58,37 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
 
         RunSeconds(1.2);
         Shoot("title");
-        ExitedPanel.Instance!.ShowExitedPanel();
+        ExitPromptPanel.Instance!.ShowPrompt();
         Shoot("exit-prompt");
-        ExitedPanel.Instance.HideExitedPanel();
+        ExitPromptPanel.Instance.HideExitedPanel();
 
-        gm.gameState = GameState.Credits;
+        gm.State = GameState.Credits;
         RunSeconds(0.5);
         Shoot("credits");
-        gm.gameState = GameState.Start1;
+        gm.State = GameState.Start1;
         RunSeconds(1.2);
 
         // The play button's drop and camera tilt bring the guide, as for a player.
-        loop.Scene!.FindPath("UI/Start1Panel")!.GetComponent<Start1Panel>()!.OnClickPlayButton();
-        RunUntil(() => gm.gameState == GameState.Start2);
+        loop.Scene!.FindPath("UI/Start1Panel")!.GetComponent<TitlePanel>()!.OnClickPlayButton();
+        RunUntil(() => gm.State == GameState.Start2);
         RunSeconds(0.5);
         Shoot("guide");
 
-        gm.gameState = GameState.Play;
-        gm.nowScore = 36;
+        gm.State = GameState.Play;
+        gm.Score = 36;
         RunSeconds(0.2);
         Shoot("play");
 
         // Back on the guide first: the ball stops bouncing, so it is not lost again under the offer.
-        gm.gameState = GameState.Start2;
+        gm.State = GameState.Start2;
         RunSeconds(0.1);
-        gm.gameState = GameState.Again;
-        var offer = AgainPanel.Instance;
-        RunUntil(() => offer.timeCount > 2.5f);
+        gm.State = GameState.Again;
+        var offer = RevivePanel.Instance;
+        RunUntil(() => offer.CountdownElapsed > 2.5f);
         Shoot("revive-offer");
 
         offer.OnClickCloseButton();
-        gm.nowScore = 36;
+        gm.Score = 36;
         RunSeconds(3.2);
         Shoot("game-over");
 

@@ -19,9 +19,9 @@ public class BackKeyTests
     {
         using var game = GameHarness.Boot();
         var seen = new List<GameState>();
-        game.Game.GameSateEvent.Add(seen.Add);
+        game.Game.StateBroadcast.Add(seen.Add);
         game.Step();
-        game.Game.gameState = from;
+        game.Game.State = from;
         game.Step();
         // The game-over screen holds the key until its buttons are up.
         if (from == GameState.Stop) game.Runner.StepSeconds(3.1f);
@@ -29,7 +29,7 @@ public class BackKeyTests
 
         game.PressBack();
 
-        Assert.Equal(to, game.Game.gameState);
+        Assert.Equal(to, game.Game.State);
         Assert.Equal(new[] { to }, seen);
     }
 
@@ -45,11 +45,11 @@ public class BackKeyTests
     public void Back_key_is_ignored_in_every_state_while_isUserEscape_is_off(GameState state)
     {
         using var game = GameHarness.Boot();
-        game.Game.gameState = state;
+        game.Game.State = state;
         game.Game.IsRevive = true;
-        game.Game.isUserEscape = false;
+        game.Game.IsBackKeyEnabled = false;
         game.PressBack();
-        Assert.Equal(state, game.Game.gameState);
+        Assert.Equal(state, game.Game.State);
         Assert.True(game.Game.IsRevive);
     }
 
@@ -60,16 +60,16 @@ public class BackKeyTests
         var gm = game.Game;
         game.Step();
         gm.IsRevive = true;
-        gm.nowScore = 30;
-        gm.stepNum = 25;
-        gm.level = 2;
-        gm.gameState = GameState.Stop;
+        gm.Score = 30;
+        gm.Landings = 25;
+        gm.Level = 2;
+        gm.State = GameState.Stop;
         game.Runner.StepSeconds(3.1f);
 
         game.PressBack();
 
         Assert.False(gm.IsRevive);
-        Assert.Equal(GameState.Start1, gm.gameState);
-        Assert.Equal((0, 0, 0), (gm.nowScore, gm.stepNum, gm.level));
+        Assert.Equal(GameState.Start1, gm.State);
+        Assert.Equal((0, 0, 0), (gm.Score, gm.Landings, gm.Level));
     }
 }

@@ -113,9 +113,9 @@ public sealed class BadInputTests : IDisposable
         using var reopened = new SqliteKeyValueStore(DataDir);
         if (kind.RecordInPlace)
         {
-            Assert.Equal(BestScore, reopened.GetInt(GameManager.MaxCountKeyName));
-            Assert.True(reopened.GetInt(GameManager.JinBiCountkeyName) >= Coins);
-            Assert.Equal(Launches + 1, reopened.GetInt(GameManager.LanchGameNumName));
+            Assert.Equal(BestScore, reopened.GetInt(GameManager.BestScoreKey));
+            Assert.True(reopened.GetInt(GameManager.CoinsKey) >= Coins);
+            Assert.Equal(Launches + 1, reopened.GetInt(GameManager.LaunchCountKey));
             Assert.Equal("kept", reopened.GetString(LaterKey));
         }
         else
@@ -124,7 +124,7 @@ public sealed class BadInputTests : IDisposable
             var aside = Assert.Single(Directory.GetFiles(DataDir, SqliteKeyValueStore.FileName + ".broken-*"));
             Assert.Equal(damaged, File.ReadAllBytes(aside));
             Assert.NotEqual(before, damaged);
-            Assert.Equal(1, reopened.GetInt(GameManager.LanchGameNumName));
+            Assert.Equal(1, reopened.GetInt(GameManager.LaunchCountKey));
         }
     }
 
@@ -143,20 +143,20 @@ public sealed class BadInputTests : IDisposable
         using var log = new LogRecorder();
         using var host = new DesktopHostScene(dataPath: DataDir);
         var center = GameCenterBuilder.Build(() => { });
-        center.canvas!.SceneObject.SetActive(true);
+        center.Canvas!.SceneObject.SetActive(true);
         host.Run.Step(300);
 
         Assert.True(log.Contains("the game list document is not valid"));
         Assert.Empty(log.Messages(LogLevel.Error));
-        Assert.Equal((0, center.minItemCount), (center.itemCount, center.items.Count));
+        Assert.Equal((0, center.MinRowCount), (center.RowCount, center.Rows.Count));
     }
 
     private void WriteRecord()
     {
         using var store = new SqliteKeyValueStore(DataDir);
-        store.SetInt(GameManager.MaxCountKeyName, BestScore);
-        store.SetInt(GameManager.JinBiCountkeyName, Coins);
-        store.SetInt(GameManager.LanchGameNumName, Launches);
+        store.SetInt(GameManager.BestScoreKey, BestScore);
+        store.SetInt(GameManager.CoinsKey, Coins);
+        store.SetInt(GameManager.LaunchCountKey, Launches);
         store.SetString(LaterKey, "kept");
     }
 

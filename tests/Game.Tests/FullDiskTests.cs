@@ -41,8 +41,8 @@ public sealed class FullDiskTests : IDisposable
     {
         using (var record = new SqliteKeyValueStore(DataDir))
         {
-            record.SetInt(GameManager.MaxCountKeyName, BestScore);
-            record.SetInt(GameManager.LanchGameNumName, Launches);
+            record.SetInt(GameManager.BestScoreKey, BestScore);
+            record.SetInt(GameManager.LaunchCountKey, Launches);
         }
         using var log = new LogRecorder();
         int coins;
@@ -62,14 +62,14 @@ public sealed class FullDiskTests : IDisposable
             game.Seconds(SqliteKeyValueStore.RetrySeconds + 1);
             Assert.False(store.HasUnsavedChanges);
             Assert.Null(store.SaveProblem);
-            coins = store.GetInt(GameManager.JinBiCountkeyName) ?? 0;
+            coins = store.GetInt(GameManager.CoinsKey) ?? 0;
         }
 
         Assert.Single(log.Messages(LogLevel.Info), m => m.StartsWith("toast: ", StringComparison.Ordinal));
         using var reopened = new SqliteKeyValueStore(DataDir);
-        Assert.Equal(Launches + 1, reopened.GetInt(GameManager.LanchGameNumName));
-        Assert.True(reopened.GetInt(GameManager.MaxCountKeyName) >= BestScore);
-        Assert.Equal(coins, reopened.GetInt(GameManager.JinBiCountkeyName) ?? 0);
+        Assert.Equal(Launches + 1, reopened.GetInt(GameManager.LaunchCountKey));
+        Assert.True(reopened.GetInt(GameManager.BestScoreKey) >= BestScore);
+        Assert.Equal(coins, reopened.GetInt(GameManager.CoinsKey) ?? 0);
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class FullDiskTests : IDisposable
         scene.Run.Platform.CapturePicture = [0x89, 0x50, 0x4E, 0x47];
         FileWrites.FailingPaths = path => path.Contains(CaptureShare.FolderName, StringComparison.Ordinal);
 
-        AndroidUtil.TakeScreenShotAndShare("my score", "Pebble Rise");
+        AndroidUtil.TakeScreenshotAndShare("my score", "Pebble Rise");
         scene.Settle();
 
         var shared = Path.Combine(DataDir, CaptureShare.FolderName);

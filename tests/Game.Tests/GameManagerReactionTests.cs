@@ -13,14 +13,14 @@ public class GameManagerReactionTests
         using var game = GameHarness.Boot();
         var gm = game.Game;
         gm.IsRevive = true;
-        (gm.nowScore, gm.level, gm.stepNum) = (42, 3, 17);
-        gm.gameState = state;
+        (gm.Score, gm.Level, gm.Landings) = (42, 3, 17);
+        gm.State = state;
         game.Step(5);
-        Assert.Equal((42, 3, 17), (gm.nowScore, gm.level, gm.stepNum));
+        Assert.Equal((42, 3, 17), (gm.Score, gm.Level, gm.Landings));
 
         gm.IsRevive = false;
         game.Step();
-        Assert.Equal((0, 0, 0), (gm.nowScore, gm.level, gm.stepNum));
+        Assert.Equal((0, 0, 0), (gm.Score, gm.Level, gm.Landings));
     }
 
     [Theory]
@@ -32,27 +32,27 @@ public class GameManagerReactionTests
         int storedBest, int score, int expectedBest)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.MaxCountKeyName, storedBest);
+        store.SetInt(GameManager.BestScoreKey, storedBest);
         using var game = GameHarness.Boot(store);
         var gm = game.Game;
-        (gm.nowScore, gm.combo, gm.gameMaxCombo, gm.isFever) = (score, 6, 6, true);
-        gm.gameState = GameState.Stop;
+        (gm.Score, gm.Combo, gm.BestCombo, gm.IsFever) = (score, 6, 6, true);
+        gm.State = GameState.Stop;
         game.Step(3);
 
-        Assert.Equal(expectedBest, gm.GameBestScore);
-        Assert.Equal(expectedBest, store.GetInt(GameManager.MaxCountKeyName) ?? 0);
+        Assert.Equal(expectedBest, gm.BestScore);
+        Assert.Equal(expectedBest, store.GetInt(GameManager.BestScoreKey) ?? 0);
         // The highest combo is left to the game-over screen, which reports it and then clears it.
-        Assert.Equal((0, false), (gm.combo, gm.isFever));
+        Assert.Equal((0, false), (gm.Combo, gm.IsFever));
     }
 
     [Fact]
     public void A_lower_best_score_changes_neither_the_field_nor_the_store()
     {
         using var game = GameHarness.Boot();
-        game.Game.GameBestScore = 20;
-        game.Game.GameBestScore = 12;
-        Assert.Equal(20, game.Game.GameBestScore);
-        Assert.Equal(20, game.Store.GetInt(GameManager.MaxCountKeyName));
+        game.Game.BestScore = 20;
+        game.Game.BestScore = 12;
+        Assert.Equal(20, game.Game.BestScore);
+        Assert.Equal(20, game.Store.GetInt(GameManager.BestScoreKey));
     }
 
     [Fact]
@@ -61,48 +61,48 @@ public class GameManagerReactionTests
         using var game = GameHarness.Boot();
         var gm = game.Game;
         game.Step(60);
-        Assert.Equal(0, gm.first_die_Timer.GetTime);
-        gm.first_die_Timer.StartTimer(0);
-        gm.all_die_Timer.StartTimer(0);
+        Assert.Equal(0, gm.FirstLifeTimer.WholeSeconds);
+        gm.FirstLifeTimer.Start(0);
+        gm.RunTimer.Start(0);
         game.Step(150);
-        Assert.Equal(2, gm.first_die_Timer.GetTime);
-        gm.first_die_Timer.StopTimer();
+        Assert.Equal(2, gm.FirstLifeTimer.WholeSeconds);
+        gm.FirstLifeTimer.Stop();
         game.Step(60);
-        Assert.Equal(2, gm.first_die_Timer.GetTime);
-        Assert.Equal(3, gm.all_die_Timer.GetTime);
+        Assert.Equal(2, gm.FirstLifeTimer.WholeSeconds);
+        Assert.Equal(3, gm.RunTimer.WholeSeconds);
     }
 
     [Fact]
     public void Coin_label_shows_the_coins_in_every_frame()
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.JinBiCountkeyName, 1250);
+        store.SetInt(GameManager.CoinsKey, 1250);
         using var game = GameHarness.Boot(store);
         game.Step();
-        Assert.Equal("1250", game.Game.jinBiCountText!.Value);
-        game.Game.JinBiCount += 1;
+        Assert.Equal("1250", game.Game.CoinLabel!.Value);
+        game.Game.Coins += 1;
         game.Step();
-        Assert.Equal("1251", game.Game.jinBiCountText.Value);
+        Assert.Equal("1251", game.Game.CoinLabel.Value);
     }
 
     [Fact]
     public void Frames_of_steady_play_allocate_nothing()
     {
         using var game = GameHarness.Boot();
-        game.Game.gameState = GameState.Play;
-        game.Game.JinBiCount = 12;
+        game.Game.State = GameState.Play;
+        game.Game.Coins = 12;
         game.Step(5);
         // A landing may allocate a little (a first sound, a routine); the frames between landings nothing.
         long steady = 0;
         for (int i = 0; i < 200; i++)
         {
-            int landings = game.Game.StepNum;
-            var state = game.Game.gameState;
+            int landings = game.Game.Landings;
+            var state = game.Game.State;
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             // Only frames of play: the first frame of the next screen may log and allocate.
-            if (game.Game.StepNum == landings && state == GameState.Play && game.Game.gameState == state) steady += bytes;
+            if (game.Game.Landings == landings && state == GameState.Play && game.Game.State == state) steady += bytes;
         }
         Assert.Equal(0, steady);
     }

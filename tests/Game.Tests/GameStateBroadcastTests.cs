@@ -23,11 +23,11 @@ public class GameStateBroadcastTests
         using var game = GameHarness.Boot();
         var gm = game.Game;
         // GameManager's own handler was added at its start-up, so its reset of the score comes before a's look.
-        var a = new Subscriber("a", _calls) { Also = _ => _calls.Add($"a saw nowScore {gm.nowScore}") };
+        var a = new Subscriber("a", _calls) { Also = _ => _calls.Add($"a saw nowScore {gm.Score}") };
         var b = new Subscriber("b", _calls);
-        gm.GameSateEvent.Add(a.GameStateEvent);
-        gm.GameSateEvent.Add(b.GameStateEvent);
-        gm.nowScore = 7;
+        gm.StateBroadcast.Add(a.GameStateEvent);
+        gm.StateBroadcast.Add(b.GameStateEvent);
+        gm.Score = 7;
         game.Step();
         Assert.Equal(new[] { "a:Start1", "a saw nowScore 0", "b:Start1" }, _calls);
     }
@@ -42,14 +42,14 @@ public class GameStateBroadcastTests
         var added = new Subscriber("added", _calls);
         adder.Also = _ =>
         {
-            if (!gm.GameSateEvent.Contains(added.GameStateEvent))
+            if (!gm.StateBroadcast.Contains(added.GameStateEvent))
             {
-                gm.GameSateEvent.Add(added.GameStateEvent);
-                gm.GameSateEvent.Remove(removed.GameStateEvent);
+                gm.StateBroadcast.Add(added.GameStateEvent);
+                gm.StateBroadcast.Remove(removed.GameStateEvent);
             }
         };
-        gm.GameSateEvent.Add(adder.GameStateEvent);
-        gm.GameSateEvent.Add(removed.GameStateEvent);
+        gm.StateBroadcast.Add(adder.GameStateEvent);
+        gm.StateBroadcast.Add(removed.GameStateEvent);
 
         game.Step();
         Assert.Equal(new[] { "adder:Start1", "removed:Start1" }, _calls);
@@ -89,11 +89,11 @@ public class GameStateBroadcastTests
     {
         using var game = GameHarness.Boot();
         var seen = new List<GameState>();
-        game.Game.GameSateEvent.Add(seen.Add);
+        game.Game.StateBroadcast.Add(seen.Add);
         game.Step();
         seen.Clear();
-        game.Game.gameState = GameState.ChangeModel;
-        game.Game.gameState = GameState.Credits;
+        game.Game.State = GameState.ChangeModel;
+        game.Game.State = GameState.Credits;
         game.Step();
         Assert.Equal(new[] { GameState.Credits }, seen);
     }
@@ -105,7 +105,7 @@ public class GameStateBroadcastTests
         var gm = game.Game;
         game.Dispose();
         Assert.False(GameManager.Exists);
-        Assert.Equal(0, gm.GameSateEvent.Count);
+        Assert.Equal(0, gm.StateBroadcast.Count);
         Assert.Throws<InvalidOperationException>(() => GameManager.Instance);
     }
 }

@@ -10,11 +10,11 @@ public class GameTimerTests
     public void A_new_or_stopped_timer_ignores_advances(TimerType type)
     {
         var timer = new GameTimer(type);
-        timer.SetTimer(5f);
-        Assert.Equal((0f, false), (timer.Seconds, timer.GetTimerState));
-        timer.StartTimer(3);
-        timer.StopTimer();
-        timer.SetTimer(1f);
+        timer.Advance(5f);
+        Assert.Equal((0f, false), (timer.Seconds, timer.IsEnded));
+        timer.Start(3);
+        timer.Stop();
+        timer.Advance(1f);
         Assert.Equal(3f, timer.Seconds);
     }
 
@@ -22,30 +22,30 @@ public class GameTimerTests
     public void A_stopwatch_counts_up_and_reads_whole_seconds()
     {
         var timer = new GameTimer(TimerType.Add);
-        timer.StartTimer(0);
-        for (int i = 0; i < 3; i++) timer.SetTimer(0.5f);
+        timer.Start(0);
+        for (int i = 0; i < 3; i++) timer.Advance(0.5f);
         Assert.Equal(1.5f, timer.Seconds);
-        Assert.Equal(1, timer.GetTime);
+        Assert.Equal(1, timer.WholeSeconds);
     }
 
     [Fact]
     public void A_countdown_ends_on_the_advance_after_it_passed_zero_and_keeps_its_time()
     {
         var timer = new GameTimer(TimerType.Minus);
-        timer.StartTimer(1);
-        for (int i = 0; i < 3; i++) timer.SetTimer(0.4f);
+        timer.Start(1);
+        for (int i = 0; i < 3; i++) timer.Advance(0.4f);
         Assert.Equal(-0.2f, timer.Seconds, 4);
         Assert.True(timer.IsRunning);
-        Assert.False(timer.GetTimerState);
+        Assert.False(timer.IsEnded);
 
-        timer.SetTimer(0.4f);
+        timer.Advance(0.4f);
         Assert.False(timer.IsRunning);
-        Assert.True(timer.GetTimerState);
+        Assert.True(timer.IsEnded);
         Assert.Equal(-0.2f, timer.Seconds, 4);
-        Assert.Equal(0, timer.GetTime);
+        Assert.Equal(0, timer.WholeSeconds);
 
-        timer.StartTimer(2);
-        Assert.False(timer.GetTimerState);
+        timer.Start(2);
+        Assert.False(timer.IsEnded);
         Assert.True(timer.IsRunning);
     }
 
@@ -58,13 +58,13 @@ public class GameTimerTests
     public void A_countdown_ends_on_the_advance_after_its_frames_add_up_to_its_length(int seconds, int framesPerSecond)
     {
         var timer = new GameTimer(TimerType.Minus);
-        timer.StartTimer(seconds);
+        timer.Start(seconds);
         int frames = seconds * framesPerSecond;
-        for (int i = 0; i < frames; i++) timer.SetTimer(1f / framesPerSecond);
+        for (int i = 0; i < frames; i++) timer.Advance(1f / framesPerSecond);
         Assert.True(timer.IsRunning);
 
-        timer.SetTimer(1f / framesPerSecond);
-        Assert.True(timer.GetTimerState);
+        timer.Advance(1f / framesPerSecond);
+        Assert.True(timer.IsEnded);
         Assert.False(timer.IsRunning);
     }
 
@@ -75,18 +75,18 @@ public class GameTimerTests
     public void GetTime_truncates_toward_zero(float seconds, int expected)
     {
         var timer = new GameTimer(TimerType.Add);
-        timer.StartTimer(0);
-        timer.SetTimer(seconds);
-        Assert.Equal(expected, timer.GetTime);
+        timer.Start(0);
+        timer.Advance(seconds);
+        Assert.Equal(expected, timer.WholeSeconds);
     }
 
     [Fact]
     public void Starting_a_running_timer_restarts_it()
     {
         var timer = new GameTimer(TimerType.Add);
-        timer.StartTimer(0);
-        timer.SetTimer(4f);
-        timer.StartTimer(1);
+        timer.Start(0);
+        timer.Advance(4f);
+        timer.Start(1);
         Assert.Equal(1f, timer.Seconds);
     }
 }

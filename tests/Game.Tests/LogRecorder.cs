@@ -2,29 +2,41 @@ using PebbleRise.Engine.Diagnostics;
 
 namespace PebbleRise.Game.Tests;
 
-/// <summary>Collects the log entries written while it is alive.</summary>
+/// <summary>
+/// Collects the log entries written while it is alive. The host's threads log too, so entries are added under a
+/// lock and read from a copy.
+/// </summary>
 public sealed class LogRecorder : IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> _entries = new();
 
     public LogRecorder() => Log.Written += OnWritten;
 
-    public IReadOnlyList<(LogLevel Level, string Message)> Entries => _entries;
+    public IReadOnlyList<(LogLevel Level, string Message)> Entries
+    {
+        get
+        {
+            lock (_entries) return _entries.ToArray();
+        }
+    }
 
     public IEnumerable<string> Messages(LogLevel level)
     {
-        foreach (var (l, m) in _entries)
+        foreach (var (l, m) in Entries)
             if (l == level) yield return m;
     }
 
     public bool Contains(string text)
     {
-        foreach (var (_, m) in _entries)
+        foreach (var (_, m) in Entries)
             if (m.Contains(text, StringComparison.Ordinal)) return true;
         return false;
     }
 
     public void Dispose() => Log.Written -= OnWritten;
 
-    private void OnWritten(LogLevel level, string message) => _entries.Add((level, message));
+    private void OnWritten(LogLevel level, string message)
+    {
+        lock (_entries) _entries.Add((level, message));
+    }
 }

@@ -50,17 +50,17 @@ public sealed class OversizedFileTests : IDisposable
     private static readonly Dictionary<string, Case> Cases = new()
     {
         [ConsentStore.FileName] = new(t => t.DataFile(ConsentStore.FileName), "{\"agreed\": true, \"personalizedAds\": false}",
-            t => t.WithHost(() => NUVConfig.getClassDefine().CallStatic("isPersonalizedAdAgree").AsBoolean().ToString()), "False", "True"),
+            t => t.WithHost(() => LibraryConfig.ConfigClass().CallStatic("isPersonalizedAdAgree").AsBoolean().ToString()), "False", "True"),
         [AdSettings.FileName] = new(t => t.DataFile(AdSettings.FileName), "{\"failGameCount\": 9}",
-            t => t.WithHost(() => NUVADManager.NUVADCloudControl.getInterstitialFailGameCount().ToString()), "9", "2"),
-        [NUVConfig.GameCenterListFile] = new(t => t.DataFile(NUVConfig.GameCenterListFile), "{\"data\": []}",
-            t => t.WithHost(() => NUVConfig.readGameCenterList() ?? "null"), "{\"data\": []}", ""),
+            t => t.WithHost(() => AdManagers.RemoteAdSettings.GetInterstitialFailGameCount().ToString()), "9", "2"),
+        [LibraryConfig.GameListFile] = new(t => t.DataFile(LibraryConfig.GameListFile), "{\"data\": []}",
+            t => t.WithHost(() => LibraryConfig.ReadGameList() ?? "null"), "{\"data\": []}", ""),
         [WindowFile.FileName] = new(t => t.DataFile(WindowFile.FileName), "{\"width\": 720, \"height\": 1000, \"fullscreen\": false}",
             t => WindowFile.Read(t._work.FullName) is WindowOptions w ? $"{w.Width}x{w.Height}" : "default", "720x1000", "default"),
         ["stage table"] = new(t => t.PackagedFile(StageTableLoader.ResourcePath + ".json"),
             "{\"infoList\": [{\"setpNum\": 0, \"speed\": 3.5, \"cubeMoveSpeedByX\": [0, 0, 0, 0, 0]}]}",
-            _ => StageTableLoader.Load().infoList[0].speed.ToString(System.Globalization.CultureInfo.InvariantCulture), "3.5",
-            BuiltInStageTable.Create().infoList[0].speed.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            _ => StageTableLoader.Load().Rows[0].Speed.ToString(System.Globalization.CultureInfo.InvariantCulture), "3.5",
+            BuiltInStageTable.Create().Rows[0].Speed.ToString(System.Globalization.CultureInfo.InvariantCulture)),
         ["game list document"] = new(t => t.PackagedFile(GameCenterBuilder.DocumentPath + ".json"), "{\"data\": []}",
             _ => Resources.LoadText(GameCenterBuilder.DocumentPath) ?? "null", "{\"data\": []}", "null"),
     };

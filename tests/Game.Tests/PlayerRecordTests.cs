@@ -8,10 +8,10 @@ public class PlayerRecordTests
 {
     private static readonly string[] RecordKeys =
     {
-        GameManager.LanchGameNumName, GameManager.PlayGameNumName, GameManager.MaxCountKeyName,
-        GameManager.JinBiCountkeyName, GameManager.NowModeIDName, GameManager.PlayerAgeName, GameManager.IsSoundName,
-        GameManager.IsVibrateName, GameManager.IsPreADName, GameManager.GetModelInfoKeyName,
-        GameManager.NextSignTimeName, GameManager.GetGiftIDName, GameManager.GetWeakModelIDName,
+        GameManager.LaunchCountKey, GameManager.RunCountKey, GameManager.BestScoreKey,
+        GameManager.CoinsKey, GameManager.EquippedSkinKey, GameManager.PlayerAgeKey, GameManager.SoundOffKey,
+        GameManager.VibrationOffKey, GameManager.PersonalisedAdsOffKey, GameManager.OwnedSkinsKey,
+        GameManager.SignInDueKey, GameManager.SignInDayKey, GameManager.SignInSkinsGivenKey,
     };
 
     [Fact]
@@ -20,10 +20,10 @@ public class PlayerRecordTests
         using var log = new LogRecorder();
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        Assert.Equal((1, 0, 0, 0, 0, 0), (gm.LanchGameNum, gm.PlayGameNum, gm.GameBestScore, gm.JinBiCount, gm.nowModelID, gm.PlayerAge));
-        Assert.True(gm.IsSound && gm.IsVibrate && gm.IsPreAD);
-        Assert.Equal(GameState.Start1, gm.gameState);
-        Assert.Equal(1, game.Store.GetInt(GameManager.LanchGameNumName));
+        Assert.Equal((1, 0, 0, 0, 0, 0), (gm.LaunchCount, gm.RunCount, gm.BestScore, gm.Coins, gm.EquippedSkin, gm.PlayerAge));
+        Assert.True(gm.IsSound && gm.IsVibration && gm.IsPersonalisedAds);
+        Assert.Equal(GameState.Start1, gm.State);
+        Assert.Equal(1, game.Store.GetInt(GameManager.LaunchCountKey));
         Assert.Contains("启动游戏的次数:1", log.Messages(LogLevel.Info));
         Assert.Contains("进入游戏时玩家的模型ID:0", log.Messages(LogLevel.Info));
     }
@@ -33,15 +33,15 @@ public class PlayerRecordTests
     {
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        gm.JinBiCount = 300;
-        gm.PlayGameNum = 4;
+        gm.Coins = 300;
+        gm.RunCount = 4;
         gm.PlayerAge = 21;
-        gm.GameBestScore = 88;
-        gm.IsVibrate = false;
+        gm.BestScore = 88;
+        gm.IsVibration = false;
         game.Relaunch();
         gm = game.Game;
-        Assert.Equal((2, 4, 88, 300, 21), (gm.LanchGameNum, gm.PlayGameNum, gm.GameBestScore, gm.JinBiCount, gm.PlayerAge));
-        Assert.False(gm.IsVibrate);
+        Assert.Equal((2, 4, 88, 300, 21), (gm.LaunchCount, gm.RunCount, gm.BestScore, gm.Coins, gm.PlayerAge));
+        Assert.False(gm.IsVibration);
         Assert.True(gm.IsSound);
     }
 
@@ -56,12 +56,12 @@ public class PlayerRecordTests
         var store = new MemoryKeyValueStore();
         if (stored is { } v)
         {
-            store.SetInt(GameManager.IsSoundName, v);
-            store.SetInt(GameManager.IsVibrateName, v);
-            store.SetInt(GameManager.IsPreADName, v);
+            store.SetInt(GameManager.SoundOffKey, v);
+            store.SetInt(GameManager.VibrationOffKey, v);
+            store.SetInt(GameManager.PersonalisedAdsOffKey, v);
         }
         using var game = GameHarness.Boot(store);
-        Assert.Equal((on, on, on), (game.Game.IsSound, game.Game.IsVibrate, game.Game.IsPreAD));
+        Assert.Equal((on, on, on), (game.Game.IsSound, game.Game.IsVibration, game.Game.IsPersonalisedAds));
     }
 
     [Fact]
@@ -69,11 +69,11 @@ public class PlayerRecordTests
     {
         using var game = GameHarness.Boot();
         game.Game.IsSound = false;
-        Assert.Equal(1, game.Store.GetInt(GameManager.IsSoundName));
+        Assert.Equal(1, game.Store.GetInt(GameManager.SoundOffKey));
         game.Relaunch();
         Assert.False(game.Game.IsSound);
         game.Game.IsSound = true;
-        Assert.Equal(0, game.Store.GetInt(GameManager.IsSoundName));
+        Assert.Equal(0, game.Store.GetInt(GameManager.SoundOffKey));
     }
 
     [Fact]
@@ -81,23 +81,23 @@ public class PlayerRecordTests
     {
         var store = new MemoryKeyValueStore();
         foreach (var key in RecordKeys) store.SetInt(key, 1);
-        store.SetInt(GameManager.LanchGameNumName, 9);
-        store.SetInt(GameManager.JinBiCountkeyName, 500);
+        store.SetInt(GameManager.LaunchCountKey, 9);
+        store.SetInt(GameManager.CoinsKey, 500);
         using var game = GameHarness.Boot(store);
         var gm = game.Game;
-        gm.nowScore = 12;
-        gm.getModelCount = 5;
+        gm.Score = 12;
+        gm.OwnedSkinCount = 5;
 
-        gm.DeletePlayerInfo();
+        gm.EraseRecord();
 
         foreach (var key in RecordKeys) Assert.False(store.HasKey(key), key);
-        Assert.Equal((0, 0, 0, 0), (gm.nowScore, gm.GameBestScore, gm.JinBiCount, gm.getModelCount));
-        Assert.True(gm.IsSound && gm.IsVibrate);
+        Assert.Equal((0, 0, 0, 0), (gm.Score, gm.BestScore, gm.Coins, gm.OwnedSkinCount));
+        Assert.True(gm.IsSound && gm.IsVibration);
 
         game.Relaunch();
         gm = game.Game;
-        Assert.Equal((1, 0, 0), (gm.LanchGameNum, gm.JinBiCount, gm.PlayGameNum));
-        Assert.True(gm.IsSound && gm.IsVibrate && gm.IsPreAD);
+        Assert.Equal((1, 0, 0), (gm.LaunchCount, gm.Coins, gm.RunCount));
+        Assert.True(gm.IsSound && gm.IsVibration && gm.IsPersonalisedAds);
     }
 
     [Fact]
@@ -105,18 +105,18 @@ public class PlayerRecordTests
     public void Stored_values_out_of_range_are_read_safely_and_left_in_the_store()
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.NowModeIDName, 999);
-        store.SetInt(GameManager.JinBiCountkeyName, -40);
+        store.SetInt(GameManager.EquippedSkinKey, 999);
+        store.SetInt(GameManager.CoinsKey, -40);
         // A phone to tell the title's failed game-services sign-in on.
         using var phone = new Host.FakeJavaHost(withSdk: false);
         using var log = new LogRecorder();
         using var game = GameHarness.Boot(store);
         game.Step(3);
 
-        Assert.Equal(0, game.Game.nowModelID);
-        Assert.Equal(999, store.GetInt(GameManager.NowModeIDName));
-        Assert.Equal(-40, game.Game.JinBiCount);
-        Assert.Equal("-40", game.Game.jinBiCountText!.Value);
+        Assert.Equal(0, game.Game.EquippedSkin);
+        Assert.Equal(999, store.GetInt(GameManager.EquippedSkinKey));
+        Assert.Equal(-40, game.Game.Coins);
+        Assert.Equal("-40", game.Game.CoinLabel!.Value);
         Assert.Contains(log.Messages(LogLevel.Warn), m => m.Contains("999"));
         Assert.Empty(log.Messages(LogLevel.Error));
     }
@@ -129,8 +129,8 @@ public class PlayerRecordTests
     public void A_skin_id_outside_the_skins_equips_skin_0(int stored)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.NowModeIDName, stored);
+        store.SetInt(GameManager.EquippedSkinKey, stored);
         using var game = GameHarness.Boot(store);
-        Assert.Equal(0, game.Game.nowModelID);
+        Assert.Equal(0, game.Game.EquippedSkin);
     }
 }

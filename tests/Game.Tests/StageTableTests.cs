@@ -18,10 +18,10 @@ public class StageTableTests
     {
         var game = GameHarness.Boot();
         var gm = game.Game;
-        gm.gameStageList = StageTableLoader.Parse(table);
-        gm.isReadSetting = isReadSetting;
-        gm.isSetLevel = isSetLevel;
-        gm.gameState = GameState.Play;
+        gm.Stages = StageTableLoader.Parse(table);
+        gm.IsStageTableRead = isReadSetting;
+        gm.IsLevelForced = isSetLevel;
+        gm.State = GameState.Play;
         return game;
     }
 
@@ -30,29 +30,29 @@ public class StageTableTests
     {
         using var game = BootInPlay(ThreeRows);
         var gm = game.Game;
-        var rows = gm.gameStageList.infoList;
+        var rows = gm.Stages.Rows;
 
         game.Step();
-        Assert.Equal((1, 1.5f, 0.2f, 0.1f, 0.2f), (gm.level, gm.Speed, gm.trapPro, gm.movePro, gm.jewelPro));
-        Assert.Same(rows[1].cubeMoveSpeedByX, gm.cubeMoveSpeedByX);
+        Assert.Equal((1, 1.5f, 0.2f, 0.1f, 0.2f), (gm.Level, gm.Speed, gm.TrapChance, gm.SlideChance, gm.JewelChance));
+        Assert.Same(rows[1].SideSpeeds, gm.SideSpeeds);
 
-        gm.stepNum = 9;
+        gm.Landings = 9;
         game.Step();
-        Assert.Equal(1, gm.level);
-        gm.stepNum = 10;
+        Assert.Equal(1, gm.Level);
+        gm.Landings = 10;
         game.Step();
-        Assert.Equal((2, 2.0f), (gm.level, gm.Speed));
-        Assert.Same(rows[2].cubeMoveSpeedByX, gm.cubeMoveSpeedByX);
+        Assert.Equal((2, 2.0f), (gm.Level, gm.Speed));
+        Assert.Same(rows[2].SideSpeeds, gm.SideSpeeds);
 
         // At the last row its values are applied again for as long as the count stays at its setpNum.
-        gm.stepNum = 30;
+        gm.Landings = 30;
         gm.Speed = 99f;
         game.Step();
-        Assert.Equal((2, 2.0f), (gm.level, gm.Speed));
-        gm.stepNum = 31;
+        Assert.Equal((2, 2.0f), (gm.Level, gm.Speed));
+        gm.Landings = 31;
         gm.Speed = 99f;
         game.Step();
-        Assert.Equal((2, 99f), (gm.level, gm.Speed));
+        Assert.Equal((2, 99f), (gm.Level, gm.Speed));
     }
 
     [Fact]
@@ -60,14 +60,14 @@ public class StageTableTests
     {
         using var game = BootInPlay(ThreeRows, isReadSetting: false);
         var gm = game.Game;
-        var start = (gm.Speed, gm.trapPro, gm.movePro, gm.jewelPro, gm.cubeMoveSpeedByX);
+        var start = (gm.Speed, gm.TrapChance, gm.SlideChance, gm.JewelChance, gm.SideSpeeds);
         for (int n = 0; n <= 40; n += 10)
         {
-            gm.stepNum = n;
+            gm.Landings = n;
             game.Step();
         }
-        Assert.Equal(0, gm.level);
-        Assert.Equal(start, (gm.Speed, gm.trapPro, gm.movePro, gm.jewelPro, gm.cubeMoveSpeedByX));
+        Assert.Equal(0, gm.Level);
+        Assert.Equal(start, (gm.Speed, gm.TrapChance, gm.SlideChance, gm.JewelChance, gm.SideSpeeds));
     }
 
     [Fact]
@@ -76,11 +76,11 @@ public class StageTableTests
         using var game = BootInPlay(ThreeRows, isSetLevel: true);
         var gm = game.Game;
         game.Step();
-        Assert.Equal((0, 1.0f), (gm.level, gm.Speed));
+        Assert.Equal((0, 1.0f), (gm.Level, gm.Speed));
         gm.Speed = 5f;
-        gm.stepNum = 10;
+        gm.Landings = 10;
         game.Step();
-        Assert.Equal((0, 1.0f), (gm.level, gm.Speed));
+        Assert.Equal((0, 1.0f), (gm.Level, gm.Speed));
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class StageTableTests
         using var game = GameHarness.Boot();
         game.Game.Speed = 99f;
         game.Step(10);
-        Assert.Equal((0, 99f), (game.Game.level, game.Game.Speed));
+        Assert.Equal((0, 99f), (game.Game.Level, game.Game.Speed));
     }
 
     [Fact]
@@ -97,17 +97,17 @@ public class StageTableTests
     {
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        var first = gm.gameStageList.infoList[1];
-        var start = (gm.Speed, gm.trapPro, gm.movePro, gm.jewelPro);
+        var first = gm.Stages.Rows[1];
+        var start = (gm.Speed, gm.TrapChance, gm.SlideChance, gm.JewelChance);
         // The track has laid out its first seven steps by now, with these chances.
         game.Step();
-        Assert.Equal((first.speed, first.trapPro, first.movePro, first.jewelPro), start);
-        Assert.Same(first.cubeMoveSpeedByX, gm.cubeMoveSpeedByX);
+        Assert.Equal((first.Speed, first.TrapChance, first.SlideChance, first.JewelChance), ((float Speed, float trapPro, float movePro, float jewelPro))start);
+        Assert.Same(first.SideSpeeds, gm.SideSpeeds);
 
-        gm.gameState = GameState.Play;
+        gm.State = GameState.Play;
         game.Step();
-        Assert.Equal(1, gm.level);
-        Assert.Equal(start, (gm.Speed, gm.trapPro, gm.movePro, gm.jewelPro));
+        Assert.Equal(1, gm.Level);
+        Assert.Equal(start, (gm.Speed, gm.TrapChance, gm.SlideChance, gm.JewelChance));
     }
 
     [Fact]
@@ -115,29 +115,29 @@ public class StageTableTests
     {
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        var before = (gm.Speed, gm.trapPro);
+        var before = (gm.Speed, gm.TrapChance);
         using var log = new LogRecorder();
-        gm.SetGameLevel(gm.gameStageList.infoList.Count);
-        gm.SetGameLevel(-1);
+        gm.ApplyStage(gm.Stages.Rows.Count);
+        gm.ApplyStage(-1);
         Assert.Equal(2, log.Entries.Count(e => e.Message == "表中木有这一级"));
-        Assert.Equal(before, (gm.Speed, gm.trapPro));
+        Assert.Equal(before, (gm.Speed, gm.TrapChance));
     }
 
     [Fact]
     public void The_packaged_table_is_playable_and_gets_harder()
     {
         using var log = new LogRecorder();
-        var rows = StageTableLoader.Parse(Resources.LoadText(StageTableLoader.ResourcePath)).infoList;
+        var rows = StageTableLoader.Parse(Resources.LoadText(StageTableLoader.ResourcePath)).Rows;
         Assert.Empty(log.Messages(LogLevel.Warn));
         Assert.True(rows.Count >= 8);
-        Assert.Equal(0, rows[0].setpNum);
+        Assert.Equal(0, rows[0].StepCount);
         // One bounce per step period of 1 / Speed seconds: a comfortable start, a hurried end.
-        Assert.InRange(rows[1].speed, 1.2f, 1.5f);
-        Assert.InRange(rows[^1].speed, 2.5f, 3.0f);
+        Assert.InRange(rows[1].Speed, 1.2f, 1.5f);
+        Assert.InRange(rows[^1].Speed, 2.5f, 3.0f);
         for (int i = 2; i < rows.Count; i++)
         {
-            Assert.True(rows[i].speed >= rows[i - 1].speed, $"speed of row {i}");
-            Assert.True(rows[i].trapPro >= rows[i - 1].trapPro, $"trapPro of row {i}");
+            Assert.True(rows[i].Speed >= rows[i - 1].Speed, $"speed of row {i}");
+            Assert.True(rows[i].TrapChance >= rows[i - 1].TrapChance, $"trapPro of row {i}");
         }
     }
 
@@ -145,9 +145,9 @@ public class StageTableTests
     public void The_scene_plays_from_the_first_frame_with_a_positive_speed()
     {
         using var game = GameHarness.Boot();
-        game.Game.gameState = GameState.Play;
+        game.Game.State = GameState.Play;
         game.Step();
-        Assert.Equal(1, game.Game.level);
+        Assert.Equal(1, game.Game.Level);
         Assert.True(game.Game.Speed > 0f);
     }
 
@@ -179,9 +179,9 @@ public class StageTableTests
         Assert.Contains(StageTableLoader.ResourcePath, warning.Message);
         Assert.Contains(problem, warning.Message);
         Assert.Contains("using the built-in table", warning.Message);
-        Assert.Null(StageTableLoader.FindProblem(table.infoList));
-        Assert.True(table.infoList.Count >= 8);
-        Assert.Equal(BuiltInStageTable.Create().infoList.Count, table.infoList.Count);
+        Assert.Null(StageTableLoader.FindProblem(table.Rows));
+        Assert.True(table.Rows.Count >= 8);
+        Assert.Equal(BuiltInStageTable.Create().Rows.Count, table.Rows.Count);
     }
 
     public static TheoryData<string, string, int> TablesWithABadRow => new()
@@ -210,21 +210,21 @@ public class StageTableTests
         Assert.Contains(StageTableLoader.ResourcePath, warning.Message);
         Assert.Contains(problem, warning.Message);
         Assert.Contains($"the table ends before it, at {kept} rows", warning.Message);
-        Assert.Null(StageTableLoader.FindProblem(table.infoList));
-        Assert.Equal([0, 10, 20], table.infoList.Select(r => r.setpNum));
-        Assert.Equal([1.0f, 1.1f, 1.2f], table.infoList.Select(r => r.speed));
+        Assert.Null(StageTableLoader.FindProblem(table.Rows));
+        Assert.Equal([0, 10, 20], table.Rows.Select(r => r.StepCount));
+        Assert.Equal([1.0f, 1.1f, 1.2f], table.Rows.Select(r => r.Speed));
 
         // Play goes on with the designer's rows, and stays on the last of them.
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        gm.gameStageList = table;
-        gm.gameState = GameState.Play;
+        gm.Stages = table;
+        gm.State = GameState.Play;
         foreach (int landings in new[] { 0, 10, 20, 21, 50 })
         {
-            gm.stepNum = landings;
+            gm.Landings = landings;
             game.Step();
         }
-        Assert.Equal((2, 1.2f), (gm.level, gm.Speed));
+        Assert.Equal((2, 1.2f), (gm.Level, gm.Speed));
     }
 
     private static string GoodRow(int setpNum, string speed) =>
@@ -243,7 +243,7 @@ public class StageTableTests
             using var log = new LogRecorder();
             using var game = GameHarness.Boot();
             Assert.Contains(log.Messages(LogLevel.Warn), m => m.Contains("is missing; using the built-in table"));
-            game.Game.gameState = GameState.Play;
+            game.Game.State = GameState.Play;
             game.Step();
             Assert.True(game.Game.Speed > 0f);
         }

@@ -47,11 +47,11 @@ public sealed class TextFormatFuzzTests : IDisposable
         AssertPlayable(StageTableLoader.Parse(Mutate(Packaged(StageTableLoader.ResourcePath), edits, pieces)));
 
     [Property(MaxTest = 500)]
-    public void Any_text_as_a_game_list_reads_as_games_or_none(string? text) => TOLVGameCenter.FirstGroupOf(text);
+    public void Any_text_as_a_game_list_reads_as_games_or_none(string? text) => GameListScreen.FirstGroupOf(text);
 
     [Property(MaxTest = 2000)]
     public void The_packaged_game_list_with_random_edits_reads_as_games_or_none(NonNegativeInt[] edits, NonNegativeInt[] pieces) =>
-        TOLVGameCenter.FirstGroupOf(Mutate(Packaged(GameCenterBuilder.DocumentPath), edits, pieces));
+        GameListScreen.FirstGroupOf(Mutate(Packaged(GameCenterBuilder.DocumentPath), edits, pieces));
 
     [Property(MaxTest = 500)]
     public void Keys_and_groups_the_game_list_does_not_read_may_hold_anything_and_a_bad_game_costs_only_itself(NonNegativeInt[] picks, bool[] good)
@@ -72,7 +72,7 @@ public sealed class TextFormatFuzzTests : IDisposable
             shown.Add("G" + i);
         }
         var document = $"{{\"data\": [{{\"ads\": [{string.Join(", ", games)}], \"position\": {Pick(AnyValues)}}}, {Pick(AnyValues)}], \"version\": {Pick(AnyValues)}}}";
-        Assert.Equal(shown, TOLVGameCenter.FirstGroupOf(document)!.Select(game => game.Title));
+        Assert.Equal(shown, GameListScreen.FirstGroupOf(document)!.Select(game => game.Title));
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class TextFormatFuzzTests : IDisposable
         const string loneSurrogate = "{\"infoList\": [\"\ud83d\"], \"data\": \"\ud83d\"}";
         using var log = new LogRecorder();
         AssertPlayable(StageTableLoader.Parse(loneSurrogate));
-        Assert.Null(TOLVGameCenter.FirstGroupOf(loneSurrogate));
+        Assert.Null(GameListScreen.FirstGroupOf(loneSurrogate));
         Assert.Equal(2, log.Messages(LogLevel.Warn).Count(m => m.Contains("not valid", StringComparison.Ordinal)));
     }
 
@@ -95,7 +95,7 @@ public sealed class TextFormatFuzzTests : IDisposable
     [Property(MaxTest = 1000)]
     public void Any_stored_text_as_a_due_time_reads_or_is_refused(string? text)
     {
-        if (SignTimeText.TryParse(text ?? "", out var due)) Assert.Equal(DateTimeKind.Local, due.Kind);
+        if (DueTimeText.TryParse(text ?? "", out var due)) Assert.Equal(DateTimeKind.Local, due.Kind);
     }
 
     private static void AssertTimeOrProblem(string? reply)
@@ -115,14 +115,14 @@ public sealed class TextFormatFuzzTests : IDisposable
     [Fact]
     public void Unedited_packaged_documents_read_in_full()
     {
-        Assert.Null(StageTableLoader.FindProblem(StageTableLoader.Parse(Packaged(StageTableLoader.ResourcePath)).infoList));
-        Assert.NotEmpty(TOLVGameCenter.FirstGroupOf(Packaged(GameCenterBuilder.DocumentPath))!);
+        Assert.Null(StageTableLoader.FindProblem(StageTableLoader.Parse(Packaged(StageTableLoader.ResourcePath)).Rows));
+        Assert.NotEmpty(GameListScreen.FirstGroupOf(Packaged(GameCenterBuilder.DocumentPath))!);
     }
 
-    private static void AssertPlayable(GameStageList table)
+    private static void AssertPlayable(StageTable table)
     {
-        Assert.Null(StageTableLoader.FindProblem(table.infoList));
-        Assert.NotEmpty(table.infoList);
+        Assert.Null(StageTableLoader.FindProblem(table.Rows));
+        Assert.NotEmpty(table.Rows);
     }
 
     private static string Packaged(string path) => Resources.LoadText(path) ?? throw new InvalidOperationException($"{path} is not packaged");

@@ -10,38 +10,38 @@ namespace PebbleRise.Server.Tests;
 /// </summary>
 public abstract class LeaderboardSuite(StorageFixture fixture)
 {
-    private readonly LeaderboardClient board = new(fixture.Server.Client);
+    private readonly LeaderboardClient _board = new(fixture.Server.Client);
 
     [Fact]
     public async Task FirstSubmissionGivesTheTokenAndLaterOnesKeepTheBest()
     {
         var first = Guid.NewGuid();
-        var made = await board.SubmitAsync("board-a", first, "Ann", 100);
+        var made = await _board.SubmitAsync("board-a", first, "Ann", 100);
         Assert.Equal(HttpStatusCode.Created, made.Status);
         Assert.Equal(1, made.Json.GetProperty("rank").GetInt64());
         Assert.Equal(100, made.Json.GetProperty("best").GetInt64());
         string token = made.Json.GetProperty("token").GetString()!;
         Assert.Equal(32, Convert.FromBase64String(token.Replace('-', '+').Replace('_', '/') + "=").Length);
 
-        var lower = await board.SubmitAsync("board-a", first, "Ann", 80, token);
+        var lower = await _board.SubmitAsync("board-a", first, "Ann", 80, token);
         Assert.Equal(HttpStatusCode.OK, lower.Status);
         Assert.Equal(100, lower.Json.GetProperty("best").GetInt64());
         Assert.False(lower.Json.TryGetProperty("token", out _));
 
-        Assert.Equal(100, (await board.TopAsync("board-a")).Json[0].GetProperty("score").GetInt64());
+        Assert.Equal(100, (await _board.TopAsync("board-a")).Json[0].GetProperty("score").GetInt64());
 
-        var higher = await board.SubmitAsync("board-a", first, "Ann", 120, token);
+        var higher = await _board.SubmitAsync("board-a", first, "Ann", 120, token);
         Assert.Equal(HttpStatusCode.Created, higher.Status);
         Assert.Equal(120, higher.Json.GetProperty("best").GetInt64());
-        Assert.Equal(120, (await board.TopAsync("board-a")).Json[0].GetProperty("score").GetInt64());
+        Assert.Equal(120, (await _board.TopAsync("board-a")).Json[0].GetProperty("score").GetInt64());
 
         // A new name alone shows at once too, though the best stays.
-        Assert.Equal(HttpStatusCode.OK, (await board.SubmitAsync("board-a", first, "Annie", 1, token)).Status);
-        Assert.Equal("Annie", (await board.TopAsync("board-a")).Json[0].GetProperty("name").GetString());
+        Assert.Equal(HttpStatusCode.OK, (await _board.SubmitAsync("board-a", first, "Annie", 1, token)).Status);
+        Assert.Equal("Annie", (await _board.TopAsync("board-a")).Json[0].GetProperty("name").GetString());
 
-        var second = await board.SubmitAsync("board-a", Guid.NewGuid(), "Bob", 150);
+        var second = await _board.SubmitAsync("board-a", Guid.NewGuid(), "Bob", 150);
         Assert.Equal(1, second.Json.GetProperty("rank").GetInt64());
-        var standing = await board.StandingAsync("board-a", first.ToString());
+        var standing = await _board.StandingAsync("board-a", first.ToString());
         Assert.Equal(HttpStatusCode.OK, standing.Status);
         Assert.Equal(2, standing.Json.GetProperty("rank").GetInt64());
         Assert.Equal(120, standing.Json.GetProperty("score").GetInt64());
@@ -55,8 +55,8 @@ public abstract class LeaderboardSuite(StorageFixture fixture)
     public async Task LaterSubmissionsWithoutTheirOwnTokenAreRefused(string credentials)
     {
         var victim = Guid.NewGuid();
-        string victimToken = await board.NewPlayerAsync("board-b", victim, "Victim", 10);
-        string otherToken = await board.NewPlayerAsync("board-b", Guid.NewGuid(), "Other", 5);
+        string victimToken = await _board.NewPlayerAsync("board-b", victim, "Victim", 10);
+        string otherToken = await _board.NewPlayerAsync("board-b", Guid.NewGuid(), "Other", 5);
         string? authorization = credentials switch
         {
             "a made-up token" => "Bearer " + victimToken[..^2] + "AA",
@@ -65,11 +65,11 @@ public abstract class LeaderboardSuite(StorageFixture fixture)
             _ => null,
         };
 
-        var reply = await board.SubmitRawAsync("board-b", $$"""{"player":"{{victim}}","name":"Mallory","score":999}""", authorization);
+        var reply = await _board.SubmitRawAsync("board-b", $$"""{"player":"{{victim}}","name":"Mallory","score":999}""", authorization);
 
         reply.AssertProblem(HttpStatusCode.Unauthorized);
         Assert.Equal("Bearer", reply.Message.Headers.WwwAuthenticate.Single().Scheme);
-        var standing = await board.StandingAsync("board-b", victim.ToString());
+        var standing = await _board.StandingAsync("board-b", victim.ToString());
         Assert.Equal(10, standing.Json.GetProperty("score").GetInt64());
     }
 
@@ -81,11 +81,11 @@ public abstract class LeaderboardSuite(StorageFixture fixture)
         foreach (var (name, score) in new[] { ("Fifty", 50), ("SeventyA", 70), ("SeventyB", 70), ("Thirty", 30), ("Ninety", 90) })
         {
             players[name] = Guid.NewGuid();
-            await board.NewPlayerAsync("board-c", players[name], name, score);
+            await _board.NewPlayerAsync("board-c", players[name], name, score);
         }
         var after = DateTimeOffset.UtcNow.AddSeconds(1);
 
-        var top = await board.TopAsync("board-c", "10");
+        var top = await _board.TopAsync("board-c", "10");
 
         Assert.Equal(HttpStatusCode.OK, top.Status);
         var lines = top.Json.EnumerateArray().ToList();
@@ -100,9 +100,9 @@ public abstract class LeaderboardSuite(StorageFixture fixture)
             var when = DateTimeOffset.Parse(time, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
             Assert.InRange(when, before, after);
         }
-        Assert.Equal(2, (await board.TopAsync("board-c", "2")).Json.GetArrayLength());
-        Assert.Equal(5, (await board.TopAsync("board-c")).Json.GetArrayLength());
-        var fifty = await board.StandingAsync("board-c", players["Fifty"].ToString());
+        Assert.Equal(2, (await _board.TopAsync("board-c", "2")).Json.GetArrayLength());
+        Assert.Equal(5, (await _board.TopAsync("board-c")).Json.GetArrayLength());
+        var fifty = await _board.StandingAsync("board-c", players["Fifty"].ToString());
         Assert.Equal(4, fifty.Json.GetProperty("rank").GetInt64());
     }
 
@@ -115,32 +115,32 @@ public abstract class LeaderboardSuite(StorageFixture fixture)
     [InlineData("99999999999999999999")]
     public async Task TopCountsOutsideOneToAHundredAreRefused(string count)
     {
-        (await board.TopAsync(LeaderboardClient.GameBoard, count)).AssertProblem(HttpStatusCode.BadRequest);
-        Assert.Equal(HttpStatusCode.OK, (await board.TopAsync(LeaderboardClient.GameBoard, "100")).Status);
+        (await _board.TopAsync(LeaderboardClient.GameBoard, count)).AssertProblem(HttpStatusCode.BadRequest);
+        Assert.Equal(HttpStatusCode.OK, (await _board.TopAsync(LeaderboardClient.GameBoard, "100")).Status);
     }
 
     [Fact]
     public async Task DeletingAPlayerNeedsItsTokenAndRemovesItsScoresEverywhere()
     {
         var player = Guid.NewGuid();
-        string token = await board.NewPlayerAsync("board-d", player, "Leaving", 40);
-        Assert.Equal(HttpStatusCode.Created, (await board.SubmitAsync("board-e", player, "Leaving", 41, token)).Status);
+        string token = await _board.NewPlayerAsync("board-d", player, "Leaving", 40);
+        Assert.Equal(HttpStatusCode.Created, (await _board.SubmitAsync("board-e", player, "Leaving", 41, token)).Status);
 
-        (await board.DeleteAsync(player.ToString(), null)).AssertProblem(HttpStatusCode.Unauthorized);
-        (await board.DeleteAsync(player.ToString(), token[..^2] + "AA")).AssertProblem(HttpStatusCode.Unauthorized);
-        Assert.Equal(HttpStatusCode.OK, (await board.StandingAsync("board-d", player.ToString())).Status);
-        Assert.Contains("Leaving", (await board.TopAsync("board-d")).Text);
+        (await _board.DeleteAsync(player.ToString(), null)).AssertProblem(HttpStatusCode.Unauthorized);
+        (await _board.DeleteAsync(player.ToString(), token[..^2] + "AA")).AssertProblem(HttpStatusCode.Unauthorized);
+        Assert.Equal(HttpStatusCode.OK, (await _board.StandingAsync("board-d", player.ToString())).Status);
+        Assert.Contains("Leaving", (await _board.TopAsync("board-d")).Text);
 
-        Assert.Equal(HttpStatusCode.NoContent, (await board.DeleteAsync(player.ToString(), token)).Status);
+        Assert.Equal(HttpStatusCode.NoContent, (await _board.DeleteAsync(player.ToString(), token)).Status);
 
-        (await board.StandingAsync("board-d", player.ToString())).AssertProblem(HttpStatusCode.NotFound);
-        (await board.StandingAsync("board-e", player.ToString())).AssertProblem(HttpStatusCode.NotFound);
-        Assert.DoesNotContain("Leaving", (await board.TopAsync("board-d")).Text);
-        (await board.DeleteAsync(player.ToString(), token)).AssertProblem(HttpStatusCode.NotFound);
+        (await _board.StandingAsync("board-d", player.ToString())).AssertProblem(HttpStatusCode.NotFound);
+        (await _board.StandingAsync("board-e", player.ToString())).AssertProblem(HttpStatusCode.NotFound);
+        Assert.DoesNotContain("Leaving", (await _board.TopAsync("board-d")).Text);
+        (await _board.DeleteAsync(player.ToString(), token)).AssertProblem(HttpStatusCode.NotFound);
         // The id is free again, and the old token is worth nothing.
-        string fresh = await board.NewPlayerAsync("board-d", player, "Back", 1);
+        string fresh = await _board.NewPlayerAsync("board-d", player, "Back", 1);
         Assert.NotEqual(token, fresh);
-        Assert.Equal(HttpStatusCode.Unauthorized, (await board.DeleteAsync(player.ToString(), token)).Status);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await _board.DeleteAsync(player.ToString(), token)).Status);
     }
 
     public static TheoryData<string, string, HttpStatusCode> HostileBodies => new()
@@ -173,11 +173,11 @@ public abstract class LeaderboardSuite(StorageFixture fixture)
         var player = Guid.NewGuid();
         string sent = body.Replace("@id", player.ToString()).Replace("@pad", new string('x', 8192));
 
-        var reply = await board.SubmitRawAsync(LeaderboardClient.GameBoard, sent);
+        var reply = await _board.SubmitRawAsync(LeaderboardClient.GameBoard, sent);
 
         reply.AssertProblem(status);
         Assert.DoesNotContain("<", reply.Text);
-        Assert.Equal(HttpStatusCode.NotFound, (await board.StandingAsync(LeaderboardClient.GameBoard, player.ToString())).Status);
+        Assert.Equal(HttpStatusCode.NotFound, (await _board.StandingAsync(LeaderboardClient.GameBoard, player.ToString())).Status);
     }
 
     [Theory]
@@ -191,9 +191,9 @@ public abstract class LeaderboardSuite(StorageFixture fixture)
     [InlineData(8, "sixteen chars   x", "sixteen chars")]
     public async Task NamesAreTrimmedCappedAndNeverEchoedAsMarkup(long score, string sent, string shown)
     {
-        await board.NewPlayerAsync("board-f", Guid.NewGuid(), sent, score);
+        await _board.NewPlayerAsync("board-f", Guid.NewGuid(), sent, score);
 
-        var top = await board.TopAsync("board-f", "100");
+        var top = await _board.TopAsync("board-f", "100");
 
         Assert.DoesNotContain("<", top.Text);
         Assert.DoesNotContain(">", top.Text);
@@ -224,29 +224,29 @@ public abstract class LeaderboardSuite(StorageFixture fixture)
     [InlineData("%3Cimg%20src%3Dx%3E")]
     public async Task PlayerIdsMustBeUuids(string id)
     {
-        var standing = await board.StandingAsync(LeaderboardClient.GameBoard, id);
+        var standing = await _board.StandingAsync(LeaderboardClient.GameBoard, id);
         standing.AssertProblem(HttpStatusCode.BadRequest);
         Assert.DoesNotContain("<", standing.Text);
-        (await board.DeleteAsync(id, "whatever")).AssertProblem(HttpStatusCode.BadRequest);
+        (await _board.DeleteAsync(id, "whatever")).AssertProblem(HttpStatusCode.BadRequest);
     }
 
     [Fact]
     public async Task RacingFirstSubmissionsForOneIdMakeOnePlayer()
     {
         var player = Guid.NewGuid();
-        var replies = await Task.WhenAll(Enumerable.Range(1, 16).Select(score => board.SubmitAsync("board-g", player, "Racer", score)));
+        var replies = await Task.WhenAll(Enumerable.Range(1, 16).Select(score => _board.SubmitAsync("board-g", player, "Racer", score)));
 
         var made = Assert.Single(replies, reply => reply.Status == HttpStatusCode.Created);
         Assert.All(replies.Where(reply => reply != made), reply => reply.AssertProblem(HttpStatusCode.Unauthorized));
         long best = made.Json.GetProperty("best").GetInt64();
-        Assert.Equal(best, (await board.StandingAsync("board-g", player.ToString())).Json.GetProperty("score").GetInt64());
+        Assert.Equal(best, (await _board.StandingAsync("board-g", player.ToString())).Json.GetProperty("score").GetInt64());
     }
 
     [Fact]
     public async Task ARestartedServerKeepsEveryScoreAndMigratesNothingTwice()
     {
         var player = Guid.NewGuid();
-        string token = await board.NewPlayerAsync("board-h", player, "Stays", 77);
+        string token = await _board.NewPlayerAsync("board-h", player, "Stays", 77);
 
         await using (var again = await ServerUnderTest.StartAsync(fixture.DataFolder, fixture.Database))
         {

@@ -5,16 +5,16 @@ namespace PebbleRise.Server.Tests;
 /// <summary>A PostgreSQL server of the tests' own; without PostgreSQL's programs this fails, it does not skip.</summary>
 public sealed class PostgresFixture : StorageFixture
 {
-    private ThrowawayPostgresCluster? cluster;
+    private ThrowawayPostgresCluster? _cluster;
 
     protected override async Task PrepareDatabaseAsync()
     {
-        cluster = await ThrowawayPostgresCluster.StartAsync();
-        Database = await cluster.CreateDatabaseAsync("leaderboard");
+        _cluster = await ThrowawayPostgresCluster.StartAsync();
+        Database = await _cluster.CreateDatabaseAsync("leaderboard");
     }
 
     protected override async Task ReleaseDatabaseAsync()
     {
-        if (cluster is not null) await cluster.DisposeAsync();
+        if (_cluster is not null) await _cluster.DisposeAsync();
     }
 }

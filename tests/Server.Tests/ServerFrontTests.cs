@@ -8,12 +8,12 @@ namespace PebbleRise.Server.Tests;
 /// <summary>What does not depend on the database: the time service, the game list, the limits and the error replies.</summary>
 public sealed class ServerFrontTests : IDisposable
 {
-    private readonly TempFolder folder = new();
+    private readonly TempFolder _folder = new();
 
     [Fact]
     public async Task TheGameReadsTheTimeServiceReply()
     {
-        await using var server = await ServerUnderTest.StartAsync(folder.Path, null);
+        await using var server = await ServerUnderTest.StartAsync(_folder.Path, null);
         var before = DateTimeOffset.UtcNow;
         var reply = await Reply.From(await server.Client.GetAsync("/cgi-bin/gts/time5a.pr?a=1"));
         var after = DateTimeOffset.UtcNow;
@@ -37,7 +37,7 @@ public sealed class ServerFrontTests : IDisposable
     [Trait("Category", "BadInput")]
     public async Task EveryErrorIsAProblemReply(string method, string path, HttpStatusCode status)
     {
-        await using var server = await ServerUnderTest.StartAsync(folder.Path, null);
+        await using var server = await ServerUnderTest.StartAsync(_folder.Path, null);
         var reply = await Reply.From(await server.Client.SendAsync(new HttpRequestMessage(new HttpMethod(method), path)));
         reply.AssertProblem(status);
     }
@@ -46,7 +46,7 @@ public sealed class ServerFrontTests : IDisposable
     [Trait("Category", "BadInput")]
     public async Task ABodyWithoutALengthIsCutAtTheCapToo()
     {
-        await using var server = await ServerUnderTest.StartAsync(folder.Path, null);
+        await using var server = await ServerUnderTest.StartAsync(_folder.Path, null);
         // No length given: the body comes in chunks and only the reading finds it too large.
         var endless = new StreamContent(new MemoryStream(new byte[64 * 1024]));
         endless.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/json");
@@ -64,7 +64,7 @@ public sealed class ServerFrontTests : IDisposable
     [Fact]
     public async Task OneAddressGetsTooManyRequestsPastItsLimit()
     {
-        await using var server = await ServerUnderTest.StartAsync(folder.Path, null, "--RateLimits:AddressRequestsPerMinute=5");
+        await using var server = await ServerUnderTest.StartAsync(_folder.Path, null, "--RateLimits:AddressRequestsPerMinute=5");
         var client = new LeaderboardClient(server.Client);
         for (int i = 0; i < 5; i++) Assert.Equal(HttpStatusCode.OK, (await client.TopAsync(LeaderboardClient.GameBoard)).Status);
 
@@ -75,7 +75,7 @@ public sealed class ServerFrontTests : IDisposable
     [Fact]
     public async Task OnePlayerGetsTooManyRequestsPastItsLimitAndOthersDoNot()
     {
-        await using var server = await ServerUnderTest.StartAsync(folder.Path, null, "--RateLimits:PlayerWritesPerMinute=3");
+        await using var server = await ServerUnderTest.StartAsync(_folder.Path, null, "--RateLimits:PlayerWritesPerMinute=3");
         var client = new LeaderboardClient(server.Client);
         var busy = Guid.NewGuid();
         string token = await client.NewPlayerAsync(LeaderboardClient.GameBoard, busy, "Busy", 1);
@@ -91,13 +91,13 @@ public sealed class ServerFrontTests : IDisposable
     [Fact]
     public async Task TheGameListAndItsIconsComeFromTheGamesFolder()
     {
-        string games = Path.Combine(folder.Path, ServerApp.GamesFolderName);
+        string games = Path.Combine(_folder.Path, ServerApp.GamesFolderName);
         Directory.CreateDirectory(Path.Combine(games, GameListEndpoints.IconFolderName));
         const string document = """{"data":[{"ads":[{"label":"Ours","icon":"icons/ours.png","desc":"d","clickUrl":"https://example.org/","app":"a"}]}]}""";
         await File.WriteAllTextAsync(Path.Combine(games, GameListEndpoints.DocumentFileName), document);
         byte[] icon = [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3];
         await File.WriteAllBytesAsync(Path.Combine(games, GameListEndpoints.IconFolderName, "ours.png"), icon);
-        await using var server = await ServerUnderTest.StartAsync(folder.Path, null);
+        await using var server = await ServerUnderTest.StartAsync(_folder.Path, null);
 
         var list = await Reply.From(await server.Client.GetAsync(GameListEndpoints.ListPath));
         Assert.Equal(HttpStatusCode.OK, list.Status);
@@ -121,10 +121,10 @@ public sealed class ServerFrontTests : IDisposable
     public async Task AMissingOrDamagedGameListFallsBackToThePackagedOne(string what, string? document)
     {
         _ = what;
-        string games = Path.Combine(folder.Path, ServerApp.GamesFolderName);
+        string games = Path.Combine(_folder.Path, ServerApp.GamesFolderName);
         Directory.CreateDirectory(games);
         if (document is not null) await File.WriteAllTextAsync(Path.Combine(games, GameListEndpoints.DocumentFileName), document);
-        await using var server = await ServerUnderTest.StartAsync(folder.Path, null);
+        await using var server = await ServerUnderTest.StartAsync(_folder.Path, null);
 
         var list = await Reply.From(await server.Client.GetAsync(GameListEndpoints.ListPath));
 
@@ -134,5 +134,5 @@ public sealed class ServerFrontTests : IDisposable
         Assert.True(list.Json.GetProperty(GameListEndpoints.GroupsKey)[0].GetProperty("ads").GetArrayLength() > 0);
     }
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => _folder.Dispose();
 }

@@ -8,11 +8,11 @@ public sealed class ServerUnderTest : IAsyncDisposable
     /// <summary>Boards the suites may fill as they like, beside the game's own.</summary>
     public static readonly string[] TestBoards = ["board-a", "board-b", "board-c", "board-d", "board-e", "board-f", "board-g", "board-h"];
 
-    private readonly WebApplication app;
+    private readonly WebApplication _app;
 
     private ServerUnderTest(WebApplication app, Uri address)
     {
-        this.app = app;
+        this._app = app;
         Client = new HttpClient { BaseAddress = address };
     }
 
@@ -37,7 +37,7 @@ public sealed class ServerUnderTest : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Client.Dispose();
-        await app.StopAsync();
-        await app.DisposeAsync();
+        await _app.StopAsync();
+        await _app.DisposeAsync();
     }
 }

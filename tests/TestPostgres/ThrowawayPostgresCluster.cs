@@ -17,15 +17,15 @@ public sealed partial class ThrowawayPostgresCluster : IAsyncDisposable
     public const string UnprivilegedUser = "nobody";
     public const string SuperUser = "postgres";
 
-    private readonly string folder;
-    private readonly string binaries;
-    private readonly bool asOtherUser;
+    private readonly string _folder;
+    private readonly string _binaries;
+    private readonly bool _asOtherUser;
 
     private ThrowawayPostgresCluster(string folder, string binaries, bool asOtherUser, int port, string password)
     {
-        this.folder = folder;
-        this.binaries = binaries;
-        this.asOtherUser = asOtherUser;
+        this._folder = folder;
+        this._binaries = binaries;
+        this._asOtherUser = asOtherUser;
         Port = port;
         Password = password;
     }
@@ -34,9 +34,9 @@ public sealed partial class ThrowawayPostgresCluster : IAsyncDisposable
 
     public string Password { get; }
 
-    private string DataFolder => Path.Combine(folder, "data");
+    private string DataFolder => Path.Combine(_folder, "data");
 
-    private string LogFile => Path.Combine(folder, "server.log");
+    private string LogFile => Path.Combine(_folder, "server.log");
 
     /// <summary>Starts a cluster; settings are extra "name=value" server settings.</summary>
     public static async Task<ThrowawayPostgresCluster> StartAsync(params string[] settings)
@@ -88,7 +88,7 @@ public sealed partial class ThrowawayPostgresCluster : IAsyncDisposable
             await RunPostgresAsync("pg_ctl", "-D", DataFolder, "-m", "fast", "-w", "stop");
         try
         {
-            Directory.Delete(folder, recursive: true);
+            Directory.Delete(_folder, recursive: true);
         }
         catch (IOException)
         {
@@ -98,10 +98,10 @@ public sealed partial class ThrowawayPostgresCluster : IAsyncDisposable
 
     private async Task InitialiseAsync(string[] settings)
     {
-        string passwordFile = Path.Combine(folder, "password");
+        string passwordFile = Path.Combine(_folder, "password");
         await File.WriteAllTextAsync(passwordFile, Password);
-        if (asOtherUser) await RunAsync("chown", ["-R", UnprivilegedUser + ":", folder], asUnprivileged: false);
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (_asOtherUser) await RunAsync("chown", ["-R", UnprivilegedUser + ":", _folder], asUnprivileged: false);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         await RunPostgresAsync("initdb", "-D", DataFolder, "-U", SuperUser, "--pwfile=" + passwordFile, "--auth=scram-sha-256",
             "--encoding=UTF8", "--locale=C", "--no-sync");
         File.Delete(passwordFile);
@@ -110,7 +110,7 @@ public sealed partial class ThrowawayPostgresCluster : IAsyncDisposable
         {
             "-c listen_addresses=" + IPAddress.Loopback,
             "-p " + Port,
-            "-k " + folder,
+            "-k " + _folder,
         };
         options.AddRange(settings.Select(setting => "-c " + setting));
         await RunPostgresAsync("pg_ctl", "-D", DataFolder, "-l", LogFile, "-w", "-t", "60", "-o", string.Join(' ', options), "start");
@@ -118,7 +118,7 @@ public sealed partial class ThrowawayPostgresCluster : IAsyncDisposable
 
     /// <summary>Runs one of PostgreSQL's programs as the cluster's owner.</summary>
     private Task RunPostgresAsync(string program, params string[] arguments) =>
-        RunAsync(Path.Combine(binaries, program), arguments, asOtherUser);
+        RunAsync(Path.Combine(_binaries, program), arguments, _asOtherUser);
 
     private async Task RunAsync(string program, string[] arguments, bool asUnprivileged)
     {
@@ -131,7 +131,7 @@ public sealed partial class ThrowawayPostgresCluster : IAsyncDisposable
         else start.FileName = program;
         foreach (string argument in arguments) start.ArgumentList.Add(argument);
         // The programs run in the cluster's folder: nobody may not be able to enter the caller's.
-        start.WorkingDirectory = folder;
+        start.WorkingDirectory = _folder;
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + program);
         var output = process.StandardOutput.ReadToEndAsync();

@@ -23,16 +23,16 @@ public sealed class AutoPlayer
     public const int SeedSalt = 0x5EED;
 
     /// <summary>Chance per step of a late or a wrong move.</summary>
-    public float mistakeChance = 0.07f;
+    public float MistakeChance { get; internal set; } = 0.07f;
 
     /// <summary>Chance per step of aiming a little off, enough to miss the cylinder but usually not the step.</summary>
-    public float sloppyChance = 0.18f;
+    public float SloppyChance { get; internal set; } = 0.18f;
 
     /// <summary>How fast the finger can travel, in screen widths per second.</summary>
-    public float fingerSpeed = 3f;
+    public float FingerSpeed { get; internal set; } = 3f;
 
     /// <summary>Chance, on each screen between runs, of taking another way than straight into the next run.</summary>
-    public float detourChance = 0.4f;
+    public float DetourChance { get; internal set; } = 0.4f;
 
     private const float ComingStepMargin = 0.3f;
     private const float ScreenDwellMin = 0.4f;
@@ -96,13 +96,13 @@ public sealed class AutoPlayer
     private float _stateTime;
     private float _dwell;
     private int _targetStepNum = -1;
-    private CubeController? _target;
+    private StepController? _target;
     private float _aimOffset;
     private float _wrongX;
     private bool _late;
     private bool _wrong;
     private float _targetTime;
-    private PlayerController? _player;
+    private SteeringInput? _player;
     private int _way;
     private int _actionsInVisit;
     private bool _backKey;
@@ -129,20 +129,20 @@ public sealed class AutoPlayer
             return;
         }
         var gm = GameManager.Instance;
-        if (gm.gameState != _seenState)
+        if (gm.State != _seenState)
         {
-            _seenState = gm.gameState;
+            _seenState = gm.State;
             _stateTime = 0f;
-            _dwell = _random.Range(ScreenDwellMin, ScreenDwellMax) + SettleTime(gm.gameState);
+            _dwell = _random.Range(ScreenDwellMin, ScreenDwellMax) + SettleTime(gm.State);
             // No draw without detours, so that a player without them plays as it always did.
-            _way = detourChance > 0f && _random.Chance(detourChance) ? _random.Range(1, 5) : 0;
+            _way = DetourChance > 0f && _random.Chance(DetourChance) ? _random.Range(1, 5) : 0;
             _actionsInVisit = 0;
         }
         else
         {
             _stateTime += deltaTime;
         }
-        switch (gm.gameState)
+        switch (gm.State)
         {
             case GameState.Start2:
                 if (_fingerDown) Lift();
@@ -169,14 +169,14 @@ public sealed class AutoPlayer
     {
         var scene = gm.SceneObject.Scene;
         if (scene is null) return;
-        if (gm.gameState == GameState.Start1 && TitleOverlayTap() is { } overlay)
+        if (gm.State == GameState.Start1 && TitleOverlayTap() is { } overlay)
         {
             _stateTime = 0f;
             _dwell = RetryAfter;
             PutDown(overlay);
             return;
         }
-        string? path = gm.gameState switch
+        string? path = gm.State switch
         {
             GameState.Start1 => _way switch
             {
@@ -185,7 +185,7 @@ public sealed class AutoPlayer
                 3 when scene.FindPath(SettingScreen) is not null => TitleSettingButton,
                 // The exit prompt: opened by the back key, then declined; then on into the next run.
                 4 when _actionsInVisit == 0 => null,
-                4 when ExitedPanel.Instance?.bgObj.ActiveSelf == true => ExitNoButton,
+                4 when ExitPromptPanel.Instance?.Background.ActiveSelf == true => ExitNoButton,
                 _ => TitlePlayButton,
             },
             GameState.Again => _way switch
@@ -226,9 +226,9 @@ public sealed class AutoPlayer
     private static Vector2? TitleOverlayTap()
     {
         var viewport = new Vector2(Screen.Width, Screen.Height);
-        if (GDPRPanel.Instance is { IsOpen: true } consent)
+        if (ConsentPanel.Instance is { IsOpen: true } consent)
         {
-            if (consent.age < GDPRPanel.maxAge)
+            if (consent.Age < ConsentPanel.AdultAge)
             {
                 if (consent.Transform.Find(ConsentAgeSlider) is not RectTransform slider) return null;
                 var track = slider.GetScreenRect(viewport);
@@ -236,8 +236,8 @@ public sealed class AutoPlayer
             }
             return (consent.Transform.Find(ConsentAcceptButton) as RectTransform)?.GetScreenRect(viewport).Center;
         }
-        if (AttendanceSheetPanel.Instance is { CanClose: true } sheet)
-            return ((RectTransform)sheet._buttonObj.Transform).GetScreenRect(viewport).Center;
+        if (SignInCalendarPanel.Instance is { CanClose: true } sheet)
+            return ((RectTransform)sheet.ClaimButton.Transform).GetScreenRect(viewport).Center;
         return null;
     }
 
@@ -259,38 +259,38 @@ public sealed class AutoPlayer
 
     private void Steer(GameManager gm, float deltaTime)
     {
-        if (_target is null || gm.StepNum != _targetStepNum) ChooseTarget(gm);
+        if (_target is null || gm.Landings != _targetStepNum) ChooseTarget(gm);
         _targetTime += deltaTime;
         if (_target is null) return;
         float period = gm.Speed > 0f ? 1f / gm.Speed : 1f;
         if (_late && _targetTime < period * 0.85f) return;
 
-        float goalX = _wrong ? _wrongX : _target.cylinderPos.Transform.Position.X + _aimOffset;
+        float goalX = _wrong ? _wrongX : _target.Cylinder.Transform.Position.X + _aimOffset;
         var player = PlayerOf(gm);
         float disX = player?.DisX ?? 0f;
-        float pointerWorldX = (goalX - disX) / PlayerController.Gain;
+        float pointerWorldX = (goalX - disX) / SteeringInput.Gain;
 
         var camera = Camera.Main!;
-        float left = camera.ScreenToWorldPoint(new Vector3(0f, _finger.Y, PlayerController.PointerDepth)).X;
-        float right = camera.ScreenToWorldPoint(new Vector3(Screen.Width, _finger.Y, PlayerController.PointerDepth)).X;
+        float left = camera.ScreenToWorldPoint(new Vector3(0f, _finger.Y, SteeringInput.PointerDepth)).X;
+        float right = camera.ScreenToWorldPoint(new Vector3(Screen.Width, _finger.Y, SteeringInput.PointerDepth)).X;
         float goalPx = right != left ? (pointerWorldX - left) / (right - left) * Screen.Width : _finger.X;
         goalPx = Math.Clamp(goalPx, 0f, Screen.Width);
-        float maxStep = fingerSpeed * Screen.Width * deltaTime;
+        float maxStep = FingerSpeed * Screen.Width * deltaTime;
         _finger.X += Math.Clamp(goalPx - _finger.X, -maxStep, maxStep);
     }
 
     /// <summary>The coming step is the nearest one still in front of the ball; decided once per landing.</summary>
     private void ChooseTarget(GameManager gm)
     {
-        _targetStepNum = gm.StepNum;
+        _targetStepNum = gm.Landings;
         _targetTime = 0f;
         _target = null;
-        if (gm.CubeListController is not { } track) return;
+        if (gm.Track is not { } track) return;
         float best = float.MaxValue;
-        foreach (var step in track.cubeListController)
+        foreach (var step in track.Steps)
         {
             float z = step.Transform.Position.Z;
-            if (z > PlayerController.RestZ + ComingStepMargin && z < best && step.cylinderId >= 0)
+            if (z > SteeringInput.RestZ + ComingStepMargin && z < best && step.CylinderSlot >= 0)
             {
                 best = z;
                 _target = step;
@@ -299,8 +299,8 @@ public sealed class AutoPlayer
         _late = false;
         _wrong = false;
         _aimOffset = _random.Range(-0.12f, 0.12f);
-        if (_random.Chance(sloppyChance)) _aimOffset = _random.Range(0.42f, 0.7f) * (_random.Range(0, 2) == 0 ? -1f : 1f);
-        if (_random.Chance(mistakeChance))
+        if (_random.Chance(SloppyChance)) _aimOffset = _random.Range(0.42f, 0.7f) * (_random.Range(0, 2) == 0 ? -1f : 1f);
+        if (_random.Chance(MistakeChance))
         {
             if (_random.Range(0, 2) == 0) _late = true;
             else
@@ -311,10 +311,10 @@ public sealed class AutoPlayer
         }
     }
 
-    private PlayerController? PlayerOf(GameManager gm)
+    private SteeringInput? PlayerOf(GameManager gm)
     {
         if (_player is null || _player.IsDestroyed)
-            _player = gm.SceneObject.Scene?.Find(PlayerController.ObjectName)?.GetComponent<PlayerController>();
+            _player = gm.SceneObject.Scene?.Find(SteeringInput.ObjectName)?.GetComponent<SteeringInput>();
         return _player;
     }
 
@@ -325,7 +325,7 @@ public sealed class AutoPlayer
         _fingerDown = true;
         _fingerBegan = true;
         _target = null;
-        if (GameManager.Instance.gameState == GameState.Start2) RunsStarted++;
+        if (GameManager.Instance.State == GameState.Start2) RunsStarted++;
     }
 
     private void Lift()

@@ -26,9 +26,9 @@ public sealed class PlayInvariants
 
     private readonly List<BasePanel> _screens = new();
     // Per step, its body's x at the end of the last two frames and how many frames (up to 2) it has slid in this life.
-    private readonly float[] _slideBeforeLast = new float[CubeListMove.StepCount];
-    private readonly float[] _slideLast = new float[CubeListMove.StepCount];
-    private readonly int[] _slideFrames = new int[CubeListMove.StepCount];
+    private readonly float[] _slideBeforeLast = new float[StepTrack.StepCount];
+    private readonly float[] _slideLast = new float[StepTrack.StepCount];
+    private readonly int[] _slideFrames = new int[StepTrack.StepCount];
     private EngineScene? _scene;
     private GameState _lastState = (GameState)(-1);
     private float _stateSeconds;
@@ -40,11 +40,11 @@ public sealed class PlayInvariants
         var gm = GameManager.Instance;
         // The ball and the screens follow a state change at the next broadcast, so they are judged once the
         // state has stood for a frame.
-        bool settled = gm.gameState == _lastState;
+        bool settled = gm.State == _lastState;
         // The steps slid in this frame if its broadcast, which carried the state of the frame before, was Play.
         bool slid = _lastState == GameState.Play;
         _stateSeconds = settled ? _stateSeconds + Time.DeltaTime : 0f;
-        _lastState = gm.gameState;
+        _lastState = gm.State;
         return CheckSteps(gm) ?? CheckSlides(gm, slid) ?? CheckCombo(gm) ?? (settled ? CheckBall(gm) ?? CheckScreens(gm) : null);
     }
 
@@ -61,30 +61,30 @@ public sealed class PlayInvariants
 
     private static string? CheckSteps(GameManager gm)
     {
-        if (gm.CubeListController is not { } track) return null;
-        var steps = track.cubeListController;
+        if (gm.Track is not { } track) return null;
+        var steps = track.Steps;
         for (int i = 0; i < steps.Count; i++)
-            if (CheckStep(steps[i]) is { } broken) return $"step {steps[i].ID}: {broken}";
+            if (CheckStep(steps[i]) is { } broken) return $"step {steps[i].Id}: {broken}";
         return null;
     }
 
     /// <summary>A filled step: one cylinder in slot 0, 1 or 2, a jewel only in slot 0 or 1, each slot holding one thing at most, the trap count the traps placed. A cleared step carries nothing.</summary>
-    private static string? CheckStep(CubeController step)
+    private static string? CheckStep(StepController step)
     {
-        int cylinder = step.cylinderId, jewel = step.jewelId;
+        int cylinder = step.CylinderSlot, jewel = step.JewelSlot;
         int traps = 0;
-        for (int slot = 0; slot < CubeController.trapCount; slot++)
+        for (int slot = 0; slot < StepController.SlotCount; slot++)
         {
-            int trap = step.trapId[slot];
+            int trap = step.TrapSlots[slot];
             if (trap == -1) continue;
             if (trap != slot) return $"slot {slot} names trap {trap}";
             if (slot == cylinder || slot == jewel) return $"slot {slot} holds a trap and the cylinder or the jewel";
             traps++;
         }
-        if (traps != step.NowTrapCount) return $"trap count {step.NowTrapCount} with {traps} traps placed";
+        if (traps != step.TrapCountNow) return $"trap count {step.TrapCountNow} with {traps} traps placed";
         if (cylinder is < -1 or > 2) return $"cylinder in slot {cylinder}";
         if (jewel is < -1 or > 1) return $"jewel in slot {jewel}";
-        if (step.NowJewelCount != (jewel >= 0 ? 1 : 0)) return $"jewel count {step.NowJewelCount} with the jewel in slot {jewel}";
+        if (step.JewelCountNow != (jewel >= 0 ? 1 : 0)) return $"jewel count {step.JewelCountNow} with the jewel in slot {jewel}";
         if (jewel >= 0 && jewel == cylinder) return $"jewel and cylinder share slot {jewel}";
         if (cylinder == -1 && (jewel != -1 || traps != 0)) return "content without a cylinder";
         return null;
@@ -96,28 +96,28 @@ public sealed class PlayInvariants
     /// </summary>
     private string? CheckSlides(GameManager gm, bool slid)
     {
-        if (gm.CubeListController is not { } track) return null;
-        var steps = track.cubeListController;
-        float distance = gm.cubeMoveDistanceByX;
+        if (gm.Track is not { } track) return null;
+        var steps = track.Steps;
+        float distance = gm.SlideDistance;
         for (int i = 0; i < steps.Count && i < _slideFrames.Length; i++)
         {
             var step = steps[i];
-            float x = step.stepPos.LocalPosition.X;
-            if (!slid || !step.isMove)
+            float x = step.StepTransform.LocalPosition.X;
+            if (!slid || !step.IsSliding)
             {
                 _slideFrames[i] = 0;
                 continue;
             }
             // The speed is in world units, the bound in the body's own (its parents scale it).
-            float frameTravel = gm.cubeMoveSpeedByX[step.indexMove] * Time.DeltaTime / ParentScaleX(step.stepPos);
+            float frameTravel = gm.SideSpeeds[step.SlideSpeedIndex] * Time.DeltaTime / ParentScaleX(step.StepTransform);
             if (_slideFrames[i] > 0 && MathF.Abs(x - _slideLast[i]) > 1.5f * frameTravel + SlideSlack)
                 _slideFrames[i] = 0; // filled again: a new life from the middle of the step
             if (MathF.Abs(x) > distance + SlideFramesPastBound * frameTravel + SlideSlack)
-                return $"step {step.ID}: slid to x {x} past its bound {distance}";
+                return $"step {step.Id}: slid to x {x} past its bound {distance}";
             float last = _slideLast[i], beforeLast = _slideBeforeLast[i];
             if (_slideFrames[i] >= 2 && (beforeLast >= distance + SlideSlack && x > last + SlideSlack
                                          || beforeLast <= -distance - SlideSlack && x < last - SlideSlack))
-                return $"step {step.ID}: slid on outwards from {last} to {x} after passing its bound {distance} at {beforeLast}";
+                return $"step {step.Id}: slid on outwards from {last} to {x} after passing its bound {distance} at {beforeLast}";
             _slideBeforeLast[i] = last;
             _slideLast[i] = x;
             _slideFrames[i] = Math.Min(_slideFrames[i] + 1, 2);
@@ -130,19 +130,19 @@ public sealed class PlayInvariants
     private static string? CheckCombo(GameManager gm)
     {
         if (gm.IsFever != gm.Combo > 3) return $"fever {gm.IsFever} at combo {gm.Combo}";
-        if (gm.GameMaxCombo < gm.Combo) return $"best combo {gm.GameMaxCombo} below combo {gm.Combo}";
+        if (gm.BestCombo < gm.Combo) return $"best combo {gm.BestCombo} below combo {gm.Combo}";
         return null;
     }
 
     /// <summary>The equipped model is the one model on, except while the ball is lost (offer, game over): none.</summary>
     private static string? CheckBall(GameManager gm)
     {
-        bool lost = gm.gameState is GameState.Again or GameState.Stop;
-        var models = gm.playSphereModelList;
+        bool lost = gm.State is GameState.Again or GameState.Stop;
+        var models = gm.BallModels;
         for (int i = 0; i < models.Count; i++)
         {
-            bool shouldBeOn = !lost && i == gm.nowModelID;
-            if (models[i].ActiveSelf != shouldBeOn) return $"ball model {i} {(shouldBeOn ? "off" : "on")} in {gm.gameState} with model {gm.nowModelID} equipped";
+            bool shouldBeOn = !lost && i == gm.EquippedSkin;
+            if (models[i].ActiveSelf != shouldBeOn) return $"ball model {i} {(shouldBeOn ? "off" : "on")} in {gm.State} with model {gm.EquippedSkin} equipped";
         }
         return null;
     }
@@ -156,17 +156,17 @@ public sealed class PlayInvariants
             var at = screen.Transform.LocalPosition;
             bool shown = at == Vector3.Zero;
             if (!shown && at != HiddenScreen) return $"{screen.SceneObject.Name} stands at {at}";
-            bool own = IsScreenOf(screen, gm.gameState);
-            if (screen is StopPanel)
+            bool own = IsScreenOf(screen, gm.State);
+            if (screen is GameOverPanel)
             {
                 // It keeps a flag of its own and moves itself in when its entry ends.
                 if (own && !shown && _stateSeconds < GameOverEntrySeconds) continue;
             }
-            else if (shown != screen.IsShow)
+            else if (shown != screen.IsShown)
             {
-                return $"{screen.SceneObject.Name} at {at} with its shown flag {screen.IsShow}";
+                return $"{screen.SceneObject.Name} at {at} with its shown flag {screen.IsShown}";
             }
-            if (shown != own) return $"{screen.SceneObject.Name} {(shown ? "shown" : "hidden")} in {gm.gameState}";
+            if (shown != own) return $"{screen.SceneObject.Name} {(shown ? "shown" : "hidden")} in {gm.State}";
         }
         return null;
     }

@@ -63,7 +63,7 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
             if (inner.CaptureScreen(path)) Log.Info("state shot " + path);
         }
         // A script waits on this, not on the clock, before it presses what a screen's entry brings in last.
-        bool backKeyOn = GameManager.Exists && GameManager.Instance.isUserEscape;
+        bool backKeyOn = GameManager.Exists && GameManager.Instance.IsBackKeyEnabled;
         if (backKeyOn && !_backKeyOn) Log.Info("state back key on " + _screenName);
         _backKeyOn = backKeyOn;
     }
@@ -78,10 +78,10 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
     private static int CurrentScreen()
     {
         if (!GameManager.Exists) return NoScreen;
-        int screen = (int)GameManager.Instance.gameState;
-        if (GDPRPanel.Instance is { IsOpen: true }) screen |= 1 << 8;
-        if (ExitedPanel.Instance?.bgObj.ActiveSelf == true) screen |= 1 << 9;
-        if (DeletePanel.Instance is { IsShow: true }) screen |= 1 << 10;
+        int screen = (int)GameManager.Instance.State;
+        if (ConsentPanel.Instance is { IsOpen: true }) screen |= 1 << 8;
+        if (ExitPromptPanel.Instance?.Background.ActiveSelf == true) screen |= 1 << 9;
+        if (ErasePromptPanel.Instance is { IsShow: true }) screen |= 1 << 10;
         return screen;
     }
 

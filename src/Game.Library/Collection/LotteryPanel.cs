@@ -15,42 +15,42 @@ namespace PebbleRise.Collection;
 /// </summary>
 public sealed class LotteryPanel : Component
 {
-    public const string loadAnimName = "LoadChangeModelAnim";
+    public const string SpinAnimationName = "LoadChangeModelAnim";
     public const float SpinTime = 1f;
 
-    public Image item = null!;
-    public Button changeButton = null!;
-    public Button closeButton = null!;
-    public Animator loadAnim = null!;
-    public Animator getAnim = null!;
-    public int selectId;
+    public Image Item { get; internal set; } = null!;
+    public Button EquipButton { get; internal set; } = null!;
+    public Button CloseButton { get; internal set; } = null!;
+    public Animator SpinAnimation { get; internal set; } = null!;
+    public Animator WinAnimation { get; internal set; } = null!;
+    public int WonSkin { get; internal set; }
 
     private Action<float> _changeItemSprite = null!;
     private Action _isButtonOn = null!;
 
     protected override void OnStart()
     {
-        item = Child<Image>("Bg/Item");
-        changeButton = Child<Button>("Bg/ChangeBtn");
-        closeButton = Child<Button>("Bg/CloseBtn");
-        loadAnim = Child<Animator>("Bg/LoadAnim");
-        getAnim = Child<Animator>("Bg/GetAnim");
+        Item = Child<Image>("Bg/Item");
+        EquipButton = Child<Button>("Bg/ChangeBtn");
+        CloseButton = Child<Button>("Bg/CloseBtn");
+        SpinAnimation = Child<Animator>("Bg/LoadAnim");
+        WinAnimation = Child<Animator>("Bg/GetAnim");
         _changeItemSprite = value => ChangeItemSprite((int)(value + 0.5f));
         _isButtonOn = IsButtonOn;
-        InitAnim(getAnim);
-        InitAnim(loadAnim);
+        InitAnim(WinAnimation);
+        InitAnim(SpinAnimation);
         SceneObject.SetActive(false);
     }
 
     protected override void OnUpdate()
     {
-        if (GameManager.Instance.gameState == GameState.Start1) SceneObject.SetActive(false);
+        if (GameManager.Instance.State == GameState.Start1) SceneObject.SetActive(false);
     }
 
     /// <summary>The effect stopped on its first frame and hidden.</summary>
     public void InitAnim(Animator animator)
     {
-        animator.Play(loadAnimName, 0, 0f);
+        animator.Play(SpinAnimationName, 0, 0f);
         animator.Speed = 0f;
         animator.SceneObject.SetActive(false);
     }
@@ -58,7 +58,7 @@ public sealed class LotteryPanel : Component
     public void PlayAnim(Animator animator)
     {
         animator.SceneObject.SetActive(true);
-        animator.Play(loadAnimName, 0, 0f);
+        animator.Play(SpinAnimationName, 0, 0f);
         animator.Speed = 0.5f;
     }
 
@@ -68,33 +68,33 @@ public sealed class LotteryPanel : Component
         PanelAnalytics.Click("0009 UI Lottery Show");
         SceneObject.SetActive(true);
         PlayAnim(num);
-        selectId = num;
+        WonSkin = num;
     }
 
     /// <summary>The spin: both buttons ignore taps until the icon has stopped on skin <paramref name="num"/>.</summary>
     public void PlayAnim(int num)
     {
         Tween.Stop(SceneObject);
-        changeButton.Enabled = false;
-        closeButton.Enabled = false;
-        PlayAnim(loadAnim);
-        InitAnim(getAnim);
+        EquipButton.Enabled = false;
+        CloseButton.Enabled = false;
+        PlayAnim(SpinAnimation);
+        InitAnim(WinAnimation);
         Tween.Value(SceneObject, 0f, num, SpinTime, _changeItemSprite).SetEase(Ease.OutCubic).OnComplete(_isButtonOn);
     }
 
     public void ChangeItemSprite(int id)
     {
-        var icons = GameManager.Instance.sphereInfoICO;
-        if ((uint)id < (uint)icons.Count) item.Sprite = icons[id];
+        var icons = GameManager.Instance.SkinIcons;
+        if ((uint)id < (uint)icons.Count) Item.Sprite = icons[id];
     }
 
     public void IsButtonOn()
     {
         AudioManager.Instance.PlaySound("unlock_bullet");
-        changeButton.Enabled = true;
-        closeButton.Enabled = true;
-        InitAnim(loadAnim);
-        PlayAnim(getAnim);
+        EquipButton.Enabled = true;
+        CloseButton.Enabled = true;
+        InitAnim(SpinAnimation);
+        PlayAnim(WinAnimation);
     }
 
     public void Hide()
@@ -110,8 +110,8 @@ public sealed class LotteryPanel : Component
     public void Close()
     {
         Tween.Stop(SceneObject);
-        InitAnim(loadAnim);
-        InitAnim(getAnim);
+        InitAnim(SpinAnimation);
+        InitAnim(WinAnimation);
         SceneObject.SetActive(false);
     }
 
@@ -121,17 +121,17 @@ public sealed class LotteryPanel : Component
         var game = GameManager.Instance;
         Log.Info("抽奖界面装备按钮点击");
         PanelAnalytics.Click("0010 BtnClick Equip");
-        game.ChangeSphereModel();
-        if ((uint)selectId < (uint)game.getSphereInfoList.Count)
+        game.EquipSelectedSkin();
+        if ((uint)WonSkin < (uint)game.SkinCells.Count)
         {
-            var cell = game.getSphereInfoList[selectId];
+            var cell = game.SkinCells[WonSkin];
             // A locked cell tapped before the win already holds the grid's toggle, and turning it on again raises nothing.
-            if (cell.M_Toggle.IsOn) cell.OnChangeModelClick();
-            else cell.M_Toggle.IsOn = true;
+            if (cell.Toggle.IsOn) cell.OnChangeModelClick();
+            else cell.Toggle.IsOn = true;
         }
         AudioManager.Instance.PlaySound("normal_button");
         Hide();
-        game.gameState = GameState.Start1;
+        game.State = GameState.Start1;
     }
 
     private T Child<T>(string path) where T : class =>

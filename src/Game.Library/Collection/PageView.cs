@@ -11,46 +11,46 @@ namespace PebbleRise.Collection;
 /// </summary>
 public sealed class PageView : Component, IBeginDragHandler, IEndDragHandler
 {
-    public float smooting = 4f;
-    public Toggle[] toggleArray = [];
-    public Image[] imagePage = [];
-    public Sprite?[] spritePage = new Sprite?[2];
-    public ScrollRect scrollRect = null!;
-    public float[] pageArray = [0f, 0.5f, 1f];
-    public float targetPos;
-    public bool isDrag;
-    public int lastIndex;
-    public int index;
+    public float Smoothing { get; internal set; } = 4f;
+    public Toggle[] ToggleArray { get; internal set; } = [];
+    public Image[] PageImages { get; internal set; } = [];
+    public Sprite? [] PageSprites { get; internal set; } = new Sprite? [2];
+    public ScrollRect ScrollRect { get; internal set; } = null!;
+    public float[] PageArray { get; internal set; } = [0f, 0.5f, 1f];
+    public float TargetPos { get; internal set; }
+    public bool IsDragging { get; internal set; }
+    public int LastIndex { get; internal set; }
+    public int Index { get; internal set; }
 
     protected override void OnStart() =>
-        scrollRect = GetComponent<ScrollRect>() ?? throw new InvalidOperationException("PageView needs a ScrollRect on its object");
+        ScrollRect = GetComponent<ScrollRect>() ?? throw new InvalidOperationException("PageView needs a ScrollRect on its object");
 
     protected override void OnUpdate()
     {
-        if (isDrag) return;
-        scrollRect.HorizontalNormalizedPosition = MathUtil.Lerp(scrollRect.HorizontalNormalizedPosition, targetPos, Time.DeltaTime * smooting);
+        if (IsDragging) return;
+        ScrollRect.HorizontalNormalizedPosition = MathUtil.Lerp(ScrollRect.HorizontalNormalizedPosition, TargetPos, Time.DeltaTime * Smoothing);
     }
 
-    public void OnBeginDrag(PointerEventData eventData) => isDrag = true;
+    public void OnBeginDrag(PointerEventData eventData) => IsDragging = true;
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        isDrag = false;
-        float p = scrollRect.HorizontalNormalizedPosition;
-        index = 0;
-        for (int i = 1; i < pageArray.Length; i++)
-            if (MathF.Abs(pageArray[i] - p) < MathF.Abs(pageArray[index] - p)) index = i;
-        for (int i = 0; i < pageArray.Length; i++)
+        IsDragging = false;
+        float p = ScrollRect.HorizontalNormalizedPosition;
+        Index = 0;
+        for (int i = 1; i < PageArray.Length; i++)
+            if (MathF.Abs(PageArray[i] - p) < MathF.Abs(PageArray[Index] - p)) Index = i;
+        for (int i = 0; i < PageArray.Length; i++)
         {
-            if (pageArray[i] != targetPos) continue;
-            lastIndex = i;
+            if (PageArray[i] != TargetPos) continue;
+            LastIndex = i;
             break;
         }
-        if (lastIndex < imagePage.Length) imagePage[lastIndex].Sprite = spritePage[1];
-        targetPos = pageArray[index];
-        if (index < imagePage.Length) imagePage[index].Sprite = spritePage[0];
-        if (lastIndex < toggleArray.Length) toggleArray[lastIndex].IsOn = false;
-        if (index < toggleArray.Length) toggleArray[index].IsOn = true;
+        if (LastIndex < PageImages.Length) PageImages[LastIndex].Sprite = PageSprites[1];
+        TargetPos = PageArray[Index];
+        if (Index < PageImages.Length) PageImages[Index].Sprite = PageSprites[0];
+        if (LastIndex < ToggleArray.Length) ToggleArray[LastIndex].IsOn = false;
+        if (Index < ToggleArray.Length) ToggleArray[Index].IsOn = true;
     }
 
     public void MoveToPage1(bool isOn) => Vibrate(isOn);
@@ -59,6 +59,6 @@ public sealed class PageView : Component, IBeginDragHandler, IEndDragHandler
 
     private static void Vibrate(bool isOn)
     {
-        if (isOn) VibrateHD.MinimumVibrate();
+        if (isOn) Vibration.MinimumVibrate();
     }
 }

@@ -4,9 +4,9 @@ namespace PebbleRise.Core;
 public static class BuiltInStageTable
 {
     /// <summary>A fresh copy each time: the rows' side speed arrays are shared with whoever applies them.</summary>
-    public static GameStageList Create()
+    public static StageTable Create()
     {
-        var table = new GameStageList();
+        var table = new StageTable();
         Add(table, 0, 1.3f, 0.10f, 0.00f, 0.15f, 0f, 0f, 0f, 0f, 0f);
         Add(table, 10, 1.3f, 0.15f, 0.00f, 0.15f, 0f, 0f, 0f, 0f, 0f);
         Add(table, 30, 1.5f, 0.25f, 0.10f, 0.12f, 0.3f, 0.35f, 0.4f, 0.45f, 0.5f);
@@ -18,18 +18,18 @@ public static class BuiltInStageTable
         return table;
     }
 
-    private static void Add(GameStageList table, int setpNum, float speed, float trapPro, float movePro, float jewelPro,
+    private static void Add(StageTable table, int setpNum, float speed, float trapPro, float movePro, float jewelPro,
         params float[] cubeMoveSpeedByX)
     {
-        table.infoList.Add(new GameStage
+        table.Rows.Add(new StageRow
         {
-            level = table.infoList.Count.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            setpNum = setpNum,
-            speed = speed,
-            trapPro = trapPro,
-            movePro = movePro,
-            jewelPro = jewelPro,
-            cubeMoveSpeedByX = cubeMoveSpeedByX,
+            Label = table.Rows.Count.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            StepCount = setpNum,
+            Speed = speed,
+            TrapChance = trapPro,
+            SlideChance = movePro,
+            JewelChance = jewelPro,
+            SideSpeeds = cubeMoveSpeedByX,
         });
     }
 }

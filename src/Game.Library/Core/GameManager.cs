@@ -24,19 +24,19 @@ namespace PebbleRise.Core;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public const string LanchGameNumName = "LanchGameNumName";
-    public const string PlayGameNumName = "PlayGameNumName";
-    public const string MaxCountKeyName = "gameMaxCount";
-    public const string JinBiCountkeyName = "jinBiCount";
-    public const string NowModeIDName = "nowModeIndex";
-    public const string PlayerAgeName = "PlayerAge";
-    public const string IsSoundName = "isSound";
-    public const string IsVibrateName = "isVibrateName";
-    public const string IsPreADName = "isPreADName";
-    public const string GetModelInfoKeyName = "getModelInfo";
-    public const string NextSignTimeName = "nextSignTime";
-    public const string GetGiftIDName = "getGiftID";
-    public const string GetWeakModelIDName = "getWeakModelID";
+    public const string LaunchCountKey = "LanchGameNumName";
+    public const string RunCountKey = "PlayGameNumName";
+    public const string BestScoreKey = "gameMaxCount";
+    public const string CoinsKey = "jinBiCount";
+    public const string EquippedSkinKey = "nowModeIndex";
+    public const string PlayerAgeKey = "PlayerAge";
+    public const string SoundOffKey = "isSound";
+    public const string VibrationOffKey = "isVibrateName";
+    public const string PersonalisedAdsOffKey = "isPreADName";
+    public const string OwnedSkinsKey = "getModelInfo";
+    public const string SignInDueKey = "nextSignTime";
+    public const string SignInDayKey = "getGiftID";
+    public const string SignInSkinsGivenKey = "getWeakModelID";
 
     /// <summary>The leaderboard of best scores, the same for submitting and for showing.</summary>
     public const string LeaderboardId = "pebble_rise_best_score";
@@ -52,56 +52,56 @@ public sealed class GameManager : Component
 
     private static GameManager? _instance;
 
-    private bool isEurope;
-    private bool isVibrate = true;
-    private bool isSound = true;
-    private bool isPreAD = true;
-    private bool isRevive;
-    public GameState gameState = GameState.Start1;
-    public float Speed;
-    public float trapPro = 0.5f;
-    public float jewelPro = 0.1f;
-    public float movePro = 0.3f;
-    public float[] cubeMoveSpeedByX = new float[5];
-    public float cubeMoveDistanceByX = 0.15f;
-    public float play_x;
-    public Text? jinBiCountText;
-    public List<Sprite> sphereInfoICO = new();
-    public List<GetSphereInfo> getSphereInfoList = new();
-    public int nowModelID;
-    public int selectModelID;
-    public int getModelCount;
-    public CubeListMove? cubeListController;
-    public CubeController? nowCube;
-    public readonly GameStateBroadcast GameSateEvent = new();
-    public List<SceneObject> playSphereModelList = new();
-    public GameStageList gameStageList = new();
-    private DateTime nextSignTime = DateTime.MinValue;
-    private int getGiftID;
+    private bool _isEurope;
+    private bool _isVibration = true;
+    private bool _isSound = true;
+    private bool _isPersonalisedAds = true;
+    private bool _isRevive;
+    public GameState State { get; internal set; } = GameState.Start1;
+    public float Speed { get; internal set; }
+    public float TrapChance { get; internal set; } = 0.5f;
+    public float JewelChance { get; internal set; } = 0.1f;
+    public float SlideChance { get; internal set; } = 0.3f;
+    public float[] SideSpeeds { get; internal set; } = new float[5];
+    public float SlideDistance { get; internal set; } = 0.15f;
+    public float LandingX { get; internal set; }
+    public Text? CoinLabel { get; internal set; }
+    public List<Sprite> SkinIcons { get; internal set; } = new();
+    public List<SkinCell> SkinCells { get; internal set; } = new();
+    public int EquippedSkin { get; internal set; }
+    public int SelectedSkin { get; internal set; }
+    public int OwnedSkinCount { get; internal set; }
+    public StepTrack? Track { get; internal set; }
+    public StepController? LandedStep { get; internal set; }
+    public GameStateBroadcast StateBroadcast { get; } = new();
+    public List<SceneObject> BallModels { get; internal set; } = new();
+    public StageTable Stages { get; internal set; } = new();
+    private DateTime _signInDue = DateTime.MinValue;
+    private int _signInDay;
     // Written by the network-time read and the sign-in; others read it through GetWeakModelID.
-    internal int getWeakModelID;
-    public GameTimer first_die_Timer = new(TimerType.Add);
-    public GameTimer all_die_Timer = new(TimerType.Add);
-    private int lanchGameNum;
-    private int playGameNum;
-    private int gameBestScore;
-    private int jinbiCount;
-    public string getModelInfo = "";
-    public int stepNum;
-    public int nowScore;
-    public int combo;
-    public int gameMaxCombo;
-    private int playerAge;
-    public bool isFever;
-    public bool isConnect;
-    public int level;
-    public bool isSetLevel;
-    public bool isReadSetting;
-    public bool isUserEscape = true;
-    public string? writeModelInfo;
-    public string[]? modelInfo;
-    public GetSphereInfo? selectSphereInfo;
-    public DateTime netTimeNow = DateTime.MinValue;
+    public int SignInSkinsGiven { get; internal set; }
+    public GameTimer FirstLifeTimer { get; internal set; } = new(TimerType.Add);
+    public GameTimer RunTimer { get; internal set; } = new(TimerType.Add);
+    private int _launchCount;
+    private int _runCount;
+    private int _bestScore;
+    private int _coins;
+    public string OwnedSkinsText { get; internal set; } = "";
+    public int Landings { get; internal set; }
+    public int Score { get; internal set; }
+    private int _combo;
+    public int BestCombo { get; internal set; }
+    private int _playerAge;
+    public bool IsFever { get; internal set; }
+    public bool IsSignedIn { get; internal set; }
+    public int Level { get; internal set; }
+    public bool IsLevelForced { get; internal set; }
+    public bool IsStageTableRead { get; internal set; }
+    public bool IsBackKeyEnabled { get; internal set; } = true;
+    public string? WrittenSkinsText { get; internal set; }
+    public string[]? OwnedSkinFlags { get; internal set; }
+    public SkinCell? SelectedCell { get; internal set; }
+    public DateTime NetworkTime { get; internal set; } = DateTime.MinValue;
 
     /// <summary>The one live GameManager; one left over from an unloaded scene counts as none.</summary>
     public static GameManager Instance =>
@@ -110,251 +110,238 @@ public sealed class GameManager : Component
     /// <summary>Whether <see cref="Instance"/> may be used: false before start-up and after the scene is gone.</summary>
     public static bool Exists => _instance is { IsDestroyed: false };
 
-    public bool IsEurope { get => isEurope; set => isEurope = value; }
-    public bool IsRevive { get => isRevive; set => isRevive = value; }
-    public CubeListMove? CubeListController { get => cubeListController; set => cubeListController = value; }
-    public int NowScore { get => nowScore; set => nowScore = value; }
-    public int StepNum { get => stepNum; set => stepNum = value; }
-    public int GameMaxCombo { get => gameMaxCombo; set => gameMaxCombo = value; }
-    public bool IsFever { get => isFever; set => isFever = value; }
+    public bool IsEurope { get => _isEurope; set => _isEurope = value; }
+    public bool IsRevive { get => _isRevive; set => _isRevive = value; }
 
     /// <summary>Cylinder landings in a row; fever is on from 4.</summary>
     public int Combo
     {
-        get => combo;
+        get => _combo;
         set
         {
-            combo = value;
-            if (gameMaxCombo < value) gameMaxCombo = value;
-            isFever = value > 3;
+            _combo = value;
+            if (BestCombo < value) BestCombo = value;
+            IsFever = value > 3;
         }
     }
 
     // The three settings are stored inverted, so an absent key means on.
-    public bool IsSound { get => isSound; set => isSound = StoreSetting(IsSoundName, value); }
-    public bool IsVibrate { get => isVibrate; set => isVibrate = StoreSetting(IsVibrateName, value); }
-    public bool IsPreAD { get => isPreAD; set => isPreAD = StoreSetting(IsPreADName, value); }
+    public bool IsSound { get => _isSound; set => _isSound = StoreSetting(SoundOffKey, value); }
+    public bool IsVibration { get => _isVibration; set => _isVibration = StoreSetting(VibrationOffKey, value); }
+    public bool IsPersonalisedAds { get => _isPersonalisedAds; set => _isPersonalisedAds = StoreSetting(PersonalisedAdsOffKey, value); }
 
     /// <summary>Coins; stored on every change. Callers that subtract check the balance first.</summary>
-    public int JinBiCount
+    public int Coins
     {
-        get => jinbiCount;
+        get => _coins;
         set
         {
-            Prefs.SetInt(JinBiCountkeyName, value);
-            jinbiCount = value;
+            Prefs.SetInt(CoinsKey, value);
+            _coins = value;
         }
     }
 
-    public int PlayGameNum
+    public int RunCount
     {
-        get => playGameNum;
+        get => _runCount;
         set
         {
-            playGameNum = value;
-            Prefs.SetInt(PlayGameNumName, value);
+            _runCount = value;
+            Prefs.SetInt(RunCountKey, value);
         }
     }
 
     public int PlayerAge
     {
-        get => playerAge;
+        get => _playerAge;
         set
         {
-            playerAge = value;
-            Prefs.SetInt(PlayerAgeName, value);
+            _playerAge = value;
+            Prefs.SetInt(PlayerAgeKey, value);
         }
     }
 
     /// <summary>The best score; only a higher value is taken and stored.</summary>
-    public int GameBestScore
+    public int BestScore
     {
-        get => gameBestScore;
+        get => _bestScore;
         set
         {
-            if (isConnect) GameServices.Client.ReportScore(value, LeaderboardId, static _ => { });
-            if (value <= gameBestScore) return;
-            Prefs.SetInt(MaxCountKeyName, value);
-            gameBestScore = value;
+            if (IsSignedIn) GameServices.Client.ReportScore(value, LeaderboardId, static _ => { });
+            if (value <= _bestScore) return;
+            Prefs.SetInt(BestScoreKey, value);
+            _bestScore = value;
         }
     }
 
-    public int LanchGameNum => lanchGameNum;
-
-    public bool IsConnect { get => isConnect; set => isConnect = value; }
+    public int LaunchCount => _launchCount;
 
     /// <summary>Signs in to the game services once per launch; a failure says so in a short toast.</summary>
-    public void ConnectedGooglePlay()
+    public void ConnectGameServices()
     {
         GameServices.Client.Activate();
         GameServices.Client.Authenticate(success =>
         {
             // An erase reloads the scene; an answer that comes after it is for a manager that is gone.
             if (IsDestroyed) return;
-            isConnect = success;
-            if (!success) AndroidToast.Toast("connection failure", AndroidToast.eToastType.eShort);
+            IsSignedIn = success;
+            if (!success) AndroidToast.Toast("connection failure", AndroidToast.ToastLength.Short);
         });
     }
 
-    public DateTime NextSignTime { get => nextSignTime; set => nextSignTime = value; }
-    public int GetGiftID { get => getGiftID; set => getGiftID = value; }
-    public int GetWeakModelID => getWeakModelID;
-
-    public int GetModelCount { get => getModelCount; set => getModelCount = value; }
-    public int NowModelID => nowModelID;
-    public int SelectModelID => selectModelID;
-    public GetSphereInfo? SelectSphereInfo { get => selectSphereInfo; set => selectSphereInfo = value; }
+    public DateTime SignInDue { get => _signInDue; set => _signInDue = value; }
+    public int SignInDay { get => _signInDay; set => _signInDay = value; }
 
     protected override void OnCreate()
     {
         _instance = this;
         Application.TargetFrameRate = -1;
 
-        lanchGameNum = Prefs.GetInt(LanchGameNumName) + 1;
-        Prefs.SetInt(LanchGameNumName, lanchGameNum);
-        Log.Info("启动游戏的次数:" + lanchGameNum);
-        if (NUVADHelper.Instance().IsEnvReady())
-            NUVAnalytics.Click("0001 Lanch Game", NUVAnalytics.AnalyticsType.logEventThenFlushBeforeAgree);
+        _launchCount = Prefs.GetInt(LaunchCountKey) + 1;
+        Prefs.SetInt(LaunchCountKey, _launchCount);
+        Log.Info("启动游戏的次数:" + _launchCount);
+        if (AdHelper.Instance().IsEnvReady())
+            Analytics.Click("0001 Lanch Game", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
 
-        playGameNum = Prefs.GetInt(PlayGameNumName);
+        _runCount = Prefs.GetInt(RunCountKey);
         Application.SleepTimeout = Application.SleepNever;
-        StartRoutine(InitTime());
+        StartRoutine(ReadNetworkTime());
 
         LoadPlayerRecord();
-        VibrateHD.PrepareService();
-        gameStageList = StageTableLoader.Load();
-        ApplyStartingLevel();
+        Vibration.PrepareService();
+        Stages = StageTableLoader.Load();
+        ApplyStartingStage();
 
-        Log.Info("进入游戏时玩家的模型ID:" + nowModelID);
-        ShowNowModel();
+        Log.Info("进入游戏时玩家的模型ID:" + EquippedSkin);
+        ShowEquippedModel();
 
-        GameSateEvent.Add(GameStateEvent);
+        StateBroadcast.Add(OnState);
     }
 
-    protected override void OnDestroy() => GameSateEvent.Remove(GameStateEvent);
+    protected override void OnDestroy() => StateBroadcast.Remove(OnState);
 
     protected override void OnUpdate()
     {
         float dt = Time.DeltaTime;
-        first_die_Timer.SetTimer(dt);
-        all_die_Timer.SetTimer(dt);
+        FirstLifeTimer.Advance(dt);
+        RunTimer.Advance(dt);
 
-        if (isUserEscape && Input.GetKeyDown(Key.Escape)) ApplyBackKey();
+        if (IsBackKeyEnabled && Input.GetKeyDown(Key.Escape)) ApplyBackKey();
 
         ShowCoins();
 
         // Read after the back key, so a state it set is broadcast in this same frame.
-        if (GameSateEvent.Count > 0) GameSateEvent.Raise(gameState);
+        if (StateBroadcast.Count > 0) StateBroadcast.Raise(State);
     }
 
     private void ApplyBackKey()
     {
-        switch (gameState)
+        switch (State)
         {
             case GameState.Start1:
                 // The state stays: the prompt lies over the title.
-                ExitedPanel.Instance?.ShowExitedPanel();
+                ExitPromptPanel.Instance?.ShowPrompt();
                 break;
             case GameState.Start2:
             case GameState.ChangeModel:
             case GameState.Credits:
-                gameState = GameState.Start1;
+                State = GameState.Start1;
                 break;
             case GameState.Stop:
-                isRevive = false;
-                gameState = GameState.Start1;
+                _isRevive = false;
+                State = GameState.Start1;
                 break;
             case GameState.Setting:
                 // With the erase prompt open the key changes nothing: the prompt stays until answered.
-                gameState = DeletePanel.Instance is { IsShow: true } ? GameState.Setting : GameState.Start1;
+                State = ErasePromptPanel.Instance is { IsShow: true } ? GameState.Setting : GameState.Start1;
                 break;
         }
     }
 
     /// <summary>GameManager's own reaction to the state, every frame.</summary>
-    public void GameStateEvent(GameState state)
+    public void OnState(GameState state)
     {
         switch (state)
         {
             case GameState.Start1:
             case GameState.Start2:
                 // A revived run keeps its score and level through the guide screen.
-                if (!isRevive)
+                if (!_isRevive)
                 {
-                    nowScore = 0;
-                    level = 0;
-                    stepNum = 0;
+                    Score = 0;
+                    Level = 0;
+                    Landings = 0;
                 }
                 break;
             case GameState.Play:
                 StepDifficulty();
                 break;
             case GameState.Stop:
-                if (nowScore > gameBestScore) GameBestScore = nowScore;
-                combo = 0;
-                isFever = false;
+                if (Score > _bestScore) BestScore = Score;
+                _combo = 0;
+                IsFever = false;
                 break;
         }
     }
 
     private void StepDifficulty()
     {
-        if (isSetLevel)
-            SetGameLevel(level);
-        else if (isReadSetting && isLevelUp())
-            SetGameLevel(level);
+        if (IsLevelForced)
+            ApplyStage(Level);
+        else if (IsStageTableRead && IsLevelUp())
+            ApplyStage(Level);
     }
 
     /// <summary>
     /// Takes the difficulty the first frame of play would apply at a landing count of 0 straight away: the track lays
     /// out its first steps before that frame, and they should follow the table, not the construction values.
     /// </summary>
-    private void ApplyStartingLevel()
+    private void ApplyStartingStage()
     {
-        if (isSetLevel) SetGameLevel(level);
+        if (IsLevelForced) ApplyStage(Level);
         // The loaded table's row 0 ends at 0 landings, so row 1 (or a lone row 0) is the one play starts on.
-        else if (isReadSetting) SetGameLevel(Math.Min(1, gameStageList.infoList.Count - 1));
+        else if (IsStageTableRead) ApplyStage(Math.Min(1, Stages.Rows.Count - 1));
     }
 
     /// <summary>Applies row <paramref name="n"/> of the stage table; the row's side speeds are shared, not copied.</summary>
-    public void SetGameLevel(int n)
+    public void ApplyStage(int n)
     {
-        var rows = gameStageList.infoList;
+        var rows = Stages.Rows;
         if (n < 0 || n >= rows.Count)
         {
             Log.Warn("表中木有这一级");
             return;
         }
         var row = rows[n];
-        Speed = row.speed;
-        trapPro = row.trapPro;
-        movePro = row.movePro;
-        jewelPro = row.jewelPro;
-        cubeMoveSpeedByX = row.cubeMoveSpeedByX;
+        Speed = row.Speed;
+        TrapChance = row.TrapChance;
+        SlideChance = row.SlideChance;
+        JewelChance = row.JewelChance;
+        SideSpeeds = row.SideSpeeds;
     }
 
-    /// <summary>Advances <see cref="level"/> when the landing count has reached the current row's setpNum.</summary>
-    public bool isLevelUp()
+    /// <summary>Advances <see cref="Level"/> when the landing count has reached the current row's setpNum.</summary>
+    public bool IsLevelUp()
     {
-        var rows = gameStageList.infoList;
+        var rows = Stages.Rows;
         // A level beyond the table (a table swapped for a shorter one) has no row to compare with.
-        if (level < 0 || level >= rows.Count) return false;
-        if (stepNum != rows[level].setpNum) return false;
-        level += 1;
-        if (level > rows.Count - 1) level = rows.Count - 1;
+        if (Level < 0 || Level >= rows.Count) return false;
+        if (Landings != rows[Level].StepCount) return false;
+        Level += 1;
+        if (Level > rows.Count - 1) Level = rows.Count - 1;
         return true;
     }
 
     /// <summary>Erases the whole record; the fields the record fed go back to their first-launch values.</summary>
-    public void DeletePlayerInfo()
+    public void EraseRecord()
     {
         Prefs.DeleteAll();
-        nowScore = 0;
-        gameBestScore = 0;
-        jinbiCount = 0;
-        getModelCount = 0;
-        isVibrate = true;
-        isSound = true;
+        Score = 0;
+        _bestScore = 0;
+        _coins = 0;
+        OwnedSkinCount = 0;
+        _isVibration = true;
+        _isSound = true;
     }
 
     /// <summary>
@@ -362,7 +349,7 @@ public sealed class GameManager : Component
     /// time more than a week from the machine's clock, ends it: the sign-in state stays as stored and none is
     /// offered in this launch. A stored due time that cannot be right gives way to the network day's midnight.
     /// </summary>
-    public IEnumerator InitTime()
+    public IEnumerator ReadNetworkTime()
     {
         var url = TimeServer.RequestUrl;
         if (url is null)
@@ -388,114 +375,114 @@ public sealed class GameManager : Component
             Log.Warn("network time refused: " + farOff + "; no daily sign-in in this launch");
             yield break;
         }
-        netTimeNow = now;
-        Log.Info("network time read: " + SignTimeText.Format(netTimeNow));
-        int span = Math.Abs((netTimeNow - machineNow).Hours);
-        nextSignTime = SignTimeText.ReadDueTime(Prefs.GetString(NextSignTimeName), netTimeNow);
-        getGiftID = Prefs.GetInt(GetGiftIDName);
-        getWeakModelID = Prefs.GetInt(GetWeakModelIDName);
-        if (span < 2 && netTimeNow > nextSignTime)
+        NetworkTime = now;
+        Log.Info("network time read: " + DueTimeText.Format(NetworkTime));
+        int span = Math.Abs((NetworkTime - machineNow).Hours);
+        _signInDue = DueTimeText.ReadDueTime(Prefs.GetString(SignInDueKey), NetworkTime);
+        _signInDay = Prefs.GetInt(SignInDayKey);
+        SignInSkinsGiven = Prefs.GetInt(SignInSkinsGivenKey);
+        if (span < 2 && NetworkTime > _signInDue)
         {
-            var panel = AttendanceSheetPanel.Instance;
-            if (panel is not null) panel.isSetShow = true;
+            var panel = SignInCalendarPanel.Instance;
+            if (panel is not null) panel.IsDue = true;
             else Log.Warn("a sign-in is due but the scene has no sign-in panel");
         }
     }
 
     /// <summary>Claims the day: the calendar moves on, the seventh day grants the next sign-in skin.</summary>
-    public void Sign()
+    public void ClaimSignIn()
     {
-        getGiftID += 1;
-        if (getGiftID > AttendanceSheetItem.LastDay)
+        _signInDay += 1;
+        if (_signInDay > Collection.SignInDay.LastDay)
         {
-            if (getWeakModelID <= SignInSkinCount - 1)
+            if (SignInSkinsGiven <= SignInSkinCount - 1)
             {
-                GetModelByID(FirstSignInSkin + getWeakModelID);
-                getWeakModelID += 1;
-                Prefs.SetInt(GetWeakModelIDName, getWeakModelID);
+                GrantSkin(FirstSignInSkin + SignInSkinsGiven);
+                SignInSkinsGiven += 1;
+                Prefs.SetInt(SignInSkinsGivenKey, SignInSkinsGiven);
             }
-            getGiftID = 0;
+            _signInDay = 0;
         }
-        Prefs.SetInt(GetGiftIDName, getGiftID);
-        nextSignTime = netTimeNow.Date.AddDays(1);
-        Prefs.SetString(NextSignTimeName, SignTimeText.Format(nextSignTime));
+        Prefs.SetInt(SignInDayKey, _signInDay);
+        _signInDue = NetworkTime.Date.AddDays(1);
+        Prefs.SetString(SignInDueKey, DueTimeText.Format(_signInDue));
     }
 
     /// <summary>A new player's collection: skin 0 alone, one flag per icon.</summary>
-    public void InitPlayerModelInfo()
+    public void StartSkinCollection()
     {
         var text = new StringBuilder("1");
-        for (int i = 1; i < sphereInfoICO.Count; i++) text.Append("*0");
-        getModelInfo = text.ToString();
-        Prefs.SetString(GetModelInfoKeyName, getModelInfo);
-        GetPlayModelInfo(getModelInfo);
+        for (int i = 1; i < SkinIcons.Count; i++) text.Append("*0");
+        OwnedSkinsText = text.ToString();
+        Prefs.SetString(OwnedSkinsKey, OwnedSkinsText);
+        SplitOwnedSkins(OwnedSkinsText);
     }
 
-    public void GetPlayModelInfo(string info) => modelInfo = info.Split('*');
+    public void SplitOwnedSkins(string info) => OwnedSkinFlags = info.Split('*');
 
     /// <summary>Skins added since the text was written get their "not owned" flags.</summary>
-    public void NewModelAdd()
+    public void ExtendSkinCollection()
     {
-        int flags = modelInfo?.Length ?? 0;
-        var text = new StringBuilder(getModelInfo);
-        for (int i = flags; i < sphereInfoICO.Count; i++) text.Append("*0");
-        getModelInfo = text.ToString();
-        Prefs.SetString(GetModelInfoKeyName, getModelInfo);
-        GetPlayModelInfo(getModelInfo);
+        int flags = OwnedSkinFlags?.Length ?? 0;
+        var text = new StringBuilder(OwnedSkinsText);
+        for (int i = flags; i < SkinIcons.Count; i++) text.Append("*0");
+        OwnedSkinsText = text.ToString();
+        Prefs.SetString(OwnedSkinsKey, OwnedSkinsText);
+        SplitOwnedSkins(OwnedSkinsText);
     }
 
     /// <summary>Reads the ownership text; one that is empty or lost skin 0 starts over, a short one is extended.</summary>
-    public void ReadPlayModelInfo()
+    public void ReadSkinCollection()
     {
-        getModelInfo = Prefs.GetString(GetModelInfoKeyName);
-        GetPlayModelInfo(getModelInfo);
-        if (modelInfo!.Length == 0 || modelInfo[0] != "1")
+        OwnedSkinsText = Prefs.GetString(OwnedSkinsKey);
+        SplitOwnedSkins(OwnedSkinsText);
+        if (OwnedSkinFlags!.Length == 0 || OwnedSkinFlags[0] != "1")
         {
-            if (getModelInfo.Length > 0) Log.Warn($"stored skin collection \"{getModelInfo}\" does not own skin 0: it starts over");
-            InitPlayerModelInfo();
+            if (OwnedSkinsText.Length > 0) Log.Warn($"stored skin collection \"{OwnedSkinsText}\" does not own skin 0: it starts over");
+            StartSkinCollection();
             return;
         }
-        if (modelInfo.Length < sphereInfoICO.Count) NewModelAdd();
+        if (OwnedSkinFlags.Length < SkinIcons.Count) ExtendSkinCollection();
     }
 
-    public bool isGetModel(int id) => modelInfo is not null && (uint)id < (uint)modelInfo.Length && modelInfo[id] == "1";
+    public bool IsSkinOwned(int id) => OwnedSkinFlags is not null && (uint)id < (uint)OwnedSkinFlags.Length && OwnedSkinFlags[id] == "1";
 
-    public void WriteModelInfo()
+    public void WriteSkinCollection()
     {
-        writeModelInfo = string.Join('*', modelInfo ?? []);
-        Prefs.SetString(GetModelInfoKeyName, writeModelInfo);
+        WrittenSkinsText = string.Join('*', OwnedSkinFlags ?? []);
+        Prefs.SetString(OwnedSkinsKey, WrittenSkinsText);
     }
 
     /// <summary>Grants skin <paramref name="id"/>: its flag, its cell's icon, the count, the stored text.</summary>
-    public void GetModelByID(int id)
+    public void GrantSkin(int id)
     {
-        if (modelInfo is null || (uint)id >= (uint)modelInfo.Length)
+        if (OwnedSkinFlags is null || (uint)id >= (uint)OwnedSkinFlags.Length)
         {
             Log.Warn($"skin {id} has no ownership flag; not granted");
             return;
         }
-        modelInfo[id] = "1";
-        if (id < getSphereInfoList.Count)
+        OwnedSkinFlags[id] = "1";
+        if (id < SkinCells.Count)
         {
-            var cell = getSphereInfoList[id];
-            cell.isGet = true;
-            if (id < sphereInfoICO.Count) cell.SetModelSprit(sphereInfoICO[id]);
+            var cell = SkinCells[id];
+            cell.IsOwned = true;
+            if (id < SkinIcons.Count) cell.SetIcon(SkinIcons[id]);
         }
-        getModelCount += 1;
-        WriteModelInfo();
+        OwnedSkinCount += 1;
+        WriteSkinCollection();
     }
 
     /// <summary>
     /// The lottery: for <see cref="LotteryPrice"/> coins one lottery skin not yet owned, each equally likely.
     /// Refused (−1) without the coins or with <see cref="LotterySkinCount"/> skins owned, sign-in skins counted.
     /// </summary>
-    public int UnlockModelInfo2()
+    public int DrawLottery()
     {
         int missing = 0;
         for (int id = 0; id < LotterySkinCount; id++)
-            if (!isGetModel(id)) missing++;
+            if (!IsSkinOwned(id)) missing++;
         // A count beyond the pool refuses even with lottery skins missing; with none missing a draw could never end.
-        if (getModelCount > LotterySkinCount - 1 || JinBiCount < LotteryPrice || missing == 0)
+        if (OwnedSkinCount > LotterySkinCount - 1 || Coins < LotteryPrice || missing == 0)
         {
             AudioManager.Instance.PlaySound("no_button");
             return -1;
@@ -504,56 +491,56 @@ public sealed class GameManager : Component
         int won = 0;
         for (int id = 0; id < LotterySkinCount; id++)
         {
-            if (isGetModel(id)) continue;
+            if (IsSkinOwned(id)) continue;
             if (pick-- == 0)
             {
                 won = id;
                 break;
             }
         }
-        selectModelID = won;
+        SelectedSkin = won;
         AudioManager.Instance.PlaySound("normal_button");
-        GetModelByID(won);
-        Log.Info("抽到小球的数量:" + getModelCount);
-        JinBiCount -= LotteryPrice;
+        GrantSkin(won);
+        Log.Info("抽到小球的数量:" + OwnedSkinCount);
+        Coins -= LotteryPrice;
         return won;
     }
 
-    public void SetModelID(int id)
+    public void SelectSkin(int id)
     {
-        if (id >= 0 && id <= playSphereModelList.Count - 1) selectModelID = id;
+        if (id >= 0 && id <= BallModels.Count - 1) SelectedSkin = id;
     }
 
-    /// <summary>Equips <see cref="SelectModelID"/>: the old ball model off, the new one on and stored.</summary>
-    public void ChangeSphereModel()
+    /// <summary>Equips <see cref="SelectedSkin"/>: the old ball model off, the new one on and stored.</summary>
+    public void EquipSelectedSkin()
     {
-        SetModelActive(nowModelID, false);
-        Prefs.SetInt(NowModeIDName, selectModelID);
-        SetModelActive(selectModelID, true);
-        nowModelID = selectModelID;
-        Log.Info("选择的皮肤id为:" + nowModelID);
-        if (NUVADHelper.Instance().IsEnvReady())
-            NUVAnalytics.ClickRecordInt("0039 Equip BallId", nowModelID, NUVAnalytics.AnalyticsType.logEventThenFlush);
+        SetModelActive(EquippedSkin, false);
+        Prefs.SetInt(EquippedSkinKey, SelectedSkin);
+        SetModelActive(SelectedSkin, true);
+        EquippedSkin = SelectedSkin;
+        Log.Info("选择的皮肤id为:" + EquippedSkin);
+        if (AdHelper.Instance().IsEnvReady())
+            Analytics.ClickRecordInt("0039 Equip BallId", EquippedSkin, Analytics.AnalyticsType.LogEventThenFlush);
     }
 
-    public void WatchADGetCoin() => JinBiCount += 35;
+    public void GrantAdCoins() => Coins += 35;
 
     private void SetModelActive(int id, bool on)
     {
-        if ((uint)id < (uint)playSphereModelList.Count) playSphereModelList[id].SetActive(on);
-        else Log.Warn($"no ball model for skin {id} among {playSphereModelList.Count}");
+        if ((uint)id < (uint)BallModels.Count) BallModels[id].SetActive(on);
+        else Log.Warn($"no ball model for skin {id} among {BallModels.Count}");
     }
 
     private void LoadPlayerRecord()
     {
-        gameBestScore = Prefs.GetInt(MaxCountKeyName);
-        jinbiCount = Prefs.GetInt(JinBiCountkeyName);
-        nowModelID = ReadSkinId();
-        playerAge = Prefs.GetInt(PlayerAgeName);
-        ReadSetting(IsSoundName, ref isSound);
-        ReadSetting(IsVibrateName, ref isVibrate);
-        ReadSetting(IsPreADName, ref isPreAD);
-        if (jinbiCount < 0) Log.Warn($"stored coin count {jinbiCount} is negative");
+        _bestScore = Prefs.GetInt(BestScoreKey);
+        _coins = Prefs.GetInt(CoinsKey);
+        EquippedSkin = ReadSkinId();
+        _playerAge = Prefs.GetInt(PlayerAgeKey);
+        ReadSetting(SoundOffKey, ref _isSound);
+        ReadSetting(VibrationOffKey, ref _isVibration);
+        ReadSetting(PersonalisedAdsOffKey, ref _isPersonalisedAds);
+        if (_coins < 0) Log.Warn($"stored coin count {_coins} is negative");
     }
 
     /// <summary>
@@ -562,7 +549,7 @@ public sealed class GameManager : Component
     /// </summary>
     private static int ReadSkinId()
     {
-        int stored = Prefs.GetInt(NowModeIDName);
+        int stored = Prefs.GetInt(EquippedSkinKey);
         if (stored is >= 0 and < SkinCount) return stored;
         Log.Warn($"stored skin id {stored} is not one of the {SkinCount} skins; skin 0 is equipped");
         return 0;
@@ -590,68 +577,68 @@ public sealed class GameManager : Component
     }
 
     /// <summary>A plain landing: 1 point, and the combo (and fever) ends.</summary>
-    public void GetCubeScore()
+    public void ScorePlainLanding()
     {
         AddScore(1);
         Combo = 0;
-        nowCube!.PlayTextAnim(ScoreTexts.PlusOne, play_x);
+        LandedStep!.PlayTextAnim(ScoreTexts.PlusOne, LandingX);
     }
 
     /// <summary>A jewel: 1 point and a coin; the combo ends.</summary>
-    public void GetCoinScore()
+    public void ScoreJewel()
     {
         AddScore(1);
-        JinBiCount = JinBiCount + 1;
-        nowCube!.PlayJewelAnim();
+        Coins = Coins + 1;
+        LandedStep!.PlayJewelAnim();
         ShowCoins();
         Combo = 0;
     }
 
     /// <summary>A cylinder outside fever: the combo (already raised) plus one.</summary>
-    public void GetCylinderScore()
+    public void ScoreCylinder()
     {
-        int c = combo;
+        int c = _combo;
         AddScore(c + 1);
-        nowCube!.PlaySpurtingAnim();
-        nowCube.PlayCylinderTextAnim(ScoreTexts.For(c + 1));
+        LandedStep!.PlayBurst();
+        LandedStep.PlayCylinderTextAnim(ScoreTexts.For(c + 1));
     }
 
     /// <summary>A cylinder in fever: 5 points, and the step's traps and jewel are cleared for a point each.</summary>
-    public void GetFeverScore()
+    public void ScoreFeverCylinder()
     {
         var audio = AudioManager.Instance;
         audio.PlaySound("fever_kill");
-        if (combo == 4)
+        if (_combo == 4)
         {
             audio.PlaySound("fever_color");
-            cubeListController!.StartTextureWave();
+            Track!.StartTextureWave();
         }
-        var step = nowCube!;
-        step.PlaySpurtingAnim();
-        int t = step.NowTrapCount;
-        int j = step.NowJewelCount;
+        var step = LandedStep!;
+        step.PlayBurst();
+        int t = step.TrapCountNow;
+        int j = step.JewelCountNow;
         // Storing an unchanged count would only cost a write per landing.
         if (j != 0)
         {
-            JinBiCount = JinBiCount + j;
+            Coins = Coins + j;
             ShowCoins();
         }
         AddScore(t + j + 5);
         step.StartTrapAnim();
         step.PlayJewelAnim();
-        step.PlayFreshAnim();
+        step.PlayFeverSweep();
         step.PlayCylinderTextAnim(ScoreTexts.PlusFive);
     }
 
     private void ShowCoins()
     {
-        if (jinBiCountText is not null) jinBiCountText.SetNumber(jinbiCount);
+        if (CoinLabel is not null) CoinLabel.SetNumber(_coins);
     }
 
-    private void AddScore(int points) => nowScore += points;
+    private void AddScore(int points) => Score += points;
 
     /// <summary>Switches the equipped ball model on; the others are left as they are.</summary>
-    public void ShowNowModel() => SetModelActive(nowModelID, true);
+    public void ShowEquippedModel() => SetModelActive(EquippedSkin, true);
 
-    public void HideNowModel() => SetModelActive(nowModelID, false);
+    public void HideEquippedModel() => SetModelActive(EquippedSkin, false);
 }

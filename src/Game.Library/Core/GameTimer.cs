@@ -10,16 +10,16 @@ public sealed class GameTimer
 {
     private float _timer;
     private bool _isStartTimer;
-    private bool isEnd;
+    private bool _isEnd;
     private readonly TimerType _timerType;
 
     public GameTimer(TimerType value) => _timerType = value;
 
     /// <summary>Whole seconds, truncated toward zero.</summary>
-    public int GetTime => (int)_timer;
+    public int WholeSeconds => (int)_timer;
 
     /// <summary>A countdown has reached zero.</summary>
-    public bool GetTimerState => isEnd;
+    public bool IsEnded => _isEnd;
 
     /// <summary>The time in seconds with its fraction, for whoever needs more than whole seconds.</summary>
     public float Seconds => _timer;
@@ -27,16 +27,16 @@ public sealed class GameTimer
     public bool IsRunning => _isStartTimer;
 
     /// <summary>Starts (or restarts) from a whole number of seconds.</summary>
-    public void StartTimer(int timerValue)
+    public void Start(int timerValue)
     {
         _timer = timerValue;
         _isStartTimer = true;
-        isEnd = false;
+        _isEnd = false;
     }
 
-    public void StopTimer() => _isStartTimer = false;
+    public void Stop() => _isStartTimer = false;
 
-    public void SetTimer(float value)
+    public void Advance(float value)
     {
         if (!_isStartTimer) return;
         if (_timerType == TimerType.Add)
@@ -49,11 +49,11 @@ public sealed class GameTimer
         if (_timer <= Time.WaitTolerance)
         {
             _isStartTimer = false;
-            isEnd = true;
+            _isEnd = true;
         }
         else
         {
-            isEnd = false;
+            _isEnd = false;
             _timer -= value;
         }
     }

@@ -13,7 +13,7 @@ public static class NetworkTimeReply
     /// A machine's clock may be off by hours or a day; a reply further from it than this is no time of today,
     /// whatever answered (a broken service, or a redirect to one), and must not move the daily sign-in.
     /// </summary>
-    public static readonly TimeSpan MaxClockDifference = TimeSpan.FromDays(7);
+    public static TimeSpan MaxClockDifference { get; } = TimeSpan.FromDays(7);
 
     // Later times would leave no room for the next midnight the sign-in computes from them.
     private static readonly long MaxUnixMilliseconds = DateTimeOffset.MaxValue.AddDays(-2).ToUnixTimeMilliseconds();
@@ -57,6 +57,6 @@ public static class NetworkTimeReply
         var difference = networkTime - machineTime;
         if (difference.Duration() <= MaxClockDifference) return null;
         return string.Create(CultureInfo.InvariantCulture,
-            $"the reply {SignTimeText.Format(networkTime)} is {difference.Duration().TotalDays:0.#} days {(difference > TimeSpan.Zero ? "ahead of" : "behind")} this machine's clock, more than {MaxClockDifference.TotalDays:0}");
+            $"the reply {DueTimeText.Format(networkTime)} is {difference.Duration().TotalDays:0.#} days {(difference > TimeSpan.Zero ? "ahead of" : "behind")} this machine's clock, more than {MaxClockDifference.TotalDays:0}");
     }
 }

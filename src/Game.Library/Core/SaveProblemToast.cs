@@ -24,7 +24,7 @@ public sealed class SaveProblemToast : Component
         _told = problem;
         try
         {
-            AndroidToast.Toast(problem, AndroidToast.eToastType.eLong);
+            AndroidToast.Toast(problem, AndroidToast.ToastLength.Long);
         }
         catch (JavaBridgeException e)
         {

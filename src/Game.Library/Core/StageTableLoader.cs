@@ -18,18 +18,18 @@ public static class StageTableLoader
 
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
-    public static GameStageList Load() => Parse(Resources.LoadText(ResourcePath));
+    public static StageTable Load() => Parse(Resources.LoadText(ResourcePath));
 
     /// <summary>
     /// The table in <paramref name="json"/> up to its first bad row, or the built-in table when it is absent,
     /// unreadable or already bad in its first row.
     /// </summary>
-    public static GameStageList Parse(string? json)
+    public static StageTable Parse(string? json)
     {
         var problem = Read(json, out var table);
         if (problem is null)
         {
-            var rows = table!.infoList;
+            var rows = table!.Rows;
             int bad = FindBadRow(rows, out problem);
             if (bad < 0) return table;
             if (bad > 0)
@@ -43,27 +43,27 @@ public static class StageTableLoader
         return BuiltInStageTable.Create();
     }
 
-    private static string? Read(string? json, out GameStageList? table)
+    private static string? Read(string? json, out StageTable? table)
     {
         table = null;
         if (json is null) return "is missing";
         try
         {
-            table = JsonSerializer.Deserialize<GameStageList>(json, JsonOptions);
+            table = JsonSerializer.Deserialize<StageTable>(json, JsonOptions);
         }
         // A text that is not whole UTF-16 (a lone surrogate) cannot even be transcoded for the reader.
         catch (Exception e) when (e is JsonException or ArgumentException)
         {
             return $"is not valid JSON ({e.Message})";
         }
-        return table?.infoList is { Count: > 0 } ? null : "has no rows";
+        return table?.Rows is { Count: > 0 } ? null : "has no rows";
     }
 
     /// <summary>What makes these rows unplayable, or null when they are fine.</summary>
-    public static string? FindProblem(IReadOnlyList<GameStage?> rows) => FindBadRow(rows, out var problem) < 0 ? null : problem;
+    public static string? FindProblem(IReadOnlyList<StageRow?> rows) => FindBadRow(rows, out var problem) < 0 ? null : problem;
 
     /// <summary>The index of the first row the difficulty step cannot run on (what is wrong in <paramref name="problem"/>), or −1.</summary>
-    private static int FindBadRow(IReadOnlyList<GameStage?> rows, out string? problem)
+    private static int FindBadRow(IReadOnlyList<StageRow?> rows, out string? problem)
     {
         for (int i = 0; i < rows.Count; i++)
         {
@@ -74,19 +74,19 @@ public static class StageTableLoader
         return -1;
     }
 
-    private static string? RowProblem(IReadOnlyList<GameStage?> rows, int i)
+    private static string? RowProblem(IReadOnlyList<StageRow?> rows, int i)
     {
         var row = rows[i];
         if (row is null) return $"row {i} is empty";
-        if (row.cubeMoveSpeedByX is not { Length: >= SideSpeedCount })
+        if (row.SideSpeeds is not { Length: >= SideSpeedCount })
             return $"row {i} has fewer than {SideSpeedCount} side speeds (cubeMoveSpeedByX)";
         // The track divides by the speed, so it must be positive in every row.
-        if (!(row.speed > 0f) || float.IsInfinity(row.speed)) return $"row {i} has speed {row.speed}, not a positive number";
+        if (!(row.Speed > 0f) || float.IsInfinity(row.Speed)) return $"row {i} has speed {row.Speed}, not a positive number";
         // Row 1 applies when the landing count reaches row 0's setpNum; anything but 0 leaves the first
         // landings of every run at a speed of 0.
-        if (i == 0) return row.setpNum == 0 ? null : $"row 0 has setpNum {row.setpNum}, not 0";
+        if (i == 0) return row.StepCount == 0 ? null : $"row 0 has setpNum {row.StepCount}, not 0";
         // The level test is for equality with a count that rises by one: a row that does not rise is never left.
-        int previous = rows[i - 1]!.setpNum;
-        return row.setpNum > previous ? null : $"row {i} has setpNum {row.setpNum}, not above row {i - 1}'s {previous}";
+        int previous = rows[i - 1]!.StepCount;
+        return row.StepCount > previous ? null : $"row {i} has setpNum {row.StepCount}, not above row {i - 1}'s {previous}";
     }
 }

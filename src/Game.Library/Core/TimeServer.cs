@@ -12,7 +12,7 @@ public static class TimeServer
     /// <summary>The reply is a few dozen characters; anything much longer is not a time.</summary>
     public const int MaxReplyBytes = 4096;
 
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
+    public static TimeSpan DefaultTimeout { get; } = TimeSpan.FromSeconds(5);
 
     /// <summary>A launch does not wait long for the time: the sign-in simply waits for the next launch.</summary>
     public static TimeSpan Timeout { get; set; } = DefaultTimeout;

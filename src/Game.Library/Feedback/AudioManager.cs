@@ -16,32 +16,28 @@ public sealed class AudioManager : Component
     private const int SoundCapacity = 32;
 
     /// <summary>The sounds of a landing, decoded at start-up so a run's first landings do not read and decode files.</summary>
-    internal static readonly string[] LandingSounds =
-    [
-        "step", "coin_collect", "prefect_hit1", "prefect_hit2", "prefect_hit3", "prefect_hit4", "prefect_hit5",
-        "fever_kill", "fever_color", "gameover", "lose",
-    ];
+    internal static string[] LandingSounds { get; } = ["step", "coin_collect", "prefect_hit1", "prefect_hit2", "prefect_hit3", "prefect_hit4", "prefect_hit5", "fever_kill", "fever_color", "gameover", "lose", ];
 
-    private AudioSource? audioSource;
-    public readonly Dictionary<string, AudioSource> Music = new();
-    public readonly Dictionary<string, AudioSource> Sound = new(SoundCapacity);
-    private static AudioManager? m_Instance;
+    private AudioSource? _audioSource;
+    public Dictionary<string, AudioSource> Music { get; } = new();
+    public Dictionary<string, AudioSource> Sound { get; } = new(SoundCapacity);
+    private static AudioManager? _instance;
 
     /// <summary>A source for each landing sound, made with its voice at start-up; it joins the object at the sound's first play.</summary>
-    private readonly Dictionary<string, AudioSource> readySources = new(SoundCapacity);
+    private readonly Dictionary<string, AudioSource> _readySources = new(SoundCapacity);
 
     public static AudioManager Instance =>
-        m_Instance is { IsDestroyed: false } ? m_Instance : throw new InvalidOperationException("AudioManager is not created yet");
+        _instance is { IsDestroyed: false } ? _instance : throw new InvalidOperationException("AudioManager is not created yet");
 
     protected override void OnCreate()
     {
-        m_Instance = this;
+        _instance = this;
         // Made ahead so that no landing allocates; each still becomes a source of the object only when first asked for.
         foreach (var name in LandingSounds)
         {
             var source = new AudioSource { Clip = Resources.LoadAudioClip(SoundFolder + name) };
             source.Prepare();
-            readySources[name] = source;
+            _readySources[name] = source;
         }
     }
 
@@ -50,62 +46,62 @@ public sealed class AudioManager : Component
 
     protected override void OnDestroy()
     {
-        foreach (var source in readySources.Values) source.ReleaseVoice();
-        readySources.Clear();
+        foreach (var source in _readySources.Values) source.ReleaseVoice();
+        _readySources.Clear();
     }
 
-    public void PlaySound(string SoundName)
+    public void PlaySound(string soundName)
     {
         if (!GameManager.Instance.IsSound) return;
-        if (Sound.TryGetValue(SoundName, out var source))
+        if (Sound.TryGetValue(soundName, out var source))
         {
             if (source.IsPlaying) source.Stop();
             source.Play();
             return;
         }
-        source = MakeSource(SoundName, loop: false);
-        Sound[SoundName] = source;
+        source = MakeSource(soundName, loop: false);
+        Sound[soundName] = source;
         source.Play();
     }
 
     /// <summary>Plays at a pitch; the pitch stays on the source for later plays without one.</summary>
-    public void PlaySound(string SoundName, float PitchValue)
+    public void PlaySound(string soundName, float pitch)
     {
         if (!GameManager.Instance.IsSound) return;
-        if (!Sound.TryGetValue(SoundName, out var source))
+        if (!Sound.TryGetValue(soundName, out var source))
         {
-            source = MakeSource(SoundName, loop: false);
-            Sound[SoundName] = source;
-            source.Pitch = PitchValue;
+            source = MakeSource(soundName, loop: false);
+            Sound[soundName] = source;
+            source.Pitch = pitch;
             source.Play();
             return;
         }
-        source.Pitch = PitchValue;
+        source.Pitch = pitch;
         if (source.IsPlaying) source.Stop();
         source.Play();
     }
 
-    public void StopSound(string SoundName)
+    public void StopSound(string soundName)
     {
-        if (Sound.TryGetValue(SoundName, out var source) && source.IsPlaying) source.Stop();
+        if (Sound.TryGetValue(soundName, out var source) && source.IsPlaying) source.Stop();
     }
 
-    public bool IsPlaying(string SoundName) => Sound.TryGetValue(SoundName, out var source) && source.IsPlaying;
+    public bool IsPlaying(string soundName) => Sound.TryGetValue(soundName, out var source) && source.IsPlaying;
 
-    public void PlayBGMusic(string MusicName)
+    public void PlayMusic(string musicName)
     {
-        StopBGMusic();
-        if (Music.TryGetValue(MusicName, out var source))
+        StopMusic();
+        if (Music.TryGetValue(musicName, out var source))
         {
             source.Play();
             return;
         }
-        source = MakeSource(MusicName, loop: true);
-        Music[MusicName] = source;
+        source = MakeSource(musicName, loop: true);
+        Music[musicName] = source;
         source.Play();
     }
 
-    public void StopBGMusic()
+    public void StopMusic()
     {
         if (Music.Count == 0) return;
         foreach (var source in Music.Values) source.Stop();
@@ -115,13 +111,13 @@ public sealed class AudioManager : Component
     private AudioSource MakeSource(string name, bool loop)
     {
         var host = SceneObject.Scene?.Find(ObjectName) ?? SceneObject;
-        if (!readySources.Remove(name, out var source)) source = new AudioSource { Clip = Resources.LoadAudioClip(SoundFolder + name) };
+        if (!_readySources.Remove(name, out var source)) source = new AudioSource { Clip = Resources.LoadAudioClip(SoundFolder + name) };
         host.AddComponent(source);
         source.Loop = loop;
-        audioSource = source;
+        _audioSource = source;
         return source;
     }
 
     /// <summary>The source made most recently.</summary>
-    internal AudioSource? LastSource => audioSource;
+    internal AudioSource? LastSource => _audioSource;
 }

@@ -6,13 +6,13 @@ namespace PebbleRise.Host;
 public static class AndroidToast
 {
     /// <summary>Passed unchanged to Android as the toast's duration.</summary>
-    public enum eToastType
+    public enum ToastLength
     {
-        eShort = 0,
-        eLong = 1,
+        Short = 0,
+        Long = 1,
     }
 
-    public static void Toast(string str, eToastType type)
+    public static void Toast(string str, ToastLength type)
     {
         var toastClass = new JavaClass("android.widget.Toast");
         var activity = new JavaClass(JavaClass.PlayerActivity).GetStatic("currentActivity").AsObject();

@@ -12,14 +12,14 @@ public static class AndroidUtil
     private const string UriClass = "android.net.Uri";
     private const string ScreenShotFile = "tmp.png";
 
-    public delegate void runCallback();
+    public delegate void UiThreadWork();
 
     /// <summary>The running activity, read afresh from the player activity class on every call.</summary>
-    public static JavaObject? currentActivity() =>
+    public static JavaObject? CurrentActivity() =>
         new JavaClass(JavaClass.PlayerActivity).GetStatic("currentActivity").AsObject();
 
     /// <summary>Returns at once; <paramref name="cb"/> runs later on Android's UI thread.</summary>
-    public static void runOnUIThread(runCallback cb) =>
+    public static void RunOnUiThread(UiThreadWork cb) =>
         Activity().Call("runOnUiThread", new JavaRunnable(cb.Invoke));
 
     public static void OpenUrl(string lnk)
@@ -33,12 +33,12 @@ public static class AndroidUtil
     }
 
     /// <summary>Offers a capture of the screen through the share chooser; when the capture fails, nothing is shared.</summary>
-    public static void TakeScreenShotAndShare(string text, string title)
+    public static void TakeScreenshotAndShare(string text, string title)
     {
         if (!CaptureAfresh(Path.Combine(Application.DataPath, ScreenShotFile))) return;
         Log.Info(Application.DataPath + "/" + ScreenShotFile);
         string path = "file://" + Application.DataPath + "/" + ScreenShotFile;
-        runOnUIThread(() =>
+        RunOnUiThread(() =>
         {
             var intentClass = new JavaClass(IntentClass);
             var intent = intentClass.New("android.intent.action.SEND");
@@ -72,5 +72,5 @@ public static class AndroidUtil
         return false;
     }
 
-    private static JavaObject Activity() => JavaObject.Require(currentActivity(), "currentActivity");
+    private static JavaObject Activity() => JavaObject.Require(CurrentActivity(), "currentActivity");
 }

@@ -17,65 +17,65 @@ public sealed class CameraFollow : Component
     private static readonly Vector3 TitleAngles = new(-41f, 0f, 0f);
 
     private static CameraFollow? _instance;
-    private Transform player = null!;
-    private Vector3 endPos;
-    private Vector3 targetCamPos;
-    public float speed = 5f;
-    public float dis = 0.5f;
-    private Vector3 distance;
-    private bool isFollow = true;
-    private bool isInit;
+    private Transform _player = null!;
+    private Vector3 _endPos;
+    private Vector3 _targetCamPos;
+    public float Speed { get; internal set; } = 5f;
+    public float Offset { get; internal set; } = 0.5f;
+    private Vector3 _distance;
+    private bool _isFollow = true;
+    private bool _isInit;
 
     private readonly GameStateHandler _handler;
     private readonly Action _punchEnd;
 
     public CameraFollow()
     {
-        _handler = GameStateEvent;
+        _handler = OnState;
         _punchEnd = PlayPunchAnimEnd;
     }
 
     public static CameraFollow Instance =>
         _instance is { IsDestroyed: false } ? _instance : throw new InvalidOperationException("no camera follower");
 
-    public bool IsFollow { set => isFollow = value; }
+    public bool IsFollow { set => _isFollow = value; }
 
-    internal bool Following => isFollow;
+    internal bool Following => _isFollow;
 
     protected override void OnCreate() => _instance = this;
 
     protected override void OnStart()
     {
-        player = SceneObject.Scene?.Find(PlayerController.ObjectName)?.Transform
+        _player = SceneObject.Scene?.Find(SteeringInput.ObjectName)?.Transform
                  ?? throw new InvalidOperationException("no \"Player\" for the camera to follow");
         GetEndPos();
-        distance = Transform.Position - endPos;
-        GameManager.Instance.GameSateEvent.Add(_handler);
+        _distance = Transform.Position - _endPos;
+        GameManager.Instance.StateBroadcast.Add(_handler);
     }
 
     protected override void OnDestroy()
     {
-        if (GameManager.Exists) GameManager.Instance.GameSateEvent.Remove(_handler);
+        if (GameManager.Exists) GameManager.Instance.StateBroadcast.Remove(_handler);
     }
 
-    public void GetEndPos() => endPos = new Vector3(player.Position.X * dis, 0f, 0f);
+    public void GetEndPos() => _endPos = new Vector3(_player.Position.X * Offset, 0f, 0f);
 
-    public void GameStateEvent(GameState state)
+    public void OnState(GameState state)
     {
-        if (state == GameState.Start1 && !isInit)
+        if (state == GameState.Start1 && !_isInit)
         {
             Transform.Rotation = MathUtil.Euler(TitleAngles);
-            isInit = true;
+            _isInit = true;
         }
         else if (state != GameState.Start1)
         {
-            isInit = false;
+            _isInit = false;
         }
-        if (state is GameState.Start1 or GameState.Start2 or GameState.Play && isFollow)
+        if (state is GameState.Start1 or GameState.Start2 or GameState.Play && _isFollow)
         {
             GetEndPos();
-            targetCamPos = endPos + distance;
-            Transform.Position = Vector3.Lerp(Transform.Position, targetCamPos, MathF.Min(1f, speed * Time.DeltaTime));
+            _targetCamPos = _endPos + _distance;
+            Transform.Position = Vector3.Lerp(Transform.Position, _targetCamPos, MathF.Min(1f, Speed * Time.DeltaTime));
         }
     }
 
@@ -83,7 +83,7 @@ public sealed class CameraFollow : Component
     public void PlayPunchAnim()
     {
         Tween.Stop(SceneObject);
-        isFollow = false;
+        _isFollow = false;
         var random = GameRandom.Shared;
         Tween.Punch(SceneObject, new Vector3(random.Range(0.5f, 1f), 0f, 0f), ShakeTime);
         Tween.Punch(SceneObject, new Vector3(random.Range(-1f, 0.5f), 0f, 0f), ShakeTime);
@@ -91,5 +91,5 @@ public sealed class CameraFollow : Component
         Tween.Punch(SceneObject, new Vector3(random.Range(0f, 0.7f), 0f, 0f), ShakeTime).SetDelay(LastPunchDelay).OnComplete(_punchEnd);
     }
 
-    public void PlayPunchAnimEnd() => isFollow = true;
+    public void PlayPunchAnimEnd() => _isFollow = true;
 }

@@ -9,37 +9,37 @@ namespace PebbleRise.Playfield;
 public sealed class CapsuleManager : Component
 {
     private static CapsuleManager? _instance;
-    private int currentIndex;
-    public List<Transform> capsuleList = new();
-    private readonly Vector3 setShowPos = new(225f, 0f, 0f);
-    private readonly Vector3 setHidePos = new(0f, 0f, 0f);
+    private int _currentIndex;
+    public List<Transform> CapsuleList { get; internal set; } = new();
+    private readonly Vector3 _setShowPos = new(225f, 0f, 0f);
+    private readonly Vector3 _setHidePos = new(0f, 0f, 0f);
 
     public static CapsuleManager Instance =>
         _instance is { IsDestroyed: false } ? _instance : throw new InvalidOperationException("no capsule manager");
 
-    internal int CurrentIndex => currentIndex;
+    internal int CurrentIndex => _currentIndex;
 
     protected override void OnCreate() => _instance = this;
 
     /// <summary>Swings the shown capsule out and the next one in.</summary>
     public void Switch()
     {
-        PlayHideAnim(capsuleList[currentIndex]);
-        currentIndex = (currentIndex + 1) % capsuleList.Count;
-        PlayShowAnim(capsuleList[currentIndex]);
+        PlayHideAnim(CapsuleList[_currentIndex]);
+        _currentIndex = (_currentIndex + 1) % CapsuleList.Count;
+        PlayShowAnim(CapsuleList[_currentIndex]);
     }
 
     public void PlayHideAnim(Transform t)
     {
         Tween.Stop(t.SceneObject);
-        t.LocalRotation = MathUtil.Euler(setHidePos);
+        t.LocalRotation = MathUtil.Euler(_setHidePos);
         Tween.RotateLocalBy(t.SceneObject, new Vector3(98f, 0f, 0f), 1f);
     }
 
     public void PlayShowAnim(Transform t)
     {
         Tween.Stop(t.SceneObject);
-        t.LocalRotation = MathUtil.Euler(setShowPos);
+        t.LocalRotation = MathUtil.Euler(_setShowPos);
         Tween.RotateLocalBy(t.SceneObject, new Vector3(135f, 0f, 0f), 1f);
     }
 }

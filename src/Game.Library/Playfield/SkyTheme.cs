@@ -9,7 +9,7 @@ namespace PebbleRise.Playfield;
 public sealed class SkyTheme : Component
 {
     /// <summary>Share of the remaining difference closed per second.</summary>
-    public float blendRate = 1.5f;
+    public float BlendRate { get; internal set; } = 1.5f;
 
     private Camera _camera = null!;
 
@@ -21,8 +21,8 @@ public sealed class SkyTheme : Component
 
     protected override void OnUpdate()
     {
-        if (!GameManager.Exists || GameManager.Instance.CubeListController is not { } track) return;
-        Apply(PlayTheme.At(track.CurrentTextureIndex), MathF.Min(1f, blendRate * Time.DeltaTime));
+        if (!GameManager.Exists || GameManager.Instance.Track is not { } track) return;
+        Apply(PlayTheme.At(track.CurrentTextureIndex), MathF.Min(1f, BlendRate * Time.DeltaTime));
     }
 
     private void Apply(PlayTheme theme, float t)

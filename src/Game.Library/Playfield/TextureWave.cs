@@ -8,11 +8,11 @@ namespace PebbleRise.Playfield;
 /// back to the steps ahead, then the capsules switch. Made once and restarted at each start of fever: an iterator
 /// method would allocate a new body at every one.
 /// </summary>
-internal sealed class TextureWave(CubeListMove track) : IEnumerator
+internal sealed class TextureWave(StepTrack track) : IEnumerator
 {
     private const int NotBegun = -1;
     private readonly WaitSeconds _pause = new(0f);
-    private int _stepsDone = CubeListMove.StepCount;
+    private int _stepsDone = StepTrack.StepCount;
     private int _step;
 
     public object? Current { get; private set; }
@@ -27,7 +27,7 @@ internal sealed class TextureWave(CubeListMove track) : IEnumerator
 
     public bool MoveNext()
     {
-        if (_stepsDone == CubeListMove.StepCount) return false;
+        if (_stepsDone == StepTrack.StepCount) return false;
         if (_stepsDone == NotBegun)
         {
             _step = track.BeginTextureWave();
@@ -35,16 +35,16 @@ internal sealed class TextureWave(CubeListMove track) : IEnumerator
         }
         else
         {
-            _step = _step == 0 ? CubeListMove.StepCount - 1 : _step - 1;
+            _step = _step == 0 ? StepTrack.StepCount - 1 : _step - 1;
             track.WearWaveTexture(_step);
-            if (++_stepsDone == CubeListMove.StepCount)
+            if (++_stepsDone == StepTrack.StepCount)
             {
-                track.EndTextureWave();
+                StepTrack.EndTextureWave();
                 Current = null;
                 return false;
             }
         }
-        Current = _pause.Restart(track.textureanimTime);
+        Current = _pause.Restart(track.TextureWaveTime);
         return true;
     }
 

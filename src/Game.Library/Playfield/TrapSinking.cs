@@ -7,11 +7,11 @@ namespace PebbleRise.Playfield;
 /// A step's traps showing "+1" and sinking in turn, 0.1 s apart. Made once per step and restarted at each fever
 /// landing: an iterator method would allocate a new body at every one.
 /// </summary>
-internal sealed class TrapSinking(CubeController step) : IEnumerator
+internal sealed class TrapSinking(StepController step) : IEnumerator
 {
     private const float Pause = 0.1f;
     private readonly WaitSeconds _pause = new(0f);
-    private int _next = CubeController.trapCount;
+    private int _next = StepController.SlotCount;
     private float _duration;
 
     public object? Current { get; private set; }
@@ -27,7 +27,7 @@ internal sealed class TrapSinking(CubeController step) : IEnumerator
 
     public bool MoveNext()
     {
-        while (_next < CubeController.trapCount)
+        while (_next < StepController.SlotCount)
         {
             if (!step.SinkTrap(_next++, _duration)) continue;
             Current = _pause.Restart(Pause);

@@ -14,10 +14,9 @@ public static class AdTestScene
     public const string Name = "AdTest";
     public const string CanvasName = "NUVTestCanvas";
 
-    public static readonly string[] RewardUnits =
-        ["DeadResult-Reward-0001", "PropCollection-Reward-0003", "RevivePage-Reward-0002", "BreakThrFail-Reward-0007"];
+    public static string[] RewardUnits { get; } = ["DeadResult-Reward-0001", "PropCollection-Reward-0003", "RevivePage-Reward-0002", "BreakThrFail-Reward-0007"];
 
-    public static readonly string[] InterstitialUnits = ["GameFail-Inter-0004", "BreakThrough-Inter-0005"];
+    public static string[] InterstitialUnits { get; } = ["GameFail-Inter-0004", "BreakThrough-Inter-0005"];
 
     public static void Register() => SceneManager.Register(Name, Build);
 
@@ -28,38 +27,38 @@ public static class AdTestScene
         new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
 
         var root = DevScreenParts.Canvas(CanvasName, sortOrder: 0);
-        var test = root.AddComponent<NUVTest>();
+        var test = root.AddComponent<AdTestScreen>();
         Backdrop("Background", root, Panel);
-        test.info = Label("Info", root, new Vector2(0f, 840f), new Vector2(1000f, 110f), "", 48, TextAnchor.MiddleCenter);
+        test.InfoLabel = Label("Info", root, new Vector2(0f, 840f), new Vector2(1000f, 110f), "", 48, TextAnchor.MiddleCenter);
 
         var values = new Text[7];
         for (int i = 0; i < values.Length; i++)
             values[i] = Label("CloudValue" + i, root, new Vector2(0f, 720f - 62f * i), new Vector2(1000f, 60f), "", 36);
-        test.lbGameCount = values[0];
-        test.lbGameTime = values[1];
-        test.lbGameFail = values[2];
-        test.lbShowBanner = values[3];
-        test.lbLevelRewardCount = values[4];
-        test.lbLevelIntersitialSucessCount = values[5];
-        test.lbLevelIntersitialFailedCount = values[6];
+        test.StartGameCountLabel = values[0];
+        test.PlayGameTimeLabel = values[1];
+        test.FailGameCountLabel = values[2];
+        test.BannerShowLabel = values[3];
+        test.RewardBreakThroughLabel = values[4];
+        test.InterstitialSuccessLabel = values[5];
+        test.InterstitialFailLabel = values[6];
 
         Vector2 half = new(480f, 110f);
         const float left = -250f, right = 250f;
         Button("BtnLoadReward", root, new Vector2(left, 70f), half, "Load Reward", test.PreloadReward);
-        test.btnPlayReward = Button("BtnPlayReward", root, new Vector2(right, 70f), half, "Play Reward", test.PlayReward);
+        test.PlayRewardButton = Button("BtnPlayReward", root, new Vector2(right, 70f), half, "Play Reward", test.PlayReward);
 
-        Button("BtnLoadInterstitial", root, new Vector2(left, -220f), half, "Load Interstitial", test.PreloadIntersitial);
-        test.btnPlayInterstitial = Button("BtnPlayInterstitial", root, new Vector2(right, -220f), half, "Play Interstitial", test.PlayIntersitial);
+        Button("BtnLoadInterstitial", root, new Vector2(left, -220f), half, "Load Interstitial", test.PreloadInterstitial);
+        test.PlayInterstitialButton = Button("BtnPlayInterstitial", root, new Vector2(right, -220f), half, "Play Interstitial", test.PlayInterstitial);
 
         Button("BtnLoadBanner", root, new Vector2(left, -380f), half, "Load Banner", test.LoadBannerTest);
-        test.btnBannerTest = CaptionOf(Button("BtnBanner", root, new Vector2(right, -380f), half, NUVTest.ShowBannerLabel, test.BannerTest));
+        test.BannerButtonLabel = CaptionOf(Button("BtnBanner", root, new Vector2(right, -380f), half, AdTestScreen.ShowBannerLabel, test.BannerTest));
         Button("BtnAnalytics", root, new Vector2(left, -520f), half, "Test Event", test.Analytics);
         Button("BtnGameCenter", root, new Vector2(right, -520f), half, "More Games", test.OpenGameCenter);
 
         // The dropdowns come last: their open lists then draw over the buttons below them and take the taps.
-        test.reward_unit_id_lst = DevScreenParts.Dropdown("RewardUnits", root, new Vector2(0f, 200f), new Vector2(980f, 100f), RewardUnits, test.OnSelectRewardUnitId);
-        test.intersitial_unit_id_lst = DevScreenParts.Dropdown("InterstitialUnits", root, new Vector2(0f, -90f), new Vector2(980f, 100f), InterstitialUnits, test.OnSelectInterstitialUnitId);
+        test.RewardUnitList = DevScreenParts.Dropdown("RewardUnits", root, new Vector2(0f, 200f), new Vector2(980f, 100f), RewardUnits, test.OnSelectRewardUnitId);
+        test.InterstitialUnitList = DevScreenParts.Dropdown("InterstitialUnits", root, new Vector2(0f, -90f), new Vector2(980f, 100f), InterstitialUnits, test.OnSelectInterstitialUnitId);
 
-        test.gameCenterCanvas = GameCenterBuilder.Build(test.CloseGameCenter).canvas;
+        test.GameCenterCanvas = GameCenterBuilder.Build(test.CloseGameCenter).Canvas;
     }
 }

@@ -30,23 +30,23 @@ public static class BallBuilder
 
     public static SceneObject Build(GameManager gameManager)
     {
-        var player = Empty(PlayerController.ObjectName, null, new Vector3(0f, PlayerController.RestY, PlayerController.RestZ));
-        player.AddComponent<PlayerController>();
+        var player = Empty(SteeringInput.ObjectName, null, new Vector3(0f, SteeringInput.RestY, SteeringInput.RestZ));
+        player.AddComponent<SteeringInput>();
 
         var ball = Empty(BallName, player, Vector3.Zero);
-        ball.AddComponent<Animator>().AddState(SphereAnim.animName, BounceClip());
-        var spin = Empty(SphereAnim.RotateChildName, ball, Vector3.Zero);
-        spin.AddComponent<Animator>().AddState(SphereAnim.rotateAnimName, SpinClip());
+        ball.AddComponent<Animator>().AddState(BallController.BounceState, BounceClip());
+        var spin = Empty(BallController.RotateChildName, ball, Vector3.Zero);
+        spin.AddComponent<Animator>().AddState(BallController.SpinState, SpinClip());
         for (int id = 0; id < GameManager.SkinCount; id++)
         {
             var texture = Resources.LoadTexture("Textures/Ball/" + id);
             var skin = Shape("Ball (" + id + ")", spin, PrimitiveType.Sphere, Vector3.Zero, new Vector3(2f * Radius),
                 Paint("Skin " + id, Color.White, texture: texture));
             skin.SetActive(false);
-            gameManager.playSphereModelList.Add(skin);
+            gameManager.BallModels.Add(skin);
         }
 
-        var fire = Empty(SphereAnim.FireballChildName, ball, Vector3.Zero);
+        var fire = Empty(BallController.FireballChildName, ball, Vector3.Zero);
         var flame = Burst(fire, EmitterShape.Sphere, 70, new Vector2(0.45f, 0.9f), new Vector2(1.5f, 4.5f), new Vector2(0.5f, 0.08f),
             Color.FromHex("#FFE08A"), Color.FromHex("#FF3B1F").WithAlpha(0f));
         flame.Radius = 0.2f;
@@ -55,8 +55,8 @@ public static class BallBuilder
         flame.GravityModifier = -0.15f;
         // Blended, not added: over a bright sky added light would wash the flame out to white.
         flame.Additive = false;
-        fire.AddComponent<FireBallEffect>();
-        ball.AddComponent<SphereAnim>();
+        fire.AddComponent<FireballEffect>();
+        ball.AddComponent<BallController>();
         return player;
     }
 
@@ -73,12 +73,12 @@ public static class BallBuilder
         }
         var squash = new Vector3(1.18f, 0.8f, 1.18f);
         var stretch = new Vector3(0.9f, 1.12f, 0.9f);
-        return new AnimationClip(SphereAnim.animName, loop: true)
+        return new AnimationClip(BallController.BounceState, loop: true)
             .Add(new ClipCurve("", ClipProperty.Position, null, AnimationCurve.Through(Interpolation.Smooth, Ys(heights)), null))
             .Add(ClipCurve.Scale("", Interpolation.Smooth,
                 (0f, squash), (0.2f, stretch), (0.9f, Vector3.One), (1.1f, Vector3.One), (1.75f, stretch), (BounceLength, squash)))
-            .AddEvent(LandingTime, nameof(SphereAnim.GetTriggerTag))
-            .AddEvent(AlignTime, nameof(SphereAnim.SetPlayerPos));
+            .AddEvent(LandingTime, nameof(BallController.Land))
+            .AddEvent(AlignTime, nameof(BallController.AlignWithSteering));
     }
 
     private static (float, float)[] Ys((float Time, Vector3 Value)[] keys)
@@ -90,6 +90,6 @@ public static class BallBuilder
 
     /// <summary>One forward roll per bounce.</summary>
     private static AnimationClip SpinClip() =>
-        new AnimationClip(SphereAnim.rotateAnimName, loop: true)
+        new AnimationClip(BallController.SpinState, loop: true)
             .Add(ClipCurve.EulerAngles("", Interpolation.Linear, (0f, Vector3.Zero), (BounceLength, new Vector3(360f, 0f, 0f))));
 }

@@ -12,9 +12,9 @@ internal static class ConsentScreenBuilder
 {
     public const string RootName = "GDPRPanel";
     public const float MaxSliderAge = 100f;
-    public static readonly Color Link = Color.FromHex("#3D6FE0");
+    public static Color Link { get; } = Color.FromHex("#3D6FE0");
 
-    public static GDPRPanel Build(SceneObject ui)
+    public static ConsentPanel Build(SceneObject ui)
     {
         var root = UiParts.ScreenRoot(RootName, ui);
         var bg = UiParts.Stretch("Bg", root);
@@ -26,7 +26,7 @@ internal static class ConsentScreenBuilder
         UiParts.Label("AgeCaption", bg, "Your age", UiParts.BodySize, UiParts.Ink, new Vector2(0f, 290f), new Vector2(400f, 60f));
         UiParts.Label("AgeText", bg, "0", UiParts.ScoreSize - 40, UiParts.Ink, new Vector2(0f, 180f), new Vector2(400f, 140f));
 
-        var panel = root.AddComponent<GDPRPanel>();
+        var panel = root.AddComponent<ConsentPanel>();
         BuildAgeSlider(bg, panel);
         BuildPreADSwitch(bg, panel);
 
@@ -42,7 +42,7 @@ internal static class ConsentScreenBuilder
     }
 
     /// <summary>Ages 0 to 100 in real numbers; the screen cuts the value to whole years.</summary>
-    private static void BuildAgeSlider(SceneObject bg, GDPRPanel panel)
+    private static void BuildAgeSlider(SceneObject bg, ConsentPanel panel)
     {
         var track = UiParts.Image("AgeSlider", bg, "BarTrack", new Vector2(0f, 60f), raycast: true);
         var fill = UiParts.Stretch("Fill", track.SceneObject).AddComponent<Image>();
@@ -61,7 +61,7 @@ internal static class ConsentScreenBuilder
     }
 
     /// <summary>A switch that starts on: its green track and right knob, or the grey track and left knob.</summary>
-    private static void BuildPreADSwitch(SceneObject bg, GDPRPanel panel)
+    private static void BuildPreADSwitch(SceneObject bg, ConsentPanel panel)
     {
         UiParts.Label("PreADText", bg, "Personalised ads", UiParts.BodySize, UiParts.Ink, new Vector2(-150f, -130f), new Vector2(500f, 70f), TextAnchor.MiddleLeft);
         var preAD = UiParts.Image("PreAD", bg, "SwitchOff", new Vector2(280f, -130f), raycast: true);

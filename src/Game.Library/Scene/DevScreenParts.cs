@@ -10,9 +10,9 @@ namespace PebbleRise.Scene;
 /// <summary>Plain controls for the developer screens: rectangles, labels, buttons and dropdowns on a 1080 × 1920 canvas.</summary>
 public static class DevScreenParts
 {
-    public static readonly Color Panel = Color.FromHex("#20263A");
-    public static readonly Color ButtonFace = Color.FromHex("#3A7BD5");
-    public static readonly Color Ink = Color.FromHex("#F4F6FB");
+    public static Color Panel { get; } = Color.FromHex("#20263A");
+    public static Color ButtonFace { get; } = Color.FromHex("#3A7BD5");
+    public static Color Ink { get; } = Color.FromHex("#F4F6FB");
 
     /// <summary>A root canvas object spanning the screen.</summary>
     public static SceneObject Canvas(string name, int sortOrder)

@@ -14,16 +14,16 @@ public static class GameCenterBuilder
     public const string CanvasName = "GameCenterCanvas";
     public const string DocumentPath = "GameCenter/GameCenterList";
     public const string ContentPath = "ScrollView/Viewport/Content";
-    public static readonly Vector2 RowSize = new(1000f, 380f);
+    public static Vector2 RowSize { get; } = new(1000f, 380f);
 
     /// <summary>The first row sits one pitch below this, its top 50 units under the content's top edge.</summary>
     public const float PlaceholderY = 165f;
 
-    public static TOLVGameCenter Build(Action onClose)
+    public static GameListScreen Build(Action onClose)
     {
         var root = DevScreenParts.Canvas(CanvasName, sortOrder: 10);
-        var center = root.AddComponent<TOLVGameCenter>();
-        center.canvas = root.GetComponent<Canvas>();
+        var center = root.AddComponent<GameListScreen>();
+        center.Canvas = root.GetComponent<Canvas>();
         Backdrop("Background", root, Panel);
 
         var scroll = Rect("ScrollView", root, new Vector2(0f, -90f), new Vector2(1080f, 1740f));
@@ -49,36 +49,36 @@ public static class GameCenterBuilder
         Button("BtnClose", header.SceneObject, new Vector2(380f, 0f), new Vector2(240f, 110f), "Close", onClose)
             .SceneObject.GetComponent<Image>()!.Color = Panel;
 
-        center.scoreViewContent = content;
-        center.scoreViewPlaceholder = placeholder;
-        center.bk0 = Solid("bk0", Color.FromHex("#2E3650"));
-        center.bk1 = Solid("bk1", Color.FromHex("#39425F"));
-        center.testCase = Resources.LoadText(DocumentPath);
+        center.ListContent = content;
+        center.ListPlaceholder = placeholder;
+        center.RowBackgroundEven = Solid("bk0", Color.FromHex("#2E3650"));
+        center.RowBackgroundOdd = Solid("bk1", Color.FromHex("#39425F"));
+        center.ListDocument = Resources.LoadText(DocumentPath);
         var iconPlaceholder = Solid("IconPlaceholder", Color.FromHex("#8A93AD"), 64);
-        center.itemInstance = () => Row(iconPlaceholder);
+        center.RowTemplate = () => Row(iconPlaceholder);
         root.SetActive(false);
         return center;
     }
 
     /// <summary>One row as the template has it: background, and the icon, texts and button still hidden.</summary>
-    private static TOLVGameCenterListItem Row(Engine.Rendering.Sprite iconPlaceholder)
+    private static GameListRow Row(Engine.Rendering.Sprite iconPlaceholder)
     {
         var obj = new SceneObject("item", rect: true);
         var rect = TopAnchored((RectTransform)obj.Transform);
         rect.SizeDelta = RowSize;
-        var item = obj.AddComponent<TOLVGameCenterListItem>();
+        var item = obj.AddComponent<GameListRow>();
         Fill("Background", obj).SceneObject.AddComponent<Image>();
 
         var icon = Rect("icon", obj, new Vector2(-340f, 0f), new Vector2(300f, 300f)).SceneObject.AddComponent<Image>();
         icon.Sprite = iconPlaceholder;
-        item.icon = icon;
-        item.title = Label("title", obj, new Vector2(140f, 110f), new Vector2(640f, 90f), "", 52);
-        item.description = Label("description", obj, new Vector2(140f, 10f), new Vector2(640f, 110f), "", 34, TextAnchor.UpperLeft);
-        item.btnAction = Button("btnAction", obj, new Vector2(330f, -120f), new Vector2(280f, 100f), "Get", item.OnClickBtn);
+        item.Icon = icon;
+        item.Title = Label("title", obj, new Vector2(140f, 110f), new Vector2(640f, 90f), "", 52);
+        item.Description = Label("description", obj, new Vector2(140f, 10f), new Vector2(640f, 110f), "", 34, TextAnchor.UpperLeft);
+        item.ActionButton = Button("btnAction", obj, new Vector2(330f, -120f), new Vector2(280f, 100f), "Get", item.OnClickBtn);
         icon.SceneObject.SetActive(false);
-        item.title.SceneObject.SetActive(false);
-        item.description.SceneObject.SetActive(false);
-        item.btnAction.SceneObject.SetActive(false);
+        item.Title.SceneObject.SetActive(false);
+        item.Description.SceneObject.SetActive(false);
+        item.ActionButton.SceneObject.SetActive(false);
         return item;
     }
 

@@ -16,10 +16,10 @@ internal static class GameOverScreenBuilder
     /// </summary>
     public const float BackdropWidth = 2250f;
 
-    public static StopPanel Build(SceneObject ui)
+    public static GameOverPanel Build(SceneObject ui)
     {
         var root = UiParts.ScreenRoot("StopPanel", ui);
-        var panel = root.AddComponent<StopPanel>();
+        var panel = root.AddComponent<GameOverPanel>();
         var bg = UiParts.Rect("Bg", root, Vector2.Zero, new Vector2(BackdropWidth, CanvasReference.Size.Y));
         UiParts.Veil(bg);
 

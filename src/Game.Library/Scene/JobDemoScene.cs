@@ -19,6 +19,6 @@ public static class JobDemoScene
         camera.Transform.Position = new Vector3(0f, 0f, -175f);
         // Fog starts beyond the cloud: the far spheres stay red.
         camera.AddComponent(new Camera { FieldOfView = 60f, FogStart = 400f, FogEnd = 900f });
-        new SceneObject(DriverName).AddComponent<JobSystemTest>();
+        new SceneObject(DriverName).AddComponent<JobDemo>();
     }
 }

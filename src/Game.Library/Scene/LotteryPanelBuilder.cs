@@ -18,9 +18,9 @@ internal static class LotteryPanelBuilder
         UiParts.Heading("Title", bg, "New skin!", UiParts.TitleSize - 20, new Vector2(0f, 360f), new Vector2(760f, 140f));
 
         var load = UiParts.Image("LoadAnim", bg, "Rays", new Vector2(0f, 30f)).SceneObject;
-        load.AddComponent<Animator>().AddState(LotteryPanel.loadAnimName, SpinClip());
+        load.AddComponent<Animator>().AddState(LotteryPanel.SpinAnimationName, SpinClip());
         var get = UiParts.Image("GetAnim", bg, "Sparkle", new Vector2(0f, 30f)).SceneObject;
-        get.AddComponent<Animator>().AddState(LotteryPanel.loadAnimName, PopClip());
+        get.AddComponent<Animator>().AddState(LotteryPanel.SpinAnimationName, PopClip());
         UiParts.Image("Item", bg, "CubeICO/1", new Vector2(0f, 30f), new Vector2(300f, 300f));
 
         var panel = root.AddComponent<LotteryPanel>();

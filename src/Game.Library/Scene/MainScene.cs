@@ -18,7 +18,7 @@ public static class MainScene
         var gameManager = GameCoreBuilder.Build();
         UiBuilder.Build(gameManager);
         ScreensBuilder.Build(scene);
-        PlayfieldBuilder.Build(scene, gameManager);
+        PlayfieldBuilder.Build(gameManager);
         CollectionBuilder.Build(scene);
     }
 }

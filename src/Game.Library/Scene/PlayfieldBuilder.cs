@@ -17,10 +17,10 @@ public static class PlayfieldBuilder
 {
     public const string CameraName = "Main Camera";
     public const string TrackName = "CubeList";
-    public static readonly Vector3 CameraStart = new(0f, 0.6f, -40f);
-    public static readonly Vector3 TitleAngles = new(-41f, 0f, 0f);
+    public static Vector3 CameraStart { get; } = new(0f, 0.6f, -40f);
+    public static Vector3 TitleAngles { get; } = new(-41f, 0f, 0f);
 
-    public static void Build(EngineScene scene, GameManager gameManager)
+    public static void Build(GameManager gameManager)
     {
         new SceneObject(AudioManager.ObjectName).AddComponent<AudioManager>();
         BuildCamera();
@@ -42,10 +42,10 @@ public static class PlayfieldBuilder
     private static void BuildTrack()
     {
         var track = Empty(TrackName, null, Vector3.Zero, new Vector3(3f, 1f, 4f));
-        for (int n = 0; n < CubeListMove.StepCount; n++) StepBuilder.Build(track, n);
-        var move = track.AddComponent<CubeListMove>();
+        for (int n = 0; n < StepTrack.StepCount; n++) StepBuilder.Build(track, n);
+        var move = track.AddComponent<StepTrack>();
         foreach (var theme in PlayTheme.All)
-            move.textureList.Add(Resources.LoadTexture("Textures/Step/" + theme.Name) ?? Plain(theme.Name, theme.Step));
+            move.StepTextures.Add(Resources.LoadTexture("Textures/Step/" + theme.Name) ?? Plain(theme.Name, theme.Step));
     }
 
     /// <summary>
@@ -73,7 +73,7 @@ public static class PlayfieldBuilder
                 Shape("Body", pill, PrimitiveType.Capsule, new Vector3(0f, height / 2f, 0f), new Vector3(width, height / 2f, width), (i / 2) % 2 == 0 ? body : accent);
             }
             if (g != 0) group.Transform.LocalRotation = MathUtil.Euler(98f, 0f, 0f);
-            manager.capsuleList.Add(group.Transform);
+            manager.CapsuleList.Add(group.Transform);
         }
     }
 

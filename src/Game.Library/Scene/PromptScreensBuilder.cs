@@ -34,7 +34,7 @@ internal static class PromptScreensBuilder
         ("And you", "Thank you for playing!"),
     ];
 
-    public static ExitedPanel BuildExit(SceneObject ui)
+    public static ExitPromptPanel BuildExit(SceneObject ui)
     {
         var root = UiParts.ScreenRoot("ExitedPanel", ui);
         var bg = UiParts.Stretch("Bg", root);
@@ -42,7 +42,7 @@ internal static class PromptScreensBuilder
         UiParts.Image("Card", bg, "PanelExit", Vector2.Zero);
         UiParts.Heading("Title", bg, "Leave?", UiParts.TitleSize, new Vector2(0f, 150f), new Vector2(760f, 150f));
         UiParts.Label("Body", bg, "Your progress is saved.", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 30f), new Vector2(760f, 70f));
-        var panel = root.AddComponent<ExitedPanel>();
+        var panel = root.AddComponent<ExitPromptPanel>();
         UiParts.Button("YesButton", bg, "ButtonSmallCoral", new Vector2(-185f, -140f), panel.OnYesButtonOnClick, "YES");
         UiParts.Button("NoButton", bg, "ButtonSmallWhite", new Vector2(185f, -140f), panel.OnNoButtonOnClick, "NO", UiParts.Ink);
         return panel;

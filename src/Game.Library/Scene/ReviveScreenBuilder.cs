@@ -9,10 +9,10 @@ namespace PebbleRise.Scene;
 /// <summary>The revive offer: a card with the draining bar and the revive button, the close cross under it.</summary>
 internal static class ReviveScreenBuilder
 {
-    public static AgainPanel Build(SceneObject ui)
+    public static RevivePanel Build(SceneObject ui)
     {
         var root = UiParts.ScreenRoot("AgainPanel", ui);
-        var panel = root.AddComponent<AgainPanel>();
+        var panel = root.AddComponent<RevivePanel>();
         var bg = UiParts.Stretch("Bg", root);
         UiParts.Veil(bg);
 

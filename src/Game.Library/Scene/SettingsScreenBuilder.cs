@@ -28,25 +28,25 @@ internal static class SettingsScreenBuilder
         UiParts.Image("Card", bg, "PanelSettings", new Vector2(0f, 40f));
         UiParts.Heading("Title", bg, "Settings", UiParts.TitleSize, new Vector2(0f, 600f), new Vector2(800f, 150f));
 
-        var switches = UiParts.Rect("Switches", bg, new Vector2(0f, 250f), new Vector2(800f, 500f)).AddComponent<OnClickSettingButton>();
-        switches.soundOnObj = SwitchRow(switches.SceneObject, "Sound", "Sound", 170f, switches.OnSoundOffClick, switches.OnSoundOnClick);
-        switches.vibrationOnObj = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 30f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
+        var switches = UiParts.Rect("Switches", bg, new Vector2(0f, 250f), new Vector2(800f, 500f)).AddComponent<SettingToggles>();
+        switches.SoundOnObj = SwitchRow(switches.SceneObject, "Sound", "Sound", 170f, switches.OnSoundOffClick, switches.OnSoundOnClick);
+        switches.VibrationOnObj = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 30f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
         var preADRow = UiParts.Rect("PreADRow", switches.SceneObject, new Vector2(0f, -110f), new Vector2(800f, 120f));
-        switches.preADOnObj = SwitchRow(preADRow, "PreAD", "Personalised ads", 0f, switches.OnPreADOffClick, switches.OnPreADOnClick);
+        switches.PersonalisedAdsOnObj = SwitchRow(preADRow, "PreAD", "Personalised ads", 0f, switches.OnPreADOffClick, switches.OnPreADOnClick);
         var preADNote = UiParts.Label("PreADNote", switches.SceneObject, "Ads that fit what you like", UiParts.BodySize - 6, UiParts.Muted,
             new Vector2(-60f, -185f), new Vector2(680f, 50f), TextAnchor.MiddleLeft);
-        panel.preADList = [preADRow, preADNote.SceneObject];
+        panel.PersonalisedAdsRows = [preADRow, preADNote.SceneObject];
 
-        panel.e_DataPos = Marker("EuropeEmptyDataPos", bg, EuropeErase);
-        panel.ne_DataPos = Marker("EmptyDataPos", bg, OtherErase);
-        panel.e_XieYiPos = Marker("EuropeXieYiPos", bg, EuropeLinks);
-        panel.ne_XieYiPos = Marker("XieYiPos", bg, OtherLinks);
-        panel.emptyDataPos = (RectTransform)UiParts.Button("EmptyDataButton", bg, "ButtonCoral", OtherErase, panel.OnEmptyDataButtonClick,
+        panel.EraseRowInEurope = Marker("EuropeEmptyDataPos", bg, EuropeErase);
+        panel.EraseRowElsewhere = Marker("EmptyDataPos", bg, OtherErase);
+        panel.PolicyRowInEurope = Marker("EuropeXieYiPos", bg, EuropeLinks);
+        panel.PolicyRowElsewhere = Marker("XieYiPos", bg, OtherLinks);
+        panel.EraseRow = (RectTransform)UiParts.Button("EmptyDataButton", bg, "ButtonCoral", OtherErase, panel.OnEmptyDataButtonClick,
             "Erase all data").Transform;
         var links = UiParts.Rect("XieYi", bg, OtherLinks, new Vector2(860f, 80f));
         ConsentScreenBuilder.LinkButton("LeftButton", links, "Privacy Policy", new Vector2(-210f, 0f), panel.OnLeftButtonClick);
         ConsentScreenBuilder.LinkButton("RightButton", links, "Terms of Use", new Vector2(210f, 0f), panel.OnRightButtonClick);
-        panel.xieyiPos = (RectTransform)links.Transform;
+        panel.PolicyRow = (RectTransform)links.Transform;
 
         UiParts.Button("BackButton", bg, "RoundHome", new Vector2(0f, -790f), panel.OnBackClick);
         BuildDeletePanel(root);
@@ -77,7 +77,7 @@ internal static class SettingsScreenBuilder
         UiParts.Image("Card", root, "PanelExit", Vector2.Zero);
         UiParts.Heading("Title", root, "Erase all?", UiParts.TitleSize - 20, new Vector2(0f, 150f), new Vector2(760f, 150f));
         UiParts.Label("Body", root, "Best score, coins and skins will be gone.", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 30f), new Vector2(760f, 70f));
-        var prompt = root.AddComponent<DeletePanel>();
+        var prompt = root.AddComponent<ErasePromptPanel>();
         UiParts.Button("DeleteButton", root, "ButtonSmallCoral", new Vector2(-185f, -140f), prompt.OnDeleteButtonClick, "ERASE");
         UiParts.Button("CancelButton", root, "ButtonSmallWhite", new Vector2(185f, -140f), prompt.HideDeletePanel, "CANCEL", UiParts.Ink);
     }

@@ -14,11 +14,9 @@ public static class SignInPanelBuilder
     public const string RootName = "AttendanceSheetPanel";
 
     /// <summary>The coins of days 1 to 7; the seventh adds its skin, or 140 coins once the four skins are given.</summary>
-    public static readonly int[] DayCoins = [20, 30, 40, 50, 60, 80, 100];
+    public static int[] DayCoins { get; } = [20, 30, 40, 50, 60, 80, 100];
 
-    private static readonly Vector2 DaySize = new(250f, 290f);
-
-    internal static AttendanceSheetPanel Build(SceneObject ui)
+    internal static SignInCalendarPanel Build(SceneObject ui)
     {
         var root = UiParts.ScreenRoot(RootName, ui);
         UiParts.Veil(root);
@@ -28,18 +26,18 @@ public static class SignInPanelBuilder
         UiParts.Label("Body", bg, "Come back every day for more", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 395f), new Vector2(800f, 60f));
 
         var list = UiParts.Rect("ItemList", bg, new Vector2(0f, -60f), new Vector2(860f, 1000f));
-        var items = list.AddComponent<AttendanceSheetItemList>();
+        var items = list.AddComponent<SignInDayList>();
         for (int day = 0; day < DayCoins.Length; day++)
-            items.attendanceSheetItemList.Add(BuildDay(list, day));
+            items.Days.Add(BuildDay(list, day));
 
-        var panel = root.AddComponent<AttendanceSheetPanel>();
+        var panel = root.AddComponent<SignInCalendarPanel>();
         UiParts.Button("BackButton", bg, "RoundClose", new Vector2(400f, 560f), panel.HideAttendanceSheetPanel);
         return panel;
     }
 
-    private static AttendanceSheetItem BuildDay(SceneObject list, int day)
+    private static SignInDay BuildDay(SceneObject list, int day)
     {
-        bool last = day == AttendanceSheetItem.LastDay;
+        bool last = day == SignInDay.LastDay;
         var position = last ? new Vector2(0f, -380f) : new Vector2((day % 3 - 1) * 280f, 250f - day / 3 * 310f);
         var cell = UiParts.Image("Day" + (day + 1).ToString(CultureInfo.InvariantCulture), list, last ? "DayCellWide" : "DayCell", position).SceneObject;
         string caption = "Day " + (day + 1).ToString(CultureInfo.InvariantCulture);
@@ -61,9 +59,9 @@ public static class SignInPanelBuilder
             UiParts.Label("CoinNumText", cell, "0", UiParts.ButtonSize, UiParts.Ink, new Vector2(0f, -90f), new Vector2(230f, 70f));
             UiParts.Image("GetImage", cell, "Stamp", new Vector2(0f, 5f));
         }
-        var item = cell.AddComponent<AttendanceSheetItem>();
-        item.id = day;
-        item.coin = DayCoins[day];
+        var item = cell.AddComponent<SignInDay>();
+        item.Id = day;
+        item.Coin = DayCoins[day];
         return item;
     }
 }

@@ -18,14 +18,14 @@ internal static class SkinsScreenBuilder
     public const int CellsPerPage = 12;
     public const int Columns = 3;
     public const int Pages = 3;
-    public static readonly Vector2 ViewSize = new(860f, 1120f);
-    public static readonly Vector2 CellSize = new(250f, 250f);
+    public static Vector2 ViewSize { get; } = new(860f, 1120f);
+    public static Vector2 CellSize { get; } = new(250f, 250f);
     private static readonly Vector2 CellPitch = new(280f, 275f);
 
-    public static ChangeModelPanel Build(SceneObject ui)
+    public static SkinsPanel Build(SceneObject ui)
     {
         var root = UiParts.ScreenRoot(RootName, ui);
-        var panel = root.AddComponent<ChangeModelPanel>();
+        var panel = root.AddComponent<SkinsPanel>();
         var bg = UiParts.Stretch("BG", root);
         UiParts.Veil(bg);
         // Left of centre: the coin count owns the top right corner on every screen.
@@ -86,7 +86,7 @@ internal static class SkinsScreenBuilder
         scroll.Content = contentRect;
         var group = content.AddComponent<ToggleGroup>();
         for (int id = 0; id < GameManager.SkinCount; id++) BuildCell(content, group, id);
-        content.AddComponent<GetSphereInfoList>();
+        content.AddComponent<SkinCellGrid>();
         return view.AddComponent<PageView>();
     }
 
@@ -97,7 +97,7 @@ internal static class SkinsScreenBuilder
         int column = id % Columns;
         float x = page * ViewSize.X + ViewSize.X / 2f + (column - 1) * CellPitch.X;
         float y = (1.5f - row) * CellPitch.Y;
-        var cell = SceneObject.Create(GetSphereInfoList.CellName(id), content);
+        var cell = SceneObject.Create(SkinCellGrid.CellName(id), content);
         var rect = (RectTransform)cell.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
         rect.SizeDelta = CellSize;
@@ -107,7 +107,7 @@ internal static class SkinsScreenBuilder
         var toggle = cell.AddComponent<Toggle>();
         toggle.Group = group;
         _ = frame;
-        cell.AddComponent<GetSphereInfo>().id = id;
+        cell.AddComponent<SkinCell>().Id = id;
     }
 
     private static void BuildPageDots(SceneObject bg, PageView pageView)
@@ -116,9 +116,9 @@ internal static class SkinsScreenBuilder
         var group = dots.AddComponent<ToggleGroup>();
         var on = UiParts.LoadSprite("DotOn");
         var off = UiParts.LoadSprite("DotOff");
-        pageView.spritePage = [on, off];
-        pageView.toggleArray = new Toggle[Pages];
-        pageView.imagePage = new Image[Pages];
+        pageView.PageSprites = [on, off];
+        pageView.ToggleArray = new Toggle[Pages];
+        pageView.PageImages = new Image[Pages];
         Action<bool>[] moves = [pageView.MoveToPage1, pageView.MoveToPage2, pageView.MoveToPage3];
         for (int page = 0; page < Pages; page++)
         {
@@ -128,8 +128,8 @@ internal static class SkinsScreenBuilder
             toggle.SetIsOnWithoutNotify(page == 0);
             toggle.Group = group;
             toggle.OnValueChanged.AddListener(moves[page]);
-            pageView.toggleArray[page] = toggle;
-            pageView.imagePage[page] = dot;
+            pageView.ToggleArray[page] = toggle;
+            pageView.PageImages[page] = dot;
         }
     }
 }

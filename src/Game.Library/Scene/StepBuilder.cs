@@ -21,7 +21,7 @@ public static class StepBuilder
     private const float BodyHeight = 0.3f;
     private const float BodyDepth = 0.4f;
     /// <summary>Resting height of the trap looks under the trap (1.81 up): on the step's top.</summary>
-    private const float LookRestY = TopY - CubeController.TrapRestY;
+    private const float LookRestY = TopY - StepController.TrapRestY;
 
     private static readonly Color TrapDark = Color.FromHex("#2E2440");
     private static readonly Color TrapMetal = Color.FromHex("#4A4458");
@@ -33,31 +33,30 @@ public static class StepBuilder
     /// <summary>Shared by every step: the meshes and materials that never change per step.</summary>
     private sealed class Kit
     {
-        public readonly Material Step = Paint("Step", Color.White);
-        public readonly Material Gold = Paint("Cylinder", CylinderGold, new Color(0.35f, 0.25f, 0.02f));
-        public readonly Material GoldLight = Paint("CylinderTop", CylinderLight, new Color(0.3f, 0.27f, 0.12f));
-        public readonly Material Jewel = Paint("Jewel", JewelCyan, new Color(0.05f, 0.3f, 0.35f));
-        public readonly Material Trap = Paint("Trap", TrapDark);
-        public readonly Material TrapSteel = Paint("TrapSteel", TrapMetal);
-        public readonly Material Warning = Paint("TrapWarning", TrapWarning, new Color(0.3f, 0.02f, 0.1f));
-        public readonly Material Sweep = Paint("Sweep", Color.White.WithAlpha(0.55f), unlit: true);
-        public readonly Mesh StepMesh = StepBox("Step");
-        public readonly Mesh GemMesh = Gem("Gem", 0.22f, 0.3f);
-        public readonly Mesh SpikeMesh = Cone("Spike", 4, 0.13f, 0.34f);
-        public readonly Mesh ConeMesh = Cone("Cone", 10, 0.22f, 0.55f);
-        public readonly Mesh ToothMesh = Cone("Tooth", 3, 0.07f, 0.12f);
-        public readonly AnimationClip GemSpin = new AnimationClip("GemSpin", loop: true)
-            .Add(ClipCurve.EulerAngles("", Interpolation.Linear, (0f, Vector3.Zero), (4f, new Vector3(0f, 360f, 0f))));
+        public Material Step { get; } = Paint("Step", Color.White);
+        public Material Gold { get; } = Paint("Cylinder", CylinderGold, new Color(0.35f, 0.25f, 0.02f));
+        public Material GoldLight { get; } = Paint("CylinderTop", CylinderLight, new Color(0.3f, 0.27f, 0.12f));
+        public Material Jewel { get; } = Paint("Jewel", JewelCyan, new Color(0.05f, 0.3f, 0.35f));
+        public Material Trap { get; } = Paint("Trap", TrapDark);
+        public Material TrapSteel { get; } = Paint("TrapSteel", TrapMetal);
+        public Material Warning { get; } = Paint("TrapWarning", TrapWarning, new Color(0.3f, 0.02f, 0.1f));
+        public Material Sweep { get; } = Paint("Sweep", Color.White.WithAlpha(0.55f), unlit: true);
+        public Mesh StepMesh { get; } = StepBox("Step");
+        public Mesh GemMesh { get; } = Gem("Gem", 0.22f, 0.3f);
+        public Mesh SpikeMesh { get; } = Cone("Spike", 4, 0.13f, 0.34f);
+        public Mesh ConeMesh { get; } = Cone("Cone", 10, 0.22f, 0.55f);
+        public Mesh ToothMesh { get; } = Cone("Tooth", 3, 0.07f, 0.12f);
+        public AnimationClip GemSpin { get; } = new AnimationClip("GemSpin", loop: true).Add(ClipCurve.EulerAngles("", Interpolation.Linear, (0f, Vector3.Zero), (4f, new Vector3(0f, 360f, 0f))));
     }
 
     private static Kit? _kit;
 
-    public static CubeController Build(SceneObject track, int n)
+    public static StepController Build(SceneObject track, int n)
     {
         var kit = _kit ??= new Kit();
-        var root = Empty(CubeListMove.StepName(n), track, new Vector3(0f, -n, -n));
+        var root = Empty(StepTrack.StepName(n), track, new Vector3(0f, -n, -n));
         var body = Empty("Step", root, Vector3.Zero);
-        body.Tag = SphereAnim.cubeTag;
+        body.Tag = BallController.StepTag;
         body.AddComponent(new BoxCollider { Center = new Vector3(0f, TopY - BodyHeight / 2f, 0f), Size = new Vector3(1f, BodyHeight, BodyDepth) });
 
         var model = Empty("Model", body, Vector3.Zero);
@@ -76,16 +75,16 @@ public static class StepBuilder
         NumberText(body, new Vector3(0f, 1.75f, 0f));
 
         var sweep = Empty("FreshEffect", body, new Vector3(0f, 0.06f, 0f), Vector3.Zero);
-        sweep.AddComponent<FreshEffect>();
+        sweep.AddComponent<FeverSweepEffect>();
         Shape("Glow", sweep, PrimitiveType.Box, new Vector3(0f, TopY - BodyHeight / 2f - 0.06f, 0f), new Vector3(1f, BodyHeight + 0.02f, BodyDepth + 0.01f), kit.Sweep);
 
-        return root.AddComponent<CubeController>();
+        return root.AddComponent<StepController>();
     }
 
     private static void BuildCylinder(Kit kit, SceneObject body)
     {
-        var cylinder = Empty("Cylinder", body, new Vector3(0f, CubeController.CylinderRestY, 0f), Unstretched);
-        cylinder.Tag = SphereAnim.cylinderTag;
+        var cylinder = Empty("Cylinder", body, new Vector3(0f, StepController.CylinderRestY, 0f), Unstretched);
+        cylinder.Tag = BallController.CylinderTag;
         cylinder.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.05f, 0f), Size = new Vector3(0.72f, 0.12f, 0.72f) });
         Shape("Disc", cylinder, PrimitiveType.Cylinder, new Vector3(0f, 0.035f, 0f), new Vector3(0.72f, 0.035f, 0.72f), kit.Gold);
         Shape("Target", cylinder, PrimitiveType.Cylinder, new Vector3(0f, 0.06f, 0f), new Vector3(0.42f, 0.02f, 0.42f), kit.GoldLight);
@@ -97,13 +96,13 @@ public static class StepBuilder
         sparks.SpreadAngle = 35f;
         sparks.Radius = 0.3f;
         sparks.GravityModifier = 0.3f;
-        burst.AddComponent<SpurtingEffect>();
+        burst.AddComponent<BurstEffect>();
     }
 
     private static void BuildJewel(Kit kit, SceneObject body)
     {
-        var jewel = Empty("Jewel", body, new Vector3(0f, CubeController.JewelRestY, 0f), Unstretched);
-        jewel.Tag = SphereAnim.jewelTag;
+        var jewel = Empty("Jewel", body, new Vector3(0f, StepController.JewelRestY, 0f), Unstretched);
+        jewel.Tag = BallController.JewelTag;
         // Below the ball's centre, which the ray starts from, and above the step's top.
         jewel.AddComponent(new BoxCollider { Center = new Vector3(0f, -0.3f, 0f), Size = new Vector3(0.55f, 0.24f, 0.55f) });
         var gem = Shape("Gem", jewel, kit.GemMesh, new Vector3(0f, -0.1f, 0f), Vector3.One, kit.Jewel);
@@ -113,8 +112,8 @@ public static class StepBuilder
     /// <summary>The trap of a slot, with its four looks: spikes, saw, block and cone.</summary>
     private static void BuildTrap(Kit kit, SceneObject slot)
     {
-        var trap = Empty("Trap", slot, new Vector3(0f, CubeController.TrapRestY, 0f), Unstretched);
-        trap.Tag = SphereAnim.trapTag;
+        var trap = Empty("Trap", slot, new Vector3(0f, StepController.TrapRestY, 0f), Unstretched);
+        trap.Tag = BallController.TrapTag;
         trap.AddComponent(new BoxCollider { Center = new Vector3(0f, LookRestY + 0.17f, 0f), Size = new Vector3(0.5f, 0.34f, 0.5f) });
 
         var spikes = Look(trap, 0);
@@ -160,6 +159,6 @@ public static class StepBuilder
             OutlineColor = new Color(0.1f, 0.08f, 0.2f, 0.55f),
             Anchor = TextAnchor.MiddleCenter,
         });
-        obj.AddComponent<NumTextEffect>();
+        obj.AddComponent<FloatingTextEffect>();
     }
 }

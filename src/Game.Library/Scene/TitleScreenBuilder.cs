@@ -9,10 +9,10 @@ namespace PebbleRise.Scene;
 /// <summary>The title: the game's name on two lines, the best score, play and a row of round buttons.</summary>
 internal static class TitleScreenBuilder
 {
-    public static Start1Panel Build(SceneObject ui)
+    public static TitlePanel Build(SceneObject ui)
     {
         var root = UiParts.ScreenRoot("Start1Panel", ui);
-        var panel = root.AddComponent<Start1Panel>();
+        var panel = root.AddComponent<TitlePanel>();
         var bg = UiParts.Stretch("Bg", root);
 
         // The entry animation slides the title down to y 575 and the buttons up to y -293; the ball rests

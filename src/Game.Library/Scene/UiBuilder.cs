@@ -30,7 +30,7 @@ public static class UiBuilder
         var coinText = coinLabel.AddComponent<Text>();
         coinText.FontSize = 60;
         coinText.Alignment = TextAnchor.MiddleRight;
-        gameManager.jinBiCountText = coinText;
+        gameManager.CoinLabel = coinText;
         return root;
     }
 }

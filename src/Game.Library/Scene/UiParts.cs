@@ -11,9 +11,9 @@ namespace PebbleRise.Scene;
 /// <summary>The small pieces the screens are laid out from: rectangles, images, labels and buttons.</summary>
 internal static class UiParts
 {
-    public static readonly Color Ink = Color.FromHex("#2B2D42");
-    public static readonly Color Muted = Color.FromHex("#7A8099");
-    public static readonly Color Shadow = Color.FromHex("#14183380");
+    public static Color Ink { get; } = Color.FromHex("#2B2D42");
+    public static Color Muted { get; } = Color.FromHex("#7A8099");
+    public static Color Shadow { get; } = Color.FromHex("#14183380");
 
     public const int ScoreSize = 160;
     public const int TitleSize = 120;
@@ -93,7 +93,7 @@ internal static class UiParts
         float drop = MathF.Max(4f, fontSize / 22f);
         var shadow = Label(name + " Shadow", parent, text, fontSize, Shadow, position + new Vector2(0f, -drop), size);
         var label = Label(name, parent, text, fontSize, Color.White, position, size);
-        shadow.SceneObject.AddComponent<TextShadow>().source = label;
+        shadow.SceneObject.AddComponent<TextShadow>().Source = label;
         if (tracking != 0f)
         {
             Spaced(shadow, tracking);
@@ -109,7 +109,7 @@ internal static class UiParts
     public static Text Spaced(Text label, float tracking)
     {
         float spacing = tracking * label.FontSize;
-        label.SceneObject.AddComponent<TextSpacing>()._textSpacing = spacing;
+        label.SceneObject.AddComponent<TextSpacing>().Spacing = spacing;
         float share = label.Alignment switch
         {
             TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => 0.5f,

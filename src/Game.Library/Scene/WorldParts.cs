@@ -50,7 +50,7 @@ public static class WorldParts
         new(name) { Color = color, EmissionColor = emission ?? Color.Black, Unlit = unlit, MainTexture = texture };
 
     /// <summary>Counter-scale for content under the track (x 3, z 4), so it keeps its own shape.</summary>
-    public static readonly Vector3 Unstretched = new(1f / 3f, 1f, 1f / 4f);
+    public static Vector3 Unstretched { get; } = new(1f / 3f, 1f, 1f / 4f);
 
     /// <summary>
     /// A flat-shaded convex mesh from triangles, each face with its own normals (gems, spikes, cones). Faces are

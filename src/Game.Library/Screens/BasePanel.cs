@@ -12,24 +12,23 @@ namespace PebbleRise.Screens;
 /// </summary>
 public abstract class BasePanel : Component
 {
-    protected Transform _transform = null!;
-    protected RectTransform _rectTransform = null!;
-    protected Vector3 startPos;
-    protected Vector3 endPos;
-    protected bool isShow = true;
+    protected Transform PanelTransform { get; set; } = null!;
+    protected RectTransform PanelRect { get; set; } = null!;
+    protected Vector3 ShownPosition { get; set; }
+    protected Vector3 HiddenPosition { get; set; }
+    public bool IsShown { get; protected set; } = true;
 
     private GameStateHandler? _handler;
     private GameManager? _broadcaster;
 
     /// <summary>True while the screen stands at its shown position.</summary>
-    public bool IsShow => isShow;
 
     protected override void OnCreate()
     {
-        _transform = Transform;
-        _rectTransform = (RectTransform)Transform;
-        startPos = Vector3.Zero;
-        endPos = new Vector3(99999f, 99999f, 99999f);
+        PanelTransform = Transform;
+        PanelRect = (RectTransform)Transform;
+        ShownPosition = Vector3.Zero;
+        HiddenPosition = new Vector3(99999f, 99999f, 99999f);
         Hide();
     }
 
@@ -38,35 +37,35 @@ public abstract class BasePanel : Component
     {
         _handler = handler;
         _broadcaster = Game;
-        _broadcaster.GameSateEvent.Add(handler);
+        _broadcaster.StateBroadcast.Add(handler);
     }
 
     // The game manager may already be gone when the scene unloads; the handler still leaves its list.
     protected override void OnDestroy()
     {
-        if (_handler is not null) _broadcaster?.GameSateEvent.Remove(_handler);
+        if (_handler is not null) _broadcaster?.StateBroadcast.Remove(_handler);
     }
 
     public void Show()
     {
-        if (isShow) return;
-        _transform.LocalPosition = startPos;
-        isShow = true;
+        if (IsShown) return;
+        PanelTransform.LocalPosition = ShownPosition;
+        IsShown = true;
     }
 
     public void Hide()
     {
-        if (!isShow) return;
-        _transform.LocalPosition = endPos;
-        isShow = false;
+        if (!IsShown) return;
+        PanelTransform.LocalPosition = HiddenPosition;
+        IsShown = false;
     }
 
     public void ShowAndPlaySound(string musicName)
     {
-        if (isShow) return;
-        _transform.LocalPosition = startPos;
+        if (IsShown) return;
+        PanelTransform.LocalPosition = ShownPosition;
         AudioManager.Instance.PlaySound(musicName);
-        isShow = true;
+        IsShown = true;
     }
 
     protected static GameManager Game => GameManager.Instance;
@@ -76,7 +75,7 @@ public abstract class BasePanel : Component
         Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"{Name}/{path} has no {typeof(T).Name}");
 
     protected SceneObject Find(string path) =>
-        _transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"{Name} has no child \"{path}\"");
+        PanelTransform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"{Name} has no child \"{path}\"");
 
     /// <summary>A scene object by name, as the screens find the ball and the camera.</summary>
     protected SceneObject FindInScene(string name) =>

@@ -16,11 +16,11 @@ public sealed class CreditsPanel : BasePanel
     public const float ScrollEndY = 517.3f;
     public const float ScrollTime = 5f;
 
-    public RectTransform _bgTransform = null!;
-    public Vector3 bgStartPos;
-    public ScrollRect scrollRect = null!;
-    public bool isSet;
-    public bool isFreeSliding;
+    public RectTransform Roll { get; internal set; } = null!;
+    public Vector3 RollStart { get; internal set; }
+    public ScrollRect ScrollRect { get; internal set; } = null!;
+    public bool IsShownOnce { get; internal set; }
+    public bool IsFreeSliding { get; internal set; }
 
     private Action _showAndPlayAnimEnd = null!;
 
@@ -28,64 +28,64 @@ public sealed class CreditsPanel : BasePanel
     {
         base.OnCreate();
         _showAndPlayAnimEnd = ShowAndPlayAnimEnd;
-        _bgTransform = (RectTransform)Find("Bg/Scroll View/Grid").Transform;
-        scrollRect = Child<ScrollRect>("Bg/Scroll View");
-        var start = _bgTransform.AnchoredPosition;
-        bgStartPos = new Vector3(start.X, start.Y, 0f);
+        Roll = (RectTransform)Find("Bg/Scroll View/Grid").Transform;
+        ScrollRect = Child<ScrollRect>("Bg/Scroll View");
+        var start = Roll.AnchoredPosition;
+        RollStart = new Vector3(start.X, start.Y, 0f);
         // Leaving the credits stops every running tween, on the very frame the title starts its entry
         // animation. Subscribing here, at creation and so ahead of every screen that subscribes before its
         // first frame, makes the stop come first in that broadcast: the title's new tweens are not touched.
-        Subscribe(GameStateEvent);
+        Subscribe(OnState);
     }
 
-    public void GameStateEvent(GameState state)
+    public void OnState(GameState state)
     {
         if (state == GameState.Credits)
         {
-            if (!isShow) SceneObject.SetActive(true);
+            if (!IsShown) SceneObject.SetActive(true);
             ShowAndPlayAnim();
-            if (!isFreeSliding)
+            if (!IsFreeSliding)
             {
-                scrollRect.Vertical = false;
-                if (Input.GetPointerDown()) Tween.Pause(_bgTransform.SceneObject);
-                else if (Input.GetPointerUp()) Tween.Resume(_bgTransform.SceneObject);
+                ScrollRect.Vertical = false;
+                if (Input.GetPointerDown()) Tween.Pause(Roll.SceneObject);
+                else if (Input.GetPointerUp()) Tween.Resume(Roll.SceneObject);
             }
-            if (isFreeSliding && !scrollRect.Vertical) scrollRect.Vertical = true;
+            if (IsFreeSliding && !ScrollRect.Vertical) ScrollRect.Vertical = true;
             return;
         }
 
-        if (!isSet)
+        if (!IsShownOnce)
         {
-            isSet = true;
+            IsShownOnce = true;
             SceneObject.SetActive(false);
         }
-        if (isShow) SceneObject.SetActive(false);
+        if (IsShown) SceneObject.SetActive(false);
         HideAndStopAnim();
     }
 
     public void ShowAndPlayAnim()
     {
-        if (isShow) return;
-        isFreeSliding = false;
-        _transform.LocalPosition = startPos;
-        _bgTransform.AnchoredPosition = new Vector2(bgStartPos.X, bgStartPos.Y);
-        Tween.MoveLocalY(_bgTransform.SceneObject, ScrollEndY, ScrollTime).SetEase(Ease.Linear).OnComplete(_showAndPlayAnimEnd);
-        isShow = true;
+        if (IsShown) return;
+        IsFreeSliding = false;
+        PanelTransform.LocalPosition = ShownPosition;
+        Roll.AnchoredPosition = new Vector2(RollStart.X, RollStart.Y);
+        Tween.MoveLocalY(Roll.SceneObject, ScrollEndY, ScrollTime).SetEase(Ease.Linear).OnComplete(_showAndPlayAnimEnd);
+        IsShown = true;
     }
 
-    public void ShowAndPlayAnimEnd() => isFreeSliding = true;
+    public void ShowAndPlayAnimEnd() => IsFreeSliding = true;
 
     public void HideAndStopAnim()
     {
-        if (!isShow) return;
-        _transform.LocalPosition = endPos;
+        if (!IsShown) return;
+        PanelTransform.LocalPosition = HiddenPosition;
         Tween.StopAll();
-        isShow = false;
+        IsShown = false;
     }
 
     public void OnCloseButtonClick()
     {
         AudioManager.Instance.PlaySound("normal_button");
-        Game.gameState = GameState.Start1;
+        Game.State = GameState.Start1;
     }
 }

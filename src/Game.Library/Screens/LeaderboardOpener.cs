@@ -14,14 +14,14 @@ internal static class LeaderboardOpener
     public static void Open()
     {
         var game = GameManager.Instance;
-        if (game.IsConnect)
+        if (game.IsSignedIn)
         {
             AudioManager.Instance.PlaySound("normal_button");
             GameServices.Client.ShowLeaderboard(GameManager.LeaderboardId);
             return;
         }
         AudioManager.Instance.PlaySound("no_button");
-        AndroidToast.Toast("Reconnecting", AndroidToast.eToastType.eShort);
+        AndroidToast.Toast("Reconnecting", AndroidToast.ToastLength.Short);
         GameServices.Client.Authenticate(success => OnAuthenticated(game, success));
     }
 
@@ -29,8 +29,8 @@ internal static class LeaderboardOpener
     {
         // An erase reloads the scene; an answer that comes after it is for a manager, and a button, that are gone.
         if (game.IsDestroyed) return;
-        game.IsConnect = success;
+        game.IsSignedIn = success;
         if (success) GameServices.Client.ShowLeaderboard(GameManager.LeaderboardId);
-        else AndroidToast.Toast("connection failure", AndroidToast.eToastType.eShort);
+        else AndroidToast.Toast("connection failure", AndroidToast.ToastLength.Short);
     }
 }

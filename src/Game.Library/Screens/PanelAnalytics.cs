@@ -7,11 +7,11 @@ internal static class PanelAnalytics
 {
     public static void Click(string eventName)
     {
-        if (NUVADHelper.Instance().IsEnvReady()) NUVAnalytics.Click(eventName, NUVAnalytics.AnalyticsType.logEventThenFlush);
+        if (AdHelper.Instance().IsEnvReady()) Analytics.Click(eventName, Analytics.AnalyticsType.LogEventThenFlush);
     }
 
     public static void Record(string eventName, int value)
     {
-        if (NUVADHelper.Instance().IsEnvReady()) NUVAnalytics.ClickRecordInt(eventName, value, NUVAnalytics.AnalyticsType.logEventThenFlush);
+        if (AdHelper.Instance().IsEnvReady()) Analytics.ClickRecordInt(eventName, value, Analytics.AnalyticsType.LogEventThenFlush);
     }
 }

@@ -10,7 +10,7 @@ namespace PebbleRise.Screens;
 public sealed class ScrollFade : Component
 {
     /// <summary>How far inside the view's edge a label's middle fades from full to nothing.</summary>
-    public float band = 90f;
+    public float Band { get; internal set; } = 90f;
 
     private readonly List<Text> _labels = new();
     private float[] _alpha = [];
@@ -40,7 +40,7 @@ public sealed class ScrollFade : Component
             var rect = (RectTransform)label.Transform;
             float y = contentY + rect.AnchoredPosition.Y;
             float inside = half - MathF.Abs(y) - rect.Size.Y * 0.5f;
-            float fade = Math.Clamp(inside / band, 0f, 1f);
+            float fade = Math.Clamp(inside / Band, 0f, 1f);
             label.Color = label.Color.WithAlpha(_alpha[i] * fade);
         }
     }

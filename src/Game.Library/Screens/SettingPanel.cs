@@ -12,22 +12,22 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class SettingPanel : BasePanel
 {
-    public List<SceneObject> preADList = new();
-    public RectTransform emptyDataPos = null!;
-    public RectTransform e_DataPos = null!;
-    public RectTransform ne_DataPos = null!;
-    public RectTransform xieyiPos = null!;
-    public RectTransform e_XieYiPos = null!;
-    public RectTransform ne_XieYiPos = null!;
-    public bool isSet;
+    public List<SceneObject> PersonalisedAdsRows { get; internal set; } = new();
+    public RectTransform EraseRow { get; internal set; } = null!;
+    public RectTransform EraseRowInEurope { get; internal set; } = null!;
+    public RectTransform EraseRowElsewhere { get; internal set; } = null!;
+    public RectTransform PolicyRow { get; internal set; } = null!;
+    public RectTransform PolicyRowInEurope { get; internal set; } = null!;
+    public RectTransform PolicyRowElsewhere { get; internal set; } = null!;
+    public bool IsLaidOut { get; internal set; }
 
-    protected override void OnStart() => Subscribe(GameStateEvent);
+    protected override void OnStart() => Subscribe(OnState);
 
-    public void GameStateEvent(GameState state)
+    public void OnState(GameState state)
     {
         if (state == GameState.Setting)
         {
-            if (!isShow)
+            if (!IsShown)
             {
                 Log.Info("设置界面显示");
                 PanelAnalytics.Click("0007 UI Setting Show");
@@ -38,43 +38,43 @@ public sealed class SettingPanel : BasePanel
             Show();
             return;
         }
-        if (!isSet)
+        if (!IsLaidOut)
         {
-            isSet = true;
+            IsLaidOut = true;
             SceneObject.SetActive(false);
         }
-        if (isShow) SceneObject.SetActive(false);
+        if (IsShown) SceneObject.SetActive(false);
         Hide();
     }
 
     public void EuropeSetting()
     {
         SetPreADRows(true);
-        emptyDataPos.AnchoredPosition = e_DataPos.AnchoredPosition;
-        xieyiPos.AnchoredPosition = e_XieYiPos.AnchoredPosition;
+        EraseRow.AnchoredPosition = EraseRowInEurope.AnchoredPosition;
+        PolicyRow.AnchoredPosition = PolicyRowInEurope.AnchoredPosition;
     }
 
     public void NotEuropeSetting()
     {
         SetPreADRows(false);
-        emptyDataPos.AnchoredPosition = ne_DataPos.AnchoredPosition;
-        xieyiPos.AnchoredPosition = ne_XieYiPos.AnchoredPosition;
+        EraseRow.AnchoredPosition = EraseRowElsewhere.AnchoredPosition;
+        PolicyRow.AnchoredPosition = PolicyRowElsewhere.AnchoredPosition;
     }
 
     public void OnBackClick()
     {
         AudioManager.Instance.PlaySound("back_button");
-        Game.gameState = GameState.Start1;
+        Game.State = GameState.Start1;
     }
 
     public void OnLeftButtonClick() => PolicyLinks.OpenLeft();
 
     public void OnRightButtonClick() => PolicyLinks.OpenRight();
 
-    public void OnEmptyDataButtonClick() => DeletePanel.Instance?.ShowDeletePanel();
+    public void OnEmptyDataButtonClick() => ErasePromptPanel.Instance?.ShowDeletePanel();
 
     private void SetPreADRows(bool on)
     {
-        for (int i = 0; i < 2 && i < preADList.Count; i++) preADList[i].SetActive(on);
+        for (int i = 0; i < 2 && i < PersonalisedAdsRows.Count; i++) PersonalisedAdsRows[i].SetActive(on);
     }
 }

@@ -6,7 +6,7 @@ namespace PebbleRise.Screens;
 /// <summary>Keeps a shadow label's text equal to the label it sits behind.</summary>
 public sealed class TextShadow : Component
 {
-    public Text source = null!;
+    public Text Source { get; internal set; } = null!;
 
     private Text _own = null!;
 
@@ -14,5 +14,5 @@ public sealed class TextShadow : Component
 
     // The state broadcast runs first in the frame, so this copies the text the screens set; it allocates nothing,
     // not even for a number shown without a string.
-    protected override void OnUpdate() => _own.CopyText(source);
+    protected override void OnUpdate() => _own.CopyText(Source);
 }

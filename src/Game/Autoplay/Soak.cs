@@ -93,13 +93,13 @@ public sealed class Soak
         using var loop = new GameLoop(new AutoplayPlatform(new HeadlessPlatform(), player));
         loop.LoadScene(MainScene.Name);
         var scene = loop.Scene;
-        var state = GameManager.Instance.gameState;
+        var state = GameManager.Instance.State;
         bool promptOpen = false;
         int stay = 0;
         var stateBefore = state;
         for (int frame = 1; frame <= frames; frame++)
         {
-            int steps = GameManager.Instance.StepNum;
+            int steps = GameManager.Instance.Landings;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             loop.RunFrame();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -116,10 +116,10 @@ public sealed class Soak
                 report.Keep($"seed {seed} frame {frame}: no game in the scene");
                 break;
             }
-            var now = GameManager.Instance.gameState;
+            var now = GameManager.Instance.State;
             // The frame that changed the state and the next one, where the screens see it, are no steady play.
             if (stateBefore == GameState.Play && state == GameState.Play && now == GameState.Play)
-                CountAllocation(report, allocated, GameManager.Instance.StepNum != steps);
+                CountAllocation(report, allocated, GameManager.Instance.Landings != steps);
             stateBefore = state;
             if (++stay > report.LongestStay)
             {
@@ -134,7 +134,7 @@ public sealed class Soak
                 if (now == GameState.Start2 && state == GameState.Again) report.Revives++;
                 state = now;
             }
-            bool prompt = ExitedPanel.Instance?.bgObj.ActiveSelf ?? false;
+            bool prompt = ExitPromptPanel.Instance?.Background.ActiveSelf ?? false;
             if (prompt && !promptOpen) report.ExitPrompts++;
             promptOpen = prompt;
             if (invariants.Check(scene) is { } broken)

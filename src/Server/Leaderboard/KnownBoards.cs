@@ -5,9 +5,9 @@ namespace PebbleRise.Server.Leaderboard;
 /// <summary>The boards of the settings; a board not among them is refused before anything touches the database.</summary>
 public sealed class KnownBoards(IOptions<LeaderboardSettings> settings)
 {
-    private readonly HashSet<string> boards = new(settings.Value.KnownBoards, StringComparer.Ordinal);
+    private readonly HashSet<string> _boards = new(settings.Value.KnownBoards, StringComparer.Ordinal);
 
-    public bool Contains(string board) => boards.Contains(board);
+    public bool Contains(string board) => _boards.Contains(board);
 
-    public IEnumerable<string> All => boards;
+    public IEnumerable<string> All => _boards;
 }

@@ -9,20 +9,20 @@ namespace PebbleRise.Server.Leaderboard;
 /// </summary>
 public sealed class PlayerRateLimiter : IDisposable
 {
-    private readonly PartitionedRateLimiter<Guid> limiter;
+    private readonly PartitionedRateLimiter<Guid> _limiter;
 
     public PlayerRateLimiter(IOptions<RateLimitSettings> settings)
     {
         int permits = Math.Max(1, settings.Value.PlayerWritesPerMinute);
-        limiter = PartitionedRateLimiter.Create<Guid, Guid>(player => RateLimitPartition.GetFixedWindowLimiter(player,
+        _limiter = PartitionedRateLimiter.Create<Guid, Guid>(player => RateLimitPartition.GetFixedWindowLimiter(player,
             _ => new FixedWindowRateLimiterOptions { PermitLimit = permits, Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
     }
 
     public bool TryTake(Guid player)
     {
-        using var lease = limiter.AttemptAcquire(player);
+        using var lease = _limiter.AttemptAcquire(player);
         return lease.IsAcquired;
     }
 
-    public void Dispose() => limiter.Dispose();
+    public void Dispose() => _limiter.Dispose();
 }

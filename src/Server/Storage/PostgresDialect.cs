@@ -6,16 +6,16 @@ namespace PebbleRise.Server.Storage;
 /// <summary>PostgreSQL through a pooled Npgsql data source that prepares the statements it sees often.</summary>
 public sealed class PostgresDialect : DatabaseDialect
 {
-    private readonly NpgsqlConnectionStringBuilder settings;
+    private readonly NpgsqlConnectionStringBuilder _settings;
 
     public PostgresDialect(string connectionString)
     {
-        settings = new NpgsqlConnectionStringBuilder(connectionString);
+        _settings = new NpgsqlConnectionStringBuilder(connectionString);
         // Unless the operator chose otherwise: the leaderboard's handful of statements, prepared once per connection.
-        if (settings.MaxAutoPrepare == 0) settings.MaxAutoPrepare = 16;
+        if (_settings.MaxAutoPrepare == 0) _settings.MaxAutoPrepare = 16;
         // We never change a session's state, so a pooled connection needs no reset on its way back.
-        settings.NoResetOnClose = true;
-        Source = NpgsqlDataSource.Create(settings);
+        _settings.NoResetOnClose = true;
+        Source = NpgsqlDataSource.Create(_settings);
     }
 
     public override DbDataSource Source { get; }
@@ -27,5 +27,5 @@ public sealed class PostgresDialect : DatabaseDialect
     // Any fixed number will do, as long as every server of ours takes the same one.
     public override string MigrationLockSql => "SELECT pg_advisory_xact_lock(5080)";
 
-    public override string Describe() => $"PostgreSQL {settings.Host}:{settings.Port}/{settings.Database}";
+    public override string Describe() => $"PostgreSQL {_settings.Host}:{_settings.Port}/{_settings.Database}";
 }

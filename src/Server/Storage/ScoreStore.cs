@@ -9,15 +9,15 @@ namespace PebbleRise.Server.Storage;
 /// </summary>
 public sealed class ScoreStore : IDisposable
 {
-    private readonly DatabaseDialect dialect;
-    private readonly SemaphoreSlim? writeQueue;
-    private readonly TopListCache topLists;
+    private readonly DatabaseDialect _dialect;
+    private readonly SemaphoreSlim? _writeQueue;
+    private readonly TopListCache _topLists;
 
     public ScoreStore(DatabaseDialect dialect, TimeSpan topListMaxAge)
     {
-        this.dialect = dialect;
-        topLists = new TopListCache(topListMaxAge);
-        writeQueue = dialect.SerializesWrites ? new SemaphoreSlim(1, 1) : null;
+        this._dialect = dialect;
+        _topLists = new TopListCache(topListMaxAge);
+        _writeQueue = dialect.SerializesWrites ? new SemaphoreSlim(1, 1) : null;
     }
 
     public async Task<SubmitResult> SubmitAsync(
@@ -25,7 +25,7 @@ public sealed class ScoreStore : IDisposable
     {
         var written = await WriteAsync(writer => WriteScoreAsync(writer, board, player, name, score, presentedToken, cancellation), cancellation);
         if (written.Outcome == SubmitOutcome.NotYourPlayer) return written;
-        await using var connection = await dialect.OpenAsync(cancellation);
+        await using var connection = await _dialect.OpenAsync(cancellation);
         // Read after the write turn is given back: the next writer need not wait for a count over the board.
         var standing = await StandingOnAsync(connection, board, PlayerIds.Format(player), cancellation);
         return standing is { } found ? written with { Rank = found.Rank, Best = found.Score } : written;
@@ -77,15 +77,15 @@ public sealed class ScoreStore : IDisposable
             """,
             cancellation, ("board", board), ("id", id), ("score", score), ("now", now));
         await transaction.CommitAsync(cancellation);
-        if (improved > 0 || nameChanged) topLists.Invalidate();
+        if (improved > 0 || nameChanged) _topLists.Invalidate();
         return new SubmitResult(improved > 0 ? SubmitOutcome.NewBest : SubmitOutcome.BestKept, 0, score, newToken);
     }
 
     public async Task<IReadOnlyList<TopEntry>> TopAsync(string board, int count, CancellationToken cancellation)
     {
-        if (topLists.Find(board, count) is { } cached) return cached;
-        long version = topLists.Version;
-        await using var connection = await dialect.OpenAsync(cancellation);
+        if (_topLists.Find(board, count) is { } cached) return cached;
+        long version = _topLists.Version;
+        await using var connection = await _dialect.OpenAsync(cancellation);
         await using var command = Command(connection, null,
             """
             SELECT p.name, s.score, s.achieved_at FROM scores s JOIN players p ON p.id = s.player_id
@@ -101,13 +101,13 @@ public sealed class ScoreStore : IDisposable
             long rank = entries.Count > 0 && entries[^1].Score == score ? entries[^1].Rank : entries.Count + 1;
             entries.Add(new TopEntry(rank, reader.GetString(0), score, reader.GetInt64(2)));
         }
-        topLists.Keep(board, count, version, entries);
+        _topLists.Keep(board, count, version, entries);
         return entries;
     }
 
     public async Task<PlayerStanding?> StandingAsync(string board, Guid player, CancellationToken cancellation)
     {
-        await using var connection = await dialect.OpenAsync(cancellation);
+        await using var connection = await _dialect.OpenAsync(cancellation);
         return await StandingOnAsync(connection, board, PlayerIds.Format(player), cancellation);
     }
 
@@ -140,35 +140,35 @@ public sealed class ScoreStore : IDisposable
         await ExecuteAsync(connection, transaction, "DELETE FROM scores WHERE player_id = @id", cancellation, ("id", id));
         await ExecuteAsync(connection, transaction, "DELETE FROM players WHERE id = @id", cancellation, ("id", id));
         await transaction.CommitAsync(cancellation);
-        topLists.Invalidate();
+        _topLists.Invalidate();
         return DeleteOutcome.Deleted;
     }
 
     public void Dispose()
     {
-        writeQueue?.Dispose();
-        dialect.Dispose();
+        _writeQueue?.Dispose();
+        _dialect.Dispose();
     }
 
     /// <summary>Runs a write on the writer connection, in turn where the database has one writer at a time.</summary>
     private async Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> write, CancellationToken cancellation)
     {
-        if (writeQueue is not null) await writeQueue.WaitAsync(cancellation);
+        if (_writeQueue is not null) await _writeQueue.WaitAsync(cancellation);
         try
         {
-            var writer = await dialect.OpenWriterAsync(cancellation);
+            var writer = await _dialect.OpenWriterAsync(cancellation);
             try
             {
                 return await write(writer);
             }
             finally
             {
-                await dialect.ReleaseWriterAsync(writer);
+                await _dialect.ReleaseWriterAsync(writer);
             }
         }
         finally
         {
-            writeQueue?.Release();
+            _writeQueue?.Release();
         }
     }
 

@@ -8,21 +8,21 @@ public sealed class SqliteDialect : DatabaseDialect
 {
     public const string DefaultFileName = "leaderboard.db";
 
-    private readonly string connectionString;
-    private DbConnection? writer;
+    private readonly string _connectionString;
+    private DbConnection? _writer;
 
     public SqliteDialect(string path)
     {
         string? folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         FilePath = path;
-        connectionString = new SqliteConnectionStringBuilder
+        _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
         }.ToString();
-        Source = SqliteFactory.Instance.CreateDataSource(connectionString);
+        Source = SqliteFactory.Instance.CreateDataSource(_connectionString);
     }
 
     public string FilePath { get; }
@@ -49,10 +49,10 @@ public sealed class SqliteDialect : DatabaseDialect
     /// </summary>
     public override async Task<DbConnection> OpenWriterAsync(CancellationToken cancellation)
     {
-        if (writer is not null) return writer;
+        if (_writer is not null) return _writer;
         var opened = await OpenAsync(cancellation);
         await ExecuteAsync(opened, "PRAGMA synchronous=NORMAL", cancellation);
-        return writer = opened;
+        return _writer = opened;
     }
 
     // The writer stays open for the next write.
@@ -67,10 +67,10 @@ public sealed class SqliteDialect : DatabaseDialect
 
     public override void Dispose()
     {
-        writer?.Dispose();
+        _writer?.Dispose();
         base.Dispose();
         // Pooled connections would keep the file open after the server has stopped.
-        using var connection = new SqliteConnection(connectionString);
+        using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
     }
 }

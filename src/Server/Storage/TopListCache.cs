@@ -10,25 +10,25 @@ namespace PebbleRise.Server.Storage;
 /// </summary>
 public sealed class TopListCache(TimeSpan maxAge)
 {
-    private readonly ConcurrentDictionary<(string Board, int Count), CachedTopList> lists = new();
-    private readonly long maxAgeTicks = (long)(maxAge.TotalSeconds * Stopwatch.Frequency);
-    private long version;
+    private readonly ConcurrentDictionary<(string Board, int Count), CachedTopList> _lists = new();
+    private readonly long _maxAgeTicks = (long)(maxAge.TotalSeconds * Stopwatch.Frequency);
+    private long _version;
 
     /// <summary>Taken before the database is read, so a write that lands during the read spoils what it finds.</summary>
-    public long Version => Volatile.Read(ref version);
+    public long Version => Volatile.Read(ref _version);
 
     /// <summary>Called after every commit that changed what a list shows.</summary>
-    public void Invalidate() => Interlocked.Increment(ref version);
+    public void Invalidate() => Interlocked.Increment(ref _version);
 
     public IReadOnlyList<TopEntry>? Find(string board, int count)
     {
-        if (maxAgeTicks <= 0 || !lists.TryGetValue((board, count), out var cached)) return null;
-        if (cached.Version != Version || Stopwatch.GetTimestamp() - cached.ReadAt > maxAgeTicks) return null;
+        if (_maxAgeTicks <= 0 || !_lists.TryGetValue((board, count), out var cached)) return null;
+        if (cached.Version != Version || Stopwatch.GetTimestamp() - cached.ReadAt > _maxAgeTicks) return null;
         return cached.Entries;
     }
 
     public void Keep(string board, int count, long readVersion, IReadOnlyList<TopEntry> entries)
     {
-        if (maxAgeTicks > 0) lists[(board, count)] = new CachedTopList(readVersion, Stopwatch.GetTimestamp(), entries);
+        if (_maxAgeTicks > 0) _lists[(board, count)] = new CachedTopList(readVersion, Stopwatch.GetTimestamp(), entries);
     }
 }

@@ -357,8 +357,8 @@ public sealed class TweenTests : IDisposable
         Assert.Contains("Box", _errors[0]);
     }
 
-    private static float _sink;
-    private static readonly Action<float> Sink = v => _sink = v;
+    // The tweens' values go nowhere: the test counts bytes, not values.
+    private static readonly Action<float> Sink = static _ => { };
 
     [Fact]
     public void Running_tweens_allocate_nothing_per_frame()

@@ -19,22 +19,22 @@ public sealed class AutoplayOverlayTests
         // the machine, so the autoplayer never plays before there is a calendar to close.
         h.Autoplay!.Held = true;
         h.Frames();
-        Assert.True(GDPRPanel.Instance!.IsOpen);
+        Assert.True(ConsentPanel.Instance!.IsOpen);
         time.WaitForTime(() => h.Frames());
-        Assert.True(GDPRPanel.Instance.IsOpen);
+        Assert.True(ConsentPanel.Instance.IsOpen);
         h.Autoplay.Held = false;
 
         bool calendarSeen = false;
-        for (int frame = 0; frame < 60 * 30 && h.Game.PlayGameNum == 0; frame++)
+        for (int frame = 0; frame < 60 * 30 && h.Game.RunCount == 0; frame++)
         {
-            calendarSeen |= AttendanceSheetPanel.Instance!._bgObj.ActiveSelf;
+            calendarSeen |= SignInCalendarPanel.Instance!.Background.ActiveSelf;
             h.Frames();
         }
 
-        Assert.InRange(h.Game.PlayerAge, GDPRPanel.maxAge, 100);
-        Assert.False(GDPRPanel.Instance.IsOpen);
+        Assert.InRange(h.Game.PlayerAge, ConsentPanel.AdultAge, 100);
+        Assert.False(ConsentPanel.Instance.IsOpen);
         Assert.True(calendarSeen, "the calendar should have opened after the consent");
-        Assert.False(AttendanceSheetPanel.Instance!._bgObj.ActiveSelf);
-        Assert.True(h.Game.PlayGameNum > 0, "the autoplayer should have started a run");
+        Assert.False(SignInCalendarPanel.Instance!.Background.ActiveSelf);
+        Assert.True(h.Game.RunCount > 0, "the autoplayer should have started a run");
     }
 }

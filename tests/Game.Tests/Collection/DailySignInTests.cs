@@ -28,15 +28,15 @@ public sealed class DailySignInTests : IDisposable
         return game;
     }
 
-    private static AttendanceSheetPanel Panel => AttendanceSheetPanel.Instance!;
+    private static SignInCalendarPanel Panel => SignInCalendarPanel.Instance!;
 
     /// <summary>Whether the title opened the calendar (and so claimed the day) in this launch.</summary>
-    private static bool Offered => Panel._bgObj.ActiveSelf;
+    private static bool Offered => Panel.Background.ActiveSelf;
 
     private void AssertClaimed()
     {
         Assert.True(Offered, "the title should have opened the calendar: " + string.Join(" | ", _time.Log.Entries.Select(e => e.Message).Where(m => m.Contains("time"))));
-        Assert.False(Panel.isSetShow);
+        Assert.False(Panel.IsDue);
     }
 
     private static DateTime NextNetworkMidnight(DateTimeOffset networkNow) => networkNow.LocalDateTime.Date.AddDays(1);
@@ -49,29 +49,29 @@ public sealed class DailySignInTests : IDisposable
         using var game = Launch();
 
         AssertClaimed();
-        Assert.Equal(Coins[0], game.Game.JinBiCount);
-        Assert.Equal(1, _store.GetInt(GameManager.GetGiftIDName));
-        Assert.True(SignTimeText.TryParse(_store.GetString(GameManager.NextSignTimeName)!, out var due));
+        Assert.Equal(Coins[0], game.Game.Coins);
+        Assert.Equal(1, _store.GetInt(GameManager.SignInDayKey));
+        Assert.True(DueTimeText.TryParse(_store.GetString(GameManager.SignInDueKey)!, out var due));
         Assert.Equal(NextNetworkMidnight(now), due);
     }
 
     [Fact]
     public void The_seventh_claim_gives_the_next_sign_in_skin_and_starts_the_week_again()
     {
-        _store.SetInt(GameManager.GetGiftIDName, 6);
+        _store.SetInt(GameManager.SignInDayKey, 6);
         using var game = Launch();
 
         AssertClaimed();
-        Assert.Equal(Coins[6], game.Game.JinBiCount);
-        Assert.True(game.Game.isGetModel(24));
-        Assert.Equal(2, game.Game.GetModelCount);
-        Assert.Equal(0, _store.GetInt(GameManager.GetGiftIDName));
-        Assert.Equal(1, _store.GetInt(GameManager.GetWeakModelIDName));
-        Assert.Contains("*1", _store.GetString(GameManager.GetModelInfoKeyName));
-        var seventh = Panel._attendanceSheetItemList.attendanceSheetItemList[6];
-        Assert.Same(game.Game.sphereInfoICO[24], seventh.ModelICO!.Sprite);
+        Assert.Equal(Coins[6], game.Game.Coins);
+        Assert.True(game.Game.IsSkinOwned(24));
+        Assert.Equal(2, game.Game.OwnedSkinCount);
+        Assert.Equal(0, _store.GetInt(GameManager.SignInDayKey));
+        Assert.Equal(1, _store.GetInt(GameManager.SignInSkinsGivenKey));
+        Assert.Contains("*1", _store.GetString(GameManager.OwnedSkinsKey));
+        var seventh = Panel.DayList.Days[6];
+        Assert.Same(game.Game.SkinIcons[24], seventh.ModelICO!.Sprite);
         for (int day = 0; day < 6; day++)
-            Assert.Equal(1f, Panel._attendanceSheetItemList.attendanceSheetItemList[day].getImage!.Color.A);
+            Assert.Equal(1f, Panel.DayList.Days[day].ClaimedImage!.Color.A);
     }
 
     [Fact]
@@ -85,26 +85,26 @@ public sealed class DailySignInTests : IDisposable
             // cannot move, so the night between two launches is the stored due time turned back to this midnight.
             if (claim > 0)
             {
-                Assert.Equal(SignTimeText.Format(NextNetworkMidnight(now)), _store.GetString(GameManager.NextSignTimeName));
-                _store.SetString(GameManager.NextSignTimeName, SignTimeText.Format(now.LocalDateTime.Date));
+                Assert.Equal(DueTimeText.Format(NextNetworkMidnight(now)), _store.GetString(GameManager.SignInDueKey));
+                _store.SetString(GameManager.SignInDueKey, DueTimeText.Format(now.LocalDateTime.Date));
             }
-            int before = _store.GetInt(GameManager.JinBiCountkeyName) ?? 0;
+            int before = _store.GetInt(GameManager.CoinsKey) ?? 0;
             using var game = Launch();
             AssertClaimed();
-            int paid = game.Game.JinBiCount - before;
+            int paid = game.Game.Coins - before;
             int day = claim % 7;
-            Assert.Equal(claim < 28 || day != 6 ? Coins[day] : Coins[6] + AttendanceSheetItem.LastDayBonusCoins, paid);
+            Assert.Equal(claim < 28 || day != 6 ? Coins[day] : Coins[6] + SignInDay.LastDayBonusCoins, paid);
             if (claim == 34)
             {
-                var seventh = Panel._attendanceSheetItemList.attendanceSheetItemList[6];
+                var seventh = Panel.DayList.Days[6];
                 Assert.Equal(0f, seventh.ModelICO!.Color.A);
                 Assert.Equal(1f, seventh.CoinICO!.Color.A);
-                Assert.Equal("140", seventh.coinNumText!.Value);
+                Assert.Equal("140", seventh.CoinLabel!.Value);
             }
         }
-        Assert.Equal(4, _store.GetInt(GameManager.GetWeakModelIDName));
+        Assert.Equal(4, _store.GetInt(GameManager.SignInSkinsGivenKey));
         using var last = GameHarness.Boot(_store);
-        for (int skin = 24; skin < 28; skin++) Assert.True(last.Game.isGetModel(skin));
+        for (int skin = 24; skin < 28; skin++) Assert.True(last.Game.IsSkinOwned(skin));
     }
 
     [Theory]
@@ -116,12 +116,12 @@ public sealed class DailySignInTests : IDisposable
     [InlineData(6, 4)]
     public void The_seventh_day_shows_the_prize_it_will_give_whatever_day_is_claimed(int day, int skinsGiven)
     {
-        _store.SetInt(GameManager.GetGiftIDName, day);
-        _store.SetInt(GameManager.GetWeakModelIDName, skinsGiven);
+        _store.SetInt(GameManager.SignInDayKey, day);
+        _store.SetInt(GameManager.SignInSkinsGivenKey, skinsGiven);
         using var game = Launch();
 
         AssertClaimed();
-        var seventh = Panel._attendanceSheetItemList.attendanceSheetItemList[AttendanceSheetItem.LastDay];
+        var seventh = Panel.DayList.Days[SignInDay.LastDay];
         T Part<T>(string path) where T : class => seventh.Transform.Find(path)!.SceneObject.GetComponent<T>()!;
         var skinIcon = Part<Engine.UI.Image>("ModelICO");
         var coinNumber = Part<Engine.UI.Text>("CoinNumText");
@@ -130,7 +130,7 @@ public sealed class DailySignInTests : IDisposable
         Assert.Equal(skin ? 0f : 1f, Part<Engine.UI.Image>("CoinImage").Color.A);
         Assert.Equal(skin ? 0f : 1f, coinNumber.Color.A);
         Assert.Equal("140", coinNumber.Value);
-        if (skin) Assert.Same(game.Game.sphereInfoICO[GameManager.FirstSignInSkin + skinsGiven], skinIcon.Sprite);
+        if (skin) Assert.Same(game.Game.SkinIcons[GameManager.FirstSignInSkin + skinsGiven], skinIcon.Sprite);
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public sealed class DailySignInTests : IDisposable
 
         using var second = Launch();
         Assert.False(Offered);
-        Assert.Equal(Coins[0], second.Game.JinBiCount);
+        Assert.Equal(Coins[0], second.Game.Coins);
     }
 
     [Theory]
@@ -172,10 +172,10 @@ public sealed class DailySignInTests : IDisposable
     [Trait("Category", "BadInput")]
     public void A_failed_time_read_offers_no_sign_in_and_leaves_the_stored_state_as_it_was(string reply)
     {
-        string due = SignTimeText.Format(DateTime.Now.AddDays(-3));
-        _store.SetString(GameManager.NextSignTimeName, due);
-        _store.SetInt(GameManager.GetGiftIDName, 3);
-        _store.SetInt(GameManager.GetWeakModelIDName, 2);
+        string due = DueTimeText.Format(DateTime.Now.AddDays(-3));
+        _store.SetString(GameManager.SignInDueKey, due);
+        _store.SetInt(GameManager.SignInDayKey, 3);
+        _store.SetInt(GameManager.SignInSkinsGivenKey, 2);
         switch (reply)
         {
             case "unreachable": TimeServer.BaseUrl = "http://127.0.0.1:" + ClosedPort().ToString(CultureInfo.InvariantCulture); break;
@@ -194,12 +194,12 @@ public sealed class DailySignInTests : IDisposable
         using var game = Launch();
 
         Assert.False(Offered);
-        Assert.False(Panel.isSetShow);
-        Assert.Equal(0, game.Game.GetGiftID);
-        Assert.Equal(DateTime.MinValue, game.Game.NextSignTime);
-        Assert.Equal(due, _store.GetString(GameManager.NextSignTimeName));
-        Assert.Equal(3, _store.GetInt(GameManager.GetGiftIDName));
-        Assert.Equal(2, _store.GetInt(GameManager.GetWeakModelIDName));
+        Assert.False(Panel.IsDue);
+        Assert.Equal(0, game.Game.SignInDay);
+        Assert.Equal(DateTime.MinValue, game.Game.SignInDue);
+        Assert.Equal(due, _store.GetString(GameManager.SignInDueKey));
+        Assert.Equal(3, _store.GetInt(GameManager.SignInDayKey));
+        Assert.Equal(2, _store.GetInt(GameManager.SignInSkinsGivenKey));
     }
 
     private static readonly DateTimeOffset YearNineThousand = new(9999, 6, 1, 12, 0, 0, TimeSpan.Zero);
@@ -252,24 +252,24 @@ public sealed class DailySignInTests : IDisposable
         {
             "not a time" => "next Tuesday",
             "the year 9999" => "9999-06-02T00:00:00.0000000",
-            "three days ahead" => SignTimeText.Format(now.LocalDateTime.Date.AddDays(3)),
-            _ => SignTimeText.Format(now.LocalDateTime.Date.AddDays(2)),
+            "three days ahead" => DueTimeText.Format(now.LocalDateTime.Date.AddDays(3)),
+            _ => DueTimeText.Format(now.LocalDateTime.Date.AddDays(2)),
         };
-        _store.SetString(GameManager.NextSignTimeName, stored);
-        _store.SetInt(GameManager.GetGiftIDName, 3);
+        _store.SetString(GameManager.SignInDueKey, stored);
+        _store.SetInt(GameManager.SignInDayKey, 3);
         using var game = Launch();
 
         Assert.Equal(replaced, _time.Log.Contains("stored sign-in due time"));
         if (replaced)
         {
             AssertClaimed();
-            Assert.Equal(4, _store.GetInt(GameManager.GetGiftIDName));
-            Assert.Equal(SignTimeText.Format(NextNetworkMidnight(now)), _store.GetString(GameManager.NextSignTimeName));
+            Assert.Equal(4, _store.GetInt(GameManager.SignInDayKey));
+            Assert.Equal(DueTimeText.Format(NextNetworkMidnight(now)), _store.GetString(GameManager.SignInDueKey));
         }
         else
         {
             Assert.False(Offered);
-            Assert.Equal(stored, _store.GetString(GameManager.NextSignTimeName));
+            Assert.Equal(stored, _store.GetString(GameManager.SignInDueKey));
         }
     }
 
@@ -288,7 +288,7 @@ public sealed class DailySignInTests : IDisposable
             _time.ReplyTime(now.AddDays(1).AddMinutes(5));
             using var next = Launch();
             AssertClaimed();
-            Assert.Equal(NextNetworkMidnight(now).AddDays(1), next.Game.NextSignTime);
+            Assert.Equal(NextNetworkMidnight(now).AddDays(1), next.Game.SignInDue);
         }
         finally
         {

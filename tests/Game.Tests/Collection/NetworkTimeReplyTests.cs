@@ -39,9 +39,9 @@ public sealed class NetworkTimeReplyTests
         {
             var due = new DateTime(2026, 12, 24, 0, 0, 0, DateTimeKind.Local);
             CultureInfo.CurrentCulture = new CultureInfo(written);
-            string text = SignTimeText.Format(due);
+            string text = DueTimeText.Format(due);
             CultureInfo.CurrentCulture = new CultureInfo(read);
-            Assert.True(SignTimeText.TryParse(text, out var back));
+            Assert.True(DueTimeText.TryParse(text, out var back));
             Assert.Equal(due, back);
         }
         finally
@@ -56,7 +56,7 @@ public sealed class NetworkTimeReplyTests
     [InlineData("2026-12-24T00:00:00.0000000+05:30")]
     public void Every_round_trip_form_reads_as_a_local_time(string text)
     {
-        Assert.True(SignTimeText.TryParse(text, out var time));
+        Assert.True(DueTimeText.TryParse(text, out var time));
         Assert.Equal(DateTimeKind.Local, time.Kind);
     }
 
@@ -65,5 +65,5 @@ public sealed class NetworkTimeReplyTests
     [InlineData("24.12.2026 00:00:00")]
     [InlineData("12/24/2026 12:00:00 AM")]
     [Trait("Category", "BadInput")]
-    public void Other_texts_are_not_a_due_time(string text) => Assert.False(SignTimeText.TryParse(text, out _));
+    public void Other_texts_are_not_a_due_time(string text) => Assert.False(DueTimeText.TryParse(text, out _));
 }

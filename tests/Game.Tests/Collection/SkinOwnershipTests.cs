@@ -18,8 +18,8 @@ public sealed class SkinOwnershipTests
     private static GameHarness Boot(string? ownership = null, int coins = 0)
     {
         var store = new MemoryKeyValueStore();
-        if (ownership is not null) store.SetString(GameManager.GetModelInfoKeyName, ownership);
-        store.SetInt(GameManager.JinBiCountkeyName, coins);
+        if (ownership is not null) store.SetString(GameManager.OwnedSkinsKey, ownership);
+        store.SetInt(GameManager.CoinsKey, coins);
         return GameHarness.Boot(store);
     }
 
@@ -27,15 +27,15 @@ public sealed class SkinOwnershipTests
     public void A_new_player_owns_skin_0_alone()
     {
         using var game = Boot();
-        Assert.Equal(NewPlayer, game.Store.GetString(GameManager.GetModelInfoKeyName));
-        Assert.Equal(1, game.Game.GetModelCount);
-        var cells = game.Game.getSphereInfoList;
+        Assert.Equal(NewPlayer, game.Store.GetString(GameManager.OwnedSkinsKey));
+        Assert.Equal(1, game.Game.OwnedSkinCount);
+        var cells = game.Game.SkinCells;
         Assert.Equal(GameManager.SkinCount, cells.Count);
-        Assert.Same(game.Game.sphereInfoICO[0], cells[0].choose.Sprite);
+        Assert.Same(game.Game.SkinIcons[0], cells[0].Highlight.Sprite);
         for (int id = 1; id < cells.Count; id++)
         {
-            Assert.False(cells[id].isGet);
-            Assert.Same(GetSphereInfoList.Instance!.defaultSprit, cells[id].choose.Sprite);
+            Assert.False(cells[id].IsOwned);
+            Assert.Same(SkinCellGrid.Instance!.LockedIcon, cells[id].Highlight.Sprite);
         }
     }
 
@@ -47,8 +47,8 @@ public sealed class SkinOwnershipTests
     public void A_damaged_or_short_collection_is_repaired(string stored, string repaired, int owned)
     {
         using var game = Boot(stored);
-        Assert.Equal(repaired == "new" ? NewPlayer : repaired, game.Store.GetString(GameManager.GetModelInfoKeyName));
-        Assert.Equal(owned, game.Game.GetModelCount);
+        Assert.Equal(repaired == "new" ? NewPlayer : repaired, game.Store.GetString(GameManager.OwnedSkinsKey));
+        Assert.Equal(owned, game.Game.OwnedSkinCount);
     }
 
     [Fact]
@@ -56,8 +56,8 @@ public sealed class SkinOwnershipTests
     {
         string stored = NewPlayer + "*1*1";
         using var game = Boot(stored);
-        Assert.Equal(stored, game.Store.GetString(GameManager.GetModelInfoKeyName));
-        Assert.Equal(1, game.Game.GetModelCount);
+        Assert.Equal(stored, game.Store.GetString(GameManager.OwnedSkinsKey));
+        Assert.Equal(1, game.Game.OwnedSkinCount);
     }
 
     [Theory]
@@ -67,22 +67,22 @@ public sealed class SkinOwnershipTests
     {
         using var game = Boot(coins: coins);
         game.Sounds.Mark();
-        int won = game.Game.UnlockModelInfo2();
+        int won = game.Game.DrawLottery();
         if (!draws)
         {
             Assert.Equal(-1, won);
-            Assert.Equal(coins, game.Store.GetInt(GameManager.JinBiCountkeyName));
-            Assert.Equal(1, game.Game.GetModelCount);
+            Assert.Equal(coins, game.Store.GetInt(GameManager.CoinsKey));
+            Assert.Equal(1, game.Game.OwnedSkinCount);
             Assert.Equal(["no_button"], game.Sounds.SinceMark);
             return;
         }
         Assert.InRange(won, 1, 23);
-        Assert.Equal(0, game.Store.GetInt(GameManager.JinBiCountkeyName));
-        Assert.Equal(2, game.Game.GetModelCount);
-        Assert.Equal(won, game.Game.SelectModelID);
-        Assert.Equal(0, game.Game.NowModelID);
-        Assert.Equal(Flags(0, won), game.Store.GetString(GameManager.GetModelInfoKeyName));
-        Assert.Same(game.Game.sphereInfoICO[won], game.Game.getSphereInfoList[won].choose.Sprite);
+        Assert.Equal(0, game.Store.GetInt(GameManager.CoinsKey));
+        Assert.Equal(2, game.Game.OwnedSkinCount);
+        Assert.Equal(won, game.Game.SelectedSkin);
+        Assert.Equal(0, game.Game.EquippedSkin);
+        Assert.Equal(Flags(0, won), game.Store.GetString(GameManager.OwnedSkinsKey));
+        Assert.Same(game.Game.SkinIcons[won], game.Game.SkinCells[won].Highlight.Sprite);
     }
 
     [Fact]
@@ -90,9 +90,9 @@ public sealed class SkinOwnershipTests
     {
         var owned = Enumerable.Range(0, 20).Concat(Enumerable.Range(24, 4)).ToArray();
         using var game = Boot(Flags(owned), coins: 1000);
-        Assert.Equal(24, game.Game.GetModelCount);
-        Assert.Equal(-1, game.Game.UnlockModelInfo2());
-        Assert.Equal(1000, game.Game.JinBiCount);
+        Assert.Equal(24, game.Game.OwnedSkinCount);
+        Assert.Equal(-1, game.Game.DrawLottery());
+        Assert.Equal(1000, game.Game.Coins);
     }
 
     [Fact]
@@ -102,12 +102,12 @@ public sealed class SkinOwnershipTests
         var won = new HashSet<int> { 0, 5, 17 };
         for (int draw = 0; draw < 21; draw++)
         {
-            int skin = game.Game.UnlockModelInfo2();
+            int skin = game.Game.DrawLottery();
             Assert.InRange(skin, 0, 23);
             Assert.True(won.Add(skin), $"skin {skin} was drawn although owned");
         }
-        Assert.Equal(24, game.Game.GetModelCount);
-        Assert.Equal(-1, game.Game.UnlockModelInfo2());
-        Assert.Equal(250 * 9, game.Game.JinBiCount);
+        Assert.Equal(24, game.Game.OwnedSkinCount);
+        Assert.Equal(-1, game.Game.DrawLottery());
+        Assert.Equal(250 * 9, game.Game.Coins);
     }
 }

@@ -145,13 +145,13 @@ public class GameServicesTests
     {
         using var scene = new DesktopHostScene(offline: true);
         var game = new SceneObject("GameManager", scene.Run.Loop.Scene).AddComponent<GameManager>();
-        game.ConnectedGooglePlay();
+        game.ConnectGameServices();
         scene.Settle();
         scene.Settle();
 
         var toasts = scene.Run.Loop.Overlay.Find(ToastView.ObjectName)!.GetComponent<ToastView>()!;
         Assert.Equal("connection failure", toasts.Showing);
-        Assert.False(game.IsConnect);
+        Assert.False(game.IsSignedIn);
         scene.Run.StepSeconds(ToastView.ShortSeconds);
         Assert.Null(toasts.Showing);
     }
@@ -160,8 +160,8 @@ public class GameServicesTests
     public void Long_toasts_stay_longer_and_toasts_show_one_after_another()
     {
         using var scene = new DesktopHostScene();
-        AndroidToast.Toast("first", AndroidToast.eToastType.eLong);
-        AndroidToast.Toast("second", AndroidToast.eToastType.eShort);
+        AndroidToast.Toast("first", AndroidToast.ToastLength.Long);
+        AndroidToast.Toast("second", AndroidToast.ToastLength.Short);
         var toasts = scene.Run.Loop.Overlay.Find(ToastView.ObjectName)!.GetComponent<ToastView>()!;
         scene.Run.StepSeconds(ToastView.ShortSeconds + 0.5f);
         Assert.Equal("first", toasts.Showing);
@@ -174,7 +174,7 @@ public class GameServicesTests
     public void The_vibrator_service_is_reached_through_the_activity_and_logs_its_buzz()
     {
         using var scene = new DesktopHostScene();
-        var activity = Engine.Bridge.JavaObject.Require(AndroidUtil.currentActivity(), "activity");
+        var activity = Engine.Bridge.JavaObject.Require(AndroidUtil.CurrentActivity(), "activity");
         var application = activity.Call("getApplication").AsObject()!;
         var vibrator = application.Call("getSystemService", "vibrator").AsObject()!;
         vibrator.Call("vibrate", 35L);

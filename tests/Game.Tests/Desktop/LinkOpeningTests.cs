@@ -55,7 +55,7 @@ public class LinkOpeningTests
         using var scene = new DesktopHostScene();
         var intent = new Engine.Bridge.JavaClass("android.content.Intent").New("android.intent.action.VIEW");
         intent.Call("setData", new Engine.Bridge.JavaClass("android.net.Uri").CallStatic("parse", "https://example.org/"));
-        Engine.Bridge.JavaObject.Require(AndroidUtil.currentActivity(), "activity").Call("startActivity", intent);
+        Engine.Bridge.JavaObject.Require(AndroidUtil.CurrentActivity(), "activity").Call("startActivity", intent);
         Assert.Empty(scene.Started);
         Assert.True(scene.Contains(LogLevel.Warn, "not started"));
     }
@@ -70,7 +70,7 @@ public class LinkOpeningTests
         Application.DataPath = scene.DataPath;
         File.WriteAllBytes(Path.Combine(scene.DataPath, "tmp.png"), OlderPicture);
         scene.Run.Platform.CapturePicture = NewPicture;
-        AndroidUtil.TakeScreenShotAndShare("my score", "Pebble Rise");
+        AndroidUtil.TakeScreenshotAndShare("my score", "Pebble Rise");
         scene.Settle();
 
         var saved = Assert.Single(Directory.GetFiles(Path.Combine(scene.DataPath, CaptureShare.FolderName)));
@@ -85,7 +85,7 @@ public class LinkOpeningTests
         using var scene = new DesktopHostScene();
         Application.DataPath = scene.DataPath;
         File.WriteAllBytes(Path.Combine(scene.DataPath, "tmp.png"), OlderPicture);
-        AndroidUtil.TakeScreenShotAndShare("my score", "Pebble Rise");
+        AndroidUtil.TakeScreenshotAndShare("my score", "Pebble Rise");
         scene.Settle();
 
         Assert.False(Directory.Exists(Path.Combine(scene.DataPath, CaptureShare.FolderName)));

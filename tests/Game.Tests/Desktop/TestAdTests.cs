@@ -17,17 +17,17 @@ public class TestAdTests
     public void A_reward_ad_loads_shows_and_reports_its_events_to_the_game_thread()
     {
         using var scene = new DesktopHostScene();
-        var helper = NUVADHelper.Instance();
+        var helper = AdHelper.Instance();
         Assert.True(helper.IsEnvReady());
         Assert.False(helper.IsRewardCached());
-        helper.PreloadReward(NUVConst.reward_revive_unit_id);
+        helper.PreloadReward(SdkNames.RewardReviveUnitId);
         scene.Settle();
         Assert.True(helper.IsRewardCached());
 
         var heard = new List<(string Event, int Thread)>();
         void Hear(string name) => heard.Add((name, Environment.CurrentManagedThreadId));
-        helper.PlayReward(NUVConst.reward_revive_unit_id, () => Hear("clicked"), () => Hear("showed"), () => Hear("closed"), () => Hear("rewarded"));
-        Assert.False(helper.IsRewardCached(NUVConst.reward_revive_unit_id));
+        helper.PlayReward(SdkNames.RewardReviveUnitId, () => Hear("clicked"), () => Hear("showed"), () => Hear("closed"), () => Hear("rewarded"));
+        Assert.False(helper.IsRewardCached(SdkNames.RewardReviveUnitId));
         var view = View(scene);
         Assert.True(view.IsOpen);
         Assert.True(Input.Blocked);
@@ -52,11 +52,11 @@ public class TestAdTests
     public void While_the_ad_is_open_the_game_sees_no_touch_or_back_key_and_back_closes_it_once_allowed()
     {
         using var scene = new DesktopHostScene();
-        var helper = NUVADHelper.Instance();
-        helper.PreloadIntersitial(NUVConst.interstitial_lose_unit_id);
+        var helper = AdHelper.Instance();
+        helper.PreloadInterstitial(SdkNames.InterstitialLoseUnitId);
         scene.Settle();
         bool closed = false;
-        helper.PlayIntersitial(NUVConst.interstitial_lose_unit_id, null, null, () => closed = true);
+        helper.PlayInterstitial(SdkNames.InterstitialLoseUnitId, null, null, () => closed = true);
         var view = View(scene);
 
         scene.Run.PressKey(Key.Escape);
@@ -81,9 +81,9 @@ public class TestAdTests
     public void An_ad_taken_before_it_loaded_shows_nothing()
     {
         using var scene = new DesktopHostScene();
-        var helper = NUVADHelper.Instance();
-        helper.PlayReward(NUVConst.reward_dead_unit_id, null, null, null, null);
-        Assert.False(helper.rewardAD!.isReady());
+        var helper = AdHelper.Instance();
+        helper.PlayReward(SdkNames.RewardDeadUnitId, null, null, null, null);
+        Assert.False(helper.RewardAd!.IsReady());
         Assert.Null(scene.Run.Loop.Overlay.Find(TestAdView.ObjectName));
     }
 
@@ -91,7 +91,7 @@ public class TestAdTests
     public void The_banner_shows_once_loaded_and_the_cloud_values_have_defaults()
     {
         using var scene = new DesktopHostScene();
-        var helper = NUVADHelper.Instance();
+        var helper = AdHelper.Instance();
         helper.ShowBanner();
         Assert.False(helper.IsBannerShown());
         helper.RefreshBanner();
@@ -102,8 +102,8 @@ public class TestAdTests
         helper.HideBanner();
         Assert.False(helper.IsBannerShown());
         Assert.False(banner.IsShown);
-        Assert.Equal(3, NUVADManager.NUVADCloudControl.getInterstitialStartGameCount());
-        Assert.True(NUVADManager.NUVADCloudControl.getBannerShouldShow());
+        Assert.Equal(3, AdManagers.RemoteAdSettings.GetInterstitialStartGameCount());
+        Assert.True(AdManagers.RemoteAdSettings.GetBannerShouldShow());
     }
 
     [Fact]
@@ -113,14 +113,14 @@ public class TestAdTests
         File.WriteAllText(Path.Combine(data, "ad-control.json"), "{\"failGameCount\": 9, \"gameBannerShow\": false}");
         using (var scene = new DesktopHostScene(dataPath: data))
         {
-            Assert.Equal(9, NUVADManager.NUVADCloudControl.getInterstitialFailGameCount());
-            Assert.False(NUVADManager.NUVADCloudControl.getBannerShouldShow());
-            Assert.Equal(3, NUVADManager.NUVADCloudControl.getInterstitialStartGameCount());
+            Assert.Equal(9, AdManagers.RemoteAdSettings.GetInterstitialFailGameCount());
+            Assert.False(AdManagers.RemoteAdSettings.GetBannerShouldShow());
+            Assert.Equal(3, AdManagers.RemoteAdSettings.GetInterstitialStartGameCount());
         }
         File.WriteAllText(Path.Combine(data, "ad-control.json"), "{ not json");
         using (var scene = new DesktopHostScene(dataPath: data))
         {
-            Assert.Equal(2, NUVADManager.NUVADCloudControl.getInterstitialFailGameCount());
+            Assert.Equal(2, AdManagers.RemoteAdSettings.GetInterstitialFailGameCount());
             Assert.True(scene.Contains(Engine.Diagnostics.LogLevel.Warn, "default ad-control values"));
         }
         Directory.Delete(data, recursive: true);

@@ -9,7 +9,7 @@ public sealed class UiThreadTests
     {
         using var scene = new DesktopHostScene();
         int ranOn = -1;
-        AndroidUtil.runOnUIThread(() => ranOn = Environment.CurrentManagedThreadId);
+        AndroidUtil.RunOnUiThread(() => ranOn = Environment.CurrentManagedThreadId);
         scene.Host.UiThread.Drain();
         Assert.Equal(scene.Host.UiThread.ManagedThreadId, ranOn);
         Assert.NotEqual(Environment.CurrentManagedThreadId, ranOn);

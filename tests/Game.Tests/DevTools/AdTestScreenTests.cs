@@ -11,13 +11,13 @@ namespace PebbleRise.Game.Tests.DevTools;
 public class AdTestScreenTests
 {
     /// <summary>The ad test scene on the desktop host's headless loop, one frame in.</summary>
-    private static (DesktopHostScene Host, NUVTest Screen) Open(bool withSdk = true)
+    private static (DesktopHostScene Host, AdTestScreen Screen) Open(bool withSdk = true)
     {
         var host = new DesktopHostScene(withSdk);
         AdTestScene.Register();
         host.Run.Load(AdTestScene.Name);
         host.Run.Step();
-        var screen = host.Run.Loop.Scene!.Find(AdTestScene.CanvasName)!.GetComponent<NUVTest>()!;
+        var screen = host.Run.Loop.Scene!.Find(AdTestScene.CanvasName)!.GetComponent<AdTestScreen>()!;
         return (host, screen);
     }
 
@@ -26,42 +26,42 @@ public class AdTestScreenTests
     {
         var (host, screen) = Open();
         using var _ = host;
-        Assert.Equal("Env OK", screen.info!.Value);
-        Assert.Matches(@"^云控游戏次数:\d+$", screen.lbGameCount!.Value);
-        Assert.Matches(@"^云控游戏时长:\d+$", screen.lbGameTime!.Value);
-        Assert.Matches(@"^云控游戏失败:\d+$", screen.lbGameFail!.Value);
-        Assert.Matches(@"^云控显示Banner:(True|False)$", screen.lbShowBanner!.Value);
-        foreach (var label in new[] { screen.lbLevelRewardCount, screen.lbLevelIntersitialSucessCount, screen.lbLevelIntersitialFailedCount })
+        Assert.Equal("Env OK", screen.InfoLabel!.Value);
+        Assert.Matches(@"^云控游戏次数:\d+$", screen.StartGameCountLabel!.Value);
+        Assert.Matches(@"^云控游戏时长:\d+$", screen.PlayGameTimeLabel!.Value);
+        Assert.Matches(@"^云控游戏失败:\d+$", screen.FailGameCountLabel!.Value);
+        Assert.Matches(@"^云控显示Banner:(True|False)$", screen.BannerShowLabel!.Value);
+        foreach (var label in new[] { screen.RewardBreakThroughLabel, screen.InterstitialSuccessLabel, screen.InterstitialFailLabel })
             Assert.Matches(@":\d+$", label!.Value);
-        Assert.Equal(NUVConst.reward_dead_unit_id, screen.str_unit_id_reward);
-        Assert.Equal(NUVConst.interstitial_lose_unit_id, screen.str_unit_id_interstitial);
+        Assert.Equal(SdkNames.RewardDeadUnitId, screen.RewardUnitId);
+        Assert.Equal(SdkNames.InterstitialLoseUnitId, screen.InterstitialUnitId);
     }
 
     [Theory]
-    [InlineData(0, NUVConst.reward_dead_unit_id)]
-    [InlineData(1, NUVConst.reward_collection_unit_id)]
-    [InlineData(2, NUVConst.reward_revive_unit_id)]
-    [InlineData(3, NUVConst.reward_breakThrFail_unit_id)]
+    [InlineData(0, SdkNames.RewardDeadUnitId)]
+    [InlineData(1, SdkNames.RewardCollectionUnitId)]
+    [InlineData(2, SdkNames.RewardReviveUnitId)]
+    [InlineData(3, SdkNames.RewardBreakThrFailUnitId)]
     public void The_reward_dropdown_picks_its_unit(int value, string unit)
     {
         var (host, screen) = Open();
         using var _ = host;
-        screen.reward_unit_id_lst!.Value = 3 - value;
-        screen.reward_unit_id_lst.Value = value;
-        Assert.Equal(unit, screen.str_unit_id_reward);
+        screen.RewardUnitList!.Value = 3 - value;
+        screen.RewardUnitList.Value = value;
+        Assert.Equal(unit, screen.RewardUnitId);
         Assert.True(host.Contains(LogLevel.Info, "onselchange:" + unit));
     }
 
     [Theory]
-    [InlineData(1, NUVConst.interstitial_level_unit_id)]
-    [InlineData(0, NUVConst.interstitial_lose_unit_id)]
+    [InlineData(1, SdkNames.InterstitialLevelUnitId)]
+    [InlineData(0, SdkNames.InterstitialLoseUnitId)]
     public void The_interstitial_dropdown_picks_the_lose_unit_for_0_and_the_level_unit_otherwise(int value, string unit)
     {
         var (host, screen) = Open();
         using var _ = host;
-        screen.intersitial_unit_id_lst!.Value = 1 - value;
-        screen.intersitial_unit_id_lst.Value = value;
-        Assert.Equal(unit, screen.str_unit_id_interstitial);
+        screen.InterstitialUnitList!.Value = 1 - value;
+        screen.InterstitialUnitList.Value = value;
+        Assert.Equal(unit, screen.InterstitialUnitId);
         Assert.True(host.Contains(LogLevel.Info, "onselchange:" + unit));
     }
 
@@ -70,22 +70,22 @@ public class AdTestScreenTests
     {
         var (host, screen) = Open();
         using var _ = host;
-        screen.reward_unit_id_lst!.Value = 3;
+        screen.RewardUnitList!.Value = 3;
         screen.PreloadReward();
-        Assert.Equal("Going to Request Reward AD", screen.info!.Value);
+        Assert.Equal("Going to Request Reward AD", screen.InfoLabel!.Value);
         host.Settle();
         host.Run.Step(3);
-        Assert.True(NUVADHelper.Instance().IsRewardCached(NUVConst.reward_breakThrFail_unit_id));
-        Assert.False(screen.btnPlayReward!.Interactable);
-        Assert.Equal("Going to Request Reward AD", screen.info.Value);
+        Assert.True(AdHelper.Instance().IsRewardCached(SdkNames.RewardBreakThrFailUnitId));
+        Assert.False(screen.PlayRewardButton!.Interactable);
+        Assert.Equal("Going to Request Reward AD", screen.InfoLabel.Value);
 
-        screen.reward_unit_id_lst.Value = 2;
+        screen.RewardUnitList.Value = 2;
         screen.PreloadReward();
         host.Settle();
         host.Run.Step();
-        Assert.True(screen.btnPlayReward.Interactable);
-        Assert.Equal(NUVTest.RewardReady, screen.info.Value);
-        Assert.False(screen.btnPlayInterstitial!.Interactable);
+        Assert.True(screen.PlayRewardButton.Interactable);
+        Assert.Equal(AdTestScreen.RewardReady, screen.InfoLabel.Value);
+        Assert.False(screen.PlayInterstitialButton!.Interactable);
     }
 
     [Fact]
@@ -93,24 +93,24 @@ public class AdTestScreenTests
     {
         var (host, screen) = Open();
         using var _ = host;
-        screen.intersitial_unit_id_lst!.Value = 1;
-        screen.PreloadIntersitial();
-        Assert.Equal("Going to Request Intersitial AD", screen.info!.Value);
+        screen.InterstitialUnitList!.Value = 1;
+        screen.PreloadInterstitial();
+        Assert.Equal("Going to Request Intersitial AD", screen.InfoLabel!.Value);
         host.Settle();
         host.Run.Step();
-        Assert.True(screen.btnPlayInterstitial!.Interactable);
-        Assert.Equal(NUVTest.InterstitialReady, screen.info.Value);
+        Assert.True(screen.PlayInterstitialButton!.Interactable);
+        Assert.Equal(AdTestScreen.InterstitialReady, screen.InfoLabel.Value);
 
-        screen.PlayIntersitial();
+        screen.PlayInterstitial();
         host.Settle();
         host.Run.Step();
-        Assert.False(screen.btnPlayInterstitial.Interactable);
-        Assert.Equal("Intersitial AD Showed", screen.info.Value);
+        Assert.False(screen.PlayInterstitialButton.Interactable);
+        Assert.Equal("Intersitial AD Showed", screen.InfoLabel.Value);
         host.Run.StepSeconds(3f);
         host.Run.PressKey(Key.Escape);
         host.Settle();
         host.Run.Step();
-        Assert.Equal("Intersitial AD Closed", screen.info.Value);
+        Assert.Equal("Intersitial AD Closed", screen.InfoLabel.Value);
     }
 
     [Fact]
@@ -121,18 +121,18 @@ public class AdTestScreenTests
         screen.PreloadReward();
         host.Settle();
         host.Run.Step();
-        Assert.True(screen.btnPlayReward!.Interactable);
+        Assert.True(screen.PlayRewardButton!.Interactable);
         screen.PlayReward();
-        Assert.Equal("Going to Play Reward AD", screen.info!.Value);
+        Assert.Equal("Going to Play Reward AD", screen.InfoLabel!.Value);
         host.Settle();
         host.Run.Step();
-        Assert.Equal("Reward AD Showed", screen.info.Value);
+        Assert.Equal("Reward AD Showed", screen.InfoLabel.Value);
         host.Run.StepSeconds(6f);
         host.Run.PressKey(Key.Escape);
         host.Settle();
         host.Run.Step();
         // Rewarded and closed arrive in the same frame, closed last.
-        Assert.Equal("Reward AD Closed", screen.info.Value);
+        Assert.Equal("Reward AD Closed", screen.InfoLabel.Value);
     }
 
     [Fact]
@@ -140,18 +140,18 @@ public class AdTestScreenTests
     {
         var (host, screen) = Open();
         using var _ = host;
-        Assert.Equal(NUVTest.ShowBannerLabel, screen.btnBannerTest!.Value);
+        Assert.Equal(AdTestScreen.ShowBannerLabel, screen.BannerButtonLabel!.Value);
         screen.LoadBannerTest();
         host.Settle();
         screen.BannerTest();
         host.Run.Step();
-        Assert.True(NUVADManager.IsBannerShown());
-        Assert.Equal(NUVTest.HideBannerLabel, screen.btnBannerTest.Value);
+        Assert.True(AdManagers.IsBannerShown());
+        Assert.Equal(AdTestScreen.HideBannerLabel, screen.BannerButtonLabel.Value);
 
         screen.BannerTest();
-        Assert.False(NUVADManager.IsBannerShown());
+        Assert.False(AdManagers.IsBannerShown());
         host.Run.Step();
-        Assert.Equal(NUVTest.ShowBannerLabel, screen.btnBannerTest.Value);
+        Assert.Equal(AdTestScreen.ShowBannerLabel, screen.BannerButtonLabel.Value);
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public class AdTestScreenTests
         var (host, screen) = Open();
         using var _ = host;
         // A plain logEvent waits for the player's consent.
-        NUVConfig.onConsentAgree();
+        LibraryConfig.OnConsentAgree();
         screen.Analytics();
         host.Settle();
         host.Quit();
@@ -172,13 +172,13 @@ public class AdTestScreenTests
     {
         var (host, screen) = Open();
         using var _ = host;
-        var list = screen.gameCenterCanvas!.SceneObject;
+        var list = screen.GameCenterCanvas!.SceneObject;
         Assert.False(list.ActiveSelf);
         screen.OpenGameCenter();
         host.Run.Step();
         Assert.True(list.ActiveSelf);
         Assert.False(screen.SceneObject.ActiveSelf);
-        Assert.Equal(6, list.GetComponent<TOLVGameCenter>()!.items.Count);
+        Assert.Equal(6, list.GetComponent<GameListScreen>()!.Rows.Count);
 
         list.Transform.Find("Header/BtnClose")!.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
         Assert.False(list.ActiveSelf);
@@ -190,20 +190,20 @@ public class AdTestScreenTests
     {
         var (host, screen) = Open(withSdk: false);
         using var _ = host;
-        Assert.Equal(NUVTest.NoAdClass, screen.info!.Value);
-        Assert.Equal("", screen.lbGameCount!.Value);
+        Assert.Equal(AdTestScreen.NoAdClass, screen.InfoLabel!.Value);
+        Assert.Equal("", screen.StartGameCountLabel!.Value);
         using var errors = new LogRecorder();
         screen.PreloadReward();
-        screen.PreloadIntersitial();
+        screen.PreloadInterstitial();
         screen.LoadBannerTest();
         screen.BannerTest();
         screen.Analytics();
         screen.PlayReward();
-        screen.PlayIntersitial();
+        screen.PlayInterstitial();
         host.Run.Step(2);
         Assert.Empty(errors.Messages(LogLevel.Error));
-        Assert.False(screen.btnPlayReward!.Interactable);
-        Assert.False(screen.btnPlayInterstitial!.Interactable);
-        Assert.Equal(NUVTest.ShowBannerLabel, screen.btnBannerTest!.Value);
+        Assert.False(screen.PlayRewardButton!.Interactable);
+        Assert.False(screen.PlayInterstitialButton!.Interactable);
+        Assert.Equal(AdTestScreen.ShowBannerLabel, screen.BannerButtonLabel!.Value);
     }
 }

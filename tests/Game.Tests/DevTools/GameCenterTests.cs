@@ -33,16 +33,16 @@ public class GameCenterTests
     private static string[] Unreachable(int count) => Enumerable.Repeat(NoIcon, count).ToArray();
 
     /// <summary>The list built from <paramref name="document"/>, opened so that it builds its rows.</summary>
-    private static TOLVGameCenter Open(DesktopHostScene host, string? document)
+    private static GameListScreen Open(DesktopHostScene host, string? document)
     {
         var center = GameCenterBuilder.Build(() => { });
-        center.testCase = document;
-        center.canvas!.SceneObject.SetActive(true);
+        center.ListDocument = document;
+        center.Canvas!.SceneObject.SetActive(true);
         host.Run.Step();
         return center;
     }
 
-    private static float ContentHeight(TOLVGameCenter center) => center.scoreViewContent!.SizeDelta.Y;
+    private static float ContentHeight(GameListScreen center) => center.ListContent!.SizeDelta.Y;
 
     /// <summary>Steps frames until the condition holds; the downloads run on real sockets, so frames wait a little for them.</summary>
     private static void StepUntil(DesktopHostScene host, Func<bool> condition, string what)
@@ -69,25 +69,25 @@ public class GameCenterTests
         using var host = new DesktopHostScene();
         var center = Open(host, Document(Unreachable(games)));
 
-        Assert.Equal(games, center.itemCount);
-        Assert.Equal(rows, center.items.Count);
+        Assert.Equal(games, center.RowCount);
+        Assert.Equal(rows, center.Rows.Count);
         Assert.Equal(height, ContentHeight(center));
-        float y0 = center.scoreViewPlaceholder!.LocalPosition.Y;
+        float y0 = center.ListPlaceholder!.LocalPosition.Y;
         for (int i = 0; i < rows; i++)
         {
-            var row = center.items[i];
+            var row = center.Rows[i];
             Assert.Equal("item" + i, row.SceneObject.Name);
-            Assert.Same(center.scoreViewContent, row.Transform.Parent);
+            Assert.Same(center.ListContent, row.Transform.Parent);
             Assert.Equal(y0 - 405f * (i + 1), ((RectTransform)row.Transform).AnchoredPosition.Y);
             var background = row.Transform.Find("Background")!.SceneObject.GetComponent<Image>()!;
-            Assert.Same(i % 2 == 1 ? center.bk1 : center.bk0, background.Sprite);
+            Assert.Same(i % 2 == 1 ? center.RowBackgroundOdd : center.RowBackgroundEven, background.Sprite);
             bool filled = i < games;
-            Assert.Equal(filled, row.title!.SceneObject.ActiveSelf);
-            Assert.Equal(filled, row.description!.SceneObject.ActiveSelf);
-            Assert.Equal(filled, row.btnAction!.SceneObject.ActiveSelf);
-            Assert.Equal(filled ? "Game " + i : "", row.title.Value);
-            Assert.Equal(filled ? "About game " + i : "", row.description.Value);
-            Assert.Equal(filled ? "org.example.game" + i : "", row.package);
+            Assert.Equal(filled, row.Title!.SceneObject.ActiveSelf);
+            Assert.Equal(filled, row.Description!.SceneObject.ActiveSelf);
+            Assert.Equal(filled, row.ActionButton!.SceneObject.ActiveSelf);
+            Assert.Equal(filled ? "Game " + i : "", row.Title.Value);
+            Assert.Equal(filled ? "About game " + i : "", row.Description.Value);
+            Assert.Equal(filled ? "org.example.game" + i : "", row.Package);
         }
         // The last row ends inside the content: the column has room for every row.
         Assert.True(y0 - 405f * rows - GameCenterBuilder.RowSize.Y / 2f > -height);
@@ -103,8 +103,8 @@ public class GameCenterTests
         Assert.Equal(2910f, ContentHeight(center));
         center.AddItem(NoIcon, "Eighth", "", "https://play.example.com/8", "eight");
         Assert.Equal(3315f, ContentHeight(center));
-        Assert.Equal(new[] { "item6", "item7" }, center.items.Skip(6).Select(r => r.SceneObject.Name));
-        Assert.Same(center.bk1, center.items[7].Transform.Find("Background")!.SceneObject.GetComponent<Image>()!.Sprite);
+        Assert.Equal(new[] { "item6", "item7" }, center.Rows.Skip(6).Select(r => r.SceneObject.Name));
+        Assert.Same(center.RowBackgroundOdd, center.Rows[7].Transform.Find("Background")!.SceneObject.GetComponent<Image>()!.Sprite);
     }
 
     [Theory]
@@ -119,10 +119,10 @@ public class GameCenterTests
     {
         using var host = new DesktopHostScene();
         var center = Open(host, document);
-        Assert.Equal(0, center.itemCount);
-        Assert.Equal(6, center.items.Count);
+        Assert.Equal(0, center.RowCount);
+        Assert.Equal(6, center.Rows.Count);
         Assert.Equal(2505f, ContentHeight(center));
-        Assert.All(center.items, row => Assert.False(row.title!.SceneObject.ActiveSelf));
+        Assert.All(center.Rows, row => Assert.False(row.Title!.SceneObject.ActiveSelf));
     }
 
     [Fact]
@@ -136,8 +136,8 @@ public class GameCenterTests
             ], "version": 3}
             """;
         var center = Open(host, document);
-        Assert.Equal(1, center.itemCount);
-        Assert.Equal("First", center.items[0].title!.Value);
+        Assert.Equal(1, center.RowCount);
+        Assert.Equal("First", center.Rows[0].Title!.Value);
     }
 
     /// <summary>A document, the titles it shows, and how many of its games are skipped (each logged).</summary>
@@ -160,7 +160,7 @@ public class GameCenterTests
     {
         using var host = new DesktopHostScene();
         var center = Open(host, document);
-        Assert.Equal(titles, center.items.Take(center.itemCount).Select(row => row.title!.Value));
+        Assert.Equal(titles, center.Rows.Take(center.RowCount).Select(row => row.Title!.Value));
         Assert.Equal(skipped, host.Logged.Count(e => e.Message.Contains("of the game list is skipped", StringComparison.Ordinal)));
     }
 
@@ -171,13 +171,13 @@ public class GameCenterTests
     {
         using var host = new DesktopHostScene();
         var center = GameCenterBuilder.Build(() => { });
-        center.testCase = Document(Unreachable(80));
-        center.testCaseDownloaded = downloaded;
-        center.canvas!.SceneObject.SetActive(true);
+        center.ListDocument = Document(Unreachable(80));
+        center.IsListDownloaded = downloaded;
+        center.Canvas!.SceneObject.SetActive(true);
         host.Run.Step();
-        Assert.Equal(shown, center.itemCount);
-        Assert.Equal(shown, center.items.Count);
-        Assert.Equal("Game " + (shown - 1), center.items[^1].title!.Value);
+        Assert.Equal(shown, center.RowCount);
+        Assert.Equal(shown, center.Rows.Count);
+        Assert.Equal("Game " + (shown - 1), center.Rows[^1].Title!.Value);
         Assert.Equal(downloaded ? 1 : 0, host.Logged.Count(e => e.Message.Contains("more than 50 games", StringComparison.Ordinal)));
     }
 
@@ -196,7 +196,7 @@ public class GameCenterTests
             StepUntil(host, () => held.Arrived >= expected, $"only {held.Arrived} of {expected} icons were asked for");
             held.Release(released);
         }
-        StepUntil(host, () => center.items.Take(10).All(row => row.icon!.SceneObject.ActiveSelf), "not every icon arrived");
+        StepUntil(host, () => center.Rows.Take(10).All(row => row.Icon!.SceneObject.ActiveSelf), "not every icon arrived");
         Assert.Equal(4, held.MostHeldAtOnce);
     }
 
@@ -205,8 +205,8 @@ public class GameCenterTests
     {
         using var host = new DesktopHostScene();
         var center = Open(host, Resources.LoadText(GameCenterBuilder.DocumentPath));
-        Assert.InRange(center.itemCount, 3, 6);
-        Assert.All(center.items.Take(center.itemCount), row => Assert.StartsWith("https://", row.store_url));
+        Assert.InRange(center.RowCount, 3, 6);
+        Assert.All(center.Rows.Take(center.RowCount), row => Assert.StartsWith("https://", row.StoreUrl));
     }
 
     [Fact]
@@ -221,22 +221,22 @@ public class GameCenterTests
         using var host = new DesktopHostScene();
         var center = Open(host, Document(server.Url("/icon.png"), server.Url("/missing.png"), server.Url("/not-an-image.png"),
             server.Url("/wide.png"), server.Url("/huge.png")));
-        var template = center.items[1].icon!.Sprite;
+        var template = center.Rows[1].Icon!.Sprite;
 
         int errors() => host.Logged.Count(e => e.Level == LogLevel.Error);
-        StepUntil(host, () => errors() >= 4 && center.items[0].icon!.SceneObject.ActiveSelf, "the icons never settled");
+        StepUntil(host, () => errors() >= 4 && center.Rows[0].Icon!.SceneObject.ActiveSelf, "the icons never settled");
         host.Run.Step(10);
 
-        var arrived = center.items[0].icon!;
+        var arrived = center.Rows[0].Icon!;
         Assert.True(arrived.SceneObject.ActiveSelf);
         Assert.NotSame(template, arrived.Sprite);
         Assert.Equal(arrived.Sprite!.Texture.Width, arrived.Sprite.Width);
-        foreach (var failed in center.items.Skip(1).Take(4))
+        foreach (var failed in center.Rows.Skip(1).Take(4))
         {
-            Assert.False(failed.icon!.SceneObject.ActiveSelf);
-            Assert.Same(template, failed.icon.Sprite);
-            Assert.True(failed.title!.SceneObject.ActiveSelf);
-            Assert.True(failed.btnAction!.SceneObject.ActiveSelf);
+            Assert.False(failed.Icon!.SceneObject.ActiveSelf);
+            Assert.Same(template, failed.Icon.Sprite);
+            Assert.True(failed.Title!.SceneObject.ActiveSelf);
+            Assert.True(failed.ActionButton!.SceneObject.ActiveSelf);
         }
         Assert.True(host.Contains(LogLevel.Error, "HTTP 404"));
         Assert.True(host.Contains(LogLevel.Error, "not an image"));
@@ -272,9 +272,9 @@ public class GameCenterTests
             long start = GC.GetAllocatedBytesForCurrentThread();
             host.Run.Step();
             largestFrame = Math.Max(largestFrame, GC.GetAllocatedBytesForCurrentThread() - start);
-            return center.items.Take(2).All(row => row.icon!.SceneObject.ActiveSelf);
+            return center.Rows.Take(2).All(row => row.Icon!.SceneObject.ActiveSelf);
         }, "the icons never arrived");
-        Assert.Equal(1024, center.items[0].icon!.Sprite!.Width);
+        Assert.Equal(1024, center.Rows[0].Icon!.Sprite!.Width);
         // Decoding one of these icons on the game thread would take 4 MiB for its pixels alone.
         Assert.True(largestFrame < 256 * 1024, $"{largestFrame} bytes allocated in one frame");
     }
@@ -285,7 +285,7 @@ public class GameCenterTests
     {
         using var host = new DesktopHostScene();
         var center = Open(host, Document(Unreachable(2)));
-        center.items[1].btnAction!.OnClick.Invoke();
+        center.Rows[1].ActionButton!.OnClick.Invoke();
         var start = Assert.Single(host.Started);
         Assert.Equal(new[] { "https://play.example.com/store/apps/details?id=org.example.game1" }, start.ArgumentList);
         Assert.True(host.Contains(LogLevel.Info, "going to open lnk:https://play.example.com/store/apps/details?id=org.example.game1"));

@@ -34,13 +34,13 @@ public class JobDemoTests
     }
 
     /// <summary>The demo scene loaded, its driver not yet started (that happens in the first frame).</summary>
-    private static (HeadlessRunner Run, JobSystemTest Demo) Load()
+    private static (HeadlessRunner Run, JobDemo Demo) Load()
     {
         GameRandom.SeedShared(GameHarness.Seed);
         JobDemoScene.Register();
         var run = new HeadlessRunner().Load(JobDemoScene.Name);
-        var demo = run.Loop.Scene!.Find(JobDemoScene.DriverName)!.GetComponent<JobSystemTest>()!;
-        demo.random = new GameRandom(GameHarness.Seed);
+        var demo = run.Loop.Scene!.Find(JobDemoScene.DriverName)!.GetComponent<JobDemo>()!;
+        demo.Random = new GameRandom(GameHarness.Seed);
         return (run, demo);
     }
 
@@ -61,16 +61,16 @@ public class JobDemoTests
         demo.Speed = float.PositiveInfinity;
         run.Step();
 
-        Assert.Equal(1000, demo._transforms.Length);
-        Assert.Equal(1000, demo._targets.Length);
+        Assert.Equal(1000, demo.Transforms.Length);
+        Assert.Equal(1000, demo.Targets.Length);
         float lowest = 0f, highest = 0f;
-        foreach (var t in demo._transforms)
+        foreach (var t in demo.Transforms)
         {
             AssertWholeInRange(t.Position);
             lowest = MathF.Min(lowest, MathF.Min(t.Position.X, MathF.Min(t.Position.Y, t.Position.Z)));
             highest = MathF.Max(highest, MathF.Max(t.Position.X, MathF.Max(t.Position.Y, t.Position.Z)));
         }
-        foreach (var target in demo._targets) AssertWholeInRange(target);
+        foreach (var target in demo.Targets) AssertWholeInRange(target);
         // 3000 draws from 100 values reach both ends of the range.
         Assert.Equal(-50f, lowest);
         Assert.Equal(49f, highest);
@@ -83,20 +83,20 @@ public class JobDemoTests
         using var _ = run;
         demo.Speed = float.PositiveInfinity;
         run.Step();
-        var before = demo._transforms.Select(t => t.Position).ToArray();
-        var targets = demo._targets.ToArray();
+        var before = demo.Transforms.Select(t => t.Position).ToArray();
+        var targets = demo.Targets.ToArray();
         demo.Speed = 20f;
         run.Step();
         float t = run.Platform.FrameTime / 20f;
         for (int i = 0; i < before.Length; i++)
         {
             var expected = before[i] + (targets[i] - before[i]) * t;
-            Assert.True(Vector3.Distance(expected, demo._transforms[i].Position) < 1e-4f, $"sphere {i}");
+            Assert.True(Vector3.Distance(expected, demo.Transforms[i].Position) < 1e-4f, $"sphere {i}");
         }
 
-        run.StepSeconds(JobSystemTest.TargetInterval);
-        Assert.NotEqual(targets, demo._targets);
-        foreach (var target in demo._targets) AssertWholeInRange(target);
+        run.StepSeconds(JobDemo.TargetInterval);
+        Assert.NotEqual(targets, demo.Targets);
+        foreach (var target in demo.Targets) AssertWholeInRange(target);
     }
 
     [Theory]
@@ -108,7 +108,7 @@ public class JobDemoTests
         using var _ = run;
         demo.Speed = speed;
         run.Step();
-        for (int i = 0; i < demo._transforms.Length; i++) Assert.Equal(demo._targets[i], demo._transforms[i].Position);
+        for (int i = 0; i < demo.Transforms.Length; i++) Assert.Equal(demo.Targets[i], demo.Transforms[i].Position);
     }
 
     [Fact]
@@ -117,13 +117,13 @@ public class JobDemoTests
         var (run, demo) = Load();
         using var _ = run;
         run.Step(5);
-        var crowd = demo.spheres!;
-        Assert.Equal(demo._transforms.Length, crowd.Count);
+        var crowd = demo.Spheres!;
+        Assert.Equal(demo.Transforms.Length, crowd.Count);
         Assert.Same(Mesh.Primitive(PrimitiveType.Sphere), crowd.Mesh);
         Assert.Equal(new Color(1f, 0f, 0f, 1f), crowd.SharedMaterial!.Color);
         Assert.Null(run.Loop.Scene!.FindComponent<MeshRenderer>());
-        for (int i = 0; i < crowd.Count; i++) Assert.Same(demo._transforms[i], crowd[i]);
-        Assert.Equal(demo._transforms[17].LocalToWorld, crowd.UpdateMatrices()[17]);
+        for (int i = 0; i < crowd.Count; i++) Assert.Same(demo.Transforms[i], crowd[i]);
+        Assert.Equal(demo.Transforms[17].LocalToWorld, crowd.UpdateMatrices()[17]);
 
         // Between two target changes the job, its temporary copy and the matrices cost nothing per frame. A cost
         // every frame would show in each window; a one-off growth (a pool meeting a busy machine) only in one.
@@ -146,10 +146,10 @@ public class JobDemoTests
         run.Step();
         _firstThread = 0;
         _otherThreads = 0;
-        using var targets = TempArray<Vector3>.CopyOf(demo._targets);
-        using var threads = TempArray<int>.Rent(demo._transforms.Length);
+        using var targets = TempArray<Vector3>.CopyOf(demo.Targets);
+        using var threads = TempArray<int>.Rent(demo.Transforms.Length);
         var job = new MoveToTargetJob { DeltaTime = run.Platform.FrameTime, Targets = targets, Speed = demo.Speed };
-        new Recorded { Job = job, Threads = threads }.Schedule(demo.transAccArr!).Complete();
+        new Recorded { Job = job, Threads = threads }.Schedule(demo.TransformAccess!).Complete();
 
         var seen = new HashSet<int>();
         for (int i = 0; i < threads.Length; i++) seen.Add(threads[i]);
@@ -162,7 +162,7 @@ public class JobDemoTests
     {
         var (run, demo) = Load();
         run.Step();
-        var access = demo.transAccArr!;
+        var access = demo.TransformAccess!;
         Assert.True(access.IsCreated);
         run.Dispose();
         Assert.False(access.IsCreated);

@@ -22,9 +22,9 @@ public class AndroidBridgeTests
     }
 
     [Theory]
-    [InlineData(AndroidToast.eToastType.eShort, 0)]
-    [InlineData(AndroidToast.eToastType.eLong, 1)]
-    public void Toast_passes_its_duration_unchanged(AndroidToast.eToastType type, int duration)
+    [InlineData(AndroidToast.ToastLength.Short, 0)]
+    [InlineData(AndroidToast.ToastLength.Long, 1)]
+    public void Toast_passes_its_duration_unchanged(AndroidToast.ToastLength type, int duration)
     {
         using var scene = new BridgeScene(withSdk: false);
         AndroidToast.Toast("connection failure", type);
@@ -46,7 +46,7 @@ public class AndroidBridgeTests
         scene.Run.Platform.CapturePicture = [0x89, 0x50, 0x4E, 0x47];
         try
         {
-            AndroidUtil.TakeScreenShotAndShare("T", "S");
+            AndroidUtil.TakeScreenshotAndShare("T", "S");
         }
         finally
         {
@@ -78,7 +78,7 @@ public class AndroidBridgeTests
     {
         using var scene = new BridgeScene();
         int ranOn = -1;
-        AndroidUtil.runOnUIThread(() => ranOn = Environment.CurrentManagedThreadId);
+        AndroidUtil.RunOnUiThread(() => ranOn = Environment.CurrentManagedThreadId);
         scene.Host.FinishUiWork();
         Assert.Equal(scene.Host.UiThreadId, ranOn);
         Assert.NotEqual(Environment.CurrentManagedThreadId, ranOn);
@@ -90,10 +90,10 @@ public class AndroidBridgeTests
         using var scene = new BridgeScene();
         scene.Host.IsEurope = true;
         scene.Host.CloudFile = "";
-        NUVConfig.onConsentAgree();
-        NUVConfig.setPersonalizedAdAgree(false);
-        Assert.True(NUVConfig.isEurope());
-        Assert.Equal("", NUVConfig.readGameCenterList());
+        LibraryConfig.OnConsentAgree();
+        LibraryConfig.SetPersonalizedAdAgree(false);
+        Assert.True(LibraryConfig.IsEurope());
+        Assert.Equal("", LibraryConfig.ReadGameList());
         Assert.Equal(new[]
         {
             "LibConfig.onConsentAgree()",
@@ -107,7 +107,7 @@ public class AndroidBridgeTests
     public void Consent_without_the_sdk_says_so_without_a_second_warning_and_returns()
     {
         using var scene = new BridgeScene(withSdk: false);
-        NUVConfig.onConsentAgree();
+        LibraryConfig.OnConsentAgree();
         Assert.Contains(scene.Infos, line => line.StartsWith("onConsentAgree: the host SDK is absent", StringComparison.Ordinal));
         Assert.Empty(scene.Warnings);
         Assert.Empty(scene.Host.TakeCalls());

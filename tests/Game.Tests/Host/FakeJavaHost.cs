@@ -22,15 +22,15 @@ internal sealed class FakeJavaHost : IDisposable
         _registry.ClassRequested += name => { lock (ClassLookups) ClassLookups.Add(name); };
         DefineAndroid();
         if (!withSdk) return;
-        DefineManager(NUVConst.package_ADRewardManager, "RewardManager", nullManager);
-        DefineManager(NUVConst.package_ADInterstitialManager, "InterstitialManager", nullManager);
-        DefineManager(NUVConst.package_BannerManager, "BannerAdManager", nullManager);
+        DefineManager(SdkNames.PackageADRewardManager, "RewardManager", nullManager);
+        DefineManager(SdkNames.PackageADInterstitialManager, "InterstitialManager", nullManager);
+        DefineManager(SdkNames.PackageBannerManager, "BannerAdManager", nullManager);
         DefineAnalytics();
-        var config = _registry.Define(NUVConst.package_NUVConfig);
+        var config = _registry.Define(SdkNames.PackageNUVConfig);
         config.StaticMethod("onConsentAgree", JavaType.Void, [], a => Record("LibConfig.onConsentAgree", a))
             .StaticMethod("setPersonalizedAdAgree", JavaType.Void, [JavaType.Boolean], a => Record("LibConfig.setPersonalizedAdAgree", a))
             .StaticMethod("isEurope", JavaType.Boolean, [], a => Answer("LibConfig.isEurope", a, IsEurope));
-        _registry.Define(NUVConst.package_NUV_JUtil)
+        _registry.Define(SdkNames.PackageNuvJUtil)
             .StaticMethod("getCloudFileContent", JavaType.String, [JavaType.String], a => Answer("Utils.getCloudFileContent", a, CloudFile));
     }
 
@@ -71,7 +71,7 @@ internal sealed class FakeJavaHost : IDisposable
 
     private void DefineAndroid()
     {
-        var bundle = new JavaClassDefinition(AndroidConst.package_bundle);
+        var bundle = new JavaClassDefinition(AndroidClassNames.Bundle);
         bundle.Constructor([], a => New(bundle, "Bundle", a))
             .Method<FakePeer>("putString", JavaType.Void, [JavaType.String, JavaType.String], (self, a) => Record($"{self}.putString", a))
             .Method<FakePeer>("putInt", JavaType.Void, [JavaType.String, JavaType.Int], (self, a) => Record($"{self}.putInt", a));
@@ -148,8 +148,8 @@ internal sealed class FakeJavaHost : IDisposable
 
     private void DefineAnalytics()
     {
-        var analytics = _registry.Define(NUVConst.package_NUVAnalyticsUtil);
-        foreach (var method in Enum.GetNames<NUVAnalytics.AnalyticsType>())
+        var analytics = _registry.Define(SdkNames.PackageNUVAnalyticsUtil);
+        foreach (var method in Enum.GetValues<Analytics.AnalyticsType>().Select(Analytics.MethodOf))
         {
             analytics.StaticMethod(method, JavaType.Void, [JavaType.Int], a => Record($"AnalyticsUtil.{method}", a))
                 .StaticMethod(method, JavaType.Void, [JavaType.Int, JavaType.Object], a => Record($"AnalyticsUtil.{method}", a));

@@ -11,14 +11,14 @@ public class LeaderboardConnectionTests
     private static GameHarness BootWithBest(int best)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.MaxCountKeyName, best);
+        store.SetInt(GameManager.BestScoreKey, best);
         return GameHarness.Boot(store);
     }
 
     private static void EndRunWith(GameHarness game, int score)
     {
-        game.Game.nowScore = score;
-        game.Game.gameState = GameState.Stop;
+        game.Game.Score = score;
+        game.Game.State = GameState.Stop;
     }
 
     [Fact]
@@ -29,7 +29,7 @@ public class LeaderboardConnectionTests
         using var game = BootWithBest(10);
         // The title's consent step signs in on its first frame.
         game.Step(2);
-        Assert.True(game.Game.IsConnect);
+        Assert.True(game.Game.IsSignedIn);
         Assert.Equal(new[] { "activate", "authenticate" }, services.Calls);
 
         EndRunWith(game, 15);
@@ -37,7 +37,7 @@ public class LeaderboardConnectionTests
         Assert.Equal(new[] { "activate", "authenticate", Report }, services.Calls);
         game.Step(10);
         Assert.Single(services.Calls, Report);
-        Assert.Equal(15, game.Game.GameBestScore);
+        Assert.Equal(15, game.Game.BestScore);
     }
 
     [Fact]
@@ -61,12 +61,12 @@ public class LeaderboardConnectionTests
         game.Step(2);
         EndRunWith(game, 15);
         game.Step(3);
-        Assert.Equal(15, game.Store.GetInt(GameManager.MaxCountKeyName));
+        Assert.Equal(15, game.Store.GetInt(GameManager.BestScoreKey));
 
         services.SignInWorks = true;
-        game.Game.ConnectedGooglePlay();
+        game.Game.ConnectGameServices();
         game.Step(3);
-        Assert.True(game.Game.IsConnect);
+        Assert.True(game.Game.IsSignedIn);
         Assert.DoesNotContain(services.Calls, c => c.StartsWith("report", StringComparison.Ordinal));
     }
 
@@ -80,7 +80,7 @@ public class LeaderboardConnectionTests
         // The title's consent step signs in on its first frame; the failure is told a frame later.
         game.Step(5);
 
-        Assert.False(game.Game.IsConnect);
+        Assert.False(game.Game.IsSignedIn);
         var toasts = phone.TakeCalls().Where(c => c.StartsWith("Toast.makeText", StringComparison.Ordinal));
         Assert.Equal(new[] { "Toast.makeText(context, \"connection failure\", 0)" }, toasts);
     }

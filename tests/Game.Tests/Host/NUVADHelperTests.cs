@@ -6,22 +6,22 @@ public class NUVADHelperTests
 {
     private static readonly string[] SdkClasses =
     {
-        NUVConst.package_ADRewardManager, NUVConst.package_ADInterstitialManager,
-        NUVConst.package_BannerManager, NUVConst.package_NUVAnalyticsUtil,
+        SdkNames.PackageADRewardManager, SdkNames.PackageADInterstitialManager,
+        SdkNames.PackageBannerManager, SdkNames.PackageNUVAnalyticsUtil,
     };
 
     [Fact]
     public void Without_the_sdk_the_test_warns_once_and_answers_false_for_the_life_of_the_helper()
     {
         using var scene = new BridgeScene(withSdk: false);
-        var helper = NUVADHelper.Instance();
-        Assert.Same(helper, NUVADHelper.Instance());
+        var helper = AdHelper.Instance();
+        Assert.Same(helper, AdHelper.Instance());
         Assert.False(helper.IsEnvReady());
         Assert.Equal("NUVAsyncHelper", helper.SceneObject.Name);
         var warning = Assert.Single(scene.Warnings);
-        Assert.Equal($"the host SDK is not ready (java.lang.ClassNotFoundException: {NUVConst.package_ADRewardManager}); analytics and ads are skipped", warning);
+        Assert.Equal($"the host SDK is not ready (java.lang.ClassNotFoundException: {SdkNames.PackageADRewardManager}); analytics and ads are skipped", warning);
         // The first missing class ends the test.
-        Assert.Equal(new[] { NUVConst.package_ADRewardManager }, scene.Host.ClassLookups);
+        Assert.Equal(new[] { SdkNames.PackageADRewardManager }, scene.Host.ClassLookups);
     }
 
     [Theory]
@@ -31,7 +31,7 @@ public class NUVADHelperTests
     public void A_manager_that_yields_null_makes_the_host_not_ready_without_a_warning(string manager)
     {
         using var scene = new BridgeScene(nullManager: manager);
-        Assert.False(NUVADHelper.Instance().IsEnvReady());
+        Assert.False(AdHelper.Instance().IsEnvReady());
         Assert.Empty(scene.Warnings);
     }
 
@@ -39,13 +39,13 @@ public class NUVADHelperTests
     public void A_reload_makes_a_new_helper_that_tests_again_with_the_class_handles_made_before()
     {
         using var scene = new BridgeScene();
-        var first = NUVADHelper.Instance();
+        var first = AdHelper.Instance();
         Assert.True(first.IsEnvReady());
         Assert.Equal(SdkClasses, scene.Host.ClassLookups);
 
         scene.Reload();
         scene.Host.TakeCalls();
-        var second = NUVADHelper.Instance();
+        var second = AdHelper.Instance();
         Assert.NotSame(first, second);
         Assert.True(first.IsDestroyed);
         Assert.True(second.IsEnvReady());
@@ -58,43 +58,43 @@ public class NUVADHelperTests
     public void Not_ready_every_operation_is_skipped()
     {
         using var scene = new BridgeScene(nullManager: "BannerAdManager");
-        var helper = NUVADHelper.Instance();
+        var helper = AdHelper.Instance();
         scene.Host.TakeCalls();
         bool called = false;
-        helper.PreloadReward(NUVConst.reward_dead_unit_id);
-        helper.PreloadIntersitial(NUVConst.interstitial_lose_unit_id);
-        helper.PlayReward(NUVConst.reward_dead_unit_id, () => called = true, null, null, null);
-        helper.PlayIntersitial(NUVConst.interstitial_lose_unit_id, () => called = true, null, null);
+        helper.PreloadReward(SdkNames.RewardDeadUnitId);
+        helper.PreloadInterstitial(SdkNames.InterstitialLoseUnitId);
+        helper.PlayReward(SdkNames.RewardDeadUnitId, () => called = true, null, null, null);
+        helper.PlayInterstitial(SdkNames.InterstitialLoseUnitId, () => called = true, null, null);
         helper.ShowBanner();
         helper.HideBanner();
         helper.RefreshBanner();
-        Assert.False(helper.IsRewardCached(NUVConst.reward_dead_unit_id));
+        Assert.False(helper.IsRewardCached(SdkNames.RewardDeadUnitId));
         Assert.False(helper.IsRewardCached());
-        Assert.False(helper.IsInterstitialCached(NUVConst.interstitial_lose_unit_id));
+        Assert.False(helper.IsInterstitialCached(SdkNames.InterstitialLoseUnitId));
         Assert.False(helper.IsInterstitialCached());
         Assert.False(helper.IsBannerShown());
         scene.Run.Step();
 
         Assert.Empty(scene.Host.TakeCalls());
-        Assert.Null(helper.rewardAD);
-        Assert.Null(helper.adRewardClickedCallback);
+        Assert.Null(helper.RewardAd);
+        Assert.Null(helper.RewardClickedCallback);
         Assert.False(called);
     }
 
     [Theory]
-    [InlineData(NUVConst.reward_revive_unit_id, true)]
-    [InlineData(NUVConst.reward_dead_unit_id, true)]
-    [InlineData(NUVConst.reward_collection_unit_id, true)]
-    [InlineData(NUVConst.reward_breakThrFail_unit_id, false)]
+    [InlineData(SdkNames.RewardReviveUnitId, true)]
+    [InlineData(SdkNames.RewardDeadUnitId, true)]
+    [InlineData(SdkNames.RewardCollectionUnitId, true)]
+    [InlineData(SdkNames.RewardBreakThrFailUnitId, false)]
     public void Any_reward_is_cached_asks_three_units_in_order(string loaded, bool expected)
     {
         using var scene = new BridgeScene();
         scene.Host.CachedUnits.Add(loaded);
-        var helper = NUVADHelper.Instance();
+        var helper = AdHelper.Instance();
         scene.Host.TakeCalls();
         Assert.Equal(expected, helper.IsRewardCached());
         var asked = scene.Host.TakeCalls();
-        var order = new[] { NUVConst.reward_dead_unit_id, NUVConst.reward_collection_unit_id, NUVConst.reward_revive_unit_id };
+        var order = new[] { SdkNames.RewardDeadUnitId, SdkNames.RewardCollectionUnitId, SdkNames.RewardReviveUnitId };
         int stop = expected ? Array.IndexOf(order, loaded) + 1 : 3;
         Assert.Equal(order.Take(stop).Select(u => $"RewardManager.isCachedRewardAd(\"{u}\")"), asked);
     }
@@ -103,14 +103,14 @@ public class NUVADHelperTests
     public void The_ad_calls_pass_their_arguments_as_the_managers_take_them()
     {
         using var scene = new BridgeScene();
-        var helper = NUVADHelper.Instance();
-        scene.Host.CachedUnits.Add(NUVConst.interstitial_lose_unit_id);
+        var helper = AdHelper.Instance();
+        scene.Host.CachedUnits.Add(SdkNames.InterstitialLoseUnitId);
         scene.Host.TakeCalls();
 
-        helper.PreloadReward(NUVConst.reward_dead_unit_id);
+        helper.PreloadReward(SdkNames.RewardDeadUnitId);
         Assert.True(helper.IsInterstitialCached());
-        helper.PlayReward(NUVConst.reward_dead_unit_id, null, null, null, null);
-        helper.PlayIntersitial(NUVConst.interstitial_lose_unit_id, null, null, null);
+        helper.PlayReward(SdkNames.RewardDeadUnitId, null, null, null, null);
+        helper.PlayInterstitial(SdkNames.InterstitialLoseUnitId, null, null, null);
         helper.ShowBanner();
         helper.HideBanner();
         helper.RefreshBanner();
@@ -120,10 +120,10 @@ public class NUVADHelperTests
             "InterstitialManager.isCachedInterstitialAd(\"K-GameV1-BreakThrough-Inter-0005\")",
             "InterstitialManager.isCachedInterstitialAd(\"K-GameV1-GameFail-Inter-0004\")",
             "RewardManager.getRewardAd(activity, \"K-GameV1-DeadResult-Reward-0001\")",
-            "rewardAd#1.setAdEventListener(org.velmora.quarn.reward.RewardAd$RewardEventListener@" + Hash(helper.rewardAD!.listener) + ")",
+            "rewardAd#1.setAdEventListener(org.velmora.quarn.reward.RewardAd$RewardEventListener@" + Hash(helper.RewardAd!.Listener) + ")",
             "rewardAd#1.show()",
             "InterstitialManager.getInterstitialAd(\"K-GameV1-GameFail-Inter-0004\")",
-            "interstitialAd#2.setAdEventListener(org.velmora.quarn.interstitial.InterstitialAd$InterstitialEventListener@" + Hash(helper.intersitialAD!.listener) + ")",
+            "interstitialAd#2.setAdEventListener(org.velmora.quarn.interstitial.InterstitialAd$InterstitialEventListener@" + Hash(helper.InterstitialAd!.Listener) + ")",
             "interstitialAd#2.show()",
             "BannerAdManager.setBannerAdShow(true)",
             "BannerAdManager.setBannerAdShow(false)",
@@ -136,9 +136,9 @@ public class NUVADHelperTests
     public void Cloud_control_values_pass_the_activity_to_their_manager()
     {
         using var scene = new BridgeScene();
-        Assert.Equal(3, NUVADManager.NUVADCloudControl.getRewardBreakThroughFailCount());
-        Assert.Equal(3, NUVADManager.NUVADCloudControl.getInterstitialBreakThroughFailCount());
-        Assert.True(NUVADManager.NUVADCloudControl.getBannerShouldShow());
+        Assert.Equal(3, AdManagers.RemoteAdSettings.GetRewardBreakThroughFailCount());
+        Assert.Equal(3, AdManagers.RemoteAdSettings.GetInterstitialBreakThroughFailCount());
+        Assert.True(AdManagers.RemoteAdSettings.GetBannerShouldShow());
         Assert.Equal(new[]
         {
             "RewardManager.getBreakThroughFailCount(activity)",
@@ -151,10 +151,10 @@ public class NUVADHelperTests
     public void Events_reported_on_the_host_thread_reach_the_game_in_fixed_order_on_the_game_thread()
     {
         using var scene = new BridgeScene();
-        var helper = NUVADHelper.Instance();
+        var helper = AdHelper.Instance();
         var heard = new List<(string Event, int Thread)>();
         void Hear(string name) => heard.Add((name, Environment.CurrentManagedThreadId));
-        helper.PlayReward(NUVConst.reward_revive_unit_id,
+        helper.PlayReward(SdkNames.RewardReviveUnitId,
             () => Hear("clicked"), () => Hear("showed"), () => Hear("closed"), () => Hear("rewarded"));
         var ad = scene.Host.Ads[^1];
 
@@ -172,10 +172,10 @@ public class NUVADHelperTests
     public void A_click_delivers_only_the_click_callback_of_its_kind()
     {
         using var scene = new BridgeScene();
-        var helper = NUVADHelper.Instance();
+        var helper = AdHelper.Instance();
         var heard = new List<string>();
-        helper.PlayReward(NUVConst.reward_dead_unit_id, () => heard.Add("reward clicked"), () => heard.Add("reward showed"), () => heard.Add("reward closed"), () => heard.Add("rewarded"));
-        helper.PlayIntersitial(NUVConst.interstitial_lose_unit_id, () => heard.Add("inter clicked"), () => heard.Add("inter showed"), () => heard.Add("inter closed"));
+        helper.PlayReward(SdkNames.RewardDeadUnitId, () => heard.Add("reward clicked"), () => heard.Add("reward showed"), () => heard.Add("reward closed"), () => heard.Add("rewarded"));
+        helper.PlayInterstitial(SdkNames.InterstitialLoseUnitId, () => heard.Add("inter clicked"), () => heard.Add("inter showed"), () => heard.Add("inter closed"));
         scene.Host.Ads[1].ReportFromHostThread("onInterstitialAdClicked");
         scene.Run.Step();
         Assert.Equal(new[] { "inter clicked" }, heard);
@@ -188,32 +188,32 @@ public class NUVADHelperTests
     public void A_flag_without_a_callback_waits_for_a_later_play_to_store_one()
     {
         using var scene = new BridgeScene();
-        var helper = NUVADHelper.Instance();
+        var helper = AdHelper.Instance();
         var heard = new List<string>();
-        helper.PlayReward(NUVConst.reward_dead_unit_id, null, null, null, null);
+        helper.PlayReward(SdkNames.RewardDeadUnitId, null, null, null, null);
         scene.Host.Ads[^1].ReportFromHostThread("onRewardAdClicked");
         scene.Run.Step(2);
-        Assert.True(helper.adRewardclicked);
+        Assert.True(helper.RewardClicked);
 
-        helper.PlayReward(NUVConst.reward_dead_unit_id, () => heard.Add("clicked"), null, null, null);
+        helper.PlayReward(SdkNames.RewardDeadUnitId, () => heard.Add("clicked"), null, null, null);
         scene.Run.Step();
         Assert.Equal(new[] { "clicked" }, heard);
-        Assert.False(helper.adRewardclicked);
+        Assert.False(helper.RewardClicked);
     }
 
     [Fact]
     public void A_throwing_callback_stops_the_pass_and_runs_again_except_the_interstitial_close()
     {
         using var scene = new BridgeScene();
-        var helper = NUVADHelper.Instance();
+        var helper = AdHelper.Instance();
         var heard = new List<string>();
         int rewardedRuns = 0, closeRuns = 0;
-        helper.PlayReward(NUVConst.reward_dead_unit_id, null, () => heard.Add("showed"), () => heard.Add("closed"), () =>
+        helper.PlayReward(SdkNames.RewardDeadUnitId, null, () => heard.Add("showed"), () => heard.Add("closed"), () =>
         {
             heard.Add("rewarded");
             if (++rewardedRuns == 1) throw new InvalidOperationException("game callback broke");
         });
-        helper.PlayIntersitial(NUVConst.interstitial_lose_unit_id, null, null, () =>
+        helper.PlayInterstitial(SdkNames.InterstitialLoseUnitId, null, null, () =>
         {
             closeRuns++;
             throw new InvalidOperationException("close broke");
@@ -223,16 +223,16 @@ public class NUVADHelperTests
 
         scene.Run.Step();
         Assert.Equal(new[] { "showed", "rewarded" }, heard);
-        Assert.True(helper.adRewarded);
-        Assert.True(helper.adRewardclosed);
+        Assert.True(helper.RewardEarned);
+        Assert.True(helper.RewardClosed);
         Assert.Single(scene.Errors);
-        Assert.True(Monitor.TryEnter(helper.locker));
-        Monitor.Exit(helper.locker);
+        Assert.True(Monitor.TryEnter(helper.Gate));
+        Monitor.Exit(helper.Gate);
 
         scene.Run.Step();
         Assert.Equal(new[] { "showed", "rewarded", "rewarded", "closed" }, heard);
         Assert.Equal(1, closeRuns);
-        Assert.False(helper.adIntersitialclosed);
+        Assert.False(helper.InterstitialClosed);
         scene.Run.Step();
         Assert.Equal(1, closeRuns);
         Assert.Equal(2, scene.Errors.Count);
@@ -242,14 +242,14 @@ public class NUVADHelperTests
     public void Unregistering_empties_the_slots_so_late_events_do_nothing()
     {
         using var scene = new BridgeScene();
-        var helper = NUVADHelper.Instance();
-        helper.PlayReward(NUVConst.reward_dead_unit_id, null, null, null, null);
+        var helper = AdHelper.Instance();
+        helper.PlayReward(SdkNames.RewardDeadUnitId, null, null, null, null);
         var ad = scene.Host.Ads[^1];
         var listener = ad.Listener;
-        helper.rewardAD!.UnregisterCallback();
+        helper.RewardAd!.UnregisterCallback();
         Assert.Null(ad.Listener);
         listener!.Call("onRewardAdClicked", ad);
-        Assert.False(helper.adRewardclicked);
+        Assert.False(helper.RewardClicked);
     }
 
     private static string Hash(object o) => o.GetHashCode().ToString("x");

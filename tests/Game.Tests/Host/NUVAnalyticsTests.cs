@@ -1,5 +1,5 @@
 using PebbleRise.Host;
-using static PebbleRise.Host.NUVAnalytics;
+using static PebbleRise.Host.Analytics;
 
 namespace PebbleRise.Game.Tests.Host;
 
@@ -9,7 +9,7 @@ public class NUVAnalyticsTests
     public void ClickRecordInt_puts_the_name_and_an_int_into_a_new_bundle_and_sends_it_as_a_click()
     {
         using var scene = new BridgeScene();
-        ClickRecordInt("0016 First Guide Stay Time", 7, AnalyticsType.logEventThenFlush);
+        ClickRecordInt("0016 First Guide Stay Time", 7, AnalyticsType.LogEventThenFlush);
         Assert.Equal(new[]
         {
             "new Bundle()",
@@ -21,10 +21,10 @@ public class NUVAnalyticsTests
     }
 
     [Theory]
-    [InlineData(AnalyticsType.logEvent)]
-    [InlineData(AnalyticsType.logEventThenFlush)]
-    [InlineData(AnalyticsType.logEventBeforeAgree)]
-    [InlineData(AnalyticsType.logEventThenFlushBeforeAgree)]
+    [InlineData(AnalyticsType.LogEvent)]
+    [InlineData(AnalyticsType.LogEventThenFlush)]
+    [InlineData(AnalyticsType.LogEventBeforeAgree)]
+    [InlineData(AnalyticsType.LogEventThenFlushBeforeAgree)]
     public void Click_with_a_name_sends_a_bundle_holding_only_the_name_by_the_method_of_its_type(AnalyticsType type)
     {
         using var scene = new BridgeScene();
@@ -33,19 +33,19 @@ public class NUVAnalyticsTests
         {
             "new Bundle()",
             "Bundle#1.putString(\"name_s\", \"0001 Lanch Game\")",
-            $"AnalyticsUtil.{type}(67262581, Bundle#1)",
+            $"AnalyticsUtil.{MethodOf(type)}(67262581, Bundle#1)",
         }, scene.Host.TakeCalls());
-        Assert.Contains($"----------Click(string name, AnalyticsType type)name:0001 Lanch Game type:{type}", scene.Infos);
+        Assert.Contains($"----------Click(string name, AnalyticsType type)name:0001 Lanch Game type:{MethodOf(type)}", scene.Infos);
     }
 
     [Fact]
     public void The_other_forms_send_their_kind_with_or_without_a_bundle()
     {
         using var scene = new BridgeScene();
-        Click(Array.Empty<KeyValuePair<string, string>>(), AnalyticsType.logEventThenFlush);
+        Click(Array.Empty<KeyValuePair<string, string>>(), AnalyticsType.LogEventThenFlush);
         Assert.Equal(new[] { "new Bundle()", "AnalyticsUtil.logEventThenFlush(67262581, Bundle#1)" }, scene.Host.TakeCalls());
 
-        ClickRecordString("0032 Sound Setting", "false", AnalyticsType.logEventThenFlush);
+        ClickRecordString("0032 Sound Setting", "false", AnalyticsType.LogEventThenFlush);
         Assert.Equal(new[]
         {
             "new Bundle()",
@@ -54,9 +54,9 @@ public class NUVAnalyticsTests
             "AnalyticsUtil.logEventThenFlush(67262581, Bundle#2)",
         }, scene.Host.TakeCalls());
 
-        Click(AnalyticsType.logEvent);
-        Show(AnalyticsType.logEventBeforeAgree);
-        Show(new[] { new KeyValuePair<string, string>("a_s", "1"), new KeyValuePair<string, string>("b_s", "2") }, AnalyticsType.logEvent);
+        Click(AnalyticsType.LogEvent);
+        Show(AnalyticsType.LogEventBeforeAgree);
+        Show(new[] { new KeyValuePair<string, string>("a_s", "1"), new KeyValuePair<string, string>("b_s", "2") }, AnalyticsType.LogEvent);
         Assert.Equal(new[]
         {
             "AnalyticsUtil.logEvent(67262581)",
@@ -67,6 +67,6 @@ public class NUVAnalyticsTests
             "AnalyticsUtil.logEvent(67240565, Bundle#3)",
         }, scene.Host.TakeCalls());
         Assert.Contains("----------Click(AnalyticsType type)logEvent", scene.Infos);
-        Assert.Equal(1, scene.Host.ClassLookups.Count(c => c == NUVConst.package_NUVAnalyticsUtil));
+        Assert.Equal(1, scene.Host.ClassLookups.Count(c => c == SdkNames.PackageNUVAnalyticsUtil));
     }
 }

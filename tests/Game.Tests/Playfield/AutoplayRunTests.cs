@@ -14,16 +14,16 @@ public sealed class AutoplayRunTests
         bool feverSeen = false;
         for (int seed = 1; seed <= 5; seed++)
         {
-            using var h = new PlayHarness(seed, new AutoPlayer(seed) { detourChance = 0f });
+            using var h = new PlayHarness(seed, new AutoPlayer(seed) { DetourChance = 0f });
             var auto = h.AutoPlayer!;
             bool sawAgain = false, sawStopAfterRevive = false;
-            var previous = h.Game.gameState;
+            var previous = h.Game.State;
             for (int frame = 0; frame < 60 * 240 && !(sawAgain && sawStopAfterRevive); frame++)
             {
-                int showNum = h.Offer.ShowNum;
+                int showNum = h.Offer.TimesShown;
                 int runs = auto.RunsStarted;
                 h.Frames();
-                var state = h.Game.gameState;
+                var state = h.Game.State;
                 feverSeen |= h.Game.IsFever;
                 if (state == previous) continue;
                 if (state == GameState.Play && previous == GameState.Start2)
@@ -32,11 +32,11 @@ public sealed class AutoplayRunTests
                 {
                     // The ball is lost: the offer on the first loss of a run, the game over after a revive.
                     Assert.Equal(showNum == 0 ? GameState.Again : GameState.Stop, state);
-                    Assert.True(h.Game.StepNum > 0 || h.Game.NowScore == 0);
+                    Assert.True(h.Game.Landings > 0 || h.Game.Score == 0);
                     if (state == GameState.Again)
                     {
                         sawAgain = true;
-                        Assert.True(h.Game.NowScore > 0, $"seed {seed}: a run ended without a point");
+                        Assert.True(h.Game.Score > 0, $"seed {seed}: a run ended without a point");
                     }
                     else
                     {
@@ -47,7 +47,7 @@ public sealed class AutoplayRunTests
             }
             Assert.True(sawAgain, $"seed {seed}: no run reached the revive offer");
             Assert.True(sawStopAfterRevive, $"seed {seed}: no revived run ended on the game over");
-            Assert.True(h.Game.PlayGameNum >= 2);
+            Assert.True(h.Game.RunCount >= 2);
         }
         Assert.True(feverSeen, "no run reached fever");
     }
@@ -60,7 +60,7 @@ public sealed class AutoplayRunTests
         GameRandom.SeedShared(5);
         foreach (var state in new[] { GameState.Start1, GameState.Start2, GameState.Play, GameState.Again, GameState.Stop })
         {
-            h.Game.gameState = state;
+            h.Game.State = state;
             for (int i = 0; i < 120; i++) auto.Drive(new InputState(), 1f / 60f);
         }
         Assert.Equal(new GameRandom(5).Range(0, int.MaxValue), GameRandom.Shared.Range(0, int.MaxValue));

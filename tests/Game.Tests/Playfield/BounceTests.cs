@@ -12,15 +12,15 @@ public sealed class BounceTests
         h.Enter(GameState.Start2);
         h.Platform.TouchDown(new Vector2(540f, 600f));
         h.Frames();
-        Assert.Equal(GameState.Play, h.Game.gameState);
+        Assert.Equal(GameState.Play, h.Game.State);
         h.Frames();
         float period = 1f / h.Game.Speed;
         var landings = new List<(int Frame, int StepId)>();
-        for (int frame = 2; frame < 60 * 4 && h.Game.gameState == GameState.Play; frame++)
+        for (int frame = 2; frame < 60 * 4 && h.Game.State == GameState.Play; frame++)
         {
-            int steps = h.Game.StepNum;
+            int steps = h.Game.Landings;
             h.Frames();
-            if (h.Game.StepNum != steps) landings.Add((frame, h.Game.nowCube!.ID));
+            if (h.Game.Landings != steps) landings.Add((frame, h.Game.LandedStep!.Id));
         }
         Assert.True(landings.Count >= 1);
         // Step 7, empty, was under the ball at the touch; step 6 comes under it one period later.
@@ -42,6 +42,6 @@ public sealed class BounceTests
         Assert.Equal(0f, bounce.Speed);
         h.Enter(GameState.Play);
         Assert.Equal(2f * h.Game.Speed, bounce.Speed);
-        Assert.True(h.Game.playSphereModelList[h.Game.nowModelID].ActiveSelf);
+        Assert.True(h.Game.BallModels[h.Game.EquippedSkin].ActiveSelf);
     }
 }

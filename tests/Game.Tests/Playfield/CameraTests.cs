@@ -12,9 +12,9 @@ public sealed class CameraTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        h.Game.GameSateEvent.Remove(h.Ball.GameSateEvent);
-        h.Game.gameState = GameState.Play;
-        h.Player.Transform.Position = new Vector3(4f, PlayerController.RestY, PlayerController.RestZ);
+        h.Game.StateBroadcast.Remove(h.Ball.GameSateEvent);
+        h.Game.State = GameState.Play;
+        h.Player.Transform.Position = new Vector3(4f, SteeringInput.RestY, SteeringInput.RestZ);
         float before = h.Camera.Transform.Position.X;
         h.Frames();
         float expected = before + (2f - before) * 5f / 60f;
@@ -58,16 +58,16 @@ public sealed class CameraTests
     {
         using var h = new PlayHarness();
         var capsules = CapsuleManager.Instance;
-        capsules.capsuleList.RemoveAt(3);
+        capsules.CapsuleList.RemoveAt(3);
         capsules.Switch();
         capsules.Switch();
         Assert.Equal(2, capsules.CurrentIndex);
         capsules.Switch();
         Assert.Equal(0, capsules.CurrentIndex);
         h.Seconds(1.1f);
-        Assert.True(Same(MathUtil.Euler(0f, 0f, 0f), capsules.capsuleList[0].LocalRotation), "capsule 0 stands");
-        Assert.True(Same(MathUtil.Euler(98f, 0f, 0f), capsules.capsuleList[2].LocalRotation), "capsule 2 lies down");
-        Assert.True(Same(MathUtil.Euler(98f, 0f, 0f), capsules.capsuleList[1].LocalRotation), "capsule 1 lies down");
+        Assert.True(Same(MathUtil.Euler(0f, 0f, 0f), capsules.CapsuleList[0].LocalRotation), "capsule 0 stands");
+        Assert.True(Same(MathUtil.Euler(98f, 0f, 0f), capsules.CapsuleList[2].LocalRotation), "capsule 2 lies down");
+        Assert.True(Same(MathUtil.Euler(98f, 0f, 0f), capsules.CapsuleList[1].LocalRotation), "capsule 1 lies down");
     }
 
     private static bool Same(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 0.9999f;

@@ -103,7 +103,7 @@ public sealed class KeyboardSteeringTests
         h.Enter(GameState.Start2);
         h.Platform.HoldKey(Key.Right, true);
         h.Frames(2);
-        Assert.Equal(GameState.Play, h.Game.gameState);
+        Assert.Equal(GameState.Play, h.Game.State);
     }
 
     [Fact]

@@ -22,11 +22,11 @@ public sealed class LandingFeedbackTests
     {
         var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        (h.Game.trapPro, h.Game.jewelPro) = (trapPro, jewelPro);
+        (h.Game.TrapChance, h.Game.JewelChance) = (trapPro, jewelPro);
         h.Game.Speed = 1f;
         h.Step(3).Init();
         h.Game.Combo = combo;
-        h.Game.gameState = GameState.Play;
+        h.Game.State = GameState.Play;
         h.Sounds.Mark();
         return h;
     }
@@ -37,17 +37,17 @@ public sealed class LandingFeedbackTests
         var step = h.Step(3);
         float x = target switch
         {
-            Target.Cylinder => step.cylinderPos.Transform.Position.X,
-            Target.Jewel => step.posList[step.jewelId].X,
-            Target.Trap => step.posList[Array.FindIndex(step.trapId, id => id != -1)].X,
+            Target.Cylinder => step.Cylinder.Transform.Position.X,
+            Target.Jewel => step.SlotPositions[step.JewelSlot].X,
+            Target.Trap => step.SlotPositions[Array.FindIndex(step.TrapSlots, id => id != -1)].X,
             Target.Void => 10f,
-            _ => step.posList[4].X,
+            _ => step.SlotPositions[4].X,
         };
         h.Player.Transform.Position = new Vector3(x, step.Transform.Position.Y + 0.91f, step.Transform.Position.Z);
-        h.Ball.GetTriggerTag();
+        h.Ball.Land();
     }
 
-    private static TextMesh3D Text(CubeController step, string path) =>
+    private static TextMesh3D Text(StepController step, string path) =>
         step.Transform.Find(path)!.SceneObject.GetComponent<TextMesh3D>()!;
 
     [Theory]
@@ -79,20 +79,20 @@ public sealed class LandingFeedbackTests
         using var h = Ready(trapPro, jewelPro, combo);
         var step = h.Step(3);
         bool fever = target == Target.Cylinder && combo >= 3;
-        var cleared = new bool[CubeController.trapCount];
-        for (int slot = 0; slot < cleared.Length; slot++) cleared[slot] = fever && (step.trapId[slot] != -1 || step.jewelId == slot);
-        float expectedX = target == Target.Cylinder ? step.posList[step.cylinderId].X : step.posList[4].X;
+        var cleared = new bool[StepController.SlotCount];
+        for (int slot = 0; slot < cleared.Length; slot++) cleared[slot] = fever && (step.TrapSlots[slot] != -1 || step.JewelSlot == slot);
+        float expectedX = target == Target.Cylinder ? step.SlotPositions[step.CylinderSlot].X : step.SlotPositions[4].X;
 
         Land(h, target);
         // Off the play field's way while the traps' texts come 0.1 s apart.
         h.Enter(GameState.Setting);
         h.Seconds(0.6f);
 
-        var text = Text(step, CubeController.NumTextPath);
+        var text = Text(step, StepController.NumTextPath);
         Assert.Equal(stepText, text.Text);
         Assert.Equal(expectedX, text.Transform.Position.X, 4);
         for (int slot = 0; slot < cleared.Length; slot++)
-            Assert.Equal(cleared[slot] ? "+1" : "", Text(step, CubeController.SlotNumTextPath(slot)).Text);
+            Assert.Equal(cleared[slot] ? "+1" : "", Text(step, StepController.SlotNumTextPath(slot)).Text);
     }
 
     [Theory]
@@ -103,8 +103,8 @@ public sealed class LandingFeedbackTests
     {
         using var h = Ready(trapPro: -1f, jewelPro: -1f, combo);
         var step = h.Step(3);
-        var burst = step.Transform.Find(CubeController.SpurtingEffectPath + "/Particle System")!.SceneObject.GetComponent<ParticleEmitter>()!;
-        var sweep = step.Transform.Find(CubeController.FreshEffectPath)!;
+        var burst = step.Transform.Find(StepController.BurstEffectPath + "/Particle System")!.SceneObject.GetComponent<ParticleEmitter>()!;
+        var sweep = step.Transform.Find(StepController.FeverSweepEffectPath)!;
         Assert.True(burst.IsStopped);
 
         Land(h, Target.Cylinder);
@@ -120,18 +120,18 @@ public sealed class LandingFeedbackTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        h.Game.trapPro = -1f;
+        h.Game.TrapChance = -1f;
         h.Track.Init();
         h.Enter(GameState.Play);
         int landings = 0;
-        while (landings < 6 && h.Game.gameState == GameState.Play)
+        while (landings < 6 && h.Game.State == GameState.Play)
         {
-            int before = h.Game.StepNum;
+            int before = h.Game.Landings;
             h.Frames();
-            if (h.Game.StepNum == before) continue;
+            if (h.Game.Landings == before) continue;
             // The alignment comes a hundredth of the bounce after the landing: in this frame or the next.
-            if (Math.Abs(h.Player.Transform.Position.Z - h.Game.nowCube!.Transform.Position.Z) > 1e-4f) h.Frames();
-            Assert.Equal(h.Game.nowCube!.Transform.Position.Z, h.Player.Transform.Position.Z, 4);
+            if (Math.Abs(h.Player.Transform.Position.Z - h.Game.LandedStep!.Transform.Position.Z) > 1e-4f) h.Frames();
+            Assert.Equal(h.Game.LandedStep!.Transform.Position.Z, h.Player.Transform.Position.Z, 4);
             landings++;
         }
         Assert.Equal(6, landings);

@@ -14,10 +14,10 @@ public sealed class LandingTests
     {
         var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        (h.Game.trapPro, h.Game.jewelPro) = (trapPro, jewelPro);
+        (h.Game.TrapChance, h.Game.JewelChance) = (trapPro, jewelPro);
         h.Game.Speed = 1f;
         h.Step(3).Init();
-        h.Game.gameState = GameState.Play;
+        h.Game.State = GameState.Play;
         h.Sounds.Mark();
         return h;
     }
@@ -32,20 +32,20 @@ public sealed class LandingTests
     {
         using var h = Ready();
         Over(h, 10f);
-        h.Ball.GetTriggerTag();
+        h.Ball.Land();
         Assert.Equal(["lose"], h.Sounds.SinceMark);
-        Assert.Equal(GameState.Again, h.Game.gameState);
-        Assert.Equal(0, h.Game.StepNum);
+        Assert.Equal(GameState.Again, h.Game.State);
+        Assert.Equal(0, h.Game.Landings);
     }
 
     [Fact]
     public void A_loss_after_the_revive_goes_straight_to_the_game_over_screen()
     {
         using var h = Ready();
-        h.Offer.ShowNum = 1;
+        h.Offer.TimesShown = 1;
         Over(h, -10f);
-        h.Ball.GetTriggerTag();
-        Assert.Equal(GameState.Stop, h.Game.gameState);
+        h.Ball.Land();
+        Assert.Equal(GameState.Stop, h.Game.State);
     }
 
     [Fact]
@@ -53,14 +53,14 @@ public sealed class LandingTests
     {
         using var h = Ready(trapPro: 1f);
         var step = h.Step(3);
-        int slot = Array.FindIndex(step.trapId, id => id != -1);
-        Over(h, step.posList[slot].X);
-        h.Ball.GetTriggerTag();
+        int slot = Array.FindIndex(step.TrapSlots, id => id != -1);
+        Over(h, step.SlotPositions[slot].X);
+        h.Ball.Land();
         Assert.Equal(["gameover"], h.Sounds.SinceMark);
-        Assert.Equal(1, h.Game.StepNum);
-        Assert.Same(step, h.Game.nowCube);
-        Assert.Equal(GameState.Again, h.Game.gameState);
-        Assert.Equal(0, h.Game.NowScore);
+        Assert.Equal(1, h.Game.Landings);
+        Assert.Same(step, h.Game.LandedStep);
+        Assert.Equal(GameState.Again, h.Game.State);
+        Assert.Equal(0, h.Game.Score);
     }
 
     [Fact]
@@ -69,13 +69,13 @@ public sealed class LandingTests
         using var h = Ready();
         var step = h.Step(3);
         h.Game.Combo = 5;
-        Over(h, step.posList[4].X);
-        h.Ball.GetTriggerTag();
+        Over(h, step.SlotPositions[4].X);
+        h.Ball.Land();
         Assert.Equal(["step"], h.Sounds.SinceMark);
-        Assert.Same(step, h.Game.nowCube);
-        Assert.Equal(step.posList[4].X, h.Game.play_x, 4);
-        Assert.Equal((1, 1, 0, false), (h.Game.StepNum, h.Game.NowScore, h.Game.Combo, h.Game.IsFever));
-        Assert.Equal(GameState.Play, h.Game.gameState);
+        Assert.Same(step, h.Game.LandedStep);
+        Assert.Equal(step.SlotPositions[4].X, h.Game.LandingX, 4);
+        Assert.Equal((1, 1, 0, false), (h.Game.Landings, h.Game.Score, h.Game.Combo, h.Game.IsFever));
+        Assert.Equal(GameState.Play, h.Game.State);
     }
 
     [Fact]
@@ -83,10 +83,10 @@ public sealed class LandingTests
     {
         using var h = Ready(jewelPro: 1f);
         var step = h.Step(3);
-        Over(h, step.posList[step.jewelId].X);
-        h.Ball.GetTriggerTag();
+        Over(h, step.SlotPositions[step.JewelSlot].X);
+        h.Ball.Land();
         Assert.Equal(["coin_collect"], h.Sounds.SinceMark);
-        Assert.Equal((1, 1, 1), (h.Game.StepNum, h.Game.NowScore, h.Game.JinBiCount));
+        Assert.Equal((1, 1, 1), (h.Game.Landings, h.Game.Score, h.Game.Coins));
     }
 
     [Fact]
@@ -97,8 +97,8 @@ public sealed class LandingTests
         var thing = new SceneObject("Thing");
         thing.Transform.Position = h.Player.Transform.Position - new Vector3(0f, 1f, 0f);
         thing.AddComponent(new BoxCollider());
-        h.Ball.GetTriggerTag();
-        Assert.Equal((1, 0, GameState.Play), (h.Game.StepNum, h.Game.NowScore, h.Game.gameState));
+        h.Ball.Land();
+        Assert.Equal((1, 0, GameState.Play), (h.Game.Landings, h.Game.Score, h.Game.State));
     }
 
     [Fact]
@@ -106,14 +106,14 @@ public sealed class LandingTests
     {
         using var h = Ready();
         var step = h.Step(3);
-        Over(h, step.cylinderPos.Transform.Position.X);
+        Over(h, step.Cylinder.Transform.Position.X);
         int[] digits = [1, 5, 3, 5, 2, 5, 4, 5, 1];
         for (int combo = 1; combo <= digits.Length; combo++)
         {
-            h.Game.combo = combo - 1;
-            h.Game.isFever = false;
+            h.Game.Combo = combo - 1;
+            h.Game.IsFever = false;
             h.Sounds.Mark();
-            h.Ball.GetTriggerTag();
+            h.Ball.Land();
             // From combo 4 the fever sounds follow; the hit comes first.
             var hit = h.Sounds.PlaysSinceMark()[0];
             Assert.Equal("prefect_hit" + digits[combo - 1], hit.Name);
@@ -128,9 +128,10 @@ public sealed class LandingTests
     public void The_pitch_of_a_perfect_hit_stops_rising_at_1_9(int comboBefore, float pitch)
     {
         using var h = Ready();
-        Over(h, h.Step(3).cylinderPos.Transform.Position.X);
-        h.Game.combo = comboBefore;
-        h.Ball.GetTriggerTag();
+        Over(h, h.Step(3).Cylinder.Transform.Position.X);
+        h.Game.Combo = comboBefore;
+        h.Game.IsFever = false;
+        h.Ball.Land();
         var hit = h.Sounds.PlaysSinceMark()[0];
         Assert.Equal((h.Ball.PerfectHitSound(comboBefore + 1), pitch), (hit.Name, MathF.Round(hit.Pitch, 4)));
     }
@@ -140,11 +141,11 @@ public sealed class LandingTests
     {
         using var h = Ready();
         var step = h.Step(3);
-        Over(h, step.cylinderPos.Transform.Position.X);
+        Over(h, step.Cylinder.Transform.Position.X);
         h.Game.Combo = 3;
-        h.Ball.GetTriggerTag();
+        h.Ball.Land();
         Assert.True(h.Game.IsFever);
         Assert.Equal(["prefect_hit5", "fever_kill", "fever_color"], h.Sounds.SinceMark);
-        Assert.Equal(5, h.Game.NowScore);
+        Assert.Equal(5, h.Game.Score);
     }
 }

@@ -39,12 +39,12 @@ public sealed class PlayHarness : IDisposable
     public GameLoop Loop { get; }
     public GameManager Game => GameManager.Instance;
     public EngineScene Scene => Loop.Scene!;
-    public CubeListMove Track => Game.CubeListController!;
-    public CubeController Step(int n) => Track.cubeListController[n];
-    public SphereAnim Ball => Scene.Find(BallBuilder.BallName)!.GetComponent<SphereAnim>()!;
-    public SceneObject Player => Scene.Find(PlayerController.ObjectName)!;
+    public StepTrack Track => Game.Track!;
+    public StepController Step(int n) => Track.Steps[n];
+    public BallController Ball => Scene.Find(BallBuilder.BallName)!.GetComponent<BallController>()!;
+    public SceneObject Player => Scene.Find(SteeringInput.ObjectName)!;
     public SceneObject Camera => Scene.Find(PlayfieldBuilder.CameraName)!;
-    public AgainPanel Offer => AgainPanel.Instance;
+    public RevivePanel Offer => RevivePanel.Instance;
     public float FrameTime => Platform.FrameTime;
 
     /// <summary>In play with the ball and the camera held still, so nothing lands and the pointer's world stays put.</summary>
@@ -52,9 +52,9 @@ public sealed class PlayHarness : IDisposable
     {
         var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        h.Camera.GetComponent<CameraFollow>()!.speed = 0f;
-        h.Game.GameSateEvent.Remove(h.Ball.GameSateEvent);
-        h.Game.gameState = GameState.Play;
+        h.Camera.GetComponent<CameraFollow>()!.Speed = 0f;
+        h.Game.StateBroadcast.Remove(h.Ball.GameSateEvent);
+        h.Game.State = GameState.Play;
         h.Frames();
         return h;
     }
@@ -69,7 +69,7 @@ public sealed class PlayHarness : IDisposable
     /// <summary>Sets a state and runs one frame, so every handler has seen it.</summary>
     public void Enter(GameState state)
     {
-        Game.gameState = state;
+        Game.State = state;
         Frames();
     }
 

@@ -29,11 +29,11 @@ public sealed class RunAllocationTests
         }
         int landings = 0, fevers = 0;
         var allocating = new List<string>();
-        var stateBefore = h.Game.gameState;
+        var stateBefore = h.Game.State;
         for (int frame = 0; frame < 60 * 200; frame++)
         {
-            var state = h.Game.gameState;
-            int steps = h.Game.StepNum;
+            var state = h.Game.State;
+            int steps = h.Game.Landings;
             bool fever = h.Game.IsFever;
             h.Sounds.Mark();
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -41,10 +41,10 @@ public sealed class RunAllocationTests
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             // A frame that changed the state, or the first after it (where the screens see the change), is no
             // frame of steady play.
-            bool steady = stateBefore == GameState.Play && state == GameState.Play && h.Game.gameState == GameState.Play;
+            bool steady = stateBefore == GameState.Play && state == GameState.Play && h.Game.State == GameState.Play;
             stateBefore = state;
             if (!steady) continue;
-            bool landing = h.Game.StepNum != steps;
+            bool landing = h.Game.Landings != steps;
             if (landing)
             {
                 landings++;
@@ -52,7 +52,7 @@ public sealed class RunAllocationTests
             }
             if (bytes > 0 && allocating.Count < 10)
                 allocating.Add(landing
-                    ? $"frame {frame}: {bytes} bytes at landing {h.Game.StepNum} (sounds {string.Join(" ", h.Sounds.SinceMark)})"
+                    ? $"frame {frame}: {bytes} bytes at landing {h.Game.Landings} (sounds {string.Join(" ", h.Sounds.SinceMark)})"
                     : $"frame {frame}: {bytes} bytes between landings");
         }
         Assert.True(landings > 100, $"only {landings} landings");

@@ -24,12 +24,12 @@ public sealed class RunSetUpTests
     private static (int Revived, int Fresh) PlayThrough(PlayHarness h, Action<GameState> afterFrame)
     {
         int revived = 0, fresh = 0;
-        var broadcast = h.Game.gameState;
+        var broadcast = h.Game.State;
         for (int frame = 0; frame < 60 * 240 && fresh < 2; frame++)
         {
             h.Frames();
             afterFrame(broadcast);
-            var now = h.Game.gameState;
+            var now = h.Game.State;
             if (broadcast == GameState.Start2 && now == GameState.Play)
             {
                 if (h.Game.IsRevive) revived++;
@@ -45,7 +45,7 @@ public sealed class RunSetUpTests
     [InlineData(2)]
     public void Before_every_run_and_every_revive_the_ball_is_back_at_its_start(int seed)
     {
-        using var h = new PlayHarness(seed, new AutoPlayer(seed) { detourChance = 0f });
+        using var h = new PlayHarness(seed, new AutoPlayer(seed) { DetourChance = 0f });
         var start = h.Player.Transform.Position;
         var ballPose = h.Ball.Transform.LocalPosition;
         int checkedFrames = 0;
@@ -54,7 +54,7 @@ public sealed class RunSetUpTests
             if (broadcast != GameState.Start2) return;
             Assert.Equal(start, h.Player.Transform.Position);
             Assert.Equal(ballPose, h.Ball.Transform.LocalPosition);
-            Assert.True(h.Game.playSphereModelList[h.Game.NowModelID].ActiveSelf);
+            Assert.True(h.Game.BallModels[h.Game.EquippedSkin].ActiveSelf);
             checkedFrames++;
         });
         Assert.True(runs.Revived >= 1 && runs.Fresh == 2 && checkedFrames >= 3, $"runs {runs}, guide frames {checkedFrames}");
@@ -63,21 +63,21 @@ public sealed class RunSetUpTests
     [Fact]
     public void Each_run_shows_its_trap_look_on_every_trap_and_parks_the_other_three()
     {
-        using var h = new PlayHarness(3, new AutoPlayer(3) { detourChance = 0f });
+        using var h = new PlayHarness(3, new AutoPlayer(3) { DetourChance = 0f });
         var looks = new List<int>();
         PlayThrough(h, broadcast =>
         {
             if (broadcast != GameState.Start2) return;
-            int look = h.Track.trapModelIndex;
+            int look = h.Track.TrapLook;
             if (looks.Count == 0 || looks[^1] != look) looks.Add(look);
-            for (int n = 0; n < CubeListMove.StepCount; n++)
+            for (int n = 0; n < StepTrack.StepCount; n++)
             {
                 var step = h.Step(n);
-                for (int slot = 0; slot < CubeController.trapCount; slot++)
-                    for (int j = 0; j < CubeController.LookCount; j++)
+                for (int slot = 0; slot < StepController.SlotCount; slot++)
+                    for (int j = 0; j < StepController.LookCount; j++)
                     {
-                        var expected = j == look ? new Vector3(0f, step.trapListStartY[j], 0f) : ParkedLook;
-                        Assert.Equal(expected, step.trapModelList[slot, j].LocalPosition);
+                        var expected = j == look ? new Vector3(0f, step.TrapRestHeights[j], 0f) : ParkedLook;
+                        Assert.Equal(expected, step.TrapLooks[slot, j].LocalPosition);
                     }
             }
         });
@@ -89,9 +89,9 @@ public sealed class RunSetUpTests
     [Fact]
     public void The_score_label_follows_every_landing_and_carries_the_kept_score_after_a_revive()
     {
-        using var h = new PlayHarness(4, new AutoPlayer(4) { detourChance = 0f });
+        using var h = new PlayHarness(4, new AutoPlayer(4) { DetourChance = 0f });
         var label = h.Scene.FindPath(ScoreLabel)!.GetComponent<Text>()!;
-        int scoreBefore = h.Game.NowScore;
+        int scoreBefore = h.Game.Score;
         int landingsShown = 0;
         bool revivedShown = false;
         PlayThrough(h, broadcast =>
@@ -101,9 +101,9 @@ public sealed class RunSetUpTests
                 // The label reads the score at the broadcast, before this frame's landing.
                 Assert.Equal(scoreBefore.ToString(CultureInfo.InvariantCulture), label.Value);
                 if (scoreBefore > 0) landingsShown++;
-                if (h.Game.IsRevive && h.Offer.ShowNum == 1 && scoreBefore > 0) revivedShown = true;
+                if (h.Game.IsRevive && h.Offer.TimesShown == 1 && scoreBefore > 0) revivedShown = true;
             }
-            scoreBefore = h.Game.NowScore;
+            scoreBefore = h.Game.Score;
         });
         Assert.True(landingsShown > 10 && revivedShown, $"{landingsShown} frames with a score, revived run seen: {revivedShown}");
     }

@@ -17,10 +17,10 @@ public sealed class ScoringTests
     {
         var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        (h.Game.trapPro, h.Game.jewelPro) = (trapPro, jewelPro);
+        (h.Game.TrapChance, h.Game.JewelChance) = (trapPro, jewelPro);
         h.Game.Speed = 1f;
         for (int n = 0; n < 10; n++) h.Step(n).Init();
-        h.Game.gameState = GameState.Play;
+        h.Game.State = GameState.Play;
         return h;
     }
 
@@ -28,25 +28,25 @@ public sealed class ScoringTests
     private static int Land(PlayHarness h, Landing landing, int stepId = 2)
     {
         var gm = h.Game;
-        int before = gm.NowScore;
-        gm.nowCube = h.Step(stepId);
-        gm.play_x = 0f;
-        gm.StepNum += 1;
+        int before = gm.Score;
+        gm.LandedStep = h.Step(stepId);
+        gm.LandingX = 0f;
+        gm.Landings += 1;
         switch (landing)
         {
             case Landing.Cube:
-                gm.GetCubeScore();
+                gm.ScorePlainLanding();
                 break;
             case Landing.Jewel:
-                gm.GetCoinScore();
+                gm.ScoreJewel();
                 break;
             default:
                 gm.Combo += 1;
-                if (gm.IsFever) gm.GetFeverScore();
-                else gm.GetCylinderScore();
+                if (gm.IsFever) gm.ScoreFeverCylinder();
+                else gm.ScoreCylinder();
                 break;
         }
-        return gm.NowScore - before;
+        return gm.Score - before;
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class ScoringTests
         Assert.Equal(1, Land(h, Landing.Cube));
         Assert.Equal(0, h.Game.Combo);
         Assert.Equal(2, Land(h, Landing.Cylinder));
-        Assert.Equal(2, h.Game.GameMaxCombo);
+        Assert.Equal(2, h.Game.BestCombo);
     }
 
     [Fact]
@@ -86,14 +86,14 @@ public sealed class ScoringTests
     {
         using var h = Ready(trapPro: 1f, jewelPro: 1f);
         h.Game.Combo = 4;
-        Assert.Equal((3, 1), (h.Step(2).NowTrapCount, h.Step(2).NowJewelCount));
+        Assert.Equal((3, 1), (h.Step(2).TrapCountNow, h.Step(2).JewelCountNow));
         Assert.Equal(9, Land(h, Landing.Cylinder));
-        Assert.Equal(1, h.Game.JinBiCount);
+        Assert.Equal(1, h.Game.Coins);
         // The traps and the jewel sink through the step.
         h.Seconds(2f);
-        foreach (var trap in h.Step(2).trapList)
-            if (trap.Transform.Position.X < 500f) Assert.Equal(CubeController.SinkY, trap.Transform.LocalPosition.Y, 3);
-        Assert.Equal(CubeController.SinkY, h.Step(2).jewelPos.Transform.LocalPosition.Y, 3);
+        foreach (var trap in h.Step(2).Traps)
+            if (trap.Transform.Position.X < 500f) Assert.Equal(StepController.SinkY, trap.Transform.LocalPosition.Y, 3);
+        Assert.Equal(StepController.SinkY, h.Step(2).Jewel.Transform.LocalPosition.Y, 3);
     }
 
     [Fact]
@@ -102,9 +102,9 @@ public sealed class ScoringTests
         using var h = Ready(jewelPro: 1f);
         h.Game.Combo = 6;
         Assert.Equal(1, Land(h, Landing.Jewel));
-        Assert.Equal((1, false, 0), (h.Game.JinBiCount, h.Game.IsFever, h.Game.Combo));
-        Assert.Equal(6, h.Game.GameMaxCombo);
-        Assert.Equal("1", h.Game.jinBiCountText!.Value);
+        Assert.Equal((1, false, 0), (h.Game.Coins, h.Game.IsFever, h.Game.Combo));
+        Assert.Equal(6, h.Game.BestCombo);
+        Assert.Equal("1", h.Game.CoinLabel!.Value);
     }
 
     [Theory]

@@ -76,12 +76,12 @@ public sealed class SoundAndVibrationTests
     {
         using var h = new PlayHarness();
         using var phone = new FakeVibrator();
-        h.Game.IsVibrate = false;
-        VibrateHD.MinimumVibrate();
-        VibrateHD.SmallVibrate();
-        VibrateHD.MediumVibrate();
-        VibrateHD.LargeVibrate();
-        VibrateHD.HandelVibrate();
+        h.Game.IsVibration = false;
+        Vibration.MinimumVibrate();
+        Vibration.SmallVibrate();
+        Vibration.MediumVibrate();
+        Vibration.LargeVibrate();
+        Vibration.VibrateFor();
         Assert.Empty(phone.Lookups);
         Assert.Empty(phone.Buzzes);
     }
@@ -91,9 +91,9 @@ public sealed class SoundAndVibrationTests
     {
         using var h = new PlayHarness();
         using var phone = new FakeVibrator();
-        VibrateHD.SmallVibrate();
-        VibrateHD.LargeVibrate();
-        VibrateHD.MinimumVibrate();
+        Vibration.SmallVibrate();
+        Vibration.LargeVibrate();
+        Vibration.MinimumVibrate();
         Assert.Equal([JavaClass.PlayerActivity], phone.Lookups);
         Assert.Equal([35L, 85L, 15L], phone.Buzzes);
     }

@@ -15,8 +15,8 @@ public sealed class SteeringTests
     {
         var camera = Camera.Main!;
         float y = 600f;
-        float left = camera.ScreenToWorldPoint(new Vector3(0f, y, PlayerController.PointerDepth)).X;
-        float right = camera.ScreenToWorldPoint(new Vector3(1080f, y, PlayerController.PointerDepth)).X;
+        float left = camera.ScreenToWorldPoint(new Vector3(0f, y, SteeringInput.PointerDepth)).X;
+        float right = camera.ScreenToWorldPoint(new Vector3(1080f, y, SteeringInput.PointerDepth)).X;
         return new Vector2((worldX - left) / (right - left) * 1080f, y);
     }
 
@@ -35,10 +35,10 @@ public sealed class SteeringTests
         using var h = InPlay();
         h.Platform.TouchDown(ScreenAtWorldX(2f));
         h.Frames();
-        Assert.Equal(-2f, h.Player.GetComponent<PlayerController>()!.DisX, 3);
+        Assert.Equal(-2f, h.Player.GetComponent<SteeringInput>()!.DisX, 3);
         h.Frames();
         Assert.Equal(0.2f, h.Player.Transform.Position.X, 3);
-        Assert.Equal(new Vector2(PlayerController.RestY, PlayerController.RestZ), new Vector2(h.Player.Transform.Position.Y, h.Player.Transform.Position.Z));
+        Assert.Equal(new Vector2(SteeringInput.RestY, SteeringInput.RestZ), new Vector2(h.Player.Transform.Position.Y, h.Player.Transform.Position.Z));
     }
 
     [Fact]
@@ -81,17 +81,17 @@ public sealed class SteeringTests
         h.Enter(GameState.Start2);
         h.Platform.TouchMove(new Vector2(520f, 500f));
         h.Frames(3);
-        Assert.Equal(GameState.Start2, h.Game.gameState);
-        Assert.Equal(0, h.Game.PlayGameNum);
+        Assert.Equal(GameState.Start2, h.Game.State);
+        Assert.Equal(0, h.Game.RunCount);
 
         h.Platform.TouchUp();
         h.Frames();
         using var log = new LogRecorder();
         h.Platform.TouchDown(new Vector2(500f, 500f));
         h.Frames();
-        Assert.Equal(GameState.Play, h.Game.gameState);
-        Assert.Equal(1, h.Game.PlayGameNum);
-        Assert.True(h.Game.first_die_Timer.IsRunning);
+        Assert.Equal(GameState.Play, h.Game.State);
+        Assert.Equal(1, h.Game.RunCount);
+        Assert.True(h.Game.FirstLifeTimer.IsRunning);
         Assert.True(log.Contains("开始记录第一次死亡时间"));
         Assert.True(log.Contains("玩游戏的次数:1"));
     }
@@ -100,14 +100,14 @@ public sealed class SteeringTests
     public void A_run_after_a_revive_counts_a_game_but_keeps_the_timers()
     {
         using var h = new PlayHarness();
-        h.Offer.ShowNum = 1;
+        h.Offer.TimesShown = 1;
         h.Enter(GameState.Start2);
         using var log = new LogRecorder();
         h.Platform.TouchDown(new Vector2(500f, 500f));
         h.Frames();
-        Assert.Equal(GameState.Play, h.Game.gameState);
-        Assert.Equal(1, h.Game.PlayGameNum);
-        Assert.False(h.Game.first_die_Timer.IsRunning);
+        Assert.Equal(GameState.Play, h.Game.State);
+        Assert.Equal(1, h.Game.RunCount);
+        Assert.False(h.Game.FirstLifeTimer.IsRunning);
         Assert.False(log.Contains("开始记录第一次死亡时间"));
     }
 }

@@ -21,8 +21,8 @@ public sealed class StepEffectTests
     public void A_sweep_off_centre_opens_to_half_then_slides_to_the_centre_at_full_width_and_vanishes(float x)
     {
         using var h = Still();
-        var sweep = h.Step(3).SceneObject.Transform.Find(CubeController.FreshEffectPath)!;
-        sweep.SceneObject.GetComponent<FreshEffect>()!.PlayAnim(x);
+        var sweep = h.Step(3).SceneObject.Transform.Find(StepController.FeverSweepEffectPath)!;
+        sweep.SceneObject.GetComponent<FeverSweepEffect>()!.PlayAnim(x);
         h.Seconds(0.135f);
         Assert.Equal(0.5f, sweep.LocalScale.X, 2);
         Assert.Equal(x, sweep.LocalPosition.X, 3);
@@ -37,8 +37,8 @@ public sealed class StepEffectTests
     public void A_sweep_from_the_centre_grows_over_0_27_seconds_and_stays()
     {
         using var h = Still();
-        var sweep = h.Step(3).SceneObject.Transform.Find(CubeController.FreshEffectPath)!;
-        sweep.SceneObject.GetComponent<FreshEffect>()!.PlayAnim(0f);
+        var sweep = h.Step(3).SceneObject.Transform.Find(StepController.FeverSweepEffectPath)!;
+        sweep.SceneObject.GetComponent<FeverSweepEffect>()!.PlayAnim(0f);
         h.Seconds(0.2f);
         Assert.InRange(sweep.LocalScale.X, 0.7f, 0.77f);
         h.Seconds(0.5f);
@@ -50,8 +50,8 @@ public sealed class StepEffectTests
     {
         using var h = Still();
         h.Game.Speed = 2f;
-        var text = h.Step(3).SceneObject.Transform.Find(CubeController.NumTextPath)!.SceneObject;
-        text.GetComponent<NumTextEffect>()!.PlayAnim("+3");
+        var text = h.Step(3).SceneObject.Transform.Find(StepController.NumTextPath)!.SceneObject;
+        text.GetComponent<FloatingTextEffect>()!.PlayAnim("+3");
         var mesh = text.GetComponent<TextMesh3D>()!;
         Assert.Equal(("+3", 0f, 1f), (mesh.Text, mesh.CharacterSize, mesh.Color.A));
         h.Seconds(0.251f);
@@ -66,9 +66,9 @@ public sealed class StepEffectTests
     public void A_burst_still_emitting_is_not_restarted()
     {
         using var h = Still();
-        var burst = h.Step(3).SceneObject.Transform.Find(CubeController.SpurtingEffectPath)!.SceneObject;
+        var burst = h.Step(3).SceneObject.Transform.Find(StepController.BurstEffectPath)!.SceneObject;
         var emitter = burst.Transform.Find("Particle System")!.SceneObject.GetComponent<ParticleEmitter>()!;
-        var effect = burst.GetComponent<SpurtingEffect>()!;
+        var effect = burst.GetComponent<BurstEffect>()!;
         effect.Play();
         h.Seconds(0.02f);
         int alive = emitter.ParticleCount;

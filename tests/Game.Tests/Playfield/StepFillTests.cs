@@ -15,31 +15,31 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        (h.Game.trapPro, h.Game.jewelPro, h.Game.movePro) = (trapPro, jewelPro, movePro);
+        (h.Game.TrapChance, h.Game.JewelChance, h.Game.SlideChance) = (trapPro, jewelPro, movePro);
         var step = h.Step(2);
         for (int seed = 0; seed < 400; seed++)
         {
             GameRandom.SeedShared(seed);
             step.Init();
-            Assert.InRange(step.cylinderId, 0, 2);
-            Assert.True(step.jewelId is -1 or 0 or 1, $"jewel in slot {step.jewelId}");
-            if (step.jewelId == 1) Assert.Equal(0, step.cylinderId);
-            Assert.Equal(step.jewelId == -1 ? 0 : 1, step.NowJewelCount);
+            Assert.InRange(step.CylinderSlot, 0, 2);
+            Assert.True(step.JewelSlot is -1 or 0 or 1, $"jewel in slot {step.JewelSlot}");
+            if (step.JewelSlot == 1) Assert.Equal(0, step.CylinderSlot);
+            Assert.Equal(step.JewelSlot == -1 ? 0 : 1, step.JewelCountNow);
             int traps = 0;
             for (int i = 0; i < 5; i++)
             {
-                bool trap = step.trapId[i] != -1;
+                bool trap = step.TrapSlots[i] != -1;
                 if (trap) traps++;
-                int holders = (trap ? 1 : 0) + (step.cylinderId == i ? 1 : 0) + (step.jewelId == i ? 1 : 0);
+                int holders = (trap ? 1 : 0) + (step.CylinderSlot == i ? 1 : 0) + (step.JewelSlot == i ? 1 : 0);
                 Assert.True(holders <= 1, $"slot {i} holds {holders} things");
-                Assert.Equal(holders == 1, step.posIsEnable[i]);
+                Assert.Equal(holders == 1, step.SlotTaken[i]);
                 // What is placed stands at its slot; what is not is parked far aside.
-                float trapX = step.trapList[i].Transform.Position.X;
-                if (trap) Assert.Equal(step.posList[i].X, trapX, 3);
+                float trapX = step.Traps[i].Transform.Position.X;
+                if (trap) Assert.Equal(step.SlotPositions[i].X, trapX, 3);
                 else Assert.True(trapX > 500f, $"unused trap {i} at x {trapX}");
             }
-            Assert.Equal(traps, step.NowTrapCount);
-            Assert.Equal(step.posList[step.cylinderId].X, step.cylinderPos.Transform.Position.X, 3);
+            Assert.Equal(traps, step.TrapCountNow);
+            Assert.Equal(step.SlotPositions[step.CylinderSlot].X, step.Cylinder.Transform.Position.X, 3);
         }
     }
 
@@ -48,15 +48,15 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        (h.Game.trapPro, h.Game.jewelPro) = (0f, 0f);
+        (h.Game.TrapChance, h.Game.JewelChance) = (0f, 0f);
         var step = h.Step(1);
         int traps = 0, freeSlots = 0;
         for (int seed = 0; seed < 5000; seed++)
         {
             GameRandom.SeedShared(seed);
             step.Init();
-            traps += step.NowTrapCount;
-            freeSlots += step.jewelId == -1 ? 4 : 3;
+            traps += step.TrapCountNow;
+            freeSlots += step.JewelSlot == -1 ? 4 : 3;
         }
         double share = traps / (double)freeSlots;
         Assert.InRange(share, 0.006, 0.014);
@@ -67,12 +67,12 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        (h.Game.trapPro, h.Game.jewelPro) = (1f, 1f);
+        (h.Game.TrapChance, h.Game.JewelChance) = (1f, 1f);
         var step = h.Step(4);
         step.Init();
-        Assert.Equal(3, step.NowTrapCount);
-        Assert.Equal(1, step.NowJewelCount);
-        Assert.All(step.posIsEnable, Assert.True);
+        Assert.Equal(3, step.TrapCountNow);
+        Assert.Equal(1, step.JewelCountNow);
+        Assert.All(step.SlotTaken, Assert.True);
     }
 
     [Fact]
@@ -80,13 +80,13 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        h.Game.movePro = 1f;
+        h.Game.SlideChance = 1f;
         var step = h.Step(3);
         step.Init();
-        step.isLeft = true;
+        step.IsSlidingLeft = true;
         step.Init();
-        Assert.True(step.isMove);
-        Assert.True(step.isLeft);
+        Assert.True(step.IsSliding);
+        Assert.True(step.IsSlidingLeft);
     }
 
     [Theory]
@@ -103,7 +103,7 @@ public sealed class StepFillTests
         var step = h.Step(5);
         var moved = new System.Numerics.Vector3(0.3f, 2f, 7f);
         step.Transform.LocalPosition = moved;
-        h.Game.gameState = state;
+        h.Game.State = state;
         step.ClearCube();
         var expected = state == GameState.Play ? moved with { X = 0f } : moved;
         Assert.Equal(expected, step.Transform.LocalPosition);
@@ -115,23 +115,23 @@ public sealed class StepFillTests
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
         h.Game.Speed = 1f;
-        h.Game.trapPro = 0f;
+        h.Game.TrapChance = 0f;
         var step = h.Step(2);
         do
         {
             step.Init();
-        } while (step.cylinderId == 1 || step.cylinderId == 4 || step.jewelId == 1);
+        } while (step.CylinderSlot == 1 || step.CylinderSlot == 4 || step.JewelSlot == 1);
         // Traps in slots 1 and 4 only.
-        for (int i = 0; i < 5; i++) step.trapId[i] = -1;
-        step.trapId[1] = 1;
-        step.trapId[4] = 4;
+        for (int i = 0; i < 5; i++) step.TrapSlots[i] = -1;
+        step.TrapSlots[1] = 1;
+        step.TrapSlots[4] = 4;
         var routine = step.PlayTrapAnim();
         Assert.True(routine.MoveNext());
         Assert.True(routine.MoveNext());
         Assert.False(routine.MoveNext());
-        Assert.True(PebbleRise.Engine.Tweening.Tween.IsTweening(step.trapList[1]));
-        Assert.True(PebbleRise.Engine.Tweening.Tween.IsTweening(step.trapList[4]));
-        Assert.False(PebbleRise.Engine.Tweening.Tween.IsTweening(step.trapList[2]));
+        Assert.True(PebbleRise.Engine.Tweening.Tween.IsTweening(step.Traps[1]));
+        Assert.True(PebbleRise.Engine.Tweening.Tween.IsTweening(step.Traps[4]));
+        Assert.False(PebbleRise.Engine.Tweening.Tween.IsTweening(step.Traps[2]));
     }
 
     [Fact]
@@ -139,12 +139,12 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        h.Game.jewelPro = -1f;
+        h.Game.JewelChance = -1f;
         var step = h.Step(2);
         step.Init();
-        var before = step.jewelPos.Transform.LocalPosition;
+        var before = step.Jewel.Transform.LocalPosition;
         step.PlayJewelAnim();
         h.Frames(10);
-        Assert.Equal(before, step.jewelPos.Transform.LocalPosition);
+        Assert.Equal(before, step.Jewel.Transform.LocalPosition);
     }
 }

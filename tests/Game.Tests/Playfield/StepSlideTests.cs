@@ -16,16 +16,16 @@ public sealed class StepSlideTests
     {
         using var h = PlayHarness.InStillPlay();
         var step = h.Step(3);
-        step.isMove = true;
-        step.isLeft = startLeft;
-        step.stepPos.LocalPosition = new System.Numerics.Vector3(startX, 0f, 0f);
+        step.IsSliding = true;
+        step.IsSlidingLeft = startLeft;
+        step.StepTransform.LocalPosition = new System.Numerics.Vector3(startX, 0f, 0f);
         // The speed is in world units; the bound and the body's x are in its own, scaled by its parents.
-        float frameTravel = speed * h.FrameTime / step.stepPos.Parent!.LossyScale.X;
+        float frameTravel = speed * h.FrameTime / step.StepTransform.Parent!.LossyScale.X;
         var xs = new List<float> { startX };
         for (int frame = 0; frame < 1800; frame++)
         {
-            step.Move_LeftToRight(speed, distance);
-            xs.Add(step.stepPos.LocalPosition.X);
+            step.Slide(speed, distance);
+            xs.Add(step.StepTransform.LocalPosition.X);
         }
 
         int turns = 0;
@@ -50,13 +50,13 @@ public sealed class StepSlideTests
     public void In_play_every_sliding_step_follows_the_stage_speed_of_its_entry()
     {
         using var h = PlayHarness.InStillPlay();
-        h.Game.cubeMoveSpeedByX = [0.25f, 0.3f, 0.35f, 0.4f, 0.45f];
+        h.Game.SideSpeeds = [0.25f, 0.3f, 0.35f, 0.4f, 0.45f];
         var step = h.Step(2);
-        step.isMove = true;
-        step.indexMove = 3;
-        float before = step.stepPos.LocalPosition.X;
+        step.IsSliding = true;
+        step.SlideSpeedIndex = 3;
+        float before = step.StepTransform.LocalPosition.X;
         h.Frames();
-        Assert.Equal(0.4f * h.FrameTime, MathF.Abs(step.stepPos.LocalPosition.X - before) * step.stepPos.Parent!.LossyScale.X, 5);
-        Assert.Equal(GameState.Play, h.Game.gameState);
+        Assert.Equal(0.4f * h.FrameTime, MathF.Abs(step.StepTransform.LocalPosition.X - before) * step.StepTransform.Parent!.LossyScale.X, 5);
+        Assert.Equal(GameState.Play, h.Game.State);
     }
 }

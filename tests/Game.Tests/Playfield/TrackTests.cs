@@ -16,10 +16,10 @@ public sealed class TrackTests
     {
         var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        h.Game.GameSateEvent.Remove(h.Ball.GameSateEvent);
-        h.Game.isReadSetting = false;
+        h.Game.StateBroadcast.Remove(h.Ball.GameSateEvent);
+        h.Game.IsStageTableRead = false;
         h.Game.Speed = 1f;
-        h.Game.gameState = GameState.Play;
+        h.Game.State = GameState.Play;
         return h;
     }
 
@@ -31,7 +31,7 @@ public sealed class TrackTests
         {
             var step = h.Step(n);
             Assert.Equal(new Vector3(0f, -n, -n), step.Transform.LocalPosition);
-            Assert.Equal(n <= 6 ? 1 : 0, step.cylinderId >= 0 ? 1 : 0);
+            Assert.Equal(n <= 6 ? 1 : 0, step.CylinderSlot >= 0 ? 1 : 0);
         }
         // Step 7 lies right under the ball's resting point.
         Assert.Equal(new Vector3(0f, -7f, -28f), h.Step(7).Transform.Position);
@@ -46,9 +46,9 @@ public sealed class TrackTests
         // 0.25 s frames at Speed 1 travel one unit back each: a recycle every fourth frame.
         for (int frame = 0; frame < 11 * 4 + 1 && order.Count < 11; frame++)
         {
-            int before = track.shunxu;
+            int before = track.NextStepIndex;
             Advance(h, 0.25f);
-            if (track.shunxu != before) order.Add((before, track.cubeList[before].LocalPosition));
+            if (track.NextStepIndex != before) order.Add((before, track.StepObjects[before].LocalPosition));
         }
         Assert.Equal(new[] { 9, 8, 7, 6, 5, 4, 3, 2, 1, 0, 9 }, order.ConvertAll(o => o.Id));
         // Placed one higher and one further forward each time, rising into that place from one below.
@@ -66,10 +66,10 @@ public sealed class TrackTests
         var track = h.Track;
         Advance(h, 0.25f, frames: 3);
         Advance(h, 0.24f);
-        Assert.Equal(9, track.shunxu);
+        Assert.Equal(9, track.NextStepIndex);
         Advance(h, 0.02f);
-        Assert.Equal(8, track.shunxu);
-        var step9 = track.cubeList[9];
+        Assert.Equal(8, track.NextStepIndex);
+        var step9 = track.StepObjects[9];
         Assert.InRange(step9.LocalPosition.Y, 0f, 0.5f);
         Advance(h, 1f / 60f, frames: 120);
         Assert.Equal(new Vector3(0f, 1f, 1f), step9.LocalPosition);
@@ -82,11 +82,11 @@ public sealed class TrackTests
         var track = h.Track;
         h.Game.Speed = 12f;
         Advance(h, 1f / 6f + 0.001f);
-        Assert.Equal(8, track.shunxu);
+        Assert.Equal(8, track.NextStepIndex);
         Advance(h, 0f);
-        Assert.Equal(7, track.shunxu);
+        Assert.Equal(7, track.NextStepIndex);
         Advance(h, 0f);
-        Assert.Equal(7, track.shunxu);
+        Assert.Equal(7, track.NextStepIndex);
     }
 
     [Theory]
@@ -97,10 +97,10 @@ public sealed class TrackTests
     {
         using var h = LaidOut();
         var track = h.Track;
-        h.Game.nowCube = h.Step(landedOn);
-        var next = track.textureList[1];
+        h.Game.LandedStep = h.Step(landedOn);
+        var next = track.StepTextures[1];
         var order = new List<int>();
-        var wave = track.ChangeStepListTexture();
+        var wave = track.RunTextureWave();
         while (wave.MoveNext())
         {
             for (int n = 0; n < 10; n++)
@@ -116,12 +116,12 @@ public sealed class TrackTests
     {
         using var h = LaidOut();
         var track = h.Track;
-        track.textureList.RemoveAt(3);
-        track.currentTextureIndex = 2;
-        h.Game.nowCube = h.Step(5);
-        Drain(track.ChangeStepListTexture());
-        Assert.Equal(0, track.currentTextureIndex);
-        for (int n = 0; n < 10; n++) Assert.Same(track.textureList[0], Texture(h.Step(n)));
+        track.StepTextures.RemoveAt(3);
+        track.CurrentTextureIndex = 2;
+        h.Game.LandedStep = h.Step(5);
+        Drain(track.RunTextureWave());
+        Assert.Equal(0, track.CurrentTextureIndex);
+        for (int n = 0; n < 10; n++) Assert.Same(track.StepTextures[0], Texture(h.Step(n)));
     }
 
     [Fact]
@@ -129,23 +129,23 @@ public sealed class TrackTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        Assert.Equal(0, h.Track.trapModelIndex);
+        Assert.Equal(0, h.Track.TrapLook);
         for (int revive = 0; revive < 6; revive++)
         {
-            int before = h.Track.trapModelIndex;
+            int before = h.Track.TrapLook;
             h.Game.IsRevive = true;
-            h.Track.isStart = false;
+            h.Track.IsMoving = false;
             h.Enter(GameState.Start2);
-            Assert.NotEqual(before, h.Track.trapModelIndex);
+            Assert.NotEqual(before, h.Track.TrapLook);
         }
-        int kept = h.Track.trapModelIndex;
+        int kept = h.Track.TrapLook;
         h.Game.IsRevive = false;
-        h.Track.isStart = false;
+        h.Track.IsMoving = false;
         h.Enter(GameState.Start1);
-        Assert.Equal(kept, h.Track.trapModelIndex);
+        Assert.Equal(kept, h.Track.TrapLook);
     }
 
-    private static Texture2D? Texture(CubeController step) => step.stepMaterial.MainTexture;
+    private static Texture2D? Texture(StepController step) => step.StepMaterial.MainTexture;
 
     private static void Advance(PlayHarness h, float frameTime, int frames = 1)
     {

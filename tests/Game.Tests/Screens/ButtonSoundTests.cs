@@ -33,10 +33,10 @@ public sealed class ButtonSoundTests
         else if (button.StartsWith("UI/StopPanel", StringComparison.Ordinal))
         {
             game.StartRun();
-            PebbleRise.Screens.AgainPanel.Instance.ShowNum = 1;
+            PebbleRise.Screens.RevivePanel.Instance.TimesShown = 1;
             game.LoseBall();
             // The buttons are up once the back key is on again.
-            game.StepUntil(() => game.Game.isUserEscape);
+            game.StepUntil(() => game.Game.IsBackKeyEnabled);
         }
     }
 

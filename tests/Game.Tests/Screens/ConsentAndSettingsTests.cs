@@ -18,9 +18,8 @@ public sealed class ConsentAndSettingsTests
     private const string Switches = "UI/SettingPanel/Bg/Switches";
     private const string EraseButton = "UI/SettingPanel/Bg/EmptyDataButton";
     private const string EraseConfirm = "UI/SettingPanel/DeletePanel/DeleteButton";
-    private const string SettingsBack = "UI/SettingPanel/Bg/BackButton";
 
-    private static bool ConsentShown => GDPRPanel.Instance!.IsOpen;
+    private static bool ConsentShown => ConsentPanel.Instance!.IsOpen;
 
     /// <summary>A tap on the age slider where it reads <paramref name="age"/> years.</summary>
     private static void SlideTo(ScreenDriver game, float age)
@@ -35,7 +34,7 @@ public sealed class ConsentAndSettingsTests
     {
         using var game = new ScreenDriver();
         Assert.False(ConsentShown);
-        Assert.Equal(GDPRPanel.NotAskedAge, game.Harness.Store.GetInt(GameManager.PlayerAgeName));
+        Assert.Equal(ConsentPanel.NotAskedAge, game.Harness.Store.GetInt(GameManager.PlayerAgeKey));
         Assert.DoesNotContain("normal_button", game.Harness.Sounds.SinceMark);
         var events = game.Events();
         Assert.DoesNotContain("0030 AgreeGDPRButtonClick", events);
@@ -92,24 +91,24 @@ public sealed class ConsentAndSettingsTests
         Assert.True(ConsentShown);
 
         SlideTo(game, 15.95f);
-        Assert.Equal(15, GDPRPanel.Instance!.age);
+        Assert.Equal(15, ConsentPanel.Instance!.Age);
         Assert.True(game.Find(Cover).ActiveSelf);
         game.Click(Accept);
-        Assert.Null(game.Harness.Store.GetInt(GameManager.PlayerAgeName));
+        Assert.Null(game.Harness.Store.GetInt(GameManager.PlayerAgeKey));
         Assert.False(ConsentShown);
         Assert.DoesNotContain("0040 AgreeGDPR", game.Events());
 
         // The next title visit asks again.
-        game.Game.gameState = GameState.Credits;
+        game.Game.State = GameState.Credits;
         game.Step();
-        game.Game.gameState = GameState.Start1;
+        game.Game.State = GameState.Start1;
         game.Step();
         Assert.True(ConsentShown);
         SlideTo(game, 16.4f);
-        Assert.Equal(16, GDPRPanel.Instance!.age);
+        Assert.Equal(16, ConsentPanel.Instance!.Age);
         Assert.False(game.Find(Cover).ActiveSelf);
         game.Click(Accept);
-        Assert.Equal(16, game.Harness.Store.GetInt(GameManager.PlayerAgeName));
+        Assert.Equal(16, game.Harness.Store.GetInt(GameManager.PlayerAgeKey));
         Assert.Equal(1, game.Count("0040 AgreeGDPR"));
         Assert.Equal(2, game.Count("0030 AgreeGDPRButtonClick"));
     }
@@ -118,18 +117,18 @@ public sealed class ConsentAndSettingsTests
     public void A_stored_age_of_16_reopens_the_consent_on_every_title_visit_and_applies_it_once()
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.PlayerAgeName, 16);
+        store.SetInt(GameManager.PlayerAgeKey, 16);
         using var game = new ScreenDriver(europe: true, store: store);
         for (int visit = 0; visit < 2; visit++)
         {
             Assert.True(ConsentShown);
             SlideTo(game, 16.4f);
             game.Click(Accept);
-            Assert.Equal(16, game.Harness.Store.GetInt(GameManager.PlayerAgeName));
+            Assert.Equal(16, game.Harness.Store.GetInt(GameManager.PlayerAgeKey));
             Assert.False(ConsentShown);
-            game.Game.gameState = GameState.Credits;
+            game.Game.State = GameState.Credits;
             game.Step();
-            game.Game.gameState = GameState.Start1;
+            game.Game.State = GameState.Start1;
             game.Step();
         }
         Assert.True(ConsentShown);
@@ -161,9 +160,9 @@ public sealed class ConsentAndSettingsTests
         game.Click(Switches + "/VibrationOn");
         game.Click(Switches + "/PreADRow/PreADOn");
 
-        Assert.Equal(0, game.Harness.Store.GetInt(GameManager.IsSoundName));
-        Assert.Equal(1, game.Harness.Store.GetInt(GameManager.IsVibrateName));
-        Assert.Equal(1, game.Harness.Store.GetInt(GameManager.IsPreADName));
+        Assert.Equal(0, game.Harness.Store.GetInt(GameManager.SoundOffKey));
+        Assert.Equal(1, game.Harness.Store.GetInt(GameManager.VibrationOffKey));
+        Assert.Equal(1, game.Harness.Store.GetInt(GameManager.PersonalisedAdsOffKey));
         Assert.Equal(new[] { "0032 Sound Setting", "0032 Sound Setting", "0033 Vibration Setting", "0034 NUVConfig.setPersonalizedAdAgree(false)" },
             game.Events().Skip(before).Where(e => !e.StartsWith("0007", StringComparison.Ordinal)));
         Assert.False(game.Find(Switches + "/VibrationOn").ActiveSelf);
@@ -185,8 +184,8 @@ public sealed class ConsentAndSettingsTests
         game.Step();
         var panel = game.Get<SettingPanel>("UI/SettingPanel");
         Assert.Equal(europe, game.Find(Switches + "/PreADRow").ActiveSelf);
-        Assert.Equal((europe ? panel.e_DataPos : panel.ne_DataPos).AnchoredPosition, panel.emptyDataPos.AnchoredPosition);
-        Assert.Equal((europe ? panel.e_XieYiPos : panel.ne_XieYiPos).AnchoredPosition, panel.xieyiPos.AnchoredPosition);
+        Assert.Equal((europe ? panel.EraseRowInEurope : panel.EraseRowElsewhere).AnchoredPosition, panel.EraseRow.AnchoredPosition);
+        Assert.Equal((europe ? panel.PolicyRowInEurope : panel.PolicyRowElsewhere).AnchoredPosition, panel.PolicyRow.AnchoredPosition);
     }
 
     [Fact]
@@ -195,11 +194,11 @@ public sealed class ConsentAndSettingsTests
         using var game = new ScreenDriver();
         game.Click(SettingsButton);
         game.Click(EraseButton);
-        Assert.True(DeletePanel.Instance!.IsShow);
+        Assert.True(ErasePromptPanel.Instance!.IsShow);
 
         game.PressBack();
         Assert.Equal(GameState.Setting, game.State);
-        Assert.True(DeletePanel.Instance!.IsShow);
+        Assert.True(ErasePromptPanel.Instance!.IsShow);
 
         game.Click("UI/SettingPanel/DeletePanel/CancelButton");
         game.PressBack();
@@ -210,8 +209,8 @@ public sealed class ConsentAndSettingsTests
     public void A_confirmed_erase_deletes_every_key_and_starts_again_as_a_new_player()
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.MaxCountKeyName, 321);
-        store.SetInt(GameManager.JinBiCountkeyName, 900);
+        store.SetInt(GameManager.BestScoreKey, 321);
+        store.SetInt(GameManager.CoinsKey, 900);
         using var game = new ScreenDriver(europe: true, store: store);
         SlideTo(game, 30f);
         game.Click(Accept);
@@ -221,10 +220,10 @@ public sealed class ConsentAndSettingsTests
         game.Click(EraseConfirm);
         game.Step(2);
 
-        Assert.Equal(1, store.GetInt(GameManager.LanchGameNumName));
-        Assert.Null(store.GetInt(GameManager.MaxCountKeyName));
-        Assert.Equal(0, game.Game.GameBestScore);
-        Assert.Equal(0, game.Game.JinBiCount);
+        Assert.Equal(1, store.GetInt(GameManager.LaunchCountKey));
+        Assert.Null(store.GetInt(GameManager.BestScoreKey));
+        Assert.Equal(0, game.Game.BestScore);
+        Assert.Equal(0, game.Game.Coins);
         Assert.Equal(GameState.Start1, game.State);
         Assert.Equal("0", game.Get<Text>("UI/Start1Panel/Bg/GameBestScore/Text").Value);
         // Stored age 0 again: the consent screen asks as it does a new player.
@@ -252,7 +251,7 @@ public sealed class ConsentAndSettingsTests
         {
             Application.UrlOpener = opener;
         }
-        const string Page = "https://policy.quillory.com/policy/uri?packageName=com.quillory.pebble_rise&countryCode=ALL&languageCode=en_US&versionCode=1&type=";
-        Assert.Equal(new[] { Page + "7", Page + "9" }, opened);
+        const string page = "https://policy.quillory.com/policy/uri?packageName=com.quillory.pebble_rise&countryCode=ALL&languageCode=en_US&versionCode=1&type=";
+        Assert.Equal(new[] { page + "7", page + "9" }, opened);
     }
 }

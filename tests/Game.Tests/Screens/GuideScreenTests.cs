@@ -18,17 +18,17 @@ public class GuideScreenTests
     {
         using var game = new ScreenDriver();
         game.Harness.Platform.FrameTime = 0.02f;
-        var hand = game.Get<TapMove>("UI/Start2Panel/Bg/Tap");
-        game.Game.gameState = GameState.Start2;
+        var hand = game.Get<TapHint>("UI/Start2Panel/Bg/Tap");
+        game.Game.State = GameState.Start2;
         game.Step();
         var rect = (RectTransform)hand.Transform;
         rect.AnchoredPosition = rect.AnchoredPosition with { X = x0 };
-        hand.isLeft = isLeft;
+        hand.IsMovingLeft = isLeft;
 
         game.Step();
 
         Assert.Equal(x1, rect.AnchoredPosition.X, 3);
-        Assert.Equal(isLeftAfter, hand.isLeft);
+        Assert.Equal(isLeftAfter, hand.IsMovingLeft);
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public class GuideScreenTests
     {
         using var game = new ScreenDriver();
         var rect = (RectTransform)game.Find("UI/Start2Panel/Bg/Tap").Transform;
-        game.Game.gameState = GameState.Start2;
+        game.Game.State = GameState.Start2;
         float min = float.MaxValue, max = float.MinValue;
         for (int i = 0; i < 500; i++)
         {
@@ -50,7 +50,7 @@ public class GuideScreenTests
         float left = rect.AnchoredPosition.X;
         game.PressBack();
         game.Step(20);
-        game.Game.gameState = GameState.Start2;
+        game.Game.State = GameState.Start2;
         game.Step();
         // Only this visit's first step away from where the last one stopped.
         Assert.Equal(3f, MathF.Abs(rect.AnchoredPosition.X - left), 2);
@@ -63,8 +63,8 @@ public class GuideScreenTests
     public void The_guide_stay_time_is_sent_only_while_the_player_is_on_the_first_run(int playGameNum, int sent)
     {
         using var game = new ScreenDriver();
-        game.Game.PlayGameNum = playGameNum;
-        game.Game.gameState = GameState.Start2;
+        game.Game.RunCount = playGameNum;
+        game.Game.State = GameState.Start2;
         game.StepSeconds(2.5f);
 
         game.PressBack();

@@ -17,7 +17,7 @@ public class LeaderboardButtonTests
         // The title's consent step signs in on its first frame; its answer comes a frame later.
         game.Step(2);
         if (button == ScreenPaths.GameOverRanking) ToGameOver(game);
-        game.Game.IsConnect = false;
+        game.Game.IsSignedIn = false;
         services.Calls.Clear();
         var state = game.State;
 
@@ -27,7 +27,7 @@ public class LeaderboardButtonTests
         Assert.Equal(1, game.Count(eventName));
         Assert.Equal(["no_button"], game.SoundsSinceClick());
         Assert.Contains(game.Phone.Calls, c => c.Contains("\"Reconnecting\"", StringComparison.Ordinal));
-        Assert.Equal(signInWorks, game.Game.IsConnect);
+        Assert.Equal(signInWorks, game.Game.IsSignedIn);
         Assert.Equal(signInWorks, services.Calls.Contains("show " + GameManager.LeaderboardId));
         Assert.Equal(!signInWorks, game.Phone.Calls.Exists(c => c.Contains("\"connection failure\"", StringComparison.Ordinal)));
         Assert.Equal(state, game.State);
@@ -39,7 +39,7 @@ public class LeaderboardButtonTests
         using var services = new FakeGameServices(signInWorks: true);
         using var game = new ScreenDriver();
         game.Step(2);
-        game.Game.IsConnect = true;
+        game.Game.IsSignedIn = true;
         services.Calls.Clear();
 
         game.Click(ScreenPaths.TitleRanking);
@@ -81,13 +81,13 @@ public class LeaderboardButtonTests
 
         Assert.DoesNotContain(game.Phone.Calls, c => c.StartsWith("Toast.makeText", StringComparison.Ordinal));
         Assert.Empty(services.Calls);
-        Assert.False(before.IsConnect);
-        Assert.False(game.Game.IsConnect);
+        Assert.False(before.IsSignedIn);
+        Assert.False(game.Game.IsSignedIn);
 
         // The new scene's own sign-in is answered as ever.
         services.Answer(relaunch);
         game.Step(2);
-        Assert.Equal(signInWorks, game.Game.IsConnect);
+        Assert.Equal(signInWorks, game.Game.IsSignedIn);
         Assert.Equal(!signInWorks, game.Phone.Calls.Exists(c => c.Contains("\"connection failure\"", StringComparison.Ordinal)));
     }
 

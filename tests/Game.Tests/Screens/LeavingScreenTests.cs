@@ -66,7 +66,7 @@ public sealed class LeavingScreenTests
             replied.TrySetResult();
         });
         using var game = new ScreenDriver();
-        var calendar = AttendanceSheetPanel.Instance!;
+        var calendar = SignInCalendarPanel.Instance!;
         game.StepSeconds(1.2f);
 
         game.Click(ScreenPaths.Play);
@@ -81,17 +81,17 @@ public sealed class LeavingScreenTests
             Thread.Sleep(1);
         }
         Assert.True(time.Log.Contains("network time read"));
-        Assert.True(calendar.isSetShow);
+        Assert.True(calendar.IsDue);
 
         game.StepUntil(() => game.State == GameState.Start2);
         game.Step();
-        Assert.False(calendar._bgObj.ActiveSelf);
-        Assert.True(calendar.isSetShow);
+        Assert.False(calendar.Background.ActiveSelf);
+        Assert.True(calendar.IsDue);
 
         game.PressBack();
         Assert.Equal(GameState.Start1, game.State);
-        Assert.True(calendar._bgObj.ActiveSelf);
-        Assert.False(calendar.isSetShow);
+        Assert.True(calendar.Background.ActiveSelf);
+        Assert.False(calendar.IsDue);
     }
 
     [Fact]
@@ -108,18 +108,18 @@ public sealed class LeavingScreenTests
         Assert.Equal(GameState.Start1, game.State);
         Assert.False(Tween.IsTweening(stop));
         Assert.False(Tween.IsTweening(buttons));
-        Assert.True(game.Game.isUserEscape);
+        Assert.True(game.Game.IsBackKeyEnabled);
         Assert.Equal(["normal_button"], sounds.SinceMark);
 
         game.Click(ScreenPaths.Play);
         sounds.Mark();
         while (game.State == GameState.Start1)
         {
-            Assert.False(game.Game.isUserEscape);
+            Assert.False(game.Game.IsBackKeyEnabled);
             game.PressBack();
         }
         Assert.False(game.Find(ExitPrompt).ActiveSelf);
-        Assert.True(game.Game.isUserEscape);
+        Assert.True(game.Game.IsBackKeyEnabled);
         Assert.Empty(sounds.SinceMark);
     }
 
@@ -133,13 +133,13 @@ public sealed class LeavingScreenTests
         var tiltBefore = camera.Rotation;
 
         sounds.Mark();
-        game.Game.gameState = GameState.Start1;
+        game.Game.State = GameState.Start1;
         game.StepSeconds(3f);
 
         Assert.Empty(sounds.SinceMark);
         Assert.Equal(tiltBefore, camera.Rotation);
         Assert.NotEqual(Vector3.Zero, game.Find("UI/StopPanel").Transform.LocalPosition);
-        Assert.True(game.Game.isUserEscape);
+        Assert.True(game.Game.IsBackKeyEnabled);
     }
 
     [Fact]

@@ -10,12 +10,12 @@ public class ReviveOfferTests
     public void Without_input_the_offer_drains_over_eight_seconds_of_frame_time_and_ends_the_run_once()
     {
         using var game = new ScreenDriver();
-        var panel = game.Get<AgainPanel>("UI/AgainPanel");
+        var panel = game.Get<RevivePanel>("UI/AgainPanel");
         var bar = game.Get<Image>("UI/AgainPanel/Bg/ProgressBar/ProgressValue");
         var close = game.Find("UI/AgainPanel/Bg/CloseButton");
         game.LoseBall();
         Assert.Equal(GameState.Again, game.State);
-        Assert.Equal(1, panel.ShowNum);
+        Assert.Equal(1, panel.TimesShown);
         Assert.Equal(1f, bar.FillAmount);
         Assert.False(close.ActiveSelf);
 
@@ -25,13 +25,13 @@ public class ReviveOfferTests
             game.Step();
             countdownFrames++;
             // The cross comes in the first frame that has counted more than 1.5 s.
-            Assert.Equal(panel.timeCount > 1.5f, close.ActiveSelf);
+            Assert.Equal(panel.CountdownElapsed > 1.5f, close.ActiveSelf);
             Assert.True(countdownFrames <= 8 * 50, "the countdown ran past 8 s");
         }
 
         Assert.Equal(8 * 50, countdownFrames);
         Assert.Equal(GameState.Stop, game.State);
-        Assert.Equal(0, panel.ShowNum);
+        Assert.Equal(0, panel.TimesShown);
         game.StepSeconds(1f);
         Assert.Equal(1, game.Count("0023 Dont Reborn"));
         Assert.True(game.Log.Contains("复活界面倒计时结束"));
@@ -47,7 +47,7 @@ public class ReviveOfferTests
     {
         using var game = new ScreenDriver();
         game.Harness.Platform.FrameTime = 1f / framesPerSecond;
-        game.Get<AgainPanel>("UI/AgainPanel").countDownTime = seconds;
+        game.Get<RevivePanel>("UI/AgainPanel").CountdownSeconds = seconds;
         game.LoseBall();
 
         int countdownFrames = 0;
@@ -65,8 +65,8 @@ public class ReviveOfferTests
     {
         using var game = new ScreenDriver();
         game.StartRun();
-        game.Game.nowScore = 17;
-        game.Game.stepNum = 12;
+        game.Game.Score = 17;
+        game.Game.Landings = 12;
         game.LoseBall();
         game.StepSeconds(0.5f);
 
@@ -74,10 +74,10 @@ public class ReviveOfferTests
 
         Assert.Equal(GameState.Start2, game.State);
         Assert.True(game.Game.IsRevive);
-        Assert.Equal(1, AgainPanel.Instance.ShowNum);
+        Assert.Equal(1, RevivePanel.Instance.TimesShown);
         game.StepSeconds(0.5f);
-        Assert.Equal(17, game.Game.nowScore);
-        Assert.Equal(12, game.Game.stepNum);
+        Assert.Equal(17, game.Game.Score);
+        Assert.Equal(12, game.Game.Landings);
         Assert.Equal(1, game.Count("0022 BtnClick Reborn"));
 
         game.StartRun();
@@ -96,7 +96,7 @@ public class ReviveOfferTests
         game.Click(ScreenPaths.ReviveClose);
 
         Assert.Equal(GameState.Stop, game.State);
-        Assert.Equal(0, AgainPanel.Instance.ShowNum);
+        Assert.Equal(0, RevivePanel.Instance.TimesShown);
         Assert.Equal(1, game.Count("0024 BtnClick Rebon Close"));
         Assert.Equal(0, game.Count("0023 Dont Reborn"));
     }

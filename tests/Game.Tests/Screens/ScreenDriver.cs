@@ -32,7 +32,7 @@ internal sealed partial class ScreenDriver : IDisposable
     public LogRecorder Log { get; }
     public GameHarness Harness { get; }
     public GameManager Game => Harness.Game;
-    public GameState State => Harness.Game.gameState;
+    public GameState State => Harness.Game.State;
 
     public SceneObject Find(string path) =>
         Harness.Scene.FindPath(path) ?? throw new InvalidOperationException($"no scene object at {path}");
@@ -92,10 +92,10 @@ internal sealed partial class ScreenDriver : IDisposable
     {
         if (State != GameState.Start2)
         {
-            Game.gameState = GameState.Start2;
+            Game.State = GameState.Start2;
             Step();
         }
-        Game.gameState = GameState.Play;
+        Game.State = GameState.Play;
         Step();
     }
 
@@ -124,8 +124,8 @@ internal sealed partial class ScreenDriver : IDisposable
     /// </summary>
     public void LoseBall()
     {
-        Harness.Scene.Find(PebbleRise.Scene.BallBuilder.BallName)!.GetComponent<PebbleRise.Playfield.SphereAnim>()!.InitAnim();
-        Game.gameState = PebbleRise.Screens.AgainPanel.Instance.ShowNum == 0 ? GameState.Again : GameState.Stop;
+        Harness.Scene.Find(PebbleRise.Scene.BallBuilder.BallName)!.GetComponent<PebbleRise.Playfield.BallController>()!.InitAnim();
+        Game.State = PebbleRise.Screens.RevivePanel.Instance.TimesShown == 0 ? GameState.Again : GameState.Stop;
         Step();
     }
 

@@ -21,8 +21,8 @@ public sealed class SkinsScreenTests
     private static ScreenDriver OpenSkins(int coins, string? ownership = null)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.JinBiCountkeyName, coins);
-        if (ownership is not null) store.SetString(GameManager.GetModelInfoKeyName, ownership);
+        store.SetInt(GameManager.CoinsKey, coins);
+        if (ownership is not null) store.SetString(GameManager.OwnedSkinsKey, ownership);
         var game = new ScreenDriver(store: store);
         game.Click(SkinsButton);
         game.Step();
@@ -51,8 +51,8 @@ public sealed class SkinsScreenTests
         Assert.True(game.Find(Notice).Transform.LocalPosition.Y > early);
         game.StepSeconds(0.3f);
         Assert.False(game.Find(Notice).ActiveSelf);
-        Assert.Equal(249, game.Game.JinBiCount);
-        Assert.Equal(1, game.Game.GetModelCount);
+        Assert.Equal(249, game.Game.Coins);
+        Assert.Equal(1, game.Game.OwnedSkinCount);
     }
 
     [Fact]
@@ -61,25 +61,25 @@ public sealed class SkinsScreenTests
         using var game = OpenSkins(250);
         game.Click(Unlock);
         var panel = game.Get<LotteryPanel>(Lottery);
-        int won = panel.selectId;
+        int won = panel.WonSkin;
         Assert.InRange(won, 1, 23);
-        Assert.False(panel.changeButton.Enabled);
-        Assert.False(panel.closeButton.Enabled);
+        Assert.False(panel.EquipButton.Enabled);
+        Assert.False(panel.CloseButton.Enabled);
         Assert.True(game.Find(Lottery + "/Bg/LoadAnim").ActiveSelf);
 
         var seen = new HashSet<int>();
-        for (int frame = 0; frame < 60 && !panel.changeButton.Enabled; frame++)
+        for (int frame = 0; frame < 60 && !panel.EquipButton.Enabled; frame++)
         {
-            seen.Add(game.Game.sphereInfoICO.IndexOf(panel.item.Sprite!));
+            seen.Add(game.Game.SkinIcons.IndexOf(panel.Item.Sprite!));
             game.Step();
         }
-        Assert.True(panel.changeButton.Enabled);
-        Assert.Same(game.Game.sphereInfoICO[won], panel.item.Sprite);
+        Assert.True(panel.EquipButton.Enabled);
+        Assert.Same(game.Game.SkinIcons[won], panel.Item.Sprite);
         Assert.True(seen.Count > 1 || won == 1, "the icon should run through the skins");
         Assert.Equal(["normal_button", "normal_button", "unlock_bullet"], game.SoundsSinceClick());
         Assert.False(game.Find(Lottery + "/Bg/LoadAnim").ActiveSelf);
         Assert.True(game.Find(Lottery + "/Bg/GetAnim").ActiveSelf);
-        Assert.Equal(0, game.Game.NowModelID);
+        Assert.Equal(0, game.Game.EquippedSkin);
     }
 
     [Fact]
@@ -87,17 +87,17 @@ public sealed class SkinsScreenTests
     {
         using var game = OpenSkins(250);
         game.Click(Unlock);
-        int won = game.Get<LotteryPanel>(Lottery).selectId;
+        int won = game.Get<LotteryPanel>(Lottery).WonSkin;
         game.StepSeconds(1.1f);
 
         game.Click(Equip);
 
         Assert.Equal(GameState.Start1, game.State);
-        Assert.Equal(won, game.Game.NowModelID);
-        Assert.Equal(won, game.Harness.Store.GetInt(GameManager.NowModeIDName));
-        Assert.True(game.Game.playSphereModelList[won].ActiveSelf);
-        Assert.False(game.Game.playSphereModelList[0].ActiveSelf);
-        Assert.Same(game.Game.getSphereInfoList[won], game.Game.SelectSphereInfo);
+        Assert.Equal(won, game.Game.EquippedSkin);
+        Assert.Equal(won, game.Harness.Store.GetInt(GameManager.EquippedSkinKey));
+        Assert.True(game.Game.BallModels[won].ActiveSelf);
+        Assert.False(game.Game.BallModels[0].ActiveSelf);
+        Assert.Same(game.Game.SkinCells[won], game.Game.SelectedCell);
         Assert.Contains("0010 BtnClick Equip", game.Events());
         Assert.False(game.Find(Lottery).ActiveSelf);
     }
@@ -108,11 +108,11 @@ public sealed class SkinsScreenTests
         using var game = OpenSkins(0, "1*0*0*1" + string.Concat(Enumerable.Repeat("*0", 24)));
         game.Click(Grid + "shpere (2)");
         Assert.Equal(["no_button"], game.SoundsSinceClick());
-        Assert.Equal(0, game.Game.NowModelID);
+        Assert.Equal(0, game.Game.EquippedSkin);
 
         game.Click(Grid + "shpere (3)");
-        Assert.Equal(3, game.Game.NowModelID);
-        Assert.Equal(3, game.Harness.Store.GetInt(GameManager.NowModeIDName));
+        Assert.Equal(3, game.Game.EquippedSkin);
+        Assert.Equal(3, game.Harness.Store.GetInt(GameManager.EquippedSkinKey));
         Assert.Contains("0039 Equip BallId", game.Events());
         Assert.Equal(GameState.ChangeModel, game.State);
     }
@@ -123,13 +123,13 @@ public sealed class SkinsScreenTests
     public void The_back_key_with_the_lottery_open_closes_it_and_the_skin_won_stays_owned(float secondsIntoTheSpin)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.JinBiCountkeyName, 250);
+        store.SetInt(GameManager.CoinsKey, 250);
         using var game = new ScreenDriver(store: store);
         var sounds = new SoundLog(game.Harness.Platform);
         game.Click(SkinsButton);
         game.Step();
         game.Click(Unlock);
-        int won = game.Get<LotteryPanel>(Lottery).selectId;
+        int won = game.Get<LotteryPanel>(Lottery).WonSkin;
         game.StepSeconds(secondsIntoTheSpin);
 
         sounds.Mark();
@@ -140,18 +140,18 @@ public sealed class SkinsScreenTests
         Assert.Empty(sounds.SinceMark);
         Assert.False(game.Find(Lottery).ActiveSelf);
         Assert.False(Tween.IsTweening(game.Find(Lottery)));
-        Assert.True(game.Game.isGetModel(won));
-        Assert.Equal("1", store.GetString(GameManager.GetModelInfoKeyName)!.Split('*')[won]);
-        Assert.Equal(0, game.Game.NowModelID);
+        Assert.True(game.Game.IsSkinOwned(won));
+        Assert.Equal("1", store.GetString(GameManager.OwnedSkinsKey)!.Split('*')[won]);
+        Assert.Equal(0, game.Game.EquippedSkin);
 
         game.Click(SkinsButton);
         game.Step();
         Assert.Equal(GameState.ChangeModel, game.State);
         Assert.False(game.Find(Lottery).ActiveSelf);
         Assert.Equal("2/28", game.Get<Text>("UI/ChangeModelPanel/BG/CollectNum/Text").Value);
-        var cell = game.Game.getSphereInfoList[won];
-        Assert.True(cell.isGet);
-        Assert.Same(game.Game.sphereInfoICO[won], cell.choose.Sprite);
+        var cell = game.Game.SkinCells[won];
+        Assert.True(cell.IsOwned);
+        Assert.Same(game.Game.SkinIcons[won], cell.Highlight.Sprite);
     }
 
     [Fact]
@@ -159,20 +159,20 @@ public sealed class SkinsScreenTests
     {
         // Skin 5 is the only one the lottery can draw.
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.JinBiCountkeyName, 250);
-        store.SetString(GameManager.GetModelInfoKeyName, string.Join("*", Enumerable.Range(0, 28).Select(id => id < 24 && id != 5 ? "1" : "0")));
+        store.SetInt(GameManager.CoinsKey, 250);
+        store.SetString(GameManager.OwnedSkinsKey, string.Join("*", Enumerable.Range(0, 28).Select(id => id < 24 && id != 5 ? "1" : "0")));
         using var game = new ScreenDriver(store: store);
         var sounds = new SoundLog(game.Harness.Platform);
         game.Click(SkinsButton);
         game.Step();
-        var equipped = game.Game.getSphereInfoList[0];
-        var won = game.Game.getSphereInfoList[5];
+        var equipped = game.Game.SkinCells[0];
+        var won = game.Game.SkinCells[5];
 
         sounds.Mark();
         game.Click(Grid + "shpere (5)");
         Assert.Equal(["no_button"], sounds.SinceMark);
         game.Click(Unlock);
-        Assert.Equal(5, game.Get<LotteryPanel>(Lottery).selectId);
+        Assert.Equal(5, game.Get<LotteryPanel>(Lottery).WonSkin);
         game.StepSeconds(1.1f);
 
         sounds.Mark();
@@ -180,12 +180,12 @@ public sealed class SkinsScreenTests
 
         Assert.Equal(GameState.Start1, game.State);
         Assert.Equal(["normal_button", "normal_button", "normal_button"], sounds.SinceMark);
-        Assert.Equal(5, game.Game.NowModelID);
-        Assert.Equal(5, game.Game.SelectModelID);
-        Assert.Same(won, game.Game.SelectSphereInfo);
-        Assert.Same(won.image1, won.image0.Sprite);
-        Assert.Same(equipped.image2, equipped.image0.Sprite);
-        Assert.True(won.M_Toggle.IsOn);
+        Assert.Equal(5, game.Game.EquippedSkin);
+        Assert.Equal(5, game.Game.SelectedSkin);
+        Assert.Same(won, game.Game.SelectedCell);
+        Assert.Same(won.Image1, won.Image0.Sprite);
+        Assert.Same(equipped.Image2, equipped.Image0.Sprite);
+        Assert.True(won.Toggle.IsOn);
     }
 
     [Fact]
@@ -206,10 +206,10 @@ public sealed class SkinsScreenTests
             drawn.Add(cell.SceneObject.Name);
             Assert.Equal(1f, g.GroupAlpha);
         }
-        Assert.Equal(Enumerable.Range(0, SkinsScreenBuilder.CellsPerPage).Select(GetSphereInfoList.CellName).Order(), drawn);
+        Assert.Equal(Enumerable.Range(0, SkinsScreenBuilder.CellsPerPage).Select(SkinCellGrid.CellName).Order(), drawn);
 
         // The next page's first cell reaches onto the screen to the right of the view.
-        var next = (RectTransform)game.Find(Grid + GetSphereInfoList.CellName(SkinsScreenBuilder.CellsPerPage)).Transform;
+        var next = (RectTransform)game.Find(Grid + SkinCellGrid.CellName(SkinsScreenBuilder.CellsPerPage)).Transform;
         var bounds = next.GetScreenRect(viewport);
         Assert.True(bounds.XMin + 10f < viewport.X);
         var hit = EventSystem.Current!.Raycast(new Vector2(bounds.XMin + 10f, bounds.Center.Y));
@@ -224,7 +224,7 @@ public sealed class SkinsScreenTests
     {
         using var game = GameHarness.Boot();
         game.Step();
-        game.Game.gameState = GameState.ChangeModel;
+        game.Game.State = GameState.ChangeModel;
         game.Step(2);
         using var phone = new SoundAndVibrationTests.FakeVibrator();
         var view = game.Scene.FindPath("UI/ChangeModelPanel/BG/PageView")!;
@@ -244,10 +244,10 @@ public sealed class SkinsScreenTests
         game.Step();
         game.Runner.StepSeconds(3f);
 
-        Assert.Equal(page, pageView.index);
-        Assert.Equal(pageView.pageArray[page], view.GetComponent<ScrollRect>()!.HorizontalNormalizedPosition, 2);
-        Assert.True(pageView.toggleArray[page].IsOn);
-        Assert.Same(pageView.spritePage[0], pageView.imagePage[page].Sprite);
+        Assert.Equal(page, pageView.Index);
+        Assert.Equal(pageView.PageArray[page], view.GetComponent<ScrollRect>()!.HorizontalNormalizedPosition, 2);
+        Assert.True(pageView.ToggleArray[page].IsOn);
+        Assert.Same(pageView.PageSprites[0], pageView.PageImages[page].Sprite);
         // The dot of the page it settles on is switched on anew, even when it is the same page.
         Assert.Equal([15L], phone.Buzzes);
     }

@@ -104,14 +104,14 @@ public class TextSpacingTests
         var text = obj.GetComponent<Text>()!;
         var effect = obj.GetComponent<TextSpacing>();
         Assert.NotNull(effect);
-        Assert.InRange(effect._textSpacing / text.FontSize, 0.02f, 0.15f);
+        Assert.InRange(effect.Spacing / text.FontSize, 0.02f, 0.15f);
 
         var spread = Positions(text.Mesh);
         effect.Enabled = false;
         var plain = Positions(text.Mesh);
 
         // The last letter has moved by the spacing once for each letter before it.
-        float growth = effect._textSpacing * (text.Value.Length - 1);
+        float growth = effect.Spacing * (text.Value.Length - 1);
         Assert.Equal(Width(plain) + growth, Width(spread), 0.01f);
         // Where the plain text would stand at the builder's position, the spread one stands now.
         float anchoredX = ((RectTransform)text.Transform).AnchoredPosition.X;
@@ -135,7 +135,7 @@ public class TextSpacingTests
             label.Font = Font.BuiltIn;
             label.Value = value;
             spacingEffect = obj.AddComponent<TextSpacing>();
-            spacingEffect._textSpacing = spacing;
+            spacingEffect.Spacing = spacing;
         });
         var run = new HeadlessRunner().Load("TextSpacingTest");
         text = label!;

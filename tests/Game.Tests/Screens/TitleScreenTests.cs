@@ -15,7 +15,7 @@ public class TitleScreenTests
         game.StepSeconds(1.2f);
 
         game.Click(ScreenPaths.Play);
-        Assert.False(game.Game.isUserEscape);
+        Assert.False(game.Game.IsBackKeyEnabled);
         Assert.Equal(["gamestart_button"], game.SoundsSinceClick());
         Assert.Equal(1, game.Count("0011 BtnClick EndlessStart"));
 
@@ -27,13 +27,13 @@ public class TitleScreenTests
         int frames = game.StepUntil(() => game.State == GameState.Start2);
         float seconds = (frames + 2) * ScreenDriver.FrameTime;
         Assert.InRange(seconds, 1.5f, 1.5f + 2 * ScreenDriver.FrameTime);
-        Assert.True(game.Game.isUserEscape);
+        Assert.True(game.Game.IsBackKeyEnabled);
         Assert.Equal(-6.09f, game.Find("Player").Transform.Position.Y, 3);
         Assert.Equal(20f, game.Find("Main Camera").Transform.EulerAngles.X, 1);
 
         game.Step();
-        Assert.True(game.Get<Start2Panel>("UI/Start2Panel").IsShow);
-        Assert.False(game.Get<Start1Panel>("UI/Start1Panel").IsShow);
+        Assert.True(game.Get<GuidePanel>("UI/Start2Panel").IsShown);
+        Assert.False(game.Get<TitlePanel>("UI/Start1Panel").IsShown);
     }
 
     [Theory]
@@ -48,7 +48,7 @@ public class TitleScreenTests
         Assert.Equal(["normal_button"], game.SoundsSinceClick());
         if (eventName is not null) Assert.Equal(1, game.Count(eventName));
         game.Step();
-        Assert.False(game.Get<Start1Panel>("UI/Start1Panel").IsShow);
+        Assert.False(game.Get<TitlePanel>("UI/Start1Panel").IsShown);
         Assert.False(game.Find("UI/Start1Panel/Bg").ActiveSelf);
         Assert.True(game.Log.Contains("开始界面停留的时间:"));
     }
@@ -86,7 +86,7 @@ public class TitleScreenTests
         Assert.Equal(-293f, buttons.AnchoredPosition.Y, 0);
         Assert.Equal(Vector3.One, best.LocalScale);
 
-        game.Game.GameBestScore = 42;
+        game.Game.BestScore = 42;
         game.Click(ScreenPaths.Credits);
         Assert.Equal(GameState.Credits, game.State);
         game.Find("Player").Transform.Position = new Vector3(3f, 1f, 0f);

@@ -1,0 +1,79 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+
+namespace PebbleRise.Collection;
+
+/// <summary>One day of the seven-day sign-in calendar: its stamp, its coins and, on the seventh, the special prize.</summary>
+public sealed class SignInDay : Component
+{
+    /// <summary>The seventh day, whose prize is a sign-in skin or, once all four are given, extra coins.</summary>
+    public const int LastDay = 6;
+
+    /// <summary>What the seventh day adds once every sign-in skin has been given.</summary>
+    public const int LastDayBonusCoins = 140;
+
+    public int Id { get; internal set; }
+    public int Coin { get; internal set; }
+    public Image? ClaimedImage { get; internal set; }
+    public Image? ModelICO { get; internal set; }
+    public Image? CoinICO { get; internal set; }
+    public Text? CoinLabel { get; internal set; }
+
+    protected override void OnStart()
+    {
+        ClaimedImage = Child<Image>("GetImage");
+        CoinLabel = Child<Text>("CoinNumText");
+        if (Id != LastDay) CoinLabel.Value = Coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Days already claimed in this cycle show their stamp; the others none. The seventh shows its prize.</summary>
+    public void ShowGetImage()
+    {
+        ClaimedImage ??= Child<Image>("GetImage");
+        ClaimedImage.Color = Id < GameManager.Instance.SignInDay ? Color.White : Color.White.WithAlpha(0f);
+        if (Id == LastDay) ShowLastDayPrize();
+    }
+
+    /// <summary>The claim of this day: the stamp, the coins and, on the seventh day, its prize.</summary>
+    public void PlayAnim()
+    {
+        var game = GameManager.Instance;
+        ClaimedImage ??= Child<Image>("GetImage");
+        ClaimedImage.Color = Color.White;
+        game.Coins += Coin;
+        if (Id != LastDay) return;
+        ShowLastDayPrize();
+        if (game.SignInSkinsGiven >= GameManager.SignInSkinCount) game.Coins += LastDayBonusCoins;
+    }
+
+    /// <summary>
+    /// The seventh day's prize as the next claim of it will give it: the next sign-in skin while one is left,
+    /// otherwise the coin and its bonus. The scene's own icon is only skin 24's, whatever has been given since.
+    /// </summary>
+    private void ShowLastDayPrize()
+    {
+        var game = GameManager.Instance;
+        ModelICO ??= Child<Image>("ModelICO");
+        CoinICO ??= Child<Image>("CoinImage");
+        CoinLabel ??= Child<Text>("CoinNumText");
+        CoinLabel.Value = LastDayBonusCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (game.SignInSkinsGiven < GameManager.SignInSkinCount)
+        {
+            int skin = GameManager.FirstSignInSkin + game.SignInSkinsGiven;
+            ModelICO.Color = Color.White;
+            if (skin < game.SkinIcons.Count) ModelICO.Sprite = game.SkinIcons[skin];
+            CoinICO.Color = Color.White.WithAlpha(0f);
+            CoinLabel.Color = CoinLabel.Color.WithAlpha(0f);
+            return;
+        }
+        ModelICO.Color = Color.White.WithAlpha(0f);
+        CoinICO.Color = Color.White;
+        CoinLabel.Color = CoinLabel.Color.WithAlpha(1f);
+    }
+
+    private T Child<T>(string path) where T : class =>
+        Transform.Find(path)?.SceneObject.GetComponent<T>()
+        ?? throw new InvalidOperationException($"sign-in day {Id} has no {typeof(T).Name} at \"{path}\"");
+}

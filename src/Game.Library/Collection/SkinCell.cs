@@ -1,0 +1,81 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.Assets;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+using PebbleRise.Feedback;
+
+namespace PebbleRise.Collection;
+
+/// <summary>One cell of the skins grid: the skin's icon (or the locked one), its frame, and the tap that equips it.</summary>
+public sealed class SkinCell : Component
+{
+    public const string HighlightFramePath = "UI/ChangeModelPanel/z1";
+    public const string PlainFramePath = "UI/ChangeModelPanel/frame";
+
+    public int Id { get; internal set; }
+    public bool IsOwned { get; internal set; }
+    public int Taps { get; internal set; }
+    private Toggle _toggle = null!;
+    public Image Highlight { get; internal set; } = null!;
+    public Image Image0 { get; internal set; } = null!;
+    public Sprite? Image1 { get; internal set; }
+    public Sprite? Image2 { get; internal set; }
+
+    public Toggle Toggle { get => _toggle; set => _toggle = value; }
+
+    protected override void OnCreate()
+    {
+        _toggle = GetComponent<Toggle>() ?? throw new InvalidOperationException($"skin cell {Id} has no Toggle");
+        _toggle.OnValueChanged.AddListener(_ => OnChangeModelClick());
+        Highlight = Child("choose");
+        Image0 = Child("Bg");
+        Image1 = Resources.LoadSprite(HighlightFramePath);
+        Image2 = Resources.LoadSprite(PlainFramePath);
+    }
+
+    protected override void OnStart()
+    {
+        var game = GameManager.Instance;
+        if (Id != game.EquippedSkin) return;
+        game.SelectedCell = this;
+        SetSelectModelSprite();
+    }
+
+    public void SetIcon(Sprite? sprite) => Highlight.Sprite = sprite;
+
+    public void SetSelectModelSprite()
+    {
+        Image0.Sprite = Image1;
+        Taps += 1;
+    }
+
+    public void HideBgImage() => Image0.Sprite = Image2;
+
+    /// <summary>
+    /// A tap on the cell. The grid's toggles form a group, so the cell left behind reports too; only the one
+    /// turned on acts. A locked skin only answers with its sound.
+    /// </summary>
+    public void OnChangeModelClick()
+    {
+        if (!_toggle.IsOn) return;
+        var game = GameManager.Instance;
+        if (!IsOwned)
+        {
+            HideBgImage();
+            AudioManager.Instance.PlaySound("no_button");
+            return;
+        }
+        var previous = game.SelectedCell;
+        if (previous is not null && previous.IsOwned) previous.HideBgImage();
+        SetSelectModelSprite();
+        game.SelectedCell = this;
+        game.SelectSkin(Id);
+        game.EquipSelectedSkin();
+        AudioManager.Instance.PlaySound("normal_button");
+    }
+
+    private Image Child(string path) =>
+        Transform.Find(path)?.SceneObject.GetComponent<Image>()
+        ?? throw new InvalidOperationException($"skin cell {Id} has no Image at \"{path}\"");
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+using PebbleRise.Core;
+using PebbleRise.Engine.Assets;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.SceneGraph;
+
+namespace PebbleRise.Collection;
+
+/// <summary>
+/// The skins grid. Made after GameManager and before anyone asks about ownership: it loads the skin icons, reads
+/// the stored collection and fills every cell with its icon or the locked one.
+/// </summary>
+public sealed class SkinCellGrid : Component
+{
+    public const string IconFolder = "UI/CubeICO/";
+    public const string LockedIconPath = IconFolder + "d";
+
+    private static SkinCellGrid? _instance;
+
+    // The grid keeps one icon per skin even when the icons failed to load; this one draws nothing.
+    private static readonly Sprite BlankIcon = Sprite.Whole("blank skin icon", new Texture2D("blank skin icon", 1, 1, new byte[4]));
+
+    public Sprite? LockedIcon { get; internal set; }
+    public int MaxCount { get; internal set; } = GameManager.SkinCount;
+
+    /// <summary>The grid of the loaded scene; one left over from an unloaded scene counts as none.</summary>
+    public static SkinCellGrid? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+
+    /// <summary>The cell object's name for skin <paramref name="id"/>, spelled as the scene has always had it.</summary>
+    public static string CellName(int id) => "shpere (" + id.ToString(CultureInfo.InvariantCulture) + ")";
+
+    protected override void OnCreate()
+    {
+        _instance = this;
+        var game = GameManager.Instance;
+        LockedIcon = Resources.LoadSprite(LockedIconPath);
+        for (int i = 1; i <= MaxCount; i++)
+        {
+            var icon = Resources.LoadSprite(IconFolder + i.ToString(CultureInfo.InvariantCulture));
+            if (icon is null) Log.Warn($"skin icon {IconFolder}{i} is missing: the locked icon stands in");
+            game.SkinIcons.Add(icon ?? LockedIcon ?? BlankIcon);
+        }
+        game.ReadSkinCollection();
+        for (int id = 0; id < MaxCount; id++)
+        {
+            var cell = Transform.Find(CellName(id))?.SceneObject.GetComponent<SkinCell>()
+                ?? throw new InvalidOperationException($"the skins grid has no cell \"{CellName(id)}\"");
+            if (game.IsSkinOwned(id))
+            {
+                cell.IsOwned = true;
+                game.OwnedSkinCount += 1;
+                cell.SetIcon(game.SkinIcons[id]);
+            }
+            else
+            {
+                cell.IsOwned = false;
+                cell.SetIcon(LockedIcon);
+            }
+            game.SkinCells.Add(cell);
+        }
+    }
+}

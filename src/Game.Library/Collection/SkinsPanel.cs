@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.Tweening;
+using PebbleRise.Engine.UI;
+using PebbleRise.Feedback;
+using PebbleRise.Screens;
+
+namespace PebbleRise.Collection;
+
+/// <summary>
+/// The skins screen: the grid of skins on its pages, how many are owned, and the lottery button, which spends
+/// coins on a skin not yet owned or, when it cannot, shows a short rising notice.
+/// </summary>
+public sealed class SkinsPanel : BasePanel
+{
+    public const float NoticeRise = 50f;
+    public const float NoticeRiseTime = 0.5f;
+    public const float NoticeFadeTime = 2f;
+
+    public Slider PageSlider { get; internal set; } = null!;
+    public Text CoinLabel { get; internal set; } = null!;
+    public int SliderValue { get; internal set; }
+    public LotteryPanel LotteryPanel { get; internal set; } = null!;
+    public SceneObject LockedImage { get; internal set; } = null!;
+    public SceneObject Background { get; internal set; } = null!;
+
+    private Image _noGetGraphic = null!;
+    private Text? _noGetText;
+    private Vector3 _noGetRest;
+    private Action _textMoveEnd = null!;
+    private Action<float> _updateTextColor = null!;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _textMoveEnd = TextMoveEnd;
+        _updateTextColor = UpdateTextColor;
+    }
+
+    protected override void OnStart()
+    {
+        PageSlider = Child<Slider>("BG/CollectNum");
+        CoinLabel = Child<Text>("BG/CollectNum/Text");
+        LotteryPanel = Child<LotteryPanel>("BG/LotteryPanel");
+        LockedImage = Find("BG/UnlockBtn/NO GET");
+        _noGetGraphic = Child<Image>("BG/UnlockBtn/NO GET");
+        _noGetText = LockedImage.GetComponentInChildren<Text>(includeInactive: true);
+        _noGetRest = LockedImage.Transform.LocalPosition;
+        Background = Find("BG");
+        LockedImage.SetActive(false);
+        Background.SetActive(false);
+        Subscribe(OnState);
+    }
+
+    public void OnState(GameState state)
+    {
+        if (state == GameState.ChangeModel)
+        {
+            if (!IsShown)
+            {
+                Log.Info("收集界面显示");
+                PanelAnalytics.Click("0008 UI Collect Show");
+                Background.SetActive(true);
+                SliderValue = Game.OwnedSkinCount;
+                PageSlider.Value = SliderValue;
+                CoinLabel.Value = SliderValue.ToString(CultureInfo.InvariantCulture) + "/" + Game.SkinIcons.Count.ToString(CultureInfo.InvariantCulture);
+            }
+            Show();
+            return;
+        }
+        if (IsShown)
+        {
+            LotteryPanel.Close();
+            Background.SetActive(false);
+        }
+        Hide();
+    }
+
+    public void OnBackButtonClick()
+    {
+        AudioManager.Instance.PlaySound("back_button");
+        Game.State = GameState.Start1;
+    }
+
+    public void OnUnlockButtonClick()
+    {
+        Log.Info("抽奖按钮点击");
+        AudioManager.Instance.PlaySound("normal_button");
+        int won = Game.DrawLottery();
+        if (won == -1) ShowNoGetAnim();
+        else LotteryPanel.Show(won);
+    }
+
+    public void OnWatchADBtnClick()
+    {
+        AudioManager.Instance.PlaySound("normal_button");
+        Game.GrantAdCoins();
+    }
+
+    /// <summary>
+    /// The notice rises into place and fades. It always rises to the same place: a tap during its rise would
+    /// otherwise start the next rise from wherever the stopped one left it, and the notice would creep down.
+    /// </summary>
+    public void ShowNoGetAnim()
+    {
+        Tween.Stop(LockedImage);
+        Tween.Stop(SceneObject);
+        LockedImage.Transform.LocalPosition = _noGetRest;
+        LockedImage.SetActive(true);
+        Tween.MoveLocalFrom(LockedImage, _noGetRest - new Vector3(0f, NoticeRise, 0f), NoticeRiseTime, Axes.Y).OnComplete(_textMoveEnd);
+        Tween.Value(SceneObject, 1f, 0f, NoticeFadeTime, _updateTextColor);
+    }
+
+    public void TextMoveEnd() => LockedImage.SetActive(false);
+
+    public void UpdateTextColor(float a)
+    {
+        _noGetGraphic.Color = Color.White.WithAlpha(a);
+        if (_noGetText is not null) _noGetText.Color = _noGetText.Color.WithAlpha(a);
+    }
+}

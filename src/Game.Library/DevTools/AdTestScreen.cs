@@ -1,0 +1,158 @@
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+using PebbleRise.Host;
+
+namespace PebbleRise.DevTools;
+
+/// <summary>
+/// The developer's ad test screen: whether the host SDK is there, its remote ad values, loading and playing ads
+/// of a chosen unit with their events, the banner, a test event and the cross-promotion list. Nothing of the
+/// game opens it.
+/// </summary>
+public sealed class AdTestScreen : Component
+{
+    public const string NoAdClass = "No AD Class Found";
+    public const string RewardReady = "Reward AD Ready Play！";
+    public const string InterstitialReady = "Interstitial AD Ready Play！";
+    public const string ShowBannerLabel = "ShowBanner";
+    public const string HideBannerLabel = "HideBanner";
+
+    public Text? InfoLabel { get; internal set; }
+    public Button? PlayRewardButton { get; internal set; }
+    public Button? PlayInterstitialButton { get; internal set; }
+    public Dropdown? RewardUnitList { get; internal set; }
+    public Dropdown? InterstitialUnitList { get; internal set; }
+    public Text? BannerButtonLabel { get; internal set; }
+    public Canvas? GameCenterCanvas { get; internal set; }
+    public Text? StartGameCountLabel { get; internal set; }
+    public Text? PlayGameTimeLabel { get; internal set; }
+    public Text? FailGameCountLabel { get; internal set; }
+    public Text? BannerShowLabel { get; internal set; }
+    public Text? RewardBreakThroughLabel { get; internal set; }
+    public Text? InterstitialSuccessLabel { get; internal set; }
+    public Text? InterstitialFailLabel { get; internal set; }
+
+    public string RewardUnitId { get; internal set; } = SdkNames.RewardDeadUnitId;
+    public string InterstitialUnitId { get; internal set; } = SdkNames.InterstitialLoseUnitId;
+
+    private AdHelper? _helper;
+
+    private AdHelper Helper => _helper is { IsDestroyed: false } h ? h : _helper = AdHelper.Instance();
+
+    private bool Ready => Helper.IsEnvReady();
+
+    protected override void OnCreate()
+    {
+        if (!Ready)
+        {
+            SetInfo(NoAdClass);
+            return;
+        }
+        SetInfo("Env OK");
+        Set(StartGameCountLabel, "云控游戏次数:" + AdManagers.RemoteAdSettings.GetInterstitialStartGameCount());
+        Set(PlayGameTimeLabel, "云控游戏时长:" + AdManagers.RemoteAdSettings.GetInterstitialPlayGameTime());
+        Set(FailGameCountLabel, "云控游戏失败:" + AdManagers.RemoteAdSettings.GetInterstitialFailGameCount());
+        Set(BannerShowLabel, "云控显示Banner:" + AdManagers.RemoteAdSettings.GetBannerShouldShow());
+        Set(RewardBreakThroughLabel, "云控闯关失败激励:" + AdManagers.RemoteAdSettings.GetRewardBreakThroughFailCount());
+        Set(InterstitialSuccessLabel, "云控闯关成功插屏:" + AdManagers.RemoteAdSettings.GetInterstitialBreakThroughSuccessCount());
+        Set(InterstitialFailLabel, "云控闯关失败插屏:" + AdManagers.RemoteAdSettings.GetInterstitialBreakThroughFailCount());
+    }
+
+    protected override void OnUpdate()
+    {
+        var helper = Helper;
+        bool rewardCached = helper.IsRewardCached();
+        if (rewardCached) SetInfo(RewardReady);
+        if (PlayRewardButton is not null) PlayRewardButton.Interactable = rewardCached;
+        bool interstitialCached = helper.IsInterstitialCached();
+        if (interstitialCached) SetInfo(InterstitialReady);
+        if (PlayInterstitialButton is not null) PlayInterstitialButton.Interactable = interstitialCached;
+        Set(BannerButtonLabel, helper.IsEnvReady() && AdManagers.IsBannerShown() ? HideBannerLabel : ShowBannerLabel);
+    }
+
+    public void OnSelectRewardUnitId()
+    {
+        RewardUnitId = (RewardUnitList?.Value ?? -1) switch
+        {
+            0 => SdkNames.RewardDeadUnitId,
+            1 => SdkNames.RewardCollectionUnitId,
+            2 => SdkNames.RewardReviveUnitId,
+            3 => SdkNames.RewardBreakThrFailUnitId,
+            _ => RewardUnitId,
+        };
+        Log.Info("onselchange:" + RewardUnitId);
+    }
+
+    public void OnSelectInterstitialUnitId()
+    {
+        InterstitialUnitId = InterstitialUnitList?.Value == 0 ? SdkNames.InterstitialLoseUnitId : SdkNames.InterstitialLevelUnitId;
+        Log.Info("onselchange:" + InterstitialUnitId);
+    }
+
+    public void PreloadReward()
+    {
+        SetInfo("Going to Request Reward AD");
+        if (Ready) AdManagers.RequestRewardAdAsync(RewardUnitId);
+    }
+
+    public void PreloadInterstitial()
+    {
+        SetInfo("Going to Request Intersitial AD");
+        if (Ready) AdManagers.RequestInterstitialAdAsync(InterstitialUnitId);
+    }
+
+    public void PlayReward()
+    {
+        SetInfo("Going to Play Reward AD");
+        Helper.PlayReward(RewardUnitId,
+            () => SetInfo("Reward AD Clicked"),
+            () => SetInfo("Reward AD Showed"),
+            () => SetInfo("Reward AD Closed"),
+            () => SetInfo("Reward AD Rewarded"));
+    }
+
+    public void PlayInterstitial()
+    {
+        SetInfo("Going to Play Intersitial AD");
+        Helper.PlayInterstitial(InterstitialUnitId,
+            () => SetInfo("Intersitial AD Clicked"),
+            () => SetInfo("Intersitial AD Showed"),
+            () => SetInfo("Intersitial AD Closed"));
+    }
+
+    public void Analytics()
+    {
+        if (Ready) Host.Analytics.Click("test_button", Host.Analytics.AnalyticsType.LogEvent);
+    }
+
+    public void LoadBannerTest()
+    {
+        if (Ready) AdManagers.LoadBanner();
+    }
+
+    public void BannerTest()
+    {
+        if (Ready && AdManagers.IsBannerShown()) AdManagers.HideBanner();
+        else if (Ready) AdManagers.ShowBanner();
+    }
+
+    public void OpenGameCenter()
+    {
+        GameCenterCanvas?.SceneObject.SetActive(true);
+        SceneObject.SetActive(false);
+    }
+
+    public void CloseGameCenter()
+    {
+        GameCenterCanvas?.SceneObject.SetActive(false);
+        SceneObject.SetActive(true);
+    }
+
+    private void SetInfo(string text) => Set(InfoLabel, text);
+
+    private static void Set(Text? label, string text)
+    {
+        if (label is not null) label.Value = text;
+    }
+}

@@ -1,0 +1,119 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.Bridge;
+using PebbleRise.Engine.Diagnostics;
+
+namespace PebbleRise.Feedback;
+
+/// <summary>Haptic ticks through the phone's vibrator service, each strength only with vibration on.</summary>
+public static class Vibration
+{
+    private static JavaObject? _vibrateManager;
+    private static JavaRegistry? _managerRegistry;
+    private static JavaRegistry? _failedRegistry;
+    private static readonly JavaValue[] VibrateArgs = new JavaValue[1];
+    private const long DefaultMilliseconds = 400;
+
+    public static void MinimumVibrate()
+    {
+        if (GameManager.Instance.IsVibration) Vibrate(15);
+    }
+
+    public static void SmallVibrate()
+    {
+        if (GameManager.Instance.IsVibration) Vibrate(35);
+    }
+
+    public static void MediumVibrate()
+    {
+        if (GameManager.Instance.IsVibration) Vibrate(55);
+    }
+
+    public static void LargeVibrate()
+    {
+        if (GameManager.Instance.IsVibration) Vibrate(85);
+    }
+
+    /// <summary>The device's default buzz.</summary>
+    public static void VibrateFor()
+    {
+        if (GameManager.Instance.IsVibration) Vibrate(DefaultMilliseconds);
+    }
+
+    /// <summary>
+    /// Vibrates for <paramref name="tm"/> ms without testing the setting. A phone without a vibrator service
+    /// (or a bridge that refuses) gets a warning and no buzz; the game goes on.
+    /// </summary>
+    public static void Vibrate(long tm)
+    {
+        var manager = ReadyService();
+        if (manager is null) return;
+        try
+        {
+            VibrateArgs[0] = JavaValue.Long(tm);
+            manager.Call("vibrate", VibrateArgs);
+        }
+        catch (JavaBridgeException e)
+        {
+            Fail(e);
+        }
+    }
+
+    /// <summary>
+    /// With vibration on, looks the service up now (at start-up, or as vibration is switched on), so the first
+    /// buzz, at a landing, makes no lookup and allocates nothing. With vibration off the bridge stays untouched.
+    /// A phone without the service says nothing here: the first buzz looks again and tells the log, as it always has.
+    /// </summary>
+    public static void PrepareService()
+    {
+        if (!GameManager.Instance.IsVibration || _failedRegistry == JavaRegistry.Current) return;
+        try
+        {
+            VibratorService();
+        }
+        catch (JavaBridgeException)
+        {
+            _vibrateManager = null;
+        }
+    }
+
+    /// <summary>The service, or null (with a warning the first time) where the bridge has none.</summary>
+    private static JavaObject? ReadyService()
+    {
+        // A bridge that had no vibrator keeps having none; asking again would cost a failed lookup per landing.
+        if (_failedRegistry == JavaRegistry.Current) return null;
+        try
+        {
+            var manager = VibratorService();
+            if (manager is null) GiveUp("no vibrator service on this device");
+            return manager;
+        }
+        catch (JavaBridgeException e)
+        {
+            Fail(e);
+            return null;
+        }
+    }
+
+    private static void Fail(JavaBridgeException e)
+    {
+        _vibrateManager = null;
+        GiveUp("vibration failed: " + e.Message);
+    }
+
+    /// <summary>The service handle, looked up once; a handle belongs to the bridge it came from.</summary>
+    private static JavaObject? VibratorService()
+    {
+        if (_vibrateManager is not null && _managerRegistry == JavaRegistry.Current) return _vibrateManager;
+        var activity = new JavaClass(JavaClass.PlayerActivity).GetStatic("currentActivity").AsObject();
+        var application = activity?.Call("getApplication").AsObject();
+        _vibrateManager = application?.Call("getSystemService", "vibrator").AsObject();
+        _managerRegistry = JavaRegistry.Current;
+        return _vibrateManager;
+    }
+
+    private static void GiveUp(string message)
+    {
+        _failedRegistry = JavaRegistry.Current;
+        Log.Warn(message + "; no vibration from now on");
+    }
+}

@@ -1,0 +1,181 @@
+using PebbleRise.Engine.Bridge;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.SceneGraph;
+
+namespace PebbleRise.Host;
+
+/// <summary>
+/// The game's one way to the host SDK's ads, and the readiness test every bridge call rests on. The host
+/// reports ad events on its own thread; they become flags under <see cref="Gate"/> and reach the game's
+/// callbacks once per frame, on the game thread, in a fixed order.
+/// </summary>
+public sealed class AdHelper : Component
+{
+    public const string ObjectName = "NUVAsyncHelper";
+
+    private static AdHelper? _instance;
+
+    /// <summary>Re-entrant: an event reported on the game thread during delivery does not block.</summary>
+    public object Gate { get; } = new();
+
+    private bool _isEnvReady;
+
+    public RewardAd? RewardAd { get; internal set; }
+    public InterstitialAd? InterstitialAd { get; internal set; }
+
+    public bool RewardClicked;
+    public bool RewardShown;
+    public bool RewardClosed;
+    public bool RewardEarned;
+    public bool InterstitialClicked;
+    public bool InterstitialShown;
+    public bool InterstitialClosed;
+
+    public Action? RewardClickedCallback { get; internal set; }
+    public Action? RewardShownCallback { get; internal set; }
+    public Action? RewardClosedCallback { get; internal set; }
+    public Action? RewardEarnedCallback { get; internal set; }
+    public Action? InterstitialClickedCallback { get; internal set; }
+    public Action? InterstitialShownCallback { get; internal set; }
+    public Action? InterstitialClosedCallback { get; internal set; }
+
+    /// <summary>The current helper; the first call in a scene makes its object and takes the readiness test.</summary>
+    public static AdHelper Instance()
+    {
+        if (_instance is null || _instance.IsDestroyed)
+            _instance = new SceneObject(ObjectName).AddComponent<AdHelper>();
+        return _instance;
+    }
+
+    public bool IsEnvReady() => _isEnvReady;
+
+    protected override void OnCreate() => _isEnvReady = CheckEnvReady();
+
+    /// <summary>True only when all three ad managers and the analytics utility are there.</summary>
+    public bool CheckEnvReady()
+    {
+        try
+        {
+            var reward = AdManagers.RewardAdManager();
+            var interstitial = AdManagers.InterstitialManager();
+            var banner = AdManagers.BannerManager();
+            var analytics = Analytics.Instance();
+            return reward is not null && interstitial is not null && banner is not null && analytics is not null;
+        }
+        catch (Exception e)
+        {
+            // One plain line for the player's log; the bridge's error (the missing class) stands inside it.
+            Log.Warn($"the host SDK is not ready ({(e is JavaBridgeException ? e.Message : e.GetType().Name + ": " + e.Message)}); analytics and ads are skipped");
+            return false;
+        }
+    }
+
+    public void PreloadReward(string unit_id)
+    {
+        if (_isEnvReady) AdManagers.RequestRewardAdAsync(unit_id);
+    }
+
+    public void PreloadInterstitial(string unit_id)
+    {
+        if (_isEnvReady) AdManagers.RequestInterstitialAdAsync(unit_id);
+    }
+
+    public void PlayReward(string unitId, Action? clickedCallback, Action? showedCallback, Action? closedCallback, Action? rewardedCallback)
+    {
+        if (!_isEnvReady) return;
+        RewardClickedCallback = clickedCallback;
+        RewardShownCallback = showedCallback;
+        RewardClosedCallback = closedCallback;
+        RewardEarnedCallback = rewardedCallback;
+        RewardAd = AdManagers.GetRewardAd(unitId);
+        RewardAd.RegisterCallback(OnRewardClicked, OnRewardImpression, OnRewardClosed, OnRewarded);
+        RewardAd.Show();
+    }
+
+    public void PlayInterstitial(string unitId, Action? clickedCallback, Action? showedCallback, Action? closedCallback)
+    {
+        if (!_isEnvReady) return;
+        InterstitialClickedCallback = clickedCallback;
+        InterstitialShownCallback = showedCallback;
+        InterstitialClosedCallback = closedCallback;
+        InterstitialAd = AdManagers.GetInterstitialAd(unitId);
+        InterstitialAd.RegisterCallback(OnIntersitialClicked, OnIntersitialShowed, OnIntersitialClosed);
+        InterstitialAd.Show();
+    }
+
+    public bool IsRewardCached(string unitID) => _isEnvReady && AdManagers.IsRewardCached(unitID);
+
+    /// <summary>Any of the dead, collection or revive units; the break-through unit is not asked.</summary>
+    public bool IsRewardCached() =>
+        _isEnvReady
+        && (AdManagers.IsRewardCached(SdkNames.RewardDeadUnitId)
+            || AdManagers.IsRewardCached(SdkNames.RewardCollectionUnitId)
+            || AdManagers.IsRewardCached(SdkNames.RewardReviveUnitId));
+
+    public bool IsInterstitialCached(string unitID) => _isEnvReady && AdManagers.IsInterstitialCached(unitID);
+
+    public bool IsInterstitialCached() =>
+        _isEnvReady
+        && (AdManagers.IsInterstitialCached(SdkNames.InterstitialLevelUnitId)
+            || AdManagers.IsInterstitialCached(SdkNames.InterstitialLoseUnitId));
+
+    public bool IsBannerShown() => _isEnvReady && AdManagers.IsBannerShown();
+
+    public void ShowBanner()
+    {
+        if (_isEnvReady) AdManagers.ShowBanner();
+    }
+
+    public void HideBanner()
+    {
+        if (_isEnvReady) AdManagers.HideBanner();
+    }
+
+    public void RefreshBanner()
+    {
+        if (_isEnvReady) AdManagers.LoadBanner();
+    }
+
+    /// <summary>
+    /// Delivers what the host reported since the last frame. A flag whose callback is not set stays raised. A
+    /// callback that throws leaves the pass (the lock is released) and the rest waits for the next frame.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        lock (Gate)
+        {
+            Deliver(ref RewardShown, RewardShownCallback);
+            Deliver(ref RewardClicked, RewardClickedCallback);
+            Deliver(ref RewardEarned, RewardEarnedCallback);
+            Deliver(ref RewardClosed, RewardClosedCallback);
+            Deliver(ref InterstitialShown, InterstitialShownCallback);
+            Deliver(ref InterstitialClicked, InterstitialClickedCallback);
+            // The close is lowered before its callback, so a failing close is not repeated.
+            if (InterstitialClosed && InterstitialClosedCallback is not null)
+            {
+                InterstitialClosed = false;
+                InterstitialClosedCallback();
+            }
+        }
+    }
+
+    private static void Deliver(ref bool flag, Action? callback)
+    {
+        if (!flag || callback is null) return;
+        callback();
+        flag = false;
+    }
+
+    private void OnRewardClicked() => Raise(ref RewardClicked);
+    private void OnRewardImpression() => Raise(ref RewardShown);
+    private void OnRewardClosed() => Raise(ref RewardClosed);
+    private void OnRewarded() => Raise(ref RewardEarned);
+    private void OnIntersitialClicked() => Raise(ref InterstitialClicked);
+    private void OnIntersitialShowed() => Raise(ref InterstitialShown);
+    private void OnIntersitialClosed() => Raise(ref InterstitialClosed);
+
+    private void Raise(ref bool flag)
+    {
+        lock (Gate) flag = true;
+    }
+}

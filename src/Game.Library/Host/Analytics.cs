@@ -1,0 +1,94 @@
+using PebbleRise.Engine.Bridge;
+using PebbleRise.Engine.Diagnostics;
+
+namespace PebbleRise.Host;
+
+/// <summary>
+/// Game events to the host SDK's analytics utility: the parameters go into a new Bundle and the static method
+/// named by the <see cref="AnalyticsType"/> sends it. Callers test readiness first; nothing here catches.
+/// </summary>
+public static class Analytics
+{
+    public static JavaClass? AnalyticsClass;
+
+    /// <summary>How an event is sent; <see cref="MethodOf"/> names the Java method that sends it.</summary>
+    public enum AnalyticsType
+    {
+        LogEvent = 0,
+        LogEventThenFlush = 1,
+        LogEventBeforeAgree = 2,
+        LogEventThenFlushBeforeAgree = 3,
+    }
+
+    public const string LogEventMethod = "logEvent";
+    public const string LogEventThenFlushMethod = "logEventThenFlush";
+    public const string LogEventBeforeAgreeMethod = "logEventBeforeAgree";
+    public const string LogEventThenFlushBeforeAgreeMethod = "logEventThenFlushBeforeAgree";
+
+    /// <summary>The analytics utility's static method for a way of sending.</summary>
+    public static string MethodOf(AnalyticsType type) => type switch
+    {
+        AnalyticsType.LogEvent => LogEventMethod,
+        AnalyticsType.LogEventThenFlush => LogEventThenFlushMethod,
+        AnalyticsType.LogEventBeforeAgree => LogEventBeforeAgreeMethod,
+        AnalyticsType.LogEventThenFlushBeforeAgree => LogEventThenFlushBeforeAgreeMethod,
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no such way of sending"),
+    };
+
+    public static JavaClass Instance() => JavaClass.Keep(ref AnalyticsClass, SdkNames.PackageNUVAnalyticsUtil);
+
+    public static void Click(AnalyticsType type)
+    {
+        Log.Info("----------Click(AnalyticsType type)" + MethodOf(type));
+        Instance().CallStatic(MethodOf(type), SdkNames.NuvexClick);
+    }
+
+    public static void Click(string name, AnalyticsType type)
+    {
+        Log.Info("----------Click(string name, AnalyticsType type)name:" + name + " type:" + MethodOf(type));
+        Click(new[] { new KeyValuePair<string, string>(SdkNames.NuvexClickNameString, name) }, type);
+    }
+
+    public static void Click(KeyValuePair<string, string>[] pairs, AnalyticsType type) =>
+        Send(type, SdkNames.NuvexClick, BundleOf(pairs));
+
+    public static void ClickRecordInt(string name, int value, AnalyticsType type)
+    {
+        Log.Info("----------ClickRecordInt(string name, int value, AnalyticsType type)name:" + name + " value:" + value + " type:" + MethodOf(type));
+        SendRecord(name, "putInt", SdkNames.NuvexClickPositionXInt, value, type);
+    }
+
+    public static void ClickRecordString(string name, string value, AnalyticsType type)
+    {
+        Log.Info("----------ClickRecordString(string name, string value, AnalyticsType type)name:" + name + " value:" + value + " type:" + MethodOf(type));
+        SendRecord(name, "putString", SdkNames.NuvexClickFlagString, value, type);
+    }
+
+    public static void Show(AnalyticsType type) => Instance().CallStatic(MethodOf(type), SdkNames.NuvexShow);
+
+    public static void Show(KeyValuePair<string, string>[] pairs, AnalyticsType type) =>
+        Send(type, SdkNames.NuvexShow, BundleOf(pairs));
+
+    private static JavaObject NewBundle() => new JavaClass(AndroidClassNames.Bundle).New();
+
+    private static JavaObject BundleOf(KeyValuePair<string, string>[] pairs)
+    {
+        var bundle = NewBundle();
+        foreach (var pair in pairs) bundle.Call("putString", pair.Key, pair.Value);
+        return bundle;
+    }
+
+    /// <summary>A click carrying its name and one recorded value.</summary>
+    private static void SendRecord(string name, string put, string key, JavaValue value, AnalyticsType type)
+    {
+        var bundle = NewBundle();
+        bundle.Call("putString", SdkNames.NuvexClickNameString, name);
+        bundle.Call(put, key, value);
+        Send(type, SdkNames.NuvexClick, bundle);
+    }
+
+    private static void Send(AnalyticsType type, int kind, JavaObject bundle)
+    {
+        Instance().CallStatic(MethodOf(type), kind, bundle);
+    }
+}

@@ -1,4 +1,0 @@
-namespace PebbleRise.Host;
-
-/// <summary>One game of the list document as a row shows it; a key the document leaves out reads as empty.</summary>
-public sealed record GameCenterGame(string Icon, string Title, string Description, string StoreUrl, string Package);

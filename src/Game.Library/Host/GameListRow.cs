@@ -1,0 +1,75 @@
+using System.Collections;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Net;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+
+namespace PebbleRise.Host;
+
+/// <summary>One row of the game list: icon, title, description and a button to the game's store page.</summary>
+public sealed class GameListRow : Component
+{
+    /// <summary>An icon that takes longer than this is given up; the row stays without it.</summary>
+    public static TimeSpan IconTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Icons are small; a bigger reply is refused rather than decoded.</summary>
+    public const int IconMaxBytes = 512 * 1024;
+
+    /// <summary>
+    /// A row shows its icon at 300 units; an image wider or taller than this is refused from its header, since a
+    /// small file can ask for hundreds of megabytes of pixels.
+    /// </summary>
+    public const int IconMaxSide = 1024;
+
+    /// <summary>A long list must not open a connection per row at once; the other icons wait their turn.</summary>
+    public const int MaxIconDownloadsAtOnce = 4;
+
+    private static readonly WebRequestQueue IconDownloads = new(MaxIconDownloadsAtOnce);
+
+    private WebRequest? _iconRequest;
+
+    public Image? Icon { get; internal set; }
+    public Text? Title { get; internal set; }
+    public Text? Description { get; internal set; }
+    public Button? ActionButton { get; internal set; }
+
+    public string StoreUrl { get; internal set; } = "";
+    public string Package { get; internal set; } = "";
+
+    public void Show(string imgurl, string strTitle, string desc, string strStoreurl, string strPackage)
+    {
+        Log.Info(SceneObject.Name);
+        if (Title is not null) Title.Value = strTitle;
+        if (Description is not null) Description.Value = desc;
+        StoreUrl = strStoreurl;
+        Package = strPackage;
+        Title?.SceneObject.SetActive(true);
+        Description?.SceneObject.SetActive(true);
+        ActionButton?.SceneObject.SetActive(true);
+        StartRoutine(DownloadIcon(imgurl));
+    }
+
+    public void OnClickBtn() => AndroidUtil.OpenUrl(StoreUrl);
+
+    // A row that goes while its icon is still queued or loading gives up its place in the queue.
+    protected override void OnDestroy() => _iconRequest?.Abort();
+
+    private IEnumerator DownloadIcon(string url)
+    {
+        var request = _iconRequest = WebRequest.GetImage(url, IconTimeout, IconMaxBytes, IconMaxSide, IconDownloads);
+        yield return request;
+        _iconRequest = null;
+        // The request decoded the picture on its own thread; this frame only puts it on the row.
+        if (request.Texture is not { } texture)
+        {
+            Log.Error($"{SceneObject.Name}: icon not shown, {request.Error}");
+            yield break;
+        }
+        if (Icon is null) yield break;
+        // The whole image: the template's rectangle would crop an icon larger than the placeholder. Its pivot stays.
+        var pivot = Icon.Sprite?.Pivot;
+        Icon.Sprite = new Sprite(url, texture, 0f, 0f, texture.Width, texture.Height, pivot);
+        Icon.SceneObject.SetActive(true);
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using System.Text.Json;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+
+namespace PebbleRise.Host;
+
+/// <summary>
+/// The maker's other games in a scrolling column. Empty placeholder rows are laid out first so the list never looks
+/// bare; the games of the document fill them in order and further games add rows at the end of the column.
+/// </summary>
+public sealed class GameListScreen : Component
+{
+    public const float RowPitch = 405f;
+
+    /// <summary>The content is this much taller than its rows: a margin above the first and below the last.</summary>
+    public const float ContentMargin = 75f;
+
+    /// <summary>
+    /// A list that came over the network shows at most this many games: a reply must not be able to make
+    /// thousands of rows and downloads. Our packaged list is shown whole.
+    /// </summary>
+    public const int MaxDownloadedGames = 50;
+
+    private const string GroupsKey = "data";
+    private const string GamesKey = "ads";
+    private const string IconKey = "icon";
+    private const string TitleKey = "label";
+    private const string DescriptionKey = "desc";
+    private const string StoreUrlKey = "clickUrl";
+    private const string PackageKey = "app";
+
+    /// <summary>Makes one copy of the row template (an object with a "Background" child and the row component).</summary>
+    public Func<GameListRow>? RowTemplate { get; internal set; }
+
+    public RectTransform? ListContent { get; internal set; }
+    public Transform? ListPlaceholder { get; internal set; }
+    public Canvas? Canvas { get; internal set; }
+    public Sprite? RowBackgroundEven { get; internal set; }
+    public Sprite? RowBackgroundOdd { get; internal set; }
+
+    /// <summary>The text of the list document: the packaged one, unless <see cref="IsListDownloaded"/> says otherwise.</summary>
+    public string? ListDocument { get; internal set; }
+
+    /// <summary>Set when <see cref="ListDocument"/> was fetched from the network: then it shows at most <see cref="MaxDownloadedGames"/>.</summary>
+    public bool IsListDownloaded { get; internal set; }
+
+    public int MinRowCount { get; internal set; } = 6;
+    public int RowCount { get; internal set; }
+    public List<GameListRow> Rows { get; } = new();
+
+    protected override void OnStart()
+    {
+        AddPlaceHoldItem();
+        var games = FirstGroupOf(ListDocument, IsListDownloaded ? MaxDownloadedGames : int.MaxValue);
+        if (games is null) return;
+        foreach (var game in games) AddItem(game.Icon, game.Title, game.Description, game.StoreUrl, game.Package);
+    }
+
+    public void AddPlaceHoldItem()
+    {
+        float y0 = ListPlaceholder?.LocalPosition.Y ?? 0f;
+        SetContentHeight(MinRowCount * RowPitch + ContentMargin);
+        for (int i = 0; i < MinRowCount; i++)
+        {
+            var item = NewRow(i, y0);
+            item.SceneObject.Name = "item" + i;
+        }
+    }
+
+    public void AddItem(string imgurl, string strTitle, string desc, string strStoreurl, string strPackage)
+    {
+        int n = RowCount;
+        if (n < MinRowCount)
+        {
+            Rows[n].Show(imgurl, strTitle, desc, strStoreurl, strPackage);
+        }
+        else
+        {
+            // One pitch more than n rows need: room for this row at the end of the column, where the
+            // placeholders' spacing puts it.
+            SetContentHeight(n * RowPitch + 480f);
+            var item = NewRow(n, ListPlaceholder?.LocalPosition.Y ?? 0f);
+            item.Show(imgurl, strTitle, desc, strStoreurl, strPackage);
+            item.SceneObject.Name = "item" + n;
+        }
+        RowCount++;
+    }
+
+    private GameListRow NewRow(int index, float y0)
+    {
+        var item = (RowTemplate ?? throw new InvalidOperationException("the game list has no row template")).Invoke();
+        var row = (RectTransform)item.Transform;
+        if (ListContent is not null) row.SetParent(ListContent, keepWorld: false);
+        row.AnchoredPosition = new Vector2(0f, y0 - RowPitch - RowPitch * index);
+        row.LocalScale = Vector3.One;
+        row.LocalRotation = Quaternion.Identity;
+        if (row.Find("Background")?.SceneObject.GetComponent<Image>() is { } background)
+            background.Sprite = index % 2 == 1 ? RowBackgroundOdd : RowBackgroundEven;
+        Rows.Add(item);
+        return item;
+    }
+
+    private void SetContentHeight(float height)
+    {
+        if (ListContent is null) return;
+        ListContent.SizeDelta = new Vector2(ListContent.SizeDelta.X, height);
+    }
+
+    /// <summary>
+    /// The games of the document's first group, at most <paramref name="maxGames"/>; null when the document gives
+    /// no group to read (logged unless it is plainly empty). Only the first group and five keys of each game are
+    /// read, so the other groups and keys may hold anything; a game that cannot be shown is skipped alone.
+    /// </summary>
+    internal static PromotedGame[]? FirstGroupOf(string? json, int maxGames = int.MaxValue)
+    {
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            Log.Warn("the game list document is missing; the list stays empty");
+            return null;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            return GamesOf(document.RootElement, maxGames);
+        }
+        // A text that is not whole UTF-16 (a lone surrogate) cannot even be transcoded for the reader.
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            return Invalid(e.Message);
+        }
+    }
+
+    private static PromotedGame[]? GamesOf(JsonElement root, int maxGames)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return Invalid("it is not an object");
+        if (!root.TryGetProperty(GroupsKey, out var groups) || groups.ValueKind == JsonValueKind.Null) return null;
+        if (groups.ValueKind != JsonValueKind.Array) return Invalid($"\"{GroupsKey}\" is not an array");
+        if (groups.GetArrayLength() == 0 || groups[0].ValueKind == JsonValueKind.Null) return null;
+        var group = groups[0];
+        if (group.ValueKind != JsonValueKind.Object) return Invalid("its first group is not an object");
+        if (!group.TryGetProperty(GamesKey, out var entries) || entries.ValueKind == JsonValueKind.Null) return null;
+        if (entries.ValueKind != JsonValueKind.Array) return Invalid($"\"{GamesKey}\" is not an array");
+
+        var games = new List<PromotedGame>();
+        int index = 0;
+        foreach (var entry in entries.EnumerateArray())
+        {
+            if (games.Count == maxGames)
+            {
+                Log.Warn($"the downloaded game list has more than {maxGames} games; only the first {maxGames} are shown");
+                break;
+            }
+            if (GameOf(entry) is { } game) games.Add(game);
+            else Log.Warn($"game {index} of the game list is skipped: it is not an object with text for \"{IconKey}\", \"{TitleKey}\", \"{DescriptionKey}\", \"{StoreUrlKey}\" and \"{PackageKey}\"");
+            index++;
+        }
+        return games.ToArray();
+    }
+
+    private static PromotedGame? GameOf(JsonElement entry)
+    {
+        if (entry.ValueKind != JsonValueKind.Object) return null;
+        return TextOf(entry, IconKey) is { } icon
+            && TextOf(entry, TitleKey) is { } title
+            && TextOf(entry, DescriptionKey) is { } description
+            && TextOf(entry, StoreUrlKey) is { } storeUrl
+            && TextOf(entry, PackageKey) is { } package
+            ? new PromotedGame(icon, title, description, storeUrl, package)
+            : null;
+    }
+
+    /// <summary>The key's text, empty when absent or null, and null when it holds anything but a whole string.</summary>
+    private static string? TextOf(JsonElement entry, string key)
+    {
+        if (!entry.TryGetProperty(key, out var value)) return "";
+        return value.ValueKind switch
+        {
+            JsonValueKind.String => StringOf(value),
+            JsonValueKind.Null => "",
+            _ => null,
+        };
+    }
+
+    private static string? StringOf(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        // An escaped half of a surrogate pair passes the reader but is no text.
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static PromotedGame[]? Invalid(string why)
+    {
+        Log.Warn($"the game list document is not valid ({why}); the list stays empty");
+        return null;
+    }
+}

@@ -1,0 +1,41 @@
+using PebbleRise.Engine.Bridge;
+using PebbleRise.Engine.Diagnostics;
+
+namespace PebbleRise.Host;
+
+/// <summary>Consent, region and the remote file, each one static call on a fresh class handle.</summary>
+public static class LibraryConfig
+{
+    public const string GameListFile = "tarn_leap.prop";
+
+    public static JavaClass ConfigClass() => new(SdkNames.PackageNUVConfig);
+
+    public static JavaClass UtilClass() => new(SdkNames.PackageNuvJUtil);
+
+    /// <summary>
+    /// The consent step calls this without asking for readiness, so on a host without the SDK it says so and
+    /// returns: the step still has to log its events and start the sign-in. The readiness test has already warned
+    /// of the missing SDK, so this is no second warning.
+    /// </summary>
+    public static void OnConsentAgree()
+    {
+        JavaClass config;
+        try
+        {
+            config = ConfigClass();
+        }
+        catch (JavaBridgeException e)
+        {
+            Log.Info("onConsentAgree: the host SDK is absent, consent not passed on (" + e.Message + ")");
+            return;
+        }
+        config.CallStatic("onConsentAgree");
+    }
+
+    public static void SetPersonalizedAdAgree(bool agree) => ConfigClass().CallStatic("setPersonalizedAdAgree", agree);
+
+    public static bool IsEurope() => ConfigClass().CallStatic("isEurope").AsBoolean();
+
+    public static string? ReadGameList() =>
+        UtilClass().CallStatic("getCloudFileContent", GameListFile).AsString();
+}

@@ -1,0 +1,4 @@
+namespace PebbleRise.Host;
+
+/// <summary>One game of the list document as a row shows it; a key the document leaves out reads as empty.</summary>
+public sealed record PromotedGame(string Icon, string Title, string Description, string StoreUrl, string Package);

@@ -1,0 +1,175 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.Animation;
+using PebbleRise.Engine.Collision;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Feedback;
+using PebbleRise.Screens;
+
+namespace PebbleRise.Playfield;
+
+/// <summary>
+/// The ball: its bounce and spin, the landing test its bounce calls at every landing, and the death sequence
+/// that chooses between the revive offer and the game-over screen.
+/// </summary>
+public sealed class BallController : Component, IAnimationEventReceiver
+{
+    public const string RotateChildName = "SphereRotate";
+    public const string FireballChildName = "Fireball 1";
+    private const string PerfectHitPrefix = "prefect_hit";
+    private static readonly string[] PerfectHitNames = [PerfectHitPrefix + "1", PerfectHitPrefix + "2", PerfectHitPrefix + "3", PerfectHitPrefix + "4", PerfectHitPrefix + "5"];
+
+    private Transform _transform = null!;
+    private Transform _playerPos = null!;
+    private Animator _anim = null!;
+    private Animator _rotateAnim = null!;
+    public const string BounceState = "SphereAnim";
+    public const string SpinState = "SphereRotateAnim";
+    private (Vector3 Origin, Vector3 Direction) _ray;
+    private RaycastHit _hit;
+    private bool _isStart;
+    internal int[] SoundList { get; } = [5, 1, 5, 3, 5, 2, 5, 4];
+    public const string StepTag = "Cube";
+    public const string TrapTag = "Trap";
+    public const string CylinderTag = "Cylinder";
+    public const string JewelTag = "Jewel";
+    private FireballEffect _dieEffect = null!;
+    private float _soundValue;
+
+    private readonly GameStateHandler _handler;
+
+    public BallController() => _handler = GameSateEvent;
+
+    internal float SoundValue => _soundValue;
+
+    /// <summary>The sound name of a perfect hit at this combo.</summary>
+    public string PerfectHitSound(int combo) => PerfectHitNames[SoundList[combo % 8] - 1];
+
+    protected override void OnStart()
+    {
+        _transform = Transform;
+        _anim = GetComponent<Animator>() ?? throw new InvalidOperationException("the ball has no bounce animator");
+        _playerPos = SceneObject.Scene?.Find(SteeringInput.ObjectName)?.Transform
+                    ?? throw new InvalidOperationException("no \"Player\" for the ball");
+        _rotateAnim = Child(RotateChildName).GetComponent<Animator>() ?? throw new InvalidOperationException("the ball has no spin animator");
+        _dieEffect = Child(FireballChildName).GetComponent<FireballEffect>() ?? throw new InvalidOperationException("the ball has no death effect");
+        GameManager.Instance.StateBroadcast.Add(_handler);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameManager.Exists) GameManager.Instance.StateBroadcast.Remove(_handler);
+    }
+
+    public void InitAnim()
+    {
+        _anim.Play(BounceState, 0, 0f);
+        _rotateAnim.Play(SpinState, 0, 0f);
+        _anim.Speed = 0f;
+        _rotateAnim.Speed = 0f;
+    }
+
+    public void GameSateEvent(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.Start1:
+            case GameState.Start2:
+                if (!_isStart)
+                {
+                    GameManager.Instance.ShowEquippedModel();
+                    InitAnim();
+                    _isStart = true;
+                }
+                break;
+            case GameState.Play:
+                _isStart = false;
+                float speed = 2f * GameManager.Instance.Speed;
+                if (_anim.Speed != speed)
+                {
+                    _anim.Speed = speed;
+                    _rotateAnim.Speed = speed;
+                }
+                break;
+        }
+    }
+
+    /// <summary>The landing test, called by the bounce at every landing.</summary>
+    public void BindAnimationEvents(AnimationEventBindings events) => events
+        .On(nameof(Land), Land)
+        .On(nameof(AlignWithSteering), AlignWithSteering);
+
+    public void Land()
+    {
+        var gm = GameManager.Instance;
+        var audio = AudioManager.Instance;
+        _ray = (_transform.Position, new Vector3(0f, -1f, 0f));
+        if (!Physics.Raycast(_ray.Origin, _ray.Direction, out _hit))
+        {
+            audio.PlaySound("lose");
+            GameOver();
+            return;
+        }
+        gm.Landings += 1;
+        gm.LandingX = _transform.Position.X;
+        var collider = _hit.Transform;
+        switch (_hit.Tag)
+        {
+            case StepTag:
+                gm.LandedStep = StepAbove(collider, 1);
+                audio.PlaySound("step");
+                gm.ScorePlainLanding();
+                break;
+            case CylinderTag:
+                gm.LandedStep = StepAbove(collider, 2);
+                gm.Combo += 1;
+                _soundValue = MathF.Min(gm.Combo / 300f, 1f);
+                audio.PlaySound(PerfectHitSound(gm.Combo), _soundValue + 0.9f);
+                Vibration.SmallVibrate();
+                if (gm.IsFever) gm.ScoreFeverCylinder();
+                else gm.ScoreCylinder();
+                break;
+            case JewelTag:
+                gm.LandedStep = StepAbove(collider, 2);
+                audio.PlaySound("coin_collect");
+                gm.ScoreJewel();
+                break;
+            case TrapTag:
+                audio.PlaySound("gameover");
+                gm.LandedStep = StepAbove(collider, 3);
+                GameOver();
+                break;
+        }
+    }
+
+    public void GameOver()
+    {
+        Vibration.LargeVibrate();
+        _dieEffect.Play();
+        InitAnim();
+        CameraFollow.Instance.PlayPunchAnim();
+        var gm = GameManager.Instance;
+        gm.HideEquippedModel();
+        gm.State = RevivePanel.Instance.TimesShown == 0 ? GameState.Again : GameState.Stop;
+    }
+
+    /// <summary>Aligns "Player" with the step last landed on; the bounce calls it.</summary>
+    public void AlignWithSteering()
+    {
+        var gm = GameManager.Instance;
+        if (gm.LandedStep is null || gm.State != GameState.Play) return;
+        var p = _playerPos.Position;
+        _playerPos.Position = new Vector3(p.X, p.Y, gm.LandedStep.Transform.Position.Z);
+    }
+
+    /// <summary>The step component that many levels above the collider's object, or none.</summary>
+    private static StepController? StepAbove(Transform collider, int levels)
+    {
+        var t = collider;
+        for (int i = 0; i < levels && t is not null; i++) t = t.Parent;
+        return t?.SceneObject.GetComponent<StepController>();
+    }
+
+    private SceneObject Child(string name) =>
+        (_transform.Find(name) ?? throw new InvalidOperationException($"the ball has no \"{name}\"")).SceneObject;
+}

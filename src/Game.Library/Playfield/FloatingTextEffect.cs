@@ -1,0 +1,70 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.Tweening;
+
+namespace PebbleRise.Playfield;
+
+/// <summary>A floating score text: grows in, then pulses while it fades out.</summary>
+public sealed class FloatingTextEffect : Component
+{
+    private const float GrownSize = 0.14f;
+
+    private TextMesh3D _txt = null!;
+    private float _animTime;
+
+    private readonly Action<float> _changTextSize;
+    private readonly Action<float> _changeTextColor;
+    private readonly Action _animationEnd;
+    private TweenHandle _pulse;
+    private Vector3 _restScale;
+
+    public FloatingTextEffect()
+    {
+        _changTextSize = ChangTextSize;
+        _changeTextColor = ChangeTextColor;
+        _animationEnd = AnimationEnd;
+    }
+
+    protected override void OnStart()
+    {
+        _txt = GetComponent<TextMesh3D>() ?? throw new InvalidOperationException($"\"{Name}\" has no 3D text");
+        _restScale = Transform.LocalScale;
+        ScoreTexts.Prepare();
+    }
+
+    public void PlayAnim(string value)
+    {
+        _txt.Text = value;
+        _txt.CharacterSize = 0f;
+        _txt.Color = _txt.Color.WithAlpha(1f);
+        _animTime = 0.5f / GameManager.Instance.Speed;
+        Tween.Value(SceneObject, 0f, GrownSize, _animTime, _changTextSize).SetEase(Ease.InOutExpo).OnComplete(_animationEnd);
+    }
+
+    public void PlayAnim(string value, float posX)
+    {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(posX, p.Y, p.Z);
+        PlayAnim(value);
+    }
+
+    public void AnimationEnd()
+    {
+        // One pulse per text: the pulse of an earlier play would otherwise run on for ever beside this one,
+        // and every landing would add another.
+        _pulse.Stop();
+        var scale = Transform.LocalScale;
+        Transform.LocalScale = new Vector3(_restScale.X, _restScale.Y, scale.Z);
+        _animTime = 0.5f / GameManager.Instance.Speed;
+        _pulse = Tween.Scale(SceneObject, new Vector3(0.13f, 0.3f, 0f), _animTime, Axes.X | Axes.Y)
+            .SetEase(Ease.InOutExpo).SetLoops(-1, LoopType.PingPong);
+        _animTime = 1.2f / GameManager.Instance.Speed;
+        Tween.Value(SceneObject, 1f, 0f, _animTime, _changeTextColor).SetEase(Ease.InOutExpo);
+    }
+
+    public void ChangTextSize(float n) => _txt.CharacterSize = n;
+
+    public void ChangeTextColor(float n) => _txt.Color = _txt.Color.WithAlpha(n);
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.Controls;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Screens;
+
+namespace PebbleRise.Playfield;
+
+/// <summary>
+/// Steering: the ball follows one finger sideways with the offset it had when the finger came down; the first
+/// touch on the guide screen starts the run.
+/// </summary>
+public sealed class SteeringInput : Component
+{
+    public const string ObjectName = "Player";
+    public const float RestY = -6.09f;
+    public const float RestZ = -28f;
+    public const float PointerDepth = 12f;
+    public const float Gain = 1.1f;
+
+    private Transform _transform = null!;
+    private Vector3 _startPos;
+    private Touch _myTouch;
+    private Vector3 _screenToWorldVector;
+    private Vector3 _pos1;
+    private float _disX;
+
+    private readonly GameStateHandler _handler;
+
+    public SteeringInput() => _handler = OnState;
+
+    internal float DisX => _disX;
+
+    protected override void OnStart()
+    {
+        _transform = Transform;
+        _startPos = _transform.Position;
+        GameManager.Instance.StateBroadcast.Add(_handler);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameManager.Exists) GameManager.Instance.StateBroadcast.Remove(_handler);
+    }
+
+    public void InitPos()
+    {
+        _transform.Position = _startPos;
+        _disX = 0f;
+    }
+
+    public void OnState(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.Start2:
+                InitPos();
+                if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began) StartRun();
+                break;
+            case GameState.Play:
+                if (Input.TouchCount != 1) return;
+                _myTouch = Input.GetTouch(0);
+                switch (_myTouch.Phase)
+                {
+                    case TouchPhase.Moved:
+                    case TouchPhase.Stationary:
+                        _screenToWorldVector = PointerWorldPoint();
+                        _transform.Position = new Vector3(_disX + Gain * _screenToWorldVector.X, RestY, RestZ);
+                        break;
+                    case TouchPhase.Began:
+                        Grab();
+                        break;
+                }
+                break;
+        }
+    }
+
+    private void StartRun()
+    {
+        var gm = GameManager.Instance;
+        gm.State = GameState.Play;
+        if (RevivePanel.Instance.TimesShown == 0)
+        {
+            Log.Info("开始记录第一次死亡时间");
+            gm.FirstLifeTimer.Start(0);
+            Log.Info("开始记录一局总的死亡时长");
+            gm.RunTimer.Start(0);
+        }
+        gm.RunCount += 1;
+        Log.Info("玩游戏的次数:" + gm.RunCount);
+        Grab();
+    }
+
+    private void Grab()
+    {
+        _pos1 = PointerWorldPoint();
+        _disX = _transform.Position.X - _pos1.X;
+    }
+
+    private static Vector3 PointerWorldPoint()
+    {
+        var camera = Camera.Main ?? throw new InvalidOperationException("no main camera to steer by");
+        var pointer = Input.PointerPosition;
+        return camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, PointerDepth));
+    }
+}

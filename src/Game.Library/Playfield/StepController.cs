@@ -1,0 +1,280 @@
+using System.Collections;
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Rendering;
+using PebbleRise.Engine.Routines;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.Tweening;
+
+namespace PebbleRise.Playfield;
+
+/// <summary>
+/// One step of the track: its five slots with a cylinder, maybe a jewel and maybe traps, its sideways slide,
+/// its texture, and the animations of a landing. Nothing is made or destroyed: unused content is parked
+/// 1000 units along x.
+/// </summary>
+public sealed class StepController : Component
+{
+    public const string StepPath = "Step";
+    public const string ModelPath = "Step/Model/steps";
+    public const string CylinderPath = "Step/Cylinder";
+    public const string BurstEffectPath = "Step/Cylinder/SpurtingEffect";
+    public const string JewelPath = "Step/Jewel";
+    public const string NumTextPath = "Step/NumText";
+    public const string FeverSweepEffectPath = "Step/FreshEffect";
+    public const float CylinderRestY = 0.5f;
+    public const float TrapRestY = 1.81f;
+    public const float JewelRestY = 0.94f;
+    public const float SinkY = -1.5f;
+    public const int LookCount = 4;
+    private static readonly Vector3 ParkedLook = new(-999f, -999f, -999f);
+
+    public int Id { get; internal set; }
+    private Transform _transform = null!;
+    internal Transform StepTransform { get; set; } = null!;
+    internal Material StepMaterial { get; set; } = null!;
+    internal Transform[, ] TrapLooks { get; } = new Transform[SlotCount, LookCount];
+    internal List<SceneObject> Traps { get; } = new(SlotCount);
+    internal int[] TrapSlots { get; } = [-1, -1, -1, -1, -1];
+    internal List<Vector3> SlotPositions { get; } = new(SlotCount);
+    internal bool[] SlotTaken { get; } = new bool[SlotCount];
+    private int _nowTrapCount = 5;
+    private int _nowJewelCount = 1;
+    internal const int SlotCount = 5;
+    private readonly Vector3 _targetPos = new(1000f, 0f, 0f);
+    internal SceneObject Cylinder { get; set; } = null!;
+    internal int CylinderSlot { get; set; } = -1;
+    internal SceneObject Jewel { get; set; } = null!;
+    internal int JewelSlot { get; set; } = -1;
+    private BurstEffect _spurtingEffect = null!;
+    private FloatingTextEffect _numTextEffect = null!;
+    private readonly List<FloatingTextEffect> _numTextEffectList = new(SlotCount);
+    private FeverSweepEffect _freshEffect = null!;
+    internal float[] TrapRestHeights { get; } = new float[5];
+    private int _rangeNum;
+    private float _pRange;
+    internal int SlideSpeedIndex { get; set; }
+    internal bool IsSlidingLeft { get; set; }
+    internal bool IsSliding { get; set; }
+
+    private readonly GameStateHandler _handler;
+    private readonly TrapSinking _trapSinking;
+    private readonly Routine _trapRoutine;
+
+    public StepController()
+    {
+        _handler = OnState;
+        _trapSinking = new TrapSinking(this);
+        _trapRoutine = new Routine(this);
+    }
+
+    public int TrapCountNow => _nowTrapCount;
+    public int JewelCountNow => _nowJewelCount;
+
+    public static string SlotPath(int i) => "Step/Pos (" + i + ")";
+    public static string TrapPath(int i) => SlotPath(i) + "/Trap";
+    public static string SlotNumTextPath(int i) => SlotPath(i) + "/NumText";
+    public static string LookPath(int i, int j) => TrapPath(i) + "/TrapModel (" + j + ")";
+
+    protected override void OnCreate() => _transform = Transform;
+
+    protected override void OnStart()
+    {
+        StepTransform = Child(StepPath);
+        StepMaterial = Child(ModelPath).SceneObject.GetComponent<MeshRenderer>()?.Material
+                       ?? throw new InvalidOperationException($"step \"{Name}\" has no model renderer");
+        Cylinder = Child(CylinderPath).SceneObject;
+        for (int i = 0; i < SlotCount; i++)
+        {
+            Traps.Add(Child(TrapPath(i)).SceneObject);
+            SlotPositions.Add(Child(SlotPath(i)).Position);
+            _numTextEffectList.Add(Effect<FloatingTextEffect>(SlotNumTextPath(i)));
+            for (int j = 0; j < LookCount; j++)
+            {
+                var look = Child(LookPath(i, j));
+                TrapLooks[i, j] = look;
+                if (i == 0) TrapRestHeights[j] = look.LocalPosition.Y;
+            }
+        }
+        Jewel = Child(JewelPath).SceneObject;
+        _spurtingEffect = Effect<BurstEffect>(BurstEffectPath);
+        _numTextEffect = Effect<FloatingTextEffect>(NumTextPath);
+        _freshEffect = Effect<FeverSweepEffect>(FeverSweepEffectPath);
+        GameManager.Instance.StateBroadcast.Add(_handler);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (GameManager.Exists) GameManager.Instance.StateBroadcast.Remove(_handler);
+    }
+
+    public void OnState(GameState state)
+    {
+        if (state != GameState.Play) return;
+        var gm = GameManager.Instance;
+        Slide(gm.SideSpeeds[SlideSpeedIndex], gm.SlideDistance);
+    }
+
+    public void Init()
+    {
+        ClearCube();
+        InitMove();
+        InitCylinder();
+        InitJewel();
+        InitTrap();
+    }
+
+    public void ClearCube()
+    {
+        IsSliding = false;
+        Tween.Stop(SceneObject);
+        switch (GameManager.Instance.State)
+        {
+            case GameState.Play:
+                var p = _transform.LocalPosition;
+                _transform.LocalPosition = new Vector3(0f, p.Y, p.Z);
+                break;
+            case GameState.Start1:
+            case GameState.Start2:
+                _transform.LocalPosition = new Vector3(0f, -Id, -Id);
+                break;
+        }
+        for (int i = 0; i < SlotCount; i++)
+        {
+            TrapSlots[i] = -1;
+            SlotTaken[i] = false;
+        }
+        Park(Cylinder.Transform, CylinderRestY);
+        for (int i = 0; i < Traps.Count; i++)
+        {
+            _nowTrapCount = 0;
+            Park(Traps[i].Transform, TrapRestY);
+        }
+        JewelSlot = -1;
+        CylinderSlot = -1;
+        _nowJewelCount = 0;
+        Jewel.Transform.LocalPosition = new Vector3(0f, JewelRestY, 0f) + _targetPos;
+        _freshEffect.Transform.LocalScale = Vector3.Zero;
+        StepTransform.LocalPosition = Vector3.Zero;
+    }
+
+    public void InitMove()
+    {
+        _pRange = Draw();
+        SlideSpeedIndex = GameRandom.Shared.Range(0, 5);
+        IsSliding = _pRange <= GameManager.Instance.SlideChance;
+    }
+
+    public void InitCylinder()
+    {
+        _rangeNum = GameRandom.Shared.Range(0, 3);
+        if (SlotTaken[_rangeNum]) return;
+        CylinderSlot = _rangeNum;
+        SlotTaken[_rangeNum] = true;
+        ShowInSlot(Cylinder.Transform, _rangeNum);
+    }
+
+    public void InitJewel()
+    {
+        _pRange = Draw();
+        if (_pRange > GameManager.Instance.JewelChance) return;
+        int slot = SlotTaken[0] ? 1 : 0;
+        JewelSlot = slot;
+        _nowJewelCount = 1;
+        SlotTaken[slot] = true;
+        ShowInSlot(Jewel.Transform, slot);
+    }
+
+    public void InitTrap()
+    {
+        float trapPro = GameManager.Instance.TrapChance;
+        for (int i = 0; i < SlotCount; i++)
+        {
+            if (SlotTaken[i]) continue;
+            _pRange = Draw();
+            if (_pRange > trapPro) continue;
+            TrapSlots[i] = i;
+            _nowTrapCount += 1;
+            SlotTaken[i] = true;
+            ShowInSlot(Traps[i].Transform, i);
+        }
+    }
+
+    public void ChangeTrapModel(int id)
+    {
+        for (int i = 0; i < SlotCount; i++)
+            for (int j = 0; j < LookCount; j++)
+                TrapLooks[i, j].LocalPosition = j == id ? new Vector3(0f, TrapRestHeights[id], 0f) : ParkedLook;
+    }
+
+    /// <summary>One frame of sliding; the turn is decided on the place before the move.</summary>
+    public void Slide(float speed, float distance)
+    {
+        if (!IsSliding) return;
+        float x = StepTransform.LocalPosition.X;
+        float step = speed * Time.DeltaTime * (IsSlidingLeft ? -1f : 1f);
+        StepTransform.Position += StepTransform.Right * step;
+        if (x >= distance) IsSlidingLeft = true;
+        if (x <= -distance) IsSlidingLeft = false;
+    }
+
+    public void SetStartPos(int n)
+    {
+        Id = n;
+        _transform.LocalPosition = new Vector3(0f, -n, -n);
+    }
+
+    public void SetStepTexture(Texture2D texture1) => StepMaterial.MainTexture = texture1;
+
+    public void PlayJewelAnim()
+    {
+        if (JewelSlot == -1) return;
+        _numTextEffectList[JewelSlot].PlayAnim(ScoreTexts.PlusOne);
+        Tween.MoveLocalY(Jewel, SinkY, 1.5f / GameManager.Instance.Speed).SetEase(Ease.Linear);
+    }
+
+    /// <summary>A routine: each trap in turn shows "+1" and sinks, 0.1 s apart.</summary>
+    public IEnumerator PlayTrapAnim() => _trapSinking.Restart(1.5f / GameManager.Instance.Speed);
+
+    /// <summary>Runs the traps' sinking on a routine made once, so a fever landing allocates nothing.</summary>
+    public void StartTrapAnim() => StartRoutine(_trapRoutine, PlayTrapAnim());
+
+    /// <summary>The trap in the slot, if there is one, shows "+1" and sinks over the time given.</summary>
+    internal bool SinkTrap(int slot, float duration)
+    {
+        if (TrapSlots[slot] == -1) return false;
+        _numTextEffectList[slot].PlayAnim(ScoreTexts.PlusOne);
+        Tween.MoveLocalY(Traps[slot], SinkY, duration).SetEase(Ease.Linear);
+        return true;
+    }
+
+    public void PlayBurst() => _spurtingEffect.Play();
+
+    public void PlayTextAnim(string num, float posX) => _numTextEffect.PlayAnim(num, posX);
+
+    public void PlayCylinderTextAnim(string num) => _numTextEffect.PlayAnim(num, SlotPositions[CylinderSlot].X);
+
+    public void PlayFeverSweep() => _freshEffect.PlayAnim(Cylinder.Transform.LocalPosition.X);
+
+    private static float Draw() => GameRandom.Shared.Range(0, 100) / 100f;
+
+    /// <summary>Back to its resting height, then 1000 units aside.</summary>
+    private void Park(Transform t, float restY)
+    {
+        t.LocalPosition = new Vector3(0f, restY, 0f);
+        t.Position += _targetPos;
+    }
+
+    private void ShowInSlot(Transform t, int slot)
+    {
+        var p = t.Position - _targetPos;
+        t.Position = new Vector3(SlotPositions[slot].X, p.Y, p.Z);
+    }
+
+    private Transform Child(string path) =>
+        _transform.Find(path) ?? throw new InvalidOperationException($"step \"{Name}\" has no \"{path}\"");
+
+    private T Effect<T>(string path) where T : class =>
+        Child(path).SceneObject.GetComponent<T>() ?? throw new InvalidOperationException($"\"{path}\" of step \"{Name}\" has no {typeof(T).Name}");
+}

@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Numerics;
+using PebbleRise.Collection;
+using PebbleRise.Core;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+using PebbleRise.Feedback;
+using PebbleRise.Host;
+
+namespace PebbleRise.Screens;
+
+/// <summary>
+/// The consent and age screen a player in Europe accepts before the game passes consent on to the host SDK.
+/// Outside Europe it never shows: it accepts at once on the player's behalf.
+/// </summary>
+public sealed class ConsentPanel : Component
+{
+    public const int AdultAge = 16;
+
+    /// <summary>The age taken for a player outside Europe, who is not asked.</summary>
+    public const int NotAskedAge = 1000;
+
+    private static ConsentPanel? _instance;
+
+    public RectTransform Frame { get; internal set; } = null!;
+    public Vector3 ShownPosition { get; internal set; }
+    public Vector3 HiddenPosition { get; internal set; }
+    public SceneObject AcceptButtonBg { get; internal set; } = null!;
+    public Text AgeText { get; internal set; } = null!;
+    public int Age { get; internal set; }
+    public SceneObject Background { get; internal set; } = null!;
+    public SceneObject PersonalisedAdsOnButton { get; internal set; } = null!;
+    public SceneObject PersonalisedAdsOffButton { get; internal set; } = null!;
+    public SceneObject PersonalisedAdsBackground { get; internal set; } = null!;
+    public bool IsConsentAnswered { get; internal set; }
+    public bool IsPersonalisedAdsOn { get; internal set; } = true;
+
+    /// <summary>The screen of the loaded scene; one left over from an unloaded scene counts as none.</summary>
+    public static ConsentPanel? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+
+    /// <summary>Whether the screen is up for the player to answer.</summary>
+    public bool IsOpen => Background.ActiveSelf;
+
+    protected override void OnCreate()
+    {
+        _instance = this;
+        Frame = (RectTransform)Transform;
+        Background = Find("Bg");
+        AgeText = Find("Bg/AgeText").GetComponent<Text>() ?? throw new InvalidOperationException("GDPRPanel/Bg/AgeText has no Text");
+        AcceptButtonBg = Find("Bg/AcceptButton/Bg");
+        PersonalisedAdsOnButton = Find("Bg/PreAD/On");
+        PersonalisedAdsOffButton = Find("Bg/PreAD/Off");
+        PersonalisedAdsBackground = Find("Bg/PreAD/OnBg");
+        ShownPosition = Vector3.Zero;
+        HiddenPosition = new Vector3(99999f, 99999f, 99999f);
+        AgeText.Value = "0";
+        Frame.AnchoredPosition = new Vector2(HiddenPosition.X, HiddenPosition.Y);
+        Background.SetActive(false);
+    }
+
+    public void ShowConsent()
+    {
+        var game = GameManager.Instance;
+        if (AdHelper.Instance().IsEnvReady()) game.IsEurope = LibraryConfig.IsEurope();
+        if (!game.IsEurope)
+        {
+            Age = NotAskedAge;
+            OnAcceptButtonClick();
+            return;
+        }
+        Background.SetActive(true);
+        Frame.AnchoredPosition = new Vector2(ShownPosition.X, ShownPosition.Y);
+    }
+
+    public void OnAcceptButtonClick()
+    {
+        var game = GameManager.Instance;
+        if (game.IsEurope)
+        {
+            AudioManager.Instance.PlaySound("normal_button");
+            Log.Info("(欧盟)GDPR接受按钮点击");
+            if (Ready) Analytics.Click("0030 AgreeGDPRButtonClick", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
+        }
+        else
+        {
+            Log.Info("(非欧盟)GDPR默认接受");
+        }
+        if (Age >= AdultAge)
+        {
+            game.PlayerAge = Age;
+            Frame.AnchoredPosition = new Vector2(HiddenPosition.X, HiddenPosition.Y);
+            AcceptForOutsideEurope();
+        }
+        Background.SetActive(false);
+        if (SignInCalendarPanel.Instance is { IsDue: true } sheet)
+        {
+            sheet.IsDue = false;
+            sheet.ShowCalendar();
+        }
+    }
+
+    /// <summary>Passes the consent on, once per load of the scene; its first call starts the game-services sign-in.</summary>
+    public void AcceptForOutsideEurope()
+    {
+        if (IsConsentAnswered) return;
+        var game = GameManager.Instance;
+        Log.Info("初始化GDPR相关信息");
+        Log.Info("个性化广告状态:" + game.IsPersonalisedAds);
+        Log.Info("玩家年龄:" + game.PlayerAge.ToString(CultureInfo.InvariantCulture));
+        LibraryConfig.OnConsentAgree();
+        if (Ready)
+        {
+            Analytics.Click("0040 AgreeGDPR", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
+            Analytics.ClickRecordInt("0031 Player Age", game.PlayerAge, Analytics.AnalyticsType.LogEventThenFlush);
+        }
+        if (Ready)
+        {
+            LibraryConfig.SetPersonalizedAdAgree(game.IsPersonalisedAds);
+            Analytics.Click(game.IsPersonalisedAds ? "0034 NUVConfig.setPersonalizedAdAgree(true)" : "0034 NUVConfig.setPersonalizedAdAgree(false)",
+                Analytics.AnalyticsType.LogEventThenFlush);
+        }
+        game.ConnectGameServices();
+        IsConsentAnswered = true;
+    }
+
+    public void OnCloseButtonClcik()
+    {
+        Log.Info("GDPR关闭按钮点击");
+        AudioManager.Instance.PlaySound("normal_button");
+        if (Ready) Analytics.Click("0029 CancelGDPR", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
+        Application.Quit();
+    }
+
+    public void OnPreADButtonClick()
+    {
+        AudioManager.Instance.PlaySound("normal_button");
+        bool on = !IsPersonalisedAdsOn;
+        Log.Info(on ? "个性化广告开" : "个性化广告关");
+        PersonalisedAdsOnButton.SetActive(on);
+        PersonalisedAdsOffButton.SetActive(!on);
+        PersonalisedAdsBackground.SetActive(on);
+        GameManager.Instance.IsPersonalisedAds = on;
+        IsPersonalisedAdsOn = on;
+    }
+
+    public void SliderValueChange(float value)
+    {
+        AcceptButtonBg.SetActive(value < AdultAge);
+        Age = (int)value;
+        AgeText.Value = Age.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnLeftButtonClick() => PolicyLinks.OpenLeft();
+
+    public void OnRightButtonClick() => PolicyLinks.OpenRight();
+
+    private static bool Ready => AdHelper.Instance().IsEnvReady();
+
+    private SceneObject Find(string path) =>
+        Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"GDPRPanel has no child \"{path}\"");
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+using PebbleRise.Feedback;
+
+namespace PebbleRise.Screens;
+
+/// <summary>The "erase all data?" prompt over the settings; its confirm wipes the record and starts the game afresh.</summary>
+public sealed class ErasePromptPanel : Component
+{
+    /// <summary>The scene that is loaded again after the erase.</summary>
+    public const string GameSceneName = "Main";
+
+    private static ErasePromptPanel? _instance;
+
+    private bool _isShow;
+    public RectTransform Frame { get; internal set; } = null!;
+    public Vector3 ShownPosition { get; internal set; }
+    public Vector3 HiddenPosition { get; internal set; }
+
+    /// <summary>The prompt of the loaded scene; one left over from an unloaded scene counts as none.</summary>
+    public static ErasePromptPanel? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+
+    public bool IsShow { get => _isShow; set => _isShow = value; }
+
+    protected override void OnCreate()
+    {
+        _instance = this;
+        Frame = (RectTransform)Transform;
+        ShownPosition = Vector3.Zero;
+        HiddenPosition = new Vector3(99999f, 99999f, 99999f);
+        Frame.AnchoredPosition = new Vector2(HiddenPosition.X, HiddenPosition.Y);
+        _isShow = false;
+        SceneObject.SetActive(false);
+    }
+
+    public void ShowDeletePanel()
+    {
+        SceneObject.SetActive(true);
+        Frame.AnchoredPosition = new Vector2(ShownPosition.X, ShownPosition.Y);
+        _isShow = true;
+    }
+
+    public void HideDeletePanel()
+    {
+        SceneObject.SetActive(false);
+        AudioManager.Instance.PlaySound("normal_button");
+        Frame.AnchoredPosition = new Vector2(HiddenPosition.X, HiddenPosition.Y);
+        _isShow = false;
+    }
+
+    /// <summary>Erases every stored key, then loads the game again, so start-up runs on the empty record.</summary>
+    public void OnDeleteButtonClick()
+    {
+        GameManager.Instance.EraseRecord();
+        SceneManager.Load(GameSceneName);
+    }
+}

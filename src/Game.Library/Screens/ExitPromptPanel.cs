@@ -1,0 +1,51 @@
+using System.Numerics;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+using PebbleRise.Feedback;
+
+namespace PebbleRise.Screens;
+
+/// <summary>The "leave the game?" prompt the back key opens over the title.</summary>
+public sealed class ExitPromptPanel : Component
+{
+    private static ExitPromptPanel? _instance;
+
+    public RectTransform Frame { get; internal set; } = null!;
+    public Vector3 ShownPosition { get; internal set; }
+    public Vector3 HiddenPosition { get; internal set; }
+    public SceneObject Background { get; internal set; } = null!;
+
+    /// <summary>The prompt of the loaded scene; one left over from an unloaded scene counts as none.</summary>
+    public static ExitPromptPanel? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+
+    protected override void OnCreate()
+    {
+        _instance = this;
+        Background = Transform.Find("Bg")?.SceneObject ?? throw new InvalidOperationException("ExitedPanel has no child \"Bg\"");
+        Frame = (RectTransform)Transform;
+        ShownPosition = Vector3.Zero;
+        HiddenPosition = new Vector3(99999f, 99999f, 99999f);
+        HideExitedPanel();
+    }
+
+    public void ShowPrompt()
+    {
+        Background.SetActive(true);
+        Frame.LocalPosition = ShownPosition;
+    }
+
+    public void HideExitedPanel()
+    {
+        Background.SetActive(false);
+        Frame.LocalPosition = HiddenPosition;
+    }
+
+    public void OnYesButtonOnClick() => Application.Quit();
+
+    public void OnNoButtonOnClick()
+    {
+        AudioManager.Instance.PlaySound("normal_button");
+        HideExitedPanel();
+    }
+}

@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Numerics;
+using PebbleRise.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.Tweening;
+using PebbleRise.Engine.UI;
+using PebbleRise.Feedback;
+
+namespace PebbleRise.Screens;
+
+/// <summary>
+/// Game over: reports the run's figures, tilts the camera, comes into view with a fanfare, counts the score
+/// up from 0 and lets the buttons rise from below. It moves itself in from a tween callback, not by Show().
+/// </summary>
+public sealed class GameOverPanel : BasePanel
+{
+    public Text ScoreLabel { get; internal set; } = null!;
+    public Button AgainButton { get; internal set; } = null!;
+    public Button LeaderboardButton { get; internal set; } = null!;
+    public Button HomeButton { get; internal set; } = null!;
+    public SceneObject ButtonBlock { get; internal set; } = null!;
+    public Transform PlayCamera { get; internal set; } = null!;
+    public SceneObject AdCoinsButton { get; internal set; } = null!;
+    public bool IsEntered { get; internal set; }
+    public bool IsCountingUp { get; internal set; }
+
+    private Vector3 _buttonRestPos;
+    private Action _animEnd = null!;
+    private Action _animEnd1 = null!;
+    private Action<float> _changeNumFromTween = null!;
+    private GameState _cameraAnimState;
+    private Action _playCameraAnimEnd = null!;
+    private TweenHandle _cameraTilt;
+    private TweenHandle _buttonRise;
+    private TweenHandle _cameraMove;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _animEnd = AnimEnd;
+        _animEnd1 = AnimEnd1;
+        // The count-up runs in floats; the label shows the nearest whole number, so it ends exactly on the score.
+        _changeNumFromTween = value => ChangeNum((int)MathF.Round(value));
+        _playCameraAnimEnd = () => PlayCameraAnimEnd(_cameraAnimState);
+    }
+
+    protected override void OnStart()
+    {
+        ScoreLabel = Child<Text>("Bg/NowScore");
+        AgainButton = Child<Button>("Bg/Button/AgainButton");
+        LeaderboardButton = Child<Button>("Bg/Button/Ranking List");
+        HomeButton = Child<Button>("Bg/Button/HomeButton");
+        ButtonBlock = Find("Bg/Button");
+        PlayCamera = FindInScene("Main Camera").Transform;
+        AdCoinsButton = Find("Bg/WatchADGetCoinButton");
+        _buttonRestPos = ButtonBlock.Transform.LocalPosition;
+        Subscribe(OnState);
+    }
+
+    public void OnState(GameState state)
+    {
+        if (state == GameState.Stop)
+        {
+            WaitShow();
+            return;
+        }
+        if (!IsEntered)
+        {
+            IsEntered = true;
+            SceneObject.SetActive(false);
+        }
+        WaiteHide();
+    }
+
+    public void WaitShow()
+    {
+        if (IsCountingUp) return;
+        var game = Game;
+        Log.Info("结算界面弹出");
+        PanelAnalytics.Click("0006 UI GameOver Show");
+        RevivePanel.Instance.TimesShown = 0;
+
+        game.RunTimer.Stop();
+        Log.Info("总的死亡时长:" + game.RunTimer.WholeSeconds);
+        PanelAnalytics.Record("0025 Time Per Game", game.RunTimer.WholeSeconds);
+        Log.Info("游戏的台阶数量:" + game.Landings);
+        PanelAnalytics.Record("0027 Step Per Game", game.Landings);
+        Log.Info("游戏的当前分数:" + game.Score);
+        PanelAnalytics.Record("0026 Score Per Game", game.Score);
+        Log.Info("游戏当前最大连击数:" + game.BestCombo);
+        PanelAnalytics.Record("0028 ComboMax Per Game", game.BestCombo);
+        game.BestCombo = 0;
+
+        SceneObject.SetActive(true);
+        game.IsBackKeyEnabled = false;
+        // The tilt target takes the quaternion's x component as degrees, as the camera move always has.
+        _cameraTilt = Tween.RotateX(PlayCamera.SceneObject, PlayCamera.LocalRotation.X + 10f, 0.4f)
+            .SetDelay(0.5f).SetEase(Ease.Linear).OnComplete(_animEnd);
+        PlayNumAnim(game.Score);
+        ButtonBlock.Transform.LocalPosition = _buttonRestPos with { Y = -600f };
+        _buttonRise = Tween.MoveLocalY(ButtonBlock, _buttonRestPos.Y, 1f).SetDelay(2f).OnComplete(_animEnd1);
+        ((RectTransform)AdCoinsButton.Transform).AnchoredPosition = new Vector2(-1125f, 0f);
+        IsCountingUp = true;
+    }
+
+    /// <summary>
+    /// Leaving, by any way and at any time, ends what the visit started: a tilt, count-up or rise still to come
+    /// would act over the next screen, and a camera move of play again would take the game to the guide later.
+    /// </summary>
+    public void WaiteHide()
+    {
+        if (!IsCountingUp) return;
+        PanelTransform.LocalPosition = HiddenPosition;
+        IsCountingUp = false;
+        _cameraTilt.Stop();
+        Tween.Stop(SceneObject);
+        if (_cameraMove.IsActive)
+        {
+            _cameraMove.Stop();
+            SetButtonsEnabled(true);
+        }
+        // The rise would have given the back key back; it is given now, not over the screen that follows.
+        if (_buttonRise.IsActive)
+        {
+            _buttonRise.Stop();
+            Game.IsBackKeyEnabled = true;
+        }
+    }
+
+    public void PlayNumAnim(int num)
+    {
+        ChangeNum(0);
+        Tween.Value(SceneObject, 0f, num, 1f, _changeNumFromTween).SetDelay(1f);
+    }
+
+    public void ChangeNum(int num) => ScoreLabel.Value = num.ToString(CultureInfo.InvariantCulture);
+
+    public void AnimEnd()
+    {
+        PanelTransform.LocalPosition = ShownPosition;
+        AudioManager.Instance.PlaySound("win");
+    }
+
+    public void AnimEnd1() => Game.IsBackKeyEnabled = true;
+
+    public void OnClickAgainButton()
+    {
+        Log.Info("结算界面再来一次按钮点击");
+        PanelAnalytics.Click("0012 BtnClick ReStart");
+        AudioManager.Instance.PlaySound("normal_button");
+        PlayCameraAnim(GameState.Start2);
+        Game.IsRevive = false;
+    }
+
+    public void PlayCameraAnim(GameState state)
+    {
+        SetButtonsEnabled(false);
+        AudioManager.Instance.PlaySound("normal_button");
+        _cameraAnimState = state;
+        _cameraMove = Tween.RotateX(PlayCamera.SceneObject, 20f, 0.4f).SetEase(Ease.Linear).OnComplete(_playCameraAnimEnd);
+    }
+
+    public void PlayCameraAnimEnd(GameState state)
+    {
+        Game.State = state;
+        SetButtonsEnabled(true);
+    }
+
+    private void SetButtonsEnabled(bool enabled)
+    {
+        AgainButton.Enabled = enabled;
+        LeaderboardButton.Enabled = enabled;
+        HomeButton.Enabled = enabled;
+    }
+
+    public void OnClickHomeButton()
+    {
+        AudioManager.Instance.PlaySound("normal_button");
+        PlayCamera.Position = new Vector3(0f, 0.6f, -40f);
+        PlayCamera.EulerAngles = new Vector3(-41f, 0f, 0f);
+        Game.State = GameState.Start1;
+        Game.IsRevive = false;
+    }
+
+    public void OnClickRankingListButton()
+    {
+        Log.Info("结算界面点击排行榜");
+        PanelAnalytics.Click("0013 BtnClick GameOver Ranking");
+        LeaderboardOpener.Open();
+    }
+
+    public void OnClickGetCoin() => Game.Coins += 30;
+}

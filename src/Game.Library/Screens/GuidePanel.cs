@@ -1,0 +1,56 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.SceneGraph;
+
+namespace PebbleRise.Screens;
+
+/// <summary>
+/// The guide before every run: the ball waits on the track and a hand slides left and right until the first
+/// touch starts the run. On the player's very first run it reports how long they looked at it.
+/// </summary>
+public sealed class GuidePanel : BasePanel
+{
+    public SceneObject Background { get; internal set; } = null!;
+    public TapHint Hint { get; internal set; } = null!;
+    public float Speed { get; internal set; } = 150f;
+    public float Distance { get; internal set; } = 200f;
+    public GameTimer StayTimer { get; internal set; } = new(TimerType.Add);
+
+    protected override void OnStart()
+    {
+        Hint = Child<TapHint>("Bg/Tap");
+        Background = Find("Bg");
+        Subscribe(OnState);
+        Background.SetActive(false);
+    }
+
+    protected override void OnUpdate() => StayTimer.Advance(Time.DeltaTime);
+
+    public void OnState(GameState state)
+    {
+        if (state == GameState.Start2)
+        {
+            if (!IsShown)
+            {
+                StayTimer.Start(0);
+                Background.SetActive(true);
+            }
+            Show();
+            Hint.PlayAnimation(Speed, Distance);
+            return;
+        }
+
+        if (IsShown)
+        {
+            StayTimer.Stop();
+            if (Game.RunCount == 1)
+            {
+                Log.Info("首次游戏第二个开始界面停留时长:" + StayTimer.WholeSeconds);
+                PanelAnalytics.Record("0016 First Guide Stay Time", StayTimer.WholeSeconds);
+            }
+            Background.SetActive(false);
+        }
+        Hide();
+    }
+}

@@ -1,0 +1,34 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.UI;
+
+namespace PebbleRise.Screens;
+
+/// <summary>The run's score at the top of the view while the ball bounces.</summary>
+public sealed class PlayScorePanel : BasePanel
+{
+    public Text ScoreLabel { get; internal set; } = null!;
+
+    protected override void OnStart()
+    {
+        ScoreLabel = Child<Text>("NowScore");
+        Subscribe(OnState);
+    }
+
+    public void OnState(GameState state)
+    {
+        if (state != GameState.Play)
+        {
+            Hide();
+            return;
+        }
+        if (!IsShown)
+        {
+            Log.Info("游戏中界面显示");
+            PanelAnalytics.Click("0005 UI Playing Show");
+        }
+        Show();
+        // Read every frame, so the label follows the score without the scoring code knowing about it.
+        ScoreLabel.SetNumber(Game.Score);
+    }
+}

@@ -1,0 +1,124 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+using PebbleRise.Feedback;
+
+namespace PebbleRise.Screens;
+
+/// <summary>
+/// The revive offer after the first loss of a run: a bar drains over the countdown, the close button comes
+/// late. Reviving goes back to the guide with the run's score kept; closing or running out ends the run.
+/// </summary>
+public sealed class RevivePanel : BasePanel
+{
+    public const string ScenePath = "UI/AgainPanel";
+
+    private static RevivePanel? _instance;
+
+    public SceneObject Background { get; internal set; } = null!;
+    public Image CountdownRing { get; internal set; } = null!;
+    public Button CloseButton { get; internal set; } = null!;
+    public int TimesShown { get; internal set; }
+    public int CountdownSeconds { get; internal set; } = 8;
+    public float CountdownElapsed { get; internal set; }
+    public bool IsCountingDown { get; internal set; }
+
+    /// <summary>How many times the offer has been shown in this run (0 or 1).</summary>
+
+    /// <summary>Found by its scene path on first use; one left over from an unloaded scene counts as none.</summary>
+    public static RevivePanel Instance
+    {
+        get
+        {
+            if (_instance is null || _instance.IsDestroyed)
+                _instance = SceneManager.ActiveScene?.FindPath(ScenePath)?.GetComponent<RevivePanel>()
+                            ?? throw new InvalidOperationException($"the scene has no {ScenePath}");
+            return _instance;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        Background = Find("Bg");
+        CountdownRing = Child<Image>("Bg/ProgressBar/ProgressValue");
+        CloseButton = Child<Button>("Bg/CloseButton");
+        Background.SetActive(false);
+        Subscribe(OnState);
+    }
+
+    public void OnState(GameState state)
+    {
+        if (state != GameState.Again)
+        {
+            if (IsShown) Background.SetActive(false);
+            Hide();
+            return;
+        }
+
+        if (IsShown && IsCountingDown)
+        {
+            float dt = Time.DeltaTime;
+            CountdownRing.FillAmount -= dt / CountdownSeconds;
+            CountdownElapsed += dt;
+            // The bar holds the seconds left as a fraction of the countdown; rounding must not cost a frame.
+            if (CountdownRing.FillAmount * CountdownSeconds <= Time.WaitTolerance)
+            {
+                TimesShown = 0;
+                Log.Info("复活界面倒计时结束");
+                PanelAnalytics.Click("0023 Dont Reborn");
+                Game.State = GameState.Stop;
+            }
+            if (CountdownElapsed > 1.5f) CloseButton.SceneObject.SetActive(true);
+        }
+        if (!IsShown)
+        {
+            Background.SetActive(true);
+            WaitShow();
+            IsShown = true;
+        }
+    }
+
+    public void WaitShow()
+    {
+        var game = Game;
+        TimesShown += 1;
+        Log.Info("复活界面显示");
+        PanelAnalytics.Click("0021 UI Reborn Show");
+        game.FirstLifeTimer.Stop();
+        int firstDie = game.FirstLifeTimer.WholeSeconds;
+        Log.Info("第一次死亡时长:" + firstDie);
+        if (game.RunCount == 1)
+        {
+            Log.Info("首次游戏第一次死亡时长:" + firstDie);
+            PanelAnalytics.Record("0017 First Die", firstDie);
+        }
+        PanelAnalytics.Record("0020 Game Die Time", firstDie);
+        CloseButton.SceneObject.SetActive(false);
+        PanelTransform.LocalPosition = ShownPosition;
+        CountdownRing.FillAmount = 1f;
+        CountdownElapsed = 0f;
+        IsCountingDown = true;
+    }
+
+    public void OnClickPlayADButton()
+    {
+        Log.Info("复活界面点击复活按钮");
+        PanelAnalytics.Click("0022 BtnClick Reborn");
+        AudioManager.Instance.PlaySound("normal_button");
+        IsCountingDown = false;
+        Game.IsRevive = true;
+        Game.State = GameState.Start2;
+    }
+
+    public void OnClickCloseButton()
+    {
+        Log.Info("复活界面点击关闭按钮");
+        PanelAnalytics.Click("0024 BtnClick Rebon Close");
+        AudioManager.Instance.PlaySound("normal_button");
+        IsCountingDown = false;
+        TimesShown = 0;
+        Game.State = GameState.Stop;
+    }
+}

@@ -1,0 +1,86 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Feedback;
+using PebbleRise.Host;
+
+namespace PebbleRise.Screens;
+
+/// <summary>
+/// The three switches of the settings: sound, vibration and personalised ads. Each shows its on look while the
+/// setting is on; a tap on the on look switches it off, a tap on the off control switches it on.
+/// </summary>
+public sealed class SettingToggles : Component
+{
+    public Transform Group { get; internal set; } = null!;
+    public SceneObject SoundOnObj { get; internal set; } = null!;
+    public SceneObject VibrationOnObj { get; internal set; } = null!;
+    public SceneObject PersonalisedAdsOnObj { get; internal set; } = null!;
+
+    protected override void OnStart()
+    {
+        Group = Transform;
+        var game = GameManager.Instance;
+        if (!game.IsVibration) VibrationOnObj.SetActive(false);
+        if (!game.IsSound) SoundOnObj.SetActive(false);
+        if (!game.IsPersonalisedAds) PersonalisedAdsOnObj.SetActive(false);
+    }
+
+    public void OnSoundOnClick()
+    {
+        Log.Info("声音按钮关");
+        Record("0032 Sound Setting", "false");
+        AudioManager.Instance.StopMusic();
+        GameManager.Instance.IsSound = false;
+        SoundOnObj.SetActive(false);
+    }
+
+    public void OnSoundOffClick()
+    {
+        Log.Info("声音按钮开");
+        Record("0032 Sound Setting", "true");
+        GameManager.Instance.IsSound = true;
+        SoundOnObj.SetActive(true);
+    }
+
+    public void OnVibrationOnClick()
+    {
+        Log.Info("震动按钮关");
+        Record("0033 Vibration Setting", "false");
+        AudioManager.Instance.PlaySound("normal_button");
+        GameManager.Instance.IsVibration = false;
+        VibrationOnObj.SetActive(false);
+    }
+
+    public void OnVibrationOffClick()
+    {
+        Log.Info("震动按钮开");
+        Record("0033 Vibration Setting", "true");
+        AudioManager.Instance.PlaySound("normal_button");
+        GameManager.Instance.IsVibration = true;
+        Vibration.PrepareService();
+        VibrationOnObj.SetActive(true);
+    }
+
+    public void OnPreADOnClick() => SetPreAD(false, "个性化按钮关");
+
+    public void OnPreADOffClick() => SetPreAD(true, "个性化按钮开");
+
+    /// <summary>Only stores the choice and says so; the consent step passes it on to the host SDK.</summary>
+    private void SetPreAD(bool on, string logLine)
+    {
+        Log.Info(logLine);
+        AudioManager.Instance.PlaySound("normal_button");
+        GameManager.Instance.IsPersonalisedAds = on;
+        PersonalisedAdsOnObj.SetActive(on);
+        if (AdHelper.Instance().IsEnvReady())
+            Analytics.Click(on ? "0034 NUVConfig.setPersonalizedAdAgree(true)" : "0034 NUVConfig.setPersonalizedAdAgree(false)",
+                Analytics.AnalyticsType.LogEventThenFlush);
+    }
+
+    private static void Record(string eventName, string value)
+    {
+        if (AdHelper.Instance().IsEnvReady())
+            Analytics.ClickRecordString(eventName, value, Analytics.AnalyticsType.LogEventThenFlush);
+    }
+}

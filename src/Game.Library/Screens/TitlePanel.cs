@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Numerics;
+using PebbleRise.Collection;
+using PebbleRise.Core;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.Tweening;
+using PebbleRise.Engine.UI;
+using PebbleRise.Feedback;
+
+namespace PebbleRise.Screens;
+
+/// <summary>
+/// The title: best score and the main buttons. Every visit replays a short entry animation; the play button
+/// drops the ball onto the track and tilts the camera down before the guide screen takes over.
+/// </summary>
+public sealed class TitlePanel : BasePanel
+{
+    public Text BestScoreLabel { get; internal set; } = null!;
+    public RectTransform BestScoreBlock { get; internal set; } = null!;
+    public RectTransform TitleBlock { get; internal set; } = null!;
+    public RectTransform ButtonBlock { get; internal set; } = null!;
+    public Transform Ball { get; internal set; } = null!;
+    public SceneObject Background { get; internal set; } = null!;
+    public Transform TitleCamera { get; internal set; } = null!;
+    public bool IsEntryPlayed { get; internal set; }
+    public GameTimer StayTimer { get; internal set; } = new(TimerType.Add);
+
+    private Action _onClickPlayAnimEnd1 = null!;
+
+    // Set while the ball drops: a second button then would leave the title while the drop still ends in the guide.
+    private bool _leaving;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        _onClickPlayAnimEnd1 = OnClickPlayAnimEnd1;
+    }
+
+    protected override void OnStart()
+    {
+        BestScoreLabel = Child<Text>("Bg/GameBestScore/Text");
+        BestScoreBlock = (RectTransform)Find("Bg/GameBestScore").Transform;
+        TitleBlock = (RectTransform)Find("Bg/Title").Transform;
+        ButtonBlock = (RectTransform)Find("Bg/Button").Transform;
+        Ball = FindInScene("Player").Transform;
+        Background = Find("Bg");
+        TitleCamera = FindInScene("Main Camera").Transform;
+        IsEntryPlayed = false;
+        Subscribe(OnState);
+        Background.SetActive(false);
+    }
+
+    protected override void OnUpdate() => StayTimer.Advance(Time.DeltaTime);
+
+    public void OnState(GameState state)
+    {
+        if (state == GameState.Start1)
+        {
+            if (!IsShown)
+            {
+                // Up to 16 the consent screen asks again at every visit; outside Europe it accepts at once.
+                if (Game.PlayerAge <= ConsentPanel.AdultAge) ConsentPanel.Instance?.ShowConsent();
+                else ConsentPanel.Instance?.AcceptForOutsideEurope();
+                Background.SetActive(true);
+                StayTimer.Start(0);
+                Log.Info("开始界面显示");
+                PanelAnalytics.Click("0004 UI Home Show");
+            }
+            // A player still to answer the consent screen gets the calendar from its accept button instead. A time
+            // reply landing while the ball drops keeps the calendar for the next visit, not over the guide.
+            if (!_leaving && Game.PlayerAge > 15 && SignInCalendarPanel.Instance is { IsDue: true } sheet)
+            {
+                sheet.IsDue = false;
+                sheet.ShowCalendar();
+            }
+            Show();
+            if (!IsEntryPlayed)
+            {
+                BestScoreLabel.Value = Game.BestScore.ToString(CultureInfo.InvariantCulture);
+                PlayEntry();
+                IsEntryPlayed = true;
+            }
+            return;
+        }
+
+        IsEntryPlayed = false;
+        if (IsShown)
+        {
+            StayTimer.Stop();
+            Log.Info("开始界面停留的时间:" + StayTimer.WholeSeconds);
+            Background.SetActive(false);
+            StopTitleTweens();
+        }
+        Hide();
+    }
+
+    private void StopTitleTweens()
+    {
+        Tween.Stop(TitleBlock.SceneObject);
+        Tween.Stop(ButtonBlock.SceneObject);
+        Tween.Stop(BestScoreBlock.SceneObject);
+    }
+
+    private void PlayEntry()
+    {
+        _leaving = false;
+        TitleBlock.AnchoredPosition = new Vector2(0f, 1310f);
+        ButtonBlock.AnchoredPosition = new Vector2(0f, -993f);
+        Ball.Position = new Vector3(0f, 9.9f, -28f);
+        BestScoreBlock.LocalScale = new Vector3(1f, 0f, 0f);
+        Tween.MoveLocalY(TitleBlock.SceneObject, TitleBlock.AnchoredPosition.Y - 735f, 1f);
+        Tween.MoveLocalY(ButtonBlock.SceneObject, ButtonBlock.AnchoredPosition.Y + 700f, 1f);
+        Tween.Scale(BestScoreBlock.SceneObject, Vector3.One, 0.1f).SetDelay(0.9f);
+    }
+
+    public void OnClickPlayButton()
+    {
+        if (_leaving) return;
+        Log.Info("开始按钮点击");
+        PanelAnalytics.Click("0011 BtnClick EndlessStart");
+        AudioManager.Instance.PlaySound("gamestart_button");
+        OnClickPlayAnim();
+    }
+
+    private void OnClickPlayAnim()
+    {
+        _leaving = true;
+        Game.IsBackKeyEnabled = false;
+        // An entry slide still running would pull the title back in, or grow the best score again, during the drop.
+        StopTitleTweens();
+        Tween.MoveLocalY(TitleBlock.SceneObject, TitleBlock.AnchoredPosition.Y + 635f, 1f);
+        Tween.MoveLocalY(ButtonBlock.SceneObject, ButtonBlock.AnchoredPosition.Y - 700f, 1f);
+        Tween.Scale(BestScoreBlock.SceneObject, new Vector3(1f, 0f, 0f), 0.1f).SetDelay(0.2f);
+        // The guide screen follows only when the ball has landed on the track.
+        Tween.MoveY(Ball.SceneObject, -6.09f, 1f).SetDelay(0.5f).OnComplete(_onClickPlayAnimEnd1);
+        Tween.RotateX(TitleCamera.SceneObject, 20f, 1f).SetDelay(0.5f);
+    }
+
+    public void OnClickPlayAnimEnd1()
+    {
+        _leaving = false;
+        Game.IsBackKeyEnabled = true;
+        Game.State = GameState.Start2;
+    }
+
+    public void OnClickSettingButton()
+    {
+        if (_leaving) return;
+        AudioManager.Instance.PlaySound("normal_button");
+        Game.State = GameState.Setting;
+    }
+
+    public void OnChangeModelClick()
+    {
+        if (_leaving) return;
+        AudioManager.Instance.PlaySound("normal_button");
+        Game.State = GameState.ChangeModel;
+    }
+
+    public void OnCredistClick()
+    {
+        if (_leaving) return;
+        Log.Info("制作人员按钮点击");
+        PanelAnalytics.Click("0015 BtnClick ProducerList");
+        AudioManager.Instance.PlaySound("normal_button");
+        Game.State = GameState.Credits;
+    }
+
+    public void OnRankingListClick()
+    {
+        Log.Info("首页点击排行榜");
+        PanelAnalytics.Click("0014 BtnClick Home Ranking");
+        LeaderboardOpener.Open();
+    }
+}
