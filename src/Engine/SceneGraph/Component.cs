@@ -80,6 +80,10 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator body) =>
         (SceneObject.Scene ?? throw new InvalidOperationException("no scene")).Routines.Start(this, body);
 
+    /// <summary>Runs the body on a routine made ahead (owned by any component of the scene), stopping what it ran before.</summary>
+    public Routine StartRoutine(Routine routine, IEnumerator body) =>
+        (SceneObject.Scene ?? throw new InvalidOperationException("no scene")).Routines.Start(routine, body);
+
     public void StopRoutine(Routine routine) => routine.Stop();
 
     public void StopAllRoutines() => SceneObject.Scene?.Routines.StopAll(this);

@@ -103,9 +103,6 @@ public sealed class GameManager : GameComponent
     public SkinCell? SelectedCell { get; internal set; }
     public DateTime NetworkTime { get; internal set; } = DateTime.MinValue;
 
-    private readonly CachedNumberText _coinText = new();
-    private readonly CachedNumberText _scoreText = new();
-
     /// <summary>The one live GameManager; one left over from an unloaded scene counts as none.</summary>
     public static GameManager Instance =>
         Exists ? _instance! : throw new InvalidOperationException("GameManager is not created yet (or was destroyed)");
@@ -211,6 +208,7 @@ public sealed class GameManager : GameComponent
         StartRoutine(ReadNetworkTime());
 
         LoadPlayerRecord();
+        Vibration.PrepareService();
         Stages = StageTableLoader.Load();
         ApplyStartingStage();
 
@@ -611,7 +609,7 @@ public sealed class GameManager : GameComponent
         if (_combo == 4)
         {
             audio.PlaySound("fever_color");
-            StartRoutine(Track!.RunTextureWave());
+            Track!.StartTextureWave();
         }
         var step = LandedStep!;
         step.PlayBurst();
@@ -624,7 +622,7 @@ public sealed class GameManager : GameComponent
             ShowCoins();
         }
         AddScore(t + j + 5);
-        StartRoutine(step.PlayTrapAnim());
+        step.StartTrapAnim();
         step.PlayJewelAnim();
         step.PlayFeverSweep();
         step.PlayCylinderTextAnim(ScoreTexts.PlusFive);
@@ -632,18 +630,10 @@ public sealed class GameManager : GameComponent
 
     private void ShowCoins()
     {
-        if (CoinLabel is not null) CoinLabel.Value = _coinText.For(_coins);
+        if (CoinLabel is not null) CoinLabel.SetNumber(_coins);
     }
 
-    /// <summary>The run's score as text, for the in-play label.</summary>
-    public string ScoreText => _scoreText.For(Score);
-
-    // The text is built at the landing, so the frames between landings allocate nothing.
-    private void AddScore(int points)
-    {
-        Score += points;
-        _scoreText.For(Score);
-    }
+    private void AddScore(int points) => Score += points;
 
     /// <summary>Switches the equipped ball model on; the others are left as they are.</summary>
     public void ShowEquippedModel() => SetModelActive(EquippedSkin, true);

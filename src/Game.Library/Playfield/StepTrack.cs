@@ -31,7 +31,14 @@ public sealed class StepTrack : GameComponent
     internal float TextureWaveTime { get; set; }
     internal float AnimTime { get; set; }
 
-    private readonly WaitSeconds _waveWait = new(0f);
+    private readonly TextureWave _textureWave;
+    private readonly Routine _textureWaveRoutine;
+
+    public StepTrack()
+    {
+        _textureWave = new TextureWave(this);
+        _textureWaveRoutine = new Routine(this);
+    }
 
     public static string StepName(int n) => "Cube (" + n + ")";
 
@@ -114,18 +121,21 @@ public sealed class StepTrack : GameComponent
     }
 
     /// <summary>A routine: from the step last landed on, forwards, each step takes the next theme in turn.</summary>
-    public IEnumerator RunTextureWave()
+    public IEnumerator RunTextureWave() => _textureWave.Restart();
+
+    /// <summary>Runs the texture wave on a routine made once, so the start of fever allocates nothing.</summary>
+    public void StartTextureWave() => StartRoutine(_textureWaveRoutine, RunTextureWave());
+
+    /// <summary>Takes the next texture and the wave's pace; the wave begins behind the step landed on.</summary>
+    internal int BeginTextureWave()
     {
         var gm = GameManager.Instance;
-        int s = (gm.LandedStep!.Id + 1) % StepCount;
         CurrentTextureIndex = (CurrentTextureIndex + 1) % StepTextures.Count;
         TextureWaveTime = 0.24f / gm.Speed;
-        for (int n = 0; n < StepCount; n++)
-        {
-            yield return _waveWait.Restart(TextureWaveTime);
-            s = s - 1 == -1 ? 9 : s - 1;
-            Steps[s].SetStepTexture(StepTextures[CurrentTextureIndex]);
-        }
-        CapsuleManager.Instance.Switch();
+        return (gm.LandedStep!.Id + 1) % StepCount;
     }
+
+    internal void WearWaveTexture(int step) => Steps[step].SetStepTexture(StepTextures[CurrentTextureIndex]);
+
+    internal static void EndTextureWave() => CapsuleManager.Instance.Switch();
 }
