@@ -178,6 +178,7 @@ public sealed class AutoPlayer
             AutoplayDetour.EraseThenCancel => NextTap(EraseThenCancelTaps),
             // Erasing all data starts the game afresh; a record not made for the autoplayer gets the cancel instead.
             AutoplayDetour.EraseThenConfirm => NextTap(ConfirmsErase ? EraseThenConfirmTaps : EraseThenCancelTaps),
+            // The back key, and the revive offer's wait, which is the back key doing nothing there.
             _ => null,
         };
         _actionsInVisit++;
