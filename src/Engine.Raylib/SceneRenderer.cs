@@ -76,8 +76,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    public void Draw(Scene scene, EngineCamera camera, float aspect)
+    public void Draw(Scene scene, EngineCamera camera, int width, int height)
     {
+        float aspect = width / (float)height;
+        var detailView = DetailView.Of(camera, height);
         var rlCamera = ToRaylib(camera);
         Begin3D(rlCamera, aspect, camera.NearClipPlane, camera.FarClipPlane);
         _shader.SetFrame(RaylibConvert.Mirror(TowardsSun), Rgb(camera.SkyTopColor), Rgb(camera.SkyBottomColor),
@@ -95,7 +97,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (components[i] is MeshInstances { IsVisible: true } crowd)
             {
                 Rlgl.EnableColorBlend();
-                _instances.Draw(crowd);
+                _instances.Draw(crowd, detailView);
                 Rlgl.DisableColorBlend();
             }
             if (components[i] is not MeshRenderer { IsVisible: true } r) continue;
@@ -166,7 +168,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rl.DrawMesh(gpu.Mesh, _material, RaylibConvert.ToRaylibModel(world));
     }
 
-    private static float LargestScale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+    internal static float LargestScale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
         m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
 
