@@ -47,7 +47,7 @@ internal sealed unsafe class InstanceRenderer : IDisposable
         Array.Clear(_counts, 0, levelCount);
         for (int i = 0; i < worlds.Length; i++)
         {
-            int level = levels is null ? 0 : levels.LevelFor(view.ScreenRadius(worlds[i].Translation, levels.BoundingRadius * SceneRenderer.LargestScale(worlds[i])));
+            int level = levels?.LevelFor(worlds[i], view) ?? 0;
             _models[level][_counts[level]++] = RaylibConvert.ToRaylibModel(worlds[i]);
         }
 
@@ -59,9 +59,9 @@ internal sealed unsafe class InstanceRenderer : IDisposable
         _shader.SetMaterial(new Vector3(emission.R, emission.G, emission.B), material?.Unlit ?? false);
         for (int level = 0; level < levelCount; level++)
         {
-            if (_counts[level] == 0) continue;
+            // Every level is uploaded with the first draw, so a sphere that comes near later costs no upload then.
             var gpu = GpuMesh.For(levels?[level] ?? instances.Mesh!, _meshes);
-            if (gpu is not null) DrawLevel(gpu, _models[level], _counts[level]);
+            if (gpu is not null && _counts[level] > 0) DrawLevel(gpu, _models[level], _counts[level]);
         }
     }
 

@@ -104,7 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var gpu = GpuMesh.For(r.Mesh!, _meshes);
             if (gpu is null) continue;
             var world = _world.Of(r.Transform);
-            if (!frustum.Sees(Vector3.Transform(gpu.BoundsCentre, world), gpu.BoundsRadius * LargestScale(world))) continue;
+            if (!frustum.Sees(Vector3.Transform(gpu.BoundsCentre, world), gpu.BoundsRadius * Core.MathUtil.LargestScale(world))) continue;
             var material = r.SharedMaterial;
             if (material is { IsTransparent: true })
             {
@@ -167,10 +167,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetMaterial(Rgb(material?.EmissionColor ?? EngineColor.Black), material?.Unlit ?? false);
         Rl.DrawMesh(gpu.Mesh, _material, RaylibConvert.ToRaylibModel(world));
     }
-
-    internal static float LargestScale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
-        MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
-        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
 
     /// <summary>Keeps the translucent renderers sorted far to near as they come (there are few).</summary>
     private void AddTranslucent(MeshRenderer r, GpuMesh gpu, Matrix4x4 world, EngineCamera camera)

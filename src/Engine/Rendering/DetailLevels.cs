@@ -1,3 +1,6 @@
+using System.Numerics;
+using PebbleRise.Engine.Core;
+
 namespace PebbleRise.Engine.Rendering;
 
 /// <summary>
@@ -45,6 +48,10 @@ public sealed class DetailLevels
         while (level < _meshes.Length - 1 && !(screenRadius <= _largestScreenRadius[level])) level++;
         return level;
     }
+
+    /// <summary>The level for an instance drawn with <paramref name="world"/>, its bounds stretched by the matrix's largest axis.</summary>
+    public int LevelFor(in Matrix4x4 world, in DetailView view) =>
+        LevelFor(view.ScreenRadius(world.Translation, BoundingRadius * MathUtil.LargestScale(world)));
 
     /// <summary>The levels drawn in place of <paramref name="mesh"/>, or null when it has none (it is always drawn whole).</summary>
     public static DetailLevels? Of(Mesh? mesh) => mesh is not null && mesh == Mesh.Primitive(PrimitiveType.Sphere) ? Spheres.Value : null;

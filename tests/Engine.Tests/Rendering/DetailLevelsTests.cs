@@ -48,18 +48,19 @@ public sealed class DetailLevelsTests
 
     /// <summary>The job demo's camera: 175 in front of the cloud of unit spheres, 60° high.</summary>
     [Theory]
-    [InlineData(960f, 0f, 8)]
-    [InlineData(960f, 50f, 8)]
-    [InlineData(1920f, -50f, 12)]
-    [InlineData(960f, -172f, 32)]
-    [InlineData(960f, -175f, 32)]
-    [InlineData(960f, -200f, 32)]
-    public void The_view_sizes_a_sphere_by_its_distance_along_the_camera(float pictureHeight, float z, int segments)
+    [InlineData(960f, 0f, 1f, 8)]
+    [InlineData(960f, 50f, 1f, 8)]
+    [InlineData(1920f, -50f, 1f, 12)]
+    [InlineData(960f, 0f, 4f, 12)]
+    [InlineData(960f, -172f, 1f, 32)]
+    [InlineData(960f, -175f, 1f, 32)]
+    [InlineData(960f, -200f, 1f, 32)]
+    public void The_view_sizes_an_instance_by_its_scale_and_its_distance_along_the_camera(float pictureHeight, float z, float scale, int segments)
     {
         var camera = new SceneObject("Camera").AddComponent(new Camera { FieldOfView = 60f });
         camera.Transform.Position = new Vector3(0f, 0f, -175f);
         var view = DetailView.Of(camera, pictureHeight);
-        float radius = view.ScreenRadius(new Vector3(10f, -20f, z), 0.5f);
-        Assert.Equal(VerticesOfSphere(segments), Spheres[Spheres.LevelFor(radius)].Vertices.Length);
+        var world = Matrix4x4.CreateScale(1f, scale, 1f) * Matrix4x4.CreateRotationX(0.7f) * Matrix4x4.CreateTranslation(10f, -20f, z);
+        Assert.Equal(VerticesOfSphere(segments), Spheres[Spheres.LevelFor(world, view)].Vertices.Length);
     }
 }
