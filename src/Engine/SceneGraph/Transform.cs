@@ -38,6 +38,7 @@ public class Transform
         PoseHome = home;
         PoseIndex = index;
     }
+
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
