@@ -27,7 +27,6 @@ public class Transform
     private ref Vector3 StoredPosition => ref PoseHome is null ? ref _ownPose.LocalPosition : ref PoseHome.Positions[PoseIndex];
     private ref Quaternion StoredRotation => ref PoseHome is null ? ref _ownPose.LocalRotation : ref PoseHome.Rotations[PoseIndex];
     private ref Vector3 StoredScale => ref PoseHome is null ? ref _ownPose.LocalScale : ref PoseHome.Scales[PoseIndex];
-    private ref PoseLink StoredLink => ref PoseHome is null ? ref _ownPose.Link : ref PoseHome.Links[PoseIndex];
 
     internal Pose CurrentPose => PoseHome is null ? _ownPose : PoseHome.Read(PoseIndex);
 
@@ -163,6 +162,8 @@ public class Transform
     private void SetParentField(Transform? parent)
     {
         Parent = parent;
-        StoredLink = parent is null ? PoseLink.Root : PoseLink.Child;
+        var link = parent is null ? PoseLink.Root : PoseLink.Child;
+        if (PoseHome is null) _ownPose.Link = link;
+        else PoseHome.Links[PoseIndex] = link;
     }
 }
