@@ -259,10 +259,10 @@ public sealed class AutoPlayer
 
     private void Steer(GameManager gm, float deltaTime)
     {
-        if (_target is null || gm.Landings != _targetStepNum) ChooseTarget(gm);
+        if (_target is null || gm.Scoring.Landings != _targetStepNum) ChooseTarget(gm);
         _targetTime += deltaTime;
         if (_target is null) return;
-        float period = gm.Speed > 0f ? 1f / gm.Speed : 1f;
+        float period = gm.Difficulty.Speed > 0f ? 1f / gm.Difficulty.Speed : 1f;
         if (_late && _targetTime < period * 0.85f) return;
 
         float goalX = _wrong ? _wrongX : _target.Cylinder.Transform.Position.X + _aimOffset;
@@ -282,7 +282,7 @@ public sealed class AutoPlayer
     /// <summary>The coming step is the nearest one still in front of the ball; decided once per landing.</summary>
     private void ChooseTarget(GameManager gm)
     {
-        _targetStepNum = gm.Landings;
+        _targetStepNum = gm.Scoring.Landings;
         _targetTime = 0f;
         _target = null;
         if (gm.Track is not { } track) return;

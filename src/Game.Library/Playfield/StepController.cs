@@ -106,7 +106,7 @@ public sealed class StepController : Component
     {
         if (state != GameState.Play) return;
         var gm = GameManager.Instance;
-        Slide(gm.SideSpeeds[SlideSpeedIndex], gm.SlideDistance);
+        Slide(gm.Difficulty.SideSpeeds[SlideSpeedIndex], gm.Difficulty.SlideDistance);
     }
 
     public void Init()
@@ -156,7 +156,7 @@ public sealed class StepController : Component
     {
         _pRange = Draw();
         SlideSpeedIndex = GameRandom.Shared.Range(0, 5);
-        IsSliding = _pRange <= GameManager.Instance.SlideChance;
+        IsSliding = _pRange <= GameManager.Instance.Difficulty.SlideChance;
     }
 
     public void InitCylinder()
@@ -171,7 +171,7 @@ public sealed class StepController : Component
     public void InitJewel()
     {
         _pRange = Draw();
-        if (_pRange > GameManager.Instance.JewelChance) return;
+        if (_pRange > GameManager.Instance.Difficulty.JewelChance) return;
         int slot = SlotTaken[0] ? 1 : 0;
         JewelSlot = slot;
         _nowJewelCount = 1;
@@ -181,7 +181,7 @@ public sealed class StepController : Component
 
     public void InitTrap()
     {
-        float trapPro = GameManager.Instance.TrapChance;
+        float trapPro = GameManager.Instance.Difficulty.TrapChance;
         for (int i = 0; i < SlotCount; i++)
         {
             if (SlotTaken[i]) continue;
@@ -224,13 +224,13 @@ public sealed class StepController : Component
     {
         if (JewelSlot == -1) return;
         _numTextEffectList[JewelSlot].PlayAnim(ScoreTexts.PlusOne);
-        Tween.MoveLocalY(Jewel, SinkY, 1.5f / GameManager.Instance.Speed).SetEase(Ease.Linear);
+        Tween.MoveLocalY(Jewel, SinkY, 1.5f / GameManager.Instance.Difficulty.Speed).SetEase(Ease.Linear);
     }
 
     /// <summary>A routine: each trap in turn shows "+1" and sinks, 0.1 s apart.</summary>
     public IEnumerator PlayTrapAnim()
     {
-        float t = 1.5f / GameManager.Instance.Speed;
+        float t = 1.5f / GameManager.Instance.Difficulty.Speed;
         for (int i = 0; i < SlotCount; i++)
         {
             if (TrapSlots[i] == -1) continue;

@@ -107,7 +107,7 @@ public sealed class StepTrack : Component
 
     public void MoveCube()
     {
-        Transform.LocalPosition += StepOffset * (GameManager.Instance.Speed * Time.DeltaTime);
+        Transform.LocalPosition += StepOffset * (GameManager.Instance.Difficulty.Speed * Time.DeltaTime);
         if (!(Transform.LocalPosition.Z < FrontZ)) return;
         FrontZ -= 4f;
         FrontmostZ += 1f;
@@ -115,7 +115,7 @@ public sealed class StepTrack : Component
         Steps[NextStepIndex].Init();
         int k = NextStepIndex;
         NextStepIndex = NextStepIndex == 0 ? 9 : NextStepIndex - 1;
-        AnimTime = 1.2f / GameManager.Instance.Speed;
+        AnimTime = 1.2f / GameManager.Instance.Difficulty.Speed;
         var step = StepObjects[k];
         step.LocalPosition = new Vector3(0f, FrontmostY, FrontmostZ);
         Tween.MoveLocalFrom(step.SceneObject, new Vector3(0f, FrontmostY - 1f, 0f), AnimTime, Axes.Y);
@@ -127,7 +127,7 @@ public sealed class StepTrack : Component
         var gm = GameManager.Instance;
         int s = (gm.LandedStep!.Id + 1) % StepCount;
         CurrentTextureIndex = (CurrentTextureIndex + 1) % StepTextures.Count;
-        TextureWaveTime = 0.24f / gm.Speed;
+        TextureWaveTime = 0.24f / gm.Difficulty.Speed;
         for (int n = 0; n < StepCount; n++)
         {
             yield return _waveWait.Restart(TextureWaveTime);

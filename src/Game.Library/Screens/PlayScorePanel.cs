@@ -29,6 +29,6 @@ public sealed class PlayScorePanel : BasePanel
         }
         Show();
         // Read every frame, so the label follows the score without the scoring code knowing about it.
-        ScoreLabel.Value = Game.ScoreText;
+        ScoreLabel.Value = Game.Scoring.ScoreText;
     }
 }

@@ -22,7 +22,7 @@ public sealed class RunAllocationTests
         for (int frame = 0; frame < 60 * 120; frame++)
         {
             var state = h.Game.State;
-            int steps = h.Game.Landings;
+            int steps = h.Game.Scoring.Landings;
             long before = GC.GetAllocatedBytesForCurrentThread();
             h.Frames();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -31,7 +31,7 @@ public sealed class RunAllocationTests
             bool steady = stateBefore == GameState.Play && state == GameState.Play && h.Game.State == GameState.Play;
             stateBefore = state;
             if (!steady) continue;
-            if (h.Game.Landings != steps)
+            if (h.Game.Scoring.Landings != steps)
             {
                 landings++;
                 worstLanding = Math.Max(worstLanding, bytes);
