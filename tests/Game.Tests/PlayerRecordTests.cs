@@ -87,12 +87,12 @@ public class PlayerRecordTests
         using var game = GameHarness.Boot(store);
         var gm = game.Game;
         gm.Scoring.Score = 12;
-        gm.Skins.OwnedSkinCount = 5;
+        gm.Skins.OwnedCount = 5;
 
         gm.EraseRecord();
 
         foreach (var key in RecordKeys) Assert.False(store.HasKey(key), key);
-        Assert.Equal((0, 0, 0, 0), (gm.Scoring.Score, gm.Record.BestScore, gm.Record.Coins, gm.Skins.OwnedSkinCount));
+        Assert.Equal((0, 0, 0, 0), (gm.Scoring.Score, gm.Record.BestScore, gm.Record.Coins, gm.Skins.OwnedCount));
         Assert.True(gm.Record.IsSound && gm.Record.IsVibration);
 
         game.Relaunch();

@@ -63,7 +63,7 @@ public sealed class SignInDay : Component
         {
             int skin = SkinCollection.FirstSignInSkin + game.SignIn.SkinsGiven;
             ModelICO.Color = Color.White;
-            if (skin < game.Skins.SkinIcons.Count) ModelICO.Sprite = game.Skins.SkinIcons[skin];
+            if (skin < game.Skins.Icons.Count) ModelICO.Sprite = game.Skins.Icons[skin];
             CoinICO.Color = Color.White.WithAlpha(0f);
             CoinLabel.Color = CoinLabel.Color.WithAlpha(0f);
             return;

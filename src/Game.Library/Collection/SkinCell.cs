@@ -70,8 +70,8 @@ public sealed class SkinCell : Component
         if (previous is not null && previous.IsOwned) previous.HideBgImage();
         SetSelectModelSprite();
         game.Skins.SelectedCell = this;
-        game.Skins.SelectSkin(Id);
-        game.Skins.EquipSelectedSkin();
+        game.Skins.Select(Id);
+        game.Skins.EquipSelected();
         AudioManager.Instance.PlaySound("normal_button");
     }
 

@@ -39,25 +39,25 @@ public sealed class SkinCellGrid : Component
         {
             var icon = Resources.LoadSprite(IconFolder + i.ToString(CultureInfo.InvariantCulture));
             if (icon is null) Log.Warn($"skin icon {IconFolder}{i} is missing: the locked icon stands in");
-            game.Skins.SkinIcons.Add(icon ?? LockedIcon ?? BlankIcon);
+            game.Skins.Icons.Add(icon ?? LockedIcon ?? BlankIcon);
         }
-        game.Skins.ReadSkinCollection();
+        game.Skins.Read();
         for (int id = 0; id < MaxCount; id++)
         {
             var cell = Transform.Find(CellName(id))?.SceneObject.GetComponent<SkinCell>()
                 ?? throw new InvalidOperationException($"the skins grid has no cell \"{CellName(id)}\"");
-            if (game.Skins.IsSkinOwned(id))
+            if (game.Skins.IsOwned(id))
             {
                 cell.IsOwned = true;
-                game.Skins.OwnedSkinCount += 1;
-                cell.SetIcon(game.Skins.SkinIcons[id]);
+                game.Skins.OwnedCount += 1;
+                cell.SetIcon(game.Skins.Icons[id]);
             }
             else
             {
                 cell.IsOwned = false;
                 cell.SetIcon(LockedIcon);
             }
-            game.Skins.SkinCells.Add(cell);
+            game.Skins.Cells.Add(cell);
         }
     }
 }

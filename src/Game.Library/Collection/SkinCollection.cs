@@ -4,7 +4,6 @@ using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Engine.Services;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Host;
 
@@ -37,74 +36,75 @@ public sealed class SkinCollection
         _playSound = playSound;
     }
 
-    public List<Sprite> SkinIcons { get; } = new();
-    public List<SkinCell> SkinCells { get; } = new();
+    public List<Sprite> Icons { get; } = new();
+    public List<SkinCell> Cells { get; } = new();
     public List<SceneObject> BallModels { get; } = new();
     public int SelectedSkin { get; internal set; }
-    public int OwnedSkinCount { get; internal set; }
-    public string OwnedSkinsText { get; internal set; } = "";
-    public string? WrittenSkinsText { get; internal set; }
-    public string[]? OwnedSkinFlags { get; internal set; }
+    public int OwnedCount { get; internal set; }
+    public string OwnedText { get; internal set; } = "";
+    public string? WrittenText { get; internal set; }
+    public string[]? OwnedFlags { get; internal set; }
     public SkinCell? SelectedCell { get; internal set; }
 
     /// <summary>A new player's collection: skin 0 alone, one flag per icon.</summary>
-    public void StartSkinCollection()
+    public void StartOver()
     {
         var text = new StringBuilder("1");
-        for (int i = 1; i < SkinIcons.Count; i++) text.Append("*0");
+        for (int i = 1; i < Icons.Count; i++) text.Append("*0");
         StoreOwnedSkins(text.ToString());
     }
 
     /// <summary>Skins added since the text was written get their "not owned" flags.</summary>
-    public void ExtendSkinCollection()
+    public void Extend()
     {
-        int flags = OwnedSkinFlags?.Length ?? 0;
-        var text = new StringBuilder(OwnedSkinsText);
-        for (int i = flags; i < SkinIcons.Count; i++) text.Append("*0");
+        int flags = OwnedFlags?.Length ?? 0;
+        var text = new StringBuilder(OwnedText);
+        for (int i = flags; i < Icons.Count; i++) text.Append("*0");
         StoreOwnedSkins(text.ToString());
     }
 
     /// <summary>Reads the ownership text; one that is empty or lost skin 0 starts over, a short one is extended.</summary>
-    public void ReadSkinCollection()
+    public void Read()
     {
-        OwnedSkinsText = _store.GetString(StoredKeys.OwnedSkins) ?? "";
-        SplitOwnedSkins(OwnedSkinsText);
-        if (OwnedSkinFlags!.Length == 0 || OwnedSkinFlags[0] != "1")
+        OwnedText = _store.GetString(StoredKeys.OwnedSkins) ?? "";
+        SplitOwned(OwnedText);
+        if (OwnedFlags!.Length == 0 || OwnedFlags[0] != "1")
         {
-            if (OwnedSkinsText.Length > 0) Log.Warn($"stored skin collection \"{OwnedSkinsText}\" does not own skin 0: it starts over");
-            StartSkinCollection();
+            if (OwnedText.Length > 0) Log.Warn($"stored skin collection \"{OwnedText}\" does not own skin 0: it starts over");
+            StartOver();
             return;
         }
-        if (OwnedSkinFlags.Length < SkinIcons.Count) ExtendSkinCollection();
+        if (OwnedFlags.Length < Icons.Count) Extend();
     }
 
-    public void SplitOwnedSkins(string info) => OwnedSkinFlags = info.Split('*');
+    public void SplitOwned(string info) => OwnedFlags = info.Split('*');
 
-    public bool IsSkinOwned(int id) => OwnedSkinFlags is not null && (uint)id < (uint)OwnedSkinFlags.Length && OwnedSkinFlags[id] == "1";
+    public bool IsOwned(int id) => OwnedFlags is not null && (uint)id < (uint)OwnedFlags.Length && OwnedFlags[id] == "1";
 
-    public void WriteSkinCollection()
+    /// <summary>Stores the flags as they stand.</summary>
+    public void Write()
     {
-        WrittenSkinsText = string.Join('*', OwnedSkinFlags ?? []);
-        _store.SetString(StoredKeys.OwnedSkins, WrittenSkinsText);
+        WrittenText = string.Join('*', OwnedFlags ?? []);
+        _store.SetString(StoredKeys.OwnedSkins, WrittenText);
     }
 
     /// <summary>Grants skin <paramref name="id"/>: its flag, its cell's icon, the count, the stored text.</summary>
-    public void GrantSkin(int id)
+    public void Grant(int id)
     {
-        if (OwnedSkinFlags is null || (uint)id >= (uint)OwnedSkinFlags.Length)
+        if (OwnedFlags is null || (uint)id >= (uint)OwnedFlags.Length)
         {
             Log.Warn($"skin {id} has no ownership flag; not granted");
             return;
         }
-        OwnedSkinFlags[id] = "1";
-        if (id < SkinCells.Count)
+        OwnedFlags[id] = "1";
+        if (id < Cells.Count)
         {
-            var cell = SkinCells[id];
+            var cell = Cells[id];
             cell.IsOwned = true;
-            if (id < SkinIcons.Count) cell.SetIcon(SkinIcons[id]);
+            if (id < Icons.Count) cell.SetIcon(Icons[id]);
         }
-        OwnedSkinCount += 1;
-        WriteSkinCollection();
+        OwnedCount += 1;
+        Write();
     }
 
     /// <summary>
@@ -115,9 +115,9 @@ public sealed class SkinCollection
     {
         int missing = 0;
         for (int id = 0; id < LotterySkinCount; id++)
-            if (!IsSkinOwned(id)) missing++;
+            if (!IsOwned(id)) missing++;
         // A count beyond the pool refuses even with lottery skins missing; with none missing a draw could never end.
-        if (OwnedSkinCount > LotterySkinCount - 1 || _record.Coins < LotteryPrice || missing == 0)
+        if (OwnedCount > LotterySkinCount - 1 || _record.Coins < LotteryPrice || missing == 0)
         {
             _playSound("no_button");
             return -1;
@@ -126,7 +126,7 @@ public sealed class SkinCollection
         int won = 0;
         for (int id = 0; id < LotterySkinCount; id++)
         {
-            if (IsSkinOwned(id)) continue;
+            if (IsOwned(id)) continue;
             if (pick-- == 0)
             {
                 won = id;
@@ -135,19 +135,20 @@ public sealed class SkinCollection
         }
         SelectedSkin = won;
         _playSound("normal_button");
-        GrantSkin(won);
-        Log.Info("抽到小球的数量:" + OwnedSkinCount);
+        Grant(won);
+        Log.Info("抽到小球的数量:" + OwnedCount);
         _record.Coins -= LotteryPrice;
         return won;
     }
 
-    public void SelectSkin(int id)
+    /// <summary>Picks a skin for <see cref="EquipSelected"/>; one without a ball model is not taken.</summary>
+    public void Select(int id)
     {
         if (id >= 0 && id <= BallModels.Count - 1) SelectedSkin = id;
     }
 
     /// <summary>Equips <see cref="SelectedSkin"/>: the old ball model off, the new one on and stored.</summary>
-    public void EquipSelectedSkin()
+    public void EquipSelected()
     {
         SetModelActive(_record.EquippedSkin, false);
         _record.EquippedSkin = SelectedSkin;
@@ -164,9 +165,9 @@ public sealed class SkinCollection
 
     private void StoreOwnedSkins(string text)
     {
-        OwnedSkinsText = text;
-        _store.SetString(StoredKeys.OwnedSkins, OwnedSkinsText);
-        SplitOwnedSkins(OwnedSkinsText);
+        OwnedText = text;
+        _store.SetString(StoredKeys.OwnedSkins, OwnedText);
+        SplitOwned(OwnedText);
     }
 
     private void SetModelActive(int id, bool on)

@@ -65,9 +65,9 @@ public sealed class SkinsPanel : BasePanel
                 Log.Info("收集界面显示");
                 PanelAnalytics.Click("0008 UI Collect Show");
                 Background.SetActive(true);
-                SliderValue = Game.Skins.OwnedSkinCount;
+                SliderValue = Game.Skins.OwnedCount;
                 PageSlider.Value = SliderValue;
-                CoinLabel.Value = SliderValue.ToString(CultureInfo.InvariantCulture) + "/" + Game.Skins.SkinIcons.Count.ToString(CultureInfo.InvariantCulture);
+                CoinLabel.Value = SliderValue.ToString(CultureInfo.InvariantCulture) + "/" + Game.Skins.Icons.Count.ToString(CultureInfo.InvariantCulture);
             }
             Show();
             return;

@@ -93,7 +93,7 @@ public sealed class DailySignIn
         {
             if (SkinsGiven <= SkinCollection.SignInSkinCount - 1)
             {
-                _skins.GrantSkin(SkinCollection.FirstSignInSkin + SkinsGiven);
+                _skins.Grant(SkinCollection.FirstSignInSkin + SkinsGiven);
                 SkinsGiven += 1;
                 _store.SetInt(StoredKeys.SignInSkinsGiven, SkinsGiven);
             }

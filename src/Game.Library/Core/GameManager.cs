@@ -1,12 +1,8 @@
-using System.Collections;
-using System.Text;
 using PebbleRise.Collection;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
-using PebbleRise.Engine.Net;
 using PebbleRise.Engine.Services;
-using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.UI;
@@ -176,7 +172,7 @@ public sealed class GameManager : Component
     {
         Record.Erase();
         Scoring.Score = 0;
-        Skins.OwnedSkinCount = 0;
+        Skins.OwnedCount = 0;
     }
 
     public void GrantAdCoins() => Record.Coins += 35;

@@ -63,13 +63,13 @@ public sealed class DailySignInTests : IDisposable
 
         AssertClaimed();
         Assert.Equal(Coins[6], game.Game.Record.Coins);
-        Assert.True(game.Game.Skins.IsSkinOwned(24));
-        Assert.Equal(2, game.Game.Skins.OwnedSkinCount);
+        Assert.True(game.Game.Skins.IsOwned(24));
+        Assert.Equal(2, game.Game.Skins.OwnedCount);
         Assert.Equal(0, _store.GetInt(StoredKeys.SignInDay));
         Assert.Equal(1, _store.GetInt(StoredKeys.SignInSkinsGiven));
         Assert.Contains("*1", _store.GetString(StoredKeys.OwnedSkins));
         var seventh = Panel.DayList.Days[6];
-        Assert.Same(game.Game.Skins.SkinIcons[24], seventh.ModelICO!.Sprite);
+        Assert.Same(game.Game.Skins.Icons[24], seventh.ModelICO!.Sprite);
         for (int day = 0; day < 6; day++)
             Assert.Equal(1f, Panel.DayList.Days[day].ClaimedImage!.Color.A);
     }
@@ -104,7 +104,7 @@ public sealed class DailySignInTests : IDisposable
         }
         Assert.Equal(4, _store.GetInt(StoredKeys.SignInSkinsGiven));
         using var last = GameHarness.Boot(_store);
-        for (int skin = 24; skin < 28; skin++) Assert.True(last.Game.Skins.IsSkinOwned(skin));
+        for (int skin = 24; skin < 28; skin++) Assert.True(last.Game.Skins.IsOwned(skin));
     }
 
     [Theory]
@@ -130,7 +130,7 @@ public sealed class DailySignInTests : IDisposable
         Assert.Equal(skin ? 0f : 1f, Part<Engine.UI.Image>("CoinImage").Color.A);
         Assert.Equal(skin ? 0f : 1f, coinNumber.Color.A);
         Assert.Equal("140", coinNumber.Value);
-        if (skin) Assert.Same(game.Game.Skins.SkinIcons[SkinCollection.FirstSignInSkin + skinsGiven], skinIcon.Sprite);
+        if (skin) Assert.Same(game.Game.Skins.Icons[SkinCollection.FirstSignInSkin + skinsGiven], skinIcon.Sprite);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class DailySignInRuleTests
     public DailySignInRuleTests()
     {
         _skins = new SkinCollection(new PlayerRecord(_store), _store, static _ => { });
-        _skins.SplitOwnedSkins(NewPlayer);
+        _skins.SplitOwned(NewPlayer);
         _signIn = new DailySignIn(_store, _skins);
     }
 
@@ -57,7 +57,7 @@ public sealed class DailySignInRuleTests
         Assert.Equal(3, _store.GetInt(StoredKeys.SignInDay));
         Assert.Equal(NetworkNow.Date.AddDays(1), _signIn.Due);
         Assert.Equal(DueTimeText.Format(NetworkNow.Date.AddDays(1)), _store.GetString(StoredKeys.SignInDue));
-        Assert.Equal(0, _skins.OwnedSkinCount);
+        Assert.Equal(0, _skins.OwnedCount);
     }
 
     [Theory]
@@ -72,6 +72,6 @@ public sealed class DailySignInRuleTests
         _signIn.Claim();
         Assert.Equal((0, givenAfter), (_signIn.Day, _signIn.SkinsGiven));
         Assert.Equal(givenAfter, _store.GetInt(StoredKeys.SignInSkinsGiven));
-        for (int id = 1; id < SkinCollection.SkinCount; id++) Assert.Equal(id == granted, _skins.IsSkinOwned(id));
+        for (int id = 1; id < SkinCollection.SkinCount; id++) Assert.Equal(id == granted, _skins.IsOwned(id));
     }
 }

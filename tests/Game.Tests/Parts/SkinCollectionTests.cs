@@ -20,7 +20,7 @@ public sealed class SkinCollectionTests
     {
         _record = new PlayerRecord(_store);
         _skins = new SkinCollection(_record, _store, _sounds.Add);
-        for (int id = 0; id < SkinCollection.SkinCount; id++) _skins.SkinIcons.Add(new Sprite("icon" + id, Pixel, 0f, 0f, 1f, 1f));
+        for (int id = 0; id < SkinCollection.SkinCount; id++) _skins.Icons.Add(new Sprite("icon" + id, Pixel, 0f, 0f, 1f, 1f));
     }
 
     private static string Owning(params int[] owned) =>
@@ -36,7 +36,7 @@ public sealed class SkinCollectionTests
     {
         if (stored is not null) _store.SetString(StoredKeys.OwnedSkins, stored);
         using var log = new LogRecorder();
-        _skins.ReadSkinCollection();
+        _skins.Read();
         Assert.Equal(Owning(0), _store.GetString(StoredKeys.OwnedSkins));
         Assert.Equal(warned, log.Contains("does not own skin 0: it starts over"));
     }
@@ -45,18 +45,18 @@ public sealed class SkinCollectionTests
     public void A_short_collection_gets_not_owned_flags_for_the_skins_added_since()
     {
         _store.SetString(StoredKeys.OwnedSkins, "1*0*1");
-        _skins.ReadSkinCollection();
-        Assert.Equal(Owning(0, 2), _skins.OwnedSkinsText);
+        _skins.Read();
+        Assert.Equal(Owning(0, 2), _skins.OwnedText);
         Assert.Equal(Owning(0, 2), _store.GetString(StoredKeys.OwnedSkins));
     }
 
     [Fact]
     public void A_grant_sets_the_flag_counts_it_and_stores_the_text()
     {
-        _skins.ReadSkinCollection();
-        _skins.GrantSkin(5);
-        Assert.True(_skins.IsSkinOwned(5));
-        Assert.Equal(1, _skins.OwnedSkinCount);
+        _skins.Read();
+        _skins.Grant(5);
+        Assert.True(_skins.IsOwned(5));
+        Assert.Equal(1, _skins.OwnedCount);
         Assert.Equal(Owning(0, 5), _store.GetString(StoredKeys.OwnedSkins));
     }
 
@@ -66,17 +66,17 @@ public sealed class SkinCollectionTests
     [Trait("Category", "BadInput")]
     public void A_grant_of_a_skin_without_a_flag_is_refused(int id)
     {
-        _skins.ReadSkinCollection();
+        _skins.Read();
         using var log = new LogRecorder();
-        _skins.GrantSkin(id);
+        _skins.Grant(id);
         Assert.Contains($"skin {id} has no ownership flag; not granted", log.Messages(LogLevel.Warn));
-        Assert.Equal((0, Owning(0)), (_skins.OwnedSkinCount, _store.GetString(StoredKeys.OwnedSkins)));
+        Assert.Equal((0, Owning(0)), (_skins.OwnedCount, _store.GetString(StoredKeys.OwnedSkins)));
     }
 
     [Fact]
     public void A_draw_wins_each_missing_lottery_skin_once_for_its_price_and_then_refuses()
     {
-        _skins.ReadSkinCollection();
+        _skins.Read();
         _record.Coins = SkinCollection.LotteryPrice * SkinCollection.LotterySkinCount;
         var won = new HashSet<int>();
         for (int draw = 1; draw < SkinCollection.LotterySkinCount; draw++)
@@ -95,10 +95,10 @@ public sealed class SkinCollectionTests
     [Fact]
     public void A_draw_without_the_price_is_refused_and_costs_nothing()
     {
-        _skins.ReadSkinCollection();
+        _skins.Read();
         _record.Coins = SkinCollection.LotteryPrice - 1;
         Assert.Equal(-1, _skins.DrawLottery());
-        Assert.Equal((SkinCollection.LotteryPrice - 1, 0), (_record.Coins, _skins.OwnedSkinCount));
+        Assert.Equal((SkinCollection.LotteryPrice - 1, 0), (_record.Coins, _skins.OwnedCount));
         Assert.Equal(["no_button"], _sounds);
     }
 }

@@ -52,7 +52,7 @@ public sealed class SkinsScreenTests
         game.StepSeconds(0.3f);
         Assert.False(game.Find(Notice).ActiveSelf);
         Assert.Equal(249, game.Game.Record.Coins);
-        Assert.Equal(1, game.Game.Skins.OwnedSkinCount);
+        Assert.Equal(1, game.Game.Skins.OwnedCount);
     }
 
     [Fact]
@@ -70,11 +70,11 @@ public sealed class SkinsScreenTests
         var seen = new HashSet<int>();
         for (int frame = 0; frame < 60 && !panel.EquipButton.Enabled; frame++)
         {
-            seen.Add(game.Game.Skins.SkinIcons.IndexOf(panel.Item.Sprite!));
+            seen.Add(game.Game.Skins.Icons.IndexOf(panel.Item.Sprite!));
             game.Step();
         }
         Assert.True(panel.EquipButton.Enabled);
-        Assert.Same(game.Game.Skins.SkinIcons[won], panel.Item.Sprite);
+        Assert.Same(game.Game.Skins.Icons[won], panel.Item.Sprite);
         Assert.True(seen.Count > 1 || won == 1, "the icon should run through the skins");
         Assert.Equal(["normal_button", "normal_button", "unlock_bullet"], game.SoundsSinceClick());
         Assert.False(game.Find(Lottery + "/Bg/LoadAnim").ActiveSelf);
@@ -97,7 +97,7 @@ public sealed class SkinsScreenTests
         Assert.Equal(won, game.Harness.Store.GetInt(StoredKeys.EquippedSkin));
         Assert.True(game.Game.Skins.BallModels[won].ActiveSelf);
         Assert.False(game.Game.Skins.BallModels[0].ActiveSelf);
-        Assert.Same(game.Game.Skins.SkinCells[won], game.Game.Skins.SelectedCell);
+        Assert.Same(game.Game.Skins.Cells[won], game.Game.Skins.SelectedCell);
         Assert.Contains("0010 BtnClick Equip", game.Events());
         Assert.False(game.Find(Lottery).ActiveSelf);
     }
@@ -140,7 +140,7 @@ public sealed class SkinsScreenTests
         Assert.Empty(sounds.SinceMark);
         Assert.False(game.Find(Lottery).ActiveSelf);
         Assert.False(Tween.IsTweening(game.Find(Lottery)));
-        Assert.True(game.Game.Skins.IsSkinOwned(won));
+        Assert.True(game.Game.Skins.IsOwned(won));
         Assert.Equal("1", store.GetString(StoredKeys.OwnedSkins)!.Split('*')[won]);
         Assert.Equal(0, game.Game.Record.EquippedSkin);
 
@@ -149,9 +149,9 @@ public sealed class SkinsScreenTests
         Assert.Equal(GameState.ChangeModel, game.State);
         Assert.False(game.Find(Lottery).ActiveSelf);
         Assert.Equal("2/28", game.Get<Text>("UI/ChangeModelPanel/BG/CollectNum/Text").Value);
-        var cell = game.Game.Skins.SkinCells[won];
+        var cell = game.Game.Skins.Cells[won];
         Assert.True(cell.IsOwned);
-        Assert.Same(game.Game.Skins.SkinIcons[won], cell.Highlight.Sprite);
+        Assert.Same(game.Game.Skins.Icons[won], cell.Highlight.Sprite);
     }
 
     [Fact]
@@ -165,8 +165,8 @@ public sealed class SkinsScreenTests
         var sounds = new SoundLog(game.Harness.Platform);
         game.Click(SkinsButton);
         game.Step();
-        var equipped = game.Game.Skins.SkinCells[0];
-        var won = game.Game.Skins.SkinCells[5];
+        var equipped = game.Game.Skins.Cells[0];
+        var won = game.Game.Skins.Cells[5];
 
         sounds.Mark();
         game.Click(Grid + "shpere (5)");
