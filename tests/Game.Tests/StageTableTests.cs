@@ -6,7 +6,7 @@ namespace PebbleRise.Game.Tests;
 
 public class StageTableTests
 {
-    private const string ThreeRows = """
+    internal const string ThreeRows = """
         {"infoList": [
           {"level": "a", "setpNum": 0,  "speed": 1.0, "trapPro": 0.1, "movePro": 0.0, "jewelPro": 0.3, "cubeMoveSpeedByX": [0, 0, 0, 0, 0]},
           {"level": "b", "setpNum": 10, "speed": 1.5, "trapPro": 0.2, "movePro": 0.1, "jewelPro": 0.2, "cubeMoveSpeedByX": [1, 1, 1, 1, 1]},

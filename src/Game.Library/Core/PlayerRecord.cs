@@ -24,15 +24,7 @@ public sealed class PlayerRecord
 
     public int LaunchCount { get; private set; }
 
-    public int RunCount
-    {
-        get => _runCount;
-        set
-        {
-            _runCount = value;
-            _store.SetInt(StoredKeys.RunCount, value);
-        }
-    }
+    public int RunCount { get => _runCount; set => Store(StoredKeys.RunCount, ref _runCount, value); }
 
     /// <summary>The best score; only a higher value is taken and stored.</summary>
     public int BestScore
@@ -40,43 +32,17 @@ public sealed class PlayerRecord
         get => _bestScore;
         set
         {
-            if (value <= _bestScore) return;
-            _store.SetInt(StoredKeys.BestScore, value);
-            _bestScore = value;
+            if (value > _bestScore) Store(StoredKeys.BestScore, ref _bestScore, value);
         }
     }
 
     /// <summary>Coins; stored on every change. Callers that subtract check the balance first.</summary>
-    public int Coins
-    {
-        get => _coins;
-        set
-        {
-            _store.SetInt(StoredKeys.Coins, value);
-            _coins = value;
-        }
-    }
+    public int Coins { get => _coins; set => Store(StoredKeys.Coins, ref _coins, value); }
 
-    public int PlayerAge
-    {
-        get => _playerAge;
-        set
-        {
-            _playerAge = value;
-            _store.SetInt(StoredKeys.PlayerAge, value);
-        }
-    }
+    public int PlayerAge { get => _playerAge; set => Store(StoredKeys.PlayerAge, ref _playerAge, value); }
 
-    /// <summary>The skin the ball wears; always one of the <see cref="SkinCollection.SkinCount"/> skins.</summary>
-    public int EquippedSkin
-    {
-        get => _equippedSkin;
-        set
-        {
-            _store.SetInt(StoredKeys.EquippedSkin, value);
-            _equippedSkin = value;
-        }
-    }
+    /// <summary>The skin the ball wears.</summary>
+    public int EquippedSkin { get => _equippedSkin; set => Store(StoredKeys.EquippedSkin, ref _equippedSkin, value); }
 
     // The three settings are stored inverted, so an absent key means on.
     public bool IsSound { get => _isSound; set => _isSound = StoreSetting(StoredKeys.SoundOff, value); }
@@ -91,7 +57,7 @@ public sealed class PlayerRecord
         Log.Info("启动游戏的次数:" + LaunchCount);
     }
 
-    /// <summary>Reads the rest of the record; what is damaged is read as the first launch would have it.</summary>
+    /// <summary>Reads the rest of the record; a damaged skin id or setting reads as a first launch has it.</summary>
     public void Load()
     {
         _runCount = ReadInt(StoredKeys.RunCount);
@@ -113,6 +79,12 @@ public sealed class PlayerRecord
         _coins = 0;
         _isVibration = true;
         _isSound = true;
+    }
+
+    private void Store(string key, ref int field, int value)
+    {
+        _store.SetInt(key, value);
+        field = value;
     }
 
     private int ReadInt(string key) => _store.GetInt(key) ?? 0;

@@ -3,17 +3,9 @@ using PebbleRise.Engine.Diagnostics;
 
 namespace PebbleRise.Game.Tests.Parts;
 
-/// <summary>The difficulty over a table given in the test, no scene.</summary>
+/// <summary>The difficulty over the stage table tests' three rows, no scene.</summary>
 public sealed class StageDifficultyTests
 {
-    private const string ThreeRows = """
-        {"infoList": [
-          {"level": "a", "setpNum": 0,  "speed": 1.0, "trapPro": 0.1, "movePro": 0.0, "jewelPro": 0.3, "cubeMoveSpeedByX": [0, 0, 0, 0, 0]},
-          {"level": "b", "setpNum": 10, "speed": 1.5, "trapPro": 0.2, "movePro": 0.1, "jewelPro": 0.2, "cubeMoveSpeedByX": [1, 1, 1, 1, 1]},
-          {"level": "c", "setpNum": 30, "speed": 2.0, "trapPro": 0.3, "movePro": 0.2, "jewelPro": 0.1, "cubeMoveSpeedByX": [2, 2, 2, 2, 2]}
-        ]}
-        """;
-
     private static StageDifficulty Over(string table, int level = 0) =>
         new() { Stages = StageTableLoader.Parse(table), IsStageTableRead = true, Level = level };
 
@@ -27,7 +19,7 @@ public sealed class StageDifficultyTests
     [InlineData(-1, 0, false, -1)]
     public void The_level_rises_when_the_landings_reach_its_rows_step_count_and_stops_at_the_last_row(int level, int landings, bool up, int after)
     {
-        var difficulty = Over(ThreeRows, level);
+        var difficulty = Over(StageTableTests.ThreeRows, level);
         Assert.Equal(up, difficulty.IsLevelUp(landings));
         Assert.Equal(after, difficulty.Level);
     }
@@ -35,7 +27,7 @@ public sealed class StageDifficultyTests
     [Fact]
     public void A_step_of_play_at_a_level_up_applies_the_next_row_and_shares_its_side_speeds()
     {
-        var difficulty = Over(ThreeRows, 1);
+        var difficulty = Over(StageTableTests.ThreeRows, 1);
         difficulty.Step(9);
         Assert.Equal(0f, difficulty.Speed);
         difficulty.Step(10);
@@ -47,7 +39,7 @@ public sealed class StageDifficultyTests
     [Fact]
     public void A_forced_level_is_applied_whatever_the_landings()
     {
-        var difficulty = Over(ThreeRows, 2);
+        var difficulty = Over(StageTableTests.ThreeRows, 2);
         difficulty.IsLevelForced = true;
         difficulty.Step(0);
         Assert.Equal((2, 2.0f), (difficulty.Level, difficulty.Speed));
@@ -59,7 +51,7 @@ public sealed class StageDifficultyTests
     [InlineData(false, true, 2, 2.0f)]
     public void Play_starts_on_row_1_of_a_read_table_or_on_the_forced_level(bool tableRead, bool forced, int level, float speed)
     {
-        var difficulty = new StageDifficulty { Stages = StageTableLoader.Parse(ThreeRows), IsStageTableRead = tableRead, IsLevelForced = forced, Level = level };
+        var difficulty = new StageDifficulty { Stages = StageTableLoader.Parse(StageTableTests.ThreeRows), IsStageTableRead = tableRead, IsLevelForced = forced, Level = level };
         difficulty.ApplyStartingStage();
         Assert.Equal(speed, difficulty.Speed);
     }
@@ -68,7 +60,7 @@ public sealed class StageDifficultyTests
     [Trait("Category", "BadInput")]
     public void A_row_that_is_not_in_the_table_is_refused_with_a_warning_and_changes_nothing()
     {
-        var difficulty = Over(ThreeRows);
+        var difficulty = Over(StageTableTests.ThreeRows);
         using var log = new LogRecorder();
         difficulty.ApplyStage(3);
         Assert.Contains("表中木有这一级", log.Messages(LogLevel.Warn));
