@@ -18,14 +18,12 @@ namespace PebbleRise.Core;
 /// record, the difficulty, the daily sign-in, the skins and the run's score. Its object is the first the scene
 /// creates, so everyone else may use <see cref="Instance"/> from their own creation on.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : GameComponent
 {
     /// <summary>The leaderboard of best scores, the same for submitting and for showing.</summary>
     public const string LeaderboardId = "pebble_rise_best_score";
 
     private static GameManager? _instance;
-
-    private readonly CachedNumberText _coinText = new();
 
     public GameManager()
     {
@@ -33,7 +31,7 @@ public sealed class GameManager : Component
         Record = new PlayerRecord(store);
         Skins = new SkinCollection(Record, store, PlaySound);
         SignIn = new DailySignIn(store, Skins);
-        Scoring = new Scoring(Record, PlaySound, body => StartRoutine(body), ShowCoins);
+        Scoring = new Scoring(Record, PlaySound, ShowCoins);
     }
 
     public PlayerRecord Record { get; }
@@ -88,15 +86,14 @@ public sealed class GameManager : Component
         StartRoutine(SignIn.ReadNetworkTime());
 
         Record.Load();
+        Vibration.PrepareService();
         Difficulty.Load();
 
         Log.Info("进入游戏时玩家的模型ID:" + Record.EquippedSkin);
         Skins.ShowEquippedModel();
 
-        StateBroadcast.Add(OnState);
+        SubscribeToState(OnState);
     }
-
-    protected override void OnDestroy() => StateBroadcast.Remove(OnState);
 
     protected override void OnUpdate()
     {
@@ -181,6 +178,6 @@ public sealed class GameManager : Component
 
     private void ShowCoins()
     {
-        if (CoinLabel is not null) CoinLabel.Value = _coinText.For(Record.Coins);
+        if (CoinLabel is not null) CoinLabel.SetNumber(Record.Coins);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using PebbleRise.Playfield;
 
 namespace PebbleRise.Core;
@@ -11,20 +10,16 @@ public sealed class Scoring
 {
     private readonly PlayerRecord _record;
     private readonly Action<string> _playSound;
-    private readonly Action<IEnumerator> _startRoutine;
     private readonly Action _coinsChanged;
-    private readonly CachedNumberText _scoreText = new();
     private int _combo;
 
     /// <param name="record">Where a jewel's coins go.</param>
     /// <param name="playSound">Plays a sound by name: fever's own sounds.</param>
-    /// <param name="startRoutine">Runs a landing's longer effects on the game's object.</param>
     /// <param name="coinsChanged">Shows the coin count at once, in the frame of the landing.</param>
-    public Scoring(PlayerRecord record, Action<string> playSound, Action<IEnumerator> startRoutine, Action coinsChanged)
+    public Scoring(PlayerRecord record, Action<string> playSound, Action coinsChanged)
     {
         _record = record;
         _playSound = playSound;
-        _startRoutine = startRoutine;
         _coinsChanged = coinsChanged;
     }
 
@@ -44,9 +39,6 @@ public sealed class Scoring
             IsFever = value > 3;
         }
     }
-
-    /// <summary>The run's score as text, for the in-play label.</summary>
-    public string ScoreText => _scoreText.For(Score);
 
     /// <summary>A new run's count; the best combo is the game-over screen's to clear.</summary>
     public void StartRun()
@@ -96,7 +88,7 @@ public sealed class Scoring
         if (_combo == 4)
         {
             _playSound("fever_color");
-            _startRoutine(track.RunTextureWave());
+            track.StartTextureWave();
         }
         step.PlayBurst();
         int t = step.TrapCountNow;
@@ -108,16 +100,11 @@ public sealed class Scoring
             _coinsChanged();
         }
         AddScore(t + j + 5);
-        _startRoutine(step.PlayTrapAnim());
+        step.StartTrapAnim();
         step.PlayJewelAnim();
         step.PlayFeverSweep();
         step.PlayCylinderTextAnim(ScoreTexts.PlusFive);
     }
 
-    // The text is built at the landing, so the frames between landings allocate nothing.
-    private void AddScore(int points)
-    {
-        Score += points;
-        _scoreText.For(Score);
-    }
+    private void AddScore(int points) => Score += points;
 }

@@ -58,6 +58,7 @@ public sealed class SettingToggles : Component
         Record("0033 Vibration Setting", "true");
         AudioManager.Instance.PlaySound("normal_button");
         GameManager.Instance.Record.IsVibration = true;
+        Vibration.PrepareService();
         VibrationOnObj.SetActive(true);
     }
 

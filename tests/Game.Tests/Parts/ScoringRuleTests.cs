@@ -6,7 +6,7 @@ namespace PebbleRise.Game.Tests.Parts;
 /// <summary>The run's counts, no scene; the landings' points and effects are ScoringTests' over a real track.</summary>
 public sealed class ScoringRuleTests
 {
-    private readonly Scoring _scoring = new(new PlayerRecord(new MemoryKeyValueStore()), static _ => { }, static _ => { }, static () => { });
+    private readonly Scoring _scoring = new(new PlayerRecord(new MemoryKeyValueStore()), static _ => { }, static () => { });
 
     [Theory]
     [InlineData(new[] { 1, 2, 3 }, 3, false)]
@@ -33,6 +33,5 @@ public sealed class ScoringRuleTests
         (_scoring.Score, _scoring.Landings, _scoring.Combo) = (42, 17, 5);
         _scoring.StartRun();
         Assert.Equal((0, 0, 5), (_scoring.Score, _scoring.Landings, _scoring.BestCombo));
-        Assert.Equal("0", _scoring.ScoreText);
     }
 }
