@@ -33,7 +33,7 @@ public sealed class SignInDay : Component
     public void ShowGetImage()
     {
         ClaimedImage ??= Child<Image>(SignInCalendarPaths.DayStamp);
-        ClaimedImage.Color = Id < GameManager.Instance.SignInDay ? Color.White : Color.White.WithAlpha(0f);
+        ClaimedImage.Color = Id < GameManager.Instance.SignIn.Day ? Color.White : Color.White.WithAlpha(0f);
         if (Id == LastDay) ShowLastDayPrize();
     }
 
@@ -43,10 +43,10 @@ public sealed class SignInDay : Component
         var game = GameManager.Instance;
         ClaimedImage ??= Child<Image>(SignInCalendarPaths.DayStamp);
         ClaimedImage.Color = Color.White;
-        game.Coins += Coin;
+        game.Record.Coins += Coin;
         if (Id != LastDay) return;
         ShowLastDayPrize();
-        if (game.SignInSkinsGiven >= GameManager.SignInSkinCount) game.Coins += LastDayBonusCoins;
+        if (game.SignIn.SkinsGiven >= SkinCollection.SignInSkinCount) game.Record.Coins += LastDayBonusCoins;
     }
 
     /// <summary>
@@ -60,11 +60,11 @@ public sealed class SignInDay : Component
         CoinICO ??= Child<Image>(SignInCalendarPaths.DayCoinIcon);
         CoinLabel ??= Child<Text>(SignInCalendarPaths.DayCoinsText);
         CoinLabel.Value = LastDayBonusCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (game.SignInSkinsGiven < GameManager.SignInSkinCount)
+        if (game.SignIn.SkinsGiven < SkinCollection.SignInSkinCount)
         {
-            int skin = GameManager.FirstSignInSkin + game.SignInSkinsGiven;
+            int skin = SkinCollection.FirstSignInSkin + game.SignIn.SkinsGiven;
             ModelICO.Color = Color.White;
-            if (skin < game.SkinIcons.Count) ModelICO.Sprite = game.SkinIcons[skin];
+            if (skin < game.Skins.Icons.Count) ModelICO.Sprite = game.Skins.Icons[skin];
             CoinICO.Color = Color.White.WithAlpha(0f);
             CoinLabel.Color = CoinLabel.Color.WithAlpha(0f);
             return;

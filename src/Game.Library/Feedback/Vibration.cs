@@ -15,28 +15,28 @@ public static class Vibration
 
     public static void MinimumVibrate()
     {
-        if (GameManager.Instance.IsVibration) Vibrate(15);
+        if (GameManager.Instance.Record.IsVibration) Vibrate(15);
     }
 
     public static void SmallVibrate()
     {
-        if (GameManager.Instance.IsVibration) Vibrate(35);
+        if (GameManager.Instance.Record.IsVibration) Vibrate(35);
     }
 
     public static void MediumVibrate()
     {
-        if (GameManager.Instance.IsVibration) Vibrate(55);
+        if (GameManager.Instance.Record.IsVibration) Vibrate(55);
     }
 
     public static void LargeVibrate()
     {
-        if (GameManager.Instance.IsVibration) Vibrate(85);
+        if (GameManager.Instance.Record.IsVibration) Vibrate(85);
     }
 
     /// <summary>The device's default buzz.</summary>
     public static void VibrateFor()
     {
-        if (GameManager.Instance.IsVibration) Vibrate(DefaultMilliseconds);
+        if (GameManager.Instance.Record.IsVibration) Vibrate(DefaultMilliseconds);
     }
 
     /// <summary>
@@ -45,24 +45,59 @@ public static class Vibration
     /// </summary>
     public static void Vibrate(long tm)
     {
-        // A bridge that had no vibrator keeps having none; asking again would cost a failed lookup per landing.
-        if (_failedRegistry == JavaRegistry.Current) return;
+        var manager = ReadyService();
+        if (manager is null) return;
         try
         {
-            var manager = VibratorService();
-            if (manager is null)
-            {
-                GiveUp("no vibrator service on this device");
-                return;
-            }
             VibrateArgs[0] = JavaValue.Long(tm);
             manager.Call("vibrate", VibrateArgs);
         }
         catch (JavaBridgeException e)
         {
-            _vibrateManager = null;
-            GiveUp("vibration failed: " + e.Message);
+            Fail(e);
         }
+    }
+
+    /// <summary>
+    /// With vibration on, looks the service up now (at start-up, or as vibration is switched on), so the first
+    /// buzz, at a landing, makes no lookup and allocates nothing. With vibration off the bridge stays untouched.
+    /// A phone without the service says nothing here: the first buzz looks again and tells the log, as it always has.
+    /// </summary>
+    public static void PrepareService()
+    {
+        if (!GameManager.Instance.Record.IsVibration || _failedRegistry == JavaRegistry.Current) return;
+        try
+        {
+            VibratorService();
+        }
+        catch (JavaBridgeException)
+        {
+            _vibrateManager = null;
+        }
+    }
+
+    /// <summary>The service, or null (with a warning the first time) where the bridge has none.</summary>
+    private static JavaObject? ReadyService()
+    {
+        // A bridge that had no vibrator keeps having none; asking again would cost a failed lookup per landing.
+        if (_failedRegistry == JavaRegistry.Current) return null;
+        try
+        {
+            var manager = VibratorService();
+            if (manager is null) GiveUp("no vibrator service on this device");
+            return manager;
+        }
+        catch (JavaBridgeException e)
+        {
+            Fail(e);
+            return null;
+        }
+    }
+
+    private static void Fail(JavaBridgeException e)
+    {
+        _vibrateManager = null;
+        GiveUp("vibration failed: " + e.Message);
     }
 
     /// <summary>The service handle, looked up once; a handle belongs to the bridge it came from.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using PebbleRise.Core;
 using PebbleRise.Engine.Animation;
 using PebbleRise.Engine.Collision;
+using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Feedback;
 using PebbleRise.Screens;
@@ -12,11 +13,13 @@ namespace PebbleRise.Playfield;
 /// The ball: its bounce and spin, the landing test its bounce calls at every landing, and the death sequence
 /// that chooses between the revive offer and the game-over screen.
 /// </summary>
-public sealed class BallController : Component, IAnimationEventReceiver
+public sealed class BallController : GameComponent, IAnimationEventReceiver
 {
     public const string RotateChildName = "SphereRotate";
     public const string FireballChildName = "Fireball 1";
     private const string PerfectHitPrefix = "prefect_hit";
+    /// <summary>Logged at every landing test, so that a recording of the game's sound can be laid beside its landings.</summary>
+    public const string LandingLogLine = "landing";
     private static readonly string[] PerfectHitNames = [PerfectHitPrefix + "1", PerfectHitPrefix + "2", PerfectHitPrefix + "3", PerfectHitPrefix + "4", PerfectHitPrefix + "5"];
 
     private Transform _transform = null!;
@@ -36,10 +39,6 @@ public sealed class BallController : Component, IAnimationEventReceiver
     private FireballEffect _dieEffect = null!;
     private float _soundValue;
 
-    private readonly GameStateHandler _handler;
-
-    public BallController() => _handler = GameSateEvent;
-
     internal float SoundValue => _soundValue;
 
     /// <summary>The sound name of a perfect hit at this combo.</summary>
@@ -53,12 +52,7 @@ public sealed class BallController : Component, IAnimationEventReceiver
                     ?? throw new InvalidOperationException("no \"Player\" for the ball");
         _rotateAnim = Child(RotateChildName).GetComponent<Animator>() ?? throw new InvalidOperationException("the ball has no spin animator");
         _dieEffect = Child(FireballChildName).GetComponent<FireballEffect>() ?? throw new InvalidOperationException("the ball has no death effect");
-        GameManager.Instance.StateBroadcast.Add(_handler);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (GameManager.Exists) GameManager.Instance.StateBroadcast.Remove(_handler);
+        SubscribeToState(GameSateEvent);
     }
 
     public void InitAnim()
@@ -77,14 +71,14 @@ public sealed class BallController : Component, IAnimationEventReceiver
             case GameState.Start2:
                 if (!_isStart)
                 {
-                    GameManager.Instance.ShowEquippedModel();
+                    GameManager.Instance.Skins.ShowEquippedModel();
                     InitAnim();
                     _isStart = true;
                 }
                 break;
             case GameState.Play:
                 _isStart = false;
-                float speed = 2f * GameManager.Instance.Speed;
+                float speed = 2f * GameManager.Instance.Difficulty.Speed;
                 if (_anim.Speed != speed)
                 {
                     _anim.Speed = speed;
@@ -103,6 +97,7 @@ public sealed class BallController : Component, IAnimationEventReceiver
     {
         var gm = GameManager.Instance;
         var audio = AudioManager.Instance;
+        Log.Info(LandingLogLine);
         _ray = (_transform.Position, new Vector3(0f, -1f, 0f));
         if (!Physics.Raycast(_ray.Origin, _ray.Direction, out _hit))
         {
@@ -110,7 +105,7 @@ public sealed class BallController : Component, IAnimationEventReceiver
             GameOver();
             return;
         }
-        gm.Landings += 1;
+        gm.Scoring.Landings += 1;
         gm.LandingX = _transform.Position.X;
         var collider = _hit.Transform;
         switch (_hit.Tag)
@@ -118,21 +113,21 @@ public sealed class BallController : Component, IAnimationEventReceiver
             case StepTag:
                 gm.LandedStep = StepAbove(collider, 1);
                 audio.PlaySound("step");
-                gm.ScorePlainLanding();
+                gm.Scoring.ScorePlainLanding(gm.LandedStep!, gm.LandingX);
                 break;
             case CylinderTag:
                 gm.LandedStep = StepAbove(collider, 2);
-                gm.Combo += 1;
-                _soundValue = MathF.Min(gm.Combo / 300f, 1f);
-                audio.PlaySound(PerfectHitSound(gm.Combo), _soundValue + 0.9f);
+                gm.Scoring.Combo += 1;
+                _soundValue = MathF.Min(gm.Scoring.Combo / 300f, 1f);
+                audio.PlaySound(PerfectHitSound(gm.Scoring.Combo), _soundValue + 0.9f);
                 Vibration.SmallVibrate();
-                if (gm.IsFever) gm.ScoreFeverCylinder();
-                else gm.ScoreCylinder();
+                if (gm.Scoring.IsFever) gm.Scoring.ScoreFeverCylinder(gm.LandedStep!, gm.Track!);
+                else gm.Scoring.ScoreCylinder(gm.LandedStep!);
                 break;
             case JewelTag:
                 gm.LandedStep = StepAbove(collider, 2);
                 audio.PlaySound("coin_collect");
-                gm.ScoreJewel();
+                gm.Scoring.ScoreJewel(gm.LandedStep!);
                 break;
             case TrapTag:
                 audio.PlaySound("gameover");
@@ -149,7 +144,7 @@ public sealed class BallController : Component, IAnimationEventReceiver
         InitAnim();
         CameraFollow.Instance.PlayPunchAnim();
         var gm = GameManager.Instance;
-        gm.HideEquippedModel();
+        gm.Skins.HideEquippedModel();
         gm.State = RevivePanel.Instance.TimesShown == 0 ? GameState.Again : GameState.Stop;
     }
 

@@ -31,6 +31,7 @@ public sealed class FloatingTextEffect : Component
     {
         _txt = GetComponent<TextMesh3D>() ?? throw new InvalidOperationException($"\"{Name}\" has no 3D text");
         _restScale = Transform.LocalScale;
+        ScoreTexts.Prepare();
     }
 
     public void PlayAnim(string value)
@@ -38,7 +39,7 @@ public sealed class FloatingTextEffect : Component
         _txt.Text = value;
         _txt.CharacterSize = 0f;
         _txt.Color = _txt.Color.WithAlpha(1f);
-        _animTime = 0.5f / GameManager.Instance.Speed;
+        _animTime = 0.5f / GameManager.Instance.Difficulty.Speed;
         Tween.Value(SceneObject, 0f, GrownSize, _animTime, _changTextSize).SetEase(Ease.InOutExpo).OnComplete(_animationEnd);
     }
 
@@ -56,10 +57,10 @@ public sealed class FloatingTextEffect : Component
         _pulse.Stop();
         var scale = Transform.LocalScale;
         Transform.LocalScale = new Vector3(_restScale.X, _restScale.Y, scale.Z);
-        _animTime = 0.5f / GameManager.Instance.Speed;
+        _animTime = 0.5f / GameManager.Instance.Difficulty.Speed;
         _pulse = Tween.Scale(SceneObject, new Vector3(0.13f, 0.3f, 0f), _animTime, Axes.X | Axes.Y)
             .SetEase(Ease.InOutExpo).SetLoops(-1, LoopType.PingPong);
-        _animTime = 1.2f / GameManager.Instance.Speed;
+        _animTime = 1.2f / GameManager.Instance.Difficulty.Speed;
         Tween.Value(SceneObject, 1f, 0f, _animTime, _changeTextColor).SetEase(Ease.InOutExpo);
     }
 

@@ -14,7 +14,7 @@ namespace PebbleRise.Playfield;
 /// its texture, and the animations of a landing. Nothing is made or destroyed: unused content is parked
 /// 1000 units along x.
 /// </summary>
-public sealed class StepController : Component
+public sealed class StepController : GameComponent
 {
     public const string StepPath = "Step";
     public const string ModelPath = "Step/Model/steps";
@@ -58,10 +58,15 @@ public sealed class StepController : Component
     internal bool IsSlidingLeft { get; set; }
     internal bool IsSliding { get; set; }
 
-    private readonly GameStateHandler _handler;
-    private readonly WaitSeconds _trapPause = new(0f);
+    private readonly TrapSinking _trapSinking;
+    private readonly Routine _trapRoutine;
 
-    public StepController() => _handler = OnState;
+    public StepController()
+    {
+        _trapSinking = new TrapSinking(this);
+        _trapRoutine = new Routine(this);
+    }
+
     public int TrapCountNow => _nowTrapCount;
     public int JewelCountNow => _nowJewelCount;
 
@@ -94,19 +99,14 @@ public sealed class StepController : Component
         _spurtingEffect = Effect<BurstEffect>(BurstEffectPath);
         _numTextEffect = Effect<FloatingTextEffect>(NumTextPath);
         _freshEffect = Effect<FeverSweepEffect>(FeverSweepEffectPath);
-        GameManager.Instance.StateBroadcast.Add(_handler);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (GameManager.Exists) GameManager.Instance.StateBroadcast.Remove(_handler);
+        SubscribeToState(OnState);
     }
 
     public void OnState(GameState state)
     {
         if (state != GameState.Play) return;
         var gm = GameManager.Instance;
-        Slide(gm.SideSpeeds[SlideSpeedIndex], gm.SlideDistance);
+        Slide(gm.Difficulty.SideSpeeds[SlideSpeedIndex], gm.Difficulty.SlideDistance);
     }
 
     public void Init()
@@ -156,7 +156,7 @@ public sealed class StepController : Component
     {
         _pRange = Draw();
         SlideSpeedIndex = GameRandom.Shared.Range(0, 5);
-        IsSliding = _pRange <= GameManager.Instance.SlideChance;
+        IsSliding = _pRange <= GameManager.Instance.Difficulty.SlideChance;
     }
 
     public void InitCylinder()
@@ -171,7 +171,7 @@ public sealed class StepController : Component
     public void InitJewel()
     {
         _pRange = Draw();
-        if (_pRange > GameManager.Instance.JewelChance) return;
+        if (_pRange > GameManager.Instance.Difficulty.JewelChance) return;
         int slot = SlotTaken[0] ? 1 : 0;
         JewelSlot = slot;
         _nowJewelCount = 1;
@@ -181,7 +181,7 @@ public sealed class StepController : Component
 
     public void InitTrap()
     {
-        float trapPro = GameManager.Instance.TrapChance;
+        float trapPro = GameManager.Instance.Difficulty.TrapChance;
         for (int i = 0; i < SlotCount; i++)
         {
             if (SlotTaken[i]) continue;
@@ -224,20 +224,22 @@ public sealed class StepController : Component
     {
         if (JewelSlot == -1) return;
         _numTextEffectList[JewelSlot].PlayAnim(ScoreTexts.PlusOne);
-        Tween.MoveLocalY(Jewel, SinkY, 1.5f / GameManager.Instance.Speed).SetEase(Ease.Linear);
+        Tween.MoveLocalY(Jewel, SinkY, 1.5f / GameManager.Instance.Difficulty.Speed).SetEase(Ease.Linear);
     }
 
     /// <summary>A routine: each trap in turn shows "+1" and sinks, 0.1 s apart.</summary>
-    public IEnumerator PlayTrapAnim()
+    public IEnumerator PlayTrapAnim() => _trapSinking.Restart(1.5f / GameManager.Instance.Difficulty.Speed);
+
+    /// <summary>Runs the traps' sinking on a routine made once, so a fever landing allocates nothing.</summary>
+    public void StartTrapAnim() => StartRoutine(_trapRoutine, PlayTrapAnim());
+
+    /// <summary>The trap in the slot, if there is one, shows "+1" and sinks over the time given.</summary>
+    internal bool SinkTrap(int slot, float duration)
     {
-        float t = 1.5f / GameManager.Instance.Speed;
-        for (int i = 0; i < SlotCount; i++)
-        {
-            if (TrapSlots[i] == -1) continue;
-            _numTextEffectList[i].PlayAnim(ScoreTexts.PlusOne);
-            Tween.MoveLocalY(Traps[i], SinkY, t).SetEase(Ease.Linear);
-            yield return _trapPause.Restart(0.1f);
-        }
+        if (TrapSlots[slot] == -1) return false;
+        _numTextEffectList[slot].PlayAnim(ScoreTexts.PlusOne);
+        Tween.MoveLocalY(Traps[slot], SinkY, duration).SetEase(Ease.Linear);
+        return true;
     }
 
     public void PlayBurst() => _spurtingEffect.Play();

@@ -35,7 +35,7 @@ internal static class SkinsScreenBuilder
         BuildPageDots(bg, pageView);
 
         UiParts.Button(SkinsScreenPaths.BackButton, bg, new Vector2(-400f, -840f), "RoundHome", panel.OnBackButtonClick);
-        var unlock = UiParts.Button(SkinsScreenPaths.LotteryButton, bg, new Vector2(-40f, -840f), "ButtonSmallCoral", panel.OnUnlockButtonClick, "   " + GameManager.LotteryPrice);
+        var unlock = UiParts.Button(SkinsScreenPaths.LotteryButton, bg, new Vector2(-40f, -840f), "ButtonSmallCoral", panel.OnUnlockButtonClick, "   " + SkinCollection.LotteryPrice);
         UiParts.Image("Coin", unlock.SceneObject, new Vector2(-85f, 3f), new Vector2(64f, 64f), "Coin");
         var watch = UiParts.Button(SkinsScreenPaths.AdCoinsButton, bg, new Vector2(310f, -840f), "ButtonGold", panel.OnWatchADBtnClick, "   +35");
         UiParts.Image("Coin", watch.SceneObject, new Vector2(-90f, 3f), new Vector2(64f, 64f), "Coin");
@@ -57,7 +57,7 @@ internal static class SkinsScreenBuilder
         slider.Interactable = false;
         slider.FillRect = (RectTransform)fill.Transform;
         slider.MinValue = 0f;
-        slider.MaxValue = GameManager.SkinCount;
+        slider.MaxValue = SkinCollection.SkinCount;
         slider.WholeNumbers = true;
         UiBuild.Label(SkinsScreenPaths.CollectionText, track.SceneObject, Vector2.Zero, new Vector2(400f, 56f), "1/28", UiParts.BodySize, UiParts.Ink);
     }
@@ -83,7 +83,7 @@ internal static class SkinsScreenBuilder
         scroll.Viewport = (RectTransform)viewport.Transform;
         scroll.Content = contentRect;
         var group = content.AddComponent<ToggleGroup>();
-        for (int id = 0; id < GameManager.SkinCount; id++) BuildCell(content, group, id);
+        for (int id = 0; id < SkinCollection.SkinCount; id++) BuildCell(content, group, id);
         content.AddComponent<SkinCellGrid>();
         return view.AddComponent<PageView>();
     }

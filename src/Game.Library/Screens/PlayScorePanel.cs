@@ -13,7 +13,7 @@ public sealed class PlayScorePanel : BasePanel
     protected override void OnStart()
     {
         ScoreLabel = Child<Text>(PlayScreenPaths.Score);
-        Subscribe(OnState);
+        SubscribeToState(OnState);
     }
 
     public void OnState(GameState state)
@@ -30,6 +30,6 @@ public sealed class PlayScorePanel : BasePanel
         }
         Show();
         // Read every frame, so the label follows the score without the scoring code knowing about it.
-        ScoreLabel.Value = Game.ScoreText;
+        ScoreLabel.SetNumber(Game.Scoring.Score);
     }
 }

@@ -21,7 +21,7 @@ public sealed class SettingPanel : BasePanel
     public RectTransform PolicyRowElsewhere { get; internal set; } = null!;
     public bool IsLaidOut { get; internal set; }
 
-    protected override void OnStart() => Subscribe(OnState);
+    protected override void OnStart() => SubscribeToState(OnState);
 
     public void OnState(GameState state)
     {

@@ -21,9 +21,9 @@ public sealed class SettingToggles : Component
     {
         Group = Transform;
         var game = GameManager.Instance;
-        if (!game.IsVibration) VibrationOnObj.SetActive(false);
-        if (!game.IsSound) SoundOnObj.SetActive(false);
-        if (!game.IsPersonalisedAds) PersonalisedAdsOnObj.SetActive(false);
+        if (!game.Record.IsVibration) VibrationOnObj.SetActive(false);
+        if (!game.Record.IsSound) SoundOnObj.SetActive(false);
+        if (!game.Record.IsPersonalisedAds) PersonalisedAdsOnObj.SetActive(false);
     }
 
     public void OnSoundOnClick()
@@ -31,7 +31,7 @@ public sealed class SettingToggles : Component
         Log.Info("声音按钮关");
         Record("0032 Sound Setting", "false");
         AudioManager.Instance.StopMusic();
-        GameManager.Instance.IsSound = false;
+        GameManager.Instance.Record.IsSound = false;
         SoundOnObj.SetActive(false);
     }
 
@@ -39,7 +39,7 @@ public sealed class SettingToggles : Component
     {
         Log.Info("声音按钮开");
         Record("0032 Sound Setting", "true");
-        GameManager.Instance.IsSound = true;
+        GameManager.Instance.Record.IsSound = true;
         SoundOnObj.SetActive(true);
     }
 
@@ -48,7 +48,7 @@ public sealed class SettingToggles : Component
         Log.Info("震动按钮关");
         Record("0033 Vibration Setting", "false");
         AudioManager.Instance.PlaySound("normal_button");
-        GameManager.Instance.IsVibration = false;
+        GameManager.Instance.Record.IsVibration = false;
         VibrationOnObj.SetActive(false);
     }
 
@@ -57,7 +57,8 @@ public sealed class SettingToggles : Component
         Log.Info("震动按钮开");
         Record("0033 Vibration Setting", "true");
         AudioManager.Instance.PlaySound("normal_button");
-        GameManager.Instance.IsVibration = true;
+        GameManager.Instance.Record.IsVibration = true;
+        Vibration.PrepareService();
         VibrationOnObj.SetActive(true);
     }
 
@@ -70,7 +71,7 @@ public sealed class SettingToggles : Component
     {
         Log.Info(logLine);
         AudioManager.Instance.PlaySound("normal_button");
-        GameManager.Instance.IsPersonalisedAds = on;
+        GameManager.Instance.Record.IsPersonalisedAds = on;
         PersonalisedAdsOnObj.SetActive(on);
         if (AdHelper.Instance().IsEnvReady())
             Analytics.Click(on ? "0034 NUVConfig.setPersonalizedAdAgree(true)" : "0034 NUVConfig.setPersonalizedAdAgree(false)",
