@@ -15,21 +15,21 @@ public sealed class SignInDay : Component
     public const int LastDayBonusCoins = 140;
 
     public int Id { get; internal set; }
-    public int Coin { get; internal set; }
+    public int Coins { get; internal set; }
     public Image? ClaimedImage { get; internal set; }
-    public Image? ModelICO { get; internal set; }
-    public Image? CoinICO { get; internal set; }
+    public Image? SkinIcon { get; internal set; }
+    public Image? CoinIcon { get; internal set; }
     public Text? CoinLabel { get; internal set; }
 
     protected override void OnStart()
     {
         ClaimedImage = Child<Image>("GetImage");
         CoinLabel = Child<Text>("CoinNumText");
-        if (Id != LastDay) CoinLabel.Value = Coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Id != LastDay) CoinLabel.Value = Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Days already claimed in this cycle show their stamp; the others none. The seventh shows its prize.</summary>
-    public void ShowGetImage()
+    public void ShowStamp()
     {
         ClaimedImage ??= Child<Image>("GetImage");
         ClaimedImage.Color = Id < GameManager.Instance.SignInDay ? Color.White : Color.White.WithAlpha(0f);
@@ -37,12 +37,12 @@ public sealed class SignInDay : Component
     }
 
     /// <summary>The claim of this day: the stamp, the coins and, on the seventh day, its prize.</summary>
-    public void PlayAnim()
+    public void Claim()
     {
         var game = GameManager.Instance;
         ClaimedImage ??= Child<Image>("GetImage");
         ClaimedImage.Color = Color.White;
-        game.Coins += Coin;
+        game.Coins += Coins;
         if (Id != LastDay) return;
         ShowLastDayPrize();
         if (game.SignInSkinsGiven >= GameManager.SignInSkinCount) game.Coins += LastDayBonusCoins;
@@ -55,21 +55,21 @@ public sealed class SignInDay : Component
     private void ShowLastDayPrize()
     {
         var game = GameManager.Instance;
-        ModelICO ??= Child<Image>("ModelICO");
-        CoinICO ??= Child<Image>("CoinImage");
+        SkinIcon ??= Child<Image>("ModelICO");
+        CoinIcon ??= Child<Image>("CoinImage");
         CoinLabel ??= Child<Text>("CoinNumText");
         CoinLabel.Value = LastDayBonusCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (game.SignInSkinsGiven < GameManager.SignInSkinCount)
         {
             int skin = GameManager.FirstSignInSkin + game.SignInSkinsGiven;
-            ModelICO.Color = Color.White;
-            if (skin < game.SkinIcons.Count) ModelICO.Sprite = game.SkinIcons[skin];
-            CoinICO.Color = Color.White.WithAlpha(0f);
+            SkinIcon.Color = Color.White;
+            if (skin < game.SkinIcons.Count) SkinIcon.Sprite = game.SkinIcons[skin];
+            CoinIcon.Color = Color.White.WithAlpha(0f);
             CoinLabel.Color = CoinLabel.Color.WithAlpha(0f);
             return;
         }
-        ModelICO.Color = Color.White.WithAlpha(0f);
-        CoinICO.Color = Color.White;
+        SkinIcon.Color = Color.White.WithAlpha(0f);
+        CoinIcon.Color = Color.White;
         CoinLabel.Color = CoinLabel.Color.WithAlpha(1f);
     }
 

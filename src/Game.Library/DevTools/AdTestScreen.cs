@@ -33,7 +33,7 @@ public sealed class AdTestScreen : Component
     public Text? InterstitialSuccessLabel { get; internal set; }
     public Text? InterstitialFailLabel { get; internal set; }
 
-    public string RewardUnitId { get; internal set; } = SdkNames.RewardDeadUnitId;
+    public string RewardUnitId { get; internal set; } = SdkNames.RewardGameOverUnitId;
     public string InterstitialUnitId { get; internal set; } = SdkNames.InterstitialLoseUnitId;
 
     private AdHelper? _helper;
@@ -75,10 +75,10 @@ public sealed class AdTestScreen : Component
     {
         RewardUnitId = (RewardUnitList?.Value ?? -1) switch
         {
-            0 => SdkNames.RewardDeadUnitId,
+            0 => SdkNames.RewardGameOverUnitId,
             1 => SdkNames.RewardCollectionUnitId,
             2 => SdkNames.RewardReviveUnitId,
-            3 => SdkNames.RewardBreakThrFailUnitId,
+            3 => SdkNames.RewardBreakthroughFailUnitId,
             _ => RewardUnitId,
         };
         Log.Info("onselchange:" + RewardUnitId);
@@ -121,17 +121,17 @@ public sealed class AdTestScreen : Component
             () => SetInfo("Intersitial AD Closed"));
     }
 
-    public void Analytics()
+    public void SendTestEvent()
     {
         if (Ready) Host.Analytics.Click("test_button", Host.Analytics.AnalyticsType.LogEvent);
     }
 
-    public void LoadBannerTest()
+    public void LoadBanner()
     {
         if (Ready) AdManagers.LoadBanner();
     }
 
-    public void BannerTest()
+    public void ToggleBanner()
     {
         if (Ready && AdManagers.IsBannerShown()) AdManagers.HideBanner();
         else if (Ready) AdManagers.ShowBanner();

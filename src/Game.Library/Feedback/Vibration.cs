@@ -7,7 +7,7 @@ namespace PebbleRise.Feedback;
 /// <summary>Haptic ticks through the phone's vibrator service, each strength only with vibration on.</summary>
 public static class Vibration
 {
-    private static JavaObject? _vibrateManager;
+    private static JavaObject? _vibrator;
     private static JavaRegistry? _managerRegistry;
     private static JavaRegistry? _failedRegistry;
     private static readonly JavaValue[] VibrateArgs = new JavaValue[1];
@@ -60,7 +60,7 @@ public static class Vibration
         }
         catch (JavaBridgeException e)
         {
-            _vibrateManager = null;
+            _vibrator = null;
             GiveUp("vibration failed: " + e.Message);
         }
     }
@@ -68,12 +68,12 @@ public static class Vibration
     /// <summary>The service handle, looked up once; a handle belongs to the bridge it came from.</summary>
     private static JavaObject? VibratorService()
     {
-        if (_vibrateManager is not null && _managerRegistry == JavaRegistry.Current) return _vibrateManager;
+        if (_vibrator is not null && _managerRegistry == JavaRegistry.Current) return _vibrator;
         var activity = new JavaClass(JavaClass.PlayerActivity).GetStatic("currentActivity").AsObject();
         var application = activity?.Call("getApplication").AsObject();
-        _vibrateManager = application?.Call("getSystemService", "vibrator").AsObject();
+        _vibrator = application?.Call("getSystemService", "vibrator").AsObject();
         _managerRegistry = JavaRegistry.Current;
-        return _vibrateManager;
+        return _vibrator;
     }
 
     private static void GiveUp(string message)

@@ -70,14 +70,14 @@ public sealed class AdHelper : Component
         }
     }
 
-    public void PreloadReward(string unit_id)
+    public void PreloadReward(string unitId)
     {
-        if (_isEnvReady) AdManagers.RequestRewardAdAsync(unit_id);
+        if (_isEnvReady) AdManagers.RequestRewardAdAsync(unitId);
     }
 
-    public void PreloadInterstitial(string unit_id)
+    public void PreloadInterstitial(string unitId)
     {
-        if (_isEnvReady) AdManagers.RequestInterstitialAdAsync(unit_id);
+        if (_isEnvReady) AdManagers.RequestInterstitialAdAsync(unitId);
     }
 
     public void PlayReward(string unitId, Action? clickedCallback, Action? showedCallback, Action? closedCallback, Action? rewardedCallback)
@@ -99,20 +99,20 @@ public sealed class AdHelper : Component
         InterstitialShownCallback = showedCallback;
         InterstitialClosedCallback = closedCallback;
         InterstitialAd = AdManagers.GetInterstitialAd(unitId);
-        InterstitialAd.RegisterCallback(OnIntersitialClicked, OnIntersitialShowed, OnIntersitialClosed);
+        InterstitialAd.RegisterCallback(OnInterstitialClicked, OnInterstitialShown, OnInterstitialClosed);
         InterstitialAd.Show();
     }
 
-    public bool IsRewardCached(string unitID) => _isEnvReady && AdManagers.IsRewardCached(unitID);
+    public bool IsRewardCached(string unitId) => _isEnvReady && AdManagers.IsRewardCached(unitId);
 
     /// <summary>Any of the dead, collection or revive units; the break-through unit is not asked.</summary>
     public bool IsRewardCached() =>
         _isEnvReady
-        && (AdManagers.IsRewardCached(SdkNames.RewardDeadUnitId)
+        && (AdManagers.IsRewardCached(SdkNames.RewardGameOverUnitId)
             || AdManagers.IsRewardCached(SdkNames.RewardCollectionUnitId)
             || AdManagers.IsRewardCached(SdkNames.RewardReviveUnitId));
 
-    public bool IsInterstitialCached(string unitID) => _isEnvReady && AdManagers.IsInterstitialCached(unitID);
+    public bool IsInterstitialCached(string unitId) => _isEnvReady && AdManagers.IsInterstitialCached(unitId);
 
     public bool IsInterstitialCached() =>
         _isEnvReady
@@ -170,9 +170,9 @@ public sealed class AdHelper : Component
     private void OnRewardImpression() => Raise(ref RewardShown);
     private void OnRewardClosed() => Raise(ref RewardClosed);
     private void OnRewarded() => Raise(ref RewardEarned);
-    private void OnIntersitialClicked() => Raise(ref InterstitialClicked);
-    private void OnIntersitialShowed() => Raise(ref InterstitialShown);
-    private void OnIntersitialClosed() => Raise(ref InterstitialClosed);
+    private void OnInterstitialClicked() => Raise(ref InterstitialClicked);
+    private void OnInterstitialShown() => Raise(ref InterstitialShown);
+    private void OnInterstitialClosed() => Raise(ref InterstitialClosed);
 
     private void Raise(ref bool flag)
     {

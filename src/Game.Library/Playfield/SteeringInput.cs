@@ -22,7 +22,7 @@ public sealed class SteeringInput : Component
 
     private Transform _transform = null!;
     private Vector3 _startPos;
-    private Touch _myTouch;
+    private Touch _touch;
     private Vector3 _screenToWorldVector;
     private Vector3 _pos1;
     private float _disX;
@@ -45,7 +45,7 @@ public sealed class SteeringInput : Component
         if (GameManager.Exists) GameManager.Instance.StateBroadcast.Remove(_handler);
     }
 
-    public void InitPos()
+    public void ResetPosition()
     {
         _transform.Position = _startPos;
         _disX = 0f;
@@ -56,13 +56,13 @@ public sealed class SteeringInput : Component
         switch (state)
         {
             case GameState.Start2:
-                InitPos();
+                ResetPosition();
                 if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began) StartRun();
                 break;
             case GameState.Play:
                 if (Input.TouchCount != 1) return;
-                _myTouch = Input.GetTouch(0);
-                switch (_myTouch.Phase)
+                _touch = Input.GetTouch(0);
+                switch (_touch.Phase)
                 {
                     case TouchPhase.Moved:
                     case TouchPhase.Stationary:

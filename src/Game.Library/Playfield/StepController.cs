@@ -39,21 +39,21 @@ public sealed class StepController : Component
     internal int[] TrapSlots { get; } = [-1, -1, -1, -1, -1];
     internal List<Vector3> SlotPositions { get; } = new(SlotCount);
     internal bool[] SlotTaken { get; } = new bool[SlotCount];
-    private int _nowTrapCount = 5;
-    private int _nowJewelCount = 1;
+    private int _trapCount = 5;
+    private int _jewelCount = 1;
     internal const int SlotCount = 5;
     private readonly Vector3 _targetPos = new(1000f, 0f, 0f);
     internal SceneObject Cylinder { get; set; } = null!;
     internal int CylinderSlot { get; set; } = -1;
     internal SceneObject Jewel { get; set; } = null!;
     internal int JewelSlot { get; set; } = -1;
-    private BurstEffect _spurtingEffect = null!;
-    private FloatingTextEffect _numTextEffect = null!;
-    private readonly List<FloatingTextEffect> _numTextEffectList = new(SlotCount);
-    private FeverSweepEffect _freshEffect = null!;
+    private BurstEffect _burstEffect = null!;
+    private FloatingTextEffect _floatingText = null!;
+    private readonly List<FloatingTextEffect> _floatingTexts = new(SlotCount);
+    private FeverSweepEffect _feverSweep = null!;
     internal float[] TrapRestHeights { get; } = new float[5];
-    private int _rangeNum;
-    private float _pRange;
+    private int _cylinderSlotDraw;
+    private float _slideDraw;
     internal int SlideSpeedIndex { get; set; }
     internal bool IsSlidingLeft { get; set; }
     internal bool IsSliding { get; set; }
@@ -62,8 +62,8 @@ public sealed class StepController : Component
     private readonly WaitSeconds _trapPause = new(0f);
 
     public StepController() => _handler = OnState;
-    public int TrapCountNow => _nowTrapCount;
-    public int JewelCountNow => _nowJewelCount;
+    public int TrapCountNow => _trapCount;
+    public int JewelCountNow => _jewelCount;
 
     public static string SlotPath(int i) => "Step/Pos (" + i + ")";
     public static string TrapPath(int i) => SlotPath(i) + "/Trap";
@@ -82,7 +82,7 @@ public sealed class StepController : Component
         {
             Traps.Add(Child(TrapPath(i)).SceneObject);
             SlotPositions.Add(Child(SlotPath(i)).Position);
-            _numTextEffectList.Add(Effect<FloatingTextEffect>(SlotNumTextPath(i)));
+            _floatingTexts.Add(Effect<FloatingTextEffect>(SlotNumTextPath(i)));
             for (int j = 0; j < LookCount; j++)
             {
                 var look = Child(LookPath(i, j));
@@ -91,9 +91,9 @@ public sealed class StepController : Component
             }
         }
         Jewel = Child(JewelPath).SceneObject;
-        _spurtingEffect = Effect<BurstEffect>(BurstEffectPath);
-        _numTextEffect = Effect<FloatingTextEffect>(NumTextPath);
-        _freshEffect = Effect<FeverSweepEffect>(FeverSweepEffectPath);
+        _burstEffect = Effect<BurstEffect>(BurstEffectPath);
+        _floatingText = Effect<FloatingTextEffect>(NumTextPath);
+        _feverSweep = Effect<FeverSweepEffect>(FeverSweepEffectPath);
         GameManager.Instance.StateBroadcast.Add(_handler);
     }
 
@@ -111,14 +111,14 @@ public sealed class StepController : Component
 
     public void Init()
     {
-        ClearCube();
+        ClearStep();
         InitMove();
         InitCylinder();
         InitJewel();
         InitTrap();
     }
 
-    public void ClearCube()
+    public void ClearStep()
     {
         IsSliding = false;
         Tween.Stop(SceneObject);
@@ -141,40 +141,40 @@ public sealed class StepController : Component
         Park(Cylinder.Transform, CylinderRestY);
         for (int i = 0; i < Traps.Count; i++)
         {
-            _nowTrapCount = 0;
+            _trapCount = 0;
             Park(Traps[i].Transform, TrapRestY);
         }
         JewelSlot = -1;
         CylinderSlot = -1;
-        _nowJewelCount = 0;
+        _jewelCount = 0;
         Jewel.Transform.LocalPosition = new Vector3(0f, JewelRestY, 0f) + _targetPos;
-        _freshEffect.Transform.LocalScale = Vector3.Zero;
+        _feverSweep.Transform.LocalScale = Vector3.Zero;
         StepTransform.LocalPosition = Vector3.Zero;
     }
 
     public void InitMove()
     {
-        _pRange = Draw();
+        _slideDraw = Draw();
         SlideSpeedIndex = GameRandom.Shared.Range(0, 5);
-        IsSliding = _pRange <= GameManager.Instance.SlideChance;
+        IsSliding = _slideDraw <= GameManager.Instance.SlideChance;
     }
 
     public void InitCylinder()
     {
-        _rangeNum = GameRandom.Shared.Range(0, 3);
-        if (SlotTaken[_rangeNum]) return;
-        CylinderSlot = _rangeNum;
-        SlotTaken[_rangeNum] = true;
-        ShowInSlot(Cylinder.Transform, _rangeNum);
+        _cylinderSlotDraw = GameRandom.Shared.Range(0, 3);
+        if (SlotTaken[_cylinderSlotDraw]) return;
+        CylinderSlot = _cylinderSlotDraw;
+        SlotTaken[_cylinderSlotDraw] = true;
+        ShowInSlot(Cylinder.Transform, _cylinderSlotDraw);
     }
 
     public void InitJewel()
     {
-        _pRange = Draw();
-        if (_pRange > GameManager.Instance.JewelChance) return;
+        _slideDraw = Draw();
+        if (_slideDraw > GameManager.Instance.JewelChance) return;
         int slot = SlotTaken[0] ? 1 : 0;
         JewelSlot = slot;
-        _nowJewelCount = 1;
+        _jewelCount = 1;
         SlotTaken[slot] = true;
         ShowInSlot(Jewel.Transform, slot);
     }
@@ -185,10 +185,10 @@ public sealed class StepController : Component
         for (int i = 0; i < SlotCount; i++)
         {
             if (SlotTaken[i]) continue;
-            _pRange = Draw();
-            if (_pRange > trapPro) continue;
+            _slideDraw = Draw();
+            if (_slideDraw > trapPro) continue;
             TrapSlots[i] = i;
-            _nowTrapCount += 1;
+            _trapCount += 1;
             SlotTaken[i] = true;
             ShowInSlot(Traps[i].Transform, i);
         }
@@ -223,7 +223,7 @@ public sealed class StepController : Component
     public void PlayJewelAnim()
     {
         if (JewelSlot == -1) return;
-        _numTextEffectList[JewelSlot].PlayAnim(ScoreTexts.PlusOne);
+        _floatingTexts[JewelSlot].PlayAnim(ScoreTexts.PlusOne);
         Tween.MoveLocalY(Jewel, SinkY, 1.5f / GameManager.Instance.Speed).SetEase(Ease.Linear);
     }
 
@@ -234,19 +234,19 @@ public sealed class StepController : Component
         for (int i = 0; i < SlotCount; i++)
         {
             if (TrapSlots[i] == -1) continue;
-            _numTextEffectList[i].PlayAnim(ScoreTexts.PlusOne);
+            _floatingTexts[i].PlayAnim(ScoreTexts.PlusOne);
             Tween.MoveLocalY(Traps[i], SinkY, t).SetEase(Ease.Linear);
             yield return _trapPause.Restart(0.1f);
         }
     }
 
-    public void PlayBurst() => _spurtingEffect.Play();
+    public void PlayBurst() => _burstEffect.Play();
 
-    public void PlayTextAnim(string num, float posX) => _numTextEffect.PlayAnim(num, posX);
+    public void PlayTextAnim(string text, float posX) => _floatingText.PlayAnim(text, posX);
 
-    public void PlayCylinderTextAnim(string num) => _numTextEffect.PlayAnim(num, SlotPositions[CylinderSlot].X);
+    public void PlayCylinderTextAnim(string text) => _floatingText.PlayAnim(text, SlotPositions[CylinderSlot].X);
 
-    public void PlayFeverSweep() => _freshEffect.PlayAnim(Cylinder.Transform.LocalPosition.X);
+    public void PlayFeverSweep() => _feverSweep.PlayAnim(Cylinder.Transform.LocalPosition.X);
 
     private static float Draw() => GameRandom.Shared.Range(0, 100) / 100f;
 

@@ -76,7 +76,7 @@ public sealed class StepTrack : Component
                 break;
             case GameState.Play:
                 IsMoving = false;
-                MoveCube();
+                MoveSteps();
                 break;
         }
     }
@@ -101,11 +101,11 @@ public sealed class StepTrack : Component
             step.ChangeTrapModel(TrapLook);
             step.SetStepTexture(StepTextures[0]);
             if (step.Id <= 6) step.Init();
-            else step.ClearCube();
+            else step.ClearStep();
         }
     }
 
-    public void MoveCube()
+    public void MoveSteps()
     {
         Transform.LocalPosition += StepOffset * (GameManager.Instance.Speed * Time.DeltaTime);
         if (!(Transform.LocalPosition.Z < FrontZ)) return;

@@ -37,7 +37,7 @@ internal static class ConsentScreenBuilder
         var accept = UiParts.Button("AcceptButton", bg, "ButtonGreen", new Vector2(0f, -520f), panel.OnAcceptButtonClick, "ACCEPT");
         var cover = UiParts.Image("Bg", accept.SceneObject, "ButtonCover", Vector2.Zero);
         UiParts.Label("Text", cover.SceneObject, "16+ TO ACCEPT", UiParts.ButtonSize - 6, Color.White, Vector2.Zero, new Vector2(560f, 120f));
-        UiParts.Button("CloseButton", bg, "RoundClose", new Vector2(400f, 680f), panel.OnCloseButtonClcik);
+        UiParts.Button("CloseButton", bg, "RoundClose", new Vector2(400f, 680f), panel.OnCloseButtonClick);
         return panel;
     }
 
@@ -57,7 +57,7 @@ internal static class ConsentScreenBuilder
         slider.MinValue = 0f;
         slider.MaxValue = MaxSliderAge;
         slider.SetValueWithoutNotify(0f);
-        slider.OnValueChanged.AddListener(panel.SliderValueChange);
+        slider.OnValueChanged.AddListener(panel.OnAgeSliderChanged);
     }
 
     /// <summary>A switch that starts on: its green track and right knob, or the grey track and left knob.</summary>
@@ -65,7 +65,7 @@ internal static class ConsentScreenBuilder
     {
         UiParts.Label("PreADText", bg, "Personalised ads", UiParts.BodySize, UiParts.Ink, new Vector2(-150f, -130f), new Vector2(500f, 70f), TextAnchor.MiddleLeft);
         var preAD = UiParts.Image("PreAD", bg, "SwitchOff", new Vector2(280f, -130f), raycast: true);
-        preAD.SceneObject.AddComponent<Button>().OnClick.AddListener(panel.OnPreADButtonClick);
+        preAD.SceneObject.AddComponent<Button>().OnClick.AddListener(panel.OnPersonalisedAdsButtonClick);
         UiParts.Image("OnBg", preAD.SceneObject, "SwitchOn", Vector2.Zero);
         UiParts.Image("Off", preAD.SceneObject, "Knob", new Vector2(-33f, 0f)).SceneObject.SetActive(false);
         UiParts.Image("On", preAD.SceneObject, "Knob", new Vector2(33f, 0f));

@@ -74,7 +74,7 @@ public static class GameCenterBuilder
         item.Icon = icon;
         item.Title = Label("title", obj, new Vector2(140f, 110f), new Vector2(640f, 90f), "", 52);
         item.Description = Label("description", obj, new Vector2(140f, 10f), new Vector2(640f, 110f), "", 34, TextAnchor.UpperLeft);
-        item.ActionButton = Button("btnAction", obj, new Vector2(330f, -120f), new Vector2(280f, 100f), "Get", item.OnClickBtn);
+        item.ActionButton = Button("btnAction", obj, new Vector2(330f, -120f), new Vector2(280f, 100f), "Get", item.OnActionButtonClick);
         icon.SceneObject.SetActive(false);
         item.Title.SceneObject.SetActive(false);
         item.Description.SceneObject.SetActive(false);

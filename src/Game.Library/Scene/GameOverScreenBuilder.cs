@@ -35,11 +35,11 @@ internal static class GameOverScreenBuilder
         var buttons = UiParts.Rect("Button", bg, new Vector2(0f, -330f), new Vector2(800f, 460f));
         UiParts.Button("AgainButton", buttons, "ButtonCoral", new Vector2(0f, 0f), panel.OnClickAgainButton, "PLAY AGAIN");
         UiParts.Button("HomeButton", buttons, "RoundHome", new Vector2(-130f, -230f), panel.OnClickHomeButton);
-        UiParts.Button("Ranking List", buttons, "RoundRanking", new Vector2(130f, -230f), panel.OnClickRankingListButton);
+        UiParts.Button("Ranking List", buttons, "RoundRanking", new Vector2(130f, -230f), panel.OnClickLeaderboardButton);
 
         // Anchored on the backdrop's right edge at the height just under the coin count; it waits off to the
         // right until the show sequence brings it in.
-        var coin = UiParts.Button("WatchADGetCoinButton", bg, "ButtonGold", Vector2.Zero, panel.OnClickGetCoin, "+30", UiParts.Ink);
+        var coin = UiParts.Button("WatchADGetCoinButton", bg, "ButtonGold", Vector2.Zero, panel.OnClickAdCoinsButton, "+30", UiParts.Ink);
         var coinRect = (RectTransform)coin.Transform;
         coinRect.AnchorMin = coinRect.AnchorMax = new Vector2(1f, 0.88f);
         coinRect.AnchoredPosition = Vector2.Zero;

@@ -24,7 +24,7 @@ internal static class LotteryPanelBuilder
         UiParts.Image("Item", bg, "CubeICO/1", new Vector2(0f, 30f), new Vector2(300f, 300f));
 
         var panel = root.AddComponent<LotteryPanel>();
-        UiParts.Button("ChangeBtn", bg, "ButtonGreen", new Vector2(0f, -340f), panel.ChangeModel, "EQUIP");
+        UiParts.Button("ChangeBtn", bg, "ButtonGreen", new Vector2(0f, -340f), panel.EquipWonSkin, "EQUIP");
         UiParts.Button("CloseBtn", bg, "RoundClose", new Vector2(350f, 440f), panel.Hide);
         return panel;
     }

@@ -43,8 +43,8 @@ internal static class PromptScreensBuilder
         UiParts.Heading("Title", bg, "Leave?", UiParts.TitleSize, new Vector2(0f, 150f), new Vector2(760f, 150f));
         UiParts.Label("Body", bg, "Your progress is saved.", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 30f), new Vector2(760f, 70f));
         var panel = root.AddComponent<ExitPromptPanel>();
-        UiParts.Button("YesButton", bg, "ButtonSmallCoral", new Vector2(-185f, -140f), panel.OnYesButtonOnClick, "YES");
-        UiParts.Button("NoButton", bg, "ButtonSmallWhite", new Vector2(185f, -140f), panel.OnNoButtonOnClick, "NO", UiParts.Ink);
+        UiParts.Button("YesButton", bg, "ButtonSmallCoral", new Vector2(-185f, -140f), panel.OnYesButtonClick, "YES");
+        UiParts.Button("NoButton", bg, "ButtonSmallWhite", new Vector2(185f, -140f), panel.OnNoButtonClick, "NO", UiParts.Ink);
         return panel;
     }
 

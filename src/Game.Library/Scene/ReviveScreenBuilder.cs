@@ -27,7 +27,7 @@ internal static class ReviveScreenBuilder
         fill.FillOrigin = 0;
         fill.FillAmount = 1f;
 
-        var revive = UiParts.Button("ReviveButton", bg, "ButtonGreen", new Vector2(0f, -130f), panel.OnClickPlayADButton, "REVIVE");
+        var revive = UiParts.Button("ReviveButton", bg, "ButtonGreen", new Vector2(0f, -130f), panel.OnClickWatchAdButton, "REVIVE");
         UiParts.Image("Icon", revive.SceneObject, "Play", new Vector2(-190f, 3f), new Vector2(64f, 64f));
         UiParts.Button("CloseButton", bg, "RoundClose", new Vector2(0f, -470f), panel.OnClickCloseButton);
         return panel;

@@ -29,10 +29,10 @@ internal static class SettingsScreenBuilder
         UiParts.Heading("Title", bg, "Settings", UiParts.TitleSize, new Vector2(0f, 600f), new Vector2(800f, 150f));
 
         var switches = UiParts.Rect("Switches", bg, new Vector2(0f, 250f), new Vector2(800f, 500f)).AddComponent<SettingToggles>();
-        switches.SoundOnObj = SwitchRow(switches.SceneObject, "Sound", "Sound", 170f, switches.OnSoundOffClick, switches.OnSoundOnClick);
-        switches.VibrationOnObj = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 30f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
+        switches.SoundOnMark = SwitchRow(switches.SceneObject, "Sound", "Sound", 170f, switches.OnSoundOffClick, switches.OnSoundOnClick);
+        switches.VibrationOnMark = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 30f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
         var preADRow = UiParts.Rect("PreADRow", switches.SceneObject, new Vector2(0f, -110f), new Vector2(800f, 120f));
-        switches.PersonalisedAdsOnObj = SwitchRow(preADRow, "PreAD", "Personalised ads", 0f, switches.OnPreADOffClick, switches.OnPreADOnClick);
+        switches.PersonalisedAdsOnMark = SwitchRow(preADRow, "PreAD", "Personalised ads", 0f, switches.OnPersonalisedAdsOffClick, switches.OnPersonalisedAdsOnClick);
         var preADNote = UiParts.Label("PreADNote", switches.SceneObject, "Ads that fit what you like", UiParts.BodySize - 6, UiParts.Muted,
             new Vector2(-60f, -185f), new Vector2(680f, 50f), TextAnchor.MiddleLeft);
         panel.PersonalisedAdsRows = [preADRow, preADNote.SceneObject];
@@ -41,7 +41,7 @@ internal static class SettingsScreenBuilder
         panel.EraseRowElsewhere = Marker("EmptyDataPos", bg, OtherErase);
         panel.PolicyRowInEurope = Marker("EuropeXieYiPos", bg, EuropeLinks);
         panel.PolicyRowElsewhere = Marker("XieYiPos", bg, OtherLinks);
-        panel.EraseRow = (RectTransform)UiParts.Button("EmptyDataButton", bg, "ButtonCoral", OtherErase, panel.OnEmptyDataButtonClick,
+        panel.EraseRow = (RectTransform)UiParts.Button("EmptyDataButton", bg, "ButtonCoral", OtherErase, panel.OnEraseButtonClick,
             "Erase all data").Transform;
         var links = UiParts.Rect("XieYi", bg, OtherLinks, new Vector2(860f, 80f));
         ConsentScreenBuilder.LinkButton("LeftButton", links, "Privacy Policy", new Vector2(-210f, 0f), panel.OnLeftButtonClick);
@@ -78,7 +78,7 @@ internal static class SettingsScreenBuilder
         UiParts.Heading("Title", root, "Erase all?", UiParts.TitleSize - 20, new Vector2(0f, 150f), new Vector2(760f, 150f));
         UiParts.Label("Body", root, "Best score, coins and skins will be gone.", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 30f), new Vector2(760f, 70f));
         var prompt = root.AddComponent<ErasePromptPanel>();
-        UiParts.Button("DeleteButton", root, "ButtonSmallCoral", new Vector2(-185f, -140f), prompt.OnDeleteButtonClick, "ERASE");
-        UiParts.Button("CancelButton", root, "ButtonSmallWhite", new Vector2(185f, -140f), prompt.HideDeletePanel, "CANCEL", UiParts.Ink);
+        UiParts.Button("DeleteButton", root, "ButtonSmallCoral", new Vector2(-185f, -140f), prompt.OnEraseButtonClick, "ERASE");
+        UiParts.Button("CancelButton", root, "ButtonSmallWhite", new Vector2(185f, -140f), prompt.HidePrompt, "CANCEL", UiParts.Ink);
     }
 }

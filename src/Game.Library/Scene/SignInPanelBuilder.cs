@@ -31,7 +31,7 @@ public static class SignInPanelBuilder
             items.Days.Add(BuildDay(list, day));
 
         var panel = root.AddComponent<SignInCalendarPanel>();
-        UiParts.Button("BackButton", bg, "RoundClose", new Vector2(400f, 560f), panel.HideAttendanceSheetPanel);
+        UiParts.Button("BackButton", bg, "RoundClose", new Vector2(400f, 560f), panel.HideCalendar);
         return panel;
     }
 
@@ -61,7 +61,7 @@ public static class SignInPanelBuilder
         }
         var item = cell.AddComponent<SignInDay>();
         item.Id = day;
-        item.Coin = DayCoins[day];
+        item.Coins = DayCoins[day];
         return item;
     }
 }

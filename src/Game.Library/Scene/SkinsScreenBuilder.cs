@@ -39,7 +39,7 @@ internal static class SkinsScreenBuilder
         UiParts.Button("BackBtn", bg, "RoundHome", new Vector2(-400f, -840f), panel.OnBackButtonClick);
         var unlock = UiParts.Button("UnlockBtn", bg, "ButtonSmallCoral", new Vector2(-40f, -840f), panel.OnUnlockButtonClick, "   " + GameManager.LotteryPrice);
         UiParts.Image("Coin", unlock.SceneObject, "Coin", new Vector2(-85f, 3f), new Vector2(64f, 64f));
-        var watch = UiParts.Button("WatchADBtn", bg, "ButtonGold", new Vector2(310f, -840f), panel.OnWatchADBtnClick, "   +35");
+        var watch = UiParts.Button("WatchADBtn", bg, "ButtonGold", new Vector2(310f, -840f), panel.OnWatchAdButtonClick, "   +35");
         UiParts.Image("Coin", watch.SceneObject, "Coin", new Vector2(-90f, 3f), new Vector2(64f, 64f));
         var notice = UiParts.Image("NO GET", unlock.SceneObject, "NoticePill", new Vector2(0f, 150f)).SceneObject;
         UiParts.Label("Text", notice, "Not possible now", UiParts.BodySize, Color.White, Vector2.Zero, new Vector2(560f, 90f));
@@ -117,7 +117,7 @@ internal static class SkinsScreenBuilder
         var on = UiParts.LoadSprite("DotOn");
         var off = UiParts.LoadSprite("DotOff");
         pageView.PageSprites = [on, off];
-        pageView.ToggleArray = new Toggle[Pages];
+        pageView.PageToggles = new Toggle[Pages];
         pageView.PageImages = new Image[Pages];
         Action<bool>[] moves = [pageView.MoveToPage1, pageView.MoveToPage2, pageView.MoveToPage3];
         for (int page = 0; page < Pages; page++)
@@ -128,7 +128,7 @@ internal static class SkinsScreenBuilder
             toggle.SetIsOnWithoutNotify(page == 0);
             toggle.Group = group;
             toggle.OnValueChanged.AddListener(moves[page]);
-            pageView.ToggleArray[page] = toggle;
+            pageView.PageToggles[page] = toggle;
             pageView.PageImages[page] = dot;
         }
     }

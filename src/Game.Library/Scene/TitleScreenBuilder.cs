@@ -32,9 +32,9 @@ internal static class TitleScreenBuilder
         var play = UiParts.Button("PlayButton", buttons, "ButtonCoral", new Vector2(0f, -20f), panel.OnClickPlayButton, "PLAY");
         UiParts.Image("Icon", play.SceneObject, "Play", new Vector2(-170f, 3f), new Vector2(64f, 64f));
         UiParts.Button("SettingButton", buttons, "RoundSettings", new Vector2(-300f, -260f), panel.OnClickSettingButton);
-        UiParts.Button("ChangeModelButton", buttons, "RoundSkins", new Vector2(-100f, -260f), panel.OnChangeModelClick);
-        UiParts.Button("CreditsButton", buttons, "RoundCredits", new Vector2(100f, -260f), panel.OnCredistClick);
-        UiParts.Button("RankingListButton", buttons, "RoundRanking", new Vector2(300f, -260f), panel.OnRankingListClick);
+        UiParts.Button("ChangeModelButton", buttons, "RoundSkins", new Vector2(-100f, -260f), panel.OnSkinsClick);
+        UiParts.Button("CreditsButton", buttons, "RoundCredits", new Vector2(100f, -260f), panel.OnCreditsClick);
+        UiParts.Button("RankingListButton", buttons, "RoundRanking", new Vector2(300f, -260f), panel.OnLeaderboardClick);
         return panel;
     }
 }

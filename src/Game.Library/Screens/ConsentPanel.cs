@@ -27,7 +27,7 @@ public sealed class ConsentPanel : Component
     public RectTransform Frame { get; internal set; } = null!;
     public Vector3 ShownPosition { get; internal set; }
     public Vector3 HiddenPosition { get; internal set; }
-    public SceneObject AcceptButtonBg { get; internal set; } = null!;
+    public SceneObject AcceptButtonBackground { get; internal set; } = null!;
     public Text AgeText { get; internal set; } = null!;
     public int Age { get; internal set; }
     public SceneObject Background { get; internal set; } = null!;
@@ -49,7 +49,7 @@ public sealed class ConsentPanel : Component
         Frame = (RectTransform)Transform;
         Background = Find("Bg");
         AgeText = Find("Bg/AgeText").GetComponent<Text>() ?? throw new InvalidOperationException("GDPRPanel/Bg/AgeText has no Text");
-        AcceptButtonBg = Find("Bg/AcceptButton/Bg");
+        AcceptButtonBackground = Find("Bg/AcceptButton/Bg");
         PersonalisedAdsOnButton = Find("Bg/PreAD/On");
         PersonalisedAdsOffButton = Find("Bg/PreAD/Off");
         PersonalisedAdsBackground = Find("Bg/PreAD/OnBg");
@@ -125,7 +125,7 @@ public sealed class ConsentPanel : Component
         IsConsentAnswered = true;
     }
 
-    public void OnCloseButtonClcik()
+    public void OnCloseButtonClick()
     {
         Log.Info("GDPR关闭按钮点击");
         AudioManager.Instance.PlaySound("normal_button");
@@ -133,7 +133,7 @@ public sealed class ConsentPanel : Component
         Application.Quit();
     }
 
-    public void OnPreADButtonClick()
+    public void OnPersonalisedAdsButtonClick()
     {
         AudioManager.Instance.PlaySound("normal_button");
         bool on = !IsPersonalisedAdsOn;
@@ -145,9 +145,9 @@ public sealed class ConsentPanel : Component
         IsPersonalisedAdsOn = on;
     }
 
-    public void SliderValueChange(float value)
+    public void OnAgeSliderChanged(float value)
     {
-        AcceptButtonBg.SetActive(value < AdultAge);
+        AcceptButtonBackground.SetActive(value < AdultAge);
         Age = (int)value;
         AgeText.Value = Age.ToString(CultureInfo.InvariantCulture);
     }

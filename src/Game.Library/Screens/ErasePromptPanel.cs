@@ -35,14 +35,14 @@ public sealed class ErasePromptPanel : Component
         SceneObject.SetActive(false);
     }
 
-    public void ShowDeletePanel()
+    public void ShowPrompt()
     {
         SceneObject.SetActive(true);
         Frame.AnchoredPosition = new Vector2(ShownPosition.X, ShownPosition.Y);
         _isShow = true;
     }
 
-    public void HideDeletePanel()
+    public void HidePrompt()
     {
         SceneObject.SetActive(false);
         AudioManager.Instance.PlaySound("normal_button");
@@ -51,7 +51,7 @@ public sealed class ErasePromptPanel : Component
     }
 
     /// <summary>Erases every stored key, then loads the game again, so start-up runs on the empty record.</summary>
-    public void OnDeleteButtonClick()
+    public void OnEraseButtonClick()
     {
         GameManager.Instance.EraseRecord();
         SceneManager.Load(GameSceneName);

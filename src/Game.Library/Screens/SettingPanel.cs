@@ -32,8 +32,8 @@ public sealed class SettingPanel : BasePanel
                 Log.Info("设置界面显示");
                 PanelAnalytics.Click("0007 UI Setting Show");
                 SceneObject.SetActive(true);
-                if (Game.IsEurope) EuropeSetting();
-                else NotEuropeSetting();
+                if (Game.IsEurope) LayOutForEurope();
+                else LayOutElsewhere();
             }
             Show();
             return;
@@ -47,16 +47,16 @@ public sealed class SettingPanel : BasePanel
         Hide();
     }
 
-    public void EuropeSetting()
+    public void LayOutForEurope()
     {
-        SetPreADRows(true);
+        ShowPersonalisedAdsRows(true);
         EraseRow.AnchoredPosition = EraseRowInEurope.AnchoredPosition;
         PolicyRow.AnchoredPosition = PolicyRowInEurope.AnchoredPosition;
     }
 
-    public void NotEuropeSetting()
+    public void LayOutElsewhere()
     {
-        SetPreADRows(false);
+        ShowPersonalisedAdsRows(false);
         EraseRow.AnchoredPosition = EraseRowElsewhere.AnchoredPosition;
         PolicyRow.AnchoredPosition = PolicyRowElsewhere.AnchoredPosition;
     }
@@ -71,9 +71,9 @@ public sealed class SettingPanel : BasePanel
 
     public void OnRightButtonClick() => PolicyLinks.OpenRight();
 
-    public void OnEmptyDataButtonClick() => ErasePromptPanel.Instance?.ShowDeletePanel();
+    public void OnEraseButtonClick() => ErasePromptPanel.Instance?.ShowPrompt();
 
-    private void SetPreADRows(bool on)
+    private void ShowPersonalisedAdsRows(bool on)
     {
         for (int i = 0; i < 2 && i < PersonalisedAdsRows.Count; i++) PersonalisedAdsRows[i].SetActive(on);
     }

@@ -13,17 +13,17 @@ namespace PebbleRise.Screens;
 public sealed class SettingToggles : Component
 {
     public Transform Group { get; internal set; } = null!;
-    public SceneObject SoundOnObj { get; internal set; } = null!;
-    public SceneObject VibrationOnObj { get; internal set; } = null!;
-    public SceneObject PersonalisedAdsOnObj { get; internal set; } = null!;
+    public SceneObject SoundOnMark { get; internal set; } = null!;
+    public SceneObject VibrationOnMark { get; internal set; } = null!;
+    public SceneObject PersonalisedAdsOnMark { get; internal set; } = null!;
 
     protected override void OnStart()
     {
         Group = Transform;
         var game = GameManager.Instance;
-        if (!game.IsVibration) VibrationOnObj.SetActive(false);
-        if (!game.IsSound) SoundOnObj.SetActive(false);
-        if (!game.IsPersonalisedAds) PersonalisedAdsOnObj.SetActive(false);
+        if (!game.IsVibration) VibrationOnMark.SetActive(false);
+        if (!game.IsSound) SoundOnMark.SetActive(false);
+        if (!game.IsPersonalisedAds) PersonalisedAdsOnMark.SetActive(false);
     }
 
     public void OnSoundOnClick()
@@ -32,7 +32,7 @@ public sealed class SettingToggles : Component
         Record("0032 Sound Setting", "false");
         AudioManager.Instance.StopMusic();
         GameManager.Instance.IsSound = false;
-        SoundOnObj.SetActive(false);
+        SoundOnMark.SetActive(false);
     }
 
     public void OnSoundOffClick()
@@ -40,7 +40,7 @@ public sealed class SettingToggles : Component
         Log.Info("声音按钮开");
         Record("0032 Sound Setting", "true");
         GameManager.Instance.IsSound = true;
-        SoundOnObj.SetActive(true);
+        SoundOnMark.SetActive(true);
     }
 
     public void OnVibrationOnClick()
@@ -49,7 +49,7 @@ public sealed class SettingToggles : Component
         Record("0033 Vibration Setting", "false");
         AudioManager.Instance.PlaySound("normal_button");
         GameManager.Instance.IsVibration = false;
-        VibrationOnObj.SetActive(false);
+        VibrationOnMark.SetActive(false);
     }
 
     public void OnVibrationOffClick()
@@ -58,20 +58,20 @@ public sealed class SettingToggles : Component
         Record("0033 Vibration Setting", "true");
         AudioManager.Instance.PlaySound("normal_button");
         GameManager.Instance.IsVibration = true;
-        VibrationOnObj.SetActive(true);
+        VibrationOnMark.SetActive(true);
     }
 
-    public void OnPreADOnClick() => SetPreAD(false, "个性化按钮关");
+    public void OnPersonalisedAdsOnClick() => SetPersonalisedAds(false, "个性化按钮关");
 
-    public void OnPreADOffClick() => SetPreAD(true, "个性化按钮开");
+    public void OnPersonalisedAdsOffClick() => SetPersonalisedAds(true, "个性化按钮开");
 
     /// <summary>Only stores the choice and says so; the consent step passes it on to the host SDK.</summary>
-    private void SetPreAD(bool on, string logLine)
+    private void SetPersonalisedAds(bool on, string logLine)
     {
         Log.Info(logLine);
         AudioManager.Instance.PlaySound("normal_button");
         GameManager.Instance.IsPersonalisedAds = on;
-        PersonalisedAdsOnObj.SetActive(on);
+        PersonalisedAdsOnMark.SetActive(on);
         if (AdHelper.Instance().IsEnvReady())
             Analytics.Click(on ? "0034 NUVConfig.setPersonalizedAdAgree(true)" : "0034 NUVConfig.setPersonalizedAdAgree(false)",
                 Analytics.AnalyticsType.LogEventThenFlush);

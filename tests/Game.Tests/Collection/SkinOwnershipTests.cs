@@ -31,11 +31,11 @@ public sealed class SkinOwnershipTests
         Assert.Equal(1, game.Game.OwnedSkinCount);
         var cells = game.Game.SkinCells;
         Assert.Equal(GameManager.SkinCount, cells.Count);
-        Assert.Same(game.Game.SkinIcons[0], cells[0].Highlight.Sprite);
+        Assert.Same(game.Game.SkinIcons[0], cells[0].IconImage.Sprite);
         for (int id = 1; id < cells.Count; id++)
         {
             Assert.False(cells[id].IsOwned);
-            Assert.Same(SkinCellGrid.Instance!.LockedIcon, cells[id].Highlight.Sprite);
+            Assert.Same(SkinCellGrid.Instance!.LockedIcon, cells[id].IconImage.Sprite);
         }
     }
 
@@ -82,7 +82,7 @@ public sealed class SkinOwnershipTests
         Assert.Equal(won, game.Game.SelectedSkin);
         Assert.Equal(0, game.Game.EquippedSkin);
         Assert.Equal(Flags(0, won), game.Store.GetString(GameManager.OwnedSkinsKey));
-        Assert.Same(game.Game.SkinIcons[won], game.Game.SkinCells[won].Highlight.Sprite);
+        Assert.Same(game.Game.SkinIcons[won], game.Game.SkinCells[won].IconImage.Sprite);
     }
 
     [Fact]
