@@ -267,7 +267,7 @@ public sealed class AutoPlayer
 
         float goalX = _wrong ? _wrongX : _target.Cylinder.Transform.Position.X + _aimOffset;
         var player = PlayerOf(gm);
-        float disX = player?.DisX ?? 0f;
+        float disX = player?.GrabOffsetX ?? 0f;
         float pointerWorldX = (goalX - disX) / SteeringInput.Gain;
 
         var camera = Camera.Main!;

@@ -13,7 +13,7 @@ public sealed class GameTimer
     private bool _isEnded;
     private readonly TimerType _timerType;
 
-    public GameTimer(TimerType value) => _timerType = value;
+    public GameTimer(TimerType type) => _timerType = type;
 
     /// <summary>Whole seconds, truncated toward zero.</summary>
     public int WholeSeconds => (int)_seconds;
@@ -27,21 +27,21 @@ public sealed class GameTimer
     public bool IsRunning => _isRunning;
 
     /// <summary>Starts (or restarts) from a whole number of seconds.</summary>
-    public void Start(int timerValue)
+    public void Start(int seconds)
     {
-        _seconds = timerValue;
+        _seconds = seconds;
         _isRunning = true;
         _isEnded = false;
     }
 
     public void Stop() => _isRunning = false;
 
-    public void Advance(float value)
+    public void Advance(float seconds)
     {
         if (!_isRunning) return;
         if (_timerType == TimerType.Add)
         {
-            _seconds += value;
+            _seconds += seconds;
             return;
         }
         // The test comes before the subtraction: a countdown ends on the advance after it has reached zero,
@@ -54,7 +54,7 @@ public sealed class GameTimer
         else
         {
             _isEnded = false;
-            _seconds -= value;
+            _seconds -= seconds;
         }
     }
 }

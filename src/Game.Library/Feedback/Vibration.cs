@@ -40,10 +40,10 @@ public static class Vibration
     }
 
     /// <summary>
-    /// Vibrates for <paramref name="tm"/> ms without testing the setting. A phone without a vibrator service
+    /// Vibrates for <paramref name="milliseconds"/> ms without testing the setting. A phone without a vibrator service
     /// (or a bridge that refuses) gets a warning and no buzz; the game goes on.
     /// </summary>
-    public static void Vibrate(long tm)
+    public static void Vibrate(long milliseconds)
     {
         // A bridge that had no vibrator keeps having none; asking again would cost a failed lookup per landing.
         if (_failedRegistry == JavaRegistry.Current) return;
@@ -55,7 +55,7 @@ public static class Vibration
                 GiveUp("no vibrator service on this device");
                 return;
             }
-            VibrateArgs[0] = JavaValue.Long(tm);
+            VibrateArgs[0] = JavaValue.Long(milliseconds);
             manager.Call("vibrate", VibrateArgs);
         }
         catch (JavaBridgeException e)

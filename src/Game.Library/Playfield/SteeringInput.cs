@@ -23,15 +23,15 @@ public sealed class SteeringInput : Component
     private Transform _transform = null!;
     private Vector3 _startPos;
     private Touch _touch;
-    private Vector3 _screenToWorldVector;
-    private Vector3 _pos1;
-    private float _disX;
+    private Vector3 _pointerPoint;
+    private Vector3 _grabPoint;
+    private float _grabOffsetX;
 
     private readonly GameStateHandler _handler;
 
     public SteeringInput() => _handler = OnState;
 
-    internal float DisX => _disX;
+    internal float GrabOffsetX => _grabOffsetX;
 
     protected override void OnStart()
     {
@@ -48,7 +48,7 @@ public sealed class SteeringInput : Component
     public void ResetPosition()
     {
         _transform.Position = _startPos;
-        _disX = 0f;
+        _grabOffsetX = 0f;
     }
 
     public void OnState(GameState state)
@@ -66,8 +66,8 @@ public sealed class SteeringInput : Component
                 {
                     case TouchPhase.Moved:
                     case TouchPhase.Stationary:
-                        _screenToWorldVector = PointerWorldPoint();
-                        _transform.Position = new Vector3(_disX + Gain * _screenToWorldVector.X, RestY, RestZ);
+                        _pointerPoint = PointerWorldPoint();
+                        _transform.Position = new Vector3(_grabOffsetX + Gain * _pointerPoint.X, RestY, RestZ);
                         break;
                     case TouchPhase.Began:
                         Grab();
@@ -95,8 +95,8 @@ public sealed class SteeringInput : Component
 
     private void Grab()
     {
-        _pos1 = PointerWorldPoint();
-        _disX = _transform.Position.X - _pos1.X;
+        _grabPoint = PointerWorldPoint();
+        _grabOffsetX = _transform.Position.X - _grabPoint.X;
     }
 
     private static Vector3 PointerWorldPoint()

@@ -218,7 +218,7 @@ public sealed class StepController : Component
         _transform.LocalPosition = new Vector3(0f, -n, -n);
     }
 
-    public void SetStepTexture(Texture2D texture1) => StepMaterial.MainTexture = texture1;
+    public void SetStepTexture(Texture2D texture) => StepMaterial.MainTexture = texture;
 
     public void PlayJewelAnim()
     {
