@@ -12,15 +12,23 @@ namespace PebbleRise.Collection;
 public sealed class PageView : Component, IBeginDragHandler, IEndDragHandler
 {
     public float Smoothing { get; internal set; } = 4f;
-    public Toggle[] PageToggles { get; internal set; } = [];
-    public Image[] PageImages { get; internal set; } = [];
-    public Sprite? [] PageSprites { get; internal set; } = new Sprite? [2];
+    public Toggle[] PageToggles { get; private set; } = [];
+    public Image[] PageImages { get; private set; } = [];
+    public Sprite? [] PageSprites { get; private set; } = new Sprite? [2];
     public ScrollRect ScrollRect { get; internal set; } = null!;
     public float[] PagePositions { get; internal set; } = [0f, 0.5f, 1f];
     public float TargetPosition { get; internal set; }
     public bool IsDragging { get; internal set; }
     public int LastIndex { get; internal set; }
     public int Index { get; internal set; }
+
+    /// <summary>The page dots the builder made, one toggle and image a page, and the dot's on and off looks.</summary>
+    public void Wire(Toggle[] pageToggles, Image[] pageImages, Sprite?[] pageSprites)
+    {
+        PageToggles = pageToggles;
+        PageImages = pageImages;
+        PageSprites = pageSprites;
+    }
 
     protected override void OnStart() =>
         ScrollRect = GetComponent<ScrollRect>() ?? throw new InvalidOperationException("PageView needs a ScrollRect on its object");

@@ -14,12 +14,19 @@ public sealed class SignInDay : Component
     /// <summary>What the seventh day adds once every sign-in skin has been given.</summary>
     public const int LastDayBonusCoins = 140;
 
-    public int Id { get; internal set; }
-    public int Coins { get; internal set; }
+    public int Id { get; private set; }
+    public int Coins { get; private set; }
     public Image? ClaimedImage { get; internal set; }
     public Image? SkinIcon { get; internal set; }
     public Image? CoinIcon { get; internal set; }
     public Text? CoinLabel { get; internal set; }
+
+    /// <summary>The day of the cycle, from 0, and the coins its claim gives, as the builder laid them out.</summary>
+    public void Wire(int id, int coins)
+    {
+        Id = id;
+        Coins = coins;
+    }
 
     protected override void OnStart()
     {

@@ -13,7 +13,7 @@ public sealed class SkinCell : Component
     public const string HighlightFramePath = "UI/ChangeModelPanel/z1";
     public const string PlainFramePath = "UI/ChangeModelPanel/frame";
 
-    public int Id { get; internal set; }
+    public int Id { get; private set; }
     public bool IsOwned { get; internal set; }
     public int Taps { get; internal set; }
     private Toggle _toggle = null!;
@@ -23,6 +23,9 @@ public sealed class SkinCell : Component
     public Sprite? PlainFrame { get; internal set; }
 
     public Toggle Toggle { get => _toggle; set => _toggle = value; }
+
+    /// <summary>The skin this cell stands for, given by the builder.</summary>
+    public void Wire(int id) => Id = id;
 
     protected override void OnCreate()
     {

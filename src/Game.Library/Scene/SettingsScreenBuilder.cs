@@ -29,24 +29,25 @@ internal static class SettingsScreenBuilder
         UiParts.Heading("Title", bg, "Settings", UiParts.TitleSize, new Vector2(0f, 600f), new Vector2(800f, 150f));
 
         var switches = UiParts.Rect("Switches", bg, new Vector2(0f, 250f), new Vector2(800f, 500f)).AddComponent<SettingToggles>();
-        switches.SoundOnMark = SwitchRow(switches.SceneObject, "Sound", "Sound", 170f, switches.OnSoundOffClick, switches.OnSoundOnClick);
-        switches.VibrationOnMark = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 30f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
+        var soundOn = SwitchRow(switches.SceneObject, "Sound", "Sound", 170f, switches.OnSoundOffClick, switches.OnSoundOnClick);
+        var vibrationOn = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 30f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
         var preADRow = UiParts.Rect("PreADRow", switches.SceneObject, new Vector2(0f, -110f), new Vector2(800f, 120f));
-        switches.PersonalisedAdsOnMark = SwitchRow(preADRow, "PreAD", "Personalised ads", 0f, switches.OnPersonalisedAdsOffClick, switches.OnPersonalisedAdsOnClick);
+        var personalisedAdsOn = SwitchRow(preADRow, "PreAD", "Personalised ads", 0f, switches.OnPersonalisedAdsOffClick, switches.OnPersonalisedAdsOnClick);
         var preADNote = UiParts.Label("PreADNote", switches.SceneObject, "Ads that fit what you like", UiParts.BodySize - 6, UiParts.Muted,
             new Vector2(-60f, -185f), new Vector2(680f, 50f), TextAnchor.MiddleLeft);
-        panel.PersonalisedAdsRows = [preADRow, preADNote.SceneObject];
+        switches.Wire(soundOn, vibrationOn, personalisedAdsOn);
 
-        panel.EraseRowInEurope = Marker("EuropeEmptyDataPos", bg, EuropeErase);
-        panel.EraseRowElsewhere = Marker("EmptyDataPos", bg, OtherErase);
-        panel.PolicyRowInEurope = Marker("EuropeXieYiPos", bg, EuropeLinks);
-        panel.PolicyRowElsewhere = Marker("XieYiPos", bg, OtherLinks);
-        panel.EraseRow = (RectTransform)UiParts.Button("EmptyDataButton", bg, "ButtonCoral", OtherErase, panel.OnEraseButtonClick,
+        var eraseInEurope = Marker("EuropeEmptyDataPos", bg, EuropeErase);
+        var eraseElsewhere = Marker("EmptyDataPos", bg, OtherErase);
+        var policyInEurope = Marker("EuropeXieYiPos", bg, EuropeLinks);
+        var policyElsewhere = Marker("XieYiPos", bg, OtherLinks);
+        var eraseRow = (RectTransform)UiParts.Button("EmptyDataButton", bg, "ButtonCoral", OtherErase, panel.OnEraseButtonClick,
             "Erase all data").Transform;
         var links = UiParts.Rect("XieYi", bg, OtherLinks, new Vector2(860f, 80f));
         ConsentScreenBuilder.LinkButton("LeftButton", links, "Privacy Policy", new Vector2(-210f, 0f), panel.OnLeftButtonClick);
         ConsentScreenBuilder.LinkButton("RightButton", links, "Terms of Use", new Vector2(210f, 0f), panel.OnRightButtonClick);
-        panel.PolicyRow = (RectTransform)links.Transform;
+        panel.Wire([preADRow, preADNote.SceneObject], eraseRow, eraseInEurope, eraseElsewhere,
+            (RectTransform)links.Transform, policyInEurope, policyElsewhere);
 
         UiParts.Button("BackButton", bg, "RoundHome", new Vector2(0f, -790f), panel.OnBackClick);
         BuildDeletePanel(root);

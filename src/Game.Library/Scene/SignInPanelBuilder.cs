@@ -60,8 +60,7 @@ public static class SignInPanelBuilder
             UiParts.Image("GetImage", cell, "Stamp", new Vector2(0f, 5f));
         }
         var item = cell.AddComponent<SignInDay>();
-        item.Id = day;
-        item.Coins = DayCoins[day];
+        item.Wire(day, DayCoins[day]);
         return item;
     }
 }

@@ -107,7 +107,7 @@ internal static class SkinsScreenBuilder
         var toggle = cell.AddComponent<Toggle>();
         toggle.Group = group;
         _ = frame;
-        cell.AddComponent<SkinCell>().Id = id;
+        cell.AddComponent<SkinCell>().Wire(id);
     }
 
     private static void BuildPageDots(SceneObject bg, PageView pageView)
@@ -116,9 +116,8 @@ internal static class SkinsScreenBuilder
         var group = dots.AddComponent<ToggleGroup>();
         var on = UiParts.LoadSprite("DotOn");
         var off = UiParts.LoadSprite("DotOff");
-        pageView.PageSprites = [on, off];
-        pageView.PageToggles = new Toggle[Pages];
-        pageView.PageImages = new Image[Pages];
+        var toggles = new Toggle[Pages];
+        var images = new Image[Pages];
         Action<bool>[] moves = [pageView.MoveToPage1, pageView.MoveToPage2, pageView.MoveToPage3];
         for (int page = 0; page < Pages; page++)
         {
@@ -128,8 +127,9 @@ internal static class SkinsScreenBuilder
             toggle.SetIsOnWithoutNotify(page == 0);
             toggle.Group = group;
             toggle.OnValueChanged.AddListener(moves[page]);
-            pageView.PageToggles[page] = toggle;
-            pageView.PageImages[page] = dot;
+            toggles[page] = toggle;
+            images[page] = dot;
         }
+        pageView.Wire(toggles, images, [on, off]);
     }
 }

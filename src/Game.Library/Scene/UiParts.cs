@@ -93,7 +93,7 @@ internal static class UiParts
         float drop = MathF.Max(4f, fontSize / 22f);
         var shadow = Label(name + " Shadow", parent, text, fontSize, Shadow, position + new Vector2(0f, -drop), size);
         var label = Label(name, parent, text, fontSize, Color.White, position, size);
-        shadow.SceneObject.AddComponent<TextShadow>().Source = label;
+        shadow.SceneObject.AddComponent<TextShadow>().Follow(label);
         if (tracking != 0f)
         {
             Spaced(shadow, tracking);

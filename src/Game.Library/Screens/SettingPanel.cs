@@ -12,14 +12,30 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class SettingPanel : BasePanel
 {
-    public List<SceneObject> PersonalisedAdsRows { get; internal set; } = new();
-    public RectTransform EraseRow { get; internal set; } = null!;
-    public RectTransform EraseRowInEurope { get; internal set; } = null!;
-    public RectTransform EraseRowElsewhere { get; internal set; } = null!;
-    public RectTransform PolicyRow { get; internal set; } = null!;
-    public RectTransform PolicyRowInEurope { get; internal set; } = null!;
-    public RectTransform PolicyRowElsewhere { get; internal set; } = null!;
+    public List<SceneObject> PersonalisedAdsRows { get; private set; } = new();
+    public RectTransform EraseRow { get; private set; } = null!;
+    public RectTransform EraseRowInEurope { get; private set; } = null!;
+    public RectTransform EraseRowElsewhere { get; private set; } = null!;
+    public RectTransform PolicyRow { get; private set; } = null!;
+    public RectTransform PolicyRowInEurope { get; private set; } = null!;
+    public RectTransform PolicyRowElsewhere { get; private set; } = null!;
     public bool IsLaidOut { get; internal set; }
+
+    /// <summary>
+    /// The rows the builder made: the erase button and the policy links, each with the markers of its place in
+    /// Europe and elsewhere.
+    /// </summary>
+    public void Wire(List<SceneObject> personalisedAdsRows, RectTransform eraseRow, RectTransform eraseRowInEurope,
+        RectTransform eraseRowElsewhere, RectTransform policyRow, RectTransform policyRowInEurope, RectTransform policyRowElsewhere)
+    {
+        PersonalisedAdsRows = personalisedAdsRows;
+        EraseRow = eraseRow;
+        EraseRowInEurope = eraseRowInEurope;
+        EraseRowElsewhere = eraseRowElsewhere;
+        PolicyRow = policyRow;
+        PolicyRowInEurope = policyRowInEurope;
+        PolicyRowElsewhere = policyRowElsewhere;
+    }
 
     protected override void OnStart() => Subscribe(OnState);
 

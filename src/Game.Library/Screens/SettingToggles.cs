@@ -13,9 +13,17 @@ namespace PebbleRise.Screens;
 public sealed class SettingToggles : Component
 {
     public Transform Group { get; internal set; } = null!;
-    public SceneObject SoundOnMark { get; internal set; } = null!;
-    public SceneObject VibrationOnMark { get; internal set; } = null!;
-    public SceneObject PersonalisedAdsOnMark { get; internal set; } = null!;
+    public SceneObject SoundOnMark { get; private set; } = null!;
+    public SceneObject VibrationOnMark { get; private set; } = null!;
+    public SceneObject PersonalisedAdsOnMark { get; private set; } = null!;
+
+    /// <summary>The on looks the builder made, each covering its switch's off control.</summary>
+    public void Wire(SceneObject soundOnMark, SceneObject vibrationOnMark, SceneObject personalisedAdsOnMark)
+    {
+        SoundOnMark = soundOnMark;
+        VibrationOnMark = vibrationOnMark;
+        PersonalisedAdsOnMark = personalisedAdsOnMark;
+    }
 
     protected override void OnStart()
     {
