@@ -53,7 +53,7 @@ public sealed class StepController : Component
     private FeverSweepEffect _feverSweep = null!;
     internal float[] TrapRestHeights { get; } = new float[5];
     private int _cylinderSlotDraw;
-    private float _slideDraw;
+    private float _lastDraw;
     internal int SlideSpeedIndex { get; set; }
     internal bool IsSlidingLeft { get; set; }
     internal bool IsSliding { get; set; }
@@ -154,9 +154,9 @@ public sealed class StepController : Component
 
     public void InitMove()
     {
-        _slideDraw = Draw();
+        _lastDraw = Draw();
         SlideSpeedIndex = GameRandom.Shared.Range(0, 5);
-        IsSliding = _slideDraw <= GameManager.Instance.SlideChance;
+        IsSliding = _lastDraw <= GameManager.Instance.SlideChance;
     }
 
     public void InitCylinder()
@@ -170,8 +170,8 @@ public sealed class StepController : Component
 
     public void InitJewel()
     {
-        _slideDraw = Draw();
-        if (_slideDraw > GameManager.Instance.JewelChance) return;
+        _lastDraw = Draw();
+        if (_lastDraw > GameManager.Instance.JewelChance) return;
         int slot = SlotTaken[0] ? 1 : 0;
         JewelSlot = slot;
         _jewelCount = 1;
@@ -181,12 +181,12 @@ public sealed class StepController : Component
 
     public void InitTrap()
     {
-        float trapPro = GameManager.Instance.TrapChance;
+        float trapChance = GameManager.Instance.TrapChance;
         for (int i = 0; i < SlotCount; i++)
         {
             if (SlotTaken[i]) continue;
-            _slideDraw = Draw();
-            if (_slideDraw > trapPro) continue;
+            _lastDraw = Draw();
+            if (_lastDraw > trapChance) continue;
             TrapSlots[i] = i;
             _trapCount += 1;
             SlotTaken[i] = true;
@@ -194,7 +194,7 @@ public sealed class StepController : Component
         }
     }
 
-    public void ChangeTrapModel(int id)
+    public void ChangeTrapLook(int id)
     {
         for (int i = 0; i < SlotCount; i++)
             for (int j = 0; j < LookCount; j++)

@@ -98,7 +98,7 @@ public sealed class StepTrack : Component
         for (int i = 0; i < Steps.Count; i++)
         {
             var step = Steps[i];
-            step.ChangeTrapModel(TrapLook);
+            step.ChangeTrapLook(TrapLook);
             step.SetStepTexture(StepTextures[0]);
             if (step.Id <= 6) step.Init();
             else step.ClearStep();

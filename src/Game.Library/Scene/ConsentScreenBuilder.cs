@@ -28,7 +28,7 @@ internal static class ConsentScreenBuilder
 
         var panel = root.AddComponent<ConsentPanel>();
         BuildAgeSlider(bg, panel);
-        BuildPreADSwitch(bg, panel);
+        BuildPersonalisedAdsSwitch(bg, panel);
 
         var links = UiParts.Rect("Links", bg, new Vector2(0f, -300f), new Vector2(860f, 80f));
         LinkButton("LeftButton", links, "Privacy Policy", new Vector2(-210f, 0f), panel.OnLeftButtonClick);
@@ -61,7 +61,7 @@ internal static class ConsentScreenBuilder
     }
 
     /// <summary>A switch that starts on: its green track and right knob, or the grey track and left knob.</summary>
-    private static void BuildPreADSwitch(SceneObject bg, ConsentPanel panel)
+    private static void BuildPersonalisedAdsSwitch(SceneObject bg, ConsentPanel panel)
     {
         UiParts.Label("PreADText", bg, "Personalised ads", UiParts.BodySize, UiParts.Ink, new Vector2(-150f, -130f), new Vector2(500f, 70f), TextAnchor.MiddleLeft);
         var preAD = UiParts.Image("PreAD", bg, "SwitchOff", new Vector2(280f, -130f), raycast: true);
