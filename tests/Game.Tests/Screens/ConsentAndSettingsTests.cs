@@ -188,6 +188,25 @@ public sealed class ConsentAndSettingsTests
         Assert.Equal((europe ? panel.PolicyRowInEurope : panel.PolicyRowElsewhere).AnchoredPosition, panel.PolicyRow.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(false, "EmptyDataPos", "XieYiPos")]
+    [InlineData(true, "EuropeEmptyDataPos", "EuropeXieYiPos")]
+    public void The_erase_button_and_the_links_stand_on_the_markers_the_builder_placed_for_the_region(
+        bool europe, string eraseMarker, string linksMarker)
+    {
+        using var game = new ScreenDriver(europe);
+        if (europe)
+        {
+            SlideTo(game, 30f);
+            game.Click(Accept);
+        }
+        game.Click(SettingsButton);
+        game.Step();
+        Vector2 At(string path) => ((RectTransform)game.Find(path).Transform).AnchoredPosition;
+        Assert.Equal(At("UI/SettingPanel/Bg/" + eraseMarker), At(EraseButton));
+        Assert.Equal(At("UI/SettingPanel/Bg/" + linksMarker), At("UI/SettingPanel/Bg/XieYi"));
+    }
+
     [Fact]
     public void The_back_key_waits_for_the_erase_prompt_and_otherwise_returns_to_the_title()
     {
