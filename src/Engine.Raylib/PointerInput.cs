@@ -25,12 +25,11 @@ internal sealed class PointerInput
         (Key.D, KeyboardKey.D),
     ];
 
-    private readonly int[] _ids = new int[InputState.MaxTouches];
-    private readonly Vector2[] _last = new Vector2[InputState.MaxTouches];
-    private readonly int[] _seenIds = new int[InputState.MaxTouches];
+    // Last frame's fingers and this frame's, swapped after each poll.
+    private FingerTracker[] _fingers = new FingerTracker[InputState.MaxTouches];
+    private FingerTracker[] _seenFingers = new FingerTracker[InputState.MaxTouches];
     private int _count;
-    private bool _mouseDown;
-    private Vector2 _mouseLast;
+    private FingerTracker _mouse = new(0);
 
     /// <summary>Window position (logical units) to viewport pixels.</summary>
     public Vector2 ToViewport(Vector2 window, Letterbox box, Vector2 viewportPixels) =>
@@ -71,20 +70,7 @@ internal sealed class PointerInput
     private void PollMouse(InputState input, Letterbox box, Vector2 viewportPixels)
     {
         var position = ToViewport(Rl.GetMousePosition(), box, viewportPixels);
-        bool down = Rl.IsMouseButtonDown(MouseButton.Left);
-        TouchPhase phase;
-        if (down && !_mouseDown) phase = TouchPhase.Began;
-        else if (down) phase = position != _mouseLast ? TouchPhase.Moved : TouchPhase.Stationary;
-        else if (_mouseDown) phase = TouchPhase.Ended;
-        else
-        {
-            _mouseLast = position;
-            return;
-        }
-        var delta = phase == TouchPhase.Began ? Vector2.Zero : position - _mouseLast;
-        input.AddTouch(new Touch { FingerId = 0, Position = position, DeltaPosition = delta, Phase = phase });
-        _mouseDown = down;
-        _mouseLast = position;
+        if (_mouse.Track(Rl.IsMouseButtonDown(MouseButton.Left), position, out var touch)) input.AddTouch(touch);
     }
 
     private void PollTouches(InputState input, Letterbox box, Vector2 viewportPixels)
@@ -93,33 +79,26 @@ internal sealed class PointerInput
         for (int i = 0; i < n; i++)
         {
             int id = Rl.GetTouchPointId(i);
-            var position = ToViewport(Rl.GetTouchPosition(i), box, viewportPixels);
             int known = IndexOf(id);
-            var phase = known < 0 ? TouchPhase.Began : position != _last[known] ? TouchPhase.Moved : TouchPhase.Stationary;
-            var delta = known < 0 ? Vector2.Zero : position - _last[known];
-            input.AddTouch(new Touch { FingerId = id, Position = position, DeltaPosition = delta, Phase = phase });
-            _seenIds[i] = id;
+            _seenFingers[i] = known < 0 ? new FingerTracker(id) : _fingers[known];
+            if (_seenFingers[i].Track(true, ToViewport(Rl.GetTouchPosition(i), box, viewportPixels), out var touch)) input.AddTouch(touch);
         }
-        // Fingers that were down last frame and are gone now end here.
+        // Fingers that were down last frame and are gone now end where they last were.
         for (int k = 0; k < _count; k++)
         {
             bool still = false;
-            for (int i = 0; i < n; i++) still |= _seenIds[i] == _ids[k];
-            if (!still) input.AddTouch(new Touch { FingerId = _ids[k], Position = _last[k], Phase = TouchPhase.Ended });
+            for (int i = 0; i < n; i++) still |= _seenFingers[i].FingerId == _fingers[k].FingerId;
+            if (!still && _fingers[k].Track(false, _fingers[k].Position, out var touch)) input.AddTouch(touch);
         }
-        for (int i = 0; i < n; i++)
-        {
-            _ids[i] = _seenIds[i];
-            _last[i] = input.GetTouch(i).Position;
-        }
+        (_fingers, _seenFingers) = (_seenFingers, _fingers);
         _count = n;
-        _mouseDown = false;
+        _mouse.Forget();
     }
 
     private int IndexOf(int id)
     {
         for (int k = 0; k < _count; k++)
-            if (_ids[k] == id) return k;
+            if (_fingers[k].FingerId == id) return k;
         return -1;
     }
 }

@@ -30,9 +30,14 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
         try
         {
-            Rl.InitAudioDevice();
-            if (Rl.IsAudioDeviceReady()) return new RaylibAudioDevice();
-            Log.Warn("no sound device; the game runs silent");
+            // Raylib's own complaint about a device that will not open is folded into our one line.
+            var said = RaylibLog.Holding(Rl.InitAudioDevice);
+            if (Rl.IsAudioDeviceReady())
+            {
+                foreach (var line in said) Log.Warn(line);
+                return new RaylibAudioDevice();
+            }
+            Log.Warn(said.Count == 0 ? "no sound device; the game runs silent" : $"no sound device ({string.Join("; ", said)}); the game runs silent");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

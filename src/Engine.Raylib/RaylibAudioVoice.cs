@@ -19,19 +19,23 @@ internal sealed class RaylibAudioVoice : IAudioVoice
     public void Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         if (clip.Samples.Length == 0) return;
-        if (!ReferenceEquals(clip, _clip))
-        {
-            ReleaseAlias();
-            _alias = Rl.LoadSoundAlias(_device.SoundOf(clip));
-            _hasAlias = true;
-            _clip = clip;
-        }
+        Prepare(clip);
         Rl.StopSound(_alias);
         Rl.SetSoundVolume(_alias, volume);
         Rl.SetSoundPitch(_alias, pitch);
         Rl.PlaySound(_alias);
         _loop = loop;
         _playing = true;
+    }
+
+    /// <summary>Makes the clip's sound and this voice's alias of it, unless they are made already.</summary>
+    public void Prepare(AudioClip clip)
+    {
+        if (clip.Samples.Length == 0 || ReferenceEquals(clip, _clip)) return;
+        ReleaseAlias();
+        _alias = Rl.LoadSoundAlias(_device.SoundOf(clip));
+        _hasAlias = true;
+        _clip = clip;
     }
 
     public void Stop()

@@ -15,10 +15,40 @@ internal static unsafe class RaylibLog
         Rl.SetTraceLogCallback(&Write);
     }
 
+    private static readonly object Gate = new();
+    private static List<string>? _held;
+
+    /// <summary>
+    /// Keeps raylib's warnings from <paramref name="action"/> back and gives them, so that the caller can say in
+    /// one line what came of it.
+    /// </summary>
+    public static List<string> Holding(Action action)
+    {
+        var held = new List<string>();
+        lock (Gate) _held = held;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            lock (Gate) _held = null;
+        }
+        lock (Gate) return held;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Write(int level, sbyte* text, sbyte* args)
     {
         var message = "raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+        lock (Gate)
+        {
+            if (_held is not null && level < (int)TraceLogLevel.Error)
+            {
+                _held.Add(message);
+                return;
+            }
+        }
         if (level >= (int)TraceLogLevel.Error) Log.Error(message);
         else if (level >= (int)TraceLogLevel.Warning) Log.Warn(message);
         else Log.Info(message);

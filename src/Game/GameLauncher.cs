@@ -103,6 +103,7 @@ public static class GameLauncher
         }
         finally
         {
+            AtomicFile.WriteAtQuit();
             Prefs.Store = new MemoryKeyValueStore();
             store.Dispose();
             Log.CloseFile();

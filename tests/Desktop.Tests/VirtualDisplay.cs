@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net.Sockets;
-using System.Runtime.InteropServices;
 
 namespace PebbleRise.Desktop.Tests;
 
@@ -8,10 +6,9 @@ namespace PebbleRise.Desktop.Tests;
 /// The display the window tests draw on: the one already set in DISPLAY, or an Xvfb of our own on a free display
 /// number, stopped when the tests end.
 /// </summary>
-public sealed partial class VirtualDisplay : IDisposable
+public sealed class VirtualDisplay : IDisposable
 {
     private const int FirstNumber = 90;
-    private const int SigTerm = 15;
     /// <summary>DISPLAY as the test run found it: tests that open a window in this process set it later.</summary>
     private static readonly string? DisplayAtStart = Environment.GetEnvironmentVariable("DISPLAY");
 
@@ -71,21 +68,7 @@ public sealed partial class VirtualDisplay : IDisposable
     }
 
     /// <summary>Whether an X server accepts connections on that display (a file left by a killed server does not).</summary>
-    private static bool IsServing(int number)
-    {
-        var path = $"/tmp/.X11-unix/X{number}";
-        if (!File.Exists(path)) return false;
-        try
-        {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Connect(new UnixDomainSocketEndPoint(path));
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
-        }
-    }
+    private static bool IsServing(int number) => UnixSocket.Answers($"/tmp/.X11-unix/X{number}");
 
     private static bool IsOurs(int number, Process xvfb) => LockOwner(number) == xvfb.Id && IsServing(number);
 
@@ -110,11 +93,7 @@ public sealed partial class VirtualDisplay : IDisposable
     {
         if (_xvfb is null) return;
         // A terminated server removes its lock and socket; a killed one leaves them behind.
-        if (!_xvfb.HasExited && kill(_xvfb.Id, SigTerm) == 0) _xvfb.WaitForExit(5000);
-        if (!_xvfb.HasExited) _xvfb.Kill();
+        NativeEnvironment.Stop(_xvfb);
         _xvfb.Dispose();
     }
-
-    [LibraryImport("libc", SetLastError = true)]
-    private static partial int kill(int pid, int signal);
 }

@@ -35,4 +35,46 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal("newest", File.ReadAllText(path));
         Assert.Contains(log.At(LogLevel.Info), m => m.EndsWith("board.json written again", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_text_the_full_disk_refused_is_written_thirty_seconds_later_or_at_quit_and_only_its_newest_form()
+    {
+        var later = _folder.File("later.json");
+        var atQuit = _folder.File("at-quit.json");
+        FileWrites.FailingPaths = _ => true;
+        Assert.False(AtomicFile.WriteAllText(later, "first"));
+        Assert.False(AtomicFile.WriteAllText(later, "second"));
+        FileWrites.FailingPaths = null;
+
+        AtomicFile.RetryWhenDue(AtomicFile.RetrySeconds - 1f);
+        Assert.False(File.Exists(later));
+        AtomicFile.RetryWhenDue(1f);
+        Assert.Equal("second", File.ReadAllText(later));
+        Assert.DoesNotContain(later, AtomicFile.PendingPaths);
+
+        FileWrites.FailingPaths = _ => true;
+        Assert.False(AtomicFile.WriteAllText(atQuit, "progress"));
+        FileWrites.FailingPaths = null;
+        AtomicFile.WriteAtQuit();
+        Assert.Equal("progress", File.ReadAllText(atQuit));
+        Assert.Empty(AtomicFile.PendingPaths);
+    }
+
+    [Fact]
+    public void What_stays_unwritten_at_quit_is_named_and_the_old_file_kept()
+    {
+        var path = _folder.File("kept.json");
+        Assert.True(AtomicFile.WriteAllText(path, "old"));
+        FileWrites.FailingPaths = _ => true;
+        Assert.False(AtomicFile.WriteAllText(path, "new"));
+        using var log = new LogListener();
+
+        AtomicFile.WriteAtQuit();
+
+        Assert.Equal("old", File.ReadAllText(path));
+        Assert.Contains(log.At(LogLevel.Warn), m => m == $"{path} could not be written at quit; the old file is kept");
+        FileWrites.FailingPaths = null;
+        AtomicFile.WriteAtQuit();
+        Assert.Equal("new", File.ReadAllText(path));
+    }
 }

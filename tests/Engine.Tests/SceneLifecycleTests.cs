@@ -20,6 +20,48 @@ public class SceneLifecycleTests
         protected override void OnUpdate() => throw new InvalidOperationException("boom");
     }
 
+    private sealed class CallRecord(List<string> calls, string name) : IDisposable
+    {
+        public void Dispose() => calls.Add($"dispose {name}");
+    }
+
+    // Its OnDestroy neither calls a base nor releases what it owns, as a careless subclass would.
+    private sealed class Owner : Component
+    {
+        public List<string> Calls { get; } = new();
+        public bool ThrowOnDestroy { get; set; }
+
+        protected override void OnCreate()
+        {
+            DisposeOnDestroy(new CallRecord(Calls, "first"));
+            DisposeOnDestroy(new CallRecord(Calls, "second"));
+        }
+
+        protected override void OnDestroy()
+        {
+            Calls.Add("destroy");
+            if (ThrowOnDestroy) throw new InvalidOperationException("broken destroy");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void What_a_component_owns_is_disposed_after_its_destroy_in_reverse_order_even_when_destroy_throws(bool throwOnDestroy)
+    {
+        SceneManager.Register("OwnerTest", _ => new SceneObject("Owner").AddComponent<Owner>());
+        using var run = new HeadlessRunner().Load("OwnerTest");
+        var obj = run.Loop.Scene!.Find("Owner")!;
+        var owner = obj.GetComponent<Owner>()!;
+        owner.ThrowOnDestroy = throwOnDestroy;
+        run.Step();
+        Assert.Empty(owner.Calls);
+
+        run.Loop.Scene.Destroy(obj);
+        run.Step(2);
+        Assert.Equal(new[] { "destroy", "dispose second", "dispose first" }, owner.Calls);
+    }
+
     [Fact]
     public void Load_creates_children_before_parents_and_updates_in_creation_order()
     {

@@ -1,4 +1,5 @@
 using PebbleRise.Core;
+using PebbleRise.Engine.SceneGraph;
 
 namespace PebbleRise.Game.Tests;
 
@@ -15,6 +16,84 @@ public class GameStateBroadcastTests
             calls.Add($"{name}:{state}");
             Also?.Invoke(state);
         }
+    }
+
+    // Its OnDestroy is its own and calls no base: leaving the broadcast must not depend on it.
+    private sealed class StateWatcher : GameComponent
+    {
+        public List<GameState> Seen { get; } = new();
+
+        protected override void OnStart() => SubscribeToState(OnState);
+
+        protected override void OnDestroy() => Seen.Clear();
+
+        public void OnState(GameState state) => Seen.Add(state);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { "b:Play", "a:Play" })]
+    [InlineData(1, new[] { "a:Play", "a:Play" })]
+    [InlineData(2, new[] { "a:Play", "b:Play" })]
+    public void Disposing_a_token_removes_exactly_its_own_subscription(int disposed, string[] expected)
+    {
+        var broadcast = new GameStateBroadcast();
+        var a = new Subscriber("a", _calls);
+        var b = new Subscriber("b", _calls);
+        GameStateSubscription[] tokens = [broadcast.Add(a.GameStateEvent), broadcast.Add(b.GameStateEvent), broadcast.Add(a.GameStateEvent)];
+        tokens[disposed].Dispose();
+        broadcast.Raise(GameState.Play);
+        Assert.Equal(expected, _calls);
+    }
+
+    [Fact]
+    public void A_token_disposed_twice_or_after_its_handler_was_removed_leaves_the_other_subscriptions()
+    {
+        var broadcast = new GameStateBroadcast();
+        var a = new Subscriber("a", _calls);
+        var first = broadcast.Add(a.GameStateEvent);
+        var second = broadcast.Add(a.GameStateEvent);
+        var third = broadcast.Add(a.GameStateEvent);
+        first.Dispose();
+        first.Dispose();
+        Assert.True(broadcast.Remove(a.GameStateEvent));
+        third.Dispose();
+        broadcast.Raise(GameState.Play);
+        Assert.Equal(new[] { "a:Play" }, _calls);
+        second.Dispose();
+        Assert.Equal(0, broadcast.Count);
+    }
+
+    [Fact]
+    public void A_token_disposed_after_the_game_manager_is_destroyed_does_nothing()
+    {
+        var game = GameHarness.Boot();
+        var broadcast = game.Game.StateBroadcast;
+        var token = broadcast.Add(new Subscriber("late", _calls).GameStateEvent);
+        game.Dispose();
+        Assert.False(GameManager.Exists);
+        token.Dispose();
+        token.Dispose();
+        Assert.Equal(0, broadcast.Count);
+    }
+
+    [Fact]
+    public void A_component_leaves_the_broadcast_when_its_object_is_destroyed_mid_game()
+    {
+        using var game = GameHarness.Boot();
+        game.Step();
+        int before = game.Game.StateBroadcast.Count;
+        var obj = new SceneObject("Watcher", game.Scene);
+        var watcher = obj.AddComponent<StateWatcher>();
+        game.Step();
+        Assert.Equal(before + 1, game.Game.StateBroadcast.Count);
+        Assert.Equal(new[] { GameState.Start1 }, watcher.Seen);
+
+        game.Scene.Destroy(obj);
+        game.Step();
+        Assert.Equal(before, game.Game.StateBroadcast.Count);
+        Assert.False(game.Game.StateBroadcast.Contains(watcher.OnState));
+        game.Step();
+        Assert.Empty(watcher.Seen);
     }
 
     [Fact]

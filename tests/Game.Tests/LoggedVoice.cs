@@ -22,8 +22,14 @@ public sealed class LoggedVoice(SoundLog log) : IAudioVoice
         _voice.Play(clip, volume, pitch, loop);
         _startedAt = Time.TimeSinceStart;
         _pitch = pitch;
-        if (!ReferenceEquals(clip, _clip)) (_clip, _name) = (clip, Path.GetFileName(clip.Name));
+        Prepare(clip);
         log.Add(new SoundPlay(_name, pitch, this, _startedAt));
+    }
+
+    /// <summary>Takes the clip's name ahead, so a voice made ready logs its first play without allocating.</summary>
+    public void Prepare(AudioClip clip)
+    {
+        if (!ReferenceEquals(clip, _clip)) (_clip, _name) = (clip, Path.GetFileName(clip.Name));
     }
 
     public void Stop() => _voice.Stop();

@@ -21,7 +21,10 @@ public sealed class SoundLog : IAudioDevice
     {
     }
 
-    /// <summary>Listens from now on; sounds never played before this call are heard when they first play.</summary>
+    /// <summary>
+    /// Listens from now on; sounds never played before this call are heard when they first play, except the landing
+    /// sounds, whose voices are made as the scene loads (on the platform's device of that moment).
+    /// </summary>
     public SoundLog(HeadlessPlatform platform) => platform.Audio = this;
 
     public bool IsSilent => true;

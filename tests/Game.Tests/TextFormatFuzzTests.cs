@@ -85,6 +85,16 @@ public sealed class TextFormatFuzzTests : IDisposable
         Assert.Equal(2, log.Messages(LogLevel.Warn).Count(m => m.Contains("not valid", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("""{"data": [{"ads": [{"\ud83d": 1, "label": "Bad"}, {"label": "Good"}]}]}""", new[] { "Good" })]
+    [InlineData("""{"\udc00": [], "data": [{"ads": [{"label": "Good"}]}]}""", new[] { "Good" })]
+    [InlineData("""{"data": [{"\ud83d": 1, "ads": [{"label": "Good"}]}]}""", new[] { "Good" })]
+    public void An_escaped_half_surrogate_in_a_key_skips_its_game_or_rejects_the_list_never_throws(string document, string[]? shown)
+    {
+        var games = GameListScreen.FirstGroupOf(document);
+        Assert.Equal(shown, games?.Select(game => game.Title).ToArray());
+    }
+
     [Property(MaxTest = 1000)]
     public void Any_text_as_a_time_reply_is_a_time_the_sign_in_can_use_or_a_named_problem(string? text) => AssertTimeOrProblem(text);
 

@@ -26,7 +26,13 @@ public sealed class AnalyticsJournal : IDisposable
     // In the order of the calls: held events and the "before agree" ones sent after the first of them.
     private readonly List<(string Line, bool BeforeAgree)> _waiting = new();
     private readonly object _gate = new();
+    // Lines a full disk refused, in their order: written before the next line, and at quit.
+    private readonly List<string> _unwritten = new();
+    private int _dropped;
     private bool _warned;
+
+    /// <summary>How many refused lines are kept for a later write; beyond that the newest are dropped and counted.</summary>
+    public const int MaxUnwrittenLines = 10_000;
 
     public AnalyticsJournal(string dataPath, ConsentStore consent)
     {
@@ -105,15 +111,49 @@ public sealed class AnalyticsJournal : IDisposable
 
     private void Append(string line)
     {
+        if (_unwritten.Count > 0 && !TryWriteUnwritten())
+        {
+            Keep(line);
+            return;
+        }
         try
         {
             FileWrites.AppendAllText(_path, line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_warned) Log.Warn($"{_path} cannot be written ({FileWrites.Describe(e)}); analytics events are lost");
-            _warned = true;
+            Refused(e);
+            Keep(line);
         }
+    }
+
+    private bool TryWriteUnwritten()
+    {
+        try
+        {
+            FileWrites.AppendAllText(_path, string.Join("\n", _unwritten) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Refused(e);
+            return false;
+        }
+        Log.Info($"{_path} written again: {_unwritten.Count} analytics events kept while the disk was full");
+        _unwritten.Clear();
+        _warned = false;
+        return true;
+    }
+
+    private void Refused(Exception e)
+    {
+        if (!_warned) Log.Warn($"{_path} cannot be written ({FileWrites.Describe(e)}); analytics events are kept in memory and written when space is free again");
+        _warned = true;
+    }
+
+    private void Keep(string line)
+    {
+        if (_unwritten.Count < MaxUnwrittenLines) _unwritten.Add(line);
+        else _dropped++;
     }
 
     public void Dispose()
@@ -124,6 +164,9 @@ public sealed class AnalyticsJournal : IDisposable
             if (held > 0) Log.Info($"{held} analytics events sent before consent were dropped at quit");
             // Those meant to go out before consent still do, in their order.
             WriteWaiting(beforeAgreeOnly: true);
+            if (_unwritten.Count > 0 && !TryWriteUnwritten())
+                Log.Warn($"{_unwritten.Count} analytics events could not be written at quit");
+            if (_dropped > 0) Log.Warn($"{_dropped} analytics events were dropped: the disk stayed full");
         }
     }
 }

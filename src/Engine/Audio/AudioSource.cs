@@ -41,20 +41,35 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (Clip is null) return;
-        _voice ??= (GameLoop.Current?.Platform.Audio ?? Fallback).CreateVoice();
+        _voice ??= CreateVoice();
         _voice.Play(Clip, _volume, _pitch, Loop);
     }
 
+    /// <summary>
+    /// Takes the source's voice now and readies it for the clip, so that the first play allocates nothing: for a
+    /// source made ahead, before it joins an object.
+    /// </summary>
+    public void Prepare()
+    {
+        _voice ??= CreateVoice();
+        if (Clip is not null) _voice.Prepare(Clip);
+    }
+
+    /// <summary>Gives the voice back to the device, as destroying the source does; for a source made ahead that never joined an object.</summary>
+    public void ReleaseVoice()
+    {
+        _voice?.Dispose();
+        _voice = null;
+    }
+
     public void Stop() => _voice?.Stop();
+
+    private static IAudioVoice CreateVoice() => (GameLoop.Current?.Platform.Audio ?? Fallback).CreateVoice();
 
     protected override void OnStart()
     {
         if (PlayOnStart) Play();
     }
 
-    protected override void OnDestroy()
-    {
-        _voice?.Dispose();
-        _voice = null;
-    }
+    protected override void OnDestroy() => ReleaseVoice();
 }

@@ -22,6 +22,10 @@ public sealed class SilentAudioVoice : IAudioVoice
         SetPitch(pitch);
     }
 
+    public void Prepare(AudioClip clip)
+    {
+    }
+
     public void Stop() => _playing = false;
 
     public bool IsPlaying => _playing && (_loop || Time.TimeSinceStart < _endTime);

@@ -20,10 +20,10 @@ public sealed class VirtualFinger
     /// <summary>Where the finger goes down: across the middle, this far up from the bottom.</summary>
     public const float HeightFraction = 0.3f;
 
-    private bool _down;
+    private FingerTracker _finger = new(FingerId);
     private Vector2 _position;
 
-    public bool IsDown => _down;
+    public bool IsDown => _finger.IsDown;
 
     /// <summary>How far this frame's input tilts the steering, from −1 (left) to 1 (right); 0 when it does not steer.</summary>
     public static float SteeringOf(InputState input)
@@ -41,30 +41,15 @@ public sealed class VirtualFinger
         if (input.TouchCount > 0 && !IsOwnTouch(input))
         {
             // The player touched the screen: the keys' finger gives way without a touch of its own.
-            _down = false;
+            _finger.Forget();
             return;
         }
         float steering = SteeringOf(input);
-        bool steers = steering != 0f || (_down && AnySteeringHeld(input));
-        if (steers && !_down)
-        {
-            _down = true;
-            _position = new Vector2(viewport.X * 0.5f, viewport.Y * HeightFraction);
-            input.AddTouch(new Touch { FingerId = FingerId, Position = _position, Phase = TouchPhase.Began });
-        }
-        else if (steers)
-        {
-            var last = _position;
-            _position.X = Math.Clamp(_position.X + steering * WidthsPerSecond * viewport.X * dt, 0f, viewport.X);
-            var phase = _position != last ? TouchPhase.Moved : TouchPhase.Stationary;
-            input.AddTouch(new Touch { FingerId = FingerId, Position = _position, DeltaPosition = _position - last, Phase = phase });
-        }
-        else if (_down)
-        {
-            _down = false;
-            input.AddTouch(new Touch { FingerId = FingerId, Position = _position, Phase = TouchPhase.Ended });
-        }
-        else return;
+        bool steers = steering != 0f || (IsDown && AnySteeringHeld(input));
+        if (steers && !IsDown) _position = new Vector2(viewport.X * 0.5f, viewport.Y * HeightFraction);
+        else if (steers) _position.X = Math.Clamp(_position.X + steering * WidthsPerSecond * viewport.X * dt, 0f, viewport.X);
+        if (!_finger.Track(steers, _position, out var touch)) return;
+        input.AddTouch(touch);
         // Steering reads the pointer's position; the pointer's press and release stay the mouse's.
         input.PointerPosition = _position;
     }

@@ -15,6 +15,7 @@ public static class Log
     private static StreamWriter? _file;
     private static string? _path;
     private const string TimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
+    private static char[] _entry = new char[256];
 
     // Our own UTF-8 writer: the terminal's locale must not turn the Chinese lines into question marks.
     private static readonly TextWriter StandardError =
@@ -64,9 +65,11 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var entry = Format(DateTime.Now, level, message);
+        var now = DateTime.Now;
         lock (Gate)
         {
+            // A one-line entry is laid out in a kept buffer: the game logs every landing, and a landing must stay cheap.
+            var entry = message.AsSpan().IndexOfAny('\r', '\n') < 0 ? FormatOneLineLocked(now, level, message) : Format(now, level, message).AsSpan();
             if (EchoToConsole) WriteConsoleLocked(entry);
             if (_file is not null) WriteFileLocked(entry);
         }
@@ -85,14 +88,34 @@ public static class Log
     {
         var sb = new StringBuilder(message.Length + 32);
         sb.Append(localTime.ToString(TimeFormat, CultureInfo.InvariantCulture));
-        sb.Append(' ').Append(level switch { LogLevel.Warn => "WARN", LogLevel.Error => "ERROR", _ => "INFO" }).Append(' ');
+        sb.Append(' ').Append(LevelName(level)).Append(' ');
         var lines = message.ReplaceLineEndings("\n").TrimEnd('\n').Split('\n');
         sb.Append(lines[0]).Append('\n');
         for (int i = 1; i < lines.Length; i++) sb.Append("  ").Append(lines[i]).Append('\n');
         return sb.ToString();
     }
 
-    private static void WriteFileLocked(string entry)
+    private static string LevelName(LogLevel level) => level switch { LogLevel.Warn => "WARN", LogLevel.Error => "ERROR", _ => "INFO" };
+
+    /// <summary>The entry of a message without line breaks, as <see cref="Format"/> lays it out, in <see cref="_entry"/>.</summary>
+    private static ReadOnlySpan<char> FormatOneLineLocked(DateTime localTime, LogLevel level, string message)
+    {
+        var name = LevelName(level);
+        int length = TimeFormat.Length + 1 + name.Length + 1 + message.Length + 1;
+        if (_entry.Length < length) _entry = new char[length];
+        var span = _entry.AsSpan();
+        localTime.TryFormat(span, out int at, TimeFormat, CultureInfo.InvariantCulture);
+        span[at++] = ' ';
+        name.CopyTo(span[at..]);
+        at += name.Length;
+        span[at++] = ' ';
+        message.CopyTo(span[at..]);
+        at += message.Length;
+        span[at++] = '\n';
+        return span[..at];
+    }
+
+    private static void WriteFileLocked(ReadOnlySpan<char> entry)
     {
         try
         {
@@ -114,7 +137,7 @@ public static class Log
         }
     }
 
-    private static void WriteConsoleLocked(string entry)
+    private static void WriteConsoleLocked(ReadOnlySpan<char> entry)
     {
         try
         {

@@ -79,6 +79,7 @@ public sealed class GameLoop : IDisposable
         GameThread.RunPending();
         // On the window's clock, not the game's: a record that failed to save is tried again while the game is paused too.
         Prefs.Store.RetryWhenDue(frameTime);
+        AtomicFile.RetryWhenDue(frameTime);
         float dt = Time.DeltaTime;
         var scene = Scene;
 

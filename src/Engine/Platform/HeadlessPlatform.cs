@@ -64,20 +64,21 @@ public sealed class HeadlessPlatform : IPlatform
 
     public void TouchDown(Vector2 position, int fingerId = 0)
     {
-        _fingers.RemoveAll(f => f.Id == fingerId);
-        _fingers.Add(new ScriptedFinger(fingerId, position, position, TouchPhase.Began));
+        // A finger put down again begins anew, at the end of the order of touches.
+        _fingers.RemoveAll(f => f.Tracker.FingerId == fingerId);
+        _fingers.Add(new ScriptedFinger { Tracker = new FingerTracker(fingerId), Position = position });
     }
 
     public void TouchMove(Vector2 position, int fingerId = 0)
     {
-        var i = _fingers.FindIndex(f => f.Id == fingerId);
+        var i = _fingers.FindIndex(f => f.Tracker.FingerId == fingerId);
         if (i >= 0) _fingers[i] = _fingers[i] with { Position = position };
     }
 
     public void TouchUp(int fingerId = 0)
     {
-        var i = _fingers.FindIndex(f => f.Id == fingerId);
-        if (i >= 0) _fingers[i] = _fingers[i] with { Phase = TouchPhase.Ended };
+        var i = _fingers.FindIndex(f => f.Tracker.FingerId == fingerId);
+        if (i >= 0) _fingers[i] = _fingers[i] with { Lifted = true };
     }
 
     public void PressKey(Key key) => _keysDown.Add(key);
@@ -90,24 +91,20 @@ public sealed class HeadlessPlatform : IPlatform
         if (held) _keysHeld.Add(key); else _keysHeld.Remove(key);
     }
 
-    public bool HasFinger(int fingerId) => _fingers.Exists(f => f.Id == fingerId && f.Phase != TouchPhase.Ended);
+    public bool HasFinger(int fingerId) => _fingers.Exists(f => f.Tracker.FingerId == fingerId && !f.Lifted);
 
     public void PollInput(InputState input)
     {
         bool primaryWasHeld = input.PointerHeld;
         for (int i = 0; i < _fingers.Count; i++)
         {
-            var f = _fingers[i];
-            var phase = f.Phase switch
-            {
-                TouchPhase.Began => TouchPhase.Began,
-                TouchPhase.Ended => TouchPhase.Ended,
-                _ => f.Position != f.LastPosition ? TouchPhase.Moved : TouchPhase.Stationary,
-            };
-            input.AddTouch(new Touch { FingerId = f.Id, Position = f.Position, DeltaPosition = f.Position - f.LastPosition, Phase = phase });
-            _fingers[i] = f with { LastPosition = f.Position, Phase = phase == TouchPhase.Ended ? TouchPhase.Canceled : TouchPhase.Stationary };
+            var finger = _fingers[i];
+            // A finger lifted before any poll saw it is still seen pressing, for one frame: a quick tap is a tap.
+            bool pressed = !finger.Lifted || !finger.Tracker.IsDown;
+            if (finger.Tracker.Track(pressed, finger.Position, out var touch)) input.AddTouch(touch);
+            _fingers[i] = finger;
         }
-        _fingers.RemoveAll(f => f.Phase == TouchPhase.Canceled);
+        _fingers.RemoveAll(f => f.Lifted && !f.Tracker.IsDown);
 
         input.TakePointerFromFirstTouch(primaryWasHeld);
         input.SteerAxis = StickTilt;
@@ -157,5 +154,11 @@ public sealed class HeadlessPlatform : IPlatform
     {
     }
 
-    private readonly record struct ScriptedFinger(int Id, Vector2 Position, Vector2 LastPosition, TouchPhase Phase);
+    // Fields, not properties: the tracker is tracked in place.
+    private struct ScriptedFinger
+    {
+        public FingerTracker Tracker;
+        public Vector2 Position;
+        public bool Lifted;
+    }
 }

@@ -15,18 +15,29 @@ public sealed class Routine
     private Stack<IEnumerator>? _outer;
     private IRoutineWait? _wait;
 
-    internal Routine(Component owner, IEnumerator body, long startFrame)
-    {
-        Owner = owner;
-        _current = body;
-        StartFrame = startFrame;
-    }
+    /// <summary>
+    /// A routine that runs nothing yet, for <see cref="Component.StartRoutine(Routine, IEnumerator)"/>: made ahead
+    /// and started again and again, it lets what starts often (at every landing) start without allocating.
+    /// </summary>
+    public Routine(Component owner) => Owner = owner;
 
     public Component Owner { get; }
 
     /// <summary>The frame in which the routine was started; it is first resumed in the frame after.</summary>
-    internal long StartFrame { get; }
-    public bool IsRunning { get; private set; } = true;
+    internal long StartFrame { get; private set; }
+    public bool IsRunning { get; private set; }
+
+    /// <summary>Among the scheduler's running routines, so a restart does not add it twice.</summary>
+    internal bool Scheduled { get; set; }
+
+    /// <summary>Drops whatever it ran and runs the body from the frame given.</summary>
+    internal void Begin(IEnumerator body, long startFrame)
+    {
+        Stop();
+        _current = body;
+        StartFrame = startFrame;
+        IsRunning = true;
+    }
 
     public void Stop()
     {

@@ -8,14 +8,23 @@ namespace PebbleRise.Engine.Routines;
 /// <summary>The running routines of one scene, resumed once per frame in the order they were started.</summary>
 public sealed class RoutineScheduler
 {
-    private readonly List<Routine> _running = new();
+    // Room made up front for what a busy scene runs at once, so the first routines of play do not grow the list.
+    private const int Room = 64;
+    private readonly List<Routine> _running = new(Room);
 
     public int Count => _running.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body) => Start(new Routine(owner), body);
+
+    /// <summary>Starts the body on the routine given, stopping what it ran before.</summary>
+    internal Routine Start(Routine routine, IEnumerator body)
     {
-        var routine = new Routine(owner, body, Time.FrameCount);
-        if (Run(routine, 0f)) _running.Add(routine);
+        routine.Begin(body, Time.FrameCount);
+        if (Run(routine, 0f) && !routine.Scheduled)
+        {
+            routine.Scheduled = true;
+            _running.Add(routine);
+        }
         return routine;
     }
 
@@ -32,7 +41,7 @@ public sealed class RoutineScheduler
             var r = _running[i];
             if (r.IsRunning && !r.Owner.IsDestroyed && r.StartFrame != frame) Run(r, deltaTime);
         }
-        _running.RemoveAll(static r => !r.IsRunning || r.Owner.IsDestroyed);
+        _running.RemoveAll(static r => Unschedule(r));
     }
 
     internal void StopAll(Component owner)
@@ -43,8 +52,20 @@ public sealed class RoutineScheduler
 
     internal void Clear()
     {
-        foreach (var r in _running) r.Stop();
+        foreach (var r in _running)
+        {
+            r.Stop();
+            r.Scheduled = false;
+        }
         _running.Clear();
+    }
+
+    /// <summary>True, with the routine marked as out of the list, once it is finished or its owner is gone.</summary>
+    private static bool Unschedule(Routine routine)
+    {
+        if (routine.IsRunning && !routine.Owner.IsDestroyed) return false;
+        routine.Scheduled = false;
+        return true;
     }
 
     private static bool Run(Routine routine, float deltaTime)

@@ -6,11 +6,13 @@ namespace PebbleRise.Engine.SceneGraph;
 /// <summary>
 /// Behaviour attached to a scene object. Lifecycle: <see cref="OnCreate"/> once the object exists and is active
 /// (at load, children before parents), <see cref="OnStart"/> before its first frame, <see cref="OnUpdate"/>
-/// every frame while active and enabled, <see cref="OnDestroy"/> when the object goes.
+/// every frame while active and enabled, <see cref="OnDestroy"/> when the object goes, and right after it
+/// whatever was handed to <see cref="DisposeOnDestroy"/>.
 /// </summary>
 public abstract class Component
 {
     private SceneObject? _sceneObject;
+    private List<IDisposable>? _disposeOnDestroy;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("component not attached");
     public Transform Transform => SceneObject.Transform;
@@ -43,11 +45,44 @@ public abstract class Component
     internal void InvokeCreate() => OnCreate();
     internal void InvokeStart() => OnStart();
     internal void InvokeUpdate() => OnUpdate();
-    internal void InvokeDestroy() => OnDestroy();
+
+    internal void InvokeDestroy()
+    {
+        try
+        {
+            OnDestroy();
+        }
+        finally
+        {
+            DisposeOwned();
+        }
+    }
+
+    /// <summary>
+    /// Ties <paramref name="resource"/> to this component's life: it is disposed when the component is destroyed,
+    /// whether or not an override of <see cref="OnDestroy"/> remembers to, and even if it throws.
+    /// </summary>
+    protected void DisposeOnDestroy(IDisposable resource)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        (_disposeOnDestroy ??= new List<IDisposable>(1)).Add(resource);
+    }
+
+    // Last taken, first let go, as nested usings would.
+    private void DisposeOwned()
+    {
+        if (_disposeOnDestroy is not { } owned) return;
+        _disposeOnDestroy = null;
+        for (int i = owned.Count - 1; i >= 0; i--) owned[i].Dispose();
+    }
 
     /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator body) =>
         (SceneObject.Scene ?? throw new InvalidOperationException("no scene")).Routines.Start(this, body);
+
+    /// <summary>Runs the body on a routine made ahead (owned by any component of the scene), stopping what it ran before.</summary>
+    public Routine StartRoutine(Routine routine, IEnumerator body) =>
+        (SceneObject.Scene ?? throw new InvalidOperationException("no scene")).Routines.Start(routine, body);
 
     public void StopRoutine(Routine routine) => routine.Stop();
 

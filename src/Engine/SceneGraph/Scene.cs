@@ -69,6 +69,13 @@ public sealed class Scene
         if (!_building && obj.ActiveInHierarchy) CreateSubtree(obj);
     }
 
+    /// <summary>Room for that many more components created at run time, so creating them allocates nothing.</summary>
+    internal void ReserveComponents(int count)
+    {
+        _components.EnsureCapacity(_components.Count + count);
+        _pendingStart.EnsureCapacity(_pendingStart.Count + count);
+    }
+
     internal void OnComponentAdded(Component component)
     {
         if (!_building && component.SceneObject.ActiveInHierarchy) Create(component);
@@ -221,9 +228,11 @@ public sealed class Scene
     private static SceneObject? FindIn(SceneObject obj, string name)
     {
         if (obj.Name == name) return obj;
-        foreach (var child in obj.Transform.Children)
+        // By index: a foreach over the read-only list would box an enumerator for every object searched.
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindIn(child.SceneObject, name);
+            var found = FindIn(children[i].SceneObject, name);
             if (found is not null) return found;
         }
         return null;

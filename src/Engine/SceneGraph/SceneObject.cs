@@ -53,6 +53,16 @@ public sealed class SceneObject
         return component;
     }
 
+    /// <summary>
+    /// Room for that many more components on this object and in its scene, so adding components made ahead later
+    /// allocates nothing. Call it once the scene is built: the build itself fills what a reservation made earlier.
+    /// </summary>
+    public void ReserveComponents(int count)
+    {
+        _components.EnsureCapacity(_components.Count + count);
+        Scene?.ReserveComponents(count);
+    }
+
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)

@@ -2,15 +2,88 @@ using PebbleRise.Engine.Diagnostics;
 
 namespace PebbleRise.Engine.Storage;
 
-/// <summary>Writes a file whole or not at all: a temporary file beside it, then a rename over it.</summary>
+/// <summary>
+/// Writes a file whole or not at all: a temporary file beside it, then a rename over it. A write that fails (a full
+/// disk) keeps its text in memory and is tried again every <see cref="RetrySeconds"/> and at quit, like the
+/// player record, so a file that holds progress is not lost to a moment without room.
+/// </summary>
 public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
+    /// <summary>How often texts that could not be written are tried again.</summary>
+    public const float RetrySeconds = 30f;
+
     // Paths whose last write failed: a full disk is told once, not at every score.
     private static readonly HashSet<string> Failing = new(StringComparer.Ordinal);
 
+    // The newest text of each path that could not be written; a later good write of the path drops it.
+    private static readonly Dictionary<string, string> Pending = new(StringComparer.Ordinal);
+    private static volatile bool _anyPending;
+    private static float _sinceLastTry;
+
     public static bool WriteAllText(string path, string text)
+    {
+        bool written = TryWrite(path, text);
+        lock (Failing)
+        {
+            if (written) Pending.Remove(path);
+            else Pending[path] = text;
+            _anyPending = Pending.Count > 0;
+        }
+        return written;
+    }
+
+    /// <summary>Time passes: the texts that could not be written are tried again every <see cref="RetrySeconds"/>.</summary>
+    public static void RetryWhenDue(float elapsedSeconds)
+    {
+        if (!_anyPending) return;
+        _sinceLastTry += elapsedSeconds;
+        if (_sinceLastTry < RetrySeconds) return;
+        _sinceLastTry = 0f;
+        WritePending();
+    }
+
+    /// <summary>At quit: one last try for every text that could not be written, and a word for each that stays so.</summary>
+    public static void WriteAtQuit()
+    {
+        WritePending();
+        foreach (var path in PendingPaths)
+            Log.Warn($"{path} could not be written at quit; the old file is kept");
+    }
+
+    private static void WritePending()
+    {
+        KeyValuePair<string, string>[] waiting;
+        lock (Failing) waiting = [.. Pending];
+        foreach (var (path, text) in waiting)
+        {
+            // A newer text written (or failed) meanwhile wins over this one.
+            lock (Failing)
+            {
+                if (!Pending.TryGetValue(path, out var newest) || !ReferenceEquals(newest, text)) continue;
+                // A folder that is gone (the player removed it) is not made again for an old text.
+                if (!Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(path))))
+                {
+                    Pending.Remove(path);
+                    _anyPending = Pending.Count > 0;
+                    continue;
+                }
+            }
+            WriteAllText(path, text);
+        }
+    }
+
+    /// <summary>The paths whose newest text is still unwritten.</summary>
+    public static IReadOnlyList<string> PendingPaths
+    {
+        get
+        {
+            lock (Failing) return [.. Pending.Keys];
+        }
+    }
+
+    private static bool TryWrite(string path, string text)
     {
         var temp = path + TempSuffix;
         try

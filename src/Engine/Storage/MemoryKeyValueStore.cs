@@ -3,8 +3,9 @@ namespace PebbleRise.Engine.Storage;
 /// <summary>A store that lives in memory only: tests and the empty scene.</summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
-    private readonly Dictionary<string, int> _ints = new();
-    private readonly Dictionary<string, string> _texts = new();
+    // Room for a record's keys as the file store has it, so the first write of a key in play grows nothing.
+    private readonly Dictionary<string, int> _ints = new(SqliteKeyValueStore.ExpectedKeys);
+    private readonly Dictionary<string, string> _texts = new(SqliteKeyValueStore.ExpectedKeys);
 
     public int? GetInt(string key) => _ints.TryGetValue(key, out var v) ? v : null;
     public string? GetString(string key) => _texts.TryGetValue(key, out var v) ? v : null;

@@ -6,14 +6,14 @@ namespace PebbleRise.Engine.Storage;
 
 /// <summary>
 /// The store's integer write on SQLite's own prepared statement. Coins change at a landing, and a write through
-/// the ordinary command costs some 400 bytes; this one, with the keys' UTF-8 forms kept, allocates nothing once a
-/// key has been written (and only its UTF-8 form the first time). It waits for another process's lock as the commands do.
+/// the ordinary command costs some 400 bytes; this one encodes the key into a buffer made once (SQLite copies it),
+/// so it allocates nothing, not even for a key's first write. It waits for another process's lock as the commands do.
 /// </summary>
 internal sealed class SqliteIntUpsert : IDisposable
 {
     private readonly sqlite3 _db;
     private readonly sqlite3_stmt _statement;
-    private readonly Dictionary<string, byte[]> _keys = new(SqliteKeyValueStore.ExpectedKeys);
+    private byte[] _key = new byte[256];
 
     public SqliteIntUpsert(SqliteConnection connection, string sql, int busyTimeoutSeconds)
     {
@@ -26,10 +26,12 @@ internal sealed class SqliteIntUpsert : IDisposable
     /// <summary>Writes <paramref name="value"/> under <paramref name="key"/>; a <see cref="SqliteException"/> when SQLite refuses.</summary>
     public void Run(string key, int value)
     {
-        if (!_keys.TryGetValue(key, out var utf8)) _keys[key] = utf8 = Encoding.UTF8.GetBytes(key);
+        int length = Encoding.UTF8.GetMaxByteCount(key.Length);
+        if (length > _key.Length) _key = new byte[length];
+        length = Encoding.UTF8.GetBytes(key, _key);
         try
         {
-            int rc = raw.sqlite3_bind_text(_statement, 1, utf8);
+            int rc = raw.sqlite3_bind_text(_statement, 1, new ReadOnlySpan<byte>(_key, 0, length));
             if (rc == raw.SQLITE_OK) rc = raw.sqlite3_bind_int(_statement, 2, value);
             if (rc == raw.SQLITE_OK) rc = raw.sqlite3_step(_statement);
             if (rc != raw.SQLITE_DONE) throw Failure(rc);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace PebbleRise.Engine.UI;
@@ -11,8 +12,13 @@ namespace PebbleRise.Engine.UI;
 /// </summary>
 public class Text : Graphic
 {
+    private const int LongestNumber = 11;
     private readonly List<int> _codepoints = new();
-    private string _value = "";
+    // The characters laid out; the text as a string is made from them only when asked for, so a number written
+    // with SetNumber makes no string.
+    private char[] _chars = new char[LongestNumber];
+    private int _length;
+    private string? _value = "";
     private Font? _font;
     private Font? _builtFont;
     private int _fontSize = 40;
@@ -23,14 +29,40 @@ public class Text : Graphic
 
     public string Value
     {
-        get => _value;
+        get => _value ??= new string(_chars, 0, _length);
         set
         {
             value ??= "";
-            if (string.Equals(_value, value, StringComparison.Ordinal)) return;
+            if (!SetChars(value)) return;
             _value = value;
-            SetVerticesDirty();
         }
+    }
+
+    /// <summary>Shows a whole number in decimal without making a string for it: a score that changes at every landing.</summary>
+    public void SetNumber(int number)
+    {
+        Span<char> digits = stackalloc char[LongestNumber];
+        number.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        if (SetChars(digits[..length])) _value = null;
+    }
+
+    /// <summary>Shows what the other label shows, without making a string of it (a shadow behind a score).</summary>
+    public void CopyText(Text other)
+    {
+        if (SetChars(other.Chars)) _value = other._value;
+    }
+
+    private ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
+
+    /// <summary>Takes the characters unless they are the ones shown already; true if they changed.</summary>
+    private bool SetChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Chars)) return false;
+        if (chars.Length > _chars.Length) _chars = new char[Math.Max(chars.Length, _chars.Length * 2)];
+        chars.CopyTo(_chars);
+        _length = chars.Length;
+        SetVerticesDirty();
+        return true;
     }
 
     /// <summary>The label's font; <see cref="Font.Default"/> when none is set.</summary>
@@ -90,7 +122,7 @@ public class Text : Graphic
         {
             var font = Font;
             float scale = FontScale(font), widest = 0f;
-            for (int start = 0; start <= _value.Length;)
+            for (int start = 0; start <= _length;)
             {
                 widest = MathF.Max(widest, LineAdvance(font, scale, start, out int next));
                 start = next + 1;
@@ -107,7 +139,7 @@ public class Text : Graphic
         float ascent = font.Ascent * scale, descent = font.Descent * scale;
         float lineHeight = font.LineHeight(_fontSize) * _lineSpacing;
         int lineCount = 1;
-        foreach (var c in _value)
+        foreach (var c in Chars)
             if (c == '\n') lineCount++;
         float blockHeight = ascent - descent + (lineCount - 1) * lineHeight;
         int row = (int)_alignment / 3, column = (int)_alignment % 3;
@@ -133,7 +165,7 @@ public class Text : Graphic
                     pen + glyph.XMax * scale, baseline + glyph.YMax * scale);
                 pen += Advance(font, scale, codepoint);
             }
-            if (i >= _value.Length) break;
+            if (i >= _length) break;
             AddQuad(mesh, '\n', pen, baseline, pen, baseline);
             i++;
             baseline -= lineHeight;
@@ -149,7 +181,7 @@ public class Text : Graphic
     {
         float width = 0f;
         int i = start;
-        for (; i < _value.Length && _value[i] != '\n'; i++) width += Advance(font, scale, CodepointAt(i));
+        for (; i < _length && _chars[i] != '\n'; i++) width += Advance(font, scale, CodepointAt(i));
         end = i;
         return width;
     }
@@ -160,9 +192,9 @@ public class Text : Graphic
     /// <summary>A surrogate pair draws on its first half; the second half keeps its own (empty) quad.</summary>
     private int CodepointAt(int i)
     {
-        char c = _value[i];
-        if (char.IsHighSurrogate(c) && i + 1 < _value.Length && char.IsLowSurrogate(_value[i + 1]))
-            return char.ConvertToUtf32(c, _value[i + 1]);
+        char c = _chars[i];
+        if (char.IsHighSurrogate(c) && i + 1 < _length && char.IsLowSurrogate(_chars[i + 1]))
+            return char.ConvertToUtf32(c, _chars[i + 1]);
         return char.IsLowSurrogate(c) ? 0 : c;
     }
 

@@ -13,8 +13,8 @@ public sealed class SoakReport
     /// <summary>Managed memory may grow by this much after the warm-up before the soak counts as leaking.</summary>
     public const long MemoryGrowthBound = 1024 * 1024;
 
-    /// <summary>What a landing may allocate in steady play.</summary>
-    public const long LandingBytesBound = 256;
+    /// <summary>What a landing may allocate in steady play: nothing, from a launch's first landing on.</summary>
+    public const long LandingBytesBound = 0;
 
     public long Frames { get; internal set; }
     public int Launches { get; internal set; }
@@ -31,13 +31,13 @@ public sealed class SoakReport
     public int LongestStay { get; internal set; }
     public GameState LongestStayState { get; internal set; }
 
-    /// <summary>Frames of steady play after each launch's warm-up: the state Play before, during and after.</summary>
+    /// <summary>Frames of steady play, from each launch's first on: the state Play before, during and after.</summary>
     public long SteadyFrames { get; internal set; }
     public long Landings { get; internal set; }
     public long BytesBetweenLandings { get; internal set; }
     public long WorstLandingBytes { get; internal set; }
 
-    /// <summary>Landings that allocated more than <see cref="LandingBytesBound"/>: a sound's first play in a launch loads it.</summary>
+    /// <summary>Landings that allocated more than <see cref="LandingBytesBound"/>.</summary>
     public long HeavyLandings { get; internal set; }
 
     public long InvariantBreaks { get; internal set; }

@@ -53,7 +53,7 @@ public sealed class SkinsPanel : BasePanel
         Background = Find("BG");
         LockedImage.SetActive(false);
         Background.SetActive(false);
-        Subscribe(OnState);
+        SubscribeToState(OnState);
     }
 
     public void OnState(GameState state)

@@ -22,7 +22,7 @@ namespace PebbleRise.Core;
 /// and the run's score. Its object is the first the scene creates, so everyone else may use
 /// <see cref="Instance"/> from their own creation on.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : GameComponent
 {
     public const string LaunchCountKey = "LanchGameNumName";
     public const string RunCountKey = "PlayGameNumName";
@@ -102,9 +102,6 @@ public sealed class GameManager : Component
     public string[]? OwnedSkinFlags { get; internal set; }
     public SkinCell? SelectedCell { get; internal set; }
     public DateTime NetworkTime { get; internal set; } = DateTime.MinValue;
-
-    private readonly CachedNumberText _coinText = new();
-    private readonly CachedNumberText _scoreText = new();
 
     /// <summary>The one live GameManager; one left over from an unloaded scene counts as none.</summary>
     public static GameManager Instance =>
@@ -211,16 +208,15 @@ public sealed class GameManager : Component
         StartRoutine(ReadNetworkTime());
 
         LoadPlayerRecord();
+        Vibration.PrepareService();
         Stages = StageTableLoader.Load();
         ApplyStartingStage();
 
         Log.Info("进入游戏时玩家的模型ID:" + EquippedSkin);
         ShowEquippedModel();
 
-        StateBroadcast.Add(OnState);
+        SubscribeToState(OnState);
     }
-
-    protected override void OnDestroy() => StateBroadcast.Remove(OnState);
 
     protected override void OnUpdate()
     {
@@ -613,7 +609,7 @@ public sealed class GameManager : Component
         if (_combo == 4)
         {
             audio.PlaySound("fever_color");
-            StartRoutine(Track!.RunTextureWave());
+            Track!.StartTextureWave();
         }
         var step = LandedStep!;
         step.PlayBurst();
@@ -626,7 +622,7 @@ public sealed class GameManager : Component
             ShowCoins();
         }
         AddScore(t + j + 5);
-        StartRoutine(step.PlayTrapAnim());
+        step.StartTrapAnim();
         step.PlayJewelAnim();
         step.PlayFeverSweep();
         step.PlayCylinderTextAnim(ScoreTexts.PlusFive);
@@ -634,18 +630,10 @@ public sealed class GameManager : Component
 
     private void ShowCoins()
     {
-        if (CoinLabel is not null) CoinLabel.Value = _coinText.For(_coins);
+        if (CoinLabel is not null) CoinLabel.SetNumber(_coins);
     }
 
-    /// <summary>The run's score as text, for the in-play label.</summary>
-    public string ScoreText => _scoreText.For(Score);
-
-    // The text is built at the landing, so the frames between landings allocate nothing.
-    private void AddScore(int points)
-    {
-        Score += points;
-        _scoreText.For(Score);
-    }
+    private void AddScore(int points) => Score += points;
 
     /// <summary>Switches the equipped ball model on; the others are left as they are.</summary>
     public void ShowEquippedModel() => SetModelActive(EquippedSkin, true);

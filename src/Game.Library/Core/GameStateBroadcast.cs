@@ -5,55 +5,77 @@ namespace PebbleRise.Core;
 /// <summary>
 /// The list of state handlers, raised once per frame in the order of subscription. A raise works on a snapshot:
 /// a handler added while raising is first called next time, one removed while raising is still called this time.
-/// The snapshot is rebuilt only after the list changed, so a frame's raise allocates nothing.
+/// The snapshot is rebuilt only after the list changed, so a frame's raise allocates nothing. Each subscription
+/// is a token its owner disposes when it goes.
 /// </summary>
 public sealed class GameStateBroadcast
 {
-    private readonly List<GameStateHandler> _handlers = new();
-    private GameStateHandler[] _snapshot = [];
+    private readonly List<GameStateSubscription> _subscriptions = new();
+    private GameStateSubscription[] _snapshot = [];
     private bool _changed;
 
-    public int Count => _handlers.Count;
+    public int Count => _subscriptions.Count;
 
-    public void Add(GameStateHandler handler)
+    public GameStateSubscription Add(GameStateHandler handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        _handlers.Add(handler);
+        var subscription = new GameStateSubscription(this, handler);
+        _subscriptions.Add(subscription);
         _changed = true;
+        return subscription;
     }
 
     /// <summary>Removes the latest subscription equal to <paramref name="handler"/> (same object, same method).</summary>
     public bool Remove(GameStateHandler handler)
     {
-        int i = _handlers.LastIndexOf(handler);
+        int i = LastIndexOf(handler);
         if (i < 0) return false;
-        _handlers.RemoveAt(i);
-        _changed = true;
+        RemoveAt(i);
         return true;
     }
 
-    public bool Contains(GameStateHandler handler) => _handlers.Contains(handler);
+    public bool Contains(GameStateHandler handler) => LastIndexOf(handler) >= 0;
+
+    internal void Unsubscribe(GameStateSubscription subscription)
+    {
+        int i = _subscriptions.LastIndexOf(subscription);
+        if (i >= 0) RemoveAt(i);
+    }
 
     public void Raise(GameState state)
     {
         if (_changed)
         {
-            _snapshot = _handlers.ToArray();
+            _snapshot = _subscriptions.ToArray();
             _changed = false;
         }
         var snapshot = _snapshot;
         for (int i = 0; i < snapshot.Length; i++)
         {
+            var handler = snapshot[i].Handler;
             try
             {
-                snapshot[i](state);
+                handler(state);
             }
             catch (Exception e)
             {
                 // One broken screen must not keep the others from seeing the state.
-                Log.Error($"state handler {Describe(snapshot[i])} failed in {state}: {e}");
+                Log.Error($"state handler {Describe(handler)} failed in {state}: {e}");
             }
         }
+    }
+
+    private int LastIndexOf(GameStateHandler handler)
+    {
+        for (int i = _subscriptions.Count - 1; i >= 0; i--)
+            if (_subscriptions[i].Handler == handler) return i;
+        return -1;
+    }
+
+    private void RemoveAt(int index)
+    {
+        _subscriptions.RemoveAt(index);
+        _changed = true;
     }
 
     private static string Describe(GameStateHandler handler) =>

@@ -23,14 +23,31 @@ public sealed class AudioManager : Component
     public Dictionary<string, AudioSource> Sound { get; } = new(SoundCapacity);
     private static AudioManager? _instance;
 
+    /// <summary>A source for each landing sound, made with its voice at start-up; it joins the object at the sound's first play.</summary>
+    private readonly Dictionary<string, AudioSource> _readySources = new(SoundCapacity);
+
     public static AudioManager Instance =>
         _instance is { IsDestroyed: false } ? _instance : throw new InvalidOperationException("AudioManager is not created yet");
 
     protected override void OnCreate()
     {
         _instance = this;
-        // Only the clips are warmed; each sound still gets its source the first time it is asked for.
-        foreach (var name in LandingSounds) Resources.LoadAudioClip(SoundFolder + name);
+        // Made ahead so that no landing allocates; each still becomes a source of the object only when first asked for.
+        foreach (var name in LandingSounds)
+        {
+            var source = new AudioSource { Clip = Resources.LoadAudioClip(SoundFolder + name) };
+            source.Prepare();
+            _readySources[name] = source;
+        }
+    }
+
+    /// <summary>After the scene is built, so that the sources joining later find room on the object and in the scene.</summary>
+    protected override void OnStart() => SceneObject.ReserveComponents(SoundCapacity);
+
+    protected override void OnDestroy()
+    {
+        foreach (var source in _readySources.Values) source.ReleaseVoice();
+        _readySources.Clear();
     }
 
     public void PlaySound(string soundName)
@@ -94,8 +111,8 @@ public sealed class AudioManager : Component
     private AudioSource MakeSource(string name, bool loop)
     {
         var host = SceneObject.Scene?.Find(ObjectName) ?? SceneObject;
-        var source = host.AddComponent<AudioSource>();
-        source.Clip = Resources.LoadAudioClip(SoundFolder + name);
+        if (!_readySources.Remove(name, out var source)) source = new AudioSource { Clip = Resources.LoadAudioClip(SoundFolder + name) };
+        host.AddComponent(source);
         source.Loop = loop;
         _audioSource = source;
         return source;

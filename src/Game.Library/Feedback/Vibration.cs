@@ -45,24 +45,59 @@ public static class Vibration
     /// </summary>
     public static void Vibrate(long milliseconds)
     {
-        // A bridge that had no vibrator keeps having none; asking again would cost a failed lookup per landing.
-        if (_failedRegistry == JavaRegistry.Current) return;
+        var manager = ReadyService();
+        if (manager is null) return;
         try
         {
-            var manager = VibratorService();
-            if (manager is null)
-            {
-                GiveUp("no vibrator service on this device");
-                return;
-            }
             VibrateArgs[0] = JavaValue.Long(milliseconds);
             manager.Call("vibrate", VibrateArgs);
         }
         catch (JavaBridgeException e)
         {
-            _vibrator = null;
-            GiveUp("vibration failed: " + e.Message);
+            Fail(e);
         }
+    }
+
+    /// <summary>
+    /// With vibration on, looks the service up now (at start-up, or as vibration is switched on), so the first
+    /// buzz, at a landing, makes no lookup and allocates nothing. With vibration off the bridge stays untouched.
+    /// A phone without the service says nothing here: the first buzz looks again and tells the log, as it always has.
+    /// </summary>
+    public static void PrepareService()
+    {
+        if (!GameManager.Instance.IsVibration || _failedRegistry == JavaRegistry.Current) return;
+        try
+        {
+            VibratorService();
+        }
+        catch (JavaBridgeException)
+        {
+            _vibrator = null;
+        }
+    }
+
+    /// <summary>The service, or null (with a warning the first time) where the bridge has none.</summary>
+    private static JavaObject? ReadyService()
+    {
+        // A bridge that had no vibrator keeps having none; asking again would cost a failed lookup per landing.
+        if (_failedRegistry == JavaRegistry.Current) return null;
+        try
+        {
+            var manager = VibratorService();
+            if (manager is null) GiveUp("no vibrator service on this device");
+            return manager;
+        }
+        catch (JavaBridgeException e)
+        {
+            Fail(e);
+            return null;
+        }
+    }
+
+    private static void Fail(JavaBridgeException e)
+    {
+        _vibrator = null;
+        GiveUp("vibration failed: " + e.Message);
     }
 
     /// <summary>The service handle, looked up once; a handle belongs to the bridge it came from.</summary>

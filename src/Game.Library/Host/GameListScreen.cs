@@ -126,8 +126,9 @@ public sealed class GameListScreen : Component
             using var document = JsonDocument.Parse(json);
             return GamesOf(document.RootElement, maxGames);
         }
-        // A text that is not whole UTF-16 (a lone surrogate) cannot even be transcoded for the reader.
-        catch (Exception e) when (e is JsonException or ArgumentException)
+        // A text that is not whole UTF-16 (a lone surrogate) cannot even be transcoded for the reader, and an
+        // escaped half of a surrogate pair in a key cannot be compared with the keys we look for.
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             return Invalid(e.Message);
         }
@@ -163,14 +164,25 @@ public sealed class GameListScreen : Component
     private static PromotedGame? GameOf(JsonElement entry)
     {
         if (entry.ValueKind != JsonValueKind.Object) return null;
-        return TextOf(entry, IconKey) is { } icon
+        try
+        {
+            return WholeGameOf(entry);
+        }
+        // A key holding an escaped half of a surrogate pair: this game alone cannot be read.
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static PromotedGame? WholeGameOf(JsonElement entry) =>
+        TextOf(entry, IconKey) is { } icon
             && TextOf(entry, TitleKey) is { } title
             && TextOf(entry, DescriptionKey) is { } description
             && TextOf(entry, StoreUrlKey) is { } storeUrl
             && TextOf(entry, PackageKey) is { } package
             ? new PromotedGame(icon, title, description, storeUrl, package)
             : null;
-    }
 
     /// <summary>The key's text, empty when absent or null, and null when it holds anything but a whole string.</summary>
     private static string? TextOf(JsonElement entry, string key)

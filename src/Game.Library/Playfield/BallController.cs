@@ -2,6 +2,7 @@ using System.Numerics;
 using PebbleRise.Core;
 using PebbleRise.Engine.Animation;
 using PebbleRise.Engine.Collision;
+using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Feedback;
 using PebbleRise.Screens;
@@ -12,11 +13,13 @@ namespace PebbleRise.Playfield;
 /// The ball: its bounce and spin, the landing test its bounce calls at every landing, and the death sequence
 /// that chooses between the revive offer and the game-over screen.
 /// </summary>
-public sealed class BallController : Component, IAnimationEventReceiver
+public sealed class BallController : GameComponent, IAnimationEventReceiver
 {
     public const string RotateChildName = "SphereRotate";
     public const string FireballChildName = "Fireball 1";
     private const string PerfectHitPrefix = "prefect_hit";
+    /// <summary>Logged at every landing test, so that a recording of the game's sound can be laid beside its landings.</summary>
+    public const string LandingLogLine = "landing";
     private static readonly string[] PerfectHitNames = [PerfectHitPrefix + "1", PerfectHitPrefix + "2", PerfectHitPrefix + "3", PerfectHitPrefix + "4", PerfectHitPrefix + "5"];
 
     private Transform _transform = null!;
@@ -36,10 +39,6 @@ public sealed class BallController : Component, IAnimationEventReceiver
     private FireballEffect _deathEffect = null!;
     private float _soundValue;
 
-    private readonly GameStateHandler _handler;
-
-    public BallController() => _handler = OnState;
-
     internal float SoundValue => _soundValue;
 
     /// <summary>The sound name of a perfect hit at this combo.</summary>
@@ -53,12 +52,7 @@ public sealed class BallController : Component, IAnimationEventReceiver
                     ?? throw new InvalidOperationException("no \"Player\" for the ball");
         _spin = Child(RotateChildName).GetComponent<Animator>() ?? throw new InvalidOperationException("the ball has no spin animator");
         _deathEffect = Child(FireballChildName).GetComponent<FireballEffect>() ?? throw new InvalidOperationException("the ball has no death effect");
-        GameManager.Instance.StateBroadcast.Add(_handler);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (GameManager.Exists) GameManager.Instance.StateBroadcast.Remove(_handler);
+        SubscribeToState(OnState);
     }
 
     public void ResetAnimations()
@@ -103,6 +97,7 @@ public sealed class BallController : Component, IAnimationEventReceiver
     {
         var gm = GameManager.Instance;
         var audio = AudioManager.Instance;
+        Log.Info(LandingLogLine);
         _ray = (_transform.Position, new Vector3(0f, -1f, 0f));
         if (!Physics.Raycast(_ray.Origin, _ray.Direction, out _hit))
         {

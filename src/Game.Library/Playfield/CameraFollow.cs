@@ -10,7 +10,7 @@ namespace PebbleRise.Playfield;
 /// Keeps the main camera trailing half the player's sideways offset, sets the title angle, and shakes the
 /// camera when the ball is lost.
 /// </summary>
-public sealed class CameraFollow : Component
+public sealed class CameraFollow : GameComponent
 {
     public const float ShakeTime = 1.5f;
     public const float LastPunchDelay = 0.2f;
@@ -26,12 +26,10 @@ public sealed class CameraFollow : Component
     private bool _isFollowing = true;
     private bool _isInit;
 
-    private readonly GameStateHandler _handler;
     private readonly Action _punchEnd;
 
     public CameraFollow()
     {
-        _handler = OnState;
         _punchEnd = PlayPunchAnimEnd;
     }
 
@@ -50,12 +48,7 @@ public sealed class CameraFollow : Component
                  ?? throw new InvalidOperationException("no \"Player\" for the camera to follow");
         TakeEndPosition();
         _distance = Transform.Position - _endPos;
-        GameManager.Instance.StateBroadcast.Add(_handler);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (GameManager.Exists) GameManager.Instance.StateBroadcast.Remove(_handler);
+        SubscribeToState(OnState);
     }
 
     public void TakeEndPosition() => _endPos = new Vector3(_player.Position.X * Offset, 0f, 0f);

@@ -31,6 +31,7 @@ public sealed class FloatingTextEffect : Component
     {
         _text = GetComponent<TextMesh3D>() ?? throw new InvalidOperationException($"\"{Name}\" has no 3D text");
         _restScale = Transform.LocalScale;
+        ScoreTexts.Prepare();
     }
 
     public void PlayAnim(string value)

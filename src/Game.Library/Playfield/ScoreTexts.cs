@@ -2,17 +2,26 @@ using System.Globalization;
 
 namespace PebbleRise.Playfield;
 
-/// <summary>The "+n" texts of landings, made once per number so a landing builds no string.</summary>
+/// <summary>The "+n" texts of landings, all made at start-up so a landing builds no string.</summary>
 public static class ScoreTexts
 {
     public const string PlusOne = "+1";
     public const string PlusFive = "+5";
     private const int Cached = 1024;
-    private static readonly string?[] Plus = new string?[Cached];
+    private static string[]? _plus;
 
-    public static string For(int points)
+    /// <summary>Makes the texts; the floating texts call it as they start.</summary>
+    public static void Prepare() => _plus ??= MakeTexts();
+
+    public static string For(int points) =>
+        (uint)points < Cached && _plus is { } plus ? plus[points] : Make(points);
+
+    private static string[] MakeTexts()
     {
-        if ((uint)points >= Cached) return "+" + points.ToString(CultureInfo.InvariantCulture);
-        return Plus[points] ??= "+" + points.ToString(CultureInfo.InvariantCulture);
+        var texts = new string[Cached];
+        for (int points = 0; points < Cached; points++) texts[points] = Make(points);
+        return texts;
     }
+
+    private static string Make(int points) => "+" + points.ToString(CultureInfo.InvariantCulture);
 }

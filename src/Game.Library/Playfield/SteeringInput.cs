@@ -12,7 +12,7 @@ namespace PebbleRise.Playfield;
 /// Steering: the ball follows one finger sideways with the offset it had when the finger came down; the first
 /// touch on the guide screen starts the run.
 /// </summary>
-public sealed class SteeringInput : Component
+public sealed class SteeringInput : GameComponent
 {
     public const string ObjectName = "Player";
     public const float RestY = -6.09f;
@@ -27,22 +27,13 @@ public sealed class SteeringInput : Component
     private Vector3 _grabPoint;
     private float _grabOffsetX;
 
-    private readonly GameStateHandler _handler;
-
-    public SteeringInput() => _handler = OnState;
-
     internal float GrabOffsetX => _grabOffsetX;
 
     protected override void OnStart()
     {
         _transform = Transform;
         _startPos = _transform.Position;
-        GameManager.Instance.StateBroadcast.Add(_handler);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (GameManager.Exists) GameManager.Instance.StateBroadcast.Remove(_handler);
+        SubscribeToState(OnState);
     }
 
     public void ResetPosition()

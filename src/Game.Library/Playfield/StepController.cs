@@ -14,7 +14,7 @@ namespace PebbleRise.Playfield;
 /// its texture, and the animations of a landing. Nothing is made or destroyed: unused content is parked
 /// 1000 units along x.
 /// </summary>
-public sealed class StepController : Component
+public sealed class StepController : GameComponent
 {
     public const string StepPath = "Step";
     public const string ModelPath = "Step/Model/steps";
@@ -58,10 +58,15 @@ public sealed class StepController : Component
     internal bool IsSlidingLeft { get; set; }
     internal bool IsSliding { get; set; }
 
-    private readonly GameStateHandler _handler;
-    private readonly WaitSeconds _trapPause = new(0f);
+    private readonly TrapSinking _trapSinking;
+    private readonly Routine _trapRoutine;
 
-    public StepController() => _handler = OnState;
+    public StepController()
+    {
+        _trapSinking = new TrapSinking(this);
+        _trapRoutine = new Routine(this);
+    }
+
     public int TrapCountNow => _trapCount;
     public int JewelCountNow => _jewelCount;
 
@@ -94,12 +99,7 @@ public sealed class StepController : Component
         _burstEffect = Effect<BurstEffect>(BurstEffectPath);
         _floatingText = Effect<FloatingTextEffect>(NumTextPath);
         _feverSweep = Effect<FeverSweepEffect>(FeverSweepEffectPath);
-        GameManager.Instance.StateBroadcast.Add(_handler);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (GameManager.Exists) GameManager.Instance.StateBroadcast.Remove(_handler);
+        SubscribeToState(OnState);
     }
 
     public void OnState(GameState state)
@@ -228,16 +228,18 @@ public sealed class StepController : Component
     }
 
     /// <summary>A routine: each trap in turn shows "+1" and sinks, 0.1 s apart.</summary>
-    public IEnumerator PlayTrapAnim()
+    public IEnumerator PlayTrapAnim() => _trapSinking.Restart(1.5f / GameManager.Instance.Speed);
+
+    /// <summary>Runs the traps' sinking on a routine made once, so a fever landing allocates nothing.</summary>
+    public void StartTrapAnim() => StartRoutine(_trapRoutine, PlayTrapAnim());
+
+    /// <summary>The trap in the slot, if there is one, shows "+1" and sinks over the time given.</summary>
+    internal bool SinkTrap(int slot, float duration)
     {
-        float t = 1.5f / GameManager.Instance.Speed;
-        for (int i = 0; i < SlotCount; i++)
-        {
-            if (TrapSlots[i] == -1) continue;
-            _floatingTexts[i].PlayAnim(ScoreTexts.PlusOne);
-            Tween.MoveLocalY(Traps[i], SinkY, t).SetEase(Ease.Linear);
-            yield return _trapPause.Restart(0.1f);
-        }
+        if (TrapSlots[slot] == -1) return false;
+        _floatingTexts[slot].PlayAnim(ScoreTexts.PlusOne);
+        Tween.MoveLocalY(Traps[slot], SinkY, duration).SetEase(Ease.Linear);
+        return true;
     }
 
     public void PlayBurst() => _burstEffect.Play();

@@ -13,7 +13,7 @@ namespace PebbleRise.Playfield;
 /// The endless staircase: ten steps that travel down and back under the ball, the rearmost recycled to the
 /// front each step period, one trap look per run, and the texture wave of fever.
 /// </summary>
-public sealed class StepTrack : Component
+public sealed class StepTrack : GameComponent
 {
     public const int StepCount = 10;
 
@@ -31,10 +31,14 @@ public sealed class StepTrack : Component
     internal float TextureWaveTime { get; set; }
     internal float AnimTime { get; set; }
 
-    private readonly GameStateHandler _handler;
-    private readonly WaitSeconds _waveWait = new(0f);
+    private readonly TextureWave _textureWave;
+    private readonly Routine _textureWaveRoutine;
 
-    public StepTrack() => _handler = OnState;
+    public StepTrack()
+    {
+        _textureWave = new TextureWave(this);
+        _textureWaveRoutine = new Routine(this);
+    }
 
     public static string StepName(int n) => "Cube (" + n + ")";
 
@@ -54,12 +58,7 @@ public sealed class StepTrack : Component
             step.SetStepTexture(StepTextures[CurrentTextureIndex]);
         }
         GameManager.Instance.Track = this;
-        GameManager.Instance.StateBroadcast.Add(_handler);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (GameManager.Exists) GameManager.Instance.StateBroadcast.Remove(_handler);
+        SubscribeToState(OnState);
     }
 
     public void OnState(GameState state)
@@ -122,18 +121,21 @@ public sealed class StepTrack : Component
     }
 
     /// <summary>A routine: from the step last landed on, forwards, each step takes the next theme in turn.</summary>
-    public IEnumerator RunTextureWave()
+    public IEnumerator RunTextureWave() => _textureWave.Restart();
+
+    /// <summary>Runs the texture wave on a routine made once, so the start of fever allocates nothing.</summary>
+    public void StartTextureWave() => StartRoutine(_textureWaveRoutine, RunTextureWave());
+
+    /// <summary>Takes the next texture and the wave's pace; the wave begins behind the step landed on.</summary>
+    internal int BeginTextureWave()
     {
         var gm = GameManager.Instance;
-        int s = (gm.LandedStep!.Id + 1) % StepCount;
         CurrentTextureIndex = (CurrentTextureIndex + 1) % StepTextures.Count;
         TextureWaveTime = 0.24f / gm.Speed;
-        for (int n = 0; n < StepCount; n++)
-        {
-            yield return _waveWait.Restart(TextureWaveTime);
-            s = s - 1 == -1 ? 9 : s - 1;
-            Steps[s].SetStepTexture(StepTextures[CurrentTextureIndex]);
-        }
-        CapsuleManager.Instance.Switch();
+        return (gm.LandedStep!.Id + 1) % StepCount;
     }
+
+    internal void WearWaveTexture(int step) => Steps[step].SetStepTexture(StepTextures[CurrentTextureIndex]);
+
+    internal static void EndTextureWave() => CapsuleManager.Instance.Switch();
 }

@@ -10,16 +10,13 @@ namespace PebbleRise.Screens;
 /// A full screen that lives for the whole scene and is shown by moving its root in and out of view. Each
 /// subclass decides every frame, from the state broadcast, whether it should be on screen.
 /// </summary>
-public abstract class BasePanel : Component
+public abstract class BasePanel : GameComponent
 {
     protected Transform PanelTransform { get; set; } = null!;
     protected RectTransform PanelRect { get; set; } = null!;
     protected Vector3 ShownPosition { get; set; }
     protected Vector3 HiddenPosition { get; set; }
     public bool IsShown { get; protected set; } = true;
-
-    private GameStateHandler? _handler;
-    private GameManager? _broadcaster;
 
     /// <summary>True while the screen stands at its shown position.</summary>
 
@@ -30,20 +27,6 @@ public abstract class BasePanel : Component
         ShownPosition = Vector3.Zero;
         HiddenPosition = new Vector3(99999f, 99999f, 99999f);
         Hide();
-    }
-
-    /// <summary>Puts the screen's handler on the state broadcast until the object is destroyed.</summary>
-    protected void Subscribe(GameStateHandler handler)
-    {
-        _handler = handler;
-        _broadcaster = Game;
-        _broadcaster.StateBroadcast.Add(handler);
-    }
-
-    // The game manager may already be gone when the scene unloads; the handler still leaves its list.
-    protected override void OnDestroy()
-    {
-        if (_handler is not null) _broadcaster?.StateBroadcast.Remove(_handler);
     }
 
     public void Show()

@@ -35,7 +35,7 @@ public sealed class CreditsPanel : BasePanel
         // Leaving the credits stops every running tween, on the very frame the title starts its entry
         // animation. Subscribing here, at creation and so ahead of every screen that subscribes before its
         // first frame, makes the stop come first in that broadcast: the title's new tweens are not touched.
-        Subscribe(OnState);
+        SubscribeToState(OnState);
     }
 
     public void OnState(GameState state)

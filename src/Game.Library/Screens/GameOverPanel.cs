@@ -55,7 +55,7 @@ public sealed class GameOverPanel : BasePanel
         PlayCamera = FindInScene("Main Camera").Transform;
         AdCoinsButton = Find("Bg/WatchADGetCoinButton");
         _buttonRestPos = ButtonBlock.Transform.LocalPosition;
-        Subscribe(OnState);
+        SubscribeToState(OnState);
     }
 
     public void OnState(GameState state)

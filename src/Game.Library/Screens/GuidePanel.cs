@@ -21,7 +21,7 @@ public sealed class GuidePanel : BasePanel
     {
         Hint = Child<TapHint>("Bg/Tap");
         Background = Find("Bg");
-        Subscribe(OnState);
+        SubscribeToState(OnState);
         Background.SetActive(false);
     }
 

@@ -12,7 +12,7 @@ public sealed class PlayScorePanel : BasePanel
     protected override void OnStart()
     {
         ScoreLabel = Child<Text>("NowScore");
-        Subscribe(OnState);
+        SubscribeToState(OnState);
     }
 
     public void OnState(GameState state)
@@ -29,6 +29,6 @@ public sealed class PlayScorePanel : BasePanel
         }
         Show();
         // Read every frame, so the label follows the score without the scoring code knowing about it.
-        ScoreLabel.Value = Game.ScoreText;
+        ScoreLabel.SetNumber(Game.Score);
     }
 }

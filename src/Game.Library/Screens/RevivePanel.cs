@@ -45,7 +45,7 @@ public sealed class RevivePanel : BasePanel
         CountdownRing = Child<Image>("Bg/ProgressBar/ProgressValue");
         CloseButton = Child<Button>("Bg/CloseButton");
         Background.SetActive(false);
-        Subscribe(OnState);
+        SubscribeToState(OnState);
     }
 
     public void OnState(GameState state)

@@ -37,7 +37,7 @@ public sealed class SettingPanel : BasePanel
         PolicyRowElsewhere = policyRowElsewhere;
     }
 
-    protected override void OnStart() => Subscribe(OnState);
+    protected override void OnStart() => SubscribeToState(OnState);
 
     public void OnState(GameState state)
     {

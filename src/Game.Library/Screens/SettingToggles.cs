@@ -66,6 +66,7 @@ public sealed class SettingToggles : Component
         Record("0033 Vibration Setting", "true");
         AudioManager.Instance.PlaySound("normal_button");
         GameManager.Instance.IsVibration = true;
+        Vibration.PrepareService();
         VibrationOnMark.SetActive(true);
     }
 

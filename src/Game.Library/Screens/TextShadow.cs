@@ -15,6 +15,7 @@ public sealed class TextShadow : Component
 
     protected override void OnStart() => _own = GetComponent<Text>() ?? throw new InvalidOperationException("TextShadow needs a Text");
 
-    // The state broadcast runs first in the frame, so this copies the text the screens set; it allocates nothing.
-    protected override void OnUpdate() => _own.Value = Source.Value;
+    // The state broadcast runs first in the frame, so this copies the text the screens set; it allocates nothing,
+    // not even for a number shown without a string.
+    protected override void OnUpdate() => _own.CopyText(Source);
 }

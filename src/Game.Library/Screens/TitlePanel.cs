@@ -48,7 +48,7 @@ public sealed class TitlePanel : BasePanel
         Background = Find("Bg");
         TitleCamera = FindInScene("Main Camera").Transform;
         IsEntryPlayed = false;
-        Subscribe(OnState);
+        SubscribeToState(OnState);
         Background.SetActive(false);
     }
 

@@ -19,9 +19,6 @@ public sealed class Soak
     /// <summary>Frames between two samples of managed memory; the first sample closes the warm-up.</summary>
     public const int MemorySampleFrames = 10_000;
 
-    /// <summary>Frames of each launch (and after each erase) before allocations count: sounds get their sources, pools their size.</summary>
-    public const int AllocationWarmUpFrames = 90 * 60;
-
     public long Frames { get; init; } = 1_000_000;
     public int FramesPerLaunch { get; init; } = 50_000;
     public int FirstSeed { get; init; } = 1;
@@ -100,7 +97,6 @@ public sealed class Soak
         bool promptOpen = false;
         int stay = 0;
         var stateBefore = state;
-        int steadyFrom = AllocationWarmUpFrames;
         for (int frame = 1; frame <= frames; frame++)
         {
             int steps = GameManager.Instance.Landings;
@@ -110,10 +106,9 @@ public sealed class Soak
             report.Frames++;
             if (!ReferenceEquals(loop.Scene, scene))
             {
+                // An erase starts the game afresh; its landings count from the first on, as a launch's do.
                 scene = loop.Scene;
                 report.SceneReloads++;
-                // An erase starts the game afresh: its sounds and pools warm up again.
-                steadyFrom = frame + AllocationWarmUpFrames;
             }
             if (scene is null || !GameManager.Exists)
             {
@@ -123,7 +118,7 @@ public sealed class Soak
             }
             var now = GameManager.Instance.State;
             // The frame that changed the state and the next one, where the screens see it, are no steady play.
-            if (frame > steadyFrom && stateBefore == GameState.Play && state == GameState.Play && now == GameState.Play)
+            if (stateBefore == GameState.Play && state == GameState.Play && now == GameState.Play)
                 CountAllocation(report, allocated, GameManager.Instance.Landings != steps);
             stateBefore = state;
             if (++stay > report.LongestStay)

@@ -87,6 +87,36 @@ public class AnalyticsJournalTests
         Assert.True(scene.Contains(LogLevel.Info, "2 analytics events sent before consent were dropped at quit"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    [Trait("Category", "BadInput")]
+    public void Events_a_full_disk_refused_are_kept_and_written_in_order_once_there_is_room_or_at_quit(bool freedBeforeQuit)
+    {
+        using var scene = new DesktopHostScene();
+        var journal = Path.Combine(scene.DataPath, "analytics.jsonl");
+        Click("0001 Lanch Game", AnalyticsType.LogEventThenFlushBeforeAgree);
+        PebbleRise.Engine.Storage.FileWrites.FailingPaths = path => path == journal;
+        try
+        {
+            Click("0016 First Guide Show", AnalyticsType.LogEventBeforeAgree);
+            Click("0030 AgreeGDPRButtonClick", AnalyticsType.LogEventThenFlushBeforeAgree);
+        }
+        finally
+        {
+            PebbleRise.Engine.Storage.FileWrites.FailingPaths = null;
+        }
+        if (freedBeforeQuit) Click("0029 CancelGDPR", AnalyticsType.LogEventThenFlushBeforeAgree);
+        scene.Quit();
+
+        var names = scene.AnalyticsLines().Select(line => Regex.Match(line, "\"name_s\": \"([^\"]+)\"").Groups[1].Value);
+        string[] expected = freedBeforeQuit
+            ? ["0001 Lanch Game", "0016 First Guide Show", "0030 AgreeGDPRButtonClick", "0029 CancelGDPR"]
+            : ["0001 Lanch Game", "0016 First Guide Show", "0030 AgreeGDPRButtonClick"];
+        Assert.Equal(expected, names);
+        Assert.True(scene.Contains(LogLevel.Warn, "analytics events are kept in memory and written when space is free again"));
+    }
+
     [Fact]
     public void Events_held_when_the_game_quits_before_consent_are_never_written_and_consent_persists()
     {

@@ -1,28 +1,41 @@
 using PebbleRise.Autoplay;
 using PebbleRise.Core;
-using PebbleRise.Feedback;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
 public sealed class RunAllocationTests
 {
+    private static bool _processWarmed;
+
+    /// <summary>
+    /// From a launch's first frame on (every sound's first play and every pool's first use count), and after an
+    /// erase's reload of the scene as well, a frame of steady play allocates nothing, landing or not.
+    /// </summary>
     [Theory]
-    [InlineData(8)]
-    [InlineData(21)]
-    public void Autoplayed_play_allocates_nothing_between_landings_and_little_at_a_landing(int seed)
+    [InlineData(8, false)]
+    [InlineData(21, false)]
+    [InlineData(8, true)]
+    public void Autoplayed_play_allocates_nothing_from_the_first_landing_on(int seed, bool afterReload)
     {
+        WarmUpProcess();
         using var h = new PlayHarness(seed, new AutoPlayer(seed));
-        // Warm up: every sound has its source, every pool its size. A sound gets its source on its first play, and a
-        // run need not land on a jewel or a fifth perfect hit in its first minute and a half.
-        foreach (var name in AudioManager.LandingSounds) AudioManager.Instance.PlaySound(name);
-        h.Seconds(90f);
-        long between = 0, worstLanding = 0;
-        int landings = 0, worstFrame = -1;
+        if (afterReload)
+        {
+            h.Seconds(20f);
+            SceneManager.Load(MainScene.Name);
+            h.Frames();
+        }
+        int landings = 0, fevers = 0;
+        var allocating = new List<string>();
         var stateBefore = h.Game.State;
-        for (int frame = 0; frame < 60 * 120; frame++)
+        for (int frame = 0; frame < 60 * 200; frame++)
         {
             var state = h.Game.State;
             int steps = h.Game.Landings;
+            bool fever = h.Game.IsFever;
+            h.Sounds.Mark();
             long before = GC.GetAllocatedBytesForCurrentThread();
             h.Frames();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -31,21 +44,31 @@ public sealed class RunAllocationTests
             bool steady = stateBefore == GameState.Play && state == GameState.Play && h.Game.State == GameState.Play;
             stateBefore = state;
             if (!steady) continue;
-            if (h.Game.Landings != steps)
+            bool landing = h.Game.Landings != steps;
+            if (landing)
             {
                 landings++;
-                worstLanding = Math.Max(worstLanding, bytes);
+                if (!fever && h.Game.IsFever) fevers++;
             }
-            else if (bytes > 0)
-            {
-                between += bytes;
-                worstFrame = frame;
-            }
+            if (bytes > 0 && allocating.Count < 10)
+                allocating.Add(landing
+                    ? $"frame {frame}: {bytes} bytes at landing {h.Game.Landings} (sounds {string.Join(" ", h.Sounds.SinceMark)})"
+                    : $"frame {frame}: {bytes} bytes between landings");
         }
-        Assert.True(landings > 50, $"only {landings} landings");
-        Assert.True(between == 0, $"{between} bytes between landings, the last at frame {worstFrame}");
-        // The most a landing takes: the first of fever starts two routines (232 bytes), and the score's text is
-        // built anew (32 bytes, which the runtime spares for a small number it has built before).
-        Assert.InRange(worstLanding, 0, 320);
+        Assert.True(landings > 100, $"only {landings} landings");
+        Assert.True(fevers > 0, "no fever began, so its first landing went unmeasured");
+        Assert.True(allocating.Count == 0, string.Join("\n", allocating));
+    }
+
+    /// <summary>
+    /// One launch played before the first measured one, so that what a process does once only stays out of the count:
+    /// its very first landing allocates 64 bytes, not in any code of ours that could be found. Each measured launch
+    /// starts afresh.
+    /// </summary>
+    private static void WarmUpProcess()
+    {
+        if (_processWarmed) return;
+        using (var warm = new PlayHarness(3, new AutoPlayer(3))) warm.Seconds(20f);
+        _processWarmed = true;
     }
 }
