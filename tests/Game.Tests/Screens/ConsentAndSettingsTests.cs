@@ -169,12 +169,10 @@ public sealed class ConsentAndSettingsTests
         Assert.True(game.Find(Switches + "/SoundOn").ActiveSelf);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_layout_follows_the_region(bool europe)
+    /// <summary>The settings screen opened from the title, past the consent screen where the region asks for it.</summary>
+    private static ScreenDriver SettingsOpenedIn(bool europe)
     {
-        using var game = new ScreenDriver(europe);
+        var game = new ScreenDriver(europe);
         if (europe)
         {
             SlideTo(game, 30f);
@@ -182,6 +180,15 @@ public sealed class ConsentAndSettingsTests
         }
         game.Click(SettingsButton);
         game.Step();
+        return game;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_layout_follows_the_region(bool europe)
+    {
+        using var game = SettingsOpenedIn(europe);
         var panel = game.Get<SettingPanel>("UI/SettingPanel");
         Assert.Equal(europe, game.Find(Switches + "/PreADRow").ActiveSelf);
         Assert.Equal((europe ? panel.EraseRowInEurope : panel.EraseRowElsewhere).AnchoredPosition, panel.EraseRow.AnchoredPosition);
@@ -194,14 +201,7 @@ public sealed class ConsentAndSettingsTests
     public void The_erase_button_and_the_links_stand_on_the_markers_the_builder_placed_for_the_region(
         bool europe, string eraseMarker, string linksMarker)
     {
-        using var game = new ScreenDriver(europe);
-        if (europe)
-        {
-            SlideTo(game, 30f);
-            game.Click(Accept);
-        }
-        game.Click(SettingsButton);
-        game.Step();
+        using var game = SettingsOpenedIn(europe);
         Vector2 At(string path) => ((RectTransform)game.Find(path).Transform).AnchoredPosition;
         Assert.Equal(At("UI/SettingPanel/Bg/" + eraseMarker), At(EraseButton));
         Assert.Equal(At("UI/SettingPanel/Bg/" + linksMarker), At("UI/SettingPanel/Bg/XieYi"));
