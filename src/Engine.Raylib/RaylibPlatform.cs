@@ -149,7 +149,7 @@ public sealed class RaylibPlatform : IPlatform
         SceneRenderer.DrawSky(camera?.SkyTopColor ?? DefaultSkyTop, camera?.SkyBottomColor ?? DefaultSkyBottom, width, height);
         if (view.Scene is { } scene && camera is not null)
         {
-            _scene.Draw(scene, camera, width / (float)height);
+            _scene.Draw(scene, camera, width, height);
             _texts.Draw(scene, camera, height);
         }
         _ui.Draw(view, x, y, width, height);

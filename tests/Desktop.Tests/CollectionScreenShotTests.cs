@@ -26,8 +26,8 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         NativeEnvironment.Set("DISPLAY", _display.Name);
         Directory.CreateDirectory(ScreenShotTests.Folder);
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.CoinsKey, 600);
-        store.SetString(GameManager.OwnedSkinsKey, "1*1*0*0*1*0*1*0*0*0*1*0*0*0*0*1*0*0*0*0*0*0*0*0*1*0*0*0");
+        store.SetInt(StoredKeys.Coins, 600);
+        store.SetString(StoredKeys.OwnedSkins, "1*1*0*0*1*0*1*0*0*0*1*0*0*0*0*1*0*0*0*0*0*0*0*0*1*0*0*0");
         Prefs.Store = store;
         MainScene.Register();
         using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 1080, Height = 1920, Fast = true }));
@@ -63,7 +63,7 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
 
         gm.State = GameState.Start1;
         Wait(1.2);
-        gm.SignInDay = 3;
+        gm.SignIn.Day = 3;
         SignInCalendarPanel.Instance!.ShowCalendar();
         Wait(2.3);
         Capture("sign-in");

@@ -32,7 +32,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true }));
         loop.LoadScene(MainScene.Name);
         var gm = GameManager.Instance;
-        gm.BestScore = 128;
+        gm.Record.BestScore = 128;
         var shots = new List<string>();
 
         void RunUntil(Func<bool> done)
@@ -75,7 +75,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         Shoot("guide");
 
         gm.State = GameState.Play;
-        gm.Score = 36;
+        gm.Scoring.Score = 36;
         RunSeconds(0.2);
         Shoot("play");
 
@@ -88,7 +88,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         Shoot("revive-offer");
 
         offer.OnClickCloseButton();
-        gm.Score = 36;
+        gm.Scoring.Score = 36;
         RunSeconds(3.2);
         Shoot("game-over");
 

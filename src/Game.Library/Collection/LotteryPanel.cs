@@ -84,7 +84,7 @@ public sealed class LotteryPanel : Component
 
     public void ShowSkinIcon(int id)
     {
-        var icons = GameManager.Instance.SkinIcons;
+        var icons = GameManager.Instance.Skins.Icons;
         if ((uint)id < (uint)icons.Count) SkinIcon.Sprite = icons[id];
     }
 
@@ -121,10 +121,10 @@ public sealed class LotteryPanel : Component
         var game = GameManager.Instance;
         Log.Info("抽奖界面装备按钮点击");
         PanelAnalytics.Click("0010 BtnClick Equip");
-        game.EquipSelectedSkin();
-        if ((uint)WonSkin < (uint)game.SkinCells.Count)
+        game.Skins.EquipSelected();
+        if ((uint)WonSkin < (uint)game.Skins.Cells.Count)
         {
-            var cell = game.SkinCells[WonSkin];
+            var cell = game.Skins.Cells[WonSkin];
             // A locked cell tapped before the win already holds the grid's toggle, and turning it on again raises nothing.
             if (cell.Toggle.IsOn) cell.OnCellClick();
             else cell.Toggle.IsOn = true;

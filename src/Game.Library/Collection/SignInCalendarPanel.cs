@@ -52,9 +52,9 @@ public sealed class SignInCalendarPanel : Component
         var game = GameManager.Instance;
         Background.SetActive(true);
         Frame.AnchoredPosition = new Vector2(StartPos.X, StartPos.Y);
-        DayList.ShowSignAnim(game.SignInDay);
+        DayList.ShowSignAnim(game.SignIn.Day);
         ClaimButton.Transform.LocalScale = new Vector3(1f, 0f, 0f);
-        game.ClaimSignIn();
+        game.SignIn.Claim();
         var place = Background.Transform.LocalPosition;
         Tween.MoveLocalFrom(Background, new Vector3(place.X, DropHeight, place.Z), DropTime, Axes.Y);
         Tween.Scale(ClaimButton, Vector3.One, CloseButtonTime).SetDelay(DropTime);

@@ -39,7 +39,7 @@ public sealed class SignInDay : Component
     public void ShowStamp()
     {
         ClaimedImage ??= Child<Image>("GetImage");
-        ClaimedImage.Color = Id < GameManager.Instance.SignInDay ? Color.White : Color.White.WithAlpha(0f);
+        ClaimedImage.Color = Id < GameManager.Instance.SignIn.Day ? Color.White : Color.White.WithAlpha(0f);
         if (Id == LastDay) ShowLastDayPrize();
     }
 
@@ -49,10 +49,10 @@ public sealed class SignInDay : Component
         var game = GameManager.Instance;
         ClaimedImage ??= Child<Image>("GetImage");
         ClaimedImage.Color = Color.White;
-        game.Coins += Coins;
+        game.Record.Coins += Coins;
         if (Id != LastDay) return;
         ShowLastDayPrize();
-        if (game.SignInSkinsGiven >= GameManager.SignInSkinCount) game.Coins += LastDayBonusCoins;
+        if (game.SignIn.SkinsGiven >= SkinCollection.SignInSkinCount) game.Record.Coins += LastDayBonusCoins;
     }
 
     /// <summary>
@@ -66,11 +66,11 @@ public sealed class SignInDay : Component
         CoinIcon ??= Child<Image>("CoinImage");
         CoinLabel ??= Child<Text>("CoinNumText");
         CoinLabel.Value = LastDayBonusCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (game.SignInSkinsGiven < GameManager.SignInSkinCount)
+        if (game.SignIn.SkinsGiven < SkinCollection.SignInSkinCount)
         {
-            int skin = GameManager.FirstSignInSkin + game.SignInSkinsGiven;
+            int skin = SkinCollection.FirstSignInSkin + game.SignIn.SkinsGiven;
             SkinIcon.Color = Color.White;
-            if (skin < game.SkinIcons.Count) SkinIcon.Sprite = game.SkinIcons[skin];
+            if (skin < game.Skins.Icons.Count) SkinIcon.Sprite = game.Skins.Icons[skin];
             CoinIcon.Color = Color.White.WithAlpha(0f);
             CoinLabel.Color = CoinLabel.Color.WithAlpha(0f);
             return;

@@ -40,8 +40,8 @@ public sealed class SkinCell : Component
     protected override void OnStart()
     {
         var game = GameManager.Instance;
-        if (Id != game.EquippedSkin) return;
-        game.SelectedCell = this;
+        if (Id != game.Record.EquippedSkin) return;
+        game.Skins.SelectedCell = this;
         ShowSelected();
     }
 
@@ -69,12 +69,12 @@ public sealed class SkinCell : Component
             AudioManager.Instance.PlaySound("no_button");
             return;
         }
-        var previous = game.SelectedCell;
+        var previous = game.Skins.SelectedCell;
         if (previous is not null && previous.IsOwned) previous.ShowUnselected();
         ShowSelected();
-        game.SelectedCell = this;
-        game.SelectSkin(Id);
-        game.EquipSelectedSkin();
+        game.Skins.SelectedCell = this;
+        game.Skins.Select(Id);
+        game.Skins.EquipSelected();
         AudioManager.Instance.PlaySound("normal_button");
     }
 

@@ -65,9 +65,9 @@ public sealed class SkinsPanel : BasePanel
                 Log.Info("收集界面显示");
                 PanelAnalytics.Click("0008 UI Collect Show");
                 Background.SetActive(true);
-                SliderValue = Game.OwnedSkinCount;
+                SliderValue = Game.Skins.OwnedCount;
                 PageSlider.Value = SliderValue;
-                CoinLabel.Value = SliderValue.ToString(CultureInfo.InvariantCulture) + "/" + Game.SkinIcons.Count.ToString(CultureInfo.InvariantCulture);
+                CoinLabel.Value = SliderValue.ToString(CultureInfo.InvariantCulture) + "/" + Game.Skins.Icons.Count.ToString(CultureInfo.InvariantCulture);
             }
             Show();
             return;
@@ -90,7 +90,7 @@ public sealed class SkinsPanel : BasePanel
     {
         Log.Info("抽奖按钮点击");
         AudioManager.Instance.PlaySound("normal_button");
-        int won = Game.DrawLottery();
+        int won = Game.Skins.DrawLottery();
         if (won == -1) ShowNothingToWin();
         else LotteryPanel.Show(won);
     }

@@ -15,28 +15,28 @@ public static class Vibration
 
     public static void MinimumVibrate()
     {
-        if (GameManager.Instance.IsVibration) Vibrate(15);
+        if (GameManager.Instance.Record.IsVibration) Vibrate(15);
     }
 
     public static void SmallVibrate()
     {
-        if (GameManager.Instance.IsVibration) Vibrate(35);
+        if (GameManager.Instance.Record.IsVibration) Vibrate(35);
     }
 
     public static void MediumVibrate()
     {
-        if (GameManager.Instance.IsVibration) Vibrate(55);
+        if (GameManager.Instance.Record.IsVibration) Vibrate(55);
     }
 
     public static void LargeVibrate()
     {
-        if (GameManager.Instance.IsVibration) Vibrate(85);
+        if (GameManager.Instance.Record.IsVibration) Vibrate(85);
     }
 
     /// <summary>The device's default buzz.</summary>
     public static void VibrateFor()
     {
-        if (GameManager.Instance.IsVibration) Vibrate(DefaultMilliseconds);
+        if (GameManager.Instance.Record.IsVibration) Vibrate(DefaultMilliseconds);
     }
 
     /// <summary>
@@ -65,7 +65,7 @@ public static class Vibration
     /// </summary>
     public static void PrepareService()
     {
-        if (!GameManager.Instance.IsVibration || _failedRegistry == JavaRegistry.Current) return;
+        if (!GameManager.Instance.Record.IsVibration || _failedRegistry == JavaRegistry.Current) return;
         try
         {
             VibratorService();

@@ -71,14 +71,14 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
             case GameState.Start2:
                 if (!_isReset)
                 {
-                    GameManager.Instance.ShowEquippedModel();
+                    GameManager.Instance.Skins.ShowEquippedModel();
                     ResetAnimations();
                     _isReset = true;
                 }
                 break;
             case GameState.Play:
                 _isReset = false;
-                float speed = 2f * GameManager.Instance.Speed;
+                float speed = 2f * GameManager.Instance.Difficulty.Speed;
                 if (_bounce.Speed != speed)
                 {
                     _bounce.Speed = speed;
@@ -105,7 +105,7 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
             GameOver();
             return;
         }
-        gm.Landings += 1;
+        gm.Scoring.Landings += 1;
         gm.LandingX = _transform.Position.X;
         var collider = _hit.Transform;
         switch (_hit.Tag)
@@ -113,21 +113,21 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
             case StepTag:
                 gm.LandedStep = StepAbove(collider, 1);
                 audio.PlaySound("step");
-                gm.ScorePlainLanding();
+                gm.Scoring.ScorePlainLanding(gm.LandedStep!, gm.LandingX);
                 break;
             case CylinderTag:
                 gm.LandedStep = StepAbove(collider, 2);
-                gm.Combo += 1;
-                _soundValue = MathF.Min(gm.Combo / 300f, 1f);
-                audio.PlaySound(PerfectHitSound(gm.Combo), _soundValue + 0.9f);
+                gm.Scoring.Combo += 1;
+                _soundValue = MathF.Min(gm.Scoring.Combo / 300f, 1f);
+                audio.PlaySound(PerfectHitSound(gm.Scoring.Combo), _soundValue + 0.9f);
                 Vibration.SmallVibrate();
-                if (gm.IsFever) gm.ScoreFeverCylinder();
-                else gm.ScoreCylinder();
+                if (gm.Scoring.IsFever) gm.Scoring.ScoreFeverCylinder(gm.LandedStep!, gm.Track!);
+                else gm.Scoring.ScoreCylinder(gm.LandedStep!);
                 break;
             case JewelTag:
                 gm.LandedStep = StepAbove(collider, 2);
                 audio.PlaySound("coin_collect");
-                gm.ScoreJewel();
+                gm.Scoring.ScoreJewel(gm.LandedStep!);
                 break;
             case TrapTag:
                 audio.PlaySound("gameover");
@@ -144,7 +144,7 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
         ResetAnimations();
         CameraFollow.Instance.PlayPunchAnim();
         var gm = GameManager.Instance;
-        gm.HideEquippedModel();
+        gm.Skins.HideEquippedModel();
         gm.State = RevivePanel.Instance.TimesShown == 0 ? GameState.Again : GameState.Stop;
     }
 

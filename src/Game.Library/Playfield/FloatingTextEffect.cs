@@ -39,7 +39,7 @@ public sealed class FloatingTextEffect : Component
         _text.Text = value;
         _text.CharacterSize = 0f;
         _text.Color = _text.Color.WithAlpha(1f);
-        _animTime = 0.5f / GameManager.Instance.Speed;
+        _animTime = 0.5f / GameManager.Instance.Difficulty.Speed;
         Tween.Value(SceneObject, 0f, GrownSize, _animTime, _changeTextSize).SetEase(Ease.InOutExpo).OnComplete(_animationEnd);
     }
 
@@ -57,10 +57,10 @@ public sealed class FloatingTextEffect : Component
         _pulse.Stop();
         var scale = Transform.LocalScale;
         Transform.LocalScale = new Vector3(_restScale.X, _restScale.Y, scale.Z);
-        _animTime = 0.5f / GameManager.Instance.Speed;
+        _animTime = 0.5f / GameManager.Instance.Difficulty.Speed;
         _pulse = Tween.Scale(SceneObject, new Vector3(0.13f, 0.3f, 0f), _animTime, Axes.X | Axes.Y)
             .SetEase(Ease.InOutExpo).SetLoops(-1, LoopType.PingPong);
-        _animTime = 1.2f / GameManager.Instance.Speed;
+        _animTime = 1.2f / GameManager.Instance.Difficulty.Speed;
         Tween.Value(SceneObject, 1f, 0f, _animTime, _changeTextColor).SetEase(Ease.InOutExpo);
     }
 

@@ -79,8 +79,8 @@ public sealed class SteeringInput : GameComponent
             Log.Info("开始记录一局总的死亡时长");
             gm.RunTimer.Start(0);
         }
-        gm.RunCount += 1;
-        Log.Info("玩游戏的次数:" + gm.RunCount);
+        gm.Record.RunCount += 1;
+        Log.Info("玩游戏的次数:" + gm.Record.RunCount);
         Grab();
     }
 

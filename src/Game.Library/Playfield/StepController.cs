@@ -106,7 +106,7 @@ public sealed class StepController : GameComponent
     {
         if (state != GameState.Play) return;
         var gm = GameManager.Instance;
-        Slide(gm.SideSpeeds[SlideSpeedIndex], gm.SlideDistance);
+        Slide(gm.Difficulty.SideSpeeds[SlideSpeedIndex], gm.Difficulty.SlideDistance);
     }
 
     public void Init()
@@ -156,7 +156,7 @@ public sealed class StepController : GameComponent
     {
         _lastDraw = Draw();
         SlideSpeedIndex = GameRandom.Shared.Range(0, 5);
-        IsSliding = _lastDraw <= GameManager.Instance.SlideChance;
+        IsSliding = _lastDraw <= GameManager.Instance.Difficulty.SlideChance;
     }
 
     public void InitCylinder()
@@ -171,7 +171,7 @@ public sealed class StepController : GameComponent
     public void InitJewel()
     {
         _lastDraw = Draw();
-        if (_lastDraw > GameManager.Instance.JewelChance) return;
+        if (_lastDraw > GameManager.Instance.Difficulty.JewelChance) return;
         int slot = SlotTaken[0] ? 1 : 0;
         JewelSlot = slot;
         _jewelCount = 1;
@@ -181,7 +181,7 @@ public sealed class StepController : GameComponent
 
     public void InitTrap()
     {
-        float trapChance = GameManager.Instance.TrapChance;
+        float trapChance = GameManager.Instance.Difficulty.TrapChance;
         for (int i = 0; i < SlotCount; i++)
         {
             if (SlotTaken[i]) continue;
@@ -224,11 +224,11 @@ public sealed class StepController : GameComponent
     {
         if (JewelSlot == -1) return;
         _floatingTexts[JewelSlot].PlayAnim(ScoreTexts.PlusOne);
-        Tween.MoveLocalY(Jewel, SinkY, 1.5f / GameManager.Instance.Speed).SetEase(Ease.Linear);
+        Tween.MoveLocalY(Jewel, SinkY, 1.5f / GameManager.Instance.Difficulty.Speed).SetEase(Ease.Linear);
     }
 
     /// <summary>A routine: each trap in turn shows "+1" and sinks, 0.1 s apart.</summary>
-    public IEnumerator PlayTrapAnim() => _trapSinking.Restart(1.5f / GameManager.Instance.Speed);
+    public IEnumerator PlayTrapAnim() => _trapSinking.Restart(1.5f / GameManager.Instance.Difficulty.Speed);
 
     /// <summary>Runs the traps' sinking on a routine made once, so a fever landing allocates nothing.</summary>
     public void StartTrapAnim() => StartRoutine(_trapRoutine, PlayTrapAnim());

@@ -37,7 +37,7 @@ internal static class SkinsScreenBuilder
         BuildPageDots(bg, pageView);
 
         UiParts.Button("BackBtn", bg, "RoundHome", new Vector2(-400f, -840f), panel.OnBackButtonClick);
-        var unlock = UiParts.Button("UnlockBtn", bg, "ButtonSmallCoral", new Vector2(-40f, -840f), panel.OnUnlockButtonClick, "   " + GameManager.LotteryPrice);
+        var unlock = UiParts.Button("UnlockBtn", bg, "ButtonSmallCoral", new Vector2(-40f, -840f), panel.OnUnlockButtonClick, "   " + SkinCollection.LotteryPrice);
         UiParts.Image("Coin", unlock.SceneObject, "Coin", new Vector2(-85f, 3f), new Vector2(64f, 64f));
         var watch = UiParts.Button("WatchADBtn", bg, "ButtonGold", new Vector2(310f, -840f), panel.OnWatchAdButtonClick, "   +35");
         UiParts.Image("Coin", watch.SceneObject, "Coin", new Vector2(-90f, 3f), new Vector2(64f, 64f));
@@ -59,7 +59,7 @@ internal static class SkinsScreenBuilder
         slider.Interactable = false;
         slider.FillRect = (RectTransform)fill.Transform;
         slider.MinValue = 0f;
-        slider.MaxValue = GameManager.SkinCount;
+        slider.MaxValue = SkinCollection.SkinCount;
         slider.WholeNumbers = true;
         UiParts.Label("Text", track.SceneObject, "1/28", UiParts.BodySize, UiParts.Ink, Vector2.Zero, new Vector2(400f, 56f));
     }
@@ -85,7 +85,7 @@ internal static class SkinsScreenBuilder
         scroll.Viewport = (RectTransform)viewport.Transform;
         scroll.Content = contentRect;
         var group = content.AddComponent<ToggleGroup>();
-        for (int id = 0; id < GameManager.SkinCount; id++) BuildCell(content, group, id);
+        for (int id = 0; id < SkinCollection.SkinCount; id++) BuildCell(content, group, id);
         content.AddComponent<SkinCellGrid>();
         return view.AddComponent<PageView>();
     }

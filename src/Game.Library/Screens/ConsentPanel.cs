@@ -89,7 +89,7 @@ public sealed class ConsentPanel : Component
         }
         if (Age >= AdultAge)
         {
-            game.PlayerAge = Age;
+            game.Record.PlayerAge = Age;
             Frame.AnchoredPosition = new Vector2(HiddenPosition.X, HiddenPosition.Y);
             AcceptForOutsideEurope();
         }
@@ -107,18 +107,18 @@ public sealed class ConsentPanel : Component
         if (IsConsentAnswered) return;
         var game = GameManager.Instance;
         Log.Info("初始化GDPR相关信息");
-        Log.Info("个性化广告状态:" + game.IsPersonalisedAds);
-        Log.Info("玩家年龄:" + game.PlayerAge.ToString(CultureInfo.InvariantCulture));
+        Log.Info("个性化广告状态:" + game.Record.IsPersonalisedAds);
+        Log.Info("玩家年龄:" + game.Record.PlayerAge.ToString(CultureInfo.InvariantCulture));
         LibraryConfig.OnConsentAgree();
         if (Ready)
         {
             Analytics.Click("0040 AgreeGDPR", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
-            Analytics.ClickRecordInt("0031 Player Age", game.PlayerAge, Analytics.AnalyticsType.LogEventThenFlush);
+            Analytics.ClickRecordInt("0031 Player Age", game.Record.PlayerAge, Analytics.AnalyticsType.LogEventThenFlush);
         }
         if (Ready)
         {
-            LibraryConfig.SetPersonalizedAdAgree(game.IsPersonalisedAds);
-            Analytics.Click(game.IsPersonalisedAds ? "0034 NUVConfig.setPersonalizedAdAgree(true)" : "0034 NUVConfig.setPersonalizedAdAgree(false)",
+            LibraryConfig.SetPersonalizedAdAgree(game.Record.IsPersonalisedAds);
+            Analytics.Click(game.Record.IsPersonalisedAds ? "0034 NUVConfig.setPersonalizedAdAgree(true)" : "0034 NUVConfig.setPersonalizedAdAgree(false)",
                 Analytics.AnalyticsType.LogEventThenFlush);
         }
         game.ConnectGameServices();
@@ -141,7 +141,7 @@ public sealed class ConsentPanel : Component
         PersonalisedAdsOnButton.SetActive(on);
         PersonalisedAdsOffButton.SetActive(!on);
         PersonalisedAdsBackground.SetActive(on);
-        GameManager.Instance.IsPersonalisedAds = on;
+        GameManager.Instance.Record.IsPersonalisedAds = on;
         IsPersonalisedAdsOn = on;
     }
 

@@ -84,20 +84,20 @@ public sealed class GameOverPanel : BasePanel
         game.RunTimer.Stop();
         Log.Info("总的死亡时长:" + game.RunTimer.WholeSeconds);
         PanelAnalytics.Record("0025 Time Per Game", game.RunTimer.WholeSeconds);
-        Log.Info("游戏的台阶数量:" + game.Landings);
-        PanelAnalytics.Record("0027 Step Per Game", game.Landings);
-        Log.Info("游戏的当前分数:" + game.Score);
-        PanelAnalytics.Record("0026 Score Per Game", game.Score);
-        Log.Info("游戏当前最大连击数:" + game.BestCombo);
-        PanelAnalytics.Record("0028 ComboMax Per Game", game.BestCombo);
-        game.BestCombo = 0;
+        Log.Info("游戏的台阶数量:" + game.Scoring.Landings);
+        PanelAnalytics.Record("0027 Step Per Game", game.Scoring.Landings);
+        Log.Info("游戏的当前分数:" + game.Scoring.Score);
+        PanelAnalytics.Record("0026 Score Per Game", game.Scoring.Score);
+        Log.Info("游戏当前最大连击数:" + game.Scoring.BestCombo);
+        PanelAnalytics.Record("0028 ComboMax Per Game", game.Scoring.BestCombo);
+        game.Scoring.BestCombo = 0;
 
         SceneObject.SetActive(true);
         game.IsBackKeyEnabled = false;
         // The tilt target takes the quaternion's x component as degrees, as the camera move always has.
         _cameraTilt = Tween.RotateX(PlayCamera.SceneObject, PlayCamera.LocalRotation.X + 10f, 0.4f)
             .SetDelay(0.5f).SetEase(Ease.Linear).OnComplete(_onCameraTilted);
-        CountUpScore(game.Score);
+        CountUpScore(game.Scoring.Score);
         ButtonBlock.Transform.LocalPosition = _buttonRestPos with { Y = -600f };
         _buttonRise = Tween.MoveLocalY(ButtonBlock, _buttonRestPos.Y, 1f).SetDelay(2f).OnComplete(_onButtonsRisen);
         ((RectTransform)AdCoinsButton.Transform).AnchoredPosition = new Vector2(-1125f, 0f);
@@ -190,5 +190,5 @@ public sealed class GameOverPanel : BasePanel
         LeaderboardOpener.Open();
     }
 
-    public void OnClickAdCoinsButton() => Game.Coins += 30;
+    public void OnClickAdCoinsButton() => Game.Record.Coins += 30;
 }

@@ -44,7 +44,7 @@ public sealed class GuidePanel : BasePanel
         if (IsShown)
         {
             StayTimer.Stop();
-            if (Game.RunCount == 1)
+            if (Game.Record.RunCount == 1)
             {
                 Log.Info("首次游戏第二个开始界面停留时长:" + StayTimer.WholeSeconds);
                 PanelAnalytics.Record("0016 First Guide Stay Time", StayTimer.WholeSeconds);

@@ -29,6 +29,6 @@ public sealed class PlayScorePanel : BasePanel
         }
         Show();
         // Read every frame, so the label follows the score without the scoring code knowing about it.
-        ScoreLabel.SetNumber(Game.Score);
+        ScoreLabel.SetNumber(Game.Scoring.Score);
     }
 }

@@ -89,7 +89,7 @@ public sealed class RevivePanel : BasePanel
         game.FirstLifeTimer.Stop();
         int firstDie = game.FirstLifeTimer.WholeSeconds;
         Log.Info("第一次死亡时长:" + firstDie);
-        if (game.RunCount == 1)
+        if (game.Record.RunCount == 1)
         {
             Log.Info("首次游戏第一次死亡时长:" + firstDie);
             PanelAnalytics.Record("0017 First Die", firstDie);

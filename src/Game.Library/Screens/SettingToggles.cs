@@ -29,9 +29,9 @@ public sealed class SettingToggles : Component
     {
         Group = Transform;
         var game = GameManager.Instance;
-        if (!game.IsVibration) VibrationOnMark.SetActive(false);
-        if (!game.IsSound) SoundOnMark.SetActive(false);
-        if (!game.IsPersonalisedAds) PersonalisedAdsOnMark.SetActive(false);
+        if (!game.Record.IsVibration) VibrationOnMark.SetActive(false);
+        if (!game.Record.IsSound) SoundOnMark.SetActive(false);
+        if (!game.Record.IsPersonalisedAds) PersonalisedAdsOnMark.SetActive(false);
     }
 
     public void OnSoundOnClick()
@@ -39,7 +39,7 @@ public sealed class SettingToggles : Component
         Log.Info("声音按钮关");
         Record("0032 Sound Setting", "false");
         AudioManager.Instance.StopMusic();
-        GameManager.Instance.IsSound = false;
+        GameManager.Instance.Record.IsSound = false;
         SoundOnMark.SetActive(false);
     }
 
@@ -47,7 +47,7 @@ public sealed class SettingToggles : Component
     {
         Log.Info("声音按钮开");
         Record("0032 Sound Setting", "true");
-        GameManager.Instance.IsSound = true;
+        GameManager.Instance.Record.IsSound = true;
         SoundOnMark.SetActive(true);
     }
 
@@ -56,7 +56,7 @@ public sealed class SettingToggles : Component
         Log.Info("震动按钮关");
         Record("0033 Vibration Setting", "false");
         AudioManager.Instance.PlaySound("normal_button");
-        GameManager.Instance.IsVibration = false;
+        GameManager.Instance.Record.IsVibration = false;
         VibrationOnMark.SetActive(false);
     }
 
@@ -65,7 +65,7 @@ public sealed class SettingToggles : Component
         Log.Info("震动按钮开");
         Record("0033 Vibration Setting", "true");
         AudioManager.Instance.PlaySound("normal_button");
-        GameManager.Instance.IsVibration = true;
+        GameManager.Instance.Record.IsVibration = true;
         Vibration.PrepareService();
         VibrationOnMark.SetActive(true);
     }
@@ -79,7 +79,7 @@ public sealed class SettingToggles : Component
     {
         Log.Info(logLine);
         AudioManager.Instance.PlaySound("normal_button");
-        GameManager.Instance.IsPersonalisedAds = on;
+        GameManager.Instance.Record.IsPersonalisedAds = on;
         PersonalisedAdsOnMark.SetActive(on);
         if (AdHelper.Instance().IsEnvReady())
             Analytics.Click(on ? "0034 NUVConfig.setPersonalizedAdAgree(true)" : "0034 NUVConfig.setPersonalizedAdAgree(false)",

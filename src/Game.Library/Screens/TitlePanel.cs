@@ -61,7 +61,7 @@ public sealed class TitlePanel : BasePanel
             if (!IsShown)
             {
                 // Up to 16 the consent screen asks again at every visit; outside Europe it accepts at once.
-                if (Game.PlayerAge <= ConsentPanel.AdultAge) ConsentPanel.Instance?.ShowConsent();
+                if (Game.Record.PlayerAge <= ConsentPanel.AdultAge) ConsentPanel.Instance?.ShowConsent();
                 else ConsentPanel.Instance?.AcceptForOutsideEurope();
                 Background.SetActive(true);
                 StayTimer.Start(0);
@@ -70,7 +70,7 @@ public sealed class TitlePanel : BasePanel
             }
             // A player still to answer the consent screen gets the calendar from its accept button instead. A time
             // reply landing while the ball drops keeps the calendar for the next visit, not over the guide.
-            if (!_leaving && Game.PlayerAge > 15 && SignInCalendarPanel.Instance is { IsDue: true } sheet)
+            if (!_leaving && Game.Record.PlayerAge > 15 && SignInCalendarPanel.Instance is { IsDue: true } sheet)
             {
                 sheet.IsDue = false;
                 sheet.ShowCalendar();
@@ -78,7 +78,7 @@ public sealed class TitlePanel : BasePanel
             Show();
             if (!IsEntryPlayed)
             {
-                BestScoreLabel.Value = Game.BestScore.ToString(CultureInfo.InvariantCulture);
+                BestScoreLabel.Value = Game.Record.BestScore.ToString(CultureInfo.InvariantCulture);
                 PlayEntry();
                 IsEntryPlayed = true;
             }

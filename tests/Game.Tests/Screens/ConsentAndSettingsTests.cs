@@ -34,7 +34,7 @@ public sealed class ConsentAndSettingsTests
     {
         using var game = new ScreenDriver();
         Assert.False(ConsentShown);
-        Assert.Equal(ConsentPanel.NotAskedAge, game.Harness.Store.GetInt(GameManager.PlayerAgeKey));
+        Assert.Equal(ConsentPanel.NotAskedAge, game.Harness.Store.GetInt(StoredKeys.PlayerAge));
         Assert.DoesNotContain("normal_button", game.Harness.Sounds.SinceMark);
         var events = game.Events();
         Assert.DoesNotContain("0030 AgreeGDPRButtonClick", events);
@@ -94,7 +94,7 @@ public sealed class ConsentAndSettingsTests
         Assert.Equal(15, ConsentPanel.Instance!.Age);
         Assert.True(game.Find(Cover).ActiveSelf);
         game.Click(Accept);
-        Assert.Null(game.Harness.Store.GetInt(GameManager.PlayerAgeKey));
+        Assert.Null(game.Harness.Store.GetInt(StoredKeys.PlayerAge));
         Assert.False(ConsentShown);
         Assert.DoesNotContain("0040 AgreeGDPR", game.Events());
 
@@ -108,7 +108,7 @@ public sealed class ConsentAndSettingsTests
         Assert.Equal(16, ConsentPanel.Instance!.Age);
         Assert.False(game.Find(Cover).ActiveSelf);
         game.Click(Accept);
-        Assert.Equal(16, game.Harness.Store.GetInt(GameManager.PlayerAgeKey));
+        Assert.Equal(16, game.Harness.Store.GetInt(StoredKeys.PlayerAge));
         Assert.Equal(1, game.Count("0040 AgreeGDPR"));
         Assert.Equal(2, game.Count("0030 AgreeGDPRButtonClick"));
     }
@@ -117,14 +117,14 @@ public sealed class ConsentAndSettingsTests
     public void A_stored_age_of_16_reopens_the_consent_on_every_title_visit_and_applies_it_once()
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.PlayerAgeKey, 16);
+        store.SetInt(StoredKeys.PlayerAge, 16);
         using var game = new ScreenDriver(europe: true, store: store);
         for (int visit = 0; visit < 2; visit++)
         {
             Assert.True(ConsentShown);
             SlideTo(game, 16.4f);
             game.Click(Accept);
-            Assert.Equal(16, game.Harness.Store.GetInt(GameManager.PlayerAgeKey));
+            Assert.Equal(16, game.Harness.Store.GetInt(StoredKeys.PlayerAge));
             Assert.False(ConsentShown);
             game.Game.State = GameState.Credits;
             game.Step();
@@ -160,9 +160,9 @@ public sealed class ConsentAndSettingsTests
         game.Click(Switches + "/VibrationOn");
         game.Click(Switches + "/PreADRow/PreADOn");
 
-        Assert.Equal(0, game.Harness.Store.GetInt(GameManager.SoundOffKey));
-        Assert.Equal(1, game.Harness.Store.GetInt(GameManager.VibrationOffKey));
-        Assert.Equal(1, game.Harness.Store.GetInt(GameManager.PersonalisedAdsOffKey));
+        Assert.Equal(0, game.Harness.Store.GetInt(StoredKeys.SoundOff));
+        Assert.Equal(1, game.Harness.Store.GetInt(StoredKeys.VibrationOff));
+        Assert.Equal(1, game.Harness.Store.GetInt(StoredKeys.PersonalisedAdsOff));
         Assert.Equal(new[] { "0032 Sound Setting", "0032 Sound Setting", "0033 Vibration Setting", "0034 NUVConfig.setPersonalizedAdAgree(false)" },
             game.Events().Skip(before).Where(e => !e.StartsWith("0007", StringComparison.Ordinal)));
         Assert.False(game.Find(Switches + "/VibrationOn").ActiveSelf);
@@ -228,8 +228,8 @@ public sealed class ConsentAndSettingsTests
     public void A_confirmed_erase_deletes_every_key_and_starts_again_as_a_new_player()
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.BestScoreKey, 321);
-        store.SetInt(GameManager.CoinsKey, 900);
+        store.SetInt(StoredKeys.BestScore, 321);
+        store.SetInt(StoredKeys.Coins, 900);
         using var game = new ScreenDriver(europe: true, store: store);
         SlideTo(game, 30f);
         game.Click(Accept);
@@ -239,15 +239,15 @@ public sealed class ConsentAndSettingsTests
         game.Click(EraseConfirm);
         game.Step(2);
 
-        Assert.Equal(1, store.GetInt(GameManager.LaunchCountKey));
-        Assert.Null(store.GetInt(GameManager.BestScoreKey));
-        Assert.Equal(0, game.Game.BestScore);
-        Assert.Equal(0, game.Game.Coins);
+        Assert.Equal(1, store.GetInt(StoredKeys.LaunchCount));
+        Assert.Null(store.GetInt(StoredKeys.BestScore));
+        Assert.Equal(0, game.Game.Record.BestScore);
+        Assert.Equal(0, game.Game.Record.Coins);
         Assert.Equal(GameState.Start1, game.State);
         Assert.Equal("0", game.Get<Text>("UI/Start1Panel/Bg/GameBestScore/Text").Value);
         // Stored age 0 again: the consent screen asks as it does a new player.
         Assert.True(ConsentShown);
-        Assert.Equal(0, game.Game.PlayerAge);
+        Assert.Equal(0, game.Game.Record.PlayerAge);
     }
 
     [Fact]

@@ -13,9 +13,9 @@ public class GameOverScreenTests
         game ??= new ScreenDriver();
         game.StartRun();
         game.StepSeconds(2.5f);
-        game.Game.Score = score;
-        game.Game.Landings = steps;
-        game.Game.BestCombo = maxCombo;
+        game.Game.Scoring.Score = score;
+        game.Game.Scoring.Landings = steps;
+        game.Game.Scoring.BestCombo = maxCombo;
         game.LoseBall();
         game.Click(ScreenPaths.Revive);
         game.StartRun();
@@ -37,7 +37,7 @@ public class GameOverScreenTests
         Assert.Equal(new[] { "0025 Time Per Game", "0027 Step Per Game", "0026 Score Per Game", "0028 ComboMax Per Game" }, figures);
         Assert.True(game.Log.Contains("游戏的当前分数:57"));
         Assert.True(game.Log.Contains("游戏当前最大连击数:6"));
-        Assert.Equal(0, game.Game.BestCombo);
+        Assert.Equal(0, game.Game.Scoring.BestCombo);
         Assert.Equal(0, RevivePanel.Instance.TimesShown);
         Assert.Equal("0", label.Value);
 
@@ -91,8 +91,8 @@ public class GameOverScreenTests
         Assert.False(game.Game.IsRevive);
         Assert.Equal(20f, game.Find("Main Camera").Transform.EulerAngles.X, 1);
         game.Step();
-        Assert.Equal(0, game.Game.Score);
-        Assert.Equal(0, game.Game.Landings);
+        Assert.Equal(0, game.Game.Scoring.Score);
+        Assert.Equal(0, game.Game.Scoring.Landings);
         Assert.NotEqual(Vector3.Zero, game.Find("UI/StopPanel").Transform.LocalPosition);
 
         game.StartRun();
@@ -110,10 +110,10 @@ public class GameOverScreenTests
         var onScreen = coin.GetScreenRect(game.Harness.Platform.ViewportSize);
         Assert.True(onScreen.XMin >= 0f && onScreen.XMax <= game.Harness.Platform.ViewportSize.X, "the coin button is in view");
 
-        int coins = game.Game.Coins;
+        int coins = game.Game.Record.Coins;
         game.Click(ScreenPaths.GetCoin);
         game.Click(ScreenPaths.GetCoin);
-        Assert.Equal(coins + 60, game.Game.Coins);
+        Assert.Equal(coins + 60, game.Game.Record.Coins);
 
         game.Find("Main Camera").Transform.Position = new Vector3(5f, 5f, 5f);
         game.Click(ScreenPaths.Home);

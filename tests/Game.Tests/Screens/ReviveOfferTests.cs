@@ -65,8 +65,8 @@ public class ReviveOfferTests
     {
         using var game = new ScreenDriver();
         game.StartRun();
-        game.Game.Score = 17;
-        game.Game.Landings = 12;
+        game.Game.Scoring.Score = 17;
+        game.Game.Scoring.Landings = 12;
         game.LoseBall();
         game.StepSeconds(0.5f);
 
@@ -76,8 +76,8 @@ public class ReviveOfferTests
         Assert.True(game.Game.IsRevive);
         Assert.Equal(1, RevivePanel.Instance.TimesShown);
         game.StepSeconds(0.5f);
-        Assert.Equal(17, game.Game.Score);
-        Assert.Equal(12, game.Game.Landings);
+        Assert.Equal(17, game.Game.Scoring.Score);
+        Assert.Equal(12, game.Game.Scoring.Landings);
         Assert.Equal(1, game.Count("0022 BtnClick Reborn"));
 
         game.StartRun();

@@ -22,15 +22,15 @@ public class ScreenLayoutTests
     public void Each_screen_fits_the_view_with_readable_labels_and_apart_buttons(string screen, GameState state, float settle)
     {
         using var game = new ScreenDriver();
-        game.Game.Score = 88888;
-        game.Game.BestScore = 88888;
-        game.Game.Coins = 888888;
+        game.Game.Scoring.Score = 88888;
+        game.Game.Record.BestScore = 88888;
+        game.Game.Record.Coins = 888888;
         if (state == GameState.Stop)
         {
             game.StartRun();
             game.LoseBall();
             game.StartRun();
-            game.Game.Score = 88888;
+            game.Game.Scoring.Score = 88888;
         }
         game.Game.State = state;
         game.StepSeconds(settle);

@@ -21,8 +21,8 @@ public sealed class SkinsScreenTests
     private static ScreenDriver OpenSkins(int coins, string? ownership = null)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.CoinsKey, coins);
-        if (ownership is not null) store.SetString(GameManager.OwnedSkinsKey, ownership);
+        store.SetInt(StoredKeys.Coins, coins);
+        if (ownership is not null) store.SetString(StoredKeys.OwnedSkins, ownership);
         var game = new ScreenDriver(store: store);
         game.Click(SkinsButton);
         game.Step();
@@ -51,8 +51,8 @@ public sealed class SkinsScreenTests
         Assert.True(game.Find(Notice).Transform.LocalPosition.Y > early);
         game.StepSeconds(0.3f);
         Assert.False(game.Find(Notice).ActiveSelf);
-        Assert.Equal(249, game.Game.Coins);
-        Assert.Equal(1, game.Game.OwnedSkinCount);
+        Assert.Equal(249, game.Game.Record.Coins);
+        Assert.Equal(1, game.Game.Skins.OwnedCount);
     }
 
     [Fact]
@@ -70,16 +70,16 @@ public sealed class SkinsScreenTests
         var seen = new HashSet<int>();
         for (int frame = 0; frame < 60 && !panel.EquipButton.Enabled; frame++)
         {
-            seen.Add(game.Game.SkinIcons.IndexOf(panel.SkinIcon.Sprite!));
+            seen.Add(game.Game.Skins.Icons.IndexOf(panel.SkinIcon.Sprite!));
             game.Step();
         }
         Assert.True(panel.EquipButton.Enabled);
-        Assert.Same(game.Game.SkinIcons[won], panel.SkinIcon.Sprite);
+        Assert.Same(game.Game.Skins.Icons[won], panel.SkinIcon.Sprite);
         Assert.True(seen.Count > 1 || won == 1, "the icon should run through the skins");
         Assert.Equal(["normal_button", "normal_button", "unlock_bullet"], game.SoundsSinceClick());
         Assert.False(game.Find(Lottery + "/Bg/LoadAnim").ActiveSelf);
         Assert.True(game.Find(Lottery + "/Bg/GetAnim").ActiveSelf);
-        Assert.Equal(0, game.Game.EquippedSkin);
+        Assert.Equal(0, game.Game.Record.EquippedSkin);
     }
 
     [Fact]
@@ -93,11 +93,11 @@ public sealed class SkinsScreenTests
         game.Click(Equip);
 
         Assert.Equal(GameState.Start1, game.State);
-        Assert.Equal(won, game.Game.EquippedSkin);
-        Assert.Equal(won, game.Harness.Store.GetInt(GameManager.EquippedSkinKey));
-        Assert.True(game.Game.BallModels[won].ActiveSelf);
-        Assert.False(game.Game.BallModels[0].ActiveSelf);
-        Assert.Same(game.Game.SkinCells[won], game.Game.SelectedCell);
+        Assert.Equal(won, game.Game.Record.EquippedSkin);
+        Assert.Equal(won, game.Harness.Store.GetInt(StoredKeys.EquippedSkin));
+        Assert.True(game.Game.Skins.BallModels[won].ActiveSelf);
+        Assert.False(game.Game.Skins.BallModels[0].ActiveSelf);
+        Assert.Same(game.Game.Skins.Cells[won], game.Game.Skins.SelectedCell);
         Assert.Contains("0010 BtnClick Equip", game.Events());
         Assert.False(game.Find(Lottery).ActiveSelf);
     }
@@ -108,11 +108,11 @@ public sealed class SkinsScreenTests
         using var game = OpenSkins(0, "1*0*0*1" + string.Concat(Enumerable.Repeat("*0", 24)));
         game.Click(Grid + "shpere (2)");
         Assert.Equal(["no_button"], game.SoundsSinceClick());
-        Assert.Equal(0, game.Game.EquippedSkin);
+        Assert.Equal(0, game.Game.Record.EquippedSkin);
 
         game.Click(Grid + "shpere (3)");
-        Assert.Equal(3, game.Game.EquippedSkin);
-        Assert.Equal(3, game.Harness.Store.GetInt(GameManager.EquippedSkinKey));
+        Assert.Equal(3, game.Game.Record.EquippedSkin);
+        Assert.Equal(3, game.Harness.Store.GetInt(StoredKeys.EquippedSkin));
         Assert.Contains("0039 Equip BallId", game.Events());
         Assert.Equal(GameState.ChangeModel, game.State);
     }
@@ -123,7 +123,7 @@ public sealed class SkinsScreenTests
     public void The_back_key_with_the_lottery_open_closes_it_and_the_skin_won_stays_owned(float secondsIntoTheSpin)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.CoinsKey, 250);
+        store.SetInt(StoredKeys.Coins, 250);
         using var game = new ScreenDriver(store: store);
         var sounds = new SoundLog(game.Harness.Platform);
         game.Click(SkinsButton);
@@ -140,18 +140,18 @@ public sealed class SkinsScreenTests
         Assert.Empty(sounds.SinceMark);
         Assert.False(game.Find(Lottery).ActiveSelf);
         Assert.False(Tween.IsTweening(game.Find(Lottery)));
-        Assert.True(game.Game.IsSkinOwned(won));
-        Assert.Equal("1", store.GetString(GameManager.OwnedSkinsKey)!.Split('*')[won]);
-        Assert.Equal(0, game.Game.EquippedSkin);
+        Assert.True(game.Game.Skins.IsOwned(won));
+        Assert.Equal("1", store.GetString(StoredKeys.OwnedSkins)!.Split('*')[won]);
+        Assert.Equal(0, game.Game.Record.EquippedSkin);
 
         game.Click(SkinsButton);
         game.Step();
         Assert.Equal(GameState.ChangeModel, game.State);
         Assert.False(game.Find(Lottery).ActiveSelf);
         Assert.Equal("2/28", game.Get<Text>("UI/ChangeModelPanel/BG/CollectNum/Text").Value);
-        var cell = game.Game.SkinCells[won];
+        var cell = game.Game.Skins.Cells[won];
         Assert.True(cell.IsOwned);
-        Assert.Same(game.Game.SkinIcons[won], cell.IconImage.Sprite);
+        Assert.Same(game.Game.Skins.Icons[won], cell.IconImage.Sprite);
     }
 
     [Fact]
@@ -159,14 +159,14 @@ public sealed class SkinsScreenTests
     {
         // Skin 5 is the only one the lottery can draw.
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.CoinsKey, 250);
-        store.SetString(GameManager.OwnedSkinsKey, string.Join("*", Enumerable.Range(0, 28).Select(id => id < 24 && id != 5 ? "1" : "0")));
+        store.SetInt(StoredKeys.Coins, 250);
+        store.SetString(StoredKeys.OwnedSkins, string.Join("*", Enumerable.Range(0, 28).Select(id => id < 24 && id != 5 ? "1" : "0")));
         using var game = new ScreenDriver(store: store);
         var sounds = new SoundLog(game.Harness.Platform);
         game.Click(SkinsButton);
         game.Step();
-        var equipped = game.Game.SkinCells[0];
-        var won = game.Game.SkinCells[5];
+        var equipped = game.Game.Skins.Cells[0];
+        var won = game.Game.Skins.Cells[5];
 
         sounds.Mark();
         game.Click(Grid + "shpere (5)");
@@ -180,9 +180,9 @@ public sealed class SkinsScreenTests
 
         Assert.Equal(GameState.Start1, game.State);
         Assert.Equal(["normal_button", "normal_button", "normal_button"], sounds.SinceMark);
-        Assert.Equal(5, game.Game.EquippedSkin);
-        Assert.Equal(5, game.Game.SelectedSkin);
-        Assert.Same(won, game.Game.SelectedCell);
+        Assert.Equal(5, game.Game.Record.EquippedSkin);
+        Assert.Equal(5, game.Game.Skins.SelectedSkin);
+        Assert.Same(won, game.Game.Skins.SelectedCell);
         Assert.Same(won.HighlightFrame, won.FrameImage.Sprite);
         Assert.Same(equipped.PlainFrame, equipped.FrameImage.Sprite);
         Assert.True(won.Toggle.IsOn);

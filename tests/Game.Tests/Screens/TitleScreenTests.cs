@@ -86,7 +86,7 @@ public class TitleScreenTests
         Assert.Equal(-293f, buttons.AnchoredPosition.Y, 0);
         Assert.Equal(Vector3.One, best.LocalScale);
 
-        game.Game.BestScore = 42;
+        game.Game.Record.BestScore = 42;
         game.Click(ScreenPaths.Credits);
         Assert.Equal(GameState.Credits, game.State);
         game.Find("Player").Transform.Position = new Vector3(3f, 1f, 0f);
