@@ -40,7 +40,7 @@ public sealed class AdTestScreen : Component
 
     private AdHelper Helper => _helper is { IsDestroyed: false } h ? h : _helper = AdHelper.Instance();
 
-    private bool Ready => Helper.IsEnvReady();
+    private bool Ready => Helper.IsHostReady();
 
     protected override void OnCreate()
     {
@@ -68,7 +68,7 @@ public sealed class AdTestScreen : Component
         bool interstitialCached = helper.IsInterstitialCached();
         if (interstitialCached) SetInfo(InterstitialReady);
         if (PlayInterstitialButton is not null) PlayInterstitialButton.Interactable = interstitialCached;
-        Set(BannerButtonLabel, helper.IsEnvReady() && AdManagers.IsBannerShown() ? HideBannerLabel : ShowBannerLabel);
+        Set(BannerButtonLabel, helper.IsHostReady() && AdManagers.IsBannerShown() ? HideBannerLabel : ShowBannerLabel);
     }
 
     public void OnSelectRewardUnitId()

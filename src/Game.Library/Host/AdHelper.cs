@@ -18,7 +18,7 @@ public sealed class AdHelper : Component
     /// <summary>Re-entrant: an event reported on the game thread during delivery does not block.</summary>
     public object Gate { get; } = new();
 
-    private bool _isEnvReady;
+    private bool _isHostReady;
 
     public RewardAd? RewardAd { get; internal set; }
     public InterstitialAd? InterstitialAd { get; internal set; }
@@ -47,12 +47,12 @@ public sealed class AdHelper : Component
         return _instance;
     }
 
-    public bool IsEnvReady() => _isEnvReady;
+    public bool IsHostReady() => _isHostReady;
 
-    protected override void OnCreate() => _isEnvReady = CheckEnvReady();
+    protected override void OnCreate() => _isHostReady = CheckHostReady();
 
     /// <summary>True only when all three ad managers and the analytics utility are there.</summary>
-    public bool CheckEnvReady()
+    public bool CheckHostReady()
     {
         try
         {
@@ -72,17 +72,17 @@ public sealed class AdHelper : Component
 
     public void PreloadReward(string unitId)
     {
-        if (_isEnvReady) AdManagers.RequestRewardAdAsync(unitId);
+        if (_isHostReady) AdManagers.RequestRewardAdAsync(unitId);
     }
 
     public void PreloadInterstitial(string unitId)
     {
-        if (_isEnvReady) AdManagers.RequestInterstitialAdAsync(unitId);
+        if (_isHostReady) AdManagers.RequestInterstitialAdAsync(unitId);
     }
 
     public void PlayReward(string unitId, Action? clickedCallback, Action? showedCallback, Action? closedCallback, Action? rewardedCallback)
     {
-        if (!_isEnvReady) return;
+        if (!_isHostReady) return;
         RewardClickedCallback = clickedCallback;
         RewardShownCallback = showedCallback;
         RewardClosedCallback = closedCallback;
@@ -94,7 +94,7 @@ public sealed class AdHelper : Component
 
     public void PlayInterstitial(string unitId, Action? clickedCallback, Action? showedCallback, Action? closedCallback)
     {
-        if (!_isEnvReady) return;
+        if (!_isHostReady) return;
         InterstitialClickedCallback = clickedCallback;
         InterstitialShownCallback = showedCallback;
         InterstitialClosedCallback = closedCallback;
@@ -103,37 +103,37 @@ public sealed class AdHelper : Component
         InterstitialAd.Show();
     }
 
-    public bool IsRewardCached(string unitId) => _isEnvReady && AdManagers.IsRewardCached(unitId);
+    public bool IsRewardCached(string unitId) => _isHostReady && AdManagers.IsRewardCached(unitId);
 
     /// <summary>Any of the dead, collection or revive units; the break-through unit is not asked.</summary>
     public bool IsRewardCached() =>
-        _isEnvReady
+        _isHostReady
         && (AdManagers.IsRewardCached(SdkNames.RewardGameOverUnitId)
             || AdManagers.IsRewardCached(SdkNames.RewardCollectionUnitId)
             || AdManagers.IsRewardCached(SdkNames.RewardReviveUnitId));
 
-    public bool IsInterstitialCached(string unitId) => _isEnvReady && AdManagers.IsInterstitialCached(unitId);
+    public bool IsInterstitialCached(string unitId) => _isHostReady && AdManagers.IsInterstitialCached(unitId);
 
     public bool IsInterstitialCached() =>
-        _isEnvReady
+        _isHostReady
         && (AdManagers.IsInterstitialCached(SdkNames.InterstitialLevelUnitId)
             || AdManagers.IsInterstitialCached(SdkNames.InterstitialLoseUnitId));
 
-    public bool IsBannerShown() => _isEnvReady && AdManagers.IsBannerShown();
+    public bool IsBannerShown() => _isHostReady && AdManagers.IsBannerShown();
 
     public void ShowBanner()
     {
-        if (_isEnvReady) AdManagers.ShowBanner();
+        if (_isHostReady) AdManagers.ShowBanner();
     }
 
     public void HideBanner()
     {
-        if (_isEnvReady) AdManagers.HideBanner();
+        if (_isHostReady) AdManagers.HideBanner();
     }
 
     public void RefreshBanner()
     {
-        if (_isEnvReady) AdManagers.LoadBanner();
+        if (_isHostReady) AdManagers.LoadBanner();
     }
 
     /// <summary>

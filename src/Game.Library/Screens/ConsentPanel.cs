@@ -63,7 +63,7 @@ public sealed class ConsentPanel : Component
     public void ShowConsent()
     {
         var game = GameManager.Instance;
-        if (AdHelper.Instance().IsEnvReady()) game.IsEurope = LibraryConfig.IsEurope();
+        if (AdHelper.Instance().IsHostReady()) game.IsEurope = LibraryConfig.IsEurope();
         if (!game.IsEurope)
         {
             Age = NotAskedAge;
@@ -156,7 +156,7 @@ public sealed class ConsentPanel : Component
 
     public void OnRightButtonClick() => PolicyLinks.OpenRight();
 
-    private static bool Ready => AdHelper.Instance().IsEnvReady();
+    private static bool Ready => AdHelper.Instance().IsHostReady();
 
     private SceneObject Find(string path) =>
         Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"GDPRPanel has no child \"{path}\"");

@@ -81,14 +81,14 @@ public sealed class SettingToggles : Component
         AudioManager.Instance.PlaySound("normal_button");
         GameManager.Instance.Record.IsPersonalisedAds = on;
         PersonalisedAdsOnMark.SetActive(on);
-        if (AdHelper.Instance().IsEnvReady())
+        if (AdHelper.Instance().IsHostReady())
             Analytics.Click(on ? "0034 NUVConfig.setPersonalizedAdAgree(true)" : "0034 NUVConfig.setPersonalizedAdAgree(false)",
                 Analytics.AnalyticsType.LogEventThenFlush);
     }
 
     private static void Record(string eventName, string value)
     {
-        if (AdHelper.Instance().IsEnvReady())
+        if (AdHelper.Instance().IsHostReady())
             Analytics.ClickRecordString(eventName, value, Analytics.AnalyticsType.LogEventThenFlush);
     }
 }

@@ -18,7 +18,7 @@ public class TestAdTests
     {
         using var scene = new DesktopHostScene();
         var helper = AdHelper.Instance();
-        Assert.True(helper.IsEnvReady());
+        Assert.True(helper.IsHostReady());
         Assert.False(helper.IsRewardCached());
         helper.PreloadReward(SdkNames.RewardReviveUnitId);
         scene.Settle();

@@ -16,7 +16,7 @@ public class AdHelperTests
         using var scene = new BridgeScene(withSdk: false);
         var helper = AdHelper.Instance();
         Assert.Same(helper, AdHelper.Instance());
-        Assert.False(helper.IsEnvReady());
+        Assert.False(helper.IsHostReady());
         Assert.Equal("NUVAsyncHelper", helper.SceneObject.Name);
         var warning = Assert.Single(scene.Warnings);
         Assert.Equal($"the host SDK is not ready (java.lang.ClassNotFoundException: {SdkNames.RewardManagerClassName}); analytics and ads are skipped", warning);
@@ -31,7 +31,7 @@ public class AdHelperTests
     public void A_manager_that_yields_null_makes_the_host_not_ready_without_a_warning(string manager)
     {
         using var scene = new BridgeScene(nullManager: manager);
-        Assert.False(AdHelper.Instance().IsEnvReady());
+        Assert.False(AdHelper.Instance().IsHostReady());
         Assert.Empty(scene.Warnings);
     }
 
@@ -40,7 +40,7 @@ public class AdHelperTests
     {
         using var scene = new BridgeScene();
         var first = AdHelper.Instance();
-        Assert.True(first.IsEnvReady());
+        Assert.True(first.IsHostReady());
         Assert.Equal(SdkClasses, scene.Host.ClassLookups);
 
         scene.Reload();
@@ -48,7 +48,7 @@ public class AdHelperTests
         var second = AdHelper.Instance();
         Assert.NotSame(first, second);
         Assert.True(first.IsDestroyed);
-        Assert.True(second.IsEnvReady());
+        Assert.True(second.IsHostReady());
         Assert.Same(second.SceneObject, scene.Run.Loop.Scene!.Find("NUVAsyncHelper"));
         Assert.Equal(SdkClasses, scene.Host.ClassLookups);
         Assert.Empty(scene.Host.TakeCalls());

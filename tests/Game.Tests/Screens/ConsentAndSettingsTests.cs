@@ -213,11 +213,11 @@ public sealed class ConsentAndSettingsTests
         using var game = new ScreenDriver();
         game.Click(SettingsButton);
         game.Click(EraseButton);
-        Assert.True(ErasePromptPanel.Instance!.IsShow);
+        Assert.True(ErasePromptPanel.Instance!.IsOpen);
 
         game.PressBack();
         Assert.Equal(GameState.Setting, game.State);
-        Assert.True(ErasePromptPanel.Instance!.IsShow);
+        Assert.True(ErasePromptPanel.Instance!.IsOpen);
 
         game.Click("UI/SettingPanel/DeletePanel/CancelButton");
         game.PressBack();
