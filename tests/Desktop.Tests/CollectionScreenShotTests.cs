@@ -67,7 +67,7 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         SignInCalendarPanel.Instance!.ShowCalendar();
         Wait(2.3);
         Capture("sign-in");
-        SignInCalendarPanel.Instance.HideAttendanceSheetPanel();
+        SignInCalendarPanel.Instance.HideCalendar();
 
         gm.IsEurope = true;
         var consent = ConsentPanel.Instance!;
@@ -87,7 +87,7 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         gm.State = GameState.Setting;
         Wait(0.3);
         Capture("settings-world");
-        ErasePromptPanel.Instance!.ShowDeletePanel();
+        ErasePromptPanel.Instance!.ShowPrompt();
         Capture("erase-prompt");
 
         foreach (var file in written) Assert.True(new FileInfo(file).Length > 10_000, $"{file} is nearly empty");

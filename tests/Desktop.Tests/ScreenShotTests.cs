@@ -60,7 +60,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         Shoot("title");
         ExitPromptPanel.Instance!.ShowPrompt();
         Shoot("exit-prompt");
-        ExitPromptPanel.Instance.HideExitedPanel();
+        ExitPromptPanel.Instance.HidePrompt();
 
         gm.State = GameState.Credits;
         RunSeconds(0.5);

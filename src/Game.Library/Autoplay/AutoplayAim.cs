@@ -48,8 +48,8 @@ internal sealed class AutoplayAim(GameRandom random)
 
         float goalX = _wrong ? _wrongX : _target.Cylinder.Transform.Position.X + _aimOffset;
         var player = PlayerOf(gm);
-        float disX = player?.DisX ?? 0f;
-        float pointerWorldX = (goalX - disX) / SteeringInput.Gain;
+        float grabOffsetX = player?.GrabOffsetX ?? 0f;
+        float pointerWorldX = (goalX - grabOffsetX) / SteeringInput.Gain;
 
         var camera = Camera.Main!;
         float left = camera.ScreenToWorldPoint(new Vector3(0f, finger.Y, SteeringInput.PointerDepth)).X;

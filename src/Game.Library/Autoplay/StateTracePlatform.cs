@@ -81,7 +81,7 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
         int screen = (int)GameManager.Instance.State;
         if (ConsentPanel.Instance is { IsOpen: true }) screen |= 1 << 8;
         if (ExitPromptPanel.Instance?.Background.ActiveSelf == true) screen |= 1 << 9;
-        if (ErasePromptPanel.Instance is { IsShow: true }) screen |= 1 << 10;
+        if (ErasePromptPanel.Instance is { IsOpen: true }) screen |= 1 << 10;
         return screen;
     }
 

@@ -61,7 +61,7 @@ public sealed class SignInCalendarPanel : Component
         Tween.Scale(ClaimButton, Vector3.One, CloseButtonTime).SetDelay(DropTime);
     }
 
-    public void HideAttendanceSheetPanel()
+    public void HideCalendar()
     {
         AudioManager.Instance.PlaySound("normal_button");
         Frame.AnchoredPosition = new Vector2(EndPos.X, EndPos.Y);

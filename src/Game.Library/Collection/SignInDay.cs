@@ -15,22 +15,29 @@ public sealed class SignInDay : Component
     /// <summary>What the seventh day adds once every sign-in skin has been given.</summary>
     public const int LastDayBonusCoins = 140;
 
-    public int Id { get; internal set; }
-    public int Coin { get; internal set; }
+    public int Id { get; private set; }
+    public int Coins { get; private set; }
     public Image? ClaimedImage { get; internal set; }
-    public Image? ModelICO { get; internal set; }
-    public Image? CoinICO { get; internal set; }
+    public Image? SkinIcon { get; internal set; }
+    public Image? CoinIcon { get; internal set; }
     public Text? CoinLabel { get; internal set; }
+
+    /// <summary>The day of the cycle, from 0, and the coins its claim gives, as the builder laid them out.</summary>
+    public void Wire(int id, int coins)
+    {
+        Id = id;
+        Coins = coins;
+    }
 
     protected override void OnStart()
     {
         ClaimedImage = Child<Image>(SignInCalendarPaths.DayStamp);
         CoinLabel = Child<Text>(SignInCalendarPaths.DayCoinsText);
-        if (Id != LastDay) CoinLabel.Value = Coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Id != LastDay) CoinLabel.Value = Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Days already claimed in this cycle show their stamp; the others none. The seventh shows its prize.</summary>
-    public void ShowGetImage()
+    public void ShowStamp()
     {
         ClaimedImage ??= Child<Image>(SignInCalendarPaths.DayStamp);
         ClaimedImage.Color = Id < GameManager.Instance.SignIn.Day ? Color.White : Color.White.WithAlpha(0f);
@@ -38,12 +45,12 @@ public sealed class SignInDay : Component
     }
 
     /// <summary>The claim of this day: the stamp, the coins and, on the seventh day, its prize.</summary>
-    public void PlayAnim()
+    public void Claim()
     {
         var game = GameManager.Instance;
         ClaimedImage ??= Child<Image>(SignInCalendarPaths.DayStamp);
         ClaimedImage.Color = Color.White;
-        game.Record.Coins += Coin;
+        game.Record.Coins += Coins;
         if (Id != LastDay) return;
         ShowLastDayPrize();
         if (game.SignIn.SkinsGiven >= SkinCollection.SignInSkinCount) game.Record.Coins += LastDayBonusCoins;
@@ -56,21 +63,21 @@ public sealed class SignInDay : Component
     private void ShowLastDayPrize()
     {
         var game = GameManager.Instance;
-        ModelICO ??= Child<Image>(SignInCalendarPaths.DaySkinIcon);
-        CoinICO ??= Child<Image>(SignInCalendarPaths.DayCoinIcon);
+        SkinIcon ??= Child<Image>(SignInCalendarPaths.DaySkinIcon);
+        CoinIcon ??= Child<Image>(SignInCalendarPaths.DayCoinIcon);
         CoinLabel ??= Child<Text>(SignInCalendarPaths.DayCoinsText);
         CoinLabel.Value = LastDayBonusCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (game.SignIn.SkinsGiven < SkinCollection.SignInSkinCount)
         {
             int skin = SkinCollection.FirstSignInSkin + game.SignIn.SkinsGiven;
-            ModelICO.Color = Color.White;
-            if (skin < game.Skins.Icons.Count) ModelICO.Sprite = game.Skins.Icons[skin];
-            CoinICO.Color = Color.White.WithAlpha(0f);
+            SkinIcon.Color = Color.White;
+            if (skin < game.Skins.Icons.Count) SkinIcon.Sprite = game.Skins.Icons[skin];
+            CoinIcon.Color = Color.White.WithAlpha(0f);
             CoinLabel.Color = CoinLabel.Color.WithAlpha(0f);
             return;
         }
-        ModelICO.Color = Color.White.WithAlpha(0f);
-        CoinICO.Color = Color.White;
+        SkinIcon.Color = Color.White.WithAlpha(0f);
+        CoinIcon.Color = Color.White;
         CoinLabel.Color = CoinLabel.Color.WithAlpha(1f);
     }
 

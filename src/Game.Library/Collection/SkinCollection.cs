@@ -154,7 +154,7 @@ public sealed class SkinCollection
         _record.EquippedSkin = SelectedSkin;
         SetModelActive(SelectedSkin, true);
         Log.Info("选择的皮肤id为:" + _record.EquippedSkin);
-        if (AdHelper.Instance().IsEnvReady())
+        if (AdHelper.Instance().IsHostReady())
             Analytics.ClickRecordInt("0039 Equip BallId", _record.EquippedSkin, Analytics.AnalyticsType.LogEventThenFlush);
     }
 

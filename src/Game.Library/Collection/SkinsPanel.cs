@@ -29,16 +29,16 @@ public sealed class SkinsPanel : BasePanel
     public SceneObject LockedImage { get; internal set; } = null!;
     public SceneObject Background { get; internal set; } = null!;
 
-    private Image _noGetGraphic = null!;
-    private Text? _noGetText;
-    private Vector3 _noGetRest;
-    private Action _textMoveEnd = null!;
+    private Image _nothingToWinGraphic = null!;
+    private Text? _nothingToWinText;
+    private Vector3 _nothingToWinRest;
+    private Action _onNoticeRisen = null!;
     private Action<float> _updateTextColor = null!;
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        _textMoveEnd = TextMoveEnd;
+        _onNoticeRisen = OnNoticeRisen;
         _updateTextColor = UpdateTextColor;
     }
 
@@ -48,9 +48,9 @@ public sealed class SkinsPanel : BasePanel
         CoinLabel = Child<Text>(SkinsScreenPaths.CollectionTextPath);
         LotteryPanel = Child<LotteryPanel>(SkinsScreenPaths.LotteryPath);
         LockedImage = Find(SkinsScreenPaths.LotteryNoticePath);
-        _noGetGraphic = Child<Image>(SkinsScreenPaths.LotteryNoticePath);
-        _noGetText = LockedImage.GetComponentInChildren<Text>(includeInactive: true);
-        _noGetRest = LockedImage.Transform.LocalPosition;
+        _nothingToWinGraphic = Child<Image>(SkinsScreenPaths.LotteryNoticePath);
+        _nothingToWinText = LockedImage.GetComponentInChildren<Text>(includeInactive: true);
+        _nothingToWinRest = LockedImage.Transform.LocalPosition;
         Background = Find(SkinsScreenPaths.Background);
         LockedImage.SetActive(false);
         Background.SetActive(false);
@@ -92,11 +92,11 @@ public sealed class SkinsPanel : BasePanel
         Log.Info("抽奖按钮点击");
         AudioManager.Instance.PlaySound("normal_button");
         int won = Game.Skins.DrawLottery();
-        if (won == -1) ShowNoGetAnim();
+        if (won == -1) ShowNothingToWin();
         else LotteryPanel.Show(won);
     }
 
-    public void OnWatchADBtnClick()
+    public void OnWatchAdButtonClick()
     {
         AudioManager.Instance.PlaySound("normal_button");
         Game.GrantAdCoins();
@@ -106,21 +106,21 @@ public sealed class SkinsPanel : BasePanel
     /// The notice rises into place and fades. It always rises to the same place: a tap during its rise would
     /// otherwise start the next rise from wherever the stopped one left it, and the notice would creep down.
     /// </summary>
-    public void ShowNoGetAnim()
+    public void ShowNothingToWin()
     {
         Tween.Stop(LockedImage);
         Tween.Stop(SceneObject);
-        LockedImage.Transform.LocalPosition = _noGetRest;
+        LockedImage.Transform.LocalPosition = _nothingToWinRest;
         LockedImage.SetActive(true);
-        Tween.MoveLocalFrom(LockedImage, _noGetRest - new Vector3(0f, NoticeRise, 0f), NoticeRiseTime, Axes.Y).OnComplete(_textMoveEnd);
+        Tween.MoveLocalFrom(LockedImage, _nothingToWinRest - new Vector3(0f, NoticeRise, 0f), NoticeRiseTime, Axes.Y).OnComplete(_onNoticeRisen);
         Tween.Value(SceneObject, 1f, 0f, NoticeFadeTime, _updateTextColor);
     }
 
-    public void TextMoveEnd() => LockedImage.SetActive(false);
+    public void OnNoticeRisen() => LockedImage.SetActive(false);
 
     public void UpdateTextColor(float a)
     {
-        _noGetGraphic.Color = Color.White.WithAlpha(a);
-        if (_noGetText is not null) _noGetText.Color = _noGetText.Color.WithAlpha(a);
+        _nothingToWinGraphic.Color = Color.White.WithAlpha(a);
+        if (_nothingToWinText is not null) _nothingToWinText.Color = _nothingToWinText.Color.WithAlpha(a);
     }
 }

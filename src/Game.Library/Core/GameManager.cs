@@ -79,7 +79,7 @@ public sealed class GameManager : GameComponent
         Application.TargetFrameRate = -1;
 
         Record.CountLaunch();
-        if (AdHelper.Instance().IsEnvReady())
+        if (AdHelper.Instance().IsHostReady())
             Analytics.Click("0001 Lanch Game", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
 
         Application.SleepTimeout = Application.SleepNever;
@@ -128,7 +128,7 @@ public sealed class GameManager : GameComponent
                 break;
             case GameState.Setting:
                 // With the erase prompt open the key changes nothing: the prompt stays until answered.
-                State = ErasePromptPanel.Instance is { IsShow: true } ? GameState.Setting : GameState.Start1;
+                State = ErasePromptPanel.Instance is { IsOpen: true } ? GameState.Setting : GameState.Start1;
                 break;
         }
     }

@@ -75,7 +75,7 @@ public sealed class StepTrack : GameComponent
                 break;
             case GameState.Play:
                 IsMoving = false;
-                MoveCube();
+                MoveSteps();
                 break;
         }
     }
@@ -97,14 +97,14 @@ public sealed class StepTrack : GameComponent
         for (int i = 0; i < Steps.Count; i++)
         {
             var step = Steps[i];
-            step.ChangeTrapModel(TrapLook);
+            step.ChangeTrapLook(TrapLook);
             step.SetStepTexture(StepTextures[0]);
             if (step.Id <= 6) step.Init();
-            else step.ClearCube();
+            else step.ClearStep();
         }
     }
 
-    public void MoveCube()
+    public void MoveSteps()
     {
         Transform.LocalPosition += StepOffset * (GameManager.Instance.Difficulty.Speed * Time.DeltaTime);
         if (!(Transform.LocalPosition.Z < FrontZ)) return;

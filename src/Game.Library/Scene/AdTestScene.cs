@@ -50,9 +50,9 @@ public static class AdTestScene
         Button("BtnLoadInterstitial", root, new Vector2(left, -220f), half, "Load Interstitial", test.PreloadInterstitial);
         test.PlayInterstitialButton = Button("BtnPlayInterstitial", root, new Vector2(right, -220f), half, "Play Interstitial", test.PlayInterstitial);
 
-        Button("BtnLoadBanner", root, new Vector2(left, -380f), half, "Load Banner", test.LoadBannerTest);
-        test.BannerButtonLabel = CaptionOf(Button("BtnBanner", root, new Vector2(right, -380f), half, AdTestScreen.ShowBannerLabel, test.BannerTest));
-        Button("BtnAnalytics", root, new Vector2(left, -520f), half, "Test Event", test.Analytics);
+        Button("BtnLoadBanner", root, new Vector2(left, -380f), half, "Load Banner", test.LoadBanner);
+        test.BannerButtonLabel = CaptionOf(Button("BtnBanner", root, new Vector2(right, -380f), half, AdTestScreen.ShowBannerLabel, test.ToggleBanner));
+        Button("BtnAnalytics", root, new Vector2(left, -520f), half, "Test Event", test.SendTestEvent);
         Button("BtnGameCenter", root, new Vector2(right, -520f), half, "More Games", test.OpenGameCenter);
 
         // The dropdowns come last: their open lists then draw over the buttons below them and take the taps.

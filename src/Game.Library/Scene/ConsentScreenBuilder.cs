@@ -27,7 +27,7 @@ internal static class ConsentScreenBuilder
 
         var panel = root.AddComponent<ConsentPanel>();
         BuildAgeSlider(bg, panel);
-        BuildPreADSwitch(bg, panel);
+        BuildPersonalisedAdsSwitch(bg, panel);
 
         var links = UiBuild.Rect(ConsentScreenPaths.Links, bg, new Vector2(0f, -300f), new Vector2(860f, 80f));
         LinkButton(ConsentScreenPaths.PrivacyButton, links, new Vector2(-210f, 0f), "Privacy Policy", panel.OnLeftButtonClick);
@@ -36,7 +36,7 @@ internal static class ConsentScreenBuilder
         var accept = UiParts.Button(ConsentScreenPaths.AcceptButton, bg, new Vector2(0f, -520f), "ButtonGreen", panel.OnAcceptButtonClick, "ACCEPT");
         var cover = UiParts.Image(ConsentScreenPaths.AcceptCover, accept.SceneObject, Vector2.Zero, "ButtonCover");
         UiBuild.Label("Text", cover.SceneObject, Vector2.Zero, new Vector2(560f, 120f), "16+ TO ACCEPT", UiParts.ButtonSize - 6, Color.White);
-        UiParts.Button(ConsentScreenPaths.CloseButton, bg, new Vector2(400f, 680f), "RoundClose", panel.OnCloseButtonClcik);
+        UiParts.Button(ConsentScreenPaths.CloseButton, bg, new Vector2(400f, 680f), "RoundClose", panel.OnCloseButtonClick);
         return panel;
     }
 
@@ -56,15 +56,15 @@ internal static class ConsentScreenBuilder
         slider.MinValue = 0f;
         slider.MaxValue = MaxSliderAge;
         slider.SetValueWithoutNotify(0f);
-        slider.OnValueChanged.AddListener(panel.SliderValueChange);
+        slider.OnValueChanged.AddListener(panel.OnAgeSliderChanged);
     }
 
     /// <summary>A switch that starts on: its green track and right knob, or the grey track and left knob.</summary>
-    private static void BuildPreADSwitch(SceneObject bg, ConsentPanel panel)
+    private static void BuildPersonalisedAdsSwitch(SceneObject bg, ConsentPanel panel)
     {
         UiBuild.Label("PreADText", bg, new Vector2(-150f, -130f), new Vector2(500f, 70f), "Personalised ads", UiParts.BodySize, UiParts.Ink, TextAnchor.MiddleLeft);
         var preAD = UiParts.Image(ConsentScreenPaths.PersonalisedAdsSwitch, bg, new Vector2(280f, -130f), "SwitchOff", raycast: true);
-        preAD.SceneObject.AddComponent<Button>().OnClick.AddListener(panel.OnPreADButtonClick);
+        preAD.SceneObject.AddComponent<Button>().OnClick.AddListener(panel.OnPersonalisedAdsButtonClick);
         UiParts.Image(ConsentScreenPaths.PersonalisedAdsOnTrack, preAD.SceneObject, Vector2.Zero, "SwitchOn");
         UiParts.Image(ConsentScreenPaths.PersonalisedAdsOff, preAD.SceneObject, new Vector2(-33f, 0f), "Knob").SceneObject.SetActive(false);
         UiParts.Image(ConsentScreenPaths.PersonalisedAdsOn, preAD.SceneObject, new Vector2(33f, 0f), "Knob");

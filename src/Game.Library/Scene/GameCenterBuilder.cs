@@ -72,7 +72,7 @@ public static class GameCenterBuilder
         item.Icon = icon;
         item.Title = UiBuild.Label("title", obj, new Vector2(140f, 110f), new Vector2(640f, 90f), "", 52, Ink, TextAnchor.MiddleLeft);
         item.Description = UiBuild.Label("description", obj, new Vector2(140f, 10f), new Vector2(640f, 110f), "", 34, Ink, TextAnchor.UpperLeft);
-        item.ActionButton = Button("btnAction", obj, new Vector2(330f, -120f), new Vector2(280f, 100f), "Get", item.OnClickBtn);
+        item.ActionButton = Button("btnAction", obj, new Vector2(330f, -120f), new Vector2(280f, 100f), "Get", item.OnActionButtonClick);
         icon.SceneObject.SetActive(false);
         item.Title.SceneObject.SetActive(false);
         item.Description.SceneObject.SetActive(false);

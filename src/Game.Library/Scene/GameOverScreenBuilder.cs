@@ -35,11 +35,11 @@ internal static class GameOverScreenBuilder
         var buttons = UiBuild.Rect(GameOverScreenPaths.Buttons, bg, new Vector2(0f, -330f), new Vector2(800f, 460f));
         UiParts.Button(GameOverScreenPaths.PlayAgainButton, buttons, new Vector2(0f, 0f), "ButtonCoral", panel.OnClickAgainButton, "PLAY AGAIN");
         UiParts.Button(GameOverScreenPaths.HomeButton, buttons, new Vector2(-130f, -230f), "RoundHome", panel.OnClickHomeButton);
-        UiParts.Button(GameOverScreenPaths.LeaderboardButton, buttons, new Vector2(130f, -230f), "RoundRanking", panel.OnClickRankingListButton);
+        UiParts.Button(GameOverScreenPaths.LeaderboardButton, buttons, new Vector2(130f, -230f), "RoundRanking", panel.OnClickLeaderboardButton);
 
         // Anchored on the backdrop's right edge at the height just under the coin count; it waits off to the
         // right until the show sequence brings it in.
-        var coin = UiParts.Button(GameOverScreenPaths.AdCoinsButton, bg, Vector2.Zero, "ButtonGold", panel.OnClickGetCoin, "+30", UiParts.Ink);
+        var coin = UiParts.Button(GameOverScreenPaths.AdCoinsButton, bg, Vector2.Zero, "ButtonGold", panel.OnClickAdCoinsButton, "+30", UiParts.Ink);
         var coinRect = (RectTransform)coin.Transform;
         coinRect.AnchorMin = coinRect.AnchorMax = new Vector2(1f, 0.88f);
         coinRect.AnchoredPosition = Vector2.Zero;

@@ -27,7 +27,7 @@ internal static class ReviveScreenBuilder
         fill.FillOrigin = 0;
         fill.FillAmount = 1f;
 
-        var revive = UiParts.Button(ReviveScreenPaths.ReviveButton, bg, new Vector2(0f, -130f), "ButtonGreen", panel.OnClickPlayADButton, "REVIVE");
+        var revive = UiParts.Button(ReviveScreenPaths.ReviveButton, bg, new Vector2(0f, -130f), "ButtonGreen", panel.OnClickWatchAdButton, "REVIVE");
         UiParts.Image("Icon", revive.SceneObject, new Vector2(-190f, 3f), new Vector2(64f, 64f), "Play");
         UiParts.Button(ReviveScreenPaths.CloseButton, bg, new Vector2(0f, -470f), "RoundClose", panel.OnClickCloseButton);
         return panel;

@@ -27,24 +27,25 @@ internal static class SettingsScreenBuilder
         UiParts.Heading(SettingsScreenPaths.Title, bg, new Vector2(0f, 600f), new Vector2(800f, 150f), "Settings", UiParts.TitleSize);
 
         var switches = UiBuild.Rect(SettingsScreenPaths.Switches, bg, new Vector2(0f, 250f), new Vector2(800f, 500f)).AddComponent<SettingToggles>();
-        switches.SoundOnObj = SwitchRow(switches.SceneObject, "Sound", "Sound", 170f, switches.OnSoundOffClick, switches.OnSoundOnClick);
-        switches.VibrationOnObj = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 30f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
+        var soundOn = SwitchRow(switches.SceneObject, "Sound", "Sound", 170f, switches.OnSoundOffClick, switches.OnSoundOnClick);
+        var vibrationOn = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 30f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
         var preADRow = UiBuild.Rect("PreADRow", switches.SceneObject, new Vector2(0f, -110f), new Vector2(800f, 120f));
-        switches.PersonalisedAdsOnObj = SwitchRow(preADRow, "PreAD", "Personalised ads", 0f, switches.OnPreADOffClick, switches.OnPreADOnClick);
+        var personalisedAdsOn = SwitchRow(preADRow, "PreAD", "Personalised ads", 0f, switches.OnPersonalisedAdsOffClick, switches.OnPersonalisedAdsOnClick);
         var preADNote = UiBuild.Label("PreADNote", switches.SceneObject, new Vector2(-60f, -185f), new Vector2(680f, 50f), "Ads that fit what you like",
             UiParts.BodySize - 6, UiParts.Muted, TextAnchor.MiddleLeft);
-        panel.PersonalisedAdsRows = [preADRow, preADNote.SceneObject];
+        switches.Wire(soundOn, vibrationOn, personalisedAdsOn);
 
-        panel.EraseRowInEurope = Marker("EuropeEmptyDataPos", bg, EuropeErase);
-        panel.EraseRowElsewhere = Marker("EmptyDataPos", bg, OtherErase);
-        panel.PolicyRowInEurope = Marker("EuropeXieYiPos", bg, EuropeLinks);
-        panel.PolicyRowElsewhere = Marker("XieYiPos", bg, OtherLinks);
-        panel.EraseRow = (RectTransform)UiParts.Button(SettingsScreenPaths.EraseButton, bg, OtherErase, "ButtonCoral", panel.OnEmptyDataButtonClick,
+        var eraseInEurope = Marker("EuropeEmptyDataPos", bg, EuropeErase);
+        var eraseElsewhere = Marker("EmptyDataPos", bg, OtherErase);
+        var policyInEurope = Marker("EuropeXieYiPos", bg, EuropeLinks);
+        var policyElsewhere = Marker("XieYiPos", bg, OtherLinks);
+        var eraseRow = (RectTransform)UiParts.Button(SettingsScreenPaths.EraseButton, bg, OtherErase, "ButtonCoral", panel.OnEraseButtonClick,
             "Erase all data").Transform;
         var links = UiBuild.Rect("XieYi", bg, OtherLinks, new Vector2(860f, 80f));
         ConsentScreenBuilder.LinkButton("LeftButton", links, new Vector2(-210f, 0f), "Privacy Policy", panel.OnLeftButtonClick);
         ConsentScreenBuilder.LinkButton("RightButton", links, new Vector2(210f, 0f), "Terms of Use", panel.OnRightButtonClick);
-        panel.PolicyRow = (RectTransform)links.Transform;
+        panel.Wire([preADRow, preADNote.SceneObject], eraseRow, eraseInEurope, eraseElsewhere,
+            (RectTransform)links.Transform, policyInEurope, policyElsewhere);
 
         UiParts.Button(SettingsScreenPaths.BackButton, bg, new Vector2(0f, -790f), "RoundHome", panel.OnBackClick);
         BuildDeletePanel(root);
@@ -76,7 +77,7 @@ internal static class SettingsScreenBuilder
         UiParts.Heading(SettingsScreenPaths.Title, root, new Vector2(0f, 150f), new Vector2(760f, 150f), "Erase all?", UiParts.TitleSize - 20);
         UiBuild.Label("Body", root, new Vector2(0f, 30f), new Vector2(760f, 70f), "Best score, coins and skins will be gone.", UiParts.BodySize, UiParts.Muted);
         var prompt = root.AddComponent<ErasePromptPanel>();
-        UiParts.Button(SettingsScreenPaths.EraseConfirmButton, root, new Vector2(-185f, -140f), "ButtonSmallCoral", prompt.OnDeleteButtonClick, "ERASE");
-        UiParts.Button(SettingsScreenPaths.EraseCancelButton, root, new Vector2(185f, -140f), "ButtonSmallWhite", prompt.HideDeletePanel, "CANCEL", UiParts.Ink);
+        UiParts.Button(SettingsScreenPaths.EraseConfirmButton, root, new Vector2(-185f, -140f), "ButtonSmallCoral", prompt.OnEraseButtonClick, "ERASE");
+        UiParts.Button(SettingsScreenPaths.EraseCancelButton, root, new Vector2(185f, -140f), "ButtonSmallWhite", prompt.HidePrompt, "CANCEL", UiParts.Ink);
     }
 }

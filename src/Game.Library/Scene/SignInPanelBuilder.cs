@@ -29,7 +29,7 @@ public static class SignInPanelBuilder
             items.Days.Add(BuildDay(list, day));
 
         var panel = root.AddComponent<SignInCalendarPanel>();
-        UiParts.Button(SignInCalendarPaths.CloseButton, bg, new Vector2(400f, 560f), "RoundClose", panel.HideAttendanceSheetPanel);
+        UiParts.Button(SignInCalendarPaths.CloseButton, bg, new Vector2(400f, 560f), "RoundClose", panel.HideCalendar);
         return panel;
     }
 
@@ -58,8 +58,7 @@ public static class SignInPanelBuilder
             UiParts.Image(SignInCalendarPaths.DayStamp, cell, new Vector2(0f, 5f), "Stamp");
         }
         var item = cell.AddComponent<SignInDay>();
-        item.Id = day;
-        item.Coin = DayCoins[day];
+        item.Wire(day, DayCoins[day]);
         return item;
     }
 }

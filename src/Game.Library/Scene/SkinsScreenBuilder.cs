@@ -37,7 +37,7 @@ internal static class SkinsScreenBuilder
         UiParts.Button(SkinsScreenPaths.BackButton, bg, new Vector2(-400f, -840f), "RoundHome", panel.OnBackButtonClick);
         var unlock = UiParts.Button(SkinsScreenPaths.LotteryButton, bg, new Vector2(-40f, -840f), "ButtonSmallCoral", panel.OnUnlockButtonClick, "   " + SkinCollection.LotteryPrice);
         UiParts.Image("Coin", unlock.SceneObject, new Vector2(-85f, 3f), new Vector2(64f, 64f), "Coin");
-        var watch = UiParts.Button(SkinsScreenPaths.AdCoinsButton, bg, new Vector2(310f, -840f), "ButtonGold", panel.OnWatchADBtnClick, "   +35");
+        var watch = UiParts.Button(SkinsScreenPaths.AdCoinsButton, bg, new Vector2(310f, -840f), "ButtonGold", panel.OnWatchAdButtonClick, "   +35");
         UiParts.Image("Coin", watch.SceneObject, new Vector2(-90f, 3f), new Vector2(64f, 64f), "Coin");
         var notice = UiParts.Image(SkinsScreenPaths.LotteryNotice, unlock.SceneObject, new Vector2(0f, 150f), "NoticePill").SceneObject;
         UiBuild.Label("Text", notice, Vector2.Zero, new Vector2(560f, 90f), "Not possible now", UiParts.BodySize, Color.White);
@@ -105,7 +105,7 @@ internal static class SkinsScreenBuilder
         var toggle = cell.AddComponent<Toggle>();
         toggle.Group = group;
         _ = frame;
-        cell.AddComponent<SkinCell>().Id = id;
+        cell.AddComponent<SkinCell>().Wire(id);
     }
 
     private static void BuildPageDots(SceneObject bg, PageView pageView)
@@ -114,9 +114,8 @@ internal static class SkinsScreenBuilder
         var group = dots.AddComponent<ToggleGroup>();
         var on = UiParts.LoadSprite("DotOn");
         var off = UiParts.LoadSprite("DotOff");
-        pageView.PageSprites = [on, off];
-        pageView.ToggleArray = new Toggle[Pages];
-        pageView.PageImages = new Image[Pages];
+        var toggles = new Toggle[Pages];
+        var images = new Image[Pages];
         Action<bool>[] moves = [pageView.MoveToPage1, pageView.MoveToPage2, pageView.MoveToPage3];
         for (int page = 0; page < Pages; page++)
         {
@@ -126,8 +125,9 @@ internal static class SkinsScreenBuilder
             toggle.SetIsOnWithoutNotify(page == 0);
             toggle.Group = group;
             toggle.OnValueChanged.AddListener(moves[page]);
-            pageView.ToggleArray[page] = toggle;
-            pageView.PageImages[page] = dot;
+            toggles[page] = toggle;
+            images[page] = dot;
         }
+        pageView.Wire(toggles, images, [on, off]);
     }
 }

@@ -32,9 +32,9 @@ internal static class TitleScreenBuilder
         var play = UiParts.Button(TitleScreenPaths.PlayButton, buttons, new Vector2(0f, -20f), "ButtonCoral", panel.OnClickPlayButton, "PLAY");
         UiParts.Image("Icon", play.SceneObject, new Vector2(-170f, 3f), new Vector2(64f, 64f), "Play");
         UiParts.Button(TitleScreenPaths.SettingsButton, buttons, new Vector2(-300f, -260f), "RoundSettings", panel.OnClickSettingButton);
-        UiParts.Button(TitleScreenPaths.SkinsButton, buttons, new Vector2(-100f, -260f), "RoundSkins", panel.OnChangeModelClick);
-        UiParts.Button(TitleScreenPaths.CreditsButton, buttons, new Vector2(100f, -260f), "RoundCredits", panel.OnCredistClick);
-        UiParts.Button(TitleScreenPaths.LeaderboardButton, buttons, new Vector2(300f, -260f), "RoundRanking", panel.OnRankingListClick);
+        UiParts.Button(TitleScreenPaths.SkinsButton, buttons, new Vector2(-100f, -260f), "RoundSkins", panel.OnSkinsClick);
+        UiParts.Button(TitleScreenPaths.CreditsButton, buttons, new Vector2(100f, -260f), "RoundCredits", panel.OnCreditsClick);
+        UiParts.Button(TitleScreenPaths.LeaderboardButton, buttons, new Vector2(300f, -260f), "RoundRanking", panel.OnLeaderboardClick);
         return panel;
     }
 }

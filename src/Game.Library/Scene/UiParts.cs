@@ -75,7 +75,7 @@ internal static class UiParts
         float drop = MathF.Max(4f, fontSize / 22f);
         var shadow = UiBuild.Label(name + ShadowSuffix, parent, position + new Vector2(0f, -drop), size, text, fontSize, Shadow);
         var label = UiBuild.Label(name, parent, position, size, text, fontSize, Color.White);
-        shadow.SceneObject.AddComponent<TextShadow>().Source = label;
+        shadow.SceneObject.AddComponent<TextShadow>().Follow(label);
         if (tracking != 0f)
         {
             Spaced(shadow, tracking);

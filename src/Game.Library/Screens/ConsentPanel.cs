@@ -28,7 +28,7 @@ public sealed class ConsentPanel : Component
     public RectTransform Frame { get; internal set; } = null!;
     public Vector3 ShownPosition { get; internal set; }
     public Vector3 HiddenPosition { get; internal set; }
-    public SceneObject AcceptButtonBg { get; internal set; } = null!;
+    public SceneObject AcceptButtonBackground { get; internal set; } = null!;
     public Text AgeText { get; internal set; } = null!;
     public int Age { get; internal set; }
     public SceneObject Background { get; internal set; } = null!;
@@ -51,7 +51,7 @@ public sealed class ConsentPanel : Component
         Background = Find(ConsentScreenPaths.Background);
         AgeText = Find(ConsentScreenPaths.AgeTextPath).GetComponent<Text>()
             ?? throw new InvalidOperationException($"{ConsentScreenPaths.Name}/{ConsentScreenPaths.AgeTextPath} has no Text");
-        AcceptButtonBg = Find(ConsentScreenPaths.AcceptCoverPath);
+        AcceptButtonBackground = Find(ConsentScreenPaths.AcceptCoverPath);
         PersonalisedAdsOnButton = Find(ConsentScreenPaths.PersonalisedAdsOnPath);
         PersonalisedAdsOffButton = Find(ConsentScreenPaths.PersonalisedAdsOffPath);
         PersonalisedAdsBackground = Find(ConsentScreenPaths.PersonalisedAdsOnTrackPath);
@@ -65,7 +65,7 @@ public sealed class ConsentPanel : Component
     public void ShowConsent()
     {
         var game = GameManager.Instance;
-        if (AdHelper.Instance().IsEnvReady()) game.IsEurope = LibraryConfig.IsEurope();
+        if (AdHelper.Instance().IsHostReady()) game.IsEurope = LibraryConfig.IsEurope();
         if (!game.IsEurope)
         {
             Age = NotAskedAge;
@@ -127,7 +127,7 @@ public sealed class ConsentPanel : Component
         IsConsentAnswered = true;
     }
 
-    public void OnCloseButtonClcik()
+    public void OnCloseButtonClick()
     {
         Log.Info("GDPR关闭按钮点击");
         AudioManager.Instance.PlaySound("normal_button");
@@ -135,7 +135,7 @@ public sealed class ConsentPanel : Component
         Application.Quit();
     }
 
-    public void OnPreADButtonClick()
+    public void OnPersonalisedAdsButtonClick()
     {
         AudioManager.Instance.PlaySound("normal_button");
         bool on = !IsPersonalisedAdsOn;
@@ -147,9 +147,9 @@ public sealed class ConsentPanel : Component
         IsPersonalisedAdsOn = on;
     }
 
-    public void SliderValueChange(float value)
+    public void OnAgeSliderChanged(float value)
     {
-        AcceptButtonBg.SetActive(value < AdultAge);
+        AcceptButtonBackground.SetActive(value < AdultAge);
         Age = (int)value;
         AgeText.Value = Age.ToString(CultureInfo.InvariantCulture);
     }
@@ -158,7 +158,7 @@ public sealed class ConsentPanel : Component
 
     public void OnRightButtonClick() => PolicyLinks.OpenRight();
 
-    private static bool Ready => AdHelper.Instance().IsEnvReady();
+    private static bool Ready => AdHelper.Instance().IsHostReady();
 
     private SceneObject Find(string path) =>
         Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"{ConsentScreenPaths.Name} has no child \"{path}\"");

@@ -23,12 +23,12 @@ public sealed class CreditsPanel : BasePanel
     public bool IsShownOnce { get; internal set; }
     public bool IsFreeSliding { get; internal set; }
 
-    private Action _showAndPlayAnimEnd = null!;
+    private Action _onRollEnded = null!;
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        _showAndPlayAnimEnd = ShowAndPlayAnimEnd;
+        _onRollEnded = OnRollEnded;
         Roll = (RectTransform)Find(CreditsScreenPaths.ListPath).Transform;
         ScrollRect = Child<ScrollRect>(CreditsScreenPaths.ViewPath);
         var start = Roll.AnchoredPosition;
@@ -44,7 +44,7 @@ public sealed class CreditsPanel : BasePanel
         if (state == GameState.Credits)
         {
             if (!IsShown) SceneObject.SetActive(true);
-            ShowAndPlayAnim();
+            ShowAndRoll();
             if (!IsFreeSliding)
             {
                 ScrollRect.Vertical = false;
@@ -61,22 +61,22 @@ public sealed class CreditsPanel : BasePanel
             SceneObject.SetActive(false);
         }
         if (IsShown) SceneObject.SetActive(false);
-        HideAndStopAnim();
+        HideAndStopRoll();
     }
 
-    public void ShowAndPlayAnim()
+    public void ShowAndRoll()
     {
         if (IsShown) return;
         IsFreeSliding = false;
         PanelTransform.LocalPosition = ShownPosition;
         Roll.AnchoredPosition = new Vector2(RollStart.X, RollStart.Y);
-        Tween.MoveLocalY(Roll.SceneObject, ScrollEndY, ScrollTime).SetEase(Ease.Linear).OnComplete(_showAndPlayAnimEnd);
+        Tween.MoveLocalY(Roll.SceneObject, ScrollEndY, ScrollTime).SetEase(Ease.Linear).OnComplete(_onRollEnded);
         IsShown = true;
     }
 
-    public void ShowAndPlayAnimEnd() => IsFreeSliding = true;
+    public void OnRollEnded() => IsFreeSliding = true;
 
-    public void HideAndStopAnim()
+    public void HideAndStopRoll()
     {
         if (!IsShown) return;
         PanelTransform.LocalPosition = HiddenPosition;

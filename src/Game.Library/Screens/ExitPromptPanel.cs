@@ -28,7 +28,7 @@ public sealed class ExitPromptPanel : Component
         Frame = (RectTransform)Transform;
         ShownPosition = Vector3.Zero;
         HiddenPosition = new Vector3(99999f, 99999f, 99999f);
-        HideExitedPanel();
+        HidePrompt();
     }
 
     public void ShowPrompt()
@@ -37,17 +37,17 @@ public sealed class ExitPromptPanel : Component
         Frame.LocalPosition = ShownPosition;
     }
 
-    public void HideExitedPanel()
+    public void HidePrompt()
     {
         Background.SetActive(false);
         Frame.LocalPosition = HiddenPosition;
     }
 
-    public void OnYesButtonOnClick() => Application.Quit();
+    public void OnYesButtonClick() => Application.Quit();
 
-    public void OnNoButtonOnClick()
+    public void OnNoButtonClick()
     {
         AudioManager.Instance.PlaySound("normal_button");
-        HideExitedPanel();
+        HidePrompt();
     }
 }

@@ -75,12 +75,12 @@ public sealed class RevivePanel : BasePanel
         if (!IsShown)
         {
             Background.SetActive(true);
-            WaitShow();
+            Enter();
             IsShown = true;
         }
     }
 
-    public void WaitShow()
+    public void Enter()
     {
         var game = Game;
         TimesShown += 1;
@@ -102,7 +102,7 @@ public sealed class RevivePanel : BasePanel
         IsCountingDown = true;
     }
 
-    public void OnClickPlayADButton()
+    public void OnClickWatchAdButton()
     {
         Log.Info("复活界面点击复活按钮");
         PanelAnalytics.Click("0022 BtnClick Reborn");

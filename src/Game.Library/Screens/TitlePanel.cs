@@ -29,7 +29,7 @@ public sealed class TitlePanel : BasePanel
     public bool IsEntryPlayed { get; internal set; }
     public GameTimer StayTimer { get; internal set; } = new(TimerType.Add);
 
-    private Action _onClickPlayAnimEnd1 = null!;
+    private Action _onPlayCameraMoved = null!;
 
     // Set while the ball drops: a second button then would leave the title while the drop still ends in the guide.
     private bool _leaving;
@@ -37,7 +37,7 @@ public sealed class TitlePanel : BasePanel
     protected override void OnCreate()
     {
         base.OnCreate();
-        _onClickPlayAnimEnd1 = OnClickPlayAnimEnd1;
+        _onPlayCameraMoved = OnPlayCameraMoved;
     }
 
     protected override void OnStart()
@@ -136,11 +136,11 @@ public sealed class TitlePanel : BasePanel
         Tween.MoveLocalY(ButtonBlock.SceneObject, ButtonBlock.AnchoredPosition.Y - 700f, 1f);
         Tween.Scale(BestScoreBlock.SceneObject, new Vector3(1f, 0f, 0f), 0.1f).SetDelay(0.2f);
         // The guide screen follows only when the ball has landed on the track.
-        Tween.MoveY(Ball.SceneObject, -6.09f, 1f).SetDelay(0.5f).OnComplete(_onClickPlayAnimEnd1);
+        Tween.MoveY(Ball.SceneObject, -6.09f, 1f).SetDelay(0.5f).OnComplete(_onPlayCameraMoved);
         Tween.RotateX(TitleCamera.SceneObject, 20f, 1f).SetDelay(0.5f);
     }
 
-    public void OnClickPlayAnimEnd1()
+    public void OnPlayCameraMoved()
     {
         _leaving = false;
         Game.IsBackKeyEnabled = true;
@@ -154,14 +154,14 @@ public sealed class TitlePanel : BasePanel
         Game.State = GameState.Setting;
     }
 
-    public void OnChangeModelClick()
+    public void OnSkinsClick()
     {
         if (_leaving) return;
         AudioManager.Instance.PlaySound("normal_button");
         Game.State = GameState.ChangeModel;
     }
 
-    public void OnCredistClick()
+    public void OnCreditsClick()
     {
         if (_leaving) return;
         Log.Info("制作人员按钮点击");
@@ -170,7 +170,7 @@ public sealed class TitlePanel : BasePanel
         Game.State = GameState.Credits;
     }
 
-    public void OnRankingListClick()
+    public void OnLeaderboardClick()
     {
         Log.Info("首页点击排行榜");
         PanelAnalytics.Click("0014 BtnClick Home Ranking");

@@ -69,7 +69,7 @@ public sealed class DailySignInTests : IDisposable
         Assert.Equal(1, _store.GetInt(StoredKeys.SignInSkinsGiven));
         Assert.Contains("*1", _store.GetString(StoredKeys.OwnedSkins));
         var seventh = Panel.DayList.Days[6];
-        Assert.Same(game.Game.Skins.Icons[24], seventh.ModelICO!.Sprite);
+        Assert.Same(game.Game.Skins.Icons[24], seventh.SkinIcon!.Sprite);
         for (int day = 0; day < 6; day++)
             Assert.Equal(1f, Panel.DayList.Days[day].ClaimedImage!.Color.A);
     }
@@ -97,8 +97,8 @@ public sealed class DailySignInTests : IDisposable
             if (claim == 34)
             {
                 var seventh = Panel.DayList.Days[6];
-                Assert.Equal(0f, seventh.ModelICO!.Color.A);
-                Assert.Equal(1f, seventh.CoinICO!.Color.A);
+                Assert.Equal(0f, seventh.SkinIcon!.Color.A);
+                Assert.Equal(1f, seventh.CoinIcon!.Color.A);
                 Assert.Equal("140", seventh.CoinLabel!.Value);
             }
         }

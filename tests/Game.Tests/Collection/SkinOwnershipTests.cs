@@ -31,11 +31,11 @@ public sealed class SkinOwnershipTests
         Assert.Equal(1, game.Game.Skins.OwnedCount);
         var cells = game.Game.Skins.Cells;
         Assert.Equal(SkinCollection.SkinCount, cells.Count);
-        Assert.Same(game.Game.Skins.Icons[0], cells[0].Highlight.Sprite);
+        Assert.Same(game.Game.Skins.Icons[0], cells[0].IconImage.Sprite);
         for (int id = 1; id < cells.Count; id++)
         {
             Assert.False(cells[id].IsOwned);
-            Assert.Same(SkinCellGrid.Instance!.LockedIcon, cells[id].Highlight.Sprite);
+            Assert.Same(SkinCellGrid.Instance!.LockedIcon, cells[id].IconImage.Sprite);
         }
     }
 
@@ -82,7 +82,7 @@ public sealed class SkinOwnershipTests
         Assert.Equal(won, game.Game.Skins.SelectedSkin);
         Assert.Equal(0, game.Game.Record.EquippedSkin);
         Assert.Equal(Flags(0, won), game.Store.GetString(StoredKeys.OwnedSkins));
-        Assert.Same(game.Game.Skins.Icons[won], game.Game.Skins.Cells[won].Highlight.Sprite);
+        Assert.Same(game.Game.Skins.Icons[won], game.Game.Skins.Cells[won].IconImage.Sprite);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class SteeringTests
         using var h = InPlay();
         h.Platform.TouchDown(ScreenAtWorldX(2f));
         h.Frames();
-        Assert.Equal(-2f, h.Player.GetComponent<SteeringInput>()!.DisX, 3);
+        Assert.Equal(-2f, h.Player.GetComponent<SteeringInput>()!.GrabOffsetX, 3);
         h.Frames();
         Assert.Equal(0.2f, h.Player.Transform.Position.X, 3);
         Assert.Equal(new Vector2(SteeringInput.RestY, SteeringInput.RestZ), new Vector2(h.Player.Transform.Position.Y, h.Player.Transform.Position.Z));

@@ -104,7 +104,7 @@ public sealed class StepFillTests
         var moved = new System.Numerics.Vector3(0.3f, 2f, 7f);
         step.Transform.LocalPosition = moved;
         h.Game.State = state;
-        step.ClearCube();
+        step.ClearStep();
         var expected = state == GameState.Play ? moved with { X = 0f } : moved;
         Assert.Equal(expected, step.Transform.LocalPosition);
     }

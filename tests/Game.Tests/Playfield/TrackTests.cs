@@ -16,7 +16,7 @@ public sealed class TrackTests
     {
         var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        h.Game.StateBroadcast.Remove(h.Ball.GameSateEvent);
+        h.Game.StateBroadcast.Remove(h.Ball.OnState);
         h.Game.Difficulty.IsStageTableRead = false;
         h.Game.Difficulty.Speed = 1f;
         h.Game.State = GameState.Play;

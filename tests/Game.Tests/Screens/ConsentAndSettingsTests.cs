@@ -170,12 +170,10 @@ public sealed class ConsentAndSettingsTests
         Assert.True(game.Find(Switches + "/SoundOn").ActiveSelf);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_layout_follows_the_region(bool europe)
+    /// <summary>The settings screen opened from the title, past the consent screen where the region asks for it.</summary>
+    private static ScreenDriver SettingsOpenedIn(bool europe)
     {
-        using var game = new ScreenDriver(europe);
+        var game = new ScreenDriver(europe);
         if (europe)
         {
             SlideTo(game, 30f);
@@ -183,10 +181,31 @@ public sealed class ConsentAndSettingsTests
         }
         game.Click(SettingsButton);
         game.Step();
+        return game;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_layout_follows_the_region(bool europe)
+    {
+        using var game = SettingsOpenedIn(europe);
         var panel = game.Get<SettingPanel>(SettingsScreenPaths.InScene);
         Assert.Equal(europe, game.Find(Switches + "/PreADRow").ActiveSelf);
         Assert.Equal((europe ? panel.EraseRowInEurope : panel.EraseRowElsewhere).AnchoredPosition, panel.EraseRow.AnchoredPosition);
         Assert.Equal((europe ? panel.PolicyRowInEurope : panel.PolicyRowElsewhere).AnchoredPosition, panel.PolicyRow.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(false, "EmptyDataPos", "XieYiPos")]
+    [InlineData(true, "EuropeEmptyDataPos", "EuropeXieYiPos")]
+    public void The_erase_button_and_the_links_stand_on_the_markers_the_builder_placed_for_the_region(
+        bool europe, string eraseMarker, string linksMarker)
+    {
+        using var game = SettingsOpenedIn(europe);
+        Vector2 At(string path) => ((RectTransform)game.Find(path).Transform).AnchoredPosition;
+        Assert.Equal(At("UI/SettingPanel/Bg/" + eraseMarker), At(EraseButton));
+        Assert.Equal(At("UI/SettingPanel/Bg/" + linksMarker), At("UI/SettingPanel/Bg/XieYi"));
     }
 
     [Fact]
@@ -195,11 +214,11 @@ public sealed class ConsentAndSettingsTests
         using var game = new ScreenDriver();
         game.Click(SettingsButton);
         game.Click(EraseButton);
-        Assert.True(ErasePromptPanel.Instance!.IsShow);
+        Assert.True(ErasePromptPanel.Instance!.IsOpen);
 
         game.PressBack();
         Assert.Equal(GameState.Setting, game.State);
-        Assert.True(ErasePromptPanel.Instance!.IsShow);
+        Assert.True(ErasePromptPanel.Instance!.IsOpen);
 
         game.Click(SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseCancelButtonPath);
         game.PressBack();

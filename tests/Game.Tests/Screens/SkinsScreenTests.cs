@@ -70,11 +70,11 @@ public sealed class SkinsScreenTests
         var seen = new HashSet<int>();
         for (int frame = 0; frame < 60 && !panel.EquipButton.Enabled; frame++)
         {
-            seen.Add(game.Game.Skins.Icons.IndexOf(panel.Item.Sprite!));
+            seen.Add(game.Game.Skins.Icons.IndexOf(panel.SkinIcon.Sprite!));
             game.Step();
         }
         Assert.True(panel.EquipButton.Enabled);
-        Assert.Same(game.Game.Skins.Icons[won], panel.Item.Sprite);
+        Assert.Same(game.Game.Skins.Icons[won], panel.SkinIcon.Sprite);
         Assert.True(seen.Count > 1 || won == 1, "the icon should run through the skins");
         Assert.Equal(["normal_button", "normal_button", "unlock_bullet"], game.SoundsSinceClick());
         Assert.False(game.Find(Lottery + "/Bg/LoadAnim").ActiveSelf);
@@ -151,7 +151,7 @@ public sealed class SkinsScreenTests
         Assert.Equal("2/28", game.Get<Text>(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.CollectionTextPath).Value);
         var cell = game.Game.Skins.Cells[won];
         Assert.True(cell.IsOwned);
-        Assert.Same(game.Game.Skins.Icons[won], cell.Highlight.Sprite);
+        Assert.Same(game.Game.Skins.Icons[won], cell.IconImage.Sprite);
     }
 
     [Fact]
@@ -183,8 +183,8 @@ public sealed class SkinsScreenTests
         Assert.Equal(5, game.Game.Record.EquippedSkin);
         Assert.Equal(5, game.Game.Skins.SelectedSkin);
         Assert.Same(won, game.Game.Skins.SelectedCell);
-        Assert.Same(won.Image1, won.Image0.Sprite);
-        Assert.Same(equipped.Image2, equipped.Image0.Sprite);
+        Assert.Same(won.HighlightFrame, won.FrameImage.Sprite);
+        Assert.Same(equipped.PlainFrame, equipped.FrameImage.Sprite);
         Assert.True(won.Toggle.IsOn);
     }
 
@@ -245,8 +245,8 @@ public sealed class SkinsScreenTests
         game.Runner.StepSeconds(3f);
 
         Assert.Equal(page, pageView.Index);
-        Assert.Equal(pageView.PageArray[page], view.GetComponent<ScrollRect>()!.HorizontalNormalizedPosition, 2);
-        Assert.True(pageView.ToggleArray[page].IsOn);
+        Assert.Equal(pageView.PagePositions[page], view.GetComponent<ScrollRect>()!.HorizontalNormalizedPosition, 2);
+        Assert.True(pageView.PageToggles[page].IsOn);
         Assert.Same(pageView.PageSprites[0], pageView.PageImages[page].Sprite);
         // The dot of the page it settles on is switched on anew, even when it is the same page.
         Assert.Equal([15L], phone.Buzzes);
