@@ -41,8 +41,8 @@ public sealed class StepInput
 
         _pointerPosition = poll.PointerPosition;
         // A click between two steps: the press reaches one, the release the next.
-        if (_pointerDown && poll.PointerUpThisFrame && !poll.PointerDownThisFrame) _pointerUpLater = true;
-        else
+        _pointerUpLater |= _pointerDown && poll.PointerUpThisFrame && !poll.PointerDownThisFrame;
+        if (!_pointerUpLater)
         {
             _pointerHeld = poll.PointerHeld;
             _pointerUp |= poll.PointerUpThisFrame;

@@ -86,7 +86,7 @@ public sealed class GameLoop : IDisposable
         Prefs.Store.RetryWhenDue(frameTime);
         AtomicFile.RetryWhenDue(frameTime);
 
-        float stepTime = Platform.StepTime;
+        float stepTime = Math.Clamp(Platform.StepTime, 0f, Time.MaxDeltaTime);
         int steps = _clock.StepsFor(frozen ? 0f : frameTime, stepTime);
         for (int i = 0; i < steps && !IsFinished; i++) RunStep(stepTime);
 

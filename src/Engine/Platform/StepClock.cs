@@ -9,18 +9,22 @@ namespace PebbleRise.Engine.Platform;
 /// </summary>
 public sealed class StepClock
 {
-    // A step shorter than this is a clock that stands still (a scripted frame time of 0), not a reason to loop forever.
-    private const float ShortestStep = 1e-4f;
+    // Float frame times that add up to whole steps still make them (144 frames of 1/144 s are 60 steps).
+    private const double ForgivenStepFraction = 1e-3;
     private double _owed;
 
-    /// <summary>The whole steps of <paramref name="stepTime"/> seconds that this frame of <paramref name="frameTime"/> seconds runs.</summary>
+    /// <summary>
+    /// The whole steps of <paramref name="stepTime"/> seconds (at most <see cref="Time.MaxDeltaTime"/>) that this
+    /// frame of <paramref name="frameTime"/> seconds runs.
+    /// </summary>
     public int StepsFor(float frameTime, float stepTime)
     {
-        double step = Math.Clamp(stepTime, ShortestStep, Time.MaxDeltaTime);
+        // A scripted clock that stands still still runs its frames, each a step of no time.
+        if (stepTime <= 0f) return 1;
+        double step = stepTime;
         _owed += Math.Max(frameTime, 0f);
-        // Float frame times that add up to whole steps still make them (144 frames of 1/144 s are 60 steps).
-        int due = (int)Math.Floor((_owed + Time.WaitTolerance) / step);
-        int steps = Math.Min(due, (int)((Time.MaxDeltaTime + Time.WaitTolerance) / step));
+        int due = (int)Math.Floor(_owed / step + ForgivenStepFraction);
+        int steps = Math.Min(due, (int)(Time.MaxDeltaTime / step + ForgivenStepFraction));
         _owed = Math.Min(_owed - steps * step, Time.MaxDeltaTime);
         return steps;
     }
