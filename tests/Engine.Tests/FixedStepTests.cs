@@ -209,4 +209,23 @@ public sealed class FixedStepTests
         Assert.Equal([0, 0, 0, 1, 0, 0, 0, 1, 0, 0], steps);
         Assert.Equal(2 * Step, Time.TimeSinceStart, 9);
     }
+
+    [Fact]
+    public void Frames_of_none_one_or_many_steps_allocate_nothing()
+    {
+        using var run = new ClockedRun();
+        run.Probe.Enabled = false;
+        float[] frames = [Step / 3f, Step, 2.5f * Step, 0.5f, Step / 3f];
+        run.Platform.Scripted.TouchDown(new Vector2(100, 200));
+        run.Platform.Scripted.PressKey(Key.Space);
+        for (int i = 0; i < 100; i++) run.Frame(frames[i % frames.Length]);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++)
+        {
+            if (i % 50 == 0) run.Platform.Scripted.PressKey(Key.Space);
+            run.Frame(frames[i % frames.Length]);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
