@@ -33,6 +33,7 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
     public Vector2 ViewportSize => inner.ViewportSize;
     public bool CloseRequested => inner.CloseRequested;
     public bool HasFocus => inner.HasFocus;
+    public float StepTime => inner.StepTime;
     public IAudioDevice Audio => inner.Audio;
 
     public float NextFrameTime()
