@@ -22,6 +22,7 @@ public sealed class DesktopHost : IDisposable
     private readonly HostThread _sdkThread = new("sdk");
     private readonly HostThread _servicesThread = new("game-services");
     private readonly AnalyticsJournal? _journal;
+    private readonly OnlineLeaderboard? _online;
 
     private DesktopHost(HostSettings settings)
     {
@@ -46,7 +47,8 @@ public sealed class DesktopHost : IDisposable
         {
             Log.Info(NoSdkNotice);
         }
-        Services = new DesktopGameServices(_servicesThread, settings.DataPath, settings.Offline, PlayerName());
+        if (settings.Server is { } server) _online = new OnlineLeaderboard(server, settings.DataPath);
+        Services = new DesktopGameServices(_servicesThread, settings.DataPath, settings.Offline, PlayerName(), _online);
     }
 
     public HostSettings Settings { get; }
@@ -68,7 +70,7 @@ public sealed class DesktopHost : IDisposable
         JavaRegistry.Current = host.Registry;
         GameServices.Client = host.Services;
         Application.UrlOpener = host.Browser.Open;
-        Log.Info($"desktop host ready: region {settings.Region}{(settings.Offline ? ", game services offline" : "")}");
+        Log.Info($"desktop host ready: region {settings.Region}{(settings.Offline ? ", game services offline" : "")}{(settings.Server is null ? ", no online services" : "")}");
         return host;
     }
 
@@ -84,6 +86,7 @@ public sealed class DesktopHost : IDisposable
         _uiThread.Dispose();
         _sdkThread.Dispose();
         _servicesThread.Dispose();
+        _online?.Dispose();
         _journal?.Dispose();
         if (JavaRegistry.Current == Registry) JavaRegistry.Current = new JavaRegistry();
         if (GameServices.Client == Services) GameServices.Client = new NoGameServices();
