@@ -225,15 +225,7 @@ public sealed class OnlineLeaderboard : IDisposable
         {
             problem = e.Message;
         }
-        try
-        {
-            var aside = DamagedFile.MoveAside(path);
-            Log.Warn($"{FileName} cannot be read ({problem}); moved aside to {Path.GetFileName(aside)}, a new player is made at the next score");
-        }
-        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"{FileName} cannot be read ({problem}) nor moved aside ({moveError.Message})");
-        }
+        DamagedFile.SetAside(path, problem, "a new player is made at the next score", "a new player is made at the next score, written over it");
         return null;
     }
 }

@@ -88,7 +88,7 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
     [Fact]
     public async Task A_best_made_offline_is_sent_once_when_the_server_is_reachable_again()
     {
-        using (var offline = new OnlineGame(Data, "http://127.0.0.1:" + ClosedPort().ToString(CultureInfo.InvariantCulture)))
+        using (var offline = new OnlineGame(Data, "http://127.0.0.1:" + Collection.DailySignInTests.ClosedPort().ToString(CultureInfo.InvariantCulture)))
         {
             offline.SignIn();
             offline.EndRunWith(12);
@@ -178,12 +178,23 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
         Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("online leaderboard", StringComparison.Ordinal));
     }
 
-    private static int ClosedPort()
+    [Fact]
+    public void A_launch_takes_the_network_time_from_the_server_unless_it_is_none()
     {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
+        try
+        {
+            foreach (var server in new[] { ServerUrl, "none" })
+            {
+                int exit = new GameCommandLine().Invoke(["--headless", "--frames", "90", "--data-dir", Path.Combine(_folder.FullName, "launch-" + server.Length.ToString(CultureInfo.InvariantCulture)), "--server", server],
+                    TextWriter.Null, TextWriter.Null, GameLauncher.Run);
+                Assert.Equal(0, exit);
+            }
+            Assert.Single(_log.Entries, e => e.Message.StartsWith("network time read: ", StringComparison.Ordinal));
+            Assert.Single(_log.Entries, e => e.Message.StartsWith("no time server is set", StringComparison.Ordinal));
+        }
+        finally
+        {
+            TimeServer.BaseUrl = null;
+        }
     }
 }
