@@ -57,7 +57,9 @@ public sealed class OnlineLeaderboard : IDisposable
     }
 
     /// <summary>Sends the bests the server has not taken yet; one it cannot take now waits for the next try.</summary>
-    public void SendUnsent()
+    public void SendUnsent() => SendUnsent(mayRenewId: true);
+
+    private void SendUnsent(bool mayRenewId)
     {
         if (_identity is null) return;
         foreach (var (board, score) in _identity.Unsent.ToArray())
@@ -79,6 +81,15 @@ public sealed class OnlineLeaderboard : IDisposable
             else if (reply.Value.Status is HttpStatusCode.TooManyRequests || (int)reply.Value.Status >= 500)
             {
                 Log.Warn($"online leaderboard: the server cannot take the score now (HTTP {(int)reply.Value.Status}); it is sent later");
+                return;
+            }
+            else if (reply.Value.Status == HttpStatusCode.Unauthorized && _identity.Token is null && mayRenewId)
+            {
+                // The reply that carried this id's token never arrived: the id is spent, a new one takes the bests.
+                _identity = _identity with { Player = Guid.NewGuid().ToString(), Sent = new Dictionary<string, long>() };
+                Save();
+                Log.Warn("online leaderboard: the server holds this player under a token never received here; a new player is made");
+                SendUnsent(mayRenewId: false);
                 return;
             }
             else

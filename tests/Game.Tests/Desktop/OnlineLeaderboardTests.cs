@@ -146,6 +146,52 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
         _server = await StartServer();
     }
 
+    public static TheoryData<string, string> DamagedOnlineFiles() => new()
+    {
+        { "not JSON", "{ broken" },
+        { "null", "null" },
+        { "no id", "{\"name\": \"Player 0001\", \"sent\": {}, \"unsent\": {}}" },
+        { "an id that is no UUID", "{\"player\": \"me\", \"name\": \"Player 0001\", \"sent\": {}, \"unsent\": {}}" },
+        { "unsent that is no object", "{\"player\": \"" + Guid.NewGuid() + "\", \"name\": \"Player 0001\", \"sent\": {}, \"unsent\": null}" },
+        { "a score that is text", "{\"player\": \"" + Guid.NewGuid() + "\", \"name\": \"Player 0001\", \"sent\": {\"b\": \"x\"}, \"unsent\": {}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedOnlineFiles))]
+    [Trait("Category", "BadInput")]
+    public async Task A_damaged_online_file_is_kept_aside_and_a_new_player_takes_the_next_best(string damage, string content)
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, OnlineLeaderboard.FileName), content);
+        using var game = new OnlineGame(Data, ServerUrl);
+        game.SignIn();
+        game.EndRunWith(12);
+
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(Data, OnlineLeaderboard.FileName + ".broken-*"))));
+        Assert.True(_log.Contains("moved aside"), damage);
+        Assert.Equal(new[] { (StoredIdentity(game).Name, 12L) }, await ServerTop());
+        Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    [Trait("Category", "BadInput")]
+    public async Task An_id_whose_token_never_arrived_gives_way_to_a_new_player()
+    {
+        var spent = Guid.NewGuid().ToString();
+        (await _server.Client.PostAsJsonAsync($"/api/v1/leaderboards/{Board}/scores", new { player = spent, name = "Player 0002", score = 5 })).EnsureSuccessStatusCode();
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, OnlineLeaderboard.FileName),
+            $$$"""{"player": "{{{spent}}}", "name": "Player 0002", "sent": {}, "unsent": {}}""");
+        using var game = new OnlineGame(Data, ServerUrl);
+        game.SignIn();
+        game.EndRunWith(12);
+
+        var identity = StoredIdentity(game);
+        Assert.NotEqual(spent, identity.Player);
+        Assert.NotNull(identity.Token);
+        Assert.Equal(new[] { ("Player 0002", 12L), ("Player 0002", 5L) }, await ServerTop());
+    }
+
     [Fact]
     public async Task Erasing_all_data_deletes_online_json_and_the_player_on_the_server()
     {
