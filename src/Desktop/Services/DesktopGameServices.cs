@@ -37,14 +37,14 @@ public sealed class DesktopGameServices : IGameServices
     /// <summary>Waits for the work handed to the services' thread so far.</summary>
     public void Drain() => _thread.Drain();
 
-    public void Activate() => Log.Info("game services activated (desktop, local leaderboard)");
+    public void Activate() => Log.Info($"game services activated (desktop, {(_online is null ? "local" : "online")} leaderboard)");
 
     public void Authenticate(Action<bool> callback) => _thread.Post(() =>
     {
         _signedIn = !_offline;
         Log.Info(_signedIn ? $"game services: signed in as {Player}" : "game services: sign-in failed (offline)");
         GameThread.Post(() => callback(_signedIn));
-        if (_signedIn) _online?.SendUnsent();
+        if (_signedIn) _online?.CatchUp();
     });
 
     public void ReportScore(long score, string leaderboardId, Action<bool> callback) => _thread.Post(() =>
@@ -54,7 +54,7 @@ public sealed class DesktopGameServices : IGameServices
         GameThread.Post(() => callback(kept));
         if (!_signedIn || _online is null) return;
         _online.Keep(leaderboardId, score);
-        _online.SendUnsent();
+        _online.CatchUp();
     });
 
     public void ShowLeaderboard(string leaderboardId)
@@ -71,7 +71,7 @@ public sealed class DesktopGameServices : IGameServices
         }
         _thread.Post(() =>
         {
-            _online.SendUnsent();
+            _online.CatchUp();
             if (_online.Standings(leaderboardId, ShownRows) is { } standings)
                 LeaderboardView.Open("Best scores", standings.Top, standings.Own);
             else ShowLocal(leaderboardId, "Best scores (offline)");

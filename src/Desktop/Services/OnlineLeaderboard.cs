@@ -20,6 +20,9 @@ public sealed class OnlineLeaderboard : IDisposable
 {
     public const string FileName = "online.json";
 
+    /// <summary>Players erased here whose deletion the server has not confirmed yet, with their tokens.</summary>
+    public const string ForgetFileName = "online-forget.json";
+
     /// <summary>The token is the player's secret: only they may read the file.</summary>
     public const UnixFileMode PrivateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
@@ -33,6 +36,8 @@ public sealed class OnlineLeaderboard : IDisposable
 
     private readonly HttpClient _http;
     private readonly string _path;
+    private readonly string _forgetPath;
+    private readonly List<OnlineIdentity> _toForget;
     private OnlineIdentity? _identity;
 
     public OnlineLeaderboard(string serverBaseUrl, string dataPath)
@@ -40,11 +45,12 @@ public sealed class OnlineLeaderboard : IDisposable
         _http = new HttpClient { BaseAddress = new Uri(serverBaseUrl.TrimEnd('/') + "/"), Timeout = Timeout, MaxResponseContentBufferSize = MaxReplyBytes };
         _path = Path.Combine(dataPath, FileName);
         AtomicFile.RemoveLeftover(_path);
-        _identity = Read(_path);
+        _identity = Read<OnlineIdentity>(_path, static i => i.IsWhole, "a new player is made at the next score");
+        _forgetPath = Path.Combine(dataPath, ForgetFileName);
+        AtomicFile.RemoveLeftover(_forgetPath);
+        _toForget = Read<List<OnlineIdentity>>(_forgetPath, static list => list.TrueForAll(static i => i is { IsWhole: true, Token: not null }),
+            "the players it named stay on the server") ?? new List<OnlineIdentity>();
     }
-
-    /// <summary>The name the leaderboard shows for this player: made up, so nothing of theirs leaves the machine.</summary>
-    public string Name => Identity().Name;
 
     /// <summary>Keeps <paramref name="score"/> to be sent when it beats every best of this player on the board.</summary>
     public void Keep(string board, long score)
@@ -56,8 +62,15 @@ public sealed class OnlineLeaderboard : IDisposable
         Save();
     }
 
-    /// <summary>Sends the bests the server has not taken yet; one it cannot take now waits for the next try.</summary>
-    public void SendUnsent() => SendUnsent(mayRenewId: true);
+    /// <summary>
+    /// Asks again for the deletions and sends the bests the server has not taken yet; what it cannot take now waits
+    /// for the next try.
+    /// </summary>
+    public void CatchUp()
+    {
+        if (!DeletePlayers()) return;
+        SendUnsent(mayRenewId: true);
+    }
 
     private void SendUnsent(bool mayRenewId)
     {
@@ -159,15 +172,55 @@ public sealed class OnlineLeaderboard : IDisposable
             Log.Warn($"{FileName} cannot be deleted ({e.Message})");
         }
         if (identity?.Token is null) return;
-        using var request = new HttpRequestMessage(HttpMethod.Delete, Address(PlayerPath, identity.Player));
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", identity.Token);
-        var reply = Send(request, "the player's deletion");
-        if (reply is { Status: HttpStatusCode.NoContent or HttpStatusCode.NotFound }) Log.Info("online leaderboard: the player is deleted on the server");
-        else if (reply is { } refused) Log.Warn($"online leaderboard: the server did not delete the player (HTTP {(int)refused.Status})");
+        _toForget.Add(identity);
+        SaveToForget();
+        DeletePlayers();
+    }
+
+    /// <summary>Deletes the erased players on the server; false when it could not be reached (they wait for the next try).</summary>
+    private bool DeletePlayers()
+    {
+        while (_toForget.Count > 0)
+        {
+            var player = _toForget[0];
+            using var request = new HttpRequestMessage(HttpMethod.Delete, Address(PlayerPath, player.Player));
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", player.Token);
+            var reply = Send(request, "the player's deletion");
+            if (reply is null) return false;
+            var status = reply.Value.Status;
+            if (status is HttpStatusCode.TooManyRequests || (int)status >= 500)
+            {
+                Log.Warn($"online leaderboard: the server cannot delete the player now (HTTP {(int)status}); asked again later");
+                return false;
+            }
+            if (status is HttpStatusCode.NoContent or HttpStatusCode.NotFound) Log.Info("online leaderboard: the player is deleted on the server");
+            else Log.Warn($"online leaderboard: the server refused to delete the player (HTTP {(int)status})");
+            _toForget.RemoveAt(0);
+            SaveToForget();
+        }
+        return true;
+    }
+
+    private void SaveToForget()
+    {
+        if (_toForget.Count > 0)
+        {
+            AtomicFile.WriteAllText(_forgetPath, JsonSerializer.Serialize(_toForget, HostJson.Options), PrivateMode);
+            return;
+        }
+        try
+        {
+            File.Delete(_forgetPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"{ForgetFileName} cannot be deleted ({e.Message})");
+        }
     }
 
     public void Dispose() => _http.Dispose();
 
+    /// <summary>This player, made on first use with a made-up name, so nothing of theirs leaves the machine.</summary>
     private OnlineIdentity Identity()
     {
         if (_identity is not null) return _identity;
@@ -222,21 +275,22 @@ public sealed class OnlineLeaderboard : IDisposable
         if (_identity is not null) AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_identity, HostJson.Options), PrivateMode);
     }
 
-    private static OnlineIdentity? Read(string path)
+    /// <summary>The file's content when it is whole; a damaged one is set aside, saying what comes instead.</summary>
+    private static T? Read<T>(string path, Func<T, bool> isWhole, string instead) where T : class
     {
         if (!File.Exists(path)) return null;
         string problem;
         try
         {
-            var identity = JsonSerializer.Deserialize<OnlineIdentity>(BoundedTextFile.ReadAllText(path), HostJson.Options);
-            if (identity is { IsWhole: true }) return identity;
-            problem = "it is not a player's identity";
+            var content = JsonSerializer.Deserialize<T>(BoundedTextFile.ReadAllText(path), HostJson.Options);
+            if (content is not null && isWhole(content)) return content;
+            problem = "it is not what the file holds";
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
         }
-        DamagedFile.SetAside(path, problem, "a new player is made at the next score", "a new player is made at the next score, written over it");
+        DamagedFile.SetAside(path, problem, instead, instead + ", written over it");
         return null;
     }
 }

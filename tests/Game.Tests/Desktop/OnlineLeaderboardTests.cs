@@ -210,6 +210,35 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
     }
 
     [Fact]
+    public async Task A_deletion_the_server_could_not_hear_is_asked_again_at_the_next_sign_in()
+    {
+        OnlineIdentity identity;
+        using (var game = new OnlineGame(Data, ServerUrl))
+        {
+            game.SignIn();
+            game.EndRunWith(12);
+            identity = StoredIdentity(game);
+            await _server.DisposeAsync();
+            game.Game.EraseRecord();
+            game.Settle();
+            Assert.False(File.Exists(game.OnlineFile));
+        }
+        var waiting = Path.Combine(Data, OnlineLeaderboard.ForgetFileName);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(OnlineLeaderboard.PrivateMode, File.GetUnixFileMode(waiting));
+
+        _server = await StartServer();
+        using (var relaunched = new OnlineGame(Data, ServerUrl))
+        {
+            relaunched.SignIn();
+            relaunched.Settle();
+        }
+        Assert.False(File.Exists(waiting));
+        Assert.Empty(await ServerTop());
+        var standing = await _server.Client.GetAsync($"/api/v1/leaderboards/{Board}/players/{identity.Player}");
+        Assert.Equal(HttpStatusCode.NotFound, standing.StatusCode);
+    }
+
+    [Fact]
     public async Task Without_a_server_nothing_is_sent_and_no_online_file_is_made()
     {
         using var game = new OnlineGame(Data, server: null);
