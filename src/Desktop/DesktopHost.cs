@@ -18,6 +18,9 @@ public sealed class DesktopHost : IDisposable
     public const string NoSdkNotice =
         "starting without the maker's SDK (--no-host-sdk): analytics, ads and consent calls are skipped";
 
+    public const string PlainHttpNotice =
+        "the online leaderboard needs https (plain http only to this machine), as the player's token would cross the network readable: scores stay on this machine";
+
     private readonly HostThread _uiThread = new("android-ui");
     private readonly HostThread _sdkThread = new("sdk");
     private readonly HostThread _servicesThread = new("game-services");
@@ -47,7 +50,11 @@ public sealed class DesktopHost : IDisposable
         {
             Log.Info(NoSdkNotice);
         }
-        if (settings.Server is { } server) _online = new OnlineLeaderboard(server, settings.DataPath);
+        if (settings.Server is { } server)
+        {
+            if (OnlineLeaderboard.KeepsTokenPrivate(server)) _online = new OnlineLeaderboard(server, settings.DataPath);
+            else Log.Warn(PlainHttpNotice);
+        }
         Services = new DesktopGameServices(_servicesThread, settings.DataPath, settings.Offline, PlayerName(), _online);
     }
 

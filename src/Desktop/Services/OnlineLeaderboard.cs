@@ -62,6 +62,10 @@ public sealed class OnlineLeaderboard : IDisposable
         Save();
     }
 
+    /// <summary>Whether the token may go to <paramref name="serverBaseUrl"/>: over https, or plain http on this machine's loopback.</summary>
+    public static bool KeepsTokenPrivate(string serverBaseUrl) =>
+        Uri.TryCreate(serverBaseUrl, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
+
     /// <summary>
     /// Asks again for the deletions and sends the bests the server has not taken yet; what it cannot take now waits
     /// for the next try.

@@ -239,6 +239,18 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
     }
 
     [Fact]
+    public void The_token_never_crosses_the_network_over_plain_http()
+    {
+        using var game = new OnlineGame(Data, "http://leaderboard.example.org");
+        game.SignIn();
+        game.EndRunWith(12);
+
+        Assert.False(File.Exists(game.OnlineFile));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warn && e.Message == PebbleRise.Desktop.DesktopHost.PlainHttpNotice);
+        Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("online leaderboard:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task Without_a_server_nothing_is_sent_and_no_online_file_is_made()
     {
         using var game = new OnlineGame(Data, server: null);
