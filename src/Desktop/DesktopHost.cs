@@ -18,10 +18,14 @@ public sealed class DesktopHost : IDisposable
     public const string NoSdkNotice =
         "starting without the maker's SDK (--no-host-sdk): analytics, ads and consent calls are skipped";
 
+    public const string PlainHttpNotice =
+        "the online leaderboard needs https (plain http only to this machine), as the player's token would cross the network readable: scores stay on this machine";
+
     private readonly HostThread _uiThread = new("android-ui");
     private readonly HostThread _sdkThread = new("sdk");
     private readonly HostThread _servicesThread = new("game-services");
     private readonly AnalyticsJournal? _journal;
+    private readonly OnlineLeaderboard? _online;
 
     private DesktopHost(HostSettings settings)
     {
@@ -46,7 +50,12 @@ public sealed class DesktopHost : IDisposable
         {
             Log.Info(NoSdkNotice);
         }
-        Services = new DesktopGameServices(_servicesThread, settings.DataPath, settings.Offline, PlayerName());
+        if (settings.Server is { } server)
+        {
+            if (OnlineLeaderboard.KeepsTokenPrivate(server)) _online = new OnlineLeaderboard(server, settings.DataPath);
+            else Log.Warn(PlainHttpNotice);
+        }
+        Services = new DesktopGameServices(_servicesThread, settings.DataPath, settings.Offline, PlayerName(), _online);
     }
 
     public HostSettings Settings { get; }
@@ -68,7 +77,7 @@ public sealed class DesktopHost : IDisposable
         JavaRegistry.Current = host.Registry;
         GameServices.Client = host.Services;
         Application.UrlOpener = host.Browser.Open;
-        Log.Info($"desktop host ready: region {settings.Region}{(settings.Offline ? ", game services offline" : "")}");
+        Log.Info($"desktop host ready: region {settings.Region}{(settings.Offline ? ", game services offline" : "")}{(settings.Server is null ? ", no online services" : "")}");
         return host;
     }
 
@@ -84,6 +93,7 @@ public sealed class DesktopHost : IDisposable
         _uiThread.Dispose();
         _sdkThread.Dispose();
         _servicesThread.Dispose();
+        _online?.Dispose();
         _journal?.Dispose();
         if (JavaRegistry.Current == Registry) JavaRegistry.Current = new JavaRegistry();
         if (GameServices.Client == Services) GameServices.Client = new NoGameServices();

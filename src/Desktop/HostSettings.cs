@@ -21,5 +21,8 @@ public sealed record HostSettings
     /// <summary>Starts a program; the browser opener goes through it (tests put a recorder here).</summary>
     public Func<System.Diagnostics.ProcessStartInfo, bool>? StartProcess { get; init; }
 
+    /// <summary>Base address of the game's online services, or null to keep everything on this machine.</summary>
+    public string? Server { get; init; }
+
     public bool IsEurope => Region == "eu";
 }

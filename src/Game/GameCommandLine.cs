@@ -89,8 +89,15 @@ public sealed class GameCommandLine
 
     public readonly Option<string?> TimeServer = new("--time-server")
     {
-        Description = $"Base address (http or https, without a query) of the network-time service, asked for {Core.TimeServer.RequestPath}?{Core.TimeServer.RequestQuery} at launch; without it no daily sign-in is offered",
+        Description = $"Base address (http or https, without a query) of the network-time service, asked for {Core.TimeServer.RequestPath}?{Core.TimeServer.RequestQuery} at launch; it wins over the time service of --server, and with neither no daily sign-in is offered",
         HelpName = "URL",
+    };
+
+    public readonly Option<string> Server = new("--server")
+    {
+        Description = $"Base address (http or https, without a query) of the game's online services: the network time, the leaderboard; {GameOptions.NoServer} turns everything online off",
+        DefaultValueFactory = _ => GameOptions.DefaultServer,
+        HelpName = "URL|none",
     };
 
     public readonly Option<string> PolicyBaseUrl = new("--policy-base-url")
@@ -113,6 +120,7 @@ public sealed class GameCommandLine
         Root.Options.Add(Offline);
         Root.Options.Add(NoHostSdk);
         Root.Options.Add(TimeServer);
+        Root.Options.Add(Server);
         Root.Options.Add(PolicyBaseUrl);
         Root.Options.Add(Window);
         Root.Options.Add(Fullscreen);
@@ -139,6 +147,7 @@ public sealed class GameCommandLine
         ReadOneValue(TraceStates, "a folder", NotBlank);
         ReadOneValue(Dev, $"{GameOptions.DevAdTest} or {GameOptions.DevJobDemo}", text => text is GameOptions.DevAdTest or GameOptions.DevJobDemo ? text : null);
         ReadOneValue(TimeServer, BaseAddressWanted, BaseAddressOrNull);
+        ReadOneValue(Server, $"{BaseAddressWanted}, or {GameOptions.NoServer}", text => text == GameOptions.NoServer ? text : BaseAddressOrNull(text));
         ReadOneValue(PolicyBaseUrl, BaseAddressWanted, BaseAddressOrNull);
         // Presence, not values, of the options read above: reading a value that failed would throw.
         Root.Validators.Add(r =>
@@ -179,6 +188,7 @@ public sealed class GameCommandLine
         TraceStates = result.GetValue(TraceStates) is { } trace ? Path.GetFullPath(trace) : null,
         Dev = result.GetValue(Dev),
         TimeServer = result.GetValue(TimeServer),
+        Server = result.GetValue(Server) is { } server and not GameOptions.NoServer ? server : null,
         PolicyBaseUrl = result.GetValue(PolicyBaseUrl) ?? Screens.PolicyLinks.DefaultBaseUrl,
     };
 

@@ -57,7 +57,7 @@ public static class GameLauncher
             AtomicFile.RemoveLeftover(Path.Combine(options.DataDir, WindowFile.FileName));
         }
         GameRandom.SeedShared(options.Seed);
-        TimeServer.BaseUrl = options.TimeServer;
+        TimeServer.BaseUrl = options.TimeServer ?? options.Server;
         PolicyLinks.BaseUrl = options.PolicyBaseUrl;
         if (!options.EmptyScene) JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameManager).Assembly, typeof(GameLoop).Assembly, typeof(RaylibPlatform).Assembly, typeof(DesktopHost).Assembly);
         // The player record opens while the window does: neither waits for the other.
@@ -116,6 +116,7 @@ public static class GameLauncher
         Region = options.Region,
         Offline = options.Offline,
         WithSdk = !options.NoHostSdk,
+        Server = options.Server,
     };
 
     private static IPlatform CreatePlatform(GameOptions options)

@@ -64,6 +64,17 @@ public sealed record GameOptions
     /// <summary>Base address of the network-time service; none offers no daily sign-in.</summary>
     public string? TimeServer { get; init; }
 
+    public const string DefaultServer = "https://play.quillory.com";
+
+    /// <summary>The value of --server that turns everything online off.</summary>
+    public const string NoServer = "none";
+
+    /// <summary>
+    /// Base address of the game's online services (time, leaderboard), or null for none: what a launch is given
+    /// unless it asks for it, so that a run made in code reaches nothing on the network.
+    /// </summary>
+    public string? Server { get; init; }
+
     /// <summary>Base address of the maker's policy pages.</summary>
     public string PolicyBaseUrl { get; init; } = Screens.PolicyLinks.DefaultBaseUrl;
 

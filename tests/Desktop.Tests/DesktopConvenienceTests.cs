@@ -20,7 +20,7 @@ public sealed class DesktopConvenienceTests : IClassFixture<VirtualDisplayFixtur
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "pebble-rise.dll"), "--empty-scene", "--data-dir", Path.Combine(_dir.FullName, name) })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "pebble-rise.dll"), "--empty-scene", "--data-dir", Path.Combine(_dir.FullName, name), "--server", "none" })
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = _display.Name;
         var process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");

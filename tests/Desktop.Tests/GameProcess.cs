@@ -21,7 +21,8 @@ public static class GameProcess
             RedirectStandardError = true,
         };
         if (assembly) start.ArgumentList.Add(program);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        bool game = Path.GetFileNameWithoutExtension(program) == "pebble-rise";
+        foreach (var a in game ? PebbleRise.Game.Tests.OfflineLaunch.Args(args) : args) start.ArgumentList.Add(a);
         foreach (var (key, value) in environment)
         {
             if (value is null) start.Environment.Remove(key);

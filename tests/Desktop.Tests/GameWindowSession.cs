@@ -30,7 +30,7 @@ public sealed class GameWindowSession : IDisposable
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(dotnet) { RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "pebble-rise.dll"));
-        foreach (var a in (string[])["--data-dir", Path.Combine(_folder, "data"), "--trace-states", ShotFolder, .. args]) start.ArgumentList.Add(a);
+        foreach (var a in PebbleRise.Game.Tests.OfflineLaunch.Args(["--data-dir", Path.Combine(_folder, "data"), "--trace-states", ShotFolder, .. args])) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         _game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         _game.ErrorDataReceived += (_, e) =>

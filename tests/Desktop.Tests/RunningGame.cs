@@ -19,7 +19,7 @@ public sealed class RunningGame : IDisposable
             RedirectStandardError = true,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "pebble-rise.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var a in PebbleRise.Game.Tests.OfflineLaunch.Args(args)) start.ArgumentList.Add(a);
         foreach (var (key, value) in environment) start.Environment[key] = value;
         _game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         _game.ErrorDataReceived += (_, e) =>

@@ -77,4 +77,28 @@ public sealed class AtomicFileTests : IDisposable
         AtomicFile.WriteAtQuit();
         Assert.Equal("new", File.ReadAllText(path));
     }
+
+    [Fact]
+    public void A_private_file_is_only_its_owners_when_first_written_written_over_a_wider_one_and_written_after_a_full_disk()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode owner = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var path = _folder.File("secret.json");
+        File.WriteAllText(path + AtomicFile.TempSuffix, "left by a killed write");
+        File.SetUnixFileMode(path + AtomicFile.TempSuffix, owner | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        Assert.True(AtomicFile.WriteAllText(path, "first", owner));
+        Assert.Equal(owner, File.GetUnixFileMode(path));
+
+        File.SetUnixFileMode(path, owner | UnixFileMode.OtherRead);
+        Assert.True(AtomicFile.WriteAllText(path, "second", owner));
+        Assert.Equal(owner, File.GetUnixFileMode(path));
+
+        File.Delete(path);
+        FileWrites.FailingPaths = _ => true;
+        Assert.False(AtomicFile.WriteAllText(path, "third", owner));
+        FileWrites.FailingPaths = null;
+        AtomicFile.WriteAtQuit();
+        Assert.Equal("third", File.ReadAllText(path));
+        Assert.Equal(owner, File.GetUnixFileMode(path));
+    }
 }

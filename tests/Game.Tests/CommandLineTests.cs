@@ -12,7 +12,7 @@ public class CommandLineTests : IDisposable
     public void Dispose() => _dataDir.Delete(recursive: true);
 
     private int Run(params string[] args) =>
-        new GameCommandLine().Invoke(args, _output, _error, GameLauncher.Run);
+        new GameCommandLine().Invoke(OfflineLaunch.Args(args), _output, _error, GameLauncher.Run);
 
     [Theory]
     [InlineData("--bogus")]
@@ -38,6 +38,9 @@ public class CommandLineTests : IDisposable
     [InlineData("--dev")]
     [InlineData("--dev", "shop")]
     [InlineData("--time-server", "ftp://time.example.org")]
+    [InlineData("--server", "ftp://play.example.org")]
+    [InlineData("--server", "None")]
+    [InlineData("--server", "http://play.example.org/?a=2")]
     [InlineData("--time-server", "time.example.org")]
     [InlineData("--time-server", "http://time.example.org/?a=2")]
     [InlineData("--policy-base-url", "file:///etc/passwd")]
@@ -70,6 +73,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--screenshot a.png --screenshot b.png --frames 1", "--screenshot is given 2 times ('a.png', 'b.png'); give it once")]
     [InlineData("--trace-states", "--trace-states needs a folder")]
     [InlineData("--time-server ftp://time.example.org", "--time-server needs an http or https base address without a query or fragment, not 'ftp://time.example.org'")]
+    [InlineData("--server play.example.org", "--server needs an http or https base address without a query or fragment, or none, not 'play.example.org'")]
     [InlineData("--policy-base-url", "--policy-base-url needs an http or https base address without a query or fragment")]
     [InlineData("--headless --frames x --stats", "--frames needs a whole count of 0 or more, not 'x'")]
     [Trait("Category", "BadInput")]
@@ -91,7 +95,7 @@ public class CommandLineTests : IDisposable
         Assert.Equal(0, Run("--help"));
         var help = _output.ToString();
         foreach (var option in new[] { "--data-dir <DIR>", "--seed <N>", "--frames <N>", "--headless", "--fast", "--window <WxH>", "--fullscreen",
-                     "--screenshot <FILE>", "--stats", "--empty-scene", "--dev <ad-test|job-demo>", "--time-server <URL>", "--policy-base-url <URL>", "--help" })
+                     "--screenshot <FILE>", "--stats", "--empty-scene", "--dev <ad-test|job-demo>", "--time-server <URL>", "--server <URL|none>", "--policy-base-url <URL>", "--help" })
             Assert.Contains(option, help);
     }
 
@@ -131,6 +135,9 @@ public class CommandLineTests : IDisposable
         Assert.Equal("https://time.example.org", given.TimeServer);
         Assert.Equal("https://policy.quillory.com", given.PolicyBaseUrl);
         Assert.Null(line.Read(line.Root.Parse([])).TimeServer);
+        Assert.Equal("https://play.quillory.com", line.Read(line.Root.Parse([])).Server);
+        Assert.Null(line.Read(line.Root.Parse(["--server", "none"])).Server);
+        Assert.Equal("http://127.0.0.1:5080", line.Read(line.Root.Parse(["--server", "http://127.0.0.1:5080"])).Server);
     }
 
     [Fact]

@@ -164,7 +164,7 @@ public sealed class FullDiskTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int exit = new GameCommandLine().Invoke(["--headless", "--fast", "--autoplay", "--data-dir", DataDir, "--frames", "3000", "--seed", "7"], output, error, GameLauncher.Run);
+        int exit = new GameCommandLine().Invoke(OfflineLaunch.Args(["--headless", "--fast", "--autoplay", "--data-dir", DataDir, "--frames", "3000", "--seed", "7"]), output, error, GameLauncher.Run);
         Assert.True(exit == 0, error.ToString());
         return exit;
     }

@@ -7,8 +7,8 @@ using PebbleRise.Engine.UI;
 namespace PebbleRise.Desktop.Overlays;
 
 /// <summary>
-/// The game services' leaderboard screen: the top scores, the player's own row highlighted, closed by its
-/// button or the back key. While open it takes every touch and key.
+/// The game services' leaderboard screen: the top scores, the player's own row highlighted (or, when they are
+/// not among them, their rank below), closed by its button or the back key. While open it takes every touch and key.
 /// </summary>
 public sealed class LeaderboardView : Component
 {
@@ -21,6 +21,7 @@ public sealed class LeaderboardView : Component
     private readonly Text[] _rowTexts = new Text[Rows];
     private SceneObject _screen = null!;
     private Text _title = null!;
+    private Text _ownLine = null!;
 
     public bool IsOpen => _screen.ActiveSelf;
 
@@ -28,8 +29,13 @@ public sealed class LeaderboardView : Component
     public List<string> ShownRows { get; } = new();
     public int HighlightedRow { get; private set; } = -1;
 
-    public static void Open(string title, IReadOnlyList<(string Player, long Score)> top, string player) =>
-        OverlayLayer.OnGameThread(() => OverlayLayer.Ensure<LeaderboardView>(ObjectName, 50)?.Show(title, top, player));
+    /// <summary>The player's own rank under the rows, "" when it is among them or not known.</summary>
+    public string OwnLine => _ownLine.Value;
+
+    public string Title => _title.Value;
+
+    public static void Open(string title, IReadOnlyList<LeaderboardRow> top, LeaderboardRow? own) =>
+        OverlayLayer.OnGameThread(() => OverlayLayer.Ensure<LeaderboardView>(ObjectName, 50)?.Show(title, top, own));
 
     protected override void OnCreate()
     {
@@ -41,6 +47,7 @@ public sealed class LeaderboardView : Component
             _rowBacks[i] = UiBuild.Image($"Row {i + 1}", _screen, new Vector2(0f, y), new Vector2(920f, 105f), OverlayWidgets.Card);
             _rowTexts[i] = UiBuild.Label("Text", _rowBacks[i].SceneObject, Vector2.Zero, new Vector2(860f, 100f), "", 50, OverlayWidgets.Ink, TextAnchor.MiddleLeft);
         }
+        _ownLine = UiBuild.Label("Own", _screen, new Vector2(0f, 560f - Rows * 120f), new Vector2(920f, 100f), "", 50, OverlayWidgets.Ink, TextAnchor.MiddleLeft);
         OverlayWidgets.Button("Close", _screen, ClosePosition, new Vector2(420f, 150f), "Close", Close);
         _screen.SetActive(false);
     }
@@ -50,7 +57,7 @@ public sealed class LeaderboardView : Component
         if (IsOpen && OverlayLayer.BackPressed()) Close();
     }
 
-    private void Show(string title, IReadOnlyList<(string Player, long Score)> top, string player)
+    private void Show(string title, IReadOnlyList<LeaderboardRow> top, LeaderboardRow? own)
     {
         _title.Value = title;
         ShownRows.Clear();
@@ -60,17 +67,21 @@ public sealed class LeaderboardView : Component
             bool used = i < top.Count;
             _rowBacks[i].SceneObject.SetActive(used);
             if (!used) continue;
-            var row = $"{i + 1}. {top[i].Player}   {top[i].Score.ToString(CultureInfo.InvariantCulture)}";
+            var row = Line(top[i]);
             ShownRows.Add(row);
             _rowTexts[i].Value = row;
-            bool own = top[i].Player == player;
-            if (own) HighlightedRow = i;
-            _rowBacks[i].Color = own ? Highlight : OverlayWidgets.Card;
+            bool mine = top[i] == own;
+            if (mine) HighlightedRow = i;
+            _rowBacks[i].Color = mine ? Highlight : OverlayWidgets.Card;
         }
         if (top.Count == 0) ShownRows.Add("no scores yet");
+        _ownLine.Value = own is null || HighlightedRow >= 0 ? "" : "Yours: " + Line(own);
         _screen.SetActive(true);
         OverlayLayer.SetBlocking(this, true);
     }
+
+    private static string Line(LeaderboardRow row) =>
+        $"{row.Rank.ToString(CultureInfo.InvariantCulture)}. {row.Name}   {row.Score.ToString(CultureInfo.InvariantCulture)}";
 
     private void Close()
     {

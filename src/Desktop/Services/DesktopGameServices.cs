@@ -7,21 +7,26 @@ namespace PebbleRise.Desktop.Services;
 
 /// <summary>
 /// Game services on the desktop: the local player signs in (or, offline, fails to), scores go to the local
-/// leaderboard file, and the leaderboard screen is an overlay. Work runs on the host's thread; every callback
-/// comes back on the game thread.
+/// leaderboard file and, with a server, to the online leaderboard, and the leaderboard screen is an overlay.
+/// Work, the server's requests included, runs on the host's thread; every callback comes back on the game thread.
+/// The game signs in only once the consent screen is answered, so nothing reaches the server before that.
+/// Unlike the phone's services, a best the server could not take is sent again at the next sign-in, score or
+/// look at the leaderboard, so a best made offline is not lost to it.
 /// </summary>
 public sealed class DesktopGameServices : IGameServices
 {
     public const int ShownRows = LeaderboardView.Rows;
     private readonly HostThread _thread;
     private readonly LocalLeaderboard _leaderboard;
+    private readonly OnlineLeaderboard? _online;
     private readonly bool _offline;
     private volatile bool _signedIn;
 
-    public DesktopGameServices(HostThread thread, string dataPath, bool offline, string player)
+    public DesktopGameServices(HostThread thread, string dataPath, bool offline, string player, OnlineLeaderboard? online = null)
     {
         _thread = thread;
         _leaderboard = new LocalLeaderboard(dataPath);
+        _online = online;
         _offline = offline;
         Player = player;
     }
@@ -32,13 +37,14 @@ public sealed class DesktopGameServices : IGameServices
     /// <summary>Waits for the work handed to the services' thread so far.</summary>
     public void Drain() => _thread.Drain();
 
-    public void Activate() => Log.Info("game services activated (desktop, local leaderboard)");
+    public void Activate() => Log.Info($"game services activated (desktop, {(_online is null ? "local" : "online")} leaderboard)");
 
     public void Authenticate(Action<bool> callback) => _thread.Post(() =>
     {
         _signedIn = !_offline;
         Log.Info(_signedIn ? $"game services: signed in as {Player}" : "game services: sign-in failed (offline)");
         GameThread.Post(() => callback(_signedIn));
+        if (_signedIn) _online?.CatchUp();
     });
 
     public void ReportScore(long score, string leaderboardId, Action<bool> callback) => _thread.Post(() =>
@@ -46,6 +52,9 @@ public sealed class DesktopGameServices : IGameServices
         bool kept = _signedIn && _leaderboard.Submit(leaderboardId, Player, score);
         Log.Info(kept ? $"game services: score {score} reported to {leaderboardId}" : $"game services: score {score} not reported");
         GameThread.Post(() => callback(kept));
+        if (!_signedIn || _online is null) return;
+        _online.Keep(leaderboardId, score);
+        _online.CatchUp();
     });
 
     public void ShowLeaderboard(string leaderboardId)
@@ -55,6 +64,35 @@ public sealed class DesktopGameServices : IGameServices
             Log.Warn("game services: the leaderboard needs a signed-in player");
             return;
         }
-        LeaderboardView.Open("Best scores", _leaderboard.Top(leaderboardId, ShownRows), Player);
+        if (_online is null)
+        {
+            ShowLocal(leaderboardId, "Best scores");
+            return;
+        }
+        _thread.Post(() =>
+        {
+            _online.CatchUp();
+            if (_online.Standings(leaderboardId, ShownRows) is { } standings)
+                LeaderboardView.Open("Best scores", standings.Top, standings.Own);
+            else ShowLocal(leaderboardId, "Best scores (offline)");
+        });
+    }
+
+    public void ForgetPlayer()
+    {
+        if (_online is not null) _thread.Post(_online.Forget);
+    }
+
+    private void ShowLocal(string leaderboardId, string title)
+    {
+        var top = _leaderboard.Top(leaderboardId, ShownRows);
+        var rows = new List<LeaderboardRow>(top.Count);
+        LeaderboardRow? own = null;
+        for (int i = 0; i < top.Count; i++)
+        {
+            rows.Add(new LeaderboardRow(i + 1, top[i].Player, top[i].Score));
+            if (top[i].Player == Player) own = rows[i];
+        }
+        LeaderboardView.Open(title, rows, own);
     }
 }

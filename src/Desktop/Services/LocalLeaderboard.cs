@@ -68,15 +68,7 @@ public sealed class LocalLeaderboard
             problem = e.Message;
         }
         // Every later best rewrites the file whole, so one we cannot read must not stay where it is.
-        try
-        {
-            var aside = DamagedFile.MoveAside(path);
-            Log.Warn($"{path} cannot be read ({problem}); moved aside to {aside}, a fresh leaderboard begins");
-        }
-        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"{path} cannot be read ({problem}) nor moved aside ({moveError.Message}); scores of this launch are not kept");
-        }
+        DamagedFile.SetAside(path, problem, "a fresh leaderboard begins", "scores of this launch are not kept");
         return new LeaderboardFile();
     }
 }

@@ -17,4 +17,7 @@ public interface IGameServices
 
     /// <summary>Opens the service's own leaderboard screen over the game.</summary>
     void ShowLeaderboard(string leaderboardId);
+
+    /// <summary>The player erased all their data: the service forgets them, on this machine and on its side.</summary>
+    void ForgetPlayer();
 }

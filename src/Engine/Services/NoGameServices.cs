@@ -13,4 +13,9 @@ public sealed class NoGameServices : IGameServices
     public void ReportScore(long score, string leaderboardId, Action<bool> callback) => GameThread.Post(() => callback(false));
 
     public void ShowLeaderboard(string leaderboardId) => Log.Warn($"no game services: leaderboard {leaderboardId} not shown");
+
+    public void ForgetPlayer()
+    {
+        // Nothing of the player is kept where there are no game services.
+    }
 }

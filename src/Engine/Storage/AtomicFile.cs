@@ -17,18 +17,22 @@ public static class AtomicFile
     // Paths whose last write failed: a full disk is told once, not at every score.
     private static readonly HashSet<string> Failing = new(StringComparer.Ordinal);
 
-    // The newest text of each path that could not be written; a later good write of the path drops it.
-    private static readonly Dictionary<string, string> Pending = new(StringComparer.Ordinal);
+    // The newest text of each path that could not be written, and the mode it wants; a later good write of the path drops it.
+    private static readonly Dictionary<string, (string Text, UnixFileMode? Mode)> Pending = new(StringComparer.Ordinal);
     private static volatile bool _anyPending;
     private static float _sinceLastTry;
 
-    public static bool WriteAllText(string path, string text)
+    /// <summary>
+    /// Writes <paramref name="text"/> as the whole of <paramref name="path"/>. With a <paramref name="unixMode"/> (a
+    /// file that holds a secret) the file has that mode from its first byte on, never the umask's.
+    /// </summary>
+    public static bool WriteAllText(string path, string text, UnixFileMode? unixMode = null)
     {
-        bool written = TryWrite(path, text);
+        bool written = TryWrite(path, text, unixMode);
         lock (Failing)
         {
             if (written) Pending.Remove(path);
-            else Pending[path] = text;
+            else Pending[path] = (text, unixMode);
             _anyPending = Pending.Count > 0;
         }
         return written;
@@ -54,14 +58,14 @@ public static class AtomicFile
 
     private static void WritePending()
     {
-        KeyValuePair<string, string>[] waiting;
+        KeyValuePair<string, (string Text, UnixFileMode? Mode)>[] waiting;
         lock (Failing) waiting = [.. Pending];
-        foreach (var (path, text) in waiting)
+        foreach (var (path, (text, mode)) in waiting)
         {
             // A newer text written (or failed) meanwhile wins over this one.
             lock (Failing)
             {
-                if (!Pending.TryGetValue(path, out var newest) || !ReferenceEquals(newest, text)) continue;
+                if (!Pending.TryGetValue(path, out var newest) || !ReferenceEquals(newest.Text, text)) continue;
                 // A folder that is gone (the player removed it) is not made again for an old text.
                 if (!Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(path))))
                 {
@@ -70,7 +74,7 @@ public static class AtomicFile
                     continue;
                 }
             }
-            WriteAllText(path, text);
+            WriteAllText(path, text, mode);
         }
     }
 
@@ -83,13 +87,13 @@ public static class AtomicFile
         }
     }
 
-    private static bool TryWrite(string path, string text)
+    private static bool TryWrite(string path, string text, UnixFileMode? unixMode)
     {
         var temp = path + TempSuffix;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = FileWrites.Open(temp, FileMode.Create))
+            using (var stream = FileWrites.Open(temp, FileMode.Create, unixMode))
             using (var writer = new StreamWriter(stream))
             {
                 writer.Write(text);

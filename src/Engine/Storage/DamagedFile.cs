@@ -1,4 +1,5 @@
 using System.Globalization;
+using PebbleRise.Engine.Diagnostics;
 
 namespace PebbleRise.Engine.Storage;
 
@@ -33,6 +34,23 @@ public static class DamagedFile
             foreach (var suffix in companionSuffixes)
                 if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix, overwrite: false);
             return aside;
+        }
+    }
+
+    /// <summary>
+    /// Moves a file that cannot be read out of the way of the next write and says so: what is wrong with it and
+    /// <paramref name="thenMoved"/> (what begins instead), or, when it cannot be moved, <paramref name="thenKept"/>.
+    /// </summary>
+    public static void SetAside(string path, string problem, string thenMoved, string thenKept)
+    {
+        try
+        {
+            var aside = MoveAside(path);
+            Log.Warn($"{path} cannot be read ({problem}); moved aside to {aside}, {thenMoved}");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"{path} cannot be read ({problem}) nor moved aside ({moveError.Message}); {thenKept}");
         }
     }
 

@@ -19,10 +19,19 @@ public static class FileWrites
     /// <summary>Paths for which writes fail as on a full disk, from the moment it holds them; tests set it, the game never does.</summary>
     public static Predicate<string>? FailingPaths { get; set; }
 
-    /// <summary>A stream to write <paramref name="path"/>, shared for reading (a player may watch the log).</summary>
-    public static Stream Open(string path, FileMode mode)
+    /// <summary>
+    /// A stream to write <paramref name="path"/>, shared for reading (a player may watch the log). With a
+    /// <paramref name="unixMode"/> a new file is made with it and one already there is given it before a byte is written.
+    /// </summary>
+    public static Stream Open(string path, FileMode mode, UnixFileMode? unixMode = null)
     {
-        var stream = new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite);
+        FileStream stream;
+        if (unixMode is { } wanted && !OperatingSystem.IsWindows())
+        {
+            stream = new FileStream(path, new FileStreamOptions { Mode = mode, Access = FileAccess.Write, Share = FileShare.ReadWrite, UnixCreateMode = wanted });
+            File.SetUnixFileMode(stream.SafeFileHandle, wanted);
+        }
+        else stream = new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite);
         return FailingPaths is null ? stream : new FullDiskStream(stream, path);
     }
 

@@ -42,7 +42,7 @@ public sealed class DailySignIn
         var url = TimeServer.RequestUrl;
         if (url is null)
         {
-            Log.Info("no time server is set (--time-server): no daily sign-in in this launch");
+            Log.Info("no time server is set (--time-server, --server): no daily sign-in in this launch");
             yield break;
         }
         var request = WebRequest.Get(url, TimeServer.Timeout, TimeServer.MaxReplyBytes);

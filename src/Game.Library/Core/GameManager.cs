@@ -168,6 +168,7 @@ public sealed class GameManager : GameComponent
     public void EraseRecord()
     {
         Record.Erase();
+        GameServices.Client.ForgetPlayer();
         Scoring.Score = 0;
         Skins.OwnedCount = 0;
     }

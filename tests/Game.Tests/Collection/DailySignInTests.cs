@@ -315,7 +315,7 @@ public sealed class DailySignInTests : IDisposable
         Assert.Equal("https://time.example.org/cgi-bin/gts/time5a.pr?a=1", TimeServer.RequestUrl);
     }
 
-    private static int ClosedPort()
+    internal static int ClosedPort()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

@@ -12,7 +12,7 @@ public class DevScreenLaunchTests : IDisposable
     [InlineData("job-demo", "JobDemo")]
     public void A_dev_option_opens_its_screen_instead_of_the_game_also_headless(string dev, string scene)
     {
-        int exit = new GameCommandLine().Invoke(["--headless", "--fast", "--frames", "30", "--dev", dev, "--data-dir", _dataDir.FullName],
+        int exit = new GameCommandLine().Invoke(OfflineLaunch.Args(["--headless", "--fast", "--frames", "30", "--dev", dev, "--data-dir", _dataDir.FullName]),
             _output, TextWriter.Null, GameLauncher.Run);
         Assert.Equal(0, exit);
         // The game's own scene, with its GameManager, never starts.

@@ -58,6 +58,8 @@ internal sealed class FakeGameServices : IGameServices, IDisposable
 
     public void ShowLeaderboard(string leaderboardId) => Calls.Add($"show {leaderboardId}");
 
+    public void ForgetPlayer() => Calls.Add("forget");
+
     public void Dispose() => GameServices.Client = _previous;
 
     private void Note(string call)

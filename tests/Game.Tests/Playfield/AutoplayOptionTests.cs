@@ -12,7 +12,7 @@ public sealed class AutoplayOptionTests
         var dirs = new List<string>();
         for (int i = 0; i < 2; i++)
         {
-            int code = new GameCommandLine().Invoke(["--autoplay", "--headless", "--fast", "--frames", "240", "--seed", "3"], output, TextWriter.Null,
+            int code = new GameCommandLine().Invoke(OfflineLaunch.Args(["--autoplay", "--headless", "--fast", "--frames", "240", "--seed", "3"]), output, TextWriter.Null,
                 (options, report) =>
                 {
                     dirs.Add(options.DataDir);
@@ -44,7 +44,7 @@ public sealed class AutoplayOptionTests
         try
         {
             string? used = null;
-            new GameCommandLine().Invoke(["--autoplay", "--data-dir", dir, "--headless", "--fast", "--frames", "5"], TextWriter.Null, TextWriter.Null,
+            new GameCommandLine().Invoke(OfflineLaunch.Args(["--autoplay", "--data-dir", dir, "--headless", "--fast", "--frames", "5"]), TextWriter.Null, TextWriter.Null,
                 (options, _) =>
                 {
                     used = options.DataDir;
@@ -69,7 +69,7 @@ public sealed class AutoplayOptionTests
         string? dir = null;
         try
         {
-            new GameCommandLine().Invoke(["--autoplay", "--headless", "--fast", "--frames", ErasingFrames, "--seed", $"{ErasingSeed}"], TextWriter.Null, TextWriter.Null,
+            new GameCommandLine().Invoke(OfflineLaunch.Args(["--autoplay", "--headless", "--fast", "--frames", ErasingFrames, "--seed", $"{ErasingSeed}"]), TextWriter.Null, TextWriter.Null,
                 (options, report) =>
                 {
                     dir = options.DataDir;
@@ -97,8 +97,7 @@ public sealed class AutoplayOptionTests
                 record.SetString("someone.else", "kept");
             }
             using var log = new LogRecorder();
-            int exit = new GameCommandLine().Invoke(
-                ["--autoplay", "--data-dir", dir, "--trace-states", trace, "--headless", "--fast", "--frames", ErasingFrames, "--seed", $"{ErasingSeed}"],
+            int exit = new GameCommandLine().Invoke(OfflineLaunch.Args(["--autoplay", "--data-dir", dir, "--trace-states", trace, "--headless", "--fast", "--frames", ErasingFrames, "--seed", $"{ErasingSeed}"]),
                 TextWriter.Null, TextWriter.Null, GameLauncher.Run);
 
             Assert.Equal(0, exit);

@@ -1,0 +1,300 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using PebbleRise.Desktop.Overlays;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Storage;
+
+namespace PebbleRise.Desktop.Services;
+
+/// <summary>
+/// The game's own leaderboard server, spoken to from the game services' thread (never the game's): each call
+/// waits at most <see cref="Timeout"/> for a reply of at most <see cref="MaxReplyBytes"/>. A best is kept in
+/// "online.json" until the server has taken it, so one made offline is sent once it is reachable again, and
+/// one it took is never sent again. The id and token are never logged, nor any address with its query.
+/// </summary>
+public sealed class OnlineLeaderboard : IDisposable
+{
+    public const string FileName = "online.json";
+
+    /// <summary>Players erased here whose deletion the server has not confirmed yet, with their tokens.</summary>
+    public const string ForgetFileName = "online-forget.json";
+
+    /// <summary>The token is the player's secret: only they may read the file.</summary>
+    public const UnixFileMode PrivateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    public const int MaxReplyBytes = 64 * 1024;
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
+
+    private const string ScoresPath = "api/v1/leaderboards/{0}/scores";
+    private const string TopPath = "api/v1/leaderboards/{0}/top?count={1}";
+    private const string StandingPath = "api/v1/leaderboards/{0}/players/{1}";
+    private const string PlayerPath = "api/v1/players/{0}";
+
+    private readonly HttpClient _http;
+    private readonly string _path;
+    private readonly string _forgetPath;
+    private readonly List<OnlineIdentity> _toForget;
+    private OnlineIdentity? _identity;
+
+    public OnlineLeaderboard(string serverBaseUrl, string dataPath)
+    {
+        _http = new HttpClient { BaseAddress = new Uri(serverBaseUrl.TrimEnd('/') + "/"), Timeout = Timeout, MaxResponseContentBufferSize = MaxReplyBytes };
+        _path = Path.Combine(dataPath, FileName);
+        AtomicFile.RemoveLeftover(_path);
+        _identity = Read<OnlineIdentity>(_path, static i => i.IsWhole, "a new player is made at the next score");
+        _forgetPath = Path.Combine(dataPath, ForgetFileName);
+        AtomicFile.RemoveLeftover(_forgetPath);
+        _toForget = Read<List<OnlineIdentity>>(_forgetPath, static list => list.TrueForAll(static i => i is { IsWhole: true, Token: not null }),
+            "the players it named stay on the server") ?? new List<OnlineIdentity>();
+    }
+
+    /// <summary>Keeps <paramref name="score"/> to be sent when it beats every best of this player on the board.</summary>
+    public void Keep(string board, long score)
+    {
+        var identity = Identity();
+        long known = Math.Max(identity.Sent.GetValueOrDefault(board, -1), identity.Unsent.GetValueOrDefault(board, -1));
+        if (score <= known) return;
+        identity.Unsent[board] = score;
+        Save();
+    }
+
+    /// <summary>Whether the token may go to <paramref name="serverBaseUrl"/>: over https, or plain http on this machine's loopback.</summary>
+    public static bool KeepsTokenPrivate(string serverBaseUrl) =>
+        Uri.TryCreate(serverBaseUrl, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
+
+    /// <summary>
+    /// Asks again for the deletions and sends the bests the server has not taken yet; what it cannot take now waits
+    /// for the next try.
+    /// </summary>
+    public void CatchUp()
+    {
+        if (!DeletePlayers()) return;
+        SendUnsent(mayRenewId: true);
+    }
+
+    private void SendUnsent(bool mayRenewId)
+    {
+        if (_identity is null) return;
+        foreach (var (board, score) in _identity.Unsent.ToArray())
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, Address(ScoresPath, board))
+            {
+                Content = new StringContent(JsonSerializer.Serialize(new { player = _identity.Player, name = _identity.Name, score }), Encoding.UTF8, "application/json"),
+            };
+            Authorize(request);
+            var reply = Send(request, "the score's submission");
+            if (reply is null) return;
+            if (reply.Value.Status is HttpStatusCode.OK or HttpStatusCode.Created)
+            {
+                string? token = ReadToken(reply.Value.Body);
+                _identity = _identity with { Token = _identity.Token ?? token };
+                _identity.Sent[board] = Math.Max(score, _identity.Sent.GetValueOrDefault(board));
+                Log.Info($"online leaderboard: score {score} taken");
+            }
+            else if (reply.Value.Status is HttpStatusCode.TooManyRequests || (int)reply.Value.Status >= 500)
+            {
+                Log.Warn($"online leaderboard: the server cannot take the score now (HTTP {(int)reply.Value.Status}); it is sent later");
+                return;
+            }
+            else if (reply.Value.Status == HttpStatusCode.Unauthorized && _identity.Token is null && mayRenewId)
+            {
+                // The reply that carried this id's token never arrived: the id is spent, a new one takes the bests.
+                _identity = _identity with { Player = Guid.NewGuid().ToString(), Sent = new Dictionary<string, long>() };
+                Save();
+                Log.Warn("online leaderboard: the server holds this player under a token never received here; a new player is made");
+                SendUnsent(mayRenewId: false);
+                return;
+            }
+            else
+            {
+                // A refusal stays one: sending it again would only be refused again.
+                Log.Warn($"online leaderboard: the server refused score {score} (HTTP {(int)reply.Value.Status}); it stays on this machine's leaderboard");
+            }
+            _identity.Unsent.Remove(board);
+            Save();
+        }
+    }
+
+    /// <summary>The top <paramref name="count"/> of the board and this player's own line, or null when the server cannot say.</summary>
+    public (List<LeaderboardRow> Top, LeaderboardRow? Own)? Standings(string board, int count)
+    {
+        using var topRequest = new HttpRequestMessage(HttpMethod.Get, Address(TopPath, board, count.ToString(CultureInfo.InvariantCulture)));
+        var top = Send(topRequest, "the top list");
+        if (top is not { Status: HttpStatusCode.OK } topReply) return null;
+        List<LeaderboardRow>? rows;
+        try
+        {
+            rows = JsonSerializer.Deserialize<List<LeaderboardRow>>(topReply.Body, HostJson.Options);
+        }
+        catch (JsonException e)
+        {
+            Log.Warn($"online leaderboard: the top list is not one ({e.Message}); this machine's leaderboard is shown");
+            return null;
+        }
+        if (rows is null || rows.Exists(static r => r is null || r.Name is null))
+        {
+            Log.Warn("online leaderboard: the top list is not one; this machine's leaderboard is shown");
+            return null;
+        }
+        if (rows.Count > count) rows.RemoveRange(count, rows.Count - count);
+        return (rows, OwnLine(board));
+    }
+
+    private LeaderboardRow? OwnLine(string board)
+    {
+        if (_identity is null) return null;
+        using var request = new HttpRequestMessage(HttpMethod.Get, Address(StandingPath, board, _identity.Player));
+        var reply = Send(request, "the player's rank");
+        if (reply is not { Status: HttpStatusCode.OK } found) return null;
+        try
+        {
+            var standing = JsonSerializer.Deserialize<JsonElement>(found.Body);
+            return new LeaderboardRow(standing.GetProperty("rank").GetInt64(), _identity.Name, standing.GetProperty("score").GetInt64());
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        {
+            Log.Warn("online leaderboard: the player's rank is not readable");
+            return null;
+        }
+    }
+
+    /// <summary>The player erased their data: the file goes, and the server is asked to drop the player.</summary>
+    public void Forget()
+    {
+        var identity = _identity;
+        _identity = null;
+        try
+        {
+            File.Delete(_path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"{FileName} cannot be deleted ({e.Message})");
+        }
+        if (identity?.Token is null) return;
+        _toForget.Add(identity);
+        SaveToForget();
+        DeletePlayers();
+    }
+
+    /// <summary>Deletes the erased players on the server; false when it could not be reached (they wait for the next try).</summary>
+    private bool DeletePlayers()
+    {
+        while (_toForget.Count > 0)
+        {
+            var player = _toForget[0];
+            using var request = new HttpRequestMessage(HttpMethod.Delete, Address(PlayerPath, player.Player));
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", player.Token);
+            var reply = Send(request, "the player's deletion");
+            if (reply is null) return false;
+            var status = reply.Value.Status;
+            if (status is HttpStatusCode.TooManyRequests || (int)status >= 500)
+            {
+                Log.Warn($"online leaderboard: the server cannot delete the player now (HTTP {(int)status}); asked again later");
+                return false;
+            }
+            if (status is HttpStatusCode.NoContent or HttpStatusCode.NotFound) Log.Info("online leaderboard: the player is deleted on the server");
+            else Log.Warn($"online leaderboard: the server refused to delete the player (HTTP {(int)status})");
+            _toForget.RemoveAt(0);
+            SaveToForget();
+        }
+        return true;
+    }
+
+    private void SaveToForget()
+    {
+        if (_toForget.Count > 0)
+        {
+            AtomicFile.WriteAllText(_forgetPath, JsonSerializer.Serialize(_toForget, HostJson.Options), PrivateMode);
+            return;
+        }
+        try
+        {
+            File.Delete(_forgetPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"{ForgetFileName} cannot be deleted ({e.Message})");
+        }
+    }
+
+    public void Dispose() => _http.Dispose();
+
+    /// <summary>This player, made on first use with a made-up name, so nothing of theirs leaves the machine.</summary>
+    private OnlineIdentity Identity()
+    {
+        if (_identity is not null) return _identity;
+        _identity = new OnlineIdentity
+        {
+            Player = Guid.NewGuid().ToString(),
+            Name = "Player " + RandomNumberGenerator.GetInt32(0, 10000).ToString("D4", CultureInfo.InvariantCulture),
+        };
+        Save();
+        return _identity;
+    }
+
+    private void Authorize(HttpRequestMessage request)
+    {
+        if (_identity?.Token is { } token) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+    }
+
+    private static string Address(string pattern, params string[] parts) =>
+        string.Format(CultureInfo.InvariantCulture, pattern, [.. parts.Select(Uri.EscapeDataString)]);
+
+    /// <summary>The reply's status and body, or null (logged, in words without the address) when none came.</summary>
+    private (HttpStatusCode Status, string Body)? Send(HttpRequestMessage request, string what)
+    {
+        try
+        {
+            using var response = _http.SendAsync(request).GetAwaiter().GetResult();
+            return (response.StatusCode, response.Content.ReadAsStringAsync().GetAwaiter().GetResult());
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        {
+            Log.Warn($"online leaderboard: {what} got no reply ({(e is TaskCanceledException ? "timed out" : e.Message)})");
+            return null;
+        }
+    }
+
+    private static string? ReadToken(string body)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<JsonElement>(body).TryGetProperty("token", out var token) && token.ValueKind == JsonValueKind.String
+                ? token.GetString()
+                : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private void Save()
+    {
+        if (_identity is not null) AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_identity, HostJson.Options), PrivateMode);
+    }
+
+    /// <summary>The file's content when it is whole; a damaged one is set aside, saying what comes instead.</summary>
+    private static T? Read<T>(string path, Func<T, bool> isWhole, string instead) where T : class
+    {
+        if (!File.Exists(path)) return null;
+        string problem;
+        try
+        {
+            var content = JsonSerializer.Deserialize<T>(BoundedTextFile.ReadAllText(path), HostJson.Options);
+            if (content is not null && isWhole(content)) return content;
+            problem = "it is not what the file holds";
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        DamagedFile.SetAside(path, problem, instead, instead + ", written over it");
+        return null;
+    }
+}

@@ -1,0 +1,57 @@
+using PebbleRise.Core;
+using PebbleRise.Desktop;
+using PebbleRise.Desktop.Services;
+using PebbleRise.Engine.Storage;
+
+namespace PebbleRise.Game.Tests.Desktop;
+
+/// <summary>
+/// The real game headless over the real desktop host, whose game services speak to <paramref name="server"/>
+/// (none: everything stays on this machine), on a data folder the test owns.
+/// </summary>
+internal sealed class OnlineGame : IDisposable
+{
+    private readonly DesktopHost _host;
+    private readonly GameHarness _game;
+
+    public OnlineGame(string dataPath, string? server, string region = "world")
+    {
+        DataPath = dataPath;
+        _host = DesktopHost.Start(new HostSettings { DataPath = dataPath, Server = server, Region = region, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true });
+        _game = GameHarness.Boot(new MemoryKeyValueStore());
+    }
+
+    public string DataPath { get; }
+    public GameManager Game => _game.Game;
+    public GameHarness Harness => _game;
+    public string OnlineFile => Path.Combine(DataPath, OnlineLeaderboard.FileName);
+
+    /// <summary>Frames run until the game has signed in to its services (the consent answered), within a generous deadline.</summary>
+    public void SignIn()
+    {
+        for (int frame = 0; frame < 3000 && !Game.IsSignedIn; frame++) Settle();
+        Assert.True(Game.IsSignedIn, "the game never signed in");
+    }
+
+    /// <summary>A run ends with <paramref name="score"/>, through the game's own reaction to the game over.</summary>
+    public void EndRunWith(int score)
+    {
+        Game.Scoring.Score = score;
+        Game.State = GameState.Stop;
+        Settle();
+        Settle();
+    }
+
+    /// <summary>The services' thread finishes its work (its requests included), then a frame runs for what it handed back.</summary>
+    public void Settle()
+    {
+        _host.Services.Drain();
+        _game.Step();
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _host.Dispose();
+    }
+}

@@ -1,0 +1,287 @@
+using System.Globalization;
+using System.Net.Http.Json;
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json;
+using PebbleRise.Core;
+using PebbleRise.Desktop.Overlays;
+using PebbleRise.Desktop.Services;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Services;
+using PebbleRise.Screens;
+using PebbleRise.Server.Tests;
+
+namespace PebbleRise.Game.Tests.Desktop;
+
+/// <summary>The game's scores on the real leaderboard server, in this process on a loopback port.</summary>
+public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
+{
+    private static readonly string Board = GameManager.LeaderboardId;
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("pebble-online-");
+    private readonly LogRecorder _log = new();
+    private ServerUnderTest _server = null!;
+
+    private string Data => Path.Combine(_folder.FullName, "data");
+    private string ServerUrl => _server.Client.BaseAddress!.ToString();
+
+    public async Task InitializeAsync() => _server = await StartServer();
+
+    private Task<ServerUnderTest> StartServer() =>
+        ServerUnderTest.StartAsync(Path.Combine(_folder.FullName, "server"), null, $"--Leaderboard:KnownBoards:0={Board}");
+
+    public async Task DisposeAsync() => await _server.DisposeAsync();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Delete(recursive: true);
+    }
+
+    private async Task<List<(string Name, long Score)>> ServerTop()
+    {
+        var lines = await _server.Client.GetFromJsonAsync<JsonElement[]>($"/api/v1/leaderboards/{Board}/top?count=100");
+        return lines!.Select(l => (l.GetProperty("name").GetString()!, l.GetProperty("score").GetInt64())).ToList();
+    }
+
+    private static OnlineIdentity StoredIdentity(OnlineGame game) => StoredIdentity(game.OnlineFile);
+
+    private static OnlineIdentity StoredIdentity(string file) =>
+        JsonSerializer.Deserialize<OnlineIdentity>(File.ReadAllText(file), PebbleRise.Desktop.HostJson.Options)!;
+
+    [Fact]
+    public async Task The_first_best_makes_the_player_with_its_token_kept_private_and_later_bests_go_with_the_token()
+    {
+        using var game = new OnlineGame(Data, ServerUrl);
+        game.SignIn();
+        game.EndRunWith(12);
+
+        var identity = StoredIdentity(game);
+        Assert.True(Guid.TryParse(identity.Player, out _));
+        Assert.False(string.IsNullOrEmpty(identity.Token));
+        Assert.Matches(@"^Player \d{4}$", identity.Name);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(OnlineLeaderboard.PrivateMode, File.GetUnixFileMode(game.OnlineFile));
+        Assert.Equal(new[] { (identity.Name, 12L) }, await ServerTop());
+
+        game.EndRunWith(30);
+        // The server takes a second score for an id only with the token its first one was given.
+        Assert.Equal(new[] { (identity.Name, 30L) }, await ServerTop());
+        Assert.Equal(identity.Token, StoredIdentity(game).Token);
+        Assert.DoesNotContain(_log.Entries, e => e.Message.Contains(identity.Token!, StringComparison.Ordinal) || e.Message.Contains(identity.Player, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task In_Europe_nothing_is_sent_before_the_consent_screen_is_answered()
+    {
+        Directory.CreateDirectory(Data);
+        // A best left unsent by an earlier launch waits for the consent too.
+        File.WriteAllText(Path.Combine(Data, OnlineLeaderboard.FileName),
+            $$$"""{"player": "{{{Guid.NewGuid()}}}", "name": "Player 0001", "sent": {}, "unsent": {"{{{Board}}}": 50}}""");
+        using var game = new OnlineGame(Data, ServerUrl, region: "eu");
+        for (int frame = 0; frame < 300; frame++) game.Settle();
+        Assert.True(ConsentPanel.Instance!.IsOpen);
+        game.EndRunWith(12);
+
+        Assert.False(game.Game.IsSignedIn);
+        Assert.Empty(await ServerTop());
+    }
+
+    [Fact]
+    public async Task A_best_made_offline_is_sent_once_when_the_server_is_reachable_again()
+    {
+        using (var offline = new OnlineGame(Data, "http://127.0.0.1:" + Collection.DailySignInTests.ClosedPort().ToString(CultureInfo.InvariantCulture)))
+        {
+            offline.SignIn();
+            offline.EndRunWith(12);
+            offline.EndRunWith(20);
+            Assert.Equal(20, StoredIdentity(offline).Unsent[Board]);
+            Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warn && e.Message.Contains("got no reply", StringComparison.Ordinal));
+        }
+        for (int launch = 0; launch < 2; launch++)
+        {
+            using var online = new OnlineGame(Data, ServerUrl);
+            online.SignIn();
+            online.Settle();
+            Assert.Empty(StoredIdentity(online).Unsent);
+        }
+        var name = StoredIdentity(Path.Combine(Data, OnlineLeaderboard.FileName)).Name;
+        Assert.Equal(new[] { (name, 20L) }, await ServerTop());
+        Assert.Single(_log.Entries, e => e.Message == "online leaderboard: score 20 taken");
+    }
+
+    [Fact]
+    public async Task The_leaderboard_button_shows_the_servers_top_with_the_players_own_rank_and_offline_this_machines()
+    {
+        for (int i = 0; i < LeaderboardView.Rows; i++)
+        {
+            var reply = await _server.Client.PostAsJsonAsync($"/api/v1/leaderboards/{Board}/scores",
+                new { player = Guid.NewGuid().ToString(), name = $"Rival {i}", score = 100 + i });
+            reply.EnsureSuccessStatusCode();
+        }
+        using (var game = new OnlineGame(Data, ServerUrl))
+        {
+            game.SignIn();
+            game.EndRunWith(40);
+            GameServices.Client.ShowLeaderboard(Board);
+            game.Settle();
+            var view = game.Harness.Runner.Loop.Overlay.Find(LeaderboardView.ObjectName)!.GetComponent<LeaderboardView>()!;
+            Assert.True(view.IsOpen);
+            Assert.Equal("Best scores", view.Title);
+            Assert.Equal("1. Rival 9   109", view.ShownRows[0]);
+            Assert.Equal(LeaderboardView.Rows, view.ShownRows.Count);
+            Assert.Equal(-1, view.HighlightedRow);
+            Assert.Equal($"Yours: 11. {StoredIdentity(game).Name}   40", view.OwnLine);
+        }
+        await _server.DisposeAsync();
+        using (var offline = new OnlineGame(Data, ServerUrl))
+        {
+            offline.SignIn();
+            GameServices.Client.ShowLeaderboard(Board);
+            offline.Settle();
+            var view = offline.Harness.Runner.Loop.Overlay.Find(LeaderboardView.ObjectName)!.GetComponent<LeaderboardView>()!;
+            Assert.Equal("Best scores (offline)", view.Title);
+            Assert.Single(view.ShownRows);
+            Assert.EndsWith("   40", view.ShownRows[0]);
+            Assert.Equal(0, view.HighlightedRow);
+        }
+        _server = await StartServer();
+    }
+
+    public static TheoryData<string, string> DamagedOnlineFiles() => new()
+    {
+        { "not JSON", "{ broken" },
+        { "null", "null" },
+        { "no id", "{\"name\": \"Player 0001\", \"sent\": {}, \"unsent\": {}}" },
+        { "an id that is no UUID", "{\"player\": \"me\", \"name\": \"Player 0001\", \"sent\": {}, \"unsent\": {}}" },
+        { "unsent that is no object", "{\"player\": \"" + Guid.NewGuid() + "\", \"name\": \"Player 0001\", \"sent\": {}, \"unsent\": null}" },
+        { "a score that is text", "{\"player\": \"" + Guid.NewGuid() + "\", \"name\": \"Player 0001\", \"sent\": {\"b\": \"x\"}, \"unsent\": {}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedOnlineFiles))]
+    [Trait("Category", "BadInput")]
+    public async Task A_damaged_online_file_is_kept_aside_and_a_new_player_takes_the_next_best(string damage, string content)
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, OnlineLeaderboard.FileName), content);
+        using var game = new OnlineGame(Data, ServerUrl);
+        game.SignIn();
+        game.EndRunWith(12);
+
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(Data, OnlineLeaderboard.FileName + ".broken-*"))));
+        Assert.True(_log.Contains("moved aside"), damage);
+        Assert.Equal(new[] { (StoredIdentity(game).Name, 12L) }, await ServerTop());
+        Assert.DoesNotContain(_log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    [Trait("Category", "BadInput")]
+    public async Task An_id_whose_token_never_arrived_gives_way_to_a_new_player()
+    {
+        var spent = Guid.NewGuid().ToString();
+        (await _server.Client.PostAsJsonAsync($"/api/v1/leaderboards/{Board}/scores", new { player = spent, name = "Player 0002", score = 5 })).EnsureSuccessStatusCode();
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, OnlineLeaderboard.FileName),
+            $$$"""{"player": "{{{spent}}}", "name": "Player 0002", "sent": {}, "unsent": {}}""");
+        using var game = new OnlineGame(Data, ServerUrl);
+        game.SignIn();
+        game.EndRunWith(12);
+
+        var identity = StoredIdentity(game);
+        Assert.NotEqual(spent, identity.Player);
+        Assert.NotNull(identity.Token);
+        Assert.Equal(new[] { ("Player 0002", 12L), ("Player 0002", 5L) }, await ServerTop());
+    }
+
+    [Fact]
+    public async Task Erasing_all_data_deletes_online_json_and_the_player_on_the_server()
+    {
+        using var game = new OnlineGame(Data, ServerUrl);
+        game.SignIn();
+        game.EndRunWith(12);
+        var identity = StoredIdentity(game);
+
+        game.Game.EraseRecord();
+        game.Settle();
+
+        Assert.False(File.Exists(game.OnlineFile));
+        Assert.Empty(await ServerTop());
+        var standing = await _server.Client.GetAsync($"/api/v1/leaderboards/{Board}/players/{identity.Player}");
+        Assert.Equal(HttpStatusCode.NotFound, standing.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_deletion_the_server_could_not_hear_is_asked_again_at_the_next_sign_in()
+    {
+        OnlineIdentity identity;
+        using (var game = new OnlineGame(Data, ServerUrl))
+        {
+            game.SignIn();
+            game.EndRunWith(12);
+            identity = StoredIdentity(game);
+            await _server.DisposeAsync();
+            game.Game.EraseRecord();
+            game.Settle();
+            Assert.False(File.Exists(game.OnlineFile));
+        }
+        var waiting = Path.Combine(Data, OnlineLeaderboard.ForgetFileName);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(OnlineLeaderboard.PrivateMode, File.GetUnixFileMode(waiting));
+
+        _server = await StartServer();
+        using (var relaunched = new OnlineGame(Data, ServerUrl))
+        {
+            relaunched.SignIn();
+            relaunched.Settle();
+        }
+        Assert.False(File.Exists(waiting));
+        Assert.Empty(await ServerTop());
+        var standing = await _server.Client.GetAsync($"/api/v1/leaderboards/{Board}/players/{identity.Player}");
+        Assert.Equal(HttpStatusCode.NotFound, standing.StatusCode);
+    }
+
+    [Fact]
+    public void The_token_never_crosses_the_network_over_plain_http()
+    {
+        using var game = new OnlineGame(Data, "http://leaderboard.example.org");
+        game.SignIn();
+        game.EndRunWith(12);
+
+        Assert.False(File.Exists(game.OnlineFile));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warn && e.Message == PebbleRise.Desktop.DesktopHost.PlainHttpNotice);
+        Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("online leaderboard:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Without_a_server_nothing_is_sent_and_no_online_file_is_made()
+    {
+        using var game = new OnlineGame(Data, server: null);
+        game.SignIn();
+        game.EndRunWith(12);
+        GameServices.Client.ShowLeaderboard(Board);
+        game.Game.EraseRecord();
+        game.Settle();
+
+        Assert.False(File.Exists(game.OnlineFile));
+        Assert.Empty(await ServerTop());
+        Assert.DoesNotContain(_log.Entries, e => e.Message.Contains("online leaderboard", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_launch_takes_the_network_time_from_the_server_unless_it_is_none()
+    {
+        try
+        {
+            foreach (var server in new[] { ServerUrl, "none" })
+            {
+                int exit = new GameCommandLine().Invoke(["--headless", "--frames", "90", "--data-dir", Path.Combine(_folder.FullName, "launch-" + server.Length.ToString(CultureInfo.InvariantCulture)), "--server", server],
+                    TextWriter.Null, TextWriter.Null, GameLauncher.Run);
+                Assert.Equal(0, exit);
+            }
+            Assert.Single(_log.Entries, e => e.Message.StartsWith("network time read: ", StringComparison.Ordinal));
+            Assert.Single(_log.Entries, e => e.Message.StartsWith("no time server is set", StringComparison.Ordinal));
+        }
+        finally
+        {
+            TimeServer.BaseUrl = null;
+        }
+    }
+}
