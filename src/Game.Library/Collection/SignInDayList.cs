@@ -5,7 +5,10 @@ namespace PebbleRise.Collection;
 /// <summary>The seven days of the sign-in calendar, in day order.</summary>
 public sealed class SignInDayList : Component
 {
-    public List<SignInDay> Days { get; internal set; } = new();
+    public List<SignInDay> Days { get; private set; } = new();
+
+    /// <summary>The days as the builder laid them out, in day order.</summary>
+    public void Wire(List<SignInDay> days) => Days = days;
 
     /// <summary>Stamps the days already claimed, then claims day <paramref name="id"/>.</summary>
     public void ShowSignAnim(int id)

@@ -38,13 +38,16 @@ public sealed class SkinCollection
 
     public List<Sprite> Icons { get; } = new();
     public List<SkinCell> Cells { get; } = new();
-    public List<SceneObject> BallModels { get; } = new();
+    public List<SceneObject> BallModels { get; private set; } = new();
     public int SelectedSkin { get; internal set; }
     public int OwnedCount { get; internal set; }
     public string OwnedText { get; internal set; } = "";
     public string? WrittenText { get; internal set; }
     public string[]? OwnedFlags { get; internal set; }
     public SkinCell? SelectedCell { get; internal set; }
+
+    /// <summary>The ball's models in skin order, as the builder made them.</summary>
+    public void UseBallModels(List<SceneObject> models) => BallModels = models;
 
     /// <summary>A new player's collection: skin 0 alone, one flag per icon.</summary>
     public void StartOver()

@@ -42,7 +42,7 @@ public sealed class GameManager : GameComponent
 
     public GameState State { get; internal set; } = GameState.Start1;
     public GameStateBroadcast StateBroadcast { get; } = new();
-    public Text? CoinLabel { get; internal set; }
+    public Text? CoinLabel { get; private set; }
     public StepTrack? Track { get; internal set; }
     public StepController? LandedStep { get; internal set; }
     public float LandingX { get; internal set; }
@@ -176,6 +176,9 @@ public sealed class GameManager : GameComponent
     public void GrantAdCoins() => Record.Coins += 35;
 
     private static void PlaySound(string name) => AudioManager.Instance.PlaySound(name);
+
+    /// <summary>The label that shows the coin count on every screen, given by the builder.</summary>
+    public void ShowCoinsOn(Text label) => CoinLabel = label;
 
     private void ShowCoins()
     {

@@ -18,25 +18,49 @@ public sealed class AdTestScreen : Component
     public const string ShowBannerLabel = "ShowBanner";
     public const string HideBannerLabel = "HideBanner";
 
-    public Text? InfoLabel { get; internal set; }
-    public Button? PlayRewardButton { get; internal set; }
-    public Button? PlayInterstitialButton { get; internal set; }
-    public Dropdown? RewardUnitList { get; internal set; }
-    public Dropdown? InterstitialUnitList { get; internal set; }
-    public Text? BannerButtonLabel { get; internal set; }
-    public Canvas? GameCenterCanvas { get; internal set; }
-    public Text? StartGameCountLabel { get; internal set; }
-    public Text? PlayGameTimeLabel { get; internal set; }
-    public Text? FailGameCountLabel { get; internal set; }
-    public Text? BannerShowLabel { get; internal set; }
-    public Text? RewardBreakThroughLabel { get; internal set; }
-    public Text? InterstitialSuccessLabel { get; internal set; }
-    public Text? InterstitialFailLabel { get; internal set; }
+    public Text? InfoLabel { get; private set; }
+    public Button? PlayRewardButton { get; private set; }
+    public Button? PlayInterstitialButton { get; private set; }
+    public Dropdown? RewardUnitList { get; private set; }
+    public Dropdown? InterstitialUnitList { get; private set; }
+    public Text? BannerButtonLabel { get; private set; }
+    public Canvas? GameCenterCanvas { get; private set; }
+    public Text? StartGameCountLabel { get; private set; }
+    public Text? PlayGameTimeLabel { get; private set; }
+    public Text? FailGameCountLabel { get; private set; }
+    public Text? BannerShowLabel { get; private set; }
+    public Text? RewardBreakThroughLabel { get; private set; }
+    public Text? InterstitialSuccessLabel { get; private set; }
+    public Text? InterstitialFailLabel { get; private set; }
 
     public string RewardUnitId { get; internal set; } = SdkNames.RewardGameOverUnitId;
     public string InterstitialUnitId { get; internal set; } = SdkNames.InterstitialLoseUnitId;
 
     private AdHelper? _helper;
+
+    /// <summary>
+    /// The parts the builder made: the info line, the column of seven remote ad values (in the order of the
+    /// labels above, start game count first), the play buttons, the banner button's caption, the two unit lists
+    /// and the cross-promotion list's canvas.
+    /// </summary>
+    public void Wire(Text infoLabel, Text[] remoteValueLabels, Button playRewardButton, Button playInterstitialButton,
+        Text bannerButtonLabel, Dropdown rewardUnitList, Dropdown interstitialUnitList, Canvas gameCenterCanvas)
+    {
+        InfoLabel = infoLabel;
+        StartGameCountLabel = remoteValueLabels[0];
+        PlayGameTimeLabel = remoteValueLabels[1];
+        FailGameCountLabel = remoteValueLabels[2];
+        BannerShowLabel = remoteValueLabels[3];
+        RewardBreakThroughLabel = remoteValueLabels[4];
+        InterstitialSuccessLabel = remoteValueLabels[5];
+        InterstitialFailLabel = remoteValueLabels[6];
+        PlayRewardButton = playRewardButton;
+        PlayInterstitialButton = playInterstitialButton;
+        BannerButtonLabel = bannerButtonLabel;
+        RewardUnitList = rewardUnitList;
+        InterstitialUnitList = interstitialUnitList;
+        GameCenterCanvas = gameCenterCanvas;
+    }
 
     private AdHelper Helper => _helper is { IsDestroyed: false } h ? h : _helper = AdHelper.Instance();
 

@@ -29,13 +29,22 @@ public sealed class GameListRow : Component
 
     private WebRequest? _iconRequest;
 
-    public Image? Icon { get; internal set; }
-    public Text? Title { get; internal set; }
-    public Text? Description { get; internal set; }
-    public Button? ActionButton { get; internal set; }
+    public Image? Icon { get; private set; }
+    public Text? Title { get; private set; }
+    public Text? Description { get; private set; }
+    public Button? ActionButton { get; private set; }
 
     public string StoreUrl { get; internal set; } = "";
     public string Package { get; internal set; } = "";
+
+    /// <summary>The row's parts as the builder made them, still hidden until a game is shown on it.</summary>
+    public void Wire(Image icon, Text title, Text description, Button actionButton)
+    {
+        Icon = icon;
+        Title = title;
+        Description = description;
+        ActionButton = actionButton;
+    }
 
     public void Show(string iconUrl, string title, string description, string storeUrl, string package)
     {

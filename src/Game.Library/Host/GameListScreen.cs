@@ -33,23 +33,45 @@ public sealed class GameListScreen : Component
     private const string PackageKey = "app";
 
     /// <summary>Makes one copy of the row template (an object with a "Background" child and the row component).</summary>
-    public Func<GameListRow>? RowTemplate { get; internal set; }
+    public Func<GameListRow>? RowTemplate { get; private set; }
 
-    public RectTransform? ListContent { get; internal set; }
-    public Transform? ListPlaceholder { get; internal set; }
-    public Canvas? Canvas { get; internal set; }
-    public Sprite? RowBackgroundEven { get; internal set; }
-    public Sprite? RowBackgroundOdd { get; internal set; }
+    public RectTransform? ListContent { get; private set; }
+    public Transform? ListPlaceholder { get; private set; }
+    public Canvas? Canvas { get; private set; }
+    public Sprite? RowBackgroundEven { get; private set; }
+    public Sprite? RowBackgroundOdd { get; private set; }
 
     /// <summary>The text of the list document: the packaged one, unless <see cref="IsListDownloaded"/> says otherwise.</summary>
-    public string? ListDocument { get; internal set; }
+    public string? ListDocument { get; private set; }
 
     /// <summary>Set when <see cref="ListDocument"/> was fetched from the network: then it shows at most <see cref="MaxDownloadedGames"/>.</summary>
-    public bool IsListDownloaded { get; internal set; }
+    public bool IsListDownloaded { get; private set; }
 
     public int MinRowCount { get; internal set; } = 6;
     public int RowCount { get; internal set; }
     public List<GameListRow> Rows { get; } = new();
+
+    /// <summary>
+    /// The parts the builder made: the list's canvas, the content the rows go in and the placeholder the first row
+    /// stands under, the backgrounds of even and odd rows, and what makes a row.
+    /// </summary>
+    public void Wire(Canvas canvas, RectTransform listContent, Transform listPlaceholder, Sprite rowBackgroundEven,
+        Sprite rowBackgroundOdd, Func<GameListRow> rowTemplate)
+    {
+        Canvas = canvas;
+        ListContent = listContent;
+        ListPlaceholder = listPlaceholder;
+        RowBackgroundEven = rowBackgroundEven;
+        RowBackgroundOdd = rowBackgroundOdd;
+        RowTemplate = rowTemplate;
+    }
+
+    /// <summary>The list document the rows are made from when the list first opens, and whether it came over the network.</summary>
+    public void UseList(string? document, bool isDownloaded)
+    {
+        ListDocument = document;
+        IsListDownloaded = isDownloaded;
+    }
 
     protected override void OnStart()
     {

@@ -17,7 +17,7 @@ public sealed class StepTrack : GameComponent
 {
     public const int StepCount = 10;
 
-    public List<Texture2D> StepTextures { get; internal set; } = new();
+    public List<Texture2D> StepTextures { get; private set; } = new();
     public int CurrentTextureIndex { get; internal set; }
     internal float FrontZ { get; set; } = -4f;
     internal Vector3 StepOffset { get; set; }
@@ -41,6 +41,9 @@ public sealed class StepTrack : GameComponent
     }
 
     public static string StepName(int n) => "Cube (" + n + ")";
+
+    /// <summary>The step texture of each theme, in theme order, given by the builder.</summary>
+    public void Wire(List<Texture2D> stepTextures) => StepTextures = stepTextures;
 
     /// <summary>The texture the steps wear now: the theme of the track.</summary>
 

@@ -29,36 +29,30 @@ public static class AdTestScene
         var root = UiBuild.Canvas(CanvasName, sortOrder: 0);
         var test = root.AddComponent<AdTestScreen>();
         UiBuild.Backdrop("Background", root, Panel);
-        test.InfoLabel = UiBuild.Label("Info", root, new Vector2(0f, 840f), new Vector2(1000f, 110f), "", 48, Ink);
+        var info = UiBuild.Label("Info", root, new Vector2(0f, 840f), new Vector2(1000f, 110f), "", 48, Ink);
 
         var values = new Text[7];
         for (int i = 0; i < values.Length; i++)
             values[i] = UiBuild.Label("CloudValue" + i, root, new Vector2(0f, 720f - 62f * i), new Vector2(1000f, 60f), "", 36, Ink, TextAnchor.MiddleLeft);
-        test.StartGameCountLabel = values[0];
-        test.PlayGameTimeLabel = values[1];
-        test.FailGameCountLabel = values[2];
-        test.BannerShowLabel = values[3];
-        test.RewardBreakThroughLabel = values[4];
-        test.InterstitialSuccessLabel = values[5];
-        test.InterstitialFailLabel = values[6];
 
         Vector2 half = new(480f, 110f);
         const float left = -250f, right = 250f;
         Button("BtnLoadReward", root, new Vector2(left, 70f), half, "Load Reward", test.PreloadReward);
-        test.PlayRewardButton = Button("BtnPlayReward", root, new Vector2(right, 70f), half, "Play Reward", test.PlayReward);
+        var playReward = Button("BtnPlayReward", root, new Vector2(right, 70f), half, "Play Reward", test.PlayReward);
 
         Button("BtnLoadInterstitial", root, new Vector2(left, -220f), half, "Load Interstitial", test.PreloadInterstitial);
-        test.PlayInterstitialButton = Button("BtnPlayInterstitial", root, new Vector2(right, -220f), half, "Play Interstitial", test.PlayInterstitial);
+        var playInterstitial = Button("BtnPlayInterstitial", root, new Vector2(right, -220f), half, "Play Interstitial", test.PlayInterstitial);
 
         Button("BtnLoadBanner", root, new Vector2(left, -380f), half, "Load Banner", test.LoadBanner);
-        test.BannerButtonLabel = CaptionOf(Button("BtnBanner", root, new Vector2(right, -380f), half, AdTestScreen.ShowBannerLabel, test.ToggleBanner));
+        var bannerCaption = CaptionOf(Button("BtnBanner", root, new Vector2(right, -380f), half, AdTestScreen.ShowBannerLabel, test.ToggleBanner));
         Button("BtnAnalytics", root, new Vector2(left, -520f), half, "Test Event", test.SendTestEvent);
         Button("BtnGameCenter", root, new Vector2(right, -520f), half, "More Games", test.OpenGameCenter);
 
         // The dropdowns come last: their open lists then draw over the buttons below them and take the taps.
-        test.RewardUnitList = DevScreenParts.Dropdown("RewardUnits", root, new Vector2(0f, 200f), new Vector2(980f, 100f), RewardUnits, test.OnSelectRewardUnitId);
-        test.InterstitialUnitList = DevScreenParts.Dropdown("InterstitialUnits", root, new Vector2(0f, -90f), new Vector2(980f, 100f), InterstitialUnits, test.OnSelectInterstitialUnitId);
+        var rewardUnits = DevScreenParts.Dropdown("RewardUnits", root, new Vector2(0f, 200f), new Vector2(980f, 100f), RewardUnits, test.OnSelectRewardUnitId);
+        var interstitialUnits = DevScreenParts.Dropdown("InterstitialUnits", root, new Vector2(0f, -90f), new Vector2(980f, 100f), InterstitialUnits, test.OnSelectInterstitialUnitId);
 
-        test.GameCenterCanvas = GameCenterBuilder.Build(test.CloseGameCenter).Canvas;
+        var gameCenter = GameCenterBuilder.Build(test.CloseGameCenter).Canvas!;
+        test.Wire(info, values, playReward, playInterstitial, bannerCaption, rewardUnits, interstitialUnits, gameCenter);
     }
 }

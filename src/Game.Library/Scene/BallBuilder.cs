@@ -38,14 +38,16 @@ public static class BallBuilder
         ball.AddComponent<Animator>().AddState(BallController.BounceState, BounceClip());
         var spin = Empty(BallController.RotateChildName, ball, Vector3.Zero);
         spin.AddComponent<Animator>().AddState(BallController.SpinState, SpinClip());
+        var models = new List<SceneObject>(SkinCollection.SkinCount);
         for (int id = 0; id < SkinCollection.SkinCount; id++)
         {
             var texture = Resources.LoadTexture("Textures/Ball/" + id);
             var skin = Shape("Ball (" + id + ")", spin, PrimitiveType.Sphere, Vector3.Zero, new Vector3(2f * Radius),
                 Paint("Skin " + id, Color.White, texture: texture));
             skin.SetActive(false);
-            gameManager.Skins.BallModels.Add(skin);
+            models.Add(skin);
         }
+        gameManager.Skins.UseBallModels(models);
 
         var fire = Empty(BallController.FireballChildName, ball, Vector3.Zero);
         var flame = Burst(fire, EmitterShape.Sphere, 70, new Vector2(0.45f, 0.9f), new Vector2(1.5f, 4.5f), new Vector2(0.5f, 0.08f),

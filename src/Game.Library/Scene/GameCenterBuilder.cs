@@ -23,7 +23,6 @@ public static class GameCenterBuilder
     {
         var root = UiBuild.Canvas(CanvasName, sortOrder: 10);
         var center = root.AddComponent<GameListScreen>();
-        center.Canvas = root.GetComponent<Canvas>();
         UiBuild.Backdrop("Background", root, Panel);
 
         var scroll = UiBuild.Rect("ScrollView", root, new Vector2(0f, -90f), new Vector2(1080f, 1740f));
@@ -47,13 +46,11 @@ public static class GameCenterBuilder
         Button("BtnClose", header, new Vector2(380f, 0f), new Vector2(240f, 110f), "Close", onClose)
             .SceneObject.GetComponent<Image>()!.Color = Panel;
 
-        center.ListContent = content;
-        center.ListPlaceholder = placeholder;
-        center.RowBackgroundEven = Solid("bk0", Color.FromHex("#2E3650"));
-        center.RowBackgroundOdd = Solid("bk1", Color.FromHex("#39425F"));
-        center.ListDocument = Resources.LoadText(DocumentPath);
+        var evenRow = Solid("bk0", Color.FromHex("#2E3650"));
+        var oddRow = Solid("bk1", Color.FromHex("#39425F"));
+        center.UseList(Resources.LoadText(DocumentPath), isDownloaded: false);
         var iconPlaceholder = Solid("IconPlaceholder", Color.FromHex("#8A93AD"), 64);
-        center.RowTemplate = () => Row(iconPlaceholder);
+        center.Wire(root.GetComponent<Canvas>()!, content, placeholder, evenRow, oddRow, () => Row(iconPlaceholder));
         root.SetActive(false);
         return center;
     }
@@ -69,14 +66,14 @@ public static class GameCenterBuilder
 
         var icon = UiBuild.Image("icon", obj, new Vector2(-340f, 0f), new Vector2(300f, 300f), Color.White);
         icon.Sprite = iconPlaceholder;
-        item.Icon = icon;
-        item.Title = UiBuild.Label("title", obj, new Vector2(140f, 110f), new Vector2(640f, 90f), "", 52, Ink, TextAnchor.MiddleLeft);
-        item.Description = UiBuild.Label("description", obj, new Vector2(140f, 10f), new Vector2(640f, 110f), "", 34, Ink, TextAnchor.UpperLeft);
-        item.ActionButton = Button("btnAction", obj, new Vector2(330f, -120f), new Vector2(280f, 100f), "Get", item.OnActionButtonClick);
+        var title = UiBuild.Label("title", obj, new Vector2(140f, 110f), new Vector2(640f, 90f), "", 52, Ink, TextAnchor.MiddleLeft);
+        var description = UiBuild.Label("description", obj, new Vector2(140f, 10f), new Vector2(640f, 110f), "", 34, Ink, TextAnchor.UpperLeft);
+        var actionButton = Button("btnAction", obj, new Vector2(330f, -120f), new Vector2(280f, 100f), "Get", item.OnActionButtonClick);
+        item.Wire(icon, title, description, actionButton);
         icon.SceneObject.SetActive(false);
-        item.Title.SceneObject.SetActive(false);
-        item.Description.SceneObject.SetActive(false);
-        item.ActionButton.SceneObject.SetActive(false);
+        title.SceneObject.SetActive(false);
+        description.SceneObject.SetActive(false);
+        actionButton.SceneObject.SetActive(false);
         return item;
     }
 

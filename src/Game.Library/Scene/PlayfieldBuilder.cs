@@ -44,8 +44,10 @@ public static class PlayfieldBuilder
         var track = Empty(TrackName, null, Vector3.Zero, new Vector3(3f, 1f, 4f));
         for (int n = 0; n < StepTrack.StepCount; n++) StepBuilder.Build(track, n);
         var move = track.AddComponent<StepTrack>();
+        var textures = new List<Texture2D>(PlayTheme.All.Length);
         foreach (var theme in PlayTheme.All)
-            move.StepTextures.Add(Resources.LoadTexture("Textures/Step/" + theme.Name) ?? Plain(theme.Name, theme.Step));
+            textures.Add(Resources.LoadTexture("Textures/Step/" + theme.Name) ?? Plain(theme.Name, theme.Step));
+        move.Wire(textures);
     }
 
     /// <summary>
@@ -56,6 +58,7 @@ public static class PlayfieldBuilder
     {
         var root = Empty("Capsules", null, new Vector3(0f, -80f, 75f));
         var manager = root.AddComponent<CapsuleManager>();
+        var groups = new List<Transform>(PlayTheme.All.Length);
         var random = new Random(7);
         for (int g = 0; g < PlayTheme.All.Length; g++)
         {
@@ -73,8 +76,9 @@ public static class PlayfieldBuilder
                 Shape("Body", pill, PrimitiveType.Capsule, new Vector3(0f, height / 2f, 0f), new Vector3(width, height / 2f, width), (i / 2) % 2 == 0 ? body : accent);
             }
             if (g != 0) group.Transform.LocalRotation = MathUtil.Euler(98f, 0f, 0f);
-            manager.CapsuleList.Add(group.Transform);
+            groups.Add(group.Transform);
         }
+        manager.Wire(groups);
     }
 
     private static Texture2D Plain(string name, Color color)

@@ -25,8 +25,10 @@ public static class SignInPanelBuilder
 
         var list = UiBuild.Rect(SignInCalendarPaths.Days, bg, new Vector2(0f, -60f), new Vector2(860f, 1000f));
         var items = list.AddComponent<SignInDayList>();
+        var days = new List<SignInDay>(DayCoins.Length);
         for (int day = 0; day < DayCoins.Length; day++)
-            items.Days.Add(BuildDay(list, day));
+            days.Add(BuildDay(list, day));
+        items.Wire(days);
 
         var panel = root.AddComponent<SignInCalendarPanel>();
         UiParts.Button(SignInCalendarPaths.CloseButton, bg, new Vector2(400f, 560f), "RoundClose", panel.HideCalendar);

@@ -31,7 +31,7 @@ public static class UiBuilder
         var coinText = coinLabel.AddComponent<Text>();
         coinText.FontSize = 60;
         coinText.Alignment = TextAnchor.MiddleRight;
-        gameManager.CoinLabel = coinText;
+        gameManager.ShowCoinsOn(coinText);
         return root;
     }
 }

@@ -36,7 +36,7 @@ public class GameCenterTests
     private static GameListScreen Open(DesktopHostScene host, string? document)
     {
         var center = GameCenterBuilder.Build(() => { });
-        center.ListDocument = document;
+        center.UseList(document, isDownloaded: false);
         center.Canvas!.SceneObject.SetActive(true);
         host.Run.Step();
         return center;
@@ -171,8 +171,7 @@ public class GameCenterTests
     {
         using var host = new DesktopHostScene();
         var center = GameCenterBuilder.Build(() => { });
-        center.ListDocument = Document(Unreachable(80));
-        center.IsListDownloaded = downloaded;
+        center.UseList(Document(Unreachable(80)), downloaded);
         center.Canvas!.SceneObject.SetActive(true);
         host.Run.Step();
         Assert.Equal(shown, center.RowCount);
