@@ -76,14 +76,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    public void Draw(Scene scene, EngineCamera camera, float aspect)
+    /// <summary>The scene into the picture whose bottom row and height in the target's pixels are <paramref name="pictureRows"/>.</summary>
+    public void Draw(Scene scene, EngineCamera camera, float aspect, Vector2 pictureRows)
     {
         var rlCamera = ToRaylib(camera);
         Begin3D(rlCamera, aspect, camera.NearClipPlane, camera.FarClipPlane);
         _shader.SetFrame(RaylibConvert.Mirror(TowardsSun), Rgb(camera.SkyTopColor), Rgb(camera.SkyBottomColor),
-            Rgb(camera.FogColor), camera.FogStart, camera.FogEnd);
+            pictureRows, camera.FogStart, camera.FogEnd);
         _instances.SetFrame(RaylibConvert.Mirror(TowardsSun), Rgb(camera.SkyTopColor), Rgb(camera.SkyBottomColor),
-            Rgb(camera.FogColor), camera.FogStart, camera.FogEnd);
+            pictureRows, camera.FogStart, camera.FogEnd);
 
         var frustum = new ViewFrustum(camera, aspect);
         _world.BeginFrame();
