@@ -22,7 +22,7 @@ public class PlayFrameBenchmark
         var gm = GameManager.Instance;
         gm.State = GameState.Play;
         _runner.Step(3);
-        if (tableFellBack || !(gm.Speed > 0f))
+        if (tableFellBack || !(gm.Difficulty.Speed > 0f))
             throw new InvalidOperationException("the packaged stage table did not load; the frame would not be a real one");
     }
 

@@ -8,7 +8,8 @@ namespace PebbleRise.Bench;
 
 /// <summary>
 /// One step of many transforms towards their targets: a parallel transform job (targets copied into a frame's
-/// temporary array, as the job demo does each frame) against a plain loop on one thread over the same transforms.
+/// temporary array, as the job demo does each frame) against a plain loop on one thread over the same transforms,
+/// whose poses live in the access array's storage for both.
 /// </summary>
 [MemoryDiagnoser]
 public class TransformJobBenchmark
@@ -73,6 +74,14 @@ public class TransformJobBenchmark
     /// <summary>The job alone, its targets copied once: what the copy of each frame costs shows against <see cref="ParallelJob"/>.</summary>
     [Benchmark]
     public void ParallelJobWithoutCopy() => new MoveToTarget { Targets = _keptTargets, T = Step }.Schedule(_access).Complete();
+
+    /// <summary>
+    /// The same job in one batch, so run whole on this thread: a plain loop over the stored poses themselves,
+    /// without the hop through each transform that <see cref="SingleThreadLoop"/> takes.
+    /// </summary>
+    [Benchmark]
+    public void SingleThreadOverStoredPoses() =>
+        new MoveToTarget { Targets = _keptTargets, T = Step }.Schedule(_access, batchSize: Count).Complete();
 
     [GlobalCleanup]
     public void Cleanup()

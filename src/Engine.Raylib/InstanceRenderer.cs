@@ -9,7 +9,7 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace PebbleRise.Engine.Raylib;
 
 /// <summary>
-/// Draws a <see cref="MeshInstances"/> in one instanced draw call with the lit shader's instanced variant. Where
+/// Draws a <see cref="MeshInstances"/> in instanced draw calls with the lit shader's instanced variant. Where
 /// that shader does not compile the instances are drawn one by one, flat, rather than all at the origin.
 /// </summary>
 internal sealed unsafe class InstanceRenderer : IDisposable
@@ -19,7 +19,8 @@ internal sealed unsafe class InstanceRenderer : IDisposable
     private readonly List<GpuTexture> _textures;
     private readonly RlTexture _white;
     private readonly RlMaterial _material;
-    private Matrix4x4[] _models = Array.Empty<Matrix4x4>();
+    private Matrix4x4[][] _models = Array.Empty<Matrix4x4[]>();
+    private int[] _counts = Array.Empty<int>();
 
     public InstanceRenderer(List<GpuMesh> meshes, List<GpuTexture> textures, RlTexture white)
     {
@@ -33,13 +34,22 @@ internal sealed unsafe class InstanceRenderer : IDisposable
     public void SetFrame(Vector3 towardsLight, Vector3 sky, Vector3 ground, Vector2 pictureRows, float fogStart, float fogEnd) =>
         _shader.SetFrame(towardsLight, sky, ground, pictureRows, fogStart, fogEnd);
 
-    public void Draw(MeshInstances instances)
+    /// <summary>
+    /// One instanced draw per level of detail in use (<see cref="DetailLevels"/>), each instance at the coarsest
+    /// level its size on <paramref name="view"/> allows; a mesh without levels is one draw.
+    /// </summary>
+    public void Draw(MeshInstances instances, DetailView view)
     {
-        var gpu = GpuMesh.For(instances.Mesh!, _meshes);
-        if (gpu is null) return;
         var worlds = instances.UpdateMatrices();
-        if (_models.Length < worlds.Length) _models = new Matrix4x4[Math.Max(worlds.Length, _models.Length * 2)];
-        for (int i = 0; i < worlds.Length; i++) _models[i] = RaylibConvert.ToRaylibModel(worlds[i]);
+        var levels = DetailLevels.Of(instances.Mesh);
+        int levelCount = levels?.Count ?? 1;
+        MakeRoom(levelCount, worlds.Length);
+        Array.Clear(_counts, 0, levelCount);
+        for (int i = 0; i < worlds.Length; i++)
+        {
+            int level = levels?.LevelFor(worlds[i], view) ?? 0;
+            _models[level][_counts[level]++] = RaylibConvert.ToRaylibModel(worlds[i]);
+        }
 
         var material = instances.SharedMaterial;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
@@ -47,12 +57,37 @@ internal sealed unsafe class InstanceRenderer : IDisposable
         map->Texture = material?.MainTexture is { } tex ? GpuTexture.For(tex, _textures) : _white;
         var emission = material?.EmissionColor ?? EngineColor.Black;
         _shader.SetMaterial(new Vector3(emission.R, emission.G, emission.B), material?.Unlit ?? false);
+        for (int level = 0; level < levelCount; level++)
+        {
+            // Every level is uploaded with the first draw, so a sphere that comes near later costs no upload then.
+            var gpu = GpuMesh.For(levels?[level] ?? instances.Mesh!, _meshes);
+            if (gpu is not null && _counts[level] > 0) DrawLevel(gpu, _models[level], _counts[level]);
+        }
+    }
+
+    private void DrawLevel(GpuMesh gpu, Matrix4x4[] models, int count)
+    {
         if (!_shader.IsLit)
         {
-            for (int i = 0; i < worlds.Length; i++) Rl.DrawMesh(gpu.Mesh, _material, _models[i]);
+            for (int i = 0; i < count; i++) Rl.DrawMesh(gpu.Mesh, _material, models[i]);
             return;
         }
-        fixed (Matrix4x4* models = _models) Rl.DrawMeshInstanced(gpu.Mesh, _material, models, worlds.Length);
+        fixed (Matrix4x4* first = models) Rl.DrawMeshInstanced(gpu.Mesh, _material, first, count);
+    }
+
+    /// <summary>Grows the per-level matrices to hold every instance in any one level; only a larger crowd allocates.</summary>
+    private void MakeRoom(int levelCount, int instanceCount)
+    {
+        if (_models.Length < levelCount)
+        {
+            Array.Resize(ref _models, levelCount);
+            Array.Resize(ref _counts, levelCount);
+        }
+        for (int level = 0; level < levelCount; level++)
+        {
+            if (_models[level] is { } models && models.Length >= instanceCount) continue;
+            _models[level] = new Matrix4x4[Math.Max(instanceCount, (_models[level]?.Length ?? 0) * 2)];
+        }
     }
 
     public void Dispose() => _shader.Dispose();

@@ -151,7 +151,7 @@ public sealed class RaylibPlatform : IPlatform
         SceneRenderer.DrawSky(SkyTop(camera), SkyBottom(camera), width, height);
         if (view.Scene is { } scene && camera is not null)
         {
-            _scene.Draw(scene, camera, width / (float)height, new Vector2(y, height));
+            _scene.Draw(scene, camera, width, height, y);
             _texts.Draw(scene, camera, height);
         }
         _ui.Draw(view, x, y, width, height);

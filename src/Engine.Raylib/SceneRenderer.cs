@@ -76,9 +76,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>The scene into the picture whose bottom row and height in the target's pixels are <paramref name="pictureRows"/>.</summary>
-    public void Draw(Scene scene, EngineCamera camera, float aspect, Vector2 pictureRows)
+    /// <summary>The scene into the picture of that size whose bottom row is <paramref name="bottomRow"/> of the target.</summary>
+    public void Draw(Scene scene, EngineCamera camera, int width, int height, int bottomRow)
     {
+        float aspect = width / (float)height;
+        var pictureRows = new Vector2(bottomRow, height);
+        var detailView = DetailView.Of(camera, height);
         var rlCamera = ToRaylib(camera);
         Begin3D(rlCamera, aspect, camera.NearClipPlane, camera.FarClipPlane);
         _shader.SetFrame(RaylibConvert.Mirror(TowardsSun), Rgb(camera.SkyTopColor), Rgb(camera.SkyBottomColor),
@@ -96,14 +99,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (components[i] is MeshInstances { IsVisible: true } crowd)
             {
                 Rlgl.EnableColorBlend();
-                _instances.Draw(crowd);
+                _instances.Draw(crowd, detailView);
                 Rlgl.DisableColorBlend();
             }
             if (components[i] is not MeshRenderer { IsVisible: true } r) continue;
             var gpu = GpuMesh.For(r.Mesh!, _meshes);
             if (gpu is null) continue;
             var world = _world.Of(r.Transform);
-            if (!frustum.Sees(Vector3.Transform(gpu.BoundsCentre, world), gpu.BoundsRadius * LargestScale(world))) continue;
+            if (!frustum.Sees(Vector3.Transform(gpu.BoundsCentre, world), gpu.BoundsRadius * Core.MathUtil.LargestScale(world))) continue;
             var material = r.SharedMaterial;
             if (material is { IsTransparent: true })
             {
@@ -166,10 +169,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetMaterial(Rgb(material?.EmissionColor ?? EngineColor.Black), material?.Unlit ?? false);
         Rl.DrawMesh(gpu.Mesh, _material, RaylibConvert.ToRaylibModel(world));
     }
-
-    private static float LargestScale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
-        MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
-        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
 
     /// <summary>Keeps the translucent renderers sorted far to near as they come (there are few).</summary>
     private void AddTranslucent(MeshRenderer r, GpuMesh gpu, Matrix4x4 world, EngineCamera camera)

@@ -83,7 +83,7 @@ public sealed class GameCommandLine
 
     public readonly Option<string?> Dev = new("--dev")
     {
-        Description = "Open a developer screen instead of the game, in the window or headless: ad-test (load and play test ads, the banner, the remote ad values, a test event, the cross-promotion list) or job-demo (1000 spheres moved by one parallel job a frame, drawn in one instanced draw)",
+        Description = "Open a developer screen instead of the game, in the window or headless: ad-test (load and play test ads, the banner, the remote ad values, a test event, the cross-promotion list) or job-demo (1000 spheres moved by one parallel job a frame, drawn in one instanced draw per level of detail)",
         HelpName = "ad-test|job-demo",
     };
 

@@ -149,6 +149,6 @@ public static class GameLauncher
     {
         if (!GameManager.Exists) return $"frames={frames} state=none launches=none";
         var gm = GameManager.Instance;
-        return $"frames={frames} state={gm.State} launches={gm.LaunchCount}";
+        return $"frames={frames} state={gm.State} launches={gm.Record.LaunchCount}";
     }
 }

@@ -26,8 +26,8 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         NativeEnvironment.Set("DISPLAY", _display.Name);
         Directory.CreateDirectory(ScreenShotTests.Folder);
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.CoinsKey, 600);
-        store.SetString(GameManager.OwnedSkinsKey, "1*1*0*0*1*0*1*0*0*0*1*0*0*0*0*1*0*0*0*0*0*0*0*0*1*0*0*0");
+        store.SetInt(StoredKeys.Coins, 600);
+        store.SetString(StoredKeys.OwnedSkins, "1*1*0*0*1*0*1*0*0*0*1*0*0*0*0*1*0*0*0*0*0*0*0*0*1*0*0*0");
         Prefs.Store = store;
         MainScene.Register();
         using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 1080, Height = 1920, Fast = true }));
@@ -53,7 +53,7 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         gm.State = GameState.ChangeModel;
         Wait(0.5);
         Capture("skins");
-        var skins = loop.Scene!.FindPath("UI/ChangeModelPanel")!.GetComponent<SkinsPanel>()!;
+        var skins = loop.Scene!.FindPath(SkinsScreenPaths.InScene)!.GetComponent<SkinsPanel>()!;
         skins.OnUnlockButtonClick();
         Wait(0.3);
         Capture("lottery-spinning");
@@ -63,18 +63,18 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
 
         gm.State = GameState.Start1;
         Wait(1.2);
-        gm.SignInDay = 3;
+        gm.SignIn.Day = 3;
         SignInCalendarPanel.Instance!.ShowCalendar();
         Wait(2.3);
         Capture("sign-in");
-        SignInCalendarPanel.Instance.HideAttendanceSheetPanel();
+        SignInCalendarPanel.Instance.HideCalendar();
 
         gm.IsEurope = true;
         var consent = ConsentPanel.Instance!;
         consent.ShowConsent();
-        loop.Scene.FindPath("UI/GDPRPanel/Bg/AgeSlider")!.GetComponent<Slider>()!.Value = 12.5f;
+        loop.Scene.FindPath(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AgeSliderPath)!.GetComponent<Slider>()!.Value = 12.5f;
         Capture("consent");
-        loop.Scene.FindPath("UI/GDPRPanel/Bg/AgeSlider")!.GetComponent<Slider>()!.Value = 24f;
+        loop.Scene.FindPath(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AgeSliderPath)!.GetComponent<Slider>()!.Value = 24f;
         Capture("consent-accepted-age");
         consent.OnAcceptButtonClick();
 
@@ -87,7 +87,7 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         gm.State = GameState.Setting;
         Wait(0.3);
         Capture("settings-world");
-        ErasePromptPanel.Instance!.ShowDeletePanel();
+        ErasePromptPanel.Instance!.ShowPrompt();
         Capture("erase-prompt");
 
         foreach (var file in written) Assert.True(new FileInfo(file).Length > 10_000, $"{file} is nearly empty");

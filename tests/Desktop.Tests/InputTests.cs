@@ -5,7 +5,6 @@ using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Scene;
 
 namespace PebbleRise.Desktop.Tests;
 
@@ -52,7 +51,7 @@ public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
         {
             var canvas = new SceneObject("Canvas", rect: true);
             canvas.AddComponent<Canvas>();
-            var face = DevScreenParts.Rect("Button", canvas, Vector2.Zero, new Vector2(400f, 200f)).SceneObject;
+            var face = UiBuild.Rect("Button", canvas, Vector2.Zero, new Vector2(400f, 200f));
             face.AddComponent<Image>();
             face.AddComponent<Button>().OnClick.AddListener(() => clicks++);
         });

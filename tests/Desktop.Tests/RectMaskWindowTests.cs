@@ -4,7 +4,6 @@ using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Scene;
 using StbImageSharp;
 
 namespace PebbleRise.Desktop.Tests;
@@ -24,10 +23,10 @@ public sealed class RectMaskWindowTests : IClassFixture<VirtualDisplayFixture>
         {
             var canvas = new SceneObject("Canvas", rect: true);
             canvas.AddComponent<Canvas>();
-            var mask = DevScreenParts.Rect("Mask", canvas, Vector2.Zero, new Vector2(400f, 400f)).SceneObject;
+            var mask = UiBuild.Rect("Mask", canvas, Vector2.Zero, new Vector2(400f, 400f));
             mask.AddComponent<RectMask>();
-            DevScreenParts.Rect("Red", mask, Vector2.Zero, new Vector2(1000f, 1000f)).SceneObject.AddComponent<Image>().Color = new Color(1f, 0f, 0f, 1f);
-            DevScreenParts.Rect("Green", canvas, new Vector2(0f, -700f), new Vector2(1000f, 200f)).SceneObject.AddComponent<Image>().Color = new Color(0f, 1f, 0f, 1f);
+            UiBuild.Image("Red", mask, Vector2.Zero, new Vector2(1000f, 1000f), new Color(1f, 0f, 0f, 1f));
+            UiBuild.Image("Green", canvas, new Vector2(0f, -700f), new Vector2(1000f, 200f), new Color(0f, 1f, 0f, 1f));
         });
         using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
         loop.LoadScene("MaskWindow");

@@ -32,7 +32,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true }));
         loop.LoadScene(MainScene.Name);
         var gm = GameManager.Instance;
-        gm.BestScore = 128;
+        gm.Record.BestScore = 128;
         var shots = new List<string>();
 
         void RunUntil(Func<bool> done)
@@ -60,7 +60,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         Shoot("title");
         ExitPromptPanel.Instance!.ShowPrompt();
         Shoot("exit-prompt");
-        ExitPromptPanel.Instance.HideExitedPanel();
+        ExitPromptPanel.Instance.HidePrompt();
 
         gm.State = GameState.Credits;
         RunSeconds(0.5);
@@ -69,13 +69,13 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         RunSeconds(1.2);
 
         // The play button's drop and camera tilt bring the guide, as for a player.
-        loop.Scene!.FindPath("UI/Start1Panel")!.GetComponent<TitlePanel>()!.OnClickPlayButton();
+        loop.Scene!.FindPath(TitleScreenPaths.InScene)!.GetComponent<TitlePanel>()!.OnClickPlayButton();
         RunUntil(() => gm.State == GameState.Start2);
         RunSeconds(0.5);
         Shoot("guide");
 
         gm.State = GameState.Play;
-        gm.Score = 36;
+        gm.Scoring.Score = 36;
         RunSeconds(0.2);
         Shoot("play");
 
@@ -88,7 +88,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         Shoot("revive-offer");
 
         offer.OnClickCloseButton();
-        gm.Score = 36;
+        gm.Scoring.Score = 36;
         RunSeconds(3.2);
         Shoot("game-over");
 

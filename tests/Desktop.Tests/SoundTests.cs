@@ -82,7 +82,7 @@ public sealed class SoundTests : IClassFixture<VirtualDisplayFixture>
         using var server = new PulseAudioServer();
         var data = Path.Combine(server.Folder, "data");
         // The setting is stored inverted: 1 is off.
-        using (var store = new SqliteKeyValueStore(data)) store.SetInt(GameManager.SoundOffKey, 1);
+        using (var store = new SqliteKeyValueStore(data)) store.SetInt(StoredKeys.SoundOff, 1);
 
         var (log, sound) = PlayIn(data, server, server.ClientEnvironment(), "--seed", "5", "--frames", "900");
 

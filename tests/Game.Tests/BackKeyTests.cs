@@ -60,9 +60,9 @@ public class BackKeyTests
         var gm = game.Game;
         game.Step();
         gm.IsRevive = true;
-        gm.Score = 30;
-        gm.Landings = 25;
-        gm.Level = 2;
+        gm.Scoring.Score = 30;
+        gm.Scoring.Landings = 25;
+        gm.Difficulty.Level = 2;
         gm.State = GameState.Stop;
         game.Runner.StepSeconds(3.1f);
 
@@ -70,6 +70,6 @@ public class BackKeyTests
 
         Assert.False(gm.IsRevive);
         Assert.Equal(GameState.Start1, gm.State);
-        Assert.Equal((0, 0, 0), (gm.Score, gm.Landings, gm.Level));
+        Assert.Equal((0, 0, 0), (gm.Scoring.Score, gm.Scoring.Landings, gm.Difficulty.Level));
     }
 }

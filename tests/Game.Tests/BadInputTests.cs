@@ -113,9 +113,9 @@ public sealed class BadInputTests : IDisposable
         using var reopened = new SqliteKeyValueStore(DataDir);
         if (kind.RecordInPlace)
         {
-            Assert.Equal(BestScore, reopened.GetInt(GameManager.BestScoreKey));
-            Assert.True(reopened.GetInt(GameManager.CoinsKey) >= Coins);
-            Assert.Equal(Launches + 1, reopened.GetInt(GameManager.LaunchCountKey));
+            Assert.Equal(BestScore, reopened.GetInt(StoredKeys.BestScore));
+            Assert.True(reopened.GetInt(StoredKeys.Coins) >= Coins);
+            Assert.Equal(Launches + 1, reopened.GetInt(StoredKeys.LaunchCount));
             Assert.Equal("kept", reopened.GetString(LaterKey));
         }
         else
@@ -124,7 +124,7 @@ public sealed class BadInputTests : IDisposable
             var aside = Assert.Single(Directory.GetFiles(DataDir, SqliteKeyValueStore.FileName + ".broken-*"));
             Assert.Equal(damaged, File.ReadAllBytes(aside));
             Assert.NotEqual(before, damaged);
-            Assert.Equal(1, reopened.GetInt(GameManager.LaunchCountKey));
+            Assert.Equal(1, reopened.GetInt(StoredKeys.LaunchCount));
         }
     }
 
@@ -154,9 +154,9 @@ public sealed class BadInputTests : IDisposable
     private void WriteRecord()
     {
         using var store = new SqliteKeyValueStore(DataDir);
-        store.SetInt(GameManager.BestScoreKey, BestScore);
-        store.SetInt(GameManager.CoinsKey, Coins);
-        store.SetInt(GameManager.LaunchCountKey, Launches);
+        store.SetInt(StoredKeys.BestScore, BestScore);
+        store.SetInt(StoredKeys.Coins, Coins);
+        store.SetInt(StoredKeys.LaunchCount, Launches);
         store.SetString(LaterKey, "kept");
     }
 

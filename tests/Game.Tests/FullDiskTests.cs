@@ -41,8 +41,8 @@ public sealed class FullDiskTests : IDisposable
     {
         using (var record = new SqliteKeyValueStore(DataDir))
         {
-            record.SetInt(GameManager.BestScoreKey, BestScore);
-            record.SetInt(GameManager.LaunchCountKey, Launches);
+            record.SetInt(StoredKeys.BestScore, BestScore);
+            record.SetInt(StoredKeys.LaunchCount, Launches);
         }
         using var log = new LogRecorder();
         int coins;
@@ -62,14 +62,14 @@ public sealed class FullDiskTests : IDisposable
             game.Seconds(SqliteKeyValueStore.RetrySeconds + 1);
             Assert.False(store.HasUnsavedChanges);
             Assert.Null(store.SaveProblem);
-            coins = store.GetInt(GameManager.CoinsKey) ?? 0;
+            coins = store.GetInt(StoredKeys.Coins) ?? 0;
         }
 
         Assert.Single(log.Messages(LogLevel.Info), m => m.StartsWith("toast: ", StringComparison.Ordinal));
         using var reopened = new SqliteKeyValueStore(DataDir);
-        Assert.Equal(Launches + 1, reopened.GetInt(GameManager.LaunchCountKey));
-        Assert.True(reopened.GetInt(GameManager.BestScoreKey) >= BestScore);
-        Assert.Equal(coins, reopened.GetInt(GameManager.CoinsKey) ?? 0);
+        Assert.Equal(Launches + 1, reopened.GetInt(StoredKeys.LaunchCount));
+        Assert.True(reopened.GetInt(StoredKeys.BestScore) >= BestScore);
+        Assert.Equal(coins, reopened.GetInt(StoredKeys.Coins) ?? 0);
     }
 
     [Fact]

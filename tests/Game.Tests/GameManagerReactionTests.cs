@@ -13,14 +13,14 @@ public class GameManagerReactionTests
         using var game = GameHarness.Boot();
         var gm = game.Game;
         gm.IsRevive = true;
-        (gm.Score, gm.Level, gm.Landings) = (42, 3, 17);
+        (gm.Scoring.Score, gm.Difficulty.Level, gm.Scoring.Landings) = (42, 3, 17);
         gm.State = state;
         game.Step(5);
-        Assert.Equal((42, 3, 17), (gm.Score, gm.Level, gm.Landings));
+        Assert.Equal((42, 3, 17), (gm.Scoring.Score, gm.Difficulty.Level, gm.Scoring.Landings));
 
         gm.IsRevive = false;
         game.Step();
-        Assert.Equal((0, 0, 0), (gm.Score, gm.Level, gm.Landings));
+        Assert.Equal((0, 0, 0), (gm.Scoring.Score, gm.Difficulty.Level, gm.Scoring.Landings));
     }
 
     [Theory]
@@ -32,27 +32,27 @@ public class GameManagerReactionTests
         int storedBest, int score, int expectedBest)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.BestScoreKey, storedBest);
+        store.SetInt(StoredKeys.BestScore, storedBest);
         using var game = GameHarness.Boot(store);
         var gm = game.Game;
-        (gm.Score, gm.Combo, gm.BestCombo, gm.IsFever) = (score, 6, 6, true);
+        (gm.Scoring.Score, gm.Scoring.Combo, gm.Scoring.BestCombo, gm.Scoring.IsFever) = (score, 6, 6, true);
         gm.State = GameState.Stop;
         game.Step(3);
 
-        Assert.Equal(expectedBest, gm.BestScore);
-        Assert.Equal(expectedBest, store.GetInt(GameManager.BestScoreKey) ?? 0);
+        Assert.Equal(expectedBest, gm.Record.BestScore);
+        Assert.Equal(expectedBest, store.GetInt(StoredKeys.BestScore) ?? 0);
         // The highest combo is left to the game-over screen, which reports it and then clears it.
-        Assert.Equal((0, false), (gm.Combo, gm.IsFever));
+        Assert.Equal((0, false), (gm.Scoring.Combo, gm.Scoring.IsFever));
     }
 
     [Fact]
     public void A_lower_best_score_changes_neither_the_field_nor_the_store()
     {
         using var game = GameHarness.Boot();
-        game.Game.BestScore = 20;
-        game.Game.BestScore = 12;
-        Assert.Equal(20, game.Game.BestScore);
-        Assert.Equal(20, game.Store.GetInt(GameManager.BestScoreKey));
+        game.Game.Record.BestScore = 20;
+        game.Game.Record.BestScore = 12;
+        Assert.Equal(20, game.Game.Record.BestScore);
+        Assert.Equal(20, game.Store.GetInt(StoredKeys.BestScore));
     }
 
     [Fact]
@@ -76,11 +76,11 @@ public class GameManagerReactionTests
     public void Coin_label_shows_the_coins_in_every_frame()
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.CoinsKey, 1250);
+        store.SetInt(StoredKeys.Coins, 1250);
         using var game = GameHarness.Boot(store);
         game.Step();
         Assert.Equal("1250", game.Game.CoinLabel!.Value);
-        game.Game.Coins += 1;
+        game.Game.Record.Coins += 1;
         game.Step();
         Assert.Equal("1251", game.Game.CoinLabel.Value);
     }
@@ -90,19 +90,19 @@ public class GameManagerReactionTests
     {
         using var game = GameHarness.Boot();
         game.Game.State = GameState.Play;
-        game.Game.Coins = 12;
+        game.Game.Record.Coins = 12;
         game.Step(5);
         // A landing may allocate a little (a first sound, a routine); the frames between landings nothing.
         long steady = 0;
         for (int i = 0; i < 200; i++)
         {
-            int landings = game.Game.Landings;
+            int landings = game.Game.Scoring.Landings;
             var state = game.Game.State;
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             // Only frames of play: the first frame of the next screen may log and allocate.
-            if (game.Game.Landings == landings && state == GameState.Play && game.Game.State == state) steady += bytes;
+            if (game.Game.Scoring.Landings == landings && state == GameState.Play && game.Game.State == state) steady += bytes;
         }
         Assert.Equal(0, steady);
     }

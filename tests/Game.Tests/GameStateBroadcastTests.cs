@@ -102,11 +102,11 @@ public class GameStateBroadcastTests
         using var game = GameHarness.Boot();
         var gm = game.Game;
         // GameManager's own handler was added at its start-up, so its reset of the score comes before a's look.
-        var a = new Subscriber("a", _calls) { Also = _ => _calls.Add($"a saw nowScore {gm.Score}") };
+        var a = new Subscriber("a", _calls) { Also = _ => _calls.Add($"a saw nowScore {gm.Scoring.Score}") };
         var b = new Subscriber("b", _calls);
         gm.StateBroadcast.Add(a.GameStateEvent);
         gm.StateBroadcast.Add(b.GameStateEvent);
-        gm.Score = 7;
+        gm.Scoring.Score = 7;
         game.Step();
         Assert.Equal(new[] { "a:Start1", "a saw nowScore 0", "b:Start1" }, _calls);
     }

@@ -1,3 +1,4 @@
+using PebbleRise.Collection;
 using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
@@ -8,10 +9,10 @@ public class PlayerRecordTests
 {
     private static readonly string[] RecordKeys =
     {
-        GameManager.LaunchCountKey, GameManager.RunCountKey, GameManager.BestScoreKey,
-        GameManager.CoinsKey, GameManager.EquippedSkinKey, GameManager.PlayerAgeKey, GameManager.SoundOffKey,
-        GameManager.VibrationOffKey, GameManager.PersonalisedAdsOffKey, GameManager.OwnedSkinsKey,
-        GameManager.SignInDueKey, GameManager.SignInDayKey, GameManager.SignInSkinsGivenKey,
+        StoredKeys.LaunchCount, StoredKeys.RunCount, StoredKeys.BestScore,
+        StoredKeys.Coins, StoredKeys.EquippedSkin, StoredKeys.PlayerAge, StoredKeys.SoundOff,
+        StoredKeys.VibrationOff, StoredKeys.PersonalisedAdsOff, StoredKeys.OwnedSkins,
+        StoredKeys.SignInDue, StoredKeys.SignInDay, StoredKeys.SignInSkinsGiven,
     };
 
     [Fact]
@@ -20,10 +21,10 @@ public class PlayerRecordTests
         using var log = new LogRecorder();
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        Assert.Equal((1, 0, 0, 0, 0, 0), (gm.LaunchCount, gm.RunCount, gm.BestScore, gm.Coins, gm.EquippedSkin, gm.PlayerAge));
-        Assert.True(gm.IsSound && gm.IsVibration && gm.IsPersonalisedAds);
+        Assert.Equal((1, 0, 0, 0, 0, 0), (gm.Record.LaunchCount, gm.Record.RunCount, gm.Record.BestScore, gm.Record.Coins, gm.Record.EquippedSkin, gm.Record.PlayerAge));
+        Assert.True(gm.Record.IsSound && gm.Record.IsVibration && gm.Record.IsPersonalisedAds);
         Assert.Equal(GameState.Start1, gm.State);
-        Assert.Equal(1, game.Store.GetInt(GameManager.LaunchCountKey));
+        Assert.Equal(1, game.Store.GetInt(StoredKeys.LaunchCount));
         Assert.Contains("启动游戏的次数:1", log.Messages(LogLevel.Info));
         Assert.Contains("进入游戏时玩家的模型ID:0", log.Messages(LogLevel.Info));
     }
@@ -33,16 +34,16 @@ public class PlayerRecordTests
     {
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        gm.Coins = 300;
-        gm.RunCount = 4;
-        gm.PlayerAge = 21;
-        gm.BestScore = 88;
-        gm.IsVibration = false;
+        gm.Record.Coins = 300;
+        gm.Record.RunCount = 4;
+        gm.Record.PlayerAge = 21;
+        gm.Record.BestScore = 88;
+        gm.Record.IsVibration = false;
         game.Relaunch();
         gm = game.Game;
-        Assert.Equal((2, 4, 88, 300, 21), (gm.LaunchCount, gm.RunCount, gm.BestScore, gm.Coins, gm.PlayerAge));
-        Assert.False(gm.IsVibration);
-        Assert.True(gm.IsSound);
+        Assert.Equal((2, 4, 88, 300, 21), (gm.Record.LaunchCount, gm.Record.RunCount, gm.Record.BestScore, gm.Record.Coins, gm.Record.PlayerAge));
+        Assert.False(gm.Record.IsVibration);
+        Assert.True(gm.Record.IsSound);
     }
 
     [Theory]
@@ -56,24 +57,24 @@ public class PlayerRecordTests
         var store = new MemoryKeyValueStore();
         if (stored is { } v)
         {
-            store.SetInt(GameManager.SoundOffKey, v);
-            store.SetInt(GameManager.VibrationOffKey, v);
-            store.SetInt(GameManager.PersonalisedAdsOffKey, v);
+            store.SetInt(StoredKeys.SoundOff, v);
+            store.SetInt(StoredKeys.VibrationOff, v);
+            store.SetInt(StoredKeys.PersonalisedAdsOff, v);
         }
         using var game = GameHarness.Boot(store);
-        Assert.Equal((on, on, on), (game.Game.IsSound, game.Game.IsVibration, game.Game.IsPersonalisedAds));
+        Assert.Equal((on, on, on), (game.Game.Record.IsSound, game.Game.Record.IsVibration, game.Game.Record.IsPersonalisedAds));
     }
 
     [Fact]
     public void Turning_sound_off_stores_1_and_stays_off_after_a_relaunch()
     {
         using var game = GameHarness.Boot();
-        game.Game.IsSound = false;
-        Assert.Equal(1, game.Store.GetInt(GameManager.SoundOffKey));
+        game.Game.Record.IsSound = false;
+        Assert.Equal(1, game.Store.GetInt(StoredKeys.SoundOff));
         game.Relaunch();
-        Assert.False(game.Game.IsSound);
-        game.Game.IsSound = true;
-        Assert.Equal(0, game.Store.GetInt(GameManager.SoundOffKey));
+        Assert.False(game.Game.Record.IsSound);
+        game.Game.Record.IsSound = true;
+        Assert.Equal(0, game.Store.GetInt(StoredKeys.SoundOff));
     }
 
     [Fact]
@@ -81,23 +82,23 @@ public class PlayerRecordTests
     {
         var store = new MemoryKeyValueStore();
         foreach (var key in RecordKeys) store.SetInt(key, 1);
-        store.SetInt(GameManager.LaunchCountKey, 9);
-        store.SetInt(GameManager.CoinsKey, 500);
+        store.SetInt(StoredKeys.LaunchCount, 9);
+        store.SetInt(StoredKeys.Coins, 500);
         using var game = GameHarness.Boot(store);
         var gm = game.Game;
-        gm.Score = 12;
-        gm.OwnedSkinCount = 5;
+        gm.Scoring.Score = 12;
+        gm.Skins.OwnedCount = 5;
 
         gm.EraseRecord();
 
         foreach (var key in RecordKeys) Assert.False(store.HasKey(key), key);
-        Assert.Equal((0, 0, 0, 0), (gm.Score, gm.BestScore, gm.Coins, gm.OwnedSkinCount));
-        Assert.True(gm.IsSound && gm.IsVibration);
+        Assert.Equal((0, 0, 0, 0), (gm.Scoring.Score, gm.Record.BestScore, gm.Record.Coins, gm.Skins.OwnedCount));
+        Assert.True(gm.Record.IsSound && gm.Record.IsVibration);
 
         game.Relaunch();
         gm = game.Game;
-        Assert.Equal((1, 0, 0), (gm.LaunchCount, gm.Coins, gm.RunCount));
-        Assert.True(gm.IsSound && gm.IsVibration && gm.IsPersonalisedAds);
+        Assert.Equal((1, 0, 0), (gm.Record.LaunchCount, gm.Record.Coins, gm.Record.RunCount));
+        Assert.True(gm.Record.IsSound && gm.Record.IsVibration && gm.Record.IsPersonalisedAds);
     }
 
     [Fact]
@@ -105,17 +106,17 @@ public class PlayerRecordTests
     public void Stored_values_out_of_range_are_read_safely_and_left_in_the_store()
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.EquippedSkinKey, 999);
-        store.SetInt(GameManager.CoinsKey, -40);
+        store.SetInt(StoredKeys.EquippedSkin, 999);
+        store.SetInt(StoredKeys.Coins, -40);
         // A phone to tell the title's failed game-services sign-in on.
         using var phone = new Host.FakeJavaHost(withSdk: false);
         using var log = new LogRecorder();
         using var game = GameHarness.Boot(store);
         game.Step(3);
 
-        Assert.Equal(0, game.Game.EquippedSkin);
-        Assert.Equal(999, store.GetInt(GameManager.EquippedSkinKey));
-        Assert.Equal(-40, game.Game.Coins);
+        Assert.Equal(0, game.Game.Record.EquippedSkin);
+        Assert.Equal(999, store.GetInt(StoredKeys.EquippedSkin));
+        Assert.Equal(-40, game.Game.Record.Coins);
         Assert.Equal("-40", game.Game.CoinLabel!.Value);
         Assert.Contains(log.Messages(LogLevel.Warn), m => m.Contains("999"));
         Assert.Empty(log.Messages(LogLevel.Error));
@@ -123,14 +124,14 @@ public class PlayerRecordTests
 
     [Theory]
     [InlineData(-1)]
-    [InlineData(GameManager.SkinCount)]
+    [InlineData(SkinCollection.SkinCount)]
     [InlineData(int.MinValue)]
     [Trait("Category", "BadInput")]
     public void A_skin_id_outside_the_skins_equips_skin_0(int stored)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.EquippedSkinKey, stored);
+        store.SetInt(StoredKeys.EquippedSkin, stored);
         using var game = GameHarness.Boot(store);
-        Assert.Equal(0, game.Game.EquippedSkin);
+        Assert.Equal(0, game.Game.Record.EquippedSkin);
     }
 }

@@ -6,7 +6,7 @@ namespace PebbleRise.Game.Tests;
 
 public class StageTableTests
 {
-    private const string ThreeRows = """
+    internal const string ThreeRows = """
         {"infoList": [
           {"level": "a", "setpNum": 0,  "speed": 1.0, "trapPro": 0.1, "movePro": 0.0, "jewelPro": 0.3, "cubeMoveSpeedByX": [0, 0, 0, 0, 0]},
           {"level": "b", "setpNum": 10, "speed": 1.5, "trapPro": 0.2, "movePro": 0.1, "jewelPro": 0.2, "cubeMoveSpeedByX": [1, 1, 1, 1, 1]},
@@ -18,9 +18,9 @@ public class StageTableTests
     {
         var game = GameHarness.Boot();
         var gm = game.Game;
-        gm.Stages = StageTableLoader.Parse(table);
-        gm.IsStageTableRead = isReadSetting;
-        gm.IsLevelForced = isSetLevel;
+        gm.Difficulty.Stages = StageTableLoader.Parse(table);
+        gm.Difficulty.IsStageTableRead = isReadSetting;
+        gm.Difficulty.IsLevelForced = isSetLevel;
         gm.State = GameState.Play;
         return game;
     }
@@ -30,29 +30,29 @@ public class StageTableTests
     {
         using var game = BootInPlay(ThreeRows);
         var gm = game.Game;
-        var rows = gm.Stages.Rows;
+        var rows = gm.Difficulty.Stages.Rows;
 
         game.Step();
-        Assert.Equal((1, 1.5f, 0.2f, 0.1f, 0.2f), (gm.Level, gm.Speed, gm.TrapChance, gm.SlideChance, gm.JewelChance));
-        Assert.Same(rows[1].SideSpeeds, gm.SideSpeeds);
+        Assert.Equal((1, 1.5f, 0.2f, 0.1f, 0.2f), (gm.Difficulty.Level, gm.Difficulty.Speed, gm.Difficulty.TrapChance, gm.Difficulty.SlideChance, gm.Difficulty.JewelChance));
+        Assert.Same(rows[1].SideSpeeds, gm.Difficulty.SideSpeeds);
 
-        gm.Landings = 9;
+        gm.Scoring.Landings = 9;
         game.Step();
-        Assert.Equal(1, gm.Level);
-        gm.Landings = 10;
+        Assert.Equal(1, gm.Difficulty.Level);
+        gm.Scoring.Landings = 10;
         game.Step();
-        Assert.Equal((2, 2.0f), (gm.Level, gm.Speed));
-        Assert.Same(rows[2].SideSpeeds, gm.SideSpeeds);
+        Assert.Equal((2, 2.0f), (gm.Difficulty.Level, gm.Difficulty.Speed));
+        Assert.Same(rows[2].SideSpeeds, gm.Difficulty.SideSpeeds);
 
         // At the last row its values are applied again for as long as the count stays at its setpNum.
-        gm.Landings = 30;
-        gm.Speed = 99f;
+        gm.Scoring.Landings = 30;
+        gm.Difficulty.Speed = 99f;
         game.Step();
-        Assert.Equal((2, 2.0f), (gm.Level, gm.Speed));
-        gm.Landings = 31;
-        gm.Speed = 99f;
+        Assert.Equal((2, 2.0f), (gm.Difficulty.Level, gm.Difficulty.Speed));
+        gm.Scoring.Landings = 31;
+        gm.Difficulty.Speed = 99f;
         game.Step();
-        Assert.Equal((2, 99f), (gm.Level, gm.Speed));
+        Assert.Equal((2, 99f), (gm.Difficulty.Level, gm.Difficulty.Speed));
     }
 
     [Fact]
@@ -60,14 +60,14 @@ public class StageTableTests
     {
         using var game = BootInPlay(ThreeRows, isReadSetting: false);
         var gm = game.Game;
-        var start = (gm.Speed, gm.TrapChance, gm.SlideChance, gm.JewelChance, gm.SideSpeeds);
+        var start = (gm.Difficulty.Speed, gm.Difficulty.TrapChance, gm.Difficulty.SlideChance, gm.Difficulty.JewelChance, gm.Difficulty.SideSpeeds);
         for (int n = 0; n <= 40; n += 10)
         {
-            gm.Landings = n;
+            gm.Scoring.Landings = n;
             game.Step();
         }
-        Assert.Equal(0, gm.Level);
-        Assert.Equal(start, (gm.Speed, gm.TrapChance, gm.SlideChance, gm.JewelChance, gm.SideSpeeds));
+        Assert.Equal(0, gm.Difficulty.Level);
+        Assert.Equal(start, (gm.Difficulty.Speed, gm.Difficulty.TrapChance, gm.Difficulty.SlideChance, gm.Difficulty.JewelChance, gm.Difficulty.SideSpeeds));
     }
 
     [Fact]
@@ -76,20 +76,20 @@ public class StageTableTests
         using var game = BootInPlay(ThreeRows, isSetLevel: true);
         var gm = game.Game;
         game.Step();
-        Assert.Equal((0, 1.0f), (gm.Level, gm.Speed));
-        gm.Speed = 5f;
-        gm.Landings = 10;
+        Assert.Equal((0, 1.0f), (gm.Difficulty.Level, gm.Difficulty.Speed));
+        gm.Difficulty.Speed = 5f;
+        gm.Scoring.Landings = 10;
         game.Step();
-        Assert.Equal((0, 1.0f), (gm.Level, gm.Speed));
+        Assert.Equal((0, 1.0f), (gm.Difficulty.Level, gm.Difficulty.Speed));
     }
 
     [Fact]
     public void Outside_play_the_table_is_not_applied()
     {
         using var game = GameHarness.Boot();
-        game.Game.Speed = 99f;
+        game.Game.Difficulty.Speed = 99f;
         game.Step(10);
-        Assert.Equal((0, 99f), (game.Game.Level, game.Game.Speed));
+        Assert.Equal((0, 99f), (game.Game.Difficulty.Level, game.Game.Difficulty.Speed));
     }
 
     [Fact]
@@ -97,17 +97,17 @@ public class StageTableTests
     {
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        var first = gm.Stages.Rows[1];
-        var start = (gm.Speed, gm.TrapChance, gm.SlideChance, gm.JewelChance);
+        var first = gm.Difficulty.Stages.Rows[1];
+        var start = (gm.Difficulty.Speed, gm.Difficulty.TrapChance, gm.Difficulty.SlideChance, gm.Difficulty.JewelChance);
         // The track has laid out its first seven steps by now, with these chances.
         game.Step();
         Assert.Equal((first.Speed, first.TrapChance, first.SlideChance, first.JewelChance), ((float Speed, float trapPro, float movePro, float jewelPro))start);
-        Assert.Same(first.SideSpeeds, gm.SideSpeeds);
+        Assert.Same(first.SideSpeeds, gm.Difficulty.SideSpeeds);
 
         gm.State = GameState.Play;
         game.Step();
-        Assert.Equal(1, gm.Level);
-        Assert.Equal(start, (gm.Speed, gm.TrapChance, gm.SlideChance, gm.JewelChance));
+        Assert.Equal(1, gm.Difficulty.Level);
+        Assert.Equal(start, (gm.Difficulty.Speed, gm.Difficulty.TrapChance, gm.Difficulty.SlideChance, gm.Difficulty.JewelChance));
     }
 
     [Fact]
@@ -115,12 +115,12 @@ public class StageTableTests
     {
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        var before = (gm.Speed, gm.TrapChance);
+        var before = (gm.Difficulty.Speed, gm.Difficulty.TrapChance);
         using var log = new LogRecorder();
-        gm.ApplyStage(gm.Stages.Rows.Count);
-        gm.ApplyStage(-1);
+        gm.Difficulty.ApplyStage(gm.Difficulty.Stages.Rows.Count);
+        gm.Difficulty.ApplyStage(-1);
         Assert.Equal(2, log.Entries.Count(e => e.Message == "表中木有这一级"));
-        Assert.Equal(before, (gm.Speed, gm.TrapChance));
+        Assert.Equal(before, (gm.Difficulty.Speed, gm.Difficulty.TrapChance));
     }
 
     [Fact]
@@ -147,8 +147,8 @@ public class StageTableTests
         using var game = GameHarness.Boot();
         game.Game.State = GameState.Play;
         game.Step();
-        Assert.Equal(1, game.Game.Level);
-        Assert.True(game.Game.Speed > 0f);
+        Assert.Equal(1, game.Game.Difficulty.Level);
+        Assert.True(game.Game.Difficulty.Speed > 0f);
     }
 
     public static TheoryData<string?, string> BadTables => new()
@@ -217,14 +217,14 @@ public class StageTableTests
         // Play goes on with the designer's rows, and stays on the last of them.
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        gm.Stages = table;
+        gm.Difficulty.Stages = table;
         gm.State = GameState.Play;
         foreach (int landings in new[] { 0, 10, 20, 21, 50 })
         {
-            gm.Landings = landings;
+            gm.Scoring.Landings = landings;
             game.Step();
         }
-        Assert.Equal((2, 1.2f), (gm.Level, gm.Speed));
+        Assert.Equal((2, 1.2f), (gm.Difficulty.Level, gm.Difficulty.Speed));
     }
 
     private static string GoodRow(int setpNum, string speed) =>
@@ -245,7 +245,7 @@ public class StageTableTests
             Assert.Contains(log.Messages(LogLevel.Warn), m => m.Contains("is missing; using the built-in table"));
             game.Game.State = GameState.Play;
             game.Step();
-            Assert.True(game.Game.Speed > 0f);
+            Assert.True(game.Game.Difficulty.Speed > 0f);
         }
         finally
         {

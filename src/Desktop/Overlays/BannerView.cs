@@ -17,12 +17,12 @@ public sealed class BannerView : Component
 
     protected override void OnCreate()
     {
-        var strip = OverlayWidgets.Panel(SceneObject, "Strip", Vector2.Zero, new Vector2(0f, 150f), OverlayWidgets.Card);
+        var strip = UiBuild.Image("Strip", SceneObject, Vector2.Zero, new Vector2(0f, 150f), OverlayWidgets.Card);
         var rect = (RectTransform)strip.Transform;
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = new Vector2(1f, 0f);
         rect.Pivot = new Vector2(0.5f, 0f);
-        OverlayWidgets.Label(strip.SceneObject, "Text", "Test banner", Vector2.Zero, new Vector2(1000f, 130f), 52).Color = OverlayWidgets.Accent;
+        UiBuild.Label("Text", strip.SceneObject, Vector2.Zero, new Vector2(1000f, 130f), "Test banner", 52, OverlayWidgets.Accent);
         _strip = strip.SceneObject;
         _strip.SetActive(false);
     }

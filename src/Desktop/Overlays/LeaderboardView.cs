@@ -33,15 +33,15 @@ public sealed class LeaderboardView : Component
 
     protected override void OnCreate()
     {
-        _screen = OverlayWidgets.Backdrop(SceneObject, "Screen", OverlayWidgets.Veil).SceneObject;
-        _title = OverlayWidgets.Label(_screen, "Title", "", new Vector2(0f, 760f), new Vector2(1000f, 140f), 72);
+        _screen = UiBuild.Backdrop("Screen", SceneObject, OverlayWidgets.Veil).SceneObject;
+        _title = UiBuild.Label("Title", _screen, new Vector2(0f, 760f), new Vector2(1000f, 140f), "", 72, OverlayWidgets.Ink);
         for (int i = 0; i < Rows; i++)
         {
             var y = 560f - i * 120f;
-            _rowBacks[i] = OverlayWidgets.Panel(_screen, $"Row {i + 1}", new Vector2(0f, y), new Vector2(920f, 105f), OverlayWidgets.Card);
-            _rowTexts[i] = OverlayWidgets.Label(_rowBacks[i].SceneObject, "Text", "", Vector2.Zero, new Vector2(860f, 100f), 50, TextAnchor.MiddleLeft);
+            _rowBacks[i] = UiBuild.Image($"Row {i + 1}", _screen, new Vector2(0f, y), new Vector2(920f, 105f), OverlayWidgets.Card);
+            _rowTexts[i] = UiBuild.Label("Text", _rowBacks[i].SceneObject, Vector2.Zero, new Vector2(860f, 100f), "", 50, OverlayWidgets.Ink, TextAnchor.MiddleLeft);
         }
-        OverlayWidgets.Button(_screen, "Close", "Close", ClosePosition, new Vector2(420f, 150f), Close);
+        OverlayWidgets.Button("Close", _screen, ClosePosition, new Vector2(420f, 150f), "Close", Close);
         _screen.SetActive(false);
     }
 

@@ -33,13 +33,13 @@ public sealed class TestAdView : Component
 
     protected override void OnCreate()
     {
-        _screen = OverlayWidgets.Backdrop(SceneObject, "Screen", OverlayWidgets.Veil).SceneObject;
-        var card = OverlayWidgets.Panel(_screen, "Card", CardPosition, new Vector2(860f, 1100f), AdCard);
+        _screen = UiBuild.Backdrop("Screen", SceneObject, OverlayWidgets.Veil).SceneObject;
+        var card = UiBuild.Image("Card", _screen, CardPosition, new Vector2(860f, 1100f), AdCard);
         card.SceneObject.AddComponent<Button>().OnClick.AddListener(() => _session?.Clicked());
-        _title = OverlayWidgets.Label(card.SceneObject, "Title", "", new Vector2(0f, 380f), new Vector2(800f, 200f), 44);
-        OverlayWidgets.Label(card.SceneObject, "Body", "Test ad: tap me", Vector2.Zero, new Vector2(800f, 200f), 72).Color = OverlayWidgets.Accent;
-        _countdown = OverlayWidgets.Label(_screen, "Countdown", "", new Vector2(0f, -700f), new Vector2(800f, 120f), 56);
-        _close = OverlayWidgets.Button(_screen, "Close", "X", ClosePosition, new Vector2(140f, 140f), Close).SceneObject;
+        _title = UiBuild.Label("Title", card.SceneObject, new Vector2(0f, 380f), new Vector2(800f, 200f), "", 44, OverlayWidgets.Ink);
+        UiBuild.Label("Body", card.SceneObject, Vector2.Zero, new Vector2(800f, 200f), "Test ad: tap me", 72, OverlayWidgets.Accent);
+        _countdown = UiBuild.Label("Countdown", _screen, new Vector2(0f, -700f), new Vector2(800f, 120f), "", 56, OverlayWidgets.Ink);
+        _close = OverlayWidgets.Button("Close", _screen, ClosePosition, new Vector2(140f, 140f), "X", Close).SceneObject;
         _screen.SetActive(false);
     }
 

@@ -25,9 +25,9 @@ public sealed class ToastView : Component
 
     protected override void OnCreate()
     {
-        _pill = OverlayWidgets.Panel(SceneObject, "Toast", new Vector2(0f, -620f), new Vector2(900f, 130f), new Color(0.1f, 0.1f, 0.12f, 0.85f)).SceneObject;
+        _pill = UiBuild.Image("Toast", SceneObject, new Vector2(0f, -620f), new Vector2(900f, 130f), new Color(0.1f, 0.1f, 0.12f, 0.85f)).SceneObject;
         _pill.GetComponent<Image>()!.RaycastTarget = false;
-        _label = OverlayWidgets.Label(_pill, "Text", "", Vector2.Zero, new Vector2(860f, 110f), 48);
+        _label = UiBuild.Label("Text", _pill, Vector2.Zero, new Vector2(860f, 110f), "", 48, OverlayWidgets.Ink);
         _pill.SetActive(false);
     }
 

@@ -51,4 +51,9 @@ public static class MathUtil
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
+
+    /// <summary>The longest of a matrix's three axes: how much it can stretch a sphere.</summary>
+    public static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
 }

@@ -1,9 +1,15 @@
 namespace PebbleRise.Engine.Core;
 
-/// <summary>Frame time, advanced once per frame by the loop.</summary>
+/// <summary>The game's clock: it moves only in whole steps of the simulation, never by a frame's own length.</summary>
 public static class Time
 {
-    /// <summary>A long hitch is taken as at most a third of a second, so the game never leaps.</summary>
+    /// <summary>One step of the simulation in the window: the same run on any display rate, however slow a frame.</summary>
+    public const float StepTime = 1f / 60f;
+
+    /// <summary>
+    /// The most game time one frame runs. A longer hitch is caught up over the next frames, up to as much again
+    /// owed; anything beyond that is dropped, so a stall slows the game instead of making it race.
+    /// </summary>
     public const float MaxDeltaTime = 1f / 3f;
 
     /// <summary>
@@ -12,14 +18,20 @@ public static class Time
     /// </summary>
     public const float WaitTolerance = 1e-5f;
 
+    /// <summary>The length of the step that runs now; 0 in a frame that runs none.</summary>
     public static float DeltaTime { get; private set; }
+
     public static double TimeSinceStart { get; private set; }
+
+    /// <summary>Steps run so far (one a frame headless): a routine's wait for a frame waits for one step.</summary>
     public static long FrameCount { get; private set; }
 
-    internal static void Advance(float rawDelta)
+    internal static void BeginFrame() => DeltaTime = 0f;
+
+    internal static void Step(float stepTime)
     {
-        DeltaTime = rawDelta < 0f ? 0f : rawDelta > MaxDeltaTime ? MaxDeltaTime : rawDelta;
-        TimeSinceStart += DeltaTime;
+        DeltaTime = stepTime;
+        TimeSinceStart += stepTime;
         FrameCount++;
     }
 

@@ -3,14 +3,21 @@ using PebbleRise.Engine.SceneGraph;
 namespace PebbleRise.Engine.Jobs;
 
 /// <summary>
-/// The transforms a transform job runs over, in a fixed order. A job's transforms should not be parents of one
-/// another: a world write reads the parents, which another worker may be writing.
+/// The transforms a transform job runs over, in a fixed order, with their poses kept side by side in the same
+/// order: while a transform is in the array it reads and writes its pose here, so a job walks memory in order.
+/// A transform already in another array is reached through itself instead. A job's transforms should not be
+/// parents of one another: a world write reads the parents, which another worker may be writing.
 /// </summary>
 public sealed class TransformAccessArray : IDisposable
 {
+    private readonly PoseStore _poses;
     private Transform[] _items;
 
-    public TransformAccessArray(int capacity = 0) => _items = capacity > 0 ? new Transform[capacity] : Array.Empty<Transform>();
+    public TransformAccessArray(int capacity = 0)
+    {
+        _items = capacity > 0 ? new Transform[capacity] : Array.Empty<Transform>();
+        _poses = new PoseStore(_items.Length);
+    }
 
     public TransformAccessArray(IReadOnlyList<Transform> transforms) : this(transforms.Count)
     {
@@ -24,30 +31,49 @@ public sealed class TransformAccessArray : IDisposable
 
     internal Transform[] Items => _items;
 
+    internal PoseStore Poses => _poses;
+
     public Transform this[int index]
     {
         get => _items[CheckIndex(index)];
-        set => _items[CheckIndex(index)] = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            CheckIndex(index);
+            _poses.LetGo(index, _items[index]);
+            _items[index] = value;
+            _poses.TakeIn(index, value);
+        }
     }
 
     public void Add(Transform transform)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        if (Length == _items.Length) Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
-        _items[Length++] = transform;
+        if (Length == _items.Length)
+        {
+            Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
+            _poses.Grow(_items.Length);
+        }
+        _items[Length] = transform;
+        _poses.TakeIn(Length++, transform);
     }
 
     /// <summary>Removes the entry at <paramref name="index"/>, moving the last entry into its place.</summary>
     public void RemoveAtSwapBack(int index)
     {
         CheckIndex(index);
-        _items[index] = _items[Length - 1];
-        _items[--Length] = null!;
+        int last = Length - 1;
+        _poses.LetGo(index, _items[index]);
+        if (index != last) _poses.Move(last, index, _items[last]);
+        _items[index] = _items[last];
+        _items[last] = null!;
+        Length = last;
     }
 
-    /// <summary>Lets go of the transforms.</summary>
+    /// <summary>Lets go of the transforms, each keeping the pose it has now.</summary>
     public void Dispose()
     {
+        for (int i = 0; i < Length; i++) _poses.LetGo(i, _items[i]);
         Array.Clear(_items, 0, Length);
         Length = 0;
         IsCreated = false;

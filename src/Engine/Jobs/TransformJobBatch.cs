@@ -8,12 +8,14 @@ internal sealed class TransformJobBatch<T> : JobBatch where T : struct, IJobPara
     private static readonly List<TransformJobBatch<T>> Pool = new();
     private T _job;
     private Transform[]? _transforms;
+    private PoseStore? _poses;
 
     public static JobHandle Schedule(in T job, TransformAccessArray transforms, int batchSize)
     {
         var batch = Rent(Pool);
         batch._job = job;
         batch._transforms = transforms.Items;
+        batch._poses = transforms.Poses;
         batch.Begin(transforms.Length, batchSize);
         return new JobHandle(batch);
     }
@@ -22,12 +24,14 @@ internal sealed class TransformJobBatch<T> : JobBatch where T : struct, IJobPara
     {
         var job = _job;
         var transforms = _transforms!;
-        for (int i = start; i < end; i++) job.Execute(i, new TransformAccess(transforms[i]));
+        var poses = _poses!;
+        for (int i = start; i < end; i++) job.Execute(i, new TransformAccess(poses, transforms, i));
     }
 
     protected override void Clear()
     {
         _job = default;
         _transforms = null;
+        _poses = null;
     }
 }

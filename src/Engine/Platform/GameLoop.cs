@@ -8,14 +8,18 @@ using PebbleRise.Engine.Storage;
 namespace PebbleRise.Engine.Platform;
 
 /// <summary>
-/// The frame loop. One frame: poll input, advance time, work posted to the game thread, pending starts, UI events, updates in creation order,
-/// routines, animators, tweens, particles, destroys and scene loads, then drawing.
+/// The frame loop. One frame: poll input, work posted to the game thread, as many fixed steps as the frame's real
+/// time makes (none, one or several), then drawing the latest step. One step: its input, pending starts, UI
+/// events, updates in creation order, routines, animators, tweens, particles, destroys and scene loads.
 /// </summary>
 public sealed class GameLoop : IDisposable
 {
     private static readonly int StageCount = Enum.GetValues<FrameStage>().Length;
     private readonly List<IFrameSystem>[] _systems;
+    private readonly InputState _poll = new();
+    private readonly StepInput _stepInput = new();
     private readonly InputState _input = new();
+    private readonly StepClock _clock = new();
     private readonly VirtualFinger _keysFinger = new();
 
     public GameLoop(IPlatform platform)
@@ -71,16 +75,31 @@ public sealed class GameLoop : IDisposable
 
     public void RunFrame()
     {
-        _input.BeginFrame();
-        Platform.PollInput(_input);
+        _poll.BeginFrame();
+        Platform.PollInput(_poll);
+        _stepInput.Add(_poll);
         float frameTime = Platform.NextFrameTime();
-        Time.Advance(Focus.Update(Platform.HasFocus) ? 0f : frameTime);
-        _keysFinger.Apply(_input, Time.DeltaTime, Platform.ViewportSize);
+        bool frozen = Focus.Update(Platform.HasFocus);
+        Time.BeginFrame();
         GameThread.RunPending();
         // On the window's clock, not the game's: a record that failed to save is tried again while the game is paused too.
         Prefs.Store.RetryWhenDue(frameTime);
         AtomicFile.RetryWhenDue(frameTime);
+
+        float stepTime = Math.Clamp(Platform.StepTime, 0f, Time.MaxDeltaTime);
+        int steps = _clock.StepsFor(frozen ? 0f : frameTime, stepTime);
+        for (int i = 0; i < steps && !IsFinished; i++) RunStep(stepTime);
+
+        Platform.Draw(new FrameView(Scene, Overlay));
+        Platform.Pace(Application.TargetFrameRate);
+    }
+
+    private void RunStep(float stepTime)
+    {
+        _stepInput.WriteStep(_input);
+        Time.Step(stepTime);
         float dt = Time.DeltaTime;
+        _keysFinger.Apply(_input, dt, Platform.ViewportSize);
         var scene = Scene;
 
         scene?.RunPendingStarts();
@@ -98,9 +117,7 @@ public sealed class GameLoop : IDisposable
         scene?.ProcessDestroys();
         Overlay.ProcessDestroys();
         if (SceneManager.PendingLoad is { } next) LoadScene(next);
-
-        Platform.Draw(new FrameView(Scene, Overlay));
-        Platform.Pace(Application.TargetFrameRate);
+        _stepInput.StepTaken();
     }
 
     /// <summary>Runs frames until quit, the window closes, or <paramref name="maxFrames"/> have run.</summary>

@@ -5,7 +5,7 @@ namespace PebbleRise.Engine.Platform;
 
 /// <summary>
 /// The thread the frame loop runs on. Other threads (the host's ad thread, file and network work) hand results
-/// back with <see cref="Post"/>; the loop runs them at the start of its next frame, after time advances.
+/// back with <see cref="Post"/>; the loop runs them in its next frame, after the poll and before the frame's steps.
 /// </summary>
 public static class GameThread
 {

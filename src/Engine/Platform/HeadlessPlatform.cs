@@ -8,7 +8,8 @@ using PebbleRise.Engine.Diagnostics;
 namespace PebbleRise.Engine.Platform;
 
 /// <summary>
-/// No window: a fixed frame time and input that a script or test hands in. Paced at the target rate unless
+/// No window: a fixed frame time and input that a script or test hands in. Each frame is one step of its frame
+/// time (1/60 s, the window's step, unless a test picks another). Paced at the target rate unless
 /// <see cref="Fast"/> is set, so real waits (web requests) behave as in play.
 /// </summary>
 public sealed class HeadlessPlatform : IPlatform
@@ -31,6 +32,7 @@ public sealed class HeadlessPlatform : IPlatform
 
     public bool IsHeadless => true;
     public float FrameTime { get; set; }
+    public float StepTime => FrameTime;
     public bool Fast { get; set; }
     public bool CloseRequested { get; set; }
 

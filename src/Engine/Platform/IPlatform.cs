@@ -11,8 +11,11 @@ public interface IPlatform : IDisposable
     /// <summary>Size in pixels of the game's viewport, which pointer positions and UI drawing refer to.</summary>
     System.Numerics.Vector2 ViewportSize => UI.CanvasReference.Size;
 
-    /// <summary>The raw time of the frame about to run, in seconds (the loop clamps it).</summary>
+    /// <summary>The real time of the frame about to run, in seconds, which the loop cuts into steps.</summary>
     float NextFrameTime();
+
+    /// <summary>The length of one step of the simulation, in seconds.</summary>
+    float StepTime => Core.Time.StepTime;
 
     void PollInput(InputState input);
 

@@ -5,23 +5,36 @@ namespace PebbleRise.Engine.Rendering;
 /// <summary>Builds the primitive shapes. Round shapes are profiles turned about the y axis.</summary>
 internal sealed class PrimitiveMeshBuilder
 {
-    private const int Segments = 32;
+    /// <summary>Segments round the y axis of the primitives' round shapes.</summary>
+    public const int Segments = 32;
     private const int CapRings = 8;
+    private readonly int _segments;
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
     private readonly List<Vector2> _uvs = new();
     private readonly List<int> _indices = new();
 
+    private PrimitiveMeshBuilder(int segments) => _segments = segments;
+
+    /// <summary>
+    /// A sphere of diameter 1 with <paramref name="segments"/> round its axis and half as many rings from pole to
+    /// pole; the sphere primitive has <see cref="Segments"/>.
+    /// </summary>
+    public static Mesh BuildSphere(int segments, string name)
+    {
+        var b = new PrimitiveMeshBuilder(segments);
+        b.AddLathe(Arc(0f, 0.5f, -90f, 90f, segments / 2));
+        return b.ToMesh(name);
+    }
+
     public static Mesh Build(PrimitiveType type)
     {
-        var b = new PrimitiveMeshBuilder();
+        if (type == PrimitiveType.Sphere) return BuildSphere(Segments, type.ToString());
+        var b = new PrimitiveMeshBuilder(Segments);
         switch (type)
         {
             case PrimitiveType.Box:
                 b.AddBox();
-                break;
-            case PrimitiveType.Sphere:
-                b.AddLathe(Arc(0f, 0.5f, -90f, 90f, CapRings * 2));
                 break;
             case PrimitiveType.Cylinder:
                 b.AddLathe([new(0.5f, -1f, 1f, 0f), new(0.5f, 1f, 1f, 0f)]);
@@ -73,13 +86,13 @@ internal sealed class PrimitiveMeshBuilder
         var normal = up ? Vector3.UnitY : -Vector3.UnitY;
         int centre = _positions.Count;
         AddVertex(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
-        for (int j = 0; j <= Segments; j++)
+        for (int j = 0; j <= _segments; j++)
         {
-            float a = j * MathF.Tau / Segments;
+            float a = j * MathF.Tau / _segments;
             float x = MathF.Cos(a), z = MathF.Sin(a);
             AddVertex(new Vector3(0.5f * x, y, 0.5f * z), normal, new Vector2(0.5f + 0.5f * x, 0.5f + 0.5f * z));
         }
-        for (int j = 0; j < Segments; j++)
+        for (int j = 0; j < _segments; j++)
             AddTriangle(centre, centre + 1 + j, centre + 2 + j);
     }
 
@@ -91,18 +104,18 @@ internal sealed class PrimitiveMeshBuilder
         foreach (var p in profile)
         {
             float v = (p.Y - bottom) / height;
-            for (int j = 0; j <= Segments; j++)
+            for (int j = 0; j <= _segments; j++)
             {
-                float a = j * MathF.Tau / Segments;
+                float a = j * MathF.Tau / _segments;
                 float c = MathF.Cos(a), s = MathF.Sin(a);
                 var normal = Vector3.Normalize(new Vector3(p.NormalRadial * c, p.NormalY, p.NormalRadial * s));
-                AddVertex(new Vector3(p.Radius * c, p.Y, p.Radius * s), normal, new Vector2(j / (float)Segments, v));
+                AddVertex(new Vector3(p.Radius * c, p.Y, p.Radius * s), normal, new Vector2(j / (float)_segments, v));
             }
         }
-        int row = Segments + 1;
+        int row = _segments + 1;
         for (int i = 0; i + 1 < profile.Count; i++)
         {
-            for (int j = 0; j < Segments; j++)
+            for (int j = 0; j < _segments; j++)
             {
                 int a = start + i * row + j, b = a + 1, c = a + row, d = c + 1;
                 AddTriangle(a, b, d);

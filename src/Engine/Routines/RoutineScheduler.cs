@@ -5,7 +5,7 @@ using PebbleRise.Engine.SceneGraph;
 
 namespace PebbleRise.Engine.Routines;
 
-/// <summary>The running routines of one scene, resumed once per frame in the order they were started.</summary>
+/// <summary>The running routines of one scene, resumed once per step in the order they were started.</summary>
 public sealed class RoutineScheduler
 {
     // Room made up front for what a busy scene runs at once, so the first routines of play do not grow the list.
@@ -29,8 +29,8 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>
-    /// Resumes each routine once. One started in this frame (by an update, a start, this very pass) ran up to its
-    /// first wait already and goes on from the next frame, so no wait ever ends in the frame that began it.
+    /// Resumes each routine once. One started in this step (by an update, a start, this very pass) ran up to its
+    /// first wait already and goes on from the next step, so no wait ever ends in the step that began it.
     /// </summary>
     internal void Resume(float deltaTime)
     {

@@ -10,37 +10,57 @@ namespace PebbleRise.Engine.SceneGraph;
 public class Transform
 {
     private readonly List<Transform> _children = new();
-    private Vector3 _localPosition;
-    private Quaternion _localRotation = Quaternion.Identity;
-    private Vector3 _localScale = Vector3.One;
+
+    /// <summary>The pose while the transform is in no <see cref="PoseStore"/>.</summary>
+    private Pose _ownPose = Pose.Identity;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
+
+    /// <summary>The store the pose lives in, at <see cref="PoseIndex"/>; null while it lives in the transform.</summary>
+    internal PoseStore? PoseHome { get; private set; }
+
+    internal int PoseIndex { get; private set; }
+
+    private ref Vector3 StoredPosition => ref PoseHome is null ? ref _ownPose.LocalPosition : ref PoseHome.Positions[PoseIndex];
+    private ref Quaternion StoredRotation => ref PoseHome is null ? ref _ownPose.LocalRotation : ref PoseHome.Rotations[PoseIndex];
+    private ref Vector3 StoredScale => ref PoseHome is null ? ref _ownPose.LocalScale : ref PoseHome.Scales[PoseIndex];
+
+    internal Pose CurrentPose => PoseHome is null ? _ownPose : PoseHome.Read(PoseIndex);
+
+    /// <summary>Points the transform at its pose in <paramref name="home"/>, or, with null, takes the pose back in.</summary>
+    internal void MovePose(PoseStore? home, int index)
+    {
+        if (home is null) _ownPose = CurrentPose;
+        PoseHome = home;
+        PoseIndex = index;
+    }
+
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition { get => StoredPosition; set => StoredPosition = value; }
+    public Quaternion LocalRotation { get => StoredRotation; set => StoredRotation = Quaternion.Normalize(value); }
+    public Vector3 LocalScale { get => StoredScale; set => StoredScale = value; }
 
     public Vector3 LocalEulerAngles
     {
-        get => MathUtil.ToEuler(_localRotation);
+        get => MathUtil.ToEuler(LocalRotation);
         set => LocalRotation = MathUtil.Euler(value);
     }
 
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        get => Parent is null ? LocalPosition : Parent.TransformPoint(LocalPosition);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Parent.Rotation * _localRotation;
+        get => Parent is null ? LocalRotation : Parent.Rotation * LocalRotation;
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -51,7 +71,7 @@ public class Transform
     }
 
     /// <summary>World scale, ignoring the skew a rotated parent with uneven scale would add.</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale => Parent is null ? LocalScale : Parent.LossyScale * LocalScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -62,23 +82,24 @@ public class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                        Matrix4x4.CreateTranslation(_localPosition);
+            var local = Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) *
+                        Matrix4x4.CreateTranslation(LocalPosition);
             return Parent is null ? local : local * Parent.LocalToWorld;
         }
     }
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
+        var p = Vector3.Transform(local * LocalScale, LocalRotation) + LocalPosition;
         return Parent is null ? p : Parent.TransformPoint(p);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = Parent is null ? world : Parent.InverseTransformPoint(world);
-        p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
-        return new Vector3(Div(p.X, _localScale.X), Div(p.Y, _localScale.Y), Div(p.Z, _localScale.Z));
+        p = Vector3.Transform(p - LocalPosition, Quaternion.Inverse(LocalRotation));
+        var scale = LocalScale;
+        return new Vector3(Div(p.X, scale.X), Div(p.Y, scale.Y), Div(p.Z, scale.Z));
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -95,14 +116,14 @@ public class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
         Parent?._children.Remove(this);
-        Parent = parent;
+        SetParentField(parent);
         parent?._children.Add(this);
         if (keepWorld)
         {
             Position = worldPos;
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
         SceneObject.OnParentChanged();
     }
@@ -134,6 +155,15 @@ public class Transform
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);
-        Parent = null;
+        SetParentField(null);
+    }
+
+    /// <summary>The parent and the pose's note of it change together: a job reads the note, not the transform.</summary>
+    private void SetParentField(Transform? parent)
+    {
+        Parent = parent;
+        var link = parent is null ? PoseLink.Root : PoseLink.Child;
+        if (PoseHome is null) _ownPose.Link = link;
+        else PoseHome.Links[PoseIndex] = link;
     }
 }

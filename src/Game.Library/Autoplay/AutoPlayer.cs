@@ -5,6 +5,7 @@ using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.UI;
+using PebbleRise.Scene;
 using PebbleRise.Screens;
 
 namespace PebbleRise.Autoplay;
@@ -37,32 +38,32 @@ public sealed class AutoPlayer
     private const float ScreenDwellMin = 0.4f;
     private const float ScreenDwellMax = 1.2f;
     private const float RetryAfter = 2.5f;
-    private const string ConsentAgeSlider = "Bg/AgeSlider";
-    private const string ConsentAcceptButton = "Bg/AcceptButton";
+    private const string ConsentAgeSlider = ConsentScreenPaths.AgeSliderPath;
+    private const string ConsentAcceptButton = ConsentScreenPaths.AcceptButtonPath;
 
     /// <summary>Where on the age slider the autoplayer taps: 30 of its 100 years.</summary>
     private const float ConsentAge = 0.3f;
-    private const string TitlePlayButton = "UI/Start1Panel/Bg/Button/PlayButton";
-    private const string TitleSettingButton = "UI/Start1Panel/Bg/Button/SettingButton";
-    private const string TitleSkinsButton = "UI/Start1Panel/Bg/Button/ChangeModelButton";
-    private const string TitleCreditsButton = "UI/Start1Panel/Bg/Button/CreditsButton";
-    private const string ExitNoButton = "UI/ExitedPanel/Bg/NoButton";
-    private const string SettingScreen = "UI/SettingPanel";
-    private const string SkinsScreen = "UI/ChangeModelPanel";
-    private const string CreditsCloseButton = "UI/CreditsPanel/Bg/CloseButton";
-    private const string SkinsBackButton = "UI/ChangeModelPanel/BG/BackBtn";
-    private const string SkinsCoinButton = "UI/ChangeModelPanel/BG/WatchADBtn";
-    private const string LotteryButton = "UI/ChangeModelPanel/BG/UnlockBtn";
-    private const string LotteryCloseButton = "UI/ChangeModelPanel/BG/LotteryPanel/Bg/CloseBtn";
-    private const string LotteryEquipButton = "UI/ChangeModelPanel/BG/LotteryPanel/Bg/ChangeBtn";
-    private const string SettingBackButton = "UI/SettingPanel/Bg/BackButton";
-    private const string EraseButton = "UI/SettingPanel/Bg/EmptyDataButton";
-    private const string EraseCancelButton = "UI/SettingPanel/DeletePanel/CancelButton";
-    private const string EraseConfirmButton = "UI/SettingPanel/DeletePanel/DeleteButton";
-    private const string ReviveButton = "UI/AgainPanel/Bg/ReviveButton";
-    private const string ReviveCloseButton = "UI/AgainPanel/Bg/CloseButton";
-    private const string PlayAgainButton = "UI/StopPanel/Bg/Button/AgainButton";
-    private const string HomeButton = "UI/StopPanel/Bg/Button/HomeButton";
+    private const string TitlePlayButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.PlayButtonPath;
+    private const string TitleSettingButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SettingsButtonPath;
+    private const string TitleSkinsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SkinsButtonPath;
+    private const string TitleCreditsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.CreditsButtonPath;
+    private const string ExitNoButton = ExitPromptPaths.InScene + "/" + ExitPromptPaths.NoButtonPath;
+    private const string SettingScreen = SettingsScreenPaths.InScene;
+    private const string SkinsScreen = SkinsScreenPaths.InScene;
+    private const string CreditsCloseButton = CreditsScreenPaths.InScene + "/" + CreditsScreenPaths.CloseButtonPath;
+    private const string SkinsBackButton = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.BackButtonPath;
+    private const string SkinsCoinButton = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.AdCoinsButtonPath;
+    private const string LotteryButton = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.LotteryButtonPath;
+    private const string LotteryCloseButton = LotteryPanelPaths.InScene + "/" + LotteryPanelPaths.CloseButtonPath;
+    private const string LotteryEquipButton = LotteryPanelPaths.InScene + "/" + LotteryPanelPaths.EquipButtonPath;
+    private const string SettingBackButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.BackButtonPath;
+    private const string EraseButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseButtonPath;
+    private const string EraseCancelButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseCancelButtonPath;
+    private const string EraseConfirmButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseConfirmButtonPath;
+    private const string ReviveButton = ReviveScreenPaths.InScene + "/" + ReviveScreenPaths.ReviveButtonPath;
+    private const string ReviveCloseButton = ReviveScreenPaths.InScene + "/" + ReviveScreenPaths.CloseButtonPath;
+    private const string PlayAgainButton = GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.PlayAgainButtonPath;
+    private const string HomeButton = GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.HomeButtonPath;
 
     // The taps of the detours through the skins and settings screens, one a visit; once they are done, the back key
     // leaves. A tap on a button that is not up (a lottery without the coins) hits nothing.

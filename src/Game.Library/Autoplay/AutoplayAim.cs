@@ -40,16 +40,16 @@ internal sealed class AutoplayAim(GameRandom random)
     public bool TrySteer(GameManager gm, Vector2 finger, float deltaTime, out float goalPx)
     {
         goalPx = finger.X;
-        if (_target is null || gm.Landings != _targetLandings) ChooseTarget(gm);
+        if (_target is null || gm.Scoring.Landings != _targetLandings) ChooseTarget(gm);
         _targetTime += deltaTime;
         if (_target is null) return false;
-        float period = gm.Speed > 0f ? 1f / gm.Speed : 1f;
+        float period = gm.Difficulty.Speed > 0f ? 1f / gm.Difficulty.Speed : 1f;
         if (_late && _targetTime < period * 0.85f) return false;
 
         float goalX = _wrong ? _wrongX : _target.Cylinder.Transform.Position.X + _aimOffset;
         var player = PlayerOf(gm);
-        float disX = player?.DisX ?? 0f;
-        float pointerWorldX = (goalX - disX) / SteeringInput.Gain;
+        float grabOffsetX = player?.GrabOffsetX ?? 0f;
+        float pointerWorldX = (goalX - grabOffsetX) / SteeringInput.Gain;
 
         var camera = Camera.Main!;
         float left = camera.ScreenToWorldPoint(new Vector3(0f, finger.Y, SteeringInput.PointerDepth)).X;
@@ -62,7 +62,7 @@ internal sealed class AutoplayAim(GameRandom random)
     /// <summary>The coming step is the nearest one still in front of the ball; decided once per landing.</summary>
     private void ChooseTarget(GameManager gm)
     {
-        _targetLandings = gm.Landings;
+        _targetLandings = gm.Scoring.Landings;
         _targetTime = 0f;
         _target = null;
         if (gm.Track is not { } track) return;

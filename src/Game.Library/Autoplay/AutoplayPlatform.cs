@@ -16,6 +16,7 @@ public sealed class AutoplayPlatform(IPlatform inner, AutoPlayer player) : IPlat
     public Vector2 ViewportSize => inner.ViewportSize;
     public bool CloseRequested => inner.CloseRequested;
     public bool HasFocus => inner.HasFocus;
+    public float StepTime => inner.StepTime;
     public IAudioDevice Audio => inner.Audio;
 
     public float NextFrameTime() => _frameTime = inner.NextFrameTime();

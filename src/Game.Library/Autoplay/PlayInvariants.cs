@@ -98,7 +98,7 @@ public sealed class PlayInvariants
     {
         if (gm.Track is not { } track) return null;
         var steps = track.Steps;
-        float distance = gm.SlideDistance;
+        float distance = gm.Difficulty.SlideDistance;
         for (int i = 0; i < steps.Count && i < _slideFrames.Length; i++)
         {
             var step = steps[i];
@@ -109,7 +109,7 @@ public sealed class PlayInvariants
                 continue;
             }
             // The speed is in world units, the bound in the body's own (its parents scale it).
-            float frameTravel = gm.SideSpeeds[step.SlideSpeedIndex] * Time.DeltaTime / ParentScaleX(step.StepTransform);
+            float frameTravel = gm.Difficulty.SideSpeeds[step.SlideSpeedIndex] * Time.DeltaTime / ParentScaleX(step.StepTransform);
             if (_slideFrames[i] > 0 && MathF.Abs(x - _slideLast[i]) > 1.5f * frameTravel + SlideSlack)
                 _slideFrames[i] = 0; // filled again: a new life from the middle of the step
             if (MathF.Abs(x) > distance + SlideFramesPastBound * frameTravel + SlideSlack)
@@ -129,8 +129,8 @@ public sealed class PlayInvariants
 
     private static string? CheckCombo(GameManager gm)
     {
-        if (gm.IsFever != gm.Combo > 3) return $"fever {gm.IsFever} at combo {gm.Combo}";
-        if (gm.BestCombo < gm.Combo) return $"best combo {gm.BestCombo} below combo {gm.Combo}";
+        if (gm.Scoring.IsFever != gm.Scoring.Combo > 3) return $"fever {gm.Scoring.IsFever} at combo {gm.Scoring.Combo}";
+        if (gm.Scoring.BestCombo < gm.Scoring.Combo) return $"best combo {gm.Scoring.BestCombo} below combo {gm.Scoring.Combo}";
         return null;
     }
 
@@ -138,11 +138,11 @@ public sealed class PlayInvariants
     private static string? CheckBall(GameManager gm)
     {
         bool lost = gm.State is GameState.Again or GameState.Stop;
-        var models = gm.BallModels;
+        var models = gm.Skins.BallModels;
         for (int i = 0; i < models.Count; i++)
         {
-            bool shouldBeOn = !lost && i == gm.EquippedSkin;
-            if (models[i].ActiveSelf != shouldBeOn) return $"ball model {i} {(shouldBeOn ? "off" : "on")} in {gm.State} with model {gm.EquippedSkin} equipped";
+            bool shouldBeOn = !lost && i == gm.Record.EquippedSkin;
+            if (models[i].ActiveSelf != shouldBeOn) return $"ball model {i} {(shouldBeOn ? "off" : "on")} in {gm.State} with model {gm.Record.EquippedSkin} equipped";
         }
         return null;
     }

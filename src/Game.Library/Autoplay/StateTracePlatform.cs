@@ -33,6 +33,7 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
     public Vector2 ViewportSize => inner.ViewportSize;
     public bool CloseRequested => inner.CloseRequested;
     public bool HasFocus => inner.HasFocus;
+    public float StepTime => inner.StepTime;
     public IAudioDevice Audio => inner.Audio;
 
     public float NextFrameTime()
@@ -81,7 +82,7 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
         int screen = (int)GameManager.Instance.State;
         if (ConsentPanel.Instance is { IsOpen: true }) screen |= 1 << 8;
         if (ExitPromptPanel.Instance?.Background.ActiveSelf == true) screen |= 1 << 9;
-        if (ErasePromptPanel.Instance is { IsShow: true }) screen |= 1 << 10;
+        if (ErasePromptPanel.Instance is { IsOpen: true }) screen |= 1 << 10;
         return screen;
     }
 

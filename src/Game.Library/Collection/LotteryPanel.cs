@@ -6,6 +6,7 @@ using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
 using PebbleRise.Screens;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Collection;
 
@@ -18,27 +19,27 @@ public sealed class LotteryPanel : Component
     public const string SpinAnimationName = "LoadChangeModelAnim";
     public const float SpinTime = 1f;
 
-    public Image Item { get; internal set; } = null!;
+    public Image SkinIcon { get; internal set; } = null!;
     public Button EquipButton { get; internal set; } = null!;
     public Button CloseButton { get; internal set; } = null!;
     public Animator SpinAnimation { get; internal set; } = null!;
     public Animator WinAnimation { get; internal set; } = null!;
     public int WonSkin { get; internal set; }
 
-    private Action<float> _changeItemSprite = null!;
-    private Action _isButtonOn = null!;
+    private Action<float> _showSkinIcon = null!;
+    private Action _onSpinEnded = null!;
 
     protected override void OnStart()
     {
-        Item = Child<Image>("Bg/Item");
-        EquipButton = Child<Button>("Bg/ChangeBtn");
-        CloseButton = Child<Button>("Bg/CloseBtn");
-        SpinAnimation = Child<Animator>("Bg/LoadAnim");
-        WinAnimation = Child<Animator>("Bg/GetAnim");
-        _changeItemSprite = value => ChangeItemSprite((int)(value + 0.5f));
-        _isButtonOn = IsButtonOn;
-        InitAnim(WinAnimation);
-        InitAnim(SpinAnimation);
+        SkinIcon = Child<Image>(LotteryPanelPaths.ItemPath);
+        EquipButton = Child<Button>(LotteryPanelPaths.EquipButtonPath);
+        CloseButton = Child<Button>(LotteryPanelPaths.CloseButtonPath);
+        SpinAnimation = Child<Animator>(LotteryPanelPaths.SpinAnimationPath);
+        WinAnimation = Child<Animator>(LotteryPanelPaths.WinAnimationPath);
+        _showSkinIcon = value => ShowSkinIcon((int)(value + 0.5f));
+        _onSpinEnded = OnSpinEnded;
+        ResetEffect(WinAnimation);
+        ResetEffect(SpinAnimation);
         SceneObject.SetActive(false);
     }
 
@@ -48,53 +49,53 @@ public sealed class LotteryPanel : Component
     }
 
     /// <summary>The effect stopped on its first frame and hidden.</summary>
-    public void InitAnim(Animator animator)
+    public void ResetEffect(Animator animator)
     {
         animator.Play(SpinAnimationName, 0, 0f);
         animator.Speed = 0f;
         animator.SceneObject.SetActive(false);
     }
 
-    public void PlayAnim(Animator animator)
+    public void PlayEffect(Animator animator)
     {
         animator.SceneObject.SetActive(true);
         animator.Play(SpinAnimationName, 0, 0f);
         animator.Speed = 0.5f;
     }
 
-    public void Show(int num)
+    public void Show(int skin)
     {
         Log.Info("抽奖界面显示");
         PanelAnalytics.Click("0009 UI Lottery Show");
         SceneObject.SetActive(true);
-        PlayAnim(num);
-        WonSkin = num;
+        Spin(skin);
+        WonSkin = skin;
     }
 
-    /// <summary>The spin: both buttons ignore taps until the icon has stopped on skin <paramref name="num"/>.</summary>
-    public void PlayAnim(int num)
+    /// <summary>The spin: both buttons ignore taps until the icon has stopped on skin <paramref name="skin"/>.</summary>
+    public void Spin(int skin)
     {
         Tween.Stop(SceneObject);
         EquipButton.Enabled = false;
         CloseButton.Enabled = false;
-        PlayAnim(SpinAnimation);
-        InitAnim(WinAnimation);
-        Tween.Value(SceneObject, 0f, num, SpinTime, _changeItemSprite).SetEase(Ease.OutCubic).OnComplete(_isButtonOn);
+        PlayEffect(SpinAnimation);
+        ResetEffect(WinAnimation);
+        Tween.Value(SceneObject, 0f, skin, SpinTime, _showSkinIcon).SetEase(Ease.OutCubic).OnComplete(_onSpinEnded);
     }
 
-    public void ChangeItemSprite(int id)
+    public void ShowSkinIcon(int id)
     {
-        var icons = GameManager.Instance.SkinIcons;
-        if ((uint)id < (uint)icons.Count) Item.Sprite = icons[id];
+        var icons = GameManager.Instance.Skins.Icons;
+        if ((uint)id < (uint)icons.Count) SkinIcon.Sprite = icons[id];
     }
 
-    public void IsButtonOn()
+    public void OnSpinEnded()
     {
         AudioManager.Instance.PlaySound("unlock_bullet");
         EquipButton.Enabled = true;
         CloseButton.Enabled = true;
-        InitAnim(SpinAnimation);
-        PlayAnim(WinAnimation);
+        ResetEffect(SpinAnimation);
+        PlayEffect(WinAnimation);
     }
 
     public void Hide()
@@ -110,23 +111,23 @@ public sealed class LotteryPanel : Component
     public void Close()
     {
         Tween.Stop(SceneObject);
-        InitAnim(SpinAnimation);
-        InitAnim(WinAnimation);
+        ResetEffect(SpinAnimation);
+        ResetEffect(WinAnimation);
         SceneObject.SetActive(false);
     }
 
     /// <summary>Equips the skin just won and goes back to the title, where the ball wears it.</summary>
-    public void ChangeModel()
+    public void EquipWonSkin()
     {
         var game = GameManager.Instance;
         Log.Info("抽奖界面装备按钮点击");
         PanelAnalytics.Click("0010 BtnClick Equip");
-        game.EquipSelectedSkin();
-        if ((uint)WonSkin < (uint)game.SkinCells.Count)
+        game.Skins.EquipSelected();
+        if ((uint)WonSkin < (uint)game.Skins.Cells.Count)
         {
-            var cell = game.SkinCells[WonSkin];
+            var cell = game.Skins.Cells[WonSkin];
             // A locked cell tapped before the win already holds the grid's toggle, and turning it on again raises nothing.
-            if (cell.Toggle.IsOn) cell.OnChangeModelClick();
+            if (cell.Toggle.IsOn) cell.OnCellClick();
             else cell.Toggle.IsOn = true;
         }
         AudioManager.Instance.PlaySound("normal_button");

@@ -12,15 +12,23 @@ namespace PebbleRise.Collection;
 public sealed class PageView : Component, IBeginDragHandler, IEndDragHandler
 {
     public float Smoothing { get; internal set; } = 4f;
-    public Toggle[] ToggleArray { get; internal set; } = [];
-    public Image[] PageImages { get; internal set; } = [];
-    public Sprite? [] PageSprites { get; internal set; } = new Sprite? [2];
+    public Toggle[] PageToggles { get; private set; } = [];
+    public Image[] PageImages { get; private set; } = [];
+    public Sprite? [] PageSprites { get; private set; } = new Sprite? [2];
     public ScrollRect ScrollRect { get; internal set; } = null!;
-    public float[] PageArray { get; internal set; } = [0f, 0.5f, 1f];
-    public float TargetPos { get; internal set; }
+    public float[] PagePositions { get; internal set; } = [0f, 0.5f, 1f];
+    public float TargetPosition { get; internal set; }
     public bool IsDragging { get; internal set; }
     public int LastIndex { get; internal set; }
     public int Index { get; internal set; }
+
+    /// <summary>The page dots the builder made, one toggle and image a page, and the dot's on and off looks.</summary>
+    public void Wire(Toggle[] pageToggles, Image[] pageImages, Sprite?[] pageSprites)
+    {
+        PageToggles = pageToggles;
+        PageImages = pageImages;
+        PageSprites = pageSprites;
+    }
 
     protected override void OnStart() =>
         ScrollRect = GetComponent<ScrollRect>() ?? throw new InvalidOperationException("PageView needs a ScrollRect on its object");
@@ -28,7 +36,7 @@ public sealed class PageView : Component, IBeginDragHandler, IEndDragHandler
     protected override void OnUpdate()
     {
         if (IsDragging) return;
-        ScrollRect.HorizontalNormalizedPosition = MathUtil.Lerp(ScrollRect.HorizontalNormalizedPosition, TargetPos, Time.DeltaTime * Smoothing);
+        ScrollRect.HorizontalNormalizedPosition = MathUtil.Lerp(ScrollRect.HorizontalNormalizedPosition, TargetPosition, Time.DeltaTime * Smoothing);
     }
 
     public void OnBeginDrag(PointerEventData eventData) => IsDragging = true;
@@ -38,19 +46,19 @@ public sealed class PageView : Component, IBeginDragHandler, IEndDragHandler
         IsDragging = false;
         float p = ScrollRect.HorizontalNormalizedPosition;
         Index = 0;
-        for (int i = 1; i < PageArray.Length; i++)
-            if (MathF.Abs(PageArray[i] - p) < MathF.Abs(PageArray[Index] - p)) Index = i;
-        for (int i = 0; i < PageArray.Length; i++)
+        for (int i = 1; i < PagePositions.Length; i++)
+            if (MathF.Abs(PagePositions[i] - p) < MathF.Abs(PagePositions[Index] - p)) Index = i;
+        for (int i = 0; i < PagePositions.Length; i++)
         {
-            if (PageArray[i] != TargetPos) continue;
+            if (PagePositions[i] != TargetPosition) continue;
             LastIndex = i;
             break;
         }
         if (LastIndex < PageImages.Length) PageImages[LastIndex].Sprite = PageSprites[1];
-        TargetPos = PageArray[Index];
+        TargetPosition = PagePositions[Index];
         if (Index < PageImages.Length) PageImages[Index].Sprite = PageSprites[0];
-        if (LastIndex < ToggleArray.Length) ToggleArray[LastIndex].IsOn = false;
-        if (Index < ToggleArray.Length) ToggleArray[Index].IsOn = true;
+        if (LastIndex < PageToggles.Length) PageToggles[LastIndex].IsOn = false;
+        if (Index < PageToggles.Length) PageToggles[Index].IsOn = true;
     }
 
     public void MoveToPage1(bool isOn) => Vibrate(isOn);

@@ -4,6 +4,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Collection;
 
@@ -37,10 +38,10 @@ public sealed class SignInCalendarPanel : Component
     {
         _instance = this;
         Frame = (RectTransform)Transform;
-        Background = FindChild("Bg");
-        ClaimButton = FindChild("Bg/BackButton");
-        DayList = FindChild("Bg/ItemList").GetComponent<SignInDayList>()
-            ?? throw new InvalidOperationException("AttendanceSheetPanel/Bg/ItemList has no AttendanceSheetItemList");
+        Background = FindChild(SignInCalendarPaths.Background);
+        ClaimButton = FindChild(SignInCalendarPaths.CloseButtonPath);
+        DayList = FindChild(SignInCalendarPaths.DaysPath).GetComponent<SignInDayList>()
+            ?? throw new InvalidOperationException($"{SignInCalendarPaths.Name}/{SignInCalendarPaths.DaysPath} has no AttendanceSheetItemList");
         StartPos = Vector3.Zero;
         EndPos = new Vector3(99999f, 99999f, 99999f);
         Frame.AnchoredPosition = new Vector2(EndPos.X, EndPos.Y);
@@ -52,15 +53,15 @@ public sealed class SignInCalendarPanel : Component
         var game = GameManager.Instance;
         Background.SetActive(true);
         Frame.AnchoredPosition = new Vector2(StartPos.X, StartPos.Y);
-        DayList.ShowSignAnim(game.SignInDay);
+        DayList.ShowSignAnim(game.SignIn.Day);
         ClaimButton.Transform.LocalScale = new Vector3(1f, 0f, 0f);
-        game.ClaimSignIn();
+        game.SignIn.Claim();
         var place = Background.Transform.LocalPosition;
         Tween.MoveLocalFrom(Background, new Vector3(place.X, DropHeight, place.Z), DropTime, Axes.Y);
         Tween.Scale(ClaimButton, Vector3.One, CloseButtonTime).SetDelay(DropTime);
     }
 
-    public void HideAttendanceSheetPanel()
+    public void HideCalendar()
     {
         AudioManager.Instance.PlaySound("normal_button");
         Frame.AnchoredPosition = new Vector2(EndPos.X, EndPos.Y);
@@ -68,5 +69,5 @@ public sealed class SignInCalendarPanel : Component
     }
 
     private SceneObject FindChild(string path) =>
-        Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"AttendanceSheetPanel has no child \"{path}\"");
+        Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"{SignInCalendarPaths.Name} has no child \"{path}\"");
 }

@@ -2,6 +2,7 @@ using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Collection;
 
@@ -14,38 +15,45 @@ public sealed class SignInDay : Component
     /// <summary>What the seventh day adds once every sign-in skin has been given.</summary>
     public const int LastDayBonusCoins = 140;
 
-    public int Id { get; internal set; }
-    public int Coin { get; internal set; }
+    public int Id { get; private set; }
+    public int Coins { get; private set; }
     public Image? ClaimedImage { get; internal set; }
-    public Image? ModelICO { get; internal set; }
-    public Image? CoinICO { get; internal set; }
+    public Image? SkinIcon { get; internal set; }
+    public Image? CoinIcon { get; internal set; }
     public Text? CoinLabel { get; internal set; }
+
+    /// <summary>The day of the cycle, from 0, and the coins its claim gives, as the builder laid them out.</summary>
+    public void Wire(int id, int coins)
+    {
+        Id = id;
+        Coins = coins;
+    }
 
     protected override void OnStart()
     {
-        ClaimedImage = Child<Image>("GetImage");
-        CoinLabel = Child<Text>("CoinNumText");
-        if (Id != LastDay) CoinLabel.Value = Coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ClaimedImage = Child<Image>(SignInCalendarPaths.DayStamp);
+        CoinLabel = Child<Text>(SignInCalendarPaths.DayCoinsText);
+        if (Id != LastDay) CoinLabel.Value = Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Days already claimed in this cycle show their stamp; the others none. The seventh shows its prize.</summary>
-    public void ShowGetImage()
+    public void ShowStamp()
     {
-        ClaimedImage ??= Child<Image>("GetImage");
-        ClaimedImage.Color = Id < GameManager.Instance.SignInDay ? Color.White : Color.White.WithAlpha(0f);
+        ClaimedImage ??= Child<Image>(SignInCalendarPaths.DayStamp);
+        ClaimedImage.Color = Id < GameManager.Instance.SignIn.Day ? Color.White : Color.White.WithAlpha(0f);
         if (Id == LastDay) ShowLastDayPrize();
     }
 
     /// <summary>The claim of this day: the stamp, the coins and, on the seventh day, its prize.</summary>
-    public void PlayAnim()
+    public void Claim()
     {
         var game = GameManager.Instance;
-        ClaimedImage ??= Child<Image>("GetImage");
+        ClaimedImage ??= Child<Image>(SignInCalendarPaths.DayStamp);
         ClaimedImage.Color = Color.White;
-        game.Coins += Coin;
+        game.Record.Coins += Coins;
         if (Id != LastDay) return;
         ShowLastDayPrize();
-        if (game.SignInSkinsGiven >= GameManager.SignInSkinCount) game.Coins += LastDayBonusCoins;
+        if (game.SignIn.SkinsGiven >= SkinCollection.SignInSkinCount) game.Record.Coins += LastDayBonusCoins;
     }
 
     /// <summary>
@@ -55,21 +63,21 @@ public sealed class SignInDay : Component
     private void ShowLastDayPrize()
     {
         var game = GameManager.Instance;
-        ModelICO ??= Child<Image>("ModelICO");
-        CoinICO ??= Child<Image>("CoinImage");
-        CoinLabel ??= Child<Text>("CoinNumText");
+        SkinIcon ??= Child<Image>(SignInCalendarPaths.DaySkinIcon);
+        CoinIcon ??= Child<Image>(SignInCalendarPaths.DayCoinIcon);
+        CoinLabel ??= Child<Text>(SignInCalendarPaths.DayCoinsText);
         CoinLabel.Value = LastDayBonusCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (game.SignInSkinsGiven < GameManager.SignInSkinCount)
+        if (game.SignIn.SkinsGiven < SkinCollection.SignInSkinCount)
         {
-            int skin = GameManager.FirstSignInSkin + game.SignInSkinsGiven;
-            ModelICO.Color = Color.White;
-            if (skin < game.SkinIcons.Count) ModelICO.Sprite = game.SkinIcons[skin];
-            CoinICO.Color = Color.White.WithAlpha(0f);
+            int skin = SkinCollection.FirstSignInSkin + game.SignIn.SkinsGiven;
+            SkinIcon.Color = Color.White;
+            if (skin < game.Skins.Icons.Count) SkinIcon.Sprite = game.Skins.Icons[skin];
+            CoinIcon.Color = Color.White.WithAlpha(0f);
             CoinLabel.Color = CoinLabel.Color.WithAlpha(0f);
             return;
         }
-        ModelICO.Color = Color.White.WithAlpha(0f);
-        CoinICO.Color = Color.White;
+        SkinIcon.Color = Color.White.WithAlpha(0f);
+        CoinIcon.Color = Color.White;
         CoinLabel.Color = CoinLabel.Color.WithAlpha(1f);
     }
 

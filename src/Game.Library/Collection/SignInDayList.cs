@@ -10,7 +10,7 @@ public sealed class SignInDayList : Component
     /// <summary>Stamps the days already claimed, then claims day <paramref name="id"/>.</summary>
     public void ShowSignAnim(int id)
     {
-        for (int i = 0; i < Days.Count; i++) Days[i].ShowGetImage();
-        if ((uint)id < (uint)Days.Count) Days[id].PlayAnim();
+        for (int i = 0; i < Days.Count; i++) Days[i].ShowStamp();
+        if ((uint)id < (uint)Days.Count) Days[id].Claim();
     }
 }

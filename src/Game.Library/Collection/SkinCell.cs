@@ -4,6 +4,7 @@ using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Collection;
 
@@ -13,65 +14,68 @@ public sealed class SkinCell : Component
     public const string HighlightFramePath = "UI/ChangeModelPanel/z1";
     public const string PlainFramePath = "UI/ChangeModelPanel/frame";
 
-    public int Id { get; internal set; }
+    public int Id { get; private set; }
     public bool IsOwned { get; internal set; }
     public int Taps { get; internal set; }
     private Toggle _toggle = null!;
-    public Image Highlight { get; internal set; } = null!;
-    public Image Image0 { get; internal set; } = null!;
-    public Sprite? Image1 { get; internal set; }
-    public Sprite? Image2 { get; internal set; }
+    public Image IconImage { get; internal set; } = null!;
+    public Image FrameImage { get; internal set; } = null!;
+    public Sprite? HighlightFrame { get; internal set; }
+    public Sprite? PlainFrame { get; internal set; }
 
     public Toggle Toggle { get => _toggle; set => _toggle = value; }
+
+    /// <summary>The skin this cell stands for, given by the builder.</summary>
+    public void Wire(int id) => Id = id;
 
     protected override void OnCreate()
     {
         _toggle = GetComponent<Toggle>() ?? throw new InvalidOperationException($"skin cell {Id} has no Toggle");
-        _toggle.OnValueChanged.AddListener(_ => OnChangeModelClick());
-        Highlight = Child("choose");
-        Image0 = Child("Bg");
-        Image1 = Resources.LoadSprite(HighlightFramePath);
-        Image2 = Resources.LoadSprite(PlainFramePath);
+        _toggle.OnValueChanged.AddListener(_ => OnCellClick());
+        IconImage = Child(SkinsScreenPaths.CellHighlight);
+        FrameImage = Child(SkinsScreenPaths.CellFrame);
+        HighlightFrame = Resources.LoadSprite(HighlightFramePath);
+        PlainFrame = Resources.LoadSprite(PlainFramePath);
     }
 
     protected override void OnStart()
     {
         var game = GameManager.Instance;
-        if (Id != game.EquippedSkin) return;
-        game.SelectedCell = this;
-        SetSelectModelSprite();
+        if (Id != game.Record.EquippedSkin) return;
+        game.Skins.SelectedCell = this;
+        ShowSelected();
     }
 
-    public void SetIcon(Sprite? sprite) => Highlight.Sprite = sprite;
+    public void SetIcon(Sprite? sprite) => IconImage.Sprite = sprite;
 
-    public void SetSelectModelSprite()
+    public void ShowSelected()
     {
-        Image0.Sprite = Image1;
+        FrameImage.Sprite = HighlightFrame;
         Taps += 1;
     }
 
-    public void HideBgImage() => Image0.Sprite = Image2;
+    public void ShowUnselected() => FrameImage.Sprite = PlainFrame;
 
     /// <summary>
     /// A tap on the cell. The grid's toggles form a group, so the cell left behind reports too; only the one
     /// turned on acts. A locked skin only answers with its sound.
     /// </summary>
-    public void OnChangeModelClick()
+    public void OnCellClick()
     {
         if (!_toggle.IsOn) return;
         var game = GameManager.Instance;
         if (!IsOwned)
         {
-            HideBgImage();
+            ShowUnselected();
             AudioManager.Instance.PlaySound("no_button");
             return;
         }
-        var previous = game.SelectedCell;
-        if (previous is not null && previous.IsOwned) previous.HideBgImage();
-        SetSelectModelSprite();
-        game.SelectedCell = this;
-        game.SelectSkin(Id);
-        game.EquipSelectedSkin();
+        var previous = game.Skins.SelectedCell;
+        if (previous is not null && previous.IsOwned) previous.ShowUnselected();
+        ShowSelected();
+        game.Skins.SelectedCell = this;
+        game.Skins.Select(Id);
+        game.Skins.EquipSelected();
         AudioManager.Instance.PlaySound("normal_button");
     }
 

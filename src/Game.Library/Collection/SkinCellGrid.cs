@@ -22,7 +22,7 @@ public sealed class SkinCellGrid : Component
     private static readonly Sprite BlankIcon = Sprite.Whole("blank skin icon", new Texture2D("blank skin icon", 1, 1, new byte[4]));
 
     public Sprite? LockedIcon { get; internal set; }
-    public int MaxCount { get; internal set; } = GameManager.SkinCount;
+    public int MaxCount { get; internal set; } = SkinCollection.SkinCount;
 
     /// <summary>The grid of the loaded scene; one left over from an unloaded scene counts as none.</summary>
     public static SkinCellGrid? Instance => _instance is { IsDestroyed: false } ? _instance : null;
@@ -39,25 +39,25 @@ public sealed class SkinCellGrid : Component
         {
             var icon = Resources.LoadSprite(IconFolder + i.ToString(CultureInfo.InvariantCulture));
             if (icon is null) Log.Warn($"skin icon {IconFolder}{i} is missing: the locked icon stands in");
-            game.SkinIcons.Add(icon ?? LockedIcon ?? BlankIcon);
+            game.Skins.Icons.Add(icon ?? LockedIcon ?? BlankIcon);
         }
-        game.ReadSkinCollection();
+        game.Skins.Read();
         for (int id = 0; id < MaxCount; id++)
         {
             var cell = Transform.Find(CellName(id))?.SceneObject.GetComponent<SkinCell>()
                 ?? throw new InvalidOperationException($"the skins grid has no cell \"{CellName(id)}\"");
-            if (game.IsSkinOwned(id))
+            if (game.Skins.IsOwned(id))
             {
                 cell.IsOwned = true;
-                game.OwnedSkinCount += 1;
-                cell.SetIcon(game.SkinIcons[id]);
+                game.Skins.OwnedCount += 1;
+                cell.SetIcon(game.Skins.Icons[id]);
             }
             else
             {
                 cell.IsOwned = false;
                 cell.SetIcon(LockedIcon);
             }
-            game.SkinCells.Add(cell);
+            game.Skins.Cells.Add(cell);
         }
     }
 }

@@ -8,6 +8,7 @@ using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
 using PebbleRise.Screens;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Collection;
 
@@ -28,29 +29,29 @@ public sealed class SkinsPanel : BasePanel
     public SceneObject LockedImage { get; internal set; } = null!;
     public SceneObject Background { get; internal set; } = null!;
 
-    private Image _noGetGraphic = null!;
-    private Text? _noGetText;
-    private Vector3 _noGetRest;
-    private Action _textMoveEnd = null!;
+    private Image _nothingToWinGraphic = null!;
+    private Text? _nothingToWinText;
+    private Vector3 _nothingToWinRest;
+    private Action _onNoticeRisen = null!;
     private Action<float> _updateTextColor = null!;
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        _textMoveEnd = TextMoveEnd;
+        _onNoticeRisen = OnNoticeRisen;
         _updateTextColor = UpdateTextColor;
     }
 
     protected override void OnStart()
     {
-        PageSlider = Child<Slider>("BG/CollectNum");
-        CoinLabel = Child<Text>("BG/CollectNum/Text");
-        LotteryPanel = Child<LotteryPanel>("BG/LotteryPanel");
-        LockedImage = Find("BG/UnlockBtn/NO GET");
-        _noGetGraphic = Child<Image>("BG/UnlockBtn/NO GET");
-        _noGetText = LockedImage.GetComponentInChildren<Text>(includeInactive: true);
-        _noGetRest = LockedImage.Transform.LocalPosition;
-        Background = Find("BG");
+        PageSlider = Child<Slider>(SkinsScreenPaths.CollectionBarPath);
+        CoinLabel = Child<Text>(SkinsScreenPaths.CollectionTextPath);
+        LotteryPanel = Child<LotteryPanel>(SkinsScreenPaths.LotteryPath);
+        LockedImage = Find(SkinsScreenPaths.LotteryNoticePath);
+        _nothingToWinGraphic = Child<Image>(SkinsScreenPaths.LotteryNoticePath);
+        _nothingToWinText = LockedImage.GetComponentInChildren<Text>(includeInactive: true);
+        _nothingToWinRest = LockedImage.Transform.LocalPosition;
+        Background = Find(SkinsScreenPaths.Background);
         LockedImage.SetActive(false);
         Background.SetActive(false);
         SubscribeToState(OnState);
@@ -65,9 +66,9 @@ public sealed class SkinsPanel : BasePanel
                 Log.Info("收集界面显示");
                 PanelAnalytics.Click("0008 UI Collect Show");
                 Background.SetActive(true);
-                SliderValue = Game.OwnedSkinCount;
+                SliderValue = Game.Skins.OwnedCount;
                 PageSlider.Value = SliderValue;
-                CoinLabel.Value = SliderValue.ToString(CultureInfo.InvariantCulture) + "/" + Game.SkinIcons.Count.ToString(CultureInfo.InvariantCulture);
+                CoinLabel.Value = SliderValue.ToString(CultureInfo.InvariantCulture) + "/" + Game.Skins.Icons.Count.ToString(CultureInfo.InvariantCulture);
             }
             Show();
             return;
@@ -90,12 +91,12 @@ public sealed class SkinsPanel : BasePanel
     {
         Log.Info("抽奖按钮点击");
         AudioManager.Instance.PlaySound("normal_button");
-        int won = Game.DrawLottery();
-        if (won == -1) ShowNoGetAnim();
+        int won = Game.Skins.DrawLottery();
+        if (won == -1) ShowNothingToWin();
         else LotteryPanel.Show(won);
     }
 
-    public void OnWatchADBtnClick()
+    public void OnWatchAdButtonClick()
     {
         AudioManager.Instance.PlaySound("normal_button");
         Game.GrantAdCoins();
@@ -105,21 +106,21 @@ public sealed class SkinsPanel : BasePanel
     /// The notice rises into place and fades. It always rises to the same place: a tap during its rise would
     /// otherwise start the next rise from wherever the stopped one left it, and the notice would creep down.
     /// </summary>
-    public void ShowNoGetAnim()
+    public void ShowNothingToWin()
     {
         Tween.Stop(LockedImage);
         Tween.Stop(SceneObject);
-        LockedImage.Transform.LocalPosition = _noGetRest;
+        LockedImage.Transform.LocalPosition = _nothingToWinRest;
         LockedImage.SetActive(true);
-        Tween.MoveLocalFrom(LockedImage, _noGetRest - new Vector3(0f, NoticeRise, 0f), NoticeRiseTime, Axes.Y).OnComplete(_textMoveEnd);
+        Tween.MoveLocalFrom(LockedImage, _nothingToWinRest - new Vector3(0f, NoticeRise, 0f), NoticeRiseTime, Axes.Y).OnComplete(_onNoticeRisen);
         Tween.Value(SceneObject, 1f, 0f, NoticeFadeTime, _updateTextColor);
     }
 
-    public void TextMoveEnd() => LockedImage.SetActive(false);
+    public void OnNoticeRisen() => LockedImage.SetActive(false);
 
     public void UpdateTextColor(float a)
     {
-        _noGetGraphic.Color = Color.White.WithAlpha(a);
-        if (_noGetText is not null) _noGetText.Color = _noGetText.Color.WithAlpha(a);
+        _nothingToWinGraphic.Color = Color.White.WithAlpha(a);
+        if (_nothingToWinText is not null) _nothingToWinText.Color = _nothingToWinText.Color.WithAlpha(a);
     }
 }

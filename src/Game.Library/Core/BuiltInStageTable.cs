@@ -18,18 +18,18 @@ public static class BuiltInStageTable
         return table;
     }
 
-    private static void Add(StageTable table, int setpNum, float speed, float trapPro, float movePro, float jewelPro,
-        params float[] cubeMoveSpeedByX)
+    private static void Add(StageTable table, int stepCount, float speed, float trapChance, float slideChance, float jewelChance,
+        params float[] sideSpeeds)
     {
         table.Rows.Add(new StageRow
         {
             Label = table.Rows.Count.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            StepCount = setpNum,
+            StepCount = stepCount,
             Speed = speed,
-            TrapChance = trapPro,
-            SlideChance = movePro,
-            JewelChance = jewelPro,
-            SideSpeeds = cubeMoveSpeedByX,
+            TrapChance = trapChance,
+            SlideChance = slideChance,
+            JewelChance = jewelChance,
+            SideSpeeds = sideSpeeds,
         });
     }
 }

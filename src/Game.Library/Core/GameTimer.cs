@@ -8,53 +8,53 @@ namespace PebbleRise.Core;
 /// </summary>
 public sealed class GameTimer
 {
-    private float _timer;
-    private bool _isStartTimer;
-    private bool _isEnd;
+    private float _seconds;
+    private bool _isRunning;
+    private bool _isEnded;
     private readonly TimerType _timerType;
 
-    public GameTimer(TimerType value) => _timerType = value;
+    public GameTimer(TimerType type) => _timerType = type;
 
     /// <summary>Whole seconds, truncated toward zero.</summary>
-    public int WholeSeconds => (int)_timer;
+    public int WholeSeconds => (int)_seconds;
 
     /// <summary>A countdown has reached zero.</summary>
-    public bool IsEnded => _isEnd;
+    public bool IsEnded => _isEnded;
 
     /// <summary>The time in seconds with its fraction, for whoever needs more than whole seconds.</summary>
-    public float Seconds => _timer;
+    public float Seconds => _seconds;
 
-    public bool IsRunning => _isStartTimer;
+    public bool IsRunning => _isRunning;
 
     /// <summary>Starts (or restarts) from a whole number of seconds.</summary>
-    public void Start(int timerValue)
+    public void Start(int seconds)
     {
-        _timer = timerValue;
-        _isStartTimer = true;
-        _isEnd = false;
+        _seconds = seconds;
+        _isRunning = true;
+        _isEnded = false;
     }
 
-    public void Stop() => _isStartTimer = false;
+    public void Stop() => _isRunning = false;
 
-    public void Advance(float value)
+    public void Advance(float seconds)
     {
-        if (!_isStartTimer) return;
+        if (!_isRunning) return;
         if (_timerType == TimerType.Add)
         {
-            _timer += value;
+            _seconds += seconds;
             return;
         }
         // The test comes before the subtraction: a countdown ends on the advance after it has reached zero,
         // give or take the rounding of the frame times it was counted down by.
-        if (_timer <= Time.WaitTolerance)
+        if (_seconds <= Time.WaitTolerance)
         {
-            _isStartTimer = false;
-            _isEnd = true;
+            _isRunning = false;
+            _isEnded = true;
         }
         else
         {
-            _isEnd = false;
-            _timer -= value;
+            _isEnded = false;
+            _seconds -= seconds;
         }
     }
 }

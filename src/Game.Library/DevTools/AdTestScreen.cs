@@ -33,14 +33,14 @@ public sealed class AdTestScreen : Component
     public Text? InterstitialSuccessLabel { get; internal set; }
     public Text? InterstitialFailLabel { get; internal set; }
 
-    public string RewardUnitId { get; internal set; } = SdkNames.RewardDeadUnitId;
+    public string RewardUnitId { get; internal set; } = SdkNames.RewardGameOverUnitId;
     public string InterstitialUnitId { get; internal set; } = SdkNames.InterstitialLoseUnitId;
 
     private AdHelper? _helper;
 
     private AdHelper Helper => _helper is { IsDestroyed: false } h ? h : _helper = AdHelper.Instance();
 
-    private bool Ready => Helper.IsEnvReady();
+    private bool Ready => Helper.IsHostReady();
 
     protected override void OnCreate()
     {
@@ -68,17 +68,17 @@ public sealed class AdTestScreen : Component
         bool interstitialCached = helper.IsInterstitialCached();
         if (interstitialCached) SetInfo(InterstitialReady);
         if (PlayInterstitialButton is not null) PlayInterstitialButton.Interactable = interstitialCached;
-        Set(BannerButtonLabel, helper.IsEnvReady() && AdManagers.IsBannerShown() ? HideBannerLabel : ShowBannerLabel);
+        Set(BannerButtonLabel, helper.IsHostReady() && AdManagers.IsBannerShown() ? HideBannerLabel : ShowBannerLabel);
     }
 
     public void OnSelectRewardUnitId()
     {
         RewardUnitId = (RewardUnitList?.Value ?? -1) switch
         {
-            0 => SdkNames.RewardDeadUnitId,
+            0 => SdkNames.RewardGameOverUnitId,
             1 => SdkNames.RewardCollectionUnitId,
             2 => SdkNames.RewardReviveUnitId,
-            3 => SdkNames.RewardBreakThrFailUnitId,
+            3 => SdkNames.RewardBreakthroughFailUnitId,
             _ => RewardUnitId,
         };
         Log.Info("onselchange:" + RewardUnitId);
@@ -121,17 +121,17 @@ public sealed class AdTestScreen : Component
             () => SetInfo("Intersitial AD Closed"));
     }
 
-    public void Analytics()
+    public void SendTestEvent()
     {
         if (Ready) Host.Analytics.Click("test_button", Host.Analytics.AnalyticsType.LogEvent);
     }
 
-    public void LoadBannerTest()
+    public void LoadBanner()
     {
         if (Ready) AdManagers.LoadBanner();
     }
 
-    public void BannerTest()
+    public void ToggleBanner()
     {
         if (Ready && AdManagers.IsBannerShown()) AdManagers.HideBanner();
         else if (Ready) AdManagers.ShowBanner();

@@ -52,7 +52,7 @@ public sealed class AudioManager : Component
 
     public void PlaySound(string soundName)
     {
-        if (!GameManager.Instance.IsSound) return;
+        if (!GameManager.Instance.Record.IsSound) return;
         if (Sound.TryGetValue(soundName, out var source))
         {
             if (source.IsPlaying) source.Stop();
@@ -67,7 +67,7 @@ public sealed class AudioManager : Component
     /// <summary>Plays at a pitch; the pitch stays on the source for later plays without one.</summary>
     public void PlaySound(string soundName, float pitch)
     {
-        if (!GameManager.Instance.IsSound) return;
+        if (!GameManager.Instance.Record.IsSound) return;
         if (!Sound.TryGetValue(soundName, out var source))
         {
             source = MakeSource(soundName, loop: false);

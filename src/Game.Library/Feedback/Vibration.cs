@@ -7,7 +7,7 @@ namespace PebbleRise.Feedback;
 /// <summary>Haptic ticks through the phone's vibrator service, each strength only with vibration on.</summary>
 public static class Vibration
 {
-    private static JavaObject? _vibrateManager;
+    private static JavaObject? _vibrator;
     private static JavaRegistry? _managerRegistry;
     private static JavaRegistry? _failedRegistry;
     private static readonly JavaValue[] VibrateArgs = new JavaValue[1];
@@ -15,41 +15,41 @@ public static class Vibration
 
     public static void MinimumVibrate()
     {
-        if (GameManager.Instance.IsVibration) Vibrate(15);
+        if (GameManager.Instance.Record.IsVibration) Vibrate(15);
     }
 
     public static void SmallVibrate()
     {
-        if (GameManager.Instance.IsVibration) Vibrate(35);
+        if (GameManager.Instance.Record.IsVibration) Vibrate(35);
     }
 
     public static void MediumVibrate()
     {
-        if (GameManager.Instance.IsVibration) Vibrate(55);
+        if (GameManager.Instance.Record.IsVibration) Vibrate(55);
     }
 
     public static void LargeVibrate()
     {
-        if (GameManager.Instance.IsVibration) Vibrate(85);
+        if (GameManager.Instance.Record.IsVibration) Vibrate(85);
     }
 
     /// <summary>The device's default buzz.</summary>
     public static void VibrateFor()
     {
-        if (GameManager.Instance.IsVibration) Vibrate(DefaultMilliseconds);
+        if (GameManager.Instance.Record.IsVibration) Vibrate(DefaultMilliseconds);
     }
 
     /// <summary>
-    /// Vibrates for <paramref name="tm"/> ms without testing the setting. A phone without a vibrator service
+    /// Vibrates for <paramref name="milliseconds"/> ms without testing the setting. A phone without a vibrator service
     /// (or a bridge that refuses) gets a warning and no buzz; the game goes on.
     /// </summary>
-    public static void Vibrate(long tm)
+    public static void Vibrate(long milliseconds)
     {
         var manager = ReadyService();
         if (manager is null) return;
         try
         {
-            VibrateArgs[0] = JavaValue.Long(tm);
+            VibrateArgs[0] = JavaValue.Long(milliseconds);
             manager.Call("vibrate", VibrateArgs);
         }
         catch (JavaBridgeException e)
@@ -65,14 +65,14 @@ public static class Vibration
     /// </summary>
     public static void PrepareService()
     {
-        if (!GameManager.Instance.IsVibration || _failedRegistry == JavaRegistry.Current) return;
+        if (!GameManager.Instance.Record.IsVibration || _failedRegistry == JavaRegistry.Current) return;
         try
         {
             VibratorService();
         }
         catch (JavaBridgeException)
         {
-            _vibrateManager = null;
+            _vibrator = null;
         }
     }
 
@@ -96,19 +96,19 @@ public static class Vibration
 
     private static void Fail(JavaBridgeException e)
     {
-        _vibrateManager = null;
+        _vibrator = null;
         GiveUp("vibration failed: " + e.Message);
     }
 
     /// <summary>The service handle, looked up once; a handle belongs to the bridge it came from.</summary>
     private static JavaObject? VibratorService()
     {
-        if (_vibrateManager is not null && _managerRegistry == JavaRegistry.Current) return _vibrateManager;
+        if (_vibrator is not null && _managerRegistry == JavaRegistry.Current) return _vibrator;
         var activity = new JavaClass(JavaClass.PlayerActivity).GetStatic("currentActivity").AsObject();
         var application = activity?.Call("getApplication").AsObject();
-        _vibrateManager = application?.Call("getSystemService", "vibrator").AsObject();
+        _vibrator = application?.Call("getSystemService", "vibrator").AsObject();
         _managerRegistry = JavaRegistry.Current;
-        return _vibrateManager;
+        return _vibrator;
     }
 
     private static void GiveUp(string message)

@@ -18,7 +18,7 @@ public sealed class AdHelper : Component
     /// <summary>Re-entrant: an event reported on the game thread during delivery does not block.</summary>
     public object Gate { get; } = new();
 
-    private bool _isEnvReady;
+    private bool _isHostReady;
 
     public RewardAd? RewardAd { get; internal set; }
     public InterstitialAd? InterstitialAd { get; internal set; }
@@ -47,12 +47,12 @@ public sealed class AdHelper : Component
         return _instance;
     }
 
-    public bool IsEnvReady() => _isEnvReady;
+    public bool IsHostReady() => _isHostReady;
 
-    protected override void OnCreate() => _isEnvReady = CheckEnvReady();
+    protected override void OnCreate() => _isHostReady = CheckHostReady();
 
     /// <summary>True only when all three ad managers and the analytics utility are there.</summary>
-    public bool CheckEnvReady()
+    public bool CheckHostReady()
     {
         try
         {
@@ -70,19 +70,19 @@ public sealed class AdHelper : Component
         }
     }
 
-    public void PreloadReward(string unit_id)
+    public void PreloadReward(string unitId)
     {
-        if (_isEnvReady) AdManagers.RequestRewardAdAsync(unit_id);
+        if (_isHostReady) AdManagers.RequestRewardAdAsync(unitId);
     }
 
-    public void PreloadInterstitial(string unit_id)
+    public void PreloadInterstitial(string unitId)
     {
-        if (_isEnvReady) AdManagers.RequestInterstitialAdAsync(unit_id);
+        if (_isHostReady) AdManagers.RequestInterstitialAdAsync(unitId);
     }
 
     public void PlayReward(string unitId, Action? clickedCallback, Action? showedCallback, Action? closedCallback, Action? rewardedCallback)
     {
-        if (!_isEnvReady) return;
+        if (!_isHostReady) return;
         RewardClickedCallback = clickedCallback;
         RewardShownCallback = showedCallback;
         RewardClosedCallback = closedCallback;
@@ -94,46 +94,46 @@ public sealed class AdHelper : Component
 
     public void PlayInterstitial(string unitId, Action? clickedCallback, Action? showedCallback, Action? closedCallback)
     {
-        if (!_isEnvReady) return;
+        if (!_isHostReady) return;
         InterstitialClickedCallback = clickedCallback;
         InterstitialShownCallback = showedCallback;
         InterstitialClosedCallback = closedCallback;
         InterstitialAd = AdManagers.GetInterstitialAd(unitId);
-        InterstitialAd.RegisterCallback(OnIntersitialClicked, OnIntersitialShowed, OnIntersitialClosed);
+        InterstitialAd.RegisterCallback(OnInterstitialClicked, OnInterstitialShown, OnInterstitialClosed);
         InterstitialAd.Show();
     }
 
-    public bool IsRewardCached(string unitID) => _isEnvReady && AdManagers.IsRewardCached(unitID);
+    public bool IsRewardCached(string unitId) => _isHostReady && AdManagers.IsRewardCached(unitId);
 
     /// <summary>Any of the dead, collection or revive units; the break-through unit is not asked.</summary>
     public bool IsRewardCached() =>
-        _isEnvReady
-        && (AdManagers.IsRewardCached(SdkNames.RewardDeadUnitId)
+        _isHostReady
+        && (AdManagers.IsRewardCached(SdkNames.RewardGameOverUnitId)
             || AdManagers.IsRewardCached(SdkNames.RewardCollectionUnitId)
             || AdManagers.IsRewardCached(SdkNames.RewardReviveUnitId));
 
-    public bool IsInterstitialCached(string unitID) => _isEnvReady && AdManagers.IsInterstitialCached(unitID);
+    public bool IsInterstitialCached(string unitId) => _isHostReady && AdManagers.IsInterstitialCached(unitId);
 
     public bool IsInterstitialCached() =>
-        _isEnvReady
+        _isHostReady
         && (AdManagers.IsInterstitialCached(SdkNames.InterstitialLevelUnitId)
             || AdManagers.IsInterstitialCached(SdkNames.InterstitialLoseUnitId));
 
-    public bool IsBannerShown() => _isEnvReady && AdManagers.IsBannerShown();
+    public bool IsBannerShown() => _isHostReady && AdManagers.IsBannerShown();
 
     public void ShowBanner()
     {
-        if (_isEnvReady) AdManagers.ShowBanner();
+        if (_isHostReady) AdManagers.ShowBanner();
     }
 
     public void HideBanner()
     {
-        if (_isEnvReady) AdManagers.HideBanner();
+        if (_isHostReady) AdManagers.HideBanner();
     }
 
     public void RefreshBanner()
     {
-        if (_isEnvReady) AdManagers.LoadBanner();
+        if (_isHostReady) AdManagers.LoadBanner();
     }
 
     /// <summary>
@@ -170,9 +170,9 @@ public sealed class AdHelper : Component
     private void OnRewardImpression() => Raise(ref RewardShown);
     private void OnRewardClosed() => Raise(ref RewardClosed);
     private void OnRewarded() => Raise(ref RewardEarned);
-    private void OnIntersitialClicked() => Raise(ref InterstitialClicked);
-    private void OnIntersitialShowed() => Raise(ref InterstitialShown);
-    private void OnIntersitialClosed() => Raise(ref InterstitialClosed);
+    private void OnInterstitialClicked() => Raise(ref InterstitialClicked);
+    private void OnInterstitialShown() => Raise(ref InterstitialShown);
+    private void OnInterstitialClosed() => Raise(ref InterstitialClosed);
 
     private void Raise(ref bool flag)
     {

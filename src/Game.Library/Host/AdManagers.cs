@@ -14,42 +14,42 @@ public static class AdManagers
     public static JavaClass? InterstitialManagerClass;
 
     public static JavaObject? RewardAdManager() =>
-        JavaClass.Keep(ref RewardManagerClass, SdkNames.PackageADRewardManager).CallStatic("getInstance").AsObject();
+        JavaClass.Keep(ref RewardManagerClass, SdkNames.RewardManagerClassName).CallStatic("getInstance").AsObject();
 
     public static JavaObject? BannerManager() =>
-        JavaClass.Keep(ref BannerManagerClass, SdkNames.PackageBannerManager).CallStatic("getInstance").AsObject();
+        JavaClass.Keep(ref BannerManagerClass, SdkNames.BannerManagerClassName).CallStatic("getInstance").AsObject();
 
     public static JavaObject? InterstitialManager() =>
-        JavaClass.Keep(ref InterstitialManagerClass, SdkNames.PackageADInterstitialManager).CallStatic("getInstance").AsObject();
+        JavaClass.Keep(ref InterstitialManagerClass, SdkNames.InterstitialManagerClassName).CallStatic("getInstance").AsObject();
 
-    public static void RequestRewardAdAsync(string unit_id)
+    public static void RequestRewardAdAsync(string unitId)
     {
         Log.Info("Going to request Reward AD");
         var manager = Reward();
-        manager.Call("preLoadAd", AndroidUtil.CurrentActivity(), unit_id);
+        manager.Call("preLoadAd", AndroidUtil.CurrentActivity(), unitId);
     }
 
-    public static void RequestInterstitialAdAsync(string unit_id)
+    public static void RequestInterstitialAdAsync(string unitId)
     {
         Log.Info("Going to request interstitial AD");
         var manager = Interstitial();
-        manager.Call("preLoadAd", AndroidUtil.CurrentActivity(), unit_id);
+        manager.Call("preLoadAd", AndroidUtil.CurrentActivity(), unitId);
     }
 
-    public static bool IsRewardCached(string unit_id) => Reward().Call("isCachedRewardAd", unit_id).AsBoolean();
+    public static bool IsRewardCached(string unitId) => Reward().Call("isCachedRewardAd", unitId).AsBoolean();
 
-    public static bool IsInterstitialCached(string unit_id) =>
-        Interstitial().Call("isCachedInterstitialAd", unit_id).AsBoolean();
+    public static bool IsInterstitialCached(string unitId) =>
+        Interstitial().Call("isCachedInterstitialAd", unitId).AsBoolean();
 
-    public static RewardAd GetRewardAd(string unit_id)
+    public static RewardAd GetRewardAd(string unitId)
     {
         var manager = Reward();
-        return new RewardAd(manager.Call("getRewardAd", AndroidUtil.CurrentActivity(), unit_id).AsObject());
+        return new RewardAd(manager.Call("getRewardAd", AndroidUtil.CurrentActivity(), unitId).AsObject());
     }
 
     /// <summary>Unlike the reward manager, the interstitial manager takes the unit id alone.</summary>
-    public static InterstitialAd GetInterstitialAd(string unit_id) =>
-        new(Interstitial().Call("getInterstitialAd", unit_id).AsObject());
+    public static InterstitialAd GetInterstitialAd(string unitId) =>
+        new(Interstitial().Call("getInterstitialAd", unitId).AsObject());
 
     public static void LoadBanner() => Banner().Call("loadBannerAd");
 

@@ -35,39 +35,39 @@ public static class Analytics
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no such way of sending"),
     };
 
-    public static JavaClass Instance() => JavaClass.Keep(ref AnalyticsClass, SdkNames.PackageNUVAnalyticsUtil);
+    public static JavaClass Instance() => JavaClass.Keep(ref AnalyticsClass, SdkNames.AnalyticsUtilClassName);
 
     public static void Click(AnalyticsType type)
     {
         Log.Info("----------Click(AnalyticsType type)" + MethodOf(type));
-        Instance().CallStatic(MethodOf(type), SdkNames.NuvexClick);
+        Instance().CallStatic(MethodOf(type), SdkNames.ClickEvent);
     }
 
     public static void Click(string name, AnalyticsType type)
     {
         Log.Info("----------Click(string name, AnalyticsType type)name:" + name + " type:" + MethodOf(type));
-        Click(new[] { new KeyValuePair<string, string>(SdkNames.NuvexClickNameString, name) }, type);
+        Click(new[] { new KeyValuePair<string, string>(SdkNames.ClickNameKey, name) }, type);
     }
 
     public static void Click(KeyValuePair<string, string>[] pairs, AnalyticsType type) =>
-        Send(type, SdkNames.NuvexClick, BundleOf(pairs));
+        Send(type, SdkNames.ClickEvent, BundleOf(pairs));
 
     public static void ClickRecordInt(string name, int value, AnalyticsType type)
     {
         Log.Info("----------ClickRecordInt(string name, int value, AnalyticsType type)name:" + name + " value:" + value + " type:" + MethodOf(type));
-        SendRecord(name, "putInt", SdkNames.NuvexClickPositionXInt, value, type);
+        SendRecord(name, "putInt", SdkNames.ClickPositionXKey, value, type);
     }
 
     public static void ClickRecordString(string name, string value, AnalyticsType type)
     {
         Log.Info("----------ClickRecordString(string name, string value, AnalyticsType type)name:" + name + " value:" + value + " type:" + MethodOf(type));
-        SendRecord(name, "putString", SdkNames.NuvexClickFlagString, value, type);
+        SendRecord(name, "putString", SdkNames.ClickFlagKey, value, type);
     }
 
-    public static void Show(AnalyticsType type) => Instance().CallStatic(MethodOf(type), SdkNames.NuvexShow);
+    public static void Show(AnalyticsType type) => Instance().CallStatic(MethodOf(type), SdkNames.ShowEvent);
 
     public static void Show(KeyValuePair<string, string>[] pairs, AnalyticsType type) =>
-        Send(type, SdkNames.NuvexShow, BundleOf(pairs));
+        Send(type, SdkNames.ShowEvent, BundleOf(pairs));
 
     private static JavaObject NewBundle() => new JavaClass(AndroidClassNames.Bundle).New();
 
@@ -82,9 +82,9 @@ public static class Analytics
     private static void SendRecord(string name, string put, string key, JavaValue value, AnalyticsType type)
     {
         var bundle = NewBundle();
-        bundle.Call("putString", SdkNames.NuvexClickNameString, name);
+        bundle.Call("putString", SdkNames.ClickNameKey, name);
         bundle.Call(put, key, value);
-        Send(type, SdkNames.NuvexClick, bundle);
+        Send(type, SdkNames.ClickEvent, bundle);
     }
 
     private static void Send(AnalyticsType type, int kind, JavaObject bundle)

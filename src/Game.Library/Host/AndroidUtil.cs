@@ -18,15 +18,15 @@ public static class AndroidUtil
     public static JavaObject? CurrentActivity() =>
         new JavaClass(JavaClass.PlayerActivity).GetStatic("currentActivity").AsObject();
 
-    /// <summary>Returns at once; <paramref name="cb"/> runs later on Android's UI thread.</summary>
-    public static void RunOnUiThread(UiThreadWork cb) =>
-        Activity().Call("runOnUiThread", new JavaRunnable(cb.Invoke));
+    /// <summary>Returns at once; <paramref name="work"/> runs later on Android's UI thread.</summary>
+    public static void RunOnUiThread(UiThreadWork work) =>
+        Activity().Call("runOnUiThread", new JavaRunnable(work.Invoke));
 
-    public static void OpenUrl(string lnk)
+    public static void OpenUrl(string url)
     {
-        Log.Info("going to open lnk:" + lnk);
+        Log.Info("going to open lnk:" + url);
         var intent = new JavaClass(IntentClass).New("android.intent.action.VIEW");
-        var uri = new JavaClass(UriClass).CallStatic("parse", lnk);
+        var uri = new JavaClass(UriClass).CallStatic("parse", url);
         intent.Call("setData", uri);
         intent.Call("addCategory", "android.intent.category.BROWSABLE");
         Activity().Call("startActivity", intent);

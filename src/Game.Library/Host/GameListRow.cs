@@ -37,20 +37,20 @@ public sealed class GameListRow : Component
     public string StoreUrl { get; internal set; } = "";
     public string Package { get; internal set; } = "";
 
-    public void Show(string imgurl, string strTitle, string desc, string strStoreurl, string strPackage)
+    public void Show(string iconUrl, string title, string description, string storeUrl, string package)
     {
         Log.Info(SceneObject.Name);
-        if (Title is not null) Title.Value = strTitle;
-        if (Description is not null) Description.Value = desc;
-        StoreUrl = strStoreurl;
-        Package = strPackage;
+        if (Title is not null) Title.Value = title;
+        if (Description is not null) Description.Value = description;
+        StoreUrl = storeUrl;
+        Package = package;
         Title?.SceneObject.SetActive(true);
         Description?.SceneObject.SetActive(true);
         ActionButton?.SceneObject.SetActive(true);
-        StartRoutine(DownloadIcon(imgurl));
+        StartRoutine(DownloadIcon(iconUrl));
     }
 
-    public void OnClickBtn() => AndroidUtil.OpenUrl(StoreUrl);
+    public void OnActionButtonClick() => AndroidUtil.OpenUrl(StoreUrl);
 
     // A row that goes while its icon is still queued or loading gives up its place in the queue.
     protected override void OnDestroy() => _iconRequest?.Abort();

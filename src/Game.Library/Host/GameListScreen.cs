@@ -53,13 +53,13 @@ public sealed class GameListScreen : Component
 
     protected override void OnStart()
     {
-        AddPlaceHoldItem();
+        AddPlaceholderRows();
         var games = FirstGroupOf(ListDocument, IsListDownloaded ? MaxDownloadedGames : int.MaxValue);
         if (games is null) return;
-        foreach (var game in games) AddItem(game.Icon, game.Title, game.Description, game.StoreUrl, game.Package);
+        foreach (var game in games) AddRow(game.Icon, game.Title, game.Description, game.StoreUrl, game.Package);
     }
 
-    public void AddPlaceHoldItem()
+    public void AddPlaceholderRows()
     {
         float y0 = ListPlaceholder?.LocalPosition.Y ?? 0f;
         SetContentHeight(MinRowCount * RowPitch + ContentMargin);
@@ -70,12 +70,12 @@ public sealed class GameListScreen : Component
         }
     }
 
-    public void AddItem(string imgurl, string strTitle, string desc, string strStoreurl, string strPackage)
+    public void AddRow(string iconUrl, string title, string description, string storeUrl, string package)
     {
         int n = RowCount;
         if (n < MinRowCount)
         {
-            Rows[n].Show(imgurl, strTitle, desc, strStoreurl, strPackage);
+            Rows[n].Show(iconUrl, title, description, storeUrl, package);
         }
         else
         {
@@ -83,7 +83,7 @@ public sealed class GameListScreen : Component
             // placeholders' spacing puts it.
             SetContentHeight(n * RowPitch + 480f);
             var item = NewRow(n, ListPlaceholder?.LocalPosition.Y ?? 0f);
-            item.Show(imgurl, strTitle, desc, strStoreurl, strPackage);
+            item.Show(iconUrl, title, description, storeUrl, package);
             item.SceneObject.Name = "item" + n;
         }
         RowCount++;

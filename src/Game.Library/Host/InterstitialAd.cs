@@ -20,7 +20,7 @@ public sealed class InterstitialAd : AdObject
     public sealed class InterstitialListener : AdListenerProxy
     {
         public InterstitialListener()
-            : base(SdkNames.PackageADIntersitialCallback, "onInterstitialAdClicked", "onInterstitialAdShow", "onInterstitialAdClosed")
+            : base(SdkNames.InterstitialListenerClassName, "onInterstitialAdClicked", "onInterstitialAdShow", "onInterstitialAdClosed")
         {
         }
 

@@ -8,9 +8,9 @@ public static class LibraryConfig
 {
     public const string GameListFile = "tarn_leap.prop";
 
-    public static JavaClass ConfigClass() => new(SdkNames.PackageNUVConfig);
+    public static JavaClass ConfigClass() => new(SdkNames.LibraryConfigClassName);
 
-    public static JavaClass UtilClass() => new(SdkNames.PackageNuvJUtil);
+    public static JavaClass UtilClass() => new(SdkNames.UtilsClassName);
 
     /// <summary>
     /// The consent step calls this without asking for readiness, so on a host without the SDK it says so and

@@ -23,7 +23,7 @@ public sealed class RewardAd : AdObject
     public sealed class RewardAdListener : AdListenerProxy
     {
         public RewardAdListener()
-            : base(SdkNames.PackageADRewardCallback, "onRewardAdClicked", "onRewardAdImpression", "onRewardAdClosed", "onRewarded")
+            : base(SdkNames.RewardListenerClassName, "onRewardAdClicked", "onRewardAdImpression", "onRewardAdClosed", "onRewarded")
         {
         }
 

@@ -23,66 +23,66 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
     private static readonly string[] PerfectHitNames = [PerfectHitPrefix + "1", PerfectHitPrefix + "2", PerfectHitPrefix + "3", PerfectHitPrefix + "4", PerfectHitPrefix + "5"];
 
     private Transform _transform = null!;
-    private Transform _playerPos = null!;
-    private Animator _anim = null!;
-    private Animator _rotateAnim = null!;
+    private Transform _player = null!;
+    private Animator _bounce = null!;
+    private Animator _spin = null!;
     public const string BounceState = "SphereAnim";
     public const string SpinState = "SphereRotateAnim";
     private (Vector3 Origin, Vector3 Direction) _ray;
     private RaycastHit _hit;
-    private bool _isStart;
-    internal int[] SoundList { get; } = [5, 1, 5, 3, 5, 2, 5, 4];
+    private bool _isReset;
+    internal int[] PerfectHitSoundOrder { get; } = [5, 1, 5, 3, 5, 2, 5, 4];
     public const string StepTag = "Cube";
     public const string TrapTag = "Trap";
     public const string CylinderTag = "Cylinder";
     public const string JewelTag = "Jewel";
-    private FireballEffect _dieEffect = null!;
+    private FireballEffect _deathEffect = null!;
     private float _soundValue;
 
     internal float SoundValue => _soundValue;
 
     /// <summary>The sound name of a perfect hit at this combo.</summary>
-    public string PerfectHitSound(int combo) => PerfectHitNames[SoundList[combo % 8] - 1];
+    public string PerfectHitSound(int combo) => PerfectHitNames[PerfectHitSoundOrder[combo % 8] - 1];
 
     protected override void OnStart()
     {
         _transform = Transform;
-        _anim = GetComponent<Animator>() ?? throw new InvalidOperationException("the ball has no bounce animator");
-        _playerPos = SceneObject.Scene?.Find(SteeringInput.ObjectName)?.Transform
+        _bounce = GetComponent<Animator>() ?? throw new InvalidOperationException("the ball has no bounce animator");
+        _player = SceneObject.Scene?.Find(SteeringInput.ObjectName)?.Transform
                     ?? throw new InvalidOperationException("no \"Player\" for the ball");
-        _rotateAnim = Child(RotateChildName).GetComponent<Animator>() ?? throw new InvalidOperationException("the ball has no spin animator");
-        _dieEffect = Child(FireballChildName).GetComponent<FireballEffect>() ?? throw new InvalidOperationException("the ball has no death effect");
-        SubscribeToState(GameSateEvent);
+        _spin = Child(RotateChildName).GetComponent<Animator>() ?? throw new InvalidOperationException("the ball has no spin animator");
+        _deathEffect = Child(FireballChildName).GetComponent<FireballEffect>() ?? throw new InvalidOperationException("the ball has no death effect");
+        SubscribeToState(OnState);
     }
 
-    public void InitAnim()
+    public void ResetAnimations()
     {
-        _anim.Play(BounceState, 0, 0f);
-        _rotateAnim.Play(SpinState, 0, 0f);
-        _anim.Speed = 0f;
-        _rotateAnim.Speed = 0f;
+        _bounce.Play(BounceState, 0, 0f);
+        _spin.Play(SpinState, 0, 0f);
+        _bounce.Speed = 0f;
+        _spin.Speed = 0f;
     }
 
-    public void GameSateEvent(GameState state)
+    public void OnState(GameState state)
     {
         switch (state)
         {
             case GameState.Start1:
             case GameState.Start2:
-                if (!_isStart)
+                if (!_isReset)
                 {
-                    GameManager.Instance.ShowEquippedModel();
-                    InitAnim();
-                    _isStart = true;
+                    GameManager.Instance.Skins.ShowEquippedModel();
+                    ResetAnimations();
+                    _isReset = true;
                 }
                 break;
             case GameState.Play:
-                _isStart = false;
-                float speed = 2f * GameManager.Instance.Speed;
-                if (_anim.Speed != speed)
+                _isReset = false;
+                float speed = 2f * GameManager.Instance.Difficulty.Speed;
+                if (_bounce.Speed != speed)
                 {
-                    _anim.Speed = speed;
-                    _rotateAnim.Speed = speed;
+                    _bounce.Speed = speed;
+                    _spin.Speed = speed;
                 }
                 break;
         }
@@ -105,7 +105,7 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
             GameOver();
             return;
         }
-        gm.Landings += 1;
+        gm.Scoring.Landings += 1;
         gm.LandingX = _transform.Position.X;
         var collider = _hit.Transform;
         switch (_hit.Tag)
@@ -113,21 +113,21 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
             case StepTag:
                 gm.LandedStep = StepAbove(collider, 1);
                 audio.PlaySound("step");
-                gm.ScorePlainLanding();
+                gm.Scoring.ScorePlainLanding(gm.LandedStep!, gm.LandingX);
                 break;
             case CylinderTag:
                 gm.LandedStep = StepAbove(collider, 2);
-                gm.Combo += 1;
-                _soundValue = MathF.Min(gm.Combo / 300f, 1f);
-                audio.PlaySound(PerfectHitSound(gm.Combo), _soundValue + 0.9f);
+                gm.Scoring.Combo += 1;
+                _soundValue = MathF.Min(gm.Scoring.Combo / 300f, 1f);
+                audio.PlaySound(PerfectHitSound(gm.Scoring.Combo), _soundValue + 0.9f);
                 Vibration.SmallVibrate();
-                if (gm.IsFever) gm.ScoreFeverCylinder();
-                else gm.ScoreCylinder();
+                if (gm.Scoring.IsFever) gm.Scoring.ScoreFeverCylinder(gm.LandedStep!, gm.Track!);
+                else gm.Scoring.ScoreCylinder(gm.LandedStep!);
                 break;
             case JewelTag:
                 gm.LandedStep = StepAbove(collider, 2);
                 audio.PlaySound("coin_collect");
-                gm.ScoreJewel();
+                gm.Scoring.ScoreJewel(gm.LandedStep!);
                 break;
             case TrapTag:
                 audio.PlaySound("gameover");
@@ -140,11 +140,11 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
     public void GameOver()
     {
         Vibration.LargeVibrate();
-        _dieEffect.Play();
-        InitAnim();
+        _deathEffect.Play();
+        ResetAnimations();
         CameraFollow.Instance.PlayPunchAnim();
         var gm = GameManager.Instance;
-        gm.HideEquippedModel();
+        gm.Skins.HideEquippedModel();
         gm.State = RevivePanel.Instance.TimesShown == 0 ? GameState.Again : GameState.Stop;
     }
 
@@ -153,8 +153,8 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
     {
         var gm = GameManager.Instance;
         if (gm.LandedStep is null || gm.State != GameState.Play) return;
-        var p = _playerPos.Position;
-        _playerPos.Position = new Vector3(p.X, p.Y, gm.LandedStep.Transform.Position.Z);
+        var p = _player.Position;
+        _player.Position = new Vector3(p.X, p.Y, gm.LandedStep.Transform.Position.Z);
     }
 
     /// <summary>The step component that many levels above the collider's object, or none.</summary>

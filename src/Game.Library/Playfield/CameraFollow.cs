@@ -23,7 +23,7 @@ public sealed class CameraFollow : GameComponent
     public float Speed { get; internal set; } = 5f;
     public float Offset { get; internal set; } = 0.5f;
     private Vector3 _distance;
-    private bool _isFollow = true;
+    private bool _isFollowing = true;
     private bool _isInit;
 
     private readonly Action _punchEnd;
@@ -36,9 +36,9 @@ public sealed class CameraFollow : GameComponent
     public static CameraFollow Instance =>
         _instance is { IsDestroyed: false } ? _instance : throw new InvalidOperationException("no camera follower");
 
-    public bool IsFollow { set => _isFollow = value; }
+    public bool IsFollow { set => _isFollowing = value; }
 
-    internal bool Following => _isFollow;
+    internal bool Following => _isFollowing;
 
     protected override void OnCreate() => _instance = this;
 
@@ -46,12 +46,12 @@ public sealed class CameraFollow : GameComponent
     {
         _player = SceneObject.Scene?.Find(SteeringInput.ObjectName)?.Transform
                  ?? throw new InvalidOperationException("no \"Player\" for the camera to follow");
-        GetEndPos();
+        TakeEndPosition();
         _distance = Transform.Position - _endPos;
         SubscribeToState(OnState);
     }
 
-    public void GetEndPos() => _endPos = new Vector3(_player.Position.X * Offset, 0f, 0f);
+    public void TakeEndPosition() => _endPos = new Vector3(_player.Position.X * Offset, 0f, 0f);
 
     public void OnState(GameState state)
     {
@@ -64,9 +64,9 @@ public sealed class CameraFollow : GameComponent
         {
             _isInit = false;
         }
-        if (state is GameState.Start1 or GameState.Start2 or GameState.Play && _isFollow)
+        if (state is GameState.Start1 or GameState.Start2 or GameState.Play && _isFollowing)
         {
-            GetEndPos();
+            TakeEndPosition();
             _targetCamPos = _endPos + _distance;
             Transform.Position = Vector3.Lerp(Transform.Position, _targetCamPos, MathF.Min(1f, Speed * Time.DeltaTime));
         }
@@ -76,7 +76,7 @@ public sealed class CameraFollow : GameComponent
     public void PlayPunchAnim()
     {
         Tween.Stop(SceneObject);
-        _isFollow = false;
+        _isFollowing = false;
         var random = GameRandom.Shared;
         Tween.Punch(SceneObject, new Vector3(random.Range(0.5f, 1f), 0f, 0f), ShakeTime);
         Tween.Punch(SceneObject, new Vector3(random.Range(-1f, 0.5f), 0f, 0f), ShakeTime);
@@ -84,5 +84,5 @@ public sealed class CameraFollow : GameComponent
         Tween.Punch(SceneObject, new Vector3(random.Range(0f, 0.7f), 0f, 0f), ShakeTime).SetDelay(LastPunchDelay).OnComplete(_punchEnd);
     }
 
-    public void PlayPunchAnimEnd() => _isFollow = true;
+    public void PlayPunchAnimEnd() => _isFollowing = true;
 }

@@ -11,8 +11,8 @@ public sealed class CapsuleManager : Component
     private static CapsuleManager? _instance;
     private int _currentIndex;
     public List<Transform> CapsuleList { get; internal set; } = new();
-    private readonly Vector3 _setShowPos = new(225f, 0f, 0f);
-    private readonly Vector3 _setHidePos = new(0f, 0f, 0f);
+    private readonly Vector3 _shownPosition = new(225f, 0f, 0f);
+    private readonly Vector3 _hiddenPosition = new(0f, 0f, 0f);
 
     public static CapsuleManager Instance =>
         _instance is { IsDestroyed: false } ? _instance : throw new InvalidOperationException("no capsule manager");
@@ -32,14 +32,14 @@ public sealed class CapsuleManager : Component
     public void PlayHideAnim(Transform t)
     {
         Tween.Stop(t.SceneObject);
-        t.LocalRotation = MathUtil.Euler(_setHidePos);
+        t.LocalRotation = MathUtil.Euler(_hiddenPosition);
         Tween.RotateLocalBy(t.SceneObject, new Vector3(98f, 0f, 0f), 1f);
     }
 
     public void PlayShowAnim(Transform t)
     {
         Tween.Stop(t.SceneObject);
-        t.LocalRotation = MathUtil.Euler(_setShowPos);
+        t.LocalRotation = MathUtil.Euler(_shownPosition);
         Tween.RotateLocalBy(t.SceneObject, new Vector3(135f, 0f, 0f), 1f);
     }
 }

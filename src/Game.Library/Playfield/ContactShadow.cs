@@ -75,8 +75,8 @@ public sealed class ContactShadow : Component
     {
         if (!GameManager.Exists) return false;
         var gm = GameManager.Instance;
-        var models = gm.BallModels;
-        int skin = gm.EquippedSkin;
+        var models = gm.Skins.BallModels;
+        int skin = gm.Record.EquippedSkin;
         return (uint)skin < (uint)models.Count && models[skin].ActiveInHierarchy;
     }
 

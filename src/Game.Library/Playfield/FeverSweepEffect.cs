@@ -10,18 +10,18 @@ namespace PebbleRise.Playfield;
 /// </summary>
 public sealed class FeverSweepEffect : Component
 {
-    private float _time = 0.27f;
-    private float _v = 1f;
+    private float _sweepTime = 0.27f;
+    private float _fullScale = 1f;
     private float _targetScale;
 
-    private readonly Action _animEnd2;
+    private readonly Action _vanish;
     private float _pendingX;
-    private readonly Action _animEndPending;
+    private readonly Action _widenToStep;
 
     public FeverSweepEffect()
     {
-        _animEnd2 = AnimEnd2;
-        _animEndPending = () => AnimEnd(_pendingX);
+        _vanish = Vanish;
+        _widenToStep = () => WidenToStep(_pendingX);
     }
 
     internal float TargetScale => _targetScale;
@@ -31,18 +31,18 @@ public sealed class FeverSweepEffect : Component
     {
         Transform.LocalPosition = new Vector3(cylinderX, 0.06f, 0f);
         Transform.LocalScale = new Vector3(0f, 1.1f, 1.03f);
-        _targetScale = cylinderX == 0f ? _v : cylinderX > 0f ? (1f - 2f * cylinderX) / _v : (1f + 2f * cylinderX) / _v;
+        _targetScale = cylinderX == 0f ? _fullScale : cylinderX > 0f ? (1f - 2f * cylinderX) / _fullScale : (1f + 2f * cylinderX) / _fullScale;
         _pendingX = cylinderX;
-        Tween.ScaleX(SceneObject, _targetScale, _time * _targetScale).SetEase(Ease.Linear).OnComplete(_animEndPending);
+        Tween.ScaleX(SceneObject, _targetScale, _sweepTime * _targetScale).SetEase(Ease.Linear).OnComplete(_widenToStep);
     }
 
-    public void AnimEnd(float cylinderX)
+    public void WidenToStep(float cylinderX)
     {
         if (cylinderX == 0f) return;
-        float time = _time * (1f - _targetScale);
-        Tween.ScaleX(SceneObject, _v, time).SetEase(Ease.Linear).OnComplete(_animEnd2);
-        Tween.MoveLocalX(SceneObject, 0f, time).SetEase(Ease.Linear).OnComplete(_animEnd2);
+        float time = _sweepTime * (1f - _targetScale);
+        Tween.ScaleX(SceneObject, _fullScale, time).SetEase(Ease.Linear).OnComplete(_vanish);
+        Tween.MoveLocalX(SceneObject, 0f, time).SetEase(Ease.Linear).OnComplete(_vanish);
     }
 
-    public void AnimEnd2() => Transform.LocalScale = Vector3.Zero;
+    public void Vanish() => Transform.LocalScale = Vector3.Zero;
 }

@@ -11,10 +11,10 @@ public sealed class FloatingTextEffect : Component
 {
     private const float GrownSize = 0.14f;
 
-    private TextMesh3D _txt = null!;
+    private TextMesh3D _text = null!;
     private float _animTime;
 
-    private readonly Action<float> _changTextSize;
+    private readonly Action<float> _changeTextSize;
     private readonly Action<float> _changeTextColor;
     private readonly Action _animationEnd;
     private TweenHandle _pulse;
@@ -22,25 +22,25 @@ public sealed class FloatingTextEffect : Component
 
     public FloatingTextEffect()
     {
-        _changTextSize = ChangTextSize;
+        _changeTextSize = ChangeTextSize;
         _changeTextColor = ChangeTextColor;
         _animationEnd = AnimationEnd;
     }
 
     protected override void OnStart()
     {
-        _txt = GetComponent<TextMesh3D>() ?? throw new InvalidOperationException($"\"{Name}\" has no 3D text");
+        _text = GetComponent<TextMesh3D>() ?? throw new InvalidOperationException($"\"{Name}\" has no 3D text");
         _restScale = Transform.LocalScale;
         ScoreTexts.Prepare();
     }
 
     public void PlayAnim(string value)
     {
-        _txt.Text = value;
-        _txt.CharacterSize = 0f;
-        _txt.Color = _txt.Color.WithAlpha(1f);
-        _animTime = 0.5f / GameManager.Instance.Speed;
-        Tween.Value(SceneObject, 0f, GrownSize, _animTime, _changTextSize).SetEase(Ease.InOutExpo).OnComplete(_animationEnd);
+        _text.Text = value;
+        _text.CharacterSize = 0f;
+        _text.Color = _text.Color.WithAlpha(1f);
+        _animTime = 0.5f / GameManager.Instance.Difficulty.Speed;
+        Tween.Value(SceneObject, 0f, GrownSize, _animTime, _changeTextSize).SetEase(Ease.InOutExpo).OnComplete(_animationEnd);
     }
 
     public void PlayAnim(string value, float posX)
@@ -57,14 +57,14 @@ public sealed class FloatingTextEffect : Component
         _pulse.Stop();
         var scale = Transform.LocalScale;
         Transform.LocalScale = new Vector3(_restScale.X, _restScale.Y, scale.Z);
-        _animTime = 0.5f / GameManager.Instance.Speed;
+        _animTime = 0.5f / GameManager.Instance.Difficulty.Speed;
         _pulse = Tween.Scale(SceneObject, new Vector3(0.13f, 0.3f, 0f), _animTime, Axes.X | Axes.Y)
             .SetEase(Ease.InOutExpo).SetLoops(-1, LoopType.PingPong);
-        _animTime = 1.2f / GameManager.Instance.Speed;
+        _animTime = 1.2f / GameManager.Instance.Difficulty.Speed;
         Tween.Value(SceneObject, 1f, 0f, _animTime, _changeTextColor).SetEase(Ease.InOutExpo);
     }
 
-    public void ChangTextSize(float n) => _txt.CharacterSize = n;
+    public void ChangeTextSize(float n) => _text.CharacterSize = n;
 
-    public void ChangeTextColor(float n) => _txt.Color = _txt.Color.WithAlpha(n);
+    public void ChangeTextColor(float n) => _text.Color = _text.Color.WithAlpha(n);
 }

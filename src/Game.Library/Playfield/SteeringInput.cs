@@ -22,12 +22,12 @@ public sealed class SteeringInput : GameComponent
 
     private Transform _transform = null!;
     private Vector3 _startPos;
-    private Touch _myTouch;
-    private Vector3 _screenToWorldVector;
-    private Vector3 _pos1;
-    private float _disX;
+    private Touch _touch;
+    private Vector3 _pointerPoint;
+    private Vector3 _grabPoint;
+    private float _grabOffsetX;
 
-    internal float DisX => _disX;
+    internal float GrabOffsetX => _grabOffsetX;
 
     protected override void OnStart()
     {
@@ -36,10 +36,10 @@ public sealed class SteeringInput : GameComponent
         SubscribeToState(OnState);
     }
 
-    public void InitPos()
+    public void ResetPosition()
     {
         _transform.Position = _startPos;
-        _disX = 0f;
+        _grabOffsetX = 0f;
     }
 
     public void OnState(GameState state)
@@ -47,18 +47,18 @@ public sealed class SteeringInput : GameComponent
         switch (state)
         {
             case GameState.Start2:
-                InitPos();
+                ResetPosition();
                 if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began) StartRun();
                 break;
             case GameState.Play:
                 if (Input.TouchCount != 1) return;
-                _myTouch = Input.GetTouch(0);
-                switch (_myTouch.Phase)
+                _touch = Input.GetTouch(0);
+                switch (_touch.Phase)
                 {
                     case TouchPhase.Moved:
                     case TouchPhase.Stationary:
-                        _screenToWorldVector = PointerWorldPoint();
-                        _transform.Position = new Vector3(_disX + Gain * _screenToWorldVector.X, RestY, RestZ);
+                        _pointerPoint = PointerWorldPoint();
+                        _transform.Position = new Vector3(_grabOffsetX + Gain * _pointerPoint.X, RestY, RestZ);
                         break;
                     case TouchPhase.Began:
                         Grab();
@@ -79,15 +79,15 @@ public sealed class SteeringInput : GameComponent
             Log.Info("开始记录一局总的死亡时长");
             gm.RunTimer.Start(0);
         }
-        gm.RunCount += 1;
-        Log.Info("玩游戏的次数:" + gm.RunCount);
+        gm.Record.RunCount += 1;
+        Log.Info("玩游戏的次数:" + gm.Record.RunCount);
         Grab();
     }
 
     private void Grab()
     {
-        _pos1 = PointerWorldPoint();
-        _disX = _transform.Position.X - _pos1.X;
+        _grabPoint = PointerWorldPoint();
+        _grabOffsetX = _transform.Position.X - _grabPoint.X;
     }
 
     private static Vector3 PointerWorldPoint()

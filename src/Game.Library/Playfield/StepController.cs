@@ -39,21 +39,21 @@ public sealed class StepController : GameComponent
     internal int[] TrapSlots { get; } = [-1, -1, -1, -1, -1];
     internal List<Vector3> SlotPositions { get; } = new(SlotCount);
     internal bool[] SlotTaken { get; } = new bool[SlotCount];
-    private int _nowTrapCount = 5;
-    private int _nowJewelCount = 1;
+    private int _trapCount = 5;
+    private int _jewelCount = 1;
     internal const int SlotCount = 5;
     private readonly Vector3 _targetPos = new(1000f, 0f, 0f);
     internal SceneObject Cylinder { get; set; } = null!;
     internal int CylinderSlot { get; set; } = -1;
     internal SceneObject Jewel { get; set; } = null!;
     internal int JewelSlot { get; set; } = -1;
-    private BurstEffect _spurtingEffect = null!;
-    private FloatingTextEffect _numTextEffect = null!;
-    private readonly List<FloatingTextEffect> _numTextEffectList = new(SlotCount);
-    private FeverSweepEffect _freshEffect = null!;
+    private BurstEffect _burstEffect = null!;
+    private FloatingTextEffect _floatingText = null!;
+    private readonly List<FloatingTextEffect> _floatingTexts = new(SlotCount);
+    private FeverSweepEffect _feverSweep = null!;
     internal float[] TrapRestHeights { get; } = new float[5];
-    private int _rangeNum;
-    private float _pRange;
+    private int _cylinderSlotDraw;
+    private float _lastDraw;
     internal int SlideSpeedIndex { get; set; }
     internal bool IsSlidingLeft { get; set; }
     internal bool IsSliding { get; set; }
@@ -67,8 +67,8 @@ public sealed class StepController : GameComponent
         _trapRoutine = new Routine(this);
     }
 
-    public int TrapCountNow => _nowTrapCount;
-    public int JewelCountNow => _nowJewelCount;
+    public int TrapCountNow => _trapCount;
+    public int JewelCountNow => _jewelCount;
 
     public static string SlotPath(int i) => "Step/Pos (" + i + ")";
     public static string TrapPath(int i) => SlotPath(i) + "/Trap";
@@ -87,7 +87,7 @@ public sealed class StepController : GameComponent
         {
             Traps.Add(Child(TrapPath(i)).SceneObject);
             SlotPositions.Add(Child(SlotPath(i)).Position);
-            _numTextEffectList.Add(Effect<FloatingTextEffect>(SlotNumTextPath(i)));
+            _floatingTexts.Add(Effect<FloatingTextEffect>(SlotNumTextPath(i)));
             for (int j = 0; j < LookCount; j++)
             {
                 var look = Child(LookPath(i, j));
@@ -96,9 +96,9 @@ public sealed class StepController : GameComponent
             }
         }
         Jewel = Child(JewelPath).SceneObject;
-        _spurtingEffect = Effect<BurstEffect>(BurstEffectPath);
-        _numTextEffect = Effect<FloatingTextEffect>(NumTextPath);
-        _freshEffect = Effect<FeverSweepEffect>(FeverSweepEffectPath);
+        _burstEffect = Effect<BurstEffect>(BurstEffectPath);
+        _floatingText = Effect<FloatingTextEffect>(NumTextPath);
+        _feverSweep = Effect<FeverSweepEffect>(FeverSweepEffectPath);
         SubscribeToState(OnState);
     }
 
@@ -106,19 +106,19 @@ public sealed class StepController : GameComponent
     {
         if (state != GameState.Play) return;
         var gm = GameManager.Instance;
-        Slide(gm.SideSpeeds[SlideSpeedIndex], gm.SlideDistance);
+        Slide(gm.Difficulty.SideSpeeds[SlideSpeedIndex], gm.Difficulty.SlideDistance);
     }
 
     public void Init()
     {
-        ClearCube();
+        ClearStep();
         InitMove();
         InitCylinder();
         InitJewel();
         InitTrap();
     }
 
-    public void ClearCube()
+    public void ClearStep()
     {
         IsSliding = false;
         Tween.Stop(SceneObject);
@@ -141,60 +141,60 @@ public sealed class StepController : GameComponent
         Park(Cylinder.Transform, CylinderRestY);
         for (int i = 0; i < Traps.Count; i++)
         {
-            _nowTrapCount = 0;
+            _trapCount = 0;
             Park(Traps[i].Transform, TrapRestY);
         }
         JewelSlot = -1;
         CylinderSlot = -1;
-        _nowJewelCount = 0;
+        _jewelCount = 0;
         Jewel.Transform.LocalPosition = new Vector3(0f, JewelRestY, 0f) + _targetPos;
-        _freshEffect.Transform.LocalScale = Vector3.Zero;
+        _feverSweep.Transform.LocalScale = Vector3.Zero;
         StepTransform.LocalPosition = Vector3.Zero;
     }
 
     public void InitMove()
     {
-        _pRange = Draw();
+        _lastDraw = Draw();
         SlideSpeedIndex = GameRandom.Shared.Range(0, 5);
-        IsSliding = _pRange <= GameManager.Instance.SlideChance;
+        IsSliding = _lastDraw <= GameManager.Instance.Difficulty.SlideChance;
     }
 
     public void InitCylinder()
     {
-        _rangeNum = GameRandom.Shared.Range(0, 3);
-        if (SlotTaken[_rangeNum]) return;
-        CylinderSlot = _rangeNum;
-        SlotTaken[_rangeNum] = true;
-        ShowInSlot(Cylinder.Transform, _rangeNum);
+        _cylinderSlotDraw = GameRandom.Shared.Range(0, 3);
+        if (SlotTaken[_cylinderSlotDraw]) return;
+        CylinderSlot = _cylinderSlotDraw;
+        SlotTaken[_cylinderSlotDraw] = true;
+        ShowInSlot(Cylinder.Transform, _cylinderSlotDraw);
     }
 
     public void InitJewel()
     {
-        _pRange = Draw();
-        if (_pRange > GameManager.Instance.JewelChance) return;
+        _lastDraw = Draw();
+        if (_lastDraw > GameManager.Instance.Difficulty.JewelChance) return;
         int slot = SlotTaken[0] ? 1 : 0;
         JewelSlot = slot;
-        _nowJewelCount = 1;
+        _jewelCount = 1;
         SlotTaken[slot] = true;
         ShowInSlot(Jewel.Transform, slot);
     }
 
     public void InitTrap()
     {
-        float trapPro = GameManager.Instance.TrapChance;
+        float trapChance = GameManager.Instance.Difficulty.TrapChance;
         for (int i = 0; i < SlotCount; i++)
         {
             if (SlotTaken[i]) continue;
-            _pRange = Draw();
-            if (_pRange > trapPro) continue;
+            _lastDraw = Draw();
+            if (_lastDraw > trapChance) continue;
             TrapSlots[i] = i;
-            _nowTrapCount += 1;
+            _trapCount += 1;
             SlotTaken[i] = true;
             ShowInSlot(Traps[i].Transform, i);
         }
     }
 
-    public void ChangeTrapModel(int id)
+    public void ChangeTrapLook(int id)
     {
         for (int i = 0; i < SlotCount; i++)
             for (int j = 0; j < LookCount; j++)
@@ -218,17 +218,17 @@ public sealed class StepController : GameComponent
         _transform.LocalPosition = new Vector3(0f, -n, -n);
     }
 
-    public void SetStepTexture(Texture2D texture1) => StepMaterial.MainTexture = texture1;
+    public void SetStepTexture(Texture2D texture) => StepMaterial.MainTexture = texture;
 
     public void PlayJewelAnim()
     {
         if (JewelSlot == -1) return;
-        _numTextEffectList[JewelSlot].PlayAnim(ScoreTexts.PlusOne);
-        Tween.MoveLocalY(Jewel, SinkY, 1.5f / GameManager.Instance.Speed).SetEase(Ease.Linear);
+        _floatingTexts[JewelSlot].PlayAnim(ScoreTexts.PlusOne);
+        Tween.MoveLocalY(Jewel, SinkY, 1.5f / GameManager.Instance.Difficulty.Speed).SetEase(Ease.Linear);
     }
 
     /// <summary>A routine: each trap in turn shows "+1" and sinks, 0.1 s apart.</summary>
-    public IEnumerator PlayTrapAnim() => _trapSinking.Restart(1.5f / GameManager.Instance.Speed);
+    public IEnumerator PlayTrapAnim() => _trapSinking.Restart(1.5f / GameManager.Instance.Difficulty.Speed);
 
     /// <summary>Runs the traps' sinking on a routine made once, so a fever landing allocates nothing.</summary>
     public void StartTrapAnim() => StartRoutine(_trapRoutine, PlayTrapAnim());
@@ -237,18 +237,18 @@ public sealed class StepController : GameComponent
     internal bool SinkTrap(int slot, float duration)
     {
         if (TrapSlots[slot] == -1) return false;
-        _numTextEffectList[slot].PlayAnim(ScoreTexts.PlusOne);
+        _floatingTexts[slot].PlayAnim(ScoreTexts.PlusOne);
         Tween.MoveLocalY(Traps[slot], SinkY, duration).SetEase(Ease.Linear);
         return true;
     }
 
-    public void PlayBurst() => _spurtingEffect.Play();
+    public void PlayBurst() => _burstEffect.Play();
 
-    public void PlayTextAnim(string num, float posX) => _numTextEffect.PlayAnim(num, posX);
+    public void PlayTextAnim(string text, float posX) => _floatingText.PlayAnim(text, posX);
 
-    public void PlayCylinderTextAnim(string num) => _numTextEffect.PlayAnim(num, SlotPositions[CylinderSlot].X);
+    public void PlayCylinderTextAnim(string text) => _floatingText.PlayAnim(text, SlotPositions[CylinderSlot].X);
 
-    public void PlayFeverSweep() => _freshEffect.PlayAnim(Cylinder.Transform.LocalPosition.X);
+    public void PlayFeverSweep() => _feverSweep.PlayAnim(Cylinder.Transform.LocalPosition.X);
 
     private static float Draw() => GameRandom.Shared.Range(0, 100) / 100f;
 

@@ -75,7 +75,7 @@ public sealed class StepTrack : GameComponent
                 break;
             case GameState.Play:
                 IsMoving = false;
-                MoveCube();
+                MoveSteps();
                 break;
         }
     }
@@ -97,16 +97,16 @@ public sealed class StepTrack : GameComponent
         for (int i = 0; i < Steps.Count; i++)
         {
             var step = Steps[i];
-            step.ChangeTrapModel(TrapLook);
+            step.ChangeTrapLook(TrapLook);
             step.SetStepTexture(StepTextures[0]);
             if (step.Id <= 6) step.Init();
-            else step.ClearCube();
+            else step.ClearStep();
         }
     }
 
-    public void MoveCube()
+    public void MoveSteps()
     {
-        Transform.LocalPosition += StepOffset * (GameManager.Instance.Speed * Time.DeltaTime);
+        Transform.LocalPosition += StepOffset * (GameManager.Instance.Difficulty.Speed * Time.DeltaTime);
         if (!(Transform.LocalPosition.Z < FrontZ)) return;
         FrontZ -= 4f;
         FrontmostZ += 1f;
@@ -114,7 +114,7 @@ public sealed class StepTrack : GameComponent
         Steps[NextStepIndex].Init();
         int k = NextStepIndex;
         NextStepIndex = NextStepIndex == 0 ? 9 : NextStepIndex - 1;
-        AnimTime = 1.2f / GameManager.Instance.Speed;
+        AnimTime = 1.2f / GameManager.Instance.Difficulty.Speed;
         var step = StepObjects[k];
         step.LocalPosition = new Vector3(0f, FrontmostY, FrontmostZ);
         Tween.MoveLocalFrom(step.SceneObject, new Vector3(0f, FrontmostY - 1f, 0f), AnimTime, Axes.Y);
@@ -131,7 +131,7 @@ public sealed class StepTrack : GameComponent
     {
         var gm = GameManager.Instance;
         CurrentTextureIndex = (CurrentTextureIndex + 1) % StepTextures.Count;
-        TextureWaveTime = 0.24f / gm.Speed;
+        TextureWaveTime = 0.24f / gm.Difficulty.Speed;
         return (gm.LandedStep!.Id + 1) % StepCount;
     }
 

@@ -26,14 +26,14 @@ public static class AdTestScene
         // The screen's camera only paints the sky behind the canvases.
         new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
 
-        var root = DevScreenParts.Canvas(CanvasName, sortOrder: 0);
+        var root = UiBuild.Canvas(CanvasName, sortOrder: 0);
         var test = root.AddComponent<AdTestScreen>();
-        Backdrop("Background", root, Panel);
-        test.InfoLabel = Label("Info", root, new Vector2(0f, 840f), new Vector2(1000f, 110f), "", 48, TextAnchor.MiddleCenter);
+        UiBuild.Backdrop("Background", root, Panel);
+        test.InfoLabel = UiBuild.Label("Info", root, new Vector2(0f, 840f), new Vector2(1000f, 110f), "", 48, Ink);
 
         var values = new Text[7];
         for (int i = 0; i < values.Length; i++)
-            values[i] = Label("CloudValue" + i, root, new Vector2(0f, 720f - 62f * i), new Vector2(1000f, 60f), "", 36);
+            values[i] = UiBuild.Label("CloudValue" + i, root, new Vector2(0f, 720f - 62f * i), new Vector2(1000f, 60f), "", 36, Ink, TextAnchor.MiddleLeft);
         test.StartGameCountLabel = values[0];
         test.PlayGameTimeLabel = values[1];
         test.FailGameCountLabel = values[2];
@@ -50,9 +50,9 @@ public static class AdTestScene
         Button("BtnLoadInterstitial", root, new Vector2(left, -220f), half, "Load Interstitial", test.PreloadInterstitial);
         test.PlayInterstitialButton = Button("BtnPlayInterstitial", root, new Vector2(right, -220f), half, "Play Interstitial", test.PlayInterstitial);
 
-        Button("BtnLoadBanner", root, new Vector2(left, -380f), half, "Load Banner", test.LoadBannerTest);
-        test.BannerButtonLabel = CaptionOf(Button("BtnBanner", root, new Vector2(right, -380f), half, AdTestScreen.ShowBannerLabel, test.BannerTest));
-        Button("BtnAnalytics", root, new Vector2(left, -520f), half, "Test Event", test.Analytics);
+        Button("BtnLoadBanner", root, new Vector2(left, -380f), half, "Load Banner", test.LoadBanner);
+        test.BannerButtonLabel = CaptionOf(Button("BtnBanner", root, new Vector2(right, -380f), half, AdTestScreen.ShowBannerLabel, test.ToggleBanner));
+        Button("BtnAnalytics", root, new Vector2(left, -520f), half, "Test Event", test.SendTestEvent);
         Button("BtnGameCenter", root, new Vector2(right, -520f), half, "More Games", test.OpenGameCenter);
 
         // The dropdowns come last: their open lists then draw over the buttons below them and take the taps.

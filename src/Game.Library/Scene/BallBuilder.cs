@@ -1,4 +1,5 @@
 using System.Numerics;
+using PebbleRise.Collection;
 using PebbleRise.Core;
 using PebbleRise.Engine.Animation;
 using PebbleRise.Engine.Assets;
@@ -38,13 +39,13 @@ public static class BallBuilder
         ball.AddComponent<Animator>().AddState(BallController.BounceState, BounceClip());
         var spin = Empty(BallController.RotateChildName, ball, Vector3.Zero);
         spin.AddComponent<Animator>().AddState(BallController.SpinState, SpinClip());
-        for (int id = 0; id < GameManager.SkinCount; id++)
+        for (int id = 0; id < SkinCollection.SkinCount; id++)
         {
             var texture = Resources.LoadTexture("Textures/Ball/" + id);
             var skin = Shape("Ball (" + id + ")", spin, PrimitiveType.Sphere, Vector3.Zero, new Vector3(2f * Radius),
                 Paint("Skin " + id, Color.White, texture: texture));
             skin.SetActive(false);
-            gameManager.BallModels.Add(skin);
+            gameManager.Skins.BallModels.Add(skin);
         }
 
         var fire = Empty(BallController.FireballChildName, ball, Vector3.Zero);

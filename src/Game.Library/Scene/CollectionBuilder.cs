@@ -16,7 +16,7 @@ internal static class CollectionBuilder
         ConsentScreenBuilder.Build(ui);
         SignInPanelBuilder.Build(ui);
         // The coin count stays in view over these screens, and the exit prompt above everything.
-        foreach (var name in new[] { "CoinBadge", UiBuilder.CoinLabelName, "ExitedPanel" })
+        foreach (var name in new[] { UiBuilder.CoinBadgeName, UiBuilder.CoinLabelName, ExitPromptPaths.Name })
             ui.Transform.Find(name)?.SetAsLastSibling();
     }
 }

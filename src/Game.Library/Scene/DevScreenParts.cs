@@ -3,86 +3,36 @@ using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using TextAnchor = PebbleRise.Engine.UI.TextAnchor;
 
 namespace PebbleRise.Scene;
 
-/// <summary>Plain controls for the developer screens: rectangles, labels, buttons and dropdowns on a 1080 × 1920 canvas.</summary>
+/// <summary>The developer screens' look on a 1080 × 1920 canvas: their colours, captioned buttons, dropdowns and one-colour sprites.</summary>
 public static class DevScreenParts
 {
     public static Color Panel { get; } = Color.FromHex("#20263A");
     public static Color ButtonFace { get; } = Color.FromHex("#3A7BD5");
     public static Color Ink { get; } = Color.FromHex("#F4F6FB");
 
-    /// <summary>A root canvas object spanning the screen.</summary>
-    public static SceneObject Canvas(string name, int sortOrder)
-    {
-        var obj = new SceneObject(name, rect: true);
-        ((RectTransform)obj.Transform).SizeDelta = CanvasReference.Size;
-        obj.AddComponent(new Canvas { SortOrder = sortOrder });
-        return obj;
-    }
+    public const int TextSize = 40;
 
-    public static RectTransform Rect(string name, SceneObject parent, Vector2 position, Vector2 size)
-    {
-        var rect = (RectTransform)SceneObject.Create(name, parent).Transform;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return rect;
-    }
+    /// <summary>The name of a button's caption label.</summary>
+    public const string ButtonCaption = "Text";
 
-    /// <summary>A rectangle that fills its parent.</summary>
-    public static RectTransform Fill(string name, SceneObject parent)
-    {
-        var rect = Rect(name, parent, Vector2.Zero, Vector2.Zero);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-        return rect;
-    }
-
-    public static Image Backdrop(string name, SceneObject parent, Color color)
-    {
-        var image = Fill(name, parent).SceneObject.AddComponent<Image>();
-        image.Color = color;
-        return image;
-    }
-
-    public static Text Label(string name, SceneObject parent, Vector2 position, Vector2 size, string text, int fontSize = 40,
-        TextAnchor alignment = TextAnchor.MiddleLeft)
-    {
-        var label = Rect(name, parent, position, size).SceneObject.AddComponent<Text>();
-        label.Value = text;
-        label.FontSize = fontSize;
-        label.Alignment = alignment;
-        label.Color = Ink;
-        return label;
-    }
-
-    /// <summary>A button with a caption; the caption label is the button's child "Text".</summary>
+    /// <summary>A button in the screens' blue with a light caption.</summary>
     public static Button Button(string name, SceneObject parent, Vector2 position, Vector2 size, string caption, Action onClick)
     {
-        var obj = Rect(name, parent, position, size).SceneObject;
-        obj.AddComponent<Image>().Color = ButtonFace;
-        var button = obj.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
-        var text = Fill("Text", obj).SceneObject.AddComponent<Text>();
-        text.Value = caption;
-        text.FontSize = 40;
-        text.Color = Ink;
+        var button = UiBuild.Button(name, parent, position, size, ButtonFace, onClick);
+        UiBuild.Caption(ButtonCaption, button.SceneObject, caption, TextSize, Ink);
         return button;
     }
 
-    public static Text CaptionOf(Button button) => button.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!;
+    public static Text CaptionOf(Button button) => button.Transform.Find(ButtonCaption)!.SceneObject.GetComponent<Text>()!;
 
+    /// <summary>A light dropdown whose caption, its child "Label", shows the chosen option.</summary>
     public static Dropdown Dropdown(string name, SceneObject parent, Vector2 position, Vector2 size, string[] options, Action onChange)
     {
-        var obj = Rect(name, parent, position, size).SceneObject;
-        obj.AddComponent<Image>().Color = Ink;
-        var caption = Fill("Label", obj).SceneObject.AddComponent<Text>();
-        caption.FontSize = 36;
-        caption.Color = Panel;
+        var obj = UiBuild.Image(name, parent, position, size, Ink).SceneObject;
+        var caption = UiBuild.Caption("Label", obj, "", 36, Panel);
         var dropdown = obj.AddComponent<Dropdown>();
         dropdown.Options.AddRange(options);
         dropdown.CaptionText = caption;

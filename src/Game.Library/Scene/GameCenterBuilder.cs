@@ -21,32 +21,30 @@ public static class GameCenterBuilder
 
     public static GameListScreen Build(Action onClose)
     {
-        var root = DevScreenParts.Canvas(CanvasName, sortOrder: 10);
+        var root = UiBuild.Canvas(CanvasName, sortOrder: 10);
         var center = root.AddComponent<GameListScreen>();
         center.Canvas = root.GetComponent<Canvas>();
-        Backdrop("Background", root, Panel);
+        UiBuild.Backdrop("Background", root, Panel);
 
-        var scroll = Rect("ScrollView", root, new Vector2(0f, -90f), new Vector2(1080f, 1740f));
-        var viewport = Fill("Viewport", scroll.SceneObject);
-        viewport.SceneObject.AddComponent<Image>().Color = Panel;
-        viewport.SceneObject.AddComponent<RectMask>();
-        var content = Rect("Content", viewport.SceneObject, Vector2.Zero, new Vector2(0f, 0f));
+        var scroll = UiBuild.Rect("ScrollView", root, new Vector2(0f, -90f), new Vector2(1080f, 1740f));
+        var viewport = UiBuild.Backdrop("Viewport", scroll, Panel).SceneObject;
+        viewport.AddComponent<RectMask>();
+        var content = (RectTransform)UiBuild.Rect("Content", viewport, Vector2.Zero, new Vector2(0f, 0f)).Transform;
         content.AnchorMin = new Vector2(0f, 1f);
         content.AnchorMax = Vector2.One;
         content.Pivot = new Vector2(0.5f, 1f);
         content.AnchoredPosition = Vector2.Zero;
-        var scrollRect = scroll.SceneObject.AddComponent<ScrollRect>();
+        var scrollRect = scroll.AddComponent<ScrollRect>();
         scrollRect.Content = content;
-        scrollRect.Viewport = viewport;
+        scrollRect.Viewport = (RectTransform)viewport.Transform;
         scrollRect.Horizontal = false;
-        var placeholder = TopAnchored(Rect("Placeholder", content.SceneObject, Vector2.Zero, RowSize));
+        var placeholder = TopAnchored((RectTransform)UiBuild.Rect("Placeholder", content.SceneObject, Vector2.Zero, RowSize).Transform);
         placeholder.AnchoredPosition = new Vector2(0f, PlaceholderY);
 
         // The header comes last so that rows scrolled up pass under it.
-        var header = Rect("Header", root, new Vector2(0f, 870f), new Vector2(1080f, 180f));
-        header.SceneObject.AddComponent<Image>().Color = ButtonFace;
-        Label("Title", header.SceneObject, new Vector2(-160f, 0f), new Vector2(700f, 120f), "More Games", 64);
-        Button("BtnClose", header.SceneObject, new Vector2(380f, 0f), new Vector2(240f, 110f), "Close", onClose)
+        var header = UiBuild.Image("Header", root, new Vector2(0f, 870f), new Vector2(1080f, 180f), ButtonFace).SceneObject;
+        UiBuild.Label("Title", header, new Vector2(-160f, 0f), new Vector2(700f, 120f), "More Games", 64, Ink, TextAnchor.MiddleLeft);
+        Button("BtnClose", header, new Vector2(380f, 0f), new Vector2(240f, 110f), "Close", onClose)
             .SceneObject.GetComponent<Image>()!.Color = Panel;
 
         center.ListContent = content;
@@ -67,14 +65,14 @@ public static class GameCenterBuilder
         var rect = TopAnchored((RectTransform)obj.Transform);
         rect.SizeDelta = RowSize;
         var item = obj.AddComponent<GameListRow>();
-        Fill("Background", obj).SceneObject.AddComponent<Image>();
+        UiBuild.Backdrop("Background", obj, Color.White);
 
-        var icon = Rect("icon", obj, new Vector2(-340f, 0f), new Vector2(300f, 300f)).SceneObject.AddComponent<Image>();
+        var icon = UiBuild.Image("icon", obj, new Vector2(-340f, 0f), new Vector2(300f, 300f), Color.White);
         icon.Sprite = iconPlaceholder;
         item.Icon = icon;
-        item.Title = Label("title", obj, new Vector2(140f, 110f), new Vector2(640f, 90f), "", 52);
-        item.Description = Label("description", obj, new Vector2(140f, 10f), new Vector2(640f, 110f), "", 34, TextAnchor.UpperLeft);
-        item.ActionButton = Button("btnAction", obj, new Vector2(330f, -120f), new Vector2(280f, 100f), "Get", item.OnClickBtn);
+        item.Title = UiBuild.Label("title", obj, new Vector2(140f, 110f), new Vector2(640f, 90f), "", 52, Ink, TextAnchor.MiddleLeft);
+        item.Description = UiBuild.Label("description", obj, new Vector2(140f, 10f), new Vector2(640f, 110f), "", 34, Ink, TextAnchor.UpperLeft);
+        item.ActionButton = Button("btnAction", obj, new Vector2(330f, -120f), new Vector2(280f, 100f), "Get", item.OnActionButtonClick);
         icon.SceneObject.SetActive(false);
         item.Title.SceneObject.SetActive(false);
         item.Description.SceneObject.SetActive(false);

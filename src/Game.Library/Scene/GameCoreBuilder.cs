@@ -14,8 +14,8 @@ public static class GameCoreBuilder
         var gameManager = obj.AddComponent<GameManager>();
         obj.AddComponent<SaveProblemToast>();
         // The level follows the landing count through the stage table.
-        gameManager.IsStageTableRead = true;
-        gameManager.IsLevelForced = false;
+        gameManager.Difficulty.IsStageTableRead = true;
+        gameManager.Difficulty.IsLevelForced = false;
         return gameManager;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
 using PebbleRise.Screens;
 
 namespace PebbleRise.Scene;
@@ -10,23 +11,23 @@ internal static class GuideScreensBuilder
 {
     public static GuidePanel BuildGuide(SceneObject ui)
     {
-        var root = UiParts.ScreenRoot("Start2Panel", ui);
+        var root = UiParts.ScreenRoot(GuideScreenPaths.Name, ui);
         var panel = root.AddComponent<GuidePanel>();
-        var bg = UiParts.Stretch("Bg", root);
-        UiParts.ShadowedLabel("Hint", bg, "Drag to steer", UiParts.ButtonSize + 8, new Vector2(0f, -180f), new Vector2(1000f, 100f));
-        var track = UiParts.Image("Track", bg, "BarTrack", new Vector2(50f, -470f), new Vector2(640f, 24f));
+        var bg = UiBuild.Stretch(GuideScreenPaths.Background, root);
+        UiParts.ShadowedLabel("Hint", bg, new Vector2(0f, -180f), new Vector2(1000f, 100f), "Drag to steer", UiParts.ButtonSize + 8);
+        var track = UiParts.Image("Track", bg, new Vector2(50f, -470f), new Vector2(640f, 24f), "BarTrack");
         track.Color = Color.White.WithAlpha(0.45f);
         // The hand turns at x 290 on the right and -190 on the left, so the track is centred on 50.
-        var hand = UiParts.Image("Tap", bg, "Hand", new Vector2(0f, -560f));
+        var hand = UiParts.Image(GuideScreenPaths.Hand, bg, new Vector2(0f, -560f), "Hand");
         hand.SceneObject.AddComponent<TapHint>();
         return panel;
     }
 
     public static PlayScorePanel BuildPlay(SceneObject ui)
     {
-        var root = UiParts.ScreenRoot("PlayPanel", ui);
+        var root = UiParts.ScreenRoot(PlayScreenPaths.Name, ui);
         var panel = root.AddComponent<PlayScorePanel>();
-        UiParts.ShadowedLabel("NowScore", root, "0", UiParts.ScoreSize, new Vector2(0f, 700f), new Vector2(900f, 220f));
+        UiParts.ShadowedLabel(PlayScreenPaths.Score, root, new Vector2(0f, 700f), new Vector2(900f, 220f), "0", UiParts.ScoreSize);
         return panel;
     }
 }

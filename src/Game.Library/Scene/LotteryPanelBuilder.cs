@@ -11,21 +11,21 @@ internal static class LotteryPanelBuilder
 {
     public static LotteryPanel Build(SceneObject skinsBg)
     {
-        var root = UiParts.Stretch("LotteryPanel", skinsBg);
+        var root = UiBuild.Stretch(SkinsScreenPaths.Lottery, skinsBg);
         UiParts.Veil(root);
-        var bg = UiParts.Stretch("Bg", root);
-        UiParts.Image("Card", bg, "PanelLottery", Vector2.Zero);
-        UiParts.Heading("Title", bg, "New skin!", UiParts.TitleSize - 20, new Vector2(0f, 360f), new Vector2(760f, 140f));
+        var bg = UiBuild.Stretch(LotteryPanelPaths.Background, root);
+        UiParts.Image("Card", bg, Vector2.Zero, "PanelLottery");
+        UiParts.Heading(LotteryPanelPaths.Title, bg, new Vector2(0f, 360f), new Vector2(760f, 140f), "New skin!", UiParts.TitleSize - 20);
 
-        var load = UiParts.Image("LoadAnim", bg, "Rays", new Vector2(0f, 30f)).SceneObject;
+        var load = UiParts.Image(LotteryPanelPaths.SpinAnimation, bg, new Vector2(0f, 30f), "Rays").SceneObject;
         load.AddComponent<Animator>().AddState(LotteryPanel.SpinAnimationName, SpinClip());
-        var get = UiParts.Image("GetAnim", bg, "Sparkle", new Vector2(0f, 30f)).SceneObject;
+        var get = UiParts.Image(LotteryPanelPaths.WinAnimation, bg, new Vector2(0f, 30f), "Sparkle").SceneObject;
         get.AddComponent<Animator>().AddState(LotteryPanel.SpinAnimationName, PopClip());
-        UiParts.Image("Item", bg, "CubeICO/1", new Vector2(0f, 30f), new Vector2(300f, 300f));
+        UiParts.Image(LotteryPanelPaths.Item, bg, new Vector2(0f, 30f), new Vector2(300f, 300f), "CubeICO/1");
 
         var panel = root.AddComponent<LotteryPanel>();
-        UiParts.Button("ChangeBtn", bg, "ButtonGreen", new Vector2(0f, -340f), panel.ChangeModel, "EQUIP");
-        UiParts.Button("CloseBtn", bg, "RoundClose", new Vector2(350f, 440f), panel.Hide);
+        UiParts.Button(LotteryPanelPaths.EquipButton, bg, new Vector2(0f, -340f), "ButtonGreen", panel.EquipWonSkin, "EQUIP");
+        UiParts.Button(LotteryPanelPaths.CloseButton, bg, new Vector2(350f, 440f), "RoundClose", panel.Hide);
         return panel;
     }
 

@@ -36,28 +36,28 @@ internal static class PromptScreensBuilder
 
     public static ExitPromptPanel BuildExit(SceneObject ui)
     {
-        var root = UiParts.ScreenRoot("ExitedPanel", ui);
-        var bg = UiParts.Stretch("Bg", root);
+        var root = UiParts.ScreenRoot(ExitPromptPaths.Name, ui);
+        var bg = UiBuild.Stretch(ExitPromptPaths.Background, root);
         UiParts.Veil(bg);
-        UiParts.Image("Card", bg, "PanelExit", Vector2.Zero);
-        UiParts.Heading("Title", bg, "Leave?", UiParts.TitleSize, new Vector2(0f, 150f), new Vector2(760f, 150f));
-        UiParts.Label("Body", bg, "Your progress is saved.", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 30f), new Vector2(760f, 70f));
+        UiParts.Image("Card", bg, Vector2.Zero, "PanelExit");
+        UiParts.Heading(ExitPromptPaths.Title, bg, new Vector2(0f, 150f), new Vector2(760f, 150f), "Leave?", UiParts.TitleSize);
+        UiBuild.Label("Body", bg, new Vector2(0f, 30f), new Vector2(760f, 70f), "Your progress is saved.", UiParts.BodySize, UiParts.Muted);
         var panel = root.AddComponent<ExitPromptPanel>();
-        UiParts.Button("YesButton", bg, "ButtonSmallCoral", new Vector2(-185f, -140f), panel.OnYesButtonOnClick, "YES");
-        UiParts.Button("NoButton", bg, "ButtonSmallWhite", new Vector2(185f, -140f), panel.OnNoButtonOnClick, "NO", UiParts.Ink);
+        UiParts.Button(ExitPromptPaths.YesButton, bg, new Vector2(-185f, -140f), "ButtonSmallCoral", panel.OnYesButtonClick, "YES");
+        UiParts.Button(ExitPromptPaths.NoButton, bg, new Vector2(185f, -140f), "ButtonSmallWhite", panel.OnNoButtonClick, "NO", UiParts.Ink);
         return panel;
     }
 
     public static CreditsPanel BuildCredits(SceneObject ui)
     {
-        var root = UiParts.ScreenRoot("CreditsPanel", ui);
-        var bg = UiParts.Stretch("Bg", root);
+        var root = UiParts.ScreenRoot(CreditsScreenPaths.Name, ui);
+        var bg = UiBuild.Stretch(CreditsScreenPaths.Background, root);
         UiParts.Veil(bg);
-        UiParts.Image("Card", bg, "PanelCredits", new Vector2(0f, -20f));
-        UiParts.Heading("Title", bg, "Credits", UiParts.TitleSize, new Vector2(0f, 545f), new Vector2(800f, 150f));
+        UiParts.Image("Card", bg, new Vector2(0f, -20f), "PanelCredits");
+        UiParts.Heading(CreditsScreenPaths.Title, bg, new Vector2(0f, 545f), new Vector2(800f, 150f), "Credits", UiParts.TitleSize);
 
-        var view = UiParts.Rect("Scroll View", bg, new Vector2(0f, -90f), new Vector2(820f, CreditsViewHeight));
-        var list = UiParts.Rect("Grid", view, new Vector2(0f, -CreditsPanel.ScrollEndY), new Vector2(820f, CreditsListHeight));
+        var view = UiBuild.Rect(CreditsScreenPaths.View, bg, new Vector2(0f, -90f), new Vector2(820f, CreditsViewHeight));
+        var list = UiBuild.Rect(CreditsScreenPaths.List, view, new Vector2(0f, -CreditsPanel.ScrollEndY), new Vector2(820f, CreditsListHeight));
         // An invisible surface, so a drag anywhere on the view reaches the scroll view.
         var surface = view.AddComponent<Image>();
         surface.Color = Color.Clear;
@@ -72,13 +72,13 @@ internal static class PromptScreensBuilder
         for (int i = 0; i < Credits.Length; i++)
         {
             float y = top - rowHeight * (i + 0.5f);
-            UiParts.Label("Role " + i, list, Credits[i].Role, UiParts.BodySize, UiParts.Muted, new Vector2(0f, y + 36f), new Vector2(800f, 60f));
-            UiParts.Label("Name " + i, list, Credits[i].Name, UiParts.ButtonSize - 8, UiParts.Ink, new Vector2(0f, y - 30f), new Vector2(800f, 70f));
+            UiBuild.Label("Role " + i, list, new Vector2(0f, y + 36f), new Vector2(800f, 60f), Credits[i].Role, UiParts.BodySize, UiParts.Muted);
+            UiBuild.Label("Name " + i, list, new Vector2(0f, y - 30f), new Vector2(800f, 70f), Credits[i].Name, UiParts.ButtonSize - 8, UiParts.Ink);
         }
         view.AddComponent<ScrollFade>();
 
         var panel = root.AddComponent<CreditsPanel>();
-        UiParts.Button("CloseButton", bg, "RoundClose", new Vector2(0f, -820f), panel.OnCloseButtonClick);
+        UiParts.Button(CreditsScreenPaths.CloseButton, bg, new Vector2(0f, -820f), "RoundClose", panel.OnCloseButtonClick);
         return panel;
     }
 }

@@ -11,25 +11,25 @@ internal static class ReviveScreenBuilder
 {
     public static RevivePanel Build(SceneObject ui)
     {
-        var root = UiParts.ScreenRoot("AgainPanel", ui);
+        var root = UiParts.ScreenRoot(ReviveScreenPaths.Name, ui);
         var panel = root.AddComponent<RevivePanel>();
-        var bg = UiParts.Stretch("Bg", root);
+        var bg = UiBuild.Stretch(ReviveScreenPaths.Background, root);
         UiParts.Veil(bg);
 
-        UiParts.Image("Card", bg, "PanelRevive", new Vector2(0f, 80f));
-        UiParts.Heading("Title", bg, "Continue?", UiParts.TitleSize, new Vector2(0f, 370f), new Vector2(800f, 150f));
-        UiParts.Label("Body", bg, "Keep your score and play on", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 260f), new Vector2(800f, 70f));
+        UiParts.Image("Card", bg, new Vector2(0f, 80f), "PanelRevive");
+        UiParts.Heading(ReviveScreenPaths.Title, bg, new Vector2(0f, 370f), new Vector2(800f, 150f), "Continue?", UiParts.TitleSize);
+        UiBuild.Label("Body", bg, new Vector2(0f, 260f), new Vector2(800f, 70f), "Keep your score and play on", UiParts.BodySize, UiParts.Muted);
 
-        var bar = UiParts.Image("ProgressBar", bg, "BarTrack", new Vector2(0f, 150f)).SceneObject;
-        var fill = UiParts.Image("ProgressValue", bar, "BarFill", Vector2.Zero);
+        var bar = UiParts.Image(ReviveScreenPaths.Bar, bg, new Vector2(0f, 150f), "BarTrack").SceneObject;
+        var fill = UiParts.Image(ReviveScreenPaths.BarFill, bar, Vector2.Zero, "BarFill");
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = 0;
         fill.FillAmount = 1f;
 
-        var revive = UiParts.Button("ReviveButton", bg, "ButtonGreen", new Vector2(0f, -130f), panel.OnClickPlayADButton, "REVIVE");
-        UiParts.Image("Icon", revive.SceneObject, "Play", new Vector2(-190f, 3f), new Vector2(64f, 64f));
-        UiParts.Button("CloseButton", bg, "RoundClose", new Vector2(0f, -470f), panel.OnClickCloseButton);
+        var revive = UiParts.Button(ReviveScreenPaths.ReviveButton, bg, new Vector2(0f, -130f), "ButtonGreen", panel.OnClickWatchAdButton, "REVIVE");
+        UiParts.Image("Icon", revive.SceneObject, new Vector2(-190f, 3f), new Vector2(64f, 64f), "Play");
+        UiParts.Button(ReviveScreenPaths.CloseButton, bg, new Vector2(0f, -470f), "RoundClose", panel.OnClickCloseButton);
         return panel;
     }
 }

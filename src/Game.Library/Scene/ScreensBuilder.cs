@@ -29,12 +29,12 @@ public static class ScreensBuilder
     {
         var label = ui.Transform.Find(UiBuilder.CoinLabelName) ?? throw new InvalidOperationException("the coin count label is missing");
         var labelRect = (RectTransform)label;
-        var badge = UiParts.Image("CoinBadge", ui, "CoinPill", Vector2.Zero).SceneObject;
+        var badge = UiParts.Image(UiBuilder.CoinBadgeName, ui, Vector2.Zero, "CoinPill").SceneObject;
         var badgeRect = (RectTransform)badge.Transform;
         badgeRect.AnchorMin = badgeRect.AnchorMax = labelRect.AnchorMin;
         badgeRect.Pivot = labelRect.Pivot;
         badgeRect.AnchoredPosition = labelRect.AnchoredPosition;
-        UiParts.Image("Coin", badge, "Coin", new Vector2(-120f, 0f), new Vector2(76f, 76f));
+        UiParts.Image("Coin", badge, new Vector2(-120f, 0f), new Vector2(76f, 76f), "Coin");
 
         labelRect.SizeDelta = new Vector2(210f, 100f);
         labelRect.AnchoredPosition = badgeRect.AnchoredPosition - new Vector2(36f, 0f);

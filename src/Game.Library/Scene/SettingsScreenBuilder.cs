@@ -12,8 +12,6 @@ namespace PebbleRise.Scene;
 /// </summary>
 internal static class SettingsScreenBuilder
 {
-    public const string RootName = "SettingPanel";
-    public const string DeletePanelName = "DeletePanel";
     private static readonly Vector2 EuropeErase = new(0f, -120f);
     private static readonly Vector2 OtherErase = new(0f, 40f);
     private static readonly Vector2 EuropeLinks = new(0f, -300f);
@@ -21,34 +19,35 @@ internal static class SettingsScreenBuilder
 
     public static SettingPanel Build(SceneObject ui)
     {
-        var root = UiParts.ScreenRoot(RootName, ui);
+        var root = UiParts.ScreenRoot(SettingsScreenPaths.Name, ui);
         var panel = root.AddComponent<SettingPanel>();
-        var bg = UiParts.Stretch("Bg", root);
+        var bg = UiBuild.Stretch(SettingsScreenPaths.Background, root);
         UiParts.Veil(bg);
-        UiParts.Image("Card", bg, "PanelSettings", new Vector2(0f, 40f));
-        UiParts.Heading("Title", bg, "Settings", UiParts.TitleSize, new Vector2(0f, 600f), new Vector2(800f, 150f));
+        UiParts.Image("Card", bg, new Vector2(0f, 40f), "PanelSettings");
+        UiParts.Heading(SettingsScreenPaths.Title, bg, new Vector2(0f, 600f), new Vector2(800f, 150f), "Settings", UiParts.TitleSize);
 
-        var switches = UiParts.Rect("Switches", bg, new Vector2(0f, 250f), new Vector2(800f, 500f)).AddComponent<SettingToggles>();
-        switches.SoundOnObj = SwitchRow(switches.SceneObject, "Sound", "Sound", 170f, switches.OnSoundOffClick, switches.OnSoundOnClick);
-        switches.VibrationOnObj = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 30f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
-        var preADRow = UiParts.Rect("PreADRow", switches.SceneObject, new Vector2(0f, -110f), new Vector2(800f, 120f));
-        switches.PersonalisedAdsOnObj = SwitchRow(preADRow, "PreAD", "Personalised ads", 0f, switches.OnPreADOffClick, switches.OnPreADOnClick);
-        var preADNote = UiParts.Label("PreADNote", switches.SceneObject, "Ads that fit what you like", UiParts.BodySize - 6, UiParts.Muted,
-            new Vector2(-60f, -185f), new Vector2(680f, 50f), TextAnchor.MiddleLeft);
-        panel.PersonalisedAdsRows = [preADRow, preADNote.SceneObject];
+        var switches = UiBuild.Rect(SettingsScreenPaths.Switches, bg, new Vector2(0f, 250f), new Vector2(800f, 500f)).AddComponent<SettingToggles>();
+        var soundOn = SwitchRow(switches.SceneObject, "Sound", "Sound", 170f, switches.OnSoundOffClick, switches.OnSoundOnClick);
+        var vibrationOn = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 30f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
+        var preADRow = UiBuild.Rect("PreADRow", switches.SceneObject, new Vector2(0f, -110f), new Vector2(800f, 120f));
+        var personalisedAdsOn = SwitchRow(preADRow, "PreAD", "Personalised ads", 0f, switches.OnPersonalisedAdsOffClick, switches.OnPersonalisedAdsOnClick);
+        var preADNote = UiBuild.Label("PreADNote", switches.SceneObject, new Vector2(-60f, -185f), new Vector2(680f, 50f), "Ads that fit what you like",
+            UiParts.BodySize - 6, UiParts.Muted, TextAnchor.MiddleLeft);
+        switches.Wire(soundOn, vibrationOn, personalisedAdsOn);
 
-        panel.EraseRowInEurope = Marker("EuropeEmptyDataPos", bg, EuropeErase);
-        panel.EraseRowElsewhere = Marker("EmptyDataPos", bg, OtherErase);
-        panel.PolicyRowInEurope = Marker("EuropeXieYiPos", bg, EuropeLinks);
-        panel.PolicyRowElsewhere = Marker("XieYiPos", bg, OtherLinks);
-        panel.EraseRow = (RectTransform)UiParts.Button("EmptyDataButton", bg, "ButtonCoral", OtherErase, panel.OnEmptyDataButtonClick,
+        var eraseInEurope = Marker("EuropeEmptyDataPos", bg, EuropeErase);
+        var eraseElsewhere = Marker("EmptyDataPos", bg, OtherErase);
+        var policyInEurope = Marker("EuropeXieYiPos", bg, EuropeLinks);
+        var policyElsewhere = Marker("XieYiPos", bg, OtherLinks);
+        var eraseRow = (RectTransform)UiParts.Button(SettingsScreenPaths.EraseButton, bg, OtherErase, "ButtonCoral", panel.OnEraseButtonClick,
             "Erase all data").Transform;
-        var links = UiParts.Rect("XieYi", bg, OtherLinks, new Vector2(860f, 80f));
-        ConsentScreenBuilder.LinkButton("LeftButton", links, "Privacy Policy", new Vector2(-210f, 0f), panel.OnLeftButtonClick);
-        ConsentScreenBuilder.LinkButton("RightButton", links, "Terms of Use", new Vector2(210f, 0f), panel.OnRightButtonClick);
-        panel.PolicyRow = (RectTransform)links.Transform;
+        var links = UiBuild.Rect("XieYi", bg, OtherLinks, new Vector2(860f, 80f));
+        ConsentScreenBuilder.LinkButton("LeftButton", links, new Vector2(-210f, 0f), "Privacy Policy", panel.OnLeftButtonClick);
+        ConsentScreenBuilder.LinkButton("RightButton", links, new Vector2(210f, 0f), "Terms of Use", panel.OnRightButtonClick);
+        panel.Wire([preADRow, preADNote.SceneObject], eraseRow, eraseInEurope, eraseElsewhere,
+            (RectTransform)links.Transform, policyInEurope, policyElsewhere);
 
-        UiParts.Button("BackButton", bg, "RoundHome", new Vector2(0f, -790f), panel.OnBackClick);
+        UiParts.Button(SettingsScreenPaths.BackButton, bg, new Vector2(0f, -790f), "RoundHome", panel.OnBackClick);
         BuildDeletePanel(root);
         return panel;
     }
@@ -59,26 +58,26 @@ internal static class SettingsScreenBuilder
     /// </summary>
     private static SceneObject SwitchRow(SceneObject parent, string name, string caption, float y, Action turnOn, Action turnOff)
     {
-        UiParts.Label(name + "Text", parent, caption, UiParts.ButtonSize, UiParts.Ink, new Vector2(-130f, y), new Vector2(520f, 80f), TextAnchor.MiddleLeft);
-        var off = UiParts.Button(name + "Off", parent, "SwitchOff", new Vector2(290f, y), turnOn);
-        UiParts.Image("Knob", off.SceneObject, "Knob", new Vector2(-33f, 0f));
-        var on = UiParts.Button(name + "On", parent, "SwitchOn", new Vector2(290f, y), turnOff);
-        UiParts.Image("Knob", on.SceneObject, "Knob", new Vector2(33f, 0f));
+        UiBuild.Label(name + "Text", parent, new Vector2(-130f, y), new Vector2(520f, 80f), caption, UiParts.ButtonSize, UiParts.Ink, TextAnchor.MiddleLeft);
+        var off = UiParts.Button(name + "Off", parent, new Vector2(290f, y), "SwitchOff", turnOn);
+        UiParts.Image("Knob", off.SceneObject, new Vector2(-33f, 0f), "Knob");
+        var on = UiParts.Button(name + "On", parent, new Vector2(290f, y), "SwitchOn", turnOff);
+        UiParts.Image("Knob", on.SceneObject, new Vector2(33f, 0f), "Knob");
         return on.SceneObject;
     }
 
     private static RectTransform Marker(string name, SceneObject parent, Vector2 position) =>
-        (RectTransform)UiParts.Rect(name, parent, position, new Vector2(10f, 10f)).Transform;
+        (RectTransform)UiBuild.Rect(name, parent, position, new Vector2(10f, 10f)).Transform;
 
     private static void BuildDeletePanel(SceneObject settingsRoot)
     {
-        var root = UiParts.ScreenRoot(DeletePanelName, settingsRoot);
+        var root = UiParts.ScreenRoot(SettingsScreenPaths.ErasePrompt, settingsRoot);
         UiParts.Veil(root);
-        UiParts.Image("Card", root, "PanelExit", Vector2.Zero);
-        UiParts.Heading("Title", root, "Erase all?", UiParts.TitleSize - 20, new Vector2(0f, 150f), new Vector2(760f, 150f));
-        UiParts.Label("Body", root, "Best score, coins and skins will be gone.", UiParts.BodySize, UiParts.Muted, new Vector2(0f, 30f), new Vector2(760f, 70f));
+        UiParts.Image("Card", root, Vector2.Zero, "PanelExit");
+        UiParts.Heading(SettingsScreenPaths.Title, root, new Vector2(0f, 150f), new Vector2(760f, 150f), "Erase all?", UiParts.TitleSize - 20);
+        UiBuild.Label("Body", root, new Vector2(0f, 30f), new Vector2(760f, 70f), "Best score, coins and skins will be gone.", UiParts.BodySize, UiParts.Muted);
         var prompt = root.AddComponent<ErasePromptPanel>();
-        UiParts.Button("DeleteButton", root, "ButtonSmallCoral", new Vector2(-185f, -140f), prompt.OnDeleteButtonClick, "ERASE");
-        UiParts.Button("CancelButton", root, "ButtonSmallWhite", new Vector2(185f, -140f), prompt.HideDeletePanel, "CANCEL", UiParts.Ink);
+        UiParts.Button(SettingsScreenPaths.EraseConfirmButton, root, new Vector2(-185f, -140f), "ButtonSmallCoral", prompt.OnEraseButtonClick, "ERASE");
+        UiParts.Button(SettingsScreenPaths.EraseCancelButton, root, new Vector2(185f, -140f), "ButtonSmallWhite", prompt.HidePrompt, "CANCEL", UiParts.Ink);
     }
 }

@@ -13,8 +13,6 @@ namespace PebbleRise.Scene;
 /// </summary>
 internal static class SkinsScreenBuilder
 {
-    public const string RootName = "ChangeModelPanel";
-    public const string GridPath = "BG/PageView/Viewport/Content";
     public const int CellsPerPage = 12;
     public const int Columns = 3;
     public const int Pages = 3;
@@ -24,25 +22,25 @@ internal static class SkinsScreenBuilder
 
     public static SkinsPanel Build(SceneObject ui)
     {
-        var root = UiParts.ScreenRoot(RootName, ui);
+        var root = UiParts.ScreenRoot(SkinsScreenPaths.Name, ui);
         var panel = root.AddComponent<SkinsPanel>();
-        var bg = UiParts.Stretch("BG", root);
+        var bg = UiBuild.Stretch(SkinsScreenPaths.Background, root);
         UiParts.Veil(bg);
         // Left of centre: the coin count owns the top right corner on every screen.
-        UiParts.ShadowedLabel("Title", bg, "Skins", UiParts.TitleSize, new Vector2(-230f, 820f), new Vector2(420f, 150f),
+        UiParts.ShadowedLabel(SkinsScreenPaths.Title, bg, new Vector2(-230f, 820f), new Vector2(420f, 150f), "Skins", UiParts.TitleSize,
             UiParts.HeadingTracking);
         BuildCollectionBar(bg);
-        UiParts.Image("Card", bg, "PanelSettings", new Vector2(0f, -40f));
+        UiParts.Image("Card", bg, new Vector2(0f, -40f), "PanelSettings");
         var pageView = BuildGrid(bg);
         BuildPageDots(bg, pageView);
 
-        UiParts.Button("BackBtn", bg, "RoundHome", new Vector2(-400f, -840f), panel.OnBackButtonClick);
-        var unlock = UiParts.Button("UnlockBtn", bg, "ButtonSmallCoral", new Vector2(-40f, -840f), panel.OnUnlockButtonClick, "   " + GameManager.LotteryPrice);
-        UiParts.Image("Coin", unlock.SceneObject, "Coin", new Vector2(-85f, 3f), new Vector2(64f, 64f));
-        var watch = UiParts.Button("WatchADBtn", bg, "ButtonGold", new Vector2(310f, -840f), panel.OnWatchADBtnClick, "   +35");
-        UiParts.Image("Coin", watch.SceneObject, "Coin", new Vector2(-90f, 3f), new Vector2(64f, 64f));
-        var notice = UiParts.Image("NO GET", unlock.SceneObject, "NoticePill", new Vector2(0f, 150f)).SceneObject;
-        UiParts.Label("Text", notice, "Not possible now", UiParts.BodySize, Color.White, Vector2.Zero, new Vector2(560f, 90f));
+        UiParts.Button(SkinsScreenPaths.BackButton, bg, new Vector2(-400f, -840f), "RoundHome", panel.OnBackButtonClick);
+        var unlock = UiParts.Button(SkinsScreenPaths.LotteryButton, bg, new Vector2(-40f, -840f), "ButtonSmallCoral", panel.OnUnlockButtonClick, "   " + SkinCollection.LotteryPrice);
+        UiParts.Image("Coin", unlock.SceneObject, new Vector2(-85f, 3f), new Vector2(64f, 64f), "Coin");
+        var watch = UiParts.Button(SkinsScreenPaths.AdCoinsButton, bg, new Vector2(310f, -840f), "ButtonGold", panel.OnWatchAdButtonClick, "   +35");
+        UiParts.Image("Coin", watch.SceneObject, new Vector2(-90f, 3f), new Vector2(64f, 64f), "Coin");
+        var notice = UiParts.Image(SkinsScreenPaths.LotteryNotice, unlock.SceneObject, new Vector2(0f, 150f), "NoticePill").SceneObject;
+        UiBuild.Label("Text", notice, Vector2.Zero, new Vector2(560f, 90f), "Not possible now", UiParts.BodySize, Color.White);
 
         LotteryPanelBuilder.Build(bg);
         return panel;
@@ -50,8 +48,8 @@ internal static class SkinsScreenBuilder
 
     private static void BuildCollectionBar(SceneObject bg)
     {
-        var track = UiParts.Image("CollectNum", bg, "BarTrack", new Vector2(0f, 690f));
-        var fill = UiParts.Stretch("Fill", track.SceneObject).AddComponent<Image>();
+        var track = UiParts.Image(SkinsScreenPaths.CollectionBar, bg, new Vector2(0f, 690f), "BarTrack");
+        var fill = UiBuild.Stretch("Fill", track.SceneObject).AddComponent<Image>();
         fill.Sprite = ConsentScreenBuilder.Pill("BarFill");
         fill.Type = ImageType.Sliced;
         fill.RaycastTarget = false;
@@ -59,24 +57,24 @@ internal static class SkinsScreenBuilder
         slider.Interactable = false;
         slider.FillRect = (RectTransform)fill.Transform;
         slider.MinValue = 0f;
-        slider.MaxValue = GameManager.SkinCount;
+        slider.MaxValue = SkinCollection.SkinCount;
         slider.WholeNumbers = true;
-        UiParts.Label("Text", track.SceneObject, "1/28", UiParts.BodySize, UiParts.Ink, Vector2.Zero, new Vector2(400f, 56f));
+        UiBuild.Label(SkinsScreenPaths.CollectionText, track.SceneObject, Vector2.Zero, new Vector2(400f, 56f), "1/28", UiParts.BodySize, UiParts.Ink);
     }
 
     private static PageView BuildGrid(SceneObject bg)
     {
-        var view = UiParts.Rect("PageView", bg, new Vector2(0f, 10f), ViewSize);
+        var view = UiBuild.Rect(SkinsScreenPaths.PageView, bg, new Vector2(0f, 10f), ViewSize);
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Vertical = false;
         // The page view eases the grid to its page after a release; the view's own coasting would fight it.
         scroll.Inertia = false;
-        var viewport = UiParts.Stretch("Viewport", view);
+        var viewport = UiBuild.Stretch(SkinsScreenPaths.Viewport, view);
         // The other pages lie beside the card: cut at the view's edges, neither drawn nor tapped there.
         viewport.AddComponent<RectMask>();
         // A transparent plate behind the cells, so a drag between them still reaches the view.
-        UiParts.Stretch("Plate", viewport).AddComponent<Image>().Color = Color.Clear;
-        var content = SceneObject.Create("Content", viewport);
+        UiBuild.Stretch("Plate", viewport).AddComponent<Image>().Color = Color.Clear;
+        var content = SceneObject.Create(SkinsScreenPaths.Grid, viewport);
         var contentRect = (RectTransform)content.Transform;
         contentRect.AnchorMin = contentRect.AnchorMax = new Vector2(0f, 0.5f);
         contentRect.Pivot = new Vector2(0f, 0.5f);
@@ -85,7 +83,7 @@ internal static class SkinsScreenBuilder
         scroll.Viewport = (RectTransform)viewport.Transform;
         scroll.Content = contentRect;
         var group = content.AddComponent<ToggleGroup>();
-        for (int id = 0; id < GameManager.SkinCount; id++) BuildCell(content, group, id);
+        for (int id = 0; id < SkinCollection.SkinCount; id++) BuildCell(content, group, id);
         content.AddComponent<SkinCellGrid>();
         return view.AddComponent<PageView>();
     }
@@ -102,34 +100,34 @@ internal static class SkinsScreenBuilder
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
         rect.SizeDelta = CellSize;
         rect.AnchoredPosition = new Vector2(x, y);
-        var frame = UiParts.Image("Bg", cell, "ChangeModelPanel/frame", Vector2.Zero, CellSize, raycast: true);
-        UiParts.Image("choose", cell, "CubeICO/d", new Vector2(0f, 4f), CellSize * 0.72f);
+        var frame = UiParts.Image(SkinsScreenPaths.CellFrame, cell, Vector2.Zero, CellSize, "ChangeModelPanel/frame", raycast: true);
+        UiParts.Image(SkinsScreenPaths.CellHighlight, cell, new Vector2(0f, 4f), CellSize * 0.72f, "CubeICO/d");
         var toggle = cell.AddComponent<Toggle>();
         toggle.Group = group;
         _ = frame;
-        cell.AddComponent<SkinCell>().Id = id;
+        cell.AddComponent<SkinCell>().Wire(id);
     }
 
     private static void BuildPageDots(SceneObject bg, PageView pageView)
     {
-        var dots = UiParts.Rect("Dots", bg, new Vector2(0f, -650f), new Vector2(300f, 60f));
+        var dots = UiBuild.Rect("Dots", bg, new Vector2(0f, -650f), new Vector2(300f, 60f));
         var group = dots.AddComponent<ToggleGroup>();
         var on = UiParts.LoadSprite("DotOn");
         var off = UiParts.LoadSprite("DotOff");
-        pageView.PageSprites = [on, off];
-        pageView.ToggleArray = new Toggle[Pages];
-        pageView.PageImages = new Image[Pages];
+        var toggles = new Toggle[Pages];
+        var images = new Image[Pages];
         Action<bool>[] moves = [pageView.MoveToPage1, pageView.MoveToPage2, pageView.MoveToPage3];
         for (int page = 0; page < Pages; page++)
         {
-            var dot = UiParts.Image("Dot" + (page + 1), dots, page == 0 ? "DotOn" : "DotOff", new Vector2((page - 1) * 70f, 0f));
+            var dot = UiParts.Image("Dot" + (page + 1), dots, new Vector2((page - 1) * 70f, 0f), page == 0 ? "DotOn" : "DotOff");
             var toggle = dot.SceneObject.AddComponent<Toggle>();
             toggle.Interactable = false;
             toggle.SetIsOnWithoutNotify(page == 0);
             toggle.Group = group;
             toggle.OnValueChanged.AddListener(moves[page]);
-            pageView.ToggleArray[page] = toggle;
-            pageView.PageImages[page] = dot;
+            toggles[page] = toggle;
+            images[page] = dot;
         }
+        pageView.Wire(toggles, images, [on, off]);
     }
 }

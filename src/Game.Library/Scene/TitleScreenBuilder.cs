@@ -11,30 +11,30 @@ internal static class TitleScreenBuilder
 {
     public static TitlePanel Build(SceneObject ui)
     {
-        var root = UiParts.ScreenRoot("Start1Panel", ui);
+        var root = UiParts.ScreenRoot(TitleScreenPaths.Name, ui);
         var panel = root.AddComponent<TitlePanel>();
-        var bg = UiParts.Stretch("Bg", root);
+        var bg = UiBuild.Stretch(TitleScreenPaths.Background, root);
 
         // The entry animation slides the title down to y 575 and the buttons up to y -293; the ball rests
         // between the best score and the play button.
-        var title = UiParts.Rect("Title", bg, new Vector2(0f, 575f), new Vector2(1000f, 300f));
-        UiParts.ShadowedLabel("Line1", title, "Pebble", UiParts.TitleSize + 30, new Vector2(0f, 70f), new Vector2(1000f, 160f),
+        var title = UiBuild.Rect(TitleScreenPaths.Title, bg, new Vector2(0f, 575f), new Vector2(1000f, 300f));
+        UiParts.ShadowedLabel(TitleScreenPaths.TitleLine1, title, new Vector2(0f, 70f), new Vector2(1000f, 160f), "Pebble", UiParts.TitleSize + 30,
             UiParts.TitleTracking);
-        UiParts.ShadowedLabel("Line2", title, "Rise", UiParts.TitleSize + 30, new Vector2(0f, -80f), new Vector2(1000f, 160f),
+        UiParts.ShadowedLabel(TitleScreenPaths.TitleLine2, title, new Vector2(0f, -80f), new Vector2(1000f, 160f), "Rise", UiParts.TitleSize + 30,
             UiParts.TitleTracking);
 
-        var best = UiParts.Image("GameBestScore", bg, "ScorePill", new Vector2(0f, 300f)).SceneObject;
-        UiParts.Image("Crown", best, "Crown", new Vector2(-160f, 0f), new Vector2(84f, 84f));
-        UiParts.Label("Caption", best, "BEST", UiParts.BodySize, Color.White, new Vector2(-40f, 0f), new Vector2(140f, 60f), TextAnchor.MiddleLeft);
-        UiParts.Label("Text", best, "0", 72, Color.White, new Vector2(120f, 0f), new Vector2(200f, 100f), TextAnchor.MiddleLeft);
+        var best = UiParts.Image(TitleScreenPaths.BestScore, bg, new Vector2(0f, 300f), "ScorePill").SceneObject;
+        UiParts.Image("Crown", best, new Vector2(-160f, 0f), new Vector2(84f, 84f), "Crown");
+        UiBuild.Label("Caption", best, new Vector2(-40f, 0f), new Vector2(140f, 60f), "BEST", UiParts.BodySize, Color.White, TextAnchor.MiddleLeft);
+        UiBuild.Label(TitleScreenPaths.BestScoreText, best, new Vector2(120f, 0f), new Vector2(200f, 100f), "0", 72, Color.White, TextAnchor.MiddleLeft);
 
-        var buttons = UiParts.Rect("Button", bg, new Vector2(0f, -293f), new Vector2(1000f, 500f));
-        var play = UiParts.Button("PlayButton", buttons, "ButtonCoral", new Vector2(0f, -20f), panel.OnClickPlayButton, "PLAY");
-        UiParts.Image("Icon", play.SceneObject, "Play", new Vector2(-170f, 3f), new Vector2(64f, 64f));
-        UiParts.Button("SettingButton", buttons, "RoundSettings", new Vector2(-300f, -260f), panel.OnClickSettingButton);
-        UiParts.Button("ChangeModelButton", buttons, "RoundSkins", new Vector2(-100f, -260f), panel.OnChangeModelClick);
-        UiParts.Button("CreditsButton", buttons, "RoundCredits", new Vector2(100f, -260f), panel.OnCredistClick);
-        UiParts.Button("RankingListButton", buttons, "RoundRanking", new Vector2(300f, -260f), panel.OnRankingListClick);
+        var buttons = UiBuild.Rect(TitleScreenPaths.Buttons, bg, new Vector2(0f, -293f), new Vector2(1000f, 500f));
+        var play = UiParts.Button(TitleScreenPaths.PlayButton, buttons, new Vector2(0f, -20f), "ButtonCoral", panel.OnClickPlayButton, "PLAY");
+        UiParts.Image("Icon", play.SceneObject, new Vector2(-170f, 3f), new Vector2(64f, 64f), "Play");
+        UiParts.Button(TitleScreenPaths.SettingsButton, buttons, new Vector2(-300f, -260f), "RoundSettings", panel.OnClickSettingButton);
+        UiParts.Button(TitleScreenPaths.SkinsButton, buttons, new Vector2(-100f, -260f), "RoundSkins", panel.OnSkinsClick);
+        UiParts.Button(TitleScreenPaths.CreditsButton, buttons, new Vector2(100f, -260f), "RoundCredits", panel.OnCreditsClick);
+        UiParts.Button(TitleScreenPaths.LeaderboardButton, buttons, new Vector2(300f, -260f), "RoundRanking", panel.OnLeaderboardClick);
         return panel;
     }
 }

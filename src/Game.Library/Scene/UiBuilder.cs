@@ -10,6 +10,7 @@ public static class UiBuilder
 {
     public const string RootName = "UI";
     public const string CoinLabelName = "JinBiCountText";
+    public const string CoinBadgeName = "CoinBadge";
     public const string FontPath = "Fonts/Comfortaa-Bold";
 
     public static SceneObject Build(GameManager gameManager)

@@ -8,7 +8,10 @@ using PebbleRise.Screens;
 
 namespace PebbleRise.Scene;
 
-/// <summary>The small pieces the screens are laid out from: rectangles, images, labels and buttons.</summary>
+/// <summary>
+/// The screens' own look over <see cref="UiBuild"/>: their colours and type sizes, sprite images and buttons, the
+/// veil, headings and shadowed labels.
+/// </summary>
 internal static class UiParts
 {
     public static Color Ink { get; } = Color.FromHex("#2B2D42");
@@ -25,41 +28,32 @@ internal static class UiParts
     public const float HeadingTracking = 0.04f;
     public const float CapsTracking = 0.1f;
 
-    /// <summary>A rectangle with centred anchors at <paramref name="position"/>.</summary>
-    public static SceneObject Rect(string name, SceneObject parent, Vector2 position, Vector2 size)
-    {
-        var obj = SceneObject.Create(name, parent);
-        var rect = (RectTransform)obj.Transform;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return obj;
-    }
-
-    /// <summary>A rectangle that covers its parent.</summary>
-    public static SceneObject Stretch(string name, SceneObject parent)
-    {
-        var obj = SceneObject.Create(name, parent);
-        var rect = (RectTransform)obj.Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        rect.AnchoredPosition = Vector2.Zero;
-        return obj;
-    }
+    /// <summary>The name of a button's caption label, and what a label's shadow adds to the label's name.</summary>
+    public const string ButtonCaption = "Text";
+    public const string ShadowSuffix = " Shadow";
 
     /// <summary>The screen's root: full canvas, on-screen position (0, 0, 0).</summary>
-    public static SceneObject ScreenRoot(string name, SceneObject ui) => Rect(name, ui, Vector2.Zero, CanvasReference.Size);
+    public static SceneObject ScreenRoot(string name, SceneObject ui) => UiBuild.Rect(name, ui, Vector2.Zero, CanvasReference.Size);
 
     /// <summary>A sprite of the screens; a missing one is logged by the loader and drawn as a plain rectangle.</summary>
     public static Sprite? LoadSprite(string name) => Resources.LoadSprite("UI/" + name);
 
-    /// <summary>An image the size of its sprite (or of <paramref name="size"/>).</summary>
-    public static Image Image(string name, SceneObject parent, string sprite, Vector2 position, Vector2? size = null, bool raycast = false)
+    /// <summary>An image the size of its sprite (a missing one: 100 × 100).</summary>
+    public static Image Image(string name, SceneObject parent, Vector2 position, string sprite, bool raycast = false)
     {
         var s = LoadSprite(sprite);
-        var obj = Rect(name, parent, position, size ?? (s is null ? new Vector2(100f, 100f) : new Vector2(s.Width, s.Height)));
-        var image = obj.AddComponent<Image>();
-        image.Sprite = s;
+        return WithSprite(UiBuild.Image(name, parent, position, SpriteSize(s), Color.White), s, raycast);
+    }
+
+    /// <summary>An image of <paramref name="size"/>.</summary>
+    public static Image Image(string name, SceneObject parent, Vector2 position, Vector2 size, string sprite, bool raycast = false) =>
+        WithSprite(UiBuild.Image(name, parent, position, size, Color.White), LoadSprite(sprite), raycast);
+
+    private static Vector2 SpriteSize(Sprite? sprite) => sprite is null ? new Vector2(100f, 100f) : new Vector2(sprite.Width, sprite.Height);
+
+    private static Image WithSprite(Image image, Sprite? sprite, bool raycast)
+    {
+        image.Sprite = sprite;
         image.RaycastTarget = raycast;
         return image;
     }
@@ -67,33 +61,21 @@ internal static class UiParts
     /// <summary>The dark veil over the game behind a card; it also keeps taps from reaching the game.</summary>
     public static void Veil(SceneObject parent)
     {
-        var veil = Stretch("Veil", parent).AddComponent<Image>();
-        veil.Sprite = LoadSprite("Veil");
-    }
-
-    public static Text Label(string name, SceneObject parent, string text, int fontSize, Color colour, Vector2 position, Vector2 size,
-        TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var label = Rect(name, parent, position, size).AddComponent<Text>();
-        label.Value = text;
-        label.FontSize = fontSize;
-        label.Color = colour;
-        label.Alignment = alignment;
-        return label;
+        UiBuild.Backdrop("Veil", parent, Color.White).Sprite = LoadSprite("Veil");
     }
 
     /// <summary>A screen's heading: dark, centred, its letters spread a little.</summary>
-    public static Text Heading(string name, SceneObject parent, string text, int fontSize, Vector2 position, Vector2 size) =>
-        Spaced(Label(name, parent, text, fontSize, Ink, position, size), HeadingTracking);
+    public static Text Heading(string name, SceneObject parent, Vector2 position, Vector2 size, string text, int fontSize) =>
+        Spaced(UiBuild.Label(name, parent, position, size, text, fontSize, Ink), HeadingTracking);
 
     /// <summary>A white label with a soft dark copy behind it that follows its text, for numbers over the game.</summary>
-    public static Text ShadowedLabel(string name, SceneObject parent, string text, int fontSize, Vector2 position, Vector2 size,
+    public static Text ShadowedLabel(string name, SceneObject parent, Vector2 position, Vector2 size, string text, int fontSize,
         float tracking = 0f)
     {
         float drop = MathF.Max(4f, fontSize / 22f);
-        var shadow = Label(name + " Shadow", parent, text, fontSize, Shadow, position + new Vector2(0f, -drop), size);
-        var label = Label(name, parent, text, fontSize, Color.White, position, size);
-        shadow.SceneObject.AddComponent<TextShadow>().Source = label;
+        var shadow = UiBuild.Label(name + ShadowSuffix, parent, position + new Vector2(0f, -drop), size, text, fontSize, Shadow);
+        var label = UiBuild.Label(name, parent, position, size, text, fontSize, Color.White);
+        shadow.SceneObject.AddComponent<TextShadow>().Follow(label);
         if (tracking != 0f)
         {
             Spaced(shadow, tracking);
@@ -121,18 +103,18 @@ internal static class UiParts
         return label;
     }
 
-    /// <summary>A sprite button; <paramref name="caption"/> is written on it when given.</summary>
-    public static Button Button(string name, SceneObject parent, string sprite, Vector2 position, Action onClick,
+    /// <summary>A sprite button the size of its sprite; <paramref name="caption"/> is written on it when given.</summary>
+    public static Button Button(string name, SceneObject parent, Vector2 position, string sprite, Action onClick,
         string? caption = null, Color? captionColour = null)
     {
-        var image = Image(name, parent, sprite, position, raycast: true);
-        var button = image.SceneObject.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
+        var face = LoadSprite(sprite);
+        var size = SpriteSize(face);
+        var button = UiBuild.Button(name, parent, position, size, Color.White, onClick);
+        button.SceneObject.GetComponent<Image>()!.Sprite = face;
         if (caption is not null)
         {
-            var size = ((RectTransform)image.Transform).SizeDelta;
             // The face sits above the 6 px edge, so the caption does too.
-            Label("Text", image.SceneObject, caption, ButtonSize, captionColour ?? Color.White, new Vector2(0f, 3f), size - new Vector2(40f, 6f));
+            UiBuild.Label(ButtonCaption, button.SceneObject, new Vector2(0f, 3f), size - new Vector2(40f, 6f), caption, ButtonSize, captionColour ?? Color.White);
         }
         return button;
     }

@@ -14,7 +14,7 @@ public sealed class BestScoreText : Component
 
     protected override void OnUpdate()
     {
-        int best = GameManager.Instance.BestScore;
+        int best = GameManager.Instance.Record.BestScore;
         if (best == _shown) return;
         _shown = best;
         _label.Value = "BEST " + best;

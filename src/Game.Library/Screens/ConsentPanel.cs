@@ -8,6 +8,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
 using PebbleRise.Host;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
 
@@ -27,7 +28,7 @@ public sealed class ConsentPanel : Component
     public RectTransform Frame { get; internal set; } = null!;
     public Vector3 ShownPosition { get; internal set; }
     public Vector3 HiddenPosition { get; internal set; }
-    public SceneObject AcceptButtonBg { get; internal set; } = null!;
+    public SceneObject AcceptButtonBackground { get; internal set; } = null!;
     public Text AgeText { get; internal set; } = null!;
     public int Age { get; internal set; }
     public SceneObject Background { get; internal set; } = null!;
@@ -47,12 +48,13 @@ public sealed class ConsentPanel : Component
     {
         _instance = this;
         Frame = (RectTransform)Transform;
-        Background = Find("Bg");
-        AgeText = Find("Bg/AgeText").GetComponent<Text>() ?? throw new InvalidOperationException("GDPRPanel/Bg/AgeText has no Text");
-        AcceptButtonBg = Find("Bg/AcceptButton/Bg");
-        PersonalisedAdsOnButton = Find("Bg/PreAD/On");
-        PersonalisedAdsOffButton = Find("Bg/PreAD/Off");
-        PersonalisedAdsBackground = Find("Bg/PreAD/OnBg");
+        Background = Find(ConsentScreenPaths.Background);
+        AgeText = Find(ConsentScreenPaths.AgeTextPath).GetComponent<Text>()
+            ?? throw new InvalidOperationException($"{ConsentScreenPaths.Name}/{ConsentScreenPaths.AgeTextPath} has no Text");
+        AcceptButtonBackground = Find(ConsentScreenPaths.AcceptCoverPath);
+        PersonalisedAdsOnButton = Find(ConsentScreenPaths.PersonalisedAdsOnPath);
+        PersonalisedAdsOffButton = Find(ConsentScreenPaths.PersonalisedAdsOffPath);
+        PersonalisedAdsBackground = Find(ConsentScreenPaths.PersonalisedAdsOnTrackPath);
         ShownPosition = Vector3.Zero;
         HiddenPosition = new Vector3(99999f, 99999f, 99999f);
         AgeText.Value = "0";
@@ -63,7 +65,7 @@ public sealed class ConsentPanel : Component
     public void ShowConsent()
     {
         var game = GameManager.Instance;
-        if (AdHelper.Instance().IsEnvReady()) game.IsEurope = LibraryConfig.IsEurope();
+        if (AdHelper.Instance().IsHostReady()) game.IsEurope = LibraryConfig.IsEurope();
         if (!game.IsEurope)
         {
             Age = NotAskedAge;
@@ -89,7 +91,7 @@ public sealed class ConsentPanel : Component
         }
         if (Age >= AdultAge)
         {
-            game.PlayerAge = Age;
+            game.Record.PlayerAge = Age;
             Frame.AnchoredPosition = new Vector2(HiddenPosition.X, HiddenPosition.Y);
             AcceptForOutsideEurope();
         }
@@ -107,25 +109,25 @@ public sealed class ConsentPanel : Component
         if (IsConsentAnswered) return;
         var game = GameManager.Instance;
         Log.Info("初始化GDPR相关信息");
-        Log.Info("个性化广告状态:" + game.IsPersonalisedAds);
-        Log.Info("玩家年龄:" + game.PlayerAge.ToString(CultureInfo.InvariantCulture));
+        Log.Info("个性化广告状态:" + game.Record.IsPersonalisedAds);
+        Log.Info("玩家年龄:" + game.Record.PlayerAge.ToString(CultureInfo.InvariantCulture));
         LibraryConfig.OnConsentAgree();
         if (Ready)
         {
             Analytics.Click("0040 AgreeGDPR", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
-            Analytics.ClickRecordInt("0031 Player Age", game.PlayerAge, Analytics.AnalyticsType.LogEventThenFlush);
+            Analytics.ClickRecordInt("0031 Player Age", game.Record.PlayerAge, Analytics.AnalyticsType.LogEventThenFlush);
         }
         if (Ready)
         {
-            LibraryConfig.SetPersonalizedAdAgree(game.IsPersonalisedAds);
-            Analytics.Click(game.IsPersonalisedAds ? "0034 NUVConfig.setPersonalizedAdAgree(true)" : "0034 NUVConfig.setPersonalizedAdAgree(false)",
+            LibraryConfig.SetPersonalizedAdAgree(game.Record.IsPersonalisedAds);
+            Analytics.Click(game.Record.IsPersonalisedAds ? "0034 NUVConfig.setPersonalizedAdAgree(true)" : "0034 NUVConfig.setPersonalizedAdAgree(false)",
                 Analytics.AnalyticsType.LogEventThenFlush);
         }
         game.ConnectGameServices();
         IsConsentAnswered = true;
     }
 
-    public void OnCloseButtonClcik()
+    public void OnCloseButtonClick()
     {
         Log.Info("GDPR关闭按钮点击");
         AudioManager.Instance.PlaySound("normal_button");
@@ -133,7 +135,7 @@ public sealed class ConsentPanel : Component
         Application.Quit();
     }
 
-    public void OnPreADButtonClick()
+    public void OnPersonalisedAdsButtonClick()
     {
         AudioManager.Instance.PlaySound("normal_button");
         bool on = !IsPersonalisedAdsOn;
@@ -141,13 +143,13 @@ public sealed class ConsentPanel : Component
         PersonalisedAdsOnButton.SetActive(on);
         PersonalisedAdsOffButton.SetActive(!on);
         PersonalisedAdsBackground.SetActive(on);
-        GameManager.Instance.IsPersonalisedAds = on;
+        GameManager.Instance.Record.IsPersonalisedAds = on;
         IsPersonalisedAdsOn = on;
     }
 
-    public void SliderValueChange(float value)
+    public void OnAgeSliderChanged(float value)
     {
-        AcceptButtonBg.SetActive(value < AdultAge);
+        AcceptButtonBackground.SetActive(value < AdultAge);
         Age = (int)value;
         AgeText.Value = Age.ToString(CultureInfo.InvariantCulture);
     }
@@ -156,8 +158,8 @@ public sealed class ConsentPanel : Component
 
     public void OnRightButtonClick() => PolicyLinks.OpenRight();
 
-    private static bool Ready => AdHelper.Instance().IsEnvReady();
+    private static bool Ready => AdHelper.Instance().IsHostReady();
 
     private SceneObject Find(string path) =>
-        Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"GDPRPanel has no child \"{path}\"");
+        Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"{ConsentScreenPaths.Name} has no child \"{path}\"");
 }

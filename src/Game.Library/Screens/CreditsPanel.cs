@@ -4,6 +4,7 @@ using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
 
@@ -22,14 +23,14 @@ public sealed class CreditsPanel : BasePanel
     public bool IsShownOnce { get; internal set; }
     public bool IsFreeSliding { get; internal set; }
 
-    private Action _showAndPlayAnimEnd = null!;
+    private Action _onRollEnded = null!;
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        _showAndPlayAnimEnd = ShowAndPlayAnimEnd;
-        Roll = (RectTransform)Find("Bg/Scroll View/Grid").Transform;
-        ScrollRect = Child<ScrollRect>("Bg/Scroll View");
+        _onRollEnded = OnRollEnded;
+        Roll = (RectTransform)Find(CreditsScreenPaths.ListPath).Transform;
+        ScrollRect = Child<ScrollRect>(CreditsScreenPaths.ViewPath);
         var start = Roll.AnchoredPosition;
         RollStart = new Vector3(start.X, start.Y, 0f);
         // Leaving the credits stops every running tween, on the very frame the title starts its entry
@@ -43,7 +44,7 @@ public sealed class CreditsPanel : BasePanel
         if (state == GameState.Credits)
         {
             if (!IsShown) SceneObject.SetActive(true);
-            ShowAndPlayAnim();
+            ShowAndRoll();
             if (!IsFreeSliding)
             {
                 ScrollRect.Vertical = false;
@@ -60,22 +61,22 @@ public sealed class CreditsPanel : BasePanel
             SceneObject.SetActive(false);
         }
         if (IsShown) SceneObject.SetActive(false);
-        HideAndStopAnim();
+        HideAndStopRoll();
     }
 
-    public void ShowAndPlayAnim()
+    public void ShowAndRoll()
     {
         if (IsShown) return;
         IsFreeSliding = false;
         PanelTransform.LocalPosition = ShownPosition;
         Roll.AnchoredPosition = new Vector2(RollStart.X, RollStart.Y);
-        Tween.MoveLocalY(Roll.SceneObject, ScrollEndY, ScrollTime).SetEase(Ease.Linear).OnComplete(_showAndPlayAnimEnd);
+        Tween.MoveLocalY(Roll.SceneObject, ScrollEndY, ScrollTime).SetEase(Ease.Linear).OnComplete(_onRollEnded);
         IsShown = true;
     }
 
-    public void ShowAndPlayAnimEnd() => IsFreeSliding = true;
+    public void OnRollEnded() => IsFreeSliding = true;
 
-    public void HideAndStopAnim()
+    public void HideAndStopRoll()
     {
         if (!IsShown) return;
         PanelTransform.LocalPosition = HiddenPosition;

@@ -14,7 +14,7 @@ public sealed class ErasePromptPanel : Component
 
     private static ErasePromptPanel? _instance;
 
-    private bool _isShow;
+    private bool _isOpen;
     public RectTransform Frame { get; internal set; } = null!;
     public Vector3 ShownPosition { get; internal set; }
     public Vector3 HiddenPosition { get; internal set; }
@@ -22,7 +22,7 @@ public sealed class ErasePromptPanel : Component
     /// <summary>The prompt of the loaded scene; one left over from an unloaded scene counts as none.</summary>
     public static ErasePromptPanel? Instance => _instance is { IsDestroyed: false } ? _instance : null;
 
-    public bool IsShow { get => _isShow; set => _isShow = value; }
+    public bool IsOpen { get => _isOpen; set => _isOpen = value; }
 
     protected override void OnCreate()
     {
@@ -31,27 +31,27 @@ public sealed class ErasePromptPanel : Component
         ShownPosition = Vector3.Zero;
         HiddenPosition = new Vector3(99999f, 99999f, 99999f);
         Frame.AnchoredPosition = new Vector2(HiddenPosition.X, HiddenPosition.Y);
-        _isShow = false;
+        _isOpen = false;
         SceneObject.SetActive(false);
     }
 
-    public void ShowDeletePanel()
+    public void ShowPrompt()
     {
         SceneObject.SetActive(true);
         Frame.AnchoredPosition = new Vector2(ShownPosition.X, ShownPosition.Y);
-        _isShow = true;
+        _isOpen = true;
     }
 
-    public void HideDeletePanel()
+    public void HidePrompt()
     {
         SceneObject.SetActive(false);
         AudioManager.Instance.PlaySound("normal_button");
         Frame.AnchoredPosition = new Vector2(HiddenPosition.X, HiddenPosition.Y);
-        _isShow = false;
+        _isOpen = false;
     }
 
     /// <summary>Erases every stored key, then loads the game again, so start-up runs on the empty record.</summary>
-    public void OnDeleteButtonClick()
+    public void OnEraseButtonClick()
     {
         GameManager.Instance.EraseRecord();
         SceneManager.Load(GameSceneName);

@@ -3,6 +3,7 @@ using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
 
@@ -22,11 +23,12 @@ public sealed class ExitPromptPanel : Component
     protected override void OnCreate()
     {
         _instance = this;
-        Background = Transform.Find("Bg")?.SceneObject ?? throw new InvalidOperationException("ExitedPanel has no child \"Bg\"");
+        Background = Transform.Find(ExitPromptPaths.Background)?.SceneObject
+            ?? throw new InvalidOperationException($"{ExitPromptPaths.Name} has no child \"{ExitPromptPaths.Background}\"");
         Frame = (RectTransform)Transform;
         ShownPosition = Vector3.Zero;
         HiddenPosition = new Vector3(99999f, 99999f, 99999f);
-        HideExitedPanel();
+        HidePrompt();
     }
 
     public void ShowPrompt()
@@ -35,17 +37,17 @@ public sealed class ExitPromptPanel : Component
         Frame.LocalPosition = ShownPosition;
     }
 
-    public void HideExitedPanel()
+    public void HidePrompt()
     {
         Background.SetActive(false);
         Frame.LocalPosition = HiddenPosition;
     }
 
-    public void OnYesButtonOnClick() => Application.Quit();
+    public void OnYesButtonClick() => Application.Quit();
 
-    public void OnNoButtonOnClick()
+    public void OnNoButtonClick()
     {
         AudioManager.Instance.PlaySound("normal_button");
-        HideExitedPanel();
+        HidePrompt();
     }
 }

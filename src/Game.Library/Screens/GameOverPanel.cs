@@ -6,6 +6,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
 
@@ -26,9 +27,9 @@ public sealed class GameOverPanel : BasePanel
     public bool IsCountingUp { get; internal set; }
 
     private Vector3 _buttonRestPos;
-    private Action _animEnd = null!;
-    private Action _animEnd1 = null!;
-    private Action<float> _changeNumFromTween = null!;
+    private Action _onCameraTilted = null!;
+    private Action _onButtonsRisen = null!;
+    private Action<float> _showScoreFromTween = null!;
     private GameState _cameraAnimState;
     private Action _playCameraAnimEnd = null!;
     private TweenHandle _cameraTilt;
@@ -38,22 +39,22 @@ public sealed class GameOverPanel : BasePanel
     protected override void OnCreate()
     {
         base.OnCreate();
-        _animEnd = AnimEnd;
-        _animEnd1 = AnimEnd1;
+        _onCameraTilted = OnCameraTilted;
+        _onButtonsRisen = OnButtonsRisen;
         // The count-up runs in floats; the label shows the nearest whole number, so it ends exactly on the score.
-        _changeNumFromTween = value => ChangeNum((int)MathF.Round(value));
+        _showScoreFromTween = value => ShowScore((int)MathF.Round(value));
         _playCameraAnimEnd = () => PlayCameraAnimEnd(_cameraAnimState);
     }
 
     protected override void OnStart()
     {
-        ScoreLabel = Child<Text>("Bg/NowScore");
-        AgainButton = Child<Button>("Bg/Button/AgainButton");
-        LeaderboardButton = Child<Button>("Bg/Button/Ranking List");
-        HomeButton = Child<Button>("Bg/Button/HomeButton");
-        ButtonBlock = Find("Bg/Button");
-        PlayCamera = FindInScene("Main Camera").Transform;
-        AdCoinsButton = Find("Bg/WatchADGetCoinButton");
+        ScoreLabel = Child<Text>(GameOverScreenPaths.ScorePath);
+        AgainButton = Child<Button>(GameOverScreenPaths.PlayAgainButtonPath);
+        LeaderboardButton = Child<Button>(GameOverScreenPaths.LeaderboardButtonPath);
+        HomeButton = Child<Button>(GameOverScreenPaths.HomeButtonPath);
+        ButtonBlock = Find(GameOverScreenPaths.ButtonsPath);
+        PlayCamera = FindInScene(PlayfieldBuilder.CameraName).Transform;
+        AdCoinsButton = Find(GameOverScreenPaths.AdCoinsButtonPath);
         _buttonRestPos = ButtonBlock.Transform.LocalPosition;
         SubscribeToState(OnState);
     }
@@ -62,7 +63,7 @@ public sealed class GameOverPanel : BasePanel
     {
         if (state == GameState.Stop)
         {
-            WaitShow();
+            Enter();
             return;
         }
         if (!IsEntered)
@@ -70,10 +71,10 @@ public sealed class GameOverPanel : BasePanel
             IsEntered = true;
             SceneObject.SetActive(false);
         }
-        WaiteHide();
+        Leave();
     }
 
-    public void WaitShow()
+    public void Enter()
     {
         if (IsCountingUp) return;
         var game = Game;
@@ -84,22 +85,22 @@ public sealed class GameOverPanel : BasePanel
         game.RunTimer.Stop();
         Log.Info("总的死亡时长:" + game.RunTimer.WholeSeconds);
         PanelAnalytics.Record("0025 Time Per Game", game.RunTimer.WholeSeconds);
-        Log.Info("游戏的台阶数量:" + game.Landings);
-        PanelAnalytics.Record("0027 Step Per Game", game.Landings);
-        Log.Info("游戏的当前分数:" + game.Score);
-        PanelAnalytics.Record("0026 Score Per Game", game.Score);
-        Log.Info("游戏当前最大连击数:" + game.BestCombo);
-        PanelAnalytics.Record("0028 ComboMax Per Game", game.BestCombo);
-        game.BestCombo = 0;
+        Log.Info("游戏的台阶数量:" + game.Scoring.Landings);
+        PanelAnalytics.Record("0027 Step Per Game", game.Scoring.Landings);
+        Log.Info("游戏的当前分数:" + game.Scoring.Score);
+        PanelAnalytics.Record("0026 Score Per Game", game.Scoring.Score);
+        Log.Info("游戏当前最大连击数:" + game.Scoring.BestCombo);
+        PanelAnalytics.Record("0028 ComboMax Per Game", game.Scoring.BestCombo);
+        game.Scoring.BestCombo = 0;
 
         SceneObject.SetActive(true);
         game.IsBackKeyEnabled = false;
         // The tilt target takes the quaternion's x component as degrees, as the camera move always has.
         _cameraTilt = Tween.RotateX(PlayCamera.SceneObject, PlayCamera.LocalRotation.X + 10f, 0.4f)
-            .SetDelay(0.5f).SetEase(Ease.Linear).OnComplete(_animEnd);
-        PlayNumAnim(game.Score);
+            .SetDelay(0.5f).SetEase(Ease.Linear).OnComplete(_onCameraTilted);
+        CountUpScore(game.Scoring.Score);
         ButtonBlock.Transform.LocalPosition = _buttonRestPos with { Y = -600f };
-        _buttonRise = Tween.MoveLocalY(ButtonBlock, _buttonRestPos.Y, 1f).SetDelay(2f).OnComplete(_animEnd1);
+        _buttonRise = Tween.MoveLocalY(ButtonBlock, _buttonRestPos.Y, 1f).SetDelay(2f).OnComplete(_onButtonsRisen);
         ((RectTransform)AdCoinsButton.Transform).AnchoredPosition = new Vector2(-1125f, 0f);
         IsCountingUp = true;
     }
@@ -108,7 +109,7 @@ public sealed class GameOverPanel : BasePanel
     /// Leaving, by any way and at any time, ends what the visit started: a tilt, count-up or rise still to come
     /// would act over the next screen, and a camera move of play again would take the game to the guide later.
     /// </summary>
-    public void WaiteHide()
+    public void Leave()
     {
         if (!IsCountingUp) return;
         PanelTransform.LocalPosition = HiddenPosition;
@@ -128,21 +129,21 @@ public sealed class GameOverPanel : BasePanel
         }
     }
 
-    public void PlayNumAnim(int num)
+    public void CountUpScore(int score)
     {
-        ChangeNum(0);
-        Tween.Value(SceneObject, 0f, num, 1f, _changeNumFromTween).SetDelay(1f);
+        ShowScore(0);
+        Tween.Value(SceneObject, 0f, score, 1f, _showScoreFromTween).SetDelay(1f);
     }
 
-    public void ChangeNum(int num) => ScoreLabel.Value = num.ToString(CultureInfo.InvariantCulture);
+    public void ShowScore(int score) => ScoreLabel.Value = score.ToString(CultureInfo.InvariantCulture);
 
-    public void AnimEnd()
+    public void OnCameraTilted()
     {
         PanelTransform.LocalPosition = ShownPosition;
         AudioManager.Instance.PlaySound("win");
     }
 
-    public void AnimEnd1() => Game.IsBackKeyEnabled = true;
+    public void OnButtonsRisen() => Game.IsBackKeyEnabled = true;
 
     public void OnClickAgainButton()
     {
@@ -183,12 +184,12 @@ public sealed class GameOverPanel : BasePanel
         Game.IsRevive = false;
     }
 
-    public void OnClickRankingListButton()
+    public void OnClickLeaderboardButton()
     {
         Log.Info("结算界面点击排行榜");
         PanelAnalytics.Click("0013 BtnClick GameOver Ranking");
         LeaderboardOpener.Open();
     }
 
-    public void OnClickGetCoin() => Game.Coins += 30;
+    public void OnClickAdCoinsButton() => Game.Record.Coins += 30;
 }

@@ -2,6 +2,7 @@ using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
 
@@ -19,8 +20,8 @@ public sealed class GuidePanel : BasePanel
 
     protected override void OnStart()
     {
-        Hint = Child<TapHint>("Bg/Tap");
-        Background = Find("Bg");
+        Hint = Child<TapHint>(GuideScreenPaths.HandPath);
+        Background = Find(GuideScreenPaths.Background);
         SubscribeToState(OnState);
         Background.SetActive(false);
     }
@@ -44,7 +45,7 @@ public sealed class GuidePanel : BasePanel
         if (IsShown)
         {
             StayTimer.Stop();
-            if (Game.RunCount == 1)
+            if (Game.Record.RunCount == 1)
             {
                 Log.Info("首次游戏第二个开始界面停留时长:" + StayTimer.WholeSeconds);
                 PanelAnalytics.Record("0016 First Guide Stay Time", StayTimer.WholeSeconds);

@@ -7,11 +7,11 @@ internal static class PanelAnalytics
 {
     public static void Click(string eventName)
     {
-        if (AdHelper.Instance().IsEnvReady()) Analytics.Click(eventName, Analytics.AnalyticsType.LogEventThenFlush);
+        if (AdHelper.Instance().IsHostReady()) Analytics.Click(eventName, Analytics.AnalyticsType.LogEventThenFlush);
     }
 
     public static void Record(string eventName, int value)
     {
-        if (AdHelper.Instance().IsEnvReady()) Analytics.ClickRecordInt(eventName, value, Analytics.AnalyticsType.LogEventThenFlush);
+        if (AdHelper.Instance().IsHostReady()) Analytics.ClickRecordInt(eventName, value, Analytics.AnalyticsType.LogEventThenFlush);
     }
 }

@@ -1,6 +1,7 @@
 using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.UI;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
 
@@ -11,7 +12,7 @@ public sealed class PlayScorePanel : BasePanel
 
     protected override void OnStart()
     {
-        ScoreLabel = Child<Text>("NowScore");
+        ScoreLabel = Child<Text>(PlayScreenPaths.Score);
         SubscribeToState(OnState);
     }
 
@@ -29,6 +30,6 @@ public sealed class PlayScorePanel : BasePanel
         }
         Show();
         // Read every frame, so the label follows the score without the scoring code knowing about it.
-        ScoreLabel.SetNumber(Game.Score);
+        ScoreLabel.SetNumber(Game.Scoring.Score);
     }
 }

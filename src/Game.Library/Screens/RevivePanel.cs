@@ -4,6 +4,7 @@ using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
 
@@ -13,7 +14,6 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class RevivePanel : BasePanel
 {
-    public const string ScenePath = "UI/AgainPanel";
 
     private static RevivePanel? _instance;
 
@@ -33,17 +33,17 @@ public sealed class RevivePanel : BasePanel
         get
         {
             if (_instance is null || _instance.IsDestroyed)
-                _instance = SceneManager.ActiveScene?.FindPath(ScenePath)?.GetComponent<RevivePanel>()
-                            ?? throw new InvalidOperationException($"the scene has no {ScenePath}");
+                _instance = SceneManager.ActiveScene?.FindPath(ReviveScreenPaths.InScene)?.GetComponent<RevivePanel>()
+                            ?? throw new InvalidOperationException($"the scene has no {ReviveScreenPaths.InScene}");
             return _instance;
         }
     }
 
     protected override void OnStart()
     {
-        Background = Find("Bg");
-        CountdownRing = Child<Image>("Bg/ProgressBar/ProgressValue");
-        CloseButton = Child<Button>("Bg/CloseButton");
+        Background = Find(ReviveScreenPaths.Background);
+        CountdownRing = Child<Image>(ReviveScreenPaths.BarFillPath);
+        CloseButton = Child<Button>(ReviveScreenPaths.CloseButtonPath);
         Background.SetActive(false);
         SubscribeToState(OnState);
     }
@@ -75,12 +75,12 @@ public sealed class RevivePanel : BasePanel
         if (!IsShown)
         {
             Background.SetActive(true);
-            WaitShow();
+            Enter();
             IsShown = true;
         }
     }
 
-    public void WaitShow()
+    public void Enter()
     {
         var game = Game;
         TimesShown += 1;
@@ -89,7 +89,7 @@ public sealed class RevivePanel : BasePanel
         game.FirstLifeTimer.Stop();
         int firstDie = game.FirstLifeTimer.WholeSeconds;
         Log.Info("第一次死亡时长:" + firstDie);
-        if (game.RunCount == 1)
+        if (game.Record.RunCount == 1)
         {
             Log.Info("首次游戏第一次死亡时长:" + firstDie);
             PanelAnalytics.Record("0017 First Die", firstDie);
@@ -102,7 +102,7 @@ public sealed class RevivePanel : BasePanel
         IsCountingDown = true;
     }
 
-    public void OnClickPlayADButton()
+    public void OnClickWatchAdButton()
     {
         Log.Info("复活界面点击复活按钮");
         PanelAnalytics.Click("0022 BtnClick Reborn");

@@ -12,14 +12,30 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class SettingPanel : BasePanel
 {
-    public List<SceneObject> PersonalisedAdsRows { get; internal set; } = new();
-    public RectTransform EraseRow { get; internal set; } = null!;
-    public RectTransform EraseRowInEurope { get; internal set; } = null!;
-    public RectTransform EraseRowElsewhere { get; internal set; } = null!;
-    public RectTransform PolicyRow { get; internal set; } = null!;
-    public RectTransform PolicyRowInEurope { get; internal set; } = null!;
-    public RectTransform PolicyRowElsewhere { get; internal set; } = null!;
+    public List<SceneObject> PersonalisedAdsRows { get; private set; } = new();
+    public RectTransform EraseRow { get; private set; } = null!;
+    public RectTransform EraseRowInEurope { get; private set; } = null!;
+    public RectTransform EraseRowElsewhere { get; private set; } = null!;
+    public RectTransform PolicyRow { get; private set; } = null!;
+    public RectTransform PolicyRowInEurope { get; private set; } = null!;
+    public RectTransform PolicyRowElsewhere { get; private set; } = null!;
     public bool IsLaidOut { get; internal set; }
+
+    /// <summary>
+    /// The rows the builder made: the erase button and the policy links, each with the markers of its place in
+    /// Europe and elsewhere.
+    /// </summary>
+    public void Wire(List<SceneObject> personalisedAdsRows, RectTransform eraseRow, RectTransform eraseRowInEurope,
+        RectTransform eraseRowElsewhere, RectTransform policyRow, RectTransform policyRowInEurope, RectTransform policyRowElsewhere)
+    {
+        PersonalisedAdsRows = personalisedAdsRows;
+        EraseRow = eraseRow;
+        EraseRowInEurope = eraseRowInEurope;
+        EraseRowElsewhere = eraseRowElsewhere;
+        PolicyRow = policyRow;
+        PolicyRowInEurope = policyRowInEurope;
+        PolicyRowElsewhere = policyRowElsewhere;
+    }
 
     protected override void OnStart() => SubscribeToState(OnState);
 
@@ -32,8 +48,8 @@ public sealed class SettingPanel : BasePanel
                 Log.Info("设置界面显示");
                 PanelAnalytics.Click("0007 UI Setting Show");
                 SceneObject.SetActive(true);
-                if (Game.IsEurope) EuropeSetting();
-                else NotEuropeSetting();
+                if (Game.IsEurope) LayOutForEurope();
+                else LayOutElsewhere();
             }
             Show();
             return;
@@ -47,16 +63,16 @@ public sealed class SettingPanel : BasePanel
         Hide();
     }
 
-    public void EuropeSetting()
+    public void LayOutForEurope()
     {
-        SetPreADRows(true);
+        ShowPersonalisedAdsRows(true);
         EraseRow.AnchoredPosition = EraseRowInEurope.AnchoredPosition;
         PolicyRow.AnchoredPosition = PolicyRowInEurope.AnchoredPosition;
     }
 
-    public void NotEuropeSetting()
+    public void LayOutElsewhere()
     {
-        SetPreADRows(false);
+        ShowPersonalisedAdsRows(false);
         EraseRow.AnchoredPosition = EraseRowElsewhere.AnchoredPosition;
         PolicyRow.AnchoredPosition = PolicyRowElsewhere.AnchoredPosition;
     }
@@ -71,9 +87,9 @@ public sealed class SettingPanel : BasePanel
 
     public void OnRightButtonClick() => PolicyLinks.OpenRight();
 
-    public void OnEmptyDataButtonClick() => ErasePromptPanel.Instance?.ShowDeletePanel();
+    public void OnEraseButtonClick() => ErasePromptPanel.Instance?.ShowPrompt();
 
-    private void SetPreADRows(bool on)
+    private void ShowPersonalisedAdsRows(bool on)
     {
         for (int i = 0; i < 2 && i < PersonalisedAdsRows.Count; i++) PersonalisedAdsRows[i].SetActive(on);
     }

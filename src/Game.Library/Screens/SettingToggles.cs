@@ -13,17 +13,25 @@ namespace PebbleRise.Screens;
 public sealed class SettingToggles : Component
 {
     public Transform Group { get; internal set; } = null!;
-    public SceneObject SoundOnObj { get; internal set; } = null!;
-    public SceneObject VibrationOnObj { get; internal set; } = null!;
-    public SceneObject PersonalisedAdsOnObj { get; internal set; } = null!;
+    public SceneObject SoundOnMark { get; private set; } = null!;
+    public SceneObject VibrationOnMark { get; private set; } = null!;
+    public SceneObject PersonalisedAdsOnMark { get; private set; } = null!;
+
+    /// <summary>The on looks the builder made, each covering its switch's off control.</summary>
+    public void Wire(SceneObject soundOnMark, SceneObject vibrationOnMark, SceneObject personalisedAdsOnMark)
+    {
+        SoundOnMark = soundOnMark;
+        VibrationOnMark = vibrationOnMark;
+        PersonalisedAdsOnMark = personalisedAdsOnMark;
+    }
 
     protected override void OnStart()
     {
         Group = Transform;
         var game = GameManager.Instance;
-        if (!game.IsVibration) VibrationOnObj.SetActive(false);
-        if (!game.IsSound) SoundOnObj.SetActive(false);
-        if (!game.IsPersonalisedAds) PersonalisedAdsOnObj.SetActive(false);
+        if (!game.Record.IsVibration) VibrationOnMark.SetActive(false);
+        if (!game.Record.IsSound) SoundOnMark.SetActive(false);
+        if (!game.Record.IsPersonalisedAds) PersonalisedAdsOnMark.SetActive(false);
     }
 
     public void OnSoundOnClick()
@@ -31,16 +39,16 @@ public sealed class SettingToggles : Component
         Log.Info("声音按钮关");
         Record("0032 Sound Setting", "false");
         AudioManager.Instance.StopMusic();
-        GameManager.Instance.IsSound = false;
-        SoundOnObj.SetActive(false);
+        GameManager.Instance.Record.IsSound = false;
+        SoundOnMark.SetActive(false);
     }
 
     public void OnSoundOffClick()
     {
         Log.Info("声音按钮开");
         Record("0032 Sound Setting", "true");
-        GameManager.Instance.IsSound = true;
-        SoundOnObj.SetActive(true);
+        GameManager.Instance.Record.IsSound = true;
+        SoundOnMark.SetActive(true);
     }
 
     public void OnVibrationOnClick()
@@ -48,8 +56,8 @@ public sealed class SettingToggles : Component
         Log.Info("震动按钮关");
         Record("0033 Vibration Setting", "false");
         AudioManager.Instance.PlaySound("normal_button");
-        GameManager.Instance.IsVibration = false;
-        VibrationOnObj.SetActive(false);
+        GameManager.Instance.Record.IsVibration = false;
+        VibrationOnMark.SetActive(false);
     }
 
     public void OnVibrationOffClick()
@@ -57,30 +65,30 @@ public sealed class SettingToggles : Component
         Log.Info("震动按钮开");
         Record("0033 Vibration Setting", "true");
         AudioManager.Instance.PlaySound("normal_button");
-        GameManager.Instance.IsVibration = true;
+        GameManager.Instance.Record.IsVibration = true;
         Vibration.PrepareService();
-        VibrationOnObj.SetActive(true);
+        VibrationOnMark.SetActive(true);
     }
 
-    public void OnPreADOnClick() => SetPreAD(false, "个性化按钮关");
+    public void OnPersonalisedAdsOnClick() => SetPersonalisedAds(false, "个性化按钮关");
 
-    public void OnPreADOffClick() => SetPreAD(true, "个性化按钮开");
+    public void OnPersonalisedAdsOffClick() => SetPersonalisedAds(true, "个性化按钮开");
 
     /// <summary>Only stores the choice and says so; the consent step passes it on to the host SDK.</summary>
-    private void SetPreAD(bool on, string logLine)
+    private void SetPersonalisedAds(bool on, string logLine)
     {
         Log.Info(logLine);
         AudioManager.Instance.PlaySound("normal_button");
-        GameManager.Instance.IsPersonalisedAds = on;
-        PersonalisedAdsOnObj.SetActive(on);
-        if (AdHelper.Instance().IsEnvReady())
+        GameManager.Instance.Record.IsPersonalisedAds = on;
+        PersonalisedAdsOnMark.SetActive(on);
+        if (AdHelper.Instance().IsHostReady())
             Analytics.Click(on ? "0034 NUVConfig.setPersonalizedAdAgree(true)" : "0034 NUVConfig.setPersonalizedAdAgree(false)",
                 Analytics.AnalyticsType.LogEventThenFlush);
     }
 
     private static void Record(string eventName, string value)
     {
-        if (AdHelper.Instance().IsEnvReady())
+        if (AdHelper.Instance().IsHostReady())
             Analytics.ClickRecordString(eventName, value, Analytics.AnalyticsType.LogEventThenFlush);
     }
 }

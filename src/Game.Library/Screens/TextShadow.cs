@@ -6,9 +6,12 @@ namespace PebbleRise.Screens;
 /// <summary>Keeps a shadow label's text equal to the label it sits behind.</summary>
 public sealed class TextShadow : Component
 {
-    public Text Source { get; internal set; } = null!;
+    public Text Source { get; private set; } = null!;
 
     private Text _own = null!;
+
+    /// <summary>The label this shadow copies, given by the builder.</summary>
+    public void Follow(Text source) => Source = source;
 
     protected override void OnStart() => _own = GetComponent<Text>() ?? throw new InvalidOperationException("TextShadow needs a Text");
 

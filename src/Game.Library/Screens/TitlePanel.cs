@@ -8,6 +8,8 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Playfield;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
 
@@ -27,7 +29,7 @@ public sealed class TitlePanel : BasePanel
     public bool IsEntryPlayed { get; internal set; }
     public GameTimer StayTimer { get; internal set; } = new(TimerType.Add);
 
-    private Action _onClickPlayAnimEnd1 = null!;
+    private Action _onPlayCameraMoved = null!;
 
     // Set while the ball drops: a second button then would leave the title while the drop still ends in the guide.
     private bool _leaving;
@@ -35,18 +37,18 @@ public sealed class TitlePanel : BasePanel
     protected override void OnCreate()
     {
         base.OnCreate();
-        _onClickPlayAnimEnd1 = OnClickPlayAnimEnd1;
+        _onPlayCameraMoved = OnPlayCameraMoved;
     }
 
     protected override void OnStart()
     {
-        BestScoreLabel = Child<Text>("Bg/GameBestScore/Text");
-        BestScoreBlock = (RectTransform)Find("Bg/GameBestScore").Transform;
-        TitleBlock = (RectTransform)Find("Bg/Title").Transform;
-        ButtonBlock = (RectTransform)Find("Bg/Button").Transform;
-        Ball = FindInScene("Player").Transform;
-        Background = Find("Bg");
-        TitleCamera = FindInScene("Main Camera").Transform;
+        BestScoreLabel = Child<Text>(TitleScreenPaths.BestScoreTextPath);
+        BestScoreBlock = (RectTransform)Find(TitleScreenPaths.BestScorePath).Transform;
+        TitleBlock = (RectTransform)Find(TitleScreenPaths.TitlePath).Transform;
+        ButtonBlock = (RectTransform)Find(TitleScreenPaths.ButtonsPath).Transform;
+        Ball = FindInScene(SteeringInput.ObjectName).Transform;
+        Background = Find(TitleScreenPaths.Background);
+        TitleCamera = FindInScene(PlayfieldBuilder.CameraName).Transform;
         IsEntryPlayed = false;
         SubscribeToState(OnState);
         Background.SetActive(false);
@@ -61,7 +63,7 @@ public sealed class TitlePanel : BasePanel
             if (!IsShown)
             {
                 // Up to 16 the consent screen asks again at every visit; outside Europe it accepts at once.
-                if (Game.PlayerAge <= ConsentPanel.AdultAge) ConsentPanel.Instance?.ShowConsent();
+                if (Game.Record.PlayerAge <= ConsentPanel.AdultAge) ConsentPanel.Instance?.ShowConsent();
                 else ConsentPanel.Instance?.AcceptForOutsideEurope();
                 Background.SetActive(true);
                 StayTimer.Start(0);
@@ -70,7 +72,7 @@ public sealed class TitlePanel : BasePanel
             }
             // A player still to answer the consent screen gets the calendar from its accept button instead. A time
             // reply landing while the ball drops keeps the calendar for the next visit, not over the guide.
-            if (!_leaving && Game.PlayerAge > 15 && SignInCalendarPanel.Instance is { IsDue: true } sheet)
+            if (!_leaving && Game.Record.PlayerAge > 15 && SignInCalendarPanel.Instance is { IsDue: true } sheet)
             {
                 sheet.IsDue = false;
                 sheet.ShowCalendar();
@@ -78,7 +80,7 @@ public sealed class TitlePanel : BasePanel
             Show();
             if (!IsEntryPlayed)
             {
-                BestScoreLabel.Value = Game.BestScore.ToString(CultureInfo.InvariantCulture);
+                BestScoreLabel.Value = Game.Record.BestScore.ToString(CultureInfo.InvariantCulture);
                 PlayEntry();
                 IsEntryPlayed = true;
             }
@@ -134,11 +136,11 @@ public sealed class TitlePanel : BasePanel
         Tween.MoveLocalY(ButtonBlock.SceneObject, ButtonBlock.AnchoredPosition.Y - 700f, 1f);
         Tween.Scale(BestScoreBlock.SceneObject, new Vector3(1f, 0f, 0f), 0.1f).SetDelay(0.2f);
         // The guide screen follows only when the ball has landed on the track.
-        Tween.MoveY(Ball.SceneObject, -6.09f, 1f).SetDelay(0.5f).OnComplete(_onClickPlayAnimEnd1);
+        Tween.MoveY(Ball.SceneObject, -6.09f, 1f).SetDelay(0.5f).OnComplete(_onPlayCameraMoved);
         Tween.RotateX(TitleCamera.SceneObject, 20f, 1f).SetDelay(0.5f);
     }
 
-    public void OnClickPlayAnimEnd1()
+    public void OnPlayCameraMoved()
     {
         _leaving = false;
         Game.IsBackKeyEnabled = true;
@@ -152,14 +154,14 @@ public sealed class TitlePanel : BasePanel
         Game.State = GameState.Setting;
     }
 
-    public void OnChangeModelClick()
+    public void OnSkinsClick()
     {
         if (_leaving) return;
         AudioManager.Instance.PlaySound("normal_button");
         Game.State = GameState.ChangeModel;
     }
 
-    public void OnCredistClick()
+    public void OnCreditsClick()
     {
         if (_leaving) return;
         Log.Info("制作人员按钮点击");
@@ -168,7 +170,7 @@ public sealed class TitlePanel : BasePanel
         Game.State = GameState.Credits;
     }
 
-    public void OnRankingListClick()
+    public void OnLeaderboardClick()
     {
         Log.Info("首页点击排行榜");
         PanelAnalytics.Click("0014 BtnClick Home Ranking");

@@ -99,7 +99,7 @@ public sealed class Soak
         var stateBefore = state;
         for (int frame = 1; frame <= frames; frame++)
         {
-            int steps = GameManager.Instance.Landings;
+            int steps = GameManager.Instance.Scoring.Landings;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             loop.RunFrame();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -119,7 +119,7 @@ public sealed class Soak
             var now = GameManager.Instance.State;
             // The frame that changed the state and the next one, where the screens see it, are no steady play.
             if (stateBefore == GameState.Play && state == GameState.Play && now == GameState.Play)
-                CountAllocation(report, allocated, GameManager.Instance.Landings != steps);
+                CountAllocation(report, allocated, GameManager.Instance.Scoring.Landings != steps);
             stateBefore = state;
             if (++stay > report.LongestStay)
             {

@@ -17,7 +17,7 @@ public class ControlTests
             var group = c.AddComponent<ToggleGroup>();
             for (int i = 0; i < 3; i++)
             {
-                var obj = Rect(c, $"Page{i + 1}", new(-300 + 300 * i, 0), new(200, 200));
+                var obj = UiBuild.Rect($"Page{i + 1}", c, new(-300 + 300 * i, 0), new(200, 200));
                 obj.AddComponent<Image>();
                 var toggle = toggles[i] = obj.AddComponent<Toggle>();
                 toggle.SetIsOnWithoutNotify(i == 0);
@@ -50,9 +50,9 @@ public class ControlTests
         Image? check = null;
         using var run = Run(c =>
         {
-            var obj = Rect(c, "Sound", Vector2.Zero, new(200, 100));
+            var obj = UiBuild.Rect("Sound", c, Vector2.Zero, new(200, 100));
             obj.AddComponent<Image>();
-            check = Rect(obj, "Check", Vector2.Zero, new(50, 50)).AddComponent<Image>();
+            check = UiBuild.Rect("Check", obj, Vector2.Zero, new(50, 50)).AddComponent<Image>();
             toggle = obj.AddComponent<Toggle>();
             toggle.Checkmark = check;
         });
@@ -75,9 +75,9 @@ public class ControlTests
         RectTransform? fill = null;
         using var run = Run(c =>
         {
-            var obj = Rect(c, "Age", Vector2.Zero, new(800, 60));
+            var obj = UiBuild.Rect("Age", c, Vector2.Zero, new(800, 60));
             obj.AddComponent<Image>();
-            fill = (RectTransform)Rect(obj, "Fill", Vector2.Zero, Vector2.Zero).Transform;
+            fill = (RectTransform)UiBuild.Rect("Fill", obj, Vector2.Zero, Vector2.Zero).Transform;
             fill.AnchorMin = Vector2.Zero;
             fill.AnchorMax = new Vector2(0f, 1f);
             slider = obj.AddComponent<Slider>();
@@ -117,9 +117,9 @@ public class ControlTests
         Text? caption = null;
         using var run = Run(c =>
         {
-            var obj = Rect(c, "Units", new(0, 300), new(600, 80));
+            var obj = UiBuild.Rect("Units", c, new(0, 300), new(600, 80));
             obj.AddComponent<Image>();
-            caption = Rect(obj, "Label", Vector2.Zero, new(600, 80)).AddComponent<Text>();
+            caption = UiBuild.Rect("Label", obj, Vector2.Zero, new(600, 80)).AddComponent<Text>();
             dropdown = obj.AddComponent<Dropdown>();
             dropdown.Options.AddRange(new[] { "dead", "collection", "revive" });
             dropdown.CaptionText = caption;

@@ -13,9 +13,9 @@ public class EventSystemTests
         var clicks = new List<string>();
         using var run = Run(c =>
         {
-            Button(c, "Below", Vector2.Zero, new(400, 200), clicks);
-            var panel = Rect(c, "Panel", Vector2.Zero, new(1080, 1920));
-            Button(panel, "Above", new(50, 0), new(300, 150), clicks);
+            Button("Below", c, Vector2.Zero, new(400, 200), clicks);
+            var panel = UiBuild.Rect("Panel", c, Vector2.Zero, new(1080, 1920));
+            Button("Above", panel, new(50, 0), new(300, 150), clicks);
         });
         run.Tap(Screen(60, 10));
         Assert.Equal(new[] { "Above" }, clicks);
@@ -32,8 +32,8 @@ public class EventSystemTests
         Image? veil = null;
         using var run = Run(c =>
         {
-            Button(c, "Play", Vector2.Zero, new(400, 200), clicks);
-            veil = Rect(c, "Veil", Vector2.Zero, new(1080, 1920)).AddComponent<Image>();
+            Button("Play", c, Vector2.Zero, new(400, 200), clicks);
+            veil = UiBuild.Rect("Veil", c, Vector2.Zero, new(1080, 1920)).AddComponent<Image>();
         });
         run.Tap(Screen(0, 0));
         Assert.Empty(clicks);
@@ -47,12 +47,12 @@ public class EventSystemTests
     public void The_overlay_layer_is_hit_before_the_scene()
     {
         var clicks = new List<string>();
-        using var run = Run(c => Button(c, "Scene", Vector2.Zero, new(400, 200), clicks));
+        using var run = Run(c => Button("Scene", c, Vector2.Zero, new(400, 200), clicks));
         run.Loop.Overlay.Build(_ =>
         {
             var overlay = new SceneObject("OverlayCanvas", rect: true);
             overlay.AddComponent<Canvas>();
-            Button(overlay, "Toast", Vector2.Zero, new(200, 100), clicks);
+            Button("Toast", overlay, Vector2.Zero, new(200, 100), clicks);
         }, keepCurrent: true);
         run.Tap(Screen(0, 0));
         run.Tap(Screen(150, 0));
@@ -64,7 +64,7 @@ public class EventSystemTests
     {
         var clicks = new List<string>();
         Button? button = null;
-        using var run = Run(c => button = Button(c, "Revive", Vector2.Zero, new(400, 200), clicks));
+        using var run = Run(c => button = Button("Revive", c, Vector2.Zero, new(400, 200), clicks));
         button!.Interactable = false;
         run.Platform.TouchDown(Screen(0, 0));
         run.Step();
@@ -87,7 +87,7 @@ public class EventSystemTests
     public void A_button_switched_off_while_held_does_not_stay_pressed()
     {
         Button? button = null;
-        using var run = Run(c => button = Button(c, "Home", Vector2.Zero, new(400, 200)));
+        using var run = Run(c => button = Button("Home", c, Vector2.Zero, new(400, 200)));
         run.Platform.TouchDown(Screen(0, 0));
         run.Step();
         button!.SceneObject.SetActive(false);
@@ -103,8 +103,8 @@ public class EventSystemTests
         var clicks = new List<string>();
         using var run = Run(c =>
         {
-            Button(c, "Left", new(-300, 0), new(200, 200), clicks);
-            Button(c, "Right", new(300, 0), new(200, 200), clicks);
+            Button("Left", c, new(-300, 0), new(200, 200), clicks);
+            Button("Right", c, new(300, 0), new(200, 200), clicks);
         });
         run.Platform.TouchDown(Screen(-300, 0));
         run.Step();
@@ -122,10 +122,10 @@ public class EventSystemTests
         SceneObject? screen = null;
         using var run = Run(c =>
         {
-            Button(c, "Under", Vector2.Zero, new(400, 200), clicks);
-            screen = Rect(c, "Screen", Vector2.Zero, new(1080, 1920));
+            Button("Under", c, Vector2.Zero, new(400, 200), clicks);
+            screen = UiBuild.Rect("Screen", c, Vector2.Zero, new(1080, 1920));
             screen.AddComponent<Image>();
-            Button(screen, "Hidden", Vector2.Zero, new(400, 200), clicks);
+            Button("Hidden", screen, Vector2.Zero, new(400, 200), clicks);
         });
         screen!.Transform.LocalPosition = new Vector3(99999, 99999, 99999);
         run.Tap(Screen(0, 0));
@@ -147,7 +147,7 @@ public class EventSystemTests
         }
         var clicks = new List<string>();
         Button? button = null;
-        using var run = Run(c => button = Button(c, "Bad", Vector2.Zero, new(200, 200)));
+        using var run = Run(c => button = Button("Bad", c, Vector2.Zero, new(200, 200)));
         button!.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
         button.OnClick.AddListener(() => clicks.Add("after"));
         Diagnostics.Log.Written += OnLog;

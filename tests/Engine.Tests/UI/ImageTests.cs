@@ -53,7 +53,7 @@ public class ImageTests
         Image? image = null;
         using var run = Run(c =>
         {
-            image = Rect(c, "Card", Vector2.Zero, new(600, 400)).AddComponent<Image>();
+            image = UiBuild.Rect("Card", c, Vector2.Zero, new(600, 400)).AddComponent<Image>();
             image.Sprite = new Sprite("card", texture, 0, 0, 100, 100) { Border = new Vector4(48, 48, 48, 48) };
             image.Type = ImageType.Sliced;
         });
@@ -70,7 +70,7 @@ public class ImageTests
         Image? image = null;
         using var run = Run(c =>
         {
-            image = Rect(c, "Bar", Vector2.Zero, new(400, 200)).AddComponent<Image>();
+            image = UiBuild.Rect("Bar", c, Vector2.Zero, new(400, 200)).AddComponent<Image>();
             image.Sprite = new Sprite("bar", texture, 100, 0, 100, 100);
             image.Type = ImageType.Filled;
             image.FillMethod = method;

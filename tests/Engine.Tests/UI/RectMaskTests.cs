@@ -13,11 +13,11 @@ public class RectMaskTests
         var clicks = new List<string>();
         using var run = Run(c =>
         {
-            Button(c, "Behind", Vector2.Zero, new(1080, 1920), clicks);
-            var view = Rect(c, "View", Vector2.Zero, new(400, 400));
+            Button("Behind", c, Vector2.Zero, new(1080, 1920), clicks);
+            var view = UiBuild.Rect("View", c, Vector2.Zero, new(400, 400));
             view.AddComponent<RectMask>();
             // Half of the row sticks out above the view.
-            Button(view, "Row", new(0, 200), new(300, 200), clicks);
+            Button("Row", view, new(0, 200), new(300, 200), clicks);
         });
         run.Tap(Screen(0, 150));
         Assert.Equal(new[] { "Row" }, clicks);
@@ -32,14 +32,14 @@ public class RectMaskTests
     {
         using var run = Run(c =>
         {
-            var view = Rect(c, "View", new(100, 0), new(400, 400));
+            var view = UiBuild.Rect("View", c, new(100, 0), new(400, 400));
             view.AddComponent<Image>();
             view.AddComponent<RectMask>();
-            var content = Rect(view, "Content", Vector2.Zero, new(400, 1200));
+            var content = UiBuild.Rect("Content", view, Vector2.Zero, new(400, 1200));
             content.AddComponent<Image>();
-            Rect(content, "Inside", Vector2.Zero, new(100, 100)).AddComponent<Image>();
-            Rect(content, "Outside", new(0, 500), new(100, 100)).AddComponent<Image>();
-            Rect(c, "Beside", new(-400, 0), new(100, 100)).AddComponent<Image>();
+            UiBuild.Rect("Inside", content, Vector2.Zero, new(100, 100)).AddComponent<Image>();
+            UiBuild.Rect("Outside", content, new(0, 500), new(100, 100)).AddComponent<Image>();
+            UiBuild.Rect("Beside", c, new(-400, 0), new(100, 100)).AddComponent<Image>();
         });
 
         var list = new UiDrawList();
@@ -62,11 +62,11 @@ public class RectMaskTests
     {
         using var run = Run(c =>
         {
-            var outer = Rect(c, "Outer", Vector2.Zero, new(400, 400));
+            var outer = UiBuild.Rect("Outer", c, Vector2.Zero, new(400, 400));
             outer.AddComponent<RectMask>();
-            var inner = Rect(outer, "Inner", new(innerX, 0), new(400, 200));
+            var inner = UiBuild.Rect("Inner", outer, new(innerX, 0), new(400, 200));
             inner.AddComponent<RectMask>();
-            Rect(inner, "Cell", Vector2.Zero, new(600, 600)).AddComponent<Image>();
+            UiBuild.Rect("Cell", inner, Vector2.Zero, new(600, 600)).AddComponent<Image>();
         });
 
         var list = new UiDrawList();

@@ -27,13 +27,13 @@ public class ScrollRectTests
         DragRecorder? r = null;
         var run = Run(canvas =>
         {
-            var view = Rect(canvas, "Scroll View", Vector2.Zero, new(600, 800));
+            var view = UiBuild.Rect("Scroll View", canvas, Vector2.Zero, new(600, 800));
             view.AddComponent<Image>();
-            var grid = Rect(view, "Grid", Vector2.Zero, horizontal ? new(1800, 800) : new(600, 2000));
+            var grid = UiBuild.Rect("Grid", view, Vector2.Zero, horizontal ? new(1800, 800) : new(600, 2000));
             c = (RectTransform)grid.Transform;
             c.AnchorMin = c.AnchorMax = c.Pivot = horizontal ? new Vector2(0f, 0.5f) : new Vector2(0.5f, 1f);
             c.AnchoredPosition = Vector2.Zero;
-            Button(grid, "Row", horizontal ? new(100, 0) : new(0, -100), new(100, 100), clicks);
+            Button("Row", grid, horizontal ? new(100, 0) : new(0, -100), new(100, 100), clicks);
             s = view.AddComponent<ScrollRect>();
             s.Content = c;
             s.Horizontal = horizontal;

@@ -64,7 +64,7 @@ public class TextTests
         Text? text = null;
         using var run = Run(c =>
         {
-            text = Rect(c, "Label", Vector2.Zero, new(800, 400)).AddComponent<Text>();
+            text = UiBuild.Rect("Label", c, Vector2.Zero, new(800, 400)).AddComponent<Text>();
             text.Font = Font.BuiltIn;
             text.FontSize = 100;
             text.Alignment = TextAnchor.UpperLeft;
@@ -89,7 +89,7 @@ public class TextTests
         Text? text = null;
         using var run = Run(c =>
         {
-            text = Rect(c, "Label", Vector2.Zero, new(800, 400)).AddComponent<Text>();
+            text = UiBuild.Rect("Label", c, Vector2.Zero, new(800, 400)).AddComponent<Text>();
             text.Font = Font.BuiltIn;
             text.FontSize = 100;
             text.Alignment = alignment;
@@ -107,7 +107,7 @@ public class TextTests
         RebuildCounter? counter = null;
         using var run = Run(c =>
         {
-            var obj = Rect(c, "Coins", Vector2.Zero, new(300, 100));
+            var obj = UiBuild.Rect("Coins", c, Vector2.Zero, new(300, 100));
             text = obj.AddComponent<Text>();
             counter = obj.AddComponent<RebuildCounter>();
         });
@@ -149,8 +149,8 @@ public class TextTests
         Text? coins = null;
         using var run = Run(c =>
         {
-            Button(c, "Play", new(0, -300), new(400, 160));
-            var obj = Rect(c, "Coins", new(0, 800), new(300, 100));
+            Button("Play", c, new(0, -300), new(400, 160));
+            var obj = UiBuild.Rect("Coins", c, new(0, 800), new(300, 100));
             coins = obj.AddComponent<Text>();
             obj.AddComponent<Image>();
         });

@@ -12,23 +12,23 @@ public class UiDrawListTests
     {
         using var run = Run(c =>
         {
-            var panel = Rect(c, "Panel", Vector2.Zero, new(600, 600));
+            var panel = UiBuild.Rect("Panel", c, Vector2.Zero, new(600, 600));
             panel.AddComponent<Image>();
-            Rect(panel, "Icon", Vector2.Zero, new(100, 100)).AddComponent<Image>();
-            Rect(c, "Later", Vector2.Zero, new(100, 100)).AddComponent<Image>();
+            UiBuild.Rect("Icon", panel, Vector2.Zero, new(100, 100)).AddComponent<Image>();
+            UiBuild.Rect("Later", c, Vector2.Zero, new(100, 100)).AddComponent<Image>();
 
             var front = new SceneObject("Front", rect: true);
             front.AddComponent<Canvas>().SortOrder = 5;
-            Rect(front, "FrontImage", Vector2.Zero, new(100, 100)).AddComponent<Image>();
+            UiBuild.Rect("FrontImage", front, Vector2.Zero, new(100, 100)).AddComponent<Image>();
             var back = new SceneObject("Back", rect: true);
             back.AddComponent<Canvas>().SortOrder = -1;
-            Rect(back, "BackImage", Vector2.Zero, new(100, 100)).AddComponent<Image>();
+            UiBuild.Rect("BackImage", back, Vector2.Zero, new(100, 100)).AddComponent<Image>();
         });
         run.Loop.Overlay.Build(_ =>
         {
             var overlay = new SceneObject("Toasts", rect: true);
             overlay.AddComponent<Canvas>().SortOrder = -100;
-            Rect(overlay, "Toast", Vector2.Zero, new(100, 100)).AddComponent<Image>();
+            UiBuild.Rect("Toast", overlay, Vector2.Zero, new(100, 100)).AddComponent<Image>();
         }, keepCurrent: true);
 
         var list = new UiDrawList();
@@ -45,10 +45,10 @@ public class UiDrawListTests
         CanvasGroup? group = null;
         using var run = Run(c =>
         {
-            var card = Rect(c, "Card", Vector2.Zero, new(600, 600));
+            var card = UiBuild.Rect("Card", c, Vector2.Zero, new(600, 600));
             group = card.AddComponent<CanvasGroup>();
-            button = Button(card, "Play", Vector2.Zero, new(300, 120));
-            Rect(button.SceneObject, "Label", Vector2.Zero, new(300, 120)).AddComponent<Text>().Value = "Play";
+            button = Button("Play", card, Vector2.Zero, new(300, 120));
+            UiBuild.Rect("Label", button.SceneObject, Vector2.Zero, new(300, 120)).AddComponent<Text>().Value = "Play";
         });
         group!.Alpha = 0.5f;
         run.Platform.TouchDown(Screen(0, 0));

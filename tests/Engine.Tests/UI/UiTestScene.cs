@@ -21,18 +21,9 @@ internal static class UiTestScene
         return run;
     }
 
-    public static SceneObject Rect(SceneObject parent, string name, Vector2 position, Vector2 size)
+    public static Button Button(string name, SceneObject parent, Vector2 position, Vector2 size, List<string>? clicks = null)
     {
-        var obj = SceneObject.Create(name, parent);
-        var rect = (RectTransform)obj.Transform;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return obj;
-    }
-
-    public static Button Button(SceneObject parent, string name, Vector2 position, Vector2 size, List<string>? clicks = null)
-    {
-        var obj = Rect(parent, name, position, size);
+        var obj = UiBuild.Rect(name, parent, position, size);
         obj.AddComponent<Image>();
         var button = obj.AddComponent<Button>();
         if (clicks is not null) button.OnClick.AddListener(() => clicks.Add(name));

@@ -25,16 +25,16 @@ public sealed class AutoplayOverlayTests
         h.Autoplay.Held = false;
 
         bool calendarSeen = false;
-        for (int frame = 0; frame < 60 * 30 && h.Game.RunCount == 0; frame++)
+        for (int frame = 0; frame < 60 * 30 && h.Game.Record.RunCount == 0; frame++)
         {
             calendarSeen |= SignInCalendarPanel.Instance!.Background.ActiveSelf;
             h.Frames();
         }
 
-        Assert.InRange(h.Game.PlayerAge, ConsentPanel.AdultAge, 100);
+        Assert.InRange(h.Game.Record.PlayerAge, ConsentPanel.AdultAge, 100);
         Assert.False(ConsentPanel.Instance.IsOpen);
         Assert.True(calendarSeen, "the calendar should have opened after the consent");
         Assert.False(SignInCalendarPanel.Instance!.Background.ActiveSelf);
-        Assert.True(h.Game.RunCount > 0, "the autoplayer should have started a run");
+        Assert.True(h.Game.Record.RunCount > 0, "the autoplayer should have started a run");
     }
 }

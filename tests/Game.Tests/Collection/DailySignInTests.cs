@@ -49,27 +49,27 @@ public sealed class DailySignInTests : IDisposable
         using var game = Launch();
 
         AssertClaimed();
-        Assert.Equal(Coins[0], game.Game.Coins);
-        Assert.Equal(1, _store.GetInt(GameManager.SignInDayKey));
-        Assert.True(DueTimeText.TryParse(_store.GetString(GameManager.SignInDueKey)!, out var due));
+        Assert.Equal(Coins[0], game.Game.Record.Coins);
+        Assert.Equal(1, _store.GetInt(StoredKeys.SignInDay));
+        Assert.True(DueTimeText.TryParse(_store.GetString(StoredKeys.SignInDue)!, out var due));
         Assert.Equal(NextNetworkMidnight(now), due);
     }
 
     [Fact]
     public void The_seventh_claim_gives_the_next_sign_in_skin_and_starts_the_week_again()
     {
-        _store.SetInt(GameManager.SignInDayKey, 6);
+        _store.SetInt(StoredKeys.SignInDay, 6);
         using var game = Launch();
 
         AssertClaimed();
-        Assert.Equal(Coins[6], game.Game.Coins);
-        Assert.True(game.Game.IsSkinOwned(24));
-        Assert.Equal(2, game.Game.OwnedSkinCount);
-        Assert.Equal(0, _store.GetInt(GameManager.SignInDayKey));
-        Assert.Equal(1, _store.GetInt(GameManager.SignInSkinsGivenKey));
-        Assert.Contains("*1", _store.GetString(GameManager.OwnedSkinsKey));
+        Assert.Equal(Coins[6], game.Game.Record.Coins);
+        Assert.True(game.Game.Skins.IsOwned(24));
+        Assert.Equal(2, game.Game.Skins.OwnedCount);
+        Assert.Equal(0, _store.GetInt(StoredKeys.SignInDay));
+        Assert.Equal(1, _store.GetInt(StoredKeys.SignInSkinsGiven));
+        Assert.Contains("*1", _store.GetString(StoredKeys.OwnedSkins));
         var seventh = Panel.DayList.Days[6];
-        Assert.Same(game.Game.SkinIcons[24], seventh.ModelICO!.Sprite);
+        Assert.Same(game.Game.Skins.Icons[24], seventh.SkinIcon!.Sprite);
         for (int day = 0; day < 6; day++)
             Assert.Equal(1f, Panel.DayList.Days[day].ClaimedImage!.Color.A);
     }
@@ -85,26 +85,26 @@ public sealed class DailySignInTests : IDisposable
             // cannot move, so the night between two launches is the stored due time turned back to this midnight.
             if (claim > 0)
             {
-                Assert.Equal(DueTimeText.Format(NextNetworkMidnight(now)), _store.GetString(GameManager.SignInDueKey));
-                _store.SetString(GameManager.SignInDueKey, DueTimeText.Format(now.LocalDateTime.Date));
+                Assert.Equal(DueTimeText.Format(NextNetworkMidnight(now)), _store.GetString(StoredKeys.SignInDue));
+                _store.SetString(StoredKeys.SignInDue, DueTimeText.Format(now.LocalDateTime.Date));
             }
-            int before = _store.GetInt(GameManager.CoinsKey) ?? 0;
+            int before = _store.GetInt(StoredKeys.Coins) ?? 0;
             using var game = Launch();
             AssertClaimed();
-            int paid = game.Game.Coins - before;
+            int paid = game.Game.Record.Coins - before;
             int day = claim % 7;
             Assert.Equal(claim < 28 || day != 6 ? Coins[day] : Coins[6] + SignInDay.LastDayBonusCoins, paid);
             if (claim == 34)
             {
                 var seventh = Panel.DayList.Days[6];
-                Assert.Equal(0f, seventh.ModelICO!.Color.A);
-                Assert.Equal(1f, seventh.CoinICO!.Color.A);
+                Assert.Equal(0f, seventh.SkinIcon!.Color.A);
+                Assert.Equal(1f, seventh.CoinIcon!.Color.A);
                 Assert.Equal("140", seventh.CoinLabel!.Value);
             }
         }
-        Assert.Equal(4, _store.GetInt(GameManager.SignInSkinsGivenKey));
+        Assert.Equal(4, _store.GetInt(StoredKeys.SignInSkinsGiven));
         using var last = GameHarness.Boot(_store);
-        for (int skin = 24; skin < 28; skin++) Assert.True(last.Game.IsSkinOwned(skin));
+        for (int skin = 24; skin < 28; skin++) Assert.True(last.Game.Skins.IsOwned(skin));
     }
 
     [Theory]
@@ -116,8 +116,8 @@ public sealed class DailySignInTests : IDisposable
     [InlineData(6, 4)]
     public void The_seventh_day_shows_the_prize_it_will_give_whatever_day_is_claimed(int day, int skinsGiven)
     {
-        _store.SetInt(GameManager.SignInDayKey, day);
-        _store.SetInt(GameManager.SignInSkinsGivenKey, skinsGiven);
+        _store.SetInt(StoredKeys.SignInDay, day);
+        _store.SetInt(StoredKeys.SignInSkinsGiven, skinsGiven);
         using var game = Launch();
 
         AssertClaimed();
@@ -125,12 +125,12 @@ public sealed class DailySignInTests : IDisposable
         T Part<T>(string path) where T : class => seventh.Transform.Find(path)!.SceneObject.GetComponent<T>()!;
         var skinIcon = Part<Engine.UI.Image>("ModelICO");
         var coinNumber = Part<Engine.UI.Text>("CoinNumText");
-        bool skin = skinsGiven < GameManager.SignInSkinCount;
+        bool skin = skinsGiven < SkinCollection.SignInSkinCount;
         Assert.Equal(skin ? 1f : 0f, skinIcon.Color.A);
         Assert.Equal(skin ? 0f : 1f, Part<Engine.UI.Image>("CoinImage").Color.A);
         Assert.Equal(skin ? 0f : 1f, coinNumber.Color.A);
         Assert.Equal("140", coinNumber.Value);
-        if (skin) Assert.Same(game.Game.SkinIcons[GameManager.FirstSignInSkin + skinsGiven], skinIcon.Sprite);
+        if (skin) Assert.Same(game.Game.Skins.Icons[SkinCollection.FirstSignInSkin + skinsGiven], skinIcon.Sprite);
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public sealed class DailySignInTests : IDisposable
 
         using var second = Launch();
         Assert.False(Offered);
-        Assert.Equal(Coins[0], second.Game.Coins);
+        Assert.Equal(Coins[0], second.Game.Record.Coins);
     }
 
     [Theory]
@@ -173,9 +173,9 @@ public sealed class DailySignInTests : IDisposable
     public void A_failed_time_read_offers_no_sign_in_and_leaves_the_stored_state_as_it_was(string reply)
     {
         string due = DueTimeText.Format(DateTime.Now.AddDays(-3));
-        _store.SetString(GameManager.SignInDueKey, due);
-        _store.SetInt(GameManager.SignInDayKey, 3);
-        _store.SetInt(GameManager.SignInSkinsGivenKey, 2);
+        _store.SetString(StoredKeys.SignInDue, due);
+        _store.SetInt(StoredKeys.SignInDay, 3);
+        _store.SetInt(StoredKeys.SignInSkinsGiven, 2);
         switch (reply)
         {
             case "unreachable": TimeServer.BaseUrl = "http://127.0.0.1:" + ClosedPort().ToString(CultureInfo.InvariantCulture); break;
@@ -195,11 +195,11 @@ public sealed class DailySignInTests : IDisposable
 
         Assert.False(Offered);
         Assert.False(Panel.IsDue);
-        Assert.Equal(0, game.Game.SignInDay);
-        Assert.Equal(DateTime.MinValue, game.Game.SignInDue);
-        Assert.Equal(due, _store.GetString(GameManager.SignInDueKey));
-        Assert.Equal(3, _store.GetInt(GameManager.SignInDayKey));
-        Assert.Equal(2, _store.GetInt(GameManager.SignInSkinsGivenKey));
+        Assert.Equal(0, game.Game.SignIn.Day);
+        Assert.Equal(DateTime.MinValue, game.Game.SignIn.Due);
+        Assert.Equal(due, _store.GetString(StoredKeys.SignInDue));
+        Assert.Equal(3, _store.GetInt(StoredKeys.SignInDay));
+        Assert.Equal(2, _store.GetInt(StoredKeys.SignInSkinsGiven));
     }
 
     private static readonly DateTimeOffset YearNineThousand = new(9999, 6, 1, 12, 0, 0, TimeSpan.Zero);
@@ -255,21 +255,21 @@ public sealed class DailySignInTests : IDisposable
             "three days ahead" => DueTimeText.Format(now.LocalDateTime.Date.AddDays(3)),
             _ => DueTimeText.Format(now.LocalDateTime.Date.AddDays(2)),
         };
-        _store.SetString(GameManager.SignInDueKey, stored);
-        _store.SetInt(GameManager.SignInDayKey, 3);
+        _store.SetString(StoredKeys.SignInDue, stored);
+        _store.SetInt(StoredKeys.SignInDay, 3);
         using var game = Launch();
 
         Assert.Equal(replaced, _time.Log.Contains("stored sign-in due time"));
         if (replaced)
         {
             AssertClaimed();
-            Assert.Equal(4, _store.GetInt(GameManager.SignInDayKey));
-            Assert.Equal(DueTimeText.Format(NextNetworkMidnight(now)), _store.GetString(GameManager.SignInDueKey));
+            Assert.Equal(4, _store.GetInt(StoredKeys.SignInDay));
+            Assert.Equal(DueTimeText.Format(NextNetworkMidnight(now)), _store.GetString(StoredKeys.SignInDue));
         }
         else
         {
             Assert.False(Offered);
-            Assert.Equal(stored, _store.GetString(GameManager.SignInDueKey));
+            Assert.Equal(stored, _store.GetString(StoredKeys.SignInDue));
         }
     }
 
@@ -288,7 +288,7 @@ public sealed class DailySignInTests : IDisposable
             _time.ReplyTime(now.AddDays(1).AddMinutes(5));
             using var next = Launch();
             AssertClaimed();
-            Assert.Equal(NextNetworkMidnight(now).AddDays(1), next.Game.SignInDue);
+            Assert.Equal(NextNetworkMidnight(now).AddDays(1), next.Game.SignIn.Due);
         }
         finally
         {

@@ -10,7 +10,7 @@ public sealed class SkinOwnershipTests
 
     private static string Flags(params int[] owned)
     {
-        var flags = new string[GameManager.SkinCount];
+        var flags = new string[SkinCollection.SkinCount];
         for (int i = 0; i < flags.Length; i++) flags[i] = owned.Contains(i) ? "1" : "0";
         return string.Join('*', flags);
     }
@@ -18,8 +18,8 @@ public sealed class SkinOwnershipTests
     private static GameHarness Boot(string? ownership = null, int coins = 0)
     {
         var store = new MemoryKeyValueStore();
-        if (ownership is not null) store.SetString(GameManager.OwnedSkinsKey, ownership);
-        store.SetInt(GameManager.CoinsKey, coins);
+        if (ownership is not null) store.SetString(StoredKeys.OwnedSkins, ownership);
+        store.SetInt(StoredKeys.Coins, coins);
         return GameHarness.Boot(store);
     }
 
@@ -27,15 +27,15 @@ public sealed class SkinOwnershipTests
     public void A_new_player_owns_skin_0_alone()
     {
         using var game = Boot();
-        Assert.Equal(NewPlayer, game.Store.GetString(GameManager.OwnedSkinsKey));
-        Assert.Equal(1, game.Game.OwnedSkinCount);
-        var cells = game.Game.SkinCells;
-        Assert.Equal(GameManager.SkinCount, cells.Count);
-        Assert.Same(game.Game.SkinIcons[0], cells[0].Highlight.Sprite);
+        Assert.Equal(NewPlayer, game.Store.GetString(StoredKeys.OwnedSkins));
+        Assert.Equal(1, game.Game.Skins.OwnedCount);
+        var cells = game.Game.Skins.Cells;
+        Assert.Equal(SkinCollection.SkinCount, cells.Count);
+        Assert.Same(game.Game.Skins.Icons[0], cells[0].IconImage.Sprite);
         for (int id = 1; id < cells.Count; id++)
         {
             Assert.False(cells[id].IsOwned);
-            Assert.Same(SkinCellGrid.Instance!.LockedIcon, cells[id].Highlight.Sprite);
+            Assert.Same(SkinCellGrid.Instance!.LockedIcon, cells[id].IconImage.Sprite);
         }
     }
 
@@ -47,8 +47,8 @@ public sealed class SkinOwnershipTests
     public void A_damaged_or_short_collection_is_repaired(string stored, string repaired, int owned)
     {
         using var game = Boot(stored);
-        Assert.Equal(repaired == "new" ? NewPlayer : repaired, game.Store.GetString(GameManager.OwnedSkinsKey));
-        Assert.Equal(owned, game.Game.OwnedSkinCount);
+        Assert.Equal(repaired == "new" ? NewPlayer : repaired, game.Store.GetString(StoredKeys.OwnedSkins));
+        Assert.Equal(owned, game.Game.Skins.OwnedCount);
     }
 
     [Fact]
@@ -56,8 +56,8 @@ public sealed class SkinOwnershipTests
     {
         string stored = NewPlayer + "*1*1";
         using var game = Boot(stored);
-        Assert.Equal(stored, game.Store.GetString(GameManager.OwnedSkinsKey));
-        Assert.Equal(1, game.Game.OwnedSkinCount);
+        Assert.Equal(stored, game.Store.GetString(StoredKeys.OwnedSkins));
+        Assert.Equal(1, game.Game.Skins.OwnedCount);
     }
 
     [Theory]
@@ -67,22 +67,22 @@ public sealed class SkinOwnershipTests
     {
         using var game = Boot(coins: coins);
         game.Sounds.Mark();
-        int won = game.Game.DrawLottery();
+        int won = game.Game.Skins.DrawLottery();
         if (!draws)
         {
             Assert.Equal(-1, won);
-            Assert.Equal(coins, game.Store.GetInt(GameManager.CoinsKey));
-            Assert.Equal(1, game.Game.OwnedSkinCount);
+            Assert.Equal(coins, game.Store.GetInt(StoredKeys.Coins));
+            Assert.Equal(1, game.Game.Skins.OwnedCount);
             Assert.Equal(["no_button"], game.Sounds.SinceMark);
             return;
         }
         Assert.InRange(won, 1, 23);
-        Assert.Equal(0, game.Store.GetInt(GameManager.CoinsKey));
-        Assert.Equal(2, game.Game.OwnedSkinCount);
-        Assert.Equal(won, game.Game.SelectedSkin);
-        Assert.Equal(0, game.Game.EquippedSkin);
-        Assert.Equal(Flags(0, won), game.Store.GetString(GameManager.OwnedSkinsKey));
-        Assert.Same(game.Game.SkinIcons[won], game.Game.SkinCells[won].Highlight.Sprite);
+        Assert.Equal(0, game.Store.GetInt(StoredKeys.Coins));
+        Assert.Equal(2, game.Game.Skins.OwnedCount);
+        Assert.Equal(won, game.Game.Skins.SelectedSkin);
+        Assert.Equal(0, game.Game.Record.EquippedSkin);
+        Assert.Equal(Flags(0, won), game.Store.GetString(StoredKeys.OwnedSkins));
+        Assert.Same(game.Game.Skins.Icons[won], game.Game.Skins.Cells[won].IconImage.Sprite);
     }
 
     [Fact]
@@ -90,9 +90,9 @@ public sealed class SkinOwnershipTests
     {
         var owned = Enumerable.Range(0, 20).Concat(Enumerable.Range(24, 4)).ToArray();
         using var game = Boot(Flags(owned), coins: 1000);
-        Assert.Equal(24, game.Game.OwnedSkinCount);
-        Assert.Equal(-1, game.Game.DrawLottery());
-        Assert.Equal(1000, game.Game.Coins);
+        Assert.Equal(24, game.Game.Skins.OwnedCount);
+        Assert.Equal(-1, game.Game.Skins.DrawLottery());
+        Assert.Equal(1000, game.Game.Record.Coins);
     }
 
     [Fact]
@@ -102,12 +102,12 @@ public sealed class SkinOwnershipTests
         var won = new HashSet<int> { 0, 5, 17 };
         for (int draw = 0; draw < 21; draw++)
         {
-            int skin = game.Game.DrawLottery();
+            int skin = game.Game.Skins.DrawLottery();
             Assert.InRange(skin, 0, 23);
             Assert.True(won.Add(skin), $"skin {skin} was drawn although owned");
         }
-        Assert.Equal(24, game.Game.OwnedSkinCount);
-        Assert.Equal(-1, game.Game.DrawLottery());
-        Assert.Equal(250 * 9, game.Game.Coins);
+        Assert.Equal(24, game.Game.Skins.OwnedCount);
+        Assert.Equal(-1, game.Game.Skins.DrawLottery());
+        Assert.Equal(250 * 9, game.Game.Record.Coins);
     }
 }

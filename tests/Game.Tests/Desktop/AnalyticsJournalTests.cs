@@ -41,7 +41,7 @@ public class AnalyticsJournalTests
         {
             Log.Written -= OnLog;
         }
-        Assert.Contains(SdkNames.PackageADRewardManager, Assert.Single(warnings, w => !w.StartsWith("onConsentAgree", StringComparison.Ordinal)));
+        Assert.Contains(SdkNames.RewardManagerClassName, Assert.Single(warnings, w => !w.StartsWith("onConsentAgree", StringComparison.Ordinal)));
         Assert.False(File.Exists(Path.Combine(data, "analytics.jsonl")));
         Directory.Delete(data, recursive: true);
     }

@@ -18,7 +18,7 @@ public class TestAdTests
     {
         using var scene = new DesktopHostScene();
         var helper = AdHelper.Instance();
-        Assert.True(helper.IsEnvReady());
+        Assert.True(helper.IsHostReady());
         Assert.False(helper.IsRewardCached());
         helper.PreloadReward(SdkNames.RewardReviveUnitId);
         scene.Settle();
@@ -82,7 +82,7 @@ public class TestAdTests
     {
         using var scene = new DesktopHostScene();
         var helper = AdHelper.Instance();
-        helper.PlayReward(SdkNames.RewardDeadUnitId, null, null, null, null);
+        helper.PlayReward(SdkNames.RewardGameOverUnitId, null, null, null, null);
         Assert.False(helper.RewardAd!.IsReady());
         Assert.Null(scene.Run.Loop.Overlay.Find(TestAdView.ObjectName));
     }

@@ -33,15 +33,15 @@ public class AdTestScreenTests
         Assert.Matches(@"^云控显示Banner:(True|False)$", screen.BannerShowLabel!.Value);
         foreach (var label in new[] { screen.RewardBreakThroughLabel, screen.InterstitialSuccessLabel, screen.InterstitialFailLabel })
             Assert.Matches(@":\d+$", label!.Value);
-        Assert.Equal(SdkNames.RewardDeadUnitId, screen.RewardUnitId);
+        Assert.Equal(SdkNames.RewardGameOverUnitId, screen.RewardUnitId);
         Assert.Equal(SdkNames.InterstitialLoseUnitId, screen.InterstitialUnitId);
     }
 
     [Theory]
-    [InlineData(0, SdkNames.RewardDeadUnitId)]
+    [InlineData(0, SdkNames.RewardGameOverUnitId)]
     [InlineData(1, SdkNames.RewardCollectionUnitId)]
     [InlineData(2, SdkNames.RewardReviveUnitId)]
-    [InlineData(3, SdkNames.RewardBreakThrFailUnitId)]
+    [InlineData(3, SdkNames.RewardBreakthroughFailUnitId)]
     public void The_reward_dropdown_picks_its_unit(int value, string unit)
     {
         var (host, screen) = Open();
@@ -75,7 +75,7 @@ public class AdTestScreenTests
         Assert.Equal("Going to Request Reward AD", screen.InfoLabel!.Value);
         host.Settle();
         host.Run.Step(3);
-        Assert.True(AdHelper.Instance().IsRewardCached(SdkNames.RewardBreakThrFailUnitId));
+        Assert.True(AdHelper.Instance().IsRewardCached(SdkNames.RewardBreakthroughFailUnitId));
         Assert.False(screen.PlayRewardButton!.Interactable);
         Assert.Equal("Going to Request Reward AD", screen.InfoLabel.Value);
 
@@ -141,14 +141,14 @@ public class AdTestScreenTests
         var (host, screen) = Open();
         using var _ = host;
         Assert.Equal(AdTestScreen.ShowBannerLabel, screen.BannerButtonLabel!.Value);
-        screen.LoadBannerTest();
+        screen.LoadBanner();
         host.Settle();
-        screen.BannerTest();
+        screen.ToggleBanner();
         host.Run.Step();
         Assert.True(AdManagers.IsBannerShown());
         Assert.Equal(AdTestScreen.HideBannerLabel, screen.BannerButtonLabel.Value);
 
-        screen.BannerTest();
+        screen.ToggleBanner();
         Assert.False(AdManagers.IsBannerShown());
         host.Run.Step();
         Assert.Equal(AdTestScreen.ShowBannerLabel, screen.BannerButtonLabel.Value);
@@ -161,7 +161,7 @@ public class AdTestScreenTests
         using var _ = host;
         // A plain logEvent waits for the player's consent.
         LibraryConfig.OnConsentAgree();
-        screen.Analytics();
+        screen.SendTestEvent();
         host.Settle();
         host.Quit();
         Assert.Contains(host.AnalyticsLines(), line => line.Contains("test_button", StringComparison.Ordinal));
@@ -195,9 +195,9 @@ public class AdTestScreenTests
         using var errors = new LogRecorder();
         screen.PreloadReward();
         screen.PreloadInterstitial();
-        screen.LoadBannerTest();
-        screen.BannerTest();
-        screen.Analytics();
+        screen.LoadBanner();
+        screen.ToggleBanner();
+        screen.SendTestEvent();
         screen.PlayReward();
         screen.PlayInterstitial();
         host.Run.Step(2);

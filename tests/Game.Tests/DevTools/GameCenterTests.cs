@@ -99,9 +99,9 @@ public class GameCenterTests
         using var host = new DesktopHostScene();
         var center = Open(host, Document(Unreachable(6)));
         Assert.Equal(2505f, ContentHeight(center));
-        center.AddItem(NoIcon, "Seventh", "", "https://play.example.com/7", "seven");
+        center.AddRow(NoIcon, "Seventh", "", "https://play.example.com/7", "seven");
         Assert.Equal(2910f, ContentHeight(center));
-        center.AddItem(NoIcon, "Eighth", "", "https://play.example.com/8", "eight");
+        center.AddRow(NoIcon, "Eighth", "", "https://play.example.com/8", "eight");
         Assert.Equal(3315f, ContentHeight(center));
         Assert.Equal(new[] { "item6", "item7" }, center.Rows.Skip(6).Select(r => r.SceneObject.Name));
         Assert.Same(center.RowBackgroundOdd, center.Rows[7].Transform.Find("Background")!.SceneObject.GetComponent<Image>()!.Sprite);

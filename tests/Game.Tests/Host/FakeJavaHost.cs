@@ -22,15 +22,15 @@ internal sealed class FakeJavaHost : IDisposable
         _registry.ClassRequested += name => { lock (ClassLookups) ClassLookups.Add(name); };
         DefineAndroid();
         if (!withSdk) return;
-        DefineManager(SdkNames.PackageADRewardManager, "RewardManager", nullManager);
-        DefineManager(SdkNames.PackageADInterstitialManager, "InterstitialManager", nullManager);
-        DefineManager(SdkNames.PackageBannerManager, "BannerAdManager", nullManager);
+        DefineManager(SdkNames.RewardManagerClassName, "RewardManager", nullManager);
+        DefineManager(SdkNames.InterstitialManagerClassName, "InterstitialManager", nullManager);
+        DefineManager(SdkNames.BannerManagerClassName, "BannerAdManager", nullManager);
         DefineAnalytics();
-        var config = _registry.Define(SdkNames.PackageNUVConfig);
+        var config = _registry.Define(SdkNames.LibraryConfigClassName);
         config.StaticMethod("onConsentAgree", JavaType.Void, [], a => Record("LibConfig.onConsentAgree", a))
             .StaticMethod("setPersonalizedAdAgree", JavaType.Void, [JavaType.Boolean], a => Record("LibConfig.setPersonalizedAdAgree", a))
             .StaticMethod("isEurope", JavaType.Boolean, [], a => Answer("LibConfig.isEurope", a, IsEurope));
-        _registry.Define(SdkNames.PackageNuvJUtil)
+        _registry.Define(SdkNames.UtilsClassName)
             .StaticMethod("getCloudFileContent", JavaType.String, [JavaType.String], a => Answer("Utils.getCloudFileContent", a, CloudFile));
     }
 
@@ -148,7 +148,7 @@ internal sealed class FakeJavaHost : IDisposable
 
     private void DefineAnalytics()
     {
-        var analytics = _registry.Define(SdkNames.PackageNUVAnalyticsUtil);
+        var analytics = _registry.Define(SdkNames.AnalyticsUtilClassName);
         foreach (var method in Enum.GetValues<Analytics.AnalyticsType>().Select(Analytics.MethodOf))
         {
             analytics.StaticMethod(method, JavaType.Void, [JavaType.Int], a => Record($"AnalyticsUtil.{method}", a))

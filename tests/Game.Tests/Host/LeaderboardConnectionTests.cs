@@ -11,13 +11,13 @@ public class LeaderboardConnectionTests
     private static GameHarness BootWithBest(int best)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.BestScoreKey, best);
+        store.SetInt(StoredKeys.BestScore, best);
         return GameHarness.Boot(store);
     }
 
     private static void EndRunWith(GameHarness game, int score)
     {
-        game.Game.Score = score;
+        game.Game.Scoring.Score = score;
         game.Game.State = GameState.Stop;
     }
 
@@ -37,7 +37,7 @@ public class LeaderboardConnectionTests
         Assert.Equal(new[] { "activate", "authenticate", Report }, services.Calls);
         game.Step(10);
         Assert.Single(services.Calls, Report);
-        Assert.Equal(15, game.Game.BestScore);
+        Assert.Equal(15, game.Game.Record.BestScore);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public class LeaderboardConnectionTests
         game.Step(2);
         EndRunWith(game, 15);
         game.Step(3);
-        Assert.Equal(15, game.Store.GetInt(GameManager.BestScoreKey));
+        Assert.Equal(15, game.Store.GetInt(StoredKeys.BestScore));
 
         services.SignInWorks = true;
         game.Game.ConnectGameServices();

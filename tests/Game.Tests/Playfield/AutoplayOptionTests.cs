@@ -92,8 +92,8 @@ public sealed class AutoplayOptionTests
         {
             using (var record = new SqliteKeyValueStore(dir))
             {
-                record.SetInt(GameManager.BestScoreKey, 4321);
-                record.SetInt(GameManager.LaunchCountKey, 6);
+                record.SetInt(StoredKeys.BestScore, 4321);
+                record.SetInt(StoredKeys.LaunchCount, 6);
                 record.SetString("someone.else", "kept");
             }
             using var log = new LogRecorder();
@@ -106,8 +106,8 @@ public sealed class AutoplayOptionTests
             Assert.True(log.Contains("+ErasePrompt"), "the autoplayer never opened the erase prompt");
             Assert.Equal(1, log.Entries.Count(e => e.Message == "scene \"Main\" loaded"));
             using var reopened = new SqliteKeyValueStore(dir);
-            Assert.True(reopened.GetInt(GameManager.BestScoreKey) >= 4321);
-            Assert.Equal(7, reopened.GetInt(GameManager.LaunchCountKey));
+            Assert.True(reopened.GetInt(StoredKeys.BestScore) >= 4321);
+            Assert.Equal(7, reopened.GetInt(StoredKeys.LaunchCount));
             Assert.Equal("kept", reopened.GetString("someone.else"));
         }
         finally

@@ -12,7 +12,7 @@ public sealed class CameraTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        h.Game.StateBroadcast.Remove(h.Ball.GameSateEvent);
+        h.Game.StateBroadcast.Remove(h.Ball.OnState);
         h.Game.State = GameState.Play;
         h.Player.Transform.Position = new Vector3(4f, SteeringInput.RestY, SteeringInput.RestZ);
         float before = h.Camera.Transform.Position.X;

@@ -22,10 +22,10 @@ public sealed class LandingFeedbackTests
     {
         var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        (h.Game.TrapChance, h.Game.JewelChance) = (trapPro, jewelPro);
-        h.Game.Speed = 1f;
+        (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance) = (trapPro, jewelPro);
+        h.Game.Difficulty.Speed = 1f;
         h.Step(3).Init();
-        h.Game.Combo = combo;
+        h.Game.Scoring.Combo = combo;
         h.Game.State = GameState.Play;
         h.Sounds.Mark();
         return h;
@@ -120,15 +120,15 @@ public sealed class LandingFeedbackTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        h.Game.TrapChance = -1f;
+        h.Game.Difficulty.TrapChance = -1f;
         h.Track.Init();
         h.Enter(GameState.Play);
         int landings = 0;
         while (landings < 6 && h.Game.State == GameState.Play)
         {
-            int before = h.Game.Landings;
+            int before = h.Game.Scoring.Landings;
             h.Frames();
-            if (h.Game.Landings == before) continue;
+            if (h.Game.Scoring.Landings == before) continue;
             // The alignment comes a hundredth of the bounce after the landing: in this frame or the next.
             if (Math.Abs(h.Player.Transform.Position.Z - h.Game.LandedStep!.Transform.Position.Z) > 1e-4f) h.Frames();
             Assert.Equal(h.Game.LandedStep!.Transform.Position.Z, h.Player.Transform.Position.Z, 4);

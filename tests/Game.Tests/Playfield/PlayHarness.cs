@@ -53,7 +53,7 @@ public sealed class PlayHarness : IDisposable
         var h = new PlayHarness();
         h.Enter(GameState.Start2);
         h.Camera.GetComponent<CameraFollow>()!.Speed = 0f;
-        h.Game.StateBroadcast.Remove(h.Ball.GameSateEvent);
+        h.Game.StateBroadcast.Remove(h.Ball.OnState);
         h.Game.State = GameState.Play;
         h.Frames();
         return h;

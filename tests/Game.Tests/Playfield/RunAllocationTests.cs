@@ -33,8 +33,8 @@ public sealed class RunAllocationTests
         for (int frame = 0; frame < 60 * 200; frame++)
         {
             var state = h.Game.State;
-            int steps = h.Game.Landings;
-            bool fever = h.Game.IsFever;
+            int steps = h.Game.Scoring.Landings;
+            bool fever = h.Game.Scoring.IsFever;
             h.Sounds.Mark();
             long before = GC.GetAllocatedBytesForCurrentThread();
             h.Frames();
@@ -44,15 +44,15 @@ public sealed class RunAllocationTests
             bool steady = stateBefore == GameState.Play && state == GameState.Play && h.Game.State == GameState.Play;
             stateBefore = state;
             if (!steady) continue;
-            bool landing = h.Game.Landings != steps;
+            bool landing = h.Game.Scoring.Landings != steps;
             if (landing)
             {
                 landings++;
-                if (!fever && h.Game.IsFever) fevers++;
+                if (!fever && h.Game.Scoring.IsFever) fevers++;
             }
             if (bytes > 0 && allocating.Count < 10)
                 allocating.Add(landing
-                    ? $"frame {frame}: {bytes} bytes at landing {h.Game.Landings} (sounds {string.Join(" ", h.Sounds.SinceMark)})"
+                    ? $"frame {frame}: {bytes} bytes at landing {h.Game.Scoring.Landings} (sounds {string.Join(" ", h.Sounds.SinceMark)})"
                     : $"frame {frame}: {bytes} bytes between landings");
         }
         Assert.True(landings > 100, $"only {landings} landings");

@@ -4,6 +4,7 @@ using PebbleRise.Autoplay;
 using PebbleRise.Core;
 using PebbleRise.Engine.UI;
 using PebbleRise.Playfield;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -13,7 +14,7 @@ namespace PebbleRise.Game.Tests.Playfield;
 /// </summary>
 public sealed class RunSetUpTests
 {
-    private const string ScoreLabel = "UI/PlayPanel/NowScore";
+    private const string ScoreLabel = PlayScreenPaths.InScene + "/" + PlayScreenPaths.Score;
     private static readonly Vector3 ParkedLook = new(-999f, -999f, -999f);
 
     /// <summary>
@@ -54,7 +55,7 @@ public sealed class RunSetUpTests
             if (broadcast != GameState.Start2) return;
             Assert.Equal(start, h.Player.Transform.Position);
             Assert.Equal(ballPose, h.Ball.Transform.LocalPosition);
-            Assert.True(h.Game.BallModels[h.Game.EquippedSkin].ActiveSelf);
+            Assert.True(h.Game.Skins.BallModels[h.Game.Record.EquippedSkin].ActiveSelf);
             checkedFrames++;
         });
         Assert.True(runs.Revived >= 1 && runs.Fresh == 2 && checkedFrames >= 3, $"runs {runs}, guide frames {checkedFrames}");
@@ -91,7 +92,7 @@ public sealed class RunSetUpTests
     {
         using var h = new PlayHarness(4, new AutoPlayer(4) { DetourChance = 0f });
         var label = h.Scene.FindPath(ScoreLabel)!.GetComponent<Text>()!;
-        int scoreBefore = h.Game.Score;
+        int scoreBefore = h.Game.Scoring.Score;
         int landingsShown = 0;
         bool revivedShown = false;
         PlayThrough(h, broadcast =>
@@ -103,7 +104,7 @@ public sealed class RunSetUpTests
                 if (scoreBefore > 0) landingsShown++;
                 if (h.Game.IsRevive && h.Offer.TimesShown == 1 && scoreBefore > 0) revivedShown = true;
             }
-            scoreBefore = h.Game.Score;
+            scoreBefore = h.Game.Scoring.Score;
         });
         Assert.True(landingsShown > 10 && revivedShown, $"{landingsShown} frames with a score, revived run seen: {revivedShown}");
     }

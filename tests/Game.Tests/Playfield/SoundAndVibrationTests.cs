@@ -51,11 +51,11 @@ public sealed class SoundAndVibrationTests
     {
         using var h = new PlayHarness();
         var audio = AudioManager.Instance;
-        h.Game.IsSound = false;
+        h.Game.Record.IsSound = false;
         audio.PlaySound("win");
         audio.PlaySound("win", 1.5f);
         Assert.Equal(0, Sources(h));
-        h.Game.IsSound = true;
+        h.Game.Record.IsSound = true;
         audio.PlaySound("win");
         Assert.Equal(1, Sources(h));
     }
@@ -76,7 +76,7 @@ public sealed class SoundAndVibrationTests
     {
         using var h = new PlayHarness();
         using var phone = new FakeVibrator();
-        h.Game.IsVibration = false;
+        h.Game.Record.IsVibration = false;
         Vibration.MinimumVibrate();
         Vibration.SmallVibrate();
         Vibration.MediumVibrate();

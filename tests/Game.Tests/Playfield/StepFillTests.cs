@@ -15,7 +15,7 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        (h.Game.TrapChance, h.Game.JewelChance, h.Game.SlideChance) = (trapPro, jewelPro, movePro);
+        (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance, h.Game.Difficulty.SlideChance) = (trapPro, jewelPro, movePro);
         var step = h.Step(2);
         for (int seed = 0; seed < 400; seed++)
         {
@@ -48,7 +48,7 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        (h.Game.TrapChance, h.Game.JewelChance) = (0f, 0f);
+        (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance) = (0f, 0f);
         var step = h.Step(1);
         int traps = 0, freeSlots = 0;
         for (int seed = 0; seed < 5000; seed++)
@@ -67,7 +67,7 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        (h.Game.TrapChance, h.Game.JewelChance) = (1f, 1f);
+        (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance) = (1f, 1f);
         var step = h.Step(4);
         step.Init();
         Assert.Equal(3, step.TrapCountNow);
@@ -80,7 +80,7 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        h.Game.SlideChance = 1f;
+        h.Game.Difficulty.SlideChance = 1f;
         var step = h.Step(3);
         step.Init();
         step.IsSlidingLeft = true;
@@ -104,7 +104,7 @@ public sealed class StepFillTests
         var moved = new System.Numerics.Vector3(0.3f, 2f, 7f);
         step.Transform.LocalPosition = moved;
         h.Game.State = state;
-        step.ClearCube();
+        step.ClearStep();
         var expected = state == GameState.Play ? moved with { X = 0f } : moved;
         Assert.Equal(expected, step.Transform.LocalPosition);
     }
@@ -114,8 +114,8 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        h.Game.Speed = 1f;
-        h.Game.TrapChance = 0f;
+        h.Game.Difficulty.Speed = 1f;
+        h.Game.Difficulty.TrapChance = 0f;
         var step = h.Step(2);
         do
         {
@@ -139,7 +139,7 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Start2);
-        h.Game.JewelChance = -1f;
+        h.Game.Difficulty.JewelChance = -1f;
         var step = h.Step(2);
         step.Init();
         var before = step.Jewel.Transform.LocalPosition;

@@ -1,19 +1,20 @@
 using PebbleRise.Engine.Core;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
 /// <summary>Each button's sounds, and no other, in the order they play, from its click on.</summary>
 public sealed class ButtonSoundTests
 {
-    private const string Settings = "UI/SettingPanel/Bg/";
+    private const string Settings = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.Background + "/";
 
     /// <summary>Brings the game to the screen the button is on.</summary>
     private static void ReachButton(ScreenDriver game, string button)
     {
-        if (button.StartsWith(Settings, StringComparison.Ordinal) || button.StartsWith("UI/SettingPanel/DeletePanel", StringComparison.Ordinal))
+        if (button.StartsWith(Settings, StringComparison.Ordinal) || button.StartsWith(SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.ErasePrompt, StringComparison.Ordinal))
         {
-            game.Click("UI/Start1Panel/Bg/Button/SettingButton");
-            if (button.Contains("DeletePanel", StringComparison.Ordinal)) game.Click(Settings + "EmptyDataButton");
+            game.Click(TitleScreenPaths.InScene + "/" + TitleScreenPaths.SettingsButtonPath);
+            if (button.Contains(SettingsScreenPaths.ErasePrompt, StringComparison.Ordinal)) game.Click(Settings + SettingsScreenPaths.EraseButton);
         }
         else if (button == ScreenPaths.CreditsClose)
         {
@@ -23,14 +24,14 @@ public sealed class ButtonSoundTests
         {
             game.PressBack();
         }
-        else if (button.StartsWith("UI/AgainPanel", StringComparison.Ordinal))
+        else if (button.StartsWith(ReviveScreenPaths.InScene, StringComparison.Ordinal))
         {
             game.StartRun();
             game.LoseBall();
             // The close cross comes on after a while.
             game.StepUntil(() => game.Find(ScreenPaths.ReviveClose).ActiveInHierarchy);
         }
-        else if (button.StartsWith("UI/StopPanel", StringComparison.Ordinal))
+        else if (button.StartsWith(GameOverScreenPaths.InScene, StringComparison.Ordinal))
         {
             game.StartRun();
             PebbleRise.Screens.RevivePanel.Instance.TimesShown = 1;
@@ -41,11 +42,11 @@ public sealed class ButtonSoundTests
     }
 
     [Theory]
-    [InlineData(Settings + "BackButton", new[] { "back_button" })]
+    [InlineData(Settings + SettingsScreenPaths.BackButton, new[] { "back_button" })]
     [InlineData(Settings + "Switches/VibrationOn", new[] { "normal_button" })]
-    [InlineData(Settings + "EmptyDataButton", new string[0])]
+    [InlineData(Settings + SettingsScreenPaths.EraseButton, new string[0])]
     [InlineData(Settings + "XieYi/LeftButton", new string[0])]
-    [InlineData("UI/SettingPanel/DeletePanel/CancelButton", new[] { "normal_button" })]
+    [InlineData(SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseCancelButtonPath, new[] { "normal_button" })]
     [InlineData(ScreenPaths.CreditsClose, new[] { "normal_button" })]
     [InlineData(ScreenPaths.ExitNo, new[] { "normal_button" })]
     [InlineData(ScreenPaths.Revive, new[] { "normal_button" })]

@@ -5,19 +5,20 @@ using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.UI;
 using PebbleRise.Game.Tests.Host;
 using PebbleRise.Screens;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
 public sealed class ConsentAndSettingsTests
 {
-    private const string Slider = "UI/GDPRPanel/Bg/AgeSlider";
-    private const string Accept = "UI/GDPRPanel/Bg/AcceptButton";
-    private const string Cover = "UI/GDPRPanel/Bg/AcceptButton/Bg";
-    private const string CloseConsent = "UI/GDPRPanel/Bg/CloseButton";
-    private const string SettingsButton = "UI/Start1Panel/Bg/Button/SettingButton";
-    private const string Switches = "UI/SettingPanel/Bg/Switches";
-    private const string EraseButton = "UI/SettingPanel/Bg/EmptyDataButton";
-    private const string EraseConfirm = "UI/SettingPanel/DeletePanel/DeleteButton";
+    private const string Slider = ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AgeSliderPath;
+    private const string Accept = ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AcceptButtonPath;
+    private const string Cover = ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AcceptCoverPath;
+    private const string CloseConsent = ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.CloseButtonPath;
+    private const string SettingsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SettingsButtonPath;
+    private const string Switches = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.SwitchesPath;
+    private const string EraseButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseButtonPath;
+    private const string EraseConfirm = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseConfirmButtonPath;
 
     private static bool ConsentShown => ConsentPanel.Instance!.IsOpen;
 
@@ -34,7 +35,7 @@ public sealed class ConsentAndSettingsTests
     {
         using var game = new ScreenDriver();
         Assert.False(ConsentShown);
-        Assert.Equal(ConsentPanel.NotAskedAge, game.Harness.Store.GetInt(GameManager.PlayerAgeKey));
+        Assert.Equal(ConsentPanel.NotAskedAge, game.Harness.Store.GetInt(StoredKeys.PlayerAge));
         Assert.DoesNotContain("normal_button", game.Harness.Sounds.SinceMark);
         var events = game.Events();
         Assert.DoesNotContain("0030 AgreeGDPRButtonClick", events);
@@ -94,7 +95,7 @@ public sealed class ConsentAndSettingsTests
         Assert.Equal(15, ConsentPanel.Instance!.Age);
         Assert.True(game.Find(Cover).ActiveSelf);
         game.Click(Accept);
-        Assert.Null(game.Harness.Store.GetInt(GameManager.PlayerAgeKey));
+        Assert.Null(game.Harness.Store.GetInt(StoredKeys.PlayerAge));
         Assert.False(ConsentShown);
         Assert.DoesNotContain("0040 AgreeGDPR", game.Events());
 
@@ -108,7 +109,7 @@ public sealed class ConsentAndSettingsTests
         Assert.Equal(16, ConsentPanel.Instance!.Age);
         Assert.False(game.Find(Cover).ActiveSelf);
         game.Click(Accept);
-        Assert.Equal(16, game.Harness.Store.GetInt(GameManager.PlayerAgeKey));
+        Assert.Equal(16, game.Harness.Store.GetInt(StoredKeys.PlayerAge));
         Assert.Equal(1, game.Count("0040 AgreeGDPR"));
         Assert.Equal(2, game.Count("0030 AgreeGDPRButtonClick"));
     }
@@ -117,14 +118,14 @@ public sealed class ConsentAndSettingsTests
     public void A_stored_age_of_16_reopens_the_consent_on_every_title_visit_and_applies_it_once()
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.PlayerAgeKey, 16);
+        store.SetInt(StoredKeys.PlayerAge, 16);
         using var game = new ScreenDriver(europe: true, store: store);
         for (int visit = 0; visit < 2; visit++)
         {
             Assert.True(ConsentShown);
             SlideTo(game, 16.4f);
             game.Click(Accept);
-            Assert.Equal(16, game.Harness.Store.GetInt(GameManager.PlayerAgeKey));
+            Assert.Equal(16, game.Harness.Store.GetInt(StoredKeys.PlayerAge));
             Assert.False(ConsentShown);
             game.Game.State = GameState.Credits;
             game.Step();
@@ -160,21 +161,19 @@ public sealed class ConsentAndSettingsTests
         game.Click(Switches + "/VibrationOn");
         game.Click(Switches + "/PreADRow/PreADOn");
 
-        Assert.Equal(0, game.Harness.Store.GetInt(GameManager.SoundOffKey));
-        Assert.Equal(1, game.Harness.Store.GetInt(GameManager.VibrationOffKey));
-        Assert.Equal(1, game.Harness.Store.GetInt(GameManager.PersonalisedAdsOffKey));
+        Assert.Equal(0, game.Harness.Store.GetInt(StoredKeys.SoundOff));
+        Assert.Equal(1, game.Harness.Store.GetInt(StoredKeys.VibrationOff));
+        Assert.Equal(1, game.Harness.Store.GetInt(StoredKeys.PersonalisedAdsOff));
         Assert.Equal(new[] { "0032 Sound Setting", "0032 Sound Setting", "0033 Vibration Setting", "0034 NUVConfig.setPersonalizedAdAgree(false)" },
             game.Events().Skip(before).Where(e => !e.StartsWith("0007", StringComparison.Ordinal)));
         Assert.False(game.Find(Switches + "/VibrationOn").ActiveSelf);
         Assert.True(game.Find(Switches + "/SoundOn").ActiveSelf);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_layout_follows_the_region(bool europe)
+    /// <summary>The settings screen opened from the title, past the consent screen where the region asks for it.</summary>
+    private static ScreenDriver SettingsOpenedIn(bool europe)
     {
-        using var game = new ScreenDriver(europe);
+        var game = new ScreenDriver(europe);
         if (europe)
         {
             SlideTo(game, 30f);
@@ -182,10 +181,31 @@ public sealed class ConsentAndSettingsTests
         }
         game.Click(SettingsButton);
         game.Step();
-        var panel = game.Get<SettingPanel>("UI/SettingPanel");
+        return game;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_layout_follows_the_region(bool europe)
+    {
+        using var game = SettingsOpenedIn(europe);
+        var panel = game.Get<SettingPanel>(SettingsScreenPaths.InScene);
         Assert.Equal(europe, game.Find(Switches + "/PreADRow").ActiveSelf);
         Assert.Equal((europe ? panel.EraseRowInEurope : panel.EraseRowElsewhere).AnchoredPosition, panel.EraseRow.AnchoredPosition);
         Assert.Equal((europe ? panel.PolicyRowInEurope : panel.PolicyRowElsewhere).AnchoredPosition, panel.PolicyRow.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(false, "EmptyDataPos", "XieYiPos")]
+    [InlineData(true, "EuropeEmptyDataPos", "EuropeXieYiPos")]
+    public void The_erase_button_and_the_links_stand_on_the_markers_the_builder_placed_for_the_region(
+        bool europe, string eraseMarker, string linksMarker)
+    {
+        using var game = SettingsOpenedIn(europe);
+        Vector2 At(string path) => ((RectTransform)game.Find(path).Transform).AnchoredPosition;
+        Assert.Equal(At("UI/SettingPanel/Bg/" + eraseMarker), At(EraseButton));
+        Assert.Equal(At("UI/SettingPanel/Bg/" + linksMarker), At("UI/SettingPanel/Bg/XieYi"));
     }
 
     [Fact]
@@ -194,13 +214,13 @@ public sealed class ConsentAndSettingsTests
         using var game = new ScreenDriver();
         game.Click(SettingsButton);
         game.Click(EraseButton);
-        Assert.True(ErasePromptPanel.Instance!.IsShow);
+        Assert.True(ErasePromptPanel.Instance!.IsOpen);
 
         game.PressBack();
         Assert.Equal(GameState.Setting, game.State);
-        Assert.True(ErasePromptPanel.Instance!.IsShow);
+        Assert.True(ErasePromptPanel.Instance!.IsOpen);
 
-        game.Click("UI/SettingPanel/DeletePanel/CancelButton");
+        game.Click(SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseCancelButtonPath);
         game.PressBack();
         Assert.Equal(GameState.Start1, game.State);
     }
@@ -209,8 +229,8 @@ public sealed class ConsentAndSettingsTests
     public void A_confirmed_erase_deletes_every_key_and_starts_again_as_a_new_player()
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.BestScoreKey, 321);
-        store.SetInt(GameManager.CoinsKey, 900);
+        store.SetInt(StoredKeys.BestScore, 321);
+        store.SetInt(StoredKeys.Coins, 900);
         using var game = new ScreenDriver(europe: true, store: store);
         SlideTo(game, 30f);
         game.Click(Accept);
@@ -220,15 +240,15 @@ public sealed class ConsentAndSettingsTests
         game.Click(EraseConfirm);
         game.Step(2);
 
-        Assert.Equal(1, store.GetInt(GameManager.LaunchCountKey));
-        Assert.Null(store.GetInt(GameManager.BestScoreKey));
-        Assert.Equal(0, game.Game.BestScore);
-        Assert.Equal(0, game.Game.Coins);
+        Assert.Equal(1, store.GetInt(StoredKeys.LaunchCount));
+        Assert.Null(store.GetInt(StoredKeys.BestScore));
+        Assert.Equal(0, game.Game.Record.BestScore);
+        Assert.Equal(0, game.Game.Record.Coins);
         Assert.Equal(GameState.Start1, game.State);
-        Assert.Equal("0", game.Get<Text>("UI/Start1Panel/Bg/GameBestScore/Text").Value);
+        Assert.Equal("0", game.Get<Text>(TitleScreenPaths.InScene + "/" + TitleScreenPaths.BestScoreTextPath).Value);
         // Stored age 0 again: the consent screen asks as it does a new player.
         Assert.True(ConsentShown);
-        Assert.Equal(0, game.Game.PlayerAge);
+        Assert.Equal(0, game.Game.Record.PlayerAge);
     }
 
     [Fact]
@@ -244,8 +264,8 @@ public sealed class ConsentAndSettingsTests
         try
         {
             using var game = new ScreenDriver(europe: true);
-            game.Click("UI/GDPRPanel/Bg/Links/LeftButton");
-            game.Click("UI/GDPRPanel/Bg/Links/RightButton");
+            game.Click(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.PrivacyButtonPath);
+            game.Click(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.TermsButtonPath);
         }
         finally
         {

@@ -2,12 +2,13 @@ using System.Numerics;
 using PebbleRise.Core;
 using PebbleRise.Engine.UI;
 using PebbleRise.Screens;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
 public class CreditsScreenTests
 {
-    private const string List = "UI/CreditsPanel/Bg/Scroll View/Grid";
+    private const string List = CreditsScreenPaths.InScene + "/" + CreditsScreenPaths.ListPath;
 
     [Fact]
     public void The_list_scrolls_by_itself_a_held_finger_pauses_it_and_afterwards_it_scrolls_freely()
@@ -16,7 +17,7 @@ public class CreditsScreenTests
         game.Click(ScreenPaths.Credits);
         Assert.Equal(GameState.Credits, game.State);
         var list = (RectTransform)game.Find(List).Transform;
-        var scroll = game.Get<ScrollRect>("UI/CreditsPanel/Bg/Scroll View");
+        var scroll = game.Get<ScrollRect>(CreditsScreenPaths.InScene + "/" + CreditsScreenPaths.ViewPath);
         float start = -CreditsPanel.ScrollEndY;
 
         game.StepSeconds(1f);
@@ -82,13 +83,13 @@ public class CreditsScreenTests
         game.StepSeconds(2f);
         game.Click(ScreenPaths.CreditsClose);
         Assert.Equal(GameState.Start1, game.State);
-        Assert.False(game.Find("UI/CreditsPanel").ActiveSelf);
+        Assert.False(game.Find(CreditsScreenPaths.InScene).ActiveSelf);
         float left = list.AnchoredPosition.Y;
         game.StepSeconds(1f);
         Assert.Equal(left, list.AnchoredPosition.Y, 3);
 
         game.Click(ScreenPaths.Credits);
         Assert.InRange(list.AnchoredPosition.Y, -CreditsPanel.ScrollEndY, -CreditsPanel.ScrollEndY + 10f);
-        Assert.True(game.Find("UI/CreditsPanel").ActiveSelf);
+        Assert.True(game.Find(CreditsScreenPaths.InScene).ActiveSelf);
     }
 }

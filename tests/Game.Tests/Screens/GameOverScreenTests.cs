@@ -2,6 +2,7 @@ using System.Numerics;
 using PebbleRise.Core;
 using PebbleRise.Engine.UI;
 using PebbleRise.Screens;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -13,9 +14,9 @@ public class GameOverScreenTests
         game ??= new ScreenDriver();
         game.StartRun();
         game.StepSeconds(2.5f);
-        game.Game.Score = score;
-        game.Game.Landings = steps;
-        game.Game.BestCombo = maxCombo;
+        game.Game.Scoring.Score = score;
+        game.Game.Scoring.Landings = steps;
+        game.Game.Scoring.BestCombo = maxCombo;
         game.LoseBall();
         game.Click(ScreenPaths.Revive);
         game.StartRun();
@@ -29,15 +30,15 @@ public class GameOverScreenTests
     {
         using var game = EndRun(score: 57, steps: 40, maxCombo: 6);
         game.Harness.Sounds.Mark();
-        var root = game.Find("UI/StopPanel").Transform;
-        var label = game.Get<Text>("UI/StopPanel/Bg/NowScore");
+        var root = game.Find(GameOverScreenPaths.InScene).Transform;
+        var label = game.Get<Text>(GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.ScorePath);
 
         var figures = game.Events().FindAll(e => e.StartsWith("002", StringComparison.Ordinal) && e != "0020 Game Die Time"
                                                  && e != "0021 UI Reborn Show" && e != "0022 BtnClick Reborn");
         Assert.Equal(new[] { "0025 Time Per Game", "0027 Step Per Game", "0026 Score Per Game", "0028 ComboMax Per Game" }, figures);
         Assert.True(game.Log.Contains("游戏的当前分数:57"));
         Assert.True(game.Log.Contains("游戏当前最大连击数:6"));
-        Assert.Equal(0, game.Game.BestCombo);
+        Assert.Equal(0, game.Game.Scoring.BestCombo);
         Assert.Equal(0, RevivePanel.Instance.TimesShown);
         Assert.Equal("0", label.Value);
 
@@ -58,7 +59,7 @@ public class GameOverScreenTests
     public void The_back_key_waits_for_the_buttons_and_then_leaves_without_resetting_the_camera()
     {
         using var game = EndRun(score: 3, steps: 3, maxCombo: 0);
-        var camera = game.Find("Main Camera").Transform;
+        var camera = game.Find(PlayfieldBuilder.CameraName).Transform;
         game.StepSeconds(2.9f);
         game.PressBack();
         Assert.Equal(GameState.Stop, game.State);
@@ -89,11 +90,11 @@ public class GameOverScreenTests
         game.StepUntil(() => game.State == GameState.Start2);
         Assert.True(again.Enabled);
         Assert.False(game.Game.IsRevive);
-        Assert.Equal(20f, game.Find("Main Camera").Transform.EulerAngles.X, 1);
+        Assert.Equal(20f, game.Find(PlayfieldBuilder.CameraName).Transform.EulerAngles.X, 1);
         game.Step();
-        Assert.Equal(0, game.Game.Score);
-        Assert.Equal(0, game.Game.Landings);
-        Assert.NotEqual(Vector3.Zero, game.Find("UI/StopPanel").Transform.LocalPosition);
+        Assert.Equal(0, game.Game.Scoring.Score);
+        Assert.Equal(0, game.Game.Scoring.Landings);
+        Assert.NotEqual(Vector3.Zero, game.Find(GameOverScreenPaths.InScene).Transform.LocalPosition);
 
         game.StartRun();
         game.LoseBall();
@@ -110,15 +111,15 @@ public class GameOverScreenTests
         var onScreen = coin.GetScreenRect(game.Harness.Platform.ViewportSize);
         Assert.True(onScreen.XMin >= 0f && onScreen.XMax <= game.Harness.Platform.ViewportSize.X, "the coin button is in view");
 
-        int coins = game.Game.Coins;
+        int coins = game.Game.Record.Coins;
         game.Click(ScreenPaths.GetCoin);
         game.Click(ScreenPaths.GetCoin);
-        Assert.Equal(coins + 60, game.Game.Coins);
+        Assert.Equal(coins + 60, game.Game.Record.Coins);
 
-        game.Find("Main Camera").Transform.Position = new Vector3(5f, 5f, 5f);
+        game.Find(PlayfieldBuilder.CameraName).Transform.Position = new Vector3(5f, 5f, 5f);
         game.Click(ScreenPaths.Home);
         Assert.Equal(GameState.Start1, game.State);
-        var camera = game.Find("Main Camera").Transform;
+        var camera = game.Find(PlayfieldBuilder.CameraName).Transform;
         Assert.Equal(new Vector3(0f, 0.6f, -40f), camera.Position);
         Assert.Equal(360f - 41f, camera.EulerAngles.X, 1);
         Assert.False(game.Game.IsRevive);

@@ -1,5 +1,6 @@
 using PebbleRise.Core;
 using PebbleRise.Game.Tests.Host;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -48,9 +49,9 @@ public class LeaderboardButtonTests
         Assert.Equal(GameState.Start1, game.State);
     }
 
-    private const string SettingsButton = "UI/Start1Panel/Bg/Button/SettingButton";
-    private const string EraseButton = "UI/SettingPanel/Bg/EmptyDataButton";
-    private const string EraseConfirm = "UI/SettingPanel/DeletePanel/DeleteButton";
+    private const string SettingsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SettingsButtonPath;
+    private const string EraseButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseButtonPath;
+    private const string EraseConfirm = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseConfirmButtonPath;
 
     [Theory]
     // The launch's own sign-in, and the title button's reconnect.

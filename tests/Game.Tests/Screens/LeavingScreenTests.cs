@@ -8,13 +8,14 @@ using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Game.Tests.Collection;
 using PebbleRise.Screens;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
 /// <summary>A screen that is left ends what it started: nothing of it acts over the screen that follows.</summary>
 public sealed class LeavingScreenTests
 {
-    private const string ExitPrompt = "UI/ExitedPanel/Bg";
+    private const string ExitPrompt = ExitPromptPaths.InScene + "/" + ExitPromptPaths.Background;
 
     /// <summary>Ends a run in the game just launched, with every sound from the launch on written down.</summary>
     private static SoundLog EndRunListening(ScreenDriver game)
@@ -29,8 +30,8 @@ public sealed class LeavingScreenTests
     {
         using var game = new ScreenDriver();
         var sounds = new SoundLog(game.Harness.Platform);
-        var title = (RectTransform)game.Find("UI/Start1Panel/Bg/Title").Transform;
-        var best = game.Find("UI/Start1Panel/Bg/GameBestScore").Transform;
+        var title = (RectTransform)game.Find(TitleScreenPaths.InScene + "/" + TitleScreenPaths.TitlePath).Transform;
+        var best = game.Find(TitleScreenPaths.InScene + "/" + TitleScreenPaths.BestScorePath).Transform;
         game.StepSeconds(0.3f);
 
         sounds.Mark();
@@ -99,8 +100,8 @@ public sealed class LeavingScreenTests
     {
         using var game = new ScreenDriver();
         var sounds = EndRunListening(game);
-        var stop = game.Find("UI/StopPanel");
-        var buttons = game.Find("UI/StopPanel/Bg/Button");
+        var stop = game.Find(GameOverScreenPaths.InScene);
+        var buttons = game.Find(GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.ButtonsPath);
         game.StepSeconds(1.2f);
 
         sounds.Mark();
@@ -128,7 +129,7 @@ public sealed class LeavingScreenTests
     {
         using var game = new ScreenDriver();
         var sounds = EndRunListening(game);
-        var camera = game.Find("Main Camera").Transform;
+        var camera = game.Find(PlayfieldBuilder.CameraName).Transform;
         game.StepSeconds(0.3f);
         var tiltBefore = camera.Rotation;
 
@@ -138,7 +139,7 @@ public sealed class LeavingScreenTests
 
         Assert.Empty(sounds.SinceMark);
         Assert.Equal(tiltBefore, camera.Rotation);
-        Assert.NotEqual(Vector3.Zero, game.Find("UI/StopPanel").Transform.LocalPosition);
+        Assert.NotEqual(Vector3.Zero, game.Find(GameOverScreenPaths.InScene).Transform.LocalPosition);
         Assert.True(game.Game.IsBackKeyEnabled);
     }
 

@@ -1,6 +1,7 @@
 using PebbleRise.Core;
 using PebbleRise.Engine.UI;
 using PebbleRise.Screens;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -10,9 +11,9 @@ public class ReviveOfferTests
     public void Without_input_the_offer_drains_over_eight_seconds_of_frame_time_and_ends_the_run_once()
     {
         using var game = new ScreenDriver();
-        var panel = game.Get<RevivePanel>("UI/AgainPanel");
-        var bar = game.Get<Image>("UI/AgainPanel/Bg/ProgressBar/ProgressValue");
-        var close = game.Find("UI/AgainPanel/Bg/CloseButton");
+        var panel = game.Get<RevivePanel>(ReviveScreenPaths.InScene);
+        var bar = game.Get<Image>(ReviveScreenPaths.InScene + "/" + ReviveScreenPaths.BarFillPath);
+        var close = game.Find(ReviveScreenPaths.InScene + "/" + ReviveScreenPaths.CloseButtonPath);
         game.LoseBall();
         Assert.Equal(GameState.Again, game.State);
         Assert.Equal(1, panel.TimesShown);
@@ -47,7 +48,7 @@ public class ReviveOfferTests
     {
         using var game = new ScreenDriver();
         game.Harness.Platform.FrameTime = 1f / framesPerSecond;
-        game.Get<RevivePanel>("UI/AgainPanel").CountdownSeconds = seconds;
+        game.Get<RevivePanel>(ReviveScreenPaths.InScene).CountdownSeconds = seconds;
         game.LoseBall();
 
         int countdownFrames = 0;
@@ -65,8 +66,8 @@ public class ReviveOfferTests
     {
         using var game = new ScreenDriver();
         game.StartRun();
-        game.Game.Score = 17;
-        game.Game.Landings = 12;
+        game.Game.Scoring.Score = 17;
+        game.Game.Scoring.Landings = 12;
         game.LoseBall();
         game.StepSeconds(0.5f);
 
@@ -76,8 +77,8 @@ public class ReviveOfferTests
         Assert.True(game.Game.IsRevive);
         Assert.Equal(1, RevivePanel.Instance.TimesShown);
         game.StepSeconds(0.5f);
-        Assert.Equal(17, game.Game.Score);
-        Assert.Equal(12, game.Game.Landings);
+        Assert.Equal(17, game.Game.Scoring.Score);
+        Assert.Equal(12, game.Game.Scoring.Landings);
         Assert.Equal(1, game.Count("0022 BtnClick Reborn"));
 
         game.StartRun();

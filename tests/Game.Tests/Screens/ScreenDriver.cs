@@ -124,7 +124,7 @@ internal sealed partial class ScreenDriver : IDisposable
     /// </summary>
     public void LoseBall()
     {
-        Harness.Scene.Find(PebbleRise.Scene.BallBuilder.BallName)!.GetComponent<PebbleRise.Playfield.BallController>()!.InitAnim();
+        Harness.Scene.Find(PebbleRise.Scene.BallBuilder.BallName)!.GetComponent<PebbleRise.Playfield.BallController>()!.ResetAnimations();
         Game.State = PebbleRise.Screens.RevivePanel.Instance.TimesShown == 0 ? GameState.Again : GameState.Stop;
         Step();
     }

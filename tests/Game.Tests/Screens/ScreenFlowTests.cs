@@ -2,6 +2,7 @@ using System.Numerics;
 using PebbleRise.Core;
 using PebbleRise.Engine.UI;
 using PebbleRise.Screens;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -12,39 +13,39 @@ public class ScreenFlowTests
     public void Title_guide_play_offer_revive_play_game_over_and_play_again_to_a_new_run()
     {
         using var game = new ScreenDriver();
-        var stop = game.Find("UI/StopPanel").Transform;
+        var stop = game.Find(GameOverScreenPaths.InScene).Transform;
 
         game.Click(ScreenPaths.Play);
         game.PressBack();
         Assert.Equal(GameState.Start1, game.State);
         game.StepUntil(() => game.State == GameState.Start2);
         game.Step();
-        Assert.True(game.Get<GuidePanel>("UI/Start2Panel").IsShown);
+        Assert.True(game.Get<GuidePanel>(GuideScreenPaths.InScene).IsShown);
 
         game.TouchToStart();
         Assert.Equal(GameState.Play, game.State);
-        Assert.Equal(1, game.Game.RunCount);
+        Assert.Equal(1, game.Game.Record.RunCount);
         game.Step();
-        Assert.True(game.Get<PlayScorePanel>("UI/PlayPanel").IsShown);
+        Assert.True(game.Get<PlayScorePanel>(PlayScreenPaths.InScene).IsShown);
         Assert.Equal(1, game.Count("0005 UI Playing Show"));
 
         game.SteerOffTheTrack();
         Assert.Equal(GameState.Again, game.State);
         Assert.Equal(1, game.Count("0021 UI Reborn Show"));
         Assert.Equal(1, game.Count("0017 First Die"));
-        game.Game.Score = 11;
+        game.Game.Scoring.Score = 11;
 
         game.Click(ScreenPaths.Revive);
         Assert.Equal(GameState.Start2, game.State);
         game.Step();
-        Assert.True(game.Get<GuidePanel>("UI/Start2Panel").IsShown);
-        Assert.Equal(11, game.Game.Score);
+        Assert.True(game.Get<GuidePanel>(GuideScreenPaths.InScene).IsShown);
+        Assert.Equal(11, game.Game.Scoring.Score);
         Assert.Equal(1, game.Count("0016 First Guide Stay Time"));
 
         // The touch after a revive counts a game too, so the guide's time is not sent again.
         game.TouchToStart();
         game.Step();
-        Assert.Equal(2, game.Game.RunCount);
+        Assert.Equal(2, game.Game.Record.RunCount);
         Assert.Equal(2, game.Count("0005 UI Playing Show"));
         Assert.Equal(1, game.Count("0016 First Guide Stay Time"));
         game.SteerOffTheTrack();
@@ -54,7 +55,7 @@ public class ScreenFlowTests
 
         game.StepSeconds(2.5f);
         Assert.Equal(Vector3.Zero, stop.LocalPosition);
-        Assert.Equal(game.Game.Score.ToString(), game.Get<Text>("UI/StopPanel/Bg/NowScore").Value);
+        Assert.Equal(game.Game.Scoring.Score.ToString(), game.Get<Text>(GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.ScorePath).Value);
         game.PressBack();
         Assert.Equal(GameState.Stop, game.State);
 
@@ -63,11 +64,11 @@ public class ScreenFlowTests
         Assert.False(game.Get<Button>(ScreenPaths.PlayAgain).Enabled);
         game.StepUntil(() => game.State == GameState.Start2);
         game.Step();
-        Assert.Equal(0, game.Game.Score);
+        Assert.Equal(0, game.Game.Scoring.Score);
         Assert.NotEqual(Vector3.Zero, stop.LocalPosition);
 
         game.TouchToStart();
-        Assert.Equal(3, game.Game.RunCount);
+        Assert.Equal(3, game.Game.Record.RunCount);
         game.SteerOffTheTrack();
         Assert.Equal(GameState.Again, game.State);
         Assert.Equal(1, game.Count("0017 First Die"));

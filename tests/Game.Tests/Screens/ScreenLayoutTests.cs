@@ -1,5 +1,6 @@
 using PebbleRise.Core;
 using PebbleRise.Engine.UI;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -12,36 +13,36 @@ public class ScreenLayoutTests
     private const int SmallestFontSize = 40;
 
     [Theory]
-    [InlineData("Start1Panel", GameState.Start1, 1.2f)]
-    [InlineData("Start2Panel", GameState.Start2, 0.5f)]
-    [InlineData("PlayPanel", GameState.Play, 0.1f)]
-    [InlineData("AgainPanel", GameState.Again, 2f)]
-    [InlineData("StopPanel", GameState.Stop, 3.2f)]
-    [InlineData("CreditsPanel", GameState.Credits, 5.5f)]
-    [InlineData("ExitedPanel", GameState.Start1, 1.2f)]
+    [InlineData(TitleScreenPaths.Name, GameState.Start1, 1.2f)]
+    [InlineData(GuideScreenPaths.Name, GameState.Start2, 0.5f)]
+    [InlineData(PlayScreenPaths.Name, GameState.Play, 0.1f)]
+    [InlineData(ReviveScreenPaths.Name, GameState.Again, 2f)]
+    [InlineData(GameOverScreenPaths.Name, GameState.Stop, 3.2f)]
+    [InlineData(CreditsScreenPaths.Name, GameState.Credits, 5.5f)]
+    [InlineData(ExitPromptPaths.Name, GameState.Start1, 1.2f)]
     public void Each_screen_fits_the_view_with_readable_labels_and_apart_buttons(string screen, GameState state, float settle)
     {
         using var game = new ScreenDriver();
-        game.Game.Score = 88888;
-        game.Game.BestScore = 88888;
-        game.Game.Coins = 888888;
+        game.Game.Scoring.Score = 88888;
+        game.Game.Record.BestScore = 88888;
+        game.Game.Record.Coins = 888888;
         if (state == GameState.Stop)
         {
             game.StartRun();
             game.LoseBall();
             game.StartRun();
-            game.Game.Score = 88888;
+            game.Game.Scoring.Score = 88888;
         }
         game.Game.State = state;
         game.StepSeconds(settle);
-        if (screen == "ExitedPanel") game.PressBack();
+        if (screen == ExitPromptPaths.Name) game.PressBack();
         game.Step();
 
         var viewport = CanvasReference.Size;
-        var root = game.Find("UI/" + screen);
+        var root = game.Find(UiBuilder.RootName + "/" + screen);
         var graphics = new List<Graphic>();
         root.GetComponentsInChildren(graphics, includeInactive: false);
-        game.Find("UI/" + Scene.UiBuilder.CoinLabelName).GetComponentsInChildren(graphics, includeInactive: false);
+        game.Find(UiBuilder.RootName + "/" + UiBuilder.CoinLabelName).GetComponentsInChildren(graphics, includeInactive: false);
         Assert.NotEmpty(graphics);
         foreach (var g in graphics)
         {

@@ -1,18 +1,20 @@
+using PebbleRise.Scene;
+
 namespace PebbleRise.Game.Tests.Screens;
 
 /// <summary>The buttons the player presses, by scene path.</summary>
 internal static class ScreenPaths
 {
-    public const string Play = "UI/Start1Panel/Bg/Button/PlayButton";
-    public const string Credits = "UI/Start1Panel/Bg/Button/CreditsButton";
-    public const string TitleRanking = "UI/Start1Panel/Bg/Button/RankingListButton";
-    public const string Revive = "UI/AgainPanel/Bg/ReviveButton";
-    public const string ReviveClose = "UI/AgainPanel/Bg/CloseButton";
-    public const string PlayAgain = "UI/StopPanel/Bg/Button/AgainButton";
-    public const string Home = "UI/StopPanel/Bg/Button/HomeButton";
-    public const string GameOverRanking = "UI/StopPanel/Bg/Button/Ranking List";
-    public const string GetCoin = "UI/StopPanel/Bg/WatchADGetCoinButton";
-    public const string CreditsClose = "UI/CreditsPanel/Bg/CloseButton";
-    public const string ExitYes = "UI/ExitedPanel/Bg/YesButton";
-    public const string ExitNo = "UI/ExitedPanel/Bg/NoButton";
+    public const string Play = TitleScreenPaths.InScene + "/" + TitleScreenPaths.PlayButtonPath;
+    public const string Credits = TitleScreenPaths.InScene + "/" + TitleScreenPaths.CreditsButtonPath;
+    public const string TitleRanking = TitleScreenPaths.InScene + "/" + TitleScreenPaths.LeaderboardButtonPath;
+    public const string Revive = ReviveScreenPaths.InScene + "/" + ReviveScreenPaths.ReviveButtonPath;
+    public const string ReviveClose = ReviveScreenPaths.InScene + "/" + ReviveScreenPaths.CloseButtonPath;
+    public const string PlayAgain = GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.PlayAgainButtonPath;
+    public const string Home = GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.HomeButtonPath;
+    public const string GameOverRanking = GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.LeaderboardButtonPath;
+    public const string GetCoin = GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.AdCoinsButtonPath;
+    public const string CreditsClose = CreditsScreenPaths.InScene + "/" + CreditsScreenPaths.CloseButtonPath;
+    public const string ExitYes = ExitPromptPaths.InScene + "/" + ExitPromptPaths.YesButtonPath;
+    public const string ExitNo = ExitPromptPaths.InScene + "/" + ExitPromptPaths.NoButtonPath;
 }

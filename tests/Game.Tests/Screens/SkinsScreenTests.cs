@@ -11,18 +11,18 @@ namespace PebbleRise.Game.Tests.Screens;
 
 public sealed class SkinsScreenTests
 {
-    private const string SkinsButton = "UI/Start1Panel/Bg/Button/ChangeModelButton";
-    private const string Unlock = "UI/ChangeModelPanel/BG/UnlockBtn";
-    private const string Notice = "UI/ChangeModelPanel/BG/UnlockBtn/NO GET";
-    private const string Lottery = "UI/ChangeModelPanel/BG/LotteryPanel";
+    private const string SkinsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SkinsButtonPath;
+    private const string Unlock = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.LotteryButtonPath;
+    private const string Notice = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.LotteryNoticePath;
+    private const string Lottery = LotteryPanelPaths.InScene;
     private const string Equip = Lottery + "/Bg/ChangeBtn";
-    private const string Grid = "UI/ChangeModelPanel/BG/PageView/Viewport/Content/";
+    private const string Grid = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.GridPath + "/";
 
     private static ScreenDriver OpenSkins(int coins, string? ownership = null)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.CoinsKey, coins);
-        if (ownership is not null) store.SetString(GameManager.OwnedSkinsKey, ownership);
+        store.SetInt(StoredKeys.Coins, coins);
+        if (ownership is not null) store.SetString(StoredKeys.OwnedSkins, ownership);
         var game = new ScreenDriver(store: store);
         game.Click(SkinsButton);
         game.Step();
@@ -34,8 +34,8 @@ public sealed class SkinsScreenTests
     public void The_screen_shows_the_collection_count()
     {
         using var game = OpenSkins(0);
-        Assert.Equal("1/28", game.Get<Text>("UI/ChangeModelPanel/BG/CollectNum/Text").Value);
-        Assert.Equal(1f, game.Get<Slider>("UI/ChangeModelPanel/BG/CollectNum").Value);
+        Assert.Equal("1/28", game.Get<Text>(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.CollectionTextPath).Value);
+        Assert.Equal(1f, game.Get<Slider>(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.CollectionBarPath).Value);
     }
 
     [Fact]
@@ -51,8 +51,8 @@ public sealed class SkinsScreenTests
         Assert.True(game.Find(Notice).Transform.LocalPosition.Y > early);
         game.StepSeconds(0.3f);
         Assert.False(game.Find(Notice).ActiveSelf);
-        Assert.Equal(249, game.Game.Coins);
-        Assert.Equal(1, game.Game.OwnedSkinCount);
+        Assert.Equal(249, game.Game.Record.Coins);
+        Assert.Equal(1, game.Game.Skins.OwnedCount);
     }
 
     [Fact]
@@ -70,16 +70,16 @@ public sealed class SkinsScreenTests
         var seen = new HashSet<int>();
         for (int frame = 0; frame < 60 && !panel.EquipButton.Enabled; frame++)
         {
-            seen.Add(game.Game.SkinIcons.IndexOf(panel.Item.Sprite!));
+            seen.Add(game.Game.Skins.Icons.IndexOf(panel.SkinIcon.Sprite!));
             game.Step();
         }
         Assert.True(panel.EquipButton.Enabled);
-        Assert.Same(game.Game.SkinIcons[won], panel.Item.Sprite);
+        Assert.Same(game.Game.Skins.Icons[won], panel.SkinIcon.Sprite);
         Assert.True(seen.Count > 1 || won == 1, "the icon should run through the skins");
         Assert.Equal(["normal_button", "normal_button", "unlock_bullet"], game.SoundsSinceClick());
         Assert.False(game.Find(Lottery + "/Bg/LoadAnim").ActiveSelf);
         Assert.True(game.Find(Lottery + "/Bg/GetAnim").ActiveSelf);
-        Assert.Equal(0, game.Game.EquippedSkin);
+        Assert.Equal(0, game.Game.Record.EquippedSkin);
     }
 
     [Fact]
@@ -93,11 +93,11 @@ public sealed class SkinsScreenTests
         game.Click(Equip);
 
         Assert.Equal(GameState.Start1, game.State);
-        Assert.Equal(won, game.Game.EquippedSkin);
-        Assert.Equal(won, game.Harness.Store.GetInt(GameManager.EquippedSkinKey));
-        Assert.True(game.Game.BallModels[won].ActiveSelf);
-        Assert.False(game.Game.BallModels[0].ActiveSelf);
-        Assert.Same(game.Game.SkinCells[won], game.Game.SelectedCell);
+        Assert.Equal(won, game.Game.Record.EquippedSkin);
+        Assert.Equal(won, game.Harness.Store.GetInt(StoredKeys.EquippedSkin));
+        Assert.True(game.Game.Skins.BallModels[won].ActiveSelf);
+        Assert.False(game.Game.Skins.BallModels[0].ActiveSelf);
+        Assert.Same(game.Game.Skins.Cells[won], game.Game.Skins.SelectedCell);
         Assert.Contains("0010 BtnClick Equip", game.Events());
         Assert.False(game.Find(Lottery).ActiveSelf);
     }
@@ -108,11 +108,11 @@ public sealed class SkinsScreenTests
         using var game = OpenSkins(0, "1*0*0*1" + string.Concat(Enumerable.Repeat("*0", 24)));
         game.Click(Grid + "shpere (2)");
         Assert.Equal(["no_button"], game.SoundsSinceClick());
-        Assert.Equal(0, game.Game.EquippedSkin);
+        Assert.Equal(0, game.Game.Record.EquippedSkin);
 
         game.Click(Grid + "shpere (3)");
-        Assert.Equal(3, game.Game.EquippedSkin);
-        Assert.Equal(3, game.Harness.Store.GetInt(GameManager.EquippedSkinKey));
+        Assert.Equal(3, game.Game.Record.EquippedSkin);
+        Assert.Equal(3, game.Harness.Store.GetInt(StoredKeys.EquippedSkin));
         Assert.Contains("0039 Equip BallId", game.Events());
         Assert.Equal(GameState.ChangeModel, game.State);
     }
@@ -123,7 +123,7 @@ public sealed class SkinsScreenTests
     public void The_back_key_with_the_lottery_open_closes_it_and_the_skin_won_stays_owned(float secondsIntoTheSpin)
     {
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.CoinsKey, 250);
+        store.SetInt(StoredKeys.Coins, 250);
         using var game = new ScreenDriver(store: store);
         var sounds = new SoundLog(game.Harness.Platform);
         game.Click(SkinsButton);
@@ -140,18 +140,18 @@ public sealed class SkinsScreenTests
         Assert.Empty(sounds.SinceMark);
         Assert.False(game.Find(Lottery).ActiveSelf);
         Assert.False(Tween.IsTweening(game.Find(Lottery)));
-        Assert.True(game.Game.IsSkinOwned(won));
-        Assert.Equal("1", store.GetString(GameManager.OwnedSkinsKey)!.Split('*')[won]);
-        Assert.Equal(0, game.Game.EquippedSkin);
+        Assert.True(game.Game.Skins.IsOwned(won));
+        Assert.Equal("1", store.GetString(StoredKeys.OwnedSkins)!.Split('*')[won]);
+        Assert.Equal(0, game.Game.Record.EquippedSkin);
 
         game.Click(SkinsButton);
         game.Step();
         Assert.Equal(GameState.ChangeModel, game.State);
         Assert.False(game.Find(Lottery).ActiveSelf);
-        Assert.Equal("2/28", game.Get<Text>("UI/ChangeModelPanel/BG/CollectNum/Text").Value);
-        var cell = game.Game.SkinCells[won];
+        Assert.Equal("2/28", game.Get<Text>(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.CollectionTextPath).Value);
+        var cell = game.Game.Skins.Cells[won];
         Assert.True(cell.IsOwned);
-        Assert.Same(game.Game.SkinIcons[won], cell.Highlight.Sprite);
+        Assert.Same(game.Game.Skins.Icons[won], cell.IconImage.Sprite);
     }
 
     [Fact]
@@ -159,14 +159,14 @@ public sealed class SkinsScreenTests
     {
         // Skin 5 is the only one the lottery can draw.
         var store = new MemoryKeyValueStore();
-        store.SetInt(GameManager.CoinsKey, 250);
-        store.SetString(GameManager.OwnedSkinsKey, string.Join("*", Enumerable.Range(0, 28).Select(id => id < 24 && id != 5 ? "1" : "0")));
+        store.SetInt(StoredKeys.Coins, 250);
+        store.SetString(StoredKeys.OwnedSkins, string.Join("*", Enumerable.Range(0, 28).Select(id => id < 24 && id != 5 ? "1" : "0")));
         using var game = new ScreenDriver(store: store);
         var sounds = new SoundLog(game.Harness.Platform);
         game.Click(SkinsButton);
         game.Step();
-        var equipped = game.Game.SkinCells[0];
-        var won = game.Game.SkinCells[5];
+        var equipped = game.Game.Skins.Cells[0];
+        var won = game.Game.Skins.Cells[5];
 
         sounds.Mark();
         game.Click(Grid + "shpere (5)");
@@ -180,11 +180,11 @@ public sealed class SkinsScreenTests
 
         Assert.Equal(GameState.Start1, game.State);
         Assert.Equal(["normal_button", "normal_button", "normal_button"], sounds.SinceMark);
-        Assert.Equal(5, game.Game.EquippedSkin);
-        Assert.Equal(5, game.Game.SelectedSkin);
-        Assert.Same(won, game.Game.SelectedCell);
-        Assert.Same(won.Image1, won.Image0.Sprite);
-        Assert.Same(equipped.Image2, equipped.Image0.Sprite);
+        Assert.Equal(5, game.Game.Record.EquippedSkin);
+        Assert.Equal(5, game.Game.Skins.SelectedSkin);
+        Assert.Same(won, game.Game.Skins.SelectedCell);
+        Assert.Same(won.HighlightFrame, won.FrameImage.Sprite);
+        Assert.Same(equipped.PlainFrame, equipped.FrameImage.Sprite);
         Assert.True(won.Toggle.IsOn);
     }
 
@@ -227,7 +227,7 @@ public sealed class SkinsScreenTests
         game.Game.State = GameState.ChangeModel;
         game.Step(2);
         using var phone = new SoundAndVibrationTests.FakeVibrator();
-        var view = game.Scene.FindPath("UI/ChangeModelPanel/BG/PageView")!;
+        var view = game.Scene.FindPath(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.PageViewPath)!;
         var pageView = view.GetComponent<PageView>()!;
         var screen = ((RectTransform)view.Transform).GetScreenRect(game.Platform.ViewportSize);
         float scroll = screen.Width * 2f * dragPages;
@@ -245,8 +245,8 @@ public sealed class SkinsScreenTests
         game.Runner.StepSeconds(3f);
 
         Assert.Equal(page, pageView.Index);
-        Assert.Equal(pageView.PageArray[page], view.GetComponent<ScrollRect>()!.HorizontalNormalizedPosition, 2);
-        Assert.True(pageView.ToggleArray[page].IsOn);
+        Assert.Equal(pageView.PagePositions[page], view.GetComponent<ScrollRect>()!.HorizontalNormalizedPosition, 2);
+        Assert.True(pageView.PageToggles[page].IsOn);
         Assert.Same(pageView.PageSprites[0], pageView.PageImages[page].Sprite);
         // The dot of the page it settles on is switched on anew, even when it is the same page.
         Assert.Equal([15L], phone.Buzzes);

@@ -4,6 +4,7 @@ using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 using PebbleRise.Screens;
+using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -80,21 +81,21 @@ public class TextSpacingTests
 
     [Theory]
     // Each label and where the builder centres it along x in its parent.
-    [InlineData("UI/Start1Panel/Bg/Title/Line1", 0f)]
-    [InlineData("UI/Start1Panel/Bg/Title/Line1 Shadow", 0f)]
-    [InlineData("UI/Start1Panel/Bg/Title/Line2", 0f)]
-    [InlineData("UI/Start1Panel/Bg/Title/Line2 Shadow", 0f)]
-    [InlineData("UI/ChangeModelPanel/BG/Title", -230f)]
-    [InlineData("UI/ChangeModelPanel/BG/Title Shadow", -230f)]
-    [InlineData("UI/ChangeModelPanel/BG/LotteryPanel/Bg/Title", 0f)]
-    [InlineData("UI/SettingPanel/Bg/Title", 0f)]
-    [InlineData("UI/SettingPanel/DeletePanel/Title", 0f)]
-    [InlineData("UI/GDPRPanel/Bg/Title", 0f)]
-    [InlineData("UI/AgainPanel/Bg/Title", 0f)]
-    [InlineData("UI/StopPanel/Bg/Caption", 0f)]
-    [InlineData("UI/ExitedPanel/Bg/Title", 0f)]
-    [InlineData("UI/CreditsPanel/Bg/Title", 0f)]
-    [InlineData("UI/AttendanceSheetPanel/Bg/Title", 0f)]
+    [InlineData(TitleScreenPaths.InScene + "/" + TitleScreenPaths.TitleLine1Path, 0f)]
+    [InlineData(TitleScreenPaths.InScene + "/" + TitleScreenPaths.TitleLine1Path + UiParts.ShadowSuffix, 0f)]
+    [InlineData(TitleScreenPaths.InScene + "/" + TitleScreenPaths.TitleLine2Path, 0f)]
+    [InlineData(TitleScreenPaths.InScene + "/" + TitleScreenPaths.TitleLine2Path + UiParts.ShadowSuffix, 0f)]
+    [InlineData(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.TitlePath, -230f)]
+    [InlineData(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.TitlePath + UiParts.ShadowSuffix, -230f)]
+    [InlineData(LotteryPanelPaths.InScene + "/" + LotteryPanelPaths.TitlePath, 0f)]
+    [InlineData(SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.TitlePath, 0f)]
+    [InlineData(SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.ErasePromptTitlePath, 0f)]
+    [InlineData(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.TitlePath, 0f)]
+    [InlineData(ReviveScreenPaths.InScene + "/" + ReviveScreenPaths.TitlePath, 0f)]
+    [InlineData(GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.CaptionPath, 0f)]
+    [InlineData(ExitPromptPaths.InScene + "/" + ExitPromptPaths.TitlePath, 0f)]
+    [InlineData(CreditsScreenPaths.InScene + "/" + CreditsScreenPaths.TitlePath, 0f)]
+    [InlineData(SignInCalendarPaths.InScene + "/" + SignInCalendarPaths.TitlePath, 0f)]
     public void The_game_name_and_the_headings_are_spread_and_stay_centred(string path, float centreX)
     {
         using var game = GameHarness.Boot();

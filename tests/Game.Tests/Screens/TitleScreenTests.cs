@@ -2,6 +2,8 @@ using System.Numerics;
 using PebbleRise.Core;
 using PebbleRise.Engine.UI;
 using PebbleRise.Screens;
+using PebbleRise.Scene;
+using PebbleRise.Playfield;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -21,35 +23,35 @@ public class TitleScreenTests
 
         game.PressBack();
         Assert.Equal(GameState.Start1, game.State);
-        Assert.False(game.Find("UI/ExitedPanel/Bg").ActiveSelf);
+        Assert.False(game.Find(ExitPromptPaths.InScene + "/" + ExitPromptPaths.Background).ActiveSelf);
 
         // The click came in the second frame of the tap; the drop ends 1.5 s after it.
         int frames = game.StepUntil(() => game.State == GameState.Start2);
         float seconds = (frames + 2) * ScreenDriver.FrameTime;
         Assert.InRange(seconds, 1.5f, 1.5f + 2 * ScreenDriver.FrameTime);
         Assert.True(game.Game.IsBackKeyEnabled);
-        Assert.Equal(-6.09f, game.Find("Player").Transform.Position.Y, 3);
-        Assert.Equal(20f, game.Find("Main Camera").Transform.EulerAngles.X, 1);
+        Assert.Equal(-6.09f, game.Find(SteeringInput.ObjectName).Transform.Position.Y, 3);
+        Assert.Equal(20f, game.Find(PlayfieldBuilder.CameraName).Transform.EulerAngles.X, 1);
 
         game.Step();
-        Assert.True(game.Get<GuidePanel>("UI/Start2Panel").IsShown);
-        Assert.False(game.Get<TitlePanel>("UI/Start1Panel").IsShown);
+        Assert.True(game.Get<GuidePanel>(GuideScreenPaths.InScene).IsShown);
+        Assert.False(game.Get<TitlePanel>(TitleScreenPaths.InScene).IsShown);
     }
 
     [Theory]
-    [InlineData("SettingButton", GameState.Setting, null)]
-    [InlineData("ChangeModelButton", GameState.ChangeModel, null)]
-    [InlineData("CreditsButton", GameState.Credits, "0015 BtnClick ProducerList")]
+    [InlineData(TitleScreenPaths.SettingsButton, GameState.Setting, null)]
+    [InlineData(TitleScreenPaths.SkinsButton, GameState.ChangeModel, null)]
+    [InlineData(TitleScreenPaths.CreditsButton, GameState.Credits, "0015 BtnClick ProducerList")]
     public void The_round_buttons_lead_to_their_screens_at_once(string button, GameState state, string? eventName)
     {
         using var game = new ScreenDriver();
-        game.Click("UI/Start1Panel/Bg/Button/" + button);
+        game.Click(TitleScreenPaths.InScene + "/" + TitleScreenPaths.ButtonsPath + "/" + button);
         Assert.Equal(state, game.State);
         Assert.Equal(["normal_button"], game.SoundsSinceClick());
         if (eventName is not null) Assert.Equal(1, game.Count(eventName));
         game.Step();
-        Assert.False(game.Get<TitlePanel>("UI/Start1Panel").IsShown);
-        Assert.False(game.Find("UI/Start1Panel/Bg").ActiveSelf);
+        Assert.False(game.Get<TitlePanel>(TitleScreenPaths.InScene).IsShown);
+        Assert.False(game.Find(TitleScreenPaths.InScene + "/" + TitleScreenPaths.Background).ActiveSelf);
         Assert.True(game.Log.Contains("开始界面停留的时间:"));
     }
 
@@ -58,7 +60,7 @@ public class TitleScreenTests
     {
         using var game = new ScreenDriver();
         game.Click(ScreenPaths.Play);
-        var buttons = game.Find("UI/Start1Panel/Bg/Button").Transform;
+        var buttons = game.Find(TitleScreenPaths.InScene + "/" + TitleScreenPaths.ButtonsPath).Transform;
         game.TapWhereItIs(ScreenPaths.Credits);
         game.TapWhereItIs(ScreenPaths.Play);
 
@@ -73,9 +75,9 @@ public class TitleScreenTests
     public void Every_visit_resets_the_ball_and_slides_the_title_and_buttons_in_from_their_start_places()
     {
         using var game = new ScreenDriver();
-        var title = (RectTransform)game.Find("UI/Start1Panel/Bg/Title").Transform;
-        var buttons = (RectTransform)game.Find("UI/Start1Panel/Bg/Button").Transform;
-        var best = game.Find("UI/Start1Panel/Bg/GameBestScore").Transform;
+        var title = (RectTransform)game.Find(TitleScreenPaths.InScene + "/" + TitleScreenPaths.TitlePath).Transform;
+        var buttons = (RectTransform)game.Find(TitleScreenPaths.InScene + "/" + TitleScreenPaths.ButtonsPath).Transform;
+        var best = game.Find(TitleScreenPaths.InScene + "/" + TitleScreenPaths.BestScorePath).Transform;
         // One frame of the slide has run: from 1310 towards 575, from -993 towards -293.
         Assert.InRange(title.AnchoredPosition.Y, 1150f, 1310f);
         Assert.InRange(buttons.AnchoredPosition.Y, -993f, -840f);
@@ -86,15 +88,15 @@ public class TitleScreenTests
         Assert.Equal(-293f, buttons.AnchoredPosition.Y, 0);
         Assert.Equal(Vector3.One, best.LocalScale);
 
-        game.Game.BestScore = 42;
+        game.Game.Record.BestScore = 42;
         game.Click(ScreenPaths.Credits);
         Assert.Equal(GameState.Credits, game.State);
-        game.Find("Player").Transform.Position = new Vector3(3f, 1f, 0f);
+        game.Find(SteeringInput.ObjectName).Transform.Position = new Vector3(3f, 1f, 0f);
         game.PressBack();
 
         Assert.Equal(GameState.Start1, game.State);
-        Assert.Equal(new Vector3(0f, 9.9f, -28f), game.Find("Player").Transform.Position);
-        Assert.Equal("42", game.Get<Text>("UI/Start1Panel/Bg/GameBestScore/Text").Value);
+        Assert.Equal(new Vector3(0f, 9.9f, -28f), game.Find(SteeringInput.ObjectName).Transform.Position);
+        Assert.Equal("42", game.Get<Text>(TitleScreenPaths.InScene + "/" + TitleScreenPaths.BestScoreTextPath).Value);
         Assert.InRange(title.AnchoredPosition.Y, 1150f, 1310f);
 
         // The credits stopped every tween as they were left, on the frame the title started its own: those run.
@@ -108,16 +110,16 @@ public class TitleScreenTests
     public void The_back_key_on_the_title_opens_the_exit_prompt_whose_no_closes_it_and_yes_quits()
     {
         using var game = new ScreenDriver();
-        var prompt = game.Find("UI/ExitedPanel");
-        Assert.False(prompt.Transform.Find("Bg")!.SceneObject.ActiveSelf);
+        var prompt = game.Find(ExitPromptPaths.InScene);
+        Assert.False(prompt.Transform.Find(ExitPromptPaths.Background)!.SceneObject.ActiveSelf);
 
         game.PressBack();
         Assert.Equal(GameState.Start1, game.State);
-        Assert.True(prompt.Transform.Find("Bg")!.SceneObject.ActiveSelf);
+        Assert.True(prompt.Transform.Find(ExitPromptPaths.Background)!.SceneObject.ActiveSelf);
         Assert.Equal(Vector3.Zero, prompt.Transform.LocalPosition);
 
         game.Click(ScreenPaths.ExitNo);
-        Assert.False(prompt.Transform.Find("Bg")!.SceneObject.ActiveSelf);
+        Assert.False(prompt.Transform.Find(ExitPromptPaths.Background)!.SceneObject.ActiveSelf);
         Assert.False(game.Harness.Runner.Loop.IsFinished);
 
         game.PressBack();

@@ -3,7 +3,7 @@ using static PebbleRise.Host.Analytics;
 
 namespace PebbleRise.Game.Tests.Host;
 
-public class NUVAnalyticsTests
+public class AnalyticsTests
 {
     [Fact]
     public void ClickRecordInt_puts_the_name_and_an_int_into_a_new_bundle_and_sends_it_as_a_click()
@@ -67,6 +67,6 @@ public class NUVAnalyticsTests
             "AnalyticsUtil.logEvent(67240565, Bundle#3)",
         }, scene.Host.TakeCalls());
         Assert.Contains("----------Click(AnalyticsType type)logEvent", scene.Infos);
-        Assert.Equal(1, scene.Host.ClassLookups.Count(c => c == SdkNames.PackageNUVAnalyticsUtil));
+        Assert.Equal(1, scene.Host.ClassLookups.Count(c => c == SdkNames.AnalyticsUtilClassName));
     }
 }

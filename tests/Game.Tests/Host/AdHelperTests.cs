@@ -2,12 +2,12 @@ using PebbleRise.Host;
 
 namespace PebbleRise.Game.Tests.Host;
 
-public class NUVADHelperTests
+public class AdHelperTests
 {
     private static readonly string[] SdkClasses =
     {
-        SdkNames.PackageADRewardManager, SdkNames.PackageADInterstitialManager,
-        SdkNames.PackageBannerManager, SdkNames.PackageNUVAnalyticsUtil,
+        SdkNames.RewardManagerClassName, SdkNames.InterstitialManagerClassName,
+        SdkNames.BannerManagerClassName, SdkNames.AnalyticsUtilClassName,
     };
 
     [Fact]
@@ -16,12 +16,12 @@ public class NUVADHelperTests
         using var scene = new BridgeScene(withSdk: false);
         var helper = AdHelper.Instance();
         Assert.Same(helper, AdHelper.Instance());
-        Assert.False(helper.IsEnvReady());
+        Assert.False(helper.IsHostReady());
         Assert.Equal("NUVAsyncHelper", helper.SceneObject.Name);
         var warning = Assert.Single(scene.Warnings);
-        Assert.Equal($"the host SDK is not ready (java.lang.ClassNotFoundException: {SdkNames.PackageADRewardManager}); analytics and ads are skipped", warning);
+        Assert.Equal($"the host SDK is not ready (java.lang.ClassNotFoundException: {SdkNames.RewardManagerClassName}); analytics and ads are skipped", warning);
         // The first missing class ends the test.
-        Assert.Equal(new[] { SdkNames.PackageADRewardManager }, scene.Host.ClassLookups);
+        Assert.Equal(new[] { SdkNames.RewardManagerClassName }, scene.Host.ClassLookups);
     }
 
     [Theory]
@@ -31,7 +31,7 @@ public class NUVADHelperTests
     public void A_manager_that_yields_null_makes_the_host_not_ready_without_a_warning(string manager)
     {
         using var scene = new BridgeScene(nullManager: manager);
-        Assert.False(AdHelper.Instance().IsEnvReady());
+        Assert.False(AdHelper.Instance().IsHostReady());
         Assert.Empty(scene.Warnings);
     }
 
@@ -40,7 +40,7 @@ public class NUVADHelperTests
     {
         using var scene = new BridgeScene();
         var first = AdHelper.Instance();
-        Assert.True(first.IsEnvReady());
+        Assert.True(first.IsHostReady());
         Assert.Equal(SdkClasses, scene.Host.ClassLookups);
 
         scene.Reload();
@@ -48,7 +48,7 @@ public class NUVADHelperTests
         var second = AdHelper.Instance();
         Assert.NotSame(first, second);
         Assert.True(first.IsDestroyed);
-        Assert.True(second.IsEnvReady());
+        Assert.True(second.IsHostReady());
         Assert.Same(second.SceneObject, scene.Run.Loop.Scene!.Find("NUVAsyncHelper"));
         Assert.Equal(SdkClasses, scene.Host.ClassLookups);
         Assert.Empty(scene.Host.TakeCalls());
@@ -61,14 +61,14 @@ public class NUVADHelperTests
         var helper = AdHelper.Instance();
         scene.Host.TakeCalls();
         bool called = false;
-        helper.PreloadReward(SdkNames.RewardDeadUnitId);
+        helper.PreloadReward(SdkNames.RewardGameOverUnitId);
         helper.PreloadInterstitial(SdkNames.InterstitialLoseUnitId);
-        helper.PlayReward(SdkNames.RewardDeadUnitId, () => called = true, null, null, null);
+        helper.PlayReward(SdkNames.RewardGameOverUnitId, () => called = true, null, null, null);
         helper.PlayInterstitial(SdkNames.InterstitialLoseUnitId, () => called = true, null, null);
         helper.ShowBanner();
         helper.HideBanner();
         helper.RefreshBanner();
-        Assert.False(helper.IsRewardCached(SdkNames.RewardDeadUnitId));
+        Assert.False(helper.IsRewardCached(SdkNames.RewardGameOverUnitId));
         Assert.False(helper.IsRewardCached());
         Assert.False(helper.IsInterstitialCached(SdkNames.InterstitialLoseUnitId));
         Assert.False(helper.IsInterstitialCached());
@@ -83,9 +83,9 @@ public class NUVADHelperTests
 
     [Theory]
     [InlineData(SdkNames.RewardReviveUnitId, true)]
-    [InlineData(SdkNames.RewardDeadUnitId, true)]
+    [InlineData(SdkNames.RewardGameOverUnitId, true)]
     [InlineData(SdkNames.RewardCollectionUnitId, true)]
-    [InlineData(SdkNames.RewardBreakThrFailUnitId, false)]
+    [InlineData(SdkNames.RewardBreakthroughFailUnitId, false)]
     public void Any_reward_is_cached_asks_three_units_in_order(string loaded, bool expected)
     {
         using var scene = new BridgeScene();
@@ -94,7 +94,7 @@ public class NUVADHelperTests
         scene.Host.TakeCalls();
         Assert.Equal(expected, helper.IsRewardCached());
         var asked = scene.Host.TakeCalls();
-        var order = new[] { SdkNames.RewardDeadUnitId, SdkNames.RewardCollectionUnitId, SdkNames.RewardReviveUnitId };
+        var order = new[] { SdkNames.RewardGameOverUnitId, SdkNames.RewardCollectionUnitId, SdkNames.RewardReviveUnitId };
         int stop = expected ? Array.IndexOf(order, loaded) + 1 : 3;
         Assert.Equal(order.Take(stop).Select(u => $"RewardManager.isCachedRewardAd(\"{u}\")"), asked);
     }
@@ -107,9 +107,9 @@ public class NUVADHelperTests
         scene.Host.CachedUnits.Add(SdkNames.InterstitialLoseUnitId);
         scene.Host.TakeCalls();
 
-        helper.PreloadReward(SdkNames.RewardDeadUnitId);
+        helper.PreloadReward(SdkNames.RewardGameOverUnitId);
         Assert.True(helper.IsInterstitialCached());
-        helper.PlayReward(SdkNames.RewardDeadUnitId, null, null, null, null);
+        helper.PlayReward(SdkNames.RewardGameOverUnitId, null, null, null, null);
         helper.PlayInterstitial(SdkNames.InterstitialLoseUnitId, null, null, null);
         helper.ShowBanner();
         helper.HideBanner();
@@ -174,7 +174,7 @@ public class NUVADHelperTests
         using var scene = new BridgeScene();
         var helper = AdHelper.Instance();
         var heard = new List<string>();
-        helper.PlayReward(SdkNames.RewardDeadUnitId, () => heard.Add("reward clicked"), () => heard.Add("reward showed"), () => heard.Add("reward closed"), () => heard.Add("rewarded"));
+        helper.PlayReward(SdkNames.RewardGameOverUnitId, () => heard.Add("reward clicked"), () => heard.Add("reward showed"), () => heard.Add("reward closed"), () => heard.Add("rewarded"));
         helper.PlayInterstitial(SdkNames.InterstitialLoseUnitId, () => heard.Add("inter clicked"), () => heard.Add("inter showed"), () => heard.Add("inter closed"));
         scene.Host.Ads[1].ReportFromHostThread("onInterstitialAdClicked");
         scene.Run.Step();
@@ -190,12 +190,12 @@ public class NUVADHelperTests
         using var scene = new BridgeScene();
         var helper = AdHelper.Instance();
         var heard = new List<string>();
-        helper.PlayReward(SdkNames.RewardDeadUnitId, null, null, null, null);
+        helper.PlayReward(SdkNames.RewardGameOverUnitId, null, null, null, null);
         scene.Host.Ads[^1].ReportFromHostThread("onRewardAdClicked");
         scene.Run.Step(2);
         Assert.True(helper.RewardClicked);
 
-        helper.PlayReward(SdkNames.RewardDeadUnitId, () => heard.Add("clicked"), null, null, null);
+        helper.PlayReward(SdkNames.RewardGameOverUnitId, () => heard.Add("clicked"), null, null, null);
         scene.Run.Step();
         Assert.Equal(new[] { "clicked" }, heard);
         Assert.False(helper.RewardClicked);
@@ -208,7 +208,7 @@ public class NUVADHelperTests
         var helper = AdHelper.Instance();
         var heard = new List<string>();
         int rewardedRuns = 0, closeRuns = 0;
-        helper.PlayReward(SdkNames.RewardDeadUnitId, null, () => heard.Add("showed"), () => heard.Add("closed"), () =>
+        helper.PlayReward(SdkNames.RewardGameOverUnitId, null, () => heard.Add("showed"), () => heard.Add("closed"), () =>
         {
             heard.Add("rewarded");
             if (++rewardedRuns == 1) throw new InvalidOperationException("game callback broke");
@@ -243,7 +243,7 @@ public class NUVADHelperTests
     {
         using var scene = new BridgeScene();
         var helper = AdHelper.Instance();
-        helper.PlayReward(SdkNames.RewardDeadUnitId, null, null, null, null);
+        helper.PlayReward(SdkNames.RewardGameOverUnitId, null, null, null, null);
         var ad = scene.Host.Ads[^1];
         var listener = ad.Listener;
         helper.RewardAd!.UnregisterCallback();

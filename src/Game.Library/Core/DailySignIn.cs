@@ -1,0 +1,106 @@
+using System.Collections;
+using PebbleRise.Collection;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Net;
+using PebbleRise.Engine.Storage;
+
+namespace PebbleRise.Core;
+
+/// <summary>
+/// The daily sign-in: a calendar of seven days claimed once a day by the network's clock, never the machine's,
+/// the seventh granting the next sign-in skin.
+/// </summary>
+public sealed class DailySignIn
+{
+    private readonly IKeyValueStore _store;
+    private readonly SkinCollection _skins;
+
+    public DailySignIn(IKeyValueStore store, SkinCollection skins)
+    {
+        _store = store;
+        _skins = skins;
+    }
+
+    /// <summary>The network time read in this launch; <see cref="DateTime.MinValue"/> until one is.</summary>
+    public DateTime NetworkTime { get; internal set; } = DateTime.MinValue;
+
+    /// <summary>When the next claim is due.</summary>
+    public DateTime Due { get; internal set; } = DateTime.MinValue;
+
+    /// <summary>The calendar day the next claim takes, from 0.</summary>
+    public int Day { get; internal set; }
+
+    public int SkinsGiven { get; internal set; }
+
+    /// <summary>
+    /// Reads the network time once per launch and decides from it whether a sign-in is due. A failed read, or a
+    /// time more than a week from the machine's clock, ends it: the sign-in state stays as stored and none is
+    /// offered in this launch.
+    /// </summary>
+    public IEnumerator ReadNetworkTime()
+    {
+        var url = TimeServer.RequestUrl;
+        if (url is null)
+        {
+            Log.Info("no time server is set (--time-server): no daily sign-in in this launch");
+            yield break;
+        }
+        var request = WebRequest.Get(url, TimeServer.Timeout, TimeServer.MaxReplyBytes);
+        yield return request;
+        if (request.Error is not null)
+        {
+            Log.Warn("network time not read: " + request.Error);
+            yield break;
+        }
+        if (!NetworkTimeReply.TryRead(request.Text, out var now, out var problem))
+        {
+            Log.Warn("network time not read: " + problem);
+            yield break;
+        }
+        var machineNow = DateTime.Now;
+        if (NetworkTimeReply.ClockProblem(now, machineNow) is { } farOff)
+        {
+            Log.Warn("network time refused: " + farOff + "; no daily sign-in in this launch");
+            yield break;
+        }
+        if (!TakeNetworkTime(now, machineNow)) yield break;
+        var panel = SignInCalendarPanel.Instance;
+        if (panel is not null) panel.IsDue = true;
+        else Log.Warn("a sign-in is due but the scene has no sign-in panel");
+    }
+
+    /// <summary>
+    /// Takes a network time that passed the week's check and reads the stored calendar; true when a claim is due:
+    /// the due time has passed and the machine's clock is within two hours of the network's. A stored due time that
+    /// cannot be right gives way to the network day's midnight.
+    /// </summary>
+    public bool TakeNetworkTime(DateTime networkNow, DateTime machineNow)
+    {
+        NetworkTime = networkNow;
+        Log.Info("network time read: " + DueTimeText.Format(NetworkTime));
+        int span = Math.Abs((NetworkTime - machineNow).Hours);
+        Due = DueTimeText.ReadDueTime(_store.GetString(StoredKeys.SignInDue) ?? "", NetworkTime);
+        Day = _store.GetInt(StoredKeys.SignInDay) ?? 0;
+        SkinsGiven = _store.GetInt(StoredKeys.SignInSkinsGiven) ?? 0;
+        return span < 2 && NetworkTime > Due;
+    }
+
+    /// <summary>Claims the day: the calendar moves on, the seventh day grants the next sign-in skin.</summary>
+    public void Claim()
+    {
+        Day += 1;
+        if (Day > SignInDay.LastDay)
+        {
+            if (SkinsGiven <= SkinCollection.SignInSkinCount - 1)
+            {
+                _skins.Grant(SkinCollection.FirstSignInSkin + SkinsGiven);
+                SkinsGiven += 1;
+                _store.SetInt(StoredKeys.SignInSkinsGiven, SkinsGiven);
+            }
+            Day = 0;
+        }
+        _store.SetInt(StoredKeys.SignInDay, Day);
+        Due = NetworkTime.Date.AddDays(1);
+        _store.SetString(StoredKeys.SignInDue, DueTimeText.Format(Due));
+    }
+}

@@ -1,0 +1,28 @@
+namespace PebbleRise.Scene;
+
+/// <summary>
+/// The settings screen's objects and its erase prompt's: names for the builder, paths from the screen,
+/// <see cref="InScene"/> from the scene.
+/// </summary>
+public static class SettingsScreenPaths
+{
+    public const string Name = "SettingPanel";
+    public const string InScene = UiBuilder.RootName + "/" + Name;
+
+    public const string Background = "Bg";
+    public const string Title = "Title";
+    public const string Switches = "Switches";
+    public const string EraseButton = "EmptyDataButton";
+    public const string BackButton = "BackButton";
+    public const string ErasePrompt = "DeletePanel";
+    public const string EraseConfirmButton = "DeleteButton";
+    public const string EraseCancelButton = "CancelButton";
+
+    public const string TitlePath = Background + "/" + Title;
+    public const string SwitchesPath = Background + "/" + Switches;
+    public const string EraseButtonPath = Background + "/" + EraseButton;
+    public const string BackButtonPath = Background + "/" + BackButton;
+    public const string ErasePromptTitlePath = ErasePrompt + "/" + Title;
+    public const string EraseConfirmButtonPath = ErasePrompt + "/" + EraseConfirmButton;
+    public const string EraseCancelButtonPath = ErasePrompt + "/" + EraseCancelButton;
+}
