@@ -190,6 +190,8 @@ public sealed class RaylibPlatform : IPlatform
             var image = Rl.LoadImageFromTexture(target.Texture);
             // Render targets are stored bottom row first.
             Rl.ImageFlipVertical(ref image);
+            // Translucent draws leave their alpha in the target; the window shows the picture opaque, so must the file.
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok = Rl.ExportImage(image, path);
             Rl.UnloadImage(image);
             if (!ok) Log.Warn($"the screenshot could not be written to {path}");
