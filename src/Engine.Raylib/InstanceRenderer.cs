@@ -31,8 +31,8 @@ internal sealed unsafe class InstanceRenderer : IDisposable
         _material.Shader = _shader.Shader;
     }
 
-    public void SetFrame(Vector3 towardsLight, Vector3 sky, Vector3 ground, Vector3 fog, float fogStart, float fogEnd) =>
-        _shader.SetFrame(towardsLight, sky, ground, fog, fogStart, fogEnd);
+    public void SetFrame(Vector3 towardsLight, Vector3 sky, Vector3 ground, Vector2 pictureRows, float fogStart, float fogEnd) =>
+        _shader.SetFrame(towardsLight, sky, ground, pictureRows, fogStart, fogEnd);
 
     /// <summary>
     /// One instanced draw per level of detail in use (<see cref="DetailLevels"/>), each instance at the coarsest

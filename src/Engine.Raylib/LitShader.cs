@@ -6,7 +6,8 @@ using Rl = Raylib_cs.Raylib;
 namespace PebbleRise.Engine.Raylib;
 
 /// <summary>
-/// Our mesh shader: soft sun and sky light, a glow, and fog by depth that melts far things into the lower sky.
+/// Our mesh shader: soft sun and sky light, a glow, and fog by depth that melts far things into the sky behind
+/// them: the gradient's colour at the fragment's row of the picture.
 /// Kept small: Mesa's software renderer runs it under Xvfb.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -64,7 +65,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 skyLight;
         uniform vec3 groundLight;
-        uniform vec3 fogColor;
+        uniform vec2 skyRows;
         uniform vec2 fogRange;
         uniform vec3 emission;
         uniform float unlit;
@@ -78,13 +79,14 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 lit = base.rgb * (ambient * 0.8 + vec3(sun * 0.35));
             vec3 rgb = mix(lit, base.rgb, unlit) + emission;
             float fog = smoothstep(fogRange.x, fogRange.y, fragDepth) * (1.0 - unlit);
-            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+            vec3 skyBehind = mix(groundLight, skyLight, clamp((gl_FragCoord.y - skyRows.x) / skyRows.y, 0.0, 1.0));
+            finalColor = vec4(mix(rgb, skyBehind, fog), base.a);
         }
         """;
 
     private Vector3 _lastEmission = new(-1f);
     private float _lastUnlit = -1f;
-    private readonly int _lightDir, _skyLight, _groundLight, _fogColor, _fogRange, _emission, _unlit;
+    private readonly int _lightDir, _skyLight, _groundLight, _skyRows, _fogRange, _emission, _unlit;
 
     public LitShader(bool instanced = false)
     {
@@ -101,7 +103,7 @@ internal sealed unsafe class LitShader : IDisposable
         _lightDir = Rl.GetShaderLocation(Shader, "lightDir");
         _skyLight = Rl.GetShaderLocation(Shader, "skyLight");
         _groundLight = Rl.GetShaderLocation(Shader, "groundLight");
-        _fogColor = Rl.GetShaderLocation(Shader, "fogColor");
+        _skyRows = Rl.GetShaderLocation(Shader, "skyRows");
         _fogRange = Rl.GetShaderLocation(Shader, "fogRange");
         _emission = Rl.GetShaderLocation(Shader, "emission");
         _unlit = Rl.GetShaderLocation(Shader, "unlit");
@@ -110,14 +112,18 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader { get; }
     public bool IsLit { get; }
 
-    /// <summary>Light and fog for the whole frame; directions in Raylib's frame.</summary>
-    public void SetFrame(Vector3 towardsLight, Vector3 sky, Vector3 ground, Vector3 fog, float fogStart, float fogEnd)
+    /// <summary>
+    /// Light and fog for the whole frame; directions in Raylib's frame. The sky runs from <paramref name="ground"/>
+    /// at the picture's bottom row to <paramref name="sky"/> at its top: <paramref name="pictureRows"/> is that
+    /// bottom row and the picture's height, in pixels of the target.
+    /// </summary>
+    public void SetFrame(Vector3 towardsLight, Vector3 sky, Vector3 ground, Vector2 pictureRows, float fogStart, float fogEnd)
     {
         if (!IsLit) return;
         Rl.SetShaderValue(Shader, _lightDir, Vector3.Normalize(towardsLight), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _skyLight, sky, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _groundLight, ground, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(Shader, _fogColor, fog, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _skyRows, pictureRows with { Y = MathF.Max(pictureRows.Y, 1f) }, ShaderUniformDataType.Vec2);
         Rl.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, MathF.Max(fogEnd, fogStart + 0.01f)), ShaderUniformDataType.Vec2);
     }
 

@@ -121,6 +121,8 @@ public sealed class RaylibPlatform : IPlatform
         _lastView = view;
         Rl.BeginDrawing();
         Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        var camera = EngineCamera.Main;
+        SkyBars.Draw(_pixels, Rl.GetRenderWidth(), Rl.GetRenderHeight(), SkyTop(camera), SkyBottom(camera));
         // A vibration shakes the picture, not the scene's camera.
         var shake = ImageShake.CurrentOffset() * (_pixels.Width / 1080f);
         int x = (int)MathF.Round(_pixels.X + shake.X);
@@ -146,15 +148,19 @@ public sealed class RaylibPlatform : IPlatform
         Rlgl.LoadIdentity();
 
         var camera = EngineCamera.Main;
-        SceneRenderer.DrawSky(camera?.SkyTopColor ?? DefaultSkyTop, camera?.SkyBottomColor ?? DefaultSkyBottom, width, height);
+        SceneRenderer.DrawSky(SkyTop(camera), SkyBottom(camera), width, height);
         if (view.Scene is { } scene && camera is not null)
         {
-            _scene.Draw(scene, camera, width, height);
+            _scene.Draw(scene, camera, width, height, y);
             _texts.Draw(scene, camera, height);
         }
         _ui.Draw(view, x, y, width, height);
         Rlgl.DrawRenderBatchActive();
     }
+
+    private static EngineColor SkyTop(EngineCamera? camera) => camera?.SkyTopColor ?? DefaultSkyTop;
+
+    private static EngineColor SkyBottom(EngineCamera? camera) => camera?.SkyBottomColor ?? DefaultSkyBottom;
 
     public void Pace(int targetFrameRate)
     {
@@ -184,6 +190,8 @@ public sealed class RaylibPlatform : IPlatform
             var image = Rl.LoadImageFromTexture(target.Texture);
             // Render targets are stored bottom row first.
             Rl.ImageFlipVertical(ref image);
+            // Translucent draws leave their alpha in the target; the window shows the picture opaque, so must the file.
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok = Rl.ExportImage(image, path);
             Rl.UnloadImage(image);
             if (!ok) Log.Warn($"the screenshot could not be written to {path}");

@@ -76,16 +76,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    public void Draw(Scene scene, EngineCamera camera, int width, int height)
+    /// <summary>The scene into the picture of that size whose bottom row is <paramref name="bottomRow"/> of the target.</summary>
+    public void Draw(Scene scene, EngineCamera camera, int width, int height, int bottomRow)
     {
         float aspect = width / (float)height;
+        var pictureRows = new Vector2(bottomRow, height);
         var detailView = DetailView.Of(camera, height);
         var rlCamera = ToRaylib(camera);
         Begin3D(rlCamera, aspect, camera.NearClipPlane, camera.FarClipPlane);
         _shader.SetFrame(RaylibConvert.Mirror(TowardsSun), Rgb(camera.SkyTopColor), Rgb(camera.SkyBottomColor),
-            Rgb(camera.FogColor), camera.FogStart, camera.FogEnd);
+            pictureRows, camera.FogStart, camera.FogEnd);
         _instances.SetFrame(RaylibConvert.Mirror(TowardsSun), Rgb(camera.SkyTopColor), Rgb(camera.SkyBottomColor),
-            Rgb(camera.FogColor), camera.FogStart, camera.FogEnd);
+            pictureRows, camera.FogStart, camera.FogEnd);
 
         var frustum = new ViewFrustum(camera, aspect);
         _world.BeginFrame();

@@ -32,6 +32,21 @@ public sealed class WindowTests : IClassFixture<VirtualDisplayFixture>, IDisposa
     }
 
     [Fact]
+    public void The_written_frame_is_opaque_where_translucent_things_were_drawn()
+    {
+        // In play the capsules, the ball's shadow and the particles blend over the scene.
+        var shot = Path.Combine(_dir.FullName, "play.png");
+        var run = RunGame("--frames", "700", "--autoplay", "--seed", "7", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        int seeThrough = 0;
+        for (int i = 3; i < image.Data.Length; i += 4)
+            if (image.Data[i] != 255) seeThrough++;
+        Assert.Equal(0, seeThrough);
+    }
+
+    [Fact]
     public void A_measured_run_reports_its_timings_as_the_last_line()
     {
         var run = RunGame("--frames", "90", "--stats", "--empty-scene");

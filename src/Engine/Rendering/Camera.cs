@@ -6,7 +6,8 @@ namespace PebbleRise.Engine.Rendering;
 
 /// <summary>
 /// A perspective view of the scene looking along its object's +z. It also holds what the backend paints
-/// around the scene: the gradient sky and the fog that blends far things into the sky's lower colour.
+/// around the scene: the gradient sky, top to bottom of the picture, and the fog that blends far things into
+/// the sky behind them.
 /// Screen points are viewport pixels with the origin at the bottom left and z the depth along the view.
 /// </summary>
 public sealed class Camera : Component
@@ -21,7 +22,6 @@ public sealed class Camera : Component
 
     public Color SkyTopColor { get; set; } = Color.FromHex("#3A7BD5");
     public Color SkyBottomColor { get; set; } = Color.FromHex("#F7A8C4");
-    public Color FogColor { get; set; } = Color.FromHex("#F7A8C4");
 
     /// <summary>Depth where fog begins, and where it hides everything.</summary>
     public float FogStart { get; set; } = 25f;

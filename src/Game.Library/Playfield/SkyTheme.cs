@@ -5,7 +5,7 @@ using PebbleRise.Engine.SceneGraph;
 
 namespace PebbleRise.Playfield;
 
-/// <summary>Blends the camera's sky and fog towards the theme the track wears, so a colour wave recolours the world.</summary>
+/// <summary>Blends the camera's sky (and with it the fog, which takes the sky's colours) towards the theme the track wears, so a colour wave recolours the world.</summary>
 public sealed class SkyTheme : Component
 {
     /// <summary>Share of the remaining difference closed per second.</summary>
@@ -29,6 +29,5 @@ public sealed class SkyTheme : Component
     {
         _camera.SkyTopColor = Color.Lerp(_camera.SkyTopColor, theme.SkyTop, t);
         _camera.SkyBottomColor = Color.Lerp(_camera.SkyBottomColor, theme.SkyBottom, t);
-        _camera.FogColor = _camera.SkyBottomColor;
     }
 }

@@ -13,11 +13,12 @@ namespace PebbleRise.Scene;
 
 /// <summary>
 /// "Player" at the ball's resting point, the ball under it with its bounce, its spin, the 28 skin models (all off
-/// until the equipped one is switched on) and the flame burst of a lost ball.
+/// until the equipped one is switched on), the flame burst of a lost ball and the ball's shadow.
 /// </summary>
 public static class BallBuilder
 {
     public const string BallName = "Sphere";
+    public const string ShadowName = "Ball Shadow";
     public const float Radius = 0.4f;
     public const float BounceHeight = 1.45f;
 
@@ -60,7 +61,58 @@ public static class BallBuilder
         flame.Additive = false;
         fire.AddComponent<FireballEffect>();
         ball.AddComponent<BallController>();
+        BuildShadow(ball);
         return player;
+    }
+
+    private static readonly Color ShadowColor = new(0.12f, 0.06f, 0.22f);
+
+    /// <summary>The ball's contact shadow: two flat discs, a wide blurred one and a firm core, and no collider.</summary>
+    private static void BuildShadow(SceneObject ball)
+    {
+        var obj = Empty(ShadowName, null, Vector3.Zero);
+        var disc = FlatSquare("Shadow disc");
+        MeshRenderer Layer(string name, float sharpness)
+        {
+            var texture = RoundSpot(name, sharpness);
+            var material = Paint(name, ShadowColor.WithAlpha(0.5f), unlit: true, texture: texture);
+            return Shape(name, obj, disc, Vector3.Zero, Vector3.One, material).GetComponent<MeshRenderer>()!;
+        }
+        var shadow = obj.AddComponent<ContactShadow>();
+        shadow.Ball = ball.Transform;
+        shadow.BallRadius = Radius;
+        shadow.LiftHeight = BounceHeight;
+        shadow.StepTop = StepBuilder.TopY;
+        shadow.Penumbra = Layer("Penumbra", 0.3f);
+        shadow.Umbra = Layer("Umbra", 0.6f);
+    }
+
+    /// <summary>A square a unit across in the xz plane, facing up, its texture spread over it once.</summary>
+    private static Mesh FlatSquare(string name) => new(name,
+        [new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f), new(-0.5f, 0f, 0.5f)],
+        [0, 2, 1, 0, 3, 2],
+        [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+        [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)]);
+
+    /// <summary>
+    /// A white spot fading to clear at its rim; <paramref name="sharpness"/> 0 fades from the centre, towards 1 it
+    /// holds full until close to the rim.
+    /// </summary>
+    private static Texture2D RoundSpot(string name, float sharpness)
+    {
+        const int size = 64;
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+            float r = MathF.Min(MathF.Sqrt(dx * dx + dy * dy), 1f);
+            float fade = Math.Clamp((1f - r) / (1f - sharpness), 0f, 1f);
+            int i = (y * size + x) * 4;
+            rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+            rgba[i + 3] = (byte)(255f * fade * fade * (3f - 2f * fade));
+        }
+        return new Texture2D(name, size, size, rgba);
     }
 
     /// <summary>Up from the landing and back, squashed at the bottom and stretched on the way, with the two calls.</summary>

@@ -51,12 +51,14 @@ public static class PlayfieldBuilder
     }
 
     /// <summary>
-    /// Tall translucent pills far behind the track on both sides of it, one group per theme; the first stands,
-    /// the others lie down until a colour wave swings them up.
+    /// Tall translucent pills behind the far end of the track, out at its sides, one group per theme; the first
+    /// stands, the others lie down until a colour wave swings them up. They stand inside the fog, so they read as
+    /// far scenery half melted into the sky, and wide enough apart that neither standing nor swinging do they pass
+    /// over the steps or the ball on screen.
     /// </summary>
     private static void BuildCapsules()
     {
-        var root = Empty("Capsules", null, new Vector3(0f, -80f, 75f));
+        var root = Empty("Capsules", null, CapsulesRoot);
         var manager = root.AddComponent<CapsuleManager>();
         var groups = new List<Transform>(PlayTheme.All.Length);
         var random = new Random(7);
@@ -69,10 +71,10 @@ public static class PlayfieldBuilder
             for (int i = 0; i < 6; i++)
             {
                 float side = i % 2 == 0 ? -1f : 1f;
-                float x = side * (19f + (i / 2) * 9f + (float)random.NextDouble() * 3f);
-                float height = 66f + (float)random.NextDouble() * 22f;
-                float width = 5f + (float)random.NextDouble() * 3f;
-                var pill = Empty("Pill", group, new Vector3(x, 0f, (float)(random.NextDouble() * 12.0)));
+                float x = side * (CapsuleInnerX + (i / 2) * 6f + (float)random.NextDouble() * 2f);
+                float height = 40f + (float)random.NextDouble() * 13f;
+                float width = 3f + (float)random.NextDouble() * 2f;
+                var pill = Empty("Pill", group, new Vector3(x, 0f, (float)(random.NextDouble() * 8.0)));
                 Shape("Body", pill, PrimitiveType.Capsule, new Vector3(0f, height / 2f, 0f), new Vector3(width, height / 2f, width), (i / 2) % 2 == 0 ? body : accent);
             }
             if (g != 0) group.Transform.LocalRotation = MathUtil.Euler(98f, 0f, 0f);
@@ -80,6 +82,12 @@ public static class PlayfieldBuilder
         }
         manager.Wire(groups);
     }
+
+    /// <summary>Where the capsules swing from: below the track and behind its far end.</summary>
+    private static Vector3 CapsulesRoot { get; } = new(0f, -30f, 25f);
+
+    /// <summary>The nearest pill's centre this far out at least, so its inner edge stays clear of the track's column.</summary>
+    private const float CapsuleInnerX = 20f;
 
     private static Texture2D Plain(string name, Color color)
     {
