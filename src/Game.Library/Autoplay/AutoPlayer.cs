@@ -47,7 +47,6 @@ public sealed class AutoPlayer
     private const string TitleSettingButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SettingsButtonPath;
     private const string TitleSkinsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SkinsButtonPath;
     private const string TitleCreditsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.CreditsButtonPath;
-    private const string ExitNoButton = ExitPromptPaths.InScene + "/" + ExitPromptPaths.NoButtonPath;
     private const string SettingScreen = SettingsScreenPaths.InScene;
     private const string SkinsScreen = SkinsScreenPaths.InScene;
     private const string CreditsCloseButton = CreditsScreenPaths.InScene + "/" + CreditsScreenPaths.CloseButtonPath;
@@ -165,7 +164,6 @@ public sealed class AutoPlayer
             AutoplayDetour.Settings when scene.FindPath(SettingScreen) is not null => TitleSettingButton,
             AutoplayDetour.Skins or AutoplayDetour.Settings => TitlePlayButton,
             AutoplayDetour.ExitPrompt when _actionsInVisit == 0 => null,
-            AutoplayDetour.ExitPrompt when ExitPromptPanel.Instance?.Background.ActiveSelf == true => ExitNoButton,
             AutoplayDetour.ExitPrompt => TitlePlayButton,
             AutoplayDetour.Revive => ReviveButton,
             AutoplayDetour.DeclineRevive => ReviveCloseButton,
@@ -196,12 +194,17 @@ public sealed class AutoPlayer
     }
 
     /// <summary>
-    /// The title's overlays come before its buttons: the consent screen is answered with an age of 30 (a tap on
-    /// the slider, then on accept), and the sign-in calendar is closed once its close button has come up.
+    /// The title's overlays come before its buttons, the topmost first: the exit prompt is declined, the consent
+    /// screen is answered with an age of 30 (a tap on the slider, then on accept), and the sign-in calendar is
+    /// closed once its close button has come up.
     /// </summary>
     private static Vector2? TitleOverlayTap()
     {
         var viewport = new Vector2(Screen.Width, Screen.Height);
+        // The back key's prompt lies over every other overlay (a calendar that opened before or after it too), so
+        // a tap meant for one below it would only ever hit the prompt's veil.
+        if (ExitPromptPanel.Instance is { } prompt && prompt.Background.ActiveSelf)
+            return (prompt.Transform.Find(ExitPromptPaths.NoButtonPath) as RectTransform)?.GetScreenRect(viewport).Center;
         if (ConsentPanel.Instance is { IsOpen: true } consent)
         {
             if (consent.Age < ConsentPanel.AdultAge)

@@ -37,4 +37,29 @@ public sealed class AutoplayOverlayTests
         Assert.False(SignInCalendarPanel.Instance!.Background.ActiveSelf);
         Assert.True(h.Game.Record.RunCount > 0, "the autoplayer should have started a run");
     }
+
+    [Theory]
+    // The autoplayer's own back key, drawn on the title while the calendar still drops, raises the exit prompt.
+    [InlineData(7, false)]
+    // The prompt is already up when the calendar opens under it.
+    [InlineData(5, true)]
+    public void Outside_europe_a_calendar_opening_over_the_shown_title_is_closed_and_a_run_starts(int seed, bool promptFirst)
+    {
+        using var time = new TimeServerRig();
+        using var h = new PlayHarness(seed, new AutoPlayer(seed));
+        h.Autoplay!.Held = true;
+        h.Frames();
+        Assert.Equal(GameState.Start1, h.Game.State);
+        if (promptFirst) ExitPromptPanel.Instance!.ShowPrompt();
+        time.WaitForTime(() => h.Frames());
+        var calendar = SignInCalendarPanel.Instance!;
+        Assert.True(calendar.Background.ActiveSelf, "the time reply should have opened the calendar over the title");
+        h.Autoplay.Held = false;
+
+        for (int frame = 0; frame < 60 * 30 && h.Game.Record.RunCount == 0; frame++) h.Frames();
+
+        Assert.False(calendar.Background.ActiveSelf);
+        Assert.False(ExitPromptPanel.Instance!.Background.ActiveSelf);
+        Assert.True(h.Game.Record.RunCount > 0, "the autoplayer should have started a run");
+    }
 }
