@@ -28,10 +28,11 @@ public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
         Xdotool("windowfocus", "--sync", window);
         // 135 across and 720 down in the window is 135 across and 240 up in the picture.
         Xdotool("mousemove", "--window", window, "135", "720", "mousedown", "1");
-        loop.Run(5);
+        RunUntil(loop, () => probe.Touches.Exists(t => t.Phase == TouchPhase.Began));
         Xdotool("mousemove", "--window", window, "270", "480");
-        loop.Run(5);
+        RunUntil(loop, () => probe.Touches.Exists(t => t.Phase == TouchPhase.Moved && Vector2.Distance(new Vector2(270, 480), t.Position) < 1.5f));
         Xdotool("mouseup", "1", "key", "Escape");
+        RunUntil(loop, () => probe.Touches[^1].Phase == TouchPhase.Ended && probe.EscapeDowns > 0);
         loop.Run(5);
 
         var began = probe.Touches.Find(t => t.Phase == TouchPhase.Began);
@@ -64,14 +65,25 @@ public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
         loop.Run(5);
         Assert.False(button.IsPressed);
 
+        // The window runs the game in fixed steps of real time: frames go on until a step has seen the event.
         Xdotool("mousedown", "1");
-        loop.Run(5);
-        Assert.True(button.IsPressed);
+        Assert.True(RunUntil(loop, () => button.IsPressed), "the button should look pressed while the mouse holds it");
 
         Xdotool("mouseup", "1");
-        loop.Run(5);
-        Assert.False(button.IsPressed);
+        Assert.True(RunUntil(loop, () => !button.IsPressed), "the button should let go with the mouse");
         Assert.Equal(1, clicks);
+    }
+
+    /// <summary>Frames until the condition holds, for at most a few seconds of real time.</summary>
+    private static bool RunUntil(GameLoop loop, Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            loop.Run(1);
+        }
+        return true;
     }
 
     private static string Xdotool(params string[] args)
