@@ -31,11 +31,25 @@ public sealed class ScoreStore : IDisposable
         return standing is { } found ? written with { Rank = found.Rank, Best = found.Score } : written;
     }
 
+    // Equal scores rank in the order they were made; two made in the same millisecond would otherwise tie on the
+    // clock and fall back to their ids' order, so this server never hands out the same stamp twice.
+    private static long _lastStamp;
+
+    private static long NextStamp()
+    {
+        while (true)
+        {
+            long last = Interlocked.Read(ref _lastStamp);
+            long next = Math.Max(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), last + 1);
+            if (Interlocked.CompareExchange(ref _lastStamp, next, last) == last) return next;
+        }
+    }
+
     private async Task<SubmitResult> WriteScoreAsync(DbConnection connection,
         string board, Guid player, string name, long score, string? presentedToken, CancellationToken cancellation)
     {
         string id = PlayerIds.Format(player);
-        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        long now = NextStamp();
         await using var transaction = await connection.BeginTransactionAsync(cancellation);
 
         string? newToken = null;
