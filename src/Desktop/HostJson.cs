@@ -1,4 +1,5 @@
 using System.Text.Json;
+using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Desktop;
 
@@ -6,4 +7,26 @@ namespace PebbleRise.Desktop;
 public static class HostJson
 {
     public static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web) { WriteIndented = true };
+
+    /// <summary>
+    /// The file's content, or null when there is none; a file that cannot be read, or whose content
+    /// <paramref name="problemOf"/> finds fault with, is moved aside and said so (see <see cref="DamagedFile.SetAside"/>).
+    /// </summary>
+    public static T? ReadOrSetAside<T>(string path, Func<T?, string?> problemOf, string thenMoved, string thenKept) where T : class
+    {
+        if (!File.Exists(path)) return null;
+        string? problem;
+        try
+        {
+            var content = JsonSerializer.Deserialize<T>(BoundedTextFile.ReadAllText(path), Options);
+            problem = problemOf(content);
+            if (problem is null) return content;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        DamagedFile.SetAside(path, problem, thenMoved, thenKept);
+        return null;
+    }
 }

@@ -53,22 +53,8 @@ public sealed class LocalLeaderboard
         return rows;
     }
 
-    private static LeaderboardFile Read(string path)
-    {
-        if (!File.Exists(path)) return new LeaderboardFile();
-        string? problem;
-        try
-        {
-            var file = JsonSerializer.Deserialize<LeaderboardFile>(BoundedTextFile.ReadAllText(path), HostJson.Options);
-            problem = LeaderboardFile.ShapeProblem(file);
-            if (problem is null) return file!;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
-        // Every later best rewrites the file whole, so one we cannot read must not stay where it is.
-        DamagedFile.SetAside(path, problem, "a fresh leaderboard begins", "scores of this launch are not kept");
-        return new LeaderboardFile();
-    }
+    // Every later best rewrites the file whole, so one we cannot read must not stay where it is.
+    private static LeaderboardFile Read(string path) =>
+        HostJson.ReadOrSetAside<LeaderboardFile>(path, LeaderboardFile.ShapeProblem, "a fresh leaderboard begins", "scores of this launch are not kept")
+        ?? new LeaderboardFile();
 }

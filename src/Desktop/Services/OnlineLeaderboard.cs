@@ -280,21 +280,7 @@ public sealed class OnlineLeaderboard : IDisposable
     }
 
     /// <summary>The file's content when it is whole; a damaged one is set aside, saying what comes instead.</summary>
-    private static T? Read<T>(string path, Func<T, bool> isWhole, string instead) where T : class
-    {
-        if (!File.Exists(path)) return null;
-        string problem;
-        try
-        {
-            var content = JsonSerializer.Deserialize<T>(BoundedTextFile.ReadAllText(path), HostJson.Options);
-            if (content is not null && isWhole(content)) return content;
-            problem = "it is not what the file holds";
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
-        DamagedFile.SetAside(path, problem, instead, instead + ", written over it");
-        return null;
-    }
+    private static T? Read<T>(string path, Func<T, bool> isWhole, string instead) where T : class =>
+        HostJson.ReadOrSetAside<T>(path, content => content is not null && isWhole(content) ? null : "it is not what the file holds",
+            instead, instead + ", written over it");
 }

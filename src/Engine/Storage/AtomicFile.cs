@@ -11,8 +11,8 @@ public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
-    /// <summary>How often texts that could not be written are tried again.</summary>
-    public const float RetrySeconds = 30f;
+    /// <summary>How often texts that could not be written are tried again: as often as the record.</summary>
+    public const float RetrySeconds = SqliteKeyValueStore.RetrySeconds;
 
     // Paths whose last write failed: a full disk is told once, not at every score.
     private static readonly HashSet<string> Failing = new(StringComparer.Ordinal);

@@ -316,13 +316,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (LengthOf(Path) <= 0 || LengthOf(Path + "-wal") > 0) return false;
         try
         {
-            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = new Uri(Path).AbsoluteUri + "?immutable=1",
-                Mode = SqliteOpenMode.ReadOnly,
-                Pooling = false,
-            }.ToString());
-            connection.Open();
+            using var connection = OpenForReading(immutable: true);
             LoadValues(connection);
             return true;
         }
