@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Microsoft.Extensions.Options;
+using PebbleRise.Server.Faults;
 using PebbleRise.Server.Storage;
 
 namespace PebbleRise.Server.Leaderboard;
@@ -17,7 +18,7 @@ public static class LeaderboardEndpoints
 
     public static void Map(IEndpointRouteBuilder app)
     {
-        var api = app.MapGroup("/api/v1");
+        var api = app.MapGroup("/api/v1").AddEndpointFilter<DatabaseOutageFilter>();
         api.MapPost("/leaderboards/{board}/scores", SubmitAsync);
         api.MapGet("/leaderboards/{board}/top", TopAsync);
         api.MapGet("/leaderboards/{board}/players/{id}", StandingAsync);
@@ -52,12 +53,14 @@ public static class LeaderboardEndpoints
         long maxScore = settings.Value.MaxScore;
         if (body.Score is not { } score || score < 0 || score > maxScore)
             return Problems.BadBody($"The score must be a whole number from 0 to {maxScore}.");
-        if (!limiter.TryTake(player)) return Problems.TooMany();
-
         string? token = PlayerToken.FromAuthorization(request.Headers.Authorization);
+        // A stranger's request must not spend the player's budget: only the player's own, or a first one, count.
+        if (await store.OwnershipAsync(player, token, cancellation) == Ownership.NotOwner) return Problems.NotYourPlayer();
+        if (!limiter.TryTake(player, out var wait)) return Problems.TooMany(wait);
+
         var result = await store.SubmitAsync(board, player, name, score, token, cancellation);
         if (result.Outcome == SubmitOutcome.NotYourPlayer) return Problems.NotYourPlayer();
-        var reply = new SubmitReply(result.Rank, result.Best, result.Token);
+        var reply = new SubmitReply(result.Rank > 0 ? result.Rank : null, result.Best, result.Token);
         return result.Outcome == SubmitOutcome.NewBest
             ? Results.Json(reply, statusCode: StatusCodes.Status201Created)
             : Results.Json(reply);
@@ -94,13 +97,18 @@ public static class LeaderboardEndpoints
         CancellationToken cancellation)
     {
         if (!PlayerIds.TryParse(id, out var player)) return Problems.BadPlayerId();
-        if (!limiter.TryTake(player)) return Problems.TooMany();
         string? token = PlayerToken.FromAuthorization(request.Headers.Authorization);
+        switch (await store.OwnershipAsync(player, token, cancellation))
+        {
+            case Ownership.NoSuchPlayer: return Problems.NoPlayer();
+            case Ownership.NotOwner: return Problems.NotYourPlayer();
+        }
+        if (!limiter.TryTake(player, out var wait)) return Problems.TooMany(wait);
         return await store.DeletePlayerAsync(player, token, cancellation) switch
         {
             DeleteOutcome.Deleted => Results.NoContent(),
             DeleteOutcome.NotYourPlayer => Problems.NotYourPlayer(),
-            _ => Problems.Make(StatusCodes.Status404NotFound, "No such player"),
+            _ => Problems.NoPlayer(),
         };
     }
 

@@ -25,10 +25,30 @@ public sealed class ScoreStore : IDisposable
     {
         var written = await WriteAsync(writer => WriteScoreAsync(writer, board, player, name, score, presentedToken, cancellation), cancellation);
         if (written.Outcome == SubmitOutcome.NotYourPlayer) return written;
-        await using var connection = await _dialect.OpenAsync(cancellation);
-        // Read after the write turn is given back: the next writer need not wait for a count over the board.
-        var standing = await StandingOnAsync(connection, board, PlayerIds.Format(player), cancellation);
+        PlayerStanding? standing;
+        try
+        {
+            await using var connection = await _dialect.OpenAsync(cancellation);
+            // Read after the write turn is given back: the next writer need not wait for a count over the board.
+            standing = await StandingOnAsync(connection, board, PlayerIds.Format(player), cancellation);
+        }
+        catch (DbException)
+        {
+            // The score is saved: its sender hears so, with the token of a first submission (its only copy),
+            // and without a rank (0) rather than an error that would have it retry as a stranger.
+            return written;
+        }
         return standing is { } found ? written with { Rank = found.Rank, Best = found.Score } : written;
+    }
+
+    /// <summary>Whether the token is the player's, checked before the player's write budget is spent on a request.</summary>
+    public async Task<Ownership> OwnershipAsync(Guid player, string? presentedToken, CancellationToken cancellation)
+    {
+        await using var connection = await _dialect.OpenAsync(cancellation);
+        var storedHash = await ScalarAsync(connection, null, "SELECT token_hash FROM players WHERE id = @id",
+            cancellation, ("id", PlayerIds.Format(player))) as byte[];
+        if (storedHash is null) return Ownership.NoSuchPlayer;
+        return PlayerToken.Matches(storedHash, presentedToken) ? Ownership.Owner : Ownership.NotOwner;
     }
 
     // Equal scores rank in the order they were made; two made in the same millisecond would otherwise tie on the
