@@ -1,0 +1,233 @@
+using System.Diagnostics;
+using System.Net;
+using Npgsql;
+using PebbleRise.Engine.Tests;
+using PebbleRise.TestPostgres;
+
+namespace PebbleRise.Server.Tests;
+
+/// <summary>
+/// The built server while its database goes away or fills up: clients get 503 with Retry-After, the log says it
+/// once when it starts and once when it ends, and no saved score is ever answered with an error.
+/// </summary>
+[Trait("Category", "BadInput")]
+public sealed class DatabaseOutageTests : IDisposable
+{
+    private const string FailsLine = "The database fails";
+    private const string BackLine = "The database works again";
+    private const string SlowBoard = "board-slow";
+
+    private static readonly string[] Generous =
+    [
+        "--RateLimits:AddressRequestsPerMinute=1000000", "--RateLimits:PlayerWritesPerMinute=1000000",
+        // Every read goes to the database, so none is answered from memory during the outage.
+        "--Leaderboard:TopListMaxAgeSeconds=0", $"--Leaderboard:KnownBoards:1={SlowBoard}",
+    ];
+
+    private readonly TempFolder _folder = new();
+
+    [Fact]
+    public async Task APostgresOutageIs503WithRetryAfterAndTwoLinesOfLog()
+    {
+        await using var cluster = await ThrowawayPostgresCluster.StartAsync();
+        string db = await cluster.CreateDatabaseAsync("leaderboard");
+        await using var server = await ServerProcess.StartAsync(["--data-dir", _folder.Path, "--db", db, .. Generous]);
+        var client = new LeaderboardClient(server.Client);
+        var known = Guid.NewGuid();
+        string token = await client.NewPlayerAsync(LeaderboardClient.GameBoard, known, "Known", 5);
+        var newcomer = Guid.NewGuid();
+
+        await cluster.StopAsync();
+        for (int i = 0; i < 10; i++)
+        {
+            AssertUnavailable(await client.TopAsync(LeaderboardClient.GameBoard));
+            AssertUnavailable(await client.StandingAsync(LeaderboardClient.GameBoard, known.ToString()));
+            AssertUnavailable(await client.SubmitAsync(LeaderboardClient.GameBoard, known, "Known", 6 + i, token));
+            AssertUnavailable(await client.SubmitAsync(LeaderboardClient.GameBoard, newcomer, "Newcomer", 50));
+        }
+        await cluster.StartAgainAsync();
+
+        // Pooled connections to the stopped server may fail once more; the next ones reach the new one.
+        await UntilAsync(async () => (await client.TopAsync(LeaderboardClient.GameBoard)).Status == HttpStatusCode.OK);
+        await UntilAsync(async () => (await client.SubmitAsync(LeaderboardClient.GameBoard, known, "Known", 99, token)).Status == HttpStatusCode.Created);
+        // The newcomer's first submission never got through, so its retry makes the player now, once.
+        var made = await client.SubmitAsync(LeaderboardClient.GameBoard, newcomer, "Newcomer", 50);
+        Assert.Equal(HttpStatusCode.Created, made.Status);
+        Assert.True(made.Json.TryGetProperty("token", out _));
+        (await client.SubmitAsync(LeaderboardClient.GameBoard, newcomer, "Newcomer", 50)).AssertProblem(HttpStatusCode.Unauthorized);
+        Assert.Single((await client.TopAsync(LeaderboardClient.GameBoard, "100")).Json.EnumerateArray(),
+            line => line.GetProperty("name").GetString() == "Newcomer");
+
+        await server.DisposeAsync();
+        AssertOneOutageLogged(server.Lines);
+    }
+
+    [Fact]
+    public async Task AFullDiskRefusesWritesWith503WhileReadsGoOn()
+    {
+        // A real small file system needs root, which CI has.
+        if (!Environment.IsPrivilegedProcess) return;
+        string mount = Path.Combine(_folder.Path, "disk");
+        Directory.CreateDirectory(mount);
+        Command("mount", "-t", "tmpfs", "-o", "size=2m", "tmpfs", mount);
+        try
+        {
+            await using var server = await ServerProcess.StartAsync(
+                ["--data-dir", _folder.Path, "--db", Path.Combine(mount, "leaderboard.db"), .. Generous]);
+            var client = new LeaderboardClient(server.Client);
+            await client.NewPlayerAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Before", 1);
+            string filler = Path.Combine(mount, "filler");
+            Fill(filler);
+
+            Reply? refused = null;
+            for (int i = 0; i < 2000 && refused is null; i++)
+            {
+                var reply = await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Filling the disk up", i);
+                Assert.NotEqual(HttpStatusCode.InternalServerError, reply.Status);
+                if (reply.Status != HttpStatusCode.Created) refused = reply;
+            }
+            Assert.NotNull(refused);
+            AssertUnavailable(refused);
+            for (int i = 0; i < 10; i++)
+            {
+                AssertUnavailable(await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Still full", i));
+                Assert.Equal(HttpStatusCode.OK, (await client.TopAsync(LeaderboardClient.GameBoard)).Status);
+            }
+
+            File.Delete(filler);
+            await UntilAsync(async () => (await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Room again", 7)).Status == HttpStatusCode.Created);
+            await server.DisposeAsync();
+            AssertOneOutageLogged(server.Lines);
+        }
+        finally
+        {
+            Command("umount", "-l", mount);
+        }
+    }
+
+    [Fact]
+    public async Task ASubmissionWhoseRankReadFailsIsNeverAnErrorForASavedScore()
+    {
+        await using var cluster = await ThrowawayPostgresCluster.StartAsync();
+        string db = await cluster.CreateDatabaseAsync("leaderboard");
+        await using var server = await ServerProcess.StartAsync(["--data-dir", _folder.Path, "--db", db, .. Generous]);
+        var client = new LeaderboardClient(server.Client);
+        await client.NewPlayerAsync(SlowBoard, Guid.NewGuid(), "First", 1_000_000);
+        // A board so full that counting the players above the bottom one takes far longer than the lookups and the
+        // insert of a submission: a statement time limit then fails the rank read alone, after the commit.
+        await using (var seed = new NpgsqlConnection(db))
+        {
+            await seed.OpenAsync();
+            await Execute(seed, $"""
+                INSERT INTO players (id, token_hash, name, created_at)
+                    SELECT 'seed-' || n, '\x00'::bytea, 'Seed', 0 FROM generate_series(1, 1000000) n;
+                INSERT INTO scores (board, player_id, score, achieved_at)
+                    SELECT '{SlowBoard}', 'seed-' || n, 1000 + n, 0 FROM generate_series(1, 1000000) n;
+                """);
+            await Execute(seed, "VACUUM ANALYZE scores");
+            await Execute(seed, "VACUUM ANALYZE players");
+            await Execute(seed, "ALTER DATABASE leaderboard SET statement_timeout = '15ms'");
+        }
+        NpgsqlConnection.ClearAllPools();
+        // The server's pooled connections still carry the old setting; only new ones take the limit.
+        await server.DisposeAsync();
+        await using var limited = await ServerProcess.StartAsync(["--data-dir", _folder.Path, "--db", db, .. Generous]);
+        client = new LeaderboardClient(limited.Client);
+
+        var bottom = Guid.NewGuid();
+        var reply = await client.SubmitAsync(SlowBoard, bottom, "Bottom", 0);
+
+        Assert.NotEqual(HttpStatusCode.InternalServerError, reply.Status);
+        Console.WriteLine($"a submission whose rank read hit the time limit: {(int)reply.Status} {reply.Text}");
+        await using (var unlimit = new NpgsqlConnection(db))
+        {
+            await unlimit.OpenAsync();
+            await Execute(unlimit, "ALTER DATABASE leaderboard RESET statement_timeout");
+        }
+        await limited.DisposeAsync();
+        await using var again = await ServerProcess.StartAsync(["--data-dir", _folder.Path, "--db", db, .. Generous]);
+        client = new LeaderboardClient(again.Client);
+        var standing = await client.StandingAsync(SlowBoard, bottom.ToString());
+        if (reply.Status == HttpStatusCode.Created)
+        {
+            // Saved: its sender holds the token, and a retry as a stranger makes no second player.
+            string token = reply.Json.GetProperty("token").GetString()!;
+            Assert.Equal(HttpStatusCode.OK, standing.Status);
+            (await client.SubmitAsync(SlowBoard, bottom, "Bottom", 0)).AssertProblem(HttpStatusCode.Unauthorized);
+            Assert.Equal(HttpStatusCode.Created, (await client.SubmitAsync(SlowBoard, bottom, "Bottom", 1, token)).Status);
+        }
+        else
+        {
+            // Undone whole: nothing saved, and the retry makes the player.
+            AssertUnavailable(reply);
+            standing.AssertProblem(HttpStatusCode.NotFound);
+            Assert.Equal(HttpStatusCode.Created, (await client.SubmitAsync(SlowBoard, bottom, "Bottom", 0)).Status);
+        }
+    }
+
+    private static void AssertUnavailable(Reply reply)
+    {
+        reply.AssertProblem(HttpStatusCode.ServiceUnavailable);
+        var wait = reply.Message.Headers.RetryAfter?.Delta;
+        Assert.NotNull(wait);
+        Assert.True(wait >= TimeSpan.FromSeconds(1), $"Retry-After {wait}");
+    }
+
+    private static void AssertOneOutageLogged(IReadOnlyList<string> lines)
+    {
+        string log = string.Join("\n", lines);
+        Assert.Single(lines, line => line.Contains(FailsLine, StringComparison.Ordinal));
+        Assert.Single(lines, line => line.Contains(BackLine, StringComparison.Ordinal));
+        Assert.True(lines.Count(line => line.Contains(" warn: ", StringComparison.Ordinal)) == 2, log);
+        Assert.DoesNotContain(lines, line => line.Contains(" fail: ", StringComparison.Ordinal) || line.Contains(" crit: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+    }
+
+    private static async Task UntilAsync(Func<Task<bool>> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!await condition())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the server did not recover within 30 s");
+            await Task.Delay(100);
+        }
+    }
+
+    private static async Task Execute(NpgsqlConnection connection, string sql)
+    {
+        await using var command = new NpgsqlCommand(sql, connection) { CommandTimeout = 300 };
+        await command.ExecuteNonQueryAsync();
+    }
+
+    /// <summary>Fills the file system with one file until it refuses a single byte more.</summary>
+    private static void Fill(string path)
+    {
+        using var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var block = new byte[4096];
+        try
+        {
+            while (true) file.Write(block);
+        }
+        catch (IOException)
+        {
+            // Full.
+        }
+        try
+        {
+            while (true) file.Write(block, 0, 1);
+        }
+        catch (IOException)
+        {
+            // Not a byte left.
+        }
+    }
+
+    private static void Command(string program, params string[] arguments)
+    {
+        using var process = Process.Start(program, arguments);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+    }
+
+    public void Dispose() => _folder.Dispose();
+}
