@@ -89,6 +89,71 @@ public sealed class ServerFrontTests : IDisposable
     }
 
     [Fact]
+    public async Task RequestsWithoutThePlayersTokenDoNotSpendItsBudget()
+    {
+        await using var server = await ServerUnderTest.StartAsync(_folder.Path, null, "--RateLimits:PlayerWritesPerMinute=3");
+        var client = new LeaderboardClient(server.Client);
+        var player = Guid.NewGuid();
+        string token = await client.NewPlayerAsync(LeaderboardClient.GameBoard, player, "Owner", 1);
+
+        for (int i = 0; i < 10; i++)
+        {
+            (await client.SubmitAsync(LeaderboardClient.GameBoard, player, "Mallory", 100 + i)).AssertProblem(HttpStatusCode.Unauthorized);
+            (await client.SubmitAsync(LeaderboardClient.GameBoard, player, "Mallory", 100 + i, token[..^2] + "AA")).AssertProblem(HttpStatusCode.Unauthorized);
+            (await client.DeleteAsync(player.ToString(), "not-the-token")).AssertProblem(HttpStatusCode.Unauthorized);
+        }
+
+        Assert.Equal(HttpStatusCode.Created, (await client.SubmitAsync(LeaderboardClient.GameBoard, player, "Owner", 2, token)).Status);
+        Assert.Equal(HttpStatusCode.NoContent, (await client.DeleteAsync(player.ToString(), token)).Status);
+    }
+
+    [Fact]
+    public async Task EveryTooManyRequestsSaysWhenToComeBack()
+    {
+        await using var server = await ServerUnderTest.StartAsync(_folder.Path, null,
+            "--RateLimits:PlayerWritesPerMinute=1", "--RateLimits:AddressRequestsPerMinute=4");
+        var client = new LeaderboardClient(server.Client);
+        var player = Guid.NewGuid();
+        string token = await client.NewPlayerAsync(LeaderboardClient.GameBoard, player, "Eager", 1);
+
+        var perPlayer = await client.SubmitAsync(LeaderboardClient.GameBoard, player, "Eager", 2, token);
+        await client.TopAsync(LeaderboardClient.GameBoard);
+        await client.TopAsync(LeaderboardClient.GameBoard);
+        var perAddress = await client.TopAsync(LeaderboardClient.GameBoard);
+
+        foreach (var reply in new[] { perPlayer, perAddress })
+        {
+            reply.AssertProblem(HttpStatusCode.TooManyRequests);
+            Assert.InRange(reply.Message.Headers.RetryAfter?.Delta ?? TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(60));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task TheAddressLimitCountsTheForwardedAddressOnlyBehindANamedProxy(bool proxyNamed)
+    {
+        string[] settings = proxyNamed
+            ? ["--RateLimits:AddressRequestsPerMinute=2", "--Proxy:KnownProxies:0=127.0.0.1"]
+            : ["--RateLimits:AddressRequestsPerMinute=2"];
+        await using var server = await ServerUnderTest.StartAsync(_folder.Path, null, settings);
+
+        async Task<HttpStatusCode> AsAsync(string forwardedFor)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, $"/api/v1/leaderboards/{LeaderboardClient.GameBoard}/top");
+            request.Headers.Add("X-Forwarded-For", forwardedFor);
+            return (await server.Client.SendAsync(request)).StatusCode;
+        }
+
+        Assert.Equal(HttpStatusCode.OK, await AsAsync("203.0.113.1"));
+        Assert.Equal(HttpStatusCode.OK, await AsAsync("203.0.113.1"));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await AsAsync("203.0.113.1"));
+        // Another player behind the same proxy has a budget of its own; without a named proxy the header is a lie
+        // any client could tell, and the connection's address is counted.
+        Assert.Equal(proxyNamed ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests, await AsAsync("203.0.113.2"));
+    }
+
+    [Fact]
     public async Task TheGameListAndItsIconsComeFromTheGamesFolder()
     {
         string games = Path.Combine(_folder.Path, ServerApp.GamesFolderName);
