@@ -88,6 +88,32 @@ public sealed class ServerFrontTests : IDisposable
         await client.NewPlayerAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Calm", 1);
     }
 
+    [Theory]
+    [InlineData("a request line past Kestrel's limit", "GET /@long HTTP/1.1\r\nHost: x\r\n\r\n", 414)]
+    [InlineData("headers past Kestrel's limit", "GET / HTTP/1.1\r\nHost: x\r\nX-Pad: @long@long@long@long@long\r\n\r\n", 431)]
+    [InlineData("a header without a colon", "GET / HTTP/1.1\r\nHost: x\r\nBroken header\r\n\r\n", 400)]
+    [InlineData("no request line at all", "\u0001\u0002 nonsense\r\n\r\n", 400)]
+    [InlineData("two lengths", "POST /api/v1/players/x HTTP/1.1\r\nHost: x\r\nContent-Length: 1\r\nContent-Length: 2\r\n\r\nab", 400)]
+    [Trait("Category", "BadInput")]
+    public async Task KestrelsOwnRefusalsAreProblemRepliesToo(string what, string request, int status)
+    {
+        _ = what;
+        await using var server = await ServerUnderTest.StartAsync(_folder.Path, null);
+        var address = server.Client.BaseAddress!;
+        using var tcp = new System.Net.Sockets.TcpClient();
+        await tcp.ConnectAsync(address.Host, address.Port);
+        var stream = tcp.GetStream();
+        await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(request.Replace("@long", new string('a', 9000))));
+
+        string reply = await new StreamReader(stream, System.Text.Encoding.ASCII).ReadToEndAsync();
+
+        Assert.StartsWith($"HTTP/1.1 {status} ", reply);
+        Assert.Contains("\r\nContent-Type: application/problem+json\r\n", reply);
+        string body = reply[(reply.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..];
+        using var problem = System.Text.Json.JsonDocument.Parse(body);
+        Assert.Equal(status, problem.RootElement.GetProperty("status").GetInt32());
+    }
+
     [Fact]
     public async Task RequestsWithoutThePlayersTokenDoNotSpendItsBudget()
     {
