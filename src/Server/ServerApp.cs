@@ -94,7 +94,11 @@ public static class ServerApp
         var proxies = configuration.GetSection(ProxySettings.Section).Get<ProxySettings>() ?? new ProxySettings();
         string gamesFolder = Path.GetFullPath(games.Folder is { Length: > 0 } folder ? folder : Path.Combine(dataFolder, GamesFolderName));
 
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = leaderboard.MaxBodyBytes);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Limits.MaxRequestBodySize = leaderboard.MaxBodyBytes;
+            kestrel.ConfigureEndpointDefaults(KestrelErrorReplies.Use);
+        });
         builder.Services.AddProblemDetails();
         // ASP.NET's own default lets "<" and "&" through; a name is shown by clients we do not control.
         builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.Encoder = JavaScriptEncoder.Default);
