@@ -28,10 +28,15 @@ public sealed class LoadRun(int clients, int submissions, int reads, int players
         args.AddRange(serverSettings.Select(setting => "--" + setting));
         await using var app = await ServerApp.BuildAsync(args.ToArray());
         await app.StartAsync();
-        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients })
-        {
-            BaseAddress = new Uri(app.Urls.Single()),
-        };
+        var phases = await DriveAsync(new Uri(app.Urls.Single()));
+        await app.StopAsync();
+        return phases;
+    }
+
+    /// <summary>The same traffic to a server that is already running, such as one behind a validating proxy.</summary>
+    public async Task<IReadOnlyList<LatencyRecord>> DriveAsync(Uri address)
+    {
+        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients }) { BaseAddress = address };
 
         var ids = Enumerable.Range(0, players).Select(_ => Guid.NewGuid()).ToArray();
         var tokens = new string[players];
@@ -54,7 +59,6 @@ public sealed class LoadRun(int clients, int submissions, int reads, int players
         // The first reads compile the read path; a warm-up, reported but apart from the measure.
         var warmUp = await PhaseAsync("top-10 reads, warm-up", clients * 10, _ => ReadTopAsync(http));
         var read = await PhaseAsync("top-10 reads", reads, _ => ReadTopAsync(http));
-        await app.StopAsync();
         return [made, submitted, warmUp, read];
     }
 

@@ -1,8 +1,10 @@
 using System.Data.Common;
 using System.Net;
 using System.Text.Encodings.Web;
+using System.Text.Json.Serialization;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.HttpOverrides;
+using PebbleRise.Server.Api;
 using PebbleRise.Server.Faults;
 using PebbleRise.Server.GameList;
 using PebbleRise.Server.Leaderboard;
@@ -101,7 +103,12 @@ public static class ServerApp
         });
         builder.Services.AddProblemDetails();
         // ASP.NET's own default lets "<" and "&" through; a name is shown by clients we do not control.
-        builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.Encoder = JavaScriptEncoder.Default);
+        builder.Services.ConfigureHttpJsonOptions(json =>
+        {
+            json.SerializerOptions.Encoder = JavaScriptEncoder.Default;
+            // Numbers are numbers, in the replies and so in their published schemas.
+            json.SerializerOptions.NumberHandling = JsonNumberHandling.Strict;
+        });
         builder.Services.Configure<ForwardedHeadersOptions>(forwarded =>
         {
             // Only the proxies the operator named; ASP.NET's default would believe any client on loopback.
@@ -123,6 +130,7 @@ public static class ServerApp
         builder.Services.AddSingleton<KnownBoards>();
         builder.Services.AddSingleton<PlayerRateLimiter>();
         builder.Services.AddSingleton<DatabaseOutage>();
+        ApiDocument.AddTo(builder.Services);
 
         var store = new ScoreStore(dialect, TimeSpan.FromSeconds(Math.Max(0, leaderboard.TopListMaxAgeSeconds)));
         try
@@ -144,6 +152,7 @@ public static class ServerApp
         app.UseStatusCodePages();
         app.UseRateLimiter();
 
+        app.MapOpenApi(ApiDocument.Route);
         TimeEndpoint.Map(app);
         LeaderboardEndpoints.Map(app);
         GameListEndpoints.Map(app, gamesFolder, app.Logger);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Microsoft.Extensions.Options;
+using PebbleRise.Server.Api;
 using PebbleRise.Server.Faults;
 using PebbleRise.Server.Storage;
 
@@ -19,10 +20,17 @@ public static class LeaderboardEndpoints
     public static void Map(IEndpointRouteBuilder app)
     {
         var api = app.MapGroup("/api/v1").AddEndpointFilter<DatabaseOutageFilter>();
-        api.MapPost("/leaderboards/{board}/scores", SubmitAsync);
-        api.MapGet("/leaderboards/{board}/top", TopAsync);
-        api.MapGet("/leaderboards/{board}/players/{id}", StandingAsync);
-        api.MapDelete("/players/{id}", DeleteAsync);
+        api.MapPost("/leaderboards/{board}/scores", SubmitAsync).WithName(ApiDocument.FirstWithoutToken)
+            .WithSummary("Submit a score; the player's first submission makes the player and answers with its token")
+            .WithJsonBody<ScoreRequest>().Produces<SubmitReply>(StatusCodes.Status201Created).Produces<SubmitReply>()
+            .WithProblems(400, 401, 404, 413, 503);
+        api.MapGet("/leaderboards/{board}/top", TopAsync).WithName("TopList")
+            .WithSummary("The best scores, best first; equal scores share a rank").Produces<TopLine[]>().WithProblems(400, 404, 503);
+        api.MapGet("/leaderboards/{board}/players/{id}", StandingAsync).WithName("PlayerStanding")
+            .WithSummary("A player's best score and rank").Produces<StandingReply>().WithProblems(400, 404, 503);
+        api.MapDelete("/players/{id}", DeleteAsync).WithName("DeletePlayer")
+            .WithSummary("Delete the player and all its scores, with its token").Produces(StatusCodes.Status204NoContent)
+            .WithProblems(400, 401, 404, 503);
     }
 
     private static async Task<IResult> SubmitAsync(string board, HttpRequest request, KnownBoards boards, ScoreStore store,
@@ -49,6 +57,8 @@ public static class LeaderboardEndpoints
 
         if (body is null) return Problems.BadBody("The body is empty.");
         if (!PlayerIds.TryParse(body.Player, out var player)) return Problems.BadPlayerId();
+        if (body.Name is { } sent && sent.EnumerateRunes().Count() > PlayerName.MaxRawLength)
+            return Problems.BadBody($"The name is longer than {PlayerName.MaxRawLength} characters.");
         if (!PlayerName.TryClean(body.Name, out string name)) return Problems.BadBody("The name is empty.");
         long maxScore = settings.Value.MaxScore;
         if (body.Score is not { } score || score < 0 || score > maxScore)

@@ -16,7 +16,8 @@ public static class PlayerName
     /// <summary>Enough for any script's stacked accents; more is only there to spill over the lines around it.</summary>
     public const int MaxMarksPerCharacter = 4;
 
-    private const int MaxRawLength = 256;
+    /// <summary>The longest name taken at all, in characters (code points) as sent; a longer one is refused.</summary>
+    public const int MaxRawLength = 256;
 
     private const char ZeroWidthNonJoiner = '\u200C';
     private const char ZeroWidthJoiner = '\u200D';
