@@ -10,6 +10,7 @@ using PebbleRise.Server.GameList;
 using PebbleRise.Server.Leaderboard;
 using PebbleRise.Server.Startup;
 using PebbleRise.Server.Storage;
+using PebbleRise.Server.Web;
 
 namespace PebbleRise.Server;
 
@@ -156,6 +157,7 @@ public static class ServerApp
         TimeEndpoint.Map(app);
         LeaderboardEndpoints.Map(app);
         GameListEndpoints.Map(app, gamesFolder, app.Logger);
+        BoardPage.Map(app);
 
         app.Logger.LogInformation("Storage: {Database}; data folder {DataFolder}; games folder {GamesFolder}; boards {Boards}",
             dialect.Describe(), dataFolder, gamesFolder, string.Join(", ", leaderboard.KnownBoards));

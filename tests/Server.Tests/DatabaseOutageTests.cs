@@ -110,7 +110,9 @@ public sealed class DatabaseOutageTests : IDisposable
     {
         await using var cluster = await ThrowawayPostgresCluster.StartAsync();
         string db = await cluster.CreateDatabaseAsync("leaderboard");
-        await using var server = await ServerProcess.StartAsync(["--data-dir", _folder.Path, "--db", db, .. Generous]);
+        // Idle connections close within a second or two, so the server's next ones take the time limit set below.
+        await using var server = await ServerProcess.StartAsync(
+            ["--data-dir", _folder.Path, "--db", db + ";Connection Idle Lifetime=1;Connection Pruning Interval=1", .. Generous]);
         var client = new LeaderboardClient(server.Client);
         await client.NewPlayerAsync(SlowBoard, Guid.NewGuid(), "First", 1_000_000);
         // A board so full that counting the players above the bottom one takes far longer than the lookups and the
@@ -128,11 +130,7 @@ public sealed class DatabaseOutageTests : IDisposable
             await Execute(seed, "VACUUM ANALYZE players");
             await Execute(seed, "ALTER DATABASE leaderboard SET statement_timeout = '15ms'");
         }
-        NpgsqlConnection.ClearAllPools();
-        // The server's pooled connections still carry the old setting; only new ones take the limit.
-        await server.DisposeAsync();
-        await using var limited = await ServerProcess.StartAsync(["--data-dir", _folder.Path, "--db", db, .. Generous]);
-        client = new LeaderboardClient(limited.Client);
+        await Task.Delay(TimeSpan.FromSeconds(4));
 
         var bottom = Guid.NewGuid();
         var reply = await client.SubmitAsync(SlowBoard, bottom, "Bottom", 0);
@@ -144,7 +142,7 @@ public sealed class DatabaseOutageTests : IDisposable
             await unlimit.OpenAsync();
             await Execute(unlimit, "ALTER DATABASE leaderboard RESET statement_timeout");
         }
-        await limited.DisposeAsync();
+        await server.DisposeAsync();
         await using var again = await ServerProcess.StartAsync(["--data-dir", _folder.Path, "--db", db, .. Generous]);
         client = new LeaderboardClient(again.Client);
         var standing = await client.StandingAsync(SlowBoard, bottom.ToString());

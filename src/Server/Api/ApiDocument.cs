@@ -158,6 +158,29 @@ public static class ApiDocument
                 Default = JsonValue.Create(LeaderboardEndpoints.DefaultTopCount),
             };
         },
+        ["period"] = (parameter, _) =>
+        {
+            parameter.Description = "Which board: the UTC day's, the ISO week's (from Monday 00:00 UTC) or all time.";
+            parameter.Required = false;
+            parameter.Schema = new OpenApiSchema
+            {
+                Type = JsonSchemaType.String,
+                Enum = [JsonValue.Create("day"), JsonValue.Create("week"), JsonValue.Create("all")],
+                Default = JsonValue.Create("all"),
+            };
+        },
+        ["from"] = (parameter, _) =>
+        {
+            parameter.Description = "The rank the list starts at.";
+            parameter.Required = false;
+            parameter.Schema = new OpenApiSchema { Type = JsonSchemaType.Integer, Format = "int64", Minimum = "1", Default = JsonValue.Create(1) };
+        },
+        ["player"] = (parameter, _) =>
+        {
+            parameter.Description = "A player id to look for; a text that is no id is answered on the page.";
+            parameter.Required = false;
+            parameter.Schema = new OpenApiSchema { Type = JsonSchemaType.String };
+        },
         ["a"] = (parameter, _) =>
         {
             parameter.Description = "Always 1, as the game asks.";
