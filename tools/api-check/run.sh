@@ -62,7 +62,8 @@ leaving="$(new_player leaving 400)"
 leaving_token="$(node -p "require('$work/leaving.json').token")"
 
 echo "== Portman contract and fuzz tests, run by newman"
-"$bin/portman" -l "$work/openapi.json" -b "$base" -c "$here/portman-config.json" -o "$work/collection.json" >"$work/portman.log" 2>&1 \
+# Portman keeps its working files under the folder it runs in.
+(cd "$work" && "$bin/portman" -l "$work/openapi.json" -b "$base" -c "$here/portman-config.json" -o "$work/collection.json" >"$work/portman.log" 2>&1) \
   || { cat "$work/portman.log"; exit 1; }
 "$bin/newman" run "$work/collection.json" --reporters cli --disable-unicode \
   --env-var "standingPlayer=$standing" --env-var "leavingPlayer=$leaving" --env-var "leavingToken=$leaving_token" \
