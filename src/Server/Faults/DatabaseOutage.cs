@@ -18,14 +18,6 @@ public sealed class DatabaseOutage(ILogger<DatabaseOutage> logger)
     private long _refused;
     private DateTimeOffset _since;
 
-    public bool IsOngoing
-    {
-        get
-        {
-            lock (_gate) return _readsFail || _writesFail;
-        }
-    }
-
     public void Failed(bool write, Exception failure)
     {
         lock (_gate)
