@@ -33,7 +33,8 @@ public static class ApiDocument
                     Title = "Pebble Rise online services",
                     Version = "1",
                     Description = "The game's time service, leaderboard and game list. Every error is an application/problem+json "
-                                  + "reply; every route may answer 429 past the per-address limit, with Retry-After.",
+                                  + "reply, Kestrel's own refusals of a request it cannot read (400, 414, 431) included; every route may answer "
+                                  + "429 past the per-address limit, with Retry-After.",
                 };
                 document.Components ??= new OpenApiComponents();
                 document.Components.SecuritySchemes ??= new Dictionary<string, IOpenApiSecurityScheme>();
