@@ -44,6 +44,7 @@ public sealed class DatabaseOutageTests : IDisposable
             AssertUnavailable(await client.StandingAsync(LeaderboardClient.GameBoard, known.ToString()));
             AssertUnavailable(await client.SubmitAsync(LeaderboardClient.GameBoard, known, "Known", 6 + i, token));
             AssertUnavailable(await client.SubmitAsync(LeaderboardClient.GameBoard, newcomer, "Newcomer", 50));
+            AssertUnavailable(await client.GetAsync("/"));
         }
         await cluster.StartAgainAsync();
 

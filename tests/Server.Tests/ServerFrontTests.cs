@@ -34,6 +34,10 @@ public sealed class ServerFrontTests : IDisposable
     [InlineData("GET", "/api/v1/games/icons/secret.txt", HttpStatusCode.NotFound)]
     [InlineData("GET", "/api/v1/games/icons/.png", HttpStatusCode.NotFound)]
     [InlineData("GET", "/api/v1/games/icons/missing.png", HttpStatusCode.NotFound)]
+    [InlineData("GET", "/boards/no_such_board", HttpStatusCode.NotFound)]
+    [InlineData("GET", "/boards/pebble_rise_best_score?period=year", HttpStatusCode.BadRequest)]
+    [InlineData("GET", "/?from=0", HttpStatusCode.BadRequest)]
+    [InlineData("GET", "/?from=x", HttpStatusCode.BadRequest)]
     [Trait("Category", "BadInput")]
     public async Task EveryErrorIsAProblemReply(string method, string path, HttpStatusCode status)
     {
