@@ -30,7 +30,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly FontAtlases _fonts = new();
     private readonly TextMeshRenderer _texts;
     private readonly UiRenderer _ui;
-    private readonly PointerInput _pointer = new();
+    private readonly PointerInput _pointer;
     private Letterbox _box;
     private Letterbox _pixels;
     private int _viewportWidth;
@@ -56,6 +56,7 @@ public sealed class RaylibPlatform : IPlatform
         // Escape is the phone's back key; only the window's close button quits.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(0);
+        _pointer = new PointerInput();
         if (options.Fullscreen) Rl.ToggleBorderlessWindowed();
 
         Audio = RaylibAudioDevice.Open();
@@ -128,6 +129,7 @@ public sealed class RaylibPlatform : IPlatform
         int x = (int)MathF.Round(_pixels.X + shake.X);
         int y = (int)MathF.Round(Rl.GetRenderHeight() - _pixels.Y - _pixels.Height + shake.Y);
         DrawPicture(view, x, y);
+        _pointer.BeforeRaylibPolls();
         Rl.EndDrawing();
 
         _raylibAudio?.Update();
@@ -233,6 +235,7 @@ public sealed class RaylibPlatform : IPlatform
         _scene.Dispose();
         _fonts.Dispose();
         Audio.Dispose();
+        _pointer.Dispose();
         Rl.CloseWindow();
     }
 }
