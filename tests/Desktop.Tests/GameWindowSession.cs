@@ -103,6 +103,41 @@ public sealed class GameWindowSession : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether a line of the game's log that <paramref name="matches"/> comes, after the last one waited for, within
+    /// <paramref name="timeout"/>: for counting what the game saw of what was sent.
+    /// </summary>
+    public bool SawLine(Func<string, bool> matches, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        lock (_log)
+        {
+            while (true)
+            {
+                for (; _cursor < _log.Count; _cursor++)
+                {
+                    Assert.DoesNotContain(" ERROR ", _log[_cursor]);
+                    if (matches(_log[_cursor]))
+                    {
+                        _cursor++;
+                        return true;
+                    }
+                }
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || _game.HasExited) return false;
+                Monitor.Wait(_log, TimeSpan.FromMilliseconds(Math.Min(left.TotalMilliseconds, 100)));
+            }
+        }
+    }
+
+    /// <summary>A click with no hold at a point of the reference layout: press and release sent together, as a quick finger or a touchpad's tap makes them.</summary>
+    public void QuickClick(double x, double y)
+    {
+        MoveTo(x, y);
+        Pause(0.2);
+        Xdotool("click", "1");
+    }
+
     /// <summary>A click at a point of the reference layout: the pointer moves there first, as a hand would.</summary>
     public void Click(double x, double y)
     {
