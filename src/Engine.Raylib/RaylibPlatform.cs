@@ -72,13 +72,22 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Opens the window; <see cref="DisplayUnavailableException"/> where there is no display.</summary>
     public static RaylibPlatform Open(WindowOptions options)
     {
-        if (!OperatingSystem.IsLinux()) return new RaylibPlatform(options);
+        CheckDisplay();
+        return new RaylibPlatform(options);
+    }
+
+    /// <summary>
+    /// <see cref="DisplayUnavailableException"/> where there is no display to open a window on, asked without
+    /// opening one: a launch asks before it touches anything.
+    /// </summary>
+    public static void CheckDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             throw new DisplayUnavailableException("no display to open the window on (DISPLAY is not set); use --headless or run under Xvfb");
         using var probe = X11Display.TryOpen()
             ?? throw new DisplayUnavailableException($"the display {display} cannot be opened; use --headless or run under Xvfb");
-        return new RaylibPlatform(options);
     }
 
     public bool IsHeadless => false;

@@ -4,7 +4,8 @@ using System.Globalization;
 namespace PebbleRise.Desktop.Tests;
 
 /// <summary>
-/// The built game in a window of its own process on the test display, with its screen trace on, driven through
+/// The built game in a window of its own process on the test display, with its screen trace on and every log line
+/// on its standard error (--verbose), where the session reads it, driven through
 /// the window system as a player would (xdotool: pointer and keys). Positions are given in the UI's reference
 /// layout (1080 × 1920, origin in the middle, y up) and turned into window pixels through the 9 : 16 picture.
 /// Disposing ends the game if it still runs and removes its data folder; the pictures stay in
@@ -30,7 +31,7 @@ public sealed class GameWindowSession : IDisposable
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(dotnet) { RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "pebble-rise.dll"));
-        foreach (var a in PebbleRise.Game.Tests.OfflineLaunch.Args(["--data-dir", Path.Combine(_folder, "data"), "--trace-states", ShotFolder, .. args])) start.ArgumentList.Add(a);
+        foreach (var a in PebbleRise.Game.Tests.OfflineLaunch.Args(["--data-dir", Path.Combine(_folder, "data"), "--trace-states", ShotFolder, "--verbose", .. args])) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         _game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         _game.ErrorDataReceived += (_, e) =>
