@@ -5,8 +5,10 @@ namespace PebbleRise.Engine.Raylib;
 /// <summary>
 /// The left button's presses as the X server reports them raw (XInput 2, on the root window, to any client that
 /// asks), on a connection of our own. Raylib reads the button once a poll as down or up, so a press and its release
-/// that fall in one poll never reach it; this count is how the window still finds such a click. Fixed storage:
-/// counting allocates nothing managed.
+/// that fall in one poll never reach it; this count is how the window still finds such a click. Raw events, not
+/// button events on the game's own window: a client that selects those takes them from Raylib, to which the server
+/// then delivers no press at all. Raw presses are the whole screen's, so the window counts only those made while the
+/// pointer is over it. Fixed storage: counting allocates nothing managed.
 /// </summary>
 internal sealed unsafe partial class X11ButtonPresses : IDisposable
 {
