@@ -6,24 +6,15 @@ namespace PebbleRise.Desktop.Tests;
 /// Clicks with no hold, sent to the game's window through the window system: the press and release reach the
 /// window together, between two of its polls, and each must still be a click of the control under the pointer.
 /// </summary>
-public sealed class QuickClickTests : IClassFixture<VirtualDisplayFixture>
+public sealed class QuickClickTests(VirtualDisplayFixture fixture, ITestOutputHelper output) : IClassFixture<VirtualDisplayFixture>
 {
     private const int Sent = 20;
     private static readonly TimeSpan Reaction = TimeSpan.FromSeconds(3);
 
-    private readonly VirtualDisplay _display;
-    private readonly ITestOutputHelper _output;
-
-    public QuickClickTests(VirtualDisplayFixture fixture, ITestOutputHelper output)
-    {
-        _display = fixture.Display;
-        _output = output;
-    }
-
     [Fact]
     public void Every_quick_click_on_a_title_button_a_settings_switch_and_the_exit_prompt_no_is_seen_and_a_tap_starts_a_run()
     {
-        using var game = new GameWindowSession(_display.Name, "--seed", "7");
+        using var game = new GameWindowSession(fixture.Display.Name, "--seed", "7");
         game.WaitForScreen("Start1");
         game.FindWindow();
 
@@ -78,7 +69,7 @@ public sealed class QuickClickTests : IClassFixture<VirtualDisplayFixture>
         game.QuickClick(0, -200);
         bool runStarted = game.SawLine(State("Play"), Reaction);
 
-        _output.WriteLine($"control | clicks sent | clicks seen\ntitle's settings button | {Sent} | {title}\nsettings' sound switch | {Sent} | {switchLines.Count}\nexit prompt's NO | {Sent} | {no}\nguide (tap starts a run) | 1 | {(runStarted ? 1 : 0)}");
+        output.WriteLine($"control | clicks sent | clicks seen\ntitle's settings button | {Sent} | {title}\nsettings' sound switch | {Sent} | {switchLines.Count}\nexit prompt's NO | {Sent} | {no}\nguide (tap starts a run) | 1 | {(runStarted ? 1 : 0)}");
         Assert.Equal(Sent, title);
         Assert.Equal(Sent, switchLines.Count);
         // Each click switches the sound the other way: off, on, off, …

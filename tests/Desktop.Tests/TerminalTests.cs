@@ -1,6 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
-
 namespace PebbleRise.Desktop.Tests;
 
 /// <summary>
@@ -51,7 +48,7 @@ public sealed class TerminalTests : IDisposable
     [Fact]
     public void A_server_that_cannot_be_reached_is_one_warning_on_the_terminal_while_the_file_has_every_failed_request()
     {
-        var server = $"http://127.0.0.1:{ClosedPort()}";
+        var server = $"http://127.0.0.1:{PebbleRise.Game.Tests.LoopbackPorts.Closed()}";
         var run = GameProcess.Run(new Dictionary<string, string?>(),
             "--headless", "--fast", "--autoplay", "--frames", "12000", "--seed", "11", "--data-dir", Data, "--server", server);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
@@ -62,14 +59,5 @@ public sealed class TerminalTests : IDisposable
         var failures = LogFile().Where(l => l.Contains(" INFO online leaderboard: ", StringComparison.Ordinal) && l.Contains("got no reply", StringComparison.Ordinal)).ToList();
         Assert.True(failures.Count >= 2, $"{failures.Count} leaderboard requests failed");
         Assert.Contains(LogFile(), l => l.Contains(" INFO network time not read: ", StringComparison.Ordinal));
-    }
-
-    private static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 }

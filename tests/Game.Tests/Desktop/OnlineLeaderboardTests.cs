@@ -88,7 +88,7 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
     [Fact]
     public async Task A_best_made_offline_is_sent_once_when_the_server_is_reachable_again()
     {
-        var away = "http://127.0.0.1:" + Collection.DailySignInTests.ClosedPort().ToString(CultureInfo.InvariantCulture);
+        var away = "http://127.0.0.1:" + LoopbackPorts.Closed().ToString(CultureInfo.InvariantCulture);
         using (var offline = new OnlineGame(Data, away))
         {
             offline.SignIn();
