@@ -88,6 +88,9 @@ public sealed class RaylibPlatform : IPlatform
             throw new DisplayUnavailableException("no display to open the window on (DISPLAY is not set); use --headless or run under Xvfb");
         using var probe = X11Display.TryOpen()
             ?? throw new DisplayUnavailableException($"the display {display} cannot be opened; use --headless or run under Xvfb");
+        // Without it Raylib's window fails to open and the process dies in the next GL call.
+        if (!probe.HasExtension("GLX"))
+            throw new DisplayUnavailableException($"the display {display} has no OpenGL (its X server lacks GLX); use --headless or a display with GLX");
     }
 
     public bool IsHeadless => false;
