@@ -4,7 +4,6 @@ using PebbleRise.Core;
 using PebbleRise.Desktop;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
-using PebbleRise.Engine.Net;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.Storage;
@@ -48,7 +47,6 @@ public static class GameLauncher
                 return NoWindow(e);
             }
         }
-        ServerReachability.Forget();
         var consoleLevel = Log.ConsoleLevel;
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warn;
         try

@@ -30,10 +30,4 @@ public static class ServerReachability
         lock (Gate) wasUnreachable = Unreachable.Remove(server);
         if (wasUnreachable) Log.Warn($"the server {server} answers again");
     }
-
-    /// <summary>A new launch knows nothing yet of any server.</summary>
-    public static void Forget()
-    {
-        lock (Gate) Unreachable.Clear();
-    }
 }
