@@ -1,5 +1,6 @@
 using System.Numerics;
 using PebbleRise.Engine.Controls;
+using PebbleRise.Engine.Diagnostics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -35,6 +36,12 @@ internal sealed class PointerInput : IDisposable
     private readonly X11ButtonPresses? _rawPresses = X11ButtonPresses.TryOpen();
     private readonly UnseenClicks _unseenClicks = new();
     private int _pressesBeforePoll;
+
+    public PointerInput()
+    {
+        if (_rawPresses is null && OperatingSystem.IsLinux())
+            Log.Info("the X server gives no raw button events (XInput 2): a click quicker than a frame is not seen");
+    }
 
     /// <summary>
     /// Called just before Raylib polls the window's events: every press counted up to now is in that poll, so

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace PebbleRise.Engine.Raylib;
@@ -24,6 +25,9 @@ internal sealed unsafe partial class X11ButtonPresses : IDisposable
     private const int CookieData = 48;
     private const int RawDetail = 56;
 
+    // Set by the error handler while the selection is made, on the thread that opens the window.
+    [ThreadStatic] private static bool _refused;
+
     private readonly byte[] _buttonMap = new byte[256];
     private readonly int _buttonMapLength;
     private readonly int _opcode;
@@ -42,7 +46,8 @@ internal sealed unsafe partial class X11ButtonPresses : IDisposable
     /// <summary>Listening, or null where there is no X display or it lacks XInput 2.</summary>
     public static X11ButtonPresses? TryOpen()
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        // The offsets above are those of 64-bit Linux.
+        if (!OperatingSystem.IsLinux() || IntPtr.Size != 8) return null;
         IntPtr display = IntPtr.Zero;
         try
         {
@@ -58,9 +63,15 @@ internal sealed unsafe partial class X11ButtonPresses : IDisposable
             new Span<byte>(mask, 4).Clear();
             mask[RawButtonPress >> 3] |= (byte)(1 << (RawButtonPress & 7));
             var selection = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = mask };
+            // Xlib's own handler of a refused request ends the process; a refusal here only means no count.
+            _refused = false;
+            var previous = XSetErrorHandler(&NoteRefusal);
             XISelectEvents(display, XDefaultRootWindow(display), &selection, 1);
-            XFlush(display);
-            return new X11ButtonPresses(display, opcode);
+            XSync(display, 0);
+            XSetErrorHandler(previous);
+            if (!_refused) return new X11ButtonPresses(display, opcode);
+            XCloseDisplay(display);
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -83,6 +94,13 @@ internal sealed unsafe partial class X11ButtonPresses : IDisposable
             XFreeEventData(_display, _event);
         }
         return presses;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int NoteRefusal(IntPtr display, IntPtr error)
+    {
+        _refused = true;
+        return 0;
     }
 
     private bool IsLeft(int button) =>
@@ -120,7 +138,10 @@ internal sealed unsafe partial class X11ButtonPresses : IDisposable
     private static partial int XGetPointerMapping(IntPtr display, byte* map, int length);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr display);
+    private static partial int XSync(IntPtr display, int discard);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> handler);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XPending(IntPtr display);
