@@ -85,30 +85,18 @@ public sealed class GameWindowSession : IDisposable
     }
 
     /// <summary>The line of the game's log that contains <paramref name="text"/>, after the last one waited for.</summary>
-    public string WaitForLine(string text, TimeSpan? timeout = null)
-    {
-        var until = DateTime.UtcNow + (timeout ?? DefaultWait);
-        lock (_log)
-        {
-            while (true)
-            {
-                for (; _cursor < _log.Count; _cursor++)
-                {
-                    Assert.DoesNotContain(" ERROR ", _log[_cursor]);
-                    if (_log[_cursor].Contains(text, StringComparison.Ordinal)) return _log[_cursor++];
-                }
-                var left = until - DateTime.UtcNow;
-                Assert.True(left > TimeSpan.Zero && !_game.HasExited, $"no \"{text}\" in the game's log; its last lines:\n{Tail()}");
-                Monitor.Wait(_log, TimeSpan.FromMilliseconds(Math.Min(left.TotalMilliseconds, 200)));
-            }
-        }
-    }
+    public string WaitForLine(string text, TimeSpan? timeout = null) =>
+        LineWithin(l => l.Contains(text, StringComparison.Ordinal), timeout ?? DefaultWait)
+        ?? throw new Xunit.Sdk.XunitException($"no \"{text}\" in the game's log; its last lines:\n{Tail()}");
 
     /// <summary>
     /// Whether a line of the game's log that <paramref name="matches"/> comes, after the last one waited for, within
     /// <paramref name="timeout"/>: for counting what the game saw of what was sent.
     /// </summary>
-    public bool SawLine(Func<string, bool> matches, TimeSpan timeout)
+    public bool SawLine(Func<string, bool> matches, TimeSpan timeout) => LineWithin(matches, timeout) is not null;
+
+    /// <summary>The first line after the last one waited for that <paramref name="matches"/>, or null when none comes in time or the game ends.</summary>
+    public string? LineWithin(Func<string, bool> matches, TimeSpan timeout)
     {
         var until = DateTime.UtcNow + timeout;
         lock (_log)
@@ -118,14 +106,10 @@ public sealed class GameWindowSession : IDisposable
                 for (; _cursor < _log.Count; _cursor++)
                 {
                     Assert.DoesNotContain(" ERROR ", _log[_cursor]);
-                    if (matches(_log[_cursor]))
-                    {
-                        _cursor++;
-                        return true;
-                    }
+                    if (matches(_log[_cursor])) return _log[_cursor++];
                 }
                 var left = until - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || _game.HasExited) return false;
+                if (left <= TimeSpan.Zero || _game.HasExited) return null;
                 Monitor.Wait(_log, TimeSpan.FromMilliseconds(Math.Min(left.TotalMilliseconds, 100)));
             }
         }

@@ -37,8 +37,7 @@ public sealed class QuickClickTests(VirtualDisplayFixture fixture, ITestOutputHe
         for (int i = 0; i < Sent; i++)
         {
             game.QuickClick(290, 420);
-            string? line = null;
-            if (game.SawLine(l => (line = l).Contains("声音按钮", StringComparison.Ordinal), Reaction)) switchLines.Add(line!);
+            if (game.LineWithin(l => l.Contains("声音按钮", StringComparison.Ordinal), Reaction) is { } line) switchLines.Add(line);
         }
         game.Key("Escape");
         Assert.True(game.SawLine(State("Start1"), Reaction), "the settings did not close");
