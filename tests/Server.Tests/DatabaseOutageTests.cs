@@ -60,7 +60,7 @@ public sealed class DatabaseOutageTests : IDisposable
             line => line.GetProperty("name").GetString() == "Newcomer");
 
         await server.DisposeAsync();
-        AssertOneOutageLogged(server.Lines);
+        AssertOutagesLogged(server.Lines, onlyOne: true);
     }
 
     [Fact]
@@ -89,16 +89,19 @@ public sealed class DatabaseOutageTests : IDisposable
             }
             Assert.NotNull(refused);
             AssertUnavailable(refused);
+            // A refused write gives back the room it took in the -wal, so a smaller one may fit again: each is saved
+            // or refused with 503, never an error, and reads go on.
             for (int i = 0; i < 10; i++)
             {
-                AssertUnavailable(await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Still full", i));
+                var reply = await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Still full", i);
+                if (reply.Status != HttpStatusCode.Created) AssertUnavailable(reply);
                 Assert.Equal(HttpStatusCode.OK, (await client.TopAsync(LeaderboardClient.GameBoard)).Status);
             }
 
             File.Delete(filler);
             await UntilAsync(async () => (await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Room again", 7)).Status == HttpStatusCode.Created);
             await server.DisposeAsync();
-            AssertOneOutageLogged(server.Lines);
+            AssertOutagesLogged(server.Lines, onlyOne: false);
         }
         finally
         {
@@ -172,12 +175,52 @@ public sealed class DatabaseOutageTests : IDisposable
         Assert.True(wait >= TimeSpan.FromSeconds(1), $"Retry-After {wait}");
     }
 
-    private static void AssertOneOutageLogged(IReadOnlyList<string> lines)
+    [Fact]
+    public async Task ASubmissionCutShortInItsTransactionSavesNothingAndItsRetryMakesThePlayerOnce()
+    {
+        await using var cluster = await ThrowawayPostgresCluster.StartAsync();
+        string db = await cluster.CreateDatabaseAsync("leaderboard");
+        // Idle connections close within a second or two, so the server's next ones take the time limit set below.
+        await using var server = await ServerProcess.StartAsync(
+            ["--data-dir", _folder.Path, "--db", db + ";Connection Idle Lifetime=1;Connection Pruning Interval=1", .. Generous]);
+        var client = new LeaderboardClient(server.Client);
+        await client.NewPlayerAsync(SlowBoard, Guid.NewGuid(), "First", 1_000);
+        await using var blocker = new NpgsqlConnection(db);
+        await blocker.OpenAsync();
+        await Execute(blocker, "ALTER DATABASE leaderboard SET lock_timeout = '300ms'");
+        await Task.Delay(TimeSpan.FromSeconds(4));
+        // The scores are written after the player in a submission: held here, they fail the submission after its
+        // player was written.
+        await using (var hold = await blocker.BeginTransactionAsync())
+        {
+            await using (var lockCounts = new NpgsqlCommand("LOCK TABLE scores IN EXCLUSIVE MODE", blocker, hold))
+                await lockCounts.ExecuteNonQueryAsync();
+
+            var cut = await client.SubmitAsync(SlowBoard, Guid.Parse("7d1c3f5e-0b8a-4c2e-9f6d-5a4b3c2d1e0f"), "Cut", 500);
+
+            AssertUnavailable(cut);
+            await hold.RollbackAsync();
+        }
+        await Execute(blocker, "ALTER DATABASE leaderboard RESET lock_timeout");
+
+        var retried = Guid.Parse("7d1c3f5e-0b8a-4c2e-9f6d-5a4b3c2d1e0f");
+        (await client.StandingAsync(SlowBoard, retried.ToString())).AssertProblem(HttpStatusCode.NotFound);
+        var made = await client.SubmitAsync(SlowBoard, retried, "Cut", 500);
+        Assert.Equal(HttpStatusCode.Created, made.Status);
+        Assert.True(made.Json.TryGetProperty("token", out _));
+        (await client.SubmitAsync(SlowBoard, retried, "Cut", 500)).AssertProblem(HttpStatusCode.Unauthorized);
+        Assert.Single((await client.TopAsync(SlowBoard, "100")).Json.EnumerateArray(), line => line.GetProperty("name").GetString() == "Cut");
+    }
+
+    /// <summary>Each outage is one warning when it starts and one when it ends, in turn; nothing else is logged of it.</summary>
+    private static void AssertOutagesLogged(IReadOnlyList<string> lines, bool onlyOne)
     {
         string log = string.Join("\n", lines);
-        Assert.Single(lines, line => line.Contains(FailsLine, StringComparison.Ordinal));
-        Assert.Single(lines, line => line.Contains(BackLine, StringComparison.Ordinal));
-        Assert.True(lines.Count(line => line.Contains(" warn: ", StringComparison.Ordinal)) == 2, log);
+        var said = lines.Where(line => line.Contains(FailsLine, StringComparison.Ordinal) || line.Contains(BackLine, StringComparison.Ordinal)).ToList();
+        Assert.True(said.Count >= 2 && said.Count % 2 == 0, log);
+        for (int i = 0; i < said.Count; i++) Assert.Contains(i % 2 == 0 ? FailsLine : BackLine, said[i]);
+        if (onlyOne) Assert.Equal(2, said.Count);
+        Assert.True(lines.Count(line => line.Contains(" warn: ", StringComparison.Ordinal)) == said.Count, log);
         Assert.DoesNotContain(lines, line => line.Contains(" fail: ", StringComparison.Ordinal) || line.Contains(" crit: ", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
     }

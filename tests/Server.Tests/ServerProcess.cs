@@ -28,7 +28,8 @@ public sealed partial class ServerProcess : IAsyncDisposable
 
     public static ServerProcess Launch(IEnumerable<string> args, IDictionary<string, string>? environment = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        // The test host runs on the same dotnet, which names itself here when it starts a child.
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -17,10 +17,13 @@ public static class DatabaseFaults
     // operator intervention such as a shutdown (57), system errors (58).
     private static readonly string[] PostgresOutageClasses = ["08", "40", "53", "57", "58"];
 
+    // A lock held past lock_timeout: another transaction's, worth waiting out.
+    private const string LockNotAvailable = "55P03";
+
     public static bool IsOutage(Exception failure) => failure switch
     {
         SqliteException sqlite => SqliteOutageCodes.Contains(sqlite.SqliteErrorCode & 0xFF),
-        PostgresException postgres => PostgresOutageClasses.Any(postgres.SqlState.StartsWith),
+        PostgresException postgres => PostgresOutageClasses.Any(postgres.SqlState.StartsWith) || postgres.SqlState == LockNotAvailable,
         // Npgsql's own: the server could not be reached, the connection broke, the pool ran dry.
         NpgsqlException => true,
         DbException { InnerException: { } inner } => IsOutage(inner),
