@@ -1,46 +1,55 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
 using PebbleRise.Server.Leaderboard;
 
 namespace PebbleRise.Server.Storage;
 
 /// <summary>
-/// Players, their tokens and their best score per board, in whichever database the dialect opens. Ranks are
-/// competition ranks: equal scores share a rank, and the next score's rank counts everyone above it.
+/// Players, their tokens and their best score per board and period, in whichever database the dialect opens. Ranks
+/// are competition ranks: equal scores share a rank, and the next score's rank counts everyone above it. Every write
+/// keeps the board's score counts (RankCounts) in the same transaction, so a rank never counts players.
 /// </summary>
 public sealed class ScoreStore : IDisposable
 {
+    /// <summary>A day's or week's board is kept this long after it ended, then purged.</summary>
+    public static readonly TimeSpan PeriodsKept = TimeSpan.FromDays(7 * 8);
+
+    /// <summary>Rows a purge deletes per transaction, so submissions never wait long behind it.</summary>
+    public const int PurgeBatch = 5000;
+
     private readonly DatabaseDialect _dialect;
+    private readonly TimeProvider _clock;
     private readonly SemaphoreSlim? _writeQueue;
     private readonly TopListCache _topLists;
+    // The day and week boards this server has written down for the purge; another server may have too, which is harmless.
+    private readonly ConcurrentDictionary<(string Board, string Period), bool> _knownPeriods = new();
+    private long _lastStamp;
 
-    public ScoreStore(DatabaseDialect dialect, TimeSpan topListMaxAge)
+    public ScoreStore(DatabaseDialect dialect, TimeSpan topListMaxAge, TimeProvider clock)
     {
-        this._dialect = dialect;
+        _dialect = dialect;
+        _clock = clock;
         _topLists = new TopListCache(topListMaxAge);
         _writeQueue = dialect.SerializesWrites ? new SemaphoreSlim(1, 1) : null;
     }
 
-    public async Task<SubmitResult> SubmitAsync(
-        string board, Guid player, string name, long score, string? presentedToken, CancellationToken cancellation)
-    {
-        var written = await WriteAsync(writer => WriteScoreAsync(writer, board, player, name, score, presentedToken, cancellation), cancellation);
-        if (written.Outcome == SubmitOutcome.NotYourPlayer) return written;
-        await using var connection = await _dialect.OpenAsync(cancellation);
-        // Read after the write turn is given back: the next writer need not wait for a count over the board.
-        var standing = await StandingOnAsync(connection, board, PlayerIds.Format(player), cancellation);
-        return standing is { } found ? written with { Rank = found.Rank, Best = found.Score } : written;
-    }
+    public DatabaseDialect Dialect => _dialect;
+
+    /// <summary>The period's board as of now: the current day's or week's, or the all-time one.</summary>
+    public PeriodKey CurrentPeriod(BoardPeriod period) => PeriodKey.Of(period, _clock.GetUtcNow());
+
+    public Task<SubmitResult> SubmitAsync(
+        string board, Guid player, string name, long score, string? presentedToken, CancellationToken cancellation) =>
+        WriteAsync(writer => WriteScoreAsync(writer, board, player, name, score, presentedToken, cancellation), cancellation);
 
     // Equal scores rank in the order they were made; two made in the same millisecond would otherwise tie on the
     // clock and fall back to their ids' order, so this server never hands out the same stamp twice.
-    private static long _lastStamp;
-
-    private static long NextStamp()
+    private long NextStamp()
     {
         while (true)
         {
             long last = Interlocked.Read(ref _lastStamp);
-            long next = Math.Max(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), last + 1);
+            long next = Math.Max(_clock.GetUtcNow().ToUnixTimeMilliseconds(), last + 1);
             if (Interlocked.CompareExchange(ref _lastStamp, next, last) == last) return next;
         }
     }
@@ -50,13 +59,17 @@ public sealed class ScoreStore : IDisposable
     {
         string id = PlayerIds.Format(player);
         long now = NextStamp();
+        var periods = PeriodKey.AllOf(DateTimeOffset.FromUnixTimeMilliseconds(now));
         await using var transaction = await connection.BeginTransactionAsync(cancellation);
 
         string? newToken = null;
         bool nameChanged = false;
         byte[]? storedHash = null;
         string? storedName = null;
-        await using (var lookup = Command(connection, transaction, "SELECT token_hash, name FROM players WHERE id = @id", ("id", id)))
+        // On PostgreSQL the player's row is locked: two servers writing for one player take turns, so neither
+        // counts from a best the other has just replaced.
+        await using (var lookup = Sql.Command(connection, transaction,
+                         "SELECT token_hash, name FROM players WHERE id = @id" + _dialect.LockRowSql, ("id", id)))
         await using (var found = await lookup.ExecuteReaderAsync(cancellation))
         {
             if (await found.ReadAsync(cancellation))
@@ -69,7 +82,7 @@ public sealed class ScoreStore : IDisposable
         {
             // A token for an id we do not know is one of a deleted player: the id starts afresh.
             newToken = PlayerToken.Create();
-            int made = await ExecuteAsync(connection, transaction,
+            int made = await Sql.ExecuteAsync(connection, transaction,
                 "INSERT INTO players (id, token_hash, name, created_at) VALUES (@id, @hash, @name, @now) ON CONFLICT (id) DO NOTHING",
                 cancellation, ("id", id), ("hash", PlayerToken.Hash(newToken)), ("name", name), ("now", now));
             // Another first submission for this id won the race; its sender holds the token now.
@@ -80,62 +93,79 @@ public sealed class ScoreStore : IDisposable
             if (!PlayerToken.Matches(storedHash, presentedToken)) return new SubmitResult(SubmitOutcome.NotYourPlayer, 0, 0, null);
             nameChanged = storedName != name;
             if (nameChanged)
-                await ExecuteAsync(connection, transaction, "UPDATE players SET name = @name WHERE id = @id", cancellation, ("id", id), ("name", name));
+                await Sql.ExecuteAsync(connection, transaction, "UPDATE players SET name = @name WHERE id = @id", cancellation, ("id", id), ("name", name));
         }
 
-        int improved = await ExecuteAsync(connection, transaction,
-            """
-            INSERT INTO scores (board, player_id, score, achieved_at) VALUES (@board, @id, @score, @now)
-            ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
-            WHERE excluded.score > scores.score
-            """,
-            cancellation, ("board", board), ("id", id), ("score", score), ("now", now));
+        var bests = await BestsAsync(connection, transaction, board, id, periods, cancellation);
+        var deltas = new SortedDictionary<CountKey, long>();
+        foreach (var period in periods)
+        {
+            long? best = bests.TryGetValue(period.Key, out long held) ? held : null;
+            if (best >= score) continue;
+            await Sql.ExecuteAsync(connection, transaction,
+                """
+                INSERT INTO board_scores (player_id, board, period, score, achieved_at) VALUES (@id, @board, @period, @score, @now)
+                ON CONFLICT (player_id, board, period) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
+                """,
+                cancellation, ("id", id), ("board", board), ("period", period.Key), ("score", score), ("now", now));
+            RankCounts.Move(deltas, period.Key, best, score);
+            if (best is null && period.EndsAt is { } ends) await NotePeriodAsync(connection, transaction, board, period.Key, ends, cancellation);
+        }
+        bool improved = bests.GetValueOrDefault(PeriodKey.AllKey, -1) < score;
+        long allTimeBest = improved ? score : bests[PeriodKey.AllKey];
+        // The counts last: on PostgreSQL their rows are the ones every writer shares, so they are held the shortest.
+        await RankCounts.ApplyAsync(connection, transaction, board, deltas, cancellation);
+        long above = await RankCounts.AboveAsync(connection, transaction, board, PeriodKey.AllKey, allTimeBest, cancellation);
         await transaction.CommitAsync(cancellation);
-        if (improved > 0 || nameChanged) _topLists.Invalidate();
-        return new SubmitResult(improved > 0 ? SubmitOutcome.NewBest : SubmitOutcome.BestKept, 0, score, newToken);
+        if (deltas.Count > 0 || nameChanged) _topLists.Invalidate();
+        return new SubmitResult(improved ? SubmitOutcome.NewBest : SubmitOutcome.BestKept, above + 1, allTimeBest, newToken);
     }
 
-    public async Task<IReadOnlyList<TopEntry>> TopAsync(string board, int count, CancellationToken cancellation)
+    private static async Task<Dictionary<string, long>> BestsAsync(DbConnection connection, DbTransaction transaction,
+        string board, string id, PeriodKey[] periods, CancellationToken cancellation)
     {
-        if (_topLists.Find(board, count) is { } cached) return cached;
+        await using var command = Sql.Command(connection, transaction,
+            "SELECT period, score FROM board_scores WHERE player_id = @id AND board = @board AND period IN (@p0, @p1, @p2)",
+            ("id", id), ("board", board), ("p0", periods[0].Key), ("p1", periods[1].Key), ("p2", periods[2].Key));
+        await using var reader = await command.ExecuteReaderAsync(cancellation);
+        var bests = new Dictionary<string, long>(periods.Length);
+        while (await reader.ReadAsync(cancellation)) bests[reader.GetString(0)] = reader.GetInt64(1);
+        return bests;
+    }
+
+    private async Task NotePeriodAsync(DbConnection connection, DbTransaction transaction, string board, string period,
+        DateTimeOffset endsAt, CancellationToken cancellation)
+    {
+        if (_knownPeriods.ContainsKey((board, period))) return;
+        await Sql.ExecuteAsync(connection, transaction,
+            "INSERT INTO periods (board, period, ends_at) VALUES (@board, @period, @ends) ON CONFLICT (board, period) DO NOTHING",
+            cancellation, ("board", board), ("period", period), ("ends", endsAt.ToUnixTimeMilliseconds()));
+        _knownPeriods[(board, period)] = true;
+    }
+
+    /// <summary>A page of the board from a place (1 the best); the first page is kept a while (TopListCache).</summary>
+    public async Task<IReadOnlyList<TopEntry>> TopAsync(string board, BoardPeriod period, long from, int count, CancellationToken cancellation)
+    {
+        string key = CurrentPeriod(period).Key;
+        bool cacheable = from == 1;
+        if (cacheable && _topLists.Find(board, period, key, count) is { } cached) return cached;
         long version = _topLists.Version;
         await using var connection = await _dialect.OpenAsync(cancellation);
-        await using var command = Command(connection, null,
-            """
-            SELECT p.name, s.score, s.achieved_at FROM scores s JOIN players p ON p.id = s.player_id
-            WHERE s.board = @board ORDER BY s.score DESC, s.achieved_at, s.player_id LIMIT @count
-            """,
-            ("board", board), ("count", count));
-        await using var reader = await command.ExecuteReaderAsync(cancellation);
-        var entries = new List<TopEntry>(count);
-        while (await reader.ReadAsync(cancellation))
-        {
-            long score = reader.GetInt64(1);
-            // Equal scores share the rank of the first of them.
-            long rank = entries.Count > 0 && entries[^1].Score == score ? entries[^1].Rank : entries.Count + 1;
-            entries.Add(new TopEntry(rank, reader.GetString(0), score, reader.GetInt64(2)));
-        }
-        _topLists.Keep(board, count, version, entries);
+        var entries = await BoardReads.PageAsync(connection, board, key, from, count, cancellation);
+        if (cacheable) _topLists.Keep(board, period, key, count, version, entries);
         return entries;
     }
 
-    public async Task<PlayerStanding?> StandingAsync(string board, Guid player, CancellationToken cancellation)
+    public async Task<PlayerStanding?> StandingAsync(string board, BoardPeriod period, Guid player, CancellationToken cancellation)
     {
         await using var connection = await _dialect.OpenAsync(cancellation);
-        return await StandingOnAsync(connection, board, PlayerIds.Format(player), cancellation);
+        return await BoardReads.StandingAsync(connection, board, CurrentPeriod(period).Key, PlayerIds.Format(player), cancellation);
     }
 
-    private static async Task<PlayerStanding?> StandingOnAsync(DbConnection connection, string board, string id, CancellationToken cancellation)
+    public async Task<PlayerNeighbours?> AroundAsync(string board, BoardPeriod period, Guid player, int count, CancellationToken cancellation)
     {
-        await using var command = Command(connection, null,
-            """
-            SELECT s.score, (SELECT COUNT(*) FROM scores a WHERE a.board = s.board AND a.score > s.score)
-            FROM scores s WHERE s.board = @board AND s.player_id = @id
-            """,
-            ("board", board), ("id", id));
-        await using var reader = await command.ExecuteReaderAsync(cancellation);
-        if (!await reader.ReadAsync(cancellation)) return null;
-        return new PlayerStanding(reader.GetInt64(1) + 1, reader.GetInt64(0));
+        await using var connection = await _dialect.OpenAsync(cancellation);
+        return await BoardReads.AroundAsync(connection, board, CurrentPeriod(period).Key, PlayerIds.Format(player), count, cancellation);
     }
 
     public async Task<DeleteOutcome> DeletePlayerAsync(Guid player, string? presentedToken, CancellationToken cancellation)
@@ -147,15 +177,61 @@ public sealed class ScoreStore : IDisposable
     private async Task<DeleteOutcome> DeleteOnAsync(DbConnection connection, string id, string? presentedToken, CancellationToken cancellation)
     {
         await using var transaction = await connection.BeginTransactionAsync(cancellation);
-        var storedHash = await ScalarAsync(connection, transaction, "SELECT token_hash FROM players WHERE id = @id",
+        var storedHash = await Sql.ScalarAsync(connection, transaction, "SELECT token_hash FROM players WHERE id = @id" + _dialect.LockRowSql,
             cancellation, ("id", id)) as byte[];
         if (storedHash is null) return DeleteOutcome.NoSuchPlayer;
         if (!PlayerToken.Matches(storedHash, presentedToken)) return DeleteOutcome.NotYourPlayer;
-        await ExecuteAsync(connection, transaction, "DELETE FROM scores WHERE player_id = @id", cancellation, ("id", id));
-        await ExecuteAsync(connection, transaction, "DELETE FROM players WHERE id = @id", cancellation, ("id", id));
+
+        var deltasPerBoard = new SortedDictionary<string, SortedDictionary<CountKey, long>>(StringComparer.Ordinal);
+        await using (var held = Sql.Command(connection, transaction, "SELECT board, period, score FROM board_scores WHERE player_id = @id", ("id", id)))
+        await using (var reader = await held.ExecuteReaderAsync(cancellation))
+        {
+            while (await reader.ReadAsync(cancellation))
+            {
+                string board = reader.GetString(0);
+                if (!deltasPerBoard.TryGetValue(board, out var deltas)) deltasPerBoard[board] = deltas = new SortedDictionary<CountKey, long>();
+                RankCounts.Move(deltas, reader.GetString(1), reader.GetInt64(2), null);
+            }
+        }
+        await Sql.ExecuteAsync(connection, transaction, "DELETE FROM board_scores WHERE player_id = @id", cancellation, ("id", id));
+        await Sql.ExecuteAsync(connection, transaction, "DELETE FROM players WHERE id = @id", cancellation, ("id", id));
+        foreach (var (board, deltas) in deltasPerBoard) await RankCounts.ApplyAsync(connection, transaction, board, deltas, cancellation);
         await transaction.CommitAsync(cancellation);
         _topLists.Invalidate();
         return DeleteOutcome.Deleted;
+    }
+
+    /// <summary>Deletes the day and week boards that ended longer ago than PeriodsKept; returns how many boards went.</summary>
+    public async Task<int> PurgeAsync(CancellationToken cancellation)
+    {
+        long cutoff = (_clock.GetUtcNow() - PeriodsKept).ToUnixTimeMilliseconds();
+        var old = new List<(string Board, string Period)>();
+        await using (var connection = await _dialect.OpenAsync(cancellation))
+        await using (var command = Sql.Command(connection, null, "SELECT board, period FROM periods WHERE ends_at <= @cutoff", ("cutoff", cutoff)))
+        await using (var reader = await command.ExecuteReaderAsync(cancellation))
+        {
+            while (await reader.ReadAsync(cancellation)) old.Add((reader.GetString(0), reader.GetString(1)));
+        }
+        foreach (var (board, period) in old)
+        {
+            await DeleteInBatchesAsync(board, period,
+                "DELETE FROM board_scores WHERE board = @board AND period = @period AND player_id IN " +
+                $"(SELECT player_id FROM board_scores WHERE board = @board AND period = @period LIMIT {PurgeBatch})", cancellation);
+            await DeleteInBatchesAsync(board, period,
+                "DELETE FROM score_counts WHERE board = @board AND period = @period AND (level, bucket) IN " +
+                $"(SELECT level, bucket FROM score_counts WHERE board = @board AND period = @period LIMIT {PurgeBatch})", cancellation);
+            await DeleteInBatchesAsync(board, period, "DELETE FROM periods WHERE board = @board AND period = @period", cancellation);
+            _knownPeriods.TryRemove((board, period), out _);
+        }
+        return old.Count;
+    }
+
+    /// <summary>Each batch its own write: a day's board of a million players must not hold up the writers for long.</summary>
+    private async Task DeleteInBatchesAsync(string board, string period, string sql, CancellationToken cancellation)
+    {
+        int deleted;
+        do deleted = await WriteAsync(writer => Sql.ExecuteAsync(writer, null, sql, cancellation, ("board", board), ("period", period)), cancellation);
+        while (deleted > 0);
     }
 
     public void Dispose()
@@ -184,36 +260,5 @@ public sealed class ScoreStore : IDisposable
         {
             _writeQueue?.Release();
         }
-    }
-
-    private static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string sql,
-        CancellationToken cancellation, params (string Name, object Value)[] parameters)
-    {
-        await using var command = Command(connection, transaction, sql, parameters);
-        object? value = await command.ExecuteScalarAsync(cancellation);
-        return value is DBNull ? null : value;
-    }
-
-    private static async Task<int> ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql,
-        CancellationToken cancellation, params (string Name, object Value)[] parameters)
-    {
-        await using var command = Command(connection, transaction, sql, parameters);
-        return await command.ExecuteNonQueryAsync(cancellation);
-    }
-
-    private static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql,
-        params (string Name, object Value)[] parameters)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
-        {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = name;
-            parameter.Value = value;
-            command.Parameters.Add(parameter);
-        }
-        return command;
     }
 }

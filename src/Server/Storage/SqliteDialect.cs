@@ -33,6 +33,11 @@ public sealed class SqliteDialect : DatabaseDialect
 
     public override bool SerializesWrites => true;
 
+    public override string KeyOrderedTable => "WITHOUT ROWID";
+
+    // The writes already take turns in the server.
+    public override string LockRowSql => "";
+
     // SQLite's write transactions already exclude each other.
     public override string MigrationLockSql => "SELECT 1";
 
