@@ -115,13 +115,9 @@ public static class BoardReads
         return entries;
     }
 
-    private static async Task<List<(string Name, long Score, long At)>> ReadAsync(DbConnection connection, string sql,
+    private static Task<List<(string Name, long Score, long At)>> ReadAsync(DbConnection connection, string sql,
         CancellationToken cancellation, params (string Name, object Value)[] parameters)
     {
-        await using var command = Sql.Command(connection, null, sql, parameters);
-        await using var reader = await command.ExecuteReaderAsync(cancellation);
-        var lines = new List<(string, long, long)>();
-        while (await reader.ReadAsync(cancellation)) lines.Add((reader.GetString(0), reader.GetInt64(1), reader.GetInt64(2)));
-        return lines;
+        return Sql.RowsAsync(connection, null, sql, row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2)), cancellation, parameters);
     }
 }

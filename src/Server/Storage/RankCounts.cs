@@ -1,4 +1,5 @@
 using System.Data.Common;
+using System.Globalization;
 using System.Text;
 
 namespace PebbleRise.Server.Storage;
@@ -38,23 +39,20 @@ public static class RankCounts
         SortedDictionary<CountKey, long> deltas, CancellationToken cancellation)
     {
         if (deltas.Count == 0) return;
-        await using var command = connection.CreateCommand();
-        command.Transaction = transaction;
         var sql = new StringBuilder("INSERT INTO score_counts (board, period, level, bucket, players) VALUES ");
-        Sql.Add(command, "board", board);
+        var parameters = new List<(string, object)>(1 + 3 * deltas.Count) { ("board", board) };
         int row = 0;
         foreach (var (key, delta) in deltas)
         {
             if (row > 0) sql.Append(", ");
-            sql.Append($"(@board, @p{row}, {key.Level}, @b{row}, @n{row})");
-            Sql.Add(command, "p" + row, key.Period);
-            Sql.Add(command, "b" + row, key.Bucket);
-            Sql.Add(command, "n" + row, delta);
+            sql.Append(CultureInfo.InvariantCulture, $"(@board, @p{row}, {key.Level}, @b{row}, @n{row})");
+            parameters.Add(("p" + row, key.Period));
+            parameters.Add(("b" + row, key.Bucket));
+            parameters.Add(("n" + row, delta));
             row++;
         }
         sql.Append(" ON CONFLICT (board, period, level, bucket) DO UPDATE SET players = score_counts.players + excluded.players");
-        command.CommandText = sql.ToString();
-        await command.ExecuteNonQueryAsync(cancellation);
+        await Sql.ExecuteAsync(connection, transaction, sql.ToString(), cancellation, [.. parameters]);
     }
 
     private const string AboveSql =
@@ -102,23 +100,18 @@ public static class RankCounts
         {
             // The top level has no bucket around it; each finer level is read only inside the bucket found above.
             bool top = level == Levels - 1;
-            await using var command = Sql.Command(connection, null,
-                $"SELECT bucket, players FROM score_counts WHERE board = @board AND period = @period AND level = {level}" +
-                (top ? "" : " AND bucket >= @low AND bucket < @high") + " AND players > 0 ORDER BY bucket DESC",
-                ("board", board), ("period", period));
-            if (!top)
-            {
-                Sql.Add(command, "low", bucket << Shift);
-                Sql.Add(command, "high", (bucket + 1) << Shift);
-            }
-            await using var reader = await command.ExecuteReaderAsync(cancellation);
+            string sql = $"SELECT bucket, players FROM score_counts WHERE board = @board AND period = @period AND level = {level}" +
+                         (top ? "" : " AND bucket >= @low AND bucket < @high") + " AND players > 0 ORDER BY bucket DESC";
+            var rows = top
+                ? await Sql.RowsAsync(connection, null, sql, BucketRow, cancellation, ("board", board), ("period", period))
+                : await Sql.RowsAsync(connection, null, sql, BucketRow, cancellation, ("board", board), ("period", period),
+                    ("low", bucket << Shift), ("high", (bucket + 1) << Shift));
             bool found = false;
-            while (await reader.ReadAsync(cancellation))
+            foreach (var (held, players) in rows)
             {
-                long players = reader.GetInt64(1);
                 if (above + players >= place)
                 {
-                    bucket = reader.GetInt64(0);
+                    bucket = held;
                     found = true;
                     break;
                 }
@@ -128,4 +121,6 @@ public static class RankCounts
         }
         return (bucket, above);
     }
+
+    private static (long Bucket, long Players) BucketRow(DbDataReader row) => (row.GetInt64(0), row.GetInt64(1));
 }

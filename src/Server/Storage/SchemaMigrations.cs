@@ -35,7 +35,8 @@ public static class SchemaMigrations
         ],
         [
             // Every board in three periods (all time, the UTC day, the ISO week); a player's row is looked up and
-            // deleted by its id first.
+            // deleted by its id first. Kept in key order, SQLite looks a player up by the key rather than scanning the
+            // board's rank index, which would otherwise look cheaper to it for holding every column asked for.
             """
             CREATE TABLE board_scores (
                 player_id TEXT NOT NULL REFERENCES players (id),
@@ -43,7 +44,7 @@ public static class SchemaMigrations
                 period TEXT NOT NULL,
                 score BIGINT NOT NULL,
                 achieved_at BIGINT NOT NULL,
-                PRIMARY KEY (player_id, board, period))
+                PRIMARY KEY (player_id, board, period)) {compact}
             """,
             "CREATE INDEX board_scores_by_rank ON board_scores (board, period, score DESC, achieved_at, player_id)",
             // The players per score at three grains (each score, runs of 128, runs of 16 384): a rank sums a few

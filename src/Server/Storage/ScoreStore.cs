@@ -68,16 +68,9 @@ public sealed class ScoreStore : IDisposable
         string? storedName = null;
         // On PostgreSQL the player's row is locked: two servers writing for one player take turns, so neither
         // counts from a best the other has just replaced.
-        await using (var lookup = Sql.Command(connection, transaction,
-                         "SELECT token_hash, name FROM players WHERE id = @id" + _dialect.LockRowSql, ("id", id)))
-        await using (var found = await lookup.ExecuteReaderAsync(cancellation))
-        {
-            if (await found.ReadAsync(cancellation))
-            {
-                storedHash = (byte[])found.GetValue(0);
-                storedName = found.GetString(1);
-            }
-        }
+        var found = await Sql.RowsAsync(connection, transaction, "SELECT token_hash, name FROM players WHERE id = @id" + _dialect.LockRowSql,
+            row => ((byte[])row.GetValue(0), row.GetString(1)), cancellation, ("id", id));
+        if (found.Count > 0) (storedHash, storedName) = found[0];
         if (storedHash is null)
         {
             // A token for an id we do not know is one of a deleted player: the id starts afresh.
@@ -124,13 +117,11 @@ public sealed class ScoreStore : IDisposable
     private static async Task<Dictionary<string, long>> BestsAsync(DbConnection connection, DbTransaction transaction,
         string board, string id, PeriodKey[] periods, CancellationToken cancellation)
     {
-        await using var command = Sql.Command(connection, transaction,
+        var rows = await Sql.RowsAsync(connection, transaction,
             "SELECT period, score FROM board_scores WHERE player_id = @id AND board = @board AND period IN (@p0, @p1, @p2)",
+            row => (row.GetString(0), row.GetInt64(1)), cancellation,
             ("id", id), ("board", board), ("p0", periods[0].Key), ("p1", periods[1].Key), ("p2", periods[2].Key));
-        await using var reader = await command.ExecuteReaderAsync(cancellation);
-        var bests = new Dictionary<string, long>(periods.Length);
-        while (await reader.ReadAsync(cancellation)) bests[reader.GetString(0)] = reader.GetInt64(1);
-        return bests;
+        return rows.ToDictionary(row => row.Item1, row => row.Item2);
     }
 
     private async Task NotePeriodAsync(DbConnection connection, DbTransaction transaction, string board, string period,
@@ -183,15 +174,12 @@ public sealed class ScoreStore : IDisposable
         if (!PlayerToken.Matches(storedHash, presentedToken)) return DeleteOutcome.NotYourPlayer;
 
         var deltasPerBoard = new SortedDictionary<string, SortedDictionary<CountKey, long>>(StringComparer.Ordinal);
-        await using (var held = Sql.Command(connection, transaction, "SELECT board, period, score FROM board_scores WHERE player_id = @id", ("id", id)))
-        await using (var reader = await held.ExecuteReaderAsync(cancellation))
+        var held = await Sql.RowsAsync(connection, transaction, "SELECT board, period, score FROM board_scores WHERE player_id = @id",
+            row => (Board: row.GetString(0), Period: row.GetString(1), Score: row.GetInt64(2)), cancellation, ("id", id));
+        foreach (var (board, period, score) in held)
         {
-            while (await reader.ReadAsync(cancellation))
-            {
-                string board = reader.GetString(0);
-                if (!deltasPerBoard.TryGetValue(board, out var deltas)) deltasPerBoard[board] = deltas = new SortedDictionary<CountKey, long>();
-                RankCounts.Move(deltas, reader.GetString(1), reader.GetInt64(2), null);
-            }
+            if (!deltasPerBoard.TryGetValue(board, out var deltas)) deltasPerBoard[board] = deltas = new SortedDictionary<CountKey, long>();
+            RankCounts.Move(deltas, period, score, null);
         }
         await Sql.ExecuteAsync(connection, transaction, "DELETE FROM board_scores WHERE player_id = @id", cancellation, ("id", id));
         await Sql.ExecuteAsync(connection, transaction, "DELETE FROM players WHERE id = @id", cancellation, ("id", id));
@@ -205,12 +193,11 @@ public sealed class ScoreStore : IDisposable
     public async Task<int> PurgeAsync(CancellationToken cancellation)
     {
         long cutoff = (_clock.GetUtcNow() - PeriodsKept).ToUnixTimeMilliseconds();
-        var old = new List<(string Board, string Period)>();
+        List<(string Board, string Period)> old;
         await using (var connection = await _dialect.OpenAsync(cancellation))
-        await using (var command = Sql.Command(connection, null, "SELECT board, period FROM periods WHERE ends_at <= @cutoff", ("cutoff", cutoff)))
-        await using (var reader = await command.ExecuteReaderAsync(cancellation))
         {
-            while (await reader.ReadAsync(cancellation)) old.Add((reader.GetString(0), reader.GetString(1)));
+            old = await Sql.RowsAsync(connection, null, "SELECT board, period FROM periods WHERE ends_at <= @cutoff",
+                row => (row.GetString(0), row.GetString(1)), cancellation, ("cutoff", cutoff));
         }
         foreach (var (board, period) in old)
         {

@@ -8,6 +8,8 @@ public sealed class SqliteDialect : DatabaseDialect
 {
     public const string DefaultFileName = "leaderboard.db";
 
+    private const int WriterCacheKibibytes = 64 * 1024;
+
     private readonly string _connectionString;
     private DbConnection? _writer;
 
@@ -57,6 +59,9 @@ public sealed class SqliteDialect : DatabaseDialect
         if (_writer is not null) return _writer;
         var opened = await OpenAsync(cancellation);
         await ExecuteAsync(opened, "PRAGMA synchronous=NORMAL", cancellation);
+        // A board of a million players is a few hundred megabytes; the writer walks the same top pages of its trees.
+        await ExecuteAsync(opened, $"PRAGMA cache_size=-{WriterCacheKibibytes}", cancellation);
+        Sql.KeepPrepared(opened);
         return _writer = opened;
     }
 
