@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Data.Common;
 using PebbleRise.Server.Leaderboard;
 
@@ -19,10 +18,8 @@ public sealed class ScoreStore : IDisposable
 
     private readonly DatabaseDialect _dialect;
     private readonly TimeProvider _clock;
-    private readonly SemaphoreSlim? _writeQueue;
+    private readonly WriteBatcher? _batcher;
     private readonly TopListCache _topLists;
-    // The day and week boards this server has written down for the purge; another server may have too, which is harmless.
-    private readonly ConcurrentDictionary<(string Board, string Period), bool> _knownPeriods = new();
     private long _lastStamp;
 
     public ScoreStore(DatabaseDialect dialect, TimeSpan topListMaxAge, TimeProvider clock)
@@ -30,7 +27,7 @@ public sealed class ScoreStore : IDisposable
         _dialect = dialect;
         _clock = clock;
         _topLists = new TopListCache(topListMaxAge);
-        _writeQueue = dialect.SerializesWrites ? new SemaphoreSlim(1, 1) : null;
+        _batcher = dialect.SerializesWrites ? new WriteBatcher(dialect) : null;
     }
 
     public DatabaseDialect Dialect => _dialect;
@@ -38,9 +35,15 @@ public sealed class ScoreStore : IDisposable
     /// <summary>The period's board as of now: the current day's or week's, or the all-time one.</summary>
     public PeriodKey CurrentPeriod(BoardPeriod period) => PeriodKey.Of(period, _clock.GetUtcNow());
 
-    public Task<SubmitResult> SubmitAsync(
-        string board, Guid player, string name, long score, string? presentedToken, CancellationToken cancellation) =>
-        WriteAsync(writer => WriteScoreAsync(writer, board, player, name, score, presentedToken, cancellation), cancellation);
+    public async Task<SubmitResult> SubmitAsync(
+        string board, Guid player, string name, long score, string? presentedToken, CancellationToken cancellation)
+    {
+        var (result, listsChanged) = await WriteAsync((writer, transaction) =>
+            WriteScoreAsync(writer, transaction, board, player, name, score, presentedToken, cancellation), cancellation);
+        // Only once committed: a list read before the commit must not be kept as the new one.
+        if (listsChanged) _topLists.Invalidate();
+        return result;
+    }
 
     // Equal scores rank in the order they were made; two made in the same millisecond would otherwise tie on the
     // clock and fall back to their ids' order, so this server never hands out the same stamp twice.
@@ -54,13 +57,13 @@ public sealed class ScoreStore : IDisposable
         }
     }
 
-    private async Task<SubmitResult> WriteScoreAsync(DbConnection connection,
+    private async Task<(SubmitResult Result, bool ListsChanged)> WriteScoreAsync(DbConnection connection, DbTransaction transaction,
         string board, Guid player, string name, long score, string? presentedToken, CancellationToken cancellation)
     {
         string id = PlayerIds.Format(player);
         long now = NextStamp();
         var periods = PeriodKey.AllOf(DateTimeOffset.FromUnixTimeMilliseconds(now));
-        await using var transaction = await connection.BeginTransactionAsync(cancellation);
+        var refused = (new SubmitResult(SubmitOutcome.NotYourPlayer, 0, 0, null), false);
 
         string? newToken = null;
         bool nameChanged = false;
@@ -79,11 +82,11 @@ public sealed class ScoreStore : IDisposable
                 "INSERT INTO players (id, token_hash, name, created_at) VALUES (@id, @hash, @name, @now) ON CONFLICT (id) DO NOTHING",
                 cancellation, ("id", id), ("hash", PlayerToken.Hash(newToken)), ("name", name), ("now", now));
             // Another first submission for this id won the race; its sender holds the token now.
-            if (made == 0) return new SubmitResult(SubmitOutcome.NotYourPlayer, 0, 0, null);
+            if (made == 0) return refused;
         }
         else
         {
-            if (!PlayerToken.Matches(storedHash, presentedToken)) return new SubmitResult(SubmitOutcome.NotYourPlayer, 0, 0, null);
+            if (!PlayerToken.Matches(storedHash, presentedToken)) return refused;
             nameChanged = storedName != name;
             if (nameChanged)
                 await Sql.ExecuteAsync(connection, transaction, "UPDATE players SET name = @name WHERE id = @id", cancellation, ("id", id), ("name", name));
@@ -109,9 +112,8 @@ public sealed class ScoreStore : IDisposable
         // The counts last: on PostgreSQL their rows are the ones every writer shares, so they are held the shortest.
         await RankCounts.ApplyAsync(connection, transaction, board, deltas, cancellation);
         long above = await RankCounts.AboveAsync(connection, transaction, board, PeriodKey.AllKey, allTimeBest, cancellation);
-        await transaction.CommitAsync(cancellation);
-        if (deltas.Count > 0 || nameChanged) _topLists.Invalidate();
-        return new SubmitResult(improved ? SubmitOutcome.NewBest : SubmitOutcome.BestKept, above + 1, allTimeBest, newToken);
+        return (new SubmitResult(improved ? SubmitOutcome.NewBest : SubmitOutcome.BestKept, above + 1, allTimeBest, newToken),
+            deltas.Count > 0 || nameChanged);
     }
 
     private static async Task<Dictionary<string, long>> BestsAsync(DbConnection connection, DbTransaction transaction,
@@ -124,15 +126,12 @@ public sealed class ScoreStore : IDisposable
         return rows.ToDictionary(row => row.Item1, row => row.Item2);
     }
 
-    private async Task NotePeriodAsync(DbConnection connection, DbTransaction transaction, string board, string period,
-        DateTimeOffset endsAt, CancellationToken cancellation)
-    {
-        if (_knownPeriods.ContainsKey((board, period))) return;
-        await Sql.ExecuteAsync(connection, transaction,
+    /// <summary>Written down for the purge by a player's first score of a period; once a period, the rest find it there.</summary>
+    private static Task NotePeriodAsync(DbConnection connection, DbTransaction transaction, string board, string period,
+        DateTimeOffset endsAt, CancellationToken cancellation) =>
+        Sql.ExecuteAsync(connection, transaction,
             "INSERT INTO periods (board, period, ends_at) VALUES (@board, @period, @ends) ON CONFLICT (board, period) DO NOTHING",
             cancellation, ("board", board), ("period", period), ("ends", endsAt.ToUnixTimeMilliseconds()));
-        _knownPeriods[(board, period)] = true;
-    }
 
     /// <summary>A page of the board from a place (1 the best); the first page is kept a while (TopListCache).</summary>
     public async Task<IReadOnlyList<TopEntry>> TopAsync(string board, BoardPeriod period, long from, int count, CancellationToken cancellation)
@@ -162,12 +161,14 @@ public sealed class ScoreStore : IDisposable
     public async Task<DeleteOutcome> DeletePlayerAsync(Guid player, string? presentedToken, CancellationToken cancellation)
     {
         string id = PlayerIds.Format(player);
-        return await WriteAsync(writer => DeleteOnAsync(writer, id, presentedToken, cancellation), cancellation);
+        var outcome = await WriteAsync((writer, transaction) => DeleteOnAsync(writer, transaction, id, presentedToken, cancellation), cancellation);
+        if (outcome == DeleteOutcome.Deleted) _topLists.Invalidate();
+        return outcome;
     }
 
-    private async Task<DeleteOutcome> DeleteOnAsync(DbConnection connection, string id, string? presentedToken, CancellationToken cancellation)
+    private async Task<DeleteOutcome> DeleteOnAsync(DbConnection connection, DbTransaction transaction, string id, string? presentedToken,
+        CancellationToken cancellation)
     {
-        await using var transaction = await connection.BeginTransactionAsync(cancellation);
         var storedHash = await Sql.ScalarAsync(connection, transaction, "SELECT token_hash FROM players WHERE id = @id" + _dialect.LockRowSql,
             cancellation, ("id", id)) as byte[];
         if (storedHash is null) return DeleteOutcome.NoSuchPlayer;
@@ -184,8 +185,6 @@ public sealed class ScoreStore : IDisposable
         await Sql.ExecuteAsync(connection, transaction, "DELETE FROM board_scores WHERE player_id = @id", cancellation, ("id", id));
         await Sql.ExecuteAsync(connection, transaction, "DELETE FROM players WHERE id = @id", cancellation, ("id", id));
         foreach (var (board, deltas) in deltasPerBoard) await RankCounts.ApplyAsync(connection, transaction, board, deltas, cancellation);
-        await transaction.CommitAsync(cancellation);
-        _topLists.Invalidate();
         return DeleteOutcome.Deleted;
     }
 
@@ -208,7 +207,6 @@ public sealed class ScoreStore : IDisposable
                 "DELETE FROM score_counts WHERE board = @board AND period = @period AND (level, bucket) IN " +
                 $"(SELECT level, bucket FROM score_counts WHERE board = @board AND period = @period LIMIT {PurgeBatch})", cancellation);
             await DeleteInBatchesAsync(board, period, "DELETE FROM periods WHERE board = @board AND period = @period", cancellation);
-            _knownPeriods.TryRemove((board, period), out _);
         }
         return old.Count;
     }
@@ -217,35 +215,35 @@ public sealed class ScoreStore : IDisposable
     private async Task DeleteInBatchesAsync(string board, string period, string sql, CancellationToken cancellation)
     {
         int deleted;
-        do deleted = await WriteAsync(writer => Sql.ExecuteAsync(writer, null, sql, cancellation, ("board", board), ("period", period)), cancellation);
+        do deleted = await WriteAsync((writer, transaction) =>
+                Sql.ExecuteAsync(writer, transaction, sql, cancellation, ("board", board), ("period", period)), cancellation);
         while (deleted > 0);
     }
 
     public void Dispose()
     {
-        _writeQueue?.Dispose();
+        _batcher?.Dispose();
         _dialect.Dispose();
     }
 
-    /// <summary>Runs a write on the writer connection, in turn where the database has one writer at a time.</summary>
-    private async Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> write, CancellationToken cancellation)
+    /// <summary>
+    /// Runs a write in a transaction and returns once it is committed: SQLite's in the batches of its one writer,
+    /// PostgreSQL's each on a pooled connection of its own.
+    /// </summary>
+    private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> write, CancellationToken cancellation)
     {
-        if (_writeQueue is not null) await _writeQueue.WaitAsync(cancellation);
+        if (_batcher is not null) return await _batcher.RunAsync(write, cancellation);
+        var writer = await _dialect.OpenWriterAsync(cancellation);
         try
         {
-            var writer = await _dialect.OpenWriterAsync(cancellation);
-            try
-            {
-                return await write(writer);
-            }
-            finally
-            {
-                await _dialect.ReleaseWriterAsync(writer);
-            }
+            await using var transaction = await writer.BeginTransactionAsync(cancellation);
+            var result = await write(writer, transaction);
+            await transaction.CommitAsync(cancellation);
+            return result;
         }
         finally
         {
-            _writeQueue?.Release();
+            await _dialect.ReleaseWriterAsync(writer);
         }
     }
 }

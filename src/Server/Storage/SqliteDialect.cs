@@ -12,6 +12,7 @@ public sealed class SqliteDialect : DatabaseDialect
 
     private readonly string _connectionString;
     private DbConnection? _writer;
+    private WalCheckpointer? _checkpointer;
 
     public SqliteDialect(string path)
     {
@@ -61,12 +62,19 @@ public sealed class SqliteDialect : DatabaseDialect
         await ExecuteAsync(opened, "PRAGMA synchronous=NORMAL", cancellation);
         // A board of a million players is a few hundred megabytes; the writer walks the same top pages of its trees.
         await ExecuteAsync(opened, $"PRAGMA cache_size=-{WriterCacheKibibytes}", cancellation);
+        // Checkpoints are the checkpointer's, so no commit waits for one.
+        await ExecuteAsync(opened, "PRAGMA wal_autocheckpoint=0", cancellation);
         Sql.KeepPrepared(opened);
+        _checkpointer = new WalCheckpointer(_connectionString, FilePath);
         return _writer = opened;
     }
 
     // The writer stays open for the next write.
-    public override ValueTask ReleaseWriterAsync(DbConnection connection) => ValueTask.CompletedTask;
+    public override ValueTask ReleaseWriterAsync(DbConnection connection)
+    {
+        _checkpointer?.KeepBounded(connection);
+        return ValueTask.CompletedTask;
+    }
 
     private static async Task ExecuteAsync(DbConnection connection, string sql, CancellationToken cancellation)
     {
@@ -77,6 +85,7 @@ public sealed class SqliteDialect : DatabaseDialect
 
     public override void Dispose()
     {
+        _checkpointer?.Dispose();
         _writer?.Dispose();
         base.Dispose();
         // Pooled connections would keep the file open after the server has stopped.
