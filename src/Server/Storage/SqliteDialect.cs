@@ -65,7 +65,7 @@ public sealed class SqliteDialect : DatabaseDialect
         // Checkpoints are the checkpointer's, so no commit waits for one.
         await ExecuteAsync(opened, "PRAGMA wal_autocheckpoint=0", cancellation);
         Sql.KeepPrepared(opened);
-        _checkpointer = new WalCheckpointer(_connectionString, FilePath);
+        _checkpointer = new WalCheckpointer(_connectionString);
         return _writer = opened;
     }
 
