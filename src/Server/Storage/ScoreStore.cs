@@ -38,8 +38,8 @@ public sealed class ScoreStore : IDisposable
     public async Task<SubmitResult> SubmitAsync(
         string board, Guid player, string name, long score, string? presentedToken, CancellationToken cancellation)
     {
-        var (result, listsChanged) = await WriteAsync((writer, transaction) =>
-            WriteScoreAsync(writer, transaction, board, player, name, score, presentedToken, cancellation), cancellation);
+        var (result, listsChanged) = await WriteAsync((writer, transaction, during) =>
+            WriteScoreAsync(writer, transaction, board, player, name, score, presentedToken, during), cancellation);
         // Only once committed: a list read before the commit must not be kept as the new one.
         if (listsChanged) _topLists.Invalidate();
         return result;
@@ -161,7 +161,7 @@ public sealed class ScoreStore : IDisposable
     public async Task<DeleteOutcome> DeletePlayerAsync(Guid player, string? presentedToken, CancellationToken cancellation)
     {
         string id = PlayerIds.Format(player);
-        var outcome = await WriteAsync((writer, transaction) => DeleteOnAsync(writer, transaction, id, presentedToken, cancellation), cancellation);
+        var outcome = await WriteAsync((writer, transaction, during) => DeleteOnAsync(writer, transaction, id, presentedToken, during), cancellation);
         if (outcome == DeleteOutcome.Deleted) _topLists.Invalidate();
         return outcome;
     }
@@ -215,8 +215,8 @@ public sealed class ScoreStore : IDisposable
     private async Task DeleteInBatchesAsync(string board, string period, string sql, CancellationToken cancellation)
     {
         int deleted;
-        do deleted = await WriteAsync((writer, transaction) =>
-                Sql.ExecuteAsync(writer, transaction, sql, cancellation, ("board", board), ("period", period)), cancellation);
+        do deleted = await WriteAsync((writer, transaction, during) =>
+                Sql.ExecuteAsync(writer, transaction, sql, during, ("board", board), ("period", period)), cancellation);
         while (deleted > 0);
     }
 
@@ -228,16 +228,17 @@ public sealed class ScoreStore : IDisposable
 
     /// <summary>
     /// Runs a write in a transaction and returns once it is committed: SQLite's in the batches of its one writer,
-    /// PostgreSQL's each on a pooled connection of its own.
+    /// PostgreSQL's each on a pooled connection of its own. The write is handed the token its statements may be
+    /// cancelled by: in a batch none, as SQLite undoes a whole transaction when a statement in it is interrupted.
     /// </summary>
-    private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> write, CancellationToken cancellation)
+    private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> write, CancellationToken cancellation)
     {
         if (_batcher is not null) return await _batcher.RunAsync(write, cancellation);
         var writer = await _dialect.OpenWriterAsync(cancellation);
         try
         {
             await using var transaction = await writer.BeginTransactionAsync(cancellation);
-            var result = await write(writer, transaction);
+            var result = await write(writer, transaction, cancellation);
             await transaction.CommitAsync(cancellation);
             return result;
         }

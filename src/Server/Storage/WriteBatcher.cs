@@ -24,7 +24,8 @@ public sealed class WriteBatcher : IDisposable
         _loop = Task.Run(LoopAsync);
     }
 
-    public Task<T> RunAsync<T>(Func<DbConnection, DbTransaction, Task<T>> write, CancellationToken cancellation)
+    /// <summary>A write waits its turn under the caller's token; once it has begun it runs to its end.</summary>
+    public Task<T> RunAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> write, CancellationToken cancellation)
     {
         var pending = new PendingWrite<T>(write, cancellation);
         if (!_queue.Writer.TryWrite(pending)) throw new ObjectDisposedException(nameof(WriteBatcher));
