@@ -109,9 +109,11 @@ public sealed class ScoreStore : IDisposable
         }
         bool improved = bests.GetValueOrDefault(PeriodKey.AllKey, -1) < score;
         long allTimeBest = improved ? score : bests[PeriodKey.AllKey];
+        // The players above the best are the same before the counts change as after: neither the player's old score
+        // nor its new one is above the new best.
+        long above = await RankCounts.AboveAsync(connection, transaction, board, PeriodKey.AllKey, allTimeBest, cancellation);
         // The counts last: on PostgreSQL their rows are the ones every writer shares, so they are held the shortest.
         await RankCounts.ApplyAsync(connection, transaction, board, deltas, cancellation);
-        long above = await RankCounts.AboveAsync(connection, transaction, board, PeriodKey.AllKey, allTimeBest, cancellation);
         return (new SubmitResult(improved ? SubmitOutcome.NewBest : SubmitOutcome.BestKept, above + 1, allTimeBest, newToken),
             deltas.Count > 0 || nameChanged);
     }
