@@ -20,8 +20,10 @@ public sealed class BulkSeed(string board, int players, long maxScore, DateTimeO
 
     private long[] Scores { get; } = Enumerable.Range(0, players).Select(_ => Random.Shared.NextInt64(maxScore + 1)).ToArray();
 
-    /// <summary>Each seeded player's achievement time: one millisecond apart, the last one now.</summary>
-    private long AchievedAt(int player) => now.ToUnixTimeMilliseconds() - players + player;
+    /// <summary>Each seeded player's stamp: one microsecond apart, the last one now.</summary>
+    private long AchievedAt(int player) => Stamp.Of(now) - players + player;
+
+    private long CreatedAt => now.ToUnixTimeMilliseconds();
 
     public async Task<TimeSpan> WriteAsync(DatabaseDialect dialect)
     {
@@ -69,7 +71,7 @@ public sealed class BulkSeed(string board, int players, long maxScore, DateTimeO
         for (int i = 0; i < Ids.Length; i++)
         {
             string id = Ids[i].ToString("D");
-            await RunAsync(player, id, tokenHash, "Load " + i, AchievedAt(i));
+            await RunAsync(player, id, tokenHash, "Load " + i, CreatedAt);
             foreach (var period in _periods) await RunAsync(score, id, board, period.Key, Scores[i], AchievedAt(i));
         }
         foreach (var (key, players) in Counts()) await RunAsync(count, board, key.Period, key.Level, key.Bucket, players);
@@ -101,7 +103,7 @@ public sealed class BulkSeed(string board, int players, long maxScore, DateTimeO
                 await copy.WriteAsync(Ids[i].ToString("D"), NpgsqlDbType.Text);
                 await copy.WriteAsync(tokenHash, NpgsqlDbType.Bytea);
                 await copy.WriteAsync("Load " + i, NpgsqlDbType.Text);
-                await copy.WriteAsync(AchievedAt(i), NpgsqlDbType.Bigint);
+                await copy.WriteAsync(CreatedAt, NpgsqlDbType.Bigint);
             }
             await copy.CompleteAsync();
         }

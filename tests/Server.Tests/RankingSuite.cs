@@ -121,6 +121,20 @@ public abstract class RankingSuite(StorageFixture fixture)
         Assert.Equal(["2 T4 500"], Lines(middle.GetProperty("below")));
     }
 
+    [Fact]
+    public async Task ScoresMadeFasterThanTheClockTicksKeepTheirOrderAndShowTheTimeTheyWereMade()
+    {
+        await using var server = await FreshServerAsync("stamps");
+        var client = new LeaderboardClient(server.Client);
+        // The clock stands still: forty equal scores in one instant.
+        for (int i = 0; i < 40; i++) await client.NewPlayerAsync(Board, Guid.NewGuid(), "S" + i, 10);
+
+        var lines = (await client.ReadAsync(Board, "top", "count=40")).Json.EnumerateArray().ToList();
+
+        Assert.Equal(Enumerable.Range(0, 40).Select(i => "S" + i), lines.Select(line => line.GetProperty("name").GetString()));
+        Assert.All(lines, line => Assert.Equal("2031-03-16T23:59:59.000Z", line.GetProperty("time").GetString()));
+    }
+
     [Theory]
     [InlineData("top", "from=0")]
     [InlineData("top", "from=-3")]

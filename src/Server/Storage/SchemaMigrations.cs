@@ -43,7 +43,7 @@ public static class SchemaMigrations
                 board TEXT NOT NULL,
                 period TEXT NOT NULL,
                 score BIGINT NOT NULL,
-                achieved_at BIGINT NOT NULL,
+                achieved_at BIGINT NOT NULL, -- microseconds since 1970 UTC (Stamp)
                 PRIMARY KEY (player_id, board, period)) {compact}
             """,
             "CREATE INDEX board_scores_by_rank ON board_scores (board, period, score DESC, achieved_at, player_id)",
@@ -66,7 +66,7 @@ public static class SchemaMigrations
                 ends_at BIGINT NOT NULL,
                 PRIMARY KEY (board, period))
             """,
-            "INSERT INTO board_scores (player_id, board, period, score, achieved_at) SELECT player_id, board, 'all', score, achieved_at FROM scores",
+            "INSERT INTO board_scores (player_id, board, period, score, achieved_at) SELECT player_id, board, 'all', score, achieved_at * 1000 FROM scores",
             "INSERT INTO score_counts (board, period, level, bucket, players) SELECT board, 'all', 0, score, COUNT(*) FROM scores GROUP BY board, score",
             "INSERT INTO score_counts (board, period, level, bucket, players) SELECT board, 'all', 1, score >> 7, COUNT(*) FROM scores GROUP BY board, score >> 7",
             "INSERT INTO score_counts (board, period, level, bucket, players) SELECT board, 'all', 2, score >> 14, COUNT(*) FROM scores GROUP BY board, score >> 14",

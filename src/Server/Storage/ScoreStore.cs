@@ -45,14 +45,14 @@ public sealed class ScoreStore : IDisposable
         return result;
     }
 
-    // Equal scores rank in the order they were made; two made in the same millisecond would otherwise tie on the
+    // Equal scores rank in the order they were made; two made in the same microsecond would otherwise tie on the
     // clock and fall back to their ids' order, so this server never hands out the same stamp twice.
-    private long NextStamp()
+    private long NextStamp(DateTimeOffset now)
     {
         while (true)
         {
             long last = Interlocked.Read(ref _lastStamp);
-            long next = Math.Max(_clock.GetUtcNow().ToUnixTimeMilliseconds(), last + 1);
+            long next = Math.Max(Stamp.Of(now), last + 1);
             if (Interlocked.CompareExchange(ref _lastStamp, next, last) == last) return next;
         }
     }
@@ -61,8 +61,9 @@ public sealed class ScoreStore : IDisposable
         string board, Guid player, string name, long score, string? presentedToken, CancellationToken cancellation)
     {
         string id = PlayerIds.Format(player);
-        long now = NextStamp();
-        var periods = PeriodKey.AllOf(DateTimeOffset.FromUnixTimeMilliseconds(now));
+        var clock = _clock.GetUtcNow();
+        long stamp = NextStamp(clock);
+        var periods = PeriodKey.AllOf(clock);
         var refused = (new SubmitResult(SubmitOutcome.NotYourPlayer, 0, 0, null), false);
 
         string? newToken = null;
@@ -80,7 +81,7 @@ public sealed class ScoreStore : IDisposable
             newToken = PlayerToken.Create();
             int made = await Sql.ExecuteAsync(connection, transaction,
                 "INSERT INTO players (id, token_hash, name, created_at) VALUES (@id, @hash, @name, @now) ON CONFLICT (id) DO NOTHING",
-                cancellation, ("id", id), ("hash", PlayerToken.Hash(newToken)), ("name", name), ("now", now));
+                cancellation, ("id", id), ("hash", PlayerToken.Hash(newToken)), ("name", name), ("now", clock.ToUnixTimeMilliseconds()));
             // Another first submission for this id won the race; its sender holds the token now.
             if (made == 0) return refused;
         }
@@ -100,10 +101,10 @@ public sealed class ScoreStore : IDisposable
             if (best >= score) continue;
             await Sql.ExecuteAsync(connection, transaction,
                 """
-                INSERT INTO board_scores (player_id, board, period, score, achieved_at) VALUES (@id, @board, @period, @score, @now)
+                INSERT INTO board_scores (player_id, board, period, score, achieved_at) VALUES (@id, @board, @period, @score, @stamp)
                 ON CONFLICT (player_id, board, period) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
                 """,
-                cancellation, ("id", id), ("board", board), ("period", period.Key), ("score", score), ("now", now));
+                cancellation, ("id", id), ("board", board), ("period", period.Key), ("score", score), ("stamp", stamp));
             RankCounts.Move(deltas, period.Key, best, score);
             if (best is null && period.EndsAt is { } ends) await NotePeriodAsync(connection, transaction, board, period.Key, ends, cancellation);
         }
