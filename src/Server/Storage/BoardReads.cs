@@ -43,15 +43,16 @@ public static class BoardReads
         return entries;
     }
 
+    // The player's score and the players above it, in one trip to the database.
+    private static readonly string StandingSql =
+        $"SELECT s.score, {RankCounts.AboveSql("s.score")} FROM board_scores s WHERE s.player_id = @id AND s.board = @board AND s.period = @period";
+
     public static async Task<PlayerStanding?> StandingAsync(DbConnection connection, string board, string period, string id,
         CancellationToken cancellation)
     {
-        object? score = await Sql.ScalarAsync(connection, null,
-            "SELECT score FROM board_scores WHERE player_id = @id AND board = @board AND period = @period",
+        var found = await Sql.RowsAsync(connection, null, StandingSql, row => new PlayerStanding(Convert.ToInt64(row.GetValue(1)) + 1, row.GetInt64(0)),
             cancellation, ("id", id), ("board", board), ("period", period));
-        if (score is null) return null;
-        long best = Convert.ToInt64(score);
-        return new PlayerStanding(await RankCounts.AboveAsync(connection, null, board, period, best, cancellation) + 1, best);
+        return found.Count == 0 ? null : found[0];
     }
 
     public static async Task<PlayerNeighbours?> AroundAsync(DbConnection connection, string board, string period, string id, int count,

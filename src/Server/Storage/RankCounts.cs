@@ -55,27 +55,32 @@ public static class RankCounts
         await Sql.ExecuteAsync(connection, transaction, sql.ToString(), cancellation, [.. parameters]);
     }
 
-    private const string AboveSql =
-        """
-        SELECT (SELECT COALESCE(SUM(players), 0) FROM score_counts
-                WHERE board = @board AND period = @period AND level = 0 AND bucket > @from0 AND bucket < @to0)
-             + (SELECT COALESCE(SUM(players), 0) FROM score_counts
-                WHERE board = @board AND period = @period AND level = 1 AND bucket > @from1 AND bucket < @to1)
-             + (SELECT COALESCE(SUM(players), 0) FROM score_counts
-                WHERE board = @board AND period = @period AND level = 2 AND bucket > @from2)
-        """;
+    /// <summary>
+    /// The SQL of how many players of @board and @period have a score above the one score stands for (a parameter or
+    /// a column): in each level, the buckets above its own inside the bucket of the level over it.
+    /// </summary>
+    public static string AboveSql(string score)
+    {
+        var sum = new StringBuilder("(");
+        for (int level = 0; level < Levels; level++)
+        {
+            string own = $"(({score}) >> {Shift * level})";
+            if (level > 0) sum.Append(" + ");
+            sum.Append(CultureInfo.InvariantCulture,
+                $"(SELECT COALESCE(SUM(players), 0) FROM score_counts WHERE board = @board AND period = @period AND level = {level} AND bucket > {own}");
+            if (level < Levels - 1) sum.Append(CultureInfo.InvariantCulture, $" AND bucket < (((({score}) >> {Shift * (level + 1)}) + 1) << {Shift})");
+            sum.Append(')');
+        }
+        return sum.Append(')').ToString();
+    }
+
+    private static readonly string AboveOfParameter = "SELECT " + AboveSql("@score");
 
     /// <summary>How many players of the board have a score above this one: a rank is this plus one.</summary>
     public static async Task<long> AboveAsync(DbConnection connection, DbTransaction? transaction, string board, string period,
-        long score, CancellationToken cancellation)
-    {
-        object? sum = await Sql.ScalarAsync(connection, transaction, AboveSql, cancellation,
-            ("board", board), ("period", period),
-            ("from0", score), ("to0", (Bucket(score, 1) + 1) << Shift),
-            ("from1", Bucket(score, 1)), ("to1", (Bucket(score, 2) + 1) << Shift),
-            ("from2", Bucket(score, 2)));
-        return Convert.ToInt64(sum);
-    }
+        long score, CancellationToken cancellation) =>
+        Convert.ToInt64(await Sql.ScalarAsync(connection, transaction, AboveOfParameter, cancellation,
+            ("board", board), ("period", period), ("score", score)));
 
     /// <summary>How many players of the board have exactly this score.</summary>
     public static async Task<long> HoldingAsync(DbConnection connection, string board, string period, long score,
