@@ -64,6 +64,9 @@ public sealed class SqliteDialect : DatabaseDialect
         await ExecuteAsync(opened, $"PRAGMA cache_size=-{WriterCacheKibibytes}", cancellation);
         // Checkpoints are the checkpointer's, so no commit waits for one.
         await ExecuteAsync(opened, "PRAGMA wal_autocheckpoint=0", cancellation);
+        // A reader that holds on (a backup) keeps the -wal from starting again, so it grows meanwhile; once it does
+        // start again, the file is cut back to this.
+        await ExecuteAsync(opened, $"PRAGMA journal_size_limit={WalCheckpointer.LimitBytes}", cancellation);
         Sql.KeepPrepared(opened);
         _checkpointer = new WalCheckpointer(_connectionString);
         return _writer = opened;
