@@ -1,3 +1,4 @@
+using System.Data.Common;
 using PebbleRise.Engine.Tests;
 using PebbleRise.Server.Storage;
 
@@ -42,8 +43,7 @@ public sealed class WriteBatcherTests : IDisposable
         Assert.Equal([0L, 1, 3], marks);
     }
 
-    private static Task<int> Mark(System.Data.Common.DbConnection writer, System.Data.Common.DbTransaction transaction, int mark,
-        CancellationToken cancellation) =>
+    private static Task<int> Mark(DbConnection writer, DbTransaction transaction, int mark, CancellationToken cancellation) =>
         Sql.ExecuteAsync(writer, transaction, "INSERT INTO marks (mark) VALUES (@mark)", cancellation, ("mark", mark));
 
     public void Dispose() => _folder.Dispose();
