@@ -60,10 +60,14 @@ public static class ServerApp
         }
     }
 
-    /// <summary>A server with its settings checked and its database migrated, ready to start.</summary>
-    public static async Task<WebApplication> BuildAsync(string[] args, CancellationToken cancellation = default)
+    /// <summary>
+    /// A server with its settings checked and its database migrated, ready to start; clock is the system's unless a
+    /// test sets one.
+    /// </summary>
+    public static async Task<WebApplication> BuildAsync(string[] args, CancellationToken cancellation = default, TimeProvider? clock = null)
     {
         ServerCommandLine.IsHelp(args);
+        clock ??= TimeProvider.System;
         // The settings file sits next to the program, wherever it is started from.
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         var configuration = builder.Configuration;
@@ -133,7 +137,7 @@ public static class ServerApp
         builder.Services.AddSingleton<DatabaseOutage>();
         ApiDocument.AddTo(builder.Services);
 
-        var store = new ScoreStore(dialect, TimeSpan.FromSeconds(Math.Max(0, leaderboard.TopListMaxAgeSeconds)));
+        var store = new ScoreStore(dialect, TimeSpan.FromSeconds(Math.Max(0, leaderboard.TopListMaxAgeSeconds)), clock);
         try
         {
             await SchemaMigrations.RunAsync(dialect, cancellation);
@@ -145,6 +149,8 @@ public static class ServerApp
                 $"the database ({dialect.Describe()}) cannot be used: {failure.Message.ReplaceLineEndings(" ")}");
         }
         builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(clock);
+        builder.Services.AddHostedService<PeriodPurge>();
 
         var app = builder.Build();
         app.Lifetime.ApplicationStopped.Register(store.Dispose);

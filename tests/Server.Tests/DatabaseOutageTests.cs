@@ -110,72 +110,6 @@ public sealed class DatabaseOutageTests : IDisposable
     }
 
     [Fact]
-    public async Task ASubmissionWhoseRankReadFailsIsNeverAnErrorForASavedScore()
-    {
-        await using var cluster = await ThrowawayPostgresCluster.StartAsync();
-        string db = await cluster.CreateDatabaseAsync("leaderboard");
-        // Idle connections close within a second or two, so the server's next ones take the time limit set below.
-        await using var server = await ServerProcess.StartAsync(
-            ["--data-dir", _folder.Path, "--db", db + ";Connection Idle Lifetime=1;Connection Pruning Interval=1", .. Generous]);
-        var client = new LeaderboardClient(server.Client);
-        await client.NewPlayerAsync(SlowBoard, Guid.NewGuid(), "First", 1_000_000);
-        // A board so full that counting the players above the bottom one takes far longer than the lookups and the
-        // insert of a submission: a statement time limit then fails the rank read alone, after the commit.
-        await using (var seed = new NpgsqlConnection(db))
-        {
-            await seed.OpenAsync();
-            await Execute(seed, $"""
-                INSERT INTO players (id, token_hash, name, created_at)
-                    SELECT 'seed-' || n, '\x00'::bytea, 'Seed', 0 FROM generate_series(1, 1000000) n;
-                INSERT INTO scores (board, player_id, score, achieved_at)
-                    SELECT '{SlowBoard}', 'seed-' || n, 1000 + n, 0 FROM generate_series(1, 1000000) n;
-                """);
-            await Execute(seed, "VACUUM ANALYZE scores");
-            await Execute(seed, "VACUUM ANALYZE players");
-            await Execute(seed, "ALTER DATABASE leaderboard SET statement_timeout = '15ms'");
-        }
-        await Task.Delay(TimeSpan.FromSeconds(4));
-
-        var bottom = Guid.NewGuid();
-        var reply = await client.SubmitAsync(SlowBoard, bottom, "Bottom", 0);
-
-        Assert.NotEqual(HttpStatusCode.InternalServerError, reply.Status);
-        Console.WriteLine($"a submission whose rank read hit the time limit: {(int)reply.Status} {reply.Text}");
-        await using (var unlimit = new NpgsqlConnection(db))
-        {
-            await unlimit.OpenAsync();
-            await Execute(unlimit, "ALTER DATABASE leaderboard RESET statement_timeout");
-        }
-        await server.DisposeAsync();
-        await using var again = await ServerProcess.StartAsync(["--data-dir", _folder.Path, "--db", db, .. Generous]);
-        client = new LeaderboardClient(again.Client);
-        var standing = await client.StandingAsync(SlowBoard, bottom.ToString());
-        if (reply.Status == HttpStatusCode.Created)
-        {
-            // Saved: its sender holds the token, and a retry as a stranger makes no second player.
-            string token = reply.Json.GetProperty("token").GetString()!;
-            Assert.Equal(HttpStatusCode.OK, standing.Status);
-            (await client.SubmitAsync(SlowBoard, bottom, "Bottom", 0)).AssertProblem(HttpStatusCode.Unauthorized);
-            Assert.Equal(HttpStatusCode.Created, (await client.SubmitAsync(SlowBoard, bottom, "Bottom", 1, token)).Status);
-        }
-        else
-        {
-            // Undone whole: nothing saved, and the retry makes the player.
-            AssertUnavailable(reply);
-            standing.AssertProblem(HttpStatusCode.NotFound);
-            Assert.Equal(HttpStatusCode.Created, (await client.SubmitAsync(SlowBoard, bottom, "Bottom", 0)).Status);
-        }
-    }
-
-    private static void AssertUnavailable(Reply reply)
-    {
-        reply.AssertProblem(HttpStatusCode.ServiceUnavailable);
-        var wait = reply.Message.Headers.RetryAfter?.Delta;
-        Assert.NotNull(wait);
-        Assert.True(wait >= TimeSpan.FromSeconds(1), $"Retry-After {wait}");
-    }
-
-    [Fact]
     public async Task ASubmissionCutShortInItsTransactionSavesNothingAndItsRetryMakesThePlayerOnce()
     {
         await using var cluster = await ThrowawayPostgresCluster.StartAsync();
@@ -189,11 +123,11 @@ public sealed class DatabaseOutageTests : IDisposable
         await blocker.OpenAsync();
         await Execute(blocker, "ALTER DATABASE leaderboard SET lock_timeout = '300ms'");
         await Task.Delay(TimeSpan.FromSeconds(4));
-        // The scores are written after the player in a submission: held here, they fail the submission after its
-        // player was written.
+        // The rank counts are written last in a submission, after the player and its score: held here, they fail the
+        // submission at its end, after everything else of it was written.
         await using (var hold = await blocker.BeginTransactionAsync())
         {
-            await using (var lockCounts = new NpgsqlCommand("LOCK TABLE scores IN EXCLUSIVE MODE", blocker, hold))
+            await using (var lockCounts = new NpgsqlCommand("LOCK TABLE score_counts IN EXCLUSIVE MODE", blocker, hold))
                 await lockCounts.ExecuteNonQueryAsync();
 
             var cut = await client.SubmitAsync(SlowBoard, Guid.Parse("7d1c3f5e-0b8a-4c2e-9f6d-5a4b3c2d1e0f"), "Cut", 500);
@@ -210,6 +144,14 @@ public sealed class DatabaseOutageTests : IDisposable
         Assert.True(made.Json.TryGetProperty("token", out _));
         (await client.SubmitAsync(SlowBoard, retried, "Cut", 500)).AssertProblem(HttpStatusCode.Unauthorized);
         Assert.Single((await client.TopAsync(SlowBoard, "100")).Json.EnumerateArray(), line => line.GetProperty("name").GetString() == "Cut");
+    }
+
+    private static void AssertUnavailable(Reply reply)
+    {
+        reply.AssertProblem(HttpStatusCode.ServiceUnavailable);
+        var wait = reply.Message.Headers.RetryAfter?.Delta;
+        Assert.NotNull(wait);
+        Assert.True(wait >= TimeSpan.FromSeconds(1), $"Retry-After {wait}");
     }
 
     /// <summary>Each outage is one warning when it starts and one when it ends, in turn; nothing else is logged of it.</summary>

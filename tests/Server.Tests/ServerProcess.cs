@@ -24,6 +24,9 @@ public sealed partial class ServerProcess : IAsyncDisposable
     /// <summary>Everything the server wrote so far, standard output and error together.</summary>
     public IReadOnlyList<string> Lines => _lines.ToArray();
 
+    /// <summary>The same as one text, for a failing test to show.</summary>
+    public string Output => string.Join("\n", Lines) + "\n";
+
     public HttpClient Client { get; private set; } = null!;
 
     public static ServerProcess Launch(IEnumerable<string> args, IDictionary<string, string>? environment = null)
@@ -73,6 +76,20 @@ public sealed partial class ServerProcess : IAsyncDisposable
         }
         server.Client = new HttpClient { BaseAddress = await server._listening.Task };
         return server;
+    }
+
+    /// <summary>
+    /// A server on the database given, with the tests' boards and limits high enough never to get in their way; the
+    /// database goes in the environment variable "db", where other users of the machine cannot read it.
+    /// </summary>
+    public static Task<ServerProcess> StartAsync(string dataFolder, string database, params string[] extra)
+    {
+        var args = new List<string> { "--data-dir", dataFolder };
+        for (int i = 0; i < ServerUnderTest.TestBoards.Length; i++) args.Add($"--Leaderboard:KnownBoards:{i + 1}={ServerUnderTest.TestBoards[i]}");
+        args.Add("--RateLimits:AddressRequestsPerMinute=1000000");
+        args.Add("--RateLimits:PlayerWritesPerMinute=1000000");
+        args.AddRange(extra);
+        return StartAsync(args, new Dictionary<string, string> { [ServerApp.DatabaseOption] = database });
     }
 
     private void Take(string? line)

@@ -63,12 +63,15 @@ public static class ApiDocument
     /// <summary>The operation a player's first request, without a token, goes to.</summary>
     public const string FirstWithoutToken = "SubmitScore";
 
+    /// <summary>The one read whose count is of lines on each side, with a lower bound of its own.</summary>
+    public const string AroundOperation = "PlayerNeighbours";
+
     private static Task DescribeOperationAsync(OpenApiOperation operation, OpenApiOperationTransformerContext context, CancellationToken cancellation)
     {
         var settings = context.ApplicationServices.GetRequiredService<IOptions<LeaderboardSettings>>().Value;
         foreach (var parameter in operation.Parameters?.OfType<OpenApiParameter>() ?? [])
         {
-            if (ParameterSchemas.TryGetValue(parameter.Name ?? "", out var describe)) describe(parameter, settings);
+            if (ParameterSchemas.TryGetValue(parameter.Name ?? "", out var describe)) describe(parameter, settings, operation.OperationId ?? "");
         }
         operation.Responses ??= new OpenApiResponses();
         // The per-address limit stands in front of every route.
@@ -106,12 +109,12 @@ public static class ApiDocument
         }
         else if (type == typeof(SubmitReply) && schema.Properties is { } submitted)
         {
-            schema.Required = new HashSet<string> { "best" };
-            Set(submitted, "rank", property => { property.Type = JsonSchemaType.Integer; property.Minimum = "1"; property.Description = "Left out when the score was saved but its rank could not be read just then."; });
+            schema.Required = new HashSet<string> { "rank", "best" };
+            Set(submitted, "rank", property => property.Minimum = "1");
             Set(submitted, "best", property => property.Type = JsonSchemaType.Integer);
             Set(submitted, "token", property => { property.Type = JsonSchemaType.String; property.Description = "Only on the player's first submission: keep it, it is never shown again."; });
         }
-        else if (type == typeof(TopLine) || type == typeof(StandingReply))
+        else if (type == typeof(TopLine) || type == typeof(StandingReply) || type == typeof(AroundReply))
         {
             schema.Required = new HashSet<string>(schema.Properties?.Keys ?? []);
             if (schema.Properties is { } properties)
@@ -128,9 +131,9 @@ public static class ApiDocument
         if (properties.TryGetValue(name, out var found) && found is OpenApiSchema schema) describe(schema);
     }
 
-    private static readonly Dictionary<string, Action<OpenApiParameter, LeaderboardSettings>> ParameterSchemas = new()
+    private static readonly Dictionary<string, Action<OpenApiParameter, LeaderboardSettings, string>> ParameterSchemas = new()
     {
-        ["board"] = (parameter, settings) =>
+        ["board"] = (parameter, settings, _) =>
         {
             parameter.Description = "A board the server knows (its settings' Leaderboard:KnownBoards); any other is 404.";
             parameter.Schema = new OpenApiSchema
@@ -142,24 +145,26 @@ public static class ApiDocument
             };
             parameter.Example = JsonValue.Create(settings.KnownBoards.FirstOrDefault() ?? "pebble_rise_best_score");
         },
-        ["id"] = (parameter, _) =>
+        ["id"] = (parameter, _, _) =>
         {
             parameter.Description = "The player's id: a UUID in its hyphenated form.";
             parameter.Schema = new OpenApiSchema { Type = JsonSchemaType.String, Format = "uuid" };
         },
-        ["count"] = (parameter, _) =>
+        ["count"] = (parameter, _, operation) =>
         {
-            parameter.Description = $"How many lines, 1 to {LeaderboardEndpoints.MaxTopCount}.";
+            bool around = operation == AroundOperation;
+            int max = around ? LeaderboardEndpoints.MaxAroundCount : LeaderboardEndpoints.MaxTopCount;
+            parameter.Description = around ? $"How many lines above and how many below, 1 to {max}." : $"How many lines, 1 to {max}.";
             parameter.Required = false;
             parameter.Schema = new OpenApiSchema
             {
                 Type = JsonSchemaType.Integer,
                 Minimum = "1",
-                Maximum = LeaderboardEndpoints.MaxTopCount.ToString(CultureInfo.InvariantCulture),
-                Default = JsonValue.Create(LeaderboardEndpoints.DefaultTopCount),
+                Maximum = max.ToString(CultureInfo.InvariantCulture),
+                Default = JsonValue.Create(around ? LeaderboardEndpoints.DefaultAroundCount : LeaderboardEndpoints.DefaultTopCount),
             };
         },
-        ["period"] = (parameter, _) =>
+        ["period"] = (parameter, _, _) =>
         {
             parameter.Description = "Which board: the UTC day's, the ISO week's (from Monday 00:00 UTC) or all time.";
             parameter.Required = false;
@@ -170,25 +175,25 @@ public static class ApiDocument
                 Default = JsonValue.Create("all"),
             };
         },
-        ["from"] = (parameter, _) =>
+        ["from"] = (parameter, _, _) =>
         {
             parameter.Description = "The rank the list starts at.";
             parameter.Required = false;
             parameter.Schema = new OpenApiSchema { Type = JsonSchemaType.Integer, Format = "int64", Minimum = "1", Default = JsonValue.Create(1) };
         },
-        ["player"] = (parameter, _) =>
+        ["player"] = (parameter, _, _) =>
         {
             parameter.Description = "A player id to look for; a text that is no id is answered on the page.";
             parameter.Required = false;
             parameter.Schema = new OpenApiSchema { Type = JsonSchemaType.String };
         },
-        ["a"] = (parameter, _) =>
+        ["a"] = (parameter, _, _) =>
         {
             parameter.Description = "Always 1, as the game asks.";
             parameter.Required = true;
             parameter.Schema = new OpenApiSchema { Type = JsonSchemaType.Integer, Minimum = "1", Maximum = "1" };
         },
-        ["file"] = (parameter, _) =>
+        ["file"] = (parameter, _, _) =>
         {
             parameter.Description = "An icon's file name in the games folder's icons/, such as x.png.";
             parameter.Schema = new OpenApiSchema { Type = JsonSchemaType.String, Pattern = "^[A-Za-z0-9][A-Za-z0-9_-]{0,63}\\.png$" };

@@ -25,7 +25,8 @@ public static class BoardPage
 
     private static readonly HtmlEncoder Encoder = HtmlEncoder.Create(UnicodeRanges.All);
 
-    private static readonly (string Query, string Label)[] Periods = [("day", "Today"), ("week", "This week"), ("all", "All time")];
+    private static readonly (string Query, string Label)[] Periods =
+        [(PeriodQuery.Day, "Today"), (PeriodQuery.Week, "This week"), (PeriodQuery.All, "All time")];
 
     public static void Map(IEndpointRouteBuilder app)
     {
@@ -44,17 +45,18 @@ public static class BoardPage
         ScoreStore store, CancellationToken cancellation)
     {
         if (!boards.Contains(board)) return Problems.UnknownBoard();
-        period ??= "all";
-        if (!Periods.Any(known => known.Query == period)) return Problems.Make(StatusCodes.Status400BadRequest, "The period is day, week or all");
+        if (!PeriodQuery.TryParse(period, out var which)) return Problems.BadPeriod();
+        period ??= PeriodQuery.All;
         long first = 1;
         if (from is not null && (!long.TryParse(from, NumberStyles.None, CultureInfo.InvariantCulture, out first) || first < 1))
-            return Problems.Make(StatusCodes.Status400BadRequest, "The page starts at a rank of 1 or more");
+            return Problems.BadFrom();
 
-        var rows = await BoardRows.ReadAsync(store, board, period, first, PageSize + 1, cancellation);
+        // One row past the page says whether there is a next one.
+        var rows = await store.TopAsync(board, which, first, PageSize + 1, cancellation);
         PlayerStanding? found = null;
         bool searched = !string.IsNullOrWhiteSpace(player);
         bool validId = PlayerIds.TryParse(player?.Trim(), out var playerId);
-        if (validId) found = await BoardRows.StandingAsync(store, board, period, playerId, cancellation);
+        if (validId) found = await store.StandingAsync(board, which, playerId, cancellation);
 
         var html = new StringBuilder(8192);
         string boardHtml = Encode(board);
@@ -106,7 +108,7 @@ public static class BoardPage
                     .Append("</td><td class=\"name\">").Append(Encode(row.Name))
                     .Append("</td><td class=\"score\">").Append(row.Score.ToString("N0", CultureInfo.InvariantCulture))
                     .Append("</td><td class=\"when\">")
-                    .Append(DateTimeOffset.FromUnixTimeMilliseconds(row.AchievedAt).UtcDateTime.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture))
+                    .Append(Stamp.ToInstant(row.AchievedAt).UtcDateTime.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture))
                     .Append("</td></tr>");
             }
             html.Append("</tbody></table>");
