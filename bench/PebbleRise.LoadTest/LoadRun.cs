@@ -26,6 +26,8 @@ public sealed class LoadRun(int clients, int submissions, int reads, int players
     {
         // One token for every seeded player: each submission still hashes and compares it.
         string token = PlayerToken.Create();
+        // The database is filled before the server starts, and an SQLite file is made only in a folder that exists.
+        Directory.CreateDirectory(dataFolder);
         var seed = new BulkSeed(Board, players, MaxScore, DateTimeOffset.UtcNow, PlayerToken.Hash(token));
         TimeSpan seeding;
         using (var dialect = DatabaseDialect.For(database, dataFolder))
