@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
+using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using PebbleRise.Server;
 using PebbleRise.Server.Leaderboard;
@@ -25,6 +26,8 @@ public sealed class LoadRun(int clients, int submissions, int reads, int players
     {
         // One token for every seeded player: each submission still hashes and compares it.
         string token = PlayerToken.Create();
+        // The database is filled before the server starts, and an SQLite file is made only in a folder that exists.
+        Directory.CreateDirectory(dataFolder);
         var seed = new BulkSeed(Board, players, MaxScore, DateTimeOffset.UtcNow, PlayerToken.Hash(token));
         TimeSpan seeding;
         using (var dialect = DatabaseDialect.For(database, dataFolder))
@@ -44,14 +47,43 @@ public sealed class LoadRun(int clients, int submissions, int reads, int players
         await using var app = await ServerApp.BuildAsync(args.ToArray());
         await app.StartAsync();
         using var wal = database is null ? new WalWatch(Path.Combine(dataFolder, SqliteDialect.DefaultFileName) + "-wal") : null;
-        using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients })
-        {
-            BaseAddress = new Uri(app.Urls.Single()),
-        };
+        var phases = await DriveAsync(new Uri(app.Urls.Single()), seed.Ids, Enumerable.Repeat(token, seed.Ids.Length).ToArray());
+        long? largestWal = wal?.LargestBytes;
+        await app.StopAsync();
+        return new LoadReport(players, seeding, phases, largestWal);
+    }
 
-        var ids = seed.Ids;
-        Task<bool> Submit(int _) =>
-            SubmitAsync(http, ids[Random.Shared.Next(ids.Length)], Random.Shared.Next(MaxScore + 1), token);
+    /// <summary>
+    /// The same traffic to a server that is already running, such as one behind a validating proxy. Its database is
+    /// not this program's to fill, so its players are made through the API first, each by its first submission.
+    /// </summary>
+    public async Task<LoadReport> DriveAsync(Uri address)
+    {
+        var ids = Enumerable.Range(0, players).Select(_ => Guid.NewGuid()).ToArray();
+        var tokens = new string[players];
+        var clock = Stopwatch.StartNew();
+        using (var http = Client(address))
+        {
+            var made = await PhaseAsync("players made (first submissions)", players, clients, async slot =>
+                (tokens[slot] = await MakePlayerAsync(http, ids[slot]) ?? "") != "");
+            if (made.Failed > 0 || made.Done < players) return new LoadReport(players, clock.Elapsed, [made], null);
+        }
+        var seeding = clock.Elapsed;
+        return new LoadReport(players, seeding, await DriveAsync(address, ids, tokens), null);
+    }
+
+    private HttpClient Client(Uri address) => new(new SocketsHttpHandler { MaxConnectionsPerServer = clients }) { BaseAddress = address };
+
+    /// <summary>Every phase, against the players given with their tokens.</summary>
+    private async Task<List<LatencyRecord>> DriveAsync(Uri address, Guid[] ids, string[] tokens)
+    {
+        using var http = Client(address);
+
+        Task<bool> Submit(int _)
+        {
+            int player = Random.Shared.Next(ids.Length);
+            return SubmitAsync(http, ids[player], Random.Shared.Next(MaxScore + 1), tokens[player]);
+        }
         Task<bool> Standing(int _) => ReadAsync(http, $"players/{ids[Random.Shared.Next(ids.Length)]}");
         var phases = new List<LatencyRecord>
         {
@@ -74,10 +106,24 @@ public sealed class LoadRun(int clients, int submissions, int reads, int players
             PhaseAsync("mixed: submissions", submissions / 2, half, Submit),
             PhaseAsync("mixed: standing reads", reads / 2, half, Standing));
         phases.AddRange(mixed);
-        long? largestWal = wal?.LargestBytes;
-        await app.StopAsync();
-        return new LoadReport(players, seeding, phases, largestWal);
+        return phases;
     }
+
+    /// <summary>A new player's first submission; its token, or null when it was refused.</summary>
+    private static async Task<string?> MakePlayerAsync(HttpClient http, Guid player)
+    {
+        using var request = Submission(player, Random.Shared.Next(MaxScore + 1));
+        using var reply = await http.SendAsync(request);
+        if (reply.StatusCode != HttpStatusCode.Created) return null;
+        using var json = JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
+        return json.RootElement.GetProperty("token").GetString();
+    }
+
+    private static HttpRequestMessage Submission(Guid player, int score) =>
+        new(HttpMethod.Post, $"/api/v1/leaderboards/{Board}/scores")
+        {
+            Content = new StringContent($$"""{"player":"{{player}}","name":"Load","score":{{score}}}""", Encoding.UTF8, "application/json"),
+        };
 
     private static async Task<bool> ReadAsync(HttpClient http, string path)
     {
@@ -88,11 +134,7 @@ public sealed class LoadRun(int clients, int submissions, int reads, int players
 
     private static async Task<bool> SubmitAsync(HttpClient http, Guid player, int score, string? token)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, $"/api/v1/leaderboards/{Board}/scores")
-        {
-            Content = new StringContent($$"""{"player":"{{player}}","name":"Load","score":{{score}}}""",
-                Encoding.UTF8, "application/json"),
-        };
+        using var request = Submission(player, score);
         if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         using var reply = await http.SendAsync(request);
         return reply.StatusCode is HttpStatusCode.OK or HttpStatusCode.Created;

@@ -23,9 +23,13 @@ var serverSettings = new Option<string[]>("--server-setting")
     Description = "A Section:Key=value setting of the server (repeatable), e.g. Leaderboard:TopListMaxAgeSeconds=0",
     DefaultValueFactory = _ => [],
 };
+var address = new Option<string?>("--address")
+{
+    Description = "Send the traffic to a server already running at this address (such as a validating proxy) instead of one in this process",
+};
 var root = new RootCommand("Load test of the leaderboard server")
 {
-    clients, submissions, reads, players, seconds, databases, postgresSettings, serverSettings,
+    clients, submissions, reads, players, seconds, databases, postgresSettings, serverSettings, address,
 };
 root.SetAction(async parsed =>
 {
@@ -37,6 +41,16 @@ root.SetAction(async parsed =>
                       $"load average {LoadAverage()} at the start");
     foreach (string setting in parsed.GetValue(serverSettings)!) Console.WriteLine("server setting " + setting);
     int failures = 0;
+    if (parsed.GetValue(address) is { } given)
+    {
+        if (!Uri.TryCreate(given, UriKind.Absolute, out var running))
+        {
+            Console.Error.WriteLine($"--address needs an absolute http address, not '{given}'");
+            return 2;
+        }
+        Console.WriteLine("the server at " + running);
+        return Report(running.ToString(), await run.DriveAsync(running)) == 0 ? 0 : 1;
+    }
 
     if (which is "sqlite" or "both")
     {

@@ -1,4 +1,7 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace PebbleRise.Server.Tests;
 
@@ -21,6 +24,13 @@ public sealed class ServerUnderTest : IAsyncDisposable
     }
 
     public HttpClient Client { get; }
+
+    /// <summary>Every route the server answers, as "METHOD /pattern".</summary>
+    public IReadOnlyList<string> Routes =>
+        _app.Services.GetRequiredService<EndpointDataSource>().Endpoints.OfType<RouteEndpoint>()
+            .SelectMany(endpoint => (endpoint.Metadata.GetMetadata<IHttpMethodMetadata>()?.HttpMethods ?? ["GET"])
+                .Select(method => method + " /" + endpoint.RoutePattern.RawText!.TrimStart('/')))
+            .ToList();
 
     /// <summary>The tests' own boards and limits high enough never to get in their way, unless extra says otherwise.</summary>
     public static Task<ServerUnderTest> StartAsync(string dataFolder, string? database, params string[] extra) =>

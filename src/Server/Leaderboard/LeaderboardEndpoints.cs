@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Microsoft.Extensions.Options;
+using PebbleRise.Server.Api;
+using PebbleRise.Server.Faults;
 using PebbleRise.Server.Storage;
 
 namespace PebbleRise.Server.Leaderboard;
@@ -19,12 +21,21 @@ public static class LeaderboardEndpoints
 
     public static void Map(IEndpointRouteBuilder app)
     {
-        var api = app.MapGroup("/api/v1");
-        api.MapPost("/leaderboards/{board}/scores", SubmitAsync);
-        api.MapGet("/leaderboards/{board}/top", TopAsync);
-        api.MapGet("/leaderboards/{board}/players/{id}", StandingAsync);
-        api.MapGet("/leaderboards/{board}/players/{id}/around", AroundAsync);
-        api.MapDelete("/players/{id}", DeleteAsync);
+        var api = app.MapGroup("/api/v1").AddEndpointFilter<DatabaseOutageFilter>();
+        api.MapPost("/leaderboards/{board}/scores", SubmitAsync).WithName(ApiDocument.FirstWithoutToken)
+            .WithSummary("Submit a score; the player's first submission makes the player and answers with its token")
+            .WithJsonBody<ScoreRequest>().Produces<SubmitReply>(StatusCodes.Status201Created).Produces<SubmitReply>()
+            .WithProblems(400, 401, 404, 413, 503);
+        api.MapGet("/leaderboards/{board}/top", TopAsync).WithName("TopList")
+            .WithSummary("The best scores, best first; equal scores share a rank").Produces<TopLine[]>().WithProblems(400, 404, 503);
+        api.MapGet("/leaderboards/{board}/players/{id}", StandingAsync).WithName("PlayerStanding")
+            .WithSummary("A player's best score and rank").Produces<StandingReply>().WithProblems(400, 404, 503);
+        api.MapGet("/leaderboards/{board}/players/{id}/around", AroundAsync).WithName(ApiDocument.AroundOperation)
+            .WithSummary("A player's line with up to count lines above and below it, each with its rank")
+            .Produces<AroundReply>().WithProblems(400, 404, 503);
+        api.MapDelete("/players/{id}", DeleteAsync).WithName("DeletePlayer")
+            .WithSummary("Delete the player and all its scores, with its token").Produces(StatusCodes.Status204NoContent)
+            .WithProblems(400, 401, 404, 503);
     }
 
     private static async Task<IResult> SubmitAsync(string board, HttpRequest request, KnownBoards boards, ScoreStore store,
@@ -51,13 +62,17 @@ public static class LeaderboardEndpoints
 
         if (body is null) return Problems.BadBody("The body is empty.");
         if (!PlayerIds.TryParse(body.Player, out var player)) return Problems.BadPlayerId();
+        if (body.Name is { } sent && sent.EnumerateRunes().Count() > PlayerName.MaxRawLength)
+            return Problems.BadBody($"The name is longer than {PlayerName.MaxRawLength} characters.");
         if (!PlayerName.TryClean(body.Name, out string name)) return Problems.BadBody("The name is empty.");
         long maxScore = settings.Value.MaxScore;
         if (body.Score is not { } score || score < 0 || score > maxScore)
             return Problems.BadBody($"The score must be a whole number from 0 to {maxScore}.");
-        if (!limiter.TryTake(player)) return Problems.TooMany();
-
         string? token = PlayerToken.FromAuthorization(request.Headers.Authorization);
+        // A stranger's request must not spend the player's budget: only the player's own, or a first one, count.
+        if (await store.OwnershipAsync(player, token, cancellation) == Ownership.NotOwner) return Problems.NotYourPlayer();
+        if (!limiter.TryTake(player, out var wait)) return Problems.TooMany(wait);
+
         var result = await store.SubmitAsync(board, player, name, score, token, cancellation);
         if (result.Outcome == SubmitOutcome.NotYourPlayer) return Problems.NotYourPlayer();
         var reply = new SubmitReply(result.Rank, result.Best, result.Token);
@@ -120,13 +135,18 @@ public static class LeaderboardEndpoints
         CancellationToken cancellation)
     {
         if (!PlayerIds.TryParse(id, out var player)) return Problems.BadPlayerId();
-        if (!limiter.TryTake(player)) return Problems.TooMany();
         string? token = PlayerToken.FromAuthorization(request.Headers.Authorization);
+        switch (await store.OwnershipAsync(player, token, cancellation))
+        {
+            case Ownership.NoSuchPlayer: return Problems.NoPlayer();
+            case Ownership.NotOwner: return Problems.NotYourPlayer();
+        }
+        if (!limiter.TryTake(player, out var wait)) return Problems.TooMany(wait);
         return await store.DeletePlayerAsync(player, token, cancellation) switch
         {
             DeleteOutcome.Deleted => Results.NoContent(),
             DeleteOutcome.NotYourPlayer => Problems.NotYourPlayer(),
-            _ => Problems.Make(StatusCodes.Status404NotFound, "No such player"),
+            _ => Problems.NoPlayer(),
         };
     }
 

@@ -37,12 +37,6 @@ public abstract class DatabaseDialect : IDisposable
 
     public virtual void Dispose() => Source.Dispose();
 
-    /// <summary>"Host=…" is a PostgreSQL connection string; anything else is the path of an SQLite file.</summary>
-    public static DatabaseDialect For(string? db, string dataFolder)
-    {
-        if (!string.IsNullOrWhiteSpace(db) && db.TrimStart().StartsWith("Host=", StringComparison.OrdinalIgnoreCase))
-            return new PostgresDialect(db);
-        string path = string.IsNullOrWhiteSpace(db) ? Path.Combine(dataFolder, SqliteDialect.DefaultFileName) : db;
-        return new SqliteDialect(Path.GetFullPath(path));
-    }
+    /// <summary>The dialect of a --db value (see DatabaseAddress); null or empty is the data folder's SQLite file.</summary>
+    public static DatabaseDialect For(string? db, string dataFolder) => DatabaseAddress.Open(db, dataFolder);
 }

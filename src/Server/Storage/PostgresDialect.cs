@@ -8,9 +8,9 @@ public sealed class PostgresDialect : DatabaseDialect
 {
     private readonly NpgsqlConnectionStringBuilder _settings;
 
-    public PostgresDialect(string connectionString)
+    public PostgresDialect(NpgsqlConnectionStringBuilder settings)
     {
-        _settings = new NpgsqlConnectionStringBuilder(connectionString);
+        _settings = settings;
         // Unless the operator chose otherwise: the leaderboard's few dozen statements, prepared once per connection.
         if (_settings.MaxAutoPrepare == 0) _settings.MaxAutoPrepare = 64;
         // We never change a session's state, so a pooled connection needs no reset on its way back.

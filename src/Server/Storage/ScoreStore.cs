@@ -45,6 +45,16 @@ public sealed class ScoreStore : IDisposable
         return result;
     }
 
+    /// <summary>Whether the token is the player's, checked before the player's write budget is spent on a request.</summary>
+    public async Task<Ownership> OwnershipAsync(Guid player, string? presentedToken, CancellationToken cancellation)
+    {
+        await using var connection = await _dialect.OpenAsync(cancellation);
+        var storedHash = await Sql.ScalarAsync(connection, null, "SELECT token_hash FROM players WHERE id = @id",
+            cancellation, ("id", PlayerIds.Format(player))) as byte[];
+        if (storedHash is null) return Ownership.NoSuchPlayer;
+        return PlayerToken.Matches(storedHash, presentedToken) ? Ownership.Owner : Ownership.NotOwner;
+    }
+
     // Equal scores rank in the order they were made; two made in the same microsecond would otherwise tie on the
     // clock and fall back to their ids' order, so this server never hands out the same stamp twice.
     private long NextStamp(DateTimeOffset now)

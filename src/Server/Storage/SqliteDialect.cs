@@ -16,8 +16,6 @@ public sealed class SqliteDialect : DatabaseDialect
 
     public SqliteDialect(string path)
     {
-        string? folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         FilePath = path;
         _connectionString = new SqliteConnectionStringBuilder
         {
