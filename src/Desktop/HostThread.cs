@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
 
 namespace PebbleRise.Desktop;
 
@@ -13,9 +14,13 @@ public sealed class HostThread : IDisposable
     private readonly Thread _thread;
     private readonly List<Timer> _timers = new();
 
-    public HostThread(string name)
+    private readonly GameContext? _game;
+
+    /// <summary>A thread that works for <paramref name="game"/> (its log lines are that game's), or for none.</summary>
+    public HostThread(string name, GameContext? game = null)
     {
         Name = name;
+        _game = game;
         _thread = new Thread(Run) { IsBackground = true, Name = name };
         _thread.Start();
     }
@@ -73,6 +78,7 @@ public sealed class HostThread : IDisposable
 
     private void Run()
     {
+        GameContext.ServeOnThisThread(_game);
         foreach (var work in _queue.GetConsumingEnumerable())
         {
             try

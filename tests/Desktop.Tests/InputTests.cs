@@ -18,8 +18,9 @@ public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
     public void The_mouse_is_a_finger_in_viewport_pixels_from_the_bottom_left_and_escape_does_not_close_the_window()
     {
         NativeEnvironment.Set("DISPLAY", _display.Name);
+        using var game = new GameContext(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
+        var loop = game.Loop;
         SceneManager.Register("InputProbe", _ => new SceneObject("Probe").AddComponent<InputProbe>());
-        using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
         loop.LoadScene("InputProbe");
         var probe = loop.Scene!.Find("Probe")!.GetComponent<InputProbe>()!;
         loop.Run(5);
@@ -48,6 +49,8 @@ public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
     {
         NativeEnvironment.Set("DISPLAY", _display.Name);
         var clicks = 0;
+        using var game = new GameContext(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
+        var loop = game.Loop;
         SceneManager.Register("PressProbe", _ =>
         {
             var canvas = new SceneObject("Canvas", rect: true);
@@ -56,7 +59,6 @@ public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
             face.AddComponent<Image>();
             face.AddComponent<Button>().OnClick.AddListener(() => clicks++);
         });
-        using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
         loop.LoadScene("PressProbe");
         var button = loop.Scene!.FindPath("Canvas/Button")!.GetComponent<Button>()!;
         var window = Xdotool("search", "--sync", "--name", "^Pebble Rise$").Split('\n')[0];

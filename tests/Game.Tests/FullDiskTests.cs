@@ -48,8 +48,8 @@ public sealed class FullDiskTests : IDisposable
         int coins;
         using (var store = new SqliteKeyValueStore(DataDir))
         {
-            using var host = DesktopHost.Start(new HostSettings { DataPath = DataDir, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true });
-            using var game = new PlayHarness(GameHarness.Seed, new AutoPlayer(GameHarness.Seed), store);
+            var host = new HostSettings { DataPath = DataDir, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true };
+            using var game = new PlayHarness(GameHarness.Seed, new AutoPlayer(GameHarness.Seed), store, host);
             FillUp(store);
             game.Frames(1500);
             Assert.True(game.AutoPlayer!.RunsStarted > 0, "the autoplayer never got to play");

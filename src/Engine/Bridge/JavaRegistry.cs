@@ -9,8 +9,12 @@ public sealed class JavaRegistry
     private readonly Dictionary<string, JavaClassDefinition> _classes = new();
     private readonly object _gate = new();
 
-    /// <summary>The registry class handles are made from.</summary>
-    public static JavaRegistry Current { get; set; } = new();
+    /// <summary>The registry the current thread's game makes its class handles from.</summary>
+    public static JavaRegistry Current
+    {
+        get => Platform.GameContext.Current.Java;
+        set => Platform.GameContext.Current.Java = value;
+    }
 
     /// <summary>Raised on every class lookup by name, found or not; fakes count handle creations with it.</summary>
     public event Action<string>? ClassRequested;

@@ -29,8 +29,8 @@ public sealed class EventSystem : IFrameSystem
 
     public EventSystem(GameLoop loop) => _loop = loop;
 
-    /// <summary>The event system of the running loop.</summary>
-    public static EventSystem? Current => GameLoop.Current?.GetSystem<EventSystem>();
+    /// <summary>The event system of the current thread's game.</summary>
+    public static EventSystem? Current => GameContext.Current.Loop.GetSystem<EventSystem>();
 
     /// <summary>The topmost raycast target under a viewport point now, or null.</summary>
     public SceneObject? Raycast(Vector2 position)

@@ -1,4 +1,8 @@
+using PebbleRise.Core;
+using PebbleRise.Engine.Controls;
+using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Playfield;
 using EngineScene = PebbleRise.Engine.SceneGraph.Scene;
 
 namespace PebbleRise.Scene;
@@ -11,7 +15,15 @@ public static class MainScene
 {
     public const string Name = "Main";
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    /// <summary>Registers the scene with the current thread's game, and the systems the game runs beside its scenes.</summary>
+    public static void Register()
+    {
+        var game = GameContext.Current;
+        game.Scenes.Register(Name, Build);
+        var loop = game.Loop;
+        if (loop.GetSystem<RecordRetries>() is null) loop.AddFrameSystem(new RecordRetries(game));
+        if (loop.GetSystem<VirtualFinger>() is null) loop.AddInputSystem(SteeringKeys.CreateFinger());
+    }
 
     private static void Build(EngineScene scene)
     {

@@ -70,10 +70,13 @@ public sealed class Soak
         var data = Directory.CreateTempSubdirectory("pebble-rise-soak-");
         try
         {
-            Application.DataPath = data.FullName;
+            // Each launch plays on a record the soak made for it, so the erase prompt may be confirmed.
+            var player = new AutoPlayer(seed) { ConfirmsErase = true };
+            using var game = new GameContext(new AutoplayPlatform(new HeadlessPlatform(), player));
+            game.Application.DataPath = data.FullName;
             // The desktop's stand-ins for the phone as the game has them, minus the programs they would start.
-            using var host = DesktopHost.Start(new HostSettings { DataPath = data.FullName, StartProcess = _ => true });
-            PlayLaunch(report, seed, frames, data.FullName);
+            using var host = DesktopHost.Start(new HostSettings { DataPath = data.FullName, StartProcess = _ => true }, game);
+            PlayLaunch(report, seed, frames, game, player);
         }
         finally
         {
@@ -81,16 +84,14 @@ public sealed class Soak
         }
     }
 
-    private static void PlayLaunch(SoakReport report, int seed, int frames, string dataPath)
+    private static void PlayLaunch(SoakReport report, int seed, int frames, GameContext game, AutoPlayer player)
     {
-        using var store = new SqliteKeyValueStore(dataPath);
-        Prefs.Store = store;
-        GameRandom.SeedShared(seed);
+        using var store = new SqliteKeyValueStore(game.Application.DataPath);
+        game.Store = store;
+        game.Seed(seed);
         MainScene.Register();
-        // Each launch plays on a record the soak made for it, so the erase prompt may be confirmed.
-        var player = new AutoPlayer(seed) { ConfirmsErase = true };
         var invariants = new PlayInvariants();
-        using var loop = new GameLoop(new AutoplayPlatform(new HeadlessPlatform(), player));
+        var loop = game.Loop;
         loop.LoadScene(MainScene.Name);
         var scene = loop.Scene;
         var state = GameManager.Instance.State;
@@ -145,7 +146,7 @@ public sealed class Soak
             if (frame % MemorySampleFrames == 0) SampleMemory(report);
         }
         report.Runs += player.RunsStarted;
-        Prefs.Store = new MemoryKeyValueStore();
+        game.Store = new MemoryKeyValueStore();
     }
 
     private static void CountAllocation(SoakReport report, long bytes, bool landing)

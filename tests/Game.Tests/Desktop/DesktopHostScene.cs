@@ -22,6 +22,7 @@ internal sealed class DesktopHostScene : IDisposable
         _ownsData = dataPath is null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("pebble-host-").FullName;
         Log.Written += OnLog;
+        Run = new HeadlessRunner();
         Host = DesktopHost.Start(new HostSettings
         {
             DataPath = DataPath,
@@ -34,9 +35,9 @@ internal sealed class DesktopHostScene : IDisposable
                 lock (Started) Started.Add(start);
                 return true;
             },
-        });
+        }, Run.Game);
         SceneManager.Register(SceneName, _ => { });
-        Run = new HeadlessRunner().Load(SceneName);
+        Run.Load(SceneName);
     }
 
     public string DataPath { get; }

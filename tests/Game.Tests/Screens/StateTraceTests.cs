@@ -16,11 +16,11 @@ public sealed class StateTraceTests
         var folder = Directory.CreateTempSubdirectory("pebble-trace-");
         try
         {
-            Prefs.Store = new MemoryKeyValueStore();
-            GameRandom.SeedShared(GameHarness.Seed);
-            MainScene.Register();
             var platform = new HeadlessPlatform();
-            using var loop = new GameLoop(new StateTracePlatform(platform, folder.FullName));
+            using var game = new GameContext(new StateTracePlatform(platform, folder.FullName));
+            var loop = game.Loop;
+            game.Seed(GameHarness.Seed);
+            MainScene.Register();
             loop.LoadScene(MainScene.Name);
             loop.RunFrame();
             GameManager.Instance.State = GameState.Stop;
