@@ -9,8 +9,7 @@ internal sealed class TestScene : IDisposable
 {
     public TestScene(float frameTime)
     {
-        SceneManager.Register("Empty", _ => { });
-        Run = new HeadlessRunner(frameTime).Load("Empty");
+        Run = new HeadlessRunner(frameTime).Load("Empty", _ => { });
         Log.Written += OnLog;
     }
 

@@ -36,6 +36,9 @@ public sealed class GameContext : IDisposable
     public static GameContext Current => _current ?? throw new InvalidOperationException(
         "no game is current on this thread: game state is read on the thread that runs the game (work done elsewhere holds its game and posts back to it)");
 
+    /// <summary>The game current on this thread, or null: for objects that may live outside any game (a bare transform).</summary>
+    internal static GameContext? CurrentOrNull => _current;
+
     /// <summary>The game whose log this thread's lines belong to: the current one, or the one a worker thread serves.</summary>
     public static GameContext? OfThisThread => _current ?? _served;
 

@@ -25,6 +25,13 @@ public sealed class HeadlessRunner : IDisposable
         return this;
     }
 
+    /// <summary>Registers <paramref name="build"/> as the scene of that name in this runner's game, and loads it.</summary>
+    public HeadlessRunner Load(string sceneName, Action<SceneGraph.Scene> build)
+    {
+        Game.Scenes.Register(sceneName, build);
+        return Load(sceneName);
+    }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++) Loop.RunFrame();

@@ -23,8 +23,11 @@ public sealed class Scene
         Game = game;
     }
 
-    /// <summary>The scene new objects go into when none is named: the one the current thread's game builds or has loaded.</summary>
-    public static Scene? Current => GameContext.Current.Scenes.Building;
+    /// <summary>
+    /// The scene new objects go into when none is named: the one the current thread's game builds or has loaded;
+    /// none on a thread where no game is current, where an object stands alone (a transform for a job).
+    /// </summary>
+    public static Scene? Current => GameContext.CurrentOrNull?.Scenes.Building;
 
     public string Name { get; }
 
