@@ -14,18 +14,25 @@ public sealed class HostThread : IDisposable
     private readonly Thread _thread;
     private readonly List<Timer> _timers = new();
 
-    private readonly GameContext? _game;
+    private volatile GameContext? _serves;
 
-    /// <summary>A thread that works for <paramref name="game"/> (its log lines are that game's), or for none.</summary>
+    /// <summary>A thread that works for <paramref name="game"/> (its log lines and bridge classes are that game's), or for none yet.</summary>
     public HostThread(string name, GameContext? game = null)
     {
         Name = name;
-        _game = game;
+        _serves = game;
         _thread = new Thread(Run) { IsBackground = true, Name = name };
         _thread.Start();
     }
 
     public string Name { get; }
+
+    /// <summary>The game this thread works for; its work sees that game's log and bridge classes, never its state.</summary>
+    public GameContext? Serves
+    {
+        get => _serves;
+        set => _serves = value;
+    }
 
     public int ManagedThreadId => _thread.ManagedThreadId;
 
@@ -78,9 +85,9 @@ public sealed class HostThread : IDisposable
 
     private void Run()
     {
-        GameContext.ServeOnThisThread(_game);
         foreach (var work in _queue.GetConsumingEnumerable())
         {
+            GameContext.ServeOnThisThread(_serves);
             try
             {
                 work();

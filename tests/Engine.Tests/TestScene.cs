@@ -10,7 +10,7 @@ internal sealed class TestScene : IDisposable
     public TestScene(float frameTime)
     {
         Run = new HeadlessRunner(frameTime).Load("Empty", _ => { });
-        Log.Written += OnLog;
+        Run.Game.Logged += OnLog;
     }
 
     public HeadlessRunner Run { get; }
@@ -19,7 +19,6 @@ internal sealed class TestScene : IDisposable
 
     public void Dispose()
     {
-        Log.Written -= OnLog;
         Run.Dispose();
     }
 

@@ -2,6 +2,7 @@ using PebbleRise.Core;
 using PebbleRise.Desktop;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
+using PebbleRise.Game.Tests.Host;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
@@ -66,6 +67,7 @@ public sealed class GameHarness : IDisposable
         runner.Platform.Audio = Sounds;
         runner.Game.Store = Store;
         runner.Game.Seed(Seed);
+        ThreadPhone.InstallInto(runner.Game);
         if (_hostSettings is { } settings) Host = DesktopHost.Start(settings, runner.Game);
         MainScene.Register();
         runner.Load(MainScene.Name);

@@ -9,10 +9,13 @@ public sealed class JavaRegistry
     private readonly Dictionary<string, JavaClassDefinition> _classes = new();
     private readonly object _gate = new();
 
-    /// <summary>The registry the current thread's game makes its class handles from.</summary>
+    /// <summary>
+    /// The registry class handles are made from: that of the game current on this thread, or of the game this
+    /// thread works for (Android's UI thread runs the game's work with the game's classes).
+    /// </summary>
     public static JavaRegistry Current
     {
-        get => Platform.GameContext.Current.Java;
+        get => (Platform.GameContext.OfThisThread ?? Platform.GameContext.Current).Java;
         set => Platform.GameContext.Current.Java = value;
     }
 

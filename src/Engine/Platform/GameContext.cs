@@ -39,8 +39,17 @@ public sealed class GameContext : IDisposable
     /// <summary>The game current on this thread, or null: for objects that may live outside any game (a bare transform).</summary>
     internal static GameContext? CurrentOrNull => _current;
 
-    /// <summary>The game whose log this thread's lines belong to: the current one, or the one a worker thread serves.</summary>
+    /// <summary>
+    /// The game this thread's log lines and bridge classes belong to: the current one, or the one a worker thread
+    /// serves. A worker sees no more of its game than that.
+    /// </summary>
     public static GameContext? OfThisThread => _current ?? _served;
+
+    /// <summary>
+    /// The thread whose game this thread's work belongs to: the thread of the game current here or served from
+    /// here, else this thread itself. A log capture made on a test's thread keeps the lines of that test's games.
+    /// </summary>
+    public static int HomeThreadOfThisThread => OfThisThread?.ThreadId ?? Environment.CurrentManagedThreadId;
 
     public GameLoop Loop { get; }
     public IPlatform Platform => Loop.Platform;
@@ -106,7 +115,7 @@ public sealed class GameContext : IDisposable
         ThreadId = Environment.CurrentManagedThreadId;
     }
 
-    /// <summary>Marks the calling thread as one that works for <paramref name="game"/>: its log lines are that game's.</summary>
+    /// <summary>Marks the calling thread as one that works for <paramref name="game"/>: its log lines and bridge classes are that game's.</summary>
     public static void ServeOnThisThread(GameContext? game) => _served = game;
 
     /// <summary>A fresh random stream; null seeds it from the clock.</summary>

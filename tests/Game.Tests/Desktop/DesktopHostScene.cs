@@ -21,8 +21,8 @@ internal sealed class DesktopHostScene : IDisposable
     {
         _ownsData = dataPath is null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("pebble-host-").FullName;
-        Log.Written += OnLog;
         Run = new HeadlessRunner();
+        Run.Game.Logged += OnLog;
         Host = DesktopHost.Start(new HostSettings
         {
             DataPath = DataPath,
@@ -71,7 +71,6 @@ internal sealed class DesktopHostScene : IDisposable
     public void Dispose()
     {
         Quit();
-        Log.Written -= OnLog;
         if (_ownsData) Directory.Delete(DataPath, recursive: true);
     }
 

@@ -12,9 +12,10 @@ internal sealed class BridgeScene : IDisposable
     public BridgeScene(bool withSdk = true, string? nullManager = null)
     {
         Host = new FakeJavaHost(withSdk, nullManager);
-        SceneManager.Register(SceneName, _ => { });
-        Log.Written += OnLog;
-        Run = new HeadlessRunner().Load(SceneName);
+        Run = new HeadlessRunner();
+        Run.Game.Logged += OnLog;
+        Host.Install(Run.Game);
+        Run.Load(SceneName, _ => { });
     }
 
     public FakeJavaHost Host { get; }
@@ -32,7 +33,6 @@ internal sealed class BridgeScene : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        Log.Written -= OnLog;
         Host.Dispose();
     }
 

@@ -5,6 +5,7 @@ using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Tests.Host;
 using PebbleRise.Playfield;
 using PebbleRise.Scene;
 using PebbleRise.Screens;
@@ -25,6 +26,7 @@ public sealed class PlayHarness : IDisposable
         GameContext = new GameContext(Autoplay ?? (IPlatform)Platform);
         GameContext.Store = store ?? new MemoryKeyValueStore();
         GameContext.Seed(seed);
+        ThreadPhone.InstallInto(GameContext);
         if (host is not null) Host = DesktopHost.Start(host, GameContext);
         MainScene.Register();
         Loop.LoadScene(MainScene.Name);
