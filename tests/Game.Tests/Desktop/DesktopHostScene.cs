@@ -59,13 +59,13 @@ internal sealed class DesktopHostScene : IDisposable
         Run.Step();
     }
 
-    /// <summary>Quits: the loop and the host go, as at the end of a launch.</summary>
+    /// <summary>Quits: the host and then the game go, as at the end of a launch.</summary>
     public void Quit()
     {
         if (_quit) return;
         _quit = true;
-        Run.Dispose();
         Host.Dispose();
+        Run.Dispose();
     }
 
     public void Dispose()

@@ -23,7 +23,15 @@ internal sealed class OnlineGame : IDisposable
     private DesktopHost Host => _game.Host!;
 
     public string DataPath { get; }
-    public GameManager Game => _game.Game;
+    /// <summary>The game's manager; an async test may go on on another thread after an await, and the game comes along.</summary>
+    public GameManager Game
+    {
+        get
+        {
+            _game.Runner.Game.MakeCurrent();
+            return _game.Game;
+        }
+    }
     public GameHarness Harness => _game;
     public string OnlineFile => Path.Combine(DataPath, OnlineLeaderboard.FileName);
 
