@@ -3,6 +3,7 @@ using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Playfield;
 using Xunit.Abstractions;
+using PebbleRise.Game.Tests;
 
 namespace PebbleRise.Desktop.Tests;
 
