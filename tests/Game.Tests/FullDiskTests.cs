@@ -37,7 +37,7 @@ public sealed class FullDiskTests : IDisposable
     private string DataDir => _data.FullName;
 
     [Fact]
-    public void A_full_record_is_told_once_as_a_toast_play_goes_on_and_all_progress_is_saved_when_space_is_free()
+    public void A_full_record_is_told_once_as_a_toast_play_goes_on_and_all_progress_is_saved_when_space_is_free_even_with_the_game_paused()
     {
         using (var record = new SqliteKeyValueStore(DataDir))
         {
@@ -58,6 +58,10 @@ public sealed class FullDiskTests : IDisposable
             Assert.Single(log.Messages(LogLevel.Error), m => m.Contains(DiskFullWords, StringComparison.Ordinal));
             Assert.Single(log.Messages(LogLevel.Error));
 
+            // The window goes away and the game's time stands still, so nothing in play writes the record again:
+            // the retry runs on the window's clock alone.
+            game.Platform.HasFocus = false;
+            game.Frames();
             store.LimitPages(1_000_000);
             game.Seconds(SqliteKeyValueStore.RetrySeconds + 1);
             Assert.False(store.HasUnsavedChanges);
