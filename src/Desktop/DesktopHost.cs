@@ -2,7 +2,6 @@ using PebbleRise.Desktop.Android;
 using PebbleRise.Desktop.Sdk;
 using PebbleRise.Desktop.Services;
 using PebbleRise.Engine.Bridge;
-using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Services;
 using PebbleRise.Engine.Platform;

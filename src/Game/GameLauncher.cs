@@ -2,7 +2,6 @@ using System.Globalization;
 using PebbleRise.Autoplay;
 using PebbleRise.Core;
 using PebbleRise.Desktop;
-using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;

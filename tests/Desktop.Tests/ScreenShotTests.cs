@@ -1,7 +1,6 @@
 using PebbleRise.Core;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
-using PebbleRise.Engine.Storage;
 using PebbleRise.Scene;
 using PebbleRise.Screens;
 using StbImageSharp;

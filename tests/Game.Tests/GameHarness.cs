@@ -1,7 +1,6 @@
 using PebbleRise.Core;
 using PebbleRise.Desktop;
 using PebbleRise.Engine.Controls;
-using PebbleRise.Engine.Core;
 using PebbleRise.Game.Tests.Host;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;

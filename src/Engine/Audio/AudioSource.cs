@@ -1,4 +1,3 @@
-using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 
 namespace PebbleRise.Engine.Audio;

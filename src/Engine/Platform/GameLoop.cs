@@ -3,7 +3,6 @@ using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Engine.Platform;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.Controls;
-using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 
 namespace PebbleRise.Engine.Platform;

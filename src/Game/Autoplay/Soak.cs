@@ -1,6 +1,5 @@
 using PebbleRise.Core;
 using PebbleRise.Desktop;
-using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Storage;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Platform;
-using PebbleRise.Engine.SceneGraph;
 
 namespace PebbleRise.Engine.Tests.Controls;
 

@@ -1,7 +1,6 @@
 using PebbleRise.Autoplay;
 using PebbleRise.Core;
 using PebbleRise.Desktop;
-using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;

@@ -1,8 +1,6 @@
 using PebbleRise.Autoplay;
 using PebbleRise.Core;
-using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Platform;
-using PebbleRise.Engine.Storage;
 using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
