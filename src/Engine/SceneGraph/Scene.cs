@@ -21,6 +21,7 @@ public sealed class Scene
     {
         Name = name;
         Game = game;
+        Routines = new RoutineScheduler(game.Clock);
     }
 
     /// <summary>
@@ -34,7 +35,7 @@ public sealed class Scene
     /// <summary>The game that holds this scene: its components reach their game's parts through it.</summary>
     public GameContext Game { get; }
     public IReadOnlyList<SceneObject> Roots => _roots;
-    public RoutineScheduler Routines { get; } = new();
+    public RoutineScheduler Routines { get; }
 
     /// <summary>Components in creation order, the order in which they are updated.</summary>
     public IReadOnlyList<Component> Components => _components;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
@@ -37,7 +36,7 @@ public sealed class EventSystem : IFrameSystem
     {
         var viewport = _loop.Platform.ViewportSize;
         // While a platform overlay holds the input, only the overlay layer can be hit.
-        _targets.Collect(Input.Blocked ? null : _loop.Scene, _loop.Overlay, viewport);
+        _targets.Collect(_loop.Game.InputBlocked ? null : _loop.Scene, _loop.Overlay, viewport);
         var graphics = _targets.Graphics;
         for (int i = graphics.Count - 1; i >= 0; i--)
         {
@@ -49,7 +48,7 @@ public sealed class EventSystem : IFrameSystem
 
     public void Advance(float deltaTime)
     {
-        var input = Input.Raw;
+        var input = _loop.StepInput;
         var position = input.PointerPosition;
         if (input.ScrollDelta != Vector2.Zero) Scroll(position, input.ScrollDelta);
         if (input.PointerDownThisFrame)
