@@ -97,7 +97,7 @@ public static class GameLauncher
                 Console.Error.WriteLine($"pebble-rise: the screenshot could not be written to {shot}");
                 return 1;
             }
-            report.WriteLine(Summary(frames));
+            report.WriteLine(Summary(frames, loop.Scene));
             if (options.Stats && platform is RaylibPlatform { Stats: { } stats }) report.WriteLine(stats.ToJson());
             return 0;
         }
@@ -146,10 +146,9 @@ public static class GameLauncher
         _ => options.EmptyScene ? EmptyScene.Name : MainScene.Name,
     };
 
-    private static string Summary(long frames)
+    private static string Summary(long frames, PebbleRise.Engine.SceneGraph.Scene? scene)
     {
-        if (!GameManager.Exists) return $"frames={frames} state=none launches=none";
-        var gm = GameManager.Instance;
+        if (scene?.FindComponent<GameManager>() is not { } gm) return $"frames={frames} state=none launches=none";
         return $"frames={frames} state={gm.State} launches={gm.Record.LaunchCount}";
     }
 }

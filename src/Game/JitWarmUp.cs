@@ -1,4 +1,5 @@
 using System.Reflection;
+using static System.Reflection.BindingFlags;
 using System.Runtime.CompilerServices;
 
 namespace PebbleRise;
@@ -9,7 +10,7 @@ namespace PebbleRise;
 /// </summary>
 public static class JitWarmUp
 {
-    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+    private const BindingFlags Declared = DeclaredOnly | Instance | Static | Public | NonPublic;
 
     public static Task Start(params Assembly[] assemblies) => Task.Run(() =>
         Parallel.ForEach(assemblies.SelectMany(TypesOf), Prepare));

@@ -32,7 +32,7 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         MainScene.Register();
         using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 1080, Height = 1920, Fast = true }));
         loop.LoadScene(MainScene.Name);
-        var gm = GameManager.Instance;
+        var gm = loop.Scene!.FindComponent<GameManager>()!;
         var written = new List<string>();
 
         void Wait(double seconds)
@@ -64,13 +64,13 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         gm.State = GameState.Start1;
         Wait(1.2);
         gm.SignIn.Day = 3;
-        SignInCalendarPanel.Instance!.ShowCalendar();
+        loop.Scene!.FindComponent<SignInCalendarPanel>()!.ShowCalendar();
         Wait(2.3);
         Capture("sign-in");
-        SignInCalendarPanel.Instance.HideCalendar();
+        loop.Scene!.FindComponent<SignInCalendarPanel>()!.HideCalendar();
 
         gm.IsEurope = true;
-        var consent = ConsentPanel.Instance!;
+        var consent = loop.Scene!.FindComponent<ConsentPanel>()!;
         consent.ShowConsent();
         loop.Scene.FindPath(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AgeSliderPath)!.GetComponent<Slider>()!.Value = 12.5f;
         Capture("consent");
@@ -87,7 +87,7 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         gm.State = GameState.Setting;
         Wait(0.3);
         Capture("settings-world");
-        ErasePromptPanel.Instance!.ShowPrompt();
+        loop.Scene!.FindComponent<ErasePromptPanel>()!.ShowPrompt();
         Capture("erase-prompt");
 
         foreach (var file in written) Assert.True(new FileInfo(file).Length > 10_000, $"{file} is nearly empty");

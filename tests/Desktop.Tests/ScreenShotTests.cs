@@ -31,7 +31,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         MainScene.Register();
         using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true }));
         loop.LoadScene(MainScene.Name);
-        var gm = GameManager.Instance;
+        var gm = loop.Scene!.FindComponent<GameManager>()!;
         gm.Record.BestScore = 128;
         var shots = new List<string>();
 
@@ -58,9 +58,9 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
 
         RunSeconds(1.2);
         Shoot("title");
-        ExitPromptPanel.Instance!.ShowPrompt();
+        loop.Scene!.FindComponent<ExitPromptPanel>()!.ShowPrompt();
         Shoot("exit-prompt");
-        ExitPromptPanel.Instance.HidePrompt();
+        loop.Scene!.FindComponent<ExitPromptPanel>()!.HidePrompt();
 
         gm.State = GameState.Credits;
         RunSeconds(0.5);
@@ -83,7 +83,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         gm.State = GameState.Start2;
         RunSeconds(0.1);
         gm.State = GameState.Again;
-        var offer = RevivePanel.Instance;
+        var offer = loop.Scene!.FindComponent<RevivePanel>()!;
         RunUntil(() => offer.CountdownElapsed > 2.5f);
         Shoot("revive-offer");
 

@@ -23,6 +23,8 @@ public class GameStateBroadcastTests
     {
         public List<GameState> Seen { get; } = new();
 
+        public void Wire(GameManager game) => WireGame(game);
+
         protected override void OnStart() => SubscribeToState(OnState);
 
         protected override void OnDestroy() => Seen.Clear();
@@ -67,10 +69,11 @@ public class GameStateBroadcastTests
     public void A_token_disposed_after_the_game_manager_is_destroyed_does_nothing()
     {
         var game = GameHarness.Boot();
-        var broadcast = game.Game.StateBroadcast;
+        var gm = game.Game;
+        var broadcast = gm.StateBroadcast;
         var token = broadcast.Add(new Subscriber("late", _calls).GameStateEvent);
         game.Dispose();
-        Assert.False(GameManager.Exists);
+        Assert.True(gm.IsDestroyed);
         token.Dispose();
         token.Dispose();
         Assert.Equal(0, broadcast.Count);
@@ -84,6 +87,7 @@ public class GameStateBroadcastTests
         int before = game.Game.StateBroadcast.Count;
         var obj = new SceneObject("Watcher", game.Scene);
         var watcher = obj.AddComponent<StateWatcher>();
+        watcher.Wire(game.Game);
         game.Step();
         Assert.Equal(before + 1, game.Game.StateBroadcast.Count);
         Assert.Equal(new[] { GameState.Start1 }, watcher.Seen);
@@ -183,8 +187,8 @@ public class GameStateBroadcastTests
         var game = GameHarness.Boot();
         var gm = game.Game;
         game.Dispose();
-        Assert.False(GameManager.Exists);
+        Assert.True(gm.IsDestroyed);
         Assert.Equal(0, gm.StateBroadcast.Count);
-        Assert.Throws<InvalidOperationException>(() => GameManager.Instance);
+        Assert.Throws<InvalidOperationException>(() => game.Game);
     }
 }

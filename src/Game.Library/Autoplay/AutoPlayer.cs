@@ -77,6 +77,10 @@ public sealed class AutoPlayer
     private readonly AutoplayFinger _finger = new();
     private readonly AutoplayAim _aim;
     private GameState _seenState = (GameState)(-1);
+    private readonly LoadedPart<GameManager> _game = new();
+    private readonly LoadedPart<ExitPromptPanel> _exitPrompt = new();
+    private readonly LoadedPart<ConsentPanel> _consent = new();
+    private readonly LoadedPart<SignInCalendarPanel> _signInCalendar = new();
     private float _stateTime;
     private float _dwell;
     private AutoplayDetour _detour;
@@ -103,12 +107,11 @@ public sealed class AutoPlayer
     {
         // The autoplayer's finger is the only one: what the desk's mouse did is not part of its game.
         input.BeginFrame();
-        if (!GameManager.Exists || Camera.Main is null)
+        if (_game.Find() is not { } gm || Camera.Main is null)
         {
             Emit(input);
             return;
         }
-        var gm = GameManager.Instance;
         if (gm.State != _seenState)
         {
             _seenState = gm.State;
@@ -198,14 +201,14 @@ public sealed class AutoPlayer
     /// screen is answered with an age of 30 (a tap on the slider, then on accept), and the sign-in calendar is
     /// closed once its close button has come up.
     /// </summary>
-    private static Vector2? TitleOverlayTap()
+    private Vector2? TitleOverlayTap()
     {
         var viewport = new Vector2(Screen.Width, Screen.Height);
         // The back key's prompt lies over every other overlay (a calendar that opened before or after it too), so
         // a tap meant for one below it would only ever hit the prompt's veil.
-        if (ExitPromptPanel.Instance is { } prompt && prompt.Background.ActiveSelf)
+        if (_exitPrompt.Find() is { } prompt && prompt.Background.ActiveSelf)
             return (prompt.Transform.Find(ExitPromptPaths.NoButtonPath) as RectTransform)?.GetScreenRect(viewport).Center;
-        if (ConsentPanel.Instance is { IsOpen: true } consent)
+        if (_consent.Find() is { IsOpen: true } consent)
         {
             if (consent.Age < ConsentPanel.AdultAge)
             {
@@ -215,7 +218,7 @@ public sealed class AutoPlayer
             }
             return (consent.Transform.Find(ConsentAcceptButton) as RectTransform)?.GetScreenRect(viewport).Center;
         }
-        if (SignInCalendarPanel.Instance is { CanClose: true } sheet)
+        if (_signInCalendar.Find() is { CanClose: true } sheet)
             return ((RectTransform)sheet.ClaimButton.Transform).GetScreenRect(viewport).Center;
         return null;
     }
@@ -234,7 +237,7 @@ public sealed class AutoPlayer
     {
         _finger.PutDown(at);
         _aim.Forget();
-        if (GameManager.Instance.State == GameState.Start2) RunsStarted++;
+        if (_game.Find()?.State == GameState.Start2) RunsStarted++;
     }
 
     private void Emit(InputState input)

@@ -30,6 +30,7 @@ public sealed class PlayInvariants
     private readonly float[] _slideLast = new float[StepTrack.StepCount];
     private readonly int[] _slideFrames = new int[StepTrack.StepCount];
     private EngineScene? _scene;
+    private GameManager _game = null!;
     private GameState _lastState = (GameState)(-1);
     private float _stateSeconds;
 
@@ -37,7 +38,7 @@ public sealed class PlayInvariants
     public string? Check(EngineScene scene)
     {
         if (!ReferenceEquals(scene, _scene)) Bind(scene);
-        var gm = GameManager.Instance;
+        var gm = _game;
         // The ball and the screens follow a state change at the next broadcast, so they are judged once the
         // state has stood for a frame.
         bool settled = gm.State == _lastState;
@@ -51,6 +52,7 @@ public sealed class PlayInvariants
     private void Bind(EngineScene scene)
     {
         _scene = scene;
+        _game = scene.FindComponent<GameManager>() ?? throw new InvalidOperationException("the scene has no GameManager to check");
         _lastState = (GameState)(-1);
         Array.Clear(_slideFrames);
         _screens.Clear();

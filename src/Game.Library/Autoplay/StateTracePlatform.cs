@@ -4,6 +4,7 @@ using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
+using PebbleRise.Scene;
 using PebbleRise.Screens;
 
 namespace PebbleRise.Autoplay;
@@ -28,6 +29,10 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
     private bool _shot;
     private int _shots;
     private bool _backKeyOn;
+    private readonly LoadedPart<GameManager> _game = new();
+    private readonly LoadedPart<ConsentPanel> _consent = new();
+    private readonly LoadedPart<ExitPromptPanel> _exitPrompt = new();
+    private readonly LoadedPart<ErasePromptPanel> _erasePrompt = new();
 
     public bool IsHeadless => inner.IsHeadless;
     public Vector2 ViewportSize => inner.ViewportSize;
@@ -64,7 +69,7 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
             if (inner.CaptureScreen(path)) Log.Info("state shot " + path);
         }
         // A script waits on this, not on the clock, before it presses what a screen's entry brings in last.
-        bool backKeyOn = GameManager.Exists && GameManager.Instance.IsBackKeyEnabled;
+        bool backKeyOn = _game.Find() is { IsBackKeyEnabled: true };
         if (backKeyOn && !_backKeyOn) Log.Info("state back key on " + _screenName);
         _backKeyOn = backKeyOn;
     }
@@ -76,13 +81,13 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
     public void Dispose() => inner.Dispose();
 
     // The state in the low bits, one bit per overlay above them.
-    private static int CurrentScreen()
+    private int CurrentScreen()
     {
-        if (!GameManager.Exists) return NoScreen;
-        int screen = (int)GameManager.Instance.State;
-        if (ConsentPanel.Instance is { IsOpen: true }) screen |= 1 << 8;
-        if (ExitPromptPanel.Instance?.Background.ActiveSelf == true) screen |= 1 << 9;
-        if (ErasePromptPanel.Instance is { IsOpen: true }) screen |= 1 << 10;
+        if (_game.Find() is not { } game) return NoScreen;
+        int screen = (int)game.State;
+        if (_consent.Find() is { IsOpen: true }) screen |= 1 << 8;
+        if (_exitPrompt.Find()?.Background.ActiveSelf == true) screen |= 1 << 9;
+        if (_erasePrompt.Find() is { IsOpen: true }) screen |= 1 << 10;
         return screen;
     }
 

@@ -5,6 +5,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Host;
 using PebbleRise.Screens;
 using PebbleRise.Scene;
 
@@ -14,7 +15,7 @@ namespace PebbleRise.Collection;
 /// The lottery's reveal over the skins screen: the icon spins through the skins, slowing down, and stops on the
 /// one won; then the player may equip it or close the panel.
 /// </summary>
-public sealed class LotteryPanel : Component
+public sealed class LotteryPanel : GameComponent
 {
     public const string SpinAnimationName = "LoadChangeModelAnim";
     public const float SpinTime = 1f;
@@ -28,6 +29,16 @@ public sealed class LotteryPanel : Component
 
     private Action<float> _showSkinIcon = null!;
     private Action _onSpinEnded = null!;
+    private AudioManager _audio = null!;
+    private AdHelper _ads = null!;
+
+    /// <summary>Given by the builder: the game whose skins are drawn, the sounds and the host SDK.</summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads)
+    {
+        WireGame(game);
+        _audio = audio;
+        _ads = ads;
+    }
 
     protected override void OnStart()
     {
@@ -45,7 +56,7 @@ public sealed class LotteryPanel : Component
 
     protected override void OnUpdate()
     {
-        if (GameManager.Instance.State == GameState.Start1) SceneObject.SetActive(false);
+        if (Game.State == GameState.Start1) SceneObject.SetActive(false);
     }
 
     /// <summary>The effect stopped on its first frame and hidden.</summary>
@@ -66,7 +77,7 @@ public sealed class LotteryPanel : Component
     public void Show(int skin)
     {
         Log.Info("抽奖界面显示");
-        PanelAnalytics.Click("0009 UI Lottery Show");
+        PanelAnalytics.Click(_ads, "0009 UI Lottery Show");
         SceneObject.SetActive(true);
         Spin(skin);
         WonSkin = skin;
@@ -85,13 +96,13 @@ public sealed class LotteryPanel : Component
 
     public void ShowSkinIcon(int id)
     {
-        var icons = GameManager.Instance.Skins.Icons;
+        var icons = Game.Skins.Icons;
         if ((uint)id < (uint)icons.Count) SkinIcon.Sprite = icons[id];
     }
 
     public void OnSpinEnded()
     {
-        AudioManager.Instance.PlaySound("unlock_bullet");
+        _audio.PlaySound("unlock_bullet");
         EquipButton.Enabled = true;
         CloseButton.Enabled = true;
         ResetEffect(SpinAnimation);
@@ -100,7 +111,7 @@ public sealed class LotteryPanel : Component
 
     public void Hide()
     {
-        AudioManager.Instance.PlaySound("normal_button");
+        _audio.PlaySound("normal_button");
         Close();
     }
 
@@ -119,9 +130,9 @@ public sealed class LotteryPanel : Component
     /// <summary>Equips the skin just won and goes back to the title, where the ball wears it.</summary>
     public void EquipWonSkin()
     {
-        var game = GameManager.Instance;
+        var game = Game;
         Log.Info("抽奖界面装备按钮点击");
-        PanelAnalytics.Click("0010 BtnClick Equip");
+        PanelAnalytics.Click(_ads, "0010 BtnClick Equip");
         game.Skins.EquipSelected();
         if ((uint)WonSkin < (uint)game.Skins.Cells.Count)
         {
@@ -130,7 +141,7 @@ public sealed class LotteryPanel : Component
             if (cell.Toggle.IsOn) cell.OnCellClick();
             else cell.Toggle.IsOn = true;
         }
-        AudioManager.Instance.PlaySound("normal_button");
+        _audio.PlaySound("normal_button");
         Hide();
         game.State = GameState.Start1;
     }

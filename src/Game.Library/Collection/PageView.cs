@@ -1,3 +1,4 @@
+using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
@@ -22,9 +23,15 @@ public sealed class PageView : Component, IBeginDragHandler, IEndDragHandler
     public int LastIndex { get; internal set; }
     public int Index { get; internal set; }
 
-    /// <summary>The page dots the builder made, one toggle and image a page, and the dot's on and off looks.</summary>
-    public void Wire(Toggle[] pageToggles, Image[] pageImages, Sprite?[] pageSprites)
+    private PlayerRecord _record = null!;
+
+    /// <summary>
+    /// The page dots the builder made, one toggle and image a page, the dot's on and off looks, and the record
+    /// whose vibration setting a page turn obeys.
+    /// </summary>
+    public void Wire(Toggle[] pageToggles, Image[] pageImages, Sprite?[] pageSprites, PlayerRecord record)
     {
+        _record = record;
         PageToggles = pageToggles;
         PageImages = pageImages;
         PageSprites = pageSprites;
@@ -65,8 +72,8 @@ public sealed class PageView : Component, IBeginDragHandler, IEndDragHandler
     public void MoveToPage2(bool isOn) => Vibrate(isOn);
     public void MoveToPage3(bool isOn) => Vibrate(isOn);
 
-    private static void Vibrate(bool isOn)
+    private void Vibrate(bool isOn)
     {
-        if (isOn) Vibration.MinimumVibrate();
+        if (isOn) Vibration.MinimumVibrate(_record);
     }
 }

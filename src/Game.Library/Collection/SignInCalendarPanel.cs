@@ -12,13 +12,13 @@ namespace PebbleRise.Collection;
 /// The daily sign-in calendar over the title. It opens at most once per launch, when the network time says a
 /// sign-in is due, claims the day at once and can be closed only after it has landed.
 /// </summary>
-public sealed class SignInCalendarPanel : Component
+public sealed class SignInCalendarPanel : GameComponent
 {
     public const float DropHeight = 1500f;
     public const float DropTime = 2f;
     public const float CloseButtonTime = 0.1f;
 
-    private static SignInCalendarPanel? _instance;
+    private AudioManager _audio = null!;
 
     public RectTransform Frame { get; internal set; } = null!;
     public SceneObject Background { get; internal set; } = null!;
@@ -28,15 +28,18 @@ public sealed class SignInCalendarPanel : Component
     public SignInDayList DayList { get; internal set; } = null!;
     public bool IsDue { get; internal set; }
 
-    /// <summary>The panel of the loaded scene; one left over from an unloaded scene counts as none.</summary>
-    public static SignInCalendarPanel? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+    /// <summary>Given by the builder: the game whose sign-in the calendar claims and the sounds of its button.</summary>
+    public void Wire(GameManager game, AudioManager audio)
+    {
+        WireGame(game);
+        _audio = audio;
+    }
 
     /// <summary>Open, and the close button has grown to its full size.</summary>
     public bool CanClose => Background.ActiveSelf && ClaimButton.Transform.LocalScale.Y >= 1f;
 
     protected override void OnCreate()
     {
-        _instance = this;
         Frame = (RectTransform)Transform;
         Background = FindChild(SignInCalendarPaths.Background);
         ClaimButton = FindChild(SignInCalendarPaths.CloseButtonPath);
@@ -50,7 +53,7 @@ public sealed class SignInCalendarPanel : Component
 
     public void ShowCalendar()
     {
-        var game = GameManager.Instance;
+        var game = Game;
         Background.SetActive(true);
         Frame.AnchoredPosition = new Vector2(StartPos.X, StartPos.Y);
         DayList.ShowSignAnim(game.SignIn.Day);
@@ -63,7 +66,7 @@ public sealed class SignInCalendarPanel : Component
 
     public void HideCalendar()
     {
-        AudioManager.Instance.PlaySound("normal_button");
+        _audio.PlaySound("normal_button");
         Frame.AnchoredPosition = new Vector2(EndPos.X, EndPos.Y);
         Background.SetActive(false);
     }

@@ -7,7 +7,7 @@ using PebbleRise.Scene;
 namespace PebbleRise.Collection;
 
 /// <summary>One day of the seven-day sign-in calendar: its stamp, its coins and, on the seventh, the special prize.</summary>
-public sealed class SignInDay : Component
+public sealed class SignInDay : GameComponent
 {
     /// <summary>The seventh day, whose prize is a sign-in skin or, once all four are given, extra coins.</summary>
     public const int LastDay = 6;
@@ -22,9 +22,10 @@ public sealed class SignInDay : Component
     public Image? CoinIcon { get; internal set; }
     public Text? CoinLabel { get; internal set; }
 
-    /// <summary>The day of the cycle, from 0, and the coins its claim gives, as the builder laid them out.</summary>
-    public void Wire(int id, int coins)
+    /// <summary>The day of the cycle, from 0, and the coins its claim gives, as the builder laid them out, and the game it pays into.</summary>
+    public void Wire(int id, int coins, GameManager game)
     {
+        WireGame(game);
         Id = id;
         Coins = coins;
     }
@@ -40,14 +41,14 @@ public sealed class SignInDay : Component
     public void ShowStamp()
     {
         ClaimedImage ??= Child<Image>(SignInCalendarPaths.DayStamp);
-        ClaimedImage.Color = Id < GameManager.Instance.SignIn.Day ? Color.White : Color.White.WithAlpha(0f);
+        ClaimedImage.Color = Id < Game.SignIn.Day ? Color.White : Color.White.WithAlpha(0f);
         if (Id == LastDay) ShowLastDayPrize();
     }
 
     /// <summary>The claim of this day: the stamp, the coins and, on the seventh day, its prize.</summary>
     public void Claim()
     {
-        var game = GameManager.Instance;
+        var game = Game;
         ClaimedImage ??= Child<Image>(SignInCalendarPaths.DayStamp);
         ClaimedImage.Color = Color.White;
         game.Record.Coins += Coins;
@@ -62,7 +63,7 @@ public sealed class SignInDay : Component
     /// </summary>
     private void ShowLastDayPrize()
     {
-        var game = GameManager.Instance;
+        var game = Game;
         SkinIcon ??= Child<Image>(SignInCalendarPaths.DaySkinIcon);
         CoinIcon ??= Child<Image>(SignInCalendarPaths.DayCoinIcon);
         CoinLabel ??= Child<Text>(SignInCalendarPaths.DayCoinsText);

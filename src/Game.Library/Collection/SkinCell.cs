@@ -9,7 +9,7 @@ using PebbleRise.Scene;
 namespace PebbleRise.Collection;
 
 /// <summary>One cell of the skins grid: the skin's icon (or the locked one), its frame, and the tap that equips it.</summary>
-public sealed class SkinCell : Component
+public sealed class SkinCell : GameComponent
 {
     public const string HighlightFramePath = "UI/ChangeModelPanel/z1";
     public const string PlainFramePath = "UI/ChangeModelPanel/frame";
@@ -25,8 +25,15 @@ public sealed class SkinCell : Component
 
     public Toggle Toggle { get => _toggle; set => _toggle = value; }
 
-    /// <summary>The skin this cell stands for, given by the builder.</summary>
-    public void Wire(int id) => Id = id;
+    private AudioManager _audio = null!;
+
+    /// <summary>Given by the builder: the skin this cell stands for, the game whose skins it shows and the sounds of a tap.</summary>
+    public void Wire(int id, GameManager game, AudioManager audio)
+    {
+        Id = id;
+        WireGame(game);
+        _audio = audio;
+    }
 
     protected override void OnCreate()
     {
@@ -40,7 +47,7 @@ public sealed class SkinCell : Component
 
     protected override void OnStart()
     {
-        var game = GameManager.Instance;
+        var game = Game;
         if (Id != game.Record.EquippedSkin) return;
         game.Skins.SelectedCell = this;
         ShowSelected();
@@ -63,11 +70,11 @@ public sealed class SkinCell : Component
     public void OnCellClick()
     {
         if (!_toggle.IsOn) return;
-        var game = GameManager.Instance;
+        var game = Game;
         if (!IsOwned)
         {
             ShowUnselected();
-            AudioManager.Instance.PlaySound("no_button");
+            _audio.PlaySound("no_button");
             return;
         }
         var previous = game.Skins.SelectedCell;
@@ -76,7 +83,7 @@ public sealed class SkinCell : Component
         game.Skins.SelectedCell = this;
         game.Skins.Select(Id);
         game.Skins.EquipSelected();
-        AudioManager.Instance.PlaySound("normal_button");
+        _audio.PlaySound("normal_button");
     }
 
     private Image Child(string path) =>

@@ -27,13 +27,16 @@ public sealed class SkinCollection
     private readonly PlayerRecord _record;
     private readonly IKeyValueStore _store;
     private readonly Action<string> _playSound;
+    private readonly Func<bool> _isHostReady;
 
     /// <param name="playSound">Plays a button sound by name: the lottery's answer to a draw.</param>
-    public SkinCollection(PlayerRecord record, IKeyValueStore store, Action<string> playSound)
+    /// <param name="isHostReady">Whether the host SDK is there to take the equip's analytics event.</param>
+    public SkinCollection(PlayerRecord record, IKeyValueStore store, Action<string> playSound, Func<bool> isHostReady)
     {
         _record = record;
         _store = store;
         _playSound = playSound;
+        _isHostReady = isHostReady;
     }
 
     public List<Sprite> Icons { get; } = new();
@@ -157,7 +160,7 @@ public sealed class SkinCollection
         _record.EquippedSkin = SelectedSkin;
         SetModelActive(SelectedSkin, true);
         Log.Info("选择的皮肤id为:" + _record.EquippedSkin);
-        if (AdHelper.Instance().IsHostReady())
+        if (_isHostReady())
             Analytics.ClickRecordInt("0039 Equip BallId", _record.EquippedSkin, Analytics.AnalyticsType.LogEventThenFlush);
     }
 

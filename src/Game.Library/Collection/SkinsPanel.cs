@@ -64,7 +64,7 @@ public sealed class SkinsPanel : BasePanel
             if (!IsShown)
             {
                 Log.Info("收集界面显示");
-                PanelAnalytics.Click("0008 UI Collect Show");
+                PanelAnalytics.Click(Ads, "0008 UI Collect Show");
                 Background.SetActive(true);
                 SliderValue = Game.Skins.OwnedCount;
                 PageSlider.Value = SliderValue;
@@ -83,14 +83,14 @@ public sealed class SkinsPanel : BasePanel
 
     public void OnBackButtonClick()
     {
-        AudioManager.Instance.PlaySound("back_button");
+        Audio.PlaySound("back_button");
         Game.State = GameState.Start1;
     }
 
     public void OnUnlockButtonClick()
     {
         Log.Info("抽奖按钮点击");
-        AudioManager.Instance.PlaySound("normal_button");
+        Audio.PlaySound("normal_button");
         int won = Game.Skins.DrawLottery();
         if (won == -1) ShowNothingToWin();
         else LotteryPanel.Show(won);
@@ -98,7 +98,7 @@ public sealed class SkinsPanel : BasePanel
 
     public void OnWatchAdButtonClick()
     {
-        AudioManager.Instance.PlaySound("normal_button");
+        Audio.PlaySound("normal_button");
         Game.GrantAdCoins();
     }
 

@@ -37,7 +37,8 @@ public sealed class DailySignIn
     /// time more than a week from the machine's clock, ends it: the sign-in state stays as stored and none is
     /// offered in this launch.
     /// </summary>
-    public IEnumerator ReadNetworkTime()
+    /// <param name="calendar">The calendar that opens when a sign-in is due.</param>
+    public IEnumerator ReadNetworkTime(SignInCalendarPanel calendar)
     {
         var url = TimeServer.RequestUrl;
         if (url is null)
@@ -64,9 +65,7 @@ public sealed class DailySignIn
             yield break;
         }
         if (!TakeNetworkTime(now, machineNow)) yield break;
-        var panel = SignInCalendarPanel.Instance;
-        if (panel is not null) panel.IsDue = true;
-        else Log.Warn("a sign-in is due but the scene has no sign-in panel");
+        calendar.IsDue = true;
     }
 
     /// <summary>

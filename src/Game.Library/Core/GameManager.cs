@@ -16,20 +16,25 @@ namespace PebbleRise.Core;
 /// <summary>
 /// The spine of the game: the state and its per-frame broadcast, the back key, and the parts that keep the player
 /// record, the difficulty, the daily sign-in, the skins and the run's score. Its object is the first the scene
-/// creates, so everyone else may use <see cref="Instance"/> from their own creation on.
+/// creates, so it is ready before any other component's creation.
 /// </summary>
 public sealed class GameManager : GameComponent
 {
     /// <summary>The leaderboard of best scores, the same for submitting and for showing.</summary>
     public const string LeaderboardId = "pebble_rise_best_score";
 
-    private static GameManager? _instance;
+    private AudioManager _audio = null!;
+    private AdHelper _ads = null!;
+    private ExitPromptPanel _exitPrompt = null!;
+    private ErasePromptPanel _erasePrompt = null!;
+    private SignInCalendarPanel _signInCalendar = null!;
 
     public GameManager()
     {
+        WireGame(this);
         var store = Prefs.Store;
         Record = new PlayerRecord(store);
-        Skins = new SkinCollection(Record, store, PlaySound);
+        Skins = new SkinCollection(Record, store, PlaySound, () => _ads.IsHostReady());
         SignIn = new DailySignIn(store, Skins);
         Scoring = new Scoring(Record, PlaySound, ShowCoins);
     }
@@ -53,12 +58,18 @@ public sealed class GameManager : GameComponent
     public bool IsEurope { get; set; }
     public bool IsRevive { get; set; }
 
-    /// <summary>The one live GameManager; one left over from an unloaded scene counts as none.</summary>
-    public static GameManager Instance =>
-        Exists ? _instance! : throw new InvalidOperationException("GameManager is not created yet (or was destroyed)");
-
-    /// <summary>Whether <see cref="Instance"/> may be used: false before start-up and after the scene is gone.</summary>
-    public static bool Exists => _instance is { IsDestroyed: false };
+    /// <summary>
+    /// The parts the game works with, given by the builder: the sounds, the host SDK's readiness, the prompts the
+    /// back key answers to and the calendar a due sign-in opens.
+    /// </summary>
+    public void Wire(AudioManager audio, AdHelper ads, ExitPromptPanel exitPrompt, ErasePromptPanel erasePrompt, SignInCalendarPanel signInCalendar)
+    {
+        _audio = audio;
+        _ads = ads;
+        _exitPrompt = exitPrompt;
+        _erasePrompt = erasePrompt;
+        _signInCalendar = signInCalendar;
+    }
 
     /// <summary>Signs in to the game services once per launch; a failure says so in a short toast.</summary>
     public void ConnectGameServices()
@@ -75,18 +86,17 @@ public sealed class GameManager : GameComponent
 
     protected override void OnCreate()
     {
-        _instance = this;
         Application.TargetFrameRate = -1;
 
         Record.CountLaunch();
-        if (AdHelper.Instance().IsHostReady())
+        if (_ads.IsHostReady())
             Analytics.Click("0001 Lanch Game", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
 
         Application.SleepTimeout = Application.SleepNever;
-        StartRoutine(SignIn.ReadNetworkTime());
+        StartRoutine(SignIn.ReadNetworkTime(_signInCalendar));
 
         Record.Load();
-        Vibration.PrepareService();
+        Vibration.PrepareService(Record);
         Difficulty.Load();
 
         Log.Info("进入游戏时玩家的模型ID:" + Record.EquippedSkin);
@@ -115,7 +125,7 @@ public sealed class GameManager : GameComponent
         {
             case GameState.Start1:
                 // The state stays: the prompt lies over the title.
-                ExitPromptPanel.Instance?.ShowPrompt();
+                _exitPrompt.ShowPrompt();
                 break;
             case GameState.Start2:
             case GameState.ChangeModel:
@@ -128,7 +138,7 @@ public sealed class GameManager : GameComponent
                 break;
             case GameState.Setting:
                 // With the erase prompt open the key changes nothing: the prompt stays until answered.
-                State = ErasePromptPanel.Instance is { IsOpen: true } ? GameState.Setting : GameState.Start1;
+                State = _erasePrompt.IsOpen ? GameState.Setting : GameState.Start1;
                 break;
         }
     }
@@ -175,7 +185,7 @@ public sealed class GameManager : GameComponent
 
     public void GrantAdCoins() => Record.Coins += 35;
 
-    private static void PlaySound(string name) => AudioManager.Instance.PlaySound(name);
+    private void PlaySound(string name) => _audio.PlaySound(name);
 
     /// <summary>The label that shows the coin count on every screen, given by the builder.</summary>
     public void ShowCoinsOn(Text label) => CoinLabel = label;

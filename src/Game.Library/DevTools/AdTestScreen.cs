@@ -36,16 +36,17 @@ public sealed class AdTestScreen : Component
     public string RewardUnitId { get; internal set; } = SdkNames.RewardGameOverUnitId;
     public string InterstitialUnitId { get; internal set; } = SdkNames.InterstitialLoseUnitId;
 
-    private AdHelper? _helper;
+    private AdHelper _helper = null!;
 
     /// <summary>
     /// The parts the builder made: the info line, the column of seven remote ad values (in the order of the
     /// labels above, start game count first), the play buttons, the banner button's caption, the two unit lists
-    /// and the cross-promotion list's canvas.
+    /// and the cross-promotion list's canvas; and the helper the ads are played through.
     /// </summary>
     public void Wire(Text infoLabel, Text[] remoteValueLabels, Button playRewardButton, Button playInterstitialButton,
-        Text bannerButtonLabel, Dropdown rewardUnitList, Dropdown interstitialUnitList, Canvas gameCenterCanvas)
+        Text bannerButtonLabel, Dropdown rewardUnitList, Dropdown interstitialUnitList, Canvas gameCenterCanvas, AdHelper helper)
     {
+        _helper = helper;
         InfoLabel = infoLabel;
         StartGameCountLabel = remoteValueLabels[0];
         PlayGameTimeLabel = remoteValueLabels[1];
@@ -62,7 +63,7 @@ public sealed class AdTestScreen : Component
         GameCenterCanvas = gameCenterCanvas;
     }
 
-    private AdHelper Helper => _helper is { IsDestroyed: false } h ? h : _helper = AdHelper.Instance();
+    private AdHelper Helper => _helper;
 
     private bool Ready => Helper.IsHostReady();
 

@@ -21,17 +21,16 @@ public sealed class AudioManager : Component
     private AudioSource? _audioSource;
     public Dictionary<string, AudioSource> Music { get; } = new();
     public Dictionary<string, AudioSource> Sound { get; } = new(SoundCapacity);
-    private static AudioManager? _instance;
+    private PlayerRecord _record = null!;
 
     /// <summary>A source for each landing sound, made with its voice at start-up; it joins the object at the sound's first play.</summary>
     private readonly Dictionary<string, AudioSource> _readySources = new(SoundCapacity);
 
-    public static AudioManager Instance =>
-        _instance is { IsDestroyed: false } ? _instance : throw new InvalidOperationException("AudioManager is not created yet");
+    /// <summary>The record whose sound setting every play obeys, given by the builder.</summary>
+    public void Wire(PlayerRecord record) => _record = record;
 
     protected override void OnCreate()
     {
-        _instance = this;
         // Made ahead so that no landing allocates; each still becomes a source of the object only when first asked for.
         foreach (var name in LandingSounds)
         {
@@ -52,7 +51,7 @@ public sealed class AudioManager : Component
 
     public void PlaySound(string soundName)
     {
-        if (!GameManager.Instance.Record.IsSound) return;
+        if (!_record.IsSound) return;
         if (Sound.TryGetValue(soundName, out var source))
         {
             if (source.IsPlaying) source.Stop();
@@ -67,7 +66,7 @@ public sealed class AudioManager : Component
     /// <summary>Plays at a pitch; the pitch stays on the source for later plays without one.</summary>
     public void PlaySound(string soundName, float pitch)
     {
-        if (!GameManager.Instance.Record.IsSound) return;
+        if (!_record.IsSound) return;
         if (!Sound.TryGetValue(soundName, out var source))
         {
             source = MakeSource(soundName, loop: false);

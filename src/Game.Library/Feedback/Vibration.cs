@@ -4,7 +4,7 @@ using PebbleRise.Engine.Diagnostics;
 
 namespace PebbleRise.Feedback;
 
-/// <summary>Haptic ticks through the phone's vibrator service, each strength only with vibration on.</summary>
+/// <summary>Haptic ticks through the phone's vibrator service, each strength only with the record's vibration on.</summary>
 public static class Vibration
 {
     private static JavaObject? _vibrator;
@@ -13,30 +13,30 @@ public static class Vibration
     private static readonly JavaValue[] VibrateArgs = new JavaValue[1];
     private const long DefaultMilliseconds = 400;
 
-    public static void MinimumVibrate()
+    public static void MinimumVibrate(PlayerRecord record)
     {
-        if (GameManager.Instance.Record.IsVibration) Vibrate(15);
+        if (record.IsVibration) Vibrate(15);
     }
 
-    public static void SmallVibrate()
+    public static void SmallVibrate(PlayerRecord record)
     {
-        if (GameManager.Instance.Record.IsVibration) Vibrate(35);
+        if (record.IsVibration) Vibrate(35);
     }
 
-    public static void MediumVibrate()
+    public static void MediumVibrate(PlayerRecord record)
     {
-        if (GameManager.Instance.Record.IsVibration) Vibrate(55);
+        if (record.IsVibration) Vibrate(55);
     }
 
-    public static void LargeVibrate()
+    public static void LargeVibrate(PlayerRecord record)
     {
-        if (GameManager.Instance.Record.IsVibration) Vibrate(85);
+        if (record.IsVibration) Vibrate(85);
     }
 
     /// <summary>The device's default buzz.</summary>
-    public static void VibrateFor()
+    public static void DefaultVibrate(PlayerRecord record)
     {
-        if (GameManager.Instance.Record.IsVibration) Vibrate(DefaultMilliseconds);
+        if (record.IsVibration) Vibrate(DefaultMilliseconds);
     }
 
     /// <summary>
@@ -63,9 +63,9 @@ public static class Vibration
     /// buzz, at a landing, makes no lookup and allocates nothing. With vibration off the bridge stays untouched.
     /// A phone without the service says nothing here: the first buzz looks again and tells the log, as it always has.
     /// </summary>
-    public static void PrepareService()
+    public static void PrepareService(PlayerRecord record)
     {
-        if (!GameManager.Instance.Record.IsVibration || _failedRegistry == JavaRegistry.Current) return;
+        if (!record.IsVibration || _failedRegistry == JavaRegistry.Current) return;
         try
         {
             VibratorService();

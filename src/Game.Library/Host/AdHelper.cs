@@ -13,12 +13,10 @@ public sealed class AdHelper : Component
 {
     public const string ObjectName = "NUVAsyncHelper";
 
-    private static AdHelper? _instance;
-
     /// <summary>Re-entrant: an event reported on the game thread during delivery does not block.</summary>
     public object Gate { get; } = new();
 
-    private bool _isHostReady;
+    private bool? _isHostReady;
 
     public RewardAd? RewardAd { get; internal set; }
     public InterstitialAd? InterstitialAd { get; internal set; }
@@ -39,17 +37,8 @@ public sealed class AdHelper : Component
     public Action? InterstitialShownCallback { get; internal set; }
     public Action? InterstitialClosedCallback { get; internal set; }
 
-    /// <summary>The current helper; the first call in a scene makes its object and takes the readiness test.</summary>
-    public static AdHelper Instance()
-    {
-        if (_instance is null || _instance.IsDestroyed)
-            _instance = new SceneObject(ObjectName).AddComponent<AdHelper>();
-        return _instance;
-    }
-
-    public bool IsHostReady() => _isHostReady;
-
-    protected override void OnCreate() => _isHostReady = CheckHostReady();
+    /// <summary>The readiness test, taken at the first question in a scene (the game's start-up asks first).</summary>
+    public bool IsHostReady() => _isHostReady ??= CheckHostReady();
 
     /// <summary>True only when all three ad managers and the analytics utility are there.</summary>
     public bool CheckHostReady()
@@ -59,7 +48,7 @@ public sealed class AdHelper : Component
             var reward = AdManagers.RewardAdManager();
             var interstitial = AdManagers.InterstitialManager();
             var banner = AdManagers.BannerManager();
-            var analytics = Analytics.Instance();
+            var analytics = Analytics.UtilityClass();
             return reward is not null && interstitial is not null && banner is not null && analytics is not null;
         }
         catch (Exception e)
@@ -72,17 +61,17 @@ public sealed class AdHelper : Component
 
     public void PreloadReward(string unitId)
     {
-        if (_isHostReady) AdManagers.RequestRewardAdAsync(unitId);
+        if (IsHostReady()) AdManagers.RequestRewardAdAsync(unitId);
     }
 
     public void PreloadInterstitial(string unitId)
     {
-        if (_isHostReady) AdManagers.RequestInterstitialAdAsync(unitId);
+        if (IsHostReady()) AdManagers.RequestInterstitialAdAsync(unitId);
     }
 
     public void PlayReward(string unitId, Action? clickedCallback, Action? showedCallback, Action? closedCallback, Action? rewardedCallback)
     {
-        if (!_isHostReady) return;
+        if (!IsHostReady()) return;
         RewardClickedCallback = clickedCallback;
         RewardShownCallback = showedCallback;
         RewardClosedCallback = closedCallback;
@@ -94,7 +83,7 @@ public sealed class AdHelper : Component
 
     public void PlayInterstitial(string unitId, Action? clickedCallback, Action? showedCallback, Action? closedCallback)
     {
-        if (!_isHostReady) return;
+        if (!IsHostReady()) return;
         InterstitialClickedCallback = clickedCallback;
         InterstitialShownCallback = showedCallback;
         InterstitialClosedCallback = closedCallback;
@@ -103,37 +92,37 @@ public sealed class AdHelper : Component
         InterstitialAd.Show();
     }
 
-    public bool IsRewardCached(string unitId) => _isHostReady && AdManagers.IsRewardCached(unitId);
+    public bool IsRewardCached(string unitId) => IsHostReady() && AdManagers.IsRewardCached(unitId);
 
     /// <summary>Any of the dead, collection or revive units; the break-through unit is not asked.</summary>
     public bool IsRewardCached() =>
-        _isHostReady
+        IsHostReady()
         && (AdManagers.IsRewardCached(SdkNames.RewardGameOverUnitId)
             || AdManagers.IsRewardCached(SdkNames.RewardCollectionUnitId)
             || AdManagers.IsRewardCached(SdkNames.RewardReviveUnitId));
 
-    public bool IsInterstitialCached(string unitId) => _isHostReady && AdManagers.IsInterstitialCached(unitId);
+    public bool IsInterstitialCached(string unitId) => IsHostReady() && AdManagers.IsInterstitialCached(unitId);
 
     public bool IsInterstitialCached() =>
-        _isHostReady
+        IsHostReady()
         && (AdManagers.IsInterstitialCached(SdkNames.InterstitialLevelUnitId)
             || AdManagers.IsInterstitialCached(SdkNames.InterstitialLoseUnitId));
 
-    public bool IsBannerShown() => _isHostReady && AdManagers.IsBannerShown();
+    public bool IsBannerShown() => IsHostReady() && AdManagers.IsBannerShown();
 
     public void ShowBanner()
     {
-        if (_isHostReady) AdManagers.ShowBanner();
+        if (IsHostReady()) AdManagers.ShowBanner();
     }
 
     public void HideBanner()
     {
-        if (_isHostReady) AdManagers.HideBanner();
+        if (IsHostReady()) AdManagers.HideBanner();
     }
 
     public void RefreshBanner()
     {
-        if (_isHostReady) AdManagers.LoadBanner();
+        if (IsHostReady()) AdManagers.LoadBanner();
     }
 
     /// <summary>

@@ -35,12 +35,13 @@ public static class Analytics
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no such way of sending"),
     };
 
-    public static JavaClass Instance() => JavaClass.Keep(ref AnalyticsClass, SdkNames.AnalyticsUtilClassName);
+    /// <summary>The analytics utility class of the current bridge.</summary>
+    public static JavaClass UtilityClass() => JavaClass.Keep(ref AnalyticsClass, SdkNames.AnalyticsUtilClassName);
 
     public static void Click(AnalyticsType type)
     {
         Log.Info("----------Click(AnalyticsType type)" + MethodOf(type));
-        Instance().CallStatic(MethodOf(type), SdkNames.ClickEvent);
+        UtilityClass().CallStatic(MethodOf(type), SdkNames.ClickEvent);
     }
 
     public static void Click(string name, AnalyticsType type)
@@ -64,7 +65,7 @@ public static class Analytics
         SendRecord(name, "putString", SdkNames.ClickFlagKey, value, type);
     }
 
-    public static void Show(AnalyticsType type) => Instance().CallStatic(MethodOf(type), SdkNames.ShowEvent);
+    public static void Show(AnalyticsType type) => UtilityClass().CallStatic(MethodOf(type), SdkNames.ShowEvent);
 
     public static void Show(KeyValuePair<string, string>[] pairs, AnalyticsType type) =>
         Send(type, SdkNames.ShowEvent, BundleOf(pairs));
@@ -89,6 +90,6 @@ public static class Analytics
 
     private static void Send(AnalyticsType type, int kind, JavaObject bundle)
     {
-        Instance().CallStatic(MethodOf(type), kind, bundle);
+        UtilityClass().CallStatic(MethodOf(type), kind, bundle);
     }
 }

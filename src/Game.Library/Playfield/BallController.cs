@@ -38,6 +38,18 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
     public const string JewelTag = "Jewel";
     private FireballEffect _deathEffect = null!;
     private float _soundValue;
+    private AudioManager _audio = null!;
+    private CameraFollow _camera = null!;
+    private RevivePanel _revive = null!;
+
+    /// <summary>Given by the builder: the game, the sounds of a landing, the camera that shakes and the revive offer.</summary>
+    public void Wire(GameManager game, AudioManager audio, CameraFollow camera, RevivePanel revive)
+    {
+        WireGame(game);
+        _audio = audio;
+        _camera = camera;
+        _revive = revive;
+    }
 
     internal float SoundValue => _soundValue;
 
@@ -71,14 +83,14 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
             case GameState.Start2:
                 if (!_isReset)
                 {
-                    GameManager.Instance.Skins.ShowEquippedModel();
+                    Game.Skins.ShowEquippedModel();
                     ResetAnimations();
                     _isReset = true;
                 }
                 break;
             case GameState.Play:
                 _isReset = false;
-                float speed = 2f * GameManager.Instance.Difficulty.Speed;
+                float speed = 2f * Game.Difficulty.Speed;
                 if (_bounce.Speed != speed)
                 {
                     _bounce.Speed = speed;
@@ -95,8 +107,8 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
 
     public void Land()
     {
-        var gm = GameManager.Instance;
-        var audio = AudioManager.Instance;
+        var gm = Game;
+        var audio = _audio;
         Log.Info(LandingLogLine);
         _ray = (_transform.Position, new Vector3(0f, -1f, 0f));
         if (!Physics.Raycast(_ray.Origin, _ray.Direction, out _hit))
@@ -120,7 +132,7 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
                 gm.Scoring.Combo += 1;
                 _soundValue = MathF.Min(gm.Scoring.Combo / 300f, 1f);
                 audio.PlaySound(PerfectHitSound(gm.Scoring.Combo), _soundValue + 0.9f);
-                Vibration.SmallVibrate();
+                Vibration.SmallVibrate(gm.Record);
                 if (gm.Scoring.IsFever) gm.Scoring.ScoreFeverCylinder(gm.LandedStep!, gm.Track!);
                 else gm.Scoring.ScoreCylinder(gm.LandedStep!);
                 break;
@@ -139,19 +151,19 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
 
     public void GameOver()
     {
-        Vibration.LargeVibrate();
+        var gm = Game;
+        Vibration.LargeVibrate(gm.Record);
         _deathEffect.Play();
         ResetAnimations();
-        CameraFollow.Instance.PlayPunchAnim();
-        var gm = GameManager.Instance;
+        _camera.PlayPunchAnim();
         gm.Skins.HideEquippedModel();
-        gm.State = RevivePanel.Instance.TimesShown == 0 ? GameState.Again : GameState.Stop;
+        gm.State = _revive.TimesShown == 0 ? GameState.Again : GameState.Stop;
     }
 
     /// <summary>Aligns "Player" with the step last landed on; the bounce calls it.</summary>
     public void AlignWithSteering()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (gm.LandedStep is null || gm.State != GameState.Play) return;
         var p = _player.Position;
         _player.Position = new Vector3(p.X, p.Y, gm.LandedStep.Transform.Position.Z);

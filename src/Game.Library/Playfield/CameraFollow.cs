@@ -16,7 +16,6 @@ public sealed class CameraFollow : GameComponent
     public const float LastPunchDelay = 0.2f;
     private static readonly Vector3 TitleAngles = new(-41f, 0f, 0f);
 
-    private static CameraFollow? _instance;
     private Transform _player = null!;
     private Vector3 _endPos;
     private Vector3 _targetCamPos;
@@ -33,14 +32,12 @@ public sealed class CameraFollow : GameComponent
         _punchEnd = PlayPunchAnimEnd;
     }
 
-    public static CameraFollow Instance =>
-        _instance is { IsDestroyed: false } ? _instance : throw new InvalidOperationException("no camera follower");
-
     public bool IsFollow { set => _isFollowing = value; }
 
     internal bool Following => _isFollowing;
 
-    protected override void OnCreate() => _instance = this;
+    /// <summary>The game whose state moves the camera, given by the builder.</summary>
+    public void Wire(GameManager game) => WireGame(game);
 
     protected override void OnStart()
     {

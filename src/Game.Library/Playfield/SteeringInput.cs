@@ -29,6 +29,15 @@ public sealed class SteeringInput : GameComponent
 
     internal float GrabOffsetX => _grabOffsetX;
 
+    private RevivePanel _revive = null!;
+
+    /// <summary>Given by the builder: the game and the revive offer, whose count tells a run's start from a revived one.</summary>
+    public void Wire(GameManager game, RevivePanel revive)
+    {
+        WireGame(game);
+        _revive = revive;
+    }
+
     protected override void OnStart()
     {
         _transform = Transform;
@@ -70,9 +79,9 @@ public sealed class SteeringInput : GameComponent
 
     private void StartRun()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         gm.State = GameState.Play;
-        if (RevivePanel.Instance.TimesShown == 0)
+        if (_revive.TimesShown == 0)
         {
             Log.Info("开始记录第一次死亡时间");
             gm.FirstLifeTimer.Start(0);

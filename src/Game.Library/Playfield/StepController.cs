@@ -75,6 +75,9 @@ public sealed class StepController : GameComponent
     public static string SlotNumTextPath(int i) => SlotPath(i) + "/NumText";
     public static string LookPath(int i, int j) => TrapPath(i) + "/TrapModel (" + j + ")";
 
+    /// <summary>The game whose difficulty and state the step follows, given by the builder.</summary>
+    public void Wire(GameManager game) => WireGame(game);
+
     protected override void OnCreate() => _transform = Transform;
 
     protected override void OnStart()
@@ -105,7 +108,7 @@ public sealed class StepController : GameComponent
     public void OnState(GameState state)
     {
         if (state != GameState.Play) return;
-        var gm = GameManager.Instance;
+        var gm = Game;
         Slide(gm.Difficulty.SideSpeeds[SlideSpeedIndex], gm.Difficulty.SlideDistance);
     }
 
@@ -122,7 +125,7 @@ public sealed class StepController : GameComponent
     {
         IsSliding = false;
         Tween.Stop(SceneObject);
-        switch (GameManager.Instance.State)
+        switch (Game.State)
         {
             case GameState.Play:
                 var p = _transform.LocalPosition;
@@ -156,7 +159,7 @@ public sealed class StepController : GameComponent
     {
         _lastDraw = Draw();
         SlideSpeedIndex = GameRandom.Shared.Range(0, 5);
-        IsSliding = _lastDraw <= GameManager.Instance.Difficulty.SlideChance;
+        IsSliding = _lastDraw <= Game.Difficulty.SlideChance;
     }
 
     public void InitCylinder()
@@ -171,7 +174,7 @@ public sealed class StepController : GameComponent
     public void InitJewel()
     {
         _lastDraw = Draw();
-        if (_lastDraw > GameManager.Instance.Difficulty.JewelChance) return;
+        if (_lastDraw > Game.Difficulty.JewelChance) return;
         int slot = SlotTaken[0] ? 1 : 0;
         JewelSlot = slot;
         _jewelCount = 1;
@@ -181,7 +184,7 @@ public sealed class StepController : GameComponent
 
     public void InitTrap()
     {
-        float trapChance = GameManager.Instance.Difficulty.TrapChance;
+        float trapChance = Game.Difficulty.TrapChance;
         for (int i = 0; i < SlotCount; i++)
         {
             if (SlotTaken[i]) continue;
@@ -224,11 +227,11 @@ public sealed class StepController : GameComponent
     {
         if (JewelSlot == -1) return;
         _floatingTexts[JewelSlot].PlayAnim(ScoreTexts.PlusOne);
-        Tween.MoveLocalY(Jewel, SinkY, 1.5f / GameManager.Instance.Difficulty.Speed).SetEase(Ease.Linear);
+        Tween.MoveLocalY(Jewel, SinkY, 1.5f / Game.Difficulty.Speed).SetEase(Ease.Linear);
     }
 
     /// <summary>A routine: each trap in turn shows "+1" and sinks, 0.1 s apart.</summary>
-    public IEnumerator PlayTrapAnim() => _trapSinking.Restart(1.5f / GameManager.Instance.Difficulty.Speed);
+    public IEnumerator PlayTrapAnim() => _trapSinking.Restart(1.5f / Game.Difficulty.Speed);
 
     /// <summary>Runs the traps' sinking on a routine made once, so a fever landing allocates nothing.</summary>
     public void StartTrapAnim() => StartRoutine(_trapRoutine, PlayTrapAnim());

@@ -39,7 +39,7 @@ internal sealed class TextureWave(StepTrack track) : IEnumerator
             track.WearWaveTexture(_step);
             if (++_stepsDone == StepTrack.StepCount)
             {
-                StepTrack.EndTextureWave();
+                track.EndTextureWave();
                 Current = null;
                 return false;
             }

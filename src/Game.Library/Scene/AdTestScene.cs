@@ -3,6 +3,7 @@ using PebbleRise.DevTools;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
+using PebbleRise.Host;
 using TextAnchor = PebbleRise.Engine.UI.TextAnchor;
 using static PebbleRise.Scene.DevScreenParts;
 
@@ -53,6 +54,8 @@ public static class AdTestScene
         var interstitialUnits = DevScreenParts.Dropdown("InterstitialUnits", root, new Vector2(0f, -90f), new Vector2(980f, 100f), InterstitialUnits, test.OnSelectInterstitialUnitId);
 
         var gameCenter = GameCenterBuilder.Build(test.CloseGameCenter).Canvas!;
-        test.Wire(info, values, playReward, playInterstitial, bannerCaption, rewardUnits, interstitialUnits, gameCenter);
+        // Last among the roots: it answers the host's ad events.
+        var helper = new SceneObject(AdHelper.ObjectName).AddComponent<AdHelper>();
+        test.Wire(info, values, playReward, playInterstitial, bannerCaption, rewardUnits, interstitialUnits, gameCenter, helper);
     }
 }

@@ -30,10 +30,11 @@ public static class BallBuilder
     public const float LandingTime = 1.98f;
     public const float AlignTime = 1.99f;
 
-    public static SceneObject Build(GameManager gameManager)
+    public static SceneObject Build(GameParts parts)
     {
+        var gameManager = parts.Game;
         var player = Empty(SteeringInput.ObjectName, null, new Vector3(0f, SteeringInput.RestY, SteeringInput.RestZ));
-        player.AddComponent<SteeringInput>();
+        player.AddComponent<SteeringInput>().Wire(gameManager, parts.Revive);
 
         var ball = Empty(BallName, player, Vector3.Zero);
         ball.AddComponent<Animator>().AddState(BallController.BounceState, BounceClip());
@@ -60,15 +61,15 @@ public static class BallBuilder
         // Blended, not added: over a bright sky added light would wash the flame out to white.
         flame.Additive = false;
         fire.AddComponent<FireballEffect>();
-        ball.AddComponent<BallController>();
-        BuildShadow(ball);
+        ball.AddComponent<BallController>().Wire(gameManager, parts.Audio, parts.Camera, parts.Revive);
+        BuildShadow(ball, gameManager);
         return player;
     }
 
     private static readonly Color ShadowColor = new(0.12f, 0.06f, 0.22f);
 
     /// <summary>The ball's contact shadow: two flat discs, a wide blurred one and a firm core, and no collider.</summary>
-    private static void BuildShadow(SceneObject ball)
+    private static void BuildShadow(SceneObject ball, GameManager gameManager)
     {
         var obj = Empty(ShadowName, null, Vector3.Zero);
         var disc = FlatSquare("Shadow disc");
@@ -79,6 +80,7 @@ public static class BallBuilder
             return Shape(name, obj, disc, Vector3.Zero, Vector3.One, material).GetComponent<MeshRenderer>()!;
         }
         var shadow = obj.AddComponent<ContactShadow>();
+        shadow.Wire(gameManager.Skins, gameManager.Record);
         shadow.Ball = ball.Transform;
         shadow.BallRadius = Radius;
         shadow.LiftHeight = BounceHeight;

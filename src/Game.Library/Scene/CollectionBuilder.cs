@@ -8,13 +8,13 @@ namespace PebbleRise.Scene;
 /// </summary>
 internal static class CollectionBuilder
 {
-    public static void Build(EngineScene scene)
+    public static void Build(EngineScene scene, GameParts parts)
     {
         var ui = scene.Find(UiBuilder.RootName) ?? throw new InvalidOperationException("the collection screens need the \"UI\" root");
-        SkinsScreenBuilder.Build(ui);
-        SettingsScreenBuilder.Build(ui);
-        ConsentScreenBuilder.Build(ui);
-        SignInPanelBuilder.Build(ui);
+        SkinsScreenBuilder.Build(ui, parts);
+        SettingsScreenBuilder.Build(ui, parts);
+        ConsentScreenBuilder.Build(ui, parts);
+        SignInPanelBuilder.Build(ui, parts);
         // The coin count stays in view over these screens, and the exit prompt above everything.
         foreach (var name in new[] { UiBuilder.CoinBadgeName, UiBuilder.CoinLabelName, ExitPromptPaths.Name })
             ui.Transform.Find(name)?.SetAsLastSibling();

@@ -13,7 +13,7 @@ internal static class ConsentScreenBuilder
     public const float MaxSliderAge = 100f;
     public static Color Link { get; } = Color.FromHex("#3D6FE0");
 
-    public static ConsentPanel Build(SceneObject ui)
+    public static ConsentPanel Build(SceneObject ui, GameParts parts)
     {
         var root = UiParts.ScreenRoot(ConsentScreenPaths.Name, ui);
         var bg = UiBuild.Stretch(ConsentScreenPaths.Background, root);
@@ -25,7 +25,8 @@ internal static class ConsentScreenBuilder
         UiBuild.Label("AgeCaption", bg, new Vector2(0f, 290f), new Vector2(400f, 60f), "Your age", UiParts.BodySize, UiParts.Ink);
         UiBuild.Label(ConsentScreenPaths.AgeText, bg, new Vector2(0f, 180f), new Vector2(400f, 140f), "0", UiParts.ScoreSize - 40, UiParts.Ink);
 
-        var panel = root.AddComponent<ConsentPanel>();
+        var panel = root.AddComponent(parts.Consent);
+        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.SignInCalendar);
         BuildAgeSlider(bg, panel);
         BuildPersonalisedAdsSwitch(bg, panel);
 

@@ -8,10 +8,11 @@ public static class GameCoreBuilder
 {
     public const string ObjectName = "GameManager";
 
-    public static GameManager Build()
+    public static GameManager Build(GameParts parts)
     {
         var obj = new SceneObject(ObjectName);
-        var gameManager = obj.AddComponent<GameManager>();
+        var gameManager = obj.AddComponent(parts.Game);
+        gameManager.Wire(parts.Audio, parts.Ads, parts.ExitPrompt, parts.ErasePrompt, parts.SignInCalendar);
         obj.AddComponent<SaveProblemToast>();
         // The level follows the landing count through the stage table.
         gameManager.Difficulty.IsStageTableRead = true;

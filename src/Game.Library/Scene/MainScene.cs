@@ -1,11 +1,13 @@
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Host;
 using EngineScene = PebbleRise.Engine.SceneGraph.Scene;
 
 namespace PebbleRise.Scene;
 
 /// <summary>
 /// The game's one scene, built in code. Each part of the game has its own builder; the game core comes first so
-/// that GameManager is created before anyone reads its Instance.
+/// that GameManager is created before the rest. Every build makes its own <see cref="GameParts"/>, so a reload
+/// never hands a component a part of the scene before.
 /// </summary>
 public static class MainScene
 {
@@ -15,10 +17,13 @@ public static class MainScene
 
     private static void Build(EngineScene scene)
     {
-        var gameManager = GameCoreBuilder.Build();
+        var parts = new GameParts();
+        var gameManager = GameCoreBuilder.Build(parts);
         UiBuilder.Build(gameManager);
-        ScreensBuilder.Build(scene);
-        PlayfieldBuilder.Build(gameManager);
-        CollectionBuilder.Build(scene);
+        ScreensBuilder.Build(scene, parts);
+        PlayfieldBuilder.Build(parts);
+        CollectionBuilder.Build(scene, parts);
+        // Last among the roots, where it has always stood: it answers the host's ad events.
+        new SceneObject(AdHelper.ObjectName).AddComponent(parts.Ads);
     }
 }

@@ -20,34 +20,35 @@ public static class PlayfieldBuilder
     public static Vector3 CameraStart { get; } = new(0f, 0.6f, -40f);
     public static Vector3 TitleAngles { get; } = new(-41f, 0f, 0f);
 
-    public static void Build(GameManager gameManager)
+    public static void Build(GameParts parts)
     {
-        new SceneObject(AudioManager.ObjectName).AddComponent<AudioManager>();
-        BuildCamera();
-        BuildTrack();
-        BallBuilder.Build(gameManager);
-        BuildCapsules();
+        var game = parts.Game;
+        new SceneObject(AudioManager.ObjectName).AddComponent(parts.Audio).Wire(game.Record);
+        BuildCamera(parts);
+        BuildTrack(parts);
+        BallBuilder.Build(parts);
+        BuildCapsules(parts.Capsules);
     }
 
-    private static void BuildCamera()
+    private static void BuildCamera(GameParts parts)
     {
         var obj = Empty(CameraName, null, CameraStart);
         obj.Tag = Camera.MainCameraTag;
         obj.Transform.Rotation = MathUtil.Euler(TitleAngles);
         obj.AddComponent(new Camera { FieldOfView = 60f, NearClipPlane = 0.3f, FarClipPlane = 1000f, FogStart = 30f, FogEnd = 95f });
-        obj.AddComponent<SkyTheme>();
-        obj.AddComponent<CameraFollow>();
+        obj.AddComponent<SkyTheme>().Wire(parts.Game);
+        obj.AddComponent(parts.Camera).Wire(parts.Game);
     }
 
-    private static void BuildTrack()
+    private static void BuildTrack(GameParts parts)
     {
         var track = Empty(TrackName, null, Vector3.Zero, new Vector3(3f, 1f, 4f));
-        for (int n = 0; n < StepTrack.StepCount; n++) StepBuilder.Build(track, n);
+        for (int n = 0; n < StepTrack.StepCount; n++) StepBuilder.Build(track, n, parts.Game);
         var move = track.AddComponent<StepTrack>();
         var textures = new List<Texture2D>(PlayTheme.All.Length);
         foreach (var theme in PlayTheme.All)
             textures.Add(Resources.LoadTexture("Textures/Step/" + theme.Name) ?? Plain(theme.Name, theme.Step));
-        move.Wire(textures);
+        move.Wire(textures, parts.Game, parts.Capsules);
     }
 
     /// <summary>
@@ -56,10 +57,10 @@ public static class PlayfieldBuilder
     /// far scenery half melted into the sky, and wide enough apart that neither standing nor swinging do they pass
     /// over the steps or the ball on screen.
     /// </summary>
-    private static void BuildCapsules()
+    private static void BuildCapsules(CapsuleManager manager)
     {
         var root = Empty("Capsules", null, CapsulesRoot);
-        var manager = root.AddComponent<CapsuleManager>();
+        root.AddComponent(manager);
         var groups = new List<Transform>(PlayTheme.All.Length);
         var random = new Random(7);
         for (int g = 0; g < PlayTheme.All.Length; g++)

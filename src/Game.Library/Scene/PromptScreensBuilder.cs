@@ -34,7 +34,7 @@ internal static class PromptScreensBuilder
         ("And you", "Thank you for playing!"),
     ];
 
-    public static ExitPromptPanel BuildExit(SceneObject ui)
+    public static ExitPromptPanel BuildExit(SceneObject ui, GameParts parts)
     {
         var root = UiParts.ScreenRoot(ExitPromptPaths.Name, ui);
         var bg = UiBuild.Stretch(ExitPromptPaths.Background, root);
@@ -42,13 +42,14 @@ internal static class PromptScreensBuilder
         UiParts.Image("Card", bg, Vector2.Zero, "PanelExit");
         UiParts.Heading(ExitPromptPaths.Title, bg, new Vector2(0f, 150f), new Vector2(760f, 150f), "Leave?", UiParts.TitleSize);
         UiBuild.Label("Body", bg, new Vector2(0f, 30f), new Vector2(760f, 70f), "Your progress is saved.", UiParts.BodySize, UiParts.Muted);
-        var panel = root.AddComponent<ExitPromptPanel>();
+        var panel = root.AddComponent(parts.ExitPrompt);
+        panel.Wire(parts.Audio);
         UiParts.Button(ExitPromptPaths.YesButton, bg, new Vector2(-185f, -140f), "ButtonSmallCoral", panel.OnYesButtonClick, "YES");
         UiParts.Button(ExitPromptPaths.NoButton, bg, new Vector2(185f, -140f), "ButtonSmallWhite", panel.OnNoButtonClick, "NO", UiParts.Ink);
         return panel;
     }
 
-    public static CreditsPanel BuildCredits(SceneObject ui)
+    public static CreditsPanel BuildCredits(SceneObject ui, GameParts parts)
     {
         var root = UiParts.ScreenRoot(CreditsScreenPaths.Name, ui);
         var bg = UiBuild.Stretch(CreditsScreenPaths.Background, root);
@@ -78,6 +79,7 @@ internal static class PromptScreensBuilder
         view.AddComponent<ScrollFade>();
 
         var panel = root.AddComponent<CreditsPanel>();
+        panel.Wire(parts.Game, parts.Audio, parts.Ads);
         UiParts.Button(CreditsScreenPaths.CloseButton, bg, new Vector2(0f, -820f), "RoundClose", panel.OnCloseButtonClick);
         return panel;
     }

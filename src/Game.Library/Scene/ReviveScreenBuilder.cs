@@ -9,10 +9,11 @@ namespace PebbleRise.Scene;
 /// <summary>The revive offer: a card with the draining bar and the revive button, the close cross under it.</summary>
 internal static class ReviveScreenBuilder
 {
-    public static RevivePanel Build(SceneObject ui)
+    public static RevivePanel Build(SceneObject ui, GameParts parts)
     {
         var root = UiParts.ScreenRoot(ReviveScreenPaths.Name, ui);
-        var panel = root.AddComponent<RevivePanel>();
+        var panel = root.AddComponent(parts.Revive);
+        panel.Wire(parts.Game, parts.Audio, parts.Ads);
         var bg = UiBuild.Stretch(ReviveScreenPaths.Background, root);
         UiParts.Veil(bg);
 

@@ -11,17 +11,17 @@ namespace PebbleRise.Scene;
 /// </summary>
 public static class ScreensBuilder
 {
-    public static void Build(EngineScene scene)
+    public static void Build(EngineScene scene, GameParts parts)
     {
         var ui = scene.Find(UiBuilder.RootName) ?? throw new InvalidOperationException("the screens need the \"UI\" root");
-        TitleScreenBuilder.Build(ui);
-        GuideScreensBuilder.BuildGuide(ui);
-        GuideScreensBuilder.BuildPlay(ui);
-        GameOverScreenBuilder.Build(ui);
-        ReviveScreenBuilder.Build(ui);
-        PromptScreensBuilder.BuildCredits(ui);
+        TitleScreenBuilder.Build(ui, parts);
+        GuideScreensBuilder.BuildGuide(ui, parts);
+        GuideScreensBuilder.BuildPlay(ui, parts);
+        GameOverScreenBuilder.Build(ui, parts);
+        ReviveScreenBuilder.Build(ui, parts);
+        PromptScreensBuilder.BuildCredits(ui, parts);
         BuildCoinBadge(ui);
-        PromptScreensBuilder.BuildExit(ui);
+        PromptScreensBuilder.BuildExit(ui, parts);
     }
 
     /// <summary>A coin and a pill behind the coin count, which is brought in front of every screen.</summary>

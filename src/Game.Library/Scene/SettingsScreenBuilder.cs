@@ -17,10 +17,11 @@ internal static class SettingsScreenBuilder
     private static readonly Vector2 EuropeLinks = new(0f, -300f);
     private static readonly Vector2 OtherLinks = new(0f, -140f);
 
-    public static SettingPanel Build(SceneObject ui)
+    public static SettingPanel Build(SceneObject ui, GameParts parts)
     {
         var root = UiParts.ScreenRoot(SettingsScreenPaths.Name, ui);
         var panel = root.AddComponent<SettingPanel>();
+        panel.Wire(parts.Game, parts.Audio, parts.Ads);
         var bg = UiBuild.Stretch(SettingsScreenPaths.Background, root);
         UiParts.Veil(bg);
         UiParts.Image("Card", bg, new Vector2(0f, 40f), "PanelSettings");
@@ -33,7 +34,7 @@ internal static class SettingsScreenBuilder
         var personalisedAdsOn = SwitchRow(preADRow, "PreAD", "Personalised ads", 0f, switches.OnPersonalisedAdsOffClick, switches.OnPersonalisedAdsOnClick);
         var preADNote = UiBuild.Label("PreADNote", switches.SceneObject, new Vector2(-60f, -185f), new Vector2(680f, 50f), "Ads that fit what you like",
             UiParts.BodySize - 6, UiParts.Muted, TextAnchor.MiddleLeft);
-        switches.Wire(soundOn, vibrationOn, personalisedAdsOn);
+        switches.Wire(soundOn, vibrationOn, personalisedAdsOn, parts.Game, parts.Audio, parts.Ads);
 
         var eraseInEurope = Marker("EuropeEmptyDataPos", bg, EuropeErase);
         var eraseElsewhere = Marker("EmptyDataPos", bg, OtherErase);
@@ -45,10 +46,10 @@ internal static class SettingsScreenBuilder
         ConsentScreenBuilder.LinkButton("LeftButton", links, new Vector2(-210f, 0f), "Privacy Policy", panel.OnLeftButtonClick);
         ConsentScreenBuilder.LinkButton("RightButton", links, new Vector2(210f, 0f), "Terms of Use", panel.OnRightButtonClick);
         panel.Wire([preADRow, preADNote.SceneObject], eraseRow, eraseInEurope, eraseElsewhere,
-            (RectTransform)links.Transform, policyInEurope, policyElsewhere);
+            (RectTransform)links.Transform, policyInEurope, policyElsewhere, parts.ErasePrompt);
 
         UiParts.Button(SettingsScreenPaths.BackButton, bg, new Vector2(0f, -790f), "RoundHome", panel.OnBackClick);
-        BuildDeletePanel(root);
+        BuildDeletePanel(root, parts);
         return panel;
     }
 
@@ -69,14 +70,15 @@ internal static class SettingsScreenBuilder
     private static RectTransform Marker(string name, SceneObject parent, Vector2 position) =>
         (RectTransform)UiBuild.Rect(name, parent, position, new Vector2(10f, 10f)).Transform;
 
-    private static void BuildDeletePanel(SceneObject settingsRoot)
+    private static void BuildDeletePanel(SceneObject settingsRoot, GameParts parts)
     {
         var root = UiParts.ScreenRoot(SettingsScreenPaths.ErasePrompt, settingsRoot);
         UiParts.Veil(root);
         UiParts.Image("Card", root, Vector2.Zero, "PanelExit");
         UiParts.Heading(SettingsScreenPaths.Title, root, new Vector2(0f, 150f), new Vector2(760f, 150f), "Erase all?", UiParts.TitleSize - 20);
         UiBuild.Label("Body", root, new Vector2(0f, 30f), new Vector2(760f, 70f), "Best score, coins and skins will be gone.", UiParts.BodySize, UiParts.Muted);
-        var prompt = root.AddComponent<ErasePromptPanel>();
+        var prompt = root.AddComponent(parts.ErasePrompt);
+        prompt.Wire(parts.Game, parts.Audio);
         UiParts.Button(SettingsScreenPaths.EraseConfirmButton, root, new Vector2(-185f, -140f), "ButtonSmallCoral", prompt.OnEraseButtonClick, "ERASE");
         UiParts.Button(SettingsScreenPaths.EraseCancelButton, root, new Vector2(185f, -140f), "ButtonSmallWhite", prompt.HidePrompt, "CANCEL", UiParts.Ink);
     }

@@ -14,7 +14,7 @@ public static class SignInPanelBuilder
     /// <summary>The coins of days 1 to 7; the seventh adds its skin, or 140 coins once the four skins are given.</summary>
     public static int[] DayCoins { get; } = [20, 30, 40, 50, 60, 80, 100];
 
-    internal static SignInCalendarPanel Build(SceneObject ui)
+    internal static SignInCalendarPanel Build(SceneObject ui, GameParts parts)
     {
         var root = UiParts.ScreenRoot(SignInCalendarPaths.Name, ui);
         UiParts.Veil(root);
@@ -27,15 +27,16 @@ public static class SignInPanelBuilder
         var items = list.AddComponent<SignInDayList>();
         var days = new List<SignInDay>(DayCoins.Length);
         for (int day = 0; day < DayCoins.Length; day++)
-            days.Add(BuildDay(list, day));
+            days.Add(BuildDay(list, day, parts.Game));
         items.Wire(days);
 
-        var panel = root.AddComponent<SignInCalendarPanel>();
+        var panel = root.AddComponent(parts.SignInCalendar);
+        panel.Wire(parts.Game, parts.Audio);
         UiParts.Button(SignInCalendarPaths.CloseButton, bg, new Vector2(400f, 560f), "RoundClose", panel.HideCalendar);
         return panel;
     }
 
-    private static SignInDay BuildDay(SceneObject list, int day)
+    private static SignInDay BuildDay(SceneObject list, int day, GameManager game)
     {
         bool last = day == SignInDay.LastDay;
         var position = last ? new Vector2(0f, -380f) : new Vector2((day % 3 - 1) * 280f, 250f - day / 3 * 310f);
@@ -60,7 +61,7 @@ public static class SignInPanelBuilder
             UiParts.Image(SignInCalendarPaths.DayStamp, cell, new Vector2(0f, 5f), "Stamp");
         }
         var item = cell.AddComponent<SignInDay>();
-        item.Wire(day, DayCoins[day]);
+        item.Wire(day, DayCoins[day], game);
         return item;
     }
 }

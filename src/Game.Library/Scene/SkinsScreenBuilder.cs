@@ -20,10 +20,11 @@ internal static class SkinsScreenBuilder
     public static Vector2 CellSize { get; } = new(250f, 250f);
     private static readonly Vector2 CellPitch = new(280f, 275f);
 
-    public static SkinsPanel Build(SceneObject ui)
+    public static SkinsPanel Build(SceneObject ui, GameParts parts)
     {
         var root = UiParts.ScreenRoot(SkinsScreenPaths.Name, ui);
         var panel = root.AddComponent<SkinsPanel>();
+        panel.Wire(parts.Game, parts.Audio, parts.Ads);
         var bg = UiBuild.Stretch(SkinsScreenPaths.Background, root);
         UiParts.Veil(bg);
         // Left of centre: the coin count owns the top right corner on every screen.
@@ -31,8 +32,8 @@ internal static class SkinsScreenBuilder
             UiParts.HeadingTracking);
         BuildCollectionBar(bg);
         UiParts.Image("Card", bg, new Vector2(0f, -40f), "PanelSettings");
-        var pageView = BuildGrid(bg);
-        BuildPageDots(bg, pageView);
+        var pageView = BuildGrid(bg, parts);
+        BuildPageDots(bg, pageView, parts.Game.Record);
 
         UiParts.Button(SkinsScreenPaths.BackButton, bg, new Vector2(-400f, -840f), "RoundHome", panel.OnBackButtonClick);
         var unlock = UiParts.Button(SkinsScreenPaths.LotteryButton, bg, new Vector2(-40f, -840f), "ButtonSmallCoral", panel.OnUnlockButtonClick, "   " + SkinCollection.LotteryPrice);
@@ -42,7 +43,7 @@ internal static class SkinsScreenBuilder
         var notice = UiParts.Image(SkinsScreenPaths.LotteryNotice, unlock.SceneObject, new Vector2(0f, 150f), "NoticePill").SceneObject;
         UiBuild.Label("Text", notice, Vector2.Zero, new Vector2(560f, 90f), "Not possible now", UiParts.BodySize, Color.White);
 
-        LotteryPanelBuilder.Build(bg);
+        LotteryPanelBuilder.Build(bg, parts);
         return panel;
     }
 
@@ -62,7 +63,7 @@ internal static class SkinsScreenBuilder
         UiBuild.Label(SkinsScreenPaths.CollectionText, track.SceneObject, Vector2.Zero, new Vector2(400f, 56f), "1/28", UiParts.BodySize, UiParts.Ink);
     }
 
-    private static PageView BuildGrid(SceneObject bg)
+    private static PageView BuildGrid(SceneObject bg, GameParts parts)
     {
         var view = UiBuild.Rect(SkinsScreenPaths.PageView, bg, new Vector2(0f, 10f), ViewSize);
         var scroll = view.AddComponent<ScrollRect>();
@@ -83,12 +84,12 @@ internal static class SkinsScreenBuilder
         scroll.Viewport = (RectTransform)viewport.Transform;
         scroll.Content = contentRect;
         var group = content.AddComponent<ToggleGroup>();
-        for (int id = 0; id < SkinCollection.SkinCount; id++) BuildCell(content, group, id);
-        content.AddComponent<SkinCellGrid>();
+        for (int id = 0; id < SkinCollection.SkinCount; id++) BuildCell(content, group, id, parts);
+        content.AddComponent<SkinCellGrid>().Wire(parts.Game);
         return view.AddComponent<PageView>();
     }
 
-    private static void BuildCell(SceneObject content, ToggleGroup group, int id)
+    private static void BuildCell(SceneObject content, ToggleGroup group, int id, GameParts parts)
     {
         int page = id / CellsPerPage;
         int row = id % CellsPerPage / Columns;
@@ -105,10 +106,10 @@ internal static class SkinsScreenBuilder
         var toggle = cell.AddComponent<Toggle>();
         toggle.Group = group;
         _ = frame;
-        cell.AddComponent<SkinCell>().Wire(id);
+        cell.AddComponent<SkinCell>().Wire(id, parts.Game, parts.Audio);
     }
 
-    private static void BuildPageDots(SceneObject bg, PageView pageView)
+    private static void BuildPageDots(SceneObject bg, PageView pageView, PlayerRecord record)
     {
         var dots = UiBuild.Rect("Dots", bg, new Vector2(0f, -650f), new Vector2(300f, 60f));
         var group = dots.AddComponent<ToggleGroup>();
@@ -128,6 +129,6 @@ internal static class SkinsScreenBuilder
             toggles[page] = toggle;
             images[page] = dot;
         }
-        pageView.Wire(toggles, images, [on, off]);
+        pageView.Wire(toggles, images, [on, off], record);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PebbleRise.Core;
 using PebbleRise.Engine.Animation;
 using PebbleRise.Engine.Collision;
 using PebbleRise.Engine.Core;
@@ -51,7 +52,7 @@ public static class StepBuilder
 
     private static Kit? _kit;
 
-    public static StepController Build(SceneObject track, int n)
+    public static StepController Build(SceneObject track, int n, GameManager game)
     {
         var kit = _kit ??= new Kit();
         var root = Empty(StepTrack.StepName(n), track, new Vector3(0f, -n, -n));
@@ -68,17 +69,19 @@ public static class StepBuilder
         {
             var slot = Empty("Pos (" + i + ")", body, new Vector3(-0.4f + 0.2f * i, 0f, 0f));
             BuildTrap(kit, slot);
-            NumberText(slot, new Vector3(0f, 1.55f, 0f));
+            NumberText(slot, new Vector3(0f, 1.55f, 0f), game.Difficulty);
         }
         BuildCylinder(kit, body);
         BuildJewel(kit, body);
-        NumberText(body, new Vector3(0f, 1.75f, 0f));
+        NumberText(body, new Vector3(0f, 1.75f, 0f), game.Difficulty);
 
         var sweep = Empty("FreshEffect", body, new Vector3(0f, 0.06f, 0f), Vector3.Zero);
         sweep.AddComponent<FeverSweepEffect>();
         Shape("Glow", sweep, PrimitiveType.Box, new Vector3(0f, TopY - BodyHeight / 2f - 0.06f, 0f), new Vector3(1f, BodyHeight + 0.02f, BodyDepth + 0.01f), kit.Sweep);
 
-        return root.AddComponent<StepController>();
+        var step = root.AddComponent<StepController>();
+        step.Wire(game);
+        return step;
     }
 
     private static void BuildCylinder(Kit kit, SceneObject body)
@@ -147,7 +150,7 @@ public static class StepBuilder
     private static SceneObject Look(SceneObject trap, int j) => Empty("TrapModel (" + j + ")", trap, new Vector3(0f, LookRestY, 0f));
 
     /// <summary>A floating score text; its scale is the rest the pulse of the text effect swings from.</summary>
-    private static void NumberText(SceneObject parent, Vector3 localPosition)
+    private static void NumberText(SceneObject parent, Vector3 localPosition, StageDifficulty difficulty)
     {
         var obj = Empty("NumText", parent, localPosition, new Vector3(0.077f, 0.23f, 0.25f));
         obj.AddComponent(new TextMesh3D
@@ -159,6 +162,6 @@ public static class StepBuilder
             OutlineColor = new Color(0.1f, 0.08f, 0.2f, 0.55f),
             Anchor = TextAnchor.MiddleCenter,
         });
-        obj.AddComponent<FloatingTextEffect>();
+        obj.AddComponent<FloatingTextEffect>().Wire(difficulty);
     }
 }

@@ -9,10 +9,11 @@ namespace PebbleRise.Scene;
 /// <summary>The title: the game's name on two lines, the best score, play and a row of round buttons.</summary>
 internal static class TitleScreenBuilder
 {
-    public static TitlePanel Build(SceneObject ui)
+    public static TitlePanel Build(SceneObject ui, GameParts parts)
     {
         var root = UiParts.ScreenRoot(TitleScreenPaths.Name, ui);
         var panel = root.AddComponent<TitlePanel>();
+        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.Consent, parts.SignInCalendar);
         var bg = UiBuild.Stretch(TitleScreenPaths.Background, root);
 
         // The entry animation slides the title down to y 575 and the buttons up to y -293; the ball rests

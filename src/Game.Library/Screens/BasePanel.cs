@@ -3,6 +3,7 @@ using PebbleRise.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Host;
 
 namespace PebbleRise.Screens;
 
@@ -16,9 +17,22 @@ public abstract class BasePanel : GameComponent
     protected RectTransform PanelRect { get; set; } = null!;
     protected Vector3 ShownPosition { get; set; }
     protected Vector3 HiddenPosition { get; set; }
+    /// <summary>True while the screen stands at its shown position.</summary>
     public bool IsShown { get; protected set; } = true;
 
-    /// <summary>True while the screen stands at its shown position.</summary>
+    /// <summary>The sounds of the screen's buttons.</summary>
+    protected AudioManager Audio { get; private set; } = null!;
+
+    /// <summary>The host SDK the screen's analytics events go to.</summary>
+    protected AdHelper Ads { get; private set; } = null!;
+
+    /// <summary>Given by the builder: the game whose state the screen follows, the sounds and the host SDK.</summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads)
+    {
+        WireGame(game);
+        Audio = audio;
+        Ads = ads;
+    }
 
     protected override void OnCreate()
     {
@@ -47,11 +61,9 @@ public abstract class BasePanel : GameComponent
     {
         if (IsShown) return;
         PanelTransform.LocalPosition = ShownPosition;
-        AudioManager.Instance.PlaySound(musicName);
+        Audio.PlaySound(musicName);
         IsShown = true;
     }
-
-    protected static GameManager Game => GameManager.Instance;
 
     /// <summary>A child by path under the screen's root; a missing one is a fault of the scene.</summary>
     protected T Child<T>(string path) where T : class =>

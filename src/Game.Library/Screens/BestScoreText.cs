@@ -9,12 +9,16 @@ public sealed class BestScoreText : Component
 {
     private Text _label = null!;
     private int _shown = -1;
+    private PlayerRecord _record = null!;
+
+    /// <summary>The record whose best score the text shows, given by the builder.</summary>
+    public void Wire(PlayerRecord record) => _record = record;
 
     protected override void OnStart() => _label = GetComponent<Text>() ?? throw new InvalidOperationException("BestScoreText needs a Text");
 
     protected override void OnUpdate()
     {
-        int best = GameManager.Instance.Record.BestScore;
+        int best = _record.BestScore;
         if (best == _shown) return;
         _shown = best;
         _label.Value = "BEST " + best;

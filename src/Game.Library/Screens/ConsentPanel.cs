@@ -16,14 +16,16 @@ namespace PebbleRise.Screens;
 /// The consent and age screen a player in Europe accepts before the game passes consent on to the host SDK.
 /// Outside Europe it never shows: it accepts at once on the player's behalf.
 /// </summary>
-public sealed class ConsentPanel : Component
+public sealed class ConsentPanel : GameComponent
 {
     public const int AdultAge = 16;
 
     /// <summary>The age taken for a player outside Europe, who is not asked.</summary>
     public const int NotAskedAge = 1000;
 
-    private static ConsentPanel? _instance;
+    private AudioManager _audio = null!;
+    private AdHelper _ads = null!;
+    private SignInCalendarPanel _signInCalendar = null!;
 
     public RectTransform Frame { get; internal set; } = null!;
     public Vector3 ShownPosition { get; internal set; }
@@ -38,15 +40,23 @@ public sealed class ConsentPanel : Component
     public bool IsConsentAnswered { get; internal set; }
     public bool IsPersonalisedAdsOn { get; internal set; } = true;
 
-    /// <summary>The screen of the loaded scene; one left over from an unloaded scene counts as none.</summary>
-    public static ConsentPanel? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+    /// <summary>
+    /// Given by the builder: the game whose record takes the answers, the sounds, the host SDK the consent goes
+    /// to and the calendar that opens once the screen is answered.
+    /// </summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, SignInCalendarPanel signInCalendar)
+    {
+        WireGame(game);
+        _audio = audio;
+        _ads = ads;
+        _signInCalendar = signInCalendar;
+    }
 
     /// <summary>Whether the screen is up for the player to answer.</summary>
     public bool IsOpen => Background.ActiveSelf;
 
     protected override void OnCreate()
     {
-        _instance = this;
         Frame = (RectTransform)Transform;
         Background = Find(ConsentScreenPaths.Background);
         AgeText = Find(ConsentScreenPaths.AgeTextPath).GetComponent<Text>()
@@ -64,8 +74,8 @@ public sealed class ConsentPanel : Component
 
     public void ShowConsent()
     {
-        var game = GameManager.Instance;
-        if (AdHelper.Instance().IsHostReady()) game.IsEurope = LibraryConfig.IsEurope();
+        var game = Game;
+        if (_ads.IsHostReady()) game.IsEurope = LibraryConfig.IsEurope();
         if (!game.IsEurope)
         {
             Age = NotAskedAge;
@@ -78,10 +88,10 @@ public sealed class ConsentPanel : Component
 
     public void OnAcceptButtonClick()
     {
-        var game = GameManager.Instance;
+        var game = Game;
         if (game.IsEurope)
         {
-            AudioManager.Instance.PlaySound("normal_button");
+            _audio.PlaySound("normal_button");
             Log.Info("(欧盟)GDPR接受按钮点击");
             if (Ready) Analytics.Click("0030 AgreeGDPRButtonClick", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
         }
@@ -96,7 +106,7 @@ public sealed class ConsentPanel : Component
             AcceptForOutsideEurope();
         }
         Background.SetActive(false);
-        if (SignInCalendarPanel.Instance is { IsDue: true } sheet)
+        if (_signInCalendar is { IsDue: true } sheet)
         {
             sheet.IsDue = false;
             sheet.ShowCalendar();
@@ -107,7 +117,7 @@ public sealed class ConsentPanel : Component
     public void AcceptForOutsideEurope()
     {
         if (IsConsentAnswered) return;
-        var game = GameManager.Instance;
+        var game = Game;
         Log.Info("初始化GDPR相关信息");
         Log.Info("个性化广告状态:" + game.Record.IsPersonalisedAds);
         Log.Info("玩家年龄:" + game.Record.PlayerAge.ToString(CultureInfo.InvariantCulture));
@@ -130,20 +140,20 @@ public sealed class ConsentPanel : Component
     public void OnCloseButtonClick()
     {
         Log.Info("GDPR关闭按钮点击");
-        AudioManager.Instance.PlaySound("normal_button");
+        _audio.PlaySound("normal_button");
         if (Ready) Analytics.Click("0029 CancelGDPR", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
         Application.Quit();
     }
 
     public void OnPersonalisedAdsButtonClick()
     {
-        AudioManager.Instance.PlaySound("normal_button");
+        _audio.PlaySound("normal_button");
         bool on = !IsPersonalisedAdsOn;
         Log.Info(on ? "个性化广告开" : "个性化广告关");
         PersonalisedAdsOnButton.SetActive(on);
         PersonalisedAdsOffButton.SetActive(!on);
         PersonalisedAdsBackground.SetActive(on);
-        GameManager.Instance.Record.IsPersonalisedAds = on;
+        Game.Record.IsPersonalisedAds = on;
         IsPersonalisedAdsOn = on;
     }
 
@@ -158,7 +168,7 @@ public sealed class ConsentPanel : Component
 
     public void OnRightButtonClick() => PolicyLinks.OpenRight();
 
-    private static bool Ready => AdHelper.Instance().IsHostReady();
+    private bool Ready => _ads.IsHostReady();
 
     private SceneObject Find(string path) =>
         Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"{ConsentScreenPaths.Name} has no child \"{path}\"");

@@ -86,7 +86,7 @@ public sealed class CreditsPanel : BasePanel
 
     public void OnCloseButtonClick()
     {
-        AudioManager.Instance.PlaySound("normal_button");
+        Audio.PlaySound("normal_button");
         Game.State = GameState.Start1;
     }
 }

@@ -7,26 +7,29 @@ using PebbleRise.Feedback;
 namespace PebbleRise.Screens;
 
 /// <summary>The "erase all data?" prompt over the settings; its confirm wipes the record and starts the game afresh.</summary>
-public sealed class ErasePromptPanel : Component
+public sealed class ErasePromptPanel : GameComponent
 {
     /// <summary>The scene that is loaded again after the erase.</summary>
     public const string GameSceneName = "Main";
 
-    private static ErasePromptPanel? _instance;
+    private AudioManager _audio = null!;
 
     private bool _isOpen;
     public RectTransform Frame { get; internal set; } = null!;
     public Vector3 ShownPosition { get; internal set; }
     public Vector3 HiddenPosition { get; internal set; }
 
-    /// <summary>The prompt of the loaded scene; one left over from an unloaded scene counts as none.</summary>
-    public static ErasePromptPanel? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+    /// <summary>Given by the builder: the game whose record the confirm erases and the sounds of the buttons.</summary>
+    public void Wire(GameManager game, AudioManager audio)
+    {
+        WireGame(game);
+        _audio = audio;
+    }
 
     public bool IsOpen { get => _isOpen; set => _isOpen = value; }
 
     protected override void OnCreate()
     {
-        _instance = this;
         Frame = (RectTransform)Transform;
         ShownPosition = Vector3.Zero;
         HiddenPosition = new Vector3(99999f, 99999f, 99999f);
@@ -45,7 +48,7 @@ public sealed class ErasePromptPanel : Component
     public void HidePrompt()
     {
         SceneObject.SetActive(false);
-        AudioManager.Instance.PlaySound("normal_button");
+        _audio.PlaySound("normal_button");
         Frame.AnchoredPosition = new Vector2(HiddenPosition.X, HiddenPosition.Y);
         _isOpen = false;
     }
@@ -53,7 +56,7 @@ public sealed class ErasePromptPanel : Component
     /// <summary>Erases every stored key, then loads the game again, so start-up runs on the empty record.</summary>
     public void OnEraseButtonClick()
     {
-        GameManager.Instance.EraseRecord();
+        Game.EraseRecord();
         SceneManager.Load(GameSceneName);
     }
 }

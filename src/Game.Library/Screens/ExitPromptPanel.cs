@@ -10,19 +10,18 @@ namespace PebbleRise.Screens;
 /// <summary>The "leave the game?" prompt the back key opens over the title.</summary>
 public sealed class ExitPromptPanel : Component
 {
-    private static ExitPromptPanel? _instance;
+    private AudioManager _audio = null!;
 
     public RectTransform Frame { get; internal set; } = null!;
     public Vector3 ShownPosition { get; internal set; }
     public Vector3 HiddenPosition { get; internal set; }
     public SceneObject Background { get; internal set; } = null!;
 
-    /// <summary>The prompt of the loaded scene; one left over from an unloaded scene counts as none.</summary>
-    public static ExitPromptPanel? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+    /// <summary>The sounds of the prompt's buttons, given by the builder.</summary>
+    public void Wire(AudioManager audio) => _audio = audio;
 
     protected override void OnCreate()
     {
-        _instance = this;
         Background = Transform.Find(ExitPromptPaths.Background)?.SceneObject
             ?? throw new InvalidOperationException($"{ExitPromptPaths.Name} has no child \"{ExitPromptPaths.Background}\"");
         Frame = (RectTransform)Transform;
@@ -47,7 +46,7 @@ public sealed class ExitPromptPanel : Component
 
     public void OnNoButtonClick()
     {
-        AudioManager.Instance.PlaySound("normal_button");
+        _audio.PlaySound("normal_button");
         HidePrompt();
     }
 }

@@ -6,6 +6,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Host;
 using PebbleRise.Scene;
 
 namespace PebbleRise.Screens;
@@ -35,6 +36,14 @@ public sealed class GameOverPanel : BasePanel
     private TweenHandle _cameraTilt;
     private TweenHandle _buttonRise;
     private TweenHandle _cameraMove;
+    private RevivePanel _revive = null!;
+
+    /// <summary>Given by the builder: what every screen gets, and the revive offer whose count a new run clears.</summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, RevivePanel revive)
+    {
+        Wire(game, audio, ads);
+        _revive = revive;
+    }
 
     protected override void OnCreate()
     {
@@ -79,18 +88,18 @@ public sealed class GameOverPanel : BasePanel
         if (IsCountingUp) return;
         var game = Game;
         Log.Info("结算界面弹出");
-        PanelAnalytics.Click("0006 UI GameOver Show");
-        RevivePanel.Instance.TimesShown = 0;
+        PanelAnalytics.Click(Ads, "0006 UI GameOver Show");
+        _revive.TimesShown = 0;
 
         game.RunTimer.Stop();
         Log.Info("总的死亡时长:" + game.RunTimer.WholeSeconds);
-        PanelAnalytics.Record("0025 Time Per Game", game.RunTimer.WholeSeconds);
+        PanelAnalytics.Record(Ads, "0025 Time Per Game", game.RunTimer.WholeSeconds);
         Log.Info("游戏的台阶数量:" + game.Scoring.Landings);
-        PanelAnalytics.Record("0027 Step Per Game", game.Scoring.Landings);
+        PanelAnalytics.Record(Ads, "0027 Step Per Game", game.Scoring.Landings);
         Log.Info("游戏的当前分数:" + game.Scoring.Score);
-        PanelAnalytics.Record("0026 Score Per Game", game.Scoring.Score);
+        PanelAnalytics.Record(Ads, "0026 Score Per Game", game.Scoring.Score);
         Log.Info("游戏当前最大连击数:" + game.Scoring.BestCombo);
-        PanelAnalytics.Record("0028 ComboMax Per Game", game.Scoring.BestCombo);
+        PanelAnalytics.Record(Ads, "0028 ComboMax Per Game", game.Scoring.BestCombo);
         game.Scoring.BestCombo = 0;
 
         SceneObject.SetActive(true);
@@ -140,7 +149,7 @@ public sealed class GameOverPanel : BasePanel
     public void OnCameraTilted()
     {
         PanelTransform.LocalPosition = ShownPosition;
-        AudioManager.Instance.PlaySound("win");
+        Audio.PlaySound("win");
     }
 
     public void OnButtonsRisen() => Game.IsBackKeyEnabled = true;
@@ -148,8 +157,8 @@ public sealed class GameOverPanel : BasePanel
     public void OnClickAgainButton()
     {
         Log.Info("结算界面再来一次按钮点击");
-        PanelAnalytics.Click("0012 BtnClick ReStart");
-        AudioManager.Instance.PlaySound("normal_button");
+        PanelAnalytics.Click(Ads, "0012 BtnClick ReStart");
+        Audio.PlaySound("normal_button");
         PlayCameraAnim(GameState.Start2);
         Game.IsRevive = false;
     }
@@ -157,7 +166,7 @@ public sealed class GameOverPanel : BasePanel
     public void PlayCameraAnim(GameState state)
     {
         SetButtonsEnabled(false);
-        AudioManager.Instance.PlaySound("normal_button");
+        Audio.PlaySound("normal_button");
         _cameraAnimState = state;
         _cameraMove = Tween.RotateX(PlayCamera.SceneObject, 20f, 0.4f).SetEase(Ease.Linear).OnComplete(_playCameraAnimEnd);
     }
@@ -177,7 +186,7 @@ public sealed class GameOverPanel : BasePanel
 
     public void OnClickHomeButton()
     {
-        AudioManager.Instance.PlaySound("normal_button");
+        Audio.PlaySound("normal_button");
         PlayCamera.Position = new Vector3(0f, 0.6f, -40f);
         PlayCamera.EulerAngles = new Vector3(-41f, 0f, 0f);
         Game.State = GameState.Start1;
@@ -187,8 +196,8 @@ public sealed class GameOverPanel : BasePanel
     public void OnClickLeaderboardButton()
     {
         Log.Info("结算界面点击排行榜");
-        PanelAnalytics.Click("0013 BtnClick GameOver Ranking");
-        LeaderboardOpener.Open();
+        PanelAnalytics.Click(Ads, "0013 BtnClick GameOver Ranking");
+        LeaderboardOpener.Open(Game, Audio);
     }
 
     public void OnClickAdCoinsButton() => Game.Record.Coins += 30;

@@ -48,7 +48,7 @@ public sealed class GuidePanel : BasePanel
             if (Game.Record.RunCount == 1)
             {
                 Log.Info("首次游戏第二个开始界面停留时长:" + StayTimer.WholeSeconds);
-                PanelAnalytics.Record("0016 First Guide Stay Time", StayTimer.WholeSeconds);
+                PanelAnalytics.Record(Ads, "0016 First Guide Stay Time", StayTimer.WholeSeconds);
             }
             Background.SetActive(false);
         }

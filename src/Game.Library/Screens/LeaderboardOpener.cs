@@ -11,16 +11,15 @@ namespace PebbleRise.Screens;
 /// </summary>
 internal static class LeaderboardOpener
 {
-    public static void Open()
+    public static void Open(GameManager game, AudioManager audio)
     {
-        var game = GameManager.Instance;
         if (game.IsSignedIn)
         {
-            AudioManager.Instance.PlaySound("normal_button");
+            audio.PlaySound("normal_button");
             GameServices.Client.ShowLeaderboard(GameManager.LeaderboardId);
             return;
         }
-        AudioManager.Instance.PlaySound("no_button");
+        audio.PlaySound("no_button");
         AndroidToast.Toast("Reconnecting", AndroidToast.ToastLength.Short);
         GameServices.Client.Authenticate(success => OnAuthenticated(game, success));
     }

@@ -26,7 +26,7 @@ public sealed class PlayScorePanel : BasePanel
         if (!IsShown)
         {
             Log.Info("游戏中界面显示");
-            PanelAnalytics.Click("0005 UI Playing Show");
+            PanelAnalytics.Click(Ads, "0005 UI Playing Show");
         }
         Show();
         // Read every frame, so the label follows the score without the scoring code knowing about it.

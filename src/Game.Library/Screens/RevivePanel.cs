@@ -14,30 +14,14 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class RevivePanel : BasePanel
 {
-
-    private static RevivePanel? _instance;
-
     public SceneObject Background { get; internal set; } = null!;
     public Image CountdownRing { get; internal set; } = null!;
     public Button CloseButton { get; internal set; } = null!;
+    /// <summary>How many times the offer has been shown in this run (0 or 1).</summary>
     public int TimesShown { get; internal set; }
     public int CountdownSeconds { get; internal set; } = 8;
     public float CountdownElapsed { get; internal set; }
     public bool IsCountingDown { get; internal set; }
-
-    /// <summary>How many times the offer has been shown in this run (0 or 1).</summary>
-
-    /// <summary>Found by its scene path on first use; one left over from an unloaded scene counts as none.</summary>
-    public static RevivePanel Instance
-    {
-        get
-        {
-            if (_instance is null || _instance.IsDestroyed)
-                _instance = SceneManager.ActiveScene?.FindPath(ReviveScreenPaths.InScene)?.GetComponent<RevivePanel>()
-                            ?? throw new InvalidOperationException($"the scene has no {ReviveScreenPaths.InScene}");
-            return _instance;
-        }
-    }
 
     protected override void OnStart()
     {
@@ -67,7 +51,7 @@ public sealed class RevivePanel : BasePanel
             {
                 TimesShown = 0;
                 Log.Info("复活界面倒计时结束");
-                PanelAnalytics.Click("0023 Dont Reborn");
+                PanelAnalytics.Click(Ads, "0023 Dont Reborn");
                 Game.State = GameState.Stop;
             }
             if (CountdownElapsed > 1.5f) CloseButton.SceneObject.SetActive(true);
@@ -85,16 +69,16 @@ public sealed class RevivePanel : BasePanel
         var game = Game;
         TimesShown += 1;
         Log.Info("复活界面显示");
-        PanelAnalytics.Click("0021 UI Reborn Show");
+        PanelAnalytics.Click(Ads, "0021 UI Reborn Show");
         game.FirstLifeTimer.Stop();
         int firstDie = game.FirstLifeTimer.WholeSeconds;
         Log.Info("第一次死亡时长:" + firstDie);
         if (game.Record.RunCount == 1)
         {
             Log.Info("首次游戏第一次死亡时长:" + firstDie);
-            PanelAnalytics.Record("0017 First Die", firstDie);
+            PanelAnalytics.Record(Ads, "0017 First Die", firstDie);
         }
-        PanelAnalytics.Record("0020 Game Die Time", firstDie);
+        PanelAnalytics.Record(Ads, "0020 Game Die Time", firstDie);
         CloseButton.SceneObject.SetActive(false);
         PanelTransform.LocalPosition = ShownPosition;
         CountdownRing.FillAmount = 1f;
@@ -105,8 +89,8 @@ public sealed class RevivePanel : BasePanel
     public void OnClickWatchAdButton()
     {
         Log.Info("复活界面点击复活按钮");
-        PanelAnalytics.Click("0022 BtnClick Reborn");
-        AudioManager.Instance.PlaySound("normal_button");
+        PanelAnalytics.Click(Ads, "0022 BtnClick Reborn");
+        Audio.PlaySound("normal_button");
         IsCountingDown = false;
         Game.IsRevive = true;
         Game.State = GameState.Start2;
@@ -115,8 +99,8 @@ public sealed class RevivePanel : BasePanel
     public void OnClickCloseButton()
     {
         Log.Info("复活界面点击关闭按钮");
-        PanelAnalytics.Click("0024 BtnClick Rebon Close");
-        AudioManager.Instance.PlaySound("normal_button");
+        PanelAnalytics.Click(Ads, "0024 BtnClick Rebon Close");
+        Audio.PlaySound("normal_button");
         IsCountingDown = false;
         TimesShown = 0;
         Game.State = GameState.Stop;

@@ -21,13 +21,17 @@ public sealed class SettingPanel : BasePanel
     public RectTransform PolicyRowElsewhere { get; private set; } = null!;
     public bool IsLaidOut { get; internal set; }
 
+    private ErasePromptPanel _erasePrompt = null!;
+
     /// <summary>
     /// The rows the builder made: the erase button and the policy links, each with the markers of its place in
-    /// Europe and elsewhere.
+    /// Europe and elsewhere; and the erase prompt the erase button opens.
     /// </summary>
     public void Wire(List<SceneObject> personalisedAdsRows, RectTransform eraseRow, RectTransform eraseRowInEurope,
-        RectTransform eraseRowElsewhere, RectTransform policyRow, RectTransform policyRowInEurope, RectTransform policyRowElsewhere)
+        RectTransform eraseRowElsewhere, RectTransform policyRow, RectTransform policyRowInEurope, RectTransform policyRowElsewhere,
+        ErasePromptPanel erasePrompt)
     {
+        _erasePrompt = erasePrompt;
         PersonalisedAdsRows = personalisedAdsRows;
         EraseRow = eraseRow;
         EraseRowInEurope = eraseRowInEurope;
@@ -46,7 +50,7 @@ public sealed class SettingPanel : BasePanel
             if (!IsShown)
             {
                 Log.Info("设置界面显示");
-                PanelAnalytics.Click("0007 UI Setting Show");
+                PanelAnalytics.Click(Ads, "0007 UI Setting Show");
                 SceneObject.SetActive(true);
                 if (Game.IsEurope) LayOutForEurope();
                 else LayOutElsewhere();
@@ -79,7 +83,7 @@ public sealed class SettingPanel : BasePanel
 
     public void OnBackClick()
     {
-        AudioManager.Instance.PlaySound("back_button");
+        Audio.PlaySound("back_button");
         Game.State = GameState.Start1;
     }
 
@@ -87,7 +91,7 @@ public sealed class SettingPanel : BasePanel
 
     public void OnRightButtonClick() => PolicyLinks.OpenRight();
 
-    public void OnEraseButtonClick() => ErasePromptPanel.Instance?.ShowPrompt();
+    public void OnEraseButtonClick() => _erasePrompt.ShowPrompt();
 
     private void ShowPersonalisedAdsRows(bool on)
     {

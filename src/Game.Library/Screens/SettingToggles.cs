@@ -10,16 +10,26 @@ namespace PebbleRise.Screens;
 /// The three switches of the settings: sound, vibration and personalised ads. Each shows its on look while the
 /// setting is on; a tap on the on look switches it off, a tap on the off control switches it on.
 /// </summary>
-public sealed class SettingToggles : Component
+public sealed class SettingToggles : GameComponent
 {
     public Transform Group { get; internal set; } = null!;
     public SceneObject SoundOnMark { get; private set; } = null!;
     public SceneObject VibrationOnMark { get; private set; } = null!;
     public SceneObject PersonalisedAdsOnMark { get; private set; } = null!;
 
-    /// <summary>The on looks the builder made, each covering its switch's off control.</summary>
-    public void Wire(SceneObject soundOnMark, SceneObject vibrationOnMark, SceneObject personalisedAdsOnMark)
+    private AudioManager _audio = null!;
+    private AdHelper _ads = null!;
+
+    /// <summary>
+    /// Given by the builder: the on looks it made, each covering its switch's off control, the game whose record
+    /// the switches set, the sounds and the host SDK that takes the personalised-ads choice.
+    /// </summary>
+    public void Wire(SceneObject soundOnMark, SceneObject vibrationOnMark, SceneObject personalisedAdsOnMark,
+        GameManager game, AudioManager audio, AdHelper ads)
     {
+        WireGame(game);
+        _audio = audio;
+        _ads = ads;
         SoundOnMark = soundOnMark;
         VibrationOnMark = vibrationOnMark;
         PersonalisedAdsOnMark = personalisedAdsOnMark;
@@ -28,7 +38,7 @@ public sealed class SettingToggles : Component
     protected override void OnStart()
     {
         Group = Transform;
-        var game = GameManager.Instance;
+        var game = Game;
         if (!game.Record.IsVibration) VibrationOnMark.SetActive(false);
         if (!game.Record.IsSound) SoundOnMark.SetActive(false);
         if (!game.Record.IsPersonalisedAds) PersonalisedAdsOnMark.SetActive(false);
@@ -38,8 +48,8 @@ public sealed class SettingToggles : Component
     {
         Log.Info("声音按钮关");
         Record("0032 Sound Setting", "false");
-        AudioManager.Instance.StopMusic();
-        GameManager.Instance.Record.IsSound = false;
+        _audio.StopMusic();
+        Game.Record.IsSound = false;
         SoundOnMark.SetActive(false);
     }
 
@@ -47,7 +57,7 @@ public sealed class SettingToggles : Component
     {
         Log.Info("声音按钮开");
         Record("0032 Sound Setting", "true");
-        GameManager.Instance.Record.IsSound = true;
+        Game.Record.IsSound = true;
         SoundOnMark.SetActive(true);
     }
 
@@ -55,8 +65,8 @@ public sealed class SettingToggles : Component
     {
         Log.Info("震动按钮关");
         Record("0033 Vibration Setting", "false");
-        AudioManager.Instance.PlaySound("normal_button");
-        GameManager.Instance.Record.IsVibration = false;
+        _audio.PlaySound("normal_button");
+        Game.Record.IsVibration = false;
         VibrationOnMark.SetActive(false);
     }
 
@@ -64,9 +74,9 @@ public sealed class SettingToggles : Component
     {
         Log.Info("震动按钮开");
         Record("0033 Vibration Setting", "true");
-        AudioManager.Instance.PlaySound("normal_button");
-        GameManager.Instance.Record.IsVibration = true;
-        Vibration.PrepareService();
+        _audio.PlaySound("normal_button");
+        Game.Record.IsVibration = true;
+        Vibration.PrepareService(Game.Record);
         VibrationOnMark.SetActive(true);
     }
 
@@ -78,17 +88,17 @@ public sealed class SettingToggles : Component
     private void SetPersonalisedAds(bool on, string logLine)
     {
         Log.Info(logLine);
-        AudioManager.Instance.PlaySound("normal_button");
-        GameManager.Instance.Record.IsPersonalisedAds = on;
+        _audio.PlaySound("normal_button");
+        Game.Record.IsPersonalisedAds = on;
         PersonalisedAdsOnMark.SetActive(on);
-        if (AdHelper.Instance().IsHostReady())
+        if (_ads.IsHostReady())
             Analytics.Click(on ? "0034 NUVConfig.setPersonalizedAdAgree(true)" : "0034 NUVConfig.setPersonalizedAdAgree(false)",
                 Analytics.AnalyticsType.LogEventThenFlush);
     }
 
-    private static void Record(string eventName, string value)
+    private void Record(string eventName, string value)
     {
-        if (AdHelper.Instance().IsHostReady())
+        if (_ads.IsHostReady())
             Analytics.ClickRecordString(eventName, value, Analytics.AnalyticsType.LogEventThenFlush);
     }
 }

@@ -8,6 +8,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Feedback;
+using PebbleRise.Host;
 using PebbleRise.Playfield;
 using PebbleRise.Scene;
 
@@ -30,6 +31,16 @@ public sealed class TitlePanel : BasePanel
     public GameTimer StayTimer { get; internal set; } = new(TimerType.Add);
 
     private Action _onPlayCameraMoved = null!;
+    private ConsentPanel _consent = null!;
+    private SignInCalendarPanel _signInCalendar = null!;
+
+    /// <summary>Given by the builder: what every screen gets, and the consent screen and calendar the title opens.</summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, ConsentPanel consent, SignInCalendarPanel signInCalendar)
+    {
+        Wire(game, audio, ads);
+        _consent = consent;
+        _signInCalendar = signInCalendar;
+    }
 
     // Set while the ball drops: a second button then would leave the title while the drop still ends in the guide.
     private bool _leaving;
@@ -63,16 +74,16 @@ public sealed class TitlePanel : BasePanel
             if (!IsShown)
             {
                 // Up to 16 the consent screen asks again at every visit; outside Europe it accepts at once.
-                if (Game.Record.PlayerAge <= ConsentPanel.AdultAge) ConsentPanel.Instance?.ShowConsent();
-                else ConsentPanel.Instance?.AcceptForOutsideEurope();
+                if (Game.Record.PlayerAge <= ConsentPanel.AdultAge) _consent.ShowConsent();
+                else _consent.AcceptForOutsideEurope();
                 Background.SetActive(true);
                 StayTimer.Start(0);
                 Log.Info("开始界面显示");
-                PanelAnalytics.Click("0004 UI Home Show");
+                PanelAnalytics.Click(Ads, "0004 UI Home Show");
             }
             // A player still to answer the consent screen gets the calendar from its accept button instead. A time
             // reply landing while the ball drops keeps the calendar for the next visit, not over the guide.
-            if (!_leaving && Game.Record.PlayerAge > 15 && SignInCalendarPanel.Instance is { IsDue: true } sheet)
+            if (!_leaving && Game.Record.PlayerAge > 15 && _signInCalendar is { IsDue: true } sheet)
             {
                 sheet.IsDue = false;
                 sheet.ShowCalendar();
@@ -121,8 +132,8 @@ public sealed class TitlePanel : BasePanel
     {
         if (_leaving) return;
         Log.Info("开始按钮点击");
-        PanelAnalytics.Click("0011 BtnClick EndlessStart");
-        AudioManager.Instance.PlaySound("gamestart_button");
+        PanelAnalytics.Click(Ads, "0011 BtnClick EndlessStart");
+        Audio.PlaySound("gamestart_button");
         OnClickPlayAnim();
     }
 
@@ -150,14 +161,14 @@ public sealed class TitlePanel : BasePanel
     public void OnClickSettingButton()
     {
         if (_leaving) return;
-        AudioManager.Instance.PlaySound("normal_button");
+        Audio.PlaySound("normal_button");
         Game.State = GameState.Setting;
     }
 
     public void OnSkinsClick()
     {
         if (_leaving) return;
-        AudioManager.Instance.PlaySound("normal_button");
+        Audio.PlaySound("normal_button");
         Game.State = GameState.ChangeModel;
     }
 
@@ -165,15 +176,15 @@ public sealed class TitlePanel : BasePanel
     {
         if (_leaving) return;
         Log.Info("制作人员按钮点击");
-        PanelAnalytics.Click("0015 BtnClick ProducerList");
-        AudioManager.Instance.PlaySound("normal_button");
+        PanelAnalytics.Click(Ads, "0015 BtnClick ProducerList");
+        Audio.PlaySound("normal_button");
         Game.State = GameState.Credits;
     }
 
     public void OnLeaderboardClick()
     {
         Log.Info("首页点击排行榜");
-        PanelAnalytics.Click("0014 BtnClick Home Ranking");
-        LeaderboardOpener.Open();
+        PanelAnalytics.Click(Ads, "0014 BtnClick Home Ranking");
+        LeaderboardOpener.Open(Game, Audio);
     }
 }

@@ -93,13 +93,15 @@ public sealed class Soak
         using var loop = new GameLoop(new AutoplayPlatform(new HeadlessPlatform(), player));
         loop.LoadScene(MainScene.Name);
         var scene = loop.Scene;
-        var state = GameManager.Instance.State;
+        var game = new LoadedPart<GameManager>();
+        var exitPrompt = new LoadedPart<ExitPromptPanel>();
+        var state = game.Find()!.State;
         bool promptOpen = false;
         int stay = 0;
         var stateBefore = state;
         for (int frame = 1; frame <= frames; frame++)
         {
-            int steps = GameManager.Instance.Scoring.Landings;
+            int steps = game.Find()!.Scoring.Landings;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             loop.RunFrame();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -110,16 +112,16 @@ public sealed class Soak
                 scene = loop.Scene;
                 report.SceneReloads++;
             }
-            if (scene is null || !GameManager.Exists)
+            if (scene is null || game.Find() is not { } gm)
             {
                 report.InvariantBreaks++;
                 report.Keep($"seed {seed} frame {frame}: no game in the scene");
                 break;
             }
-            var now = GameManager.Instance.State;
+            var now = gm.State;
             // The frame that changed the state and the next one, where the screens see it, are no steady play.
             if (stateBefore == GameState.Play && state == GameState.Play && now == GameState.Play)
-                CountAllocation(report, allocated, GameManager.Instance.Scoring.Landings != steps);
+                CountAllocation(report, allocated, gm.Scoring.Landings != steps);
             stateBefore = state;
             if (++stay > report.LongestStay)
             {
@@ -134,7 +136,7 @@ public sealed class Soak
                 if (now == GameState.Start2 && state == GameState.Again) report.Revives++;
                 state = now;
             }
-            bool prompt = ExitPromptPanel.Instance?.Background.ActiveSelf ?? false;
+            bool prompt = exitPrompt.Find()?.Background.ActiveSelf ?? false;
             if (prompt && !promptOpen) report.ExitPrompts++;
             promptOpen = prompt;
             if (invariants.Check(scene) is { } broken)

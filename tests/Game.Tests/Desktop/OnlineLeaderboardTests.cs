@@ -78,7 +78,7 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
             $$$"""{"player": "{{{Guid.NewGuid()}}}", "name": "Player 0001", "sent": {}, "unsent": {"{{{Board}}}": 50}}""");
         using var game = new OnlineGame(Data, ServerUrl, region: "eu");
         for (int frame = 0; frame < 300; frame++) game.Settle();
-        Assert.True(ConsentPanel.Instance!.IsOpen);
+        Assert.True(game.Harness.Part<ConsentPanel>().IsOpen);
         game.EndRunWith(12);
 
         Assert.False(game.Game.IsSignedIn);

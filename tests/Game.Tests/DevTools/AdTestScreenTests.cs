@@ -75,7 +75,7 @@ public class AdTestScreenTests
         Assert.Equal("Going to Request Reward AD", screen.InfoLabel!.Value);
         host.Settle();
         host.Run.Step(3);
-        Assert.True(AdHelper.Instance().IsRewardCached(SdkNames.RewardBreakthroughFailUnitId));
+        Assert.True(host.Ads.IsRewardCached(SdkNames.RewardBreakthroughFailUnitId));
         Assert.False(screen.PlayRewardButton!.Interactable);
         Assert.Equal("Going to Request Reward AD", screen.InfoLabel.Value);
 

@@ -57,7 +57,7 @@ public sealed class CameraTests
     public void The_capsule_switch_after_the_last_capsule_shows_the_first_again()
     {
         using var h = new PlayHarness();
-        var capsules = CapsuleManager.Instance;
+        var capsules = h.Part<CapsuleManager>();
         capsules.CapsuleList.RemoveAt(3);
         capsules.Switch();
         capsules.Switch();

@@ -30,7 +30,7 @@ public sealed class CapsuleFramingTests
         for (int frame = 0; frame < Frames; frame++)
         {
             // Swing them through every theme, far more often than colour waves come.
-            if (frame % FramesPerSwing == FramesPerSwing - 1) CapsuleManager.Instance.Switch();
+            if (frame % FramesPerSwing == FramesPerSwing - 1) h.Part<CapsuleManager>().Switch();
             h.Frames();
             if (h.Game.State is not (GameState.Play or GameState.Start2)) continue;
             var camera = Camera.Main!;

@@ -37,14 +37,18 @@ public sealed class PlayHarness : IDisposable
     /// <summary>The autoplayer's platform, when there is an autoplayer: a test can hold its finger.</summary>
     public HoldableAutoplayPlatform? Autoplay { get; }
     public GameLoop Loop { get; }
-    public GameManager Game => GameManager.Instance;
+    public GameManager Game => Part<GameManager>();
     public EngineScene Scene => Loop.Scene!;
+
+    /// <summary>The game's component of that type in the loaded scene (the one made after a reload, too).</summary>
+    public T Part<T>() where T : Component =>
+        Scene.FindComponent<T>() ?? throw new InvalidOperationException($"the scene has no {typeof(T).Name}");
     public StepTrack Track => Game.Track!;
     public StepController Step(int n) => Track.Steps[n];
     public BallController Ball => Scene.Find(BallBuilder.BallName)!.GetComponent<BallController>()!;
     public SceneObject Player => Scene.Find(SteeringInput.ObjectName)!;
     public SceneObject Camera => Scene.Find(PlayfieldBuilder.CameraName)!;
-    public RevivePanel Offer => RevivePanel.Instance;
+    public RevivePanel Offer => Part<RevivePanel>();
     public float FrameTime => Platform.FrameTime;
 
     /// <summary>In play with the ball and the camera held still, so nothing lands and the pointer's world stays put.</summary>

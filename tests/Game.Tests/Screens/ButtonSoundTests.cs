@@ -34,7 +34,7 @@ public sealed class ButtonSoundTests
         else if (button.StartsWith(GameOverScreenPaths.InScene, StringComparison.Ordinal))
         {
             game.StartRun();
-            PebbleRise.Screens.RevivePanel.Instance.TimesShown = 1;
+            game.Part<PebbleRise.Screens.RevivePanel>().TimesShown = 1;
             game.LoseBall();
             // The buttons are up once the back key is on again.
             game.StepUntil(() => game.Game.IsBackKeyEnabled);

@@ -20,7 +20,7 @@ public sealed class ConsentAndSettingsTests
     private const string EraseButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseButtonPath;
     private const string EraseConfirm = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseConfirmButtonPath;
 
-    private static bool ConsentShown => ConsentPanel.Instance!.IsOpen;
+    private static bool ConsentShown(ScreenDriver game) => game.Part<ConsentPanel>().IsOpen;
 
     /// <summary>A tap on the age slider where it reads <paramref name="age"/> years.</summary>
     private static void SlideTo(ScreenDriver game, float age)
@@ -34,7 +34,7 @@ public sealed class ConsentAndSettingsTests
     public void Outside_Europe_the_consent_accepts_at_once_with_age_1000_and_no_accept_sound()
     {
         using var game = new ScreenDriver();
-        Assert.False(ConsentShown);
+        Assert.False(ConsentShown(game));
         Assert.Equal(ConsentPanel.NotAskedAge, game.Harness.Store.GetInt(StoredKeys.PlayerAge));
         Assert.DoesNotContain("normal_button", game.Harness.Sounds.SinceMark);
         var events = game.Events();
@@ -89,14 +89,14 @@ public sealed class ConsentAndSettingsTests
     public void In_Europe_an_age_under_16_covers_accept_and_stores_nothing_and_16_accepts()
     {
         using var game = new ScreenDriver(europe: true);
-        Assert.True(ConsentShown);
+        Assert.True(ConsentShown(game));
 
         SlideTo(game, 15.95f);
-        Assert.Equal(15, ConsentPanel.Instance!.Age);
+        Assert.Equal(15, game.Part<ConsentPanel>().Age);
         Assert.True(game.Find(Cover).ActiveSelf);
         game.Click(Accept);
         Assert.Null(game.Harness.Store.GetInt(StoredKeys.PlayerAge));
-        Assert.False(ConsentShown);
+        Assert.False(ConsentShown(game));
         Assert.DoesNotContain("0040 AgreeGDPR", game.Events());
 
         // The next title visit asks again.
@@ -104,9 +104,9 @@ public sealed class ConsentAndSettingsTests
         game.Step();
         game.Game.State = GameState.Start1;
         game.Step();
-        Assert.True(ConsentShown);
+        Assert.True(ConsentShown(game));
         SlideTo(game, 16.4f);
-        Assert.Equal(16, ConsentPanel.Instance!.Age);
+        Assert.Equal(16, game.Part<ConsentPanel>().Age);
         Assert.False(game.Find(Cover).ActiveSelf);
         game.Click(Accept);
         Assert.Equal(16, game.Harness.Store.GetInt(StoredKeys.PlayerAge));
@@ -122,17 +122,17 @@ public sealed class ConsentAndSettingsTests
         using var game = new ScreenDriver(europe: true, store: store);
         for (int visit = 0; visit < 2; visit++)
         {
-            Assert.True(ConsentShown);
+            Assert.True(ConsentShown(game));
             SlideTo(game, 16.4f);
             game.Click(Accept);
             Assert.Equal(16, game.Harness.Store.GetInt(StoredKeys.PlayerAge));
-            Assert.False(ConsentShown);
+            Assert.False(ConsentShown(game));
             game.Game.State = GameState.Credits;
             game.Step();
             game.Game.State = GameState.Start1;
             game.Step();
         }
-        Assert.True(ConsentShown);
+        Assert.True(ConsentShown(game));
         Assert.Equal(1, game.Count("0040 AgreeGDPR"));
     }
 
@@ -214,11 +214,11 @@ public sealed class ConsentAndSettingsTests
         using var game = new ScreenDriver();
         game.Click(SettingsButton);
         game.Click(EraseButton);
-        Assert.True(ErasePromptPanel.Instance!.IsOpen);
+        Assert.True(game.Part<ErasePromptPanel>().IsOpen);
 
         game.PressBack();
         Assert.Equal(GameState.Setting, game.State);
-        Assert.True(ErasePromptPanel.Instance!.IsOpen);
+        Assert.True(game.Part<ErasePromptPanel>().IsOpen);
 
         game.Click(SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseCancelButtonPath);
         game.PressBack();
@@ -247,7 +247,7 @@ public sealed class ConsentAndSettingsTests
         Assert.Equal(GameState.Start1, game.State);
         Assert.Equal("0", game.Get<Text>(TitleScreenPaths.InScene + "/" + TitleScreenPaths.BestScoreTextPath).Value);
         // Stored age 0 again: the consent screen asks as it does a new player.
-        Assert.True(ConsentShown);
+        Assert.True(ConsentShown(game));
         Assert.Equal(0, game.Game.Record.PlayerAge);
     }
 

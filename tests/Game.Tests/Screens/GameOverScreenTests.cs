@@ -39,7 +39,7 @@ public class GameOverScreenTests
         Assert.True(game.Log.Contains("游戏的当前分数:57"));
         Assert.True(game.Log.Contains("游戏当前最大连击数:6"));
         Assert.Equal(0, game.Game.Scoring.BestCombo);
-        Assert.Equal(0, RevivePanel.Instance.TimesShown);
+        Assert.Equal(0, game.Part<RevivePanel>().TimesShown);
         Assert.Equal("0", label.Value);
 
         game.StepSeconds(0.8f);

@@ -67,7 +67,7 @@ public sealed class LeavingScreenTests
             replied.TrySetResult();
         });
         using var game = new ScreenDriver();
-        var calendar = SignInCalendarPanel.Instance!;
+        var calendar = game.Part<SignInCalendarPanel>();
         game.StepSeconds(1.2f);
 
         game.Click(ScreenPaths.Play);

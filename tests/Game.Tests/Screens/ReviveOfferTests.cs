@@ -75,7 +75,7 @@ public class ReviveOfferTests
 
         Assert.Equal(GameState.Start2, game.State);
         Assert.True(game.Game.IsRevive);
-        Assert.Equal(1, RevivePanel.Instance.TimesShown);
+        Assert.Equal(1, game.Part<RevivePanel>().TimesShown);
         game.StepSeconds(0.5f);
         Assert.Equal(17, game.Game.Scoring.Score);
         Assert.Equal(12, game.Game.Scoring.Landings);
@@ -97,7 +97,7 @@ public class ReviveOfferTests
         game.Click(ScreenPaths.ReviveClose);
 
         Assert.Equal(GameState.Stop, game.State);
-        Assert.Equal(0, RevivePanel.Instance.TimesShown);
+        Assert.Equal(0, game.Part<RevivePanel>().TimesShown);
         Assert.Equal(1, game.Count("0024 BtnClick Rebon Close"));
         Assert.Equal(0, game.Count("0023 Dont Reborn"));
     }

@@ -32,6 +32,9 @@ internal sealed partial class ScreenDriver : IDisposable
     public LogRecorder Log { get; }
     public GameHarness Harness { get; }
     public GameManager Game => Harness.Game;
+
+    /// <summary>The game's component of that type in the loaded scene.</summary>
+    public T Part<T>() where T : Component => Harness.Part<T>();
     public GameState State => Harness.Game.State;
 
     public SceneObject Find(string path) =>
@@ -125,7 +128,7 @@ internal sealed partial class ScreenDriver : IDisposable
     public void LoseBall()
     {
         Harness.Scene.Find(PebbleRise.Scene.BallBuilder.BallName)!.GetComponent<PebbleRise.Playfield.BallController>()!.ResetAnimations();
-        Game.State = PebbleRise.Screens.RevivePanel.Instance.TimesShown == 0 ? GameState.Again : GameState.Stop;
+        Game.State = Part<PebbleRise.Screens.RevivePanel>().TimesShown == 0 ? GameState.Again : GameState.Stop;
         Step();
     }
 

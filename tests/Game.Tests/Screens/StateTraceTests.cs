@@ -23,7 +23,7 @@ public sealed class StateTraceTests
             using var loop = new GameLoop(new StateTracePlatform(platform, folder.FullName));
             loop.LoadScene(MainScene.Name);
             loop.RunFrame();
-            GameManager.Instance.State = GameState.Stop;
+            loop.Scene!.FindComponent<GameManager>()!.State = GameState.Stop;
             int BackKeyLines() => log.Entries.Count(e => e.Message == "state back key on Stop");
 
             int frames = 0;
@@ -33,7 +33,7 @@ public sealed class StateTraceTests
                 frames++;
             }
             Assert.Equal(1, BackKeyLines());
-            Assert.True(GameManager.Instance.IsBackKeyEnabled);
+            Assert.True(loop.Scene!.FindComponent<GameManager>()!.IsBackKeyEnabled);
             // The buttons end their rise 3 s into the game over.
             Assert.InRange(frames * platform.FrameTime, 3f, 3f + 2 * platform.FrameTime);
         }
