@@ -219,7 +219,7 @@ public sealed class AutoPlayer
             return (consent.Transform.Find(ConsentAcceptButton) as RectTransform)?.GetScreenRect(viewport).Center;
         }
         if (_signInCalendar.Find() is { CanClose: true } sheet)
-            return ((RectTransform)sheet.ClaimButton.Transform).GetScreenRect(viewport).Center;
+            return ((RectTransform)sheet.CloseButton.Transform).GetScreenRect(viewport).Center;
         return null;
     }
 

@@ -15,8 +15,6 @@ namespace PebbleRise.Autoplay;
 /// </summary>
 public sealed class PlayInvariants
 {
-    private static readonly Vector3 HiddenScreen = new(99999f, 99999f, 99999f);
-
     /// <summary>The game over comes into view once the camera's tilt has ended (0.5 s delay, 0.4 s tilt).</summary>
     private const float GameOverEntrySeconds = 0.9f + 0.05f;
 
@@ -156,8 +154,8 @@ public sealed class PlayInvariants
         {
             var screen = _screens[i];
             var at = screen.Transform.LocalPosition;
-            bool shown = at == Vector3.Zero;
-            if (!shown && at != HiddenScreen) return $"{screen.SceneObject.Name} stands at {at}";
+            bool shown = at == ScreenPlace.Shown;
+            if (!shown && at != ScreenPlace.Hidden) return $"{screen.SceneObject.Name} stands at {at}";
             bool own = IsScreenOf(screen, gm.State);
             if (screen is GameOverPanel)
             {

@@ -145,8 +145,4 @@ public sealed class LotteryPanel : GameComponent
         Hide();
         game.State = GameState.Start1;
     }
-
-    private T Child<T>(string path) where T : class =>
-        Transform.Find(path)?.SceneObject.GetComponent<T>()
-        ?? throw new InvalidOperationException($"LotteryPanel has no {typeof(T).Name} at \"{path}\"");
 }

@@ -81,8 +81,4 @@ public sealed class SignInDay : GameComponent
         CoinIcon.Color = Color.White;
         CoinLabel.Color = CoinLabel.Color.WithAlpha(1f);
     }
-
-    private T Child<T>(string path) where T : class =>
-        Transform.Find(path)?.SceneObject.GetComponent<T>()
-        ?? throw new InvalidOperationException($"sign-in day {Id} has no {typeof(T).Name} at \"{path}\"");
 }

@@ -11,7 +11,7 @@ public sealed class SignInDayList : Component
     public void Wire(List<SignInDay> days) => Days = days;
 
     /// <summary>Stamps the days already claimed, then claims day <paramref name="id"/>.</summary>
-    public void ShowSignAnim(int id)
+    public void StampAndClaim(int id)
     {
         for (int i = 0; i < Days.Count; i++) Days[i].ShowStamp();
         if ((uint)id < (uint)Days.Count) Days[id].Claim();

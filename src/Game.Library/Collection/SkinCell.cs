@@ -39,8 +39,8 @@ public sealed class SkinCell : GameComponent
     {
         _toggle = GetComponent<Toggle>() ?? throw new InvalidOperationException($"skin cell {Id} has no Toggle");
         _toggle.OnValueChanged.AddListener(_ => OnCellClick());
-        IconImage = Child(SkinsScreenPaths.CellHighlight);
-        FrameImage = Child(SkinsScreenPaths.CellFrame);
+        IconImage = Child<Image>(SkinsScreenPaths.CellHighlight);
+        FrameImage = Child<Image>(SkinsScreenPaths.CellFrame);
         HighlightFrame = Resources.LoadSprite(HighlightFramePath);
         PlainFrame = Resources.LoadSprite(PlainFramePath);
     }
@@ -85,8 +85,4 @@ public sealed class SkinCell : GameComponent
         game.Skins.EquipSelected();
         _audio.PlaySound("normal_button");
     }
-
-    private Image Child(string path) =>
-        Transform.Find(path)?.SceneObject.GetComponent<Image>()
-        ?? throw new InvalidOperationException($"skin cell {Id} has no Image at \"{path}\"");
 }

@@ -20,4 +20,12 @@ public abstract class GameComponent : Component
     /// <summary>Puts <paramref name="handler"/> on the state broadcast until this component is destroyed.</summary>
     protected void SubscribeToState(GameStateHandler handler) =>
         DisposeOnDestroy(Game.StateBroadcast.Add(handler));
+
+    /// <summary>An object by path under this component's object; a missing one is a fault of the scene.</summary>
+    protected SceneObject Find(string path) =>
+        Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"{Name} has no child \"{path}\"");
+
+    /// <summary>A component of the object at <paramref name="path"/> under this one; a missing one is a fault of the scene.</summary>
+    protected T Child<T>(string path) where T : class =>
+        Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"{Name}/{path} has no {typeof(T).Name}");
 }

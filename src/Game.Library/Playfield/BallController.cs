@@ -62,8 +62,8 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
         _bounce = GetComponent<Animator>() ?? throw new InvalidOperationException("the ball has no bounce animator");
         _player = SceneObject.Scene?.Find(SteeringInput.ObjectName)?.Transform
                     ?? throw new InvalidOperationException("no \"Player\" for the ball");
-        _spin = Child(RotateChildName).GetComponent<Animator>() ?? throw new InvalidOperationException("the ball has no spin animator");
-        _deathEffect = Child(FireballChildName).GetComponent<FireballEffect>() ?? throw new InvalidOperationException("the ball has no death effect");
+        _spin = Child<Animator>(RotateChildName);
+        _deathEffect = Child<FireballEffect>(FireballChildName);
         SubscribeToState(OnState);
     }
 
@@ -176,7 +176,4 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
         for (int i = 0; i < levels && t is not null; i++) t = t.Parent;
         return t?.SceneObject.GetComponent<StepController>();
     }
-
-    private SceneObject Child(string name) =>
-        (_transform.Find(name) ?? throw new InvalidOperationException($"the ball has no \"{name}\"")).SceneObject;
 }

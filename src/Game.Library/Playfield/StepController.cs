@@ -82,26 +82,26 @@ public sealed class StepController : GameComponent
 
     protected override void OnStart()
     {
-        StepTransform = Child(StepPath);
-        StepMaterial = Child(ModelPath).SceneObject.GetComponent<MeshRenderer>()?.Material
+        StepTransform = Find(StepPath).Transform;
+        StepMaterial = Find(ModelPath).GetComponent<MeshRenderer>()?.Material
                        ?? throw new InvalidOperationException($"step \"{Name}\" has no model renderer");
-        Cylinder = Child(CylinderPath).SceneObject;
+        Cylinder = Find(CylinderPath);
         for (int i = 0; i < SlotCount; i++)
         {
-            Traps.Add(Child(TrapPath(i)).SceneObject);
-            SlotPositions.Add(Child(SlotPath(i)).Position);
-            _floatingTexts.Add(Effect<FloatingTextEffect>(SlotNumTextPath(i)));
+            Traps.Add(Find(TrapPath(i)));
+            SlotPositions.Add(Find(SlotPath(i)).Transform.Position);
+            _floatingTexts.Add(Child<FloatingTextEffect>(SlotNumTextPath(i)));
             for (int j = 0; j < LookCount; j++)
             {
-                var look = Child(LookPath(i, j));
+                var look = Find(LookPath(i, j)).Transform;
                 TrapLooks[i, j] = look;
                 if (i == 0) TrapRestHeights[j] = look.LocalPosition.Y;
             }
         }
-        Jewel = Child(JewelPath).SceneObject;
-        _burstEffect = Effect<BurstEffect>(BurstEffectPath);
-        _floatingText = Effect<FloatingTextEffect>(NumTextPath);
-        _feverSweep = Effect<FeverSweepEffect>(FeverSweepEffectPath);
+        Jewel = Find(JewelPath);
+        _burstEffect = Child<BurstEffect>(BurstEffectPath);
+        _floatingText = Child<FloatingTextEffect>(NumTextPath);
+        _feverSweep = Child<FeverSweepEffect>(FeverSweepEffectPath);
         SubscribeToState(OnState);
     }
 
@@ -267,10 +267,4 @@ public sealed class StepController : GameComponent
         var p = t.Position - _targetPos;
         t.Position = new Vector3(SlotPositions[slot].X, p.Y, p.Z);
     }
-
-    private Transform Child(string path) =>
-        _transform.Find(path) ?? throw new InvalidOperationException($"step \"{Name}\" has no \"{path}\"");
-
-    private T Effect<T>(string path) where T : class =>
-        Child(path).SceneObject.GetComponent<T>() ?? throw new InvalidOperationException($"\"{path}\" of step \"{Name}\" has no {typeof(T).Name}");
 }

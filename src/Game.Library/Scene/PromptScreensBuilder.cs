@@ -43,7 +43,7 @@ internal static class PromptScreensBuilder
         UiParts.Heading(ExitPromptPaths.Title, bg, new Vector2(0f, 150f), new Vector2(760f, 150f), "Leave?", UiParts.TitleSize);
         UiBuild.Label("Body", bg, new Vector2(0f, 30f), new Vector2(760f, 70f), "Your progress is saved.", UiParts.BodySize, UiParts.Muted);
         var panel = root.AddComponent(parts.ExitPrompt);
-        panel.Wire(parts.Audio);
+        panel.Wire(parts.Game, parts.Audio);
         UiParts.Button(ExitPromptPaths.YesButton, bg, new Vector2(-185f, -140f), "ButtonSmallCoral", panel.OnYesButtonClick, "YES");
         UiParts.Button(ExitPromptPaths.NoButton, bg, new Vector2(185f, -140f), "ButtonSmallWhite", panel.OnNoButtonClick, "NO", UiParts.Ink);
         return panel;

@@ -16,29 +16,25 @@ namespace PebbleRise.Screens;
 /// The consent and age screen a player in Europe accepts before the game passes consent on to the host SDK.
 /// Outside Europe it never shows: it accepts at once on the player's behalf.
 /// </summary>
-public sealed class ConsentPanel : GameComponent
+public sealed class ConsentPanel : OverlayPanel
 {
     public const int AdultAge = 16;
 
     /// <summary>The age taken for a player outside Europe, who is not asked.</summary>
     public const int NotAskedAge = 1000;
 
-    private AudioManager _audio = null!;
     private AdHelper _ads = null!;
     private SignInCalendarPanel _signInCalendar = null!;
 
-    public RectTransform Frame { get; internal set; } = null!;
-    public Vector3 ShownPosition { get; internal set; }
-    public Vector3 HiddenPosition { get; internal set; }
-    public SceneObject AcceptButtonBackground { get; internal set; } = null!;
-    public Text AgeText { get; internal set; } = null!;
-    public int Age { get; internal set; }
-    public SceneObject Background { get; internal set; } = null!;
-    public SceneObject PersonalisedAdsOnButton { get; internal set; } = null!;
-    public SceneObject PersonalisedAdsOffButton { get; internal set; } = null!;
-    public SceneObject PersonalisedAdsBackground { get; internal set; } = null!;
-    public bool IsConsentAnswered { get; internal set; }
-    public bool IsPersonalisedAdsOn { get; internal set; } = true;
+    public SceneObject AcceptButtonBackground { get; private set; } = null!;
+    public Text AgeText { get; private set; } = null!;
+    public int Age { get; private set; }
+    public SceneObject Background { get; private set; } = null!;
+    public SceneObject PersonalisedAdsOnButton { get; private set; } = null!;
+    public SceneObject PersonalisedAdsOffButton { get; private set; } = null!;
+    public SceneObject PersonalisedAdsBackground { get; private set; } = null!;
+    public bool IsConsentAnswered { get; private set; }
+    public bool IsPersonalisedAdsOn { get; private set; } = true;
 
     /// <summary>
     /// Given by the builder: the game whose record takes the answers, the sounds, the host SDK the consent goes
@@ -46,8 +42,7 @@ public sealed class ConsentPanel : GameComponent
     /// </summary>
     public void Wire(GameManager game, AudioManager audio, AdHelper ads, SignInCalendarPanel signInCalendar)
     {
-        WireGame(game);
-        _audio = audio;
+        WireOverlay(game, audio);
         _ads = ads;
         _signInCalendar = signInCalendar;
     }
@@ -57,18 +52,14 @@ public sealed class ConsentPanel : GameComponent
 
     protected override void OnCreate()
     {
-        Frame = (RectTransform)Transform;
+        base.OnCreate();
         Background = Find(ConsentScreenPaths.Background);
-        AgeText = Find(ConsentScreenPaths.AgeTextPath).GetComponent<Text>()
-            ?? throw new InvalidOperationException($"{ConsentScreenPaths.Name}/{ConsentScreenPaths.AgeTextPath} has no Text");
+        AgeText = Child<Text>(ConsentScreenPaths.AgeTextPath);
         AcceptButtonBackground = Find(ConsentScreenPaths.AcceptCoverPath);
         PersonalisedAdsOnButton = Find(ConsentScreenPaths.PersonalisedAdsOnPath);
         PersonalisedAdsOffButton = Find(ConsentScreenPaths.PersonalisedAdsOffPath);
         PersonalisedAdsBackground = Find(ConsentScreenPaths.PersonalisedAdsOnTrackPath);
-        ShownPosition = Vector3.Zero;
-        HiddenPosition = new Vector3(99999f, 99999f, 99999f);
         AgeText.Value = "0";
-        Frame.AnchoredPosition = new Vector2(HiddenPosition.X, HiddenPosition.Y);
         Background.SetActive(false);
     }
 
@@ -83,7 +74,7 @@ public sealed class ConsentPanel : GameComponent
             return;
         }
         Background.SetActive(true);
-        Frame.AnchoredPosition = new Vector2(ShownPosition.X, ShownPosition.Y);
+        MoveIn();
     }
 
     public void OnAcceptButtonClick()
@@ -91,7 +82,7 @@ public sealed class ConsentPanel : GameComponent
         var game = Game;
         if (game.IsEurope)
         {
-            _audio.PlaySound("normal_button");
+            Audio.PlaySound("normal_button");
             Log.Info("(欧盟)GDPR接受按钮点击");
             if (Ready) Analytics.Click("0030 AgreeGDPRButtonClick", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
         }
@@ -102,7 +93,7 @@ public sealed class ConsentPanel : GameComponent
         if (Age >= AdultAge)
         {
             game.Record.PlayerAge = Age;
-            Frame.AnchoredPosition = new Vector2(HiddenPosition.X, HiddenPosition.Y);
+            MoveOut();
             AcceptForOutsideEurope();
         }
         Background.SetActive(false);
@@ -140,14 +131,14 @@ public sealed class ConsentPanel : GameComponent
     public void OnCloseButtonClick()
     {
         Log.Info("GDPR关闭按钮点击");
-        _audio.PlaySound("normal_button");
+        Audio.PlaySound("normal_button");
         if (Ready) Analytics.Click("0029 CancelGDPR", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
         Application.Quit();
     }
 
     public void OnPersonalisedAdsButtonClick()
     {
-        _audio.PlaySound("normal_button");
+        Audio.PlaySound("normal_button");
         bool on = !IsPersonalisedAdsOn;
         Log.Info(on ? "个性化广告开" : "个性化广告关");
         PersonalisedAdsOnButton.SetActive(on);
@@ -169,7 +160,4 @@ public sealed class ConsentPanel : GameComponent
     public void OnRightButtonClick() => PolicyLinks.OpenRight();
 
     private bool Ready => _ads.IsHostReady();
-
-    private SceneObject Find(string path) =>
-        Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"{ConsentScreenPaths.Name} has no child \"{path}\"");
 }

@@ -20,7 +20,6 @@ public sealed class CreditsPanel : BasePanel
     public RectTransform Roll { get; internal set; } = null!;
     public Vector3 RollStart { get; internal set; }
     public ScrollRect ScrollRect { get; internal set; } = null!;
-    public bool IsShownOnce { get; internal set; }
     public bool IsFreeSliding { get; internal set; }
 
     private Action _onRollEnded = null!;
@@ -55,11 +54,7 @@ public sealed class CreditsPanel : BasePanel
             return;
         }
 
-        if (!IsShownOnce)
-        {
-            IsShownOnce = true;
-            SceneObject.SetActive(false);
-        }
+        SwitchOffOnFirstLeave();
         if (IsShown) SceneObject.SetActive(false);
         HideAndStopRoll();
     }
@@ -68,7 +63,7 @@ public sealed class CreditsPanel : BasePanel
     {
         if (IsShown) return;
         IsFreeSliding = false;
-        PanelTransform.LocalPosition = ShownPosition;
+        MoveIn();
         Roll.AnchoredPosition = new Vector2(RollStart.X, RollStart.Y);
         Tween.MoveLocalY(Roll.SceneObject, ScrollEndY, ScrollTime).SetEase(Ease.Linear).OnComplete(_onRollEnded);
         IsShown = true;
@@ -79,7 +74,7 @@ public sealed class CreditsPanel : BasePanel
     public void HideAndStopRoll()
     {
         if (!IsShown) return;
-        PanelTransform.LocalPosition = HiddenPosition;
+        MoveOut();
         Tween.StopAll();
         IsShown = false;
     }

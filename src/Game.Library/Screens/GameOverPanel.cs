@@ -24,7 +24,6 @@ public sealed class GameOverPanel : BasePanel
     public SceneObject ButtonBlock { get; internal set; } = null!;
     public Transform PlayCamera { get; internal set; } = null!;
     public SceneObject AdCoinsButton { get; internal set; } = null!;
-    public bool IsEntered { get; internal set; }
     public bool IsCountingUp { get; internal set; }
 
     private Vector3 _buttonRestPos;
@@ -75,11 +74,7 @@ public sealed class GameOverPanel : BasePanel
             Enter();
             return;
         }
-        if (!IsEntered)
-        {
-            IsEntered = true;
-            SceneObject.SetActive(false);
-        }
+        SwitchOffOnFirstLeave();
         Leave();
     }
 
@@ -121,7 +116,7 @@ public sealed class GameOverPanel : BasePanel
     public void Leave()
     {
         if (!IsCountingUp) return;
-        PanelTransform.LocalPosition = HiddenPosition;
+        MoveOut();
         IsCountingUp = false;
         _cameraTilt.Stop();
         Tween.Stop(SceneObject);
@@ -148,7 +143,7 @@ public sealed class GameOverPanel : BasePanel
 
     public void OnCameraTilted()
     {
-        PanelTransform.LocalPosition = ShownPosition;
+        MoveIn();
         Audio.PlaySound("win");
     }
 

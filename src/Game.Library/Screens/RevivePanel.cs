@@ -80,7 +80,7 @@ public sealed class RevivePanel : BasePanel
         }
         PanelAnalytics.Record(Ads, "0020 Game Die Time", firstDie);
         CloseButton.SceneObject.SetActive(false);
-        PanelTransform.LocalPosition = ShownPosition;
+        MoveIn();
         CountdownRing.FillAmount = 1f;
         CountdownElapsed = 0f;
         IsCountingDown = true;

@@ -19,7 +19,6 @@ public sealed class SettingPanel : BasePanel
     public RectTransform PolicyRow { get; private set; } = null!;
     public RectTransform PolicyRowInEurope { get; private set; } = null!;
     public RectTransform PolicyRowElsewhere { get; private set; } = null!;
-    public bool IsLaidOut { get; internal set; }
 
     private ErasePromptPanel _erasePrompt = null!;
 
@@ -58,11 +57,7 @@ public sealed class SettingPanel : BasePanel
             Show();
             return;
         }
-        if (!IsLaidOut)
-        {
-            IsLaidOut = true;
-            SceneObject.SetActive(false);
-        }
+        SwitchOffOnFirstLeave();
         if (IsShown) SceneObject.SetActive(false);
         Hide();
     }
