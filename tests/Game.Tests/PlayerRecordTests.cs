@@ -2,6 +2,7 @@ using PebbleRise.Collection;
 using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Screens;
 
 namespace PebbleRise.Game.Tests;
 
@@ -89,7 +90,7 @@ public class PlayerRecordTests
         gm.Scoring.Score = 12;
         gm.Skins.OwnedCount = 5;
 
-        gm.EraseRecord();
+        game.Part<ErasePromptPanel>().EraseRecord();
 
         foreach (var key in RecordKeys) Assert.False(store.HasKey(key), key);
         Assert.Equal((0, 0, 0, 0), (gm.Scoring.Score, gm.Record.BestScore, gm.Record.Coins, gm.Skins.OwnedCount));

@@ -18,6 +18,9 @@ namespace PebbleRise.Collection;
 /// </summary>
 public sealed class SkinsPanel : BasePanel
 {
+    /// <summary>The coins a watched ad gives.</summary>
+    public const int AdCoins = 35;
+
     public const float NoticeRise = 50f;
     public const float NoticeRiseTime = 0.5f;
     public const float NoticeFadeTime = 2f;
@@ -99,7 +102,7 @@ public sealed class SkinsPanel : BasePanel
     public void OnWatchAdButtonClick()
     {
         Audio.PlaySound("normal_button");
-        Game.GrantAdCoins();
+        Game.Record.Coins += AdCoins;
     }
 
     /// <summary>

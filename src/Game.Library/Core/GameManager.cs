@@ -174,17 +174,6 @@ public sealed class GameManager : GameComponent
         Record.BestScore = score;
     }
 
-    /// <summary>Erases the whole record; what the record fed goes back to its first-launch values.</summary>
-    public void EraseRecord()
-    {
-        Record.Erase();
-        GameServices.Client.ForgetPlayer();
-        Scoring.Score = 0;
-        Skins.OwnedCount = 0;
-    }
-
-    public void GrantAdCoins() => Record.Coins += 35;
-
     private void PlaySound(string name) => _audio.PlaySound(name);
 
     /// <summary>The label that shows the coin count on every screen, given by the builder.</summary>

@@ -38,7 +38,7 @@ internal static class SkinsScreenBuilder
         UiParts.Button(SkinsScreenPaths.BackButton, bg, new Vector2(-400f, -840f), "RoundHome", panel.OnBackButtonClick);
         var unlock = UiParts.Button(SkinsScreenPaths.LotteryButton, bg, new Vector2(-40f, -840f), "ButtonSmallCoral", panel.OnUnlockButtonClick, "   " + SkinCollection.LotteryPrice);
         UiParts.Image("Coin", unlock.SceneObject, new Vector2(-85f, 3f), new Vector2(64f, 64f), "Coin");
-        var watch = UiParts.Button(SkinsScreenPaths.AdCoinsButton, bg, new Vector2(310f, -840f), "ButtonGold", panel.OnWatchAdButtonClick, "   +35");
+        var watch = UiParts.Button(SkinsScreenPaths.AdCoinsButton, bg, new Vector2(310f, -840f), "ButtonGold", panel.OnWatchAdButtonClick, "   +" + SkinsPanel.AdCoins);
         UiParts.Image("Coin", watch.SceneObject, new Vector2(-90f, 3f), new Vector2(64f, 64f), "Coin");
         var notice = UiParts.Image(SkinsScreenPaths.LotteryNotice, unlock.SceneObject, new Vector2(0f, 150f), "NoticePill").SceneObject;
         UiBuild.Label("Text", notice, Vector2.Zero, new Vector2(560f, 90f), "Not possible now", UiParts.BodySize, Color.White);

@@ -1,5 +1,6 @@
 using PebbleRise.Core;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.Services;
 using PebbleRise.Feedback;
 
 namespace PebbleRise.Screens;
@@ -40,7 +41,17 @@ public sealed class ErasePromptPanel : OverlayPanel
     /// <summary>Erases every stored key, then loads the game again, so start-up runs on the empty record.</summary>
     public void OnEraseButtonClick()
     {
-        Game.EraseRecord();
+        EraseRecord();
         SceneManager.Load(GameSceneName);
+    }
+
+    /// <summary>Erases the whole record and the player at the game services; what the record fed goes back to its first-launch values.</summary>
+    public void EraseRecord()
+    {
+        var game = Game;
+        game.Record.Erase();
+        GameServices.Client.ForgetPlayer();
+        game.Scoring.Score = 0;
+        game.Skins.OwnedCount = 0;
     }
 }

@@ -200,7 +200,7 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
         game.EndRunWith(12);
         var identity = StoredIdentity(game);
 
-        game.Game.EraseRecord();
+        game.Harness.Part<ErasePromptPanel>().EraseRecord();
         game.Settle();
 
         Assert.False(File.Exists(game.OnlineFile));
@@ -219,7 +219,7 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
             game.EndRunWith(12);
             identity = StoredIdentity(game);
             await _server.DisposeAsync();
-            game.Game.EraseRecord();
+            game.Harness.Part<ErasePromptPanel>().EraseRecord();
             game.Settle();
             Assert.False(File.Exists(game.OnlineFile));
         }
@@ -257,7 +257,7 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
         game.SignIn();
         game.EndRunWith(12);
         GameServices.Client.ShowLeaderboard(Board);
-        game.Game.EraseRecord();
+        game.Harness.Part<ErasePromptPanel>().EraseRecord();
         game.Settle();
 
         Assert.False(File.Exists(game.OnlineFile));
