@@ -17,6 +17,10 @@ namespace PebbleRise.Collection;
 /// </summary>
 public sealed class LotteryPanel : GameComponent
 {
+    // Analytics events, sent as they stand.
+    private const string ShownEvent = "0009 UI Lottery Show";
+    private const string EquipClickEvent = "0010 BtnClick Equip";
+
     public const string SpinAnimationName = "LoadChangeModelAnim";
     public const float SpinTime = 1f;
 
@@ -77,7 +81,7 @@ public sealed class LotteryPanel : GameComponent
     public void Show(int skin)
     {
         Log.Info("抽奖界面显示");
-        PanelAnalytics.Click(_ads, "0009 UI Lottery Show");
+        PanelAnalytics.Click(_ads, ShownEvent);
         SceneObject.SetActive(true);
         Spin(skin);
         WonSkin = skin;
@@ -102,7 +106,7 @@ public sealed class LotteryPanel : GameComponent
 
     public void OnSpinEnded()
     {
-        _audio.PlaySound("unlock_bullet");
+        _audio.PlaySound(AudioManager.UnlockSound);
         EquipButton.Enabled = true;
         CloseButton.Enabled = true;
         ResetEffect(SpinAnimation);
@@ -111,7 +115,7 @@ public sealed class LotteryPanel : GameComponent
 
     public void Hide()
     {
-        _audio.PlaySound("normal_button");
+        _audio.PlaySound(AudioManager.ButtonSound);
         Close();
     }
 
@@ -132,7 +136,7 @@ public sealed class LotteryPanel : GameComponent
     {
         var game = Game;
         Log.Info("抽奖界面装备按钮点击");
-        PanelAnalytics.Click(_ads, "0010 BtnClick Equip");
+        PanelAnalytics.Click(_ads, EquipClickEvent);
         game.Skins.EquipSelected();
         if ((uint)WonSkin < (uint)game.Skins.Cells.Count)
         {
@@ -141,7 +145,7 @@ public sealed class LotteryPanel : GameComponent
             if (cell.Toggle.IsOn) cell.OnCellClick();
             else cell.Toggle.IsOn = true;
         }
-        _audio.PlaySound("normal_button");
+        _audio.PlaySound(AudioManager.ButtonSound);
         Hide();
         game.State = GameState.Start1;
     }

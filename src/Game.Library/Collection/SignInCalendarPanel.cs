@@ -54,7 +54,7 @@ public sealed class SignInCalendarPanel : OverlayPanel
 
     public void HideCalendar()
     {
-        Audio.PlaySound("normal_button");
+        Audio.PlaySound(AudioManager.ButtonSound);
         MoveOut();
         Background.SetActive(false);
     }

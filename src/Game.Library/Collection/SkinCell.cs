@@ -74,7 +74,7 @@ public sealed class SkinCell : GameComponent
         if (!IsOwned)
         {
             ShowUnselected();
-            _audio.PlaySound("no_button");
+            _audio.PlaySound(AudioManager.RefusedButtonSound);
             return;
         }
         var previous = game.Skins.SelectedCell;
@@ -83,6 +83,6 @@ public sealed class SkinCell : GameComponent
         game.Skins.SelectedCell = this;
         game.Skins.Select(Id);
         game.Skins.EquipSelected();
-        _audio.PlaySound("normal_button");
+        _audio.PlaySound(AudioManager.ButtonSound);
     }
 }

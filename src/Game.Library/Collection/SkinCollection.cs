@@ -5,6 +5,7 @@ using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Feedback;
 using PebbleRise.Host;
 
 namespace PebbleRise.Collection;
@@ -15,6 +16,9 @@ namespace PebbleRise.Collection;
 /// </summary>
 public sealed class SkinCollection
 {
+    // Analytics events, sent as they stand.
+    private const string EquipEvent = "0039 Equip BallId";
+
     /// <summary>Ball skins; a skin id indexes the models, icons and cells.</summary>
     public const int SkinCount = 28;
 
@@ -125,7 +129,7 @@ public sealed class SkinCollection
         // A count beyond the pool refuses even with lottery skins missing; with none missing a draw could never end.
         if (OwnedCount > LotterySkinCount - 1 || _record.Coins < LotteryPrice || missing == 0)
         {
-            _playSound("no_button");
+            _playSound(AudioManager.RefusedButtonSound);
             return -1;
         }
         int pick = GameRandom.Shared.Range(0, missing);
@@ -140,7 +144,7 @@ public sealed class SkinCollection
             }
         }
         SelectedSkin = won;
-        _playSound("normal_button");
+        _playSound(AudioManager.ButtonSound);
         Grant(won);
         Log.Info("抽到小球的数量:" + OwnedCount);
         _record.Coins -= LotteryPrice;
@@ -161,7 +165,7 @@ public sealed class SkinCollection
         SetModelActive(SelectedSkin, true);
         Log.Info("选择的皮肤id为:" + _record.EquippedSkin);
         if (_isHostReady())
-            Analytics.ClickRecordInt("0039 Equip BallId", _record.EquippedSkin, Analytics.AnalyticsType.LogEventThenFlush);
+            Analytics.ClickRecordInt(EquipEvent, _record.EquippedSkin, Analytics.AnalyticsType.LogEventThenFlush);
     }
 
     /// <summary>Switches the equipped ball model on; the others are left as they are.</summary>

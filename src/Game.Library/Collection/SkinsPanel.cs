@@ -18,6 +18,9 @@ namespace PebbleRise.Collection;
 /// </summary>
 public sealed class SkinsPanel : BasePanel
 {
+    // Analytics events, sent as they stand.
+    private const string ShownEvent = "0008 UI Collect Show";
+
     /// <summary>The coins a watched ad gives.</summary>
     public const int AdCoins = 35;
 
@@ -67,7 +70,7 @@ public sealed class SkinsPanel : BasePanel
             if (!IsShown)
             {
                 Log.Info("收集界面显示");
-                PanelAnalytics.Click(Ads, "0008 UI Collect Show");
+                PanelAnalytics.Click(Ads, ShownEvent);
                 Background.SetActive(true);
                 SliderValue = Game.Skins.OwnedCount;
                 PageSlider.Value = SliderValue;
@@ -86,14 +89,14 @@ public sealed class SkinsPanel : BasePanel
 
     public void OnBackButtonClick()
     {
-        Audio.PlaySound("back_button");
+        Audio.PlaySound(AudioManager.BackButtonSound);
         Game.State = GameState.Start1;
     }
 
     public void OnUnlockButtonClick()
     {
         Log.Info("抽奖按钮点击");
-        Audio.PlaySound("normal_button");
+        Audio.PlaySound(AudioManager.ButtonSound);
         int won = Game.Skins.DrawLottery();
         if (won == -1) ShowNothingToWin();
         else LotteryPanel.Show(won);
@@ -101,7 +104,7 @@ public sealed class SkinsPanel : BasePanel
 
     public void OnWatchAdButtonClick()
     {
-        Audio.PlaySound("normal_button");
+        Audio.PlaySound(AudioManager.ButtonSound);
         Game.Record.Coins += AdCoins;
     }
 

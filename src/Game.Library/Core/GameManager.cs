@@ -20,6 +20,9 @@ namespace PebbleRise.Core;
 /// </summary>
 public sealed class GameManager : GameComponent
 {
+    // Analytics events, sent as they stand.
+    private const string LaunchEvent = "0001 Lanch Game";
+
     /// <summary>The leaderboard of best scores, the same for submitting and for showing.</summary>
     public const string LeaderboardId = "pebble_rise_best_score";
 
@@ -90,7 +93,7 @@ public sealed class GameManager : GameComponent
 
         Record.CountLaunch();
         if (_ads.IsHostReady())
-            Analytics.Click("0001 Lanch Game", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
+            Analytics.Click(LaunchEvent, Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
 
         Application.SleepTimeout = Application.SleepNever;
         StartRoutine(SignIn.ReadNetworkTime(_signInCalendar));

@@ -1,3 +1,4 @@
+using PebbleRise.Feedback;
 using PebbleRise.Playfield;
 
 namespace PebbleRise.Core;
@@ -84,10 +85,10 @@ public sealed class Scoring
     /// <summary>A cylinder in fever: 5 points, and the step's traps and jewel are cleared for a point each.</summary>
     public void ScoreFeverCylinder(StepController step, StepTrack track)
     {
-        _playSound("fever_kill");
+        _playSound(AudioManager.FeverKillSound);
         if (_combo == 4)
         {
-            _playSound("fever_color");
+            _playSound(AudioManager.FeverColourSound);
             track.StartTextureWave();
         }
         step.PlayBurst();

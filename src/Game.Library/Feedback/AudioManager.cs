@@ -15,8 +15,29 @@ public sealed class AudioManager : Component
     private const string SoundFolder = "Sounds/";
     private const int SoundCapacity = 32;
 
+    // The sounds by name: each names its clip under Resources/Sounds.
+    public const string ButtonSound = "normal_button";
+    public const string BackButtonSound = "back_button";
+    public const string RefusedButtonSound = "no_button";
+    public const string StartButtonSound = "gamestart_button";
+    public const string UnlockSound = "unlock_bullet";
+    public const string WinSound = "win";
+    public const string StepSound = "step";
+    public const string JewelSound = "coin_collect";
+    public const string TrapSound = "gameover";
+    public const string FallSound = "lose";
+    public const string FeverKillSound = "fever_kill";
+    public const string FeverColourSound = "fever_color";
+    private const string PerfectHitPrefix = "prefect_hit";
+
+    /// <summary>The five sounds of a perfect hit, numbered from 1.</summary>
+    internal static string[] PerfectHitSounds { get; } = [PerfectHitPrefix + "1", PerfectHitPrefix + "2", PerfectHitPrefix + "3", PerfectHitPrefix + "4", PerfectHitPrefix + "5"];
+
     /// <summary>The sounds of a landing, decoded at start-up so a run's first landings do not read and decode files.</summary>
-    internal static string[] LandingSounds { get; } = ["step", "coin_collect", "prefect_hit1", "prefect_hit2", "prefect_hit3", "prefect_hit4", "prefect_hit5", "fever_kill", "fever_color", "gameover", "lose", ];
+    internal static string[] LandingSounds { get; } =
+    [
+        StepSound, JewelSound, .. PerfectHitSounds, FeverKillSound, FeverColourSound, TrapSound, FallSound,
+    ];
 
     private AudioSource? _audioSource;
     public Dictionary<string, AudioSource> Music { get; } = new();

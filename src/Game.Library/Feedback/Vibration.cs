@@ -1,12 +1,19 @@
 using PebbleRise.Core;
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Host;
 
 namespace PebbleRise.Feedback;
 
 /// <summary>Haptic ticks through the phone's vibrator service, each strength only with the record's vibration on.</summary>
 public static class Vibration
 {
+    // The bridge's names, as the host answers to them.
+    private const string VibrateMethod = "vibrate";
+    private const string GetApplicationMethod = "getApplication";
+    private const string GetSystemServiceMethod = "getSystemService";
+    private const string VibratorServiceName = "vibrator";
+
     private static JavaObject? _vibrator;
     private static JavaRegistry? _managerRegistry;
     private static JavaRegistry? _failedRegistry;
@@ -50,7 +57,7 @@ public static class Vibration
         try
         {
             VibrateArgs[0] = JavaValue.Long(milliseconds);
-            manager.Call("vibrate", VibrateArgs);
+            manager.Call(VibrateMethod, VibrateArgs);
         }
         catch (JavaBridgeException e)
         {
@@ -104,9 +111,9 @@ public static class Vibration
     private static JavaObject? VibratorService()
     {
         if (_vibrator is not null && _managerRegistry == JavaRegistry.Current) return _vibrator;
-        var activity = new JavaClass(JavaClass.PlayerActivity).GetStatic("currentActivity").AsObject();
-        var application = activity?.Call("getApplication").AsObject();
-        _vibrator = application?.Call("getSystemService", "vibrator").AsObject();
+        var activity = AndroidUtil.CurrentActivity();
+        var application = activity?.Call(GetApplicationMethod).AsObject();
+        _vibrator = application?.Call(GetSystemServiceMethod, VibratorServiceName).AsObject();
         _managerRegistry = JavaRegistry.Current;
         return _vibrator;
     }

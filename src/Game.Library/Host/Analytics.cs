@@ -9,6 +9,9 @@ namespace PebbleRise.Host;
 /// </summary>
 public static class Analytics
 {
+    // The bridge's names, as the host answers to them.
+    private const string PutStringMethod = "putString";
+
     public static JavaClass? AnalyticsClass;
 
     /// <summary>How an event is sent; <see cref="MethodOf"/> names the Java method that sends it.</summary>
@@ -75,7 +78,7 @@ public static class Analytics
     private static JavaObject BundleOf(KeyValuePair<string, string>[] pairs)
     {
         var bundle = NewBundle();
-        foreach (var pair in pairs) bundle.Call("putString", pair.Key, pair.Value);
+        foreach (var pair in pairs) bundle.Call(PutStringMethod, pair.Key, pair.Value);
         return bundle;
     }
 
@@ -83,7 +86,7 @@ public static class Analytics
     private static void SendRecord(string name, string put, string key, JavaValue value, AnalyticsType type)
     {
         var bundle = NewBundle();
-        bundle.Call("putString", SdkNames.ClickNameKey, name);
+        bundle.Call(PutStringMethod, SdkNames.ClickNameKey, name);
         bundle.Call(put, key, value);
         Send(type, SdkNames.ClickEvent, bundle);
     }

@@ -17,10 +17,8 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
 {
     public const string RotateChildName = "SphereRotate";
     public const string FireballChildName = "Fireball 1";
-    private const string PerfectHitPrefix = "prefect_hit";
     /// <summary>Logged at every landing test, so that a recording of the game's sound can be laid beside its landings.</summary>
     public const string LandingLogLine = "landing";
-    private static readonly string[] PerfectHitNames = [PerfectHitPrefix + "1", PerfectHitPrefix + "2", PerfectHitPrefix + "3", PerfectHitPrefix + "4", PerfectHitPrefix + "5"];
 
     private Transform _transform = null!;
     private Transform _player = null!;
@@ -54,7 +52,7 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
     internal float SoundValue => _soundValue;
 
     /// <summary>The sound name of a perfect hit at this combo.</summary>
-    public string PerfectHitSound(int combo) => PerfectHitNames[PerfectHitSoundOrder[combo % 8] - 1];
+    public string PerfectHitSound(int combo) => AudioManager.PerfectHitSounds[PerfectHitSoundOrder[combo % 8] - 1];
 
     protected override void OnStart()
     {
@@ -113,7 +111,7 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
         _ray = (_transform.Position, new Vector3(0f, -1f, 0f));
         if (!Physics.Raycast(_ray.Origin, _ray.Direction, out _hit))
         {
-            audio.PlaySound("lose");
+            audio.PlaySound(AudioManager.FallSound);
             GameOver();
             return;
         }
@@ -124,7 +122,7 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
         {
             case StepTag:
                 gm.LandedStep = StepAbove(collider, 1);
-                audio.PlaySound("step");
+                audio.PlaySound(AudioManager.StepSound);
                 gm.Scoring.ScorePlainLanding(gm.LandedStep!, gm.LandingX);
                 break;
             case CylinderTag:
@@ -138,11 +136,11 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
                 break;
             case JewelTag:
                 gm.LandedStep = StepAbove(collider, 2);
-                audio.PlaySound("coin_collect");
+                audio.PlaySound(AudioManager.JewelSound);
                 gm.Scoring.ScoreJewel(gm.LandedStep!);
                 break;
             case TrapTag:
-                audio.PlaySound("gameover");
+                audio.PlaySound(AudioManager.TrapSound);
                 gm.LandedStep = StepAbove(collider, 3);
                 GameOver();
                 break;

@@ -18,6 +18,12 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class ConsentPanel : OverlayPanel
 {
+    // Analytics events, sent as they stand.
+    private const string AcceptClickEvent = "0030 AgreeGDPRButtonClick";
+    private const string ConsentEvent = "0040 AgreeGDPR";
+    private const string PlayerAgeEvent = "0031 Player Age";
+    private const string CloseClickEvent = "0029 CancelGDPR";
+
     public const int AdultAge = 16;
 
     /// <summary>The age taken for a player outside Europe, who is not asked.</summary>
@@ -82,9 +88,9 @@ public sealed class ConsentPanel : OverlayPanel
         var game = Game;
         if (game.IsEurope)
         {
-            Audio.PlaySound("normal_button");
+            Audio.PlaySound(AudioManager.ButtonSound);
             Log.Info("(欧盟)GDPR接受按钮点击");
-            if (Ready) Analytics.Click("0030 AgreeGDPRButtonClick", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
+            if (Ready) Analytics.Click(AcceptClickEvent, Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
         }
         else
         {
@@ -115,13 +121,13 @@ public sealed class ConsentPanel : OverlayPanel
         LibraryConfig.OnConsentAgree();
         if (Ready)
         {
-            Analytics.Click("0040 AgreeGDPR", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
-            Analytics.ClickRecordInt("0031 Player Age", game.Record.PlayerAge, Analytics.AnalyticsType.LogEventThenFlush);
+            Analytics.Click(ConsentEvent, Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
+            Analytics.ClickRecordInt(PlayerAgeEvent, game.Record.PlayerAge, Analytics.AnalyticsType.LogEventThenFlush);
         }
         if (Ready)
         {
             LibraryConfig.SetPersonalizedAdAgree(game.Record.IsPersonalisedAds);
-            Analytics.Click(game.Record.IsPersonalisedAds ? "0034 NUVConfig.setPersonalizedAdAgree(true)" : "0034 NUVConfig.setPersonalizedAdAgree(false)",
+            Analytics.Click(LibraryConfig.PersonalisedAdsEvent(game.Record.IsPersonalisedAds),
                 Analytics.AnalyticsType.LogEventThenFlush);
         }
         game.ConnectGameServices();
@@ -131,14 +137,14 @@ public sealed class ConsentPanel : OverlayPanel
     public void OnCloseButtonClick()
     {
         Log.Info("GDPR关闭按钮点击");
-        Audio.PlaySound("normal_button");
-        if (Ready) Analytics.Click("0029 CancelGDPR", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
+        Audio.PlaySound(AudioManager.ButtonSound);
+        if (Ready) Analytics.Click(CloseClickEvent, Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
         Application.Quit();
     }
 
     public void OnPersonalisedAdsButtonClick()
     {
-        Audio.PlaySound("normal_button");
+        Audio.PlaySound(AudioManager.ButtonSound);
         bool on = !IsPersonalisedAdsOn;
         Log.Info(on ? "个性化广告开" : "个性化广告关");
         PersonalisedAdsOnButton.SetActive(on);

@@ -81,7 +81,7 @@ public sealed class CreditsPanel : BasePanel
 
     public void OnCloseButtonClick()
     {
-        Audio.PlaySound("normal_button");
+        Audio.PlaySound(AudioManager.ButtonSound);
         Game.State = GameState.Start1;
     }
 }

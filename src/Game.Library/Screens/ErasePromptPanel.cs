@@ -33,7 +33,7 @@ public sealed class ErasePromptPanel : OverlayPanel
     public void HidePrompt()
     {
         SceneObject.SetActive(false);
-        Audio.PlaySound("normal_button");
+        Audio.PlaySound(AudioManager.ButtonSound);
         MoveOut();
         IsOpen = false;
     }

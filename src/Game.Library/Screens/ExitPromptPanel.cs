@@ -37,7 +37,7 @@ public sealed class ExitPromptPanel : OverlayPanel
 
     public void OnNoButtonClick()
     {
-        Audio.PlaySound("normal_button");
+        Audio.PlaySound(AudioManager.ButtonSound);
         HidePrompt();
     }
 }

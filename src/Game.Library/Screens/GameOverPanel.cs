@@ -17,6 +17,15 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class GameOverPanel : BasePanel
 {
+    // Analytics events, sent as they stand.
+    private const string ShownEvent = "0006 UI GameOver Show";
+    private const string RunTimeEvent = "0025 Time Per Game";
+    private const string RunLandingsEvent = "0027 Step Per Game";
+    private const string RunScoreEvent = "0026 Score Per Game";
+    private const string RunBestComboEvent = "0028 ComboMax Per Game";
+    private const string PlayAgainClickEvent = "0012 BtnClick ReStart";
+    private const string LeaderboardClickEvent = "0013 BtnClick GameOver Ranking";
+
     public Text ScoreLabel { get; internal set; } = null!;
     public Button AgainButton { get; internal set; } = null!;
     public Button LeaderboardButton { get; internal set; } = null!;
@@ -83,18 +92,18 @@ public sealed class GameOverPanel : BasePanel
         if (IsCountingUp) return;
         var game = Game;
         Log.Info("结算界面弹出");
-        PanelAnalytics.Click(Ads, "0006 UI GameOver Show");
+        PanelAnalytics.Click(Ads, ShownEvent);
         _revive.TimesShown = 0;
 
         game.RunTimer.Stop();
         Log.Info("总的死亡时长:" + game.RunTimer.WholeSeconds);
-        PanelAnalytics.Record(Ads, "0025 Time Per Game", game.RunTimer.WholeSeconds);
+        PanelAnalytics.Record(Ads, RunTimeEvent, game.RunTimer.WholeSeconds);
         Log.Info("游戏的台阶数量:" + game.Scoring.Landings);
-        PanelAnalytics.Record(Ads, "0027 Step Per Game", game.Scoring.Landings);
+        PanelAnalytics.Record(Ads, RunLandingsEvent, game.Scoring.Landings);
         Log.Info("游戏的当前分数:" + game.Scoring.Score);
-        PanelAnalytics.Record(Ads, "0026 Score Per Game", game.Scoring.Score);
+        PanelAnalytics.Record(Ads, RunScoreEvent, game.Scoring.Score);
         Log.Info("游戏当前最大连击数:" + game.Scoring.BestCombo);
-        PanelAnalytics.Record(Ads, "0028 ComboMax Per Game", game.Scoring.BestCombo);
+        PanelAnalytics.Record(Ads, RunBestComboEvent, game.Scoring.BestCombo);
         game.Scoring.BestCombo = 0;
 
         SceneObject.SetActive(true);
@@ -144,7 +153,7 @@ public sealed class GameOverPanel : BasePanel
     public void OnCameraTilted()
     {
         MoveIn();
-        Audio.PlaySound("win");
+        Audio.PlaySound(AudioManager.WinSound);
     }
 
     public void OnButtonsRisen() => Game.IsBackKeyEnabled = true;
@@ -152,8 +161,8 @@ public sealed class GameOverPanel : BasePanel
     public void OnClickAgainButton()
     {
         Log.Info("结算界面再来一次按钮点击");
-        PanelAnalytics.Click(Ads, "0012 BtnClick ReStart");
-        Audio.PlaySound("normal_button");
+        PanelAnalytics.Click(Ads, PlayAgainClickEvent);
+        Audio.PlaySound(AudioManager.ButtonSound);
         PlayCameraAnim(GameState.Start2);
         Game.IsRevive = false;
     }
@@ -161,7 +170,7 @@ public sealed class GameOverPanel : BasePanel
     public void PlayCameraAnim(GameState state)
     {
         SetButtonsEnabled(false);
-        Audio.PlaySound("normal_button");
+        Audio.PlaySound(AudioManager.ButtonSound);
         _cameraAnimState = state;
         _cameraMove = Tween.RotateX(PlayCamera.SceneObject, 20f, 0.4f).SetEase(Ease.Linear).OnComplete(_playCameraAnimEnd);
     }
@@ -181,7 +190,7 @@ public sealed class GameOverPanel : BasePanel
 
     public void OnClickHomeButton()
     {
-        Audio.PlaySound("normal_button");
+        Audio.PlaySound(AudioManager.ButtonSound);
         PlayCamera.Position = new Vector3(0f, 0.6f, -40f);
         PlayCamera.EulerAngles = new Vector3(-41f, 0f, 0f);
         Game.State = GameState.Start1;
@@ -191,7 +200,7 @@ public sealed class GameOverPanel : BasePanel
     public void OnClickLeaderboardButton()
     {
         Log.Info("结算界面点击排行榜");
-        PanelAnalytics.Click(Ads, "0013 BtnClick GameOver Ranking");
+        PanelAnalytics.Click(Ads, LeaderboardClickEvent);
         LeaderboardOpener.Open(Game, Audio);
     }
 

@@ -12,6 +12,9 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class GuidePanel : BasePanel
 {
+    // Analytics events, sent as they stand.
+    private const string StayTimeEvent = "0016 First Guide Stay Time";
+
     public SceneObject Background { get; internal set; } = null!;
     public TapHint Hint { get; internal set; } = null!;
     public float Speed { get; internal set; } = 150f;
@@ -48,7 +51,7 @@ public sealed class GuidePanel : BasePanel
             if (Game.Record.RunCount == 1)
             {
                 Log.Info("首次游戏第二个开始界面停留时长:" + StayTimer.WholeSeconds);
-                PanelAnalytics.Record(Ads, "0016 First Guide Stay Time", StayTimer.WholeSeconds);
+                PanelAnalytics.Record(Ads, StayTimeEvent, StayTimer.WholeSeconds);
             }
             Background.SetActive(false);
         }

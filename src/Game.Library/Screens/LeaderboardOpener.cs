@@ -15,11 +15,11 @@ internal static class LeaderboardOpener
     {
         if (game.IsSignedIn)
         {
-            audio.PlaySound("normal_button");
+            audio.PlaySound(AudioManager.ButtonSound);
             GameServices.Client.ShowLeaderboard(GameManager.LeaderboardId);
             return;
         }
-        audio.PlaySound("no_button");
+        audio.PlaySound(AudioManager.RefusedButtonSound);
         AndroidToast.Toast("Reconnecting", AndroidToast.ToastLength.Short);
         GameServices.Client.Authenticate(success => OnAuthenticated(game, success));
     }

@@ -8,6 +8,9 @@ namespace PebbleRise.Screens;
 /// <summary>The run's score at the top of the view while the ball bounces.</summary>
 public sealed class PlayScorePanel : BasePanel
 {
+    // Analytics events, sent as they stand.
+    private const string ShownEvent = "0005 UI Playing Show";
+
     public Text ScoreLabel { get; internal set; } = null!;
 
     protected override void OnStart()
@@ -26,7 +29,7 @@ public sealed class PlayScorePanel : BasePanel
         if (!IsShown)
         {
             Log.Info("游戏中界面显示");
-            PanelAnalytics.Click(Ads, "0005 UI Playing Show");
+            PanelAnalytics.Click(Ads, ShownEvent);
         }
         Show();
         // Read every frame, so the label follows the score without the scoring code knowing about it.

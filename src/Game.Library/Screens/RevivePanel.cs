@@ -14,6 +14,14 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class RevivePanel : BasePanel
 {
+    // Analytics events, sent as they stand.
+    private const string RunOutEvent = "0023 Dont Reborn";
+    private const string ShownEvent = "0021 UI Reborn Show";
+    private const string FirstRunFirstLifeEvent = "0017 First Die";
+    private const string FirstLifeEvent = "0020 Game Die Time";
+    private const string ReviveClickEvent = "0022 BtnClick Reborn";
+    private const string CloseClickEvent = "0024 BtnClick Rebon Close";
+
     public SceneObject Background { get; internal set; } = null!;
     public Image CountdownRing { get; internal set; } = null!;
     public Button CloseButton { get; internal set; } = null!;
@@ -51,7 +59,7 @@ public sealed class RevivePanel : BasePanel
             {
                 TimesShown = 0;
                 Log.Info("复活界面倒计时结束");
-                PanelAnalytics.Click(Ads, "0023 Dont Reborn");
+                PanelAnalytics.Click(Ads, RunOutEvent);
                 Game.State = GameState.Stop;
             }
             if (CountdownElapsed > 1.5f) CloseButton.SceneObject.SetActive(true);
@@ -69,16 +77,16 @@ public sealed class RevivePanel : BasePanel
         var game = Game;
         TimesShown += 1;
         Log.Info("复活界面显示");
-        PanelAnalytics.Click(Ads, "0021 UI Reborn Show");
+        PanelAnalytics.Click(Ads, ShownEvent);
         game.FirstLifeTimer.Stop();
         int firstDie = game.FirstLifeTimer.WholeSeconds;
         Log.Info("第一次死亡时长:" + firstDie);
         if (game.Record.RunCount == 1)
         {
             Log.Info("首次游戏第一次死亡时长:" + firstDie);
-            PanelAnalytics.Record(Ads, "0017 First Die", firstDie);
+            PanelAnalytics.Record(Ads, FirstRunFirstLifeEvent, firstDie);
         }
-        PanelAnalytics.Record(Ads, "0020 Game Die Time", firstDie);
+        PanelAnalytics.Record(Ads, FirstLifeEvent, firstDie);
         CloseButton.SceneObject.SetActive(false);
         MoveIn();
         CountdownRing.FillAmount = 1f;
@@ -89,8 +97,8 @@ public sealed class RevivePanel : BasePanel
     public void OnClickWatchAdButton()
     {
         Log.Info("复活界面点击复活按钮");
-        PanelAnalytics.Click(Ads, "0022 BtnClick Reborn");
-        Audio.PlaySound("normal_button");
+        PanelAnalytics.Click(Ads, ReviveClickEvent);
+        Audio.PlaySound(AudioManager.ButtonSound);
         IsCountingDown = false;
         Game.IsRevive = true;
         Game.State = GameState.Start2;
@@ -99,8 +107,8 @@ public sealed class RevivePanel : BasePanel
     public void OnClickCloseButton()
     {
         Log.Info("复活界面点击关闭按钮");
-        PanelAnalytics.Click(Ads, "0024 BtnClick Rebon Close");
-        Audio.PlaySound("normal_button");
+        PanelAnalytics.Click(Ads, CloseClickEvent);
+        Audio.PlaySound(AudioManager.ButtonSound);
         IsCountingDown = false;
         TimesShown = 0;
         Game.State = GameState.Stop;

@@ -12,6 +12,9 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class SettingPanel : BasePanel
 {
+    // Analytics events, sent as they stand.
+    private const string ShownEvent = "0007 UI Setting Show";
+
     public List<SceneObject> PersonalisedAdsRows { get; private set; } = new();
     public RectTransform EraseRow { get; private set; } = null!;
     public RectTransform EraseRowInEurope { get; private set; } = null!;
@@ -49,7 +52,7 @@ public sealed class SettingPanel : BasePanel
             if (!IsShown)
             {
                 Log.Info("设置界面显示");
-                PanelAnalytics.Click(Ads, "0007 UI Setting Show");
+                PanelAnalytics.Click(Ads, ShownEvent);
                 SceneObject.SetActive(true);
                 if (Game.IsEurope) LayOutForEurope();
                 else LayOutElsewhere();
@@ -78,7 +81,7 @@ public sealed class SettingPanel : BasePanel
 
     public void OnBackClick()
     {
-        Audio.PlaySound("back_button");
+        Audio.PlaySound(AudioManager.BackButtonSound);
         Game.State = GameState.Start1;
     }
 

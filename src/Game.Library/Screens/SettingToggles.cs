@@ -12,6 +12,10 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class SettingToggles : GameComponent
 {
+    // Analytics events, sent as they stand.
+    private const string SoundEvent = "0032 Sound Setting";
+    private const string VibrationEvent = "0033 Vibration Setting";
+
     public Transform Group { get; internal set; } = null!;
     public SceneObject SoundOnMark { get; private set; } = null!;
     public SceneObject VibrationOnMark { get; private set; } = null!;
@@ -47,7 +51,7 @@ public sealed class SettingToggles : GameComponent
     public void OnSoundOnClick()
     {
         Log.Info("声音按钮关");
-        Record("0032 Sound Setting", "false");
+        Record(SoundEvent, "false");
         _audio.StopMusic();
         Game.Record.IsSound = false;
         SoundOnMark.SetActive(false);
@@ -56,7 +60,7 @@ public sealed class SettingToggles : GameComponent
     public void OnSoundOffClick()
     {
         Log.Info("声音按钮开");
-        Record("0032 Sound Setting", "true");
+        Record(SoundEvent, "true");
         Game.Record.IsSound = true;
         SoundOnMark.SetActive(true);
     }
@@ -64,8 +68,8 @@ public sealed class SettingToggles : GameComponent
     public void OnVibrationOnClick()
     {
         Log.Info("震动按钮关");
-        Record("0033 Vibration Setting", "false");
-        _audio.PlaySound("normal_button");
+        Record(VibrationEvent, "false");
+        _audio.PlaySound(AudioManager.ButtonSound);
         Game.Record.IsVibration = false;
         VibrationOnMark.SetActive(false);
     }
@@ -73,8 +77,8 @@ public sealed class SettingToggles : GameComponent
     public void OnVibrationOffClick()
     {
         Log.Info("震动按钮开");
-        Record("0033 Vibration Setting", "true");
-        _audio.PlaySound("normal_button");
+        Record(VibrationEvent, "true");
+        _audio.PlaySound(AudioManager.ButtonSound);
         Game.Record.IsVibration = true;
         Vibration.PrepareService(Game.Record);
         VibrationOnMark.SetActive(true);
@@ -88,11 +92,11 @@ public sealed class SettingToggles : GameComponent
     private void SetPersonalisedAds(bool on, string logLine)
     {
         Log.Info(logLine);
-        _audio.PlaySound("normal_button");
+        _audio.PlaySound(AudioManager.ButtonSound);
         Game.Record.IsPersonalisedAds = on;
         PersonalisedAdsOnMark.SetActive(on);
         if (_ads.IsHostReady())
-            Analytics.Click(on ? "0034 NUVConfig.setPersonalizedAdAgree(true)" : "0034 NUVConfig.setPersonalizedAdAgree(false)",
+            Analytics.Click(LibraryConfig.PersonalisedAdsEvent(on),
                 Analytics.AnalyticsType.LogEventThenFlush);
     }
 

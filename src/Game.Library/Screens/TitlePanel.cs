@@ -20,6 +20,12 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class TitlePanel : BasePanel
 {
+    // Analytics events, sent as they stand.
+    private const string ShownEvent = "0004 UI Home Show";
+    private const string PlayClickEvent = "0011 BtnClick EndlessStart";
+    private const string CreditsClickEvent = "0015 BtnClick ProducerList";
+    private const string LeaderboardClickEvent = "0014 BtnClick Home Ranking";
+
     public Text BestScoreLabel { get; internal set; } = null!;
     public RectTransform BestScoreBlock { get; internal set; } = null!;
     public RectTransform TitleBlock { get; internal set; } = null!;
@@ -79,7 +85,7 @@ public sealed class TitlePanel : BasePanel
                 Background.SetActive(true);
                 StayTimer.Start(0);
                 Log.Info("开始界面显示");
-                PanelAnalytics.Click(Ads, "0004 UI Home Show");
+                PanelAnalytics.Click(Ads, ShownEvent);
             }
             // A player still to answer the consent screen gets the calendar from its accept button instead. A time
             // reply landing while the ball drops keeps the calendar for the next visit, not over the guide.
@@ -132,8 +138,8 @@ public sealed class TitlePanel : BasePanel
     {
         if (_leaving) return;
         Log.Info("开始按钮点击");
-        PanelAnalytics.Click(Ads, "0011 BtnClick EndlessStart");
-        Audio.PlaySound("gamestart_button");
+        PanelAnalytics.Click(Ads, PlayClickEvent);
+        Audio.PlaySound(AudioManager.StartButtonSound);
         OnClickPlayAnim();
     }
 
@@ -161,14 +167,14 @@ public sealed class TitlePanel : BasePanel
     public void OnClickSettingButton()
     {
         if (_leaving) return;
-        Audio.PlaySound("normal_button");
+        Audio.PlaySound(AudioManager.ButtonSound);
         Game.State = GameState.Setting;
     }
 
     public void OnSkinsClick()
     {
         if (_leaving) return;
-        Audio.PlaySound("normal_button");
+        Audio.PlaySound(AudioManager.ButtonSound);
         Game.State = GameState.ChangeModel;
     }
 
@@ -176,15 +182,15 @@ public sealed class TitlePanel : BasePanel
     {
         if (_leaving) return;
         Log.Info("制作人员按钮点击");
-        PanelAnalytics.Click(Ads, "0015 BtnClick ProducerList");
-        Audio.PlaySound("normal_button");
+        PanelAnalytics.Click(Ads, CreditsClickEvent);
+        Audio.PlaySound(AudioManager.ButtonSound);
         Game.State = GameState.Credits;
     }
 
     public void OnLeaderboardClick()
     {
         Log.Info("首页点击排行榜");
-        PanelAnalytics.Click(Ads, "0014 BtnClick Home Ranking");
+        PanelAnalytics.Click(Ads, LeaderboardClickEvent);
         LeaderboardOpener.Open(Game, Audio);
     }
 }
