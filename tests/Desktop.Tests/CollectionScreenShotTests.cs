@@ -72,9 +72,9 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         gm.IsEurope = true;
         var consent = loop.Scene!.FindComponent<ConsentPanel>()!;
         consent.ShowConsent();
-        loop.Scene.FindPath(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AgeSliderPath)!.GetComponent<Slider>()!.Value = 12.5f;
+        loop.Scene.FindPath(ConsentScreenPaths.AgeSliderInScene)!.GetComponent<Slider>()!.Value = 12.5f;
         Capture("consent");
-        loop.Scene.FindPath(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AgeSliderPath)!.GetComponent<Slider>()!.Value = 24f;
+        loop.Scene.FindPath(ConsentScreenPaths.AgeSliderInScene)!.GetComponent<Slider>()!.Value = 24f;
         Capture("consent-accepted-age");
         consent.OnAcceptButtonClick();
 

@@ -43,26 +43,26 @@ public sealed class AutoPlayer
 
     /// <summary>Where on the age slider the autoplayer taps: 30 of its 100 years.</summary>
     private const float ConsentAge = 0.3f;
-    private const string TitlePlayButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.PlayButtonPath;
-    private const string TitleSettingButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SettingsButtonPath;
-    private const string TitleSkinsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SkinsButtonPath;
-    private const string TitleCreditsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.CreditsButtonPath;
+    private const string TitlePlayButton = TitleScreenPaths.PlayButtonInScene;
+    private const string TitleSettingButton = TitleScreenPaths.SettingsButtonInScene;
+    private const string TitleSkinsButton = TitleScreenPaths.SkinsButtonInScene;
+    private const string TitleCreditsButton = TitleScreenPaths.CreditsButtonInScene;
     private const string SettingScreen = SettingsScreenPaths.InScene;
     private const string SkinsScreen = SkinsScreenPaths.InScene;
-    private const string CreditsCloseButton = CreditsScreenPaths.InScene + "/" + CreditsScreenPaths.CloseButtonPath;
-    private const string SkinsBackButton = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.BackButtonPath;
-    private const string SkinsCoinButton = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.AdCoinsButtonPath;
-    private const string LotteryButton = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.LotteryButtonPath;
-    private const string LotteryCloseButton = LotteryPanelPaths.InScene + "/" + LotteryPanelPaths.CloseButtonPath;
-    private const string LotteryEquipButton = LotteryPanelPaths.InScene + "/" + LotteryPanelPaths.EquipButtonPath;
-    private const string SettingBackButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.BackButtonPath;
-    private const string EraseButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseButtonPath;
-    private const string EraseCancelButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseCancelButtonPath;
-    private const string EraseConfirmButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseConfirmButtonPath;
-    private const string ReviveButton = ReviveScreenPaths.InScene + "/" + ReviveScreenPaths.ReviveButtonPath;
-    private const string ReviveCloseButton = ReviveScreenPaths.InScene + "/" + ReviveScreenPaths.CloseButtonPath;
-    private const string PlayAgainButton = GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.PlayAgainButtonPath;
-    private const string HomeButton = GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.HomeButtonPath;
+    private const string CreditsCloseButton = CreditsScreenPaths.CloseButtonInScene;
+    private const string SkinsBackButton = SkinsScreenPaths.BackButtonInScene;
+    private const string SkinsCoinButton = SkinsScreenPaths.AdCoinsButtonInScene;
+    private const string LotteryButton = SkinsScreenPaths.LotteryButtonInScene;
+    private const string LotteryCloseButton = LotteryPanelPaths.CloseButtonInScene;
+    private const string LotteryEquipButton = LotteryPanelPaths.EquipButtonInScene;
+    private const string SettingBackButton = SettingsScreenPaths.BackButtonInScene;
+    private const string EraseButton = SettingsScreenPaths.EraseButtonInScene;
+    private const string EraseCancelButton = SettingsScreenPaths.EraseCancelButtonInScene;
+    private const string EraseConfirmButton = SettingsScreenPaths.EraseConfirmButtonInScene;
+    private const string ReviveButton = ReviveScreenPaths.ReviveButtonInScene;
+    private const string ReviveCloseButton = ReviveScreenPaths.CloseButtonInScene;
+    private const string PlayAgainButton = GameOverScreenPaths.PlayAgainButtonInScene;
+    private const string HomeButton = GameOverScreenPaths.HomeButtonInScene;
 
     // The taps of the detours through the skins and settings screens, one a visit; once they are done, the back key
     // leaves. A tap on a button that is not up (a lottery without the coins) hits nothing.

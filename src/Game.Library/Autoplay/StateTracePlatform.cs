@@ -17,6 +17,11 @@ namespace PebbleRise.Autoplay;
 /// </summary>
 public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatform
 {
+    // Log lines, written as they stand.
+    private const string StateLinePrefix = "state -> ";
+    private const string ShotLinePrefix = "state shot ";
+    private const string BackKeyLinePrefix = "state back key on ";
+
     /// <summary>Long enough for a screen's entry to come to rest (the game over's tilt ends after 0.9 s).</summary>
     public const float SettleSeconds = 1.2f;
 
@@ -60,17 +65,17 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
             _screenName = NameOf(screen);
             _shownFor = 0f;
             _shot = false;
-            Log.Info("state -> " + _screenName);
+            Log.Info(StateLinePrefix + _screenName);
         }
         else if (!_shot && _shownFor >= SettleSeconds)
         {
             _shot = true;
             var path = Path.Combine(folder, $"{++_shots:00}-{_screenName}.png");
-            if (inner.CaptureScreen(path)) Log.Info("state shot " + path);
+            if (inner.CaptureScreen(path)) Log.Info(ShotLinePrefix + path);
         }
         // A script waits on this, not on the clock, before it presses what a screen's entry brings in last.
         bool backKeyOn = _game.Find() is { IsBackKeyEnabled: true };
-        if (backKeyOn && !_backKeyOn) Log.Info("state back key on " + _screenName);
+        if (backKeyOn && !_backKeyOn) Log.Info(BackKeyLinePrefix + _screenName);
         _backKeyOn = backKeyOn;
     }
 

@@ -17,6 +17,10 @@ namespace PebbleRise.Collection;
 /// </summary>
 public sealed class LotteryPanel : GameComponent
 {
+    // Log lines, written as they stand.
+    private const string ShownLine = "抽奖界面显示";
+    private const string EquipClickLine = "抽奖界面装备按钮点击";
+
     // Analytics events, sent as they stand.
     private const string ShownEvent = "0009 UI Lottery Show";
     private const string EquipClickEvent = "0010 BtnClick Equip";
@@ -80,7 +84,7 @@ public sealed class LotteryPanel : GameComponent
 
     public void Show(int skin)
     {
-        Log.Info("抽奖界面显示");
+        Log.Info(ShownLine);
         PanelAnalytics.Click(_ads, ShownEvent);
         SceneObject.SetActive(true);
         Spin(skin);
@@ -135,7 +139,7 @@ public sealed class LotteryPanel : GameComponent
     public void EquipWonSkin()
     {
         var game = Game;
-        Log.Info("抽奖界面装备按钮点击");
+        Log.Info(EquipClickLine);
         PanelAnalytics.Click(_ads, EquipClickEvent);
         game.Skins.EquipSelected();
         if ((uint)WonSkin < (uint)game.Skins.Cells.Count)

@@ -16,6 +16,10 @@ namespace PebbleRise.Collection;
 /// </summary>
 public sealed class SkinCollection
 {
+    // Log lines, written as they stand.
+    private const string OwnedCountLinePrefix = "抽到小球的数量:";
+    private const string EquippedLinePrefix = "选择的皮肤id为:";
+
     // Analytics events, sent as they stand.
     private const string EquipEvent = "0039 Equip BallId";
 
@@ -146,7 +150,7 @@ public sealed class SkinCollection
         SelectedSkin = won;
         _playSound(AudioManager.ButtonSound);
         Grant(won);
-        Log.Info("抽到小球的数量:" + OwnedCount);
+        Log.Info(OwnedCountLinePrefix + OwnedCount);
         _record.Coins -= LotteryPrice;
         return won;
     }
@@ -163,7 +167,7 @@ public sealed class SkinCollection
         SetModelActive(_record.EquippedSkin, false);
         _record.EquippedSkin = SelectedSkin;
         SetModelActive(SelectedSkin, true);
-        Log.Info("选择的皮肤id为:" + _record.EquippedSkin);
+        Log.Info(EquippedLinePrefix + _record.EquippedSkin);
         if (_isHostReady())
             Analytics.ClickRecordInt(EquipEvent, _record.EquippedSkin, Analytics.AnalyticsType.LogEventThenFlush);
     }

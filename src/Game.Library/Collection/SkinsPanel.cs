@@ -18,6 +18,10 @@ namespace PebbleRise.Collection;
 /// </summary>
 public sealed class SkinsPanel : BasePanel
 {
+    // Log lines, written as they stand.
+    private const string ShownLine = "收集界面显示";
+    private const string LotteryClickLine = "抽奖按钮点击";
+
     // Analytics events, sent as they stand.
     private const string ShownEvent = "0008 UI Collect Show";
 
@@ -69,7 +73,7 @@ public sealed class SkinsPanel : BasePanel
         {
             if (!IsShown)
             {
-                Log.Info("收集界面显示");
+                Log.Info(ShownLine);
                 PanelAnalytics.Click(Ads, ShownEvent);
                 Background.SetActive(true);
                 SliderValue = Game.Skins.OwnedCount;
@@ -95,7 +99,7 @@ public sealed class SkinsPanel : BasePanel
 
     public void OnUnlockButtonClick()
     {
-        Log.Info("抽奖按钮点击");
+        Log.Info(LotteryClickLine);
         Audio.PlaySound(AudioManager.ButtonSound);
         int won = Game.Skins.DrawLottery();
         if (won == -1) ShowNothingToWin();

@@ -12,6 +12,11 @@ namespace PebbleRise.Core;
 /// </summary>
 public sealed class DailySignIn
 {
+    // Log lines, written as they stand.
+    private const string NoTimeServerLine = "no time server is set (--time-server, --server): no daily sign-in in this launch";
+    private const string TimeNotReadLinePrefix = "network time not read: ";
+    private const string TimeReadLinePrefix = "network time read: ";
+
     private readonly IKeyValueStore _store;
     private readonly SkinCollection _skins;
 
@@ -43,19 +48,19 @@ public sealed class DailySignIn
         var url = TimeServer.RequestUrl;
         if (url is null)
         {
-            Log.Info("no time server is set (--time-server, --server): no daily sign-in in this launch");
+            Log.Info(NoTimeServerLine);
             yield break;
         }
         var request = WebRequest.Get(url, TimeServer.Timeout, TimeServer.MaxReplyBytes);
         yield return request;
         if (request.Error is not null)
         {
-            Log.Warn("network time not read: " + request.Error);
+            Log.Warn(TimeNotReadLinePrefix + request.Error);
             yield break;
         }
         if (!NetworkTimeReply.TryRead(request.Text, out var now, out var problem))
         {
-            Log.Warn("network time not read: " + problem);
+            Log.Warn(TimeNotReadLinePrefix + problem);
             yield break;
         }
         var machineNow = DateTime.Now;
@@ -76,7 +81,7 @@ public sealed class DailySignIn
     public bool TakeNetworkTime(DateTime networkNow, DateTime machineNow)
     {
         NetworkTime = networkNow;
-        Log.Info("network time read: " + DueTimeText.Format(NetworkTime));
+        Log.Info(TimeReadLinePrefix + DueTimeText.Format(NetworkTime));
         int span = Math.Abs((NetworkTime - machineNow).Hours);
         Due = DueTimeText.ReadDueTime(_store.GetString(StoredKeys.SignInDue) ?? "", NetworkTime);
         Day = _store.GetInt(StoredKeys.SignInDay) ?? 0;

@@ -20,6 +20,9 @@ namespace PebbleRise.Core;
 /// </summary>
 public sealed class GameManager : GameComponent
 {
+    // Log lines, written as they stand.
+    private const string EquippedAtStartLinePrefix = "进入游戏时玩家的模型ID:";
+
     // Analytics events, sent as they stand.
     private const string LaunchEvent = "0001 Lanch Game";
 
@@ -102,7 +105,7 @@ public sealed class GameManager : GameComponent
         Vibration.PrepareService(Record);
         Difficulty.Load();
 
-        Log.Info("进入游戏时玩家的模型ID:" + Record.EquippedSkin);
+        Log.Info(EquippedAtStartLinePrefix + Record.EquippedSkin);
         Skins.ShowEquippedModel();
 
         SubscribeToState(OnState);

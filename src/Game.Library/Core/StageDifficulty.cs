@@ -8,6 +8,9 @@ namespace PebbleRise.Core;
 /// </summary>
 public sealed class StageDifficulty
 {
+    // Log lines, written as they stand.
+    private const string NoSuchLevelLine = "表中木有这一级";
+
     public StageTable Stages { get; internal set; } = new();
     public int Level { get; internal set; }
 
@@ -57,7 +60,7 @@ public sealed class StageDifficulty
         var rows = Stages.Rows;
         if (n < 0 || n >= rows.Count)
         {
-            Log.Warn("表中木有这一级");
+            Log.Warn(NoSuchLevelLine);
             return;
         }
         var row = rows[n];

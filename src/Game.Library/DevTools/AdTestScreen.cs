@@ -12,6 +12,9 @@ namespace PebbleRise.DevTools;
 /// </summary>
 public sealed class AdTestScreen : Component
 {
+    // Log lines, written as they stand.
+    private const string UnitChosenLinePrefix = "onselchange:";
+
     public const string NoAdClass = "No AD Class Found";
     public const string RewardReady = "Reward AD Ready Play！";
     public const string InterstitialReady = "Interstitial AD Ready Play！";
@@ -106,13 +109,13 @@ public sealed class AdTestScreen : Component
             3 => SdkNames.RewardBreakthroughFailUnitId,
             _ => RewardUnitId,
         };
-        Log.Info("onselchange:" + RewardUnitId);
+        Log.Info(UnitChosenLinePrefix + RewardUnitId);
     }
 
     public void OnSelectInterstitialUnitId()
     {
         InterstitialUnitId = InterstitialUnitList?.Value == 0 ? SdkNames.InterstitialLoseUnitId : SdkNames.InterstitialLevelUnitId;
-        Log.Info("onselchange:" + InterstitialUnitId);
+        Log.Info(UnitChosenLinePrefix + InterstitialUnitId);
     }
 
     public void PreloadReward()

@@ -9,6 +9,10 @@ namespace PebbleRise.Host;
 /// </summary>
 public static class AdManagers
 {
+    // Log lines, written as they stand.
+    private const string RewardRequestLine = "Going to request Reward AD";
+    private const string InterstitialRequestLine = "Going to request interstitial AD";
+
     // The bridge's names, as the host answers to them.
     private const string GetInstanceMethod = "getInstance";
     private const string PreloadAdMethod = "preLoadAd";
@@ -35,14 +39,14 @@ public static class AdManagers
 
     public static void RequestRewardAdAsync(string unitId)
     {
-        Log.Info("Going to request Reward AD");
+        Log.Info(RewardRequestLine);
         var manager = Reward();
         manager.Call(PreloadAdMethod, AndroidUtil.CurrentActivity(), unitId);
     }
 
     public static void RequestInterstitialAdAsync(string unitId)
     {
-        Log.Info("Going to request interstitial AD");
+        Log.Info(InterstitialRequestLine);
         var manager = Interstitial();
         manager.Call(PreloadAdMethod, AndroidUtil.CurrentActivity(), unitId);
     }

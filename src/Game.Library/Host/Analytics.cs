@@ -9,7 +9,16 @@ namespace PebbleRise.Host;
 /// </summary>
 public static class Analytics
 {
+    // Log lines, written as they stand.
+    private const string ClickLinePrefix = "----------Click(AnalyticsType type)";
+    private const string NamedClickLinePrefix = "----------Click(string name, AnalyticsType type)name:";
+    private const string IntRecordLinePrefix = "----------ClickRecordInt(string name, int value, AnalyticsType type)name:";
+    private const string StringRecordLinePrefix = "----------ClickRecordString(string name, string value, AnalyticsType type)name:";
+    private const string ValueLinePart = " value:";
+    private const string TypeLinePart = " type:";
+
     // The bridge's names, as the host answers to them.
+    private const string PutIntMethod = "putInt";
     private const string PutStringMethod = "putString";
 
     public static JavaClass? AnalyticsClass;
@@ -43,13 +52,13 @@ public static class Analytics
 
     public static void Click(AnalyticsType type)
     {
-        Log.Info("----------Click(AnalyticsType type)" + MethodOf(type));
+        Log.Info(ClickLinePrefix + MethodOf(type));
         UtilityClass().CallStatic(MethodOf(type), SdkNames.ClickEvent);
     }
 
     public static void Click(string name, AnalyticsType type)
     {
-        Log.Info("----------Click(string name, AnalyticsType type)name:" + name + " type:" + MethodOf(type));
+        Log.Info(NamedClickLinePrefix + name + TypeLinePart + MethodOf(type));
         Click(new[] { new KeyValuePair<string, string>(SdkNames.ClickNameKey, name) }, type);
     }
 
@@ -58,14 +67,14 @@ public static class Analytics
 
     public static void ClickRecordInt(string name, int value, AnalyticsType type)
     {
-        Log.Info("----------ClickRecordInt(string name, int value, AnalyticsType type)name:" + name + " value:" + value + " type:" + MethodOf(type));
-        SendRecord(name, "putInt", SdkNames.ClickPositionXKey, value, type);
+        Log.Info(IntRecordLinePrefix + name + ValueLinePart + value + TypeLinePart + MethodOf(type));
+        SendRecord(name, PutIntMethod, SdkNames.ClickPositionXKey, value, type);
     }
 
     public static void ClickRecordString(string name, string value, AnalyticsType type)
     {
-        Log.Info("----------ClickRecordString(string name, string value, AnalyticsType type)name:" + name + " value:" + value + " type:" + MethodOf(type));
-        SendRecord(name, "putString", SdkNames.ClickFlagKey, value, type);
+        Log.Info(StringRecordLinePrefix + name + ValueLinePart + value + TypeLinePart + MethodOf(type));
+        SendRecord(name, PutStringMethod, SdkNames.ClickFlagKey, value, type);
     }
 
     public static void Show(AnalyticsType type) => UtilityClass().CallStatic(MethodOf(type), SdkNames.ShowEvent);

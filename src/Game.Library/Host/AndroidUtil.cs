@@ -8,6 +8,10 @@ namespace PebbleRise.Host;
 /// <summary>Plain Android through the bridge: the current activity, the UI thread, links and sharing.</summary>
 public static class AndroidUtil
 {
+    // Log lines, written as they stand.
+    private const string OpenLinkLinePrefix = "going to open lnk:";
+    private const string NoCaptureLine = "nothing shared: the screen could not be captured";
+
     // The bridge's names, as the host answers to them.
     private const string CurrentActivityField = "currentActivity";
     private const string RunOnUiThreadMethod = "runOnUiThread";
@@ -43,7 +47,7 @@ public static class AndroidUtil
 
     public static void OpenUrl(string url)
     {
-        Log.Info("going to open lnk:" + url);
+        Log.Info(OpenLinkLinePrefix + url);
         var intent = new JavaClass(IntentClass).New(ViewAction);
         var uri = new JavaClass(UriClass).CallStatic(ParseMethod, url);
         intent.Call(SetDataMethod, uri);
@@ -87,7 +91,7 @@ public static class AndroidUtil
             return false;
         }
         if (GameLoop.Current?.Platform.CaptureScreen(file) == true) return true;
-        Log.Warn("nothing shared: the screen could not be captured");
+        Log.Warn(NoCaptureLine);
         return false;
     }
 

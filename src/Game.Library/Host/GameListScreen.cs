@@ -13,6 +13,9 @@ namespace PebbleRise.Host;
 /// </summary>
 public sealed class GameListScreen : Component
 {
+    // Log lines, written as they stand.
+    private const string MissingListLine = "the game list document is missing; the list stays empty";
+
     public const float RowPitch = 405f;
 
     /// <summary>The content is this much taller than its rows: a margin above the first and below the last.</summary>
@@ -140,7 +143,7 @@ public sealed class GameListScreen : Component
     {
         if (string.IsNullOrWhiteSpace(json))
         {
-            Log.Warn("the game list document is missing; the list stays empty");
+            Log.Warn(MissingListLine);
             return null;
         }
         try

@@ -14,6 +14,11 @@ namespace PebbleRise.Playfield;
 /// </summary>
 public sealed class SteeringInput : GameComponent
 {
+    // Log lines, written as they stand.
+    private const string FirstLifeTimerLine = "开始记录第一次死亡时间";
+    private const string RunTimerLine = "开始记录一局总的死亡时长";
+    private const string RunCountLinePrefix = "玩游戏的次数:";
+
     public const string ObjectName = "Player";
     public const float RestY = -6.09f;
     public const float RestZ = -28f;
@@ -83,13 +88,13 @@ public sealed class SteeringInput : GameComponent
         gm.State = GameState.Play;
         if (_revive.TimesShown == 0)
         {
-            Log.Info("开始记录第一次死亡时间");
+            Log.Info(FirstLifeTimerLine);
             gm.FirstLifeTimer.Start(0);
-            Log.Info("开始记录一局总的死亡时长");
+            Log.Info(RunTimerLine);
             gm.RunTimer.Start(0);
         }
         gm.Record.RunCount += 1;
-        Log.Info("玩游戏的次数:" + gm.Record.RunCount);
+        Log.Info(RunCountLinePrefix + gm.Record.RunCount);
         Grab();
     }
 

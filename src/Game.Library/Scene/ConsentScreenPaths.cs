@@ -32,4 +32,13 @@ public static class ConsentScreenPaths
     public const string PrivacyButtonPath = Background + "/" + Links + "/" + PrivacyButton;
     public const string TermsButtonPath = Background + "/" + Links + "/" + TermsButton;
     public const string CloseButtonPath = Background + "/" + CloseButton;
+
+    // The same objects seen from the scene, for the autoplayer and the tests.
+    public const string AcceptButtonInScene = InScene + "/" + AcceptButtonPath;
+    public const string AcceptCoverInScene = InScene + "/" + AcceptCoverPath;
+    public const string AgeSliderInScene = InScene + "/" + AgeSliderPath;
+    public const string CloseButtonInScene = InScene + "/" + CloseButtonPath;
+    public const string PrivacyButtonInScene = InScene + "/" + PrivacyButtonPath;
+    public const string TermsButtonInScene = InScene + "/" + TermsButtonPath;
+    public const string TitleInScene = InScene + "/" + TitlePath;
 }

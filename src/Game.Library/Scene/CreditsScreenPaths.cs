@@ -16,4 +16,10 @@ public static class CreditsScreenPaths
     public const string ViewPath = Background + "/" + View;
     public const string ListPath = ViewPath + "/" + List;
     public const string CloseButtonPath = Background + "/" + CloseButton;
+
+    // The same objects seen from the scene, for the autoplayer and the tests.
+    public const string CloseButtonInScene = InScene + "/" + CloseButtonPath;
+    public const string ListInScene = InScene + "/" + ListPath;
+    public const string TitleInScene = InScene + "/" + TitlePath;
+    public const string ViewInScene = InScene + "/" + ViewPath;
 }

@@ -14,4 +14,10 @@ public static class ExitPromptPaths
     public const string TitlePath = Background + "/" + Title;
     public const string YesButtonPath = Background + "/" + YesButton;
     public const string NoButtonPath = Background + "/" + NoButton;
+
+    // The same objects seen from the scene, for the autoplayer and the tests.
+    public const string BackgroundInScene = InScene + "/" + Background;
+    public const string NoButtonInScene = InScene + "/" + NoButtonPath;
+    public const string TitleInScene = InScene + "/" + TitlePath;
+    public const string YesButtonInScene = InScene + "/" + YesButtonPath;
 }

@@ -22,4 +22,13 @@ public static class GameOverScreenPaths
     public const string HomeButtonPath = ButtonsPath + "/" + HomeButton;
     public const string LeaderboardButtonPath = ButtonsPath + "/" + LeaderboardButton;
     public const string AdCoinsButtonPath = Background + "/" + AdCoinsButton;
+
+    // The same objects seen from the scene, for the autoplayer and the tests.
+    public const string AdCoinsButtonInScene = InScene + "/" + AdCoinsButtonPath;
+    public const string ButtonsInScene = InScene + "/" + ButtonsPath;
+    public const string CaptionInScene = InScene + "/" + CaptionPath;
+    public const string HomeButtonInScene = InScene + "/" + HomeButtonPath;
+    public const string LeaderboardButtonInScene = InScene + "/" + LeaderboardButtonPath;
+    public const string PlayAgainButtonInScene = InScene + "/" + PlayAgainButtonPath;
+    public const string ScoreInScene = InScene + "/" + ScorePath;
 }

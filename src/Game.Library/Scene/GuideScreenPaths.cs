@@ -10,4 +10,8 @@ public static class GuideScreenPaths
     public const string Hand = "Tap";
 
     public const string HandPath = Background + "/" + Hand;
+
+    // The same objects seen from the scene, for the autoplayer and the tests.
+    public const string BackgroundInScene = InScene + "/" + Background;
+    public const string HandInScene = InScene + "/" + HandPath;
 }

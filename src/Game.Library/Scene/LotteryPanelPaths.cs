@@ -6,7 +6,7 @@ namespace PebbleRise.Scene;
 /// </summary>
 public static class LotteryPanelPaths
 {
-    public const string InScene = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.LotteryPath;
+    public const string InScene = SkinsScreenPaths.LotteryInScene;
 
     public const string Background = "Bg";
     public const string Title = "Title";
@@ -22,4 +22,9 @@ public static class LotteryPanelPaths
     public const string WinAnimationPath = Background + "/" + WinAnimation;
     public const string EquipButtonPath = Background + "/" + EquipButton;
     public const string CloseButtonPath = Background + "/" + CloseButton;
+
+    // The same objects seen from the scene, for the autoplayer and the tests.
+    public const string CloseButtonInScene = InScene + "/" + CloseButtonPath;
+    public const string EquipButtonInScene = InScene + "/" + EquipButtonPath;
+    public const string TitleInScene = InScene + "/" + TitlePath;
 }

@@ -7,4 +7,7 @@ public static class PlayScreenPaths
     public const string InScene = UiBuilder.RootName + "/" + Name;
 
     public const string Score = "NowScore";
+
+    // The same objects seen from the scene, for the autoplayer and the tests.
+    public const string ScoreInScene = InScene + "/" + Score;
 }

@@ -17,4 +17,10 @@ public static class ReviveScreenPaths
     public const string BarFillPath = Background + "/" + Bar + "/" + BarFill;
     public const string ReviveButtonPath = Background + "/" + ReviveButton;
     public const string CloseButtonPath = Background + "/" + CloseButton;
+
+    // The same objects seen from the scene, for the autoplayer and the tests.
+    public const string BarFillInScene = InScene + "/" + BarFillPath;
+    public const string CloseButtonInScene = InScene + "/" + CloseButtonPath;
+    public const string ReviveButtonInScene = InScene + "/" + ReviveButtonPath;
+    public const string TitleInScene = InScene + "/" + TitlePath;
 }

@@ -25,4 +25,15 @@ public static class SettingsScreenPaths
     public const string ErasePromptTitlePath = ErasePrompt + "/" + Title;
     public const string EraseConfirmButtonPath = ErasePrompt + "/" + EraseConfirmButton;
     public const string EraseCancelButtonPath = ErasePrompt + "/" + EraseCancelButton;
+
+    // The same objects seen from the scene, for the autoplayer and the tests.
+    public const string BackButtonInScene = InScene + "/" + BackButtonPath;
+    public const string BackgroundInScene = InScene + "/" + Background;
+    public const string EraseButtonInScene = InScene + "/" + EraseButtonPath;
+    public const string EraseCancelButtonInScene = InScene + "/" + EraseCancelButtonPath;
+    public const string EraseConfirmButtonInScene = InScene + "/" + EraseConfirmButtonPath;
+    public const string ErasePromptInScene = InScene + "/" + ErasePrompt;
+    public const string ErasePromptTitleInScene = InScene + "/" + ErasePromptTitlePath;
+    public const string SwitchesInScene = InScene + "/" + SwitchesPath;
+    public const string TitleInScene = InScene + "/" + TitlePath;
 }

@@ -21,4 +21,7 @@ public static class SignInCalendarPaths
     public const string TitlePath = Background + "/" + Title;
     public const string DaysPath = Background + "/" + Days;
     public const string CloseButtonPath = Background + "/" + CloseButton;
+
+    // The same objects seen from the scene, for the autoplayer and the tests.
+    public const string TitleInScene = InScene + "/" + TitlePath;
 }

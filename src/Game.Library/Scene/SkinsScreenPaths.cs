@@ -31,4 +31,16 @@ public static class SkinsScreenPaths
     public const string LotteryNoticePath = LotteryButtonPath + "/" + LotteryNotice;
     public const string AdCoinsButtonPath = Background + "/" + AdCoinsButton;
     public const string LotteryPath = Background + "/" + Lottery;
+
+    // The same objects seen from the scene, for the autoplayer and the tests.
+    public const string AdCoinsButtonInScene = InScene + "/" + AdCoinsButtonPath;
+    public const string BackButtonInScene = InScene + "/" + BackButtonPath;
+    public const string CollectionBarInScene = InScene + "/" + CollectionBarPath;
+    public const string CollectionTextInScene = InScene + "/" + CollectionTextPath;
+    public const string GridInScene = InScene + "/" + GridPath;
+    public const string LotteryButtonInScene = InScene + "/" + LotteryButtonPath;
+    public const string LotteryInScene = InScene + "/" + LotteryPath;
+    public const string LotteryNoticeInScene = InScene + "/" + LotteryNoticePath;
+    public const string PageViewInScene = InScene + "/" + PageViewPath;
+    public const string TitleInScene = InScene + "/" + TitlePath;
 }

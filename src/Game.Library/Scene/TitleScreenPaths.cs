@@ -33,4 +33,18 @@ public static class TitleScreenPaths
     public const string SkinsButtonPath = ButtonsPath + "/" + SkinsButton;
     public const string CreditsButtonPath = ButtonsPath + "/" + CreditsButton;
     public const string LeaderboardButtonPath = ButtonsPath + "/" + LeaderboardButton;
+
+    // The same objects seen from the scene, for the autoplayer and the tests.
+    public const string BackgroundInScene = InScene + "/" + Background;
+    public const string BestScoreInScene = InScene + "/" + BestScorePath;
+    public const string BestScoreTextInScene = InScene + "/" + BestScoreTextPath;
+    public const string ButtonsInScene = InScene + "/" + ButtonsPath;
+    public const string CreditsButtonInScene = InScene + "/" + CreditsButtonPath;
+    public const string LeaderboardButtonInScene = InScene + "/" + LeaderboardButtonPath;
+    public const string PlayButtonInScene = InScene + "/" + PlayButtonPath;
+    public const string SettingsButtonInScene = InScene + "/" + SettingsButtonPath;
+    public const string SkinsButtonInScene = InScene + "/" + SkinsButtonPath;
+    public const string TitleInScene = InScene + "/" + TitlePath;
+    public const string TitleLine1InScene = InScene + "/" + TitleLine1Path;
+    public const string TitleLine2InScene = InScene + "/" + TitleLine2Path;
 }

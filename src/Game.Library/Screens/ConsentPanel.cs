@@ -18,6 +18,16 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class ConsentPanel : OverlayPanel
 {
+    // Log lines, written as they stand.
+    private const string AcceptClickLine = "(欧盟)GDPR接受按钮点击";
+    private const string AcceptedOutsideEuropeLine = "(非欧盟)GDPR默认接受";
+    private const string ConsentLine = "初始化GDPR相关信息";
+    private const string PersonalisedAdsLinePrefix = "个性化广告状态:";
+    private const string PlayerAgeLinePrefix = "玩家年龄:";
+    private const string CloseClickLine = "GDPR关闭按钮点击";
+    private const string PersonalisedAdsOnLine = "个性化广告开";
+    private const string PersonalisedAdsOffLine = "个性化广告关";
+
     // Analytics events, sent as they stand.
     private const string AcceptClickEvent = "0030 AgreeGDPRButtonClick";
     private const string ConsentEvent = "0040 AgreeGDPR";
@@ -89,12 +99,12 @@ public sealed class ConsentPanel : OverlayPanel
         if (game.IsEurope)
         {
             Audio.PlaySound(AudioManager.ButtonSound);
-            Log.Info("(欧盟)GDPR接受按钮点击");
+            Log.Info(AcceptClickLine);
             if (Ready) Analytics.Click(AcceptClickEvent, Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
         }
         else
         {
-            Log.Info("(非欧盟)GDPR默认接受");
+            Log.Info(AcceptedOutsideEuropeLine);
         }
         if (Age >= AdultAge)
         {
@@ -115,9 +125,9 @@ public sealed class ConsentPanel : OverlayPanel
     {
         if (IsConsentAnswered) return;
         var game = Game;
-        Log.Info("初始化GDPR相关信息");
-        Log.Info("个性化广告状态:" + game.Record.IsPersonalisedAds);
-        Log.Info("玩家年龄:" + game.Record.PlayerAge.ToString(CultureInfo.InvariantCulture));
+        Log.Info(ConsentLine);
+        Log.Info(PersonalisedAdsLinePrefix + game.Record.IsPersonalisedAds);
+        Log.Info(PlayerAgeLinePrefix + game.Record.PlayerAge.ToString(CultureInfo.InvariantCulture));
         LibraryConfig.OnConsentAgree();
         if (Ready)
         {
@@ -136,7 +146,7 @@ public sealed class ConsentPanel : OverlayPanel
 
     public void OnCloseButtonClick()
     {
-        Log.Info("GDPR关闭按钮点击");
+        Log.Info(CloseClickLine);
         Audio.PlaySound(AudioManager.ButtonSound);
         if (Ready) Analytics.Click(CloseClickEvent, Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
         Application.Quit();
@@ -146,7 +156,7 @@ public sealed class ConsentPanel : OverlayPanel
     {
         Audio.PlaySound(AudioManager.ButtonSound);
         bool on = !IsPersonalisedAdsOn;
-        Log.Info(on ? "个性化广告开" : "个性化广告关");
+        Log.Info(on ? PersonalisedAdsOnLine : PersonalisedAdsOffLine);
         PersonalisedAdsOnButton.SetActive(on);
         PersonalisedAdsOffButton.SetActive(!on);
         PersonalisedAdsBackground.SetActive(on);

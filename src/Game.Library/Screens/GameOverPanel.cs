@@ -17,6 +17,15 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class GameOverPanel : BasePanel
 {
+    // Log lines, written as they stand.
+    private const string ShownLine = "结算界面弹出";
+    private const string RunTimeLinePrefix = "总的死亡时长:";
+    private const string LandingsLinePrefix = "游戏的台阶数量:";
+    private const string ScoreLinePrefix = "游戏的当前分数:";
+    private const string BestComboLinePrefix = "游戏当前最大连击数:";
+    private const string PlayAgainClickLine = "结算界面再来一次按钮点击";
+    private const string LeaderboardClickLine = "结算界面点击排行榜";
+
     // Analytics events, sent as they stand.
     private const string ShownEvent = "0006 UI GameOver Show";
     private const string RunTimeEvent = "0025 Time Per Game";
@@ -91,18 +100,18 @@ public sealed class GameOverPanel : BasePanel
     {
         if (IsCountingUp) return;
         var game = Game;
-        Log.Info("结算界面弹出");
+        Log.Info(ShownLine);
         PanelAnalytics.Click(Ads, ShownEvent);
         _revive.TimesShown = 0;
 
         game.RunTimer.Stop();
-        Log.Info("总的死亡时长:" + game.RunTimer.WholeSeconds);
+        Log.Info(RunTimeLinePrefix + game.RunTimer.WholeSeconds);
         PanelAnalytics.Record(Ads, RunTimeEvent, game.RunTimer.WholeSeconds);
-        Log.Info("游戏的台阶数量:" + game.Scoring.Landings);
+        Log.Info(LandingsLinePrefix + game.Scoring.Landings);
         PanelAnalytics.Record(Ads, RunLandingsEvent, game.Scoring.Landings);
-        Log.Info("游戏的当前分数:" + game.Scoring.Score);
+        Log.Info(ScoreLinePrefix + game.Scoring.Score);
         PanelAnalytics.Record(Ads, RunScoreEvent, game.Scoring.Score);
-        Log.Info("游戏当前最大连击数:" + game.Scoring.BestCombo);
+        Log.Info(BestComboLinePrefix + game.Scoring.BestCombo);
         PanelAnalytics.Record(Ads, RunBestComboEvent, game.Scoring.BestCombo);
         game.Scoring.BestCombo = 0;
 
@@ -160,7 +169,7 @@ public sealed class GameOverPanel : BasePanel
 
     public void OnClickAgainButton()
     {
-        Log.Info("结算界面再来一次按钮点击");
+        Log.Info(PlayAgainClickLine);
         PanelAnalytics.Click(Ads, PlayAgainClickEvent);
         Audio.PlaySound(AudioManager.ButtonSound);
         PlayCameraAnim(GameState.Start2);
@@ -199,7 +208,7 @@ public sealed class GameOverPanel : BasePanel
 
     public void OnClickLeaderboardButton()
     {
-        Log.Info("结算界面点击排行榜");
+        Log.Info(LeaderboardClickLine);
         PanelAnalytics.Click(Ads, LeaderboardClickEvent);
         LeaderboardOpener.Open(Game, Audio);
     }

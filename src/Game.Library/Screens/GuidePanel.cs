@@ -12,6 +12,9 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class GuidePanel : BasePanel
 {
+    // Log lines, written as they stand.
+    private const string StayTimeLinePrefix = "首次游戏第二个开始界面停留时长:";
+
     // Analytics events, sent as they stand.
     private const string StayTimeEvent = "0016 First Guide Stay Time";
 
@@ -50,7 +53,7 @@ public sealed class GuidePanel : BasePanel
             StayTimer.Stop();
             if (Game.Record.RunCount == 1)
             {
-                Log.Info("首次游戏第二个开始界面停留时长:" + StayTimer.WholeSeconds);
+                Log.Info(StayTimeLinePrefix + StayTimer.WholeSeconds);
                 PanelAnalytics.Record(Ads, StayTimeEvent, StayTimer.WholeSeconds);
             }
             Background.SetActive(false);

@@ -8,6 +8,9 @@ namespace PebbleRise.Screens;
 /// <summary>The run's score at the top of the view while the ball bounces.</summary>
 public sealed class PlayScorePanel : BasePanel
 {
+    // Log lines, written as they stand.
+    private const string ShownLine = "游戏中界面显示";
+
     // Analytics events, sent as they stand.
     private const string ShownEvent = "0005 UI Playing Show";
 
@@ -28,7 +31,7 @@ public sealed class PlayScorePanel : BasePanel
         }
         if (!IsShown)
         {
-            Log.Info("游戏中界面显示");
+            Log.Info(ShownLine);
             PanelAnalytics.Click(Ads, ShownEvent);
         }
         Show();

@@ -14,6 +14,14 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class RevivePanel : BasePanel
 {
+    // Log lines, written as they stand.
+    private const string RunOutLine = "复活界面倒计时结束";
+    private const string ShownLine = "复活界面显示";
+    private const string FirstLifeLinePrefix = "第一次死亡时长:";
+    private const string FirstRunFirstLifeLinePrefix = "首次游戏第一次死亡时长:";
+    private const string ReviveClickLine = "复活界面点击复活按钮";
+    private const string CloseClickLine = "复活界面点击关闭按钮";
+
     // Analytics events, sent as they stand.
     private const string RunOutEvent = "0023 Dont Reborn";
     private const string ShownEvent = "0021 UI Reborn Show";
@@ -58,7 +66,7 @@ public sealed class RevivePanel : BasePanel
             if (CountdownRing.FillAmount * CountdownSeconds <= Time.WaitTolerance)
             {
                 TimesShown = 0;
-                Log.Info("复活界面倒计时结束");
+                Log.Info(RunOutLine);
                 PanelAnalytics.Click(Ads, RunOutEvent);
                 Game.State = GameState.Stop;
             }
@@ -76,14 +84,14 @@ public sealed class RevivePanel : BasePanel
     {
         var game = Game;
         TimesShown += 1;
-        Log.Info("复活界面显示");
+        Log.Info(ShownLine);
         PanelAnalytics.Click(Ads, ShownEvent);
         game.FirstLifeTimer.Stop();
         int firstDie = game.FirstLifeTimer.WholeSeconds;
-        Log.Info("第一次死亡时长:" + firstDie);
+        Log.Info(FirstLifeLinePrefix + firstDie);
         if (game.Record.RunCount == 1)
         {
-            Log.Info("首次游戏第一次死亡时长:" + firstDie);
+            Log.Info(FirstRunFirstLifeLinePrefix + firstDie);
             PanelAnalytics.Record(Ads, FirstRunFirstLifeEvent, firstDie);
         }
         PanelAnalytics.Record(Ads, FirstLifeEvent, firstDie);
@@ -96,7 +104,7 @@ public sealed class RevivePanel : BasePanel
 
     public void OnClickWatchAdButton()
     {
-        Log.Info("复活界面点击复活按钮");
+        Log.Info(ReviveClickLine);
         PanelAnalytics.Click(Ads, ReviveClickEvent);
         Audio.PlaySound(AudioManager.ButtonSound);
         IsCountingDown = false;
@@ -106,7 +114,7 @@ public sealed class RevivePanel : BasePanel
 
     public void OnClickCloseButton()
     {
-        Log.Info("复活界面点击关闭按钮");
+        Log.Info(CloseClickLine);
         PanelAnalytics.Click(Ads, CloseClickEvent);
         Audio.PlaySound(AudioManager.ButtonSound);
         IsCountingDown = false;

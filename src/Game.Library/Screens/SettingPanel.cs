@@ -12,6 +12,9 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class SettingPanel : BasePanel
 {
+    // Log lines, written as they stand.
+    private const string ShownLine = "设置界面显示";
+
     // Analytics events, sent as they stand.
     private const string ShownEvent = "0007 UI Setting Show";
 
@@ -51,7 +54,7 @@ public sealed class SettingPanel : BasePanel
         {
             if (!IsShown)
             {
-                Log.Info("设置界面显示");
+                Log.Info(ShownLine);
                 PanelAnalytics.Click(Ads, ShownEvent);
                 SceneObject.SetActive(true);
                 if (Game.IsEurope) LayOutForEurope();

@@ -12,6 +12,14 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class SettingToggles : GameComponent
 {
+    // Log lines, written as they stand.
+    private const string SoundOffLine = "声音按钮关";
+    private const string SoundOnLine = "声音按钮开";
+    private const string VibrationOffLine = "震动按钮关";
+    private const string VibrationOnLine = "震动按钮开";
+    private const string PersonalisedAdsOffLine = "个性化按钮关";
+    private const string PersonalisedAdsOnLine = "个性化按钮开";
+
     // Analytics events, sent as they stand.
     private const string SoundEvent = "0032 Sound Setting";
     private const string VibrationEvent = "0033 Vibration Setting";
@@ -50,7 +58,7 @@ public sealed class SettingToggles : GameComponent
 
     public void OnSoundOnClick()
     {
-        Log.Info("声音按钮关");
+        Log.Info(SoundOffLine);
         Record(SoundEvent, "false");
         _audio.StopMusic();
         Game.Record.IsSound = false;
@@ -59,7 +67,7 @@ public sealed class SettingToggles : GameComponent
 
     public void OnSoundOffClick()
     {
-        Log.Info("声音按钮开");
+        Log.Info(SoundOnLine);
         Record(SoundEvent, "true");
         Game.Record.IsSound = true;
         SoundOnMark.SetActive(true);
@@ -67,7 +75,7 @@ public sealed class SettingToggles : GameComponent
 
     public void OnVibrationOnClick()
     {
-        Log.Info("震动按钮关");
+        Log.Info(VibrationOffLine);
         Record(VibrationEvent, "false");
         _audio.PlaySound(AudioManager.ButtonSound);
         Game.Record.IsVibration = false;
@@ -76,7 +84,7 @@ public sealed class SettingToggles : GameComponent
 
     public void OnVibrationOffClick()
     {
-        Log.Info("震动按钮开");
+        Log.Info(VibrationOnLine);
         Record(VibrationEvent, "true");
         _audio.PlaySound(AudioManager.ButtonSound);
         Game.Record.IsVibration = true;
@@ -84,9 +92,9 @@ public sealed class SettingToggles : GameComponent
         VibrationOnMark.SetActive(true);
     }
 
-    public void OnPersonalisedAdsOnClick() => SetPersonalisedAds(false, "个性化按钮关");
+    public void OnPersonalisedAdsOnClick() => SetPersonalisedAds(false, PersonalisedAdsOffLine);
 
-    public void OnPersonalisedAdsOffClick() => SetPersonalisedAds(true, "个性化按钮开");
+    public void OnPersonalisedAdsOffClick() => SetPersonalisedAds(true, PersonalisedAdsOnLine);
 
     /// <summary>Only stores the choice and says so; the consent step passes it on to the host SDK.</summary>
     private void SetPersonalisedAds(bool on, string logLine)

@@ -20,6 +20,13 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class TitlePanel : BasePanel
 {
+    // Log lines, written as they stand.
+    private const string ShownLine = "开始界面显示";
+    private const string StayTimeLinePrefix = "开始界面停留的时间:";
+    private const string PlayClickLine = "开始按钮点击";
+    private const string CreditsClickLine = "制作人员按钮点击";
+    private const string LeaderboardClickLine = "首页点击排行榜";
+
     // Analytics events, sent as they stand.
     private const string ShownEvent = "0004 UI Home Show";
     private const string PlayClickEvent = "0011 BtnClick EndlessStart";
@@ -84,7 +91,7 @@ public sealed class TitlePanel : BasePanel
                 else _consent.AcceptForOutsideEurope();
                 Background.SetActive(true);
                 StayTimer.Start(0);
-                Log.Info("开始界面显示");
+                Log.Info(ShownLine);
                 PanelAnalytics.Click(Ads, ShownEvent);
             }
             // A player still to answer the consent screen gets the calendar from its accept button instead. A time
@@ -108,7 +115,7 @@ public sealed class TitlePanel : BasePanel
         if (IsShown)
         {
             StayTimer.Stop();
-            Log.Info("开始界面停留的时间:" + StayTimer.WholeSeconds);
+            Log.Info(StayTimeLinePrefix + StayTimer.WholeSeconds);
             Background.SetActive(false);
             StopTitleTweens();
         }
@@ -137,7 +144,7 @@ public sealed class TitlePanel : BasePanel
     public void OnClickPlayButton()
     {
         if (_leaving) return;
-        Log.Info("开始按钮点击");
+        Log.Info(PlayClickLine);
         PanelAnalytics.Click(Ads, PlayClickEvent);
         Audio.PlaySound(AudioManager.StartButtonSound);
         OnClickPlayAnim();
@@ -181,7 +188,7 @@ public sealed class TitlePanel : BasePanel
     public void OnCreditsClick()
     {
         if (_leaving) return;
-        Log.Info("制作人员按钮点击");
+        Log.Info(CreditsClickLine);
         PanelAnalytics.Click(Ads, CreditsClickEvent);
         Audio.PlaySound(AudioManager.ButtonSound);
         Game.State = GameState.Credits;
@@ -189,7 +196,7 @@ public sealed class TitlePanel : BasePanel
 
     public void OnLeaderboardClick()
     {
-        Log.Info("首页点击排行榜");
+        Log.Info(LeaderboardClickLine);
         PanelAnalytics.Click(Ads, LeaderboardClickEvent);
         LeaderboardOpener.Open(Game, Audio);
     }

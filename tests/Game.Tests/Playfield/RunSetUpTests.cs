@@ -14,7 +14,7 @@ namespace PebbleRise.Game.Tests.Playfield;
 /// </summary>
 public sealed class RunSetUpTests
 {
-    private const string ScoreLabel = PlayScreenPaths.InScene + "/" + PlayScreenPaths.Score;
+    private const string ScoreLabel = PlayScreenPaths.ScoreInScene;
     private static readonly Vector3 ParkedLook = new(-999f, -999f, -999f);
 
     /// <summary>

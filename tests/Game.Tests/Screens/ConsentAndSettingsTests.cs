@@ -11,14 +11,14 @@ namespace PebbleRise.Game.Tests.Screens;
 
 public sealed class ConsentAndSettingsTests
 {
-    private const string Slider = ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AgeSliderPath;
-    private const string Accept = ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AcceptButtonPath;
-    private const string Cover = ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AcceptCoverPath;
-    private const string CloseConsent = ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.CloseButtonPath;
-    private const string SettingsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SettingsButtonPath;
-    private const string Switches = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.SwitchesPath;
-    private const string EraseButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseButtonPath;
-    private const string EraseConfirm = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseConfirmButtonPath;
+    private const string Slider = ConsentScreenPaths.AgeSliderInScene;
+    private const string Accept = ConsentScreenPaths.AcceptButtonInScene;
+    private const string Cover = ConsentScreenPaths.AcceptCoverInScene;
+    private const string CloseConsent = ConsentScreenPaths.CloseButtonInScene;
+    private const string SettingsButton = TitleScreenPaths.SettingsButtonInScene;
+    private const string Switches = SettingsScreenPaths.SwitchesInScene;
+    private const string EraseButton = SettingsScreenPaths.EraseButtonInScene;
+    private const string EraseConfirm = SettingsScreenPaths.EraseConfirmButtonInScene;
 
     private static bool ConsentShown(ScreenDriver game) => game.Part<ConsentPanel>().IsOpen;
 
@@ -220,7 +220,7 @@ public sealed class ConsentAndSettingsTests
         Assert.Equal(GameState.Setting, game.State);
         Assert.True(game.Part<ErasePromptPanel>().IsOpen);
 
-        game.Click(SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseCancelButtonPath);
+        game.Click(SettingsScreenPaths.EraseCancelButtonInScene);
         game.PressBack();
         Assert.Equal(GameState.Start1, game.State);
     }
@@ -245,7 +245,7 @@ public sealed class ConsentAndSettingsTests
         Assert.Equal(0, game.Game.Record.BestScore);
         Assert.Equal(0, game.Game.Record.Coins);
         Assert.Equal(GameState.Start1, game.State);
-        Assert.Equal("0", game.Get<Text>(TitleScreenPaths.InScene + "/" + TitleScreenPaths.BestScoreTextPath).Value);
+        Assert.Equal("0", game.Get<Text>(TitleScreenPaths.BestScoreTextInScene).Value);
         // Stored age 0 again: the consent screen asks as it does a new player.
         Assert.True(ConsentShown(game));
         Assert.Equal(0, game.Game.Record.PlayerAge);
@@ -264,8 +264,8 @@ public sealed class ConsentAndSettingsTests
         try
         {
             using var game = new ScreenDriver(europe: true);
-            game.Click(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.PrivacyButtonPath);
-            game.Click(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.TermsButtonPath);
+            game.Click(ConsentScreenPaths.PrivacyButtonInScene);
+            game.Click(ConsentScreenPaths.TermsButtonInScene);
         }
         finally
         {

@@ -18,7 +18,7 @@ public class GameOverScreenTests
         game.Game.Scoring.Landings = steps;
         game.Game.Scoring.BestCombo = maxCombo;
         game.LoseBall();
-        game.Click(ScreenPaths.Revive);
+        game.Click(ReviveScreenPaths.ReviveButtonInScene);
         game.StartRun();
         game.LoseBall();
         Assert.Equal(GameState.Stop, game.State);
@@ -31,7 +31,7 @@ public class GameOverScreenTests
         using var game = EndRun(score: 57, steps: 40, maxCombo: 6);
         game.Harness.Sounds.Mark();
         var root = game.Find(GameOverScreenPaths.InScene).Transform;
-        var label = game.Get<Text>(GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.ScorePath);
+        var label = game.Get<Text>(GameOverScreenPaths.ScoreInScene);
 
         var figures = game.Events().FindAll(e => e.StartsWith("002", StringComparison.Ordinal) && e != "0020 Game Die Time"
                                                  && e != "0021 UI Reborn Show" && e != "0022 BtnClick Reborn");
@@ -77,13 +77,13 @@ public class GameOverScreenTests
     {
         using var game = EndRun(score: 9, steps: 9, maxCombo: 1);
         game.StepSeconds(3.1f);
-        var again = game.Get<Button>(ScreenPaths.PlayAgain);
+        var again = game.Get<Button>(GameOverScreenPaths.PlayAgainButtonInScene);
 
-        game.Click(ScreenPaths.PlayAgain);
+        game.Click(GameOverScreenPaths.PlayAgainButtonInScene);
         Assert.False(again.Enabled);
-        Assert.False(game.Get<Button>(ScreenPaths.Home).Enabled);
-        Assert.False(game.Get<Button>(ScreenPaths.GameOverRanking).Enabled);
-        game.Click(ScreenPaths.PlayAgain);
+        Assert.False(game.Get<Button>(GameOverScreenPaths.HomeButtonInScene).Enabled);
+        Assert.False(game.Get<Button>(GameOverScreenPaths.LeaderboardButtonInScene).Enabled);
+        game.Click(GameOverScreenPaths.PlayAgainButtonInScene);
         Assert.Equal(1, game.Count("0012 BtnClick ReStart"));
         Assert.Equal(GameState.Stop, game.State);
 
@@ -106,18 +106,18 @@ public class GameOverScreenTests
     {
         using var game = EndRun(score: 1, steps: 1, maxCombo: 0);
         game.StepSeconds(3.1f);
-        var coin = (RectTransform)game.Find(ScreenPaths.GetCoin).Transform;
+        var coin = (RectTransform)game.Find(GameOverScreenPaths.AdCoinsButtonInScene).Transform;
         Assert.Equal(new Vector2(-1125f, 0f), coin.AnchoredPosition);
         var onScreen = coin.GetScreenRect(game.Harness.Platform.ViewportSize);
         Assert.True(onScreen.XMin >= 0f && onScreen.XMax <= game.Harness.Platform.ViewportSize.X, "the coin button is in view");
 
         int coins = game.Game.Record.Coins;
-        game.Click(ScreenPaths.GetCoin);
-        game.Click(ScreenPaths.GetCoin);
+        game.Click(GameOverScreenPaths.AdCoinsButtonInScene);
+        game.Click(GameOverScreenPaths.AdCoinsButtonInScene);
         Assert.Equal(coins + 60, game.Game.Record.Coins);
 
         game.Find(PlayfieldBuilder.CameraName).Transform.Position = new Vector3(5f, 5f, 5f);
-        game.Click(ScreenPaths.Home);
+        game.Click(GameOverScreenPaths.HomeButtonInScene);
         Assert.Equal(GameState.Start1, game.State);
         var camera = game.Find(PlayfieldBuilder.CameraName).Transform;
         Assert.Equal(new Vector3(0f, 0.6f, -40f), camera.Position);

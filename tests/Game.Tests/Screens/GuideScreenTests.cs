@@ -19,7 +19,7 @@ public class GuideScreenTests
     {
         using var game = new ScreenDriver();
         game.Harness.Platform.FrameTime = 0.02f;
-        var hand = game.Get<TapHint>(GuideScreenPaths.InScene + "/" + GuideScreenPaths.HandPath);
+        var hand = game.Get<TapHint>(GuideScreenPaths.HandInScene);
         game.Game.State = GameState.Start2;
         game.Step();
         var rect = (RectTransform)hand.Transform;
@@ -36,7 +36,7 @@ public class GuideScreenTests
     public void The_hand_sweeps_between_its_turning_points_and_keeps_its_place_between_visits()
     {
         using var game = new ScreenDriver();
-        var rect = (RectTransform)game.Find(GuideScreenPaths.InScene + "/" + GuideScreenPaths.HandPath).Transform;
+        var rect = (RectTransform)game.Find(GuideScreenPaths.HandInScene).Transform;
         game.Game.State = GameState.Start2;
         float min = float.MaxValue, max = float.MinValue;
         for (int i = 0; i < 500; i++)
@@ -73,6 +73,6 @@ public class GuideScreenTests
         Assert.Equal(GameState.Start1, game.State);
         Assert.Equal(sent, game.Count("0016 First Guide Stay Time"));
         Assert.Equal(sent == 1, game.Log.Contains("首次游戏第二个开始界面停留时长:2"));
-        Assert.False(game.Find(GuideScreenPaths.InScene + "/" + GuideScreenPaths.Background).ActiveSelf);
+        Assert.False(game.Find(GuideScreenPaths.BackgroundInScene).ActiveSelf);
     }
 }

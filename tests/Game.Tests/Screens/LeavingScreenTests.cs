@@ -15,7 +15,7 @@ namespace PebbleRise.Game.Tests.Screens;
 /// <summary>A screen that is left ends what it started: nothing of it acts over the screen that follows.</summary>
 public sealed class LeavingScreenTests
 {
-    private const string ExitPrompt = ExitPromptPaths.InScene + "/" + ExitPromptPaths.Background;
+    private const string ExitPrompt = ExitPromptPaths.BackgroundInScene;
 
     /// <summary>Ends a run in the game just launched, with every sound from the launch on written down.</summary>
     private static SoundLog EndRunListening(ScreenDriver game)
@@ -30,12 +30,12 @@ public sealed class LeavingScreenTests
     {
         using var game = new ScreenDriver();
         var sounds = new SoundLog(game.Harness.Platform);
-        var title = (RectTransform)game.Find(TitleScreenPaths.InScene + "/" + TitleScreenPaths.TitlePath).Transform;
-        var best = game.Find(TitleScreenPaths.InScene + "/" + TitleScreenPaths.BestScorePath).Transform;
+        var title = (RectTransform)game.Find(TitleScreenPaths.TitleInScene).Transform;
+        var best = game.Find(TitleScreenPaths.BestScoreInScene).Transform;
         game.StepSeconds(0.3f);
 
         sounds.Mark();
-        game.TapWhereItIs(ScreenPaths.Play);
+        game.TapWhereItIs(TitleScreenPaths.PlayButtonInScene);
         float previous = title.AnchoredPosition.Y;
         float seconds = 0f;
         while (game.State == GameState.Start1)
@@ -70,7 +70,7 @@ public sealed class LeavingScreenTests
         var calendar = game.Part<SignInCalendarPanel>();
         game.StepSeconds(1.2f);
 
-        game.Click(ScreenPaths.Play);
+        game.Click(TitleScreenPaths.PlayButtonInScene);
         release.SetResult();
         Assert.True(SpinWait.SpinUntil(() => replied.Task.IsCompleted, TimeSpan.FromSeconds(30)), "the time server should have replied");
         var clock = Stopwatch.StartNew();
@@ -101,18 +101,18 @@ public sealed class LeavingScreenTests
         using var game = new ScreenDriver();
         var sounds = EndRunListening(game);
         var stop = game.Find(GameOverScreenPaths.InScene);
-        var buttons = game.Find(GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.ButtonsPath);
+        var buttons = game.Find(GameOverScreenPaths.ButtonsInScene);
         game.StepSeconds(1.2f);
 
         sounds.Mark();
-        game.TapWhereItIs(ScreenPaths.Home);
+        game.TapWhereItIs(GameOverScreenPaths.HomeButtonInScene);
         Assert.Equal(GameState.Start1, game.State);
         Assert.False(Tween.IsTweening(stop));
         Assert.False(Tween.IsTweening(buttons));
         Assert.True(game.Game.IsBackKeyEnabled);
         Assert.Equal(["normal_button"], sounds.SinceMark);
 
-        game.Click(ScreenPaths.Play);
+        game.Click(TitleScreenPaths.PlayButtonInScene);
         sounds.Mark();
         while (game.State == GameState.Start1)
         {
@@ -148,14 +148,14 @@ public sealed class LeavingScreenTests
     {
         using var game = GameOverScreenTests.EndRun(score: 5, steps: 5, maxCombo: 0);
         game.StepSeconds(3.1f);
-        game.Click(ScreenPaths.PlayAgain);
+        game.Click(GameOverScreenPaths.PlayAgainButtonInScene);
         game.PressBack();
         Assert.Equal(GameState.Start1, game.State);
 
         game.StepSeconds(1f);
         Assert.Equal(GameState.Start1, game.State);
-        Assert.True(game.Get<Button>(ScreenPaths.PlayAgain).Enabled);
-        Assert.True(game.Get<Button>(ScreenPaths.Home).Enabled);
-        Assert.True(game.Get<Button>(ScreenPaths.GameOverRanking).Enabled);
+        Assert.True(game.Get<Button>(GameOverScreenPaths.PlayAgainButtonInScene).Enabled);
+        Assert.True(game.Get<Button>(GameOverScreenPaths.HomeButtonInScene).Enabled);
+        Assert.True(game.Get<Button>(GameOverScreenPaths.LeaderboardButtonInScene).Enabled);
     }
 }

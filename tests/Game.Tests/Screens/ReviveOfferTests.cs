@@ -12,8 +12,8 @@ public class ReviveOfferTests
     {
         using var game = new ScreenDriver();
         var panel = game.Get<RevivePanel>(ReviveScreenPaths.InScene);
-        var bar = game.Get<Image>(ReviveScreenPaths.InScene + "/" + ReviveScreenPaths.BarFillPath);
-        var close = game.Find(ReviveScreenPaths.InScene + "/" + ReviveScreenPaths.CloseButtonPath);
+        var bar = game.Get<Image>(ReviveScreenPaths.BarFillInScene);
+        var close = game.Find(ReviveScreenPaths.CloseButtonInScene);
         game.LoseBall();
         Assert.Equal(GameState.Again, game.State);
         Assert.Equal(1, panel.TimesShown);
@@ -71,7 +71,7 @@ public class ReviveOfferTests
         game.LoseBall();
         game.StepSeconds(0.5f);
 
-        game.Click(ScreenPaths.Revive);
+        game.Click(ReviveScreenPaths.ReviveButtonInScene);
 
         Assert.Equal(GameState.Start2, game.State);
         Assert.True(game.Game.IsRevive);
@@ -94,7 +94,7 @@ public class ReviveOfferTests
         game.LoseBall();
         game.StepSeconds(1.6f);
 
-        game.Click(ScreenPaths.ReviveClose);
+        game.Click(ReviveScreenPaths.CloseButtonInScene);
 
         Assert.Equal(GameState.Stop, game.State);
         Assert.Equal(0, game.Part<RevivePanel>().TimesShown);

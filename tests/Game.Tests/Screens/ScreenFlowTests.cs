@@ -15,7 +15,7 @@ public class ScreenFlowTests
         using var game = new ScreenDriver();
         var stop = game.Find(GameOverScreenPaths.InScene).Transform;
 
-        game.Click(ScreenPaths.Play);
+        game.Click(TitleScreenPaths.PlayButtonInScene);
         game.PressBack();
         Assert.Equal(GameState.Start1, game.State);
         game.StepUntil(() => game.State == GameState.Start2);
@@ -35,7 +35,7 @@ public class ScreenFlowTests
         Assert.Equal(1, game.Count("0017 First Die"));
         game.Game.Scoring.Score = 11;
 
-        game.Click(ScreenPaths.Revive);
+        game.Click(ReviveScreenPaths.ReviveButtonInScene);
         Assert.Equal(GameState.Start2, game.State);
         game.Step();
         Assert.True(game.Get<GuidePanel>(GuideScreenPaths.InScene).IsShown);
@@ -55,13 +55,13 @@ public class ScreenFlowTests
 
         game.StepSeconds(2.5f);
         Assert.Equal(Vector3.Zero, stop.LocalPosition);
-        Assert.Equal(game.Game.Scoring.Score.ToString(), game.Get<Text>(GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.ScorePath).Value);
+        Assert.Equal(game.Game.Scoring.Score.ToString(), game.Get<Text>(GameOverScreenPaths.ScoreInScene).Value);
         game.PressBack();
         Assert.Equal(GameState.Stop, game.State);
 
         game.StepSeconds(0.6f);
-        game.Click(ScreenPaths.PlayAgain);
-        Assert.False(game.Get<Button>(ScreenPaths.PlayAgain).Enabled);
+        game.Click(GameOverScreenPaths.PlayAgainButtonInScene);
+        Assert.False(game.Get<Button>(GameOverScreenPaths.PlayAgainButtonInScene).Enabled);
         game.StepUntil(() => game.State == GameState.Start2);
         game.Step();
         Assert.Equal(0, game.Game.Scoring.Score);

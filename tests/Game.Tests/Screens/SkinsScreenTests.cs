@@ -11,12 +11,12 @@ namespace PebbleRise.Game.Tests.Screens;
 
 public sealed class SkinsScreenTests
 {
-    private const string SkinsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SkinsButtonPath;
-    private const string Unlock = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.LotteryButtonPath;
-    private const string Notice = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.LotteryNoticePath;
+    private const string SkinsButton = TitleScreenPaths.SkinsButtonInScene;
+    private const string Unlock = SkinsScreenPaths.LotteryButtonInScene;
+    private const string Notice = SkinsScreenPaths.LotteryNoticeInScene;
     private const string Lottery = LotteryPanelPaths.InScene;
     private const string Equip = Lottery + "/Bg/ChangeBtn";
-    private const string Grid = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.GridPath + "/";
+    private const string Grid = SkinsScreenPaths.GridInScene + "/";
 
     private static ScreenDriver OpenSkins(int coins, string? ownership = null)
     {
@@ -34,8 +34,8 @@ public sealed class SkinsScreenTests
     public void The_screen_shows_the_collection_count()
     {
         using var game = OpenSkins(0);
-        Assert.Equal("1/28", game.Get<Text>(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.CollectionTextPath).Value);
-        Assert.Equal(1f, game.Get<Slider>(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.CollectionBarPath).Value);
+        Assert.Equal("1/28", game.Get<Text>(SkinsScreenPaths.CollectionTextInScene).Value);
+        Assert.Equal(1f, game.Get<Slider>(SkinsScreenPaths.CollectionBarInScene).Value);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class SkinsScreenTests
         game.Step();
         Assert.Equal(GameState.ChangeModel, game.State);
         Assert.False(game.Find(Lottery).ActiveSelf);
-        Assert.Equal("2/28", game.Get<Text>(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.CollectionTextPath).Value);
+        Assert.Equal("2/28", game.Get<Text>(SkinsScreenPaths.CollectionTextInScene).Value);
         var cell = game.Game.Skins.Cells[won];
         Assert.True(cell.IsOwned);
         Assert.Same(game.Game.Skins.Icons[won], cell.IconImage.Sprite);
@@ -227,7 +227,7 @@ public sealed class SkinsScreenTests
         game.Game.State = GameState.ChangeModel;
         game.Step(2);
         using var phone = new SoundAndVibrationTests.FakeVibrator();
-        var view = game.Scene.FindPath(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.PageViewPath)!;
+        var view = game.Scene.FindPath(SkinsScreenPaths.PageViewInScene)!;
         var pageView = view.GetComponent<PageView>()!;
         var screen = ((RectTransform)view.Transform).GetScreenRect(game.Platform.ViewportSize);
         float scroll = screen.Width * 2f * dragPages;
