@@ -1,8 +1,8 @@
 using System.Reflection;
-using static System.Reflection.BindingFlags;
 using System.Runtime.CompilerServices;
+using static System.Reflection.BindingFlags;
 
-namespace PebbleRise;
+namespace PebbleRise.Launcher;
 
 /// <summary>
 /// Compiles the game's and the engine's methods on idle cores while the window opens, so that building the

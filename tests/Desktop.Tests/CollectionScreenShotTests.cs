@@ -1,11 +1,11 @@
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.UI;
-using PebbleRise.Scene;
-using PebbleRise.Screens;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 using EngineTime = PebbleRise.Engine.Core.Time;
 
 namespace PebbleRise.Desktop.Tests;

@@ -1,9 +1,9 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Scene;
-using PebbleRise.Screens;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 using StbImageSharp;
 
 namespace PebbleRise.Desktop.Tests;

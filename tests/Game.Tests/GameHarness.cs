@@ -1,10 +1,10 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests;
 
@@ -29,7 +29,7 @@ public sealed class GameHarness : IDisposable
     public HeadlessRunner Runner { get; private set; }
     public HeadlessPlatform Platform => Runner.Platform;
     public GameManager Game => Part<GameManager>();
-    public EngineScene Scene => Runner.Loop.Scene ?? throw new InvalidOperationException("no scene loaded");
+    public Scene Scene => Runner.Loop.Scene ?? throw new InvalidOperationException("no scene loaded");
 
     /// <summary>The game's component of that type in the loaded scene (the one made after a reload, too).</summary>
     public T Part<T>() where T : Component =>

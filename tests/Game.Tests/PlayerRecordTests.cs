@@ -1,8 +1,8 @@
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Screens;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Tests;
 

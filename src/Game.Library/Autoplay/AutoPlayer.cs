@@ -1,14 +1,14 @@
 using System.Numerics;
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.UI;
-using PebbleRise.Scene;
-using PebbleRise.Screens;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Autoplay;
+namespace PebbleRise.Game.Autoplay;
 
 /// <summary>
 /// Plays the game with one finger (<see cref="AutoplayFinger"/>), as a player would: it puts the finger down to

@@ -1,7 +1,7 @@
-using PebbleRise.Core;
-using static PebbleRise.Autoplay.AutoplayDetour;
+using PebbleRise.Game.Core;
+using static PebbleRise.Game.Autoplay.AutoplayDetour;
 
-namespace PebbleRise.Autoplay;
+namespace PebbleRise.Game.Autoplay;
 
 /// <summary>
 /// Which way the autoplayer leaves each screen between runs, by the number drawn when the screen came: the first

@@ -1,12 +1,11 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Playfield;
-using PebbleRise.Screens;
-using EngineScene = PebbleRise.Engine.SceneGraph.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Autoplay;
+namespace PebbleRise.Game.Autoplay;
 
 /// <summary>
 /// The rules that must hold after every frame of the game, whatever the player did: what a step may carry and
@@ -27,13 +26,13 @@ public sealed class PlayInvariants
     private readonly float[] _slideBeforeLast = new float[StepTrack.StepCount];
     private readonly float[] _slideLast = new float[StepTrack.StepCount];
     private readonly int[] _slideFrames = new int[StepTrack.StepCount];
-    private EngineScene? _scene;
+    private Scene? _scene;
     private GameManager _game = null!;
     private GameState _lastState = (GameState)(-1);
     private float _stateSeconds;
 
     /// <summary>The rule broken after this frame of <paramref name="scene"/>, or null when all hold.</summary>
-    public string? Check(EngineScene scene)
+    public string? Check(Scene scene)
     {
         if (!ReferenceEquals(scene, _scene)) Bind(scene);
         var gm = _game;
@@ -47,7 +46,7 @@ public sealed class PlayInvariants
         return CheckSteps(gm) ?? CheckSlides(gm, slid) ?? CheckCombo(gm) ?? (settled ? CheckBall(gm) ?? CheckScreens(gm) : null);
     }
 
-    private void Bind(EngineScene scene)
+    private void Bind(Scene scene)
     {
         _scene = scene;
         _game = scene.FindComponent<GameManager>() ?? throw new InvalidOperationException("the scene has no GameManager to check");

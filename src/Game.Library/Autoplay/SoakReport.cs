@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
-using PebbleRise.Core;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Autoplay;
+namespace PebbleRise.Game.Autoplay;
 
 /// <summary>What a soak saw: how much it played, where it went, and everything that went wrong.</summary>
 public sealed class SoakReport

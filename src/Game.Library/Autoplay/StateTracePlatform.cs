@@ -1,13 +1,13 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
-using PebbleRise.Scene;
-using PebbleRise.Screens;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Autoplay;
+namespace PebbleRise.Game.Autoplay;
 
 /// <summary>
 /// The machine as it is, plus a trace of what the player sees, for scripted runs in the window: a log line

@@ -1,15 +1,15 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Animation;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Host;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>
 /// The lottery's reveal over the skins screen: the icon spins through the skins, slowing down, and stops on the

@@ -1,11 +1,11 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
 using Sprite = PebbleRise.Engine.Rendering.Sprite;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>
 /// Pages the skins grid: after a drag the view eases to the nearest of its pages, and the page dots follow.

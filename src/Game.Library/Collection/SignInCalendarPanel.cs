@@ -1,13 +1,13 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Scene;
-using PebbleRise.Screens;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>
 /// The daily sign-in calendar over the title. It opens at most once per launch, when the network time says a

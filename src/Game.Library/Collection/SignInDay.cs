@@ -1,10 +1,10 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>One day of the seven-day sign-in calendar: its stamp, its coins and, on the seventh, the special prize.</summary>
 public sealed class SignInDay : GameComponent

@@ -1,6 +1,6 @@
 using PebbleRise.Engine.SceneGraph;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>The seven days of the sign-in calendar, in day order.</summary>
 public sealed class SignInDayList : Component

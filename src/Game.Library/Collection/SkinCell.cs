@@ -1,12 +1,12 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Assets;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>One cell of the skins grid: the skin's icon (or the locked one), its frame, and the tap that equips it.</summary>
 public sealed class SkinCell : GameComponent

@@ -1,11 +1,11 @@
 using System.Globalization;
-using PebbleRise.Core;
 using PebbleRise.Engine.Assets;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>
 /// The skins grid. Made after GameManager and before anyone asks about ownership: it loads the skin icons, reads

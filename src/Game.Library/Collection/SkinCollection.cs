@@ -1,14 +1,14 @@
 using System.Text;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Feedback;
-using PebbleRise.Host;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>
 /// The skins the player owns, the lottery that wins them and the one the ball wears. Ownership is stored as one

@@ -1,16 +1,16 @@
 using System.Globalization;
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>
 /// The skins screen: the grid of skins on its pages, how many are owned, and the lottery button, which spends

@@ -1,10 +1,10 @@
 using System.Collections;
-using PebbleRise.Collection;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Net;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Collection;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// The daily sign-in: a calendar of seven days claimed once a day by the network's clock, never the machine's,

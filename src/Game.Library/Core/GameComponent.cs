@@ -1,6 +1,6 @@
 using PebbleRise.Engine.SceneGraph;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// A component of this game: it may follow the game state, and leaves the broadcast by itself when destroyed,

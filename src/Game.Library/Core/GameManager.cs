@@ -1,17 +1,17 @@
-using PebbleRise.Collection;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
-using PebbleRise.Engine.Services;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.Services;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Host;
-using PebbleRise.Playfield;
-using PebbleRise.Screens;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// The spine of the game: the state and its per-frame broadcast, the back key, and the parts that keep the player

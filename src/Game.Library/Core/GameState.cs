@@ -1,4 +1,5 @@
-namespace PebbleRise.Core;
+
+namespace PebbleRise.Game.Core;
 
 /// <summary>Which screen the game is on; stored as a 32-bit integer, so the values are fixed.</summary>
 public enum GameState

@@ -1,6 +1,6 @@
 using PebbleRise.Engine.Diagnostics;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// The list of state handlers, raised once per frame in the order of subscription. A raise works on a snapshot:

@@ -1,6 +1,6 @@
 using PebbleRise.Engine.Core;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// Seconds counted up (a stopwatch) or down to zero (a countdown). It has no clock: its owner advances it once

@@ -1,8 +1,8 @@
-using PebbleRise.Collection;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Collection;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// The player's counts and settings as stored: read once at launch, repaired where the store cannot be right, and

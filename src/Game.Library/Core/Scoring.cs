@@ -1,7 +1,7 @@
-using PebbleRise.Feedback;
-using PebbleRise.Playfield;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Playfield;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// The run's score: points per landing, the combo of cylinder landings in a row, fever from the fourth, and the

@@ -1,6 +1,6 @@
 using PebbleRise.Engine.Diagnostics;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// How hard the track is at the current level: speed, chances of traps, slides and jewels, and side speeds, from

@@ -1,4 +1,5 @@
-namespace PebbleRise.Core;
+
+namespace PebbleRise.Game.Core;
 
 /// <summary>Direction of a <see cref="GameTimer"/>.</summary>
 public enum TimerType

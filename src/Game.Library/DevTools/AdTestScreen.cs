@@ -1,9 +1,9 @@
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
-namespace PebbleRise.DevTools;
+namespace PebbleRise.Game.DevTools;
 
 /// <summary>
 /// The developer's ad test screen: whether the host SDK is there, its remote ad values, loading and playing ads

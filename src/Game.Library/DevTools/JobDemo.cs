@@ -6,7 +6,7 @@ using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.Routines;
 using PebbleRise.Engine.SceneGraph;
 
-namespace PebbleRise.DevTools;
+namespace PebbleRise.Game.DevTools;
 
 /// <summary>
 /// A cloud of red spheres, each drifting to a random target that changes every two seconds: one parallel job per

@@ -1,9 +1,9 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Assets;
 using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Feedback;
+namespace PebbleRise.Game.Feedback;
 
 /// <summary>
 /// Every sound of the game by name: one source per name, made on the first play and restarted on every later

@@ -1,9 +1,9 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
-using PebbleRise.Host;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Host;
 
-namespace PebbleRise.Feedback;
+namespace PebbleRise.Game.Feedback;
 
 /// <summary>Haptic ticks through the phone's vibrator service, each strength only with the record's vibration on.</summary>
 public static class Vibration

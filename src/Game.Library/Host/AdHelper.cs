@@ -2,7 +2,7 @@ using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>
 /// The game's one way to the host SDK's ads, and the readiness test every bridge call rests on. The host

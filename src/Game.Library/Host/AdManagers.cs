@@ -1,7 +1,7 @@
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>
 /// The host SDK's three ad managers. The class handles are kept for the life of the process; the manager

@@ -1,6 +1,6 @@
 using PebbleRise.Engine.Bridge;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>What the reward and interstitial wrappers share: the Java ad object and the calls on it.</summary>
 public abstract class AdObject

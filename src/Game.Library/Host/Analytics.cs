@@ -1,7 +1,7 @@
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>
 /// Game events to the host SDK's analytics utility: the parameters go into a new Bundle and the static method

@@ -1,6 +1,6 @@
 using PebbleRise.Engine.Bridge;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>Android toasts, shown from the calling thread.</summary>
 public static class AndroidToast

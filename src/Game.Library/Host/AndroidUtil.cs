@@ -3,7 +3,7 @@ using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>Plain Android through the bridge: the current activity, the UI thread, links and sharing.</summary>
 public static class AndroidUtil

@@ -5,7 +5,7 @@ using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>One row of the game list: icon, title, description and a button to the game's store page.</summary>
 public sealed class GameListRow : Component

@@ -5,7 +5,7 @@ using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>
 /// The maker's other games in a scrolling column. Empty placeholder rows are laid out first so the list never looks

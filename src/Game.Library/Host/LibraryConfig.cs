@@ -1,7 +1,7 @@
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>Consent, region and the remote file, each one static call on a fresh class handle.</summary>
 public static class LibraryConfig

@@ -1,13 +1,13 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Animation;
 using PebbleRise.Engine.Collision;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Feedback;
-using PebbleRise.Screens;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>
 /// The ball: its bounce and spin, the landing test its bounce calls at every landing, and the death sequence

@@ -1,10 +1,10 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>
 /// Keeps the main camera trailing half the player's sideways offset, sets the title angle, and shakes the

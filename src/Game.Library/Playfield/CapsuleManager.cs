@@ -1,9 +1,9 @@
+using System.Numerics;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
-using System.Numerics;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>The background capsules: at the end of a fever colour wave the shown group swings out and the next swings in.</summary>
 public sealed class CapsuleManager : Component

@@ -1,12 +1,12 @@
 using System.Numerics;
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Collision;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>
 /// A soft shadow on the step under the ball, so the landing point reads at a glance: faint and wide while the

@@ -1,10 +1,10 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>A floating score text: grows in, then pulses while it fades out.</summary>
 public sealed class FloatingTextEffect : Component

@@ -1,9 +1,9 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>Blends the camera's sky (and with it the fog, which takes the sky's colours) towards the theme the track wears, so a colour wave recolours the world.</summary>
 public sealed class SkyTheme : GameComponent

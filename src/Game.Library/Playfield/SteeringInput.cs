@@ -1,12 +1,12 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Screens;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>
 /// Steering: the ball follows one finger sideways with the offset it had when the finger came down; the first

@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.Routines;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>
 /// The endless staircase: ten steps that travel down and back under the ball, the rearmost recycled to the

@@ -1,10 +1,10 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Host;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// A full screen that lives for the whole scene and is shown by moving its root in and out of view. Each

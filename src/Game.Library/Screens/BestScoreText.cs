@@ -1,8 +1,8 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>"BEST n" under the game-over score; the text is built only when the best score changes.</summary>
 public sealed class BestScoreText : Component

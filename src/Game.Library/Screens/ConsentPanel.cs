@@ -1,16 +1,16 @@
 using System.Globalization;
 using System.Numerics;
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Host;
-using PebbleRise.Scene;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// The consent and age screen a player in Europe accepts before the game passes consent on to the host SDK.

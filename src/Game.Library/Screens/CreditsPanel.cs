@@ -1,12 +1,12 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// The credits: the list scrolls up once by itself (a held finger pauses it), then the player may scroll it.

@@ -1,9 +1,9 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Services;
-using PebbleRise.Feedback;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>The "erase all data?" prompt over the settings; its confirm wipes the record and starts the game afresh.</summary>
 public sealed class ErasePromptPanel : OverlayPanel

@@ -1,10 +1,10 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Feedback;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>The "leave the game?" prompt the back key opens over the title.</summary>
 public sealed class ExitPromptPanel : OverlayPanel

@@ -1,15 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Host;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// Game over: reports the run's figures, tilts the camera, comes into view with a fanfare, counts the score

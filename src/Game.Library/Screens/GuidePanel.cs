@@ -1,10 +1,10 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// The guide before every run: the ball waits on the track and a hand slides left and right until the first

@@ -1,9 +1,9 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Services;
-using PebbleRise.Feedback;
-using PebbleRise.Host;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// The leaderboard buttons of the title and the game-over screen: open the leaderboard when signed in,

@@ -1,9 +1,9 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// A prompt-style screen that lies over another and is opened and closed by calls rather than by the game state:

@@ -1,6 +1,6 @@
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>The screens' analytics events: sent and flushed at once, and only when the host SDK is there.</summary>
 internal static class PanelAnalytics

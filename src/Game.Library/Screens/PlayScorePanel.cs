@@ -1,9 +1,9 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.UI;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>The run's score at the top of the view while the ball bounces.</summary>
 public sealed class PlayScorePanel : BasePanel

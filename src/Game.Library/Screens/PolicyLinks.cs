@@ -1,6 +1,6 @@
 using PebbleRise.Engine.Core;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>The two policy pages of the maker's policy service, opened from the consent and settings screens.</summary>
 public static class PolicyLinks

@@ -1,12 +1,12 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// The revive offer after the first loss of a run: a bar drains over the countdown, the close button comes

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>Where a screen's root stands: shown at its parent's centre, or hidden far outside every viewport, where drawing leaves it out.</summary>
 public static class ScreenPlace

@@ -1,7 +1,7 @@
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// Fades the labels of a scroll view's list out towards the edges of the view, so that nothing of the list

@@ -1,10 +1,10 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// The settings: three switches, the policy links, erase all data and back. A player in Europe also sees the

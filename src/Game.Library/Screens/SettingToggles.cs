@@ -1,10 +1,10 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Feedback;
-using PebbleRise.Host;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// The three switches of the settings: sound, vibration and personalised ads. Each shows its on look while the

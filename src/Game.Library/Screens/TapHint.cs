@@ -2,7 +2,7 @@ using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>Slides the guide's hand sideways, turning at two points that are deliberately not symmetric.</summary>
 public sealed class TapHint : Component

@@ -3,7 +3,7 @@ using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// Letter spacing for a label: each time the label's mesh is built, every character of a line moves right by

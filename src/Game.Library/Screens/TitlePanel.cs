@@ -1,18 +1,18 @@
 using System.Globalization;
 using System.Numerics;
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Host;
-using PebbleRise.Playfield;
-using PebbleRise.Scene;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// The title: best score and the main buttons. Every visit replays a short entry animation; the play button

@@ -1,13 +1,14 @@
-using PebbleRise.Core;
 using PebbleRise.Desktop;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Scene;
-using PebbleRise.Screens;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Autoplay;
+namespace PebbleRise.Launcher.Autoplay;
 
 /// <summary>
 /// Long headless play: launch after launch of the real game, each on a fresh record and a seed of its own,

@@ -1,8 +1,8 @@
-using PebbleRise.Autoplay;
-using PebbleRise.Collection;
-using PebbleRise.Core;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Screens;
 using PebbleRise.Game.Tests.Playfield;
-using PebbleRise.Screens;
 
 namespace PebbleRise.Game.Tests.Collection;
 

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.Tests;
-using PebbleRise.Scene;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Collection;
 

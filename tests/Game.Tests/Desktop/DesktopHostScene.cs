@@ -3,7 +3,7 @@ using PebbleRise.Desktop;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
 namespace PebbleRise.Game.Tests.Desktop;
 

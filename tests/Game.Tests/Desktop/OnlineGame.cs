@@ -1,7 +1,7 @@
-using PebbleRise.Core;
 using PebbleRise.Desktop;
 using PebbleRise.Desktop.Services;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests.Desktop;
 

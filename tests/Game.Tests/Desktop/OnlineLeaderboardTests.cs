@@ -1,14 +1,15 @@
 using System.Globalization;
-using System.Net.Http.Json;
 using System.Net;
+using System.Net.Http.Json;
 using System.Net.Sockets;
 using System.Text.Json;
-using PebbleRise.Core;
 using PebbleRise.Desktop.Overlays;
 using PebbleRise.Desktop.Services;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Services;
-using PebbleRise.Screens;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Screens;
+using PebbleRise.Launcher;
 using PebbleRise.Server.Tests;
 
 namespace PebbleRise.Game.Tests.Desktop;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PebbleRise.Desktop.Overlays;
 using PebbleRise.Engine.Controls;
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
 namespace PebbleRise.Game.Tests.Desktop;
 

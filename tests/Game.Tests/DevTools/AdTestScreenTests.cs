@@ -1,10 +1,10 @@
-using PebbleRise.DevTools;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.UI;
+using PebbleRise.Game.DevTools;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Scenes;
 using PebbleRise.Game.Tests.Desktop;
-using PebbleRise.Host;
-using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.DevTools;
 

@@ -1,6 +1,6 @@
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests.Parts;
 

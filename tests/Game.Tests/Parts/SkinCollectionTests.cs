@@ -1,8 +1,8 @@
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests.Parts;
 

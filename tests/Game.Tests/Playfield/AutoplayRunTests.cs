@@ -1,7 +1,7 @@
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests.Playfield;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Playfield;
-using PebbleRise.Scene;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Playfield;
 

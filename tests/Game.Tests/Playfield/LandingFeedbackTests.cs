@@ -1,7 +1,7 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Rendering;
-using PebbleRise.Playfield;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
 
 namespace PebbleRise.Game.Tests.Playfield;
 

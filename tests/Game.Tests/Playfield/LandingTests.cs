@@ -1,8 +1,8 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Collision;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Playfield;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
 
 namespace PebbleRise.Game.Tests.Playfield;
 

@@ -1,12 +1,12 @@
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Playfield;
-using PebbleRise.Scene;
-using PebbleRise.Screens;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -38,7 +38,7 @@ public sealed class PlayHarness : IDisposable
     public HoldableAutoplayPlatform? Autoplay { get; }
     public GameLoop Loop { get; }
     public GameManager Game => Part<GameManager>();
-    public EngineScene Scene => Loop.Scene!;
+    public Scene Scene => Loop.Scene!;
 
     /// <summary>The game's component of that type in the loaded scene (the one made after a reload, too).</summary>
     public T Part<T>() where T : Component =>

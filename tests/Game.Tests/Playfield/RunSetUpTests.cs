@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Engine.UI;
-using PebbleRise.Playfield;
-using PebbleRise.Scene;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Playfield;
 

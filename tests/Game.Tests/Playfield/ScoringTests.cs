@@ -1,5 +1,5 @@
-using PebbleRise.Core;
-using PebbleRise.Playfield;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
 
 namespace PebbleRise.Game.Tests.Playfield;
 

@@ -1,7 +1,7 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.Bridge;
-using PebbleRise.Feedback;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
 
 namespace PebbleRise.Game.Tests.Playfield;
 

@@ -1,6 +1,6 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
-using PebbleRise.Playfield;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
 
 namespace PebbleRise.Game.Tests.Playfield;
 

@@ -1,5 +1,5 @@
 using PebbleRise.Engine.Core;
-using PebbleRise.Scene;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -34,7 +34,7 @@ public sealed class ButtonSoundTests
         else if (button.StartsWith(GameOverScreenPaths.InScene, StringComparison.Ordinal))
         {
             game.StartRun();
-            game.Part<PebbleRise.Screens.RevivePanel>().TimesShown = 1;
+            game.Part<PebbleRise.Game.Screens.RevivePanel>().TimesShown = 1;
             game.LoseBall();
             // The buttons are up once the back key is on again.
             game.StepUntil(() => game.Game.IsBackKeyEnabled);

@@ -1,11 +1,11 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.UI;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 using PebbleRise.Game.Tests.Host;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.UI;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Tests.Screens;
 

@@ -1,7 +1,7 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.UI;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Tests.Screens;
 

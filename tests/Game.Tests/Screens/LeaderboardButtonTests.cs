@@ -1,6 +1,6 @@
-using PebbleRise.Core;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 using PebbleRise.Game.Tests.Host;
-using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 

@@ -1,14 +1,14 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Tests;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 using PebbleRise.Game.Tests.Collection;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using PebbleRise.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
+using PebbleRise.Game.Core;
 using PebbleRise.Game.Tests.Host;
 
 namespace PebbleRise.Game.Tests.Screens;
@@ -127,8 +127,8 @@ internal sealed partial class ScreenDriver : IDisposable
     /// </summary>
     public void LoseBall()
     {
-        Harness.Scene.Find(PebbleRise.Scene.BallBuilder.BallName)!.GetComponent<PebbleRise.Playfield.BallController>()!.ResetAnimations();
-        Game.State = Part<PebbleRise.Screens.RevivePanel>().TimesShown == 0 ? GameState.Again : GameState.Stop;
+        Harness.Scene.Find(PebbleRise.Game.Scenes.BallBuilder.BallName)!.GetComponent<PebbleRise.Game.Playfield.BallController>()!.ResetAnimations();
+        Game.State = Part<PebbleRise.Game.Screens.RevivePanel>().TimesShown == 0 ? GameState.Again : GameState.Stop;
         Step();
     }
 

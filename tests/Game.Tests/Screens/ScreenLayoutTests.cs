@@ -1,6 +1,6 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.UI;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Screens;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 using PebbleRise.Game.Tests.Playfield;
-using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 

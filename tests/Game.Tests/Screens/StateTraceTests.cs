@@ -1,9 +1,9 @@
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Scene;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Screens;
 

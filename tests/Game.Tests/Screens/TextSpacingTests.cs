@@ -3,8 +3,8 @@ using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Tests.Screens;
 

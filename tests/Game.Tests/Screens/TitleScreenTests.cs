@@ -1,9 +1,9 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.UI;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
-using PebbleRise.Playfield;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Tests.Screens;
 
