@@ -150,6 +150,6 @@ public static class GameLauncher
     private static string Summary(long frames, Scene? scene)
     {
         if (scene?.FindComponent<GameManager>() is not { } gm) return $"frames={frames} state=none launches=none";
-        return $"frames={frames} state={gm.State} launches={gm.Record.LaunchCount}";
+        return $"frames={frames} state={GameStateNames.Of(gm.State)} launches={gm.Record.LaunchCount}";
     }
 }

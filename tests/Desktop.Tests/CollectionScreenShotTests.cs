@@ -50,7 +50,7 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         }
 
         Wait(1.2);
-        gm.State = GameState.ChangeModel;
+        gm.State = GameState.Skins;
         Wait(0.5);
         Capture("skins");
         var skins = loop.Scene!.FindPath(SkinsScreenPaths.InScene)!.GetComponent<SkinsPanel>()!;
@@ -61,7 +61,7 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         Capture("lottery-won");
         skins.LotteryPanel.Hide();
 
-        gm.State = GameState.Start1;
+        gm.State = GameState.Title;
         Wait(1.2);
         gm.SignIn.Day = 3;
         loop.Scene!.FindComponent<SignInCalendarPanel>()!.ShowCalendar();
@@ -81,7 +81,7 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         gm.State = GameState.Setting;
         Wait(0.3);
         Capture("settings-europe");
-        gm.State = GameState.Start1;
+        gm.State = GameState.Title;
         Wait(0.3);
         gm.IsEurope = false;
         gm.State = GameState.Setting;

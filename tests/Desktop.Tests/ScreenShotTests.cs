@@ -65,12 +65,12 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         gm.State = GameState.Credits;
         RunSeconds(0.5);
         Shoot("credits");
-        gm.State = GameState.Start1;
+        gm.State = GameState.Title;
         RunSeconds(1.2);
 
         // The play button's drop and camera tilt bring the guide, as for a player.
         loop.Scene!.FindPath(TitleScreenPaths.InScene)!.GetComponent<TitlePanel>()!.OnClickPlayButton();
-        RunUntil(() => gm.State == GameState.Start2);
+        RunUntil(() => gm.State == GameState.Guide);
         RunSeconds(0.5);
         Shoot("guide");
 
@@ -80,9 +80,9 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         Shoot("play");
 
         // Back on the guide first: the ball stops bouncing, so it is not lost again under the offer.
-        gm.State = GameState.Start2;
+        gm.State = GameState.Guide;
         RunSeconds(0.1);
-        gm.State = GameState.Again;
+        gm.State = GameState.ReviveOffer;
         var offer = loop.Scene!.FindComponent<RevivePanel>()!;
         RunUntil(() => offer.CountdownElapsed > 2.5f);
         Shoot("revive-offer");

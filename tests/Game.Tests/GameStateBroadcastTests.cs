@@ -90,7 +90,7 @@ public class GameStateBroadcastTests
         watcher.Wire(game.Game);
         game.Step();
         Assert.Equal(before + 1, game.Game.StateBroadcast.Count);
-        Assert.Equal(new[] { GameState.Start1 }, watcher.Seen);
+        Assert.Equal(new[] { GameState.Title }, watcher.Seen);
 
         game.Scene.Destroy(obj);
         game.Step();
@@ -112,7 +112,7 @@ public class GameStateBroadcastTests
         gm.StateBroadcast.Add(b.GameStateEvent);
         gm.Scoring.Score = 7;
         game.Step();
-        Assert.Equal(new[] { "a:Start1", "a saw nowScore 0", "b:Start1" }, _calls);
+        Assert.Equal(new[] { "a:Title", "a saw nowScore 0", "b:Title" }, _calls);
     }
 
     [Fact]
@@ -135,10 +135,10 @@ public class GameStateBroadcastTests
         gm.StateBroadcast.Add(removed.GameStateEvent);
 
         game.Step();
-        Assert.Equal(new[] { "adder:Start1", "removed:Start1" }, _calls);
+        Assert.Equal(new[] { "adder:Title", "removed:Title" }, _calls);
         _calls.Clear();
         game.Step();
-        Assert.Equal(new[] { "adder:Start1", "added:Start1" }, _calls);
+        Assert.Equal(new[] { "adder:Title", "added:Title" }, _calls);
     }
 
     [Fact]
@@ -162,8 +162,8 @@ public class GameStateBroadcastTests
         using var log = new LogRecorder();
         broadcast.Add(_ => throw new InvalidOperationException("broken screen"));
         broadcast.Add(new Subscriber("after", _calls).GameStateEvent);
-        broadcast.Raise(GameState.Stop);
-        Assert.Equal(new[] { "after:Stop" }, _calls);
+        broadcast.Raise(GameState.GameOver);
+        Assert.Equal(new[] { "after:GameOver" }, _calls);
         Assert.Contains(log.Messages(Engine.Diagnostics.LogLevel.Error), m => m.Contains("broken screen"));
     }
 
@@ -175,7 +175,7 @@ public class GameStateBroadcastTests
         game.Game.StateBroadcast.Add(seen.Add);
         game.Step();
         seen.Clear();
-        game.Game.State = GameState.ChangeModel;
+        game.Game.State = GameState.Skins;
         game.Game.State = GameState.Credits;
         game.Step();
         Assert.Equal(new[] { GameState.Credits }, seen);

@@ -128,7 +128,7 @@ public sealed class AutoPlayer
         }
         switch (gm.State)
         {
-            case GameState.Start2:
+            case GameState.Guide:
                 if (_finger.IsDown) _finger.Lift();
                 else if (_stateTime >= _dwell) PutDown(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f));
                 break;
@@ -152,7 +152,7 @@ public sealed class AutoPlayer
     {
         var scene = gm.SceneObject.Scene;
         if (scene is null) return;
-        if (gm.State == GameState.Start1 && TitleOverlayTap() is { } overlay)
+        if (gm.State == GameState.Title && TitleOverlayTap() is { } overlay)
         {
             _stateTime = 0f;
             _dwell = RetryAfter;
@@ -228,8 +228,8 @@ public sealed class AutoPlayer
     /// <summary>How long a screen's buttons take to come to rest: the title's slide, the game over's rise.</summary>
     private static float SettleTime(GameState state) => state switch
     {
-        GameState.Start1 => 1f,
-        GameState.Stop => 3f,
+        GameState.Title => 1f,
+        GameState.GameOver => 3f,
         _ => 0f,
     };
 
@@ -237,7 +237,7 @@ public sealed class AutoPlayer
     {
         _finger.PutDown(at);
         _aim.Forget();
-        if (_game.Find()?.State == GameState.Start2) RunsStarted++;
+        if (_game.Find()?.State == GameState.Guide) RunsStarted++;
     }
 
     private void Emit(InputState input)

@@ -136,12 +136,12 @@ public sealed class PlayInvariants
     /// <summary>The equipped model is the one model on, except while the ball is lost (offer, game over): none.</summary>
     private static string? CheckBall(GameManager gm)
     {
-        bool lost = gm.State is GameState.Again or GameState.Stop;
+        bool lost = gm.State is GameState.ReviveOffer or GameState.GameOver;
         var models = gm.Skins.BallModels;
         for (int i = 0; i < models.Count; i++)
         {
             bool shouldBeOn = !lost && i == gm.Record.EquippedSkin;
-            if (models[i].ActiveSelf != shouldBeOn) return $"ball model {i} {(shouldBeOn ? "off" : "on")} in {gm.State} with model {gm.Record.EquippedSkin} equipped";
+            if (models[i].ActiveSelf != shouldBeOn) return $"ball model {i} {(shouldBeOn ? "off" : "on")} in {GameStateNames.Of(gm.State)} with model {gm.Record.EquippedSkin} equipped";
         }
         return null;
     }
@@ -165,18 +165,16 @@ public sealed class PlayInvariants
             {
                 return $"{screen.SceneObject.Name} at {at} with its shown flag {screen.IsShown}";
             }
-            if (shown != own) return $"{screen.SceneObject.Name} {(shown ? "shown" : "hidden")} in {gm.State}";
+            if (shown != own) return $"{screen.SceneObject.Name} {(shown ? "shown" : "hidden")} in {GameStateNames.Of(gm.State)}";
         }
         return null;
     }
 
-    // Each state's screen is named after it: Start1Panel, SettingPanel, …
+    // Each state's screen is named after its word: Start1Panel, SettingPanel, …
     private static bool IsScreenOf(BasePanel screen, GameState state)
     {
         string name = screen.SceneObject.Name;
-        string stateName = StateNames[(int)state];
+        string stateName = GameStateNames.Of(state);
         return name.Length == stateName.Length + 5 && name.StartsWith(stateName, StringComparison.Ordinal) && name.EndsWith("Panel", StringComparison.Ordinal);
     }
-
-    private static readonly string[] StateNames = Enum.GetNames<GameState>();
 }

@@ -26,7 +26,6 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
     public const float SettleSeconds = 1.2f;
 
     private const int NoScreen = -1;
-    private static readonly string[] StateNames = Enum.GetNames<GameState>();
 
     private int _screen = NoScreen - 1;
     private string _screenName = "";
@@ -99,7 +98,7 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
     private static string NameOf(int screen)
     {
         if (screen == NoScreen) return "none";
-        var name = StateNames[screen & 0xFF];
+        var name = GameStateNames.Of((GameState)(screen & 0xFF));
         if ((screen & 1 << 8) != 0) name += "+Consent";
         if ((screen & 1 << 9) != 0) name += "+ExitPrompt";
         if ((screen & 1 << 10) != 0) name += "+ErasePrompt";

@@ -64,7 +64,7 @@ public sealed class LotteryPanel : GameComponent
 
     protected override void OnUpdate()
     {
-        if (Game.State == GameState.Start1) SceneObject.SetActive(false);
+        if (Game.State == GameState.Title) SceneObject.SetActive(false);
     }
 
     /// <summary>The effect stopped on its first frame and hidden.</summary>
@@ -151,6 +151,6 @@ public sealed class LotteryPanel : GameComponent
         }
         _audio.PlaySound(AudioManager.ButtonSound);
         Hide();
-        game.State = GameState.Start1;
+        game.State = GameState.Title;
     }
 }

@@ -69,7 +69,7 @@ public sealed class SkinsPanel : BasePanel
 
     public void OnState(GameState state)
     {
-        if (state == GameState.ChangeModel)
+        if (state == GameState.Skins)
         {
             if (!IsShown)
             {
@@ -94,7 +94,7 @@ public sealed class SkinsPanel : BasePanel
     public void OnBackButtonClick()
     {
         Audio.PlaySound(AudioManager.BackButtonSound);
-        Game.State = GameState.Start1;
+        Game.State = GameState.Title;
     }
 
     public void OnUnlockButtonClick()

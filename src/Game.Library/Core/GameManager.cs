@@ -51,7 +51,7 @@ public sealed class GameManager : GameComponent
     public SkinCollection Skins { get; }
     public Scoring Scoring { get; }
 
-    public GameState State { get; internal set; } = GameState.Start1;
+    public GameState State { get; internal set; } = GameState.Title;
     public GameStateBroadcast StateBroadcast { get; } = new();
     public Text? CoinLabel { get; private set; }
     public StepTrack? Track { get; internal set; }
@@ -129,22 +129,22 @@ public sealed class GameManager : GameComponent
     {
         switch (State)
         {
-            case GameState.Start1:
+            case GameState.Title:
                 // The state stays: the prompt lies over the title.
                 _exitPrompt.ShowPrompt();
                 break;
-            case GameState.Start2:
-            case GameState.ChangeModel:
+            case GameState.Guide:
+            case GameState.Skins:
             case GameState.Credits:
-                State = GameState.Start1;
+                State = GameState.Title;
                 break;
-            case GameState.Stop:
+            case GameState.GameOver:
                 IsRevive = false;
-                State = GameState.Start1;
+                State = GameState.Title;
                 break;
             case GameState.Setting:
                 // With the erase prompt open the key changes nothing: the prompt stays until answered.
-                State = _erasePrompt.IsOpen ? GameState.Setting : GameState.Start1;
+                State = _erasePrompt.IsOpen ? GameState.Setting : GameState.Title;
                 break;
         }
     }
@@ -154,8 +154,8 @@ public sealed class GameManager : GameComponent
     {
         switch (state)
         {
-            case GameState.Start1:
-            case GameState.Start2:
+            case GameState.Title:
+            case GameState.Guide:
                 // A revived run keeps its score and level through the guide screen.
                 if (!IsRevive)
                 {
@@ -166,7 +166,7 @@ public sealed class GameManager : GameComponent
             case GameState.Play:
                 Difficulty.Step(Scoring.Landings);
                 break;
-            case GameState.Stop:
+            case GameState.GameOver:
                 if (Scoring.Score > Record.BestScore) ReportBestScore(Scoring.Score);
                 Scoring.StopRun();
                 break;

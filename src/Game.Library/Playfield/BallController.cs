@@ -77,8 +77,8 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
     {
         switch (state)
         {
-            case GameState.Start1:
-            case GameState.Start2:
+            case GameState.Title:
+            case GameState.Guide:
                 if (!_isReset)
                 {
                     Game.Skins.ShowEquippedModel();
@@ -155,7 +155,7 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
         ResetAnimations();
         _camera.PlayPunchAnim();
         gm.Skins.HideEquippedModel();
-        gm.State = _revive.TimesShown == 0 ? GameState.Again : GameState.Stop;
+        gm.State = _revive.TimesShown == 0 ? GameState.ReviveOffer : GameState.GameOver;
     }
 
     /// <summary>Aligns "Player" with the step last landed on; the bounce calls it.</summary>

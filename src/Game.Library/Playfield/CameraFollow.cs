@@ -52,16 +52,16 @@ public sealed class CameraFollow : GameComponent
 
     public void OnState(GameState state)
     {
-        if (state == GameState.Start1 && !_isInit)
+        if (state == GameState.Title && !_isInit)
         {
             Transform.Rotation = MathUtil.Euler(TitleAngles);
             _isInit = true;
         }
-        else if (state != GameState.Start1)
+        else if (state != GameState.Title)
         {
             _isInit = false;
         }
-        if (state is GameState.Start1 or GameState.Start2 or GameState.Play && _isFollowing)
+        if (state is GameState.Title or GameState.Guide or GameState.Play && _isFollowing)
         {
             TakeEndPosition();
             _targetCamPos = _endPos + _distance;

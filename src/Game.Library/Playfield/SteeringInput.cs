@@ -60,7 +60,7 @@ public sealed class SteeringInput : GameComponent
     {
         switch (state)
         {
-            case GameState.Start2:
+            case GameState.Guide:
                 ResetPosition();
                 if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began) StartRun();
                 break;

@@ -131,8 +131,8 @@ public sealed class StepController : GameComponent
                 var p = _transform.LocalPosition;
                 _transform.LocalPosition = new Vector3(0f, p.Y, p.Z);
                 break;
-            case GameState.Start1:
-            case GameState.Start2:
+            case GameState.Title:
+            case GameState.Guide:
                 _transform.LocalPosition = new Vector3(0f, -Id, -Id);
                 break;
         }

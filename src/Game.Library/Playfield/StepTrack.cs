@@ -78,8 +78,8 @@ public sealed class StepTrack : GameComponent
     {
         switch (state)
         {
-            case GameState.Start1:
-            case GameState.Start2:
+            case GameState.Title:
+            case GameState.Guide:
                 if (!IsMoving)
                 {
                     Init();

@@ -82,6 +82,6 @@ public sealed class CreditsPanel : BasePanel
     public void OnCloseButtonClick()
     {
         Audio.PlaySound(AudioManager.ButtonSound);
-        Game.State = GameState.Start1;
+        Game.State = GameState.Title;
     }
 }

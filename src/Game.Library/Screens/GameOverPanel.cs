@@ -87,7 +87,7 @@ public sealed class GameOverPanel : BasePanel
 
     public void OnState(GameState state)
     {
-        if (state == GameState.Stop)
+        if (state == GameState.GameOver)
         {
             Enter();
             return;
@@ -172,7 +172,7 @@ public sealed class GameOverPanel : BasePanel
         Log.Info(PlayAgainClickLine);
         PanelAnalytics.Click(Ads, PlayAgainClickEvent);
         Audio.PlaySound(AudioManager.ButtonSound);
-        PlayCameraAnim(GameState.Start2);
+        PlayCameraAnim(GameState.Guide);
         Game.IsRevive = false;
     }
 
@@ -202,7 +202,7 @@ public sealed class GameOverPanel : BasePanel
         Audio.PlaySound(AudioManager.ButtonSound);
         PlayCamera.Position = new Vector3(0f, 0.6f, -40f);
         PlayCamera.EulerAngles = new Vector3(-41f, 0f, 0f);
-        Game.State = GameState.Start1;
+        Game.State = GameState.Title;
         Game.IsRevive = false;
     }
 

@@ -36,7 +36,7 @@ public sealed class GuidePanel : BasePanel
 
     public void OnState(GameState state)
     {
-        if (state == GameState.Start2)
+        if (state == GameState.Guide)
         {
             if (!IsShown)
             {

@@ -50,7 +50,7 @@ public sealed class RevivePanel : BasePanel
 
     public void OnState(GameState state)
     {
-        if (state != GameState.Again)
+        if (state != GameState.ReviveOffer)
         {
             if (IsShown) Background.SetActive(false);
             Hide();
@@ -68,7 +68,7 @@ public sealed class RevivePanel : BasePanel
                 TimesShown = 0;
                 Log.Info(RunOutLine);
                 PanelAnalytics.Click(Ads, RunOutEvent);
-                Game.State = GameState.Stop;
+                Game.State = GameState.GameOver;
             }
             if (CountdownElapsed > 1.5f) CloseButton.SceneObject.SetActive(true);
         }
@@ -109,7 +109,7 @@ public sealed class RevivePanel : BasePanel
         Audio.PlaySound(AudioManager.ButtonSound);
         IsCountingDown = false;
         Game.IsRevive = true;
-        Game.State = GameState.Start2;
+        Game.State = GameState.Guide;
     }
 
     public void OnClickCloseButton()
@@ -119,6 +119,6 @@ public sealed class RevivePanel : BasePanel
         Audio.PlaySound(AudioManager.ButtonSound);
         IsCountingDown = false;
         TimesShown = 0;
-        Game.State = GameState.Stop;
+        Game.State = GameState.GameOver;
     }
 }

@@ -85,7 +85,7 @@ public sealed class SettingPanel : BasePanel
     public void OnBackClick()
     {
         Audio.PlaySound(AudioManager.BackButtonSound);
-        Game.State = GameState.Start1;
+        Game.State = GameState.Title;
     }
 
     public void OnLeftButtonClick() => PolicyLinks.OpenLeft();

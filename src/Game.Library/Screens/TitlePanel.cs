@@ -82,7 +82,7 @@ public sealed class TitlePanel : BasePanel
 
     public void OnState(GameState state)
     {
-        if (state == GameState.Start1)
+        if (state == GameState.Title)
         {
             if (!IsShown)
             {
@@ -168,7 +168,7 @@ public sealed class TitlePanel : BasePanel
     {
         _leaving = false;
         Game.IsBackKeyEnabled = true;
-        Game.State = GameState.Start2;
+        Game.State = GameState.Guide;
     }
 
     public void OnClickSettingButton()
@@ -182,7 +182,7 @@ public sealed class TitlePanel : BasePanel
     {
         if (_leaving) return;
         Audio.PlaySound(AudioManager.ButtonSound);
-        Game.State = GameState.ChangeModel;
+        Game.State = GameState.Skins;
     }
 
     public void OnCreditsClick()

@@ -133,8 +133,8 @@ public sealed class Soak
             {
                 stay = 0;
                 report.Visits[(int)now]++;
-                if (now == GameState.Stop) report.GameOvers++;
-                if (now == GameState.Start2 && state == GameState.Again) report.Revives++;
+                if (now == GameState.GameOver) report.GameOvers++;
+                if (now == GameState.Guide && state == GameState.ReviveOffer) report.Revives++;
                 state = now;
             }
             bool prompt = exitPrompt.Find()?.Background.ActiveSelf ?? false;
@@ -143,7 +143,7 @@ public sealed class Soak
             if (invariants.Check(scene) is { } broken)
             {
                 report.InvariantBreaks++;
-                report.Keep($"seed {seed} frame {frame} in {now}: {broken}");
+                report.Keep($"seed {seed} frame {frame} in {GameStateNames.Of(now)}: {broken}");
             }
             if (frame % MemorySampleFrames == 0) SampleMemory(report);
         }

@@ -49,7 +49,7 @@ public sealed class AutoplayOverlayTests
         using var h = new PlayHarness(seed, new AutoPlayer(seed));
         h.Autoplay!.Held = true;
         h.Frames();
-        Assert.Equal(GameState.Start1, h.Game.State);
+        Assert.Equal(GameState.Title, h.Game.State);
         if (promptFirst) h.Part<ExitPromptPanel>().ShowPrompt();
         time.WaitForTime(() => h.Frames());
         var calendar = h.Part<SignInCalendarPanel>();

@@ -37,7 +37,7 @@ internal sealed class OnlineGame : IDisposable
     public void EndRunWith(int score)
     {
         Game.Scoring.Score = score;
-        Game.State = GameState.Stop;
+        Game.State = GameState.GameOver;
         Settle();
         Settle();
     }

@@ -32,7 +32,7 @@ public sealed class CapsuleFramingTests
             // Swing them through every theme, far more often than colour waves come.
             if (frame % FramesPerSwing == FramesPerSwing - 1) h.Part<CapsuleManager>().Switch();
             h.Frames();
-            if (h.Game.State is not (GameState.Play or GameState.Start2)) continue;
+            if (h.Game.State is not (GameState.Play or GameState.Guide)) continue;
             var camera = Camera.Main!;
             checkedFrames++;
             foreach (var body in bodies)

@@ -100,7 +100,7 @@ public sealed class KeyboardSteeringTests
     public void A_key_press_starts_the_run_as_a_tap_does()
     {
         using var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         h.Platform.HoldKey(Key.Right, true);
         h.Frames(2);
         Assert.Equal(GameState.Play, h.Game.State);

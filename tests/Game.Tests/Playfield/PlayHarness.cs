@@ -55,7 +55,7 @@ public sealed class PlayHarness : IDisposable
     public static PlayHarness InStillPlay()
     {
         var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         h.Camera.GetComponent<CameraFollow>()!.Speed = 0f;
         h.Game.StateBroadcast.Remove(h.Ball.OnState);
         h.Game.State = GameState.Play;

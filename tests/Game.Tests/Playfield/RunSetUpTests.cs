@@ -31,7 +31,7 @@ public sealed class RunSetUpTests
             h.Frames();
             afterFrame(broadcast);
             var now = h.Game.State;
-            if (broadcast == GameState.Start2 && now == GameState.Play)
+            if (broadcast == GameState.Guide && now == GameState.Play)
             {
                 if (h.Game.IsRevive) revived++;
                 else fresh++;
@@ -52,7 +52,7 @@ public sealed class RunSetUpTests
         int checkedFrames = 0;
         var runs = PlayThrough(h, broadcast =>
         {
-            if (broadcast != GameState.Start2) return;
+            if (broadcast != GameState.Guide) return;
             Assert.Equal(start, h.Player.Transform.Position);
             Assert.Equal(ballPose, h.Ball.Transform.LocalPosition);
             Assert.True(h.Game.Skins.BallModels[h.Game.Record.EquippedSkin].ActiveSelf);
@@ -68,7 +68,7 @@ public sealed class RunSetUpTests
         var looks = new List<int>();
         PlayThrough(h, broadcast =>
         {
-            if (broadcast != GameState.Start2) return;
+            if (broadcast != GameState.Guide) return;
             int look = h.Track.TrapLook;
             if (looks.Count == 0 || looks[^1] != look) looks.Add(look);
             for (int n = 0; n < StepTrack.StepCount; n++)

@@ -10,7 +10,7 @@ public sealed class StepEffectTests
     private static PlayHarness Still()
     {
         var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         h.Platform.FrameTime = 0.001f;
         return h;
     }

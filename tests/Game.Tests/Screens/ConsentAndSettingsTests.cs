@@ -102,7 +102,7 @@ public sealed class ConsentAndSettingsTests
         // The next title visit asks again.
         game.Game.State = GameState.Credits;
         game.Step();
-        game.Game.State = GameState.Start1;
+        game.Game.State = GameState.Title;
         game.Step();
         Assert.True(ConsentShown(game));
         SlideTo(game, 16.4f);
@@ -129,7 +129,7 @@ public sealed class ConsentAndSettingsTests
             Assert.False(ConsentShown(game));
             game.Game.State = GameState.Credits;
             game.Step();
-            game.Game.State = GameState.Start1;
+            game.Game.State = GameState.Title;
             game.Step();
         }
         Assert.True(ConsentShown(game));
@@ -222,7 +222,7 @@ public sealed class ConsentAndSettingsTests
 
         game.Click(SettingsScreenPaths.EraseCancelButtonInScene);
         game.PressBack();
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
     }
 
     [Fact]
@@ -244,7 +244,7 @@ public sealed class ConsentAndSettingsTests
         Assert.Null(store.GetInt(StoredKeys.BestScore));
         Assert.Equal(0, game.Game.Record.BestScore);
         Assert.Equal(0, game.Game.Record.Coins);
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.Equal("0", game.Get<Text>(TitleScreenPaths.BestScoreTextInScene).Value);
         // Stored age 0 again: the consent screen asks as it does a new player.
         Assert.True(ConsentShown(game));

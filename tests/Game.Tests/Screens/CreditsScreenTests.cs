@@ -82,7 +82,7 @@ public class CreditsScreenTests
         game.Click(TitleScreenPaths.CreditsButtonInScene);
         game.StepSeconds(2f);
         game.Click(CreditsScreenPaths.CloseButtonInScene);
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.False(game.Find(CreditsScreenPaths.InScene).ActiveSelf);
         float left = list.AnchoredPosition.Y;
         game.StepSeconds(1f);

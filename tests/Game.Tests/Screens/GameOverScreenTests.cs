@@ -21,7 +21,7 @@ public class GameOverScreenTests
         game.Click(ReviveScreenPaths.ReviveButtonInScene);
         game.StartRun();
         game.LoseBall();
-        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(GameState.GameOver, game.State);
         return game;
     }
 
@@ -62,12 +62,12 @@ public class GameOverScreenTests
         var camera = game.Find(PlayfieldBuilder.CameraName).Transform;
         game.StepSeconds(2.9f);
         game.PressBack();
-        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(GameState.GameOver, game.State);
 
         game.StepSeconds(0.2f);
         var cameraBefore = camera.Position;
         game.PressBack();
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.False(game.Game.IsRevive);
         Assert.Equal(cameraBefore, camera.Position);
     }
@@ -85,9 +85,9 @@ public class GameOverScreenTests
         Assert.False(game.Get<Button>(GameOverScreenPaths.LeaderboardButtonInScene).Enabled);
         game.Click(GameOverScreenPaths.PlayAgainButtonInScene);
         Assert.Equal(1, game.Count("0012 BtnClick ReStart"));
-        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(GameState.GameOver, game.State);
 
-        game.StepUntil(() => game.State == GameState.Start2);
+        game.StepUntil(() => game.State == GameState.Guide);
         Assert.True(again.Enabled);
         Assert.False(game.Game.IsRevive);
         Assert.Equal(20f, game.Find(PlayfieldBuilder.CameraName).Transform.EulerAngles.X, 1);
@@ -98,7 +98,7 @@ public class GameOverScreenTests
 
         game.StartRun();
         game.LoseBall();
-        Assert.Equal(GameState.Again, game.State);
+        Assert.Equal(GameState.ReviveOffer, game.State);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public class GameOverScreenTests
 
         game.Find(PlayfieldBuilder.CameraName).Transform.Position = new Vector3(5f, 5f, 5f);
         game.Click(GameOverScreenPaths.HomeButtonInScene);
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         var camera = game.Find(PlayfieldBuilder.CameraName).Transform;
         Assert.Equal(new Vector3(0f, 0.6f, -40f), camera.Position);
         Assert.Equal(360f - 41f, camera.EulerAngles.X, 1);

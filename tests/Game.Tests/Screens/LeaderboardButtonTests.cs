@@ -46,7 +46,7 @@ public class LeaderboardButtonTests
         game.Click(TitleScreenPaths.LeaderboardButtonInScene);
 
         Assert.Equal(new[] { "show " + GameManager.LeaderboardId }, services.Calls);
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
     }
 
     private const string SettingsButton = TitleScreenPaths.SettingsButtonInScene;

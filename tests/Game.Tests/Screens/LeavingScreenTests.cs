@@ -38,7 +38,7 @@ public sealed class LeavingScreenTests
         game.TapWhereItIs(TitleScreenPaths.PlayButtonInScene);
         float previous = title.AnchoredPosition.Y;
         float seconds = 0f;
-        while (game.State == GameState.Start1)
+        while (game.State == GameState.Title)
         {
             Assert.True(seconds < 3f, "the guide should follow the drop");
             game.Step();
@@ -76,7 +76,7 @@ public sealed class LeavingScreenTests
         var clock = Stopwatch.StartNew();
         while (!time.Log.Contains("network time "))
         {
-            Assert.True(game.State == GameState.Start1, "the time reply should land while the ball drops");
+            Assert.True(game.State == GameState.Title, "the time reply should land while the ball drops");
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the game should have read the time reply");
             game.Step();
             Thread.Sleep(1);
@@ -84,13 +84,13 @@ public sealed class LeavingScreenTests
         Assert.True(time.Log.Contains("network time read"));
         Assert.True(calendar.IsDue);
 
-        game.StepUntil(() => game.State == GameState.Start2);
+        game.StepUntil(() => game.State == GameState.Guide);
         game.Step();
         Assert.False(calendar.Background.ActiveSelf);
         Assert.True(calendar.IsDue);
 
         game.PressBack();
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.True(calendar.Background.ActiveSelf);
         Assert.False(calendar.IsDue);
     }
@@ -106,7 +106,7 @@ public sealed class LeavingScreenTests
 
         sounds.Mark();
         game.TapWhereItIs(GameOverScreenPaths.HomeButtonInScene);
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.False(Tween.IsTweening(stop));
         Assert.False(Tween.IsTweening(buttons));
         Assert.True(game.Game.IsBackKeyEnabled);
@@ -114,7 +114,7 @@ public sealed class LeavingScreenTests
 
         game.Click(TitleScreenPaths.PlayButtonInScene);
         sounds.Mark();
-        while (game.State == GameState.Start1)
+        while (game.State == GameState.Title)
         {
             Assert.False(game.Game.IsBackKeyEnabled);
             game.PressBack();
@@ -134,7 +134,7 @@ public sealed class LeavingScreenTests
         var tiltBefore = camera.Rotation;
 
         sounds.Mark();
-        game.Game.State = GameState.Start1;
+        game.Game.State = GameState.Title;
         game.StepSeconds(3f);
 
         Assert.Empty(sounds.SinceMark);
@@ -150,10 +150,10 @@ public sealed class LeavingScreenTests
         game.StepSeconds(3.1f);
         game.Click(GameOverScreenPaths.PlayAgainButtonInScene);
         game.PressBack();
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
 
         game.StepSeconds(1f);
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.True(game.Get<Button>(GameOverScreenPaths.PlayAgainButtonInScene).Enabled);
         Assert.True(game.Get<Button>(GameOverScreenPaths.HomeButtonInScene).Enabled);
         Assert.True(game.Get<Button>(GameOverScreenPaths.LeaderboardButtonInScene).Enabled);

@@ -15,13 +15,13 @@ public class ReviveOfferTests
         var bar = game.Get<Image>(ReviveScreenPaths.BarFillInScene);
         var close = game.Find(ReviveScreenPaths.CloseButtonInScene);
         game.LoseBall();
-        Assert.Equal(GameState.Again, game.State);
+        Assert.Equal(GameState.ReviveOffer, game.State);
         Assert.Equal(1, panel.TimesShown);
         Assert.Equal(1f, bar.FillAmount);
         Assert.False(close.ActiveSelf);
 
         int countdownFrames = 0;
-        while (game.State == GameState.Again)
+        while (game.State == GameState.ReviveOffer)
         {
             game.Step();
             countdownFrames++;
@@ -31,7 +31,7 @@ public class ReviveOfferTests
         }
 
         Assert.Equal(8 * 50, countdownFrames);
-        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(GameState.GameOver, game.State);
         Assert.Equal(0, panel.TimesShown);
         game.StepSeconds(1f);
         Assert.Equal(1, game.Count("0023 Dont Reborn"));
@@ -52,7 +52,7 @@ public class ReviveOfferTests
         game.LoseBall();
 
         int countdownFrames = 0;
-        while (game.State == GameState.Again && countdownFrames <= seconds * framesPerSecond)
+        while (game.State == GameState.ReviveOffer && countdownFrames <= seconds * framesPerSecond)
         {
             game.Step();
             countdownFrames++;
@@ -73,7 +73,7 @@ public class ReviveOfferTests
 
         game.Click(ReviveScreenPaths.ReviveButtonInScene);
 
-        Assert.Equal(GameState.Start2, game.State);
+        Assert.Equal(GameState.Guide, game.State);
         Assert.True(game.Game.IsRevive);
         Assert.Equal(1, game.Part<RevivePanel>().TimesShown);
         game.StepSeconds(0.5f);
@@ -83,7 +83,7 @@ public class ReviveOfferTests
 
         game.StartRun();
         game.LoseBall();
-        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(GameState.GameOver, game.State);
         Assert.Equal(1, game.Count("0021 UI Reborn Show"));
     }
 
@@ -96,7 +96,7 @@ public class ReviveOfferTests
 
         game.Click(ReviveScreenPaths.CloseButtonInScene);
 
-        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(GameState.GameOver, game.State);
         Assert.Equal(0, game.Part<RevivePanel>().TimesShown);
         Assert.Equal(1, game.Count("0024 BtnClick Rebon Close"));
         Assert.Equal(0, game.Count("0023 Dont Reborn"));

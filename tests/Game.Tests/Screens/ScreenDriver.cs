@@ -93,9 +93,9 @@ internal sealed partial class ScreenDriver : IDisposable
     /// <summary>From the guide, the first touch starts a run.</summary>
     public void StartRun()
     {
-        if (State != GameState.Start2)
+        if (State != GameState.Guide)
         {
-            Game.State = GameState.Start2;
+            Game.State = GameState.Guide;
             Step();
         }
         Game.State = GameState.Play;
@@ -128,7 +128,7 @@ internal sealed partial class ScreenDriver : IDisposable
     public void LoseBall()
     {
         Harness.Scene.Find(PebbleRise.Game.Scenes.BallBuilder.BallName)!.GetComponent<PebbleRise.Game.Playfield.BallController>()!.ResetAnimations();
-        Game.State = Part<PebbleRise.Game.Screens.RevivePanel>().TimesShown == 0 ? GameState.Again : GameState.Stop;
+        Game.State = Part<PebbleRise.Game.Screens.RevivePanel>().TimesShown == 0 ? GameState.ReviveOffer : GameState.GameOver;
         Step();
     }
 

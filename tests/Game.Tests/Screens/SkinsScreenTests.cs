@@ -26,7 +26,7 @@ public sealed class SkinsScreenTests
         var game = new ScreenDriver(store: store);
         game.Click(SkinsButton);
         game.Step();
-        Assert.Equal(GameState.ChangeModel, game.State);
+        Assert.Equal(GameState.Skins, game.State);
         return game;
     }
 
@@ -92,7 +92,7 @@ public sealed class SkinsScreenTests
 
         game.Click(Equip);
 
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.Equal(won, game.Game.Record.EquippedSkin);
         Assert.Equal(won, game.Harness.Store.GetInt(StoredKeys.EquippedSkin));
         Assert.True(game.Game.Skins.BallModels[won].ActiveSelf);
@@ -114,7 +114,7 @@ public sealed class SkinsScreenTests
         Assert.Equal(3, game.Game.Record.EquippedSkin);
         Assert.Equal(3, game.Harness.Store.GetInt(StoredKeys.EquippedSkin));
         Assert.Contains("0039 Equip BallId", game.Events());
-        Assert.Equal(GameState.ChangeModel, game.State);
+        Assert.Equal(GameState.Skins, game.State);
     }
 
     [Theory]
@@ -134,7 +134,7 @@ public sealed class SkinsScreenTests
 
         sounds.Mark();
         game.PressBack();
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         game.StepSeconds(2f);
 
         Assert.Empty(sounds.SinceMark);
@@ -146,7 +146,7 @@ public sealed class SkinsScreenTests
 
         game.Click(SkinsButton);
         game.Step();
-        Assert.Equal(GameState.ChangeModel, game.State);
+        Assert.Equal(GameState.Skins, game.State);
         Assert.False(game.Find(Lottery).ActiveSelf);
         Assert.Equal("2/28", game.Get<Text>(SkinsScreenPaths.CollectionTextInScene).Value);
         var cell = game.Game.Skins.Cells[won];
@@ -178,7 +178,7 @@ public sealed class SkinsScreenTests
         sounds.Mark();
         game.Click(Equip);
 
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.Equal(["normal_button", "normal_button", "normal_button"], sounds.SinceMark);
         Assert.Equal(5, game.Game.Record.EquippedSkin);
         Assert.Equal(5, game.Game.Skins.SelectedSkin);
@@ -224,7 +224,7 @@ public sealed class SkinsScreenTests
     {
         using var game = GameHarness.Boot();
         game.Step();
-        game.Game.State = GameState.ChangeModel;
+        game.Game.State = GameState.Skins;
         game.Step(2);
         using var phone = new SoundAndVibrationTests.FakeVibrator();
         var view = game.Scene.FindPath(SkinsScreenPaths.PageViewInScene)!;

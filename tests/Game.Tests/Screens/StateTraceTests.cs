@@ -23,7 +23,7 @@ public sealed class StateTraceTests
             using var loop = new GameLoop(new StateTracePlatform(platform, folder.FullName));
             loop.LoadScene(MainScene.Name);
             loop.RunFrame();
-            loop.Scene!.FindComponent<GameManager>()!.State = GameState.Stop;
+            loop.Scene!.FindComponent<GameManager>()!.State = GameState.GameOver;
             int BackKeyLines() => log.Entries.Count(e => e.Message == "state back key on Stop");
 
             int frames = 0;

@@ -13,7 +13,7 @@ public class TitleScreenTests
     public void Play_runs_the_exit_animation_ignoring_the_back_key_and_the_guide_follows_when_the_ball_lands()
     {
         using var game = new ScreenDriver();
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         game.StepSeconds(1.2f);
 
         game.Click(TitleScreenPaths.PlayButtonInScene);
@@ -22,11 +22,11 @@ public class TitleScreenTests
         Assert.Equal(1, game.Count("0011 BtnClick EndlessStart"));
 
         game.PressBack();
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.False(game.Find(ExitPromptPaths.BackgroundInScene).ActiveSelf);
 
         // The click came in the second frame of the tap; the drop ends 1.5 s after it.
-        int frames = game.StepUntil(() => game.State == GameState.Start2);
+        int frames = game.StepUntil(() => game.State == GameState.Guide);
         float seconds = (frames + 2) * ScreenDriver.FrameTime;
         Assert.InRange(seconds, 1.5f, 1.5f + 2 * ScreenDriver.FrameTime);
         Assert.True(game.Game.IsBackKeyEnabled);
@@ -40,7 +40,7 @@ public class TitleScreenTests
 
     [Theory]
     [InlineData(TitleScreenPaths.SettingsButton, GameState.Setting, null)]
-    [InlineData(TitleScreenPaths.SkinsButton, GameState.ChangeModel, null)]
+    [InlineData(TitleScreenPaths.SkinsButton, GameState.Skins, null)]
     [InlineData(TitleScreenPaths.CreditsButton, GameState.Credits, "0015 BtnClick ProducerList")]
     public void The_round_buttons_lead_to_their_screens_at_once(string button, GameState state, string? eventName)
     {
@@ -64,10 +64,10 @@ public class TitleScreenTests
         game.TapWhereItIs(TitleScreenPaths.CreditsButtonInScene);
         game.TapWhereItIs(TitleScreenPaths.PlayButtonInScene);
 
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.Equal(0, game.Count("0015 BtnClick ProducerList"));
         Assert.Equal(1, game.Count("0011 BtnClick EndlessStart"));
-        game.StepUntil(() => game.State == GameState.Start2);
+        game.StepUntil(() => game.State == GameState.Guide);
         Assert.True(buttons.LocalPosition.Y < -900f);
     }
 
@@ -94,7 +94,7 @@ public class TitleScreenTests
         game.Find(SteeringInput.ObjectName).Transform.Position = new Vector3(3f, 1f, 0f);
         game.PressBack();
 
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.Equal(new Vector3(0f, 9.9f, -28f), game.Find(SteeringInput.ObjectName).Transform.Position);
         Assert.Equal("42", game.Get<Text>(TitleScreenPaths.BestScoreTextInScene).Value);
         Assert.InRange(title.AnchoredPosition.Y, 1150f, 1310f);
@@ -114,7 +114,7 @@ public class TitleScreenTests
         Assert.False(prompt.Transform.Find(ExitPromptPaths.Background)!.SceneObject.ActiveSelf);
 
         game.PressBack();
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.True(prompt.Transform.Find(ExitPromptPaths.Background)!.SceneObject.ActiveSelf);
         Assert.Equal(Vector3.Zero, prompt.Transform.LocalPosition);
 
