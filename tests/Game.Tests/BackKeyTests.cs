@@ -46,11 +46,11 @@ public class BackKeyTests
     {
         using var game = GameHarness.Boot();
         game.Game.State = state;
-        game.Game.IsRevive = true;
+        game.Game.IsRevivedRun = true;
         game.Game.IsBackKeyEnabled = false;
         game.PressBack();
         Assert.Equal(state, game.Game.State);
-        Assert.True(game.Game.IsRevive);
+        Assert.True(game.Game.IsRevivedRun);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public class BackKeyTests
         using var game = GameHarness.Boot();
         var gm = game.Game;
         game.Step();
-        gm.IsRevive = true;
+        gm.IsRevivedRun = true;
         gm.Scoring.Score = 30;
         gm.Scoring.Landings = 25;
         gm.Difficulty.Level = 2;
@@ -68,7 +68,7 @@ public class BackKeyTests
 
         game.PressBack();
 
-        Assert.False(gm.IsRevive);
+        Assert.False(gm.IsRevivedRun);
         Assert.Equal(GameState.Title, gm.State);
         Assert.Equal((0, 0, 0), (gm.Scoring.Score, gm.Scoring.Landings, gm.Difficulty.Level));
     }

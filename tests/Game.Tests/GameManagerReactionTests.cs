@@ -12,13 +12,13 @@ public class GameManagerReactionTests
     {
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        gm.IsRevive = true;
+        gm.IsRevivedRun = true;
         (gm.Scoring.Score, gm.Difficulty.Level, gm.Scoring.Landings) = (42, 3, 17);
         gm.State = state;
         game.Step(5);
         Assert.Equal((42, 3, 17), (gm.Scoring.Score, gm.Difficulty.Level, gm.Scoring.Landings));
 
-        gm.IsRevive = false;
+        gm.IsRevivedRun = false;
         game.Step();
         Assert.Equal((0, 0, 0), (gm.Scoring.Score, gm.Difficulty.Level, gm.Scoring.Landings));
     }

@@ -57,12 +57,12 @@ public sealed class GameManager : GameComponent
     public StepTrack? Track { get; internal set; }
     public StepController? LandedStep { get; internal set; }
     public float LandingX { get; internal set; }
-    public GameTimer FirstLifeTimer { get; internal set; } = new(TimerType.Add);
-    public GameTimer RunTimer { get; internal set; } = new(TimerType.Add);
+    public GameTimer FirstLifeTimer { get; internal set; } = new(TimerType.CountUp);
+    public GameTimer RunTimer { get; internal set; } = new(TimerType.CountUp);
     public bool IsSignedIn { get; internal set; }
     public bool IsBackKeyEnabled { get; internal set; } = true;
     public bool IsEurope { get; set; }
-    public bool IsRevive { get; set; }
+    public bool IsRevivedRun { get; set; }
 
     /// <summary>
     /// The parts the game works with, given by the builder: the sounds, the host SDK's readiness, the prompts the
@@ -139,7 +139,7 @@ public sealed class GameManager : GameComponent
                 State = GameState.Title;
                 break;
             case GameState.GameOver:
-                IsRevive = false;
+                IsRevivedRun = false;
                 State = GameState.Title;
                 break;
             case GameState.Setting:
@@ -157,7 +157,7 @@ public sealed class GameManager : GameComponent
             case GameState.Title:
             case GameState.Guide:
                 // A revived run keeps its score and level through the guide screen.
-                if (!IsRevive)
+                if (!IsRevivedRun)
                 {
                     Scoring.StartRun();
                     Difficulty.Level = 0;

@@ -39,7 +39,7 @@ public sealed class GameTimer
     public void Advance(float seconds)
     {
         if (!_isRunning) return;
-        if (_timerType == TimerType.Add)
+        if (_timerType == TimerType.CountUp)
         {
             _seconds += seconds;
             return;

@@ -4,6 +4,6 @@ namespace PebbleRise.Game.Core;
 /// <summary>Direction of a <see cref="GameTimer"/>.</summary>
 public enum TimerType
 {
-    Minus = 0,
-    Add = 1,
+    CountDown = 0,
+    CountUp = 1,
 }

@@ -101,7 +101,7 @@ public sealed class StepTrack : GameComponent
         FrontmostY = 0f;
         NextStepIndex = 9;
         FrontZ = -4f;
-        if (Game.IsRevive)
+        if (Game.IsRevivedRun)
         {
             int previous = TrapLook;
             do TrapLook = GameRandom.Shared.Range(0, 4);

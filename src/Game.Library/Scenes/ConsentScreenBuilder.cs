@@ -31,8 +31,8 @@ internal static class ConsentScreenBuilder
         BuildPersonalisedAdsSwitch(bg, panel);
 
         var links = UiBuild.Rect(ConsentScreenPaths.Links, bg, new Vector2(0f, -300f), new Vector2(860f, 80f));
-        LinkButton(ConsentScreenPaths.PrivacyButton, links, new Vector2(-210f, 0f), "Privacy Policy", panel.OnLeftButtonClick);
-        LinkButton(ConsentScreenPaths.TermsButton, links, new Vector2(210f, 0f), "Terms of Use", panel.OnRightButtonClick);
+        LinkButton(ConsentScreenPaths.PrivacyButton, links, new Vector2(-210f, 0f), "Privacy Policy", panel.OnPrivacyPolicyClick);
+        LinkButton(ConsentScreenPaths.TermsButton, links, new Vector2(210f, 0f), "Terms of Use", panel.OnTermsOfUseClick);
 
         var accept = UiParts.Button(ConsentScreenPaths.AcceptButton, bg, new Vector2(0f, -520f), "ButtonGreen", panel.OnAcceptButtonClick, "ACCEPT");
         var cover = UiParts.Image(ConsentScreenPaths.AcceptCover, accept.SceneObject, Vector2.Zero, "ButtonCover");
@@ -64,11 +64,11 @@ internal static class ConsentScreenBuilder
     private static void BuildPersonalisedAdsSwitch(SceneObject bg, ConsentPanel panel)
     {
         UiBuild.Label("PreADText", bg, new Vector2(-150f, -130f), new Vector2(500f, 70f), "Personalised ads", UiParts.BodySize, UiParts.Ink, TextAnchor.MiddleLeft);
-        var preAD = UiParts.Image(ConsentScreenPaths.PersonalisedAdsSwitch, bg, new Vector2(280f, -130f), "SwitchOff", raycast: true);
-        preAD.SceneObject.AddComponent<Button>().OnClick.AddListener(panel.OnPersonalisedAdsButtonClick);
-        UiParts.Image(ConsentScreenPaths.PersonalisedAdsOnTrack, preAD.SceneObject, Vector2.Zero, "SwitchOn");
-        UiParts.Image(ConsentScreenPaths.PersonalisedAdsOff, preAD.SceneObject, new Vector2(-33f, 0f), "Knob").SceneObject.SetActive(false);
-        UiParts.Image(ConsentScreenPaths.PersonalisedAdsOn, preAD.SceneObject, new Vector2(33f, 0f), "Knob");
+        var personalisedAdsSwitch = UiParts.Image(ConsentScreenPaths.PersonalisedAdsSwitch, bg, new Vector2(280f, -130f), "SwitchOff", raycast: true);
+        personalisedAdsSwitch.SceneObject.AddComponent<Button>().OnClick.AddListener(panel.OnPersonalisedAdsButtonClick);
+        UiParts.Image(ConsentScreenPaths.PersonalisedAdsOnTrack, personalisedAdsSwitch.SceneObject, Vector2.Zero, "SwitchOn");
+        UiParts.Image(ConsentScreenPaths.PersonalisedAdsOff, personalisedAdsSwitch.SceneObject, new Vector2(-33f, 0f), "Knob").SceneObject.SetActive(false);
+        UiParts.Image(ConsentScreenPaths.PersonalisedAdsOn, personalisedAdsSwitch.SceneObject, new Vector2(33f, 0f), "Knob");
     }
 
     public static Button LinkButton(string name, SceneObject parent, Vector2 position, string caption, Action onClick)

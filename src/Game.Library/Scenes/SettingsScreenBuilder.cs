@@ -30,9 +30,9 @@ internal static class SettingsScreenBuilder
         var switches = UiBuild.Rect(SettingsScreenPaths.Switches, bg, new Vector2(0f, 250f), new Vector2(800f, 500f)).AddComponent<SettingToggles>();
         var soundOn = SwitchRow(switches.SceneObject, "Sound", "Sound", 170f, switches.OnSoundOffClick, switches.OnSoundOnClick);
         var vibrationOn = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 30f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
-        var preADRow = UiBuild.Rect("PreADRow", switches.SceneObject, new Vector2(0f, -110f), new Vector2(800f, 120f));
-        var personalisedAdsOn = SwitchRow(preADRow, "PreAD", "Personalised ads", 0f, switches.OnPersonalisedAdsOffClick, switches.OnPersonalisedAdsOnClick);
-        var preADNote = UiBuild.Label("PreADNote", switches.SceneObject, new Vector2(-60f, -185f), new Vector2(680f, 50f), "Ads that fit what you like",
+        var personalisedAdsRow = UiBuild.Rect("PreADRow", switches.SceneObject, new Vector2(0f, -110f), new Vector2(800f, 120f));
+        var personalisedAdsOn = SwitchRow(personalisedAdsRow, "PreAD", "Personalised ads", 0f, switches.OnPersonalisedAdsOffClick, switches.OnPersonalisedAdsOnClick);
+        var personalisedAdsNote = UiBuild.Label("PreADNote", switches.SceneObject, new Vector2(-60f, -185f), new Vector2(680f, 50f), "Ads that fit what you like",
             UiParts.BodySize - 6, UiParts.Muted, TextAnchor.MiddleLeft);
         switches.Wire(soundOn, vibrationOn, personalisedAdsOn, parts.Game, parts.Audio, parts.Ads);
 
@@ -43,9 +43,9 @@ internal static class SettingsScreenBuilder
         var eraseRow = (RectTransform)UiParts.Button(SettingsScreenPaths.EraseButton, bg, OtherErase, "ButtonCoral", panel.OnEraseButtonClick,
             "Erase all data").Transform;
         var links = UiBuild.Rect("XieYi", bg, OtherLinks, new Vector2(860f, 80f));
-        ConsentScreenBuilder.LinkButton("LeftButton", links, new Vector2(-210f, 0f), "Privacy Policy", panel.OnLeftButtonClick);
-        ConsentScreenBuilder.LinkButton("RightButton", links, new Vector2(210f, 0f), "Terms of Use", panel.OnRightButtonClick);
-        panel.Wire([preADRow, preADNote.SceneObject], eraseRow, eraseInEurope, eraseElsewhere,
+        ConsentScreenBuilder.LinkButton("LeftButton", links, new Vector2(-210f, 0f), "Privacy Policy", panel.OnPrivacyPolicyClick);
+        ConsentScreenBuilder.LinkButton("RightButton", links, new Vector2(210f, 0f), "Terms of Use", panel.OnTermsOfUseClick);
+        panel.Wire([personalisedAdsRow, personalisedAdsNote.SceneObject], eraseRow, eraseInEurope, eraseElsewhere,
             (RectTransform)links.Transform, policyInEurope, policyElsewhere, parts.ErasePrompt);
 
         UiParts.Button(SettingsScreenPaths.BackButton, bg, new Vector2(0f, -790f), "RoundHome", panel.OnBackClick);

@@ -171,9 +171,9 @@ public sealed class ConsentPanel : OverlayPanel
         AgeText.Value = Age.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnLeftButtonClick() => PolicyLinks.OpenLeft();
+    public void OnPrivacyPolicyClick() => PolicyLinks.OpenPrivacyPolicy();
 
-    public void OnRightButtonClick() => PolicyLinks.OpenRight();
+    public void OnTermsOfUseClick() => PolicyLinks.OpenTermsOfUse();
 
     private bool Ready => _ads.IsHostReady();
 }

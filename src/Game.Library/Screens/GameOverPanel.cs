@@ -173,7 +173,7 @@ public sealed class GameOverPanel : BasePanel
         PanelAnalytics.Click(Ads, PlayAgainClickEvent);
         Audio.PlaySound(AudioManager.ButtonSound);
         PlayCameraAnim(GameState.Guide);
-        Game.IsRevive = false;
+        Game.IsRevivedRun = false;
     }
 
     public void PlayCameraAnim(GameState state)
@@ -203,7 +203,7 @@ public sealed class GameOverPanel : BasePanel
         PlayCamera.Position = new Vector3(0f, 0.6f, -40f);
         PlayCamera.EulerAngles = new Vector3(-41f, 0f, 0f);
         Game.State = GameState.Title;
-        Game.IsRevive = false;
+        Game.IsRevivedRun = false;
     }
 
     public void OnClickLeaderboardButton()

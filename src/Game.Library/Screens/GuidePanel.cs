@@ -22,7 +22,7 @@ public sealed class GuidePanel : BasePanel
     public TapHint Hint { get; internal set; } = null!;
     public float Speed { get; internal set; } = 150f;
     public float Distance { get; internal set; } = 200f;
-    public GameTimer StayTimer { get; internal set; } = new(TimerType.Add);
+    public GameTimer StayTimer { get; internal set; } = new(TimerType.CountUp);
 
     protected override void OnStart()
     {

@@ -108,7 +108,7 @@ public sealed class RevivePanel : BasePanel
         PanelAnalytics.Click(Ads, ReviveClickEvent);
         Audio.PlaySound(AudioManager.ButtonSound);
         IsCountingDown = false;
-        Game.IsRevive = true;
+        Game.IsRevivedRun = true;
         Game.State = GameState.Guide;
     }
 

@@ -88,9 +88,9 @@ public sealed class SettingPanel : BasePanel
         Game.State = GameState.Title;
     }
 
-    public void OnLeftButtonClick() => PolicyLinks.OpenLeft();
+    public void OnPrivacyPolicyClick() => PolicyLinks.OpenPrivacyPolicy();
 
-    public void OnRightButtonClick() => PolicyLinks.OpenRight();
+    public void OnTermsOfUseClick() => PolicyLinks.OpenTermsOfUse();
 
     public void OnEraseButtonClick() => _erasePrompt.ShowPrompt();
 

@@ -41,7 +41,7 @@ public sealed class TitlePanel : BasePanel
     public SceneObject Background { get; internal set; } = null!;
     public Transform TitleCamera { get; internal set; } = null!;
     public bool IsEntryPlayed { get; internal set; }
-    public GameTimer StayTimer { get; internal set; } = new(TimerType.Add);
+    public GameTimer StayTimer { get; internal set; } = new(TimerType.CountUp);
 
     private Action _onPlayCameraMoved = null!;
     private ConsentPanel _consent = null!;

@@ -33,7 +33,7 @@ public sealed class RunSetUpTests
             var now = h.Game.State;
             if (broadcast == GameState.Guide && now == GameState.Play)
             {
-                if (h.Game.IsRevive) revived++;
+                if (h.Game.IsRevivedRun) revived++;
                 else fresh++;
             }
             broadcast = now;
@@ -102,7 +102,7 @@ public sealed class RunSetUpTests
                 // The label reads the score at the broadcast, before this frame's landing.
                 Assert.Equal(scoreBefore.ToString(CultureInfo.InvariantCulture), label.Value);
                 if (scoreBefore > 0) landingsShown++;
-                if (h.Game.IsRevive && h.Offer.TimesShown == 1 && scoreBefore > 0) revivedShown = true;
+                if (h.Game.IsRevivedRun && h.Offer.TimesShown == 1 && scoreBefore > 0) revivedShown = true;
             }
             scoreBefore = h.Game.Scoring.Score;
         });

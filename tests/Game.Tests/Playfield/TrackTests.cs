@@ -133,13 +133,13 @@ public sealed class TrackTests
         for (int revive = 0; revive < 6; revive++)
         {
             int before = h.Track.TrapLook;
-            h.Game.IsRevive = true;
+            h.Game.IsRevivedRun = true;
             h.Track.IsMoving = false;
             h.Enter(GameState.Guide);
             Assert.NotEqual(before, h.Track.TrapLook);
         }
         int kept = h.Track.TrapLook;
-        h.Game.IsRevive = false;
+        h.Game.IsRevivedRun = false;
         h.Track.IsMoving = false;
         h.Enter(GameState.Title);
         Assert.Equal(kept, h.Track.TrapLook);

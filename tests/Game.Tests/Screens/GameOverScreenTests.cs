@@ -68,7 +68,7 @@ public class GameOverScreenTests
         var cameraBefore = camera.Position;
         game.PressBack();
         Assert.Equal(GameState.Title, game.State);
-        Assert.False(game.Game.IsRevive);
+        Assert.False(game.Game.IsRevivedRun);
         Assert.Equal(cameraBefore, camera.Position);
     }
 
@@ -89,7 +89,7 @@ public class GameOverScreenTests
 
         game.StepUntil(() => game.State == GameState.Guide);
         Assert.True(again.Enabled);
-        Assert.False(game.Game.IsRevive);
+        Assert.False(game.Game.IsRevivedRun);
         Assert.Equal(20f, game.Find(PlayfieldBuilder.CameraName).Transform.EulerAngles.X, 1);
         game.Step();
         Assert.Equal(0, game.Game.Scoring.Score);
@@ -122,6 +122,6 @@ public class GameOverScreenTests
         var camera = game.Find(PlayfieldBuilder.CameraName).Transform;
         Assert.Equal(new Vector3(0f, 0.6f, -40f), camera.Position);
         Assert.Equal(360f - 41f, camera.EulerAngles.X, 1);
-        Assert.False(game.Game.IsRevive);
+        Assert.False(game.Game.IsRevivedRun);
     }
 }

@@ -74,7 +74,7 @@ public class ReviveOfferTests
         game.Click(ReviveScreenPaths.ReviveButtonInScene);
 
         Assert.Equal(GameState.Guide, game.State);
-        Assert.True(game.Game.IsRevive);
+        Assert.True(game.Game.IsRevivedRun);
         Assert.Equal(1, game.Part<RevivePanel>().TimesShown);
         game.StepSeconds(0.5f);
         Assert.Equal(17, game.Game.Scoring.Score);
