@@ -18,24 +18,25 @@ public sealed class AdHelper : Component
 
     private bool? _isHostReady;
 
-    public RewardAd? RewardAd { get; internal set; }
-    public InterstitialAd? InterstitialAd { get; internal set; }
+    // Raised on the host's thread, lowered on the game's, both under the gate.
+    private AdEvent _pending;
 
-    public bool RewardClicked;
-    public bool RewardShown;
-    public bool RewardClosed;
-    public bool RewardEarned;
-    public bool InterstitialClicked;
-    public bool InterstitialShown;
-    public bool InterstitialClosed;
+    public RewardAd? RewardAd { get; private set; }
+    public InterstitialAd? InterstitialAd { get; private set; }
 
-    public Action? RewardClickedCallback { get; internal set; }
-    public Action? RewardShownCallback { get; internal set; }
-    public Action? RewardClosedCallback { get; internal set; }
-    public Action? RewardEarnedCallback { get; internal set; }
-    public Action? InterstitialClickedCallback { get; internal set; }
-    public Action? InterstitialShownCallback { get; internal set; }
-    public Action? InterstitialClosedCallback { get; internal set; }
+    public Action? RewardClickedCallback { get; private set; }
+    public Action? RewardShownCallback { get; private set; }
+    public Action? RewardClosedCallback { get; private set; }
+    public Action? RewardEarnedCallback { get; private set; }
+    public Action? InterstitialClickedCallback { get; private set; }
+    public Action? InterstitialShownCallback { get; private set; }
+    public Action? InterstitialClosedCallback { get; private set; }
+
+    /// <summary>Whether the host has reported <paramref name="adEvent"/> and its callback has not had it yet.</summary>
+    public bool IsPending(AdEvent adEvent)
+    {
+        lock (Gate) return (_pending & adEvent) != 0;
+    }
 
     /// <summary>The readiness test, taken at the first question in a scene (the game's start-up asks first).</summary>
     public bool IsHostReady() => _isHostReady ??= CheckHostReady();
@@ -133,38 +134,38 @@ public sealed class AdHelper : Component
     {
         lock (Gate)
         {
-            Deliver(ref RewardShown, RewardShownCallback);
-            Deliver(ref RewardClicked, RewardClickedCallback);
-            Deliver(ref RewardEarned, RewardEarnedCallback);
-            Deliver(ref RewardClosed, RewardClosedCallback);
-            Deliver(ref InterstitialShown, InterstitialShownCallback);
-            Deliver(ref InterstitialClicked, InterstitialClickedCallback);
+            Deliver(AdEvent.RewardShown, RewardShownCallback);
+            Deliver(AdEvent.RewardClicked, RewardClickedCallback);
+            Deliver(AdEvent.RewardEarned, RewardEarnedCallback);
+            Deliver(AdEvent.RewardClosed, RewardClosedCallback);
+            Deliver(AdEvent.InterstitialShown, InterstitialShownCallback);
+            Deliver(AdEvent.InterstitialClicked, InterstitialClickedCallback);
             // The close is lowered before its callback, so a failing close is not repeated.
-            if (InterstitialClosed && InterstitialClosedCallback is not null)
+            if ((_pending & AdEvent.InterstitialClosed) != 0 && InterstitialClosedCallback is not null)
             {
-                InterstitialClosed = false;
+                _pending &= ~AdEvent.InterstitialClosed;
                 InterstitialClosedCallback();
             }
         }
     }
 
-    private static void Deliver(ref bool flag, Action? callback)
+    private void Deliver(AdEvent adEvent, Action? callback)
     {
-        if (!flag || callback is null) return;
+        if ((_pending & adEvent) == 0 || callback is null) return;
         callback();
-        flag = false;
+        _pending &= ~adEvent;
     }
 
-    private void OnRewardClicked() => Raise(ref RewardClicked);
-    private void OnRewardImpression() => Raise(ref RewardShown);
-    private void OnRewardClosed() => Raise(ref RewardClosed);
-    private void OnRewarded() => Raise(ref RewardEarned);
-    private void OnInterstitialClicked() => Raise(ref InterstitialClicked);
-    private void OnInterstitialShown() => Raise(ref InterstitialShown);
-    private void OnInterstitialClosed() => Raise(ref InterstitialClosed);
+    private void OnRewardClicked() => Raise(AdEvent.RewardClicked);
+    private void OnRewardImpression() => Raise(AdEvent.RewardShown);
+    private void OnRewardClosed() => Raise(AdEvent.RewardClosed);
+    private void OnRewarded() => Raise(AdEvent.RewardEarned);
+    private void OnInterstitialClicked() => Raise(AdEvent.InterstitialClicked);
+    private void OnInterstitialShown() => Raise(AdEvent.InterstitialShown);
+    private void OnInterstitialClosed() => Raise(AdEvent.InterstitialClosed);
 
-    private void Raise(ref bool flag)
+    private void Raise(AdEvent adEvent)
     {
-        lock (Gate) flag = true;
+        lock (Gate) _pending |= adEvent;
     }
 }

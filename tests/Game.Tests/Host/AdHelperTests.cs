@@ -193,12 +193,12 @@ public class AdHelperTests
         helper.PlayReward(SdkNames.RewardGameOverUnitId, null, null, null, null);
         scene.Host.Ads[^1].ReportFromHostThread("onRewardAdClicked");
         scene.Run.Step(2);
-        Assert.True(helper.RewardClicked);
+        Assert.True(helper.IsPending(AdEvent.RewardClicked));
 
         helper.PlayReward(SdkNames.RewardGameOverUnitId, () => heard.Add("clicked"), null, null, null);
         scene.Run.Step();
         Assert.Equal(new[] { "clicked" }, heard);
-        Assert.False(helper.RewardClicked);
+        Assert.False(helper.IsPending(AdEvent.RewardClicked));
     }
 
     [Fact]
@@ -223,8 +223,8 @@ public class AdHelperTests
 
         scene.Run.Step();
         Assert.Equal(new[] { "showed", "rewarded" }, heard);
-        Assert.True(helper.RewardEarned);
-        Assert.True(helper.RewardClosed);
+        Assert.True(helper.IsPending(AdEvent.RewardEarned));
+        Assert.True(helper.IsPending(AdEvent.RewardClosed));
         Assert.Single(scene.Errors);
         Assert.True(Monitor.TryEnter(helper.Gate));
         Monitor.Exit(helper.Gate);
@@ -232,7 +232,7 @@ public class AdHelperTests
         scene.Run.Step();
         Assert.Equal(new[] { "showed", "rewarded", "rewarded", "closed" }, heard);
         Assert.Equal(1, closeRuns);
-        Assert.False(helper.InterstitialClosed);
+        Assert.False(helper.IsPending(AdEvent.InterstitialClosed));
         scene.Run.Step();
         Assert.Equal(1, closeRuns);
         Assert.Equal(2, scene.Errors.Count);
@@ -249,7 +249,7 @@ public class AdHelperTests
         helper.RewardAd!.UnregisterCallback();
         Assert.Null(ad.Listener);
         listener!.Call("onRewardAdClicked", ad);
-        Assert.False(helper.RewardClicked);
+        Assert.False(helper.IsPending(AdEvent.RewardClicked));
     }
 
     private static string Hash(object o) => o.GetHashCode().ToString("x");
