@@ -28,12 +28,12 @@ public sealed class LotteryPanel : GameComponent
     public const string SpinAnimationName = "LoadChangeModelAnim";
     public const float SpinTime = 1f;
 
-    public Image SkinIcon { get; internal set; } = null!;
-    public Button EquipButton { get; internal set; } = null!;
-    public Button CloseButton { get; internal set; } = null!;
-    public Animator SpinAnimation { get; internal set; } = null!;
-    public Animator WinAnimation { get; internal set; } = null!;
-    public int WonSkin { get; internal set; }
+    public Image SkinIcon { get; private set; } = null!;
+    public Button EquipButton { get; private set; } = null!;
+    public Button CloseButton { get; private set; } = null!;
+    public Animator SpinAnimation { get; private set; } = null!;
+    public Animator WinAnimation { get; private set; } = null!;
+    public int WonSkin { get; private set; }
 
     private Action<float> _showSkinIcon = null!;
     private Action _onSpinEnded = null!;

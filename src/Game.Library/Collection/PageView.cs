@@ -12,16 +12,16 @@ namespace PebbleRise.Game.Collection;
 /// </summary>
 public sealed class PageView : Component, IBeginDragHandler, IEndDragHandler
 {
-    public float Smoothing { get; internal set; } = 4f;
+    public float Smoothing { get; private set; } = 4f;
     public Toggle[] PageToggles { get; private set; } = [];
     public Image[] PageImages { get; private set; } = [];
     public Sprite? [] PageSprites { get; private set; } = new Sprite? [2];
-    public ScrollRect ScrollRect { get; internal set; } = null!;
-    public float[] PagePositions { get; internal set; } = [0f, 0.5f, 1f];
-    public float TargetPosition { get; internal set; }
-    public bool IsDragging { get; internal set; }
-    public int LastIndex { get; internal set; }
-    public int Index { get; internal set; }
+    public ScrollRect ScrollRect { get; private set; } = null!;
+    public float[] PagePositions { get; private set; } = [0f, 0.5f, 1f];
+    public float TargetPosition { get; private set; }
+    public bool IsDragging { get; private set; }
+    public int LastIndex { get; private set; }
+    public int Index { get; private set; }
 
     private PlayerRecord _record = null!;
 

@@ -17,10 +17,10 @@ public sealed class SignInDay : GameComponent
 
     public int Id { get; private set; }
     public int Coins { get; private set; }
-    public Image? ClaimedImage { get; internal set; }
-    public Image? SkinIcon { get; internal set; }
-    public Image? CoinIcon { get; internal set; }
-    public Text? CoinLabel { get; internal set; }
+    public Image? ClaimedImage { get; private set; }
+    public Image? SkinIcon { get; private set; }
+    public Image? CoinIcon { get; private set; }
+    public Text? CoinLabel { get; private set; }
 
     /// <summary>The day of the cycle, from 0, and the coins its claim gives, as the builder laid them out, and the game it pays into.</summary>
     public void Wire(int id, int coins, GameManager game)

@@ -16,12 +16,12 @@ public sealed class SkinCell : GameComponent
 
     public int Id { get; private set; }
     public bool IsOwned { get; internal set; }
-    public int Taps { get; internal set; }
+    public int Taps { get; private set; }
     private Toggle _toggle = null!;
-    public Image IconImage { get; internal set; } = null!;
-    public Image FrameImage { get; internal set; } = null!;
-    public Sprite? HighlightFrame { get; internal set; }
-    public Sprite? PlainFrame { get; internal set; }
+    public Image IconImage { get; private set; } = null!;
+    public Image FrameImage { get; private set; } = null!;
+    public Sprite? HighlightFrame { get; private set; }
+    public Sprite? PlainFrame { get; private set; }
 
     public Toggle Toggle { get => _toggle; set => _toggle = value; }
 

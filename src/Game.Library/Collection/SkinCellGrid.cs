@@ -19,8 +19,8 @@ public sealed class SkinCellGrid : GameComponent
     // The grid keeps one icon per skin even when the icons failed to load; this one draws nothing.
     private static readonly Sprite BlankIcon = Sprite.Whole("blank skin icon", new Texture2D("blank skin icon", 1, 1, new byte[4]));
 
-    public Sprite? LockedIcon { get; internal set; }
-    public int MaxCount { get; internal set; } = SkinCollection.SkinCount;
+    public Sprite? LockedIcon { get; private set; }
+    public int MaxCount { get; private set; } = SkinCollection.SkinCount;
 
     /// <summary>The game whose skins the grid shows, given by the builder.</summary>
     public void Wire(GameManager game) => WireGame(game);

@@ -50,11 +50,11 @@ public sealed class SkinCollection
     public List<Sprite> Icons { get; } = new();
     public List<SkinCell> Cells { get; } = new();
     public List<SceneObject> BallModels { get; private set; } = new();
-    public int SelectedSkin { get; internal set; }
+    public int SelectedSkin { get; private set; }
     public int OwnedCount { get; internal set; }
-    public string OwnedText { get; internal set; } = "";
-    public string? WrittenText { get; internal set; }
-    public string[]? OwnedFlags { get; internal set; }
+    public string OwnedText { get; private set; } = "";
+    public string? WrittenText { get; private set; }
+    public string[]? OwnedFlags { get; private set; }
     public SkinCell? SelectedCell { get; internal set; }
 
     /// <summary>The ball's models in skin order, as the builder made them.</summary>

@@ -32,12 +32,12 @@ public sealed class SkinsPanel : BasePanel
     public const float NoticeRiseTime = 0.5f;
     public const float NoticeFadeTime = 2f;
 
-    public Slider PageSlider { get; internal set; } = null!;
-    public Text CoinLabel { get; internal set; } = null!;
-    public int SliderValue { get; internal set; }
-    public LotteryPanel LotteryPanel { get; internal set; } = null!;
-    public SceneObject LockedImage { get; internal set; } = null!;
-    public SceneObject Background { get; internal set; } = null!;
+    public Slider PageSlider { get; private set; } = null!;
+    public Text CoinLabel { get; private set; } = null!;
+    public int SliderValue { get; private set; }
+    public LotteryPanel LotteryPanel { get; private set; } = null!;
+    public SceneObject LockedImage { get; private set; } = null!;
+    public SceneObject Background { get; private set; } = null!;
 
     private Image _nothingToWinGraphic = null!;
     private Text? _nothingToWinText;

@@ -27,15 +27,15 @@ public sealed class DailySignIn
     }
 
     /// <summary>The network time read in this launch; <see cref="DateTime.MinValue"/> until one is.</summary>
-    public DateTime NetworkTime { get; internal set; } = DateTime.MinValue;
+    public DateTime NetworkTime { get; private set; } = DateTime.MinValue;
 
     /// <summary>When the next claim is due.</summary>
-    public DateTime Due { get; internal set; } = DateTime.MinValue;
+    public DateTime Due { get; private set; } = DateTime.MinValue;
 
     /// <summary>The calendar day the next claim takes, from 0.</summary>
     public int Day { get; internal set; }
 
-    public int SkinsGiven { get; internal set; }
+    public int SkinsGiven { get; private set; }
 
     /// <summary>
     /// Reads the network time once per launch and decides from it whether a sign-in is due. A failed read, or a

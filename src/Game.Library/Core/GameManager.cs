@@ -57,8 +57,8 @@ public sealed class GameManager : GameComponent
     public StepTrack? Track { get; internal set; }
     public StepController? LandedStep { get; internal set; }
     public float LandingX { get; internal set; }
-    public GameTimer FirstLifeTimer { get; internal set; } = new(TimerType.CountUp);
-    public GameTimer RunTimer { get; internal set; } = new(TimerType.CountUp);
+    public GameTimer FirstLifeTimer { get; private set; } = new(TimerType.CountUp);
+    public GameTimer RunTimer { get; private set; } = new(TimerType.CountUp);
     public bool IsSignedIn { get; internal set; }
     public bool IsBackKeyEnabled { get; internal set; } = true;
     public bool IsEurope { get; set; }

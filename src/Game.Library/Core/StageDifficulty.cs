@@ -25,7 +25,7 @@ public sealed class StageDifficulty
     public float JewelChance { get; internal set; } = 0.1f;
     public float SlideChance { get; internal set; } = 0.3f;
     public float[] SideSpeeds { get; internal set; } = new float[5];
-    public float SlideDistance { get; internal set; } = 0.15f;
+    public float SlideDistance { get; private set; } = 0.15f;
 
     /// <summary>Loads the stage table and takes the difficulty play starts on.</summary>
     public void Load()

@@ -36,8 +36,8 @@ public sealed class AdTestScreen : Component
     public Text? InterstitialSuccessLabel { get; private set; }
     public Text? InterstitialFailLabel { get; private set; }
 
-    public string RewardUnitId { get; internal set; } = SdkNames.RewardGameOverUnitId;
-    public string InterstitialUnitId { get; internal set; } = SdkNames.InterstitialLoseUnitId;
+    public string RewardUnitId { get; private set; } = SdkNames.RewardGameOverUnitId;
+    public string InterstitialUnitId { get; private set; } = SdkNames.InterstitialLoseUnitId;
 
     private AdHelper _helper = null!;
 

@@ -50,8 +50,8 @@ public sealed class GameListScreen : Component
     /// <summary>Set when <see cref="ListDocument"/> was fetched from the network: then it shows at most <see cref="MaxDownloadedGames"/>.</summary>
     public bool IsListDownloaded { get; private set; }
 
-    public int MinRowCount { get; internal set; } = 6;
-    public int RowCount { get; internal set; }
+    public int MinRowCount { get; private set; } = 6;
+    public int RowCount { get; private set; }
     public List<GameListRow> Rows { get; } = new();
 
     /// <summary>

@@ -20,7 +20,7 @@ public sealed class CameraFollow : GameComponent
     private Vector3 _endPos;
     private Vector3 _targetCamPos;
     public float Speed { get; internal set; } = 5f;
-    public float Offset { get; internal set; } = 0.5f;
+    public float Offset { get; private set; } = 0.5f;
     private Vector3 _distance;
     private bool _isFollowing = true;
     private bool _isInit;

@@ -9,7 +9,7 @@ namespace PebbleRise.Game.Playfield;
 public sealed class SkyTheme : GameComponent
 {
     /// <summary>Share of the remaining difference closed per second.</summary>
-    public float BlendRate { get; internal set; } = 1.5f;
+    public float BlendRate { get; private set; } = 1.5f;
 
     private Camera _camera = null!;
 

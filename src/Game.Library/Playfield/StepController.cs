@@ -30,7 +30,7 @@ public sealed class StepController : GameComponent
     public const int LookCount = 4;
     private static readonly Vector3 ParkedLook = new(-999f, -999f, -999f);
 
-    public int Id { get; internal set; }
+    public int Id { get; private set; }
     private Transform _transform = null!;
     internal Transform StepTransform { get; set; } = null!;
     internal Material StepMaterial { get; set; } = null!;

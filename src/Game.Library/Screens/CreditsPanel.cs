@@ -17,10 +17,10 @@ public sealed class CreditsPanel : BasePanel
     public const float ScrollEndY = 517.3f;
     public const float ScrollTime = 5f;
 
-    public RectTransform Roll { get; internal set; } = null!;
-    public Vector3 RollStart { get; internal set; }
-    public ScrollRect ScrollRect { get; internal set; } = null!;
-    public bool IsFreeSliding { get; internal set; }
+    public RectTransform Roll { get; private set; } = null!;
+    public Vector3 RollStart { get; private set; }
+    public ScrollRect ScrollRect { get; private set; } = null!;
+    public bool IsFreeSliding { get; private set; }
 
     private Action _onRollEnded = null!;
 

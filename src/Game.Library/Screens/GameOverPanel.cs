@@ -35,14 +35,14 @@ public sealed class GameOverPanel : BasePanel
     private const string PlayAgainClickEvent = "0012 BtnClick ReStart";
     private const string LeaderboardClickEvent = "0013 BtnClick GameOver Ranking";
 
-    public Text ScoreLabel { get; internal set; } = null!;
-    public Button AgainButton { get; internal set; } = null!;
-    public Button LeaderboardButton { get; internal set; } = null!;
-    public Button HomeButton { get; internal set; } = null!;
-    public SceneObject ButtonBlock { get; internal set; } = null!;
-    public Transform PlayCamera { get; internal set; } = null!;
-    public SceneObject AdCoinsButton { get; internal set; } = null!;
-    public bool IsCountingUp { get; internal set; }
+    public Text ScoreLabel { get; private set; } = null!;
+    public Button AgainButton { get; private set; } = null!;
+    public Button LeaderboardButton { get; private set; } = null!;
+    public Button HomeButton { get; private set; } = null!;
+    public SceneObject ButtonBlock { get; private set; } = null!;
+    public Transform PlayCamera { get; private set; } = null!;
+    public SceneObject AdCoinsButton { get; private set; } = null!;
+    public bool IsCountingUp { get; private set; }
 
     private Vector3 _buttonRestPos;
     private Action _onCameraTilted = null!;

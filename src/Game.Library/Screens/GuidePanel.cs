@@ -18,11 +18,11 @@ public sealed class GuidePanel : BasePanel
     // Analytics events, sent as they stand.
     private const string StayTimeEvent = "0016 First Guide Stay Time";
 
-    public SceneObject Background { get; internal set; } = null!;
-    public TapHint Hint { get; internal set; } = null!;
-    public float Speed { get; internal set; } = 150f;
-    public float Distance { get; internal set; } = 200f;
-    public GameTimer StayTimer { get; internal set; } = new(TimerType.CountUp);
+    public SceneObject Background { get; private set; } = null!;
+    public TapHint Hint { get; private set; } = null!;
+    public float Speed { get; private set; } = 150f;
+    public float Distance { get; private set; } = 200f;
+    public GameTimer StayTimer { get; private set; } = new(TimerType.CountUp);
 
     protected override void OnStart()
     {

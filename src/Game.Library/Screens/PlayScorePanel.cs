@@ -14,7 +14,7 @@ public sealed class PlayScorePanel : BasePanel
     // Analytics events, sent as they stand.
     private const string ShownEvent = "0005 UI Playing Show";
 
-    public Text ScoreLabel { get; internal set; } = null!;
+    public Text ScoreLabel { get; private set; } = null!;
 
     protected override void OnStart()
     {

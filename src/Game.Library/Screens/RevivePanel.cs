@@ -30,14 +30,14 @@ public sealed class RevivePanel : BasePanel
     private const string ReviveClickEvent = "0022 BtnClick Reborn";
     private const string CloseClickEvent = "0024 BtnClick Rebon Close";
 
-    public SceneObject Background { get; internal set; } = null!;
-    public Image CountdownRing { get; internal set; } = null!;
-    public Button CloseButton { get; internal set; } = null!;
+    public SceneObject Background { get; private set; } = null!;
+    public Image CountdownRing { get; private set; } = null!;
+    public Button CloseButton { get; private set; } = null!;
     /// <summary>How many times the offer has been shown in this run (0 or 1).</summary>
     public int TimesShown { get; internal set; }
     public int CountdownSeconds { get; internal set; } = 8;
-    public float CountdownElapsed { get; internal set; }
-    public bool IsCountingDown { get; internal set; }
+    public float CountdownElapsed { get; private set; }
+    public bool IsCountingDown { get; private set; }
 
     protected override void OnStart()
     {

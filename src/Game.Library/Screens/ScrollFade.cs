@@ -10,7 +10,7 @@ namespace PebbleRise.Game.Screens;
 public sealed class ScrollFade : Component
 {
     /// <summary>How far inside the view's edge a label's middle fades from full to nothing.</summary>
-    public float Band { get; internal set; } = 90f;
+    public float Band { get; private set; } = 90f;
 
     private readonly List<Text> _labels = new();
     private float[] _alpha = [];

@@ -24,7 +24,7 @@ public sealed class SettingToggles : GameComponent
     private const string SoundEvent = "0032 Sound Setting";
     private const string VibrationEvent = "0033 Vibration Setting";
 
-    public Transform Group { get; internal set; } = null!;
+    public Transform Group { get; private set; } = null!;
     public SceneObject SoundOnMark { get; private set; } = null!;
     public SceneObject VibrationOnMark { get; private set; } = null!;
     public SceneObject PersonalisedAdsOnMark { get; private set; } = null!;

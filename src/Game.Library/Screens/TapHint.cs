@@ -8,7 +8,7 @@ namespace PebbleRise.Game.Screens;
 public sealed class TapHint : Component
 {
     public bool IsMovingLeft { get; internal set; }
-    public RectTransform Rect { get; internal set; } = null!;
+    public RectTransform Rect { get; private set; } = null!;
 
     protected override void OnStart() => Rect = (RectTransform)Transform;
 

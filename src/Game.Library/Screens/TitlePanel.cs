@@ -33,15 +33,15 @@ public sealed class TitlePanel : BasePanel
     private const string CreditsClickEvent = "0015 BtnClick ProducerList";
     private const string LeaderboardClickEvent = "0014 BtnClick Home Ranking";
 
-    public Text BestScoreLabel { get; internal set; } = null!;
-    public RectTransform BestScoreBlock { get; internal set; } = null!;
-    public RectTransform TitleBlock { get; internal set; } = null!;
-    public RectTransform ButtonBlock { get; internal set; } = null!;
-    public Transform Ball { get; internal set; } = null!;
-    public SceneObject Background { get; internal set; } = null!;
-    public Transform TitleCamera { get; internal set; } = null!;
-    public bool IsEntryPlayed { get; internal set; }
-    public GameTimer StayTimer { get; internal set; } = new(TimerType.CountUp);
+    public Text BestScoreLabel { get; private set; } = null!;
+    public RectTransform BestScoreBlock { get; private set; } = null!;
+    public RectTransform TitleBlock { get; private set; } = null!;
+    public RectTransform ButtonBlock { get; private set; } = null!;
+    public Transform Ball { get; private set; } = null!;
+    public SceneObject Background { get; private set; } = null!;
+    public Transform TitleCamera { get; private set; } = null!;
+    public bool IsEntryPlayed { get; private set; }
+    public GameTimer StayTimer { get; private set; } = new(TimerType.CountUp);
 
     private Action _onPlayCameraMoved = null!;
     private ConsentPanel _consent = null!;
