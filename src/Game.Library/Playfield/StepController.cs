@@ -30,36 +30,47 @@ public sealed class StepController : GameComponent
     public const int LookCount = 4;
     private static readonly Vector3 ParkedLook = new(-999f, -999f, -999f);
 
+    internal const int SlotCount = 5;
+
+    // Unused content waits this far aside.
+    private readonly Vector3 _targetPos = new(1000f, 0f, 0f);
+
+    // The step and its parts, found at start.
     public int Id { get; private set; }
     private Transform _transform = null!;
     internal Transform StepTransform { get; set; } = null!;
     internal Material StepMaterial { get; set; } = null!;
-    internal Transform[, ] TrapLooks { get; } = new Transform[SlotCount, LookCount];
-    internal List<SceneObject> Traps { get; } = new(SlotCount);
-    internal int[] TrapSlots { get; } = [-1, -1, -1, -1, -1];
     internal List<Vector3> SlotPositions { get; } = new(SlotCount);
-    internal bool[] SlotTaken { get; } = new bool[SlotCount];
-    private int _trapCount = 5;
-    private int _jewelCount = 1;
-    internal const int SlotCount = 5;
-    private readonly Vector3 _targetPos = new(1000f, 0f, 0f);
     internal SceneObject Cylinder { get; set; } = null!;
-    internal int CylinderSlot { get; set; } = -1;
     internal SceneObject Jewel { get; set; } = null!;
-    internal int JewelSlot { get; set; } = -1;
     private BurstEffect _burstEffect = null!;
     private FloatingTextEffect _floatingText = null!;
     private readonly List<FloatingTextEffect> _floatingTexts = new(SlotCount);
     private FeverSweepEffect _feverSweep = null!;
-    internal float[] TrapRestHeights { get; } = new float[5];
+
+    // What this pass of the step holds.
+    internal bool[] SlotTaken { get; } = new bool[SlotCount];
+    internal int CylinderSlot { get; set; } = -1;
+    internal int JewelSlot { get; set; } = -1;
+    private int _jewelCount = 1;
     private int _cylinderSlotDraw;
     private float _lastDraw;
+
+    // Movement.
     internal int SlideSpeedIndex { get; set; }
     internal bool IsSlidingLeft { get; set; }
     internal bool IsSliding { get; set; }
 
+    // Traps.
+    internal List<SceneObject> Traps { get; } = new(SlotCount);
+    internal int[] TrapSlots { get; } = [-1, -1, -1, -1, -1];
+    internal Transform[, ] TrapLooks { get; } = new Transform[SlotCount, LookCount];
+    internal float[] TrapRestHeights { get; } = new float[5];
+    private int _trapCount = 5;
     private readonly TrapSinking _trapSinking;
     private readonly Routine _trapRoutine;
+
+    // Lifecycle.
 
     public StepController()
     {
@@ -112,6 +123,8 @@ public sealed class StepController : GameComponent
         Slide(gm.Difficulty.SideSpeeds[SlideSpeedIndex], gm.Difficulty.SlideDistance);
     }
 
+    // Setting the step up for its next pass: cleared, then the slide, the cylinder, the jewel and the traps drawn.
+
     public void Init()
     {
         ClearStep();
@@ -142,11 +155,8 @@ public sealed class StepController : GameComponent
             SlotTaken[i] = false;
         }
         Park(Cylinder.Transform, CylinderRestY);
-        for (int i = 0; i < Traps.Count; i++)
-        {
-            _trapCount = 0;
-            Park(Traps[i].Transform, TrapRestY);
-        }
+        _trapCount = 0;
+        for (int i = 0; i < Traps.Count; i++) Park(Traps[i].Transform, TrapRestY);
         JewelSlot = -1;
         CylinderSlot = -1;
         _jewelCount = 0;
@@ -182,6 +192,29 @@ public sealed class StepController : GameComponent
         ShowInSlot(Jewel.Transform, slot);
     }
 
+    // Movement.
+
+    /// <summary>One frame of sliding; the turn is decided on the place before the move.</summary>
+    public void Slide(float speed, float distance)
+    {
+        if (!IsSliding) return;
+        float x = StepTransform.LocalPosition.X;
+        float step = speed * Time.DeltaTime * (IsSlidingLeft ? -1f : 1f);
+        StepTransform.Position += StepTransform.Right * step;
+        if (x >= distance) IsSlidingLeft = true;
+        if (x <= -distance) IsSlidingLeft = false;
+    }
+
+    public void SetStartPos(int n)
+    {
+        Id = n;
+        _transform.LocalPosition = new Vector3(0f, -n, -n);
+    }
+
+    public void SetStepTexture(Texture2D texture) => StepMaterial.MainTexture = texture;
+
+    // Traps.
+
     public void InitTrap()
     {
         float trapChance = Game.Difficulty.TrapChance;
@@ -204,32 +237,6 @@ public sealed class StepController : GameComponent
                 TrapLooks[i, j].LocalPosition = j == id ? new Vector3(0f, TrapRestHeights[id], 0f) : ParkedLook;
     }
 
-    /// <summary>One frame of sliding; the turn is decided on the place before the move.</summary>
-    public void Slide(float speed, float distance)
-    {
-        if (!IsSliding) return;
-        float x = StepTransform.LocalPosition.X;
-        float step = speed * Time.DeltaTime * (IsSlidingLeft ? -1f : 1f);
-        StepTransform.Position += StepTransform.Right * step;
-        if (x >= distance) IsSlidingLeft = true;
-        if (x <= -distance) IsSlidingLeft = false;
-    }
-
-    public void SetStartPos(int n)
-    {
-        Id = n;
-        _transform.LocalPosition = new Vector3(0f, -n, -n);
-    }
-
-    public void SetStepTexture(Texture2D texture) => StepMaterial.MainTexture = texture;
-
-    public void PlayJewelAnim()
-    {
-        if (JewelSlot == -1) return;
-        _floatingTexts[JewelSlot].PlayAnim(ScoreTexts.PlusOne);
-        Tween.MoveLocalY(Jewel, SinkY, 1.5f / Game.Difficulty.Speed).SetEase(Ease.Linear);
-    }
-
     /// <summary>A routine: each trap in turn shows "+1" and sinks, 0.1 s apart.</summary>
     public IEnumerator PlayTrapAnim() => _trapSinking.Restart(1.5f / Game.Difficulty.Speed);
 
@@ -243,6 +250,15 @@ public sealed class StepController : GameComponent
         _floatingTexts[slot].PlayAnim(ScoreTexts.PlusOne);
         Tween.MoveLocalY(Traps[slot], SinkY, duration).SetEase(Ease.Linear);
         return true;
+    }
+
+    // The effects of a landing.
+
+    public void PlayJewelAnim()
+    {
+        if (JewelSlot == -1) return;
+        _floatingTexts[JewelSlot].PlayAnim(ScoreTexts.PlusOne);
+        Tween.MoveLocalY(Jewel, SinkY, 1.5f / Game.Difficulty.Speed).SetEase(Ease.Linear);
     }
 
     public void PlayBurst() => _burstEffect.Play();
