@@ -55,7 +55,8 @@ public sealed class DailySignIn
         yield return request;
         if (request.Error is not null)
         {
-            Log.Warn(TimeNotReadLinePrefix + request.Error);
+            // An unreachable server has had its one warning from the request.
+            Log.Write(request.ServerUnreachable ? LogLevel.Info : LogLevel.Warn, TimeNotReadLinePrefix + request.Error);
             yield break;
         }
         if (!NetworkTimeReply.TryRead(request.Text, out var now, out var problem))
