@@ -69,8 +69,8 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         Capture("sign-in");
         loop.Scene!.FindComponent<SignInCalendarPanel>()!.HideCalendar();
 
-        gm.IsEurope = true;
         var consent = loop.Scene!.FindComponent<ConsentPanel>()!;
+        consent.IsEurope = true;
         consent.ShowConsent();
         loop.Scene.FindPath(ConsentScreenPaths.AgeSliderInScene)!.GetComponent<Slider>()!.Value = 12.5f;
         Capture("consent");
@@ -83,7 +83,7 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         Capture("settings-europe");
         gm.State = GameState.Title;
         Wait(0.3);
-        gm.IsEurope = false;
+        consent.IsEurope = false;
         gm.State = GameState.Setting;
         Wait(0.3);
         Capture("settings-world");

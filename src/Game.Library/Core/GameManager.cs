@@ -61,7 +61,6 @@ public sealed class GameManager : GameComponent
     public GameTimer RunTimer { get; private set; } = new(TimerType.CountUp);
     public bool IsSignedIn { get; internal set; }
     public bool IsBackKeyEnabled { get; internal set; } = true;
-    public bool IsEurope { get; set; }
     public bool IsRevivedRun { get; set; }
 
     /// <summary>

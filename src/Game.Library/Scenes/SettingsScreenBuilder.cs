@@ -46,7 +46,7 @@ internal static class SettingsScreenBuilder
         ConsentScreenBuilder.LinkButton("LeftButton", links, new Vector2(-210f, 0f), "Privacy Policy", panel.OnPrivacyPolicyClick);
         ConsentScreenBuilder.LinkButton("RightButton", links, new Vector2(210f, 0f), "Terms of Use", panel.OnTermsOfUseClick);
         panel.Wire([personalisedAdsRow, personalisedAdsNote.SceneObject], eraseRow, eraseInEurope, eraseElsewhere,
-            (RectTransform)links.Transform, policyInEurope, policyElsewhere, parts.ErasePrompt);
+            (RectTransform)links.Transform, policyInEurope, policyElsewhere, parts.ErasePrompt, parts.Consent);
 
         UiParts.Button(SettingsScreenPaths.BackButton, bg, new Vector2(0f, -790f), "RoundHome", panel.OnBackClick);
         BuildDeletePanel(root, parts);

@@ -52,6 +52,9 @@ public sealed class ConsentPanel : OverlayPanel
     public bool IsConsentAnswered { get; private set; }
     public bool IsPersonalisedAdsOn { get; private set; } = true;
 
+    /// <summary>Whether the player is in Europe, as the host SDK says when the screen is asked for; the screen is shown only there.</summary>
+    public bool IsEurope { get; internal set; }
+
     /// <summary>
     /// Given by the builder: the game whose record takes the answers, the sounds, the host SDK the consent goes
     /// to and the calendar that opens once the screen is answered.
@@ -81,9 +84,8 @@ public sealed class ConsentPanel : OverlayPanel
 
     public void ShowConsent()
     {
-        var game = Game;
-        if (_ads.IsHostReady()) game.IsEurope = LibraryConfig.IsEurope();
-        if (!game.IsEurope)
+        if (_ads.IsHostReady()) IsEurope = LibraryConfig.IsEurope();
+        if (!IsEurope)
         {
             Age = NotAskedAge;
             OnAcceptButtonClick();
@@ -96,7 +98,7 @@ public sealed class ConsentPanel : OverlayPanel
     public void OnAcceptButtonClick()
     {
         var game = Game;
-        if (game.IsEurope)
+        if (IsEurope)
         {
             Audio.PlaySound(AudioManager.ButtonSound);
             Log.Info(AcceptClickLine);

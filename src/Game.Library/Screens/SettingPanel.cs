@@ -27,16 +27,18 @@ public sealed class SettingPanel : BasePanel
     public RectTransform PolicyRowElsewhere { get; private set; } = null!;
 
     private ErasePromptPanel _erasePrompt = null!;
+    private ConsentPanel _consent = null!;
 
     /// <summary>
     /// The rows the builder made: the erase button and the policy links, each with the markers of its place in
-    /// Europe and elsewhere; and the erase prompt the erase button opens.
+    /// Europe and elsewhere; the erase prompt the erase button opens, and the consent screen that knows the region.
     /// </summary>
     public void Wire(List<SceneObject> personalisedAdsRows, RectTransform eraseRow, RectTransform eraseRowInEurope,
         RectTransform eraseRowElsewhere, RectTransform policyRow, RectTransform policyRowInEurope, RectTransform policyRowElsewhere,
-        ErasePromptPanel erasePrompt)
+        ErasePromptPanel erasePrompt, ConsentPanel consent)
     {
         _erasePrompt = erasePrompt;
+        _consent = consent;
         PersonalisedAdsRows = personalisedAdsRows;
         EraseRow = eraseRow;
         EraseRowInEurope = eraseRowInEurope;
@@ -57,7 +59,7 @@ public sealed class SettingPanel : BasePanel
                 Log.Info(ShownLine);
                 PanelAnalytics.Click(Ads, ShownEvent);
                 SceneObject.SetActive(true);
-                if (Game.IsEurope) LayOutForEurope();
+                if (_consent.IsEurope) LayOutForEurope();
                 else LayOutElsewhere();
             }
             Show();

@@ -14,7 +14,7 @@ public sealed class AutoplayOverlayTests
         using var time = new TimeServerRig();
         using var h = new PlayHarness(5, new AutoPlayer(5));
         // A player in Europe: without the host SDK the region is not asked and stays as set.
-        h.Game.IsEurope = true;
+        h.Part<ConsentPanel>().IsEurope = true;
         // The calendar is offered only once the time reply has landed: the finger waits for it, however slow
         // the machine, so the autoplayer never plays before there is a calendar to close.
         h.Autoplay!.Held = true;
