@@ -19,6 +19,10 @@ public static class Problems
 
     public static IResult BadCount(int max) => Make(StatusCodes.Status400BadRequest, "The count is not valid", $"Ask for 1 to {max} lines.");
 
+    public static IResult BadPeriod() => Make(StatusCodes.Status400BadRequest, "The period is not valid", "Ask for period=day, week or all.");
+
+    public static IResult BadFrom() => Make(StatusCodes.Status400BadRequest, "The starting rank is not valid", "Ask for from=1 or more.");
+
     public static IResult BadTimeQuery() => Make(StatusCodes.Status400BadRequest, "The time service is asked with a=1");
 
     public static IResult TooMany() => Make(StatusCodes.Status429TooManyRequests, "Too many requests", "Wait a minute and try again.");

@@ -19,9 +19,10 @@ public static class ServerApp
     public const string DataFolderOption = "data-dir";
     public const string GamesFolderName = "games";
 
-    /// <summary>A server with its database migrated, ready to start.</summary>
-    public static async Task<WebApplication> BuildAsync(string[] args, CancellationToken cancellation = default)
+    /// <summary>A server with its database migrated, ready to start; clock is the system's unless a test sets one.</summary>
+    public static async Task<WebApplication> BuildAsync(string[] args, CancellationToken cancellation = default, TimeProvider? clock = null)
     {
+        clock ??= TimeProvider.System;
         // The settings file sits next to the program, wherever it is started from.
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         var configuration = builder.Configuration;
@@ -54,7 +55,7 @@ public static class ServerApp
         builder.Services.AddSingleton<PlayerRateLimiter>();
 
         var dialect = DatabaseDialect.For(configuration[DatabaseOption], dataFolder);
-        var store = new ScoreStore(dialect, TimeSpan.FromSeconds(Math.Max(0, leaderboard.TopListMaxAgeSeconds)));
+        var store = new ScoreStore(dialect, TimeSpan.FromSeconds(Math.Max(0, leaderboard.TopListMaxAgeSeconds)), clock);
         try
         {
             await SchemaMigrations.RunAsync(dialect, cancellation);
@@ -65,6 +66,8 @@ public static class ServerApp
             throw;
         }
         builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(clock);
+        builder.Services.AddHostedService<PeriodPurge>();
 
         var app = builder.Build();
         app.Lifetime.ApplicationStopped.Register(store.Dispose);

@@ -6,7 +6,11 @@ namespace PebbleRise.Server.Tests;
 public sealed class ServerUnderTest : IAsyncDisposable
 {
     /// <summary>Boards the suites may fill as they like, beside the game's own.</summary>
-    public static readonly string[] TestBoards = ["board-a", "board-b", "board-c", "board-d", "board-e", "board-f", "board-g", "board-h"];
+    public static readonly string[] TestBoards =
+    [
+        "board-a", "board-b", "board-c", "board-d", "board-e", "board-f", "board-g", "board-h",
+        "board-i", "board-j", "board-k", "board-l", "board-m", "board-n", "board-o", "board-p",
+    ];
 
     private readonly WebApplication _app;
 
@@ -19,7 +23,11 @@ public sealed class ServerUnderTest : IAsyncDisposable
     public HttpClient Client { get; }
 
     /// <summary>The tests' own boards and limits high enough never to get in their way, unless extra says otherwise.</summary>
-    public static async Task<ServerUnderTest> StartAsync(string dataFolder, string? database, params string[] extra)
+    public static Task<ServerUnderTest> StartAsync(string dataFolder, string? database, params string[] extra) =>
+        StartAsync(dataFolder, database, TimeProvider.System, extra);
+
+    /// <summary>The same on a clock of the test's, which the server reads for its stamps, periods and purge.</summary>
+    public static async Task<ServerUnderTest> StartAsync(string dataFolder, string? database, TimeProvider clock, params string[] extra)
     {
         var args = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", dataFolder, "--Logging:LogLevel:Default=Warning" };
         if (database is not null) args.AddRange(["--db", database]);
@@ -29,7 +37,7 @@ public sealed class ServerUnderTest : IAsyncDisposable
         args.Add("--RateLimits:PlayerWritesPerMinute=1000000");
         args.AddRange(extra);
 
-        var app = await ServerApp.BuildAsync(args.ToArray());
+        var app = await ServerApp.BuildAsync(args.ToArray(), clock: clock);
         await app.StartAsync();
         return new ServerUnderTest(app, new Uri(app.Urls.Single()));
     }

@@ -171,7 +171,8 @@ public sealed partial class ThrowawayPostgresCluster : IAsyncDisposable
             "install Debian's postgresql package (apt-get install postgresql) to run the PostgreSQL cases.");
     }
 
-    private static int FreeLoopbackPort()
+    /// <summary>A loopback port free at the moment of asking.</summary>
+    public static int FreeLoopbackPort()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

@@ -11,6 +11,8 @@ public static class LeaderboardEndpoints
 {
     public const int DefaultTopCount = 10;
     public const int MaxTopCount = 100;
+    public const int DefaultAroundCount = 5;
+    public const int MaxAroundCount = 25;
 
     // Numbers must be numbers: "12" or 1.5 as a score is not a client of ours.
     private static readonly JsonSerializerOptions RequestJson = new(JsonSerializerDefaults.Web) { NumberHandling = JsonNumberHandling.Strict };
@@ -21,6 +23,7 @@ public static class LeaderboardEndpoints
         api.MapPost("/leaderboards/{board}/scores", SubmitAsync);
         api.MapGet("/leaderboards/{board}/top", TopAsync);
         api.MapGet("/leaderboards/{board}/players/{id}", StandingAsync);
+        api.MapGet("/leaderboards/{board}/players/{id}/around", AroundAsync);
         api.MapDelete("/players/{id}", DeleteAsync);
     }
 
@@ -63,32 +66,55 @@ public static class LeaderboardEndpoints
             : Results.Json(reply);
     }
 
-    private static async Task<IResult> TopAsync(string board, string? count, KnownBoards boards, ScoreStore store,
-        CancellationToken cancellation)
+    private static async Task<IResult> TopAsync(string board, string? count, string? from, string? period, KnownBoards boards,
+        ScoreStore store, CancellationToken cancellation)
     {
         if (!boards.Contains(board)) return Problems.UnknownBoard();
-        int lines = DefaultTopCount;
-        if (count is not null && (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out lines)
-                                  || lines < 1 || lines > MaxTopCount))
-            return Problems.BadCount(MaxTopCount);
-        var entries = await store.TopAsync(board, lines, cancellation);
-        var reply = new TopLine[entries.Count];
-        for (int i = 0; i < reply.Length; i++)
-        {
-            var entry = entries[i];
-            reply[i] = new TopLine(entry.Rank, entry.Name, entry.Score, IsoTime(entry.AchievedAt));
-        }
-        return Results.Json(reply);
+        if (!TryCount(count, DefaultTopCount, MaxTopCount, out int lines)) return Problems.BadCount(MaxTopCount);
+        long first = 1;
+        if (from is not null && (!long.TryParse(from, NumberStyles.None, CultureInfo.InvariantCulture, out first) || first < 1))
+            return Problems.BadFrom();
+        if (!PeriodQuery.TryParse(period, out var which)) return Problems.BadPeriod();
+        return Results.Json(Lines(await store.TopAsync(board, which, first, lines, cancellation)));
     }
 
-    private static async Task<IResult> StandingAsync(string board, string id, KnownBoards boards, ScoreStore store,
+    private static async Task<IResult> StandingAsync(string board, string id, string? period, KnownBoards boards, ScoreStore store,
         CancellationToken cancellation)
     {
         if (!boards.Contains(board)) return Problems.UnknownBoard();
         if (!PlayerIds.TryParse(id, out var player)) return Problems.BadPlayerId();
-        var standing = await store.StandingAsync(board, player, cancellation);
+        if (!PeriodQuery.TryParse(period, out var which)) return Problems.BadPeriod();
+        var standing = await store.StandingAsync(board, which, player, cancellation);
         return standing is { } found ? Results.Json(new StandingReply(found.Rank, found.Score)) : Problems.NoSuchPlayer();
     }
+
+    private static async Task<IResult> AroundAsync(string board, string id, string? count, string? period, KnownBoards boards,
+        ScoreStore store, CancellationToken cancellation)
+    {
+        if (!boards.Contains(board)) return Problems.UnknownBoard();
+        if (!PlayerIds.TryParse(id, out var player)) return Problems.BadPlayerId();
+        if (!TryCount(count, DefaultAroundCount, MaxAroundCount, out int lines)) return Problems.BadCount(MaxAroundCount);
+        if (!PeriodQuery.TryParse(period, out var which)) return Problems.BadPeriod();
+        var around = await store.AroundAsync(board, which, player, lines, cancellation);
+        return around is { } found
+            ? Results.Json(new AroundReply(Lines(found.Above), Line(found.Player), Lines(found.Below)))
+            : Problems.NoSuchPlayer();
+    }
+
+    private static bool TryCount(string? text, int fallback, int max, out int count)
+    {
+        count = fallback;
+        return text is null || (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count >= 1 && count <= max);
+    }
+
+    private static TopLine[] Lines(IReadOnlyList<TopEntry> entries)
+    {
+        var lines = new TopLine[entries.Count];
+        for (int i = 0; i < lines.Length; i++) lines[i] = Line(entries[i]);
+        return lines;
+    }
+
+    private static TopLine Line(TopEntry entry) => new(entry.Rank, entry.Name, entry.Score, IsoTime(entry.AchievedAt));
 
     private static async Task<IResult> DeleteAsync(string id, HttpRequest request, ScoreStore store, PlayerRateLimiter limiter,
         CancellationToken cancellation)
@@ -104,7 +130,6 @@ public static class LeaderboardEndpoints
         };
     }
 
-    private static string IsoTime(long unixMilliseconds) =>
-        DateTimeOffset.FromUnixTimeMilliseconds(unixMilliseconds).UtcDateTime
-            .ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+    private static string IsoTime(long stamp) =>
+        Stamp.ToInstant(stamp).UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 }

@@ -10,6 +10,12 @@ public abstract class DatabaseDialect : IDisposable
     /// <summary>The column type of the token hashes.</summary>
     public abstract string BytesType { get; }
 
+    /// <summary>What follows CREATE TABLE (…) for a table best kept in its primary key's order.</summary>
+    public virtual string KeyOrderedTable => "";
+
+    /// <summary>Added to a SELECT of the row a write depends on, so that writers of the same row take turns.</summary>
+    public abstract string LockRowSql { get; }
+
     /// <summary>SQLite has one writer at a time; queueing them here is cheaper than letting them fight over the lock.</summary>
     public abstract bool SerializesWrites { get; }
 
