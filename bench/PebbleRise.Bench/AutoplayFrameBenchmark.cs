@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Platform;
-using PebbleRise.Scene;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Bench;
 
@@ -27,8 +27,9 @@ public class AutoplayFrameBenchmark
         GameRandom.SeedShared(4);
         _loop.LoadScene(MainScene.Name);
         for (int i = 0; i < 60 * 30; i++) _loop.RunFrame();
-        if (GameManager.Instance.State != GameState.Play)
-            throw new InvalidOperationException($"the run is not in progress after the warm-up ({GameManager.Instance.State})");
+        var state = _loop.Scene!.FindComponent<GameManager>()!.State;
+        if (state != GameState.Play)
+            throw new InvalidOperationException($"the run is not in progress after the warm-up ({state})");
     }
 
     [Benchmark]

@@ -1,5 +1,5 @@
 using PebbleRise.Engine.Diagnostics;
-using PebbleRise.Scene;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Bench;
 

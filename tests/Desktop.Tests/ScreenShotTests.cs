@@ -1,8 +1,8 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
-using PebbleRise.Scene;
-using PebbleRise.Screens;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 using StbImageSharp;
 
 namespace PebbleRise.Desktop.Tests;
@@ -30,7 +30,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         var loop = game.Loop;
         MainScene.Register();
         loop.LoadScene(MainScene.Name);
-        var gm = GameManager.Instance;
+        var gm = loop.Scene!.FindComponent<GameManager>()!;
         gm.Record.BestScore = 128;
         var shots = new List<string>();
 
@@ -57,19 +57,19 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
 
         RunSeconds(1.2);
         Shoot("title");
-        ExitPromptPanel.Instance!.ShowPrompt();
+        loop.Scene!.FindComponent<ExitPromptPanel>()!.ShowPrompt();
         Shoot("exit-prompt");
-        ExitPromptPanel.Instance.HidePrompt();
+        loop.Scene!.FindComponent<ExitPromptPanel>()!.HidePrompt();
 
         gm.State = GameState.Credits;
         RunSeconds(0.5);
         Shoot("credits");
-        gm.State = GameState.Start1;
+        gm.State = GameState.Title;
         RunSeconds(1.2);
 
         // The play button's drop and camera tilt bring the guide, as for a player.
         loop.Scene!.FindPath(TitleScreenPaths.InScene)!.GetComponent<TitlePanel>()!.OnClickPlayButton();
-        RunUntil(() => gm.State == GameState.Start2);
+        RunUntil(() => gm.State == GameState.Guide);
         RunSeconds(0.5);
         Shoot("guide");
 
@@ -79,10 +79,10 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         Shoot("play");
 
         // Back on the guide first: the ball stops bouncing, so it is not lost again under the offer.
-        gm.State = GameState.Start2;
+        gm.State = GameState.Guide;
         RunSeconds(0.1);
-        gm.State = GameState.Again;
-        var offer = RevivePanel.Instance;
+        gm.State = GameState.ReviveOffer;
+        var offer = loop.Scene!.FindComponent<RevivePanel>()!;
         RunUntil(() => offer.CountdownElapsed > 2.5f);
         Shoot("revive-offer");
 

@@ -1,7 +1,7 @@
 using System.Globalization;
-using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Playfield;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
 using Xunit.Abstractions;
 using PebbleRise.Game.Tests;
 

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json.Nodes;
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Desktop;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
 using PebbleRise.Game.Tests.Playfield;
+using PebbleRise.Launcher;
 
 namespace PebbleRise.Game.Tests;
 

@@ -1,7 +1,7 @@
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Storage;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// Tries again, on the window's clock rather than the game's (so also while the game is paused), to save the

@@ -1,6 +1,6 @@
 using PebbleRise.Engine.Controls;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>
 /// The keys that steer (left and right arrows, A and D) and a gamepad's stick, as a finger of their own that the

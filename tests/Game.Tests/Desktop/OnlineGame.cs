@@ -1,7 +1,7 @@
-using PebbleRise.Core;
 using PebbleRise.Desktop;
 using PebbleRise.Desktop.Services;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests.Desktop;
 
@@ -23,15 +23,7 @@ internal sealed class OnlineGame : IDisposable
     private DesktopHost Host => _game.Host!;
 
     public string DataPath { get; }
-    /// <summary>The game's manager; an async test may go on on another thread after an await, and the game comes along.</summary>
-    public GameManager Game
-    {
-        get
-        {
-            _game.Runner.Game.MakeCurrent();
-            return _game.Game;
-        }
-    }
+    public GameManager Game => _game.Game;
     public GameHarness Harness => _game;
     public string OnlineFile => Path.Combine(DataPath, OnlineLeaderboard.FileName);
 
@@ -46,7 +38,7 @@ internal sealed class OnlineGame : IDisposable
     public void EndRunWith(int score)
     {
         Game.Scoring.Score = score;
-        Game.State = GameState.Stop;
+        Game.State = GameState.GameOver;
         Settle();
         Settle();
     }

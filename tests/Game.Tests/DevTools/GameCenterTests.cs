@@ -3,9 +3,9 @@ using PebbleRise.Engine.Assets;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Tests;
 using PebbleRise.Engine.UI;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Scenes;
 using PebbleRise.Game.Tests.Desktop;
-using PebbleRise.Host;
-using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.DevTools;
 

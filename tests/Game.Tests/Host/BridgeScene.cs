@@ -1,10 +1,11 @@
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Game.Host;
 
 namespace PebbleRise.Game.Tests.Host;
 
-/// <summary>An empty scene on the headless loop with a fake phone, and the warnings logged meanwhile.</summary>
+/// <summary>A scene of the ad helper alone on the headless loop with a fake phone, and the warnings logged meanwhile.</summary>
 internal sealed class BridgeScene : IDisposable
 {
     public const string SceneName = "BridgeTest";
@@ -15,11 +16,14 @@ internal sealed class BridgeScene : IDisposable
         Run = new HeadlessRunner();
         Run.Game.Logged += OnLog;
         Host.Install(Run.Game);
-        Run.Load(SceneName, _ => { });
+        Run.Load(SceneName, static _ => new SceneObject(AdHelper.ObjectName).AddComponent<AdHelper>());
     }
 
     public FakeJavaHost Host { get; }
     public HeadlessRunner Run { get; }
+
+    /// <summary>The ad helper of the loaded scene.</summary>
+    public AdHelper Ads => Run.Loop.Scene!.FindComponent<AdHelper>()!;
     public List<string> Warnings { get; } = new();
     public List<string> Errors { get; } = new();
     public List<string> Infos { get; } = new();

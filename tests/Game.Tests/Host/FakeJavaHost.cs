@@ -1,7 +1,7 @@
 using PebbleRise.Desktop;
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Platform;
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
 namespace PebbleRise.Game.Tests.Host;
 
