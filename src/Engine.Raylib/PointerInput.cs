@@ -1,5 +1,6 @@
 using System.Numerics;
 using PebbleRise.Engine.Controls;
+using PebbleRise.Engine.Diagnostics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
@@ -7,9 +8,11 @@ namespace PebbleRise.Engine.Raylib;
 
 /// <summary>
 /// The mouse as one finger (left button), or the device's own touches where it reports more than one; positions
-/// in viewport pixels, origin at the bottom left. Fixed storage: polling allocates nothing.
+/// in viewport pixels, origin at the bottom left. A click whose press and release both fell between two polls,
+/// which Raylib cannot see, is found in the X server's raw presses and reported as a touch that begins and ends
+/// in one poll, one such click a poll. Fixed storage: polling allocates nothing.
 /// </summary>
-internal sealed class PointerInput
+internal sealed class PointerInput : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
     [
@@ -30,6 +33,23 @@ internal sealed class PointerInput
     private FingerTracker[] _seenFingers = new FingerTracker[InputState.MaxTouches];
     private int _count;
     private FingerTracker _mouse = new(0);
+    private readonly X11ButtonPresses? _rawPresses = X11ButtonPresses.TryOpen();
+    private readonly UnseenClicks _unseenClicks = new();
+    private int _pressesBeforePoll;
+
+    public PointerInput()
+    {
+        if (_rawPresses is null && OperatingSystem.IsLinux())
+            Log.Info("the X server gives no raw button events (XInput 2): a click quicker than a frame is not seen");
+    }
+
+    /// <summary>
+    /// Called just before Raylib polls the window's events: every press counted up to now is in that poll, so
+    /// the count never runs ahead of what Raylib has had its chance to see.
+    /// </summary>
+    public void BeforeRaylibPolls() => _pressesBeforePoll += _rawPresses?.TakePresses() ?? 0;
+
+    public void Dispose() => _rawPresses?.Dispose();
 
     /// <summary>Window position (logical units) to viewport pixels.</summary>
     public Vector2 ToViewport(Vector2 window, Letterbox box, Vector2 viewportPixels) =>
@@ -70,7 +90,21 @@ internal sealed class PointerInput
     private void PollMouse(InputState input, Letterbox box, Vector2 viewportPixels)
     {
         var position = ToViewport(Rl.GetMousePosition(), box, viewportPixels);
-        if (_mouse.Track(Rl.IsMouseButtonDown(MouseButton.Left), position, out var touch)) input.AddTouch(touch);
+        bool down = Rl.IsMouseButtonDown(MouseButton.Left);
+        bool pressed = Rl.IsMouseButtonPressed(MouseButton.Left);
+        bool changed = pressed || Rl.IsMouseButtonReleased(MouseButton.Left);
+        // Presses elsewhere on the screen are the X server's too; only those over the window can be ours.
+        _unseenClicks.Count(Rl.IsCursorOnScreen() ? _pressesBeforePoll : 0, pressed);
+        _pressesBeforePoll = 0;
+        if (!down && !changed && !_mouse.IsDown && _unseenClicks.TakeOne())
+        {
+            _mouse.Track(true, position, out var press);
+            input.AddTouch(press);
+            _mouse.Track(false, position, out var release);
+            input.AddTouch(release);
+            return;
+        }
+        if (_mouse.Track(down, position, out var touch)) input.AddTouch(touch);
     }
 
     private void PollTouches(InputState input, Letterbox box, Vector2 viewportPixels)
@@ -93,6 +127,7 @@ internal sealed class PointerInput
         (_fingers, _seenFingers) = (_seenFingers, _fingers);
         _count = n;
         _mouse.Forget();
+        _pressesBeforePoll = 0;
     }
 
     private int IndexOf(int id)

@@ -30,7 +30,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly FontAtlases _fonts = new();
     private readonly TextMeshRenderer _texts;
     private readonly UiRenderer _ui;
-    private readonly PointerInput _pointer = new();
+    private readonly PointerInput _pointer;
     private Letterbox _box;
     private Letterbox _pixels;
     private int _viewportWidth;
@@ -56,6 +56,7 @@ public sealed class RaylibPlatform : IPlatform
         // Escape is the phone's back key; only the window's close button quits.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(0);
+        _pointer = new PointerInput();
         if (options.Fullscreen) Rl.ToggleBorderlessWindowed();
 
         Audio = RaylibAudioDevice.Open();
@@ -71,13 +72,25 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Opens the window; <see cref="DisplayUnavailableException"/> where there is no display.</summary>
     public static RaylibPlatform Open(WindowOptions options)
     {
-        if (!OperatingSystem.IsLinux()) return new RaylibPlatform(options);
+        CheckDisplay();
+        return new RaylibPlatform(options);
+    }
+
+    /// <summary>
+    /// <see cref="DisplayUnavailableException"/> where there is no display to open a window on, asked without
+    /// opening one: a launch asks before it touches anything.
+    /// </summary>
+    public static void CheckDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             throw new DisplayUnavailableException("no display to open the window on (DISPLAY is not set); use --headless or run under Xvfb");
         using var probe = X11Display.TryOpen()
             ?? throw new DisplayUnavailableException($"the display {display} cannot be opened; use --headless or run under Xvfb");
-        return new RaylibPlatform(options);
+        // Without it Raylib's window fails to open and the process dies in the next GL call.
+        if (!probe.HasExtension("GLX"))
+            throw new DisplayUnavailableException($"the display {display} has no OpenGL (its X server lacks GLX); use --headless or a display with GLX");
     }
 
     public bool IsHeadless => false;
@@ -128,6 +141,7 @@ public sealed class RaylibPlatform : IPlatform
         int x = (int)MathF.Round(_pixels.X + shake.X);
         int y = (int)MathF.Round(Rl.GetRenderHeight() - _pixels.Y - _pixels.Height + shake.Y);
         DrawPicture(view, x, y);
+        _pointer.BeforeRaylibPolls();
         Rl.EndDrawing();
 
         _raylibAudio?.Update();
@@ -233,6 +247,7 @@ public sealed class RaylibPlatform : IPlatform
         _scene.Dispose();
         _fonts.Dispose();
         Audio.Dispose();
+        _pointer.Dispose();
         Rl.CloseWindow();
     }
 }

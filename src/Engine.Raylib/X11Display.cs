@@ -27,6 +27,9 @@ internal sealed partial class X11Display : IDisposable
         }
     }
 
+    /// <summary>Whether the X server offers the extension of that name (such as "GLX", which Raylib's window needs).</summary>
+    public bool HasExtension(string name) => XQueryExtension(_display, name, out _, out _, out _) != 0;
+
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
@@ -39,4 +42,7 @@ internal sealed partial class X11Display : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

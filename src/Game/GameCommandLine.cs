@@ -107,6 +107,11 @@ public sealed class GameCommandLine
         HelpName = "URL",
     };
 
+    public readonly Option<bool> Verbose = new("--verbose")
+    {
+        Description = "Show every log line on the terminal, the game's own and the analytics traces among them; without it the terminal shows the launch's one line, warnings and errors, and the log file has everything",
+    };
+
     private readonly List<Action<System.CommandLine.Parsing.CommandResult>> _valueChecks = new();
 
     public GameCommandLine()
@@ -130,6 +135,7 @@ public sealed class GameCommandLine
         Root.Options.Add(Autoplay);
         Root.Options.Add(TraceStates);
         Root.Options.Add(Dev);
+        Root.Options.Add(Verbose);
         foreach (var builtIn in Root.Options)
         {
             if (builtIn is HelpOption) builtIn.Description = "Print the options and exit";
@@ -190,6 +196,7 @@ public sealed class GameCommandLine
         TimeServer = result.GetValue(TimeServer),
         Server = result.GetValue(Server) is { } server and not GameOptions.NoServer ? server : null,
         PolicyBaseUrl = result.GetValue(PolicyBaseUrl) ?? Screens.PolicyLinks.DefaultBaseUrl,
+        Verbose = result.GetValue(Verbose),
     };
 
     private const string BaseAddressWanted = "an http or https base address without a query or fragment";

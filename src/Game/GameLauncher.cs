@@ -24,6 +24,9 @@ public static class GameLauncher
     /// <summary>What a second copy says on standard error, with the folder, before it leaves untouched.</summary>
     public const string FolderInUseLine = "another Pebble Rise is already using {0}";
 
+    /// <summary>The one line a launch always shows on the terminal: the version, the data folder and the server (or none).</summary>
+    public const string StartLine = "Pebble Rise {0}: data folder {1}, server {2}";
+
     /// <summary>The log's one line for a data folder that cannot be written, with the folder.</summary>
     public const string ReadOnlyFolderLine = "the data folder {0} cannot be written: the record is read as it is and progress will not be saved";
 
@@ -31,6 +34,38 @@ public static class GameLauncher
     public const string ReadOnlyFolderToast = "The game's data folder cannot be written: progress will not be saved";
 
     public static int Run(GameOptions options, TextWriter report)
+    {
+        // A launch that cannot open its window leaves the data folder as it found it, or never makes it.
+        if (!options.Headless)
+        {
+            try
+            {
+                RaylibPlatform.CheckDisplay();
+            }
+            catch (DisplayUnavailableException e)
+            {
+                return NoWindow(e);
+            }
+        }
+        var consoleLevel = Log.ConsoleLevel;
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warn;
+        try
+        {
+            return RunWithLog(options, report);
+        }
+        finally
+        {
+            Log.ConsoleLevel = consoleLevel;
+        }
+    }
+
+    private static int NoWindow(DisplayUnavailableException e)
+    {
+        Console.Error.WriteLine($"pebble-rise: {e.Message}");
+        return 1;
+    }
+
+    private static int RunWithLog(GameOptions options, TextWriter report)
     {
         try
         {
@@ -50,12 +85,13 @@ public static class GameLauncher
         bool readOnly = folderLock.State == DataFolderLock.Outcome.ReadOnly;
         Application.DataPath = options.DataDir;
         if (options.Autoplay) report.WriteLine($"autoplay data folder: {options.DataDir}");
-        if (readOnly) Log.Warn(string.Format(CultureInfo.InvariantCulture, ReadOnlyFolderLine, options.DataDir));
-        else
+        if (!readOnly)
         {
             Log.OpenFile(Path.Combine(options.DataDir, LogFileName));
             AtomicFile.RemoveLeftover(Path.Combine(options.DataDir, WindowFile.FileName));
         }
+        Log.Headline(string.Format(CultureInfo.InvariantCulture, StartLine, GameCommandLine.Version, options.DataDir, options.Server ?? GameOptions.NoServer));
+        if (readOnly) Log.Warn(string.Format(CultureInfo.InvariantCulture, ReadOnlyFolderLine, options.DataDir));
         GameRandom.SeedShared(options.Seed);
         TimeServer.BaseUrl = options.TimeServer ?? options.Server;
         PolicyLinks.BaseUrl = options.PolicyBaseUrl;
@@ -69,10 +105,9 @@ public static class GameLauncher
         }
         catch (DisplayUnavailableException e)
         {
-            Console.Error.WriteLine($"pebble-rise: {e.Message}");
             opening.Result.Dispose();
             Log.CloseFile();
-            return 1;
+            return NoWindow(e);
         }
         var store = opening.Result;
         Prefs.Store = store;

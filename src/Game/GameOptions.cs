@@ -75,6 +75,9 @@ public sealed record GameOptions
     /// </summary>
     public string? Server { get; init; }
 
+    /// <summary>Every log line on the terminal too, not only the launch's line, warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Base address of the maker's policy pages.</summary>
     public string PolicyBaseUrl { get; init; } = Screens.PolicyLinks.DefaultBaseUrl;
 

@@ -4,7 +4,8 @@ using System.Globalization;
 namespace PebbleRise.Desktop.Tests;
 
 /// <summary>
-/// The built game in a window of its own process on the test display, with its screen trace on, driven through
+/// The built game in a window of its own process on the test display, with its screen trace on and every log line
+/// on its standard error (--verbose), where the session reads it, driven through
 /// the window system as a player would (xdotool: pointer and keys). Positions are given in the UI's reference
 /// layout (1080 × 1920, origin in the middle, y up) and turned into window pixels through the 9 : 16 picture.
 /// Disposing ends the game if it still runs and removes its data folder; the pictures stay in
@@ -30,7 +31,7 @@ public sealed class GameWindowSession : IDisposable
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(dotnet) { RedirectStandardError = true, RedirectStandardOutput = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "pebble-rise.dll"));
-        foreach (var a in PebbleRise.Game.Tests.OfflineLaunch.Args(["--data-dir", Path.Combine(_folder, "data"), "--trace-states", ShotFolder, .. args])) start.ArgumentList.Add(a);
+        foreach (var a in PebbleRise.Game.Tests.OfflineLaunch.Args(["--data-dir", Path.Combine(_folder, "data"), "--trace-states", ShotFolder, "--verbose", .. args])) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         _game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         _game.ErrorDataReceived += (_, e) =>
@@ -84,9 +85,20 @@ public sealed class GameWindowSession : IDisposable
     }
 
     /// <summary>The line of the game's log that contains <paramref name="text"/>, after the last one waited for.</summary>
-    public string WaitForLine(string text, TimeSpan? timeout = null)
+    public string WaitForLine(string text, TimeSpan? timeout = null) =>
+        LineWithin(l => l.Contains(text, StringComparison.Ordinal), timeout ?? DefaultWait)
+        ?? throw new Xunit.Sdk.XunitException($"no \"{text}\" in the game's log; its last lines:\n{Tail()}");
+
+    /// <summary>
+    /// Whether a line of the game's log that <paramref name="matches"/> comes, after the last one waited for, within
+    /// <paramref name="timeout"/>: for counting what the game saw of what was sent.
+    /// </summary>
+    public bool SawLine(Func<string, bool> matches, TimeSpan timeout) => LineWithin(matches, timeout) is not null;
+
+    /// <summary>The first line after the last one waited for that <paramref name="matches"/>, or null when none comes in time or the game ends.</summary>
+    public string? LineWithin(Func<string, bool> matches, TimeSpan timeout)
     {
-        var until = DateTime.UtcNow + (timeout ?? DefaultWait);
+        var until = DateTime.UtcNow + timeout;
         lock (_log)
         {
             while (true)
@@ -94,13 +106,21 @@ public sealed class GameWindowSession : IDisposable
                 for (; _cursor < _log.Count; _cursor++)
                 {
                     Assert.DoesNotContain(" ERROR ", _log[_cursor]);
-                    if (_log[_cursor].Contains(text, StringComparison.Ordinal)) return _log[_cursor++];
+                    if (matches(_log[_cursor])) return _log[_cursor++];
                 }
                 var left = until - DateTime.UtcNow;
-                Assert.True(left > TimeSpan.Zero && !_game.HasExited, $"no \"{text}\" in the game's log; its last lines:\n{Tail()}");
-                Monitor.Wait(_log, TimeSpan.FromMilliseconds(Math.Min(left.TotalMilliseconds, 200)));
+                if (left <= TimeSpan.Zero || _game.HasExited) return null;
+                Monitor.Wait(_log, TimeSpan.FromMilliseconds(Math.Min(left.TotalMilliseconds, 100)));
             }
         }
+    }
+
+    /// <summary>A click with no hold at a point of the reference layout: press and release sent together, as a quick finger or a touchpad's tap makes them.</summary>
+    public void QuickClick(double x, double y)
+    {
+        MoveTo(x, y);
+        Pause(0.2);
+        Xdotool("click", "1");
     }
 
     /// <summary>A click at a point of the reference layout: the pointer moves there first, as a hand would.</summary>

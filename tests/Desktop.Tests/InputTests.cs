@@ -75,10 +75,71 @@ public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
         Assert.Equal(1, clicks);
     }
 
-    /// <summary>Frames until the condition holds, for at most a few seconds of real time.</summary>
-    private static bool RunUntil(GameLoop loop, Func<bool> condition)
+    [Fact]
+    public void A_click_with_no_hold_is_a_press_and_release_in_order_at_its_place_every_time()
     {
-        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var (loop, window, recorder, probe) = OpenClickProbe();
+        using var _ = loop;
+        const int sent = 20;
+        int seen = 0;
+        for (int i = 0; i < sent; i++)
+        {
+            // Press and release reach the window together, between two of its polls.
+            Xdotool("click", "1");
+            if (RunUntil(loop, () => recorder.Clicks > seen, seconds: 2)) seen++;
+        }
+        RunUntil(loop, () => probe.Touches.Count >= 2 * sent, seconds: 2);
+
+        Assert.True(seen == sent, $"{seen} of {sent} clicks seen");
+        Assert.Equal(Enumerable.Repeat(new[] { "down", "up", "click" }, sent).SelectMany(e => e), recorder.Events.Select(e => e.Event));
+        Assert.All(recorder.Events, e => Assert.True(Vector2.Distance(new Vector2(270, 480), e.Position) < 1.5f, $"{e.Event} at {e.Position}"));
+        // Each click is a touch that begins and ends, in that order.
+        Assert.Equal(Enumerable.Repeat(new[] { TouchPhase.Began, TouchPhase.Ended }, sent).SelectMany(p => p), probe.Touches.Select(t => t.Phase));
+    }
+
+    [Fact]
+    public void A_double_click_between_two_polls_is_two_clicks()
+    {
+        var (loop, _, recorder, probe) = OpenClickProbe();
+        using var __ = loop;
+        Xdotool("click", "--repeat", "2", "--delay", "1", "1");
+        RunUntil(loop, () => recorder.Clicks >= 2 && probe.Touches.Count > 0 && probe.Touches[^1].Phase == TouchPhase.Ended, seconds: 2);
+        RunUntil(loop, () => recorder.Clicks > 2, seconds: 0.5);
+
+        Assert.Equal(["down", "up", "click", "down", "up", "click"], recorder.Events.Select(e => e.Event));
+        // The touches of clicks that no step came between merge into one; the pointer still clicks twice.
+        Assert.Equal(TouchPhase.Began, probe.Touches[0].Phase);
+        Assert.Equal(TouchPhase.Ended, probe.Touches[^1].Phase);
+    }
+
+    /// <summary>A window whose middle is a button that records its pointer events, the mouse resting over it.</summary>
+    private (GameLoop Loop, string Window, PointerEventRecorder Recorder, InputProbe Probe) OpenClickProbe()
+    {
+        NativeEnvironment.Set("DISPLAY", _display.Name);
+        SceneManager.Register("ClickProbe", _ =>
+        {
+            new SceneObject("Probe").AddComponent<InputProbe>();
+            var canvas = new SceneObject("Canvas", rect: true);
+            canvas.AddComponent<Canvas>();
+            var face = UiBuild.Rect("Button", canvas, Vector2.Zero, new Vector2(400f, 200f));
+            face.AddComponent<Image>();
+            face.AddComponent<PointerEventRecorder>();
+        });
+        var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
+        loop.LoadScene("ClickProbe");
+        var recorder = loop.Scene!.FindPath("Canvas/Button")!.GetComponent<PointerEventRecorder>()!;
+        var probe = loop.Scene!.Find("Probe")!.GetComponent<InputProbe>()!;
+        var window = Xdotool("search", "--sync", "--name", "^Pebble Rise$").Split('\n')[0];
+        Xdotool("windowfocus", "--sync", window);
+        Xdotool("mousemove", "--window", window, "270", "480");
+        loop.Run(5);
+        return (loop, window, recorder, probe);
+    }
+
+    /// <summary>Frames until the condition holds, for at most a few seconds of real time.</summary>
+    private static bool RunUntil(GameLoop loop, Func<bool> condition, double seconds = 5)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) return false;

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace PebbleRise.Desktop.Tests;
 
 /// <summary>
-/// The built game as a process of its own that the test keeps running: its standard error is collected line by
-/// line, a test waits for a line of it, and ends the game as a crash would (kill -9). Disposing ends it too.
+/// The built game as a process of its own that the test keeps running: its standard error, every log line on it
+/// (--verbose), is collected line by line, a test waits for a line of it, and ends the game as a crash would (kill -9). Disposing ends it too.
 /// </summary>
 public sealed class RunningGame : IDisposable
 {
@@ -19,7 +19,7 @@ public sealed class RunningGame : IDisposable
             RedirectStandardError = true,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "pebble-rise.dll"));
-        foreach (var a in PebbleRise.Game.Tests.OfflineLaunch.Args(args)) start.ArgumentList.Add(a);
+        foreach (var a in PebbleRise.Game.Tests.OfflineLaunch.Args(["--verbose", .. args])) start.ArgumentList.Add(a);
         foreach (var (key, value) in environment) start.Environment[key] = value;
         _game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         _game.ErrorDataReceived += (_, e) =>

@@ -72,7 +72,7 @@ public sealed class SmallDiskTests : IDisposable
     private GameProcess.Result Play(int seed)
     {
         var run = GameProcess.Run(new Dictionary<string, string?>(),
-            "--headless", "--fast", "--autoplay", "--data-dir", DataDir, "--frames", "20000", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            "--headless", "--fast", "--autoplay", "--verbose", "--data-dir", DataDir, "--frames", "20000", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(run.ExitCode == 0, $"seed {seed}: exit {run.ExitCode}: {run.Error}");
         Assert.DoesNotContain("Unhandled exception", run.Error, StringComparison.Ordinal);
         return run;

@@ -14,10 +14,11 @@ public sealed class VirtualDisplay : IDisposable
 
     private readonly Process? _xvfb;
 
-    public VirtualDisplay()
+    /// <summary>The display of the test run, or a server of our own started with <paramref name="serverOptions"/> (such as "-extension GLX").</summary>
+    public VirtualDisplay(params string[] serverOptions)
     {
         var existing = DisplayAtStart;
-        if (!string.IsNullOrEmpty(existing))
+        if (!string.IsNullOrEmpty(existing) && serverOptions.Length == 0)
         {
             Name = existing;
             return;
@@ -28,7 +29,7 @@ public sealed class VirtualDisplay : IDisposable
         {
             if (IsServing(number)) continue;
             // -noreset: a server whose last client leaves starts over and turns the next window away meanwhile.
-            var xvfb = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset"])
+            var xvfb = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset", .. serverOptions])
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,

@@ -62,19 +62,27 @@ public sealed class WindowTests : IClassFixture<VirtualDisplayFixture>, IDisposa
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
+    [InlineData("not set")]
+    [InlineData("not there")]
+    [InlineData("without OpenGL")]
     [Trait("Category", "BadInput")]
-    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1(bool displaySetButAbsent)
+    public void Without_a_display_the_game_says_so_in_one_line_exits_with_1_and_writes_nothing_to_the_data_folder(string kind)
     {
-        string? display = displaySetButAbsent ? $":{VirtualDisplay.FreeDisplayNumber()}" : null;
+        using var withoutGl = kind == "without OpenGL" ? new VirtualDisplay("-extension", "GLX") : null;
+        string? display = kind switch { "not set" => null, "not there" => $":{VirtualDisplay.FreeDisplayNumber()}", _ => withoutGl!.Name };
+        // A folder that is there stays as it was; one that is not is never made.
+        var data = Path.Combine(_dir.FullName, "data");
+        bool folderThere = kind != "not set";
+        if (folderThere) Directory.CreateDirectory(data);
         var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
-            "--frames", "5", "--data-dir", Path.Combine(_dir.FullName, "data"));
+            "--frames", "5", "--data-dir", data);
         Assert.Equal(1, run.ExitCode);
         var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("display", lines[0]);
         Assert.Equal("", run.Output);
+        if (folderThere) Assert.Empty(Directory.EnumerateFileSystemEntries(data));
+        else Assert.False(Directory.Exists(data), "the data folder was made");
     }
 
     /// <summary>Variance of the pixels' brightness over rows [from, to).</summary>

@@ -21,9 +21,27 @@ internal sealed class ClockedPlatform : IPlatform
     public bool CloseRequested => false;
     public IAudioDevice Audio => Scripted.Audio;
 
+    /// <summary>
+    /// Clicks that come whole in one poll each, press and release together, as a window gets a click quicker than
+    /// its frames: a touch that begins and one that ends.
+    /// </summary>
+    public Queue<Vector2> QuickClicks { get; } = new();
+
+    private FingerTracker _quickFinger = new(7);
+
     public float NextFrameTime() => FrameTime;
 
-    public void PollInput(InputState input) => Scripted.PollInput(input);
+    public void PollInput(InputState input)
+    {
+        bool wasHeld = input.PointerHeld;
+        Scripted.PollInput(input);
+        if (!QuickClicks.TryDequeue(out var at)) return;
+        _quickFinger.Track(true, at, out var press);
+        input.AddTouch(press);
+        _quickFinger.Track(false, at, out var release);
+        input.AddTouch(release);
+        input.TakePointerFromFirstTouch(wasHeld);
+    }
 
     public void Draw(FrameView view)
     {

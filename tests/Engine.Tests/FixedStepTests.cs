@@ -182,6 +182,28 @@ public sealed class FixedStepTests
         Assert.Equal(heldSteps, probe.HeldSteps);
     }
 
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    // Five frames a step: the second click comes before any step saw the first.
+    [InlineData(1f / 300f)]
+    public void Clicks_that_come_whole_in_a_poll_each_reach_a_step_of_their_own_as_a_press_and_release(float frameTime)
+    {
+        using var run = new ClockedRun();
+        run.Platform.QuickClicks.Enqueue(new Vector2(100, 200));
+        run.Platform.QuickClicks.Enqueue(new Vector2(100, 200));
+        for (int i = 0; i < (int)MathF.Ceiling(0.5f / frameTime); i++) run.Frame(frameTime);
+
+        var probe = run.Probe;
+        Assert.Equal(2, probe.PointerDowns.Count);
+        Assert.Equal(probe.PointerDowns, probe.PointerUps);
+        Assert.True(probe.PointerDowns[0] < probe.PointerDowns[1], $"clicks in steps {string.Join(", ", probe.PointerDowns)}");
+        Assert.Equal(0, probe.HeldSteps);
+        // The finger's touch begins in the click's step and ends in a later one.
+        Assert.Equal(probe.PointerDowns[0], probe.Began[0]);
+        Assert.True(probe.Ended[^1] > probe.Began[^1], $"began in {string.Join(", ", probe.Began)}, ended in {string.Join(", ", probe.Ended)}");
+    }
+
     [Fact]
     public void A_long_stall_runs_a_third_of_a_second_catches_up_a_third_more_and_drops_the_rest()
     {

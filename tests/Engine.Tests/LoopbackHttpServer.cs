@@ -10,13 +10,15 @@ namespace PebbleRise.Engine.Tests;
 /// </summary>
 public sealed class LoopbackHttpServer : IDisposable
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly TcpListener _listener;
     private readonly CancellationTokenSource _stop = new();
     private readonly Dictionary<string, Func<Stream, CancellationToken, Task>> _routes = new();
     private int _requests;
 
-    public LoopbackHttpServer()
+    /// <summary>Listens on <paramref name="port"/>, or on a free one.</summary>
+    public LoopbackHttpServer(int port = 0)
     {
+        _listener = new TcpListener(IPAddress.Loopback, port);
         _listener.Start();
         _ = AcceptLoopAsync();
     }

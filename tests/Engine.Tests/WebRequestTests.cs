@@ -265,6 +265,39 @@ public sealed class WebRequestTests : IDisposable
         hanging.Abort();
     }
 
+    [Fact]
+    public void A_server_that_cannot_be_reached_is_one_warning_however_many_requests_fail_and_one_more_when_it_answers_again()
+    {
+        int port;
+        using (var gone = new LoopbackHttpServer()) port = gone.Port;
+        var server = $"http://127.0.0.1:{port}";
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string message)
+        {
+            if (level == LogLevel.Warn && message.Contains(server, StringComparison.Ordinal)) lock (warnings) warnings.Add(message);
+        }
+        Log.Written += Listen;
+        try
+        {
+            for (int i = 0; i < 3; i++) Assert.True(Finished(WebRequest.Get(server + "/time")).ServerUnreachable);
+            using var back = new LoopbackHttpServer(port);
+            back.Reply("/time", 200, "text/plain", "t=1"u8.ToArray());
+            back.Reply("/missing", 404, "text/plain", []);
+            Assert.Null(Finished(WebRequest.Get(server + "/time")).Error);
+            // A reply that is an error is still a server that answers.
+            Assert.False(Finished(WebRequest.Get(server + "/missing")).ServerUnreachable);
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+
+        Assert.Equal(3, warnings.Count);
+        Assert.StartsWith($"the server {server} cannot be reached (", warnings[0]);
+        Assert.Equal($"the server {server} answers again", warnings[1]);
+        Assert.StartsWith($"web request {server}/missing failed: HTTP 404", warnings[2]);
+    }
+
     private sealed class Fetcher : Component
     {
         public string Url = "";

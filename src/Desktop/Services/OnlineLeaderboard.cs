@@ -6,6 +6,7 @@ using System.Text;
 using System.Text.Json;
 using PebbleRise.Desktop.Overlays;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Net;
 using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Desktop.Services;
@@ -248,14 +249,19 @@ public sealed class OnlineLeaderboard : IDisposable
     /// <summary>The reply's status and body, or null (logged, in words without the address) when none came.</summary>
     private (HttpStatusCode Status, string Body)? Send(HttpRequestMessage request, string what)
     {
+        var address = new Uri(_http.BaseAddress!, request.RequestUri!);
         try
         {
             using var response = _http.SendAsync(request).GetAwaiter().GetResult();
+            ServerReachability.Answered(address);
             return (response.StatusCode, response.Content.ReadAsStringAsync().GetAwaiter().GetResult());
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
         {
-            Log.Warn($"online leaderboard: {what} got no reply ({(e is TaskCanceledException ? "timed out" : e.Message)})");
+            var reason = e is TaskCanceledException ? "timed out" : e.Message;
+            // The server's being away is one warning for all its requests; each request's failure is in the log file.
+            ServerReachability.Failed(address, reason);
+            Log.Info($"online leaderboard: {what} got no reply ({reason})");
             return null;
         }
     }

@@ -46,24 +46,34 @@ public sealed class InputState
     }
 
     /// <summary>
-    /// The first touch stands for the pointer. With none, the pointer is up, released this frame if it was held;
-    /// its position stays where the platform last put it.
+    /// The first touch stands for the pointer. A finger whose press and release both came in this poll reports a
+    /// touch that begins and then one that ends: the pointer goes down and up at the press's position. With no
+    /// touch, the pointer is up, released this frame if it was held; its position stays where the platform last
+    /// put it.
     /// </summary>
     public void TakePointerFromFirstTouch(bool wasHeld)
     {
         if (TouchCount > 0)
         {
             var primary = _touches[0];
+            bool clicked = primary.Phase == TouchPhase.Began && EndsLater(primary.FingerId);
             PointerPosition = primary.Position;
-            PointerHeld = primary.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+            PointerHeld = primary.Phase is not (TouchPhase.Ended or TouchPhase.Canceled) && !clicked;
             PointerDownThisFrame = primary.Phase == TouchPhase.Began;
-            PointerUpThisFrame = primary.Phase == TouchPhase.Ended;
+            PointerUpThisFrame = primary.Phase == TouchPhase.Ended || clicked;
         }
         else
         {
             PointerHeld = false;
             PointerUpThisFrame = wasHeld;
         }
+    }
+
+    private bool EndsLater(int fingerId)
+    {
+        for (int i = 1; i < TouchCount; i++)
+            if (_touches[i].FingerId == fingerId && _touches[i].Phase is TouchPhase.Ended or TouchPhase.Canceled) return true;
+        return false;
     }
 
     public void SetKeyDown(Key key)

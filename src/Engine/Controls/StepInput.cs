@@ -7,7 +7,8 @@ namespace PebbleRise.Engine.Controls;
 /// beginning or ending, a key pressed, the pointer's press and release, the wheel) reach the next step once; the
 /// frame's later steps see only what is held. A frame that runs no step keeps its events for the next one that
 /// does; a tap that begins and ends before any step saw it begins in one step and ends in the next, so it still
-/// counts. Fixed storage: nothing is allocated.
+/// counts, and the pointer's clicks that come before a step saw the first each reach a step of their own. Fixed
+/// storage: nothing is allocated.
 /// </summary>
 public sealed class StepInput
 {
@@ -24,6 +25,7 @@ public sealed class StepInput
     private bool _pointerDown;
     private bool _pointerUp;
     private bool _pointerUpLater;
+    private int _clicksLater;
     private Vector2 _scroll;
     private float _steerAxis;
 
@@ -40,14 +42,20 @@ public sealed class StepInput
         }
 
         _pointerPosition = poll.PointerPosition;
-        // A click between two steps: the press reaches one, the release the next.
-        _pointerUpLater |= _pointerDown && poll.PointerUpThisFrame && !poll.PointerDownThisFrame;
-        if (!_pointerUpLater)
+        bool pollClicks = poll.PointerDownThisFrame && poll.PointerUpThisFrame && !poll.PointerHeld;
+        // A second whole click before any step saw the first (a double click): it goes to a step of its own.
+        if (pollClicks && _pointerDown && (_pointerUp || _pointerUpLater)) _clicksLater++;
+        else
         {
-            _pointerHeld = poll.PointerHeld;
-            _pointerUp |= poll.PointerUpThisFrame;
+            // A click between two steps: the press reaches one, the release the next.
+            _pointerUpLater |= _pointerDown && poll.PointerUpThisFrame && !poll.PointerDownThisFrame;
+            if (!_pointerUpLater)
+            {
+                _pointerHeld = poll.PointerHeld;
+                _pointerUp |= poll.PointerUpThisFrame;
+            }
+            _pointerDown |= poll.PointerDownThisFrame;
         }
-        _pointerDown |= poll.PointerDownThisFrame;
         _scroll += poll.ScrollDelta;
         _steerAxis = poll.SteerAxis;
         for (int k = 0; k < AllKeys.Length; k++)
@@ -97,6 +105,13 @@ public sealed class StepInput
         _pointerUp = _pointerUpLater;
         if (_pointerUpLater) _pointerHeld = false;
         _pointerUpLater = false;
+        if (_clicksLater > 0)
+        {
+            _clicksLater--;
+            _pointerDown = true;
+            _pointerUp = true;
+            _pointerHeld = false;
+        }
         _scroll = Vector2.Zero;
         Array.Clear(_keysDown);
     }

@@ -6,7 +6,9 @@ namespace PebbleRise.Engine.Diagnostics;
 
 /// <summary>
 /// The diagnostic log: one entry per call, "yyyy-MM-dd HH:mm:ss.fff LEVEL message" in local time, to standard
-/// error and to a UTF-8 file in the data folder. Further lines of an entry are indented by two spaces.
+/// error and to a UTF-8 file in the data folder. Further lines of an entry are indented by two spaces. The
+/// terminal may be given only the entries from <see cref="ConsoleLevel"/> up; while no file takes the entries it
+/// is given them all, so none is lost.
 /// </summary>
 public static class Log
 {
@@ -27,6 +29,9 @@ public static class Log
     public static event Action<LogLevel, string>? Written;
 
     public static bool EchoToConsole { get; set; } = true;
+
+    /// <summary>The least level the terminal shows while the log file takes every entry.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Opens (appends to) the log file and writes the launch separator.</summary>
     public static void OpenFile(string path)
@@ -60,17 +65,23 @@ public static class Log
     public static void SetConsole(TextWriter? writer) => _console = writer ?? StandardError;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>An information entry that the terminal shows whatever <see cref="ConsoleLevel"/> says: a launch's one line.</summary>
+    public static void Headline(string message) => Write(LogLevel.Info, message, toConsole: true);
+
     public static void Warn(string message) => Write(LogLevel.Warn, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(level, message, toConsole: false);
+
+    private static void Write(LogLevel level, string message, bool toConsole)
     {
         var now = DateTime.Now;
         lock (Gate)
         {
             // A one-line entry is laid out in a kept buffer: the game logs every landing, and a landing must stay cheap.
             var entry = message.AsSpan().IndexOfAny('\r', '\n') < 0 ? FormatOneLineLocked(now, level, message) : Format(now, level, message).AsSpan();
-            if (EchoToConsole) WriteConsoleLocked(entry);
+            if (EchoToConsole && (toConsole || level >= ConsoleLevel || _file is null)) WriteConsoleLocked(entry);
             if (_file is not null) WriteFileLocked(entry);
         }
         try

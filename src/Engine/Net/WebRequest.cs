@@ -71,11 +71,17 @@ public sealed class WebRequest : IRoutineWait
             if (!_observed)
             {
                 _observed = true;
-                if (_error is not null && !IsImage) Log.Warn($"web request {Describe()} failed: {_error}");
+                if (ServerUnreachable) ServerReachability.Failed(_uri!, _error!);
+                else if (StatusCode != 0) ServerReachability.Answered(_uri!);
+                // A server that cannot be reached is said once for all its requests; each failure stays in the log file.
+                if (_error is not null && !IsImage) Log.Write(ServerUnreachable ? LogLevel.Info : LogLevel.Warn, $"web request {Describe()} failed: {_error}");
             }
             return true;
         }
     }
+
+    /// <summary>The request ended without any reply from the server (not found, refused, timed out), not by an abort.</summary>
+    public bool ServerUnreachable => _done && _uri is not null && _error is not null && StatusCode == 0 && !_aborted;
 
     /// <summary>The HTTP status of the reply, 0 while there is none.</summary>
     public int StatusCode { get; private set; }

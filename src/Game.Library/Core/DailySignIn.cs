@@ -49,7 +49,8 @@ public sealed class DailySignIn
         yield return request;
         if (request.Error is not null)
         {
-            Log.Warn("network time not read: " + request.Error);
+            // An unreachable server has had its one warning from the request.
+            Log.Write(request.ServerUnreachable ? LogLevel.Info : LogLevel.Warn, "network time not read: " + request.Error);
             yield break;
         }
         if (!NetworkTimeReply.TryRead(request.Text, out var now, out var problem))

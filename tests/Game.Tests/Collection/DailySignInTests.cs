@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using PebbleRise.Collection;
 using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
@@ -178,7 +176,7 @@ public sealed class DailySignInTests : IDisposable
         _store.SetInt(StoredKeys.SignInSkinsGiven, 2);
         switch (reply)
         {
-            case "unreachable": TimeServer.BaseUrl = "http://127.0.0.1:" + ClosedPort().ToString(CultureInfo.InvariantCulture); break;
+            case "unreachable": TimeServer.BaseUrl = "http://127.0.0.1:" + LoopbackPorts.Closed().ToString(CultureInfo.InvariantCulture); break;
             case "empty": _time.ReplyBody(""); break;
             case "one character": _time.ReplyBody("t"); break;
             case "not a number": _time.ReplyBody("t=twelve o'clock"); break;
@@ -315,12 +313,4 @@ public sealed class DailySignInTests : IDisposable
         Assert.Equal("https://time.example.org/cgi-bin/gts/time5a.pr?a=1", TimeServer.RequestUrl);
     }
 
-    internal static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
 }

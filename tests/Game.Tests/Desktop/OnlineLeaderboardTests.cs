@@ -88,13 +88,16 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
     [Fact]
     public async Task A_best_made_offline_is_sent_once_when_the_server_is_reachable_again()
     {
-        using (var offline = new OnlineGame(Data, "http://127.0.0.1:" + Collection.DailySignInTests.ClosedPort().ToString(CultureInfo.InvariantCulture)))
+        var away = "http://127.0.0.1:" + LoopbackPorts.Closed().ToString(CultureInfo.InvariantCulture);
+        using (var offline = new OnlineGame(Data, away))
         {
             offline.SignIn();
             offline.EndRunWith(12);
             offline.EndRunWith(20);
             Assert.Equal(20, StoredIdentity(offline).Unsent[Board]);
-            Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warn && e.Message.Contains("got no reply", StringComparison.Ordinal));
+            // The server's being away is one warning; each request that got no reply is a line of the log file.
+            Assert.Single(_log.Entries, e => e.Level == LogLevel.Warn && e.Message.StartsWith($"the server {away} cannot be reached", StringComparison.Ordinal));
+            Assert.True(_log.Entries.Count(e => e.Level == LogLevel.Info && e.Message.Contains("got no reply", StringComparison.Ordinal)) >= 2);
         }
         for (int launch = 0; launch < 2; launch++)
         {
