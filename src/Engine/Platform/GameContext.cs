@@ -25,6 +25,7 @@ public sealed class GameContext : IDisposable
     [ThreadStatic] private static GameContext? _served;
     private readonly ConcurrentQueue<Action> _posted = new();
     private IGameServices _services = new NoGameServices();
+    private bool _disposed;
 
     public GameContext(IPlatform platform)
     {
@@ -33,17 +34,17 @@ public sealed class GameContext : IDisposable
     }
 
     /// <summary>The game current on this thread; throws on a thread where no game is current.</summary>
-    public static GameContext Current => _current ?? throw new InvalidOperationException(
+    public static GameContext Current => CurrentHere() ?? throw new InvalidOperationException(
         "no game is current on this thread: game state is read on the thread that runs the game (work done elsewhere holds its game and posts back to it)");
 
     /// <summary>The game current on this thread, or null: for objects that may live outside any game (a bare transform).</summary>
-    internal static GameContext? CurrentOrNull => _current;
+    internal static GameContext? CurrentOrNull => CurrentHere();
 
     /// <summary>
     /// The game this thread's log lines and bridge classes belong to: the current one, or the one a worker thread
     /// serves. A worker sees no more of its game than that.
     /// </summary>
-    public static GameContext? OfThisThread => _current ?? _served;
+    public static GameContext? OfThisThread => CurrentHere() ?? _served;
 
     /// <summary>
     /// The thread whose game this thread's work belongs to: the thread of the game current here or served from
@@ -57,7 +58,7 @@ public sealed class GameContext : IDisposable
     /// <summary>The thread the game was last built or run on.</summary>
     public int ThreadId { get; private set; }
 
-    public bool IsOnGameThread => _current == this && Environment.CurrentManagedThreadId == ThreadId;
+    public bool IsOnGameThread => CurrentHere() == this;
 
     public GameClock Clock { get; } = new();
     public SceneSet Scenes { get; } = new();
@@ -108,6 +109,16 @@ public sealed class GameContext : IDisposable
     /// <summary>Raised for every log entry of this game, on the thread that wrote it.</summary>
     public event Action<LogLevel, string>? Logged;
 
+    /// <summary>
+    /// The game made current on this thread, while it still is: not once it has gone on to run on another thread
+    /// (an async test after an await) or has been put away.
+    /// </summary>
+    private static GameContext? CurrentHere()
+    {
+        var game = _current;
+        return game is { _disposed: false } && game.ThreadId == Environment.CurrentManagedThreadId ? game : null;
+    }
+
     /// <summary>Makes this the game of the calling thread: the thread that builds or runs it.</summary>
     public void MakeCurrent()
     {
@@ -145,6 +156,7 @@ public sealed class GameContext : IDisposable
     public void Dispose()
     {
         Loop.Dispose();
+        _disposed = true;
         if (_current == this) _current = null;
     }
 }
