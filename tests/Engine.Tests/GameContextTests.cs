@@ -88,4 +88,18 @@ public class GameContextTests
         var refused = Assert.Throws<InvalidOperationException>(() => SceneManager.ActiveScene);
         Assert.Contains("no game is current on this thread", refused.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_game_that_goes_on_on_another_thread_is_no_longer_current_on_the_first()
+    {
+        using var run = new HeadlessRunner().Load("Moving", _ => { });
+        var game = run.Game;
+        var mover = new Thread(() => game.MakeCurrent());
+        mover.Start();
+        mover.Join();
+        Assert.Throws<InvalidOperationException>(() => SceneManager.ActiveScene);
+        Assert.Null(GameContext.OfThisThread);
+        run.Step();
+        Assert.Same(game, GameContext.Current);
+    }
 }
