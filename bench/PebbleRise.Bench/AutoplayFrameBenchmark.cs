@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Platform;
-using PebbleRise.Scene;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Bench;
 
@@ -14,24 +14,27 @@ namespace PebbleRise.Bench;
 [MemoryDiagnoser]
 public class AutoplayFrameBenchmark
 {
+    private GameContext _game = null!;
     private GameLoop _loop = null!;
 
     [GlobalSetup]
     public void Setup()
     {
+        var player = new AutoPlayer(4) { MistakeChance = 0f, SloppyChance = 0f, DetourChance = 0f };
+        _game = new GameContext(new AutoplayPlatform(new HeadlessPlatform(), player));
+        _loop = _game.Loop;
         MainSceneBench.Prepare();
         GameRandom.SeedShared(4);
-        var player = new AutoPlayer(4) { MistakeChance = 0f, SloppyChance = 0f, DetourChance = 0f };
-        _loop = new GameLoop(new AutoplayPlatform(new HeadlessPlatform(), player));
         _loop.LoadScene(MainScene.Name);
         for (int i = 0; i < 60 * 30; i++) _loop.RunFrame();
-        if (GameManager.Instance.State != GameState.Play)
-            throw new InvalidOperationException($"the run is not in progress after the warm-up ({GameManager.Instance.State})");
+        var state = _loop.Scene!.FindComponent<GameManager>()!.State;
+        if (state != GameState.Play)
+            throw new InvalidOperationException($"the run is not in progress after the warm-up ({state})");
     }
 
     [Benchmark]
     public void RunFrame() => _loop.RunFrame();
 
     [GlobalCleanup]
-    public void Cleanup() => _loop.Dispose();
+    public void Cleanup() => _game.Dispose();
 }

@@ -1,17 +1,17 @@
 using System.Globalization;
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Desktop;
-using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
+using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Host;
-using PebbleRise.Scene;
-using PebbleRise.Screens;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise;
+namespace PebbleRise.Launcher;
 
 /// <summary>One launch of the game: data folder, log, store, random seed, the platform and the frame loop.</summary>
 public static class GameLauncher
@@ -83,7 +83,6 @@ public static class GameLauncher
             return FolderInUse;
         }
         bool readOnly = folderLock.State == DataFolderLock.Outcome.ReadOnly;
-        Application.DataPath = options.DataDir;
         if (options.Autoplay) report.WriteLine($"autoplay data folder: {options.DataDir}");
         if (!readOnly)
         {
@@ -92,7 +91,6 @@ public static class GameLauncher
         }
         Log.Headline(string.Format(CultureInfo.InvariantCulture, StartLine, GameCommandLine.Version, options.DataDir, options.Server ?? GameOptions.NoServer));
         if (readOnly) Log.Warn(string.Format(CultureInfo.InvariantCulture, ReadOnlyFolderLine, options.DataDir));
-        GameRandom.SeedShared(options.Seed);
         TimeServer.BaseUrl = options.TimeServer ?? options.Server;
         PolicyLinks.BaseUrl = options.PolicyBaseUrl;
         if (!options.EmptyScene) JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameManager).Assembly, typeof(GameLoop).Assembly, typeof(RaylibPlatform).Assembly, typeof(DesktopHost).Assembly);
@@ -110,19 +108,22 @@ public static class GameLauncher
             return NoWindow(e);
         }
         var store = opening.Result;
-        Prefs.Store = store;
+        IPlatform played = options.Autoplay
+            ? new AutoplayPlatform(platform, new AutoPlayer(options.Seed) { ConfirmsErase = options.DataDirMadeForAutoplay })
+            : platform;
+        if (options.TraceStates is { } traceFolder) played = new StateTracePlatform(played, traceFolder);
+        var game = new GameContext(played);
+        game.Application.DataPath = options.DataDir;
+        game.Seed(options.Seed);
+        game.Store = store;
         try
         {
             MainScene.Register();
-            using var host = DesktopHost.Start(HostSettingsOf(options));
+            using var host = DesktopHost.Start(HostSettingsOf(options), game);
             EmptyScene.Register();
             AdTestScene.Register();
             JobDemoScene.Register();
-            IPlatform played = options.Autoplay
-                ? new AutoplayPlatform(platform, new AutoPlayer(options.Seed) { ConfirmsErase = options.DataDirMadeForAutoplay })
-                : platform;
-            if (options.TraceStates is { } traceFolder) played = new StateTracePlatform(played, traceFolder);
-            using var loop = new GameLoop(played);
+            var loop = game.Loop;
             loop.LoadScene(FirstScene(options));
             if (readOnly) AndroidToast.Toast(ReadOnlyFolderToast, AndroidToast.ToastLength.Long);
             long frames = loop.Run(options.Frames);
@@ -132,14 +133,14 @@ public static class GameLauncher
                 Console.Error.WriteLine($"pebble-rise: the screenshot could not be written to {shot}");
                 return 1;
             }
-            report.WriteLine(Summary(frames));
+            report.WriteLine(Summary(frames, loop.Scene));
             if (options.Stats && platform is RaylibPlatform { Stats: { } stats }) report.WriteLine(stats.ToJson());
             return 0;
         }
         finally
         {
             AtomicFile.WriteAtQuit();
-            Prefs.Store = new MemoryKeyValueStore();
+            game.Dispose();
             store.Dispose();
             Log.CloseFile();
         }
@@ -181,10 +182,9 @@ public static class GameLauncher
         _ => options.EmptyScene ? EmptyScene.Name : MainScene.Name,
     };
 
-    private static string Summary(long frames)
+    private static string Summary(long frames, Scene? scene)
     {
-        if (!GameManager.Exists) return $"frames={frames} state=none launches=none";
-        var gm = GameManager.Instance;
-        return $"frames={frames} state={gm.State} launches={gm.Record.LaunchCount}";
+        if (scene?.FindComponent<GameManager>() is not { } gm) return $"frames={frames} state=none launches=none";
+        return $"frames={frames} state={GameStateNames.Of(gm.State)} launches={gm.Record.LaunchCount}";
     }
 }

@@ -1,6 +1,6 @@
 using System.Net;
-using PebbleRise.Core;
 using PebbleRise.Engine.Tests;
+using PebbleRise.Game.Core;
 using PebbleRise.Server.GameList;
 
 namespace PebbleRise.Server.Tests;

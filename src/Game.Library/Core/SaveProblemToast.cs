@@ -2,9 +2,9 @@ using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// Tells the player, in a long toast, why progress is not being saved (a full disk): someone who started the game
@@ -12,8 +12,9 @@ namespace PebbleRise.Core;
 /// </summary>
 public sealed class SaveProblemToast : Component
 {
-    private static IKeyValueStore? _toldStore;
-    private static string? _told;
+    // Per game thread: a game side by side with this one tells its own player.
+    [ThreadStatic] private static IKeyValueStore? _toldStore;
+    [ThreadStatic] private static string? _told;
 
     protected override void OnUpdate()
     {

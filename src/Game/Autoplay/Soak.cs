@@ -1,13 +1,13 @@
-using PebbleRise.Core;
 using PebbleRise.Desktop;
-using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Scene;
-using PebbleRise.Screens;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Autoplay;
+namespace PebbleRise.Launcher.Autoplay;
 
 /// <summary>
 /// Long headless play: launch after launch of the real game, each on a fresh record and a seed of its own,
@@ -70,10 +70,13 @@ public sealed class Soak
         var data = Directory.CreateTempSubdirectory("pebble-rise-soak-");
         try
         {
-            Application.DataPath = data.FullName;
+            // Each launch plays on a record the soak made for it, so the erase prompt may be confirmed.
+            var player = new AutoPlayer(seed) { ConfirmsErase = true };
+            using var game = new GameContext(new AutoplayPlatform(new HeadlessPlatform(), player));
+            game.Application.DataPath = data.FullName;
             // The desktop's stand-ins for the phone as the game has them, minus the programs they would start.
-            using var host = DesktopHost.Start(new HostSettings { DataPath = data.FullName, StartProcess = _ => true });
-            PlayLaunch(report, seed, frames, data.FullName);
+            using var host = DesktopHost.Start(new HostSettings { DataPath = data.FullName, StartProcess = _ => true }, game);
+            PlayLaunch(report, seed, frames, game, player);
         }
         finally
         {
@@ -81,25 +84,25 @@ public sealed class Soak
         }
     }
 
-    private static void PlayLaunch(SoakReport report, int seed, int frames, string dataPath)
+    private static void PlayLaunch(SoakReport report, int seed, int frames, GameContext game, AutoPlayer player)
     {
-        using var store = new SqliteKeyValueStore(dataPath);
-        Prefs.Store = store;
-        GameRandom.SeedShared(seed);
+        using var store = new SqliteKeyValueStore(game.Application.DataPath);
+        game.Store = store;
+        game.Seed(seed);
         MainScene.Register();
-        // Each launch plays on a record the soak made for it, so the erase prompt may be confirmed.
-        var player = new AutoPlayer(seed) { ConfirmsErase = true };
         var invariants = new PlayInvariants();
-        using var loop = new GameLoop(new AutoplayPlatform(new HeadlessPlatform(), player));
+        var loop = game.Loop;
         loop.LoadScene(MainScene.Name);
         var scene = loop.Scene;
-        var state = GameManager.Instance.State;
+        var manager = new LoadedPart<GameManager>();
+        var exitPrompt = new LoadedPart<ExitPromptPanel>();
+        var state = manager.Find()!.State;
         bool promptOpen = false;
         int stay = 0;
         var stateBefore = state;
         for (int frame = 1; frame <= frames; frame++)
         {
-            int steps = GameManager.Instance.Scoring.Landings;
+            int steps = manager.Find()!.Scoring.Landings;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             loop.RunFrame();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -110,16 +113,16 @@ public sealed class Soak
                 scene = loop.Scene;
                 report.SceneReloads++;
             }
-            if (scene is null || !GameManager.Exists)
+            if (scene is null || manager.Find() is not { } gm)
             {
                 report.InvariantBreaks++;
                 report.Keep($"seed {seed} frame {frame}: no game in the scene");
                 break;
             }
-            var now = GameManager.Instance.State;
+            var now = gm.State;
             // The frame that changed the state and the next one, where the screens see it, are no steady play.
             if (stateBefore == GameState.Play && state == GameState.Play && now == GameState.Play)
-                CountAllocation(report, allocated, GameManager.Instance.Scoring.Landings != steps);
+                CountAllocation(report, allocated, gm.Scoring.Landings != steps);
             stateBefore = state;
             if (++stay > report.LongestStay)
             {
@@ -130,22 +133,22 @@ public sealed class Soak
             {
                 stay = 0;
                 report.Visits[(int)now]++;
-                if (now == GameState.Stop) report.GameOvers++;
-                if (now == GameState.Start2 && state == GameState.Again) report.Revives++;
+                if (now == GameState.GameOver) report.GameOvers++;
+                if (now == GameState.Guide && state == GameState.ReviveOffer) report.Revives++;
                 state = now;
             }
-            bool prompt = ExitPromptPanel.Instance?.Background.ActiveSelf ?? false;
+            bool prompt = exitPrompt.Find()?.Background.ActiveSelf ?? false;
             if (prompt && !promptOpen) report.ExitPrompts++;
             promptOpen = prompt;
             if (invariants.Check(scene) is { } broken)
             {
                 report.InvariantBreaks++;
-                report.Keep($"seed {seed} frame {frame} in {now}: {broken}");
+                report.Keep($"seed {seed} frame {frame} in {GameStateNames.Of(now)}: {broken}");
             }
             if (frame % MemorySampleFrames == 0) SampleMemory(report);
         }
         report.Runs += player.RunsStarted;
-        Prefs.Store = new MemoryKeyValueStore();
+        game.Store = new MemoryKeyValueStore();
     }
 
     private static void CountAllocation(SoakReport report, long bytes, bool landing)

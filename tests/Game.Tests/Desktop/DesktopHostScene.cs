@@ -3,12 +3,12 @@ using PebbleRise.Desktop;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
 namespace PebbleRise.Game.Tests.Desktop;
 
 /// <summary>
-/// The real desktop host on a data folder of its own, under an empty scene on the headless loop. Programs it
+/// The real desktop host on a data folder of its own, under a scene of the ad helper alone on the headless loop. Programs it
 /// would start are written down instead of started.
 /// </summary>
 internal sealed class DesktopHostScene : IDisposable
@@ -21,7 +21,8 @@ internal sealed class DesktopHostScene : IDisposable
     {
         _ownsData = dataPath is null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("pebble-host-").FullName;
-        Log.Written += OnLog;
+        Run = new HeadlessRunner();
+        Run.Game.Logged += OnLog;
         Host = DesktopHost.Start(new HostSettings
         {
             DataPath = DataPath,
@@ -34,14 +35,16 @@ internal sealed class DesktopHostScene : IDisposable
                 lock (Started) Started.Add(start);
                 return true;
             },
-        });
-        SceneManager.Register(SceneName, _ => { });
-        Run = new HeadlessRunner().Load(SceneName);
+        }, Run.Game);
+        Run.Load(SceneName, static _ => new SceneObject(AdHelper.ObjectName).AddComponent<AdHelper>());
     }
 
     public string DataPath { get; }
     public DesktopHost Host { get; }
     public HeadlessRunner Run { get; }
+
+    /// <summary>The ad helper of the loaded scene.</summary>
+    public AdHelper Ads => Run.Loop.Scene!.FindComponent<AdHelper>()!;
     public List<ProcessStartInfo> Started { get; } = new();
     public List<(LogLevel Level, string Message)> Logged { get; } = new();
 
@@ -58,19 +61,18 @@ internal sealed class DesktopHostScene : IDisposable
         Run.Step();
     }
 
-    /// <summary>Quits: the loop and the host go, as at the end of a launch.</summary>
+    /// <summary>Quits: the host and then the game go, as at the end of a launch.</summary>
     public void Quit()
     {
         if (_quit) return;
         _quit = true;
-        Run.Dispose();
         Host.Dispose();
+        Run.Dispose();
     }
 
     public void Dispose()
     {
         Quit();
-        Log.Written -= OnLog;
         if (_ownsData) Directory.Delete(DataPath, recursive: true);
     }
 

@@ -1,7 +1,7 @@
-using PebbleRise.Core;
 using PebbleRise.Desktop;
 using PebbleRise.Desktop.Services;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests.Desktop;
 
@@ -11,15 +11,16 @@ namespace PebbleRise.Game.Tests.Desktop;
 /// </summary>
 internal sealed class OnlineGame : IDisposable
 {
-    private readonly DesktopHost _host;
     private readonly GameHarness _game;
 
     public OnlineGame(string dataPath, string? server, string region = "world")
     {
         DataPath = dataPath;
-        _host = DesktopHost.Start(new HostSettings { DataPath = dataPath, Server = server, Region = region, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true });
-        _game = GameHarness.Boot(new MemoryKeyValueStore());
+        _game = GameHarness.Boot(new MemoryKeyValueStore(),
+            new HostSettings { DataPath = dataPath, Server = server, Region = region, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true });
     }
+
+    private DesktopHost Host => _game.Host!;
 
     public string DataPath { get; }
     public GameManager Game => _game.Game;
@@ -37,7 +38,7 @@ internal sealed class OnlineGame : IDisposable
     public void EndRunWith(int score)
     {
         Game.Scoring.Score = score;
-        Game.State = GameState.Stop;
+        Game.State = GameState.GameOver;
         Settle();
         Settle();
     }
@@ -45,13 +46,9 @@ internal sealed class OnlineGame : IDisposable
     /// <summary>The services' thread finishes its work (its requests included), then a frame runs for what it handed back.</summary>
     public void Settle()
     {
-        _host.Services.Drain();
+        Host.Services.Drain();
         _game.Step();
     }
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        _host.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 }

@@ -1,14 +1,17 @@
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests.Parts;
 
 /// <summary>Ownership and the lottery over a store of their own, no scene: icons stand in for the collection screen's.</summary>
-public sealed class SkinCollectionTests
+public sealed class SkinCollectionTests : IDisposable
 {
+    // A draw takes from the random stream of the game it runs in.
+    private readonly HeadlessRunner _game = new();
     private static readonly Texture2D Pixel = new("pixel", 1, 1, new byte[4]);
 
     private readonly MemoryKeyValueStore _store = new();
@@ -19,7 +22,7 @@ public sealed class SkinCollectionTests
     public SkinCollectionTests()
     {
         _record = new PlayerRecord(_store);
-        _skins = new SkinCollection(_record, _store, _sounds.Add);
+        _skins = new SkinCollection(_record, _store, _sounds.Add, static () => false);
         for (int id = 0; id < SkinCollection.SkinCount; id++) _skins.Icons.Add(new Sprite("icon" + id, Pixel, 0f, 0f, 1f, 1f));
     }
 
@@ -101,4 +104,6 @@ public sealed class SkinCollectionTests
         Assert.Equal((SkinCollection.LotteryPrice - 1, 0), (_record.Coins, _skins.OwnedCount));
         Assert.Equal(["no_button"], _sounds);
     }
+
+    public void Dispose() => _game.Dispose();
 }
