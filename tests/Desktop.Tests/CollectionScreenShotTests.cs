@@ -14,6 +14,7 @@ namespace PebbleRise.Desktop.Tests;
 /// The skins screen with its lottery, the sign-in calendar, the consent screen and both settings layouts drawn
 /// at 1080 × 1920 in a real window and captured into "screens" next to the tests, for a look after a run.
 /// </summary>
+[Collection(WindowInThisProcess.Name)]
 public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixture>
 {
     private readonly VirtualDisplay _display;

@@ -12,6 +12,7 @@ namespace PebbleRise.Desktop.Tests;
 /// Every screen of a run drawn in a real window over the game, captured into "screens" next to the tests,
 /// so the pictures can be looked at after a run.
 /// </summary>
+[Collection(WindowInThisProcess.Name)]
 public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
 {
     private readonly VirtualDisplay _display;

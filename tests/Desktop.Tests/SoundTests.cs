@@ -10,6 +10,7 @@ namespace PebbleRise.Desktop.Tests;
 /// The built game autoplayed in a window, its sound played into a PulseAudio null sink of the test's own and
 /// recorded from the sink's monitor, laid beside the landings the game logs.
 /// </summary>
+[Collection(HeardAlone.Name)]
 public sealed class SoundTests : IClassFixture<VirtualDisplayFixture>
 {
     private const string LogTimeFormat = "yyyy-MM-dd HH:mm:ss.fff";
