@@ -28,11 +28,28 @@ public sealed class DesktopGameServices : IGameServices
         _leaderboard = new LocalLeaderboard(dataPath);
         _online = online;
         _offline = offline;
-        Player = player;
+        _player = player;
     }
 
-    /// <summary>The local player's name on the leaderboard.</summary>
-    public string Player { get; }
+    private volatile string _player;
+
+    /// <summary>The local player's name on this machine's leaderboard.</summary>
+    public string Player => _player;
+
+    public string PlayerName => _online?.Name ?? _player;
+
+    public void Rename(string name, Action<NameChange> callback) => _thread.Post(() =>
+    {
+        NameChange change;
+        if (_online is not null) change = _online.Rename(name, sendNow: _signedIn);
+        else
+        {
+            string trimmed = name.Trim();
+            change = trimmed.Length == 0 ? new NameChange(false, name, OnlineLeaderboard.EmptyNameReason) : new NameChange(true, trimmed, "");
+            if (change.Kept) _player = trimmed;
+        }
+        GameThread.Post(() => callback(change));
+    });
 
     /// <summary>Waits for the work handed to the services' thread so far.</summary>
     public void Drain() => _thread.Drain();

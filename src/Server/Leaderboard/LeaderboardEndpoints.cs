@@ -142,7 +142,7 @@ public static class LeaderboardEndpoints
         name = "";
         if (sent is not null && sent.EnumerateRunes().Count() > PlayerName.MaxRawLength)
             return Problems.BadBody($"The name is longer than {PlayerName.MaxRawLength} characters.");
-        return PlayerName.TryClean(sent, out name) ? null : Problems.BadBody("The name is empty.");
+        return PlayerName.TryClean(sent, out name) ? null : Problems.BadBody("The name has nothing in it that can be seen.");
     }
 
     private static async Task<IResult> RenameAsync(string id, HttpRequest request, ScoreStore store, PlayerRateLimiter limiter,

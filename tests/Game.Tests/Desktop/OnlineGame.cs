@@ -24,6 +24,17 @@ internal sealed class OnlineGame : IDisposable
     public string DataPath { get; }
     public GameManager Game => _game.Game;
     public GameHarness Harness => _game;
+    public DesktopGameServices Services => _host.Services;
+
+    /// <summary>Asks the services for a new name and returns what they made of it, once it has come back to the game.</summary>
+    public PebbleRise.Engine.Services.NameChange Rename(string name)
+    {
+        PebbleRise.Engine.Services.NameChange? change = null;
+        _host.Services.Rename(name, answer => change = answer);
+        Settle();
+        Assert.NotNull(change);
+        return change;
+    }
     public string OnlineFile => Path.Combine(DataPath, OnlineLeaderboard.FileName);
 
     /// <summary>Frames run until the game has signed in to its services (the consent answered), within a generous deadline.</summary>

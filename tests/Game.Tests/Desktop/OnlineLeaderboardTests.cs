@@ -197,6 +197,70 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
     }
 
     [Fact]
+    public async Task A_new_name_reaches_the_server_at_once_cleaned_and_the_boards_show_it()
+    {
+        using var game = new OnlineGame(Data, ServerUrl);
+        game.SignIn();
+        // Before any score the server does not know the player: the name waits for the first one.
+        Assert.True(game.Rename("  Mira  ").Kept);
+        Assert.Equal("Mira", game.Services.PlayerName);
+        game.EndRunWith(12);
+        Assert.Equal(new[] { ("Mira", 12L) }, await ServerTop());
+
+        var change = game.Rename("Ünïcödé 👍🏽 climbs\u200B high");
+
+        Assert.True(change.Kept);
+        Assert.Equal("Ünïcödé 👍🏽 climbs", change.Name);
+        Assert.Equal(new[] { ("Ünïcödé 👍🏽 climbs", 12L) }, await ServerTop());
+        Assert.False(StoredIdentity(game).NameUnsent);
+        Assert.Equal(change.Name, game.Services.PlayerName);
+    }
+
+    [Theory]
+    [InlineData("\u200B\u3164\u2800", "The name has nothing in it that can be seen")]
+    [InlineData("   ", OnlineLeaderboard.EmptyNameReason)]
+    public async Task A_name_the_server_refuses_keeps_the_old_one_and_says_why(string name, string reason)
+    {
+        using var game = new OnlineGame(Data, ServerUrl);
+        game.SignIn();
+        game.EndRunWith(12);
+        string before = StoredIdentity(game).Name;
+
+        var change = game.Rename(name);
+
+        Assert.False(change.Kept);
+        Assert.Equal(reason, change.Reason);
+        Assert.Equal(before, StoredIdentity(game).Name);
+        Assert.Equal(new[] { (before, 12L) }, await ServerTop());
+    }
+
+    [Fact]
+    public async Task A_name_given_while_the_server_is_away_is_sent_at_the_next_sign_in()
+    {
+        using (var first = new OnlineGame(Data, ServerUrl))
+        {
+            first.SignIn();
+            first.EndRunWith(12);
+        }
+        var away = "http://127.0.0.1:" + LoopbackPorts.Closed().ToString(CultureInfo.InvariantCulture);
+        using (var offline = new OnlineGame(Data, away))
+        {
+            offline.SignIn();
+            var change = offline.Rename("Later Name");
+            Assert.True(change.Kept);
+            Assert.True(StoredIdentity(offline).NameUnsent);
+        }
+        Assert.DoesNotContain("Later Name", (await ServerTop()).Select(line => line.Name));
+
+        using var online = new OnlineGame(Data, ServerUrl);
+        online.SignIn();
+        online.Settle();
+
+        Assert.Equal(new[] { ("Later Name", 12L) }, await ServerTop());
+        Assert.False(StoredIdentity(online).NameUnsent);
+    }
+
+    [Fact]
     public async Task Erasing_all_data_deletes_online_json_and_the_player_on_the_server()
     {
         using var game = new OnlineGame(Data, ServerUrl);

@@ -60,6 +60,15 @@ internal sealed class FakeGameServices : IGameServices, IDisposable
 
     public void ForgetPlayer() => Calls.Add("forget");
 
+    public string PlayerName { get; private set; } = "Player 0001";
+
+    public void Rename(string name, Action<NameChange> callback)
+    {
+        Calls.Add($"rename {name}");
+        PlayerName = name;
+        GameThread.Post(() => callback(new NameChange(true, name, "")));
+    }
+
     public void Dispose() => GameServices.Client = _previous;
 
     private void Note(string call)
