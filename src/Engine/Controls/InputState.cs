@@ -101,4 +101,16 @@ public sealed class InputState
     }
 
     public void SetKeyHeld(Key key, bool held) => _keysHeld[(int)key] = held;
+
+    /// <summary>Whether the key was pressed, taking the press so that nothing after this sees it.</summary>
+    public bool TakeKeyDown(Key key)
+    {
+        bool down = _keysDown[(int)key];
+        _keysDown[(int)key] = false;
+        _keysHeld[(int)key] = false;
+        return down;
+    }
+
+    /// <summary>The characters are taken: nothing after this sees them.</summary>
+    public void TakeCharacters() => CharacterCount = 0;
 }

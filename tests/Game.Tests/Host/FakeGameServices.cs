@@ -62,11 +62,15 @@ internal sealed class FakeGameServices : IGameServices, IDisposable
 
     public string PlayerName { get; private set; } = "Player 0001";
 
+    /// <summary>Set: every new name is refused with this reason.</summary>
+    public string? RefusalReason { get; set; }
+
     public void Rename(string name, Action<NameChange> callback)
     {
         Calls.Add($"rename {name}");
-        PlayerName = name;
-        GameThread.Post(() => callback(new NameChange(true, name, "")));
+        var change = RefusalReason is { } reason ? new NameChange(false, name, reason) : new NameChange(true, name, "");
+        if (change.Kept) PlayerName = name;
+        GameThread.Post(() => callback(change));
     }
 
     public void Dispose() => GameServices.Client = _previous;
