@@ -18,7 +18,14 @@ internal sealed class FontAtlases : IDisposable
         if (_atlases.TryGetValue(font, out var atlas)) return atlas;
         // Every character a text of the font may hold (a player's name in Greek or Cyrillic too), so none is drawn as a box.
         int[] codepoints = font.ShownCodepoints();
-        atlas = font.FilePath is { } path ? Rl.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length) : default;
+        RlFont loaded = default;
+        if (font.FilePath is { } path)
+        {
+            // A few accented capitals stand taller than the atlas's size; raylib warns of each and packs it all the same.
+            var notes = RaylibLog.Holding(() => loaded = Rl.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length));
+            if (notes.Count > 0) Log.Info($"font {path}: {notes.Count} notes from raylib while making its atlas ({notes[0]})");
+        }
+        atlas = loaded;
         if (atlas.Texture.Id == 0 || atlas.GlyphCount == 0)
         {
             if (font.FilePath is not null) Log.Warn($"font {font.FilePath} cannot be drawn; text is drawn in the window's built-in font");

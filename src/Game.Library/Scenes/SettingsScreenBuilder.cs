@@ -81,7 +81,7 @@ internal static class SettingsScreenBuilder
         field.Label = UiBuild.Label("Text", pill.SceneObject, new Vector2(0f, 2f), new Vector2(500f, 80f), "", UiParts.BodySize + 4, UiParts.Ink,
             TextAnchor.MiddleLeft);
         field.Caret = UiBuild.Image("Caret", pill.SceneObject, new Vector2(-250f, 2f), new Vector2(4f, 52f), UiParts.Ink);
-        var note = UiBuild.Label(SettingsScreenPaths.NameNote, row, new Vector2(0f, -50f), new Vector2(780f, 60f), "", UiParts.BodySize - 6,
+        var note = UiBuild.Label(SettingsScreenPaths.NameNote, row, new Vector2(0f, -50f), new Vector2(780f, 60f), "", UiParts.BodySize,
             UiParts.Muted);
         return (field, note);
     }
