@@ -21,6 +21,10 @@ public sealed class DesktopGameServices : IGameServices
     private readonly OnlineLeaderboard? _online;
     private readonly bool _offline;
     private volatile bool _signedIn;
+    private volatile bool _onlineAllowed = true;
+
+    /// <summary>Whether a request may go to the server now: signed in, and online not switched off.</summary>
+    private bool MayReachServer => _signedIn && _onlineAllowed;
 
     public DesktopGameServices(HostThread thread, string dataPath, bool offline, string player, OnlineLeaderboard? online = null)
     {
@@ -41,7 +45,7 @@ public sealed class DesktopGameServices : IGameServices
     public void Rename(string name, Action<NameChange> callback) => _thread.Post(() =>
     {
         NameChange change;
-        if (_online is not null) change = _online.Rename(name, sendNow: _signedIn);
+        if (_online is not null) change = _online.Rename(name, sendNow: MayReachServer);
         else
         {
             string trimmed = name.Trim();
@@ -61,7 +65,15 @@ public sealed class DesktopGameServices : IGameServices
         _signedIn = !_offline;
         Log.Info(_signedIn ? $"game services: signed in as {Player}" : "game services: sign-in failed (offline)");
         GameThread.Post(() => callback(_signedIn));
-        if (_signedIn) _online?.CatchUp();
+        if (MayReachServer) _online?.CatchUp();
+    });
+
+    public void SetOnline(bool on) => _thread.Post(() =>
+    {
+        bool was = _onlineAllowed;
+        _onlineAllowed = on;
+        if (was != on) Log.Info(on ? "game services: online again" : "game services: online switched off; nothing is sent");
+        if (on && !was && MayReachServer) _online?.CatchUp();
     });
 
     public void ReportScore(long score, string leaderboardId, Action<bool> callback) => _thread.Post(() =>
@@ -71,7 +83,7 @@ public sealed class DesktopGameServices : IGameServices
         GameThread.Post(() => callback(kept));
         if (!_signedIn || _online is null) return;
         _online.Keep(leaderboardId, score);
-        _online.CatchUp();
+        if (MayReachServer) _online.CatchUp();
     });
 
     public void ShowLeaderboard(string leaderboardId)
@@ -86,6 +98,11 @@ public sealed class DesktopGameServices : IGameServices
             ShowLocal(leaderboardId, "Best scores");
             return;
         }
+        if (!_onlineAllowed)
+        {
+            _thread.Post(() => ShowLocal(leaderboardId, "Best scores (offline)"));
+            return;
+        }
         _thread.Post(() =>
         {
             _online.CatchUp();
@@ -97,7 +114,7 @@ public sealed class DesktopGameServices : IGameServices
 
     public void ForgetPlayer()
     {
-        if (_online is not null) _thread.Post(_online.Forget);
+        if (_online is not null) _thread.Post(() => _online.Forget(sendNow: _onlineAllowed));
     }
 
     private void ShowLocal(string leaderboardId, string title)

@@ -264,8 +264,8 @@ public sealed class OnlineLeaderboard : IDisposable
         }
     }
 
-    /// <summary>The player erased their data: the file goes, and the server is asked to drop the player.</summary>
-    public void Forget()
+    /// <summary>The player erased their data: the file goes, and the server is asked to drop the player (now, or at the next try).</summary>
+    public void Forget(bool sendNow)
     {
         var identity = _identity;
         _identity = null;
@@ -280,7 +280,7 @@ public sealed class OnlineLeaderboard : IDisposable
         if (identity?.Token is null) return;
         _toForget.Add(identity);
         SaveToForget();
-        DeletePlayers();
+        if (sendNow) DeletePlayers();
     }
 
     /// <summary>Deletes the erased players on the server; false when it could not be reached (they wait for the next try).</summary>

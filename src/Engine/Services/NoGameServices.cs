@@ -16,6 +16,11 @@ public sealed class NoGameServices : IGameServices
 
     public string PlayerName => "";
 
+    public void SetOnline(bool on)
+    {
+        // Nothing here ever goes online.
+    }
+
     public void Rename(string name, Action<NameChange> callback) =>
         GameThread.Post(() => callback(new NameChange(false, name, NoServicesReason)));
 

@@ -34,7 +34,8 @@ internal static class SettingsScreenBuilder
         var personalisedAdsOn = SwitchRow(personalisedAdsRow, "PreAD", "Personalised ads", 0f, switches.OnPersonalisedAdsOffClick, switches.OnPersonalisedAdsOnClick);
         var personalisedAdsNote = UiBuild.Label("PreADNote", switches.SceneObject, new Vector2(-60f, -185f), new Vector2(680f, 50f), "Ads that fit what you like",
             UiParts.BodySize - 6, UiParts.Muted, TextAnchor.MiddleLeft);
-        switches.Wire(soundOn, vibrationOn, personalisedAdsOn, parts.Game, parts.Audio, parts.Ads);
+        var onlineOn = SwitchRow(bg, SettingsScreenPaths.Online, "Online", OnlinePlace, switches.OnOnlineOffClick, switches.OnOnlineOnClick);
+        switches.Wire(soundOn, vibrationOn, personalisedAdsOn, onlineOn, parts.Game, parts.Audio, parts.Ads);
 
         var eraseInEurope = Marker("EuropeEmptyDataPos", bg, EuropeErase);
         var eraseElsewhere = Marker("EmptyDataPos", bg, OtherErase);
@@ -86,7 +87,10 @@ internal static class SettingsScreenBuilder
         return (field, note);
     }
 
-    private static readonly Vector2 NamePlace = new(0f, -470f);
+    private static readonly Vector2 NamePlace = new(0f, -440f);
+
+    /// <summary>Height of the Online switch's row, at the card's foot under the name.</summary>
+    private const float OnlinePlace = -575f;
 
     /// <summary>As many characters as the boards show of a name.</summary>
     public const int NameLength = 16;

@@ -16,6 +16,7 @@ public static class SettingsScreenPaths
     public const string EraseButton = "EmptyDataButton";
     public const string BackButton = "BackButton";
     public const string NameRow = "NameRow";
+    public const string Online = "Online";
     public const string NameField = "NameField";
     public const string NameNote = "NameNote";
     public const string ErasePrompt = "DeletePanel";
@@ -35,6 +36,8 @@ public static class SettingsScreenPaths
     // The same objects seen from the scene, for the autoplayer and the tests.
     public const string BackButtonInScene = InScene + "/" + BackButtonPath;
     public const string NameFieldInScene = InScene + "/" + NameFieldPath;
+    public const string OnlineOnInScene = InScene + "/" + Background + "/" + Online + "On";
+    public const string OnlineOffInScene = InScene + "/" + Background + "/" + Online + "Off";
     public const string NameNoteInScene = InScene + "/" + NameNotePath;
     public const string BackgroundInScene = InScene + "/" + Background;
     public const string EraseButtonInScene = InScene + "/" + EraseButtonPath;

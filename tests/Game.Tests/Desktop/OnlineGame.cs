@@ -14,11 +14,11 @@ internal sealed class OnlineGame : IDisposable
     private readonly DesktopHost _host;
     private readonly GameHarness _game;
 
-    public OnlineGame(string dataPath, string? server, string region = "world")
+    public OnlineGame(string dataPath, string? server, string region = "world", PebbleRise.Engine.Storage.IKeyValueStore? record = null)
     {
         DataPath = dataPath;
         _host = DesktopHost.Start(new HostSettings { DataPath = dataPath, Server = server, Region = region, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true });
-        _game = GameHarness.Boot(new MemoryKeyValueStore());
+        _game = GameHarness.Boot(record ?? new MemoryKeyValueStore());
     }
 
     public string DataPath { get; }

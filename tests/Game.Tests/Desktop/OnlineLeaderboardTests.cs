@@ -8,6 +8,8 @@ using PebbleRise.Desktop.Services;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Services;
 using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Screens;
 using PebbleRise.Launcher;
 using PebbleRise.Server.Tests;
@@ -258,6 +260,92 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
 
         Assert.Equal(new[] { ("Later Name", 12L) }, await ServerTop());
         Assert.False(StoredIdentity(online).NameUnsent);
+    }
+
+    /// <summary>A record whose Online switch is off.</summary>
+    private static MemoryKeyValueStore OfflineRecord()
+    {
+        var record = new MemoryKeyValueStore();
+        record.SetInt(StoredKeys.OnlineOff, 1);
+        return record;
+    }
+
+    [Fact]
+    public async Task With_online_switched_off_no_request_of_any_kind_leaves_the_game()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int connections = 0;
+        var counting = Task.Run(async () =>
+        {
+            try
+            {
+                while (true)
+                {
+                    using var client = await listener.AcceptTcpClientAsync();
+                    Interlocked.Increment(ref connections);
+                }
+            }
+            catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException)
+            {
+                // The listener stopped at the end of the test.
+            }
+        });
+        string url = "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
+        string? timeServer = TimeServer.BaseUrl;
+        TimeServer.BaseUrl = url;
+        try
+        {
+            Directory.CreateDirectory(Data);
+            // A best and a deletion left waiting by an earlier launch wait on.
+            File.WriteAllText(Path.Combine(Data, OnlineLeaderboard.FileName),
+                $$$"""{"player": "{{{Guid.NewGuid()}}}", "token": "t0k3n", "name": "Player 0001", "sent": {}, "unsent": {"{{{Board}}}": 50}}""");
+            using var game = new OnlineGame(Data, url, record: OfflineRecord());
+            game.SignIn();
+            game.EndRunWith(60);
+            Assert.True(game.Rename("Quiet").Kept);
+            GameServices.Client.ShowLeaderboard(Board);
+            game.Settle();
+            game.Harness.Step(120);
+            game.Settle();
+
+            Assert.Equal(0, Volatile.Read(ref connections));
+            Assert.Contains(_log.Entries, e => e.Message == DailySignIn.NoTimeServerLine);
+            var identity = StoredIdentity(game);
+            Assert.Equal(60, identity.Unsent[Board]);
+            Assert.True(identity.NameUnsent);
+        }
+        finally
+        {
+            TimeServer.BaseUrl = timeServer;
+            listener.Stop();
+        }
+        await counting.WaitAsync(TimeSpan.FromSeconds(5));
+    }
+
+    [Fact]
+    public async Task Switching_online_on_again_on_the_settings_card_sends_the_best_and_the_name_that_waited()
+    {
+        using var game = new OnlineGame(Data, ServerUrl, record: OfflineRecord());
+        game.SignIn();
+        game.EndRunWith(12);
+        game.EndRunWith(30);
+        // Not yet on the server: the name goes with the first score.
+        Assert.True(game.Rename("Back Online").Kept);
+        Assert.Empty(await ServerTop());
+
+        game.Game.State = GameState.Setting;
+        game.Settle();
+        game.Harness.Step(60);
+        var toggle = (PebbleRise.Engine.UI.RectTransform)game.Harness.Scene.FindPath(SettingsScreenPaths.OnlineOffInScene)!.Transform;
+        game.Harness.Runner.Tap(toggle.GetScreenRect(game.Harness.Platform.ViewportSize).Center);
+        game.Harness.Step(2);
+        game.Settle();
+        game.Settle();
+
+        Assert.True(game.Game.Record.IsOnline);
+        Assert.Equal(new[] { ("Back Online", 30L) }, await ServerTop());
+        Assert.Empty(StoredIdentity(game).Unsent);
     }
 
     [Fact]

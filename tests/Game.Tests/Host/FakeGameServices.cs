@@ -62,6 +62,10 @@ internal sealed class FakeGameServices : IGameServices, IDisposable
 
     public string PlayerName { get; private set; } = "Player 0001";
 
+    public bool IsOnline { get; private set; } = true;
+
+    public void SetOnline(bool on) => IsOnline = on;
+
     /// <summary>Set: every new name is refused with this reason.</summary>
     public string? RefusalReason { get; set; }
 
