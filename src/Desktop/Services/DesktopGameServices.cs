@@ -26,8 +26,12 @@ public sealed class DesktopGameServices : IGameServices
     /// <summary>Whether a request may go to the server now: signed in, and online not switched off.</summary>
     private bool MayReachServer => _signedIn && _onlineAllowed;
 
-    public DesktopGameServices(HostThread thread, string dataPath, bool offline, string player, OnlineLeaderboard? online = null)
+    private readonly GameContext _game;
+
+    /// <summary>The services of <paramref name="game"/>: its callbacks and its leaderboard screen go back to it.</summary>
+    public DesktopGameServices(GameContext game, HostThread thread, string dataPath, bool offline, string player, OnlineLeaderboard? online = null)
     {
+        _game = game;
         _thread = thread;
         _leaderboard = new LocalLeaderboard(dataPath);
         _online = online;
@@ -52,7 +56,7 @@ public sealed class DesktopGameServices : IGameServices
             change = trimmed.Length == 0 ? new NameChange(false, name, OnlineLeaderboard.EmptyNameReason) : new NameChange(true, trimmed, "");
             if (change.Kept) _player = trimmed;
         }
-        GameThread.Post(() => callback(change));
+        _game.Post(() => callback(change));
     });
 
     /// <summary>Waits for the work handed to the services' thread so far.</summary>
@@ -64,7 +68,7 @@ public sealed class DesktopGameServices : IGameServices
     {
         _signedIn = !_offline;
         Log.Info(_signedIn ? $"game services: signed in as {Player}" : "game services: sign-in failed (offline)");
-        GameThread.Post(() => callback(_signedIn));
+        _game.Post(() => callback(_signedIn));
         if (MayReachServer) _online?.CatchUp();
     });
 
@@ -80,7 +84,7 @@ public sealed class DesktopGameServices : IGameServices
     {
         bool kept = _signedIn && _leaderboard.Submit(leaderboardId, Player, score);
         Log.Info(kept ? $"game services: score {score} reported to {leaderboardId}" : $"game services: score {score} not reported");
-        GameThread.Post(() => callback(kept));
+        _game.Post(() => callback(kept));
         if (!_signedIn || _online is null) return;
         _online.Keep(leaderboardId, score);
         if (MayReachServer) _online.CatchUp();
@@ -107,7 +111,7 @@ public sealed class DesktopGameServices : IGameServices
         {
             _online.CatchUp();
             if (_online.Standings(leaderboardId, ShownRows) is { } standings)
-                LeaderboardView.Open("Best scores", standings.Top, standings.Own);
+                LeaderboardView.Open(_game, "Best scores", standings.Top, standings.Own);
             else ShowLocal(leaderboardId, "Best scores (offline)");
         });
     }
@@ -127,6 +131,6 @@ public sealed class DesktopGameServices : IGameServices
             rows.Add(new LeaderboardRow(i + 1, top[i].Player, top[i].Score));
             if (top[i].Player == Player) own = rows[i];
         }
-        LeaderboardView.Open(title, rows, own);
+        LeaderboardView.Open(_game, title, rows, own);
     }
 }

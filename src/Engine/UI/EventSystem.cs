@@ -31,15 +31,15 @@ public sealed class EventSystem : IFrameSystem
 
     private readonly List<TextField> _fields = new();
 
-    /// <summary>The event system of the running loop.</summary>
-    public static EventSystem? Current => GameLoop.Current?.GetSystem<EventSystem>();
+    /// <summary>The event system of the current thread's game.</summary>
+    public static EventSystem? Current => GameContext.Current.Loop.GetSystem<EventSystem>();
 
     /// <summary>The topmost raycast target under a viewport point now, or null.</summary>
     public SceneObject? Raycast(Vector2 position)
     {
         var viewport = _loop.Platform.ViewportSize;
         // While a platform overlay holds the input, only the overlay layer can be hit.
-        _targets.Collect(Input.Blocked ? null : _loop.Scene, _loop.Overlay, viewport);
+        _targets.Collect(_loop.Game.InputBlocked ? null : _loop.Scene, _loop.Overlay, viewport);
         var graphics = _targets.Graphics;
         for (int i = graphics.Count - 1; i >= 0; i--)
         {
@@ -76,10 +76,10 @@ public sealed class EventSystem : IFrameSystem
 
     public void Advance(float deltaTime)
     {
-        var input = Input.Raw;
+        var input = _loop.StepInput;
         var position = input.PointerPosition;
         // A field switched off or hidden while it edited keeps what was typed, as a click elsewhere would.
-        if (Focused is { IsInteractable: false } || Input.Blocked) Focus(null, keep: true);
+        if (Focused is { IsInteractable: false } || _loop.Game.InputBlocked) Focus(null, keep: true);
         if (input.ScrollDelta != Vector2.Zero) Scroll(position, input.ScrollDelta);
         if (input.PointerDownThisFrame)
         {
@@ -92,7 +92,7 @@ public sealed class EventSystem : IFrameSystem
             if (input.PointerUpThisFrame || !input.PointerHeld) Release(position);
         }
         if (Focused is not null) Focused.TakeKeyboard(input);
-        else if (!Input.Blocked && input.GetKeyDown(Key.Tab) && FirstFieldShown() is { } field)
+        else if (!_loop.Game.InputBlocked && input.GetKeyDown(Key.Tab) && FirstFieldShown() is { } field)
         {
             input.TakeKeyDown(Key.Tab);
             Focus(field, keep: true);

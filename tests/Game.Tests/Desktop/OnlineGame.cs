@@ -11,26 +11,27 @@ namespace PebbleRise.Game.Tests.Desktop;
 /// </summary>
 internal sealed class OnlineGame : IDisposable
 {
-    private readonly DesktopHost _host;
     private readonly GameHarness _game;
 
     public OnlineGame(string dataPath, string? server, string region = "world", PebbleRise.Engine.Storage.IKeyValueStore? record = null)
     {
         DataPath = dataPath;
-        _host = DesktopHost.Start(new HostSettings { DataPath = dataPath, Server = server, Region = region, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true });
-        _game = GameHarness.Boot(record ?? new MemoryKeyValueStore());
+        _game = GameHarness.Boot(record ?? new MemoryKeyValueStore(),
+            new HostSettings { DataPath = dataPath, Server = server, Region = region, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true });
     }
+
+    private DesktopHost Host => _game.Host!;
 
     public string DataPath { get; }
     public GameManager Game => _game.Game;
     public GameHarness Harness => _game;
-    public DesktopGameServices Services => _host.Services;
+    public DesktopGameServices Services => Host.Services;
 
     /// <summary>Asks the services for a new name and returns what they made of it, once it has come back to the game.</summary>
     public PebbleRise.Engine.Services.NameChange Rename(string name)
     {
         PebbleRise.Engine.Services.NameChange? change = null;
-        _host.Services.Rename(name, answer => change = answer);
+        Host.Services.Rename(name, answer => change = answer);
         Settle();
         Assert.NotNull(change);
         return change;
@@ -56,13 +57,9 @@ internal sealed class OnlineGame : IDisposable
     /// <summary>The services' thread finishes its work (its requests included), then a frame runs for what it handed back.</summary>
     public void Settle()
     {
-        _host.Services.Drain();
+        Host.Services.Drain();
         _game.Step();
     }
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        _host.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 }

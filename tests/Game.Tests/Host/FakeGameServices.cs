@@ -9,15 +9,13 @@ namespace PebbleRise.Game.Tests.Host;
 /// </summary>
 internal sealed class FakeGameServices : IGameServices, IDisposable
 {
-    private readonly IGameServices _previous = GameServices.Client;
-
     private readonly FakeJavaHost? _phone;
 
     public FakeGameServices(bool signInWorks, FakeJavaHost? phone = null)
     {
         SignInWorks = signInWorks;
         _phone = phone;
-        GameServices.Client = this;
+        ThreadPhone.Use(this);
     }
 
     public bool SignInWorks { get; set; }
@@ -77,7 +75,7 @@ internal sealed class FakeGameServices : IGameServices, IDisposable
         GameThread.Post(() => callback(change));
     }
 
-    public void Dispose() => GameServices.Client = _previous;
+    public void Dispose() => ThreadPhone.Forget(this);
 
     private void Note(string call)
     {
