@@ -11,22 +11,6 @@ namespace PebbleRise.Engine.Raylib;
 /// </summary>
 internal static unsafe class MipmappedTexture
 {
-    /// <summary>A texture of <paramref name="image"/> with all its levels; the image is left as it was.</summary>
-    public static RlTexture Load(Image image)
-    {
-        // The levels grow the image's buffer, so they are made on a copy Raylib owns.
-        var levels = Rl.ImageCopy(image);
-        try
-        {
-            Rl.ImageMipmaps(&levels);
-            return Rl.LoadTextureFromImage(levels);
-        }
-        finally
-        {
-            Rl.UnloadImage(levels);
-        }
-    }
-
     /// <summary>Replaces <paramref name="texture"/> by a copy with all its levels.</summary>
     public static void AddLevels(ref RlTexture texture)
     {
