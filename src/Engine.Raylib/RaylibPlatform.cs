@@ -49,6 +49,7 @@ public sealed class RaylibPlatform : IPlatform
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
         RaylibLog.Install();
+        foreach (var font in options.Fonts) _fonts.Prepare(font);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Rl.InitWindow(options.Width, options.Height, Title);
         if (!Rl.IsWindowReady())

@@ -7,6 +7,7 @@ using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Engine.UI;
 using PebbleRise.Host;
 using PebbleRise.Scene;
 using PebbleRise.Screens;
@@ -169,6 +170,8 @@ public static class GameLauncher
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
             MeasuredFrames = options.Stats ? (int)Math.Min(options.Frames ?? 0, int.MaxValue) : 0,
+            // Only a font our reader took: Raylib's rasteriser trusts the file.
+            Fonts = options.EmptyScene || Font.Load(UiBuilder.FontPath).FilePath is not { } font ? [] : [font],
         };
         if (options.WindowSizeGiven || WindowFile.Read(options.DataDir) is not { } saved) return window;
         return window with { Width = saved.Width, Height = saved.Height, Fullscreen = options.Fullscreen || saved.Fullscreen };
