@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Platform;
-using PebbleRise.Scene;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Bench;
 
@@ -25,8 +25,9 @@ public class AutoplayFrameBenchmark
         _loop = new GameLoop(new AutoplayPlatform(new HeadlessPlatform(), player));
         _loop.LoadScene(MainScene.Name);
         for (int i = 0; i < 60 * 30; i++) _loop.RunFrame();
-        if (GameManager.Instance.State != GameState.Play)
-            throw new InvalidOperationException($"the run is not in progress after the warm-up ({GameManager.Instance.State})");
+        var state = _loop.Scene!.FindComponent<GameManager>()!.State;
+        if (state != GameState.Play)
+            throw new InvalidOperationException($"the run is not in progress after the warm-up ({state})");
     }
 
     [Benchmark]

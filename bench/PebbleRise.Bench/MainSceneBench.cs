@@ -1,6 +1,6 @@
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Scene;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Bench;
 

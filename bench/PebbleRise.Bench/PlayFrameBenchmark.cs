@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Bench;
 
@@ -19,7 +19,7 @@ public class PlayFrameBenchmark
         bool tableFellBack = false;
         Log.Written += (level, message) => tableFellBack |= level == LogLevel.Warn && message.Contains(StageTableLoader.ResourcePath);
         _runner = new HeadlessRunner().Load(MainScene.Name);
-        var gm = GameManager.Instance;
+        var gm = _runner.Loop.Scene!.FindComponent<GameManager>()!;
         gm.State = GameState.Play;
         _runner.Step(3);
         if (tableFellBack || !(gm.Difficulty.Speed > 0f))

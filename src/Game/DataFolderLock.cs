@@ -1,4 +1,5 @@
-namespace PebbleRise;
+
+namespace PebbleRise.Launcher;
 
 /// <summary>
 /// A launch's hold on its data folder, so that two copies of the game never play one record: an exclusive lock on

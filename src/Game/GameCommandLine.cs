@@ -3,7 +3,7 @@ using System.CommandLine.Help;
 using System.Globalization;
 using System.Reflection;
 
-namespace PebbleRise;
+namespace PebbleRise.Launcher;
 
 /// <summary>
 /// The program's options. An option is one field here, its lines in the constructor (for an option with a value,
@@ -72,7 +72,7 @@ public sealed class GameCommandLine
     public readonly Option<string?> TraceStates = new("--trace-states")
     {
         Description = string.Create(CultureInfo.InvariantCulture,
-            $"Log \"state -> X\" each time the screen shown changes (the state, with +Consent, +ExitPrompt or +ErasePrompt while such an overlay is up) and, once it has stood for {PebbleRise.Autoplay.StateTracePlatform.SettleSeconds} s, write a picture of it as DIR/NN-X.png, logged as \"state shot FILE\", and log \"state back key on X\" each time the back key comes into use again (the game over's buttons have risen): for scripted runs in the window"),
+            $"Log \"state -> X\" each time the screen shown changes (the state, with +Consent, +ExitPrompt or +ErasePrompt while such an overlay is up) and, once it has stood for {PebbleRise.Game.Autoplay.StateTracePlatform.SettleSeconds} s, write a picture of it as DIR/NN-X.png, logged as \"state shot FILE\", and log \"state back key on X\" each time the back key comes into use again (the game over's buttons have risen): for scripted runs in the window"),
         HelpName = "DIR",
     };
 
@@ -89,7 +89,7 @@ public sealed class GameCommandLine
 
     public readonly Option<string?> TimeServer = new("--time-server")
     {
-        Description = $"Base address (http or https, without a query) of the network-time service, asked for {Core.TimeServer.RequestPath}?{Core.TimeServer.RequestQuery} at launch; it wins over the time service of --server, and with neither no daily sign-in is offered",
+        Description = $"Base address (http or https, without a query) of the network-time service, asked for {Game.Core.TimeServer.RequestPath}?{Game.Core.TimeServer.RequestQuery} at launch; it wins over the time service of --server, and with neither no daily sign-in is offered",
         HelpName = "URL",
     };
 
@@ -103,7 +103,7 @@ public sealed class GameCommandLine
     public readonly Option<string> PolicyBaseUrl = new("--policy-base-url")
     {
         Description = "Base address (http or https) of the policy pages the consent and settings screens link to",
-        DefaultValueFactory = _ => Screens.PolicyLinks.DefaultBaseUrl,
+        DefaultValueFactory = _ => Game.Screens.PolicyLinks.DefaultBaseUrl,
         HelpName = "URL",
     };
 
@@ -195,13 +195,13 @@ public sealed class GameCommandLine
         Dev = result.GetValue(Dev),
         TimeServer = result.GetValue(TimeServer),
         Server = result.GetValue(Server) is { } server and not GameOptions.NoServer ? server : null,
-        PolicyBaseUrl = result.GetValue(PolicyBaseUrl) ?? Screens.PolicyLinks.DefaultBaseUrl,
+        PolicyBaseUrl = result.GetValue(PolicyBaseUrl) ?? Game.Screens.PolicyLinks.DefaultBaseUrl,
         Verbose = result.GetValue(Verbose),
     };
 
     private const string BaseAddressWanted = "an http or https base address without a query or fragment";
 
-    private static string? BaseAddressOrNull(string text) => Core.BaseAddress.IsValid(text, out _) ? text : null;
+    private static string? BaseAddressOrNull(string text) => Game.Core.BaseAddress.IsValid(text, out _) ? text : null;
 
     private static string? NotBlank(string text) => string.IsNullOrWhiteSpace(text) ? null : text;
 

@@ -1,18 +1,19 @@
 using System.Globalization;
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Desktop;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
+using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.UI;
-using PebbleRise.Host;
-using PebbleRise.Scene;
-using PebbleRise.Screens;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise;
+namespace PebbleRise.Launcher;
 
 /// <summary>One launch of the game: data folder, log, store, random seed, the platform and the frame loop.</summary>
 public static class GameLauncher
@@ -133,7 +134,7 @@ public static class GameLauncher
                 Console.Error.WriteLine($"pebble-rise: the screenshot could not be written to {shot}");
                 return 1;
             }
-            report.WriteLine(Summary(frames));
+            report.WriteLine(Summary(frames, loop.Scene));
             if (options.Stats && platform is RaylibPlatform { Stats: { } stats }) report.WriteLine(stats.ToJson());
             return 0;
         }
@@ -184,10 +185,9 @@ public static class GameLauncher
         _ => options.EmptyScene ? EmptyScene.Name : MainScene.Name,
     };
 
-    private static string Summary(long frames)
+    private static string Summary(long frames, Scene? scene)
     {
-        if (!GameManager.Exists) return $"frames={frames} state=none launches=none";
-        var gm = GameManager.Instance;
-        return $"frames={frames} state={gm.State} launches={gm.Record.LaunchCount}";
+        if (scene?.FindComponent<GameManager>() is not { } gm) return $"frames={frames} state=none launches=none";
+        return $"frames={frames} state={GameStateNames.Of(gm.State)} launches={gm.Record.LaunchCount}";
     }
 }

@@ -1,4 +1,5 @@
-namespace PebbleRise;
+
+namespace PebbleRise.Launcher;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record GameOptions
@@ -79,7 +80,7 @@ public sealed record GameOptions
     public bool Verbose { get; init; }
 
     /// <summary>Base address of the maker's policy pages.</summary>
-    public string PolicyBaseUrl { get; init; } = Screens.PolicyLinks.DefaultBaseUrl;
+    public string PolicyBaseUrl { get; init; } = Game.Screens.PolicyLinks.DefaultBaseUrl;
 
     /// <summary>$XDG_DATA_HOME/pebble-rise, or ~/.local/share/pebble-rise where that is not set.</summary>
     public static string DefaultDataDir() =>

@@ -1,7 +1,8 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using static System.Reflection.BindingFlags;
 
-namespace PebbleRise;
+namespace PebbleRise.Launcher;
 
 /// <summary>
 /// Compiles the game's and the engine's methods on idle cores while the window opens, so that building the
@@ -9,7 +10,7 @@ namespace PebbleRise;
 /// </summary>
 public static class JitWarmUp
 {
-    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+    private const BindingFlags Declared = DeclaredOnly | Instance | Static | Public | NonPublic;
 
     public static Task Start(params Assembly[] assemblies) => Task.Run(() =>
         Parallel.ForEach(assemblies.SelectMany(TypesOf), Prepare));

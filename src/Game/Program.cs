@@ -1,4 +1,5 @@
-namespace PebbleRise;
+
+namespace PebbleRise.Launcher;
 
 public static class Program
 {

@@ -1,9 +1,9 @@
 using System.Text.Json;
 using PebbleRise.Engine.Diagnostics;
-using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.Raylib;
+using PebbleRise.Engine.Storage;
 
-namespace PebbleRise;
+namespace PebbleRise.Launcher;
 
 /// <summary>
 /// window.json in the data folder: the window's size and full-screen state, kept between launches apart from

@@ -10,8 +10,11 @@ public static class Problems
 
     public static IResult NoSuchPlayer() => Make(StatusCodes.Status404NotFound, "No such player on this leaderboard");
 
-    public static IResult NotYourPlayer() => new BearerChallenge(
-        Make(StatusCodes.Status401Unauthorized, "This player id needs its token", "Send the token of the first submission as Authorization: Bearer."));
+    public static IResult NoPlayer() => Make(StatusCodes.Status404NotFound, "No such player");
+
+    public static IResult NotYourPlayer() => new HeaderedResult(
+        Make(StatusCodes.Status401Unauthorized, "This player id needs its token", "Send the token of the first submission as Authorization: Bearer."),
+        "WWW-Authenticate", "Bearer");
 
     public static IResult BadPlayerId() => Make(StatusCodes.Status400BadRequest, "The player id is not a UUID");
 
@@ -19,11 +22,24 @@ public static class Problems
 
     public static IResult BadCount(int max) => Make(StatusCodes.Status400BadRequest, "The count is not valid", $"Ask for 1 to {max} lines.");
 
+    public static IResult BadPeriod() => Make(StatusCodes.Status400BadRequest, "The period is not valid", "Ask for period=day, week or all.");
+
+    public static IResult BadFrom() => Make(StatusCodes.Status400BadRequest, "The starting rank is not valid", "Ask for from=1 or more.");
+
     public static IResult BadTimeQuery() => Make(StatusCodes.Status400BadRequest, "The time service is asked with a=1");
 
-    public static IResult TooMany() => Make(StatusCodes.Status429TooManyRequests, "Too many requests", "Wait a minute and try again.");
+    public static IResult TooMany(TimeSpan retryAfter) =>
+        WithRetryAfter(Make(StatusCodes.Status429TooManyRequests, "Too many requests", "Wait as long as Retry-After says and try again."), retryAfter);
+
+    public static IResult DatabaseUnavailable(TimeSpan retryAfter) =>
+        WithRetryAfter(Make(StatusCodes.Status503ServiceUnavailable, "The leaderboard is unavailable for now",
+            "Its database cannot be used at the moment; try again after Retry-After."), retryAfter);
 
     public static IResult NoSuchFile() => Make(StatusCodes.Status404NotFound, "No such file");
+
+    /// <summary>Retry-After in whole seconds, at least one: zero would invite a client to hammer at once.</summary>
+    private static IResult WithRetryAfter(IResult reply, TimeSpan wait) =>
+        new HeaderedResult(reply, "Retry-After", Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public static IResult Make(int status, string title, string? detail = null) =>
         Results.Problem(statusCode: status, title: title, detail: detail);

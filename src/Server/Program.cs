@@ -1,4 +1,3 @@
 using PebbleRise.Server;
 
-var app = await ServerApp.BuildAsync(args);
-await app.RunAsync();
+return await ServerApp.RunAsync(args);

@@ -1,3 +1,5 @@
+using PebbleRise.Server.Api;
+
 namespace PebbleRise.Server;
 
 /// <summary>
@@ -9,11 +11,12 @@ public static class TimeEndpoint
     public const string Prefix = "t=";
 
     public static void Map(IEndpointRouteBuilder app) =>
-        app.MapGet(Path, (HttpContext context) =>
+        app.MapGet(Path, (HttpContext context, string? a) =>
         {
-            if (context.Request.Query["a"] != "1") return Problems.BadTimeQuery();
+            if (a != "1") return Problems.BadTimeQuery();
             // A cached time would be a wrong time.
             context.Response.Headers.CacheControl = "no-store";
             return Results.Text(Prefix + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), "text/plain");
-        });
+        }).WithName("NetworkTime").WithSummary("\"t=\" and the milliseconds since 1970 UTC, as text")
+            .Produces<string>(StatusCodes.Status200OK, "text/plain").WithProblems(400);
 }

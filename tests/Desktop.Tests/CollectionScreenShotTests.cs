@@ -1,11 +1,11 @@
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.UI;
-using PebbleRise.Scene;
-using PebbleRise.Screens;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 using EngineTime = PebbleRise.Engine.Core.Time;
 
 namespace PebbleRise.Desktop.Tests;
@@ -14,6 +14,7 @@ namespace PebbleRise.Desktop.Tests;
 /// The skins screen with its lottery, the sign-in calendar, the consent screen and both settings layouts drawn
 /// at 1080 × 1920 in a real window and captured into "screens" next to the tests, for a look after a run.
 /// </summary>
+[Collection(WindowInThisProcess.Name)]
 public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixture>
 {
     private readonly VirtualDisplay _display;
@@ -32,7 +33,7 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         MainScene.Register();
         using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 1080, Height = 1920, Fast = true }));
         loop.LoadScene(MainScene.Name);
-        var gm = GameManager.Instance;
+        var gm = loop.Scene!.FindComponent<GameManager>()!;
         var written = new List<string>();
 
         void Wait(double seconds)
@@ -50,7 +51,7 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         }
 
         Wait(1.2);
-        gm.State = GameState.ChangeModel;
+        gm.State = GameState.Skins;
         Wait(0.5);
         Capture("skins");
         var skins = loop.Scene!.FindPath(SkinsScreenPaths.InScene)!.GetComponent<SkinsPanel>()!;
@@ -61,33 +62,33 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         Capture("lottery-won");
         skins.LotteryPanel.Hide();
 
-        gm.State = GameState.Start1;
+        gm.State = GameState.Title;
         Wait(1.2);
         gm.SignIn.Day = 3;
-        SignInCalendarPanel.Instance!.ShowCalendar();
+        loop.Scene!.FindComponent<SignInCalendarPanel>()!.ShowCalendar();
         Wait(2.3);
         Capture("sign-in");
-        SignInCalendarPanel.Instance.HideCalendar();
+        loop.Scene!.FindComponent<SignInCalendarPanel>()!.HideCalendar();
 
-        gm.IsEurope = true;
-        var consent = ConsentPanel.Instance!;
+        var consent = loop.Scene!.FindComponent<ConsentPanel>()!;
+        consent.IsEurope = true;
         consent.ShowConsent();
-        loop.Scene.FindPath(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AgeSliderPath)!.GetComponent<Slider>()!.Value = 12.5f;
+        loop.Scene.FindPath(ConsentScreenPaths.AgeSliderInScene)!.GetComponent<Slider>()!.Value = 12.5f;
         Capture("consent");
-        loop.Scene.FindPath(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AgeSliderPath)!.GetComponent<Slider>()!.Value = 24f;
+        loop.Scene.FindPath(ConsentScreenPaths.AgeSliderInScene)!.GetComponent<Slider>()!.Value = 24f;
         Capture("consent-accepted-age");
         consent.OnAcceptButtonClick();
 
         gm.State = GameState.Setting;
         Wait(0.3);
         Capture("settings-europe");
-        gm.State = GameState.Start1;
+        gm.State = GameState.Title;
         Wait(0.3);
-        gm.IsEurope = false;
+        consent.IsEurope = false;
         gm.State = GameState.Setting;
         Wait(0.3);
         Capture("settings-world");
-        ErasePromptPanel.Instance!.ShowPrompt();
+        loop.Scene!.FindComponent<ErasePromptPanel>()!.ShowPrompt();
         Capture("erase-prompt");
 
         foreach (var file in written) Assert.True(new FileInfo(file).Length > 10_000, $"{file} is nearly empty");

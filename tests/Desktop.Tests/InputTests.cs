@@ -8,6 +8,7 @@ using PebbleRise.Engine.UI;
 
 namespace PebbleRise.Desktop.Tests;
 
+[Collection(WindowInThisProcess.Name)]
 public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
 {
     private readonly VirtualDisplay _display;

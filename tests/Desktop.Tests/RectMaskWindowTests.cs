@@ -8,6 +8,7 @@ using StbImageSharp;
 
 namespace PebbleRise.Desktop.Tests;
 
+[Collection(WindowInThisProcess.Name)]
 public sealed class RectMaskWindowTests : IClassFixture<VirtualDisplayFixture>
 {
     private readonly VirtualDisplay _display;

@@ -1,9 +1,9 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Scene;
-using PebbleRise.Screens;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 using StbImageSharp;
 
 namespace PebbleRise.Desktop.Tests;
@@ -12,6 +12,7 @@ namespace PebbleRise.Desktop.Tests;
 /// Every screen of a run drawn in a real window over the game, captured into "screens" next to the tests,
 /// so the pictures can be looked at after a run.
 /// </summary>
+[Collection(WindowInThisProcess.Name)]
 public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
 {
     private readonly VirtualDisplay _display;
@@ -31,7 +32,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         MainScene.Register();
         using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true }));
         loop.LoadScene(MainScene.Name);
-        var gm = GameManager.Instance;
+        var gm = loop.Scene!.FindComponent<GameManager>()!;
         gm.Record.BestScore = 128;
         var shots = new List<string>();
 
@@ -58,19 +59,19 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
 
         RunSeconds(1.2);
         Shoot("title");
-        ExitPromptPanel.Instance!.ShowPrompt();
+        loop.Scene!.FindComponent<ExitPromptPanel>()!.ShowPrompt();
         Shoot("exit-prompt");
-        ExitPromptPanel.Instance.HidePrompt();
+        loop.Scene!.FindComponent<ExitPromptPanel>()!.HidePrompt();
 
         gm.State = GameState.Credits;
         RunSeconds(0.5);
         Shoot("credits");
-        gm.State = GameState.Start1;
+        gm.State = GameState.Title;
         RunSeconds(1.2);
 
         // The play button's drop and camera tilt bring the guide, as for a player.
         loop.Scene!.FindPath(TitleScreenPaths.InScene)!.GetComponent<TitlePanel>()!.OnClickPlayButton();
-        RunUntil(() => gm.State == GameState.Start2);
+        RunUntil(() => gm.State == GameState.Guide);
         RunSeconds(0.5);
         Shoot("guide");
 
@@ -80,10 +81,10 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         Shoot("play");
 
         // Back on the guide first: the ball stops bouncing, so it is not lost again under the offer.
-        gm.State = GameState.Start2;
+        gm.State = GameState.Guide;
         RunSeconds(0.1);
-        gm.State = GameState.Again;
-        var offer = RevivePanel.Instance;
+        gm.State = GameState.ReviveOffer;
+        var offer = loop.Scene!.FindComponent<RevivePanel>()!;
         RunUntil(() => offer.CountdownElapsed > 2.5f);
         Shoot("revive-offer");
 

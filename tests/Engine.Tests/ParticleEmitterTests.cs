@@ -40,7 +40,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void Stop_ends_emission_at_once_and_lets_the_particles_alivelive_on()
+    public void Stop_ends_emission_at_once_and_lets_the_particles_live_on()
     {
         using var run = new HeadlessRunner();
         var e = Load(run, e =>

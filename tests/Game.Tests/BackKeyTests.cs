@@ -1,4 +1,4 @@
-using PebbleRise.Core;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests;
 
@@ -7,14 +7,14 @@ public class BackKeyTests
     // On the title the key opens the exit prompt and leaves the state alone; on the settings it leaves them
     // while the erase prompt is closed; in a run and on the revive offer it does nothing.
     [Theory]
-    [InlineData(GameState.Start1, GameState.Start1)]
-    [InlineData(GameState.Start2, GameState.Start1)]
-    [InlineData(GameState.ChangeModel, GameState.Start1)]
-    [InlineData(GameState.Setting, GameState.Start1)]
+    [InlineData(GameState.Title, GameState.Title)]
+    [InlineData(GameState.Guide, GameState.Title)]
+    [InlineData(GameState.Skins, GameState.Title)]
+    [InlineData(GameState.Setting, GameState.Title)]
     [InlineData(GameState.Play, GameState.Play)]
-    [InlineData(GameState.Again, GameState.Again)]
-    [InlineData(GameState.Stop, GameState.Start1)]
-    [InlineData(GameState.Credits, GameState.Start1)]
+    [InlineData(GameState.ReviveOffer, GameState.ReviveOffer)]
+    [InlineData(GameState.GameOver, GameState.Title)]
+    [InlineData(GameState.Credits, GameState.Title)]
     public void Back_key_sets_the_state_of_the_table_and_that_frame_broadcasts_it(GameState from, GameState to)
     {
         using var game = GameHarness.Boot();
@@ -24,7 +24,7 @@ public class BackKeyTests
         game.Game.State = from;
         game.Step();
         // The game-over screen holds the key until its buttons are up.
-        if (from == GameState.Stop) game.Runner.StepSeconds(3.1f);
+        if (from == GameState.GameOver) game.Runner.StepSeconds(3.1f);
         seen.Clear();
 
         game.PressBack();
@@ -34,23 +34,23 @@ public class BackKeyTests
     }
 
     [Theory]
-    [InlineData(GameState.Start1)]
-    [InlineData(GameState.Start2)]
-    [InlineData(GameState.ChangeModel)]
+    [InlineData(GameState.Title)]
+    [InlineData(GameState.Guide)]
+    [InlineData(GameState.Skins)]
     [InlineData(GameState.Setting)]
     [InlineData(GameState.Play)]
-    [InlineData(GameState.Again)]
-    [InlineData(GameState.Stop)]
+    [InlineData(GameState.ReviveOffer)]
+    [InlineData(GameState.GameOver)]
     [InlineData(GameState.Credits)]
     public void Back_key_is_ignored_in_every_state_while_isUserEscape_is_off(GameState state)
     {
         using var game = GameHarness.Boot();
         game.Game.State = state;
-        game.Game.IsRevive = true;
+        game.Game.IsRevivedRun = true;
         game.Game.IsBackKeyEnabled = false;
         game.PressBack();
         Assert.Equal(state, game.Game.State);
-        Assert.True(game.Game.IsRevive);
+        Assert.True(game.Game.IsRevivedRun);
     }
 
     [Fact]
@@ -59,17 +59,17 @@ public class BackKeyTests
         using var game = GameHarness.Boot();
         var gm = game.Game;
         game.Step();
-        gm.IsRevive = true;
+        gm.IsRevivedRun = true;
         gm.Scoring.Score = 30;
         gm.Scoring.Landings = 25;
         gm.Difficulty.Level = 2;
-        gm.State = GameState.Stop;
+        gm.State = GameState.GameOver;
         game.Runner.StepSeconds(3.1f);
 
         game.PressBack();
 
-        Assert.False(gm.IsRevive);
-        Assert.Equal(GameState.Start1, gm.State);
+        Assert.False(gm.IsRevivedRun);
+        Assert.Equal(GameState.Title, gm.State);
         Assert.Equal((0, 0, 0), (gm.Scoring.Score, gm.Scoring.Landings, gm.Difficulty.Level));
     }
 }

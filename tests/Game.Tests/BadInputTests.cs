@@ -1,13 +1,13 @@
 using Microsoft.Data.Sqlite;
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Desktop;
 using PebbleRise.Engine.Assets;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 using PebbleRise.Game.Tests.Desktop;
 using PebbleRise.Game.Tests.Playfield;
-using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests;
 

@@ -1,5 +1,6 @@
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Launcher;
 
 namespace PebbleRise.Game.Tests;
 

@@ -1,6 +1,4 @@
 using Microsoft.Data.Sqlite;
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Desktop;
 using PebbleRise.Desktop.Android;
 using PebbleRise.Desktop.Sdk;
@@ -8,9 +6,12 @@ using PebbleRise.Desktop.Services;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Host;
 using PebbleRise.Game.Tests.Desktop;
 using PebbleRise.Game.Tests.Playfield;
-using PebbleRise.Host;
+using PebbleRise.Launcher;
 
 namespace PebbleRise.Game.Tests;
 

@@ -1,10 +1,10 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests;
 
@@ -28,8 +28,12 @@ public sealed class GameHarness : IDisposable
     public SoundLog Sounds { get; } = new();
     public HeadlessRunner Runner { get; private set; }
     public HeadlessPlatform Platform => Runner.Platform;
-    public GameManager Game => GameManager.Instance;
-    public EngineScene Scene => Runner.Loop.Scene ?? throw new InvalidOperationException("no scene loaded");
+    public GameManager Game => Part<GameManager>();
+    public Scene Scene => Runner.Loop.Scene ?? throw new InvalidOperationException("no scene loaded");
+
+    /// <summary>The game's component of that type in the loaded scene (the one made after a reload, too).</summary>
+    public T Part<T>() where T : Component =>
+        Scene.FindComponent<T>() ?? throw new InvalidOperationException($"the scene has no {typeof(T).Name}");
 
     public static GameHarness Boot(IKeyValueStore? store = null) => new(store ?? new MemoryKeyValueStore());
 

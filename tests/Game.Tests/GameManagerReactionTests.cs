@@ -1,24 +1,24 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests;
 
 public class GameManagerReactionTests
 {
     [Theory]
-    [InlineData(GameState.Start1)]
-    [InlineData(GameState.Start2)]
+    [InlineData(GameState.Title)]
+    [InlineData(GameState.Guide)]
     public void Revive_keeps_score_level_and_landings_through_the_guide_and_title(GameState state)
     {
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        gm.IsRevive = true;
+        gm.IsRevivedRun = true;
         (gm.Scoring.Score, gm.Difficulty.Level, gm.Scoring.Landings) = (42, 3, 17);
         gm.State = state;
         game.Step(5);
         Assert.Equal((42, 3, 17), (gm.Scoring.Score, gm.Difficulty.Level, gm.Scoring.Landings));
 
-        gm.IsRevive = false;
+        gm.IsRevivedRun = false;
         game.Step();
         Assert.Equal((0, 0, 0), (gm.Scoring.Score, gm.Difficulty.Level, gm.Scoring.Landings));
     }
@@ -36,7 +36,7 @@ public class GameManagerReactionTests
         using var game = GameHarness.Boot(store);
         var gm = game.Game;
         (gm.Scoring.Score, gm.Scoring.Combo, gm.Scoring.BestCombo, gm.Scoring.IsFever) = (score, 6, 6, true);
-        gm.State = GameState.Stop;
+        gm.State = GameState.GameOver;
         game.Step(3);
 
         Assert.Equal(expectedBest, gm.Record.BestScore);

@@ -1,5 +1,5 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests;
 
@@ -22,6 +22,8 @@ public class GameStateBroadcastTests
     private sealed class StateWatcher : GameComponent
     {
         public List<GameState> Seen { get; } = new();
+
+        public void Wire(GameManager game) => WireGame(game);
 
         protected override void OnStart() => SubscribeToState(OnState);
 
@@ -67,10 +69,11 @@ public class GameStateBroadcastTests
     public void A_token_disposed_after_the_game_manager_is_destroyed_does_nothing()
     {
         var game = GameHarness.Boot();
-        var broadcast = game.Game.StateBroadcast;
+        var gm = game.Game;
+        var broadcast = gm.StateBroadcast;
         var token = broadcast.Add(new Subscriber("late", _calls).GameStateEvent);
         game.Dispose();
-        Assert.False(GameManager.Exists);
+        Assert.True(gm.IsDestroyed);
         token.Dispose();
         token.Dispose();
         Assert.Equal(0, broadcast.Count);
@@ -84,9 +87,10 @@ public class GameStateBroadcastTests
         int before = game.Game.StateBroadcast.Count;
         var obj = new SceneObject("Watcher", game.Scene);
         var watcher = obj.AddComponent<StateWatcher>();
+        watcher.Wire(game.Game);
         game.Step();
         Assert.Equal(before + 1, game.Game.StateBroadcast.Count);
-        Assert.Equal(new[] { GameState.Start1 }, watcher.Seen);
+        Assert.Equal(new[] { GameState.Title }, watcher.Seen);
 
         game.Scene.Destroy(obj);
         game.Step();
@@ -108,7 +112,7 @@ public class GameStateBroadcastTests
         gm.StateBroadcast.Add(b.GameStateEvent);
         gm.Scoring.Score = 7;
         game.Step();
-        Assert.Equal(new[] { "a:Start1", "a saw nowScore 0", "b:Start1" }, _calls);
+        Assert.Equal(new[] { "a:Title", "a saw nowScore 0", "b:Title" }, _calls);
     }
 
     [Fact]
@@ -131,10 +135,10 @@ public class GameStateBroadcastTests
         gm.StateBroadcast.Add(removed.GameStateEvent);
 
         game.Step();
-        Assert.Equal(new[] { "adder:Start1", "removed:Start1" }, _calls);
+        Assert.Equal(new[] { "adder:Title", "removed:Title" }, _calls);
         _calls.Clear();
         game.Step();
-        Assert.Equal(new[] { "adder:Start1", "added:Start1" }, _calls);
+        Assert.Equal(new[] { "adder:Title", "added:Title" }, _calls);
     }
 
     [Fact]
@@ -158,8 +162,8 @@ public class GameStateBroadcastTests
         using var log = new LogRecorder();
         broadcast.Add(_ => throw new InvalidOperationException("broken screen"));
         broadcast.Add(new Subscriber("after", _calls).GameStateEvent);
-        broadcast.Raise(GameState.Stop);
-        Assert.Equal(new[] { "after:Stop" }, _calls);
+        broadcast.Raise(GameState.GameOver);
+        Assert.Equal(new[] { "after:GameOver" }, _calls);
         Assert.Contains(log.Messages(Engine.Diagnostics.LogLevel.Error), m => m.Contains("broken screen"));
     }
 
@@ -171,7 +175,7 @@ public class GameStateBroadcastTests
         game.Game.StateBroadcast.Add(seen.Add);
         game.Step();
         seen.Clear();
-        game.Game.State = GameState.ChangeModel;
+        game.Game.State = GameState.Skins;
         game.Game.State = GameState.Credits;
         game.Step();
         Assert.Equal(new[] { GameState.Credits }, seen);
@@ -183,8 +187,8 @@ public class GameStateBroadcastTests
         var game = GameHarness.Boot();
         var gm = game.Game;
         game.Dispose();
-        Assert.False(GameManager.Exists);
+        Assert.True(gm.IsDestroyed);
         Assert.Equal(0, gm.StateBroadcast.Count);
-        Assert.Throws<InvalidOperationException>(() => GameManager.Instance);
+        Assert.Throws<InvalidOperationException>(() => game.Game);
     }
 }

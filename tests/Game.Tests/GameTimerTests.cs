@@ -1,12 +1,12 @@
-using PebbleRise.Core;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests;
 
 public class GameTimerTests
 {
     [Theory]
-    [InlineData(TimerType.Add)]
-    [InlineData(TimerType.Minus)]
+    [InlineData(TimerType.CountUp)]
+    [InlineData(TimerType.CountDown)]
     public void A_new_or_stopped_timer_ignores_advances(TimerType type)
     {
         var timer = new GameTimer(type);
@@ -21,7 +21,7 @@ public class GameTimerTests
     [Fact]
     public void A_stopwatch_counts_up_and_reads_whole_seconds()
     {
-        var timer = new GameTimer(TimerType.Add);
+        var timer = new GameTimer(TimerType.CountUp);
         timer.Start(0);
         for (int i = 0; i < 3; i++) timer.Advance(0.5f);
         Assert.Equal(1.5f, timer.Seconds);
@@ -31,7 +31,7 @@ public class GameTimerTests
     [Fact]
     public void A_countdown_ends_on_the_advance_after_it_passed_zero_and_keeps_its_time()
     {
-        var timer = new GameTimer(TimerType.Minus);
+        var timer = new GameTimer(TimerType.CountDown);
         timer.Start(1);
         for (int i = 0; i < 3; i++) timer.Advance(0.4f);
         Assert.Equal(-0.2f, timer.Seconds, 4);
@@ -57,7 +57,7 @@ public class GameTimerTests
     [InlineData(10, 60)]
     public void A_countdown_ends_on_the_advance_after_its_frames_add_up_to_its_length(int seconds, int framesPerSecond)
     {
-        var timer = new GameTimer(TimerType.Minus);
+        var timer = new GameTimer(TimerType.CountDown);
         timer.Start(seconds);
         int frames = seconds * framesPerSecond;
         for (int i = 0; i < frames; i++) timer.Advance(1f / framesPerSecond);
@@ -74,7 +74,7 @@ public class GameTimerTests
     [InlineData(-1.5f, -1)]
     public void GetTime_truncates_toward_zero(float seconds, int expected)
     {
-        var timer = new GameTimer(TimerType.Add);
+        var timer = new GameTimer(TimerType.CountUp);
         timer.Start(0);
         timer.Advance(seconds);
         Assert.Equal(expected, timer.WholeSeconds);
@@ -83,7 +83,7 @@ public class GameTimerTests
     [Fact]
     public void Starting_a_running_timer_restarts_it()
     {
-        var timer = new GameTimer(TimerType.Add);
+        var timer = new GameTimer(TimerType.CountUp);
         timer.Start(0);
         timer.Advance(4f);
         timer.Start(1);

@@ -1,8 +1,9 @@
 using System.Reflection;
-using PebbleRise.Core;
 using PebbleRise.Desktop;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
+using PebbleRise.Game.Core;
+using PebbleRise.Launcher;
 
 namespace PebbleRise.Game.Tests;
 

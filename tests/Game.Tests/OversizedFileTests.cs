@@ -1,12 +1,13 @@
-using PebbleRise.Core;
 using PebbleRise.Desktop.Sdk;
 using PebbleRise.Engine.Assets;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Scenes;
 using PebbleRise.Game.Tests.Desktop;
-using PebbleRise.Host;
-using PebbleRise.Scene;
+using PebbleRise.Launcher;
 
 namespace PebbleRise.Game.Tests;
 

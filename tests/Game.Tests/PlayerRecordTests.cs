@@ -1,7 +1,8 @@
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Tests;
 
@@ -23,7 +24,7 @@ public class PlayerRecordTests
         var gm = game.Game;
         Assert.Equal((1, 0, 0, 0, 0, 0), (gm.Record.LaunchCount, gm.Record.RunCount, gm.Record.BestScore, gm.Record.Coins, gm.Record.EquippedSkin, gm.Record.PlayerAge));
         Assert.True(gm.Record.IsSound && gm.Record.IsVibration && gm.Record.IsPersonalisedAds);
-        Assert.Equal(GameState.Start1, gm.State);
+        Assert.Equal(GameState.Title, gm.State);
         Assert.Equal(1, game.Store.GetInt(StoredKeys.LaunchCount));
         Assert.Contains("启动游戏的次数:1", log.Messages(LogLevel.Info));
         Assert.Contains("进入游戏时玩家的模型ID:0", log.Messages(LogLevel.Info));
@@ -89,7 +90,7 @@ public class PlayerRecordTests
         gm.Scoring.Score = 12;
         gm.Skins.OwnedCount = 5;
 
-        gm.EraseRecord();
+        game.Part<ErasePromptPanel>().EraseRecord();
 
         foreach (var key in RecordKeys) Assert.False(store.HasKey(key), key);
         Assert.Equal((0, 0, 0, 0), (gm.Scoring.Score, gm.Record.BestScore, gm.Record.Coins, gm.Skins.OwnedCount));

@@ -1,6 +1,6 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Assets;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests;
 

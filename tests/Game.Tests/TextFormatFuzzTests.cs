@@ -1,11 +1,11 @@
 using System.Text;
 using FsCheck;
 using FsCheck.Xunit;
-using PebbleRise.Core;
 using PebbleRise.Engine.Assets;
 using PebbleRise.Engine.Diagnostics;
-using PebbleRise.Host;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests;
 

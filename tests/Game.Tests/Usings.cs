@@ -1,1 +1,1 @@
-global using EngineScene = PebbleRise.Engine.SceneGraph.Scene;
+global using PebbleRise.Engine.SceneGraph;

@@ -1,5 +1,6 @@
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Raylib;
+using PebbleRise.Launcher;
 
 namespace PebbleRise.Game.Tests;
 

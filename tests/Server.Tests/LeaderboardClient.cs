@@ -29,6 +29,10 @@ public sealed class LeaderboardClient(HttpClient http)
 
     public Task<Reply> StandingAsync(string board, string player) => GetAsync($"/api/v1/leaderboards/{board}/players/{player}");
 
+    /// <summary>Any of the reads with its query as given, e.g. ("top", "count=5&amp;from=11&amp;period=day").</summary>
+    public Task<Reply> ReadAsync(string board, string path, string query) =>
+        GetAsync($"/api/v1/leaderboards/{board}/{path}" + (query.Length == 0 ? "" : "?" + query));
+
     public async Task<Reply> DeleteAsync(string player, string? token)
     {
         using var request = new HttpRequestMessage(HttpMethod.Delete, $"/api/v1/players/{player}");

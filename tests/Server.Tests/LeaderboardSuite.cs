@@ -159,6 +159,13 @@ public abstract class LeaderboardSuite(StorageFixture fixture)
         { "blank name", """{"player":"@id","name":" \t ","score":1}""", HttpStatusCode.BadRequest },
         { "no name", """{"player":"@id","score":1}""", HttpStatusCode.BadRequest },
         { "name of control characters", """{"player":"@id","name":"\u0007\u202e","score":1}""", HttpStatusCode.BadRequest },
+        { "name of zero-width spaces", """{"player":"@id","name":"\u200b\u200b","score":1}""", HttpStatusCode.BadRequest },
+        { "name of a byte order mark", """{"player":"@id","name":"\ufeff","score":1}""", HttpStatusCode.BadRequest },
+        { "name of Hangul fillers", """{"player":"@id","name":"\u3164\u115f\u1160\uffa0","score":1}""", HttpStatusCode.BadRequest },
+        { "name of blank braille", """{"player":"@id","name":"\u2800\u2800","score":1}""", HttpStatusCode.BadRequest },
+        { "name of separators", """{"player":"@id","name":"\u2028\u2029\u3000\u00a0","score":1}""", HttpStatusCode.BadRequest },
+        { "name of joiners and marks alone", """{"player":"@id","name":"\u200d\u200c\u0301\u0301\ufe0f","score":1}""", HttpStatusCode.BadRequest },
+        { "name of lone surrogates", """{"player":"@id","name":"\ud800\udfff\udc00","score":1}""", HttpStatusCode.BadRequest },
         { "markup as player id", """{"player":"<img src=x>","name":"A","score":1}""", HttpStatusCode.BadRequest },
         { "braced player id", """{"player":"{@id}","name":"A","score":1}""", HttpStatusCode.BadRequest },
         { "body past the cap", """{"player":"@id","name":"A","score":1,"pad":"@pad"}""", HttpStatusCode.RequestEntityTooLarge },
@@ -189,6 +196,13 @@ public abstract class LeaderboardSuite(StorageFixture fixture)
     [InlineData(6, "Ünïcödé 👍🏽 fine and long", "Ünïcödé 👍🏽 fine a")]
     [InlineData(7, "fifteen chars  x", "fifteen chars  x")]
     [InlineData(8, "sixteen chars   x", "sixteen chars")]
+    [InlineData(9, "Bo\u200Bb\uFEFF", "Bob")]
+    [InlineData(10, "\u3164Ann\u3164\u2800", "Ann")]
+    [InlineData(11, "Line\u2028Para\u2029End", "LineParaEnd")]
+    [InlineData(12, "q\u0301\u0302\u0303\u0304\u0305\u0306\u0307\u0308a", "q\u0301\u0302\u0303\u0304a")]
+    [InlineData(13, "e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301", "\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9\u00e9")]
+    [InlineData(14, "👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦", "👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦👨‍👩‍👧‍👦")]
+    [InlineData(15, "A\u200D\u200D\u200D\u200D\u200D\u200D\u200DB", "A\u200D\u200D\u200D\u200DB")]
     public async Task NamesAreTrimmedCappedAndNeverEchoedAsMarkup(long score, string sent, string shown)
     {
         await _board.NewPlayerAsync("board-f", Guid.NewGuid(), sent, score);

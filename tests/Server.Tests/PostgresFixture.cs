@@ -13,6 +13,8 @@ public sealed class PostgresFixture : StorageFixture
         Database = await _cluster.CreateDatabaseAsync("leaderboard");
     }
 
+    public override Task<string> FreshDatabaseAsync(string name) => _cluster!.CreateDatabaseAsync(name);
+
     protected override async Task ReleaseDatabaseAsync()
     {
         if (_cluster is not null) await _cluster.DisposeAsync();

@@ -1,6 +1,6 @@
 using System.Net;
-using PebbleRise.Core;
 using PebbleRise.Engine.Tests;
+using PebbleRise.Game.Core;
 using PebbleRise.Server.GameList;
 
 namespace PebbleRise.Server.Tests;
@@ -34,6 +34,10 @@ public sealed class ServerFrontTests : IDisposable
     [InlineData("GET", "/api/v1/games/icons/secret.txt", HttpStatusCode.NotFound)]
     [InlineData("GET", "/api/v1/games/icons/.png", HttpStatusCode.NotFound)]
     [InlineData("GET", "/api/v1/games/icons/missing.png", HttpStatusCode.NotFound)]
+    [InlineData("GET", "/boards/no_such_board", HttpStatusCode.NotFound)]
+    [InlineData("GET", "/boards/pebble_rise_best_score?period=year", HttpStatusCode.BadRequest)]
+    [InlineData("GET", "/?from=0", HttpStatusCode.BadRequest)]
+    [InlineData("GET", "/?from=x", HttpStatusCode.BadRequest)]
     [Trait("Category", "BadInput")]
     public async Task EveryErrorIsAProblemReply(string method, string path, HttpStatusCode status)
     {
@@ -86,6 +90,97 @@ public sealed class ServerFrontTests : IDisposable
         (await client.DeleteAsync(busy.ToString(), token)).AssertProblem(HttpStatusCode.TooManyRequests);
         Assert.Equal(3, (await client.StandingAsync(LeaderboardClient.GameBoard, busy.ToString())).Json.GetProperty("score").GetInt64());
         await client.NewPlayerAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Calm", 1);
+    }
+
+    [Theory]
+    [InlineData("a request line past Kestrel's limit", "GET /@long HTTP/1.1\r\nHost: x\r\n\r\n", 414)]
+    [InlineData("headers past Kestrel's limit", "GET / HTTP/1.1\r\nHost: x\r\nX-Pad: @long@long@long@long@long\r\n\r\n", 431)]
+    [InlineData("a header without a colon", "GET / HTTP/1.1\r\nHost: x\r\nBroken header\r\n\r\n", 400)]
+    [InlineData("no request line at all", "\u0001\u0002 nonsense\r\n\r\n", 400)]
+    [InlineData("two lengths", "POST /api/v1/players/x HTTP/1.1\r\nHost: x\r\nContent-Length: 1\r\nContent-Length: 2\r\n\r\nab", 400)]
+    [Trait("Category", "BadInput")]
+    public async Task KestrelsOwnRefusalsAreProblemRepliesToo(string what, string request, int status)
+    {
+        _ = what;
+        await using var server = await ServerUnderTest.StartAsync(_folder.Path, null);
+        var address = server.Client.BaseAddress!;
+        using var tcp = new System.Net.Sockets.TcpClient();
+        await tcp.ConnectAsync(address.Host, address.Port);
+        var stream = tcp.GetStream();
+        await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(request.Replace("@long", new string('a', 9000))));
+
+        string reply = await new StreamReader(stream, System.Text.Encoding.ASCII).ReadToEndAsync();
+
+        Assert.StartsWith($"HTTP/1.1 {status} ", reply);
+        Assert.Contains("\r\nContent-Type: application/problem+json\r\n", reply);
+        string body = reply[(reply.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..];
+        using var problem = System.Text.Json.JsonDocument.Parse(body);
+        Assert.Equal(status, problem.RootElement.GetProperty("status").GetInt32());
+    }
+
+    [Fact]
+    public async Task RequestsWithoutThePlayersTokenDoNotSpendItsBudget()
+    {
+        await using var server = await ServerUnderTest.StartAsync(_folder.Path, null, "--RateLimits:PlayerWritesPerMinute=3");
+        var client = new LeaderboardClient(server.Client);
+        var player = Guid.NewGuid();
+        string token = await client.NewPlayerAsync(LeaderboardClient.GameBoard, player, "Owner", 1);
+
+        for (int i = 0; i < 10; i++)
+        {
+            (await client.SubmitAsync(LeaderboardClient.GameBoard, player, "Mallory", 100 + i)).AssertProblem(HttpStatusCode.Unauthorized);
+            (await client.SubmitAsync(LeaderboardClient.GameBoard, player, "Mallory", 100 + i, token[..^2] + "AA")).AssertProblem(HttpStatusCode.Unauthorized);
+            (await client.DeleteAsync(player.ToString(), "not-the-token")).AssertProblem(HttpStatusCode.Unauthorized);
+        }
+
+        Assert.Equal(HttpStatusCode.Created, (await client.SubmitAsync(LeaderboardClient.GameBoard, player, "Owner", 2, token)).Status);
+        Assert.Equal(HttpStatusCode.NoContent, (await client.DeleteAsync(player.ToString(), token)).Status);
+    }
+
+    [Fact]
+    public async Task EveryTooManyRequestsSaysWhenToComeBack()
+    {
+        await using var server = await ServerUnderTest.StartAsync(_folder.Path, null,
+            "--RateLimits:PlayerWritesPerMinute=1", "--RateLimits:AddressRequestsPerMinute=4");
+        var client = new LeaderboardClient(server.Client);
+        var player = Guid.NewGuid();
+        string token = await client.NewPlayerAsync(LeaderboardClient.GameBoard, player, "Eager", 1);
+
+        var perPlayer = await client.SubmitAsync(LeaderboardClient.GameBoard, player, "Eager", 2, token);
+        await client.TopAsync(LeaderboardClient.GameBoard);
+        await client.TopAsync(LeaderboardClient.GameBoard);
+        var perAddress = await client.TopAsync(LeaderboardClient.GameBoard);
+
+        foreach (var reply in new[] { perPlayer, perAddress })
+        {
+            reply.AssertProblem(HttpStatusCode.TooManyRequests);
+            Assert.InRange(reply.Message.Headers.RetryAfter?.Delta ?? TimeSpan.Zero, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(60));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task TheAddressLimitCountsTheForwardedAddressOnlyBehindANamedProxy(bool proxyNamed)
+    {
+        string[] settings = proxyNamed
+            ? ["--RateLimits:AddressRequestsPerMinute=2", "--Proxy:KnownProxies:0=127.0.0.1"]
+            : ["--RateLimits:AddressRequestsPerMinute=2"];
+        await using var server = await ServerUnderTest.StartAsync(_folder.Path, null, settings);
+
+        async Task<HttpStatusCode> AsAsync(string forwardedFor)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, $"/api/v1/leaderboards/{LeaderboardClient.GameBoard}/top");
+            request.Headers.Add("X-Forwarded-For", forwardedFor);
+            return (await server.Client.SendAsync(request)).StatusCode;
+        }
+
+        Assert.Equal(HttpStatusCode.OK, await AsAsync("203.0.113.1"));
+        Assert.Equal(HttpStatusCode.OK, await AsAsync("203.0.113.1"));
+        Assert.Equal(HttpStatusCode.TooManyRequests, await AsAsync("203.0.113.1"));
+        // Another player behind the same proxy has a budget of its own; without a named proxy the header is a lie
+        // any client could tell, and the connection's address is counted.
+        Assert.Equal(proxyNamed ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests, await AsAsync("203.0.113.2"));
     }
 
     [Fact]

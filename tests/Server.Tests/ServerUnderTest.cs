@@ -1,4 +1,7 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace PebbleRise.Server.Tests;
 
@@ -6,7 +9,11 @@ namespace PebbleRise.Server.Tests;
 public sealed class ServerUnderTest : IAsyncDisposable
 {
     /// <summary>Boards the suites may fill as they like, beside the game's own.</summary>
-    public static readonly string[] TestBoards = ["board-a", "board-b", "board-c", "board-d", "board-e", "board-f", "board-g", "board-h"];
+    public static readonly string[] TestBoards =
+    [
+        "board-a", "board-b", "board-c", "board-d", "board-e", "board-f", "board-g", "board-h",
+        "board-i", "board-j", "board-k", "board-l", "board-m", "board-n", "board-o", "board-p",
+    ];
 
     private readonly WebApplication _app;
 
@@ -18,8 +25,19 @@ public sealed class ServerUnderTest : IAsyncDisposable
 
     public HttpClient Client { get; }
 
+    /// <summary>Every route the server answers, as "METHOD /pattern".</summary>
+    public IReadOnlyList<string> Routes =>
+        _app.Services.GetRequiredService<EndpointDataSource>().Endpoints.OfType<RouteEndpoint>()
+            .SelectMany(endpoint => (endpoint.Metadata.GetMetadata<IHttpMethodMetadata>()?.HttpMethods ?? ["GET"])
+                .Select(method => method + " /" + endpoint.RoutePattern.RawText!.TrimStart('/')))
+            .ToList();
+
     /// <summary>The tests' own boards and limits high enough never to get in their way, unless extra says otherwise.</summary>
-    public static async Task<ServerUnderTest> StartAsync(string dataFolder, string? database, params string[] extra)
+    public static Task<ServerUnderTest> StartAsync(string dataFolder, string? database, params string[] extra) =>
+        StartAsync(dataFolder, database, TimeProvider.System, extra);
+
+    /// <summary>The same on a clock of the test's, which the server reads for its stamps, periods and purge.</summary>
+    public static async Task<ServerUnderTest> StartAsync(string dataFolder, string? database, TimeProvider clock, params string[] extra)
     {
         var args = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", dataFolder, "--Logging:LogLevel:Default=Warning" };
         if (database is not null) args.AddRange(["--db", database]);
@@ -29,7 +47,7 @@ public sealed class ServerUnderTest : IAsyncDisposable
         args.Add("--RateLimits:PlayerWritesPerMinute=1000000");
         args.AddRange(extra);
 
-        var app = await ServerApp.BuildAsync(args.ToArray());
+        var app = await ServerApp.BuildAsync(args.ToArray(), clock: clock);
         await app.StartAsync();
         return new ServerUnderTest(app, new Uri(app.Urls.Single()));
     }

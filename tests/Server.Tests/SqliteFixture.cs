@@ -4,4 +4,6 @@ namespace PebbleRise.Server.Tests;
 public sealed class SqliteFixture : StorageFixture
 {
     protected override Task PrepareDatabaseAsync() => Task.CompletedTask;
+
+    public override Task<string> FreshDatabaseAsync(string name) => Task.FromResult(Path.Combine(DataFolder, name + ".db"));
 }

@@ -29,5 +29,8 @@ public abstract class StorageFixture : IAsyncLifetime
 
     protected abstract Task PrepareDatabaseAsync();
 
+    /// <summary>The --db value of another database of the same kind, empty, for a test that needs one to itself.</summary>
+    public abstract Task<string> FreshDatabaseAsync(string name);
+
     protected virtual Task ReleaseDatabaseAsync() => Task.CompletedTask;
 }

@@ -20,6 +20,7 @@ public sealed partial class ThrowawayPostgresCluster : IAsyncDisposable
     private readonly string _folder;
     private readonly string _binaries;
     private readonly bool _asOtherUser;
+    private string _serverOptions = "";
 
     private ThrowawayPostgresCluster(string folder, string binaries, bool asOtherUser, int port, string password)
     {
@@ -113,8 +114,15 @@ public sealed partial class ThrowawayPostgresCluster : IAsyncDisposable
             "-k " + _folder,
         };
         options.AddRange(settings.Select(setting => "-c " + setting));
-        await RunPostgresAsync("pg_ctl", "-D", DataFolder, "-l", LogFile, "-w", "-t", "60", "-o", string.Join(' ', options), "start");
+        _serverOptions = string.Join(' ', options);
+        await StartAgainAsync();
     }
+
+    /// <summary>Stops the server, as an outage would, keeping its data for StartAgainAsync.</summary>
+    public Task StopAsync() => RunPostgresAsync("pg_ctl", "-D", DataFolder, "-m", "immediate", "-w", "stop");
+
+    public Task StartAgainAsync() =>
+        RunPostgresAsync("pg_ctl", "-D", DataFolder, "-l", LogFile, "-w", "-t", "60", "-o", _serverOptions, "start");
 
     /// <summary>Runs one of PostgreSQL's programs as the cluster's owner.</summary>
     private Task RunPostgresAsync(string program, params string[] arguments) =>
@@ -171,7 +179,8 @@ public sealed partial class ThrowawayPostgresCluster : IAsyncDisposable
             "install Debian's postgresql package (apt-get install postgresql) to run the PostgreSQL cases.");
     }
 
-    private static int FreeLoopbackPort()
+    /// <summary>A loopback port free at the moment of asking.</summary>
+    public static int FreeLoopbackPort()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();

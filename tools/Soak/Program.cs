@@ -1,5 +1,5 @@
 using System.Globalization;
-using PebbleRise.Autoplay;
+using PebbleRise.Game.Autoplay;
 
 namespace PebbleRise.Soak;
 
@@ -33,7 +33,7 @@ public static class Program
             i++;
         }
         var started = DateTime.UtcNow;
-        var soak = new PebbleRise.Autoplay.Soak
+        var soak = new PebbleRise.Launcher.Autoplay.Soak
         {
             Frames = frames,
             FramesPerLaunch = perLaunch,

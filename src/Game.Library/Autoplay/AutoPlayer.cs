@@ -1,14 +1,14 @@
 using System.Numerics;
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.UI;
-using PebbleRise.Scene;
-using PebbleRise.Screens;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Autoplay;
+namespace PebbleRise.Game.Autoplay;
 
 /// <summary>
 /// Plays the game with one finger (<see cref="AutoplayFinger"/>), as a player would: it puts the finger down to
@@ -43,26 +43,26 @@ public sealed class AutoPlayer
 
     /// <summary>Where on the age slider the autoplayer taps: 30 of its 100 years.</summary>
     private const float ConsentAge = 0.3f;
-    private const string TitlePlayButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.PlayButtonPath;
-    private const string TitleSettingButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SettingsButtonPath;
-    private const string TitleSkinsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SkinsButtonPath;
-    private const string TitleCreditsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.CreditsButtonPath;
+    private const string TitlePlayButton = TitleScreenPaths.PlayButtonInScene;
+    private const string TitleSettingButton = TitleScreenPaths.SettingsButtonInScene;
+    private const string TitleSkinsButton = TitleScreenPaths.SkinsButtonInScene;
+    private const string TitleCreditsButton = TitleScreenPaths.CreditsButtonInScene;
     private const string SettingScreen = SettingsScreenPaths.InScene;
     private const string SkinsScreen = SkinsScreenPaths.InScene;
-    private const string CreditsCloseButton = CreditsScreenPaths.InScene + "/" + CreditsScreenPaths.CloseButtonPath;
-    private const string SkinsBackButton = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.BackButtonPath;
-    private const string SkinsCoinButton = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.AdCoinsButtonPath;
-    private const string LotteryButton = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.LotteryButtonPath;
-    private const string LotteryCloseButton = LotteryPanelPaths.InScene + "/" + LotteryPanelPaths.CloseButtonPath;
-    private const string LotteryEquipButton = LotteryPanelPaths.InScene + "/" + LotteryPanelPaths.EquipButtonPath;
-    private const string SettingBackButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.BackButtonPath;
-    private const string EraseButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseButtonPath;
-    private const string EraseCancelButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseCancelButtonPath;
-    private const string EraseConfirmButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseConfirmButtonPath;
-    private const string ReviveButton = ReviveScreenPaths.InScene + "/" + ReviveScreenPaths.ReviveButtonPath;
-    private const string ReviveCloseButton = ReviveScreenPaths.InScene + "/" + ReviveScreenPaths.CloseButtonPath;
-    private const string PlayAgainButton = GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.PlayAgainButtonPath;
-    private const string HomeButton = GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.HomeButtonPath;
+    private const string CreditsCloseButton = CreditsScreenPaths.CloseButtonInScene;
+    private const string SkinsBackButton = SkinsScreenPaths.BackButtonInScene;
+    private const string SkinsCoinButton = SkinsScreenPaths.AdCoinsButtonInScene;
+    private const string LotteryButton = SkinsScreenPaths.LotteryButtonInScene;
+    private const string LotteryCloseButton = LotteryPanelPaths.CloseButtonInScene;
+    private const string LotteryEquipButton = LotteryPanelPaths.EquipButtonInScene;
+    private const string SettingBackButton = SettingsScreenPaths.BackButtonInScene;
+    private const string EraseButton = SettingsScreenPaths.EraseButtonInScene;
+    private const string EraseCancelButton = SettingsScreenPaths.EraseCancelButtonInScene;
+    private const string EraseConfirmButton = SettingsScreenPaths.EraseConfirmButtonInScene;
+    private const string ReviveButton = ReviveScreenPaths.ReviveButtonInScene;
+    private const string ReviveCloseButton = ReviveScreenPaths.CloseButtonInScene;
+    private const string PlayAgainButton = GameOverScreenPaths.PlayAgainButtonInScene;
+    private const string HomeButton = GameOverScreenPaths.HomeButtonInScene;
 
     // The taps of the detours through the skins and settings screens, one a visit; once they are done, the back key
     // leaves. A tap on a button that is not up (a lottery without the coins) hits nothing.
@@ -77,6 +77,10 @@ public sealed class AutoPlayer
     private readonly AutoplayFinger _finger = new();
     private readonly AutoplayAim _aim;
     private GameState _seenState = (GameState)(-1);
+    private readonly LoadedPart<GameManager> _game = new();
+    private readonly LoadedPart<ExitPromptPanel> _exitPrompt = new();
+    private readonly LoadedPart<ConsentPanel> _consent = new();
+    private readonly LoadedPart<SignInCalendarPanel> _signInCalendar = new();
     private float _stateTime;
     private float _dwell;
     private AutoplayDetour _detour;
@@ -103,12 +107,11 @@ public sealed class AutoPlayer
     {
         // The autoplayer's finger is the only one: what the desk's mouse did is not part of its game.
         input.BeginFrame();
-        if (!GameManager.Exists || Camera.Main is null)
+        if (_game.Find() is not { } gm || Camera.Main is null)
         {
             Emit(input);
             return;
         }
-        var gm = GameManager.Instance;
         if (gm.State != _seenState)
         {
             _seenState = gm.State;
@@ -125,7 +128,7 @@ public sealed class AutoPlayer
         }
         switch (gm.State)
         {
-            case GameState.Start2:
+            case GameState.Guide:
                 if (_finger.IsDown) _finger.Lift();
                 else if (_stateTime >= _dwell) PutDown(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.3f));
                 break;
@@ -149,7 +152,7 @@ public sealed class AutoPlayer
     {
         var scene = gm.SceneObject.Scene;
         if (scene is null) return;
-        if (gm.State == GameState.Start1 && TitleOverlayTap() is { } overlay)
+        if (gm.State == GameState.Title && TitleOverlayTap() is { } overlay)
         {
             _stateTime = 0f;
             _dwell = RetryAfter;
@@ -198,14 +201,14 @@ public sealed class AutoPlayer
     /// screen is answered with an age of 30 (a tap on the slider, then on accept), and the sign-in calendar is
     /// closed once its close button has come up.
     /// </summary>
-    private static Vector2? TitleOverlayTap()
+    private Vector2? TitleOverlayTap()
     {
         var viewport = new Vector2(Screen.Width, Screen.Height);
         // The back key's prompt lies over every other overlay (a calendar that opened before or after it too), so
         // a tap meant for one below it would only ever hit the prompt's veil.
-        if (ExitPromptPanel.Instance is { } prompt && prompt.Background.ActiveSelf)
+        if (_exitPrompt.Find() is { } prompt && prompt.Background.ActiveSelf)
             return (prompt.Transform.Find(ExitPromptPaths.NoButtonPath) as RectTransform)?.GetScreenRect(viewport).Center;
-        if (ConsentPanel.Instance is { IsOpen: true } consent)
+        if (_consent.Find() is { IsOpen: true } consent)
         {
             if (consent.Age < ConsentPanel.AdultAge)
             {
@@ -215,8 +218,8 @@ public sealed class AutoPlayer
             }
             return (consent.Transform.Find(ConsentAcceptButton) as RectTransform)?.GetScreenRect(viewport).Center;
         }
-        if (SignInCalendarPanel.Instance is { CanClose: true } sheet)
-            return ((RectTransform)sheet.ClaimButton.Transform).GetScreenRect(viewport).Center;
+        if (_signInCalendar.Find() is { CanClose: true } sheet)
+            return ((RectTransform)sheet.CloseButton.Transform).GetScreenRect(viewport).Center;
         return null;
     }
 
@@ -225,8 +228,8 @@ public sealed class AutoPlayer
     /// <summary>How long a screen's buttons take to come to rest: the title's slide, the game over's rise.</summary>
     private static float SettleTime(GameState state) => state switch
     {
-        GameState.Start1 => 1f,
-        GameState.Stop => 3f,
+        GameState.Title => 1f,
+        GameState.GameOver => 3f,
         _ => 0f,
     };
 
@@ -234,7 +237,7 @@ public sealed class AutoPlayer
     {
         _finger.PutDown(at);
         _aim.Forget();
-        if (GameManager.Instance.State == GameState.Start2) RunsStarted++;
+        if (_game.Find()?.State == GameState.Guide) RunsStarted++;
     }
 
     private void Emit(InputState input)

@@ -1,4 +1,5 @@
-namespace PebbleRise.Autoplay;
+
+namespace PebbleRise.Game.Autoplay;
 
 /// <summary>The ways the autoplayer leaves a screen between runs; <see cref="AutoplayDetours"/> says which screen has which.</summary>
 internal enum AutoplayDetour

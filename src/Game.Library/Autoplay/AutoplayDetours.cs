@@ -1,7 +1,7 @@
-using PebbleRise.Core;
-using static PebbleRise.Autoplay.AutoplayDetour;
+using PebbleRise.Game.Core;
+using static PebbleRise.Game.Autoplay.AutoplayDetour;
 
-namespace PebbleRise.Autoplay;
+namespace PebbleRise.Game.Autoplay;
 
 /// <summary>
 /// Which way the autoplayer leaves each screen between runs, by the number drawn when the screen came: the first
@@ -23,11 +23,11 @@ internal static class AutoplayDetours
     /// <summary>The way drawn as <paramref name="way"/> on <paramref name="screen"/>; a screen not listed is left by the back key.</summary>
     public static AutoplayDetour For(GameState screen, int way) => screen switch
     {
-        GameState.Start1 => Title[way],
-        GameState.Again => ReviveOffer[way],
-        GameState.Stop => GameOver[way],
+        GameState.Title => Title[way],
+        GameState.ReviveOffer => ReviveOffer[way],
+        GameState.GameOver => GameOver[way],
         GameState.Credits => CreditsScreen[way],
-        GameState.ChangeModel => SkinsScreen[way],
+        GameState.Skins => SkinsScreen[way],
         GameState.Setting => SettingsScreen[way],
         _ => BackKey,
     };

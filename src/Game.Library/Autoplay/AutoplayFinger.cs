@@ -2,7 +2,7 @@ using System.Numerics;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
 
-namespace PebbleRise.Autoplay;
+namespace PebbleRise.Game.Autoplay;
 
 /// <summary>
 /// The autoplayer's one finger: where it is, whether it presses, and how fast it can travel. It is the only finger

@@ -3,7 +3,7 @@ using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Platform;
 
-namespace PebbleRise.Autoplay;
+namespace PebbleRise.Game.Autoplay;
 
 /// <summary>The machine as it is, except that the autoplayer's finger is the one touching the screen.</summary>
 public sealed class AutoplayPlatform(IPlatform inner, AutoPlayer player) : IPlatform

@@ -1,12 +1,11 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Playfield;
-using PebbleRise.Screens;
-using EngineScene = PebbleRise.Engine.SceneGraph.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Autoplay;
+namespace PebbleRise.Game.Autoplay;
 
 /// <summary>
 /// The rules that must hold after every frame of the game, whatever the player did: what a step may carry and
@@ -15,8 +14,6 @@ namespace PebbleRise.Autoplay;
 /// </summary>
 public sealed class PlayInvariants
 {
-    private static readonly Vector3 HiddenScreen = new(99999f, 99999f, 99999f);
-
     /// <summary>The game over comes into view once the camera's tilt has ended (0.5 s delay, 0.4 s tilt).</summary>
     private const float GameOverEntrySeconds = 0.9f + 0.05f;
 
@@ -29,15 +26,16 @@ public sealed class PlayInvariants
     private readonly float[] _slideBeforeLast = new float[StepTrack.StepCount];
     private readonly float[] _slideLast = new float[StepTrack.StepCount];
     private readonly int[] _slideFrames = new int[StepTrack.StepCount];
-    private EngineScene? _scene;
+    private Scene? _scene;
+    private GameManager _game = null!;
     private GameState _lastState = (GameState)(-1);
     private float _stateSeconds;
 
     /// <summary>The rule broken after this frame of <paramref name="scene"/>, or null when all hold.</summary>
-    public string? Check(EngineScene scene)
+    public string? Check(Scene scene)
     {
         if (!ReferenceEquals(scene, _scene)) Bind(scene);
-        var gm = GameManager.Instance;
+        var gm = _game;
         // The ball and the screens follow a state change at the next broadcast, so they are judged once the
         // state has stood for a frame.
         bool settled = gm.State == _lastState;
@@ -48,9 +46,10 @@ public sealed class PlayInvariants
         return CheckSteps(gm) ?? CheckSlides(gm, slid) ?? CheckCombo(gm) ?? (settled ? CheckBall(gm) ?? CheckScreens(gm) : null);
     }
 
-    private void Bind(EngineScene scene)
+    private void Bind(Scene scene)
     {
         _scene = scene;
+        _game = scene.FindComponent<GameManager>() ?? throw new InvalidOperationException("the scene has no GameManager to check");
         _lastState = (GameState)(-1);
         Array.Clear(_slideFrames);
         _screens.Clear();
@@ -137,12 +136,12 @@ public sealed class PlayInvariants
     /// <summary>The equipped model is the one model on, except while the ball is lost (offer, game over): none.</summary>
     private static string? CheckBall(GameManager gm)
     {
-        bool lost = gm.State is GameState.Again or GameState.Stop;
+        bool lost = gm.State is GameState.ReviveOffer or GameState.GameOver;
         var models = gm.Skins.BallModels;
         for (int i = 0; i < models.Count; i++)
         {
             bool shouldBeOn = !lost && i == gm.Record.EquippedSkin;
-            if (models[i].ActiveSelf != shouldBeOn) return $"ball model {i} {(shouldBeOn ? "off" : "on")} in {gm.State} with model {gm.Record.EquippedSkin} equipped";
+            if (models[i].ActiveSelf != shouldBeOn) return $"ball model {i} {(shouldBeOn ? "off" : "on")} in {GameStateNames.Of(gm.State)} with model {gm.Record.EquippedSkin} equipped";
         }
         return null;
     }
@@ -154,8 +153,8 @@ public sealed class PlayInvariants
         {
             var screen = _screens[i];
             var at = screen.Transform.LocalPosition;
-            bool shown = at == Vector3.Zero;
-            if (!shown && at != HiddenScreen) return $"{screen.SceneObject.Name} stands at {at}";
+            bool shown = at == ScreenPlace.Shown;
+            if (!shown && at != ScreenPlace.Hidden) return $"{screen.SceneObject.Name} stands at {at}";
             bool own = IsScreenOf(screen, gm.State);
             if (screen is GameOverPanel)
             {
@@ -166,18 +165,16 @@ public sealed class PlayInvariants
             {
                 return $"{screen.SceneObject.Name} at {at} with its shown flag {screen.IsShown}";
             }
-            if (shown != own) return $"{screen.SceneObject.Name} {(shown ? "shown" : "hidden")} in {gm.State}";
+            if (shown != own) return $"{screen.SceneObject.Name} {(shown ? "shown" : "hidden")} in {GameStateNames.Of(gm.State)}";
         }
         return null;
     }
 
-    // Each state's screen is named after it: Start1Panel, SettingPanel, …
+    // Each state's screen is named after its word: Start1Panel, SettingPanel, …
     private static bool IsScreenOf(BasePanel screen, GameState state)
     {
         string name = screen.SceneObject.Name;
-        string stateName = StateNames[(int)state];
+        string stateName = GameStateNames.Of(state);
         return name.Length == stateName.Length + 5 && name.StartsWith(stateName, StringComparison.Ordinal) && name.EndsWith("Panel", StringComparison.Ordinal);
     }
-
-    private static readonly string[] StateNames = Enum.GetNames<GameState>();
 }

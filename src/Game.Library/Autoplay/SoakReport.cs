@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
-using PebbleRise.Core;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Autoplay;
+namespace PebbleRise.Game.Autoplay;
 
 /// <summary>What a soak saw: how much it played, where it went, and everything that went wrong.</summary>
 public sealed class SoakReport
@@ -25,7 +25,7 @@ public sealed class SoakReport
     public int SceneReloads { get; internal set; }
 
     /// <summary>Entries into each state, indexed by the state's number.</summary>
-    public int[] Visits { get; } = new int[Enum.GetValues<GameState>().Length];
+    public int[] Visits { get; } = new int[GameStateNames.Count];
 
     /// <summary>The most frames the game stood in one state, and that state: a stuck autoplayer shows here.</summary>
     public int LongestStay { get; internal set; }
@@ -65,10 +65,9 @@ public sealed class SoakReport
         var c = CultureInfo.InvariantCulture;
         text.AppendLine(c, $"frames={Frames} launches={Launches} runs={Runs} revives={Revives} game_overs={GameOvers}");
         text.Append("screens visited:");
-        var states = Enum.GetValues<GameState>();
-        foreach (var state in states) text.Append(c, $" {state}={Visits[(int)state]}");
+        for (int state = 0; state < GameStateNames.Count; state++) text.Append(c, $" {GameStateNames.Of((GameState)state)}={Visits[state]}");
         text.AppendLine(c, $" exit_prompt={ExitPrompts} scene_reloads={SceneReloads}");
-        text.AppendLine(c, $"longest stay: {LongestStay} frames in {LongestStayState}");
+        text.AppendLine(c, $"longest stay: {LongestStay} frames in {GameStateNames.Of(LongestStayState)}");
         text.AppendLine(c, $"allocations in steady play: {BytesBetweenLandings} bytes over {SteadyFrames - Landings} frames without a landing, at most {WorstLandingBytes} bytes at one of {Landings} landings, {HeavyLandings} of them over {LandingBytesBound} bytes");
         text.AppendLine(c, $"invariant_breaks={InvariantBreaks} errors={Errors} warnings={Warnings}");
         text.AppendLine(c, $"managed memory: start={Kib(MemoryStart)} KiB end={Kib(MemoryEnd)} KiB peak={Kib(MemoryPeak)} KiB (bound +{Kib(MemoryGrowthBound)} KiB)");

@@ -1,12 +1,13 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
-using PebbleRise.Screens;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Autoplay;
+namespace PebbleRise.Game.Autoplay;
 
 /// <summary>
 /// The machine as it is, plus a trace of what the player sees, for scripted runs in the window: a log line
@@ -16,11 +17,15 @@ namespace PebbleRise.Autoplay;
 /// </summary>
 public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatform
 {
+    // Log lines, written as they stand.
+    private const string StateLinePrefix = "state -> ";
+    private const string ShotLinePrefix = "state shot ";
+    private const string BackKeyLinePrefix = "state back key on ";
+
     /// <summary>Long enough for a screen's entry to come to rest (the game over's tilt ends after 0.9 s).</summary>
     public const float SettleSeconds = 1.2f;
 
     private const int NoScreen = -1;
-    private static readonly string[] StateNames = Enum.GetNames<GameState>();
 
     private int _screen = NoScreen - 1;
     private string _screenName = "";
@@ -28,6 +33,10 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
     private bool _shot;
     private int _shots;
     private bool _backKeyOn;
+    private readonly LoadedPart<GameManager> _game = new();
+    private readonly LoadedPart<ConsentPanel> _consent = new();
+    private readonly LoadedPart<ExitPromptPanel> _exitPrompt = new();
+    private readonly LoadedPart<ErasePromptPanel> _erasePrompt = new();
 
     public bool IsHeadless => inner.IsHeadless;
     public Vector2 ViewportSize => inner.ViewportSize;
@@ -55,17 +64,17 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
             _screenName = NameOf(screen);
             _shownFor = 0f;
             _shot = false;
-            Log.Info("state -> " + _screenName);
+            Log.Info(StateLinePrefix + _screenName);
         }
         else if (!_shot && _shownFor >= SettleSeconds)
         {
             _shot = true;
             var path = Path.Combine(folder, $"{++_shots:00}-{_screenName}.png");
-            if (inner.CaptureScreen(path)) Log.Info("state shot " + path);
+            if (inner.CaptureScreen(path)) Log.Info(ShotLinePrefix + path);
         }
         // A script waits on this, not on the clock, before it presses what a screen's entry brings in last.
-        bool backKeyOn = GameManager.Exists && GameManager.Instance.IsBackKeyEnabled;
-        if (backKeyOn && !_backKeyOn) Log.Info("state back key on " + _screenName);
+        bool backKeyOn = _game.Find() is { IsBackKeyEnabled: true };
+        if (backKeyOn && !_backKeyOn) Log.Info(BackKeyLinePrefix + _screenName);
         _backKeyOn = backKeyOn;
     }
 
@@ -76,20 +85,20 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
     public void Dispose() => inner.Dispose();
 
     // The state in the low bits, one bit per overlay above them.
-    private static int CurrentScreen()
+    private int CurrentScreen()
     {
-        if (!GameManager.Exists) return NoScreen;
-        int screen = (int)GameManager.Instance.State;
-        if (ConsentPanel.Instance is { IsOpen: true }) screen |= 1 << 8;
-        if (ExitPromptPanel.Instance?.Background.ActiveSelf == true) screen |= 1 << 9;
-        if (ErasePromptPanel.Instance is { IsOpen: true }) screen |= 1 << 10;
+        if (_game.Find() is not { } game) return NoScreen;
+        int screen = (int)game.State;
+        if (_consent.Find() is { IsOpen: true }) screen |= 1 << 8;
+        if (_exitPrompt.Find()?.Background.ActiveSelf == true) screen |= 1 << 9;
+        if (_erasePrompt.Find() is { IsOpen: true }) screen |= 1 << 10;
         return screen;
     }
 
     private static string NameOf(int screen)
     {
         if (screen == NoScreen) return "none";
-        var name = StateNames[screen & 0xFF];
+        var name = GameStateNames.Of((GameState)(screen & 0xFF));
         if ((screen & 1 << 8) != 0) name += "+Consent";
         if ((screen & 1 << 9) != 0) name += "+ExitPrompt";
         if ((screen & 1 << 10) != 0) name += "+ErasePrompt";

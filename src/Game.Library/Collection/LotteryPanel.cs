@@ -1,33 +1,52 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Animation;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>
 /// The lottery's reveal over the skins screen: the icon spins through the skins, slowing down, and stops on the
 /// one won; then the player may equip it or close the panel.
 /// </summary>
-public sealed class LotteryPanel : Component
+public sealed class LotteryPanel : GameComponent
 {
+    // Log lines, written as they stand.
+    private const string ShownLine = "抽奖界面显示";
+    private const string EquipClickLine = "抽奖界面装备按钮点击";
+
+    // Analytics events, sent as they stand.
+    private const string ShownEvent = "0009 UI Lottery Show";
+    private const string EquipClickEvent = "0010 BtnClick Equip";
+
     public const string SpinAnimationName = "LoadChangeModelAnim";
     public const float SpinTime = 1f;
 
-    public Image SkinIcon { get; internal set; } = null!;
-    public Button EquipButton { get; internal set; } = null!;
-    public Button CloseButton { get; internal set; } = null!;
-    public Animator SpinAnimation { get; internal set; } = null!;
-    public Animator WinAnimation { get; internal set; } = null!;
-    public int WonSkin { get; internal set; }
+    public Image SkinIcon { get; private set; } = null!;
+    public Button EquipButton { get; private set; } = null!;
+    public Button CloseButton { get; private set; } = null!;
+    public Animator SpinAnimation { get; private set; } = null!;
+    public Animator WinAnimation { get; private set; } = null!;
+    public int WonSkin { get; private set; }
 
     private Action<float> _showSkinIcon = null!;
     private Action _onSpinEnded = null!;
+    private AudioManager _audio = null!;
+    private AdHelper _ads = null!;
+
+    /// <summary>Given by the builder: the game whose skins are drawn, the sounds and the host SDK.</summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads)
+    {
+        WireGame(game);
+        _audio = audio;
+        _ads = ads;
+    }
 
     protected override void OnStart()
     {
@@ -45,7 +64,7 @@ public sealed class LotteryPanel : Component
 
     protected override void OnUpdate()
     {
-        if (GameManager.Instance.State == GameState.Start1) SceneObject.SetActive(false);
+        if (Game.State == GameState.Title) SceneObject.SetActive(false);
     }
 
     /// <summary>The effect stopped on its first frame and hidden.</summary>
@@ -65,8 +84,8 @@ public sealed class LotteryPanel : Component
 
     public void Show(int skin)
     {
-        Log.Info("抽奖界面显示");
-        PanelAnalytics.Click("0009 UI Lottery Show");
+        Log.Info(ShownLine);
+        PanelAnalytics.Click(_ads, ShownEvent);
         SceneObject.SetActive(true);
         Spin(skin);
         WonSkin = skin;
@@ -85,13 +104,13 @@ public sealed class LotteryPanel : Component
 
     public void ShowSkinIcon(int id)
     {
-        var icons = GameManager.Instance.Skins.Icons;
+        var icons = Game.Skins.Icons;
         if ((uint)id < (uint)icons.Count) SkinIcon.Sprite = icons[id];
     }
 
     public void OnSpinEnded()
     {
-        AudioManager.Instance.PlaySound("unlock_bullet");
+        _audio.PlaySound(AudioManager.UnlockSound);
         EquipButton.Enabled = true;
         CloseButton.Enabled = true;
         ResetEffect(SpinAnimation);
@@ -100,7 +119,7 @@ public sealed class LotteryPanel : Component
 
     public void Hide()
     {
-        AudioManager.Instance.PlaySound("normal_button");
+        _audio.PlaySound(AudioManager.ButtonSound);
         Close();
     }
 
@@ -119,9 +138,9 @@ public sealed class LotteryPanel : Component
     /// <summary>Equips the skin just won and goes back to the title, where the ball wears it.</summary>
     public void EquipWonSkin()
     {
-        var game = GameManager.Instance;
-        Log.Info("抽奖界面装备按钮点击");
-        PanelAnalytics.Click("0010 BtnClick Equip");
+        var game = Game;
+        Log.Info(EquipClickLine);
+        PanelAnalytics.Click(_ads, EquipClickEvent);
         game.Skins.EquipSelected();
         if ((uint)WonSkin < (uint)game.Skins.Cells.Count)
         {
@@ -130,12 +149,8 @@ public sealed class LotteryPanel : Component
             if (cell.Toggle.IsOn) cell.OnCellClick();
             else cell.Toggle.IsOn = true;
         }
-        AudioManager.Instance.PlaySound("normal_button");
+        _audio.PlaySound(AudioManager.ButtonSound);
         Hide();
-        game.State = GameState.Start1;
+        game.State = GameState.Title;
     }
-
-    private T Child<T>(string path) where T : class =>
-        Transform.Find(path)?.SceneObject.GetComponent<T>()
-        ?? throw new InvalidOperationException($"LotteryPanel has no {typeof(T).Name} at \"{path}\"");
 }

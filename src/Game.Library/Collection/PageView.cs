@@ -1,30 +1,37 @@
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
 using Sprite = PebbleRise.Engine.Rendering.Sprite;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>
 /// Pages the skins grid: after a drag the view eases to the nearest of its pages, and the page dots follow.
 /// </summary>
 public sealed class PageView : Component, IBeginDragHandler, IEndDragHandler
 {
-    public float Smoothing { get; internal set; } = 4f;
+    public float Smoothing { get; private set; } = 4f;
     public Toggle[] PageToggles { get; private set; } = [];
     public Image[] PageImages { get; private set; } = [];
     public Sprite? [] PageSprites { get; private set; } = new Sprite? [2];
-    public ScrollRect ScrollRect { get; internal set; } = null!;
-    public float[] PagePositions { get; internal set; } = [0f, 0.5f, 1f];
-    public float TargetPosition { get; internal set; }
-    public bool IsDragging { get; internal set; }
-    public int LastIndex { get; internal set; }
-    public int Index { get; internal set; }
+    public ScrollRect ScrollRect { get; private set; } = null!;
+    public float[] PagePositions { get; private set; } = [0f, 0.5f, 1f];
+    public float TargetPosition { get; private set; }
+    public bool IsDragging { get; private set; }
+    public int LastIndex { get; private set; }
+    public int Index { get; private set; }
 
-    /// <summary>The page dots the builder made, one toggle and image a page, and the dot's on and off looks.</summary>
-    public void Wire(Toggle[] pageToggles, Image[] pageImages, Sprite?[] pageSprites)
+    private PlayerRecord _record = null!;
+
+    /// <summary>
+    /// The page dots the builder made, one toggle and image a page, the dot's on and off looks, and the record
+    /// whose vibration setting a page turn obeys.
+    /// </summary>
+    public void Wire(Toggle[] pageToggles, Image[] pageImages, Sprite?[] pageSprites, PlayerRecord record)
     {
+        _record = record;
         PageToggles = pageToggles;
         PageImages = pageImages;
         PageSprites = pageSprites;
@@ -65,8 +72,8 @@ public sealed class PageView : Component, IBeginDragHandler, IEndDragHandler
     public void MoveToPage2(bool isOn) => Vibrate(isOn);
     public void MoveToPage3(bool isOn) => Vibrate(isOn);
 
-    private static void Vibrate(bool isOn)
+    private void Vibrate(bool isOn)
     {
-        if (isOn) Vibration.MinimumVibrate();
+        if (isOn) Vibration.MinimumVibrate(_record);
     }
 }

@@ -1,73 +1,61 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>
 /// The daily sign-in calendar over the title. It opens at most once per launch, when the network time says a
 /// sign-in is due, claims the day at once and can be closed only after it has landed.
 /// </summary>
-public sealed class SignInCalendarPanel : Component
+public sealed class SignInCalendarPanel : OverlayPanel
 {
     public const float DropHeight = 1500f;
     public const float DropTime = 2f;
     public const float CloseButtonTime = 0.1f;
 
-    private static SignInCalendarPanel? _instance;
-
-    public RectTransform Frame { get; internal set; } = null!;
-    public SceneObject Background { get; internal set; } = null!;
-    public SceneObject ClaimButton { get; internal set; } = null!;
-    public Vector3 StartPos { get; internal set; }
-    public Vector3 EndPos { get; internal set; }
-    public SignInDayList DayList { get; internal set; } = null!;
+    public SceneObject Background { get; private set; } = null!;
+    public SceneObject CloseButton { get; private set; } = null!;
+    public SignInDayList DayList { get; private set; } = null!;
     public bool IsDue { get; internal set; }
 
-    /// <summary>The panel of the loaded scene; one left over from an unloaded scene counts as none.</summary>
-    public static SignInCalendarPanel? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+    /// <summary>Given by the builder: the game whose sign-in the calendar claims and the sounds of its button.</summary>
+    public void Wire(GameManager game, AudioManager audio) => WireOverlay(game, audio);
 
     /// <summary>Open, and the close button has grown to its full size.</summary>
-    public bool CanClose => Background.ActiveSelf && ClaimButton.Transform.LocalScale.Y >= 1f;
+    public bool CanClose => Background.ActiveSelf && CloseButton.Transform.LocalScale.Y >= 1f;
 
     protected override void OnCreate()
     {
-        _instance = this;
-        Frame = (RectTransform)Transform;
-        Background = FindChild(SignInCalendarPaths.Background);
-        ClaimButton = FindChild(SignInCalendarPaths.CloseButtonPath);
-        DayList = FindChild(SignInCalendarPaths.DaysPath).GetComponent<SignInDayList>()
-            ?? throw new InvalidOperationException($"{SignInCalendarPaths.Name}/{SignInCalendarPaths.DaysPath} has no AttendanceSheetItemList");
-        StartPos = Vector3.Zero;
-        EndPos = new Vector3(99999f, 99999f, 99999f);
-        Frame.AnchoredPosition = new Vector2(EndPos.X, EndPos.Y);
+        base.OnCreate();
+        Background = Find(SignInCalendarPaths.Background);
+        CloseButton = Find(SignInCalendarPaths.CloseButtonPath);
+        DayList = Child<SignInDayList>(SignInCalendarPaths.DaysPath);
         Background.SetActive(false);
     }
 
     public void ShowCalendar()
     {
-        var game = GameManager.Instance;
+        var game = Game;
         Background.SetActive(true);
-        Frame.AnchoredPosition = new Vector2(StartPos.X, StartPos.Y);
-        DayList.ShowSignAnim(game.SignIn.Day);
-        ClaimButton.Transform.LocalScale = new Vector3(1f, 0f, 0f);
+        MoveIn();
+        DayList.StampAndClaim(game.SignIn.Day);
+        CloseButton.Transform.LocalScale = new Vector3(1f, 0f, 0f);
         game.SignIn.Claim();
         var place = Background.Transform.LocalPosition;
         Tween.MoveLocalFrom(Background, new Vector3(place.X, DropHeight, place.Z), DropTime, Axes.Y);
-        Tween.Scale(ClaimButton, Vector3.One, CloseButtonTime).SetDelay(DropTime);
+        Tween.Scale(CloseButton, Vector3.One, CloseButtonTime).SetDelay(DropTime);
     }
 
     public void HideCalendar()
     {
-        AudioManager.Instance.PlaySound("normal_button");
-        Frame.AnchoredPosition = new Vector2(EndPos.X, EndPos.Y);
+        Audio.PlaySound(AudioManager.ButtonSound);
+        MoveOut();
         Background.SetActive(false);
     }
-
-    private SceneObject FindChild(string path) =>
-        Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"{SignInCalendarPaths.Name} has no child \"{path}\"");
 }

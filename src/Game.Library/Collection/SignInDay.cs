@@ -1,13 +1,13 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>One day of the seven-day sign-in calendar: its stamp, its coins and, on the seventh, the special prize.</summary>
-public sealed class SignInDay : Component
+public sealed class SignInDay : GameComponent
 {
     /// <summary>The seventh day, whose prize is a sign-in skin or, once all four are given, extra coins.</summary>
     public const int LastDay = 6;
@@ -17,14 +17,15 @@ public sealed class SignInDay : Component
 
     public int Id { get; private set; }
     public int Coins { get; private set; }
-    public Image? ClaimedImage { get; internal set; }
-    public Image? SkinIcon { get; internal set; }
-    public Image? CoinIcon { get; internal set; }
-    public Text? CoinLabel { get; internal set; }
+    public Image? ClaimedImage { get; private set; }
+    public Image? SkinIcon { get; private set; }
+    public Image? CoinIcon { get; private set; }
+    public Text? CoinLabel { get; private set; }
 
-    /// <summary>The day of the cycle, from 0, and the coins its claim gives, as the builder laid them out.</summary>
-    public void Wire(int id, int coins)
+    /// <summary>The day of the cycle, from 0, and the coins its claim gives, as the builder laid them out, and the game it pays into.</summary>
+    public void Wire(int id, int coins, GameManager game)
     {
+        WireGame(game);
         Id = id;
         Coins = coins;
     }
@@ -40,14 +41,14 @@ public sealed class SignInDay : Component
     public void ShowStamp()
     {
         ClaimedImage ??= Child<Image>(SignInCalendarPaths.DayStamp);
-        ClaimedImage.Color = Id < GameManager.Instance.SignIn.Day ? Color.White : Color.White.WithAlpha(0f);
+        ClaimedImage.Color = Id < Game.SignIn.Day ? Color.White : Color.White.WithAlpha(0f);
         if (Id == LastDay) ShowLastDayPrize();
     }
 
     /// <summary>The claim of this day: the stamp, the coins and, on the seventh day, its prize.</summary>
     public void Claim()
     {
-        var game = GameManager.Instance;
+        var game = Game;
         ClaimedImage ??= Child<Image>(SignInCalendarPaths.DayStamp);
         ClaimedImage.Color = Color.White;
         game.Record.Coins += Coins;
@@ -62,7 +63,7 @@ public sealed class SignInDay : Component
     /// </summary>
     private void ShowLastDayPrize()
     {
-        var game = GameManager.Instance;
+        var game = Game;
         SkinIcon ??= Child<Image>(SignInCalendarPaths.DaySkinIcon);
         CoinIcon ??= Child<Image>(SignInCalendarPaths.DayCoinIcon);
         CoinLabel ??= Child<Text>(SignInCalendarPaths.DayCoinsText);
@@ -80,8 +81,4 @@ public sealed class SignInDay : Component
         CoinIcon.Color = Color.White;
         CoinLabel.Color = CoinLabel.Color.WithAlpha(1f);
     }
-
-    private T Child<T>(string path) where T : class =>
-        Transform.Find(path)?.SceneObject.GetComponent<T>()
-        ?? throw new InvalidOperationException($"sign-in day {Id} has no {typeof(T).Name} at \"{path}\"");
 }

@@ -1,6 +1,6 @@
 using PebbleRise.Engine.SceneGraph;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>The seven days of the sign-in calendar, in day order.</summary>
 public sealed class SignInDayList : Component
@@ -11,7 +11,7 @@ public sealed class SignInDayList : Component
     public void Wire(List<SignInDay> days) => Days = days;
 
     /// <summary>Stamps the days already claimed, then claims day <paramref name="id"/>.</summary>
-    public void ShowSignAnim(int id)
+    public void StampAndClaim(int id)
     {
         for (int i = 0; i < Days.Count; i++) Days[i].ShowStamp();
         if ((uint)id < (uint)Days.Count) Days[id].Claim();

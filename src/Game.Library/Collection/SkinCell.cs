@@ -1,46 +1,53 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Assets;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>One cell of the skins grid: the skin's icon (or the locked one), its frame, and the tap that equips it.</summary>
-public sealed class SkinCell : Component
+public sealed class SkinCell : GameComponent
 {
     public const string HighlightFramePath = "UI/ChangeModelPanel/z1";
     public const string PlainFramePath = "UI/ChangeModelPanel/frame";
 
     public int Id { get; private set; }
     public bool IsOwned { get; internal set; }
-    public int Taps { get; internal set; }
+    public int Taps { get; private set; }
     private Toggle _toggle = null!;
-    public Image IconImage { get; internal set; } = null!;
-    public Image FrameImage { get; internal set; } = null!;
-    public Sprite? HighlightFrame { get; internal set; }
-    public Sprite? PlainFrame { get; internal set; }
+    public Image IconImage { get; private set; } = null!;
+    public Image FrameImage { get; private set; } = null!;
+    public Sprite? HighlightFrame { get; private set; }
+    public Sprite? PlainFrame { get; private set; }
 
     public Toggle Toggle { get => _toggle; set => _toggle = value; }
 
-    /// <summary>The skin this cell stands for, given by the builder.</summary>
-    public void Wire(int id) => Id = id;
+    private AudioManager _audio = null!;
+
+    /// <summary>Given by the builder: the skin this cell stands for, the game whose skins it shows and the sounds of a tap.</summary>
+    public void Wire(int id, GameManager game, AudioManager audio)
+    {
+        Id = id;
+        WireGame(game);
+        _audio = audio;
+    }
 
     protected override void OnCreate()
     {
         _toggle = GetComponent<Toggle>() ?? throw new InvalidOperationException($"skin cell {Id} has no Toggle");
         _toggle.OnValueChanged.AddListener(_ => OnCellClick());
-        IconImage = Child(SkinsScreenPaths.CellHighlight);
-        FrameImage = Child(SkinsScreenPaths.CellFrame);
+        IconImage = Child<Image>(SkinsScreenPaths.CellHighlight);
+        FrameImage = Child<Image>(SkinsScreenPaths.CellFrame);
         HighlightFrame = Resources.LoadSprite(HighlightFramePath);
         PlainFrame = Resources.LoadSprite(PlainFramePath);
     }
 
     protected override void OnStart()
     {
-        var game = GameManager.Instance;
+        var game = Game;
         if (Id != game.Record.EquippedSkin) return;
         game.Skins.SelectedCell = this;
         ShowSelected();
@@ -63,11 +70,11 @@ public sealed class SkinCell : Component
     public void OnCellClick()
     {
         if (!_toggle.IsOn) return;
-        var game = GameManager.Instance;
+        var game = Game;
         if (!IsOwned)
         {
             ShowUnselected();
-            AudioManager.Instance.PlaySound("no_button");
+            _audio.PlaySound(AudioManager.RefusedButtonSound);
             return;
         }
         var previous = game.Skins.SelectedCell;
@@ -76,10 +83,6 @@ public sealed class SkinCell : Component
         game.Skins.SelectedCell = this;
         game.Skins.Select(Id);
         game.Skins.EquipSelected();
-        AudioManager.Instance.PlaySound("normal_button");
+        _audio.PlaySound(AudioManager.ButtonSound);
     }
-
-    private Image Child(string path) =>
-        Transform.Find(path)?.SceneObject.GetComponent<Image>()
-        ?? throw new InvalidOperationException($"skin cell {Id} has no Image at \"{path}\"");
 }

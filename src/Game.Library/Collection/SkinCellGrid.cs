@@ -1,39 +1,36 @@
 using System.Globalization;
-using PebbleRise.Core;
 using PebbleRise.Engine.Assets;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>
 /// The skins grid. Made after GameManager and before anyone asks about ownership: it loads the skin icons, reads
 /// the stored collection and fills every cell with its icon or the locked one.
 /// </summary>
-public sealed class SkinCellGrid : Component
+public sealed class SkinCellGrid : GameComponent
 {
     public const string IconFolder = "UI/CubeICO/";
     public const string LockedIconPath = IconFolder + "d";
 
-    private static SkinCellGrid? _instance;
-
     // The grid keeps one icon per skin even when the icons failed to load; this one draws nothing.
     private static readonly Sprite BlankIcon = Sprite.Whole("blank skin icon", new Texture2D("blank skin icon", 1, 1, new byte[4]));
 
-    public Sprite? LockedIcon { get; internal set; }
-    public int MaxCount { get; internal set; } = SkinCollection.SkinCount;
+    public Sprite? LockedIcon { get; private set; }
+    public int MaxCount { get; private set; } = SkinCollection.SkinCount;
 
-    /// <summary>The grid of the loaded scene; one left over from an unloaded scene counts as none.</summary>
-    public static SkinCellGrid? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+    /// <summary>The game whose skins the grid shows, given by the builder.</summary>
+    public void Wire(GameManager game) => WireGame(game);
 
     /// <summary>The cell object's name for skin <paramref name="id"/>, spelled as the scene has always had it.</summary>
     public static string CellName(int id) => "shpere (" + id.ToString(CultureInfo.InvariantCulture) + ")";
 
     protected override void OnCreate()
     {
-        _instance = this;
-        var game = GameManager.Instance;
+        var game = Game;
         LockedIcon = Resources.LoadSprite(LockedIconPath);
         for (int i = 1; i <= MaxCount; i++)
         {

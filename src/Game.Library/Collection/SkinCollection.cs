@@ -1,13 +1,14 @@
 using System.Text;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Host;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>
 /// The skins the player owns, the lottery that wins them and the one the ball wears. Ownership is stored as one
@@ -15,6 +16,13 @@ namespace PebbleRise.Collection;
 /// </summary>
 public sealed class SkinCollection
 {
+    // Log lines, written as they stand.
+    private const string OwnedCountLinePrefix = "抽到小球的数量:";
+    private const string EquippedLinePrefix = "选择的皮肤id为:";
+
+    // Analytics events, sent as they stand.
+    private const string EquipEvent = "0039 Equip BallId";
+
     /// <summary>Ball skins; a skin id indexes the models, icons and cells.</summary>
     public const int SkinCount = 28;
 
@@ -27,23 +35,26 @@ public sealed class SkinCollection
     private readonly PlayerRecord _record;
     private readonly IKeyValueStore _store;
     private readonly Action<string> _playSound;
+    private readonly Func<bool> _isHostReady;
 
     /// <param name="playSound">Plays a button sound by name: the lottery's answer to a draw.</param>
-    public SkinCollection(PlayerRecord record, IKeyValueStore store, Action<string> playSound)
+    /// <param name="isHostReady">Whether the host SDK is there to take the equip's analytics event.</param>
+    public SkinCollection(PlayerRecord record, IKeyValueStore store, Action<string> playSound, Func<bool> isHostReady)
     {
         _record = record;
         _store = store;
         _playSound = playSound;
+        _isHostReady = isHostReady;
     }
 
     public List<Sprite> Icons { get; } = new();
     public List<SkinCell> Cells { get; } = new();
     public List<SceneObject> BallModels { get; private set; } = new();
-    public int SelectedSkin { get; internal set; }
+    public int SelectedSkin { get; private set; }
     public int OwnedCount { get; internal set; }
-    public string OwnedText { get; internal set; } = "";
-    public string? WrittenText { get; internal set; }
-    public string[]? OwnedFlags { get; internal set; }
+    public string OwnedText { get; private set; } = "";
+    public string? WrittenText { get; private set; }
+    public string[]? OwnedFlags { get; private set; }
     public SkinCell? SelectedCell { get; internal set; }
 
     /// <summary>The ball's models in skin order, as the builder made them.</summary>
@@ -122,7 +133,7 @@ public sealed class SkinCollection
         // A count beyond the pool refuses even with lottery skins missing; with none missing a draw could never end.
         if (OwnedCount > LotterySkinCount - 1 || _record.Coins < LotteryPrice || missing == 0)
         {
-            _playSound("no_button");
+            _playSound(AudioManager.RefusedButtonSound);
             return -1;
         }
         int pick = GameRandom.Shared.Range(0, missing);
@@ -137,9 +148,9 @@ public sealed class SkinCollection
             }
         }
         SelectedSkin = won;
-        _playSound("normal_button");
+        _playSound(AudioManager.ButtonSound);
         Grant(won);
-        Log.Info("抽到小球的数量:" + OwnedCount);
+        Log.Info(OwnedCountLinePrefix + OwnedCount);
         _record.Coins -= LotteryPrice;
         return won;
     }
@@ -156,9 +167,9 @@ public sealed class SkinCollection
         SetModelActive(_record.EquippedSkin, false);
         _record.EquippedSkin = SelectedSkin;
         SetModelActive(SelectedSkin, true);
-        Log.Info("选择的皮肤id为:" + _record.EquippedSkin);
-        if (AdHelper.Instance().IsHostReady())
-            Analytics.ClickRecordInt("0039 Equip BallId", _record.EquippedSkin, Analytics.AnalyticsType.LogEventThenFlush);
+        Log.Info(EquippedLinePrefix + _record.EquippedSkin);
+        if (_isHostReady())
+            Analytics.ClickRecordInt(EquipEvent, _record.EquippedSkin, Analytics.AnalyticsType.LogEventThenFlush);
     }
 
     /// <summary>Switches the equipped ball model on; the others are left as they are.</summary>

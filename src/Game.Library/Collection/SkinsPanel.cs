@@ -1,16 +1,16 @@
 using System.Globalization;
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Collection;
+namespace PebbleRise.Game.Collection;
 
 /// <summary>
 /// The skins screen: the grid of skins on its pages, how many are owned, and the lottery button, which spends
@@ -18,16 +18,26 @@ namespace PebbleRise.Collection;
 /// </summary>
 public sealed class SkinsPanel : BasePanel
 {
+    // Log lines, written as they stand.
+    private const string ShownLine = "收集界面显示";
+    private const string LotteryClickLine = "抽奖按钮点击";
+
+    // Analytics events, sent as they stand.
+    private const string ShownEvent = "0008 UI Collect Show";
+
+    /// <summary>The coins a watched ad gives.</summary>
+    public const int AdCoins = 35;
+
     public const float NoticeRise = 50f;
     public const float NoticeRiseTime = 0.5f;
     public const float NoticeFadeTime = 2f;
 
-    public Slider PageSlider { get; internal set; } = null!;
-    public Text CoinLabel { get; internal set; } = null!;
-    public int SliderValue { get; internal set; }
-    public LotteryPanel LotteryPanel { get; internal set; } = null!;
-    public SceneObject LockedImage { get; internal set; } = null!;
-    public SceneObject Background { get; internal set; } = null!;
+    public Slider PageSlider { get; private set; } = null!;
+    public Text CoinLabel { get; private set; } = null!;
+    public int SliderValue { get; private set; }
+    public LotteryPanel LotteryPanel { get; private set; } = null!;
+    public SceneObject LockedImage { get; private set; } = null!;
+    public SceneObject Background { get; private set; } = null!;
 
     private Image _nothingToWinGraphic = null!;
     private Text? _nothingToWinText;
@@ -59,12 +69,12 @@ public sealed class SkinsPanel : BasePanel
 
     public void OnState(GameState state)
     {
-        if (state == GameState.ChangeModel)
+        if (state == GameState.Skins)
         {
             if (!IsShown)
             {
-                Log.Info("收集界面显示");
-                PanelAnalytics.Click("0008 UI Collect Show");
+                Log.Info(ShownLine);
+                PanelAnalytics.Click(Ads, ShownEvent);
                 Background.SetActive(true);
                 SliderValue = Game.Skins.OwnedCount;
                 PageSlider.Value = SliderValue;
@@ -83,14 +93,14 @@ public sealed class SkinsPanel : BasePanel
 
     public void OnBackButtonClick()
     {
-        AudioManager.Instance.PlaySound("back_button");
-        Game.State = GameState.Start1;
+        Audio.PlaySound(AudioManager.BackButtonSound);
+        Game.State = GameState.Title;
     }
 
     public void OnUnlockButtonClick()
     {
-        Log.Info("抽奖按钮点击");
-        AudioManager.Instance.PlaySound("normal_button");
+        Log.Info(LotteryClickLine);
+        Audio.PlaySound(AudioManager.ButtonSound);
         int won = Game.Skins.DrawLottery();
         if (won == -1) ShowNothingToWin();
         else LotteryPanel.Show(won);
@@ -98,8 +108,8 @@ public sealed class SkinsPanel : BasePanel
 
     public void OnWatchAdButtonClick()
     {
-        AudioManager.Instance.PlaySound("normal_button");
-        Game.GrantAdCoins();
+        Audio.PlaySound(AudioManager.ButtonSound);
+        Game.Record.Coins += AdCoins;
     }
 
     /// <summary>

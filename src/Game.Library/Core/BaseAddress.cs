@@ -1,4 +1,5 @@
-namespace PebbleRise.Core;
+
+namespace PebbleRise.Game.Core;
 
 /// <summary>The base address of a web service the game reaches: http or https, to which paths are appended.</summary>
 public static class BaseAddress

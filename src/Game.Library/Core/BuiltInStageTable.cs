@@ -1,4 +1,5 @@
-namespace PebbleRise.Core;
+
+namespace PebbleRise.Game.Core;
 
 /// <summary>The stage table the game falls back on when the packaged one cannot be used.</summary>
 public static class BuiltInStageTable

@@ -1,10 +1,10 @@
 using System.Collections;
-using PebbleRise.Collection;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Net;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Collection;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// The daily sign-in: a calendar of seven days claimed once a day by the network's clock, never the machine's,
@@ -12,6 +12,11 @@ namespace PebbleRise.Core;
 /// </summary>
 public sealed class DailySignIn
 {
+    // Log lines, written as they stand.
+    private const string NoTimeServerLine = "no time server is set (--time-server, --server): no daily sign-in in this launch";
+    private const string TimeNotReadLinePrefix = "network time not read: ";
+    private const string TimeReadLinePrefix = "network time read: ";
+
     private readonly IKeyValueStore _store;
     private readonly SkinCollection _skins;
 
@@ -22,27 +27,28 @@ public sealed class DailySignIn
     }
 
     /// <summary>The network time read in this launch; <see cref="DateTime.MinValue"/> until one is.</summary>
-    public DateTime NetworkTime { get; internal set; } = DateTime.MinValue;
+    public DateTime NetworkTime { get; private set; } = DateTime.MinValue;
 
     /// <summary>When the next claim is due.</summary>
-    public DateTime Due { get; internal set; } = DateTime.MinValue;
+    public DateTime Due { get; private set; } = DateTime.MinValue;
 
     /// <summary>The calendar day the next claim takes, from 0.</summary>
     public int Day { get; internal set; }
 
-    public int SkinsGiven { get; internal set; }
+    public int SkinsGiven { get; private set; }
 
     /// <summary>
     /// Reads the network time once per launch and decides from it whether a sign-in is due. A failed read, or a
     /// time more than a week from the machine's clock, ends it: the sign-in state stays as stored and none is
     /// offered in this launch.
     /// </summary>
-    public IEnumerator ReadNetworkTime()
+    /// <param name="calendar">The calendar that opens when a sign-in is due.</param>
+    public IEnumerator ReadNetworkTime(SignInCalendarPanel calendar)
     {
         var url = TimeServer.RequestUrl;
         if (url is null)
         {
-            Log.Info("no time server is set (--time-server, --server): no daily sign-in in this launch");
+            Log.Info(NoTimeServerLine);
             yield break;
         }
         var request = WebRequest.Get(url, TimeServer.Timeout, TimeServer.MaxReplyBytes);
@@ -50,12 +56,12 @@ public sealed class DailySignIn
         if (request.Error is not null)
         {
             // An unreachable server has had its one warning from the request.
-            Log.Write(request.ServerUnreachable ? LogLevel.Info : LogLevel.Warn, "network time not read: " + request.Error);
+            Log.Write(request.ServerUnreachable ? LogLevel.Info : LogLevel.Warn, TimeNotReadLinePrefix + request.Error);
             yield break;
         }
         if (!NetworkTimeReply.TryRead(request.Text, out var now, out var problem))
         {
-            Log.Warn("network time not read: " + problem);
+            Log.Warn(TimeNotReadLinePrefix + problem);
             yield break;
         }
         var machineNow = DateTime.Now;
@@ -65,9 +71,7 @@ public sealed class DailySignIn
             yield break;
         }
         if (!TakeNetworkTime(now, machineNow)) yield break;
-        var panel = SignInCalendarPanel.Instance;
-        if (panel is not null) panel.IsDue = true;
-        else Log.Warn("a sign-in is due but the scene has no sign-in panel");
+        calendar.IsDue = true;
     }
 
     /// <summary>
@@ -78,7 +82,7 @@ public sealed class DailySignIn
     public bool TakeNetworkTime(DateTime networkNow, DateTime machineNow)
     {
         NetworkTime = networkNow;
-        Log.Info("network time read: " + DueTimeText.Format(NetworkTime));
+        Log.Info(TimeReadLinePrefix + DueTimeText.Format(NetworkTime));
         int span = Math.Abs((NetworkTime - machineNow).Hours);
         Due = DueTimeText.ReadDueTime(_store.GetString(StoredKeys.SignInDue) ?? "", NetworkTime);
         Day = _store.GetInt(StoredKeys.SignInDay) ?? 0;

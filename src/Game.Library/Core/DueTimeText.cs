@@ -1,7 +1,7 @@
 using System.Globalization;
 using PebbleRise.Engine.Diagnostics;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// The stored due time of the next sign-in. It is written in the round-trip pattern with its offset, culture

@@ -1,35 +1,46 @@
-using PebbleRise.Collection;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
-using PebbleRise.Engine.Services;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.Services;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Host;
-using PebbleRise.Playfield;
-using PebbleRise.Screens;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// The spine of the game: the state and its per-frame broadcast, the back key, and the parts that keep the player
 /// record, the difficulty, the daily sign-in, the skins and the run's score. Its object is the first the scene
-/// creates, so everyone else may use <see cref="Instance"/> from their own creation on.
+/// creates, so it is ready before any other component's creation.
 /// </summary>
 public sealed class GameManager : GameComponent
 {
+    // Log lines, written as they stand.
+    private const string EquippedAtStartLinePrefix = "进入游戏时玩家的模型ID:";
+
+    // Analytics events, sent as they stand.
+    private const string LaunchEvent = "0001 Lanch Game";
+
     /// <summary>The leaderboard of best scores, the same for submitting and for showing.</summary>
     public const string LeaderboardId = "pebble_rise_best_score";
 
-    private static GameManager? _instance;
+    private AudioManager _audio = null!;
+    private AdHelper _ads = null!;
+    private ExitPromptPanel _exitPrompt = null!;
+    private ErasePromptPanel _erasePrompt = null!;
+    private SignInCalendarPanel _signInCalendar = null!;
 
     public GameManager()
     {
+        WireGame(this);
         var store = Prefs.Store;
         Record = new PlayerRecord(store);
-        Skins = new SkinCollection(Record, store, PlaySound);
+        Skins = new SkinCollection(Record, store, PlaySound, () => _ads.IsHostReady());
         SignIn = new DailySignIn(store, Skins);
         Scoring = new Scoring(Record, PlaySound, ShowCoins);
     }
@@ -40,25 +51,30 @@ public sealed class GameManager : GameComponent
     public SkinCollection Skins { get; }
     public Scoring Scoring { get; }
 
-    public GameState State { get; internal set; } = GameState.Start1;
+    public GameState State { get; internal set; } = GameState.Title;
     public GameStateBroadcast StateBroadcast { get; } = new();
     public Text? CoinLabel { get; private set; }
     public StepTrack? Track { get; internal set; }
     public StepController? LandedStep { get; internal set; }
     public float LandingX { get; internal set; }
-    public GameTimer FirstLifeTimer { get; internal set; } = new(TimerType.Add);
-    public GameTimer RunTimer { get; internal set; } = new(TimerType.Add);
+    public GameTimer FirstLifeTimer { get; private set; } = new(TimerType.CountUp);
+    public GameTimer RunTimer { get; private set; } = new(TimerType.CountUp);
     public bool IsSignedIn { get; internal set; }
     public bool IsBackKeyEnabled { get; internal set; } = true;
-    public bool IsEurope { get; set; }
-    public bool IsRevive { get; set; }
+    public bool IsRevivedRun { get; set; }
 
-    /// <summary>The one live GameManager; one left over from an unloaded scene counts as none.</summary>
-    public static GameManager Instance =>
-        Exists ? _instance! : throw new InvalidOperationException("GameManager is not created yet (or was destroyed)");
-
-    /// <summary>Whether <see cref="Instance"/> may be used: false before start-up and after the scene is gone.</summary>
-    public static bool Exists => _instance is { IsDestroyed: false };
+    /// <summary>
+    /// The parts the game works with, given by the builder: the sounds, the host SDK's readiness, the prompts the
+    /// back key answers to and the calendar a due sign-in opens.
+    /// </summary>
+    public void Wire(AudioManager audio, AdHelper ads, ExitPromptPanel exitPrompt, ErasePromptPanel erasePrompt, SignInCalendarPanel signInCalendar)
+    {
+        _audio = audio;
+        _ads = ads;
+        _exitPrompt = exitPrompt;
+        _erasePrompt = erasePrompt;
+        _signInCalendar = signInCalendar;
+    }
 
     /// <summary>Signs in to the game services once per launch; a failure says so in a short toast.</summary>
     public void ConnectGameServices()
@@ -75,21 +91,20 @@ public sealed class GameManager : GameComponent
 
     protected override void OnCreate()
     {
-        _instance = this;
         Application.TargetFrameRate = -1;
 
         Record.CountLaunch();
-        if (AdHelper.Instance().IsHostReady())
-            Analytics.Click("0001 Lanch Game", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
+        if (_ads.IsHostReady())
+            Analytics.Click(LaunchEvent, Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
 
         Application.SleepTimeout = Application.SleepNever;
-        StartRoutine(SignIn.ReadNetworkTime());
+        StartRoutine(SignIn.ReadNetworkTime(_signInCalendar));
 
         Record.Load();
-        Vibration.PrepareService();
+        Vibration.PrepareService(Record);
         Difficulty.Load();
 
-        Log.Info("进入游戏时玩家的模型ID:" + Record.EquippedSkin);
+        Log.Info(EquippedAtStartLinePrefix + Record.EquippedSkin);
         Skins.ShowEquippedModel();
 
         SubscribeToState(OnState);
@@ -113,22 +128,22 @@ public sealed class GameManager : GameComponent
     {
         switch (State)
         {
-            case GameState.Start1:
+            case GameState.Title:
                 // The state stays: the prompt lies over the title.
-                ExitPromptPanel.Instance?.ShowPrompt();
+                _exitPrompt.ShowPrompt();
                 break;
-            case GameState.Start2:
-            case GameState.ChangeModel:
+            case GameState.Guide:
+            case GameState.Skins:
             case GameState.Credits:
-                State = GameState.Start1;
+                State = GameState.Title;
                 break;
-            case GameState.Stop:
-                IsRevive = false;
-                State = GameState.Start1;
+            case GameState.GameOver:
+                IsRevivedRun = false;
+                State = GameState.Title;
                 break;
             case GameState.Setting:
                 // With the erase prompt open the key changes nothing: the prompt stays until answered.
-                State = ErasePromptPanel.Instance is { IsOpen: true } ? GameState.Setting : GameState.Start1;
+                State = _erasePrompt.IsOpen ? GameState.Setting : GameState.Title;
                 break;
         }
     }
@@ -138,10 +153,10 @@ public sealed class GameManager : GameComponent
     {
         switch (state)
         {
-            case GameState.Start1:
-            case GameState.Start2:
+            case GameState.Title:
+            case GameState.Guide:
                 // A revived run keeps its score and level through the guide screen.
-                if (!IsRevive)
+                if (!IsRevivedRun)
                 {
                     Scoring.StartRun();
                     Difficulty.Level = 0;
@@ -150,7 +165,7 @@ public sealed class GameManager : GameComponent
             case GameState.Play:
                 Difficulty.Step(Scoring.Landings);
                 break;
-            case GameState.Stop:
+            case GameState.GameOver:
                 if (Scoring.Score > Record.BestScore) ReportBestScore(Scoring.Score);
                 Scoring.StopRun();
                 break;
@@ -164,18 +179,7 @@ public sealed class GameManager : GameComponent
         Record.BestScore = score;
     }
 
-    /// <summary>Erases the whole record; what the record fed goes back to its first-launch values.</summary>
-    public void EraseRecord()
-    {
-        Record.Erase();
-        GameServices.Client.ForgetPlayer();
-        Scoring.Score = 0;
-        Skins.OwnedCount = 0;
-    }
-
-    public void GrantAdCoins() => Record.Coins += 35;
-
-    private static void PlaySound(string name) => AudioManager.Instance.PlaySound(name);
+    private void PlaySound(string name) => _audio.PlaySound(name);
 
     /// <summary>The label that shows the coin count on every screen, given by the builder.</summary>
     public void ShowCoinsOn(Text label) => CoinLabel = label;

@@ -1,6 +1,6 @@
 using PebbleRise.Engine.Diagnostics;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// The list of state handlers, raised once per frame in the order of subscription. A raise works on a snapshot:
@@ -60,7 +60,7 @@ public sealed class GameStateBroadcast
             catch (Exception e)
             {
                 // One broken screen must not keep the others from seeing the state.
-                Log.Error($"state handler {Describe(handler)} failed in {state}: {e}");
+                Log.Error($"state handler {Describe(handler)} failed in {GameStateNames.Of(state)}: {e}");
             }
         }
     }

@@ -1,4 +1,5 @@
-namespace PebbleRise.Core;
+
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// One place on the state broadcast, as <see cref="GameStateBroadcast.Add"/> handed it out. Disposing it takes

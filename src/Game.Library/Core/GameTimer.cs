@@ -1,6 +1,6 @@
 using PebbleRise.Engine.Core;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// Seconds counted up (a stopwatch) or down to zero (a countdown). It has no clock: its owner advances it once
@@ -39,7 +39,7 @@ public sealed class GameTimer
     public void Advance(float seconds)
     {
         if (!_isRunning) return;
-        if (_timerType == TimerType.Add)
+        if (_timerType == TimerType.CountUp)
         {
             _seconds += seconds;
             return;

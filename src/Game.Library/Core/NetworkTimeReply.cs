@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// The time service's reply: two characters to skip, then milliseconds since 1970-01-01 00:00 UTC in decimal.

@@ -1,8 +1,8 @@
-using PebbleRise.Collection;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Collection;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// The player's counts and settings as stored: read once at launch, repaired where the store cannot be right, and
@@ -10,6 +10,9 @@ namespace PebbleRise.Core;
 /// </summary>
 public sealed class PlayerRecord
 {
+    // Log lines, written as they stand.
+    private const string LaunchCountLinePrefix = "启动游戏的次数:";
+
     private readonly IKeyValueStore _store;
     private int _runCount;
     private int _bestScore;
@@ -54,7 +57,7 @@ public sealed class PlayerRecord
     {
         LaunchCount = (_store.GetInt(StoredKeys.LaunchCount) ?? 0) + 1;
         _store.SetInt(StoredKeys.LaunchCount, LaunchCount);
-        Log.Info("启动游戏的次数:" + LaunchCount);
+        Log.Info(LaunchCountLinePrefix + LaunchCount);
     }
 
     /// <summary>Reads the rest of the record; a damaged skin id or setting reads as a first launch has it.</summary>

@@ -2,9 +2,9 @@ using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// Tells the player, in a long toast, why progress is not being saved (a full disk): someone who started the game

@@ -1,6 +1,7 @@
-using PebbleRise.Playfield;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Playfield;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// The run's score: points per landing, the combo of cylinder landings in a row, fever from the fourth, and the
@@ -84,10 +85,10 @@ public sealed class Scoring
     /// <summary>A cylinder in fever: 5 points, and the step's traps and jewel are cleared for a point each.</summary>
     public void ScoreFeverCylinder(StepController step, StepTrack track)
     {
-        _playSound("fever_kill");
+        _playSound(AudioManager.FeverKillSound);
         if (_combo == 4)
         {
-            _playSound("fever_color");
+            _playSound(AudioManager.FeverColourSound);
             track.StartTextureWave();
         }
         step.PlayBurst();

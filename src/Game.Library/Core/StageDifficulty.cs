@@ -1,6 +1,6 @@
 using PebbleRise.Engine.Diagnostics;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// How hard the track is at the current level: speed, chances of traps, slides and jewels, and side speeds, from
@@ -8,6 +8,9 @@ namespace PebbleRise.Core;
 /// </summary>
 public sealed class StageDifficulty
 {
+    // Log lines, written as they stand.
+    private const string NoSuchLevelLine = "表中木有这一级";
+
     public StageTable Stages { get; internal set; } = new();
     public int Level { get; internal set; }
 
@@ -22,7 +25,7 @@ public sealed class StageDifficulty
     public float JewelChance { get; internal set; } = 0.1f;
     public float SlideChance { get; internal set; } = 0.3f;
     public float[] SideSpeeds { get; internal set; } = new float[5];
-    public float SlideDistance { get; internal set; } = 0.15f;
+    public float SlideDistance { get; private set; } = 0.15f;
 
     /// <summary>Loads the stage table and takes the difficulty play starts on.</summary>
     public void Load()
@@ -57,7 +60,7 @@ public sealed class StageDifficulty
         var rows = Stages.Rows;
         if (n < 0 || n >= rows.Count)
         {
-            Log.Warn("表中木有这一级");
+            Log.Warn(NoSuchLevelLine);
             return;
         }
         var row = rows[n];

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>One row of the stage table: the difficulty of a level and the landing count that ends it.</summary>
 public sealed class StageRow

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>The stage table; the row index is the level.</summary>
 public sealed class StageTable

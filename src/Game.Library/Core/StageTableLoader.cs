@@ -2,7 +2,7 @@ using System.Text.Json;
 using PebbleRise.Engine.Assets;
 using PebbleRise.Engine.Diagnostics;
 
-namespace PebbleRise.Core;
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// Reads the stage table. A bad row ends the table before it, with a log line naming the row, so the designer's

@@ -1,4 +1,5 @@
-namespace PebbleRise.Core;
+
+namespace PebbleRise.Game.Core;
 
 /// <summary>The keys of the player record in the store; they are the saved data's own names and never change.</summary>
 public static class StoredKeys

@@ -1,4 +1,5 @@
-namespace PebbleRise.Core;
+
+namespace PebbleRise.Game.Core;
 
 /// <summary>
 /// Where the launch asks for the network time. The address is a setting of the program; with none, the game

@@ -1,8 +1,9 @@
-namespace PebbleRise.Core;
+
+namespace PebbleRise.Game.Core;
 
 /// <summary>Direction of a <see cref="GameTimer"/>.</summary>
 public enum TimerType
 {
-    Minus = 0,
-    Add = 1,
+    CountDown = 0,
+    CountUp = 1,
 }

@@ -1,9 +1,9 @@
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
-namespace PebbleRise.DevTools;
+namespace PebbleRise.Game.DevTools;
 
 /// <summary>
 /// The developer's ad test screen: whether the host SDK is there, its remote ad values, loading and playing ads
@@ -12,6 +12,9 @@ namespace PebbleRise.DevTools;
 /// </summary>
 public sealed class AdTestScreen : Component
 {
+    // Log lines, written as they stand.
+    private const string UnitChosenLinePrefix = "onselchange:";
+
     public const string NoAdClass = "No AD Class Found";
     public const string RewardReady = "Reward AD Ready Play！";
     public const string InterstitialReady = "Interstitial AD Ready Play！";
@@ -33,19 +36,20 @@ public sealed class AdTestScreen : Component
     public Text? InterstitialSuccessLabel { get; private set; }
     public Text? InterstitialFailLabel { get; private set; }
 
-    public string RewardUnitId { get; internal set; } = SdkNames.RewardGameOverUnitId;
-    public string InterstitialUnitId { get; internal set; } = SdkNames.InterstitialLoseUnitId;
+    public string RewardUnitId { get; private set; } = SdkNames.RewardGameOverUnitId;
+    public string InterstitialUnitId { get; private set; } = SdkNames.InterstitialLoseUnitId;
 
-    private AdHelper? _helper;
+    private AdHelper _helper = null!;
 
     /// <summary>
     /// The parts the builder made: the info line, the column of seven remote ad values (in the order of the
     /// labels above, start game count first), the play buttons, the banner button's caption, the two unit lists
-    /// and the cross-promotion list's canvas.
+    /// and the cross-promotion list's canvas; and the helper the ads are played through.
     /// </summary>
     public void Wire(Text infoLabel, Text[] remoteValueLabels, Button playRewardButton, Button playInterstitialButton,
-        Text bannerButtonLabel, Dropdown rewardUnitList, Dropdown interstitialUnitList, Canvas gameCenterCanvas)
+        Text bannerButtonLabel, Dropdown rewardUnitList, Dropdown interstitialUnitList, Canvas gameCenterCanvas, AdHelper helper)
     {
+        _helper = helper;
         InfoLabel = infoLabel;
         StartGameCountLabel = remoteValueLabels[0];
         PlayGameTimeLabel = remoteValueLabels[1];
@@ -62,7 +66,7 @@ public sealed class AdTestScreen : Component
         GameCenterCanvas = gameCenterCanvas;
     }
 
-    private AdHelper Helper => _helper is { IsDestroyed: false } h ? h : _helper = AdHelper.Instance();
+    private AdHelper Helper => _helper;
 
     private bool Ready => Helper.IsHostReady();
 
@@ -105,13 +109,13 @@ public sealed class AdTestScreen : Component
             3 => SdkNames.RewardBreakthroughFailUnitId,
             _ => RewardUnitId,
         };
-        Log.Info("onselchange:" + RewardUnitId);
+        Log.Info(UnitChosenLinePrefix + RewardUnitId);
     }
 
     public void OnSelectInterstitialUnitId()
     {
         InterstitialUnitId = InterstitialUnitList?.Value == 0 ? SdkNames.InterstitialLoseUnitId : SdkNames.InterstitialLevelUnitId;
-        Log.Info("onselchange:" + InterstitialUnitId);
+        Log.Info(UnitChosenLinePrefix + InterstitialUnitId);
     }
 
     public void PreloadReward()

@@ -6,7 +6,7 @@ using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.Routines;
 using PebbleRise.Engine.SceneGraph;
 
-namespace PebbleRise.DevTools;
+namespace PebbleRise.Game.DevTools;
 
 /// <summary>
 /// A cloud of red spheres, each drifting to a random target that changes every two seconds: one parallel job per
@@ -17,16 +17,16 @@ public sealed class JobDemo : Component
     public const string SphereName = "Sphere";
     public const float TargetInterval = 2f;
 
-    public int Count { get; internal set; } = 1000;
+    public int Count { get; private set; } = 1000;
     public float Speed { get; internal set; } = 20f;
-    public int SpawnRange { get; internal set; } = 50;
+    public int SpawnRange { get; private set; } = 50;
 
-    public Transform[] Transforms { get; internal set; } = Array.Empty<Transform>();
-    public Vector3[] Targets { get; internal set; } = Array.Empty<Vector3>();
-    public TransformAccessArray? TransformAccess { get; internal set; }
+    public Transform[] Transforms { get; private set; } = Array.Empty<Transform>();
+    public Vector3[] Targets { get; private set; } = Array.Empty<Vector3>();
+    public TransformAccessArray? TransformAccess { get; private set; }
 
     /// <summary>What draws the spheres; made with them.</summary>
-    public MeshInstances? Spheres { get; internal set; }
+    public MeshInstances? Spheres { get; private set; }
 
     public GameRandom Random { get; internal set; } = GameRandom.Shared;
 

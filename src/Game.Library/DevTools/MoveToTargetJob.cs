@@ -1,7 +1,7 @@
 using System.Numerics;
 using PebbleRise.Engine.Jobs;
 
-namespace PebbleRise.DevTools;
+namespace PebbleRise.Game.DevTools;
 
 /// <summary>Moves each transform the fraction DeltaTime / Speed (at most all) of the way to its own target.</summary>
 public struct MoveToTargetJob : IJobParallelForTransform

@@ -1,9 +1,9 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Assets;
 using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Feedback;
+namespace PebbleRise.Game.Feedback;
 
 /// <summary>
 /// Every sound of the game by name: one source per name, made on the first play and restarted on every later
@@ -15,23 +15,43 @@ public sealed class AudioManager : Component
     private const string SoundFolder = "Sounds/";
     private const int SoundCapacity = 32;
 
+    // The sounds by name: each names its clip under Resources/Sounds.
+    public const string ButtonSound = "normal_button";
+    public const string BackButtonSound = "back_button";
+    public const string RefusedButtonSound = "no_button";
+    public const string StartButtonSound = "gamestart_button";
+    public const string UnlockSound = "unlock_bullet";
+    public const string WinSound = "win";
+    public const string StepSound = "step";
+    public const string JewelSound = "coin_collect";
+    public const string TrapSound = "gameover";
+    public const string FallSound = "lose";
+    public const string FeverKillSound = "fever_kill";
+    public const string FeverColourSound = "fever_color";
+    private const string PerfectHitPrefix = "prefect_hit";
+
+    /// <summary>The five sounds of a perfect hit, numbered from 1.</summary>
+    internal static string[] PerfectHitSounds { get; } = [PerfectHitPrefix + "1", PerfectHitPrefix + "2", PerfectHitPrefix + "3", PerfectHitPrefix + "4", PerfectHitPrefix + "5"];
+
     /// <summary>The sounds of a landing, decoded at start-up so a run's first landings do not read and decode files.</summary>
-    internal static string[] LandingSounds { get; } = ["step", "coin_collect", "prefect_hit1", "prefect_hit2", "prefect_hit3", "prefect_hit4", "prefect_hit5", "fever_kill", "fever_color", "gameover", "lose", ];
+    internal static string[] LandingSounds { get; } =
+    [
+        StepSound, JewelSound, .. PerfectHitSounds, FeverKillSound, FeverColourSound, TrapSound, FallSound,
+    ];
 
     private AudioSource? _audioSource;
     public Dictionary<string, AudioSource> Music { get; } = new();
     public Dictionary<string, AudioSource> Sound { get; } = new(SoundCapacity);
-    private static AudioManager? _instance;
+    private PlayerRecord _record = null!;
 
     /// <summary>A source for each landing sound, made with its voice at start-up; it joins the object at the sound's first play.</summary>
     private readonly Dictionary<string, AudioSource> _readySources = new(SoundCapacity);
 
-    public static AudioManager Instance =>
-        _instance is { IsDestroyed: false } ? _instance : throw new InvalidOperationException("AudioManager is not created yet");
+    /// <summary>The record whose sound setting every play obeys, given by the builder.</summary>
+    public void Wire(PlayerRecord record) => _record = record;
 
     protected override void OnCreate()
     {
-        _instance = this;
         // Made ahead so that no landing allocates; each still becomes a source of the object only when first asked for.
         foreach (var name in LandingSounds)
         {
@@ -52,7 +72,7 @@ public sealed class AudioManager : Component
 
     public void PlaySound(string soundName)
     {
-        if (!GameManager.Instance.Record.IsSound) return;
+        if (!_record.IsSound) return;
         if (Sound.TryGetValue(soundName, out var source))
         {
             if (source.IsPlaying) source.Stop();
@@ -67,7 +87,7 @@ public sealed class AudioManager : Component
     /// <summary>Plays at a pitch; the pitch stays on the source for later plays without one.</summary>
     public void PlaySound(string soundName, float pitch)
     {
-        if (!GameManager.Instance.Record.IsSound) return;
+        if (!_record.IsSound) return;
         if (!Sound.TryGetValue(soundName, out var source))
         {
             source = MakeSource(soundName, loop: false);

@@ -1,42 +1,49 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Host;
 
-namespace PebbleRise.Feedback;
+namespace PebbleRise.Game.Feedback;
 
-/// <summary>Haptic ticks through the phone's vibrator service, each strength only with vibration on.</summary>
+/// <summary>Haptic ticks through the phone's vibrator service, each strength only with the record's vibration on.</summary>
 public static class Vibration
 {
+    // The bridge's names, as the host answers to them.
+    private const string VibrateMethod = "vibrate";
+    private const string GetApplicationMethod = "getApplication";
+    private const string GetSystemServiceMethod = "getSystemService";
+    private const string VibratorServiceName = "vibrator";
+
     private static JavaObject? _vibrator;
     private static JavaRegistry? _managerRegistry;
     private static JavaRegistry? _failedRegistry;
     private static readonly JavaValue[] VibrateArgs = new JavaValue[1];
     private const long DefaultMilliseconds = 400;
 
-    public static void MinimumVibrate()
+    public static void MinimumVibrate(PlayerRecord record)
     {
-        if (GameManager.Instance.Record.IsVibration) Vibrate(15);
+        if (record.IsVibration) Vibrate(15);
     }
 
-    public static void SmallVibrate()
+    public static void SmallVibrate(PlayerRecord record)
     {
-        if (GameManager.Instance.Record.IsVibration) Vibrate(35);
+        if (record.IsVibration) Vibrate(35);
     }
 
-    public static void MediumVibrate()
+    public static void MediumVibrate(PlayerRecord record)
     {
-        if (GameManager.Instance.Record.IsVibration) Vibrate(55);
+        if (record.IsVibration) Vibrate(55);
     }
 
-    public static void LargeVibrate()
+    public static void LargeVibrate(PlayerRecord record)
     {
-        if (GameManager.Instance.Record.IsVibration) Vibrate(85);
+        if (record.IsVibration) Vibrate(85);
     }
 
     /// <summary>The device's default buzz.</summary>
-    public static void VibrateFor()
+    public static void DefaultVibrate(PlayerRecord record)
     {
-        if (GameManager.Instance.Record.IsVibration) Vibrate(DefaultMilliseconds);
+        if (record.IsVibration) Vibrate(DefaultMilliseconds);
     }
 
     /// <summary>
@@ -50,7 +57,7 @@ public static class Vibration
         try
         {
             VibrateArgs[0] = JavaValue.Long(milliseconds);
-            manager.Call("vibrate", VibrateArgs);
+            manager.Call(VibrateMethod, VibrateArgs);
         }
         catch (JavaBridgeException e)
         {
@@ -63,9 +70,9 @@ public static class Vibration
     /// buzz, at a landing, makes no lookup and allocates nothing. With vibration off the bridge stays untouched.
     /// A phone without the service says nothing here: the first buzz looks again and tells the log, as it always has.
     /// </summary>
-    public static void PrepareService()
+    public static void PrepareService(PlayerRecord record)
     {
-        if (!GameManager.Instance.Record.IsVibration || _failedRegistry == JavaRegistry.Current) return;
+        if (!record.IsVibration || _failedRegistry == JavaRegistry.Current) return;
         try
         {
             VibratorService();
@@ -104,9 +111,9 @@ public static class Vibration
     private static JavaObject? VibratorService()
     {
         if (_vibrator is not null && _managerRegistry == JavaRegistry.Current) return _vibrator;
-        var activity = new JavaClass(JavaClass.PlayerActivity).GetStatic("currentActivity").AsObject();
-        var application = activity?.Call("getApplication").AsObject();
-        _vibrator = application?.Call("getSystemService", "vibrator").AsObject();
+        var activity = AndroidUtil.CurrentActivity();
+        var application = activity?.Call(GetApplicationMethod).AsObject();
+        _vibrator = application?.Call(GetSystemServiceMethod, VibratorServiceName).AsObject();
         _managerRegistry = JavaRegistry.Current;
         return _vibrator;
     }

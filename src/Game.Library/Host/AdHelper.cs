@@ -2,7 +2,7 @@ using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>
 /// The game's one way to the host SDK's ads, and the readiness test every bridge call rests on. The host
@@ -13,43 +13,33 @@ public sealed class AdHelper : Component
 {
     public const string ObjectName = "NUVAsyncHelper";
 
-    private static AdHelper? _instance;
-
     /// <summary>Re-entrant: an event reported on the game thread during delivery does not block.</summary>
     public object Gate { get; } = new();
 
-    private bool _isHostReady;
+    private bool? _isHostReady;
 
-    public RewardAd? RewardAd { get; internal set; }
-    public InterstitialAd? InterstitialAd { get; internal set; }
+    // Raised on the host's thread, lowered on the game's, both under the gate.
+    private AdEvent _pending;
 
-    public bool RewardClicked;
-    public bool RewardShown;
-    public bool RewardClosed;
-    public bool RewardEarned;
-    public bool InterstitialClicked;
-    public bool InterstitialShown;
-    public bool InterstitialClosed;
+    public RewardAd? RewardAd { get; private set; }
+    public InterstitialAd? InterstitialAd { get; private set; }
 
-    public Action? RewardClickedCallback { get; internal set; }
-    public Action? RewardShownCallback { get; internal set; }
-    public Action? RewardClosedCallback { get; internal set; }
-    public Action? RewardEarnedCallback { get; internal set; }
-    public Action? InterstitialClickedCallback { get; internal set; }
-    public Action? InterstitialShownCallback { get; internal set; }
-    public Action? InterstitialClosedCallback { get; internal set; }
+    public Action? RewardClickedCallback { get; private set; }
+    public Action? RewardShownCallback { get; private set; }
+    public Action? RewardClosedCallback { get; private set; }
+    public Action? RewardEarnedCallback { get; private set; }
+    public Action? InterstitialClickedCallback { get; private set; }
+    public Action? InterstitialShownCallback { get; private set; }
+    public Action? InterstitialClosedCallback { get; private set; }
 
-    /// <summary>The current helper; the first call in a scene makes its object and takes the readiness test.</summary>
-    public static AdHelper Instance()
+    /// <summary>Whether the host has reported <paramref name="adEvent"/> and its callback has not had it yet.</summary>
+    public bool IsPending(AdEvent adEvent)
     {
-        if (_instance is null || _instance.IsDestroyed)
-            _instance = new SceneObject(ObjectName).AddComponent<AdHelper>();
-        return _instance;
+        lock (Gate) return (_pending & adEvent) != 0;
     }
 
-    public bool IsHostReady() => _isHostReady;
-
-    protected override void OnCreate() => _isHostReady = CheckHostReady();
+    /// <summary>The readiness test, taken at the first question in a scene (the game's start-up asks first).</summary>
+    public bool IsHostReady() => _isHostReady ??= CheckHostReady();
 
     /// <summary>True only when all three ad managers and the analytics utility are there.</summary>
     public bool CheckHostReady()
@@ -59,7 +49,7 @@ public sealed class AdHelper : Component
             var reward = AdManagers.RewardAdManager();
             var interstitial = AdManagers.InterstitialManager();
             var banner = AdManagers.BannerManager();
-            var analytics = Analytics.Instance();
+            var analytics = Analytics.UtilityClass();
             return reward is not null && interstitial is not null && banner is not null && analytics is not null;
         }
         catch (Exception e)
@@ -72,17 +62,17 @@ public sealed class AdHelper : Component
 
     public void PreloadReward(string unitId)
     {
-        if (_isHostReady) AdManagers.RequestRewardAdAsync(unitId);
+        if (IsHostReady()) AdManagers.RequestRewardAdAsync(unitId);
     }
 
     public void PreloadInterstitial(string unitId)
     {
-        if (_isHostReady) AdManagers.RequestInterstitialAdAsync(unitId);
+        if (IsHostReady()) AdManagers.RequestInterstitialAdAsync(unitId);
     }
 
     public void PlayReward(string unitId, Action? clickedCallback, Action? showedCallback, Action? closedCallback, Action? rewardedCallback)
     {
-        if (!_isHostReady) return;
+        if (!IsHostReady()) return;
         RewardClickedCallback = clickedCallback;
         RewardShownCallback = showedCallback;
         RewardClosedCallback = closedCallback;
@@ -94,7 +84,7 @@ public sealed class AdHelper : Component
 
     public void PlayInterstitial(string unitId, Action? clickedCallback, Action? showedCallback, Action? closedCallback)
     {
-        if (!_isHostReady) return;
+        if (!IsHostReady()) return;
         InterstitialClickedCallback = clickedCallback;
         InterstitialShownCallback = showedCallback;
         InterstitialClosedCallback = closedCallback;
@@ -103,37 +93,37 @@ public sealed class AdHelper : Component
         InterstitialAd.Show();
     }
 
-    public bool IsRewardCached(string unitId) => _isHostReady && AdManagers.IsRewardCached(unitId);
+    public bool IsRewardCached(string unitId) => IsHostReady() && AdManagers.IsRewardCached(unitId);
 
     /// <summary>Any of the dead, collection or revive units; the break-through unit is not asked.</summary>
     public bool IsRewardCached() =>
-        _isHostReady
+        IsHostReady()
         && (AdManagers.IsRewardCached(SdkNames.RewardGameOverUnitId)
             || AdManagers.IsRewardCached(SdkNames.RewardCollectionUnitId)
             || AdManagers.IsRewardCached(SdkNames.RewardReviveUnitId));
 
-    public bool IsInterstitialCached(string unitId) => _isHostReady && AdManagers.IsInterstitialCached(unitId);
+    public bool IsInterstitialCached(string unitId) => IsHostReady() && AdManagers.IsInterstitialCached(unitId);
 
     public bool IsInterstitialCached() =>
-        _isHostReady
+        IsHostReady()
         && (AdManagers.IsInterstitialCached(SdkNames.InterstitialLevelUnitId)
             || AdManagers.IsInterstitialCached(SdkNames.InterstitialLoseUnitId));
 
-    public bool IsBannerShown() => _isHostReady && AdManagers.IsBannerShown();
+    public bool IsBannerShown() => IsHostReady() && AdManagers.IsBannerShown();
 
     public void ShowBanner()
     {
-        if (_isHostReady) AdManagers.ShowBanner();
+        if (IsHostReady()) AdManagers.ShowBanner();
     }
 
     public void HideBanner()
     {
-        if (_isHostReady) AdManagers.HideBanner();
+        if (IsHostReady()) AdManagers.HideBanner();
     }
 
     public void RefreshBanner()
     {
-        if (_isHostReady) AdManagers.LoadBanner();
+        if (IsHostReady()) AdManagers.LoadBanner();
     }
 
     /// <summary>
@@ -144,38 +134,38 @@ public sealed class AdHelper : Component
     {
         lock (Gate)
         {
-            Deliver(ref RewardShown, RewardShownCallback);
-            Deliver(ref RewardClicked, RewardClickedCallback);
-            Deliver(ref RewardEarned, RewardEarnedCallback);
-            Deliver(ref RewardClosed, RewardClosedCallback);
-            Deliver(ref InterstitialShown, InterstitialShownCallback);
-            Deliver(ref InterstitialClicked, InterstitialClickedCallback);
+            Deliver(AdEvent.RewardShown, RewardShownCallback);
+            Deliver(AdEvent.RewardClicked, RewardClickedCallback);
+            Deliver(AdEvent.RewardEarned, RewardEarnedCallback);
+            Deliver(AdEvent.RewardClosed, RewardClosedCallback);
+            Deliver(AdEvent.InterstitialShown, InterstitialShownCallback);
+            Deliver(AdEvent.InterstitialClicked, InterstitialClickedCallback);
             // The close is lowered before its callback, so a failing close is not repeated.
-            if (InterstitialClosed && InterstitialClosedCallback is not null)
+            if ((_pending & AdEvent.InterstitialClosed) != 0 && InterstitialClosedCallback is not null)
             {
-                InterstitialClosed = false;
+                _pending &= ~AdEvent.InterstitialClosed;
                 InterstitialClosedCallback();
             }
         }
     }
 
-    private static void Deliver(ref bool flag, Action? callback)
+    private void Deliver(AdEvent adEvent, Action? callback)
     {
-        if (!flag || callback is null) return;
+        if ((_pending & adEvent) == 0 || callback is null) return;
         callback();
-        flag = false;
+        _pending &= ~adEvent;
     }
 
-    private void OnRewardClicked() => Raise(ref RewardClicked);
-    private void OnRewardImpression() => Raise(ref RewardShown);
-    private void OnRewardClosed() => Raise(ref RewardClosed);
-    private void OnRewarded() => Raise(ref RewardEarned);
-    private void OnInterstitialClicked() => Raise(ref InterstitialClicked);
-    private void OnInterstitialShown() => Raise(ref InterstitialShown);
-    private void OnInterstitialClosed() => Raise(ref InterstitialClosed);
+    private void OnRewardClicked() => Raise(AdEvent.RewardClicked);
+    private void OnRewardImpression() => Raise(AdEvent.RewardShown);
+    private void OnRewardClosed() => Raise(AdEvent.RewardClosed);
+    private void OnRewarded() => Raise(AdEvent.RewardEarned);
+    private void OnInterstitialClicked() => Raise(AdEvent.InterstitialClicked);
+    private void OnInterstitialShown() => Raise(AdEvent.InterstitialShown);
+    private void OnInterstitialClosed() => Raise(AdEvent.InterstitialClosed);
 
-    private void Raise(ref bool flag)
+    private void Raise(AdEvent adEvent)
     {
-        lock (Gate) flag = true;
+        lock (Gate) _pending |= adEvent;
     }
 }

@@ -1,6 +1,6 @@
 using PebbleRise.Engine.Bridge;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>
 /// An ad's Java listener: each answered method invokes the callback in its slot, when set, on the thread the

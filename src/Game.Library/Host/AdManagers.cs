@@ -1,7 +1,7 @@
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>
 /// The host SDK's three ad managers. The class handles are kept for the life of the process; the manager
@@ -9,55 +9,70 @@ namespace PebbleRise.Host;
 /// </summary>
 public static class AdManagers
 {
+    // Log lines, written as they stand.
+    private const string RewardRequestLine = "Going to request Reward AD";
+    private const string InterstitialRequestLine = "Going to request interstitial AD";
+
+    // The bridge's names, as the host answers to them.
+    private const string GetInstanceMethod = "getInstance";
+    private const string PreloadAdMethod = "preLoadAd";
+    private const string IsCachedRewardAdMethod = "isCachedRewardAd";
+    private const string IsCachedInterstitialAdMethod = "isCachedInterstitialAd";
+    private const string GetRewardAdMethod = "getRewardAd";
+    private const string GetInterstitialAdMethod = "getInterstitialAd";
+    private const string LoadBannerAdMethod = "loadBannerAd";
+    private const string SetBannerAdShowMethod = "setBannerAdShow";
+    private const string IsBannerAdShowMethod = "isBannerAdShow";
+
     public static JavaClass? RewardManagerClass;
     public static JavaClass? BannerManagerClass;
     public static JavaClass? InterstitialManagerClass;
 
     public static JavaObject? RewardAdManager() =>
-        JavaClass.Keep(ref RewardManagerClass, SdkNames.RewardManagerClassName).CallStatic("getInstance").AsObject();
+        JavaClass.Keep(ref RewardManagerClass, SdkNames.RewardManagerClassName).CallStatic(GetInstanceMethod).AsObject();
 
     public static JavaObject? BannerManager() =>
-        JavaClass.Keep(ref BannerManagerClass, SdkNames.BannerManagerClassName).CallStatic("getInstance").AsObject();
+        JavaClass.Keep(ref BannerManagerClass, SdkNames.BannerManagerClassName).CallStatic(GetInstanceMethod).AsObject();
 
     public static JavaObject? InterstitialManager() =>
-        JavaClass.Keep(ref InterstitialManagerClass, SdkNames.InterstitialManagerClassName).CallStatic("getInstance").AsObject();
+        JavaClass.Keep(ref InterstitialManagerClass, SdkNames.InterstitialManagerClassName).CallStatic(GetInstanceMethod).AsObject();
 
     public static void RequestRewardAdAsync(string unitId)
     {
-        Log.Info("Going to request Reward AD");
+        Log.Info(RewardRequestLine);
         var manager = Reward();
-        manager.Call("preLoadAd", AndroidUtil.CurrentActivity(), unitId);
+        manager.Call(PreloadAdMethod, AndroidUtil.CurrentActivity(), unitId);
     }
 
     public static void RequestInterstitialAdAsync(string unitId)
     {
-        Log.Info("Going to request interstitial AD");
+        Log.Info(InterstitialRequestLine);
         var manager = Interstitial();
-        manager.Call("preLoadAd", AndroidUtil.CurrentActivity(), unitId);
+        manager.Call(PreloadAdMethod, AndroidUtil.CurrentActivity(), unitId);
     }
 
-    public static bool IsRewardCached(string unitId) => Reward().Call("isCachedRewardAd", unitId).AsBoolean();
+    public static bool IsRewardCached(string unitId) => Reward().Call(IsCachedRewardAdMethod, unitId).AsBoolean();
 
     public static bool IsInterstitialCached(string unitId) =>
-        Interstitial().Call("isCachedInterstitialAd", unitId).AsBoolean();
+        Interstitial().Call(IsCachedInterstitialAdMethod, unitId).AsBoolean();
 
     public static RewardAd GetRewardAd(string unitId)
     {
         var manager = Reward();
-        return new RewardAd(manager.Call("getRewardAd", AndroidUtil.CurrentActivity(), unitId).AsObject());
+        return new RewardAd(manager.Call(GetRewardAdMethod, AndroidUtil.CurrentActivity(), unitId).AsObject());
     }
 
     /// <summary>Unlike the reward manager, the interstitial manager takes the unit id alone.</summary>
     public static InterstitialAd GetInterstitialAd(string unitId) =>
-        new(Interstitial().Call("getInterstitialAd", unitId).AsObject());
+        new(Interstitial().Call(GetInterstitialAdMethod, unitId).AsObject());
 
-    public static void LoadBanner() => Banner().Call("loadBannerAd");
+    public static void LoadBanner() => Banner().Call(LoadBannerAdMethod);
 
-    public static void ShowBanner() => Banner().Call("setBannerAdShow", true);
+    public static void ShowBanner() => Banner().Call(SetBannerAdShowMethod, true);
 
-    public static void HideBanner() => Banner().Call("setBannerAdShow", false);
+    public static void HideBanner() => Banner().Call(SetBannerAdShowMethod, false);
 
-    public static bool IsBannerShown() => Banner().Call("isBannerAdShow").AsBoolean();
+    public static bool IsBannerShown() => Banner().Call(IsBannerAdShowMethod).AsBoolean();
 
     private static JavaObject Reward() => JavaObject.Require(RewardAdManager(), "reward manager");
     private static JavaObject Interstitial() => JavaObject.Require(InterstitialManager(), "interstitial manager");

@@ -1,7 +1,7 @@
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>
 /// Game events to the host SDK's analytics utility: the parameters go into a new Bundle and the static method
@@ -9,6 +9,18 @@ namespace PebbleRise.Host;
 /// </summary>
 public static class Analytics
 {
+    // Log lines, written as they stand.
+    private const string ClickLinePrefix = "----------Click(AnalyticsType type)";
+    private const string NamedClickLinePrefix = "----------Click(string name, AnalyticsType type)name:";
+    private const string IntRecordLinePrefix = "----------ClickRecordInt(string name, int value, AnalyticsType type)name:";
+    private const string StringRecordLinePrefix = "----------ClickRecordString(string name, string value, AnalyticsType type)name:";
+    private const string ValueLinePart = " value:";
+    private const string TypeLinePart = " type:";
+
+    // The bridge's names, as the host answers to them.
+    private const string PutIntMethod = "putInt";
+    private const string PutStringMethod = "putString";
+
     public static JavaClass? AnalyticsClass;
 
     /// <summary>How an event is sent; <see cref="MethodOf"/> names the Java method that sends it.</summary>
@@ -35,17 +47,18 @@ public static class Analytics
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no such way of sending"),
     };
 
-    public static JavaClass Instance() => JavaClass.Keep(ref AnalyticsClass, SdkNames.AnalyticsUtilClassName);
+    /// <summary>The analytics utility class of the current bridge.</summary>
+    public static JavaClass UtilityClass() => JavaClass.Keep(ref AnalyticsClass, SdkNames.AnalyticsUtilClassName);
 
     public static void Click(AnalyticsType type)
     {
-        Log.Info("----------Click(AnalyticsType type)" + MethodOf(type));
-        Instance().CallStatic(MethodOf(type), SdkNames.ClickEvent);
+        Log.Info(ClickLinePrefix + MethodOf(type));
+        UtilityClass().CallStatic(MethodOf(type), SdkNames.ClickEvent);
     }
 
     public static void Click(string name, AnalyticsType type)
     {
-        Log.Info("----------Click(string name, AnalyticsType type)name:" + name + " type:" + MethodOf(type));
+        Log.Info(NamedClickLinePrefix + name + TypeLinePart + MethodOf(type));
         Click(new[] { new KeyValuePair<string, string>(SdkNames.ClickNameKey, name) }, type);
     }
 
@@ -54,17 +67,17 @@ public static class Analytics
 
     public static void ClickRecordInt(string name, int value, AnalyticsType type)
     {
-        Log.Info("----------ClickRecordInt(string name, int value, AnalyticsType type)name:" + name + " value:" + value + " type:" + MethodOf(type));
-        SendRecord(name, "putInt", SdkNames.ClickPositionXKey, value, type);
+        Log.Info(IntRecordLinePrefix + name + ValueLinePart + value + TypeLinePart + MethodOf(type));
+        SendRecord(name, PutIntMethod, SdkNames.ClickPositionXKey, value, type);
     }
 
     public static void ClickRecordString(string name, string value, AnalyticsType type)
     {
-        Log.Info("----------ClickRecordString(string name, string value, AnalyticsType type)name:" + name + " value:" + value + " type:" + MethodOf(type));
-        SendRecord(name, "putString", SdkNames.ClickFlagKey, value, type);
+        Log.Info(StringRecordLinePrefix + name + ValueLinePart + value + TypeLinePart + MethodOf(type));
+        SendRecord(name, PutStringMethod, SdkNames.ClickFlagKey, value, type);
     }
 
-    public static void Show(AnalyticsType type) => Instance().CallStatic(MethodOf(type), SdkNames.ShowEvent);
+    public static void Show(AnalyticsType type) => UtilityClass().CallStatic(MethodOf(type), SdkNames.ShowEvent);
 
     public static void Show(KeyValuePair<string, string>[] pairs, AnalyticsType type) =>
         Send(type, SdkNames.ShowEvent, BundleOf(pairs));
@@ -74,7 +87,7 @@ public static class Analytics
     private static JavaObject BundleOf(KeyValuePair<string, string>[] pairs)
     {
         var bundle = NewBundle();
-        foreach (var pair in pairs) bundle.Call("putString", pair.Key, pair.Value);
+        foreach (var pair in pairs) bundle.Call(PutStringMethod, pair.Key, pair.Value);
         return bundle;
     }
 
@@ -82,13 +95,13 @@ public static class Analytics
     private static void SendRecord(string name, string put, string key, JavaValue value, AnalyticsType type)
     {
         var bundle = NewBundle();
-        bundle.Call("putString", SdkNames.ClickNameKey, name);
+        bundle.Call(PutStringMethod, SdkNames.ClickNameKey, name);
         bundle.Call(put, key, value);
         Send(type, SdkNames.ClickEvent, bundle);
     }
 
     private static void Send(AnalyticsType type, int kind, JavaObject bundle)
     {
-        Instance().CallStatic(MethodOf(type), kind, bundle);
+        UtilityClass().CallStatic(MethodOf(type), kind, bundle);
     }
 }

@@ -1,4 +1,5 @@
-namespace PebbleRise.Host;
+
+namespace PebbleRise.Game.Host;
 
 /// <summary>Android class names the bridge classes use.</summary>
 public static class AndroidClassNames

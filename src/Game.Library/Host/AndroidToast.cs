@@ -1,10 +1,16 @@
 using PebbleRise.Engine.Bridge;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>Android toasts, shown from the calling thread.</summary>
 public static class AndroidToast
 {
+    // The bridge's names, as the host answers to them.
+    private const string ToastClass = "android.widget.Toast";
+    private const string GetApplicationContextMethod = "getApplicationContext";
+    private const string MakeTextMethod = "makeText";
+    private const string ShowMethod = "show";
+
     /// <summary>Passed unchanged to Android as the toast's duration.</summary>
     public enum ToastLength
     {
@@ -14,10 +20,10 @@ public static class AndroidToast
 
     public static void Toast(string str, ToastLength type)
     {
-        var toastClass = new JavaClass("android.widget.Toast");
-        var activity = new JavaClass(JavaClass.PlayerActivity).GetStatic("currentActivity").AsObject();
-        var context = JavaObject.Require(activity, "currentActivity").Call("getApplicationContext");
-        var toast = toastClass.CallStatic("makeText", context, str, (int)type).AsObject();
-        JavaObject.Require(toast, "toast").Call("show");
+        var toastClass = new JavaClass(ToastClass);
+        var activity = AndroidUtil.CurrentActivity();
+        var context = JavaObject.Require(activity, "currentActivity").Call(GetApplicationContextMethod);
+        var toast = toastClass.CallStatic(MakeTextMethod, context, str, (int)type).AsObject();
+        JavaObject.Require(toast, "toast").Call(ShowMethod);
     }
 }

@@ -3,11 +3,34 @@ using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>Plain Android through the bridge: the current activity, the UI thread, links and sharing.</summary>
 public static class AndroidUtil
 {
+    // Log lines, written as they stand.
+    private const string OpenLinkLinePrefix = "going to open lnk:";
+    private const string NoCaptureLine = "nothing shared: the screen could not be captured";
+
+    // The bridge's names, as the host answers to them.
+    private const string CurrentActivityField = "currentActivity";
+    private const string RunOnUiThreadMethod = "runOnUiThread";
+    private const string ParseMethod = "parse";
+    private const string SetDataMethod = "setData";
+    private const string AddCategoryMethod = "addCategory";
+    private const string StartActivityMethod = "startActivity";
+    private const string SetTypeMethod = "setType";
+    private const string PutExtraMethod = "putExtra";
+    private const string ExtraStreamField = "EXTRA_STREAM";
+    private const string ExtraTextField = "EXTRA_TEXT";
+    private const string ExtraTitleField = "EXTRA_TITLE";
+    private const string CreateChooserMethod = "createChooser";
+    private const string ViewAction = "android.intent.action.VIEW";
+    private const string SendAction = "android.intent.action.SEND";
+    private const string BrowsableCategory = "android.intent.category.BROWSABLE";
+    private const string SharedType = "image/*";
+    private const string ChooserTitle = "Share";
+
     private const string IntentClass = "android.content.Intent";
     private const string UriClass = "android.net.Uri";
     private const string ScreenShotFile = "tmp.png";
@@ -16,20 +39,20 @@ public static class AndroidUtil
 
     /// <summary>The running activity, read afresh from the player activity class on every call.</summary>
     public static JavaObject? CurrentActivity() =>
-        new JavaClass(JavaClass.PlayerActivity).GetStatic("currentActivity").AsObject();
+        new JavaClass(JavaClass.PlayerActivity).GetStatic(CurrentActivityField).AsObject();
 
     /// <summary>Returns at once; <paramref name="work"/> runs later on Android's UI thread.</summary>
     public static void RunOnUiThread(UiThreadWork work) =>
-        Activity().Call("runOnUiThread", new JavaRunnable(work.Invoke));
+        Activity().Call(RunOnUiThreadMethod, new JavaRunnable(work.Invoke));
 
     public static void OpenUrl(string url)
     {
-        Log.Info("going to open lnk:" + url);
-        var intent = new JavaClass(IntentClass).New("android.intent.action.VIEW");
-        var uri = new JavaClass(UriClass).CallStatic("parse", url);
-        intent.Call("setData", uri);
-        intent.Call("addCategory", "android.intent.category.BROWSABLE");
-        Activity().Call("startActivity", intent);
+        Log.Info(OpenLinkLinePrefix + url);
+        var intent = new JavaClass(IntentClass).New(ViewAction);
+        var uri = new JavaClass(UriClass).CallStatic(ParseMethod, url);
+        intent.Call(SetDataMethod, uri);
+        intent.Call(AddCategoryMethod, BrowsableCategory);
+        Activity().Call(StartActivityMethod, intent);
     }
 
     /// <summary>Offers a capture of the screen through the share chooser; when the capture fails, nothing is shared.</summary>
@@ -41,14 +64,14 @@ public static class AndroidUtil
         RunOnUiThread(() =>
         {
             var intentClass = new JavaClass(IntentClass);
-            var intent = intentClass.New("android.intent.action.SEND");
-            var uri = new JavaClass(UriClass).CallStatic("parse", path);
-            intent.Call("setType", "image/*");
-            intent.Call("putExtra", intentClass.GetStatic("EXTRA_STREAM"), uri);
-            intent.Call("putExtra", intentClass.GetStatic("EXTRA_TEXT"), text);
-            intent.Call("putExtra", intentClass.GetStatic("EXTRA_TITLE"), title);
-            var chooser = intentClass.CallStatic("createChooser", intent, "Share");
-            Activity().Call("startActivity", chooser);
+            var intent = intentClass.New(SendAction);
+            var uri = new JavaClass(UriClass).CallStatic(ParseMethod, path);
+            intent.Call(SetTypeMethod, SharedType);
+            intent.Call(PutExtraMethod, intentClass.GetStatic(ExtraStreamField), uri);
+            intent.Call(PutExtraMethod, intentClass.GetStatic(ExtraTextField), text);
+            intent.Call(PutExtraMethod, intentClass.GetStatic(ExtraTitleField), title);
+            var chooser = intentClass.CallStatic(CreateChooserMethod, intent, ChooserTitle);
+            Activity().Call(StartActivityMethod, chooser);
         });
     }
 
@@ -68,7 +91,7 @@ public static class AndroidUtil
             return false;
         }
         if (GameLoop.Current?.Platform.CaptureScreen(file) == true) return true;
-        Log.Warn("nothing shared: the screen could not be captured");
+        Log.Warn(NoCaptureLine);
         return false;
     }
 

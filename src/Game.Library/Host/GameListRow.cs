@@ -5,7 +5,7 @@ using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>One row of the game list: icon, title, description and a button to the game's store page.</summary>
 public sealed class GameListRow : Component
@@ -34,8 +34,8 @@ public sealed class GameListRow : Component
     public Text? Description { get; private set; }
     public Button? ActionButton { get; private set; }
 
-    public string StoreUrl { get; internal set; } = "";
-    public string Package { get; internal set; } = "";
+    public string StoreUrl { get; private set; } = "";
+    public string Package { get; private set; } = "";
 
     /// <summary>The row's parts as the builder made them, still hidden until a game is shown on it.</summary>
     public void Wire(Image icon, Text title, Text description, Button actionButton)

@@ -5,7 +5,7 @@ using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>
 /// The maker's other games in a scrolling column. Empty placeholder rows are laid out first so the list never looks
@@ -13,6 +13,9 @@ namespace PebbleRise.Host;
 /// </summary>
 public sealed class GameListScreen : Component
 {
+    // Log lines, written as they stand.
+    private const string MissingListLine = "the game list document is missing; the list stays empty";
+
     public const float RowPitch = 405f;
 
     /// <summary>The content is this much taller than its rows: a margin above the first and below the last.</summary>
@@ -47,8 +50,8 @@ public sealed class GameListScreen : Component
     /// <summary>Set when <see cref="ListDocument"/> was fetched from the network: then it shows at most <see cref="MaxDownloadedGames"/>.</summary>
     public bool IsListDownloaded { get; private set; }
 
-    public int MinRowCount { get; internal set; } = 6;
-    public int RowCount { get; internal set; }
+    public int MinRowCount { get; private set; } = 6;
+    public int RowCount { get; private set; }
     public List<GameListRow> Rows { get; } = new();
 
     /// <summary>
@@ -140,7 +143,7 @@ public sealed class GameListScreen : Component
     {
         if (string.IsNullOrWhiteSpace(json))
         {
-            Log.Warn("the game list document is missing; the list stays empty");
+            Log.Warn(MissingListLine);
             return null;
         }
         try

@@ -1,6 +1,6 @@
 using PebbleRise.Engine.Bridge;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>A loaded interstitial of the host SDK and the listener that brings its events back.</summary>
 public sealed class InterstitialAd : AdObject

@@ -1,12 +1,20 @@
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>Consent, region and the remote file, each one static call on a fresh class handle.</summary>
 public static class LibraryConfig
 {
+    // The bridge's names, as the host answers to them.
+    private const string OnConsentAgreeMethod = "onConsentAgree";
+    private const string SetPersonalizedAdAgreeMethod = "setPersonalizedAdAgree";
+    private const string IsEuropeMethod = "isEurope";
+    private const string GetCloudFileContentMethod = "getCloudFileContent";
+
     public const string GameListFile = "tarn_leap.prop";
+    private const string PersonalisedAdsOnEvent = "0034 NUVConfig.setPersonalizedAdAgree(true)";
+    private const string PersonalisedAdsOffEvent = "0034 NUVConfig.setPersonalizedAdAgree(false)";
 
     public static JavaClass ConfigClass() => new(SdkNames.LibraryConfigClassName);
 
@@ -29,13 +37,16 @@ public static class LibraryConfig
             Log.Info("onConsentAgree: the host SDK is absent, consent not passed on (" + e.Message + ")");
             return;
         }
-        config.CallStatic("onConsentAgree");
+        config.CallStatic(OnConsentAgreeMethod);
     }
 
-    public static void SetPersonalizedAdAgree(bool agree) => ConfigClass().CallStatic("setPersonalizedAdAgree", agree);
+    public static void SetPersonalizedAdAgree(bool agree) => ConfigClass().CallStatic(SetPersonalizedAdAgreeMethod, agree);
 
-    public static bool IsEurope() => ConfigClass().CallStatic("isEurope").AsBoolean();
+    /// <summary>The analytics event that tells the personalised-ads choice.</summary>
+    public static string PersonalisedAdsEvent(bool agree) => agree ? PersonalisedAdsOnEvent : PersonalisedAdsOffEvent;
+
+    public static bool IsEurope() => ConfigClass().CallStatic(IsEuropeMethod).AsBoolean();
 
     public static string? ReadGameList() =>
-        UtilClass().CallStatic("getCloudFileContent", GameListFile).AsString();
+        UtilClass().CallStatic(GetCloudFileContentMethod, GameListFile).AsString();
 }

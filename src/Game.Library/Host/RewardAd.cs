@@ -1,10 +1,14 @@
 using PebbleRise.Engine.Bridge;
 
-namespace PebbleRise.Host;
+namespace PebbleRise.Game.Host;
 
 /// <summary>A loaded reward ad of the host SDK and the listener that brings its events back.</summary>
 public sealed class RewardAd : AdObject
 {
+    // The bridge's names, as the host answers to them.
+    private const string GetCustomEventTypeMethod = "getCustomEventType";
+    private const string ToStringMethod = "toString";
+
     public RewardAdListener Listener { get; } = new();
 
     public RewardAd(JavaObject? obj) : base(obj)
@@ -12,7 +16,7 @@ public sealed class RewardAd : AdObject
     }
 
     public string? GetCustomEventType() =>
-        JavaObject.Require(JavaObject.Call("getCustomEventType").AsObject(), "custom event type").Call("toString").AsString();
+        JavaObject.Require(JavaObject.Call(GetCustomEventTypeMethod).AsObject(), "custom event type").Call(ToStringMethod).AsString();
 
     public void RegisterCallback(Action? clickevent, Action? impressionevent, Action? closeevent, Action? rewardedevent) =>
         Register(Listener, clickevent, impressionevent, closeevent, rewardedevent);

@@ -1,4 +1,5 @@
-namespace PebbleRise.Host;
+
+namespace PebbleRise.Game.Host;
 
 /// <summary>The host SDK's Java class names, the ad unit ids, and the analytics event kinds and keys.</summary>
 public static class SdkNames

@@ -1,13 +1,13 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Animation;
 using PebbleRise.Engine.Collision;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Feedback;
-using PebbleRise.Screens;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>
 /// The ball: its bounce and spin, the landing test its bounce calls at every landing, and the death sequence
@@ -17,10 +17,8 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
 {
     public const string RotateChildName = "SphereRotate";
     public const string FireballChildName = "Fireball 1";
-    private const string PerfectHitPrefix = "prefect_hit";
     /// <summary>Logged at every landing test, so that a recording of the game's sound can be laid beside its landings.</summary>
     public const string LandingLogLine = "landing";
-    private static readonly string[] PerfectHitNames = [PerfectHitPrefix + "1", PerfectHitPrefix + "2", PerfectHitPrefix + "3", PerfectHitPrefix + "4", PerfectHitPrefix + "5"];
 
     private Transform _transform = null!;
     private Transform _player = null!;
@@ -38,11 +36,23 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
     public const string JewelTag = "Jewel";
     private FireballEffect _deathEffect = null!;
     private float _soundValue;
+    private AudioManager _audio = null!;
+    private CameraFollow _camera = null!;
+    private RevivePanel _revive = null!;
+
+    /// <summary>Given by the builder: the game, the sounds of a landing, the camera that shakes and the revive offer.</summary>
+    public void Wire(GameManager game, AudioManager audio, CameraFollow camera, RevivePanel revive)
+    {
+        WireGame(game);
+        _audio = audio;
+        _camera = camera;
+        _revive = revive;
+    }
 
     internal float SoundValue => _soundValue;
 
     /// <summary>The sound name of a perfect hit at this combo.</summary>
-    public string PerfectHitSound(int combo) => PerfectHitNames[PerfectHitSoundOrder[combo % 8] - 1];
+    public string PerfectHitSound(int combo) => AudioManager.PerfectHitSounds[PerfectHitSoundOrder[combo % 8] - 1];
 
     protected override void OnStart()
     {
@@ -50,8 +60,8 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
         _bounce = GetComponent<Animator>() ?? throw new InvalidOperationException("the ball has no bounce animator");
         _player = SceneObject.Scene?.Find(SteeringInput.ObjectName)?.Transform
                     ?? throw new InvalidOperationException("no \"Player\" for the ball");
-        _spin = Child(RotateChildName).GetComponent<Animator>() ?? throw new InvalidOperationException("the ball has no spin animator");
-        _deathEffect = Child(FireballChildName).GetComponent<FireballEffect>() ?? throw new InvalidOperationException("the ball has no death effect");
+        _spin = Child<Animator>(RotateChildName);
+        _deathEffect = Child<FireballEffect>(FireballChildName);
         SubscribeToState(OnState);
     }
 
@@ -67,18 +77,18 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
     {
         switch (state)
         {
-            case GameState.Start1:
-            case GameState.Start2:
+            case GameState.Title:
+            case GameState.Guide:
                 if (!_isReset)
                 {
-                    GameManager.Instance.Skins.ShowEquippedModel();
+                    Game.Skins.ShowEquippedModel();
                     ResetAnimations();
                     _isReset = true;
                 }
                 break;
             case GameState.Play:
                 _isReset = false;
-                float speed = 2f * GameManager.Instance.Difficulty.Speed;
+                float speed = 2f * Game.Difficulty.Speed;
                 if (_bounce.Speed != speed)
                 {
                     _bounce.Speed = speed;
@@ -95,13 +105,13 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
 
     public void Land()
     {
-        var gm = GameManager.Instance;
-        var audio = AudioManager.Instance;
+        var gm = Game;
+        var audio = _audio;
         Log.Info(LandingLogLine);
         _ray = (_transform.Position, new Vector3(0f, -1f, 0f));
         if (!Physics.Raycast(_ray.Origin, _ray.Direction, out _hit))
         {
-            audio.PlaySound("lose");
+            audio.PlaySound(AudioManager.FallSound);
             GameOver();
             return;
         }
@@ -112,7 +122,7 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
         {
             case StepTag:
                 gm.LandedStep = StepAbove(collider, 1);
-                audio.PlaySound("step");
+                audio.PlaySound(AudioManager.StepSound);
                 gm.Scoring.ScorePlainLanding(gm.LandedStep!, gm.LandingX);
                 break;
             case CylinderTag:
@@ -120,17 +130,17 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
                 gm.Scoring.Combo += 1;
                 _soundValue = MathF.Min(gm.Scoring.Combo / 300f, 1f);
                 audio.PlaySound(PerfectHitSound(gm.Scoring.Combo), _soundValue + 0.9f);
-                Vibration.SmallVibrate();
+                Vibration.SmallVibrate(gm.Record);
                 if (gm.Scoring.IsFever) gm.Scoring.ScoreFeverCylinder(gm.LandedStep!, gm.Track!);
                 else gm.Scoring.ScoreCylinder(gm.LandedStep!);
                 break;
             case JewelTag:
                 gm.LandedStep = StepAbove(collider, 2);
-                audio.PlaySound("coin_collect");
+                audio.PlaySound(AudioManager.JewelSound);
                 gm.Scoring.ScoreJewel(gm.LandedStep!);
                 break;
             case TrapTag:
-                audio.PlaySound("gameover");
+                audio.PlaySound(AudioManager.TrapSound);
                 gm.LandedStep = StepAbove(collider, 3);
                 GameOver();
                 break;
@@ -139,19 +149,19 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
 
     public void GameOver()
     {
-        Vibration.LargeVibrate();
+        var gm = Game;
+        Vibration.LargeVibrate(gm.Record);
         _deathEffect.Play();
         ResetAnimations();
-        CameraFollow.Instance.PlayPunchAnim();
-        var gm = GameManager.Instance;
+        _camera.PlayPunchAnim();
         gm.Skins.HideEquippedModel();
-        gm.State = RevivePanel.Instance.TimesShown == 0 ? GameState.Again : GameState.Stop;
+        gm.State = _revive.TimesShown == 0 ? GameState.ReviveOffer : GameState.GameOver;
     }
 
     /// <summary>Aligns "Player" with the step last landed on; the bounce calls it.</summary>
     public void AlignWithSteering()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         if (gm.LandedStep is null || gm.State != GameState.Play) return;
         var p = _player.Position;
         _player.Position = new Vector3(p.X, p.Y, gm.LandedStep.Transform.Position.Z);
@@ -164,7 +174,4 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
         for (int i = 0; i < levels && t is not null; i++) t = t.Parent;
         return t?.SceneObject.GetComponent<StepController>();
     }
-
-    private SceneObject Child(string name) =>
-        (_transform.Find(name) ?? throw new InvalidOperationException($"the ball has no \"{name}\"")).SceneObject;
 }

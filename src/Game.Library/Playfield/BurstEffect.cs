@@ -1,7 +1,7 @@
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>The ring of bright particles off a hit cylinder.</summary>
 public sealed class BurstEffect : Component

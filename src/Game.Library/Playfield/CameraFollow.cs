@@ -1,10 +1,10 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>
 /// Keeps the main camera trailing half the player's sideways offset, sets the title angle, and shakes the
@@ -16,12 +16,11 @@ public sealed class CameraFollow : GameComponent
     public const float LastPunchDelay = 0.2f;
     private static readonly Vector3 TitleAngles = new(-41f, 0f, 0f);
 
-    private static CameraFollow? _instance;
     private Transform _player = null!;
     private Vector3 _endPos;
     private Vector3 _targetCamPos;
     public float Speed { get; internal set; } = 5f;
-    public float Offset { get; internal set; } = 0.5f;
+    public float Offset { get; private set; } = 0.5f;
     private Vector3 _distance;
     private bool _isFollowing = true;
     private bool _isInit;
@@ -33,14 +32,12 @@ public sealed class CameraFollow : GameComponent
         _punchEnd = PlayPunchAnimEnd;
     }
 
-    public static CameraFollow Instance =>
-        _instance is { IsDestroyed: false } ? _instance : throw new InvalidOperationException("no camera follower");
-
     public bool IsFollow { set => _isFollowing = value; }
 
     internal bool Following => _isFollowing;
 
-    protected override void OnCreate() => _instance = this;
+    /// <summary>The game whose state moves the camera, given by the builder.</summary>
+    public void Wire(GameManager game) => WireGame(game);
 
     protected override void OnStart()
     {
@@ -55,16 +52,16 @@ public sealed class CameraFollow : GameComponent
 
     public void OnState(GameState state)
     {
-        if (state == GameState.Start1 && !_isInit)
+        if (state == GameState.Title && !_isInit)
         {
             Transform.Rotation = MathUtil.Euler(TitleAngles);
             _isInit = true;
         }
-        else if (state != GameState.Start1)
+        else if (state != GameState.Title)
         {
             _isInit = false;
         }
-        if (state is GameState.Start1 or GameState.Start2 or GameState.Play && _isFollowing)
+        if (state is GameState.Title or GameState.Guide or GameState.Play && _isFollowing)
         {
             TakeEndPosition();
             _targetCamPos = _endPos + _distance;

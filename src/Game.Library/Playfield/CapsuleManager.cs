@@ -1,28 +1,22 @@
+using System.Numerics;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
-using System.Numerics;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>The background capsules: at the end of a fever colour wave the shown group swings out and the next swings in.</summary>
 public sealed class CapsuleManager : Component
 {
-    private static CapsuleManager? _instance;
     private int _currentIndex;
     public List<Transform> CapsuleList { get; private set; } = new();
     private readonly Vector3 _shownPosition = new(225f, 0f, 0f);
     private readonly Vector3 _hiddenPosition = new(0f, 0f, 0f);
 
-    public static CapsuleManager Instance =>
-        _instance is { IsDestroyed: false } ? _instance : throw new InvalidOperationException("no capsule manager");
-
     internal int CurrentIndex => _currentIndex;
 
     /// <summary>One capsule group per theme, in theme order, given by the builder.</summary>
     public void Wire(List<Transform> capsuleGroups) => CapsuleList = capsuleGroups;
-
-    protected override void OnCreate() => _instance = this;
 
     /// <summary>Swings the shown capsule out and the next one in.</summary>
     public void Switch()

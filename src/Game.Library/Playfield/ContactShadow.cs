@@ -1,11 +1,12 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Collision;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>
 /// A soft shadow on the step under the ball, so the landing point reads at a glance: faint and wide while the
@@ -20,6 +21,8 @@ public sealed class ContactShadow : Component
     private const int StepLevels = 3;
 
     private RaycastHit _hit;
+    private SkinCollection _skins = null!;
+    private PlayerRecord _record = null!;
 
     /// <summary>The ball whose shadow this is.</summary>
     public Transform Ball { get; internal set; } = null!;
@@ -39,6 +42,13 @@ public sealed class ContactShadow : Component
     public float Closeness { get; private set; }
 
     public bool IsShown => Penumbra.Enabled;
+
+    /// <summary>The skins and the record that say which ball model is worn, given by the builder.</summary>
+    public void Wire(SkinCollection skins, PlayerRecord record)
+    {
+        _skins = skins;
+        _record = record;
+    }
 
     protected override void OnUpdate()
     {
@@ -71,12 +81,10 @@ public sealed class ContactShadow : Component
         return true;
     }
 
-    private static bool BallShown()
+    private bool BallShown()
     {
-        if (!GameManager.Exists) return false;
-        var gm = GameManager.Instance;
-        var models = gm.Skins.BallModels;
-        int skin = gm.Record.EquippedSkin;
+        var models = _skins.BallModels;
+        int skin = _record.EquippedSkin;
         return (uint)skin < (uint)models.Count && models[skin].ActiveInHierarchy;
     }
 

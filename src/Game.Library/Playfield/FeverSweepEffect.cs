@@ -2,7 +2,7 @@ using System.Numerics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>
 /// The sweep of light after a fever landing: it opens at the cylinder, widens to the whole step while sliding

@@ -1,7 +1,7 @@
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>The flame burst when the ball is lost.</summary>
 public sealed class FireballEffect : Component

@@ -1,10 +1,10 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>A floating score text: grows in, then pulses while it fades out.</summary>
 public sealed class FloatingTextEffect : Component
@@ -19,6 +19,7 @@ public sealed class FloatingTextEffect : Component
     private readonly Action _animationEnd;
     private TweenHandle _pulse;
     private Vector3 _restScale;
+    private StageDifficulty _difficulty = null!;
 
     public FloatingTextEffect()
     {
@@ -26,6 +27,9 @@ public sealed class FloatingTextEffect : Component
         _changeTextColor = ChangeTextColor;
         _animationEnd = AnimationEnd;
     }
+
+    /// <summary>The difficulty whose speed paces the effect, given by the builder.</summary>
+    public void Wire(StageDifficulty difficulty) => _difficulty = difficulty;
 
     protected override void OnStart()
     {
@@ -39,7 +43,7 @@ public sealed class FloatingTextEffect : Component
         _text.Text = value;
         _text.CharacterSize = 0f;
         _text.Color = _text.Color.WithAlpha(1f);
-        _animTime = 0.5f / GameManager.Instance.Difficulty.Speed;
+        _animTime = 0.5f / _difficulty.Speed;
         Tween.Value(SceneObject, 0f, GrownSize, _animTime, _changeTextSize).SetEase(Ease.InOutExpo).OnComplete(_animationEnd);
     }
 
@@ -57,10 +61,10 @@ public sealed class FloatingTextEffect : Component
         _pulse.Stop();
         var scale = Transform.LocalScale;
         Transform.LocalScale = new Vector3(_restScale.X, _restScale.Y, scale.Z);
-        _animTime = 0.5f / GameManager.Instance.Difficulty.Speed;
+        _animTime = 0.5f / _difficulty.Speed;
         _pulse = Tween.Scale(SceneObject, new Vector3(0.13f, 0.3f, 0f), _animTime, Axes.X | Axes.Y)
             .SetEase(Ease.InOutExpo).SetLoops(-1, LoopType.PingPong);
-        _animTime = 1.2f / GameManager.Instance.Difficulty.Speed;
+        _animTime = 1.2f / _difficulty.Speed;
         Tween.Value(SceneObject, 1f, 0f, _animTime, _changeTextColor).SetEase(Ease.InOutExpo);
     }
 

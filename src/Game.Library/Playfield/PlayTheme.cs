@@ -1,6 +1,6 @@
 using PebbleRise.Engine.Core;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>
 /// One look of the run, in the order of the step textures: the sky, the step colours and the capsule colours.

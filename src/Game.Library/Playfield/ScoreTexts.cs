@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>The "+n" texts of landings, all made at start-up so a landing builds no string.</summary>
 public static class ScoreTexts

@@ -1,12 +1,12 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Screens;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>
 /// Steering: the ball follows one finger sideways with the offset it had when the finger came down; the first
@@ -14,6 +14,11 @@ namespace PebbleRise.Playfield;
 /// </summary>
 public sealed class SteeringInput : GameComponent
 {
+    // Log lines, written as they stand.
+    private const string FirstLifeTimerLine = "开始记录第一次死亡时间";
+    private const string RunTimerLine = "开始记录一局总的死亡时长";
+    private const string RunCountLinePrefix = "玩游戏的次数:";
+
     public const string ObjectName = "Player";
     public const float RestY = -6.09f;
     public const float RestZ = -28f;
@@ -28,6 +33,15 @@ public sealed class SteeringInput : GameComponent
     private float _grabOffsetX;
 
     internal float GrabOffsetX => _grabOffsetX;
+
+    private RevivePanel _revive = null!;
+
+    /// <summary>Given by the builder: the game and the revive offer, whose count tells a run's start from a revived one.</summary>
+    public void Wire(GameManager game, RevivePanel revive)
+    {
+        WireGame(game);
+        _revive = revive;
+    }
 
     protected override void OnStart()
     {
@@ -46,7 +60,7 @@ public sealed class SteeringInput : GameComponent
     {
         switch (state)
         {
-            case GameState.Start2:
+            case GameState.Guide:
                 ResetPosition();
                 if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began) StartRun();
                 break;
@@ -70,17 +84,17 @@ public sealed class SteeringInput : GameComponent
 
     private void StartRun()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         gm.State = GameState.Play;
-        if (RevivePanel.Instance.TimesShown == 0)
+        if (_revive.TimesShown == 0)
         {
-            Log.Info("开始记录第一次死亡时间");
+            Log.Info(FirstLifeTimerLine);
             gm.FirstLifeTimer.Start(0);
-            Log.Info("开始记录一局总的死亡时长");
+            Log.Info(RunTimerLine);
             gm.RunTimer.Start(0);
         }
         gm.Record.RunCount += 1;
-        Log.Info("玩游戏的次数:" + gm.Record.RunCount);
+        Log.Info(RunCountLinePrefix + gm.Record.RunCount);
         Grab();
     }
 

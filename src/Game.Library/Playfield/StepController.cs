@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.Routines;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>
 /// One step of the track: its five slots with a cylinder, maybe a jewel and maybe traps, its sideways slide,
@@ -30,36 +30,47 @@ public sealed class StepController : GameComponent
     public const int LookCount = 4;
     private static readonly Vector3 ParkedLook = new(-999f, -999f, -999f);
 
-    public int Id { get; internal set; }
+    internal const int SlotCount = 5;
+
+    // Unused content waits this far aside.
+    private readonly Vector3 _targetPos = new(1000f, 0f, 0f);
+
+    // The step and its parts, found at start.
+    public int Id { get; private set; }
     private Transform _transform = null!;
     internal Transform StepTransform { get; set; } = null!;
     internal Material StepMaterial { get; set; } = null!;
-    internal Transform[, ] TrapLooks { get; } = new Transform[SlotCount, LookCount];
-    internal List<SceneObject> Traps { get; } = new(SlotCount);
-    internal int[] TrapSlots { get; } = [-1, -1, -1, -1, -1];
     internal List<Vector3> SlotPositions { get; } = new(SlotCount);
-    internal bool[] SlotTaken { get; } = new bool[SlotCount];
-    private int _trapCount = 5;
-    private int _jewelCount = 1;
-    internal const int SlotCount = 5;
-    private readonly Vector3 _targetPos = new(1000f, 0f, 0f);
     internal SceneObject Cylinder { get; set; } = null!;
-    internal int CylinderSlot { get; set; } = -1;
     internal SceneObject Jewel { get; set; } = null!;
-    internal int JewelSlot { get; set; } = -1;
     private BurstEffect _burstEffect = null!;
     private FloatingTextEffect _floatingText = null!;
     private readonly List<FloatingTextEffect> _floatingTexts = new(SlotCount);
     private FeverSweepEffect _feverSweep = null!;
-    internal float[] TrapRestHeights { get; } = new float[5];
+
+    // What this pass of the step holds.
+    internal bool[] SlotTaken { get; } = new bool[SlotCount];
+    internal int CylinderSlot { get; set; } = -1;
+    internal int JewelSlot { get; set; } = -1;
+    private int _jewelCount = 1;
     private int _cylinderSlotDraw;
     private float _lastDraw;
+
+    // Movement.
     internal int SlideSpeedIndex { get; set; }
     internal bool IsSlidingLeft { get; set; }
     internal bool IsSliding { get; set; }
 
+    // Traps.
+    internal List<SceneObject> Traps { get; } = new(SlotCount);
+    internal int[] TrapSlots { get; } = [-1, -1, -1, -1, -1];
+    internal Transform[, ] TrapLooks { get; } = new Transform[SlotCount, LookCount];
+    internal float[] TrapRestHeights { get; } = new float[5];
+    private int _trapCount = 5;
     private readonly TrapSinking _trapSinking;
     private readonly Routine _trapRoutine;
+
+    // Lifecycle.
 
     public StepController()
     {
@@ -75,39 +86,44 @@ public sealed class StepController : GameComponent
     public static string SlotNumTextPath(int i) => SlotPath(i) + "/NumText";
     public static string LookPath(int i, int j) => TrapPath(i) + "/TrapModel (" + j + ")";
 
+    /// <summary>The game whose difficulty and state the step follows, given by the builder.</summary>
+    public void Wire(GameManager game) => WireGame(game);
+
     protected override void OnCreate() => _transform = Transform;
 
     protected override void OnStart()
     {
-        StepTransform = Child(StepPath);
-        StepMaterial = Child(ModelPath).SceneObject.GetComponent<MeshRenderer>()?.Material
+        StepTransform = Find(StepPath).Transform;
+        StepMaterial = Find(ModelPath).GetComponent<MeshRenderer>()?.Material
                        ?? throw new InvalidOperationException($"step \"{Name}\" has no model renderer");
-        Cylinder = Child(CylinderPath).SceneObject;
+        Cylinder = Find(CylinderPath);
         for (int i = 0; i < SlotCount; i++)
         {
-            Traps.Add(Child(TrapPath(i)).SceneObject);
-            SlotPositions.Add(Child(SlotPath(i)).Position);
-            _floatingTexts.Add(Effect<FloatingTextEffect>(SlotNumTextPath(i)));
+            Traps.Add(Find(TrapPath(i)));
+            SlotPositions.Add(Find(SlotPath(i)).Transform.Position);
+            _floatingTexts.Add(Child<FloatingTextEffect>(SlotNumTextPath(i)));
             for (int j = 0; j < LookCount; j++)
             {
-                var look = Child(LookPath(i, j));
+                var look = Find(LookPath(i, j)).Transform;
                 TrapLooks[i, j] = look;
                 if (i == 0) TrapRestHeights[j] = look.LocalPosition.Y;
             }
         }
-        Jewel = Child(JewelPath).SceneObject;
-        _burstEffect = Effect<BurstEffect>(BurstEffectPath);
-        _floatingText = Effect<FloatingTextEffect>(NumTextPath);
-        _feverSweep = Effect<FeverSweepEffect>(FeverSweepEffectPath);
+        Jewel = Find(JewelPath);
+        _burstEffect = Child<BurstEffect>(BurstEffectPath);
+        _floatingText = Child<FloatingTextEffect>(NumTextPath);
+        _feverSweep = Child<FeverSweepEffect>(FeverSweepEffectPath);
         SubscribeToState(OnState);
     }
 
     public void OnState(GameState state)
     {
         if (state != GameState.Play) return;
-        var gm = GameManager.Instance;
+        var gm = Game;
         Slide(gm.Difficulty.SideSpeeds[SlideSpeedIndex], gm.Difficulty.SlideDistance);
     }
+
+    // Setting the step up for its next pass: cleared, then the slide, the cylinder, the jewel and the traps drawn.
 
     public void Init()
     {
@@ -122,14 +138,14 @@ public sealed class StepController : GameComponent
     {
         IsSliding = false;
         Tween.Stop(SceneObject);
-        switch (GameManager.Instance.State)
+        switch (Game.State)
         {
             case GameState.Play:
                 var p = _transform.LocalPosition;
                 _transform.LocalPosition = new Vector3(0f, p.Y, p.Z);
                 break;
-            case GameState.Start1:
-            case GameState.Start2:
+            case GameState.Title:
+            case GameState.Guide:
                 _transform.LocalPosition = new Vector3(0f, -Id, -Id);
                 break;
         }
@@ -139,11 +155,8 @@ public sealed class StepController : GameComponent
             SlotTaken[i] = false;
         }
         Park(Cylinder.Transform, CylinderRestY);
-        for (int i = 0; i < Traps.Count; i++)
-        {
-            _trapCount = 0;
-            Park(Traps[i].Transform, TrapRestY);
-        }
+        _trapCount = 0;
+        for (int i = 0; i < Traps.Count; i++) Park(Traps[i].Transform, TrapRestY);
         JewelSlot = -1;
         CylinderSlot = -1;
         _jewelCount = 0;
@@ -156,7 +169,7 @@ public sealed class StepController : GameComponent
     {
         _lastDraw = Draw();
         SlideSpeedIndex = GameRandom.Shared.Range(0, 5);
-        IsSliding = _lastDraw <= GameManager.Instance.Difficulty.SlideChance;
+        IsSliding = _lastDraw <= Game.Difficulty.SlideChance;
     }
 
     public void InitCylinder()
@@ -171,7 +184,7 @@ public sealed class StepController : GameComponent
     public void InitJewel()
     {
         _lastDraw = Draw();
-        if (_lastDraw > GameManager.Instance.Difficulty.JewelChance) return;
+        if (_lastDraw > Game.Difficulty.JewelChance) return;
         int slot = SlotTaken[0] ? 1 : 0;
         JewelSlot = slot;
         _jewelCount = 1;
@@ -179,27 +192,7 @@ public sealed class StepController : GameComponent
         ShowInSlot(Jewel.Transform, slot);
     }
 
-    public void InitTrap()
-    {
-        float trapChance = GameManager.Instance.Difficulty.TrapChance;
-        for (int i = 0; i < SlotCount; i++)
-        {
-            if (SlotTaken[i]) continue;
-            _lastDraw = Draw();
-            if (_lastDraw > trapChance) continue;
-            TrapSlots[i] = i;
-            _trapCount += 1;
-            SlotTaken[i] = true;
-            ShowInSlot(Traps[i].Transform, i);
-        }
-    }
-
-    public void ChangeTrapLook(int id)
-    {
-        for (int i = 0; i < SlotCount; i++)
-            for (int j = 0; j < LookCount; j++)
-                TrapLooks[i, j].LocalPosition = j == id ? new Vector3(0f, TrapRestHeights[id], 0f) : ParkedLook;
-    }
+    // Movement.
 
     /// <summary>One frame of sliding; the turn is decided on the place before the move.</summary>
     public void Slide(float speed, float distance)
@@ -220,15 +213,32 @@ public sealed class StepController : GameComponent
 
     public void SetStepTexture(Texture2D texture) => StepMaterial.MainTexture = texture;
 
-    public void PlayJewelAnim()
+    // Traps.
+
+    public void InitTrap()
     {
-        if (JewelSlot == -1) return;
-        _floatingTexts[JewelSlot].PlayAnim(ScoreTexts.PlusOne);
-        Tween.MoveLocalY(Jewel, SinkY, 1.5f / GameManager.Instance.Difficulty.Speed).SetEase(Ease.Linear);
+        float trapChance = Game.Difficulty.TrapChance;
+        for (int i = 0; i < SlotCount; i++)
+        {
+            if (SlotTaken[i]) continue;
+            _lastDraw = Draw();
+            if (_lastDraw > trapChance) continue;
+            TrapSlots[i] = i;
+            _trapCount += 1;
+            SlotTaken[i] = true;
+            ShowInSlot(Traps[i].Transform, i);
+        }
+    }
+
+    public void ChangeTrapLook(int id)
+    {
+        for (int i = 0; i < SlotCount; i++)
+            for (int j = 0; j < LookCount; j++)
+                TrapLooks[i, j].LocalPosition = j == id ? new Vector3(0f, TrapRestHeights[id], 0f) : ParkedLook;
     }
 
     /// <summary>A routine: each trap in turn shows "+1" and sinks, 0.1 s apart.</summary>
-    public IEnumerator PlayTrapAnim() => _trapSinking.Restart(1.5f / GameManager.Instance.Difficulty.Speed);
+    public IEnumerator PlayTrapAnim() => _trapSinking.Restart(1.5f / Game.Difficulty.Speed);
 
     /// <summary>Runs the traps' sinking on a routine made once, so a fever landing allocates nothing.</summary>
     public void StartTrapAnim() => StartRoutine(_trapRoutine, PlayTrapAnim());
@@ -240,6 +250,15 @@ public sealed class StepController : GameComponent
         _floatingTexts[slot].PlayAnim(ScoreTexts.PlusOne);
         Tween.MoveLocalY(Traps[slot], SinkY, duration).SetEase(Ease.Linear);
         return true;
+    }
+
+    // The effects of a landing.
+
+    public void PlayJewelAnim()
+    {
+        if (JewelSlot == -1) return;
+        _floatingTexts[JewelSlot].PlayAnim(ScoreTexts.PlusOne);
+        Tween.MoveLocalY(Jewel, SinkY, 1.5f / Game.Difficulty.Speed).SetEase(Ease.Linear);
     }
 
     public void PlayBurst() => _burstEffect.Play();
@@ -264,10 +283,4 @@ public sealed class StepController : GameComponent
         var p = t.Position - _targetPos;
         t.Position = new Vector3(SlotPositions[slot].X, p.Y, p.Z);
     }
-
-    private Transform Child(string path) =>
-        _transform.Find(path) ?? throw new InvalidOperationException($"step \"{Name}\" has no \"{path}\"");
-
-    private T Effect<T>(string path) where T : class =>
-        Child(path).SceneObject.GetComponent<T>() ?? throw new InvalidOperationException($"\"{path}\" of step \"{Name}\" has no {typeof(T).Name}");
 }

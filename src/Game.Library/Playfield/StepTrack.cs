@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.Routines;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
+using PebbleRise.Game.Core;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>
 /// The endless staircase: ten steps that travel down and back under the ball, the rearmost recycled to the
@@ -42,8 +42,18 @@ public sealed class StepTrack : GameComponent
 
     public static string StepName(int n) => "Cube (" + n + ")";
 
-    /// <summary>The step texture of each theme, in theme order, given by the builder.</summary>
-    public void Wire(List<Texture2D> stepTextures) => StepTextures = stepTextures;
+    private CapsuleManager _capsules = null!;
+
+    /// <summary>
+    /// Given by the builder: the step texture of each theme, in theme order, the game and the capsules that switch
+    /// when a texture wave ends.
+    /// </summary>
+    public void Wire(List<Texture2D> stepTextures, GameManager game, CapsuleManager capsules)
+    {
+        StepTextures = stepTextures;
+        WireGame(game);
+        _capsules = capsules;
+    }
 
     /// <summary>The texture the steps wear now: the theme of the track.</summary>
 
@@ -60,7 +70,7 @@ public sealed class StepTrack : GameComponent
             step.SetStartPos(n);
             step.SetStepTexture(StepTextures[CurrentTextureIndex]);
         }
-        GameManager.Instance.Track = this;
+        Game.Track = this;
         SubscribeToState(OnState);
     }
 
@@ -68,8 +78,8 @@ public sealed class StepTrack : GameComponent
     {
         switch (state)
         {
-            case GameState.Start1:
-            case GameState.Start2:
+            case GameState.Title:
+            case GameState.Guide:
                 if (!IsMoving)
                 {
                     Init();
@@ -91,7 +101,7 @@ public sealed class StepTrack : GameComponent
         FrontmostY = 0f;
         NextStepIndex = 9;
         FrontZ = -4f;
-        if (GameManager.Instance.IsRevive)
+        if (Game.IsRevivedRun)
         {
             int previous = TrapLook;
             do TrapLook = GameRandom.Shared.Range(0, 4);
@@ -109,7 +119,7 @@ public sealed class StepTrack : GameComponent
 
     public void MoveSteps()
     {
-        Transform.LocalPosition += StepOffset * (GameManager.Instance.Difficulty.Speed * Time.DeltaTime);
+        Transform.LocalPosition += StepOffset * (Game.Difficulty.Speed * Time.DeltaTime);
         if (!(Transform.LocalPosition.Z < FrontZ)) return;
         FrontZ -= 4f;
         FrontmostZ += 1f;
@@ -117,7 +127,7 @@ public sealed class StepTrack : GameComponent
         Steps[NextStepIndex].Init();
         int k = NextStepIndex;
         NextStepIndex = NextStepIndex == 0 ? 9 : NextStepIndex - 1;
-        AnimTime = 1.2f / GameManager.Instance.Difficulty.Speed;
+        AnimTime = 1.2f / Game.Difficulty.Speed;
         var step = StepObjects[k];
         step.LocalPosition = new Vector3(0f, FrontmostY, FrontmostZ);
         Tween.MoveLocalFrom(step.SceneObject, new Vector3(0f, FrontmostY - 1f, 0f), AnimTime, Axes.Y);
@@ -132,7 +142,7 @@ public sealed class StepTrack : GameComponent
     /// <summary>Takes the next texture and the wave's pace; the wave begins behind the step landed on.</summary>
     internal int BeginTextureWave()
     {
-        var gm = GameManager.Instance;
+        var gm = Game;
         CurrentTextureIndex = (CurrentTextureIndex + 1) % StepTextures.Count;
         TextureWaveTime = 0.24f / gm.Difficulty.Speed;
         return (gm.LandedStep!.Id + 1) % StepCount;
@@ -140,5 +150,5 @@ public sealed class StepTrack : GameComponent
 
     internal void WearWaveTexture(int step) => Steps[step].SetStepTexture(StepTextures[CurrentTextureIndex]);
 
-    internal static void EndTextureWave() => CapsuleManager.Instance.Switch();
+    internal void EndTextureWave() => _capsules.Switch();
 }

@@ -1,7 +1,7 @@
 using System.Collections;
 using PebbleRise.Engine.Routines;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>
 /// Fever's texture wave: the track's next texture runs over the steps, one step per pause, from the one landed on
@@ -39,7 +39,7 @@ internal sealed class TextureWave(StepTrack track) : IEnumerator
             track.WearWaveTexture(_step);
             if (++_stepsDone == StepTrack.StepCount)
             {
-                StepTrack.EndTextureWave();
+                track.EndTextureWave();
                 Current = null;
                 return false;
             }

@@ -1,7 +1,7 @@
 using System.Collections;
 using PebbleRise.Engine.Routines;
 
-namespace PebbleRise.Playfield;
+namespace PebbleRise.Game.Playfield;
 
 /// <summary>
 /// A step's traps showing "+1" and sinking in turn, 0.1 s apart. Made once per step and restarted at each fever

@@ -1,102 +1,121 @@
 using System.Globalization;
 using System.Numerics;
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Host;
-using PebbleRise.Scene;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// The consent and age screen a player in Europe accepts before the game passes consent on to the host SDK.
 /// Outside Europe it never shows: it accepts at once on the player's behalf.
 /// </summary>
-public sealed class ConsentPanel : Component
+public sealed class ConsentPanel : OverlayPanel
 {
+    // Log lines, written as they stand.
+    private const string AcceptClickLine = "(欧盟)GDPR接受按钮点击";
+    private const string AcceptedOutsideEuropeLine = "(非欧盟)GDPR默认接受";
+    private const string ConsentLine = "初始化GDPR相关信息";
+    private const string PersonalisedAdsLinePrefix = "个性化广告状态:";
+    private const string PlayerAgeLinePrefix = "玩家年龄:";
+    private const string CloseClickLine = "GDPR关闭按钮点击";
+    private const string PersonalisedAdsOnLine = "个性化广告开";
+    private const string PersonalisedAdsOffLine = "个性化广告关";
+
+    // Analytics events, sent as they stand.
+    private const string AcceptClickEvent = "0030 AgreeGDPRButtonClick";
+    private const string ConsentEvent = "0040 AgreeGDPR";
+    private const string PlayerAgeEvent = "0031 Player Age";
+    private const string CloseClickEvent = "0029 CancelGDPR";
+
     public const int AdultAge = 16;
 
     /// <summary>The age taken for a player outside Europe, who is not asked.</summary>
     public const int NotAskedAge = 1000;
 
-    private static ConsentPanel? _instance;
+    private AdHelper _ads = null!;
+    private SignInCalendarPanel _signInCalendar = null!;
 
-    public RectTransform Frame { get; internal set; } = null!;
-    public Vector3 ShownPosition { get; internal set; }
-    public Vector3 HiddenPosition { get; internal set; }
-    public SceneObject AcceptButtonBackground { get; internal set; } = null!;
-    public Text AgeText { get; internal set; } = null!;
-    public int Age { get; internal set; }
-    public SceneObject Background { get; internal set; } = null!;
-    public SceneObject PersonalisedAdsOnButton { get; internal set; } = null!;
-    public SceneObject PersonalisedAdsOffButton { get; internal set; } = null!;
-    public SceneObject PersonalisedAdsBackground { get; internal set; } = null!;
-    public bool IsConsentAnswered { get; internal set; }
-    public bool IsPersonalisedAdsOn { get; internal set; } = true;
+    public SceneObject AcceptButtonBackground { get; private set; } = null!;
+    public Text AgeText { get; private set; } = null!;
+    public int Age { get; private set; }
+    public SceneObject Background { get; private set; } = null!;
+    public SceneObject PersonalisedAdsOnButton { get; private set; } = null!;
+    public SceneObject PersonalisedAdsOffButton { get; private set; } = null!;
+    public SceneObject PersonalisedAdsBackground { get; private set; } = null!;
+    public bool IsConsentAnswered { get; private set; }
+    public bool IsPersonalisedAdsOn { get; private set; } = true;
 
-    /// <summary>The screen of the loaded scene; one left over from an unloaded scene counts as none.</summary>
-    public static ConsentPanel? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+    /// <summary>Whether the player is in Europe, as the host SDK says when the screen is asked for; the screen is shown only there.</summary>
+    public bool IsEurope { get; internal set; }
+
+    /// <summary>
+    /// Given by the builder: the game whose record takes the answers, the sounds, the host SDK the consent goes
+    /// to and the calendar that opens once the screen is answered.
+    /// </summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, SignInCalendarPanel signInCalendar)
+    {
+        WireOverlay(game, audio);
+        _ads = ads;
+        _signInCalendar = signInCalendar;
+    }
 
     /// <summary>Whether the screen is up for the player to answer.</summary>
     public bool IsOpen => Background.ActiveSelf;
 
     protected override void OnCreate()
     {
-        _instance = this;
-        Frame = (RectTransform)Transform;
+        base.OnCreate();
         Background = Find(ConsentScreenPaths.Background);
-        AgeText = Find(ConsentScreenPaths.AgeTextPath).GetComponent<Text>()
-            ?? throw new InvalidOperationException($"{ConsentScreenPaths.Name}/{ConsentScreenPaths.AgeTextPath} has no Text");
+        AgeText = Child<Text>(ConsentScreenPaths.AgeTextPath);
         AcceptButtonBackground = Find(ConsentScreenPaths.AcceptCoverPath);
         PersonalisedAdsOnButton = Find(ConsentScreenPaths.PersonalisedAdsOnPath);
         PersonalisedAdsOffButton = Find(ConsentScreenPaths.PersonalisedAdsOffPath);
         PersonalisedAdsBackground = Find(ConsentScreenPaths.PersonalisedAdsOnTrackPath);
-        ShownPosition = Vector3.Zero;
-        HiddenPosition = new Vector3(99999f, 99999f, 99999f);
         AgeText.Value = "0";
-        Frame.AnchoredPosition = new Vector2(HiddenPosition.X, HiddenPosition.Y);
         Background.SetActive(false);
     }
 
     public void ShowConsent()
     {
-        var game = GameManager.Instance;
-        if (AdHelper.Instance().IsHostReady()) game.IsEurope = LibraryConfig.IsEurope();
-        if (!game.IsEurope)
+        if (_ads.IsHostReady()) IsEurope = LibraryConfig.IsEurope();
+        if (!IsEurope)
         {
             Age = NotAskedAge;
             OnAcceptButtonClick();
             return;
         }
         Background.SetActive(true);
-        Frame.AnchoredPosition = new Vector2(ShownPosition.X, ShownPosition.Y);
+        MoveIn();
     }
 
     public void OnAcceptButtonClick()
     {
-        var game = GameManager.Instance;
-        if (game.IsEurope)
+        var game = Game;
+        if (IsEurope)
         {
-            AudioManager.Instance.PlaySound("normal_button");
-            Log.Info("(欧盟)GDPR接受按钮点击");
-            if (Ready) Analytics.Click("0030 AgreeGDPRButtonClick", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
+            Audio.PlaySound(AudioManager.ButtonSound);
+            Log.Info(AcceptClickLine);
+            if (Ready) Analytics.Click(AcceptClickEvent, Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
         }
         else
         {
-            Log.Info("(非欧盟)GDPR默认接受");
+            Log.Info(AcceptedOutsideEuropeLine);
         }
         if (Age >= AdultAge)
         {
             game.Record.PlayerAge = Age;
-            Frame.AnchoredPosition = new Vector2(HiddenPosition.X, HiddenPosition.Y);
+            MoveOut();
             AcceptForOutsideEurope();
         }
         Background.SetActive(false);
-        if (SignInCalendarPanel.Instance is { IsDue: true } sheet)
+        if (_signInCalendar is { IsDue: true } sheet)
         {
             sheet.IsDue = false;
             sheet.ShowCalendar();
@@ -107,20 +126,20 @@ public sealed class ConsentPanel : Component
     public void AcceptForOutsideEurope()
     {
         if (IsConsentAnswered) return;
-        var game = GameManager.Instance;
-        Log.Info("初始化GDPR相关信息");
-        Log.Info("个性化广告状态:" + game.Record.IsPersonalisedAds);
-        Log.Info("玩家年龄:" + game.Record.PlayerAge.ToString(CultureInfo.InvariantCulture));
+        var game = Game;
+        Log.Info(ConsentLine);
+        Log.Info(PersonalisedAdsLinePrefix + game.Record.IsPersonalisedAds);
+        Log.Info(PlayerAgeLinePrefix + game.Record.PlayerAge.ToString(CultureInfo.InvariantCulture));
         LibraryConfig.OnConsentAgree();
         if (Ready)
         {
-            Analytics.Click("0040 AgreeGDPR", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
-            Analytics.ClickRecordInt("0031 Player Age", game.Record.PlayerAge, Analytics.AnalyticsType.LogEventThenFlush);
+            Analytics.Click(ConsentEvent, Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
+            Analytics.ClickRecordInt(PlayerAgeEvent, game.Record.PlayerAge, Analytics.AnalyticsType.LogEventThenFlush);
         }
         if (Ready)
         {
             LibraryConfig.SetPersonalizedAdAgree(game.Record.IsPersonalisedAds);
-            Analytics.Click(game.Record.IsPersonalisedAds ? "0034 NUVConfig.setPersonalizedAdAgree(true)" : "0034 NUVConfig.setPersonalizedAdAgree(false)",
+            Analytics.Click(LibraryConfig.PersonalisedAdsEvent(game.Record.IsPersonalisedAds),
                 Analytics.AnalyticsType.LogEventThenFlush);
         }
         game.ConnectGameServices();
@@ -129,21 +148,21 @@ public sealed class ConsentPanel : Component
 
     public void OnCloseButtonClick()
     {
-        Log.Info("GDPR关闭按钮点击");
-        AudioManager.Instance.PlaySound("normal_button");
-        if (Ready) Analytics.Click("0029 CancelGDPR", Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
+        Log.Info(CloseClickLine);
+        Audio.PlaySound(AudioManager.ButtonSound);
+        if (Ready) Analytics.Click(CloseClickEvent, Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
         Application.Quit();
     }
 
     public void OnPersonalisedAdsButtonClick()
     {
-        AudioManager.Instance.PlaySound("normal_button");
+        Audio.PlaySound(AudioManager.ButtonSound);
         bool on = !IsPersonalisedAdsOn;
-        Log.Info(on ? "个性化广告开" : "个性化广告关");
+        Log.Info(on ? PersonalisedAdsOnLine : PersonalisedAdsOffLine);
         PersonalisedAdsOnButton.SetActive(on);
         PersonalisedAdsOffButton.SetActive(!on);
         PersonalisedAdsBackground.SetActive(on);
-        GameManager.Instance.Record.IsPersonalisedAds = on;
+        Game.Record.IsPersonalisedAds = on;
         IsPersonalisedAdsOn = on;
     }
 
@@ -154,12 +173,9 @@ public sealed class ConsentPanel : Component
         AgeText.Value = Age.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnLeftButtonClick() => PolicyLinks.OpenLeft();
+    public void OnPrivacyPolicyClick() => PolicyLinks.OpenPrivacyPolicy();
 
-    public void OnRightButtonClick() => PolicyLinks.OpenRight();
+    public void OnTermsOfUseClick() => PolicyLinks.OpenTermsOfUse();
 
-    private static bool Ready => AdHelper.Instance().IsHostReady();
-
-    private SceneObject Find(string path) =>
-        Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"{ConsentScreenPaths.Name} has no child \"{path}\"");
+    private bool Ready => _ads.IsHostReady();
 }

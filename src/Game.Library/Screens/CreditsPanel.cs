@@ -1,12 +1,12 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// The credits: the list scrolls up once by itself (a held finger pauses it), then the player may scroll it.
@@ -17,11 +17,10 @@ public sealed class CreditsPanel : BasePanel
     public const float ScrollEndY = 517.3f;
     public const float ScrollTime = 5f;
 
-    public RectTransform Roll { get; internal set; } = null!;
-    public Vector3 RollStart { get; internal set; }
-    public ScrollRect ScrollRect { get; internal set; } = null!;
-    public bool IsShownOnce { get; internal set; }
-    public bool IsFreeSliding { get; internal set; }
+    public RectTransform Roll { get; private set; } = null!;
+    public Vector3 RollStart { get; private set; }
+    public ScrollRect ScrollRect { get; private set; } = null!;
+    public bool IsFreeSliding { get; private set; }
 
     private Action _onRollEnded = null!;
 
@@ -55,11 +54,7 @@ public sealed class CreditsPanel : BasePanel
             return;
         }
 
-        if (!IsShownOnce)
-        {
-            IsShownOnce = true;
-            SceneObject.SetActive(false);
-        }
+        SwitchOffOnFirstLeave();
         if (IsShown) SceneObject.SetActive(false);
         HideAndStopRoll();
     }
@@ -68,7 +63,7 @@ public sealed class CreditsPanel : BasePanel
     {
         if (IsShown) return;
         IsFreeSliding = false;
-        PanelTransform.LocalPosition = ShownPosition;
+        MoveIn();
         Roll.AnchoredPosition = new Vector2(RollStart.X, RollStart.Y);
         Tween.MoveLocalY(Roll.SceneObject, ScrollEndY, ScrollTime).SetEase(Ease.Linear).OnComplete(_onRollEnded);
         IsShown = true;
@@ -79,14 +74,14 @@ public sealed class CreditsPanel : BasePanel
     public void HideAndStopRoll()
     {
         if (!IsShown) return;
-        PanelTransform.LocalPosition = HiddenPosition;
+        MoveOut();
         Tween.StopAll();
         IsShown = false;
     }
 
     public void OnCloseButtonClick()
     {
-        AudioManager.Instance.PlaySound("normal_button");
-        Game.State = GameState.Start1;
+        Audio.PlaySound(AudioManager.ButtonSound);
+        Game.State = GameState.Title;
     }
 }

@@ -1,59 +1,57 @@
-using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
+using PebbleRise.Engine.Services;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>The "erase all data?" prompt over the settings; its confirm wipes the record and starts the game afresh.</summary>
-public sealed class ErasePromptPanel : Component
+public sealed class ErasePromptPanel : OverlayPanel
 {
     /// <summary>The scene that is loaded again after the erase.</summary>
     public const string GameSceneName = "Main";
 
-    private static ErasePromptPanel? _instance;
+    /// <summary>Given by the builder: the game whose record the confirm erases and the sounds of the buttons.</summary>
+    public void Wire(GameManager game, AudioManager audio) => WireOverlay(game, audio);
 
-    private bool _isOpen;
-    public RectTransform Frame { get; internal set; } = null!;
-    public Vector3 ShownPosition { get; internal set; }
-    public Vector3 HiddenPosition { get; internal set; }
-
-    /// <summary>The prompt of the loaded scene; one left over from an unloaded scene counts as none.</summary>
-    public static ErasePromptPanel? Instance => _instance is { IsDestroyed: false } ? _instance : null;
-
-    public bool IsOpen { get => _isOpen; set => _isOpen = value; }
+    public bool IsOpen { get; private set; }
 
     protected override void OnCreate()
     {
-        _instance = this;
-        Frame = (RectTransform)Transform;
-        ShownPosition = Vector3.Zero;
-        HiddenPosition = new Vector3(99999f, 99999f, 99999f);
-        Frame.AnchoredPosition = new Vector2(HiddenPosition.X, HiddenPosition.Y);
-        _isOpen = false;
+        base.OnCreate();
+        IsOpen = false;
         SceneObject.SetActive(false);
     }
 
     public void ShowPrompt()
     {
         SceneObject.SetActive(true);
-        Frame.AnchoredPosition = new Vector2(ShownPosition.X, ShownPosition.Y);
-        _isOpen = true;
+        MoveIn();
+        IsOpen = true;
     }
 
     public void HidePrompt()
     {
         SceneObject.SetActive(false);
-        AudioManager.Instance.PlaySound("normal_button");
-        Frame.AnchoredPosition = new Vector2(HiddenPosition.X, HiddenPosition.Y);
-        _isOpen = false;
+        Audio.PlaySound(AudioManager.ButtonSound);
+        MoveOut();
+        IsOpen = false;
     }
 
     /// <summary>Erases every stored key, then loads the game again, so start-up runs on the empty record.</summary>
     public void OnEraseButtonClick()
     {
-        GameManager.Instance.EraseRecord();
+        EraseRecord();
         SceneManager.Load(GameSceneName);
+    }
+
+    /// <summary>Erases the whole record and the player at the game services; what the record fed goes back to its first-launch values.</summary>
+    public void EraseRecord()
+    {
+        var game = Game;
+        game.Record.Erase();
+        GameServices.Client.ForgetPlayer();
+        game.Scoring.Score = 0;
+        game.Skins.OwnedCount = 0;
     }
 }

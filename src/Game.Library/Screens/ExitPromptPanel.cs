@@ -1,53 +1,43 @@
-using System.Numerics;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>The "leave the game?" prompt the back key opens over the title.</summary>
-public sealed class ExitPromptPanel : Component
+public sealed class ExitPromptPanel : OverlayPanel
 {
-    private static ExitPromptPanel? _instance;
+    public SceneObject Background { get; private set; } = null!;
 
-    public RectTransform Frame { get; internal set; } = null!;
-    public Vector3 ShownPosition { get; internal set; }
-    public Vector3 HiddenPosition { get; internal set; }
-    public SceneObject Background { get; internal set; } = null!;
-
-    /// <summary>The prompt of the loaded scene; one left over from an unloaded scene counts as none.</summary>
-    public static ExitPromptPanel? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+    /// <summary>Given by the builder: the game and the sounds of the prompt's buttons.</summary>
+    public void Wire(GameManager game, AudioManager audio) => WireOverlay(game, audio);
 
     protected override void OnCreate()
     {
-        _instance = this;
-        Background = Transform.Find(ExitPromptPaths.Background)?.SceneObject
-            ?? throw new InvalidOperationException($"{ExitPromptPaths.Name} has no child \"{ExitPromptPaths.Background}\"");
-        Frame = (RectTransform)Transform;
-        ShownPosition = Vector3.Zero;
-        HiddenPosition = new Vector3(99999f, 99999f, 99999f);
+        base.OnCreate();
+        Background = Find(ExitPromptPaths.Background);
         HidePrompt();
     }
 
     public void ShowPrompt()
     {
         Background.SetActive(true);
-        Frame.LocalPosition = ShownPosition;
+        MoveIn();
     }
 
     public void HidePrompt()
     {
         Background.SetActive(false);
-        Frame.LocalPosition = HiddenPosition;
+        MoveOut();
     }
 
     public void OnYesButtonClick() => Application.Quit();
 
     public void OnNoButtonClick()
     {
-        AudioManager.Instance.PlaySound("normal_button");
+        Audio.PlaySound(AudioManager.ButtonSound);
         HidePrompt();
     }
 }

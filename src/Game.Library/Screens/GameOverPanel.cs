@@ -1,14 +1,15 @@
 using System.Globalization;
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// Game over: reports the run's figures, tilts the camera, comes into view with a fanfare, counts the score
@@ -16,15 +17,32 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class GameOverPanel : BasePanel
 {
-    public Text ScoreLabel { get; internal set; } = null!;
-    public Button AgainButton { get; internal set; } = null!;
-    public Button LeaderboardButton { get; internal set; } = null!;
-    public Button HomeButton { get; internal set; } = null!;
-    public SceneObject ButtonBlock { get; internal set; } = null!;
-    public Transform PlayCamera { get; internal set; } = null!;
-    public SceneObject AdCoinsButton { get; internal set; } = null!;
-    public bool IsEntered { get; internal set; }
-    public bool IsCountingUp { get; internal set; }
+    // Log lines, written as they stand.
+    private const string ShownLine = "结算界面弹出";
+    private const string RunTimeLinePrefix = "总的死亡时长:";
+    private const string LandingsLinePrefix = "游戏的台阶数量:";
+    private const string ScoreLinePrefix = "游戏的当前分数:";
+    private const string BestComboLinePrefix = "游戏当前最大连击数:";
+    private const string PlayAgainClickLine = "结算界面再来一次按钮点击";
+    private const string LeaderboardClickLine = "结算界面点击排行榜";
+
+    // Analytics events, sent as they stand.
+    private const string ShownEvent = "0006 UI GameOver Show";
+    private const string RunTimeEvent = "0025 Time Per Game";
+    private const string RunLandingsEvent = "0027 Step Per Game";
+    private const string RunScoreEvent = "0026 Score Per Game";
+    private const string RunBestComboEvent = "0028 ComboMax Per Game";
+    private const string PlayAgainClickEvent = "0012 BtnClick ReStart";
+    private const string LeaderboardClickEvent = "0013 BtnClick GameOver Ranking";
+
+    public Text ScoreLabel { get; private set; } = null!;
+    public Button AgainButton { get; private set; } = null!;
+    public Button LeaderboardButton { get; private set; } = null!;
+    public Button HomeButton { get; private set; } = null!;
+    public SceneObject ButtonBlock { get; private set; } = null!;
+    public Transform PlayCamera { get; private set; } = null!;
+    public SceneObject AdCoinsButton { get; private set; } = null!;
+    public bool IsCountingUp { get; private set; }
 
     private Vector3 _buttonRestPos;
     private Action _onCameraTilted = null!;
@@ -35,6 +53,14 @@ public sealed class GameOverPanel : BasePanel
     private TweenHandle _cameraTilt;
     private TweenHandle _buttonRise;
     private TweenHandle _cameraMove;
+    private RevivePanel _revive = null!;
+
+    /// <summary>Given by the builder: what every screen gets, and the revive offer whose count a new run clears.</summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, RevivePanel revive)
+    {
+        Wire(game, audio, ads);
+        _revive = revive;
+    }
 
     protected override void OnCreate()
     {
@@ -61,16 +87,12 @@ public sealed class GameOverPanel : BasePanel
 
     public void OnState(GameState state)
     {
-        if (state == GameState.Stop)
+        if (state == GameState.GameOver)
         {
             Enter();
             return;
         }
-        if (!IsEntered)
-        {
-            IsEntered = true;
-            SceneObject.SetActive(false);
-        }
+        SwitchOffOnFirstLeave();
         Leave();
     }
 
@@ -78,19 +100,19 @@ public sealed class GameOverPanel : BasePanel
     {
         if (IsCountingUp) return;
         var game = Game;
-        Log.Info("结算界面弹出");
-        PanelAnalytics.Click("0006 UI GameOver Show");
-        RevivePanel.Instance.TimesShown = 0;
+        Log.Info(ShownLine);
+        PanelAnalytics.Click(Ads, ShownEvent);
+        _revive.TimesShown = 0;
 
         game.RunTimer.Stop();
-        Log.Info("总的死亡时长:" + game.RunTimer.WholeSeconds);
-        PanelAnalytics.Record("0025 Time Per Game", game.RunTimer.WholeSeconds);
-        Log.Info("游戏的台阶数量:" + game.Scoring.Landings);
-        PanelAnalytics.Record("0027 Step Per Game", game.Scoring.Landings);
-        Log.Info("游戏的当前分数:" + game.Scoring.Score);
-        PanelAnalytics.Record("0026 Score Per Game", game.Scoring.Score);
-        Log.Info("游戏当前最大连击数:" + game.Scoring.BestCombo);
-        PanelAnalytics.Record("0028 ComboMax Per Game", game.Scoring.BestCombo);
+        Log.Info(RunTimeLinePrefix + game.RunTimer.WholeSeconds);
+        PanelAnalytics.Record(Ads, RunTimeEvent, game.RunTimer.WholeSeconds);
+        Log.Info(LandingsLinePrefix + game.Scoring.Landings);
+        PanelAnalytics.Record(Ads, RunLandingsEvent, game.Scoring.Landings);
+        Log.Info(ScoreLinePrefix + game.Scoring.Score);
+        PanelAnalytics.Record(Ads, RunScoreEvent, game.Scoring.Score);
+        Log.Info(BestComboLinePrefix + game.Scoring.BestCombo);
+        PanelAnalytics.Record(Ads, RunBestComboEvent, game.Scoring.BestCombo);
         game.Scoring.BestCombo = 0;
 
         SceneObject.SetActive(true);
@@ -112,7 +134,7 @@ public sealed class GameOverPanel : BasePanel
     public void Leave()
     {
         if (!IsCountingUp) return;
-        PanelTransform.LocalPosition = HiddenPosition;
+        MoveOut();
         IsCountingUp = false;
         _cameraTilt.Stop();
         Tween.Stop(SceneObject);
@@ -139,25 +161,25 @@ public sealed class GameOverPanel : BasePanel
 
     public void OnCameraTilted()
     {
-        PanelTransform.LocalPosition = ShownPosition;
-        AudioManager.Instance.PlaySound("win");
+        MoveIn();
+        Audio.PlaySound(AudioManager.WinSound);
     }
 
     public void OnButtonsRisen() => Game.IsBackKeyEnabled = true;
 
     public void OnClickAgainButton()
     {
-        Log.Info("结算界面再来一次按钮点击");
-        PanelAnalytics.Click("0012 BtnClick ReStart");
-        AudioManager.Instance.PlaySound("normal_button");
-        PlayCameraAnim(GameState.Start2);
-        Game.IsRevive = false;
+        Log.Info(PlayAgainClickLine);
+        PanelAnalytics.Click(Ads, PlayAgainClickEvent);
+        Audio.PlaySound(AudioManager.ButtonSound);
+        PlayCameraAnim(GameState.Guide);
+        Game.IsRevivedRun = false;
     }
 
     public void PlayCameraAnim(GameState state)
     {
         SetButtonsEnabled(false);
-        AudioManager.Instance.PlaySound("normal_button");
+        Audio.PlaySound(AudioManager.ButtonSound);
         _cameraAnimState = state;
         _cameraMove = Tween.RotateX(PlayCamera.SceneObject, 20f, 0.4f).SetEase(Ease.Linear).OnComplete(_playCameraAnimEnd);
     }
@@ -177,18 +199,18 @@ public sealed class GameOverPanel : BasePanel
 
     public void OnClickHomeButton()
     {
-        AudioManager.Instance.PlaySound("normal_button");
+        Audio.PlaySound(AudioManager.ButtonSound);
         PlayCamera.Position = new Vector3(0f, 0.6f, -40f);
         PlayCamera.EulerAngles = new Vector3(-41f, 0f, 0f);
-        Game.State = GameState.Start1;
-        Game.IsRevive = false;
+        Game.State = GameState.Title;
+        Game.IsRevivedRun = false;
     }
 
     public void OnClickLeaderboardButton()
     {
-        Log.Info("结算界面点击排行榜");
-        PanelAnalytics.Click("0013 BtnClick GameOver Ranking");
-        LeaderboardOpener.Open();
+        Log.Info(LeaderboardClickLine);
+        PanelAnalytics.Click(Ads, LeaderboardClickEvent);
+        LeaderboardOpener.Open(Game, Audio);
     }
 
     public void OnClickAdCoinsButton() => Game.Record.Coins += 30;

@@ -1,10 +1,10 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// The guide before every run: the ball waits on the track and a hand slides left and right until the first
@@ -12,11 +12,17 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class GuidePanel : BasePanel
 {
-    public SceneObject Background { get; internal set; } = null!;
-    public TapHint Hint { get; internal set; } = null!;
-    public float Speed { get; internal set; } = 150f;
-    public float Distance { get; internal set; } = 200f;
-    public GameTimer StayTimer { get; internal set; } = new(TimerType.Add);
+    // Log lines, written as they stand.
+    private const string StayTimeLinePrefix = "首次游戏第二个开始界面停留时长:";
+
+    // Analytics events, sent as they stand.
+    private const string StayTimeEvent = "0016 First Guide Stay Time";
+
+    public SceneObject Background { get; private set; } = null!;
+    public TapHint Hint { get; private set; } = null!;
+    public float Speed { get; private set; } = 150f;
+    public float Distance { get; private set; } = 200f;
+    public GameTimer StayTimer { get; private set; } = new(TimerType.CountUp);
 
     protected override void OnStart()
     {
@@ -30,7 +36,7 @@ public sealed class GuidePanel : BasePanel
 
     public void OnState(GameState state)
     {
-        if (state == GameState.Start2)
+        if (state == GameState.Guide)
         {
             if (!IsShown)
             {
@@ -47,8 +53,8 @@ public sealed class GuidePanel : BasePanel
             StayTimer.Stop();
             if (Game.Record.RunCount == 1)
             {
-                Log.Info("首次游戏第二个开始界面停留时长:" + StayTimer.WholeSeconds);
-                PanelAnalytics.Record("0016 First Guide Stay Time", StayTimer.WholeSeconds);
+                Log.Info(StayTimeLinePrefix + StayTimer.WholeSeconds);
+                PanelAnalytics.Record(Ads, StayTimeEvent, StayTimer.WholeSeconds);
             }
             Background.SetActive(false);
         }

@@ -1,9 +1,9 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Services;
-using PebbleRise.Feedback;
-using PebbleRise.Host;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// The leaderboard buttons of the title and the game-over screen: open the leaderboard when signed in,
@@ -11,16 +11,15 @@ namespace PebbleRise.Screens;
 /// </summary>
 internal static class LeaderboardOpener
 {
-    public static void Open()
+    public static void Open(GameManager game, AudioManager audio)
     {
-        var game = GameManager.Instance;
         if (game.IsSignedIn)
         {
-            AudioManager.Instance.PlaySound("normal_button");
+            audio.PlaySound(AudioManager.ButtonSound);
             GameServices.Client.ShowLeaderboard(GameManager.LeaderboardId);
             return;
         }
-        AudioManager.Instance.PlaySound("no_button");
+        audio.PlaySound(AudioManager.RefusedButtonSound);
         AndroidToast.Toast("Reconnecting", AndroidToast.ToastLength.Short);
         GameServices.Client.Authenticate(success => OnAuthenticated(game, success));
     }

@@ -1,17 +1,17 @@
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>The screens' analytics events: sent and flushed at once, and only when the host SDK is there.</summary>
 internal static class PanelAnalytics
 {
-    public static void Click(string eventName)
+    public static void Click(AdHelper ads, string eventName)
     {
-        if (AdHelper.Instance().IsHostReady()) Analytics.Click(eventName, Analytics.AnalyticsType.LogEventThenFlush);
+        if (ads.IsHostReady()) Analytics.Click(eventName, Analytics.AnalyticsType.LogEventThenFlush);
     }
 
-    public static void Record(string eventName, int value)
+    public static void Record(AdHelper ads, string eventName, int value)
     {
-        if (AdHelper.Instance().IsHostReady()) Analytics.ClickRecordInt(eventName, value, Analytics.AnalyticsType.LogEventThenFlush);
+        if (ads.IsHostReady()) Analytics.ClickRecordInt(eventName, value, Analytics.AnalyticsType.LogEventThenFlush);
     }
 }

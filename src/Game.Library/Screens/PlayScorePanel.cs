@@ -1,14 +1,20 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.UI;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>The run's score at the top of the view while the ball bounces.</summary>
 public sealed class PlayScorePanel : BasePanel
 {
-    public Text ScoreLabel { get; internal set; } = null!;
+    // Log lines, written as they stand.
+    private const string ShownLine = "游戏中界面显示";
+
+    // Analytics events, sent as they stand.
+    private const string ShownEvent = "0005 UI Playing Show";
+
+    public Text ScoreLabel { get; private set; } = null!;
 
     protected override void OnStart()
     {
@@ -25,8 +31,8 @@ public sealed class PlayScorePanel : BasePanel
         }
         if (!IsShown)
         {
-            Log.Info("游戏中界面显示");
-            PanelAnalytics.Click("0005 UI Playing Show");
+            Log.Info(ShownLine);
+            PanelAnalytics.Click(Ads, ShownEvent);
         }
         Show();
         // Read every frame, so the label follows the score without the scoring code knowing about it.

@@ -1,12 +1,12 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// The revive offer after the first loss of a run: a bar drains over the countdown, the close button comes
@@ -14,30 +14,30 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class RevivePanel : BasePanel
 {
+    // Log lines, written as they stand.
+    private const string RunOutLine = "复活界面倒计时结束";
+    private const string ShownLine = "复活界面显示";
+    private const string FirstLifeLinePrefix = "第一次死亡时长:";
+    private const string FirstRunFirstLifeLinePrefix = "首次游戏第一次死亡时长:";
+    private const string ReviveClickLine = "复活界面点击复活按钮";
+    private const string CloseClickLine = "复活界面点击关闭按钮";
 
-    private static RevivePanel? _instance;
+    // Analytics events, sent as they stand.
+    private const string RunOutEvent = "0023 Dont Reborn";
+    private const string ShownEvent = "0021 UI Reborn Show";
+    private const string FirstRunFirstLifeEvent = "0017 First Die";
+    private const string FirstLifeEvent = "0020 Game Die Time";
+    private const string ReviveClickEvent = "0022 BtnClick Reborn";
+    private const string CloseClickEvent = "0024 BtnClick Rebon Close";
 
-    public SceneObject Background { get; internal set; } = null!;
-    public Image CountdownRing { get; internal set; } = null!;
-    public Button CloseButton { get; internal set; } = null!;
+    public SceneObject Background { get; private set; } = null!;
+    public Image CountdownRing { get; private set; } = null!;
+    public Button CloseButton { get; private set; } = null!;
+    /// <summary>How many times the offer has been shown in this run (0 or 1).</summary>
     public int TimesShown { get; internal set; }
     public int CountdownSeconds { get; internal set; } = 8;
-    public float CountdownElapsed { get; internal set; }
-    public bool IsCountingDown { get; internal set; }
-
-    /// <summary>How many times the offer has been shown in this run (0 or 1).</summary>
-
-    /// <summary>Found by its scene path on first use; one left over from an unloaded scene counts as none.</summary>
-    public static RevivePanel Instance
-    {
-        get
-        {
-            if (_instance is null || _instance.IsDestroyed)
-                _instance = SceneManager.ActiveScene?.FindPath(ReviveScreenPaths.InScene)?.GetComponent<RevivePanel>()
-                            ?? throw new InvalidOperationException($"the scene has no {ReviveScreenPaths.InScene}");
-            return _instance;
-        }
-    }
+    public float CountdownElapsed { get; private set; }
+    public bool IsCountingDown { get; private set; }
 
     protected override void OnStart()
     {
@@ -50,7 +50,7 @@ public sealed class RevivePanel : BasePanel
 
     public void OnState(GameState state)
     {
-        if (state != GameState.Again)
+        if (state != GameState.ReviveOffer)
         {
             if (IsShown) Background.SetActive(false);
             Hide();
@@ -66,9 +66,9 @@ public sealed class RevivePanel : BasePanel
             if (CountdownRing.FillAmount * CountdownSeconds <= Time.WaitTolerance)
             {
                 TimesShown = 0;
-                Log.Info("复活界面倒计时结束");
-                PanelAnalytics.Click("0023 Dont Reborn");
-                Game.State = GameState.Stop;
+                Log.Info(RunOutLine);
+                PanelAnalytics.Click(Ads, RunOutEvent);
+                Game.State = GameState.GameOver;
             }
             if (CountdownElapsed > 1.5f) CloseButton.SceneObject.SetActive(true);
         }
@@ -84,19 +84,19 @@ public sealed class RevivePanel : BasePanel
     {
         var game = Game;
         TimesShown += 1;
-        Log.Info("复活界面显示");
-        PanelAnalytics.Click("0021 UI Reborn Show");
+        Log.Info(ShownLine);
+        PanelAnalytics.Click(Ads, ShownEvent);
         game.FirstLifeTimer.Stop();
         int firstDie = game.FirstLifeTimer.WholeSeconds;
-        Log.Info("第一次死亡时长:" + firstDie);
+        Log.Info(FirstLifeLinePrefix + firstDie);
         if (game.Record.RunCount == 1)
         {
-            Log.Info("首次游戏第一次死亡时长:" + firstDie);
-            PanelAnalytics.Record("0017 First Die", firstDie);
+            Log.Info(FirstRunFirstLifeLinePrefix + firstDie);
+            PanelAnalytics.Record(Ads, FirstRunFirstLifeEvent, firstDie);
         }
-        PanelAnalytics.Record("0020 Game Die Time", firstDie);
+        PanelAnalytics.Record(Ads, FirstLifeEvent, firstDie);
         CloseButton.SceneObject.SetActive(false);
-        PanelTransform.LocalPosition = ShownPosition;
+        MoveIn();
         CountdownRing.FillAmount = 1f;
         CountdownElapsed = 0f;
         IsCountingDown = true;
@@ -104,21 +104,21 @@ public sealed class RevivePanel : BasePanel
 
     public void OnClickWatchAdButton()
     {
-        Log.Info("复活界面点击复活按钮");
-        PanelAnalytics.Click("0022 BtnClick Reborn");
-        AudioManager.Instance.PlaySound("normal_button");
+        Log.Info(ReviveClickLine);
+        PanelAnalytics.Click(Ads, ReviveClickEvent);
+        Audio.PlaySound(AudioManager.ButtonSound);
         IsCountingDown = false;
-        Game.IsRevive = true;
-        Game.State = GameState.Start2;
+        Game.IsRevivedRun = true;
+        Game.State = GameState.Guide;
     }
 
     public void OnClickCloseButton()
     {
-        Log.Info("复活界面点击关闭按钮");
-        PanelAnalytics.Click("0024 BtnClick Rebon Close");
-        AudioManager.Instance.PlaySound("normal_button");
+        Log.Info(CloseClickLine);
+        PanelAnalytics.Click(Ads, CloseClickEvent);
+        Audio.PlaySound(AudioManager.ButtonSound);
         IsCountingDown = false;
         TimesShown = 0;
-        Game.State = GameState.Stop;
+        Game.State = GameState.GameOver;
     }
 }

@@ -1,7 +1,7 @@
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// Fades the labels of a scroll view's list out towards the edges of the view, so that nothing of the list
@@ -10,7 +10,7 @@ namespace PebbleRise.Screens;
 public sealed class ScrollFade : Component
 {
     /// <summary>How far inside the view's edge a label's middle fades from full to nothing.</summary>
-    public float Band { get; internal set; } = 90f;
+    public float Band { get; private set; } = 90f;
 
     private readonly List<Text> _labels = new();
     private float[] _alpha = [];

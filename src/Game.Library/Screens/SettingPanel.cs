@@ -1,10 +1,10 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// The settings: three switches, the policy links, erase all data and back. A player in Europe also sees the
@@ -12,6 +12,12 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class SettingPanel : BasePanel
 {
+    // Log lines, written as they stand.
+    private const string ShownLine = "设置界面显示";
+
+    // Analytics events, sent as they stand.
+    private const string ShownEvent = "0007 UI Setting Show";
+
     public List<SceneObject> PersonalisedAdsRows { get; private set; } = new();
     public RectTransform EraseRow { get; private set; } = null!;
     public RectTransform EraseRowInEurope { get; private set; } = null!;
@@ -19,15 +25,20 @@ public sealed class SettingPanel : BasePanel
     public RectTransform PolicyRow { get; private set; } = null!;
     public RectTransform PolicyRowInEurope { get; private set; } = null!;
     public RectTransform PolicyRowElsewhere { get; private set; } = null!;
-    public bool IsLaidOut { get; internal set; }
+
+    private ErasePromptPanel _erasePrompt = null!;
+    private ConsentPanel _consent = null!;
 
     /// <summary>
     /// The rows the builder made: the erase button and the policy links, each with the markers of its place in
-    /// Europe and elsewhere.
+    /// Europe and elsewhere; the erase prompt the erase button opens, and the consent screen that knows the region.
     /// </summary>
     public void Wire(List<SceneObject> personalisedAdsRows, RectTransform eraseRow, RectTransform eraseRowInEurope,
-        RectTransform eraseRowElsewhere, RectTransform policyRow, RectTransform policyRowInEurope, RectTransform policyRowElsewhere)
+        RectTransform eraseRowElsewhere, RectTransform policyRow, RectTransform policyRowInEurope, RectTransform policyRowElsewhere,
+        ErasePromptPanel erasePrompt, ConsentPanel consent)
     {
+        _erasePrompt = erasePrompt;
+        _consent = consent;
         PersonalisedAdsRows = personalisedAdsRows;
         EraseRow = eraseRow;
         EraseRowInEurope = eraseRowInEurope;
@@ -45,20 +56,16 @@ public sealed class SettingPanel : BasePanel
         {
             if (!IsShown)
             {
-                Log.Info("设置界面显示");
-                PanelAnalytics.Click("0007 UI Setting Show");
+                Log.Info(ShownLine);
+                PanelAnalytics.Click(Ads, ShownEvent);
                 SceneObject.SetActive(true);
-                if (Game.IsEurope) LayOutForEurope();
+                if (_consent.IsEurope) LayOutForEurope();
                 else LayOutElsewhere();
             }
             Show();
             return;
         }
-        if (!IsLaidOut)
-        {
-            IsLaidOut = true;
-            SceneObject.SetActive(false);
-        }
+        SwitchOffOnFirstLeave();
         if (IsShown) SceneObject.SetActive(false);
         Hide();
     }
@@ -79,15 +86,15 @@ public sealed class SettingPanel : BasePanel
 
     public void OnBackClick()
     {
-        AudioManager.Instance.PlaySound("back_button");
-        Game.State = GameState.Start1;
+        Audio.PlaySound(AudioManager.BackButtonSound);
+        Game.State = GameState.Title;
     }
 
-    public void OnLeftButtonClick() => PolicyLinks.OpenLeft();
+    public void OnPrivacyPolicyClick() => PolicyLinks.OpenPrivacyPolicy();
 
-    public void OnRightButtonClick() => PolicyLinks.OpenRight();
+    public void OnTermsOfUseClick() => PolicyLinks.OpenTermsOfUse();
 
-    public void OnEraseButtonClick() => ErasePromptPanel.Instance?.ShowPrompt();
+    public void OnEraseButtonClick() => _erasePrompt.ShowPrompt();
 
     private void ShowPersonalisedAdsRows(bool on)
     {

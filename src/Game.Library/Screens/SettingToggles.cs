@@ -1,25 +1,47 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Feedback;
-using PebbleRise.Host;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// The three switches of the settings: sound, vibration and personalised ads. Each shows its on look while the
 /// setting is on; a tap on the on look switches it off, a tap on the off control switches it on.
 /// </summary>
-public sealed class SettingToggles : Component
+public sealed class SettingToggles : GameComponent
 {
-    public Transform Group { get; internal set; } = null!;
+    // Log lines, written as they stand.
+    private const string SoundOffLine = "声音按钮关";
+    private const string SoundOnLine = "声音按钮开";
+    private const string VibrationOffLine = "震动按钮关";
+    private const string VibrationOnLine = "震动按钮开";
+    private const string PersonalisedAdsOffLine = "个性化按钮关";
+    private const string PersonalisedAdsOnLine = "个性化按钮开";
+
+    // Analytics events, sent as they stand.
+    private const string SoundEvent = "0032 Sound Setting";
+    private const string VibrationEvent = "0033 Vibration Setting";
+
+    public Transform Group { get; private set; } = null!;
     public SceneObject SoundOnMark { get; private set; } = null!;
     public SceneObject VibrationOnMark { get; private set; } = null!;
     public SceneObject PersonalisedAdsOnMark { get; private set; } = null!;
 
-    /// <summary>The on looks the builder made, each covering its switch's off control.</summary>
-    public void Wire(SceneObject soundOnMark, SceneObject vibrationOnMark, SceneObject personalisedAdsOnMark)
+    private AudioManager _audio = null!;
+    private AdHelper _ads = null!;
+
+    /// <summary>
+    /// Given by the builder: the on looks it made, each covering its switch's off control, the game whose record
+    /// the switches set, the sounds and the host SDK that takes the personalised-ads choice.
+    /// </summary>
+    public void Wire(SceneObject soundOnMark, SceneObject vibrationOnMark, SceneObject personalisedAdsOnMark,
+        GameManager game, AudioManager audio, AdHelper ads)
     {
+        WireGame(game);
+        _audio = audio;
+        _ads = ads;
         SoundOnMark = soundOnMark;
         VibrationOnMark = vibrationOnMark;
         PersonalisedAdsOnMark = personalisedAdsOnMark;
@@ -28,7 +50,7 @@ public sealed class SettingToggles : Component
     protected override void OnStart()
     {
         Group = Transform;
-        var game = GameManager.Instance;
+        var game = Game;
         if (!game.Record.IsVibration) VibrationOnMark.SetActive(false);
         if (!game.Record.IsSound) SoundOnMark.SetActive(false);
         if (!game.Record.IsPersonalisedAds) PersonalisedAdsOnMark.SetActive(false);
@@ -36,59 +58,59 @@ public sealed class SettingToggles : Component
 
     public void OnSoundOnClick()
     {
-        Log.Info("声音按钮关");
-        Record("0032 Sound Setting", "false");
-        AudioManager.Instance.StopMusic();
-        GameManager.Instance.Record.IsSound = false;
+        Log.Info(SoundOffLine);
+        Record(SoundEvent, "false");
+        _audio.StopMusic();
+        Game.Record.IsSound = false;
         SoundOnMark.SetActive(false);
     }
 
     public void OnSoundOffClick()
     {
-        Log.Info("声音按钮开");
-        Record("0032 Sound Setting", "true");
-        GameManager.Instance.Record.IsSound = true;
+        Log.Info(SoundOnLine);
+        Record(SoundEvent, "true");
+        Game.Record.IsSound = true;
         SoundOnMark.SetActive(true);
     }
 
     public void OnVibrationOnClick()
     {
-        Log.Info("震动按钮关");
-        Record("0033 Vibration Setting", "false");
-        AudioManager.Instance.PlaySound("normal_button");
-        GameManager.Instance.Record.IsVibration = false;
+        Log.Info(VibrationOffLine);
+        Record(VibrationEvent, "false");
+        _audio.PlaySound(AudioManager.ButtonSound);
+        Game.Record.IsVibration = false;
         VibrationOnMark.SetActive(false);
     }
 
     public void OnVibrationOffClick()
     {
-        Log.Info("震动按钮开");
-        Record("0033 Vibration Setting", "true");
-        AudioManager.Instance.PlaySound("normal_button");
-        GameManager.Instance.Record.IsVibration = true;
-        Vibration.PrepareService();
+        Log.Info(VibrationOnLine);
+        Record(VibrationEvent, "true");
+        _audio.PlaySound(AudioManager.ButtonSound);
+        Game.Record.IsVibration = true;
+        Vibration.PrepareService(Game.Record);
         VibrationOnMark.SetActive(true);
     }
 
-    public void OnPersonalisedAdsOnClick() => SetPersonalisedAds(false, "个性化按钮关");
+    public void OnPersonalisedAdsOnClick() => SetPersonalisedAds(false, PersonalisedAdsOffLine);
 
-    public void OnPersonalisedAdsOffClick() => SetPersonalisedAds(true, "个性化按钮开");
+    public void OnPersonalisedAdsOffClick() => SetPersonalisedAds(true, PersonalisedAdsOnLine);
 
     /// <summary>Only stores the choice and says so; the consent step passes it on to the host SDK.</summary>
     private void SetPersonalisedAds(bool on, string logLine)
     {
         Log.Info(logLine);
-        AudioManager.Instance.PlaySound("normal_button");
-        GameManager.Instance.Record.IsPersonalisedAds = on;
+        _audio.PlaySound(AudioManager.ButtonSound);
+        Game.Record.IsPersonalisedAds = on;
         PersonalisedAdsOnMark.SetActive(on);
-        if (AdHelper.Instance().IsHostReady())
-            Analytics.Click(on ? "0034 NUVConfig.setPersonalizedAdAgree(true)" : "0034 NUVConfig.setPersonalizedAdAgree(false)",
+        if (_ads.IsHostReady())
+            Analytics.Click(LibraryConfig.PersonalisedAdsEvent(on),
                 Analytics.AnalyticsType.LogEventThenFlush);
     }
 
-    private static void Record(string eventName, string value)
+    private void Record(string eventName, string value)
     {
-        if (AdHelper.Instance().IsHostReady())
+        if (_ads.IsHostReady())
             Analytics.ClickRecordString(eventName, value, Analytics.AnalyticsType.LogEventThenFlush);
     }
 }

@@ -2,13 +2,13 @@ using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>Slides the guide's hand sideways, turning at two points that are deliberately not symmetric.</summary>
 public sealed class TapHint : Component
 {
     public bool IsMovingLeft { get; internal set; }
-    public RectTransform Rect { get; internal set; } = null!;
+    public RectTransform Rect { get; private set; } = null!;
 
     protected override void OnStart() => Rect = (RectTransform)Transform;
 

@@ -1,4 +1,5 @@
-namespace PebbleRise.Screens;
+
+namespace PebbleRise.Game.Screens;
 
 /// <summary>The run of triangle-stream entries (six per character) that one line of a label occupies.</summary>
 public class TextLine

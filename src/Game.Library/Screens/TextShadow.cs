@@ -1,7 +1,7 @@
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>Keeps a shadow label's text equal to the label it sits behind.</summary>
 public sealed class TextShadow : Component

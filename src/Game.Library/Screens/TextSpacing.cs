@@ -3,7 +3,7 @@ using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// Letter spacing for a label: each time the label's mesh is built, every character of a line moves right by
@@ -12,6 +12,9 @@ namespace PebbleRise.Screens;
 /// </summary>
 public class TextSpacing : Component, IMeshModifier
 {
+    // Log lines, written as they stand.
+    private const string NoTextLine = "Missing Text component";
+
     /// <summary>Extra distance per character, in the label's local units; negative draws them closer.</summary>
     public float Spacing { get; internal set; } = 1f;
 
@@ -22,7 +25,7 @@ public class TextSpacing : Component, IMeshModifier
         var text = GetComponent<Text>();
         if (text is null)
         {
-            Log.Error("Missing Text component");
+            Log.Error(NoTextLine);
             return;
         }
 

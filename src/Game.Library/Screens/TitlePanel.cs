@@ -1,17 +1,18 @@
 using System.Globalization;
 using System.Numerics;
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
-using PebbleRise.Feedback;
-using PebbleRise.Playfield;
-using PebbleRise.Scene;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Scenes;
 
-namespace PebbleRise.Screens;
+namespace PebbleRise.Game.Screens;
 
 /// <summary>
 /// The title: best score and the main buttons. Every visit replays a short entry animation; the play button
@@ -19,17 +20,40 @@ namespace PebbleRise.Screens;
 /// </summary>
 public sealed class TitlePanel : BasePanel
 {
-    public Text BestScoreLabel { get; internal set; } = null!;
-    public RectTransform BestScoreBlock { get; internal set; } = null!;
-    public RectTransform TitleBlock { get; internal set; } = null!;
-    public RectTransform ButtonBlock { get; internal set; } = null!;
-    public Transform Ball { get; internal set; } = null!;
-    public SceneObject Background { get; internal set; } = null!;
-    public Transform TitleCamera { get; internal set; } = null!;
-    public bool IsEntryPlayed { get; internal set; }
-    public GameTimer StayTimer { get; internal set; } = new(TimerType.Add);
+    // Log lines, written as they stand.
+    private const string ShownLine = "开始界面显示";
+    private const string StayTimeLinePrefix = "开始界面停留的时间:";
+    private const string PlayClickLine = "开始按钮点击";
+    private const string CreditsClickLine = "制作人员按钮点击";
+    private const string LeaderboardClickLine = "首页点击排行榜";
+
+    // Analytics events, sent as they stand.
+    private const string ShownEvent = "0004 UI Home Show";
+    private const string PlayClickEvent = "0011 BtnClick EndlessStart";
+    private const string CreditsClickEvent = "0015 BtnClick ProducerList";
+    private const string LeaderboardClickEvent = "0014 BtnClick Home Ranking";
+
+    public Text BestScoreLabel { get; private set; } = null!;
+    public RectTransform BestScoreBlock { get; private set; } = null!;
+    public RectTransform TitleBlock { get; private set; } = null!;
+    public RectTransform ButtonBlock { get; private set; } = null!;
+    public Transform Ball { get; private set; } = null!;
+    public SceneObject Background { get; private set; } = null!;
+    public Transform TitleCamera { get; private set; } = null!;
+    public bool IsEntryPlayed { get; private set; }
+    public GameTimer StayTimer { get; private set; } = new(TimerType.CountUp);
 
     private Action _onPlayCameraMoved = null!;
+    private ConsentPanel _consent = null!;
+    private SignInCalendarPanel _signInCalendar = null!;
+
+    /// <summary>Given by the builder: what every screen gets, and the consent screen and calendar the title opens.</summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, ConsentPanel consent, SignInCalendarPanel signInCalendar)
+    {
+        Wire(game, audio, ads);
+        _consent = consent;
+        _signInCalendar = signInCalendar;
+    }
 
     // Set while the ball drops: a second button then would leave the title while the drop still ends in the guide.
     private bool _leaving;
@@ -58,21 +82,21 @@ public sealed class TitlePanel : BasePanel
 
     public void OnState(GameState state)
     {
-        if (state == GameState.Start1)
+        if (state == GameState.Title)
         {
             if (!IsShown)
             {
                 // Up to 16 the consent screen asks again at every visit; outside Europe it accepts at once.
-                if (Game.Record.PlayerAge <= ConsentPanel.AdultAge) ConsentPanel.Instance?.ShowConsent();
-                else ConsentPanel.Instance?.AcceptForOutsideEurope();
+                if (Game.Record.PlayerAge <= ConsentPanel.AdultAge) _consent.ShowConsent();
+                else _consent.AcceptForOutsideEurope();
                 Background.SetActive(true);
                 StayTimer.Start(0);
-                Log.Info("开始界面显示");
-                PanelAnalytics.Click("0004 UI Home Show");
+                Log.Info(ShownLine);
+                PanelAnalytics.Click(Ads, ShownEvent);
             }
             // A player still to answer the consent screen gets the calendar from its accept button instead. A time
             // reply landing while the ball drops keeps the calendar for the next visit, not over the guide.
-            if (!_leaving && Game.Record.PlayerAge > 15 && SignInCalendarPanel.Instance is { IsDue: true } sheet)
+            if (!_leaving && Game.Record.PlayerAge > 15 && _signInCalendar is { IsDue: true } sheet)
             {
                 sheet.IsDue = false;
                 sheet.ShowCalendar();
@@ -91,7 +115,7 @@ public sealed class TitlePanel : BasePanel
         if (IsShown)
         {
             StayTimer.Stop();
-            Log.Info("开始界面停留的时间:" + StayTimer.WholeSeconds);
+            Log.Info(StayTimeLinePrefix + StayTimer.WholeSeconds);
             Background.SetActive(false);
             StopTitleTweens();
         }
@@ -120,9 +144,9 @@ public sealed class TitlePanel : BasePanel
     public void OnClickPlayButton()
     {
         if (_leaving) return;
-        Log.Info("开始按钮点击");
-        PanelAnalytics.Click("0011 BtnClick EndlessStart");
-        AudioManager.Instance.PlaySound("gamestart_button");
+        Log.Info(PlayClickLine);
+        PanelAnalytics.Click(Ads, PlayClickEvent);
+        Audio.PlaySound(AudioManager.StartButtonSound);
         OnClickPlayAnim();
     }
 
@@ -144,36 +168,36 @@ public sealed class TitlePanel : BasePanel
     {
         _leaving = false;
         Game.IsBackKeyEnabled = true;
-        Game.State = GameState.Start2;
+        Game.State = GameState.Guide;
     }
 
     public void OnClickSettingButton()
     {
         if (_leaving) return;
-        AudioManager.Instance.PlaySound("normal_button");
+        Audio.PlaySound(AudioManager.ButtonSound);
         Game.State = GameState.Setting;
     }
 
     public void OnSkinsClick()
     {
         if (_leaving) return;
-        AudioManager.Instance.PlaySound("normal_button");
-        Game.State = GameState.ChangeModel;
+        Audio.PlaySound(AudioManager.ButtonSound);
+        Game.State = GameState.Skins;
     }
 
     public void OnCreditsClick()
     {
         if (_leaving) return;
-        Log.Info("制作人员按钮点击");
-        PanelAnalytics.Click("0015 BtnClick ProducerList");
-        AudioManager.Instance.PlaySound("normal_button");
+        Log.Info(CreditsClickLine);
+        PanelAnalytics.Click(Ads, CreditsClickEvent);
+        Audio.PlaySound(AudioManager.ButtonSound);
         Game.State = GameState.Credits;
     }
 
     public void OnLeaderboardClick()
     {
-        Log.Info("首页点击排行榜");
-        PanelAnalytics.Click("0014 BtnClick Home Ranking");
-        LeaderboardOpener.Open();
+        Log.Info(LeaderboardClickLine);
+        PanelAnalytics.Click(Ads, LeaderboardClickEvent);
+        LeaderboardOpener.Open(Game, Audio);
     }
 }

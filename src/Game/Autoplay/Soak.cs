@@ -1,13 +1,14 @@
-using PebbleRise.Core;
 using PebbleRise.Desktop;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Scene;
-using PebbleRise.Screens;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
-namespace PebbleRise.Autoplay;
+namespace PebbleRise.Launcher.Autoplay;
 
 /// <summary>
 /// Long headless play: launch after launch of the real game, each on a fresh record and a seed of its own,
@@ -93,13 +94,15 @@ public sealed class Soak
         using var loop = new GameLoop(new AutoplayPlatform(new HeadlessPlatform(), player));
         loop.LoadScene(MainScene.Name);
         var scene = loop.Scene;
-        var state = GameManager.Instance.State;
+        var game = new LoadedPart<GameManager>();
+        var exitPrompt = new LoadedPart<ExitPromptPanel>();
+        var state = game.Find()!.State;
         bool promptOpen = false;
         int stay = 0;
         var stateBefore = state;
         for (int frame = 1; frame <= frames; frame++)
         {
-            int steps = GameManager.Instance.Scoring.Landings;
+            int steps = game.Find()!.Scoring.Landings;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             loop.RunFrame();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -110,16 +113,16 @@ public sealed class Soak
                 scene = loop.Scene;
                 report.SceneReloads++;
             }
-            if (scene is null || !GameManager.Exists)
+            if (scene is null || game.Find() is not { } gm)
             {
                 report.InvariantBreaks++;
                 report.Keep($"seed {seed} frame {frame}: no game in the scene");
                 break;
             }
-            var now = GameManager.Instance.State;
+            var now = gm.State;
             // The frame that changed the state and the next one, where the screens see it, are no steady play.
             if (stateBefore == GameState.Play && state == GameState.Play && now == GameState.Play)
-                CountAllocation(report, allocated, GameManager.Instance.Scoring.Landings != steps);
+                CountAllocation(report, allocated, gm.Scoring.Landings != steps);
             stateBefore = state;
             if (++stay > report.LongestStay)
             {
@@ -130,17 +133,17 @@ public sealed class Soak
             {
                 stay = 0;
                 report.Visits[(int)now]++;
-                if (now == GameState.Stop) report.GameOvers++;
-                if (now == GameState.Start2 && state == GameState.Again) report.Revives++;
+                if (now == GameState.GameOver) report.GameOvers++;
+                if (now == GameState.Guide && state == GameState.ReviveOffer) report.Revives++;
                 state = now;
             }
-            bool prompt = ExitPromptPanel.Instance?.Background.ActiveSelf ?? false;
+            bool prompt = exitPrompt.Find()?.Background.ActiveSelf ?? false;
             if (prompt && !promptOpen) report.ExitPrompts++;
             promptOpen = prompt;
             if (invariants.Check(scene) is { } broken)
             {
                 report.InvariantBreaks++;
-                report.Keep($"seed {seed} frame {frame} in {now}: {broken}");
+                report.Keep($"seed {seed} frame {frame} in {GameStateNames.Of(now)}: {broken}");
             }
             if (frame % MemorySampleFrames == 0) SampleMemory(report);
         }

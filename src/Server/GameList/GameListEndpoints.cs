@@ -1,5 +1,7 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using PebbleRise.Server.Api;
 
 namespace PebbleRise.Server.GameList;
 
@@ -26,7 +28,9 @@ public static partial class GameListEndpoints
 
     public static void Map(IEndpointRouteBuilder app, string folder, ILogger logger)
     {
-        app.MapGet(ListPath, () => Results.Bytes(ReadDocument(folder, logger), "application/json"));
+        app.MapGet(ListPath, () => Results.Bytes(ReadDocument(folder, logger), "application/json")).WithName("GameList")
+            .WithSummary("The cross-promotion list document (an object whose \"data\" is an array of groups)")
+            .Produces<JsonObject>(StatusCodes.Status200OK, "application/json");
         app.MapGet(IconPath, (string file) =>
         {
             // Only plain names: nothing in the path can climb out of the icons folder.
@@ -34,7 +38,8 @@ public static partial class GameListEndpoints
             var icon = new FileInfo(Path.Combine(folder, IconFolderName, file));
             if (!icon.Exists || icon.Length > MaxIconBytes) return Problems.NoSuchFile();
             return Results.File(icon.FullName, "image/png");
-        });
+        }).WithName("GameIcon").WithSummary("An icon of the games folder's icons/")
+            .Produces(StatusCodes.Status200OK, contentType: "image/png").WithProblems(404);
     }
 
     /// <summary>The folder's document if it is a list document, else the game's packaged one (with a log line why).</summary>

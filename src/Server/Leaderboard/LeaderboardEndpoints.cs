@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Microsoft.Extensions.Options;
+using PebbleRise.Server.Api;
+using PebbleRise.Server.Faults;
 using PebbleRise.Server.Storage;
 
 namespace PebbleRise.Server.Leaderboard;
@@ -11,17 +13,29 @@ public static class LeaderboardEndpoints
 {
     public const int DefaultTopCount = 10;
     public const int MaxTopCount = 100;
+    public const int DefaultAroundCount = 5;
+    public const int MaxAroundCount = 25;
 
     // Numbers must be numbers: "12" or 1.5 as a score is not a client of ours.
     private static readonly JsonSerializerOptions RequestJson = new(JsonSerializerDefaults.Web) { NumberHandling = JsonNumberHandling.Strict };
 
     public static void Map(IEndpointRouteBuilder app)
     {
-        var api = app.MapGroup("/api/v1");
-        api.MapPost("/leaderboards/{board}/scores", SubmitAsync);
-        api.MapGet("/leaderboards/{board}/top", TopAsync);
-        api.MapGet("/leaderboards/{board}/players/{id}", StandingAsync);
-        api.MapDelete("/players/{id}", DeleteAsync);
+        var api = app.MapGroup("/api/v1").AddEndpointFilter<DatabaseOutageFilter>();
+        api.MapPost("/leaderboards/{board}/scores", SubmitAsync).WithName(ApiDocument.FirstWithoutToken)
+            .WithSummary("Submit a score; the player's first submission makes the player and answers with its token")
+            .WithJsonBody<ScoreRequest>().Produces<SubmitReply>(StatusCodes.Status201Created).Produces<SubmitReply>()
+            .WithProblems(400, 401, 404, 413, 503);
+        api.MapGet("/leaderboards/{board}/top", TopAsync).WithName("TopList")
+            .WithSummary("The best scores, best first; equal scores share a rank").Produces<TopLine[]>().WithProblems(400, 404, 503);
+        api.MapGet("/leaderboards/{board}/players/{id}", StandingAsync).WithName("PlayerStanding")
+            .WithSummary("A player's best score and rank").Produces<StandingReply>().WithProblems(400, 404, 503);
+        api.MapGet("/leaderboards/{board}/players/{id}/around", AroundAsync).WithName(ApiDocument.AroundOperation)
+            .WithSummary("A player's line with up to count lines above and below it, each with its rank")
+            .Produces<AroundReply>().WithProblems(400, 404, 503);
+        api.MapDelete("/players/{id}", DeleteAsync).WithName("DeletePlayer")
+            .WithSummary("Delete the player and all its scores, with its token").Produces(StatusCodes.Status204NoContent)
+            .WithProblems(400, 401, 404, 503);
     }
 
     private static async Task<IResult> SubmitAsync(string board, HttpRequest request, KnownBoards boards, ScoreStore store,
@@ -48,13 +62,17 @@ public static class LeaderboardEndpoints
 
         if (body is null) return Problems.BadBody("The body is empty.");
         if (!PlayerIds.TryParse(body.Player, out var player)) return Problems.BadPlayerId();
+        if (body.Name is { } sent && sent.EnumerateRunes().Count() > PlayerName.MaxRawLength)
+            return Problems.BadBody($"The name is longer than {PlayerName.MaxRawLength} characters.");
         if (!PlayerName.TryClean(body.Name, out string name)) return Problems.BadBody("The name is empty.");
         long maxScore = settings.Value.MaxScore;
         if (body.Score is not { } score || score < 0 || score > maxScore)
             return Problems.BadBody($"The score must be a whole number from 0 to {maxScore}.");
-        if (!limiter.TryTake(player)) return Problems.TooMany();
-
         string? token = PlayerToken.FromAuthorization(request.Headers.Authorization);
+        // A stranger's request must not spend the player's budget: only the player's own, or a first one, count.
+        if (await store.OwnershipAsync(player, token, cancellation) == Ownership.NotOwner) return Problems.NotYourPlayer();
+        if (!limiter.TryTake(player, out var wait)) return Problems.TooMany(wait);
+
         var result = await store.SubmitAsync(board, player, name, score, token, cancellation);
         if (result.Outcome == SubmitOutcome.NotYourPlayer) return Problems.NotYourPlayer();
         var reply = new SubmitReply(result.Rank, result.Best, result.Token);
@@ -63,48 +81,75 @@ public static class LeaderboardEndpoints
             : Results.Json(reply);
     }
 
-    private static async Task<IResult> TopAsync(string board, string? count, KnownBoards boards, ScoreStore store,
-        CancellationToken cancellation)
+    private static async Task<IResult> TopAsync(string board, string? count, string? from, string? period, KnownBoards boards,
+        ScoreStore store, CancellationToken cancellation)
     {
         if (!boards.Contains(board)) return Problems.UnknownBoard();
-        int lines = DefaultTopCount;
-        if (count is not null && (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out lines)
-                                  || lines < 1 || lines > MaxTopCount))
-            return Problems.BadCount(MaxTopCount);
-        var entries = await store.TopAsync(board, lines, cancellation);
-        var reply = new TopLine[entries.Count];
-        for (int i = 0; i < reply.Length; i++)
-        {
-            var entry = entries[i];
-            reply[i] = new TopLine(entry.Rank, entry.Name, entry.Score, IsoTime(entry.AchievedAt));
-        }
-        return Results.Json(reply);
+        if (!TryCount(count, DefaultTopCount, MaxTopCount, out int lines)) return Problems.BadCount(MaxTopCount);
+        long first = 1;
+        if (from is not null && (!long.TryParse(from, NumberStyles.None, CultureInfo.InvariantCulture, out first) || first < 1))
+            return Problems.BadFrom();
+        if (!PeriodQuery.TryParse(period, out var which)) return Problems.BadPeriod();
+        return Results.Json(Lines(await store.TopAsync(board, which, first, lines, cancellation)));
     }
 
-    private static async Task<IResult> StandingAsync(string board, string id, KnownBoards boards, ScoreStore store,
+    private static async Task<IResult> StandingAsync(string board, string id, string? period, KnownBoards boards, ScoreStore store,
         CancellationToken cancellation)
     {
         if (!boards.Contains(board)) return Problems.UnknownBoard();
         if (!PlayerIds.TryParse(id, out var player)) return Problems.BadPlayerId();
-        var standing = await store.StandingAsync(board, player, cancellation);
+        if (!PeriodQuery.TryParse(period, out var which)) return Problems.BadPeriod();
+        var standing = await store.StandingAsync(board, which, player, cancellation);
         return standing is { } found ? Results.Json(new StandingReply(found.Rank, found.Score)) : Problems.NoSuchPlayer();
     }
+
+    private static async Task<IResult> AroundAsync(string board, string id, string? count, string? period, KnownBoards boards,
+        ScoreStore store, CancellationToken cancellation)
+    {
+        if (!boards.Contains(board)) return Problems.UnknownBoard();
+        if (!PlayerIds.TryParse(id, out var player)) return Problems.BadPlayerId();
+        if (!TryCount(count, DefaultAroundCount, MaxAroundCount, out int lines)) return Problems.BadCount(MaxAroundCount);
+        if (!PeriodQuery.TryParse(period, out var which)) return Problems.BadPeriod();
+        var around = await store.AroundAsync(board, which, player, lines, cancellation);
+        return around is { } found
+            ? Results.Json(new AroundReply(Lines(found.Above), Line(found.Player), Lines(found.Below)))
+            : Problems.NoSuchPlayer();
+    }
+
+    private static bool TryCount(string? text, int fallback, int max, out int count)
+    {
+        count = fallback;
+        return text is null || (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count >= 1 && count <= max);
+    }
+
+    private static TopLine[] Lines(IReadOnlyList<TopEntry> entries)
+    {
+        var lines = new TopLine[entries.Count];
+        for (int i = 0; i < lines.Length; i++) lines[i] = Line(entries[i]);
+        return lines;
+    }
+
+    private static TopLine Line(TopEntry entry) => new(entry.Rank, entry.Name, entry.Score, IsoTime(entry.AchievedAt));
 
     private static async Task<IResult> DeleteAsync(string id, HttpRequest request, ScoreStore store, PlayerRateLimiter limiter,
         CancellationToken cancellation)
     {
         if (!PlayerIds.TryParse(id, out var player)) return Problems.BadPlayerId();
-        if (!limiter.TryTake(player)) return Problems.TooMany();
         string? token = PlayerToken.FromAuthorization(request.Headers.Authorization);
+        switch (await store.OwnershipAsync(player, token, cancellation))
+        {
+            case Ownership.NoSuchPlayer: return Problems.NoPlayer();
+            case Ownership.NotOwner: return Problems.NotYourPlayer();
+        }
+        if (!limiter.TryTake(player, out var wait)) return Problems.TooMany(wait);
         return await store.DeletePlayerAsync(player, token, cancellation) switch
         {
             DeleteOutcome.Deleted => Results.NoContent(),
             DeleteOutcome.NotYourPlayer => Problems.NotYourPlayer(),
-            _ => Problems.Make(StatusCodes.Status404NotFound, "No such player"),
+            _ => Problems.NoPlayer(),
         };
     }
 
-    private static string IsoTime(long unixMilliseconds) =>
-        DateTimeOffset.FromUnixTimeMilliseconds(unixMilliseconds).UtcDateTime
-            .ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+    private static string IsoTime(long stamp) =>
+        Stamp.ToInstant(stamp).UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 }

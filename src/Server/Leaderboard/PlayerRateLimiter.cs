@@ -18,9 +18,11 @@ public sealed class PlayerRateLimiter : IDisposable
             _ => new FixedWindowRateLimiterOptions { PermitLimit = permits, Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
     }
 
-    public bool TryTake(Guid player)
+    /// <summary>False past the player's budget, with how long until the window opens again.</summary>
+    public bool TryTake(Guid player, out TimeSpan retryAfter)
     {
         using var lease = _limiter.AttemptAcquire(player);
+        retryAfter = lease.TryGetMetadata(MetadataName.RetryAfter, out TimeSpan wait) ? wait : TimeSpan.FromMinutes(1);
         return lease.IsAcquired;
     }
 

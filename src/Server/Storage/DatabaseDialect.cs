@@ -10,6 +10,12 @@ public abstract class DatabaseDialect : IDisposable
     /// <summary>The column type of the token hashes.</summary>
     public abstract string BytesType { get; }
 
+    /// <summary>What follows CREATE TABLE (…) for a table best kept in its primary key's order.</summary>
+    public virtual string KeyOrderedTable => "";
+
+    /// <summary>Added to a SELECT of the row a write depends on, so that writers of the same row take turns.</summary>
+    public abstract string LockRowSql { get; }
+
     /// <summary>SQLite has one writer at a time; queueing them here is cheaper than letting them fight over the lock.</summary>
     public abstract bool SerializesWrites { get; }
 
@@ -31,12 +37,6 @@ public abstract class DatabaseDialect : IDisposable
 
     public virtual void Dispose() => Source.Dispose();
 
-    /// <summary>"Host=…" is a PostgreSQL connection string; anything else is the path of an SQLite file.</summary>
-    public static DatabaseDialect For(string? db, string dataFolder)
-    {
-        if (!string.IsNullOrWhiteSpace(db) && db.TrimStart().StartsWith("Host=", StringComparison.OrdinalIgnoreCase))
-            return new PostgresDialect(db);
-        string path = string.IsNullOrWhiteSpace(db) ? Path.Combine(dataFolder, SqliteDialect.DefaultFileName) : db;
-        return new SqliteDialect(Path.GetFullPath(path));
-    }
+    /// <summary>The dialect of a --db value (see DatabaseAddress); null or empty is the data folder's SQLite file.</summary>
+    public static DatabaseDialect For(string? db, string dataFolder) => DatabaseAddress.Open(db, dataFolder);
 }

@@ -8,11 +8,11 @@ public sealed class PostgresDialect : DatabaseDialect
 {
     private readonly NpgsqlConnectionStringBuilder _settings;
 
-    public PostgresDialect(string connectionString)
+    public PostgresDialect(NpgsqlConnectionStringBuilder settings)
     {
-        _settings = new NpgsqlConnectionStringBuilder(connectionString);
-        // Unless the operator chose otherwise: the leaderboard's handful of statements, prepared once per connection.
-        if (_settings.MaxAutoPrepare == 0) _settings.MaxAutoPrepare = 16;
+        _settings = settings;
+        // Unless the operator chose otherwise: the leaderboard's few dozen statements, prepared once per connection.
+        if (_settings.MaxAutoPrepare == 0) _settings.MaxAutoPrepare = 64;
         // We never change a session's state, so a pooled connection needs no reset on its way back.
         _settings.NoResetOnClose = true;
         Source = NpgsqlDataSource.Create(_settings);
@@ -23,6 +23,8 @@ public sealed class PostgresDialect : DatabaseDialect
     public override string BytesType => "BYTEA";
 
     public override bool SerializesWrites => false;
+
+    public override string LockRowSql => " FOR UPDATE";
 
     // Any fixed number will do, as long as every server of ours takes the same one.
     public override string MigrationLockSql => "SELECT pg_advisory_xact_lock(5080)";

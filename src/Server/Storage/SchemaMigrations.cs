@@ -8,7 +8,10 @@ namespace PebbleRise.Server.Storage;
 /// </summary>
 public static class SchemaMigrations
 {
-    /// <summary>Each step's statements; "{bytes}" stands for the database's column type of raw bytes.</summary>
+    /// <summary>
+    /// Each step's statements; "{bytes}" stands for the database's column type of raw bytes, "{compact}" for what
+    /// makes a table stored in its key's order.
+    /// </summary>
     private static readonly string[][] Steps =
     [
         [
@@ -29,6 +32,45 @@ public static class SchemaMigrations
             """,
             // The top list reads this index in order, and a rank is a count over its front part.
             "CREATE INDEX scores_by_rank ON scores (board, score DESC, achieved_at, player_id)",
+        ],
+        [
+            // Every board in three periods (all time, the UTC day, the ISO week); a player's row is looked up and
+            // deleted by its id first. Kept in key order, SQLite looks a player up by the key rather than scanning the
+            // board's rank index, which would otherwise look cheaper to it for holding every column asked for.
+            """
+            CREATE TABLE board_scores (
+                player_id TEXT NOT NULL REFERENCES players (id),
+                board TEXT NOT NULL,
+                period TEXT NOT NULL,
+                score BIGINT NOT NULL,
+                achieved_at BIGINT NOT NULL, -- microseconds since 1970 UTC (Stamp)
+                PRIMARY KEY (player_id, board, period)) {compact}
+            """,
+            "CREATE INDEX board_scores_by_rank ON board_scores (board, period, score DESC, achieved_at, player_id)",
+            // The players per score at three grains (each score, runs of 128, runs of 16 384): a rank sums a few
+            // hundred of these rows at most, never the players.
+            """
+            CREATE TABLE score_counts (
+                board TEXT NOT NULL,
+                period TEXT NOT NULL,
+                level INTEGER NOT NULL,
+                bucket BIGINT NOT NULL,
+                players BIGINT NOT NULL,
+                PRIMARY KEY (board, period, level, bucket)) {compact}
+            """,
+            // The day and week boards, and when each ended, for the purge.
+            """
+            CREATE TABLE periods (
+                board TEXT NOT NULL,
+                period TEXT NOT NULL,
+                ends_at BIGINT NOT NULL,
+                PRIMARY KEY (board, period))
+            """,
+            "INSERT INTO board_scores (player_id, board, period, score, achieved_at) SELECT player_id, board, 'all', score, achieved_at * 1000 FROM scores",
+            "INSERT INTO score_counts (board, period, level, bucket, players) SELECT board, 'all', 0, score, COUNT(*) FROM scores GROUP BY board, score",
+            "INSERT INTO score_counts (board, period, level, bucket, players) SELECT board, 'all', 1, score >> 7, COUNT(*) FROM scores GROUP BY board, score >> 7",
+            "INSERT INTO score_counts (board, period, level, bucket, players) SELECT board, 'all', 2, score >> 14, COUNT(*) FROM scores GROUP BY board, score >> 14",
+            "DROP TABLE scores",
         ],
     ];
 
@@ -54,7 +96,7 @@ public static class SchemaMigrations
         for (int version = found + 1; version <= LatestVersion; version++)
         {
             foreach (string statement in Steps[version - 1])
-                await ExecuteAsync(connection, transaction, statement.Replace("{bytes}", dialect.BytesType), cancellation);
+                await ExecuteAsync(connection, transaction, statement.Replace("{bytes}", dialect.BytesType).Replace("{compact}", dialect.KeyOrderedTable), cancellation);
             await ExecuteAsync(connection, transaction, $"INSERT INTO schema_version (version) VALUES ({version})", cancellation);
         }
         await transaction.CommitAsync(cancellation);

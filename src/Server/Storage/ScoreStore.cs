@@ -4,216 +4,260 @@ using PebbleRise.Server.Leaderboard;
 namespace PebbleRise.Server.Storage;
 
 /// <summary>
-/// Players, their tokens and their best score per board, in whichever database the dialect opens. Ranks are
-/// competition ranks: equal scores share a rank, and the next score's rank counts everyone above it.
+/// Players, their tokens and their best score per board and period, in whichever database the dialect opens. Ranks
+/// are competition ranks: equal scores share a rank, and the next score's rank counts everyone above it. Every write
+/// keeps the board's score counts (RankCounts) in the same transaction, so a rank never counts players.
 /// </summary>
 public sealed class ScoreStore : IDisposable
 {
-    private readonly DatabaseDialect _dialect;
-    private readonly SemaphoreSlim? _writeQueue;
-    private readonly TopListCache _topLists;
+    /// <summary>A day's or week's board is kept this long after it ended, then purged.</summary>
+    public static readonly TimeSpan PeriodsKept = TimeSpan.FromDays(7 * 8);
 
-    public ScoreStore(DatabaseDialect dialect, TimeSpan topListMaxAge)
+    /// <summary>Rows a purge deletes per transaction, so submissions never wait long behind it.</summary>
+    public const int PurgeBatch = 5000;
+
+    private readonly DatabaseDialect _dialect;
+    private readonly TimeProvider _clock;
+    private readonly WriteBatcher? _batcher;
+    private readonly TopListCache _topLists;
+    private long _lastStamp;
+
+    public ScoreStore(DatabaseDialect dialect, TimeSpan topListMaxAge, TimeProvider clock)
     {
-        this._dialect = dialect;
+        _dialect = dialect;
+        _clock = clock;
         _topLists = new TopListCache(topListMaxAge);
-        _writeQueue = dialect.SerializesWrites ? new SemaphoreSlim(1, 1) : null;
+        _batcher = dialect.SerializesWrites ? new WriteBatcher(dialect) : null;
     }
+
+    public DatabaseDialect Dialect => _dialect;
+
+    /// <summary>The period's board as of now: the current day's or week's, or the all-time one.</summary>
+    public PeriodKey CurrentPeriod(BoardPeriod period) => PeriodKey.Of(period, _clock.GetUtcNow());
 
     public async Task<SubmitResult> SubmitAsync(
         string board, Guid player, string name, long score, string? presentedToken, CancellationToken cancellation)
     {
-        var written = await WriteAsync(writer => WriteScoreAsync(writer, board, player, name, score, presentedToken, cancellation), cancellation);
-        if (written.Outcome == SubmitOutcome.NotYourPlayer) return written;
-        await using var connection = await _dialect.OpenAsync(cancellation);
-        // Read after the write turn is given back: the next writer need not wait for a count over the board.
-        var standing = await StandingOnAsync(connection, board, PlayerIds.Format(player), cancellation);
-        return standing is { } found ? written with { Rank = found.Rank, Best = found.Score } : written;
+        var (result, listsChanged) = await WriteAsync((writer, transaction, during) =>
+            WriteScoreAsync(writer, transaction, board, player, name, score, presentedToken, during), cancellation);
+        // Only once committed: a list read before the commit must not be kept as the new one.
+        if (listsChanged) _topLists.Invalidate();
+        return result;
     }
 
-    // Equal scores rank in the order they were made; two made in the same millisecond would otherwise tie on the
-    // clock and fall back to their ids' order, so this server never hands out the same stamp twice.
-    private static long _lastStamp;
+    /// <summary>Whether the token is the player's, checked before the player's write budget is spent on a request.</summary>
+    public async Task<Ownership> OwnershipAsync(Guid player, string? presentedToken, CancellationToken cancellation)
+    {
+        await using var connection = await _dialect.OpenAsync(cancellation);
+        var storedHash = await Sql.ScalarAsync(connection, null, "SELECT token_hash FROM players WHERE id = @id",
+            cancellation, ("id", PlayerIds.Format(player))) as byte[];
+        if (storedHash is null) return Ownership.NoSuchPlayer;
+        return PlayerToken.Matches(storedHash, presentedToken) ? Ownership.Owner : Ownership.NotOwner;
+    }
 
-    private static long NextStamp()
+    // Equal scores rank in the order they were made; two made in the same microsecond would otherwise tie on the
+    // clock and fall back to their ids' order, so this server never hands out the same stamp twice.
+    private long NextStamp(DateTimeOffset now)
     {
         while (true)
         {
             long last = Interlocked.Read(ref _lastStamp);
-            long next = Math.Max(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), last + 1);
+            long next = Math.Max(Stamp.Of(now), last + 1);
             if (Interlocked.CompareExchange(ref _lastStamp, next, last) == last) return next;
         }
     }
 
-    private async Task<SubmitResult> WriteScoreAsync(DbConnection connection,
+    private async Task<(SubmitResult Result, bool ListsChanged)> WriteScoreAsync(DbConnection connection, DbTransaction transaction,
         string board, Guid player, string name, long score, string? presentedToken, CancellationToken cancellation)
     {
         string id = PlayerIds.Format(player);
-        long now = NextStamp();
-        await using var transaction = await connection.BeginTransactionAsync(cancellation);
+        var clock = _clock.GetUtcNow();
+        long stamp = NextStamp(clock);
+        var periods = PeriodKey.AllOf(clock);
+        var refused = (new SubmitResult(SubmitOutcome.NotYourPlayer, 0, 0, null), false);
 
         string? newToken = null;
         bool nameChanged = false;
         byte[]? storedHash = null;
         string? storedName = null;
-        await using (var lookup = Command(connection, transaction, "SELECT token_hash, name FROM players WHERE id = @id", ("id", id)))
-        await using (var found = await lookup.ExecuteReaderAsync(cancellation))
-        {
-            if (await found.ReadAsync(cancellation))
-            {
-                storedHash = (byte[])found.GetValue(0);
-                storedName = found.GetString(1);
-            }
-        }
+        // On PostgreSQL the player's row is locked: two servers writing for one player take turns, so neither
+        // counts from a best the other has just replaced.
+        var found = await Sql.RowsAsync(connection, transaction, "SELECT token_hash, name FROM players WHERE id = @id" + _dialect.LockRowSql,
+            row => ((byte[])row.GetValue(0), row.GetString(1)), cancellation, ("id", id));
+        if (found.Count > 0) (storedHash, storedName) = found[0];
         if (storedHash is null)
         {
             // A token for an id we do not know is one of a deleted player: the id starts afresh.
             newToken = PlayerToken.Create();
-            int made = await ExecuteAsync(connection, transaction,
+            int made = await Sql.ExecuteAsync(connection, transaction,
                 "INSERT INTO players (id, token_hash, name, created_at) VALUES (@id, @hash, @name, @now) ON CONFLICT (id) DO NOTHING",
-                cancellation, ("id", id), ("hash", PlayerToken.Hash(newToken)), ("name", name), ("now", now));
+                cancellation, ("id", id), ("hash", PlayerToken.Hash(newToken)), ("name", name), ("now", clock.ToUnixTimeMilliseconds()));
             // Another first submission for this id won the race; its sender holds the token now.
-            if (made == 0) return new SubmitResult(SubmitOutcome.NotYourPlayer, 0, 0, null);
+            if (made == 0) return refused;
         }
         else
         {
-            if (!PlayerToken.Matches(storedHash, presentedToken)) return new SubmitResult(SubmitOutcome.NotYourPlayer, 0, 0, null);
+            if (!PlayerToken.Matches(storedHash, presentedToken)) return refused;
             nameChanged = storedName != name;
             if (nameChanged)
-                await ExecuteAsync(connection, transaction, "UPDATE players SET name = @name WHERE id = @id", cancellation, ("id", id), ("name", name));
+                await Sql.ExecuteAsync(connection, transaction, "UPDATE players SET name = @name WHERE id = @id", cancellation, ("id", id), ("name", name));
         }
 
-        int improved = await ExecuteAsync(connection, transaction,
-            """
-            INSERT INTO scores (board, player_id, score, achieved_at) VALUES (@board, @id, @score, @now)
-            ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
-            WHERE excluded.score > scores.score
-            """,
-            cancellation, ("board", board), ("id", id), ("score", score), ("now", now));
-        await transaction.CommitAsync(cancellation);
-        if (improved > 0 || nameChanged) _topLists.Invalidate();
-        return new SubmitResult(improved > 0 ? SubmitOutcome.NewBest : SubmitOutcome.BestKept, 0, score, newToken);
+        var bests = await BestsAsync(connection, transaction, board, id, periods, cancellation);
+        var deltas = new SortedDictionary<CountKey, long>();
+        foreach (var period in periods)
+        {
+            long? best = bests.TryGetValue(period.Key, out long held) ? held : null;
+            if (best >= score) continue;
+            await Sql.ExecuteAsync(connection, transaction,
+                """
+                INSERT INTO board_scores (player_id, board, period, score, achieved_at) VALUES (@id, @board, @period, @score, @stamp)
+                ON CONFLICT (player_id, board, period) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
+                """,
+                cancellation, ("id", id), ("board", board), ("period", period.Key), ("score", score), ("stamp", stamp));
+            RankCounts.Move(deltas, period.Key, best, score);
+            if (best is null && period.EndsAt is { } ends) await NotePeriodAsync(connection, transaction, board, period.Key, ends, cancellation);
+        }
+        bool improved = bests.GetValueOrDefault(PeriodKey.AllKey, -1) < score;
+        long allTimeBest = improved ? score : bests[PeriodKey.AllKey];
+        // The players above the best are the same before the counts change as after: neither the player's old score
+        // nor its new one is above the new best.
+        long above = await RankCounts.AboveAsync(connection, transaction, board, PeriodKey.AllKey, allTimeBest, cancellation);
+        // The counts last: on PostgreSQL their rows are the ones every writer shares, so they are held the shortest.
+        await RankCounts.ApplyAsync(connection, transaction, board, deltas, cancellation);
+        return (new SubmitResult(improved ? SubmitOutcome.NewBest : SubmitOutcome.BestKept, above + 1, allTimeBest, newToken),
+            deltas.Count > 0 || nameChanged);
     }
 
-    public async Task<IReadOnlyList<TopEntry>> TopAsync(string board, int count, CancellationToken cancellation)
+    private static async Task<Dictionary<string, long>> BestsAsync(DbConnection connection, DbTransaction transaction,
+        string board, string id, PeriodKey[] periods, CancellationToken cancellation)
     {
-        if (_topLists.Find(board, count) is { } cached) return cached;
+        var rows = await Sql.RowsAsync(connection, transaction,
+            "SELECT period, score FROM board_scores WHERE player_id = @id AND board = @board AND period IN (@p0, @p1, @p2)",
+            row => (row.GetString(0), row.GetInt64(1)), cancellation,
+            ("id", id), ("board", board), ("p0", periods[0].Key), ("p1", periods[1].Key), ("p2", periods[2].Key));
+        return rows.ToDictionary(row => row.Item1, row => row.Item2);
+    }
+
+    /// <summary>Written down for the purge by a player's first score of a period; once a period, the rest find it there.</summary>
+    private static Task NotePeriodAsync(DbConnection connection, DbTransaction transaction, string board, string period,
+        DateTimeOffset endsAt, CancellationToken cancellation) =>
+        Sql.ExecuteAsync(connection, transaction,
+            "INSERT INTO periods (board, period, ends_at) VALUES (@board, @period, @ends) ON CONFLICT (board, period) DO NOTHING",
+            cancellation, ("board", board), ("period", period), ("ends", endsAt.ToUnixTimeMilliseconds()));
+
+    /// <summary>A page of the board from a place (1 the best); the first page is kept a while (TopListCache).</summary>
+    public async Task<IReadOnlyList<TopEntry>> TopAsync(string board, BoardPeriod period, long from, int count, CancellationToken cancellation)
+    {
+        string key = CurrentPeriod(period).Key;
+        bool cacheable = from == 1;
+        if (cacheable && _topLists.Find(board, period, key, count) is { } cached) return cached;
         long version = _topLists.Version;
         await using var connection = await _dialect.OpenAsync(cancellation);
-        await using var command = Command(connection, null,
-            """
-            SELECT p.name, s.score, s.achieved_at FROM scores s JOIN players p ON p.id = s.player_id
-            WHERE s.board = @board ORDER BY s.score DESC, s.achieved_at, s.player_id LIMIT @count
-            """,
-            ("board", board), ("count", count));
-        await using var reader = await command.ExecuteReaderAsync(cancellation);
-        var entries = new List<TopEntry>(count);
-        while (await reader.ReadAsync(cancellation))
-        {
-            long score = reader.GetInt64(1);
-            // Equal scores share the rank of the first of them.
-            long rank = entries.Count > 0 && entries[^1].Score == score ? entries[^1].Rank : entries.Count + 1;
-            entries.Add(new TopEntry(rank, reader.GetString(0), score, reader.GetInt64(2)));
-        }
-        _topLists.Keep(board, count, version, entries);
+        var entries = await BoardReads.PageAsync(connection, board, key, from, count, cancellation);
+        if (cacheable) _topLists.Keep(board, period, key, count, version, entries);
         return entries;
     }
 
-    public async Task<PlayerStanding?> StandingAsync(string board, Guid player, CancellationToken cancellation)
+    public async Task<PlayerStanding?> StandingAsync(string board, BoardPeriod period, Guid player, CancellationToken cancellation)
     {
         await using var connection = await _dialect.OpenAsync(cancellation);
-        return await StandingOnAsync(connection, board, PlayerIds.Format(player), cancellation);
+        return await BoardReads.StandingAsync(connection, board, CurrentPeriod(period).Key, PlayerIds.Format(player), cancellation);
     }
 
-    private static async Task<PlayerStanding?> StandingOnAsync(DbConnection connection, string board, string id, CancellationToken cancellation)
+    public async Task<PlayerNeighbours?> AroundAsync(string board, BoardPeriod period, Guid player, int count, CancellationToken cancellation)
     {
-        await using var command = Command(connection, null,
-            """
-            SELECT s.score, (SELECT COUNT(*) FROM scores a WHERE a.board = s.board AND a.score > s.score)
-            FROM scores s WHERE s.board = @board AND s.player_id = @id
-            """,
-            ("board", board), ("id", id));
-        await using var reader = await command.ExecuteReaderAsync(cancellation);
-        if (!await reader.ReadAsync(cancellation)) return null;
-        return new PlayerStanding(reader.GetInt64(1) + 1, reader.GetInt64(0));
+        await using var connection = await _dialect.OpenAsync(cancellation);
+        return await BoardReads.AroundAsync(connection, board, CurrentPeriod(period).Key, PlayerIds.Format(player), count, cancellation);
     }
 
     public async Task<DeleteOutcome> DeletePlayerAsync(Guid player, string? presentedToken, CancellationToken cancellation)
     {
         string id = PlayerIds.Format(player);
-        return await WriteAsync(writer => DeleteOnAsync(writer, id, presentedToken, cancellation), cancellation);
+        var outcome = await WriteAsync((writer, transaction, during) => DeleteOnAsync(writer, transaction, id, presentedToken, during), cancellation);
+        if (outcome == DeleteOutcome.Deleted) _topLists.Invalidate();
+        return outcome;
     }
 
-    private async Task<DeleteOutcome> DeleteOnAsync(DbConnection connection, string id, string? presentedToken, CancellationToken cancellation)
+    private async Task<DeleteOutcome> DeleteOnAsync(DbConnection connection, DbTransaction transaction, string id, string? presentedToken,
+        CancellationToken cancellation)
     {
-        await using var transaction = await connection.BeginTransactionAsync(cancellation);
-        var storedHash = await ScalarAsync(connection, transaction, "SELECT token_hash FROM players WHERE id = @id",
+        var storedHash = await Sql.ScalarAsync(connection, transaction, "SELECT token_hash FROM players WHERE id = @id" + _dialect.LockRowSql,
             cancellation, ("id", id)) as byte[];
         if (storedHash is null) return DeleteOutcome.NoSuchPlayer;
         if (!PlayerToken.Matches(storedHash, presentedToken)) return DeleteOutcome.NotYourPlayer;
-        await ExecuteAsync(connection, transaction, "DELETE FROM scores WHERE player_id = @id", cancellation, ("id", id));
-        await ExecuteAsync(connection, transaction, "DELETE FROM players WHERE id = @id", cancellation, ("id", id));
-        await transaction.CommitAsync(cancellation);
-        _topLists.Invalidate();
+
+        var deltasPerBoard = new SortedDictionary<string, SortedDictionary<CountKey, long>>(StringComparer.Ordinal);
+        var held = await Sql.RowsAsync(connection, transaction, "SELECT board, period, score FROM board_scores WHERE player_id = @id",
+            row => (Board: row.GetString(0), Period: row.GetString(1), Score: row.GetInt64(2)), cancellation, ("id", id));
+        foreach (var (board, period, score) in held)
+        {
+            if (!deltasPerBoard.TryGetValue(board, out var deltas)) deltasPerBoard[board] = deltas = new SortedDictionary<CountKey, long>();
+            RankCounts.Move(deltas, period, score, null);
+        }
+        await Sql.ExecuteAsync(connection, transaction, "DELETE FROM board_scores WHERE player_id = @id", cancellation, ("id", id));
+        await Sql.ExecuteAsync(connection, transaction, "DELETE FROM players WHERE id = @id", cancellation, ("id", id));
+        foreach (var (board, deltas) in deltasPerBoard) await RankCounts.ApplyAsync(connection, transaction, board, deltas, cancellation);
         return DeleteOutcome.Deleted;
+    }
+
+    /// <summary>Deletes the day and week boards that ended longer ago than PeriodsKept; returns how many boards went.</summary>
+    public async Task<int> PurgeAsync(CancellationToken cancellation)
+    {
+        long cutoff = (_clock.GetUtcNow() - PeriodsKept).ToUnixTimeMilliseconds();
+        List<(string Board, string Period)> old;
+        await using (var connection = await _dialect.OpenAsync(cancellation))
+        {
+            old = await Sql.RowsAsync(connection, null, "SELECT board, period FROM periods WHERE ends_at <= @cutoff",
+                row => (row.GetString(0), row.GetString(1)), cancellation, ("cutoff", cutoff));
+        }
+        foreach (var (board, period) in old)
+        {
+            await DeleteInBatchesAsync(board, period,
+                "DELETE FROM board_scores WHERE board = @board AND period = @period AND player_id IN " +
+                $"(SELECT player_id FROM board_scores WHERE board = @board AND period = @period LIMIT {PurgeBatch})", cancellation);
+            await DeleteInBatchesAsync(board, period,
+                "DELETE FROM score_counts WHERE board = @board AND period = @period AND (level, bucket) IN " +
+                $"(SELECT level, bucket FROM score_counts WHERE board = @board AND period = @period LIMIT {PurgeBatch})", cancellation);
+            await DeleteInBatchesAsync(board, period, "DELETE FROM periods WHERE board = @board AND period = @period", cancellation);
+        }
+        return old.Count;
+    }
+
+    /// <summary>Each batch its own write: a day's board of a million players must not hold up the writers for long.</summary>
+    private async Task DeleteInBatchesAsync(string board, string period, string sql, CancellationToken cancellation)
+    {
+        int deleted;
+        do deleted = await WriteAsync((writer, transaction, during) =>
+                Sql.ExecuteAsync(writer, transaction, sql, during, ("board", board), ("period", period)), cancellation);
+        while (deleted > 0);
     }
 
     public void Dispose()
     {
-        _writeQueue?.Dispose();
+        _batcher?.Dispose();
         _dialect.Dispose();
     }
 
-    /// <summary>Runs a write on the writer connection, in turn where the database has one writer at a time.</summary>
-    private async Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> write, CancellationToken cancellation)
+    /// <summary>
+    /// Runs a write in a transaction and returns once it is committed: SQLite's in the batches of its one writer,
+    /// PostgreSQL's each on a pooled connection of its own. The write is handed the token its statements may be
+    /// cancelled by: in a batch none, as SQLite undoes a whole transaction when a statement in it is interrupted.
+    /// </summary>
+    private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> write, CancellationToken cancellation)
     {
-        if (_writeQueue is not null) await _writeQueue.WaitAsync(cancellation);
+        if (_batcher is not null) return await _batcher.RunAsync(write, cancellation);
+        var writer = await _dialect.OpenWriterAsync(cancellation);
         try
         {
-            var writer = await _dialect.OpenWriterAsync(cancellation);
-            try
-            {
-                return await write(writer);
-            }
-            finally
-            {
-                await _dialect.ReleaseWriterAsync(writer);
-            }
+            await using var transaction = await writer.BeginTransactionAsync(cancellation);
+            var result = await write(writer, transaction, cancellation);
+            await transaction.CommitAsync(cancellation);
+            return result;
         }
         finally
         {
-            _writeQueue?.Release();
+            await _dialect.ReleaseWriterAsync(writer);
         }
-    }
-
-    private static async Task<object?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string sql,
-        CancellationToken cancellation, params (string Name, object Value)[] parameters)
-    {
-        await using var command = Command(connection, transaction, sql, parameters);
-        object? value = await command.ExecuteScalarAsync(cancellation);
-        return value is DBNull ? null : value;
-    }
-
-    private static async Task<int> ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql,
-        CancellationToken cancellation, params (string Name, object Value)[] parameters)
-    {
-        await using var command = Command(connection, transaction, sql, parameters);
-        return await command.ExecuteNonQueryAsync(cancellation);
-    }
-
-    private static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql,
-        params (string Name, object Value)[] parameters)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
-        {
-            var parameter = command.CreateParameter();
-            parameter.ParameterName = name;
-            parameter.Value = value;
-            command.Parameters.Add(parameter);
-        }
-        return command;
     }
 }

@@ -8,13 +8,14 @@ public sealed class SqliteDialect : DatabaseDialect
 {
     public const string DefaultFileName = "leaderboard.db";
 
+    private const int WriterCacheKibibytes = 64 * 1024;
+
     private readonly string _connectionString;
     private DbConnection? _writer;
+    private WalCheckpointer? _checkpointer;
 
     public SqliteDialect(string path)
     {
-        string? folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         FilePath = path;
         _connectionString = new SqliteConnectionStringBuilder
         {
@@ -32,6 +33,11 @@ public sealed class SqliteDialect : DatabaseDialect
     public override string BytesType => "BLOB";
 
     public override bool SerializesWrites => true;
+
+    public override string KeyOrderedTable => "WITHOUT ROWID";
+
+    // The writes already take turns in the server.
+    public override string LockRowSql => "";
 
     // SQLite's write transactions already exclude each other.
     public override string MigrationLockSql => "SELECT 1";
@@ -52,11 +58,24 @@ public sealed class SqliteDialect : DatabaseDialect
         if (_writer is not null) return _writer;
         var opened = await OpenAsync(cancellation);
         await ExecuteAsync(opened, "PRAGMA synchronous=NORMAL", cancellation);
+        // A board of a million players is a few hundred megabytes; the writer walks the same top pages of its trees.
+        await ExecuteAsync(opened, $"PRAGMA cache_size=-{WriterCacheKibibytes}", cancellation);
+        // Checkpoints are the checkpointer's, so no commit waits for one.
+        await ExecuteAsync(opened, "PRAGMA wal_autocheckpoint=0", cancellation);
+        // A reader that holds on (a backup) keeps the -wal from starting again, so it grows meanwhile; once it does
+        // start again, the file is cut back to this.
+        await ExecuteAsync(opened, $"PRAGMA journal_size_limit={WalCheckpointer.LimitBytes}", cancellation);
+        Sql.KeepPrepared(opened);
+        _checkpointer = new WalCheckpointer(_connectionString);
         return _writer = opened;
     }
 
     // The writer stays open for the next write.
-    public override ValueTask ReleaseWriterAsync(DbConnection connection) => ValueTask.CompletedTask;
+    public override ValueTask ReleaseWriterAsync(DbConnection connection)
+    {
+        _checkpointer?.KeepBounded(connection);
+        return ValueTask.CompletedTask;
+    }
 
     private static async Task ExecuteAsync(DbConnection connection, string sql, CancellationToken cancellation)
     {
@@ -67,6 +86,7 @@ public sealed class SqliteDialect : DatabaseDialect
 
     public override void Dispose()
     {
+        _checkpointer?.Dispose();
         _writer?.Dispose();
         base.Dispose();
         // Pooled connections would keep the file open after the server has stopped.

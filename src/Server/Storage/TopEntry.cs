@@ -1,4 +1,4 @@
 namespace PebbleRise.Server.Storage;
 
-/// <summary>One line of a top list; AchievedAt in milliseconds since 1970 UTC.</summary>
+/// <summary>One line of a top list; AchievedAt a Stamp.</summary>
 public readonly record struct TopEntry(long Rank, string Name, long Score, long AchievedAt);

@@ -10,7 +10,8 @@ namespace PebbleRise.Server.Storage;
 /// </summary>
 public sealed class TopListCache(TimeSpan maxAge)
 {
-    private readonly ConcurrentDictionary<(string Board, int Count), CachedTopList> _lists = new();
+    // One list per board, kind of period and length: a new day's list takes the place of the day before's.
+    private readonly ConcurrentDictionary<(string Board, BoardPeriod Period, int Count), CachedTopList> _lists = new();
     private readonly long _maxAgeTicks = (long)(maxAge.TotalSeconds * Stopwatch.Frequency);
     private long _version;
 
@@ -20,15 +21,15 @@ public sealed class TopListCache(TimeSpan maxAge)
     /// <summary>Called after every commit that changed what a list shows.</summary>
     public void Invalidate() => Interlocked.Increment(ref _version);
 
-    public IReadOnlyList<TopEntry>? Find(string board, int count)
+    public IReadOnlyList<TopEntry>? Find(string board, BoardPeriod period, string periodKey, int count)
     {
-        if (_maxAgeTicks <= 0 || !_lists.TryGetValue((board, count), out var cached)) return null;
-        if (cached.Version != Version || Stopwatch.GetTimestamp() - cached.ReadAt > _maxAgeTicks) return null;
+        if (_maxAgeTicks <= 0 || !_lists.TryGetValue((board, period, count), out var cached)) return null;
+        if (cached.Version != Version || cached.PeriodKey != periodKey || Stopwatch.GetTimestamp() - cached.ReadAt > _maxAgeTicks) return null;
         return cached.Entries;
     }
 
-    public void Keep(string board, int count, long readVersion, IReadOnlyList<TopEntry> entries)
+    public void Keep(string board, BoardPeriod period, string periodKey, int count, long readVersion, IReadOnlyList<TopEntry> entries)
     {
-        if (_maxAgeTicks > 0) _lists[(board, count)] = new CachedTopList(readVersion, Stopwatch.GetTimestamp(), entries);
+        if (_maxAgeTicks > 0) _lists[(board, period, count)] = new CachedTopList(readVersion, periodKey, Stopwatch.GetTimestamp(), entries);
     }
 }

@@ -1,8 +1,8 @@
-using PebbleRise.Autoplay;
-using PebbleRise.Collection;
-using PebbleRise.Core;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Screens;
 using PebbleRise.Game.Tests.Playfield;
-using PebbleRise.Screens;
 
 namespace PebbleRise.Game.Tests.Collection;
 
@@ -14,27 +14,27 @@ public sealed class AutoplayOverlayTests
         using var time = new TimeServerRig();
         using var h = new PlayHarness(5, new AutoPlayer(5));
         // A player in Europe: without the host SDK the region is not asked and stays as set.
-        h.Game.IsEurope = true;
+        h.Part<ConsentPanel>().IsEurope = true;
         // The calendar is offered only once the time reply has landed: the finger waits for it, however slow
         // the machine, so the autoplayer never plays before there is a calendar to close.
         h.Autoplay!.Held = true;
         h.Frames();
-        Assert.True(ConsentPanel.Instance!.IsOpen);
+        Assert.True(h.Part<ConsentPanel>().IsOpen);
         time.WaitForTime(() => h.Frames());
-        Assert.True(ConsentPanel.Instance.IsOpen);
+        Assert.True(h.Part<ConsentPanel>().IsOpen);
         h.Autoplay.Held = false;
 
         bool calendarSeen = false;
         for (int frame = 0; frame < 60 * 30 && h.Game.Record.RunCount == 0; frame++)
         {
-            calendarSeen |= SignInCalendarPanel.Instance!.Background.ActiveSelf;
+            calendarSeen |= h.Part<SignInCalendarPanel>().Background.ActiveSelf;
             h.Frames();
         }
 
         Assert.InRange(h.Game.Record.PlayerAge, ConsentPanel.AdultAge, 100);
-        Assert.False(ConsentPanel.Instance.IsOpen);
+        Assert.False(h.Part<ConsentPanel>().IsOpen);
         Assert.True(calendarSeen, "the calendar should have opened after the consent");
-        Assert.False(SignInCalendarPanel.Instance!.Background.ActiveSelf);
+        Assert.False(h.Part<SignInCalendarPanel>().Background.ActiveSelf);
         Assert.True(h.Game.Record.RunCount > 0, "the autoplayer should have started a run");
     }
 
@@ -49,17 +49,17 @@ public sealed class AutoplayOverlayTests
         using var h = new PlayHarness(seed, new AutoPlayer(seed));
         h.Autoplay!.Held = true;
         h.Frames();
-        Assert.Equal(GameState.Start1, h.Game.State);
-        if (promptFirst) ExitPromptPanel.Instance!.ShowPrompt();
+        Assert.Equal(GameState.Title, h.Game.State);
+        if (promptFirst) h.Part<ExitPromptPanel>().ShowPrompt();
         time.WaitForTime(() => h.Frames());
-        var calendar = SignInCalendarPanel.Instance!;
+        var calendar = h.Part<SignInCalendarPanel>();
         Assert.True(calendar.Background.ActiveSelf, "the time reply should have opened the calendar over the title");
         h.Autoplay.Held = false;
 
         for (int frame = 0; frame < 60 * 30 && h.Game.Record.RunCount == 0; frame++) h.Frames();
 
         Assert.False(calendar.Background.ActiveSelf);
-        Assert.False(ExitPromptPanel.Instance!.Background.ActiveSelf);
+        Assert.False(h.Part<ExitPromptPanel>().Background.ActiveSelf);
         Assert.True(h.Game.Record.RunCount > 0, "the autoplayer should have started a run");
     }
 }

@@ -1,9 +1,9 @@
 using System.Globalization;
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.Tests;
-using PebbleRise.Scene;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Collection;
 
@@ -23,13 +23,17 @@ public sealed class DailySignInTests : IDisposable
     {
         var game = GameHarness.Boot(_store);
         _time.WaitForTime(game);
+        _launched = game;
         return game;
     }
 
-    private static SignInCalendarPanel Panel => SignInCalendarPanel.Instance!;
+    private GameHarness? _launched;
+
+    /// <summary>The calendar of the latest launch.</summary>
+    private SignInCalendarPanel Panel => _launched!.Part<SignInCalendarPanel>();
 
     /// <summary>Whether the title opened the calendar (and so claimed the day) in this launch.</summary>
-    private static bool Offered => Panel.Background.ActiveSelf;
+    private bool Offered => Panel.Background.ActiveSelf;
 
     private void AssertClaimed()
     {
@@ -300,6 +304,7 @@ public sealed class DailySignInTests : IDisposable
         TimeServer.BaseUrl = null;
         using var log = new LogRecorder();
         using var game = GameHarness.Boot(_store);
+        _launched = game;
         game.Step(30);
         Assert.False(Offered);
         Assert.Single(log.Messages(Engine.Diagnostics.LogLevel.Info), m => m.StartsWith("no time server", StringComparison.Ordinal));

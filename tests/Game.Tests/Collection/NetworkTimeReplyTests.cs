@@ -1,5 +1,5 @@
 using System.Globalization;
-using PebbleRise.Core;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests.Collection;
 

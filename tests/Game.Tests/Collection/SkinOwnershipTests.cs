@@ -1,6 +1,6 @@
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests.Collection;
 
@@ -35,7 +35,7 @@ public sealed class SkinOwnershipTests
         for (int id = 1; id < cells.Count; id++)
         {
             Assert.False(cells[id].IsOwned);
-            Assert.Same(SkinCellGrid.Instance!.LockedIcon, cells[id].IconImage.Sprite);
+            Assert.Same(game.Part<SkinCellGrid>().LockedIcon, cells[id].IconImage.Sprite);
         }
     }
 

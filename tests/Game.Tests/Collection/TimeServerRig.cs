@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using PebbleRise.Core;
 using PebbleRise.Engine.Tests;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests.Collection;
 

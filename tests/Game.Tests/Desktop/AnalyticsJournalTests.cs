@@ -1,7 +1,8 @@
 using System.Text.RegularExpressions;
 using PebbleRise.Engine.Diagnostics;
-using PebbleRise.Host;
-using static PebbleRise.Host.Analytics;
+using PebbleRise.Game.Host;
+using PebbleRise.Launcher;
+using static PebbleRise.Game.Host.Analytics;
 
 namespace PebbleRise.Game.Tests.Desktop;
 

@@ -3,12 +3,12 @@ using PebbleRise.Desktop;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
 namespace PebbleRise.Game.Tests.Desktop;
 
 /// <summary>
-/// The real desktop host on a data folder of its own, under an empty scene on the headless loop. Programs it
+/// The real desktop host on a data folder of its own, under a scene of the ad helper alone on the headless loop. Programs it
 /// would start are written down instead of started.
 /// </summary>
 internal sealed class DesktopHostScene : IDisposable
@@ -35,13 +35,16 @@ internal sealed class DesktopHostScene : IDisposable
                 return true;
             },
         });
-        SceneManager.Register(SceneName, _ => { });
+        SceneManager.Register(SceneName, static _ => new SceneObject(AdHelper.ObjectName).AddComponent<AdHelper>());
         Run = new HeadlessRunner().Load(SceneName);
     }
 
     public string DataPath { get; }
     public DesktopHost Host { get; }
     public HeadlessRunner Run { get; }
+
+    /// <summary>The ad helper of the loaded scene.</summary>
+    public AdHelper Ads => Run.Loop.Scene!.FindComponent<AdHelper>()!;
     public List<ProcessStartInfo> Started { get; } = new();
     public List<(LogLevel Level, string Message)> Logged { get; } = new();
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using System.Text.Json;
-using PebbleRise.Core;
 using PebbleRise.Desktop.Overlays;
 using PebbleRise.Desktop.Services;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Services;
-using PebbleRise.Host;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Host;
 
 namespace PebbleRise.Game.Tests.Desktop;
 

@@ -1,7 +1,7 @@
 using PebbleRise.Desktop.Android;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
 namespace PebbleRise.Game.Tests.Desktop;
 

@@ -1,7 +1,7 @@
-using PebbleRise.Core;
 using PebbleRise.Desktop;
 using PebbleRise.Desktop.Services;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests.Desktop;
 
@@ -37,7 +37,7 @@ internal sealed class OnlineGame : IDisposable
     public void EndRunWith(int score)
     {
         Game.Scoring.Score = score;
-        Game.State = GameState.Stop;
+        Game.State = GameState.GameOver;
         Settle();
         Settle();
     }

@@ -1,14 +1,15 @@
 using System.Globalization;
-using System.Net.Http.Json;
 using System.Net;
+using System.Net.Http.Json;
 using System.Net.Sockets;
 using System.Text.Json;
-using PebbleRise.Core;
 using PebbleRise.Desktop.Overlays;
 using PebbleRise.Desktop.Services;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Services;
-using PebbleRise.Screens;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Screens;
+using PebbleRise.Launcher;
 using PebbleRise.Server.Tests;
 
 namespace PebbleRise.Game.Tests.Desktop;
@@ -78,7 +79,7 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
             $$$"""{"player": "{{{Guid.NewGuid()}}}", "name": "Player 0001", "sent": {}, "unsent": {"{{{Board}}}": 50}}""");
         using var game = new OnlineGame(Data, ServerUrl, region: "eu");
         for (int frame = 0; frame < 300; frame++) game.Settle();
-        Assert.True(ConsentPanel.Instance!.IsOpen);
+        Assert.True(game.Harness.Part<ConsentPanel>().IsOpen);
         game.EndRunWith(12);
 
         Assert.False(game.Game.IsSignedIn);
@@ -203,7 +204,7 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
         game.EndRunWith(12);
         var identity = StoredIdentity(game);
 
-        game.Game.EraseRecord();
+        game.Harness.Part<ErasePromptPanel>().EraseRecord();
         game.Settle();
 
         Assert.False(File.Exists(game.OnlineFile));
@@ -222,7 +223,7 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
             game.EndRunWith(12);
             identity = StoredIdentity(game);
             await _server.DisposeAsync();
-            game.Game.EraseRecord();
+            game.Harness.Part<ErasePromptPanel>().EraseRecord();
             game.Settle();
             Assert.False(File.Exists(game.OnlineFile));
         }
@@ -260,7 +261,7 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
         game.SignIn();
         game.EndRunWith(12);
         GameServices.Client.ShowLeaderboard(Board);
-        game.Game.EraseRecord();
+        game.Harness.Part<ErasePromptPanel>().EraseRecord();
         game.Settle();
 
         Assert.False(File.Exists(game.OnlineFile));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PebbleRise.Desktop.Overlays;
 using PebbleRise.Engine.Controls;
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
 namespace PebbleRise.Game.Tests.Desktop;
 
@@ -17,7 +17,7 @@ public class TestAdTests
     public void A_reward_ad_loads_shows_and_reports_its_events_to_the_game_thread()
     {
         using var scene = new DesktopHostScene();
-        var helper = AdHelper.Instance();
+        var helper = scene.Ads;
         Assert.True(helper.IsHostReady());
         Assert.False(helper.IsRewardCached());
         helper.PreloadReward(SdkNames.RewardReviveUnitId);
@@ -52,7 +52,7 @@ public class TestAdTests
     public void While_the_ad_is_open_the_game_sees_no_touch_or_back_key_and_back_closes_it_once_allowed()
     {
         using var scene = new DesktopHostScene();
-        var helper = AdHelper.Instance();
+        var helper = scene.Ads;
         helper.PreloadInterstitial(SdkNames.InterstitialLoseUnitId);
         scene.Settle();
         bool closed = false;
@@ -81,7 +81,7 @@ public class TestAdTests
     public void An_ad_taken_before_it_loaded_shows_nothing()
     {
         using var scene = new DesktopHostScene();
-        var helper = AdHelper.Instance();
+        var helper = scene.Ads;
         helper.PlayReward(SdkNames.RewardGameOverUnitId, null, null, null, null);
         Assert.False(helper.RewardAd!.IsReady());
         Assert.Null(scene.Run.Loop.Overlay.Find(TestAdView.ObjectName));
@@ -91,7 +91,7 @@ public class TestAdTests
     public void The_banner_shows_once_loaded_and_the_cloud_values_have_defaults()
     {
         using var scene = new DesktopHostScene();
-        var helper = AdHelper.Instance();
+        var helper = scene.Ads;
         helper.ShowBanner();
         Assert.False(helper.IsBannerShown());
         helper.RefreshBanner();

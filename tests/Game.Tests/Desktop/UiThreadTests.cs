@@ -1,4 +1,4 @@
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
 namespace PebbleRise.Game.Tests.Desktop;
 

@@ -1,10 +1,10 @@
-using PebbleRise.DevTools;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.UI;
+using PebbleRise.Game.DevTools;
+using PebbleRise.Game.Host;
+using PebbleRise.Game.Scenes;
 using PebbleRise.Game.Tests.Desktop;
-using PebbleRise.Host;
-using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.DevTools;
 
@@ -75,7 +75,7 @@ public class AdTestScreenTests
         Assert.Equal("Going to Request Reward AD", screen.InfoLabel!.Value);
         host.Settle();
         host.Run.Step(3);
-        Assert.True(AdHelper.Instance().IsRewardCached(SdkNames.RewardBreakthroughFailUnitId));
+        Assert.True(host.Ads.IsRewardCached(SdkNames.RewardBreakthroughFailUnitId));
         Assert.False(screen.PlayRewardButton!.Interactable);
         Assert.Equal("Going to Request Reward AD", screen.InfoLabel.Value);
 

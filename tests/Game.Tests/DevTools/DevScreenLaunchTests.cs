@@ -1,3 +1,5 @@
+using PebbleRise.Launcher;
+
 namespace PebbleRise.Game.Tests.DevTools;
 
 public class DevScreenLaunchTests : IDisposable

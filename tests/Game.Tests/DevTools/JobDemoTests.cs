@@ -1,10 +1,10 @@
 using System.Numerics;
-using PebbleRise.DevTools;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Jobs;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Rendering;
-using PebbleRise.Scene;
+using PebbleRise.Game.DevTools;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.DevTools;
 

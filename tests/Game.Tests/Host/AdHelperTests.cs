@@ -1,4 +1,4 @@
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
 namespace PebbleRise.Game.Tests.Host;
 
@@ -14,8 +14,8 @@ public class AdHelperTests
     public void Without_the_sdk_the_test_warns_once_and_answers_false_for_the_life_of_the_helper()
     {
         using var scene = new BridgeScene(withSdk: false);
-        var helper = AdHelper.Instance();
-        Assert.Same(helper, AdHelper.Instance());
+        var helper = scene.Ads;
+        Assert.Same(helper, scene.Ads);
         Assert.False(helper.IsHostReady());
         Assert.Equal("NUVAsyncHelper", helper.SceneObject.Name);
         var warning = Assert.Single(scene.Warnings);
@@ -31,7 +31,7 @@ public class AdHelperTests
     public void A_manager_that_yields_null_makes_the_host_not_ready_without_a_warning(string manager)
     {
         using var scene = new BridgeScene(nullManager: manager);
-        Assert.False(AdHelper.Instance().IsHostReady());
+        Assert.False(scene.Ads.IsHostReady());
         Assert.Empty(scene.Warnings);
     }
 
@@ -39,13 +39,13 @@ public class AdHelperTests
     public void A_reload_makes_a_new_helper_that_tests_again_with_the_class_handles_made_before()
     {
         using var scene = new BridgeScene();
-        var first = AdHelper.Instance();
+        var first = scene.Ads;
         Assert.True(first.IsHostReady());
         Assert.Equal(SdkClasses, scene.Host.ClassLookups);
 
         scene.Reload();
         scene.Host.TakeCalls();
-        var second = AdHelper.Instance();
+        var second = scene.Ads;
         Assert.NotSame(first, second);
         Assert.True(first.IsDestroyed);
         Assert.True(second.IsHostReady());
@@ -58,7 +58,7 @@ public class AdHelperTests
     public void Not_ready_every_operation_is_skipped()
     {
         using var scene = new BridgeScene(nullManager: "BannerAdManager");
-        var helper = AdHelper.Instance();
+        var helper = scene.Ads;
         scene.Host.TakeCalls();
         bool called = false;
         helper.PreloadReward(SdkNames.RewardGameOverUnitId);
@@ -90,7 +90,7 @@ public class AdHelperTests
     {
         using var scene = new BridgeScene();
         scene.Host.CachedUnits.Add(loaded);
-        var helper = AdHelper.Instance();
+        var helper = scene.Ads;
         scene.Host.TakeCalls();
         Assert.Equal(expected, helper.IsRewardCached());
         var asked = scene.Host.TakeCalls();
@@ -103,7 +103,7 @@ public class AdHelperTests
     public void The_ad_calls_pass_their_arguments_as_the_managers_take_them()
     {
         using var scene = new BridgeScene();
-        var helper = AdHelper.Instance();
+        var helper = scene.Ads;
         scene.Host.CachedUnits.Add(SdkNames.InterstitialLoseUnitId);
         scene.Host.TakeCalls();
 
@@ -151,7 +151,7 @@ public class AdHelperTests
     public void Events_reported_on_the_host_thread_reach_the_game_in_fixed_order_on_the_game_thread()
     {
         using var scene = new BridgeScene();
-        var helper = AdHelper.Instance();
+        var helper = scene.Ads;
         var heard = new List<(string Event, int Thread)>();
         void Hear(string name) => heard.Add((name, Environment.CurrentManagedThreadId));
         helper.PlayReward(SdkNames.RewardReviveUnitId,
@@ -172,7 +172,7 @@ public class AdHelperTests
     public void A_click_delivers_only_the_click_callback_of_its_kind()
     {
         using var scene = new BridgeScene();
-        var helper = AdHelper.Instance();
+        var helper = scene.Ads;
         var heard = new List<string>();
         helper.PlayReward(SdkNames.RewardGameOverUnitId, () => heard.Add("reward clicked"), () => heard.Add("reward showed"), () => heard.Add("reward closed"), () => heard.Add("rewarded"));
         helper.PlayInterstitial(SdkNames.InterstitialLoseUnitId, () => heard.Add("inter clicked"), () => heard.Add("inter showed"), () => heard.Add("inter closed"));
@@ -188,24 +188,24 @@ public class AdHelperTests
     public void A_flag_without_a_callback_waits_for_a_later_play_to_store_one()
     {
         using var scene = new BridgeScene();
-        var helper = AdHelper.Instance();
+        var helper = scene.Ads;
         var heard = new List<string>();
         helper.PlayReward(SdkNames.RewardGameOverUnitId, null, null, null, null);
         scene.Host.Ads[^1].ReportFromHostThread("onRewardAdClicked");
         scene.Run.Step(2);
-        Assert.True(helper.RewardClicked);
+        Assert.True(helper.IsPending(AdEvent.RewardClicked));
 
         helper.PlayReward(SdkNames.RewardGameOverUnitId, () => heard.Add("clicked"), null, null, null);
         scene.Run.Step();
         Assert.Equal(new[] { "clicked" }, heard);
-        Assert.False(helper.RewardClicked);
+        Assert.False(helper.IsPending(AdEvent.RewardClicked));
     }
 
     [Fact]
     public void A_throwing_callback_stops_the_pass_and_runs_again_except_the_interstitial_close()
     {
         using var scene = new BridgeScene();
-        var helper = AdHelper.Instance();
+        var helper = scene.Ads;
         var heard = new List<string>();
         int rewardedRuns = 0, closeRuns = 0;
         helper.PlayReward(SdkNames.RewardGameOverUnitId, null, () => heard.Add("showed"), () => heard.Add("closed"), () =>
@@ -223,8 +223,8 @@ public class AdHelperTests
 
         scene.Run.Step();
         Assert.Equal(new[] { "showed", "rewarded" }, heard);
-        Assert.True(helper.RewardEarned);
-        Assert.True(helper.RewardClosed);
+        Assert.True(helper.IsPending(AdEvent.RewardEarned));
+        Assert.True(helper.IsPending(AdEvent.RewardClosed));
         Assert.Single(scene.Errors);
         Assert.True(Monitor.TryEnter(helper.Gate));
         Monitor.Exit(helper.Gate);
@@ -232,7 +232,7 @@ public class AdHelperTests
         scene.Run.Step();
         Assert.Equal(new[] { "showed", "rewarded", "rewarded", "closed" }, heard);
         Assert.Equal(1, closeRuns);
-        Assert.False(helper.InterstitialClosed);
+        Assert.False(helper.IsPending(AdEvent.InterstitialClosed));
         scene.Run.Step();
         Assert.Equal(1, closeRuns);
         Assert.Equal(2, scene.Errors.Count);
@@ -242,14 +242,14 @@ public class AdHelperTests
     public void Unregistering_empties_the_slots_so_late_events_do_nothing()
     {
         using var scene = new BridgeScene();
-        var helper = AdHelper.Instance();
+        var helper = scene.Ads;
         helper.PlayReward(SdkNames.RewardGameOverUnitId, null, null, null, null);
         var ad = scene.Host.Ads[^1];
         var listener = ad.Listener;
         helper.RewardAd!.UnregisterCallback();
         Assert.Null(ad.Listener);
         listener!.Call("onRewardAdClicked", ad);
-        Assert.False(helper.RewardClicked);
+        Assert.False(helper.IsPending(AdEvent.RewardClicked));
     }
 
     private static string Hash(object o) => o.GetHashCode().ToString("x");

@@ -1,5 +1,5 @@
-using PebbleRise.Host;
-using static PebbleRise.Host.Analytics;
+using PebbleRise.Game.Host;
+using static PebbleRise.Game.Host.Analytics;
 
 namespace PebbleRise.Game.Tests.Host;
 

@@ -1,5 +1,5 @@
 using PebbleRise.Engine.Core;
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
 namespace PebbleRise.Game.Tests.Host;
 

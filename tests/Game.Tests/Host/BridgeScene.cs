@@ -1,10 +1,11 @@
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Game.Host;
 
 namespace PebbleRise.Game.Tests.Host;
 
-/// <summary>An empty scene on the headless loop with a fake phone, and the warnings logged meanwhile.</summary>
+/// <summary>A scene of the ad helper alone on the headless loop with a fake phone, and the warnings logged meanwhile.</summary>
 internal sealed class BridgeScene : IDisposable
 {
     public const string SceneName = "BridgeTest";
@@ -12,13 +13,16 @@ internal sealed class BridgeScene : IDisposable
     public BridgeScene(bool withSdk = true, string? nullManager = null)
     {
         Host = new FakeJavaHost(withSdk, nullManager);
-        SceneManager.Register(SceneName, _ => { });
+        SceneManager.Register(SceneName, static _ => new SceneObject(AdHelper.ObjectName).AddComponent<AdHelper>());
         Log.Written += OnLog;
         Run = new HeadlessRunner().Load(SceneName);
     }
 
     public FakeJavaHost Host { get; }
     public HeadlessRunner Run { get; }
+
+    /// <summary>The ad helper of the loaded scene.</summary>
+    public AdHelper Ads => Run.Loop.Scene!.FindComponent<AdHelper>()!;
     public List<string> Warnings { get; } = new();
     public List<string> Errors { get; } = new();
     public List<string> Infos { get; } = new();

@@ -1,6 +1,6 @@
 using PebbleRise.Desktop;
 using PebbleRise.Engine.Bridge;
-using PebbleRise.Host;
+using PebbleRise.Game.Host;
 
 namespace PebbleRise.Game.Tests.Host;
 

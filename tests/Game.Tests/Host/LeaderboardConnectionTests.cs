@@ -1,6 +1,6 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests.Host;
 
@@ -18,7 +18,7 @@ public class LeaderboardConnectionTests
     private static void EndRunWith(GameHarness game, int score)
     {
         game.Game.Scoring.Score = score;
-        game.Game.State = GameState.Stop;
+        game.Game.State = GameState.GameOver;
     }
 
     [Fact]

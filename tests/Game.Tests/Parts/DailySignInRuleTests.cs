@@ -1,6 +1,6 @@
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests.Parts;
 
@@ -16,7 +16,7 @@ public sealed class DailySignInRuleTests
 
     public DailySignInRuleTests()
     {
-        _skins = new SkinCollection(new PlayerRecord(_store), _store, static _ => { });
+        _skins = new SkinCollection(new PlayerRecord(_store), _store, static _ => { }, static () => false);
         _skins.SplitOwned(NewPlayer);
         _signIn = new DailySignIn(_store, _skins);
     }

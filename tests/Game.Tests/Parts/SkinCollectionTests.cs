@@ -1,8 +1,8 @@
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests.Parts;
 
@@ -19,7 +19,7 @@ public sealed class SkinCollectionTests
     public SkinCollectionTests()
     {
         _record = new PlayerRecord(_store);
-        _skins = new SkinCollection(_record, _store, _sounds.Add);
+        _skins = new SkinCollection(_record, _store, _sounds.Add, static () => false);
         for (int id = 0; id < SkinCollection.SkinCount; id++) _skins.Icons.Add(new Sprite("icon" + id, Pixel, 0f, 0f, 1f, 1f));
     }
 

@@ -1,5 +1,6 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Core;
+using PebbleRise.Launcher;
 
 namespace PebbleRise.Game.Tests.Playfield;
 

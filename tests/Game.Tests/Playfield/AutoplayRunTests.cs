@@ -1,7 +1,7 @@
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -26,14 +26,14 @@ public sealed class AutoplayRunTests
                 var state = h.Game.State;
                 feverSeen |= h.Game.Scoring.IsFever;
                 if (state == previous) continue;
-                if (state == GameState.Play && previous == GameState.Start2)
+                if (state == GameState.Play && previous == GameState.Guide)
                     Assert.Equal(runs + 1, auto.RunsStarted);
                 if (previous == GameState.Play)
                 {
                     // The ball is lost: the offer on the first loss of a run, the game over after a revive.
-                    Assert.Equal(showNum == 0 ? GameState.Again : GameState.Stop, state);
+                    Assert.Equal(showNum == 0 ? GameState.ReviveOffer : GameState.GameOver, state);
                     Assert.True(h.Game.Scoring.Landings > 0 || h.Game.Scoring.Score == 0);
-                    if (state == GameState.Again)
+                    if (state == GameState.ReviveOffer)
                     {
                         sawAgain = true;
                         Assert.True(h.Game.Scoring.Score > 0, $"seed {seed}: a run ended without a point");
@@ -58,7 +58,7 @@ public sealed class AutoplayRunTests
         using var h = new PlayHarness(11);
         var auto = new AutoPlayer(11);
         GameRandom.SeedShared(5);
-        foreach (var state in new[] { GameState.Start1, GameState.Start2, GameState.Play, GameState.Again, GameState.Stop })
+        foreach (var state in new[] { GameState.Title, GameState.Guide, GameState.Play, GameState.ReviveOffer, GameState.GameOver })
         {
             h.Game.State = state;
             for (int i = 0; i < 120; i++) auto.Drive(new InputState(), 1f / 60f);

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
-using PebbleRise.Playfield;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -11,7 +11,7 @@ public sealed class CameraTests
     public void The_camera_closes_a_twelfth_of_the_gap_to_half_the_players_x_each_frame()
     {
         using var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         h.Game.StateBroadcast.Remove(h.Ball.OnState);
         h.Game.State = GameState.Play;
         h.Player.Transform.Position = new Vector3(4f, SteeringInput.RestY, SteeringInput.RestZ);
@@ -26,7 +26,7 @@ public sealed class CameraTests
     public void After_the_death_shake_the_camera_follows_again_only_after_1_7_seconds()
     {
         using var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         var follow = h.Camera.GetComponent<CameraFollow>()!;
         var start = h.Camera.Transform.Position;
         follow.PlayPunchAnim();
@@ -48,8 +48,8 @@ public sealed class CameraTests
         camera.Rotation = MathUtil.Euler(20f, 0f, 0f);
         h.Frames(3);
         Assert.Equal(20f, Round(camera.EulerAngles).X);
-        h.Enter(GameState.Start2);
-        h.Enter(GameState.Start1);
+        h.Enter(GameState.Guide);
+        h.Enter(GameState.Title);
         Assert.Equal(319f, Round(camera.EulerAngles).X);
     }
 
@@ -57,7 +57,7 @@ public sealed class CameraTests
     public void The_capsule_switch_after_the_last_capsule_shows_the_first_again()
     {
         using var h = new PlayHarness();
-        var capsules = CapsuleManager.Instance;
+        var capsules = h.Part<CapsuleManager>();
         capsules.CapsuleList.RemoveAt(3);
         capsules.Switch();
         capsules.Switch();

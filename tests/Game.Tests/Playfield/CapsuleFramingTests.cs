@@ -1,11 +1,11 @@
 using System.Numerics;
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Playfield;
-using PebbleRise.Scene;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -30,9 +30,9 @@ public sealed class CapsuleFramingTests
         for (int frame = 0; frame < Frames; frame++)
         {
             // Swing them through every theme, far more often than colour waves come.
-            if (frame % FramesPerSwing == FramesPerSwing - 1) CapsuleManager.Instance.Switch();
+            if (frame % FramesPerSwing == FramesPerSwing - 1) h.Part<CapsuleManager>().Switch();
             h.Frames();
-            if (h.Game.State is not (GameState.Play or GameState.Start2)) continue;
+            if (h.Game.State is not (GameState.Play or GameState.Guide)) continue;
             var camera = Camera.Main!;
             checkedFrames++;
             foreach (var body in bodies)

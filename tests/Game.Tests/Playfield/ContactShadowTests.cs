@@ -1,9 +1,9 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Collision;
 using PebbleRise.Engine.Rendering;
-using PebbleRise.Playfield;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Playfield;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using PebbleRise.Autoplay;
 using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Platform;
+using PebbleRise.Game.Autoplay;
 
 namespace PebbleRise.Game.Tests.Playfield;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Controls;
-using PebbleRise.Playfield;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -100,7 +100,7 @@ public sealed class KeyboardSteeringTests
     public void A_key_press_starts_the_run_as_a_tap_does()
     {
         using var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         h.Platform.HoldKey(Key.Right, true);
         h.Frames(2);
         Assert.Equal(GameState.Play, h.Game.State);

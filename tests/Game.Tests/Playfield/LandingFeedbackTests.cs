@@ -1,7 +1,7 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Rendering;
-using PebbleRise.Playfield;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -21,7 +21,7 @@ public sealed class LandingFeedbackTests
     private static PlayHarness Ready(float trapPro, float jewelPro, int combo)
     {
         var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance) = (trapPro, jewelPro);
         h.Game.Difficulty.Speed = 1f;
         h.Step(3).Init();
@@ -119,7 +119,7 @@ public sealed class LandingFeedbackTests
     public void After_every_landing_of_a_run_the_ball_stands_at_the_z_of_its_step()
     {
         using var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         h.Game.Difficulty.TrapChance = -1f;
         h.Track.Init();
         h.Enter(GameState.Play);

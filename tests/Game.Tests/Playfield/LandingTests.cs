@@ -1,8 +1,8 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Collision;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Playfield;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -13,7 +13,7 @@ public sealed class LandingTests
     private static PlayHarness Ready(float trapPro = -1f, float jewelPro = -1f)
     {
         var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance) = (trapPro, jewelPro);
         h.Game.Difficulty.Speed = 1f;
         h.Step(3).Init();
@@ -34,7 +34,7 @@ public sealed class LandingTests
         Over(h, 10f);
         h.Ball.Land();
         Assert.Equal(["lose"], h.Sounds.SinceMark);
-        Assert.Equal(GameState.Again, h.Game.State);
+        Assert.Equal(GameState.ReviveOffer, h.Game.State);
         Assert.Equal(0, h.Game.Scoring.Landings);
     }
 
@@ -45,7 +45,7 @@ public sealed class LandingTests
         h.Offer.TimesShown = 1;
         Over(h, -10f);
         h.Ball.Land();
-        Assert.Equal(GameState.Stop, h.Game.State);
+        Assert.Equal(GameState.GameOver, h.Game.State);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class LandingTests
         Assert.Equal(["gameover"], h.Sounds.SinceMark);
         Assert.Equal(1, h.Game.Scoring.Landings);
         Assert.Same(step, h.Game.LandedStep);
-        Assert.Equal(GameState.Again, h.Game.State);
+        Assert.Equal(GameState.ReviveOffer, h.Game.State);
         Assert.Equal(0, h.Game.Scoring.Score);
     }
 

@@ -1,12 +1,12 @@
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Playfield;
-using PebbleRise.Scene;
-using PebbleRise.Screens;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -37,21 +37,25 @@ public sealed class PlayHarness : IDisposable
     /// <summary>The autoplayer's platform, when there is an autoplayer: a test can hold its finger.</summary>
     public HoldableAutoplayPlatform? Autoplay { get; }
     public GameLoop Loop { get; }
-    public GameManager Game => GameManager.Instance;
-    public EngineScene Scene => Loop.Scene!;
+    public GameManager Game => Part<GameManager>();
+    public Scene Scene => Loop.Scene!;
+
+    /// <summary>The game's component of that type in the loaded scene (the one made after a reload, too).</summary>
+    public T Part<T>() where T : Component =>
+        Scene.FindComponent<T>() ?? throw new InvalidOperationException($"the scene has no {typeof(T).Name}");
     public StepTrack Track => Game.Track!;
     public StepController Step(int n) => Track.Steps[n];
     public BallController Ball => Scene.Find(BallBuilder.BallName)!.GetComponent<BallController>()!;
     public SceneObject Player => Scene.Find(SteeringInput.ObjectName)!;
     public SceneObject Camera => Scene.Find(PlayfieldBuilder.CameraName)!;
-    public RevivePanel Offer => RevivePanel.Instance;
+    public RevivePanel Offer => Part<RevivePanel>();
     public float FrameTime => Platform.FrameTime;
 
     /// <summary>In play with the ball and the camera held still, so nothing lands and the pointer's world stays put.</summary>
     public static PlayHarness InStillPlay()
     {
         var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         h.Camera.GetComponent<CameraFollow>()!.Speed = 0f;
         h.Game.StateBroadcast.Remove(h.Ball.OnState);
         h.Game.State = GameState.Play;

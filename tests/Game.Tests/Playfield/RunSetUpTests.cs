@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Engine.UI;
-using PebbleRise.Playfield;
-using PebbleRise.Scene;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -14,7 +14,7 @@ namespace PebbleRise.Game.Tests.Playfield;
 /// </summary>
 public sealed class RunSetUpTests
 {
-    private const string ScoreLabel = PlayScreenPaths.InScene + "/" + PlayScreenPaths.Score;
+    private const string ScoreLabel = PlayScreenPaths.ScoreInScene;
     private static readonly Vector3 ParkedLook = new(-999f, -999f, -999f);
 
     /// <summary>
@@ -31,9 +31,9 @@ public sealed class RunSetUpTests
             h.Frames();
             afterFrame(broadcast);
             var now = h.Game.State;
-            if (broadcast == GameState.Start2 && now == GameState.Play)
+            if (broadcast == GameState.Guide && now == GameState.Play)
             {
-                if (h.Game.IsRevive) revived++;
+                if (h.Game.IsRevivedRun) revived++;
                 else fresh++;
             }
             broadcast = now;
@@ -52,7 +52,7 @@ public sealed class RunSetUpTests
         int checkedFrames = 0;
         var runs = PlayThrough(h, broadcast =>
         {
-            if (broadcast != GameState.Start2) return;
+            if (broadcast != GameState.Guide) return;
             Assert.Equal(start, h.Player.Transform.Position);
             Assert.Equal(ballPose, h.Ball.Transform.LocalPosition);
             Assert.True(h.Game.Skins.BallModels[h.Game.Record.EquippedSkin].ActiveSelf);
@@ -68,7 +68,7 @@ public sealed class RunSetUpTests
         var looks = new List<int>();
         PlayThrough(h, broadcast =>
         {
-            if (broadcast != GameState.Start2) return;
+            if (broadcast != GameState.Guide) return;
             int look = h.Track.TrapLook;
             if (looks.Count == 0 || looks[^1] != look) looks.Add(look);
             for (int n = 0; n < StepTrack.StepCount; n++)
@@ -102,7 +102,7 @@ public sealed class RunSetUpTests
                 // The label reads the score at the broadcast, before this frame's landing.
                 Assert.Equal(scoreBefore.ToString(CultureInfo.InvariantCulture), label.Value);
                 if (scoreBefore > 0) landingsShown++;
-                if (h.Game.IsRevive && h.Offer.TimesShown == 1 && scoreBefore > 0) revivedShown = true;
+                if (h.Game.IsRevivedRun && h.Offer.TimesShown == 1 && scoreBefore > 0) revivedShown = true;
             }
             scoreBefore = h.Game.Scoring.Score;
         });

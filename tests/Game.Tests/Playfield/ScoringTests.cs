@@ -1,5 +1,5 @@
-using PebbleRise.Core;
-using PebbleRise.Playfield;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -16,7 +16,7 @@ public sealed class ScoringTests
     private static PlayHarness Ready(float trapPro = -1f, float jewelPro = -1f)
     {
         var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance) = (trapPro, jewelPro);
         h.Game.Difficulty.Speed = 1f;
         for (int n = 0; n < 10; n++) h.Step(n).Init();

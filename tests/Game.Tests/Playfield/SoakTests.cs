@@ -1,4 +1,6 @@
-using PebbleRise.Autoplay;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Launcher;
+using PebbleRise.Launcher.Autoplay;
 
 namespace PebbleRise.Game.Tests.Playfield;
 

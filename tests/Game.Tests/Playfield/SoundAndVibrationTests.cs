@@ -1,7 +1,7 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.Bridge;
-using PebbleRise.Feedback;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -18,7 +18,7 @@ public sealed class SoundAndVibrationTests
     public void A_sound_asked_for_again_restarts_its_one_source()
     {
         using var h = new PlayHarness();
-        var audio = AudioManager.Instance;
+        var audio = h.Part<AudioManager>();
         h.Sounds.Mark();
         audio.PlaySound("step");
         h.Frames(3);
@@ -39,7 +39,7 @@ public sealed class SoundAndVibrationTests
     public void A_pitch_stays_on_its_source_for_later_plays_without_one()
     {
         using var h = new PlayHarness();
-        var audio = AudioManager.Instance;
+        var audio = h.Part<AudioManager>();
         h.Sounds.Mark();
         audio.PlaySound("prefect_hit3", 1.2f);
         audio.PlaySound("prefect_hit3");
@@ -50,7 +50,7 @@ public sealed class SoundAndVibrationTests
     public void With_sound_off_nothing_plays_and_no_source_is_made()
     {
         using var h = new PlayHarness();
-        var audio = AudioManager.Instance;
+        var audio = h.Part<AudioManager>();
         h.Game.Record.IsSound = false;
         audio.PlaySound("win");
         audio.PlaySound("win", 1.5f);
@@ -64,7 +64,7 @@ public sealed class SoundAndVibrationTests
     public void Stopping_a_sound_never_played_and_playing_one_without_a_clip_are_harmless()
     {
         using var h = new PlayHarness();
-        var audio = AudioManager.Instance;
+        var audio = h.Part<AudioManager>();
         audio.StopSound("never");
         audio.PlaySound("no_such_clip");
         Assert.False(audio.IsPlaying("no_such_clip"));
@@ -77,11 +77,11 @@ public sealed class SoundAndVibrationTests
         using var h = new PlayHarness();
         using var phone = new FakeVibrator();
         h.Game.Record.IsVibration = false;
-        Vibration.MinimumVibrate();
-        Vibration.SmallVibrate();
-        Vibration.MediumVibrate();
-        Vibration.LargeVibrate();
-        Vibration.VibrateFor();
+        Vibration.MinimumVibrate(h.Game.Record);
+        Vibration.SmallVibrate(h.Game.Record);
+        Vibration.MediumVibrate(h.Game.Record);
+        Vibration.LargeVibrate(h.Game.Record);
+        Vibration.DefaultVibrate(h.Game.Record);
         Assert.Empty(phone.Lookups);
         Assert.Empty(phone.Buzzes);
     }
@@ -91,9 +91,9 @@ public sealed class SoundAndVibrationTests
     {
         using var h = new PlayHarness();
         using var phone = new FakeVibrator();
-        Vibration.SmallVibrate();
-        Vibration.LargeVibrate();
-        Vibration.MinimumVibrate();
+        Vibration.SmallVibrate(h.Game.Record);
+        Vibration.LargeVibrate(h.Game.Record);
+        Vibration.MinimumVibrate(h.Game.Record);
         Assert.Equal([JavaClass.PlayerActivity], phone.Lookups);
         Assert.Equal([35L, 85L, 15L], phone.Buzzes);
     }

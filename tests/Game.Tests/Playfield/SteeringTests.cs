@@ -1,7 +1,7 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Rendering;
-using PebbleRise.Playfield;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -75,13 +75,13 @@ public sealed class SteeringTests
     public void Only_a_touch_in_its_first_frame_starts_the_run_from_the_guide_screen()
     {
         using var h = new PlayHarness();
-        h.Enter(GameState.Start1);
+        h.Enter(GameState.Title);
         h.Platform.TouchDown(new Vector2(500f, 500f));
         h.Frames();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         h.Platform.TouchMove(new Vector2(520f, 500f));
         h.Frames(3);
-        Assert.Equal(GameState.Start2, h.Game.State);
+        Assert.Equal(GameState.Guide, h.Game.State);
         Assert.Equal(0, h.Game.Record.RunCount);
 
         h.Platform.TouchUp();
@@ -101,7 +101,7 @@ public sealed class SteeringTests
     {
         using var h = new PlayHarness();
         h.Offer.TimesShown = 1;
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         using var log = new LogRecorder();
         h.Platform.TouchDown(new Vector2(500f, 500f));
         h.Frames();

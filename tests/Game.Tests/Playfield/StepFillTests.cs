@@ -1,6 +1,6 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
-using PebbleRise.Playfield;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -14,7 +14,7 @@ public sealed class StepFillTests
     public void Every_fill_keeps_one_cylinder_at_most_one_jewel_and_counts_its_traps(float trapPro, float jewelPro, float movePro)
     {
         using var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance, h.Game.Difficulty.SlideChance) = (trapPro, jewelPro, movePro);
         var step = h.Step(2);
         for (int seed = 0; seed < 400; seed++)
@@ -47,7 +47,7 @@ public sealed class StepFillTests
     public void A_trap_chance_of_zero_still_passes_once_in_a_hundred_draws()
     {
         using var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance) = (0f, 0f);
         var step = h.Step(1);
         int traps = 0, freeSlots = 0;
@@ -66,7 +66,7 @@ public sealed class StepFillTests
     public void A_trap_chance_of_one_fills_every_slot_left_free()
     {
         using var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance) = (1f, 1f);
         var step = h.Step(4);
         step.Init();
@@ -79,7 +79,7 @@ public sealed class StepFillTests
     public void A_step_keeps_its_sliding_direction_from_one_fill_to_the_next()
     {
         using var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         h.Game.Difficulty.SlideChance = 1f;
         var step = h.Step(3);
         step.Init();
@@ -90,16 +90,16 @@ public sealed class StepFillTests
     }
 
     [Theory]
-    [InlineData(GameState.Again)]
-    [InlineData(GameState.Stop)]
+    [InlineData(GameState.ReviveOffer)]
+    [InlineData(GameState.GameOver)]
     [InlineData(GameState.Setting)]
-    [InlineData(GameState.ChangeModel)]
+    [InlineData(GameState.Skins)]
     [InlineData(GameState.Credits)]
     [InlineData(GameState.Play)]
     public void Clearing_outside_the_start_screens_leaves_the_root_but_in_play_zeroes_its_x(GameState state)
     {
         using var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         var step = h.Step(5);
         var moved = new System.Numerics.Vector3(0.3f, 2f, 7f);
         step.Transform.LocalPosition = moved;
@@ -113,7 +113,7 @@ public sealed class StepFillTests
     public void The_trap_animation_shows_each_trap_and_waits_a_tenth_of_a_second_between_them()
     {
         using var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         h.Game.Difficulty.Speed = 1f;
         h.Game.Difficulty.TrapChance = 0f;
         var step = h.Step(2);
@@ -138,7 +138,7 @@ public sealed class StepFillTests
     public void The_jewel_animation_on_a_step_without_a_jewel_does_nothing()
     {
         using var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         h.Game.Difficulty.JewelChance = -1f;
         var step = h.Step(2);
         step.Init();

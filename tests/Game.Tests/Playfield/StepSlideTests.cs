@@ -1,4 +1,4 @@
-using PebbleRise.Core;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests.Playfield;
 

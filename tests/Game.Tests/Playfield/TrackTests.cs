@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Rendering;
-using PebbleRise.Playfield;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -15,7 +15,7 @@ public sealed class TrackTests
     private static PlayHarness LaidOut()
     {
         var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         h.Game.StateBroadcast.Remove(h.Ball.OnState);
         h.Game.Difficulty.IsStageTableRead = false;
         h.Game.Difficulty.Speed = 1f;
@@ -128,20 +128,20 @@ public sealed class TrackTests
     public void A_run_keeps_trap_look_zero_until_a_revive_changes_it()
     {
         using var h = new PlayHarness();
-        h.Enter(GameState.Start2);
+        h.Enter(GameState.Guide);
         Assert.Equal(0, h.Track.TrapLook);
         for (int revive = 0; revive < 6; revive++)
         {
             int before = h.Track.TrapLook;
-            h.Game.IsRevive = true;
+            h.Game.IsRevivedRun = true;
             h.Track.IsMoving = false;
-            h.Enter(GameState.Start2);
+            h.Enter(GameState.Guide);
             Assert.NotEqual(before, h.Track.TrapLook);
         }
         int kept = h.Track.TrapLook;
-        h.Game.IsRevive = false;
+        h.Game.IsRevivedRun = false;
         h.Track.IsMoving = false;
-        h.Enter(GameState.Start1);
+        h.Enter(GameState.Title);
         Assert.Equal(kept, h.Track.TrapLook);
     }
 

@@ -1,26 +1,26 @@
 using PebbleRise.Engine.Core;
-using PebbleRise.Scene;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Screens;
 
 /// <summary>Each button's sounds, and no other, in the order they play, from its click on.</summary>
 public sealed class ButtonSoundTests
 {
-    private const string Settings = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.Background + "/";
+    private const string Settings = SettingsScreenPaths.BackgroundInScene + "/";
 
     /// <summary>Brings the game to the screen the button is on.</summary>
     private static void ReachButton(ScreenDriver game, string button)
     {
-        if (button.StartsWith(Settings, StringComparison.Ordinal) || button.StartsWith(SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.ErasePrompt, StringComparison.Ordinal))
+        if (button.StartsWith(Settings, StringComparison.Ordinal) || button.StartsWith(SettingsScreenPaths.ErasePromptInScene, StringComparison.Ordinal))
         {
-            game.Click(TitleScreenPaths.InScene + "/" + TitleScreenPaths.SettingsButtonPath);
+            game.Click(TitleScreenPaths.SettingsButtonInScene);
             if (button.Contains(SettingsScreenPaths.ErasePrompt, StringComparison.Ordinal)) game.Click(Settings + SettingsScreenPaths.EraseButton);
         }
-        else if (button == ScreenPaths.CreditsClose)
+        else if (button == CreditsScreenPaths.CloseButtonInScene)
         {
-            game.Click(ScreenPaths.Credits);
+            game.Click(TitleScreenPaths.CreditsButtonInScene);
         }
-        else if (button == ScreenPaths.ExitNo)
+        else if (button == ExitPromptPaths.NoButtonInScene)
         {
             game.PressBack();
         }
@@ -29,12 +29,12 @@ public sealed class ButtonSoundTests
             game.StartRun();
             game.LoseBall();
             // The close cross comes on after a while.
-            game.StepUntil(() => game.Find(ScreenPaths.ReviveClose).ActiveInHierarchy);
+            game.StepUntil(() => game.Find(ReviveScreenPaths.CloseButtonInScene).ActiveInHierarchy);
         }
         else if (button.StartsWith(GameOverScreenPaths.InScene, StringComparison.Ordinal))
         {
             game.StartRun();
-            PebbleRise.Screens.RevivePanel.Instance.TimesShown = 1;
+            game.Part<PebbleRise.Game.Screens.RevivePanel>().TimesShown = 1;
             game.LoseBall();
             // The buttons are up once the back key is on again.
             game.StepUntil(() => game.Game.IsBackKeyEnabled);
@@ -46,14 +46,14 @@ public sealed class ButtonSoundTests
     [InlineData(Settings + "Switches/VibrationOn", new[] { "normal_button" })]
     [InlineData(Settings + SettingsScreenPaths.EraseButton, new string[0])]
     [InlineData(Settings + "XieYi/LeftButton", new string[0])]
-    [InlineData(SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseCancelButtonPath, new[] { "normal_button" })]
-    [InlineData(ScreenPaths.CreditsClose, new[] { "normal_button" })]
-    [InlineData(ScreenPaths.ExitNo, new[] { "normal_button" })]
-    [InlineData(ScreenPaths.Revive, new[] { "normal_button" })]
-    [InlineData(ScreenPaths.ReviveClose, new[] { "normal_button" })]
-    [InlineData(ScreenPaths.PlayAgain, new[] { "normal_button", "normal_button" })]
-    [InlineData(ScreenPaths.Home, new[] { "normal_button" })]
-    [InlineData(ScreenPaths.GetCoin, new string[0])]
+    [InlineData(SettingsScreenPaths.EraseCancelButtonInScene, new[] { "normal_button" })]
+    [InlineData(CreditsScreenPaths.CloseButtonInScene, new[] { "normal_button" })]
+    [InlineData(ExitPromptPaths.NoButtonInScene, new[] { "normal_button" })]
+    [InlineData(ReviveScreenPaths.ReviveButtonInScene, new[] { "normal_button" })]
+    [InlineData(ReviveScreenPaths.CloseButtonInScene, new[] { "normal_button" })]
+    [InlineData(GameOverScreenPaths.PlayAgainButtonInScene, new[] { "normal_button", "normal_button" })]
+    [InlineData(GameOverScreenPaths.HomeButtonInScene, new[] { "normal_button" })]
+    [InlineData(GameOverScreenPaths.AdCoinsButtonInScene, new string[0])]
     public void A_click_plays_its_buttons_sounds_in_order_and_nothing_else(string button, string[] sounds)
     {
         var opener = Application.UrlOpener;

@@ -1,26 +1,26 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.UI;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 using PebbleRise.Game.Tests.Host;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
 public sealed class ConsentAndSettingsTests
 {
-    private const string Slider = ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AgeSliderPath;
-    private const string Accept = ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AcceptButtonPath;
-    private const string Cover = ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.AcceptCoverPath;
-    private const string CloseConsent = ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.CloseButtonPath;
-    private const string SettingsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SettingsButtonPath;
-    private const string Switches = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.SwitchesPath;
-    private const string EraseButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseButtonPath;
-    private const string EraseConfirm = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseConfirmButtonPath;
+    private const string Slider = ConsentScreenPaths.AgeSliderInScene;
+    private const string Accept = ConsentScreenPaths.AcceptButtonInScene;
+    private const string Cover = ConsentScreenPaths.AcceptCoverInScene;
+    private const string CloseConsent = ConsentScreenPaths.CloseButtonInScene;
+    private const string SettingsButton = TitleScreenPaths.SettingsButtonInScene;
+    private const string Switches = SettingsScreenPaths.SwitchesInScene;
+    private const string EraseButton = SettingsScreenPaths.EraseButtonInScene;
+    private const string EraseConfirm = SettingsScreenPaths.EraseConfirmButtonInScene;
 
-    private static bool ConsentShown => ConsentPanel.Instance!.IsOpen;
+    private static bool ConsentShown(ScreenDriver game) => game.Part<ConsentPanel>().IsOpen;
 
     /// <summary>A tap on the age slider where it reads <paramref name="age"/> years.</summary>
     private static void SlideTo(ScreenDriver game, float age)
@@ -34,7 +34,7 @@ public sealed class ConsentAndSettingsTests
     public void Outside_Europe_the_consent_accepts_at_once_with_age_1000_and_no_accept_sound()
     {
         using var game = new ScreenDriver();
-        Assert.False(ConsentShown);
+        Assert.False(ConsentShown(game));
         Assert.Equal(ConsentPanel.NotAskedAge, game.Harness.Store.GetInt(StoredKeys.PlayerAge));
         Assert.DoesNotContain("normal_button", game.Harness.Sounds.SinceMark);
         var events = game.Events();
@@ -89,24 +89,24 @@ public sealed class ConsentAndSettingsTests
     public void In_Europe_an_age_under_16_covers_accept_and_stores_nothing_and_16_accepts()
     {
         using var game = new ScreenDriver(europe: true);
-        Assert.True(ConsentShown);
+        Assert.True(ConsentShown(game));
 
         SlideTo(game, 15.95f);
-        Assert.Equal(15, ConsentPanel.Instance!.Age);
+        Assert.Equal(15, game.Part<ConsentPanel>().Age);
         Assert.True(game.Find(Cover).ActiveSelf);
         game.Click(Accept);
         Assert.Null(game.Harness.Store.GetInt(StoredKeys.PlayerAge));
-        Assert.False(ConsentShown);
+        Assert.False(ConsentShown(game));
         Assert.DoesNotContain("0040 AgreeGDPR", game.Events());
 
         // The next title visit asks again.
         game.Game.State = GameState.Credits;
         game.Step();
-        game.Game.State = GameState.Start1;
+        game.Game.State = GameState.Title;
         game.Step();
-        Assert.True(ConsentShown);
+        Assert.True(ConsentShown(game));
         SlideTo(game, 16.4f);
-        Assert.Equal(16, ConsentPanel.Instance!.Age);
+        Assert.Equal(16, game.Part<ConsentPanel>().Age);
         Assert.False(game.Find(Cover).ActiveSelf);
         game.Click(Accept);
         Assert.Equal(16, game.Harness.Store.GetInt(StoredKeys.PlayerAge));
@@ -122,17 +122,17 @@ public sealed class ConsentAndSettingsTests
         using var game = new ScreenDriver(europe: true, store: store);
         for (int visit = 0; visit < 2; visit++)
         {
-            Assert.True(ConsentShown);
+            Assert.True(ConsentShown(game));
             SlideTo(game, 16.4f);
             game.Click(Accept);
             Assert.Equal(16, game.Harness.Store.GetInt(StoredKeys.PlayerAge));
-            Assert.False(ConsentShown);
+            Assert.False(ConsentShown(game));
             game.Game.State = GameState.Credits;
             game.Step();
-            game.Game.State = GameState.Start1;
+            game.Game.State = GameState.Title;
             game.Step();
         }
-        Assert.True(ConsentShown);
+        Assert.True(ConsentShown(game));
         Assert.Equal(1, game.Count("0040 AgreeGDPR"));
     }
 
@@ -214,15 +214,15 @@ public sealed class ConsentAndSettingsTests
         using var game = new ScreenDriver();
         game.Click(SettingsButton);
         game.Click(EraseButton);
-        Assert.True(ErasePromptPanel.Instance!.IsOpen);
+        Assert.True(game.Part<ErasePromptPanel>().IsOpen);
 
         game.PressBack();
         Assert.Equal(GameState.Setting, game.State);
-        Assert.True(ErasePromptPanel.Instance!.IsOpen);
+        Assert.True(game.Part<ErasePromptPanel>().IsOpen);
 
-        game.Click(SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseCancelButtonPath);
+        game.Click(SettingsScreenPaths.EraseCancelButtonInScene);
         game.PressBack();
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
     }
 
     [Fact]
@@ -244,10 +244,10 @@ public sealed class ConsentAndSettingsTests
         Assert.Null(store.GetInt(StoredKeys.BestScore));
         Assert.Equal(0, game.Game.Record.BestScore);
         Assert.Equal(0, game.Game.Record.Coins);
-        Assert.Equal(GameState.Start1, game.State);
-        Assert.Equal("0", game.Get<Text>(TitleScreenPaths.InScene + "/" + TitleScreenPaths.BestScoreTextPath).Value);
+        Assert.Equal(GameState.Title, game.State);
+        Assert.Equal("0", game.Get<Text>(TitleScreenPaths.BestScoreTextInScene).Value);
         // Stored age 0 again: the consent screen asks as it does a new player.
-        Assert.True(ConsentShown);
+        Assert.True(ConsentShown(game));
         Assert.Equal(0, game.Game.Record.PlayerAge);
     }
 
@@ -264,8 +264,8 @@ public sealed class ConsentAndSettingsTests
         try
         {
             using var game = new ScreenDriver(europe: true);
-            game.Click(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.PrivacyButtonPath);
-            game.Click(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.TermsButtonPath);
+            game.Click(ConsentScreenPaths.PrivacyButtonInScene);
+            game.Click(ConsentScreenPaths.TermsButtonInScene);
         }
         finally
         {

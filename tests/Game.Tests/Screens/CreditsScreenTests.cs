@@ -1,23 +1,23 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.UI;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Tests.Screens;
 
 public class CreditsScreenTests
 {
-    private const string List = CreditsScreenPaths.InScene + "/" + CreditsScreenPaths.ListPath;
+    private const string List = CreditsScreenPaths.ListInScene;
 
     [Fact]
     public void The_list_scrolls_by_itself_a_held_finger_pauses_it_and_afterwards_it_scrolls_freely()
     {
         using var game = new ScreenDriver();
-        game.Click(ScreenPaths.Credits);
+        game.Click(TitleScreenPaths.CreditsButtonInScene);
         Assert.Equal(GameState.Credits, game.State);
         var list = (RectTransform)game.Find(List).Transform;
-        var scroll = game.Get<ScrollRect>(CreditsScreenPaths.InScene + "/" + CreditsScreenPaths.ViewPath);
+        var scroll = game.Get<ScrollRect>(CreditsScreenPaths.ViewInScene);
         float start = -CreditsPanel.ScrollEndY;
 
         game.StepSeconds(1f);
@@ -49,7 +49,7 @@ public class CreditsScreenTests
     public void During_the_automatic_scroll_a_drag_does_not_move_the_list()
     {
         using var game = new ScreenDriver();
-        game.Click(ScreenPaths.Credits);
+        game.Click(TitleScreenPaths.CreditsButtonInScene);
         var list = (RectTransform)game.Find(List).Transform;
         var middle = list.GetScreenRect(game.Harness.Platform.ViewportSize).Center;
         game.StepSeconds(1f);
@@ -79,16 +79,16 @@ public class CreditsScreenTests
     {
         using var game = new ScreenDriver();
         var list = (RectTransform)game.Find(List).Transform;
-        game.Click(ScreenPaths.Credits);
+        game.Click(TitleScreenPaths.CreditsButtonInScene);
         game.StepSeconds(2f);
-        game.Click(ScreenPaths.CreditsClose);
-        Assert.Equal(GameState.Start1, game.State);
+        game.Click(CreditsScreenPaths.CloseButtonInScene);
+        Assert.Equal(GameState.Title, game.State);
         Assert.False(game.Find(CreditsScreenPaths.InScene).ActiveSelf);
         float left = list.AnchoredPosition.Y;
         game.StepSeconds(1f);
         Assert.Equal(left, list.AnchoredPosition.Y, 3);
 
-        game.Click(ScreenPaths.Credits);
+        game.Click(TitleScreenPaths.CreditsButtonInScene);
         Assert.InRange(list.AnchoredPosition.Y, -CreditsPanel.ScrollEndY, -CreditsPanel.ScrollEndY + 10f);
         Assert.True(game.Find(CreditsScreenPaths.InScene).ActiveSelf);
     }

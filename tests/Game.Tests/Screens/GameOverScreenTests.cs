@@ -1,8 +1,8 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.UI;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -18,10 +18,10 @@ public class GameOverScreenTests
         game.Game.Scoring.Landings = steps;
         game.Game.Scoring.BestCombo = maxCombo;
         game.LoseBall();
-        game.Click(ScreenPaths.Revive);
+        game.Click(ReviveScreenPaths.ReviveButtonInScene);
         game.StartRun();
         game.LoseBall();
-        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(GameState.GameOver, game.State);
         return game;
     }
 
@@ -31,7 +31,7 @@ public class GameOverScreenTests
         using var game = EndRun(score: 57, steps: 40, maxCombo: 6);
         game.Harness.Sounds.Mark();
         var root = game.Find(GameOverScreenPaths.InScene).Transform;
-        var label = game.Get<Text>(GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.ScorePath);
+        var label = game.Get<Text>(GameOverScreenPaths.ScoreInScene);
 
         var figures = game.Events().FindAll(e => e.StartsWith("002", StringComparison.Ordinal) && e != "0020 Game Die Time"
                                                  && e != "0021 UI Reborn Show" && e != "0022 BtnClick Reborn");
@@ -39,7 +39,7 @@ public class GameOverScreenTests
         Assert.True(game.Log.Contains("游戏的当前分数:57"));
         Assert.True(game.Log.Contains("游戏当前最大连击数:6"));
         Assert.Equal(0, game.Game.Scoring.BestCombo);
-        Assert.Equal(0, RevivePanel.Instance.TimesShown);
+        Assert.Equal(0, game.Part<RevivePanel>().TimesShown);
         Assert.Equal("0", label.Value);
 
         game.StepSeconds(0.8f);
@@ -62,13 +62,13 @@ public class GameOverScreenTests
         var camera = game.Find(PlayfieldBuilder.CameraName).Transform;
         game.StepSeconds(2.9f);
         game.PressBack();
-        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(GameState.GameOver, game.State);
 
         game.StepSeconds(0.2f);
         var cameraBefore = camera.Position;
         game.PressBack();
-        Assert.Equal(GameState.Start1, game.State);
-        Assert.False(game.Game.IsRevive);
+        Assert.Equal(GameState.Title, game.State);
+        Assert.False(game.Game.IsRevivedRun);
         Assert.Equal(cameraBefore, camera.Position);
     }
 
@@ -77,19 +77,19 @@ public class GameOverScreenTests
     {
         using var game = EndRun(score: 9, steps: 9, maxCombo: 1);
         game.StepSeconds(3.1f);
-        var again = game.Get<Button>(ScreenPaths.PlayAgain);
+        var again = game.Get<Button>(GameOverScreenPaths.PlayAgainButtonInScene);
 
-        game.Click(ScreenPaths.PlayAgain);
+        game.Click(GameOverScreenPaths.PlayAgainButtonInScene);
         Assert.False(again.Enabled);
-        Assert.False(game.Get<Button>(ScreenPaths.Home).Enabled);
-        Assert.False(game.Get<Button>(ScreenPaths.GameOverRanking).Enabled);
-        game.Click(ScreenPaths.PlayAgain);
+        Assert.False(game.Get<Button>(GameOverScreenPaths.HomeButtonInScene).Enabled);
+        Assert.False(game.Get<Button>(GameOverScreenPaths.LeaderboardButtonInScene).Enabled);
+        game.Click(GameOverScreenPaths.PlayAgainButtonInScene);
         Assert.Equal(1, game.Count("0012 BtnClick ReStart"));
-        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(GameState.GameOver, game.State);
 
-        game.StepUntil(() => game.State == GameState.Start2);
+        game.StepUntil(() => game.State == GameState.Guide);
         Assert.True(again.Enabled);
-        Assert.False(game.Game.IsRevive);
+        Assert.False(game.Game.IsRevivedRun);
         Assert.Equal(20f, game.Find(PlayfieldBuilder.CameraName).Transform.EulerAngles.X, 1);
         game.Step();
         Assert.Equal(0, game.Game.Scoring.Score);
@@ -98,7 +98,7 @@ public class GameOverScreenTests
 
         game.StartRun();
         game.LoseBall();
-        Assert.Equal(GameState.Again, game.State);
+        Assert.Equal(GameState.ReviveOffer, game.State);
     }
 
     [Fact]
@@ -106,22 +106,22 @@ public class GameOverScreenTests
     {
         using var game = EndRun(score: 1, steps: 1, maxCombo: 0);
         game.StepSeconds(3.1f);
-        var coin = (RectTransform)game.Find(ScreenPaths.GetCoin).Transform;
+        var coin = (RectTransform)game.Find(GameOverScreenPaths.AdCoinsButtonInScene).Transform;
         Assert.Equal(new Vector2(-1125f, 0f), coin.AnchoredPosition);
         var onScreen = coin.GetScreenRect(game.Harness.Platform.ViewportSize);
         Assert.True(onScreen.XMin >= 0f && onScreen.XMax <= game.Harness.Platform.ViewportSize.X, "the coin button is in view");
 
         int coins = game.Game.Record.Coins;
-        game.Click(ScreenPaths.GetCoin);
-        game.Click(ScreenPaths.GetCoin);
+        game.Click(GameOverScreenPaths.AdCoinsButtonInScene);
+        game.Click(GameOverScreenPaths.AdCoinsButtonInScene);
         Assert.Equal(coins + 60, game.Game.Record.Coins);
 
         game.Find(PlayfieldBuilder.CameraName).Transform.Position = new Vector3(5f, 5f, 5f);
-        game.Click(ScreenPaths.Home);
-        Assert.Equal(GameState.Start1, game.State);
+        game.Click(GameOverScreenPaths.HomeButtonInScene);
+        Assert.Equal(GameState.Title, game.State);
         var camera = game.Find(PlayfieldBuilder.CameraName).Transform;
         Assert.Equal(new Vector3(0f, 0.6f, -40f), camera.Position);
         Assert.Equal(360f - 41f, camera.EulerAngles.X, 1);
-        Assert.False(game.Game.IsRevive);
+        Assert.False(game.Game.IsRevivedRun);
     }
 }

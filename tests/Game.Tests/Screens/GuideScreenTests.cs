@@ -1,7 +1,7 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.UI;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -19,8 +19,8 @@ public class GuideScreenTests
     {
         using var game = new ScreenDriver();
         game.Harness.Platform.FrameTime = 0.02f;
-        var hand = game.Get<TapHint>(GuideScreenPaths.InScene + "/" + GuideScreenPaths.HandPath);
-        game.Game.State = GameState.Start2;
+        var hand = game.Get<TapHint>(GuideScreenPaths.HandInScene);
+        game.Game.State = GameState.Guide;
         game.Step();
         var rect = (RectTransform)hand.Transform;
         rect.AnchoredPosition = rect.AnchoredPosition with { X = x0 };
@@ -36,8 +36,8 @@ public class GuideScreenTests
     public void The_hand_sweeps_between_its_turning_points_and_keeps_its_place_between_visits()
     {
         using var game = new ScreenDriver();
-        var rect = (RectTransform)game.Find(GuideScreenPaths.InScene + "/" + GuideScreenPaths.HandPath).Transform;
-        game.Game.State = GameState.Start2;
+        var rect = (RectTransform)game.Find(GuideScreenPaths.HandInScene).Transform;
+        game.Game.State = GameState.Guide;
         float min = float.MaxValue, max = float.MinValue;
         for (int i = 0; i < 500; i++)
         {
@@ -51,7 +51,7 @@ public class GuideScreenTests
         float left = rect.AnchoredPosition.X;
         game.PressBack();
         game.Step(20);
-        game.Game.State = GameState.Start2;
+        game.Game.State = GameState.Guide;
         game.Step();
         // Only this visit's first step away from where the last one stopped.
         Assert.Equal(3f, MathF.Abs(rect.AnchoredPosition.X - left), 2);
@@ -65,14 +65,14 @@ public class GuideScreenTests
     {
         using var game = new ScreenDriver();
         game.Game.Record.RunCount = playGameNum;
-        game.Game.State = GameState.Start2;
+        game.Game.State = GameState.Guide;
         game.StepSeconds(2.5f);
 
         game.PressBack();
 
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.Equal(sent, game.Count("0016 First Guide Stay Time"));
         Assert.Equal(sent == 1, game.Log.Contains("首次游戏第二个开始界面停留时长:2"));
-        Assert.False(game.Find(GuideScreenPaths.InScene + "/" + GuideScreenPaths.Background).ActiveSelf);
+        Assert.False(game.Find(GuideScreenPaths.BackgroundInScene).ActiveSelf);
     }
 }

@@ -1,23 +1,23 @@
-using PebbleRise.Core;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 using PebbleRise.Game.Tests.Host;
-using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
 public class LeaderboardButtonTests
 {
     [Theory]
-    [InlineData(ScreenPaths.TitleRanking, "0014 BtnClick Home Ranking", false)]
-    [InlineData(ScreenPaths.TitleRanking, "0014 BtnClick Home Ranking", true)]
-    [InlineData(ScreenPaths.GameOverRanking, "0013 BtnClick GameOver Ranking", false)]
-    [InlineData(ScreenPaths.GameOverRanking, "0013 BtnClick GameOver Ranking", true)]
+    [InlineData(TitleScreenPaths.LeaderboardButtonInScene, "0014 BtnClick Home Ranking", false)]
+    [InlineData(TitleScreenPaths.LeaderboardButtonInScene, "0014 BtnClick Home Ranking", true)]
+    [InlineData(GameOverScreenPaths.LeaderboardButtonInScene, "0013 BtnClick GameOver Ranking", false)]
+    [InlineData(GameOverScreenPaths.LeaderboardButtonInScene, "0013 BtnClick GameOver Ranking", true)]
     public void Signed_out_it_reconnects_and_opens_the_board_on_success_or_says_it_failed(string button, string eventName, bool signInWorks)
     {
         using var services = new FakeGameServices(signInWorks);
         using var game = new ScreenDriver();
         // The title's consent step signs in on its first frame; its answer comes a frame later.
         game.Step(2);
-        if (button == ScreenPaths.GameOverRanking) ToGameOver(game);
+        if (button == GameOverScreenPaths.LeaderboardButtonInScene) ToGameOver(game);
         game.Game.IsSignedIn = false;
         services.Calls.Clear();
         var state = game.State;
@@ -43,15 +43,15 @@ public class LeaderboardButtonTests
         game.Game.IsSignedIn = true;
         services.Calls.Clear();
 
-        game.Click(ScreenPaths.TitleRanking);
+        game.Click(TitleScreenPaths.LeaderboardButtonInScene);
 
         Assert.Equal(new[] { "show " + GameManager.LeaderboardId }, services.Calls);
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
     }
 
-    private const string SettingsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SettingsButtonPath;
-    private const string EraseButton = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseButtonPath;
-    private const string EraseConfirm = SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.EraseConfirmButtonPath;
+    private const string SettingsButton = TitleScreenPaths.SettingsButtonInScene;
+    private const string EraseButton = SettingsScreenPaths.EraseButtonInScene;
+    private const string EraseConfirm = SettingsScreenPaths.EraseConfirmButtonInScene;
 
     [Theory]
     // The launch's own sign-in, and the title button's reconnect.
@@ -64,7 +64,7 @@ public class LeaderboardButtonTests
         using var services = new FakeGameServices(signInWorks) { HoldAnswers = true };
         using var game = new ScreenDriver();
         game.Step(2);
-        if (fromButton) game.Click(ScreenPaths.TitleRanking);
+        if (fromButton) game.Click(TitleScreenPaths.LeaderboardButtonInScene);
         var asked = services.Held.Count - 1;
         var before = game.Game;
         game.Click(SettingsButton);
@@ -97,7 +97,7 @@ public class LeaderboardButtonTests
         game.StartRun();
         game.LoseBall();
         game.StepSeconds(1.6f);
-        game.Click(ScreenPaths.ReviveClose);
+        game.Click(ReviveScreenPaths.CloseButtonInScene);
         game.StepSeconds(3.1f);
     }
 }

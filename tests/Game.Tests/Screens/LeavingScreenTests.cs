@@ -1,21 +1,21 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Tests;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 using PebbleRise.Game.Tests.Collection;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
 /// <summary>A screen that is left ends what it started: nothing of it acts over the screen that follows.</summary>
 public sealed class LeavingScreenTests
 {
-    private const string ExitPrompt = ExitPromptPaths.InScene + "/" + ExitPromptPaths.Background;
+    private const string ExitPrompt = ExitPromptPaths.BackgroundInScene;
 
     /// <summary>Ends a run in the game just launched, with every sound from the launch on written down.</summary>
     private static SoundLog EndRunListening(ScreenDriver game)
@@ -30,15 +30,15 @@ public sealed class LeavingScreenTests
     {
         using var game = new ScreenDriver();
         var sounds = new SoundLog(game.Harness.Platform);
-        var title = (RectTransform)game.Find(TitleScreenPaths.InScene + "/" + TitleScreenPaths.TitlePath).Transform;
-        var best = game.Find(TitleScreenPaths.InScene + "/" + TitleScreenPaths.BestScorePath).Transform;
+        var title = (RectTransform)game.Find(TitleScreenPaths.TitleInScene).Transform;
+        var best = game.Find(TitleScreenPaths.BestScoreInScene).Transform;
         game.StepSeconds(0.3f);
 
         sounds.Mark();
-        game.TapWhereItIs(ScreenPaths.Play);
+        game.TapWhereItIs(TitleScreenPaths.PlayButtonInScene);
         float previous = title.AnchoredPosition.Y;
         float seconds = 0f;
-        while (game.State == GameState.Start1)
+        while (game.State == GameState.Title)
         {
             Assert.True(seconds < 3f, "the guide should follow the drop");
             game.Step();
@@ -67,16 +67,16 @@ public sealed class LeavingScreenTests
             replied.TrySetResult();
         });
         using var game = new ScreenDriver();
-        var calendar = SignInCalendarPanel.Instance!;
+        var calendar = game.Part<SignInCalendarPanel>();
         game.StepSeconds(1.2f);
 
-        game.Click(ScreenPaths.Play);
+        game.Click(TitleScreenPaths.PlayButtonInScene);
         release.SetResult();
         Assert.True(SpinWait.SpinUntil(() => replied.Task.IsCompleted, TimeSpan.FromSeconds(30)), "the time server should have replied");
         var clock = Stopwatch.StartNew();
         while (!time.Log.Contains("network time "))
         {
-            Assert.True(game.State == GameState.Start1, "the time reply should land while the ball drops");
+            Assert.True(game.State == GameState.Title, "the time reply should land while the ball drops");
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the game should have read the time reply");
             game.Step();
             Thread.Sleep(1);
@@ -84,13 +84,13 @@ public sealed class LeavingScreenTests
         Assert.True(time.Log.Contains("network time read"));
         Assert.True(calendar.IsDue);
 
-        game.StepUntil(() => game.State == GameState.Start2);
+        game.StepUntil(() => game.State == GameState.Guide);
         game.Step();
         Assert.False(calendar.Background.ActiveSelf);
         Assert.True(calendar.IsDue);
 
         game.PressBack();
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.True(calendar.Background.ActiveSelf);
         Assert.False(calendar.IsDue);
     }
@@ -101,20 +101,20 @@ public sealed class LeavingScreenTests
         using var game = new ScreenDriver();
         var sounds = EndRunListening(game);
         var stop = game.Find(GameOverScreenPaths.InScene);
-        var buttons = game.Find(GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.ButtonsPath);
+        var buttons = game.Find(GameOverScreenPaths.ButtonsInScene);
         game.StepSeconds(1.2f);
 
         sounds.Mark();
-        game.TapWhereItIs(ScreenPaths.Home);
-        Assert.Equal(GameState.Start1, game.State);
+        game.TapWhereItIs(GameOverScreenPaths.HomeButtonInScene);
+        Assert.Equal(GameState.Title, game.State);
         Assert.False(Tween.IsTweening(stop));
         Assert.False(Tween.IsTweening(buttons));
         Assert.True(game.Game.IsBackKeyEnabled);
         Assert.Equal(["normal_button"], sounds.SinceMark);
 
-        game.Click(ScreenPaths.Play);
+        game.Click(TitleScreenPaths.PlayButtonInScene);
         sounds.Mark();
-        while (game.State == GameState.Start1)
+        while (game.State == GameState.Title)
         {
             Assert.False(game.Game.IsBackKeyEnabled);
             game.PressBack();
@@ -134,7 +134,7 @@ public sealed class LeavingScreenTests
         var tiltBefore = camera.Rotation;
 
         sounds.Mark();
-        game.Game.State = GameState.Start1;
+        game.Game.State = GameState.Title;
         game.StepSeconds(3f);
 
         Assert.Empty(sounds.SinceMark);
@@ -148,14 +148,14 @@ public sealed class LeavingScreenTests
     {
         using var game = GameOverScreenTests.EndRun(score: 5, steps: 5, maxCombo: 0);
         game.StepSeconds(3.1f);
-        game.Click(ScreenPaths.PlayAgain);
+        game.Click(GameOverScreenPaths.PlayAgainButtonInScene);
         game.PressBack();
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
 
         game.StepSeconds(1f);
-        Assert.Equal(GameState.Start1, game.State);
-        Assert.True(game.Get<Button>(ScreenPaths.PlayAgain).Enabled);
-        Assert.True(game.Get<Button>(ScreenPaths.Home).Enabled);
-        Assert.True(game.Get<Button>(ScreenPaths.GameOverRanking).Enabled);
+        Assert.Equal(GameState.Title, game.State);
+        Assert.True(game.Get<Button>(GameOverScreenPaths.PlayAgainButtonInScene).Enabled);
+        Assert.True(game.Get<Button>(GameOverScreenPaths.HomeButtonInScene).Enabled);
+        Assert.True(game.Get<Button>(GameOverScreenPaths.LeaderboardButtonInScene).Enabled);
     }
 }

@@ -1,7 +1,7 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.UI;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -12,16 +12,16 @@ public class ReviveOfferTests
     {
         using var game = new ScreenDriver();
         var panel = game.Get<RevivePanel>(ReviveScreenPaths.InScene);
-        var bar = game.Get<Image>(ReviveScreenPaths.InScene + "/" + ReviveScreenPaths.BarFillPath);
-        var close = game.Find(ReviveScreenPaths.InScene + "/" + ReviveScreenPaths.CloseButtonPath);
+        var bar = game.Get<Image>(ReviveScreenPaths.BarFillInScene);
+        var close = game.Find(ReviveScreenPaths.CloseButtonInScene);
         game.LoseBall();
-        Assert.Equal(GameState.Again, game.State);
+        Assert.Equal(GameState.ReviveOffer, game.State);
         Assert.Equal(1, panel.TimesShown);
         Assert.Equal(1f, bar.FillAmount);
         Assert.False(close.ActiveSelf);
 
         int countdownFrames = 0;
-        while (game.State == GameState.Again)
+        while (game.State == GameState.ReviveOffer)
         {
             game.Step();
             countdownFrames++;
@@ -31,7 +31,7 @@ public class ReviveOfferTests
         }
 
         Assert.Equal(8 * 50, countdownFrames);
-        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(GameState.GameOver, game.State);
         Assert.Equal(0, panel.TimesShown);
         game.StepSeconds(1f);
         Assert.Equal(1, game.Count("0023 Dont Reborn"));
@@ -52,7 +52,7 @@ public class ReviveOfferTests
         game.LoseBall();
 
         int countdownFrames = 0;
-        while (game.State == GameState.Again && countdownFrames <= seconds * framesPerSecond)
+        while (game.State == GameState.ReviveOffer && countdownFrames <= seconds * framesPerSecond)
         {
             game.Step();
             countdownFrames++;
@@ -71,11 +71,11 @@ public class ReviveOfferTests
         game.LoseBall();
         game.StepSeconds(0.5f);
 
-        game.Click(ScreenPaths.Revive);
+        game.Click(ReviveScreenPaths.ReviveButtonInScene);
 
-        Assert.Equal(GameState.Start2, game.State);
-        Assert.True(game.Game.IsRevive);
-        Assert.Equal(1, RevivePanel.Instance.TimesShown);
+        Assert.Equal(GameState.Guide, game.State);
+        Assert.True(game.Game.IsRevivedRun);
+        Assert.Equal(1, game.Part<RevivePanel>().TimesShown);
         game.StepSeconds(0.5f);
         Assert.Equal(17, game.Game.Scoring.Score);
         Assert.Equal(12, game.Game.Scoring.Landings);
@@ -83,7 +83,7 @@ public class ReviveOfferTests
 
         game.StartRun();
         game.LoseBall();
-        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(GameState.GameOver, game.State);
         Assert.Equal(1, game.Count("0021 UI Reborn Show"));
     }
 
@@ -94,10 +94,10 @@ public class ReviveOfferTests
         game.LoseBall();
         game.StepSeconds(1.6f);
 
-        game.Click(ScreenPaths.ReviveClose);
+        game.Click(ReviveScreenPaths.CloseButtonInScene);
 
-        Assert.Equal(GameState.Stop, game.State);
-        Assert.Equal(0, RevivePanel.Instance.TimesShown);
+        Assert.Equal(GameState.GameOver, game.State);
+        Assert.Equal(0, game.Part<RevivePanel>().TimesShown);
         Assert.Equal(1, game.Count("0024 BtnClick Rebon Close"));
         Assert.Equal(0, game.Count("0023 Dont Reborn"));
     }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
-using PebbleRise.Core;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
+using PebbleRise.Game.Core;
 using PebbleRise.Game.Tests.Host;
 
 namespace PebbleRise.Game.Tests.Screens;
@@ -32,6 +32,9 @@ internal sealed partial class ScreenDriver : IDisposable
     public LogRecorder Log { get; }
     public GameHarness Harness { get; }
     public GameManager Game => Harness.Game;
+
+    /// <summary>The game's component of that type in the loaded scene.</summary>
+    public T Part<T>() where T : Component => Harness.Part<T>();
     public GameState State => Harness.Game.State;
 
     public SceneObject Find(string path) =>
@@ -90,9 +93,9 @@ internal sealed partial class ScreenDriver : IDisposable
     /// <summary>From the guide, the first touch starts a run.</summary>
     public void StartRun()
     {
-        if (State != GameState.Start2)
+        if (State != GameState.Guide)
         {
-            Game.State = GameState.Start2;
+            Game.State = GameState.Guide;
             Step();
         }
         Game.State = GameState.Play;
@@ -124,8 +127,8 @@ internal sealed partial class ScreenDriver : IDisposable
     /// </summary>
     public void LoseBall()
     {
-        Harness.Scene.Find(PebbleRise.Scene.BallBuilder.BallName)!.GetComponent<PebbleRise.Playfield.BallController>()!.ResetAnimations();
-        Game.State = PebbleRise.Screens.RevivePanel.Instance.TimesShown == 0 ? GameState.Again : GameState.Stop;
+        Harness.Scene.Find(PebbleRise.Game.Scenes.BallBuilder.BallName)!.GetComponent<PebbleRise.Game.Playfield.BallController>()!.ResetAnimations();
+        Game.State = Part<PebbleRise.Game.Screens.RevivePanel>().TimesShown == 0 ? GameState.ReviveOffer : GameState.GameOver;
         Step();
     }
 

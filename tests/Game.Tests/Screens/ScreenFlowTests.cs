@@ -1,8 +1,8 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.UI;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -15,10 +15,10 @@ public class ScreenFlowTests
         using var game = new ScreenDriver();
         var stop = game.Find(GameOverScreenPaths.InScene).Transform;
 
-        game.Click(ScreenPaths.Play);
+        game.Click(TitleScreenPaths.PlayButtonInScene);
         game.PressBack();
-        Assert.Equal(GameState.Start1, game.State);
-        game.StepUntil(() => game.State == GameState.Start2);
+        Assert.Equal(GameState.Title, game.State);
+        game.StepUntil(() => game.State == GameState.Guide);
         game.Step();
         Assert.True(game.Get<GuidePanel>(GuideScreenPaths.InScene).IsShown);
 
@@ -30,13 +30,13 @@ public class ScreenFlowTests
         Assert.Equal(1, game.Count("0005 UI Playing Show"));
 
         game.SteerOffTheTrack();
-        Assert.Equal(GameState.Again, game.State);
+        Assert.Equal(GameState.ReviveOffer, game.State);
         Assert.Equal(1, game.Count("0021 UI Reborn Show"));
         Assert.Equal(1, game.Count("0017 First Die"));
         game.Game.Scoring.Score = 11;
 
-        game.Click(ScreenPaths.Revive);
-        Assert.Equal(GameState.Start2, game.State);
+        game.Click(ReviveScreenPaths.ReviveButtonInScene);
+        Assert.Equal(GameState.Guide, game.State);
         game.Step();
         Assert.True(game.Get<GuidePanel>(GuideScreenPaths.InScene).IsShown);
         Assert.Equal(11, game.Game.Scoring.Score);
@@ -49,20 +49,20 @@ public class ScreenFlowTests
         Assert.Equal(2, game.Count("0005 UI Playing Show"));
         Assert.Equal(1, game.Count("0016 First Guide Stay Time"));
         game.SteerOffTheTrack();
-        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(GameState.GameOver, game.State);
         Assert.Equal(1, game.Count("0021 UI Reborn Show"));
         Assert.Equal(1, game.Count("0006 UI GameOver Show"));
 
         game.StepSeconds(2.5f);
         Assert.Equal(Vector3.Zero, stop.LocalPosition);
-        Assert.Equal(game.Game.Scoring.Score.ToString(), game.Get<Text>(GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.ScorePath).Value);
+        Assert.Equal(game.Game.Scoring.Score.ToString(), game.Get<Text>(GameOverScreenPaths.ScoreInScene).Value);
         game.PressBack();
-        Assert.Equal(GameState.Stop, game.State);
+        Assert.Equal(GameState.GameOver, game.State);
 
         game.StepSeconds(0.6f);
-        game.Click(ScreenPaths.PlayAgain);
-        Assert.False(game.Get<Button>(ScreenPaths.PlayAgain).Enabled);
-        game.StepUntil(() => game.State == GameState.Start2);
+        game.Click(GameOverScreenPaths.PlayAgainButtonInScene);
+        Assert.False(game.Get<Button>(GameOverScreenPaths.PlayAgainButtonInScene).Enabled);
+        game.StepUntil(() => game.State == GameState.Guide);
         game.Step();
         Assert.Equal(0, game.Game.Scoring.Score);
         Assert.NotEqual(Vector3.Zero, stop.LocalPosition);
@@ -70,7 +70,7 @@ public class ScreenFlowTests
         game.TouchToStart();
         Assert.Equal(3, game.Game.Record.RunCount);
         game.SteerOffTheTrack();
-        Assert.Equal(GameState.Again, game.State);
+        Assert.Equal(GameState.ReviveOffer, game.State);
         Assert.Equal(1, game.Count("0017 First Die"));
         Assert.Equal(2, game.Count("0020 Game Die Time"));
         Assert.Equal(1, game.Count("0016 First Guide Stay Time"));

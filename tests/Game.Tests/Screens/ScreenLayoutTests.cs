@@ -1,6 +1,6 @@
-using PebbleRise.Core;
 using PebbleRise.Engine.UI;
-using PebbleRise.Scene;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -13,20 +13,20 @@ public class ScreenLayoutTests
     private const int SmallestFontSize = 40;
 
     [Theory]
-    [InlineData(TitleScreenPaths.Name, GameState.Start1, 1.2f)]
-    [InlineData(GuideScreenPaths.Name, GameState.Start2, 0.5f)]
+    [InlineData(TitleScreenPaths.Name, GameState.Title, 1.2f)]
+    [InlineData(GuideScreenPaths.Name, GameState.Guide, 0.5f)]
     [InlineData(PlayScreenPaths.Name, GameState.Play, 0.1f)]
-    [InlineData(ReviveScreenPaths.Name, GameState.Again, 2f)]
-    [InlineData(GameOverScreenPaths.Name, GameState.Stop, 3.2f)]
+    [InlineData(ReviveScreenPaths.Name, GameState.ReviveOffer, 2f)]
+    [InlineData(GameOverScreenPaths.Name, GameState.GameOver, 3.2f)]
     [InlineData(CreditsScreenPaths.Name, GameState.Credits, 5.5f)]
-    [InlineData(ExitPromptPaths.Name, GameState.Start1, 1.2f)]
+    [InlineData(ExitPromptPaths.Name, GameState.Title, 1.2f)]
     public void Each_screen_fits_the_view_with_readable_labels_and_apart_buttons(string screen, GameState state, float settle)
     {
         using var game = new ScreenDriver();
         game.Game.Scoring.Score = 88888;
         game.Game.Record.BestScore = 88888;
         game.Game.Record.Coins = 888888;
-        if (state == GameState.Stop)
+        if (state == GameState.GameOver)
         {
             game.StartRun();
             game.LoseBall();

@@ -1,22 +1,22 @@
 using System.Numerics;
-using PebbleRise.Collection;
-using PebbleRise.Core;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
+using PebbleRise.Game.Collection;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 using PebbleRise.Game.Tests.Playfield;
-using PebbleRise.Scene;
 
 namespace PebbleRise.Game.Tests.Screens;
 
 public sealed class SkinsScreenTests
 {
-    private const string SkinsButton = TitleScreenPaths.InScene + "/" + TitleScreenPaths.SkinsButtonPath;
-    private const string Unlock = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.LotteryButtonPath;
-    private const string Notice = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.LotteryNoticePath;
+    private const string SkinsButton = TitleScreenPaths.SkinsButtonInScene;
+    private const string Unlock = SkinsScreenPaths.LotteryButtonInScene;
+    private const string Notice = SkinsScreenPaths.LotteryNoticeInScene;
     private const string Lottery = LotteryPanelPaths.InScene;
     private const string Equip = Lottery + "/Bg/ChangeBtn";
-    private const string Grid = SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.GridPath + "/";
+    private const string Grid = SkinsScreenPaths.GridInScene + "/";
 
     private static ScreenDriver OpenSkins(int coins, string? ownership = null)
     {
@@ -26,7 +26,7 @@ public sealed class SkinsScreenTests
         var game = new ScreenDriver(store: store);
         game.Click(SkinsButton);
         game.Step();
-        Assert.Equal(GameState.ChangeModel, game.State);
+        Assert.Equal(GameState.Skins, game.State);
         return game;
     }
 
@@ -34,8 +34,8 @@ public sealed class SkinsScreenTests
     public void The_screen_shows_the_collection_count()
     {
         using var game = OpenSkins(0);
-        Assert.Equal("1/28", game.Get<Text>(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.CollectionTextPath).Value);
-        Assert.Equal(1f, game.Get<Slider>(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.CollectionBarPath).Value);
+        Assert.Equal("1/28", game.Get<Text>(SkinsScreenPaths.CollectionTextInScene).Value);
+        Assert.Equal(1f, game.Get<Slider>(SkinsScreenPaths.CollectionBarInScene).Value);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public sealed class SkinsScreenTests
 
         game.Click(Equip);
 
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.Equal(won, game.Game.Record.EquippedSkin);
         Assert.Equal(won, game.Harness.Store.GetInt(StoredKeys.EquippedSkin));
         Assert.True(game.Game.Skins.BallModels[won].ActiveSelf);
@@ -114,7 +114,7 @@ public sealed class SkinsScreenTests
         Assert.Equal(3, game.Game.Record.EquippedSkin);
         Assert.Equal(3, game.Harness.Store.GetInt(StoredKeys.EquippedSkin));
         Assert.Contains("0039 Equip BallId", game.Events());
-        Assert.Equal(GameState.ChangeModel, game.State);
+        Assert.Equal(GameState.Skins, game.State);
     }
 
     [Theory]
@@ -134,7 +134,7 @@ public sealed class SkinsScreenTests
 
         sounds.Mark();
         game.PressBack();
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         game.StepSeconds(2f);
 
         Assert.Empty(sounds.SinceMark);
@@ -146,9 +146,9 @@ public sealed class SkinsScreenTests
 
         game.Click(SkinsButton);
         game.Step();
-        Assert.Equal(GameState.ChangeModel, game.State);
+        Assert.Equal(GameState.Skins, game.State);
         Assert.False(game.Find(Lottery).ActiveSelf);
-        Assert.Equal("2/28", game.Get<Text>(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.CollectionTextPath).Value);
+        Assert.Equal("2/28", game.Get<Text>(SkinsScreenPaths.CollectionTextInScene).Value);
         var cell = game.Game.Skins.Cells[won];
         Assert.True(cell.IsOwned);
         Assert.Same(game.Game.Skins.Icons[won], cell.IconImage.Sprite);
@@ -178,7 +178,7 @@ public sealed class SkinsScreenTests
         sounds.Mark();
         game.Click(Equip);
 
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.Equal(["normal_button", "normal_button", "normal_button"], sounds.SinceMark);
         Assert.Equal(5, game.Game.Record.EquippedSkin);
         Assert.Equal(5, game.Game.Skins.SelectedSkin);
@@ -224,10 +224,10 @@ public sealed class SkinsScreenTests
     {
         using var game = GameHarness.Boot();
         game.Step();
-        game.Game.State = GameState.ChangeModel;
+        game.Game.State = GameState.Skins;
         game.Step(2);
         using var phone = new SoundAndVibrationTests.FakeVibrator();
-        var view = game.Scene.FindPath(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.PageViewPath)!;
+        var view = game.Scene.FindPath(SkinsScreenPaths.PageViewInScene)!;
         var pageView = view.GetComponent<PageView>()!;
         var screen = ((RectTransform)view.Transform).GetScreenRect(game.Platform.ViewportSize);
         float scroll = screen.Width * 2f * dragPages;

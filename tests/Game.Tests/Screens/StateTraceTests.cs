@@ -1,9 +1,9 @@
-using PebbleRise.Autoplay;
-using PebbleRise.Core;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Scene;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -23,7 +23,7 @@ public sealed class StateTraceTests
             using var loop = new GameLoop(new StateTracePlatform(platform, folder.FullName));
             loop.LoadScene(MainScene.Name);
             loop.RunFrame();
-            GameManager.Instance.State = GameState.Stop;
+            loop.Scene!.FindComponent<GameManager>()!.State = GameState.GameOver;
             int BackKeyLines() => log.Entries.Count(e => e.Message == "state back key on Stop");
 
             int frames = 0;
@@ -33,7 +33,7 @@ public sealed class StateTraceTests
                 frames++;
             }
             Assert.Equal(1, BackKeyLines());
-            Assert.True(GameManager.Instance.IsBackKeyEnabled);
+            Assert.True(loop.Scene!.FindComponent<GameManager>()!.IsBackKeyEnabled);
             // The buttons end their rise 3 s into the game over.
             Assert.InRange(frames * platform.FrameTime, 3f, 3f + 2 * platform.FrameTime);
         }

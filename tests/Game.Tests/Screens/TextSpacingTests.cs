@@ -3,8 +3,8 @@ using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -81,21 +81,21 @@ public class TextSpacingTests
 
     [Theory]
     // Each label and where the builder centres it along x in its parent.
-    [InlineData(TitleScreenPaths.InScene + "/" + TitleScreenPaths.TitleLine1Path, 0f)]
-    [InlineData(TitleScreenPaths.InScene + "/" + TitleScreenPaths.TitleLine1Path + UiParts.ShadowSuffix, 0f)]
-    [InlineData(TitleScreenPaths.InScene + "/" + TitleScreenPaths.TitleLine2Path, 0f)]
-    [InlineData(TitleScreenPaths.InScene + "/" + TitleScreenPaths.TitleLine2Path + UiParts.ShadowSuffix, 0f)]
-    [InlineData(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.TitlePath, -230f)]
-    [InlineData(SkinsScreenPaths.InScene + "/" + SkinsScreenPaths.TitlePath + UiParts.ShadowSuffix, -230f)]
-    [InlineData(LotteryPanelPaths.InScene + "/" + LotteryPanelPaths.TitlePath, 0f)]
-    [InlineData(SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.TitlePath, 0f)]
-    [InlineData(SettingsScreenPaths.InScene + "/" + SettingsScreenPaths.ErasePromptTitlePath, 0f)]
-    [InlineData(ConsentScreenPaths.InScene + "/" + ConsentScreenPaths.TitlePath, 0f)]
-    [InlineData(ReviveScreenPaths.InScene + "/" + ReviveScreenPaths.TitlePath, 0f)]
-    [InlineData(GameOverScreenPaths.InScene + "/" + GameOverScreenPaths.CaptionPath, 0f)]
-    [InlineData(ExitPromptPaths.InScene + "/" + ExitPromptPaths.TitlePath, 0f)]
-    [InlineData(CreditsScreenPaths.InScene + "/" + CreditsScreenPaths.TitlePath, 0f)]
-    [InlineData(SignInCalendarPaths.InScene + "/" + SignInCalendarPaths.TitlePath, 0f)]
+    [InlineData(TitleScreenPaths.TitleLine1InScene, 0f)]
+    [InlineData(TitleScreenPaths.TitleLine1InScene + UiParts.ShadowSuffix, 0f)]
+    [InlineData(TitleScreenPaths.TitleLine2InScene, 0f)]
+    [InlineData(TitleScreenPaths.TitleLine2InScene + UiParts.ShadowSuffix, 0f)]
+    [InlineData(SkinsScreenPaths.TitleInScene, -230f)]
+    [InlineData(SkinsScreenPaths.TitleInScene + UiParts.ShadowSuffix, -230f)]
+    [InlineData(LotteryPanelPaths.TitleInScene, 0f)]
+    [InlineData(SettingsScreenPaths.TitleInScene, 0f)]
+    [InlineData(SettingsScreenPaths.ErasePromptTitleInScene, 0f)]
+    [InlineData(ConsentScreenPaths.TitleInScene, 0f)]
+    [InlineData(ReviveScreenPaths.TitleInScene, 0f)]
+    [InlineData(GameOverScreenPaths.CaptionInScene, 0f)]
+    [InlineData(ExitPromptPaths.TitleInScene, 0f)]
+    [InlineData(CreditsScreenPaths.TitleInScene, 0f)]
+    [InlineData(SignInCalendarPaths.TitleInScene, 0f)]
     public void The_game_name_and_the_headings_are_spread_and_stay_centred(string path, float centreX)
     {
         using var game = GameHarness.Boot();

@@ -1,9 +1,9 @@
 using System.Numerics;
-using PebbleRise.Core;
 using PebbleRise.Engine.UI;
-using PebbleRise.Screens;
-using PebbleRise.Scene;
-using PebbleRise.Playfield;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -13,20 +13,20 @@ public class TitleScreenTests
     public void Play_runs_the_exit_animation_ignoring_the_back_key_and_the_guide_follows_when_the_ball_lands()
     {
         using var game = new ScreenDriver();
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         game.StepSeconds(1.2f);
 
-        game.Click(ScreenPaths.Play);
+        game.Click(TitleScreenPaths.PlayButtonInScene);
         Assert.False(game.Game.IsBackKeyEnabled);
         Assert.Equal(["gamestart_button"], game.SoundsSinceClick());
         Assert.Equal(1, game.Count("0011 BtnClick EndlessStart"));
 
         game.PressBack();
-        Assert.Equal(GameState.Start1, game.State);
-        Assert.False(game.Find(ExitPromptPaths.InScene + "/" + ExitPromptPaths.Background).ActiveSelf);
+        Assert.Equal(GameState.Title, game.State);
+        Assert.False(game.Find(ExitPromptPaths.BackgroundInScene).ActiveSelf);
 
         // The click came in the second frame of the tap; the drop ends 1.5 s after it.
-        int frames = game.StepUntil(() => game.State == GameState.Start2);
+        int frames = game.StepUntil(() => game.State == GameState.Guide);
         float seconds = (frames + 2) * ScreenDriver.FrameTime;
         Assert.InRange(seconds, 1.5f, 1.5f + 2 * ScreenDriver.FrameTime);
         Assert.True(game.Game.IsBackKeyEnabled);
@@ -40,18 +40,18 @@ public class TitleScreenTests
 
     [Theory]
     [InlineData(TitleScreenPaths.SettingsButton, GameState.Setting, null)]
-    [InlineData(TitleScreenPaths.SkinsButton, GameState.ChangeModel, null)]
+    [InlineData(TitleScreenPaths.SkinsButton, GameState.Skins, null)]
     [InlineData(TitleScreenPaths.CreditsButton, GameState.Credits, "0015 BtnClick ProducerList")]
     public void The_round_buttons_lead_to_their_screens_at_once(string button, GameState state, string? eventName)
     {
         using var game = new ScreenDriver();
-        game.Click(TitleScreenPaths.InScene + "/" + TitleScreenPaths.ButtonsPath + "/" + button);
+        game.Click(TitleScreenPaths.ButtonsInScene + "/" + button);
         Assert.Equal(state, game.State);
         Assert.Equal(["normal_button"], game.SoundsSinceClick());
         if (eventName is not null) Assert.Equal(1, game.Count(eventName));
         game.Step();
         Assert.False(game.Get<TitlePanel>(TitleScreenPaths.InScene).IsShown);
-        Assert.False(game.Find(TitleScreenPaths.InScene + "/" + TitleScreenPaths.Background).ActiveSelf);
+        Assert.False(game.Find(TitleScreenPaths.BackgroundInScene).ActiveSelf);
         Assert.True(game.Log.Contains("开始界面停留的时间:"));
     }
 
@@ -59,15 +59,15 @@ public class TitleScreenTests
     public void While_the_ball_drops_the_other_buttons_do_not_take_the_game_elsewhere()
     {
         using var game = new ScreenDriver();
-        game.Click(ScreenPaths.Play);
-        var buttons = game.Find(TitleScreenPaths.InScene + "/" + TitleScreenPaths.ButtonsPath).Transform;
-        game.TapWhereItIs(ScreenPaths.Credits);
-        game.TapWhereItIs(ScreenPaths.Play);
+        game.Click(TitleScreenPaths.PlayButtonInScene);
+        var buttons = game.Find(TitleScreenPaths.ButtonsInScene).Transform;
+        game.TapWhereItIs(TitleScreenPaths.CreditsButtonInScene);
+        game.TapWhereItIs(TitleScreenPaths.PlayButtonInScene);
 
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.Equal(0, game.Count("0015 BtnClick ProducerList"));
         Assert.Equal(1, game.Count("0011 BtnClick EndlessStart"));
-        game.StepUntil(() => game.State == GameState.Start2);
+        game.StepUntil(() => game.State == GameState.Guide);
         Assert.True(buttons.LocalPosition.Y < -900f);
     }
 
@@ -75,9 +75,9 @@ public class TitleScreenTests
     public void Every_visit_resets_the_ball_and_slides_the_title_and_buttons_in_from_their_start_places()
     {
         using var game = new ScreenDriver();
-        var title = (RectTransform)game.Find(TitleScreenPaths.InScene + "/" + TitleScreenPaths.TitlePath).Transform;
-        var buttons = (RectTransform)game.Find(TitleScreenPaths.InScene + "/" + TitleScreenPaths.ButtonsPath).Transform;
-        var best = game.Find(TitleScreenPaths.InScene + "/" + TitleScreenPaths.BestScorePath).Transform;
+        var title = (RectTransform)game.Find(TitleScreenPaths.TitleInScene).Transform;
+        var buttons = (RectTransform)game.Find(TitleScreenPaths.ButtonsInScene).Transform;
+        var best = game.Find(TitleScreenPaths.BestScoreInScene).Transform;
         // One frame of the slide has run: from 1310 towards 575, from -993 towards -293.
         Assert.InRange(title.AnchoredPosition.Y, 1150f, 1310f);
         Assert.InRange(buttons.AnchoredPosition.Y, -993f, -840f);
@@ -89,14 +89,14 @@ public class TitleScreenTests
         Assert.Equal(Vector3.One, best.LocalScale);
 
         game.Game.Record.BestScore = 42;
-        game.Click(ScreenPaths.Credits);
+        game.Click(TitleScreenPaths.CreditsButtonInScene);
         Assert.Equal(GameState.Credits, game.State);
         game.Find(SteeringInput.ObjectName).Transform.Position = new Vector3(3f, 1f, 0f);
         game.PressBack();
 
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.Equal(new Vector3(0f, 9.9f, -28f), game.Find(SteeringInput.ObjectName).Transform.Position);
-        Assert.Equal("42", game.Get<Text>(TitleScreenPaths.InScene + "/" + TitleScreenPaths.BestScoreTextPath).Value);
+        Assert.Equal("42", game.Get<Text>(TitleScreenPaths.BestScoreTextInScene).Value);
         Assert.InRange(title.AnchoredPosition.Y, 1150f, 1310f);
 
         // The credits stopped every tween as they were left, on the frame the title started its own: those run.
@@ -114,16 +114,16 @@ public class TitleScreenTests
         Assert.False(prompt.Transform.Find(ExitPromptPaths.Background)!.SceneObject.ActiveSelf);
 
         game.PressBack();
-        Assert.Equal(GameState.Start1, game.State);
+        Assert.Equal(GameState.Title, game.State);
         Assert.True(prompt.Transform.Find(ExitPromptPaths.Background)!.SceneObject.ActiveSelf);
         Assert.Equal(Vector3.Zero, prompt.Transform.LocalPosition);
 
-        game.Click(ScreenPaths.ExitNo);
+        game.Click(ExitPromptPaths.NoButtonInScene);
         Assert.False(prompt.Transform.Find(ExitPromptPaths.Background)!.SceneObject.ActiveSelf);
         Assert.False(game.Harness.Runner.Loop.IsFinished);
 
         game.PressBack();
-        game.Click(ScreenPaths.ExitYes);
+        game.Click(ExitPromptPaths.YesButtonInScene);
         Assert.True(game.Harness.Runner.Loop.IsFinished);
     }
 }

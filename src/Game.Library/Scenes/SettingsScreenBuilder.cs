@@ -1,0 +1,85 @@
+using System.Numerics;
+using PebbleRise.Engine.Core;
+using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
+using PebbleRise.Game.Screens;
+
+namespace PebbleRise.Game.Scenes;
+
+/// <summary>
+/// The settings "SettingPanel": sound, vibration and (in Europe) personalised-ads switches, erase all data with
+/// its prompt, the policy links and back. The erase button and the links have a place in each layout.
+/// </summary>
+internal static class SettingsScreenBuilder
+{
+    private static readonly Vector2 EuropeErase = new(0f, -120f);
+    private static readonly Vector2 OtherErase = new(0f, 40f);
+    private static readonly Vector2 EuropeLinks = new(0f, -300f);
+    private static readonly Vector2 OtherLinks = new(0f, -140f);
+
+    public static SettingPanel Build(SceneObject ui, GameParts parts)
+    {
+        var root = UiParts.ScreenRoot(SettingsScreenPaths.Name, ui);
+        var panel = root.AddComponent<SettingPanel>();
+        panel.Wire(parts.Game, parts.Audio, parts.Ads);
+        var bg = UiBuild.Stretch(SettingsScreenPaths.Background, root);
+        UiParts.Veil(bg);
+        UiParts.Image("Card", bg, new Vector2(0f, 40f), "PanelSettings");
+        UiParts.Heading(SettingsScreenPaths.Title, bg, new Vector2(0f, 600f), new Vector2(800f, 150f), "Settings", UiParts.TitleSize);
+
+        var switches = UiBuild.Rect(SettingsScreenPaths.Switches, bg, new Vector2(0f, 250f), new Vector2(800f, 500f)).AddComponent<SettingToggles>();
+        var soundOn = SwitchRow(switches.SceneObject, "Sound", "Sound", 170f, switches.OnSoundOffClick, switches.OnSoundOnClick);
+        var vibrationOn = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 30f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
+        var personalisedAdsRow = UiBuild.Rect("PreADRow", switches.SceneObject, new Vector2(0f, -110f), new Vector2(800f, 120f));
+        var personalisedAdsOn = SwitchRow(personalisedAdsRow, "PreAD", "Personalised ads", 0f, switches.OnPersonalisedAdsOffClick, switches.OnPersonalisedAdsOnClick);
+        var personalisedAdsNote = UiBuild.Label("PreADNote", switches.SceneObject, new Vector2(-60f, -185f), new Vector2(680f, 50f), "Ads that fit what you like",
+            UiParts.BodySize - 6, UiParts.Muted, TextAnchor.MiddleLeft);
+        switches.Wire(soundOn, vibrationOn, personalisedAdsOn, parts.Game, parts.Audio, parts.Ads);
+
+        var eraseInEurope = Marker("EuropeEmptyDataPos", bg, EuropeErase);
+        var eraseElsewhere = Marker("EmptyDataPos", bg, OtherErase);
+        var policyInEurope = Marker("EuropeXieYiPos", bg, EuropeLinks);
+        var policyElsewhere = Marker("XieYiPos", bg, OtherLinks);
+        var eraseRow = (RectTransform)UiParts.Button(SettingsScreenPaths.EraseButton, bg, OtherErase, "ButtonCoral", panel.OnEraseButtonClick,
+            "Erase all data").Transform;
+        var links = UiBuild.Rect("XieYi", bg, OtherLinks, new Vector2(860f, 80f));
+        ConsentScreenBuilder.LinkButton("LeftButton", links, new Vector2(-210f, 0f), "Privacy Policy", panel.OnPrivacyPolicyClick);
+        ConsentScreenBuilder.LinkButton("RightButton", links, new Vector2(210f, 0f), "Terms of Use", panel.OnTermsOfUseClick);
+        panel.Wire([personalisedAdsRow, personalisedAdsNote.SceneObject], eraseRow, eraseInEurope, eraseElsewhere,
+            (RectTransform)links.Transform, policyInEurope, policyElsewhere, parts.ErasePrompt, parts.Consent);
+
+        UiParts.Button(SettingsScreenPaths.BackButton, bg, new Vector2(0f, -790f), "RoundHome", panel.OnBackClick);
+        BuildDeletePanel(root, parts);
+        return panel;
+    }
+
+    /// <summary>
+    /// A row with its label and a switch: the off control (grey, knob left) under the on look (green, knob
+    /// right), which covers it while the setting is on. Returns the on look.
+    /// </summary>
+    private static SceneObject SwitchRow(SceneObject parent, string name, string caption, float y, Action turnOn, Action turnOff)
+    {
+        UiBuild.Label(name + "Text", parent, new Vector2(-130f, y), new Vector2(520f, 80f), caption, UiParts.ButtonSize, UiParts.Ink, TextAnchor.MiddleLeft);
+        var off = UiParts.Button(name + "Off", parent, new Vector2(290f, y), "SwitchOff", turnOn);
+        UiParts.Image("Knob", off.SceneObject, new Vector2(-33f, 0f), "Knob");
+        var on = UiParts.Button(name + "On", parent, new Vector2(290f, y), "SwitchOn", turnOff);
+        UiParts.Image("Knob", on.SceneObject, new Vector2(33f, 0f), "Knob");
+        return on.SceneObject;
+    }
+
+    private static RectTransform Marker(string name, SceneObject parent, Vector2 position) =>
+        (RectTransform)UiBuild.Rect(name, parent, position, new Vector2(10f, 10f)).Transform;
+
+    private static void BuildDeletePanel(SceneObject settingsRoot, GameParts parts)
+    {
+        var root = UiParts.ScreenRoot(SettingsScreenPaths.ErasePrompt, settingsRoot);
+        UiParts.Veil(root);
+        UiParts.Image("Card", root, Vector2.Zero, "PanelExit");
+        UiParts.Heading(SettingsScreenPaths.Title, root, new Vector2(0f, 150f), new Vector2(760f, 150f), "Erase all?", UiParts.TitleSize - 20);
+        UiBuild.Label("Body", root, new Vector2(0f, 30f), new Vector2(760f, 70f), "Best score, coins and skins will be gone.", UiParts.BodySize, UiParts.Muted);
+        var prompt = root.AddComponent(parts.ErasePrompt);
+        prompt.Wire(parts.Game, parts.Audio);
+        UiParts.Button(SettingsScreenPaths.EraseConfirmButton, root, new Vector2(-185f, -140f), "ButtonSmallCoral", prompt.OnEraseButtonClick, "ERASE");
+        UiParts.Button(SettingsScreenPaths.EraseCancelButton, root, new Vector2(185f, -140f), "ButtonSmallWhite", prompt.HidePrompt, "CANCEL", UiParts.Ink);
+    }
+}

@@ -1,0 +1,3 @@
+namespace PebbleRise.Server.Tests;
+
+public sealed class PostgresRankingTests(PostgresFixture fixture) : RankingSuite(fixture), IClassFixture<PostgresFixture>;

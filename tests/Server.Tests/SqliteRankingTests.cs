@@ -1,0 +1,3 @@
+namespace PebbleRise.Server.Tests;
+
+public sealed class SqliteRankingTests(SqliteFixture fixture) : RankingSuite(fixture), IClassFixture<SqliteFixture>;
