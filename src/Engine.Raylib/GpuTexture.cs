@@ -12,6 +12,9 @@ namespace PebbleRise.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class GpuTexture
 {
+    /// <summary>Drawn this much larger than it was made, a texture is made again; below, it is stretched a little.</summary>
+    private const float RemakeAbove = 1.1f;
+
     private readonly EngineTexture _source;
     private int _version;
 
@@ -29,11 +32,11 @@ internal sealed unsafe class GpuTexture
     public bool HasLevels { get; private set; }
 
     /// <summary>Whether drawing at <paramref name="scale"/> (with mipmaps or not) needs a new upload.</summary>
-    public bool IsStale(float scale, bool levels) => _version != _source.Version || scale > Scale * 1.05f || (levels && !HasLevels);
+    public bool IsStale(float scale, bool levels) => _version != _source.Version || scale > Scale * RemakeAbove || (levels && !HasLevels);
 
     public void Reload(float scale, bool levels)
     {
-        bool keepSize = _version == _source.Version && scale <= Scale * 1.05f;
+        bool keepSize = _version == _source.Version && scale <= Scale * RemakeAbove;
         if (keepSize && levels && !HasLevels)
         {
             // Only the levels are missing: they are made from the GPU copy, without decoding the file again.

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Globalization;
+using PebbleRise.Engine.Diagnostics;
 using EngineTexture = PebbleRise.Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -9,6 +12,9 @@ namespace PebbleRise.Engine.Raylib;
 /// </summary>
 internal sealed class GpuTextures
 {
+    /// <summary>The log line of each upload: name, size on the GPU, milliseconds taken.</summary>
+    public const string UploadLine = "texture {0} made at {1}x{2} in {3:0.0} ms";
+
     private readonly List<GpuTexture> _owned = new();
 
     /// <summary>Uploads so far; the native heap is trimmed once they stop.</summary>
@@ -25,15 +31,17 @@ internal sealed class GpuTextures
         {
             if (gpu.IsStale(scale, levels))
             {
+                long reloading = Stopwatch.GetTimestamp();
                 gpu.Reload(scale, levels);
-                Uploads++;
+                Uploaded(texture, gpu, reloading);
             }
             return gpu;
         }
+        long start = Stopwatch.GetTimestamp();
         gpu = new GpuTexture(texture, scale, levels);
         texture.BackendHandle = gpu;
         _owned.Add(gpu);
-        Uploads++;
+        Uploaded(texture, gpu, start);
         return gpu;
     }
 
@@ -49,6 +57,13 @@ internal sealed class GpuTextures
 
     /// <summary>Drawn smaller than this against its size on the GPU, a texture shimmers without mipmaps.</summary>
     private const float MinifiedWithoutLevels = 1.5f;
+
+    private void Uploaded(EngineTexture texture, GpuTexture gpu, long start)
+    {
+        Uploads++;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, UploadLine, texture.Name, gpu.Texture.Width, gpu.Texture.Height,
+            Stopwatch.GetElapsedTime(start).TotalMilliseconds));
+    }
 
     public RlTexture TextureOf(EngineTexture texture) => For(texture).Texture;
 
