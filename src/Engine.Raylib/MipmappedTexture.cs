@@ -5,9 +5,8 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace PebbleRise.Engine.Raylib;
 
 /// <summary>
-/// Textures with their mipmaps made on the CPU and uploaded with the picture. Mesa's software renderer takes some
-/// 25 ms per texture (and 95 ms for a glyph atlas) to make them itself, which made the first frame and every
-/// screen's first showing stutter; Raylib's image mipmaps cost a few milliseconds.
+/// Mipmaps made on the CPU for a texture already on the GPU (an image found drawn smaller than it was made). Mesa's software renderer takes some 25 ms per texture (and 95 ms for a glyph atlas) to make them itself,
+/// which made screens' first showings stutter; Raylib's image mipmaps cost a few milliseconds.
 /// </summary>
 internal static unsafe class MipmappedTexture
 {
