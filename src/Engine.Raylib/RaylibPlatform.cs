@@ -136,10 +136,10 @@ public sealed class RaylibPlatform : IPlatform
         _lastView = view;
         Rl.BeginDrawing();
         Rl.ClearBackground(new RlColor(0, 0, 0, 255));
-        var camera = EngineCamera.Main;
+        var camera = view.Game.MainCamera;
         SkyBars.Draw(_pixels, Rl.GetRenderWidth(), Rl.GetRenderHeight(), SkyTop(camera), SkyBottom(camera));
         // A vibration shakes the picture, not the scene's camera.
-        var shake = ImageShake.CurrentOffset() * (_pixels.Width / 1080f);
+        var shake = view.Game.Shake.CurrentOffset() * (_pixels.Width / 1080f);
         int x = (int)MathF.Round(_pixels.X + shake.X);
         int y = (int)MathF.Round(Rl.GetRenderHeight() - _pixels.Y - _pixels.Height + shake.Y);
         DrawPicture(view, x, y);
@@ -164,7 +164,7 @@ public sealed class RaylibPlatform : IPlatform
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
 
-        var camera = EngineCamera.Main;
+        var camera = view.Game.MainCamera;
         SceneRenderer.DrawSky(SkyTop(camera), SkyBottom(camera), width, height);
         if (view.Scene is { } scene && camera is not null)
         {
@@ -240,7 +240,6 @@ public sealed class RaylibPlatform : IPlatform
         _pixels = Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         _viewportWidth = Math.Max((int)MathF.Round(_pixels.Width), 1);
         _viewportHeight = Math.Max((int)MathF.Round(_pixels.Height), 1);
-        Screen.SetSize(_viewportWidth, _viewportHeight);
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PebbleRise.Game.Tests;
 
 namespace PebbleRise.Desktop.Tests;
 

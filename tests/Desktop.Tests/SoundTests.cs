@@ -3,6 +3,7 @@ using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Playfield;
 using Xunit.Abstractions;
+using PebbleRise.Game.Tests;
 
 namespace PebbleRise.Desktop.Tests;
 
