@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using PebbleRise.Game.Tests;
 using Xunit.Abstractions;
 
 namespace PebbleRise.Desktop.Tests;

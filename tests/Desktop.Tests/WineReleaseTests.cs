@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
+using PebbleRise.Game.Tests;
 using Xunit.Abstractions;
 
 namespace PebbleRise.Desktop.Tests;
