@@ -9,7 +9,8 @@ namespace PebbleRise.Engine.Raylib;
 /// <summary>
 /// A Raylib glyph atlas per font of the game, made on first use; Raylib's own font for the built-in one. A font
 /// named ahead (<see cref="Prepare"/>) is rasterised on a worker while the window opens and the scene is built, so
-/// the first text only uploads it.
+/// the first text only uploads it. An atlas holds every character a text of its font may hold (a player's name in
+/// Greek or Cyrillic too), so none is drawn as a box.
 /// </summary>
 internal sealed unsafe class FontAtlases : IDisposable
 {
@@ -20,29 +21,18 @@ internal sealed unsafe class FontAtlases : IDisposable
     private const int GlyphPadding = 4;
 
     private readonly Dictionary<UiFont, RlFont> _atlases = new();
-    private readonly Dictionary<string, Task<RasterisedFont?>> _prepared = new();
-    private readonly int[] _codepoints;
+    private readonly Dictionary<UiFont, Task<RasterisedFont?>> _prepared = new();
 
-    public FontAtlases()
+    /// <summary>Starts rasterising <paramref name="font"/> on a worker.</summary>
+    public void Prepare(UiFont font)
     {
-        // Printable ASCII and Latin-1: what the screens write.
-        var codepoints = new List<int>();
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
-        for (int c = 160; c < 256; c++) codepoints.Add(c);
-        _codepoints = codepoints.ToArray();
-    }
-
-    /// <summary>Starts rasterising the font file at <paramref name="path"/> on a worker.</summary>
-    public void Prepare(string path)
-    {
-        if (!_prepared.ContainsKey(path)) _prepared[path] = Task.Run(() => Rasterise(path));
+        if (font.FilePath is not null && !_prepared.ContainsKey(font)) _prepared[font] = Task.Run(() => Rasterise(font));
     }
 
     public RlFont Of(UiFont font)
     {
         if (_atlases.TryGetValue(font, out var atlas)) return atlas;
-        var raster = font.FilePath is not { } path ? null
-            : _prepared.Remove(path, out var prepared) ? prepared.Result : Rasterise(path);
+        var raster = font.FilePath is null ? null : _prepared.Remove(font, out var prepared) ? prepared.Result : Rasterise(font);
         if (raster is null)
         {
             if (font.FilePath is not null) Log.Warn($"font {font.FilePath} cannot be drawn; text is drawn in the window's built-in font");
@@ -57,7 +47,18 @@ internal sealed unsafe class FontAtlases : IDisposable
     }
 
     /// <summary>The glyphs and their atlas with all its levels, in memory Raylib owns; no GL call, so any thread.</summary>
-    private RasterisedFont? Rasterise(string path)
+    private static RasterisedFont? Rasterise(UiFont font)
+    {
+        string path = font.FilePath!;
+        int[] codepoints = font.ShownCodepoints();
+        RasterisedFont? raster = null;
+        // A few accented capitals stand taller than the atlas's size; raylib warns of each and packs it all the same.
+        var notes = RaylibLog.Holding(() => raster = Rasterise(path, codepoints));
+        if (notes.Count > 0) Log.Info($"font {path}: {notes.Count} notes from raylib while making its atlas ({notes[0]})");
+        return raster;
+    }
+
+    private static RasterisedFont? Rasterise(string path, int[] codepoints)
     {
         byte[] file;
         try
@@ -70,25 +71,30 @@ internal sealed unsafe class FontAtlases : IDisposable
         }
         GlyphInfo* glyphs;
         fixed (byte* data = file)
-        fixed (int* codepoints = _codepoints)
-            glyphs = Rl.LoadFontData(data, file.Length, AtlasSize, codepoints, _codepoints.Length, FontType.Default);
+        fixed (int* wanted = codepoints)
+            glyphs = Rl.LoadFontData(data, file.Length, AtlasSize, wanted, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
         Rectangle* recs;
-        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, AtlasSize, GlyphPadding, 0);
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
         // The glyphs' own bitmaps are in the atlas now; nothing draws from them.
-        for (int i = 0; i < _codepoints.Length; i++)
+        for (int i = 0; i < codepoints.Length; i++)
         {
             Rl.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
         if (atlas.Data == null)
         {
-            Rl.UnloadFontData(glyphs, _codepoints.Length);
+            Rl.UnloadFontData(glyphs, codepoints.Length);
             Rl.MemFree(recs);
             return null;
         }
+        // Raylib sizes the atlas as a power of two with room to spare and packs the glyphs from the top: the rows
+        // below the last glyph (most of a 4096-pixel atlas of Latin, Greek and Cyrillic) need not go to the GPU.
+        float used = 0;
+        for (int i = 0; i < codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + GlyphPadding);
+        if (used < atlas.Height) Rl.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, MathF.Ceiling(used)));
         Rl.ImageMipmaps(&atlas);
-        return new RasterisedFont(glyphs, recs, _codepoints.Length, atlas);
+        return new RasterisedFont(glyphs, recs, codepoints.Length, atlas);
     }
 
     public void Dispose()

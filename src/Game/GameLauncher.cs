@@ -172,7 +172,7 @@ public static class GameLauncher
             Fullscreen = options.Fullscreen,
             MeasuredFrames = options.Stats ? (int)Math.Min(options.Frames ?? 0, int.MaxValue) : 0,
             // Only a font our reader took: Raylib's rasteriser trusts the file.
-            Fonts = options.EmptyScene || Font.Load(UiBuilder.FontPath).FilePath is not { } font ? [] : [font],
+            Fonts = options.EmptyScene || Font.Load(UiBuilder.FontPath) is not { FilePath: not null } font ? [] : [font],
         };
         if (options.WindowSizeGiven || WindowFile.Read(options.DataDir) is not { } saved) return window;
         return window with { Width = saved.Width, Height = saved.Height, Fullscreen = options.Fullscreen || saved.Fullscreen };
