@@ -35,7 +35,7 @@ public static class PlayfieldBuilder
         obj.Tag = Camera.MainCameraTag;
         obj.Transform.Rotation = MathUtil.Euler(TitleAngles);
         // The fog begins just beyond the ball and is thick where new steps come in, so they rise out of the haze.
-        obj.AddComponent(new Camera { FieldOfView = 60f, NearClipPlane = 0.3f, FarClipPlane = 1000f, FogStart = 16f, FogEnd = 60f });
+        obj.AddComponent(new Camera { FieldOfView = 60f, NearClipPlane = 0.3f, FarClipPlane = 1000f, FogStart = 14f, FogEnd = 42f });
         obj.AddComponent<SkyTheme>().Wire(parts.Game);
         obj.AddComponent(parts.Camera).Wire(parts.Game);
     }
