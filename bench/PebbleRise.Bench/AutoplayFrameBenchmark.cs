@@ -14,15 +14,17 @@ namespace PebbleRise.Bench;
 [MemoryDiagnoser]
 public class AutoplayFrameBenchmark
 {
+    private GameContext _game = null!;
     private GameLoop _loop = null!;
 
     [GlobalSetup]
     public void Setup()
     {
+        var player = new AutoPlayer(4) { MistakeChance = 0f, SloppyChance = 0f, DetourChance = 0f };
+        _game = new GameContext(new AutoplayPlatform(new HeadlessPlatform(), player));
+        _loop = _game.Loop;
         MainSceneBench.Prepare();
         GameRandom.SeedShared(4);
-        var player = new AutoPlayer(4) { MistakeChance = 0f, SloppyChance = 0f, DetourChance = 0f };
-        _loop = new GameLoop(new AutoplayPlatform(new HeadlessPlatform(), player));
         _loop.LoadScene(MainScene.Name);
         for (int i = 0; i < 60 * 30; i++) _loop.RunFrame();
         var state = _loop.Scene!.FindComponent<GameManager>()!.State;
@@ -34,5 +36,5 @@ public class AutoplayFrameBenchmark
     public void RunFrame() => _loop.RunFrame();
 
     [GlobalCleanup]
-    public void Cleanup() => _loop.Dispose();
+    public void Cleanup() => _game.Dispose();
 }

@@ -15,10 +15,11 @@ public class PlayFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
+        _runner = new HeadlessRunner();
         MainSceneBench.Prepare();
         bool tableFellBack = false;
-        Log.Written += (level, message) => tableFellBack |= level == LogLevel.Warn && message.Contains(StageTableLoader.ResourcePath);
-        _runner = new HeadlessRunner().Load(MainScene.Name);
+        _runner.Game.Logged += (level, message) => tableFellBack |= level == LogLevel.Warn && message.Contains(StageTableLoader.ResourcePath);
+        _runner.Load(MainScene.Name);
         var gm = _runner.Loop.Scene!.FindComponent<GameManager>()!;
         gm.State = GameState.Play;
         _runner.Step(3);

@@ -22,7 +22,7 @@ public class UiFrameBenchmark
     public void Setup()
     {
         Log.EchoToConsole = false;
-        SceneManager.Register("UiBench", _ =>
+        _runner = new HeadlessRunner().Load("UiBench", _ =>
         {
             var canvas = new SceneObject("UI", rect: true);
             canvas.AddComponent<Canvas>();
@@ -45,7 +45,6 @@ public class UiFrameBenchmark
                 }
             }
         });
-        _runner = new HeadlessRunner().Load("UiBench");
         _runner.Step();
         _events = EventSystem.Current!;
     }

@@ -2,9 +2,9 @@ using PebbleRise.Desktop.Android;
 using PebbleRise.Desktop.Sdk;
 using PebbleRise.Desktop.Services;
 using PebbleRise.Engine.Bridge;
-using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Services;
+using PebbleRise.Engine.Platform;
 
 namespace PebbleRise.Desktop;
 
@@ -21,29 +21,33 @@ public sealed class DesktopHost : IDisposable
     public const string PlainHttpNotice =
         "the online leaderboard needs https (plain http only to this machine), as the player's token would cross the network readable: scores stay on this machine";
 
-    private readonly HostThread _uiThread = new("android-ui");
-    private readonly HostThread _sdkThread = new("sdk");
-    private readonly HostThread _servicesThread = new("game-services");
+    private readonly HostThread _uiThread;
+    private readonly HostThread _sdkThread;
+    private readonly HostThread _servicesThread;
     private readonly AnalyticsJournal? _journal;
     private readonly OnlineLeaderboard? _online;
 
-    private DesktopHost(HostSettings settings)
+    private DesktopHost(HostSettings settings, GameContext game)
     {
         Settings = settings;
+        Game = game;
+        _uiThread = new HostThread("android-ui", game);
+        _sdkThread = new HostThread("sdk", game);
+        _servicesThread = new HostThread("game-services", game);
         Directory.CreateDirectory(settings.DataPath);
         Registry = new JavaRegistry();
         Browser = new BrowserOpener(settings.StartProcess);
         Registry.Register(HostBundle.Define());
-        Registry.Register(HostToast.Define());
+        Registry.Register(HostToast.Define(game));
         Registry.Register(HostIntent.Define());
         Registry.Register(HostUri.Define());
-        PlayerActivity.Register(Registry, _uiThread, Browser, new CaptureShare(settings.DataPath));
+        PlayerActivity.Register(Registry, _uiThread, Browser, new CaptureShare(settings.DataPath), game.Shake);
         if (settings.WithSdk)
         {
             var consent = new ConsentStore(settings.DataPath);
             _journal = new AnalyticsJournal(settings.DataPath, consent);
             SdkConfigClasses.Register(Registry, settings, _journal, consent);
-            Ads = new TestAdManagers(_sdkThread, settings.AdLoadDelay, AdSettings.Load(settings.DataPath));
+            Ads = new TestAdManagers(game, _sdkThread, settings.AdLoadDelay, AdSettings.Load(settings.DataPath));
             Ads.Register(Registry);
         }
         else
@@ -55,10 +59,13 @@ public sealed class DesktopHost : IDisposable
             if (OnlineLeaderboard.KeepsTokenPrivate(server)) _online = new OnlineLeaderboard(server, settings.DataPath);
             else Log.Warn(PlainHttpNotice);
         }
-        Services = new DesktopGameServices(_servicesThread, settings.DataPath, settings.Offline, PlayerName(), _online);
+        Services = new DesktopGameServices(game, _servicesThread, settings.DataPath, settings.Offline, PlayerName(), _online);
     }
 
     public HostSettings Settings { get; }
+
+    /// <summary>The game this host stands in for the phone of.</summary>
+    public GameContext Game { get; }
     public JavaRegistry Registry { get; }
     public BrowserOpener Browser { get; }
     public TestAdManagers? Ads { get; }
@@ -70,13 +77,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Android's UI thread.</summary>
     public HostThread UiThread => _uiThread;
 
-    /// <summary>Builds the host and makes it the one the bridge, the game services and the link opener use.</summary>
-    public static DesktopHost Start(HostSettings settings)
+    /// <summary>Builds the host of <paramref name="game"/> and makes it the one its bridge, game services and link opener use.</summary>
+    public static DesktopHost Start(HostSettings settings, GameContext game)
     {
-        var host = new DesktopHost(settings);
-        JavaRegistry.Current = host.Registry;
-        GameServices.Client = host.Services;
-        Application.UrlOpener = host.Browser.Open;
+        var host = new DesktopHost(settings, game);
+        game.Java = host.Registry;
+        game.Services = host.Services;
+        game.Application.UrlOpener = host.Browser.Open;
         Log.Info($"desktop host ready: region {settings.Region}{(settings.Offline ? ", game services offline" : "")}{(settings.Server is null ? ", no online services" : "")}");
         return host;
     }
@@ -95,8 +102,8 @@ public sealed class DesktopHost : IDisposable
         _servicesThread.Dispose();
         _online?.Dispose();
         _journal?.Dispose();
-        if (JavaRegistry.Current == Registry) JavaRegistry.Current = new JavaRegistry();
-        if (GameServices.Client == Services) GameServices.Client = new NoGameServices();
-        Application.UrlOpener = null;
+        if (Game.Java == Registry) Game.Java = new JavaRegistry();
+        if (Game.Services == Services) Game.Services = new NoGameServices();
+        Game.Application.UrlOpener = null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
 
 namespace PebbleRise.Desktop;
 
@@ -13,14 +14,25 @@ public sealed class HostThread : IDisposable
     private readonly Thread _thread;
     private readonly List<Timer> _timers = new();
 
-    public HostThread(string name)
+    private volatile GameContext? _serves;
+
+    /// <summary>A thread that works for <paramref name="game"/> (its log lines and bridge classes are that game's), or for none yet.</summary>
+    public HostThread(string name, GameContext? game = null)
     {
         Name = name;
+        _serves = game;
         _thread = new Thread(Run) { IsBackground = true, Name = name };
         _thread.Start();
     }
 
     public string Name { get; }
+
+    /// <summary>The game this thread works for; its work sees that game's log and bridge classes, never its state.</summary>
+    public GameContext? Serves
+    {
+        get => _serves;
+        set => _serves = value;
+    }
 
     public int ManagedThreadId => _thread.ManagedThreadId;
 
@@ -75,6 +87,7 @@ public sealed class HostThread : IDisposable
     {
         foreach (var work in _queue.GetConsumingEnumerable())
         {
+            GameContext.ServeOnThisThread(_serves);
             try
             {
                 work();

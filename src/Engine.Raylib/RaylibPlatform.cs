@@ -136,7 +136,7 @@ public sealed class RaylibPlatform : IPlatform
         _lastView = view;
         // A vibration shakes the world inside the picture; the picture and the sky around it stay put, so no
         // frame of a shake shows an edge of nothing.
-        _lastShake = ImageShake.CurrentOffset() * (_pixels.Width / 1080f);
+        _lastShake = view.Game.Shake.CurrentOffset() * (_pixels.Width / 1080f);
         Rl.BeginDrawing();
         DrawWindow();
         _pointer.BeforeRaylibPolls();
@@ -150,7 +150,7 @@ public sealed class RaylibPlatform : IPlatform
     private void DrawWindow()
     {
         Rl.ClearBackground(new RlColor(0, 0, 0, 255));
-        var camera = EngineCamera.Main;
+        var camera = _lastView.Game.MainCamera;
         SkyBars.Draw(_pixels, Rl.GetRenderWidth(), Rl.GetRenderHeight(), SkyTop(camera), SkyBottom(camera));
         DrawPicture(_lastView, PictureLeft, PictureBottom, _lastShake);
     }
@@ -175,7 +175,7 @@ public sealed class RaylibPlatform : IPlatform
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
 
-        var camera = EngineCamera.Main;
+        var camera = view.Game.MainCamera;
         SceneRenderer.DrawSky(SkyTop(camera), SkyBottom(camera), width, height);
         if (view.Scene is { } scene && camera is not null)
         {
@@ -249,7 +249,6 @@ public sealed class RaylibPlatform : IPlatform
         _pixels = Letterbox.Fit(Rl.GetRenderWidth(), Rl.GetRenderHeight());
         _viewportWidth = Math.Max((int)MathF.Round(_pixels.Width), 1);
         _viewportHeight = Math.Max((int)MathF.Round(_pixels.Height), 1);
-        Screen.SetSize(_viewportWidth, _viewportHeight);
     }
 
     public void Dispose()

@@ -7,7 +7,6 @@ using Rl = Raylib_cs.Raylib;
 using EngineCamera = PebbleRise.Engine.Rendering.Camera;
 using RlFont = Raylib_cs.Font;
 using TextAnchor = PebbleRise.Engine.UI.TextAnchor;
-using UiFont = PebbleRise.Engine.UI.Font;
 
 namespace PebbleRise.Engine.Raylib;
 
@@ -37,7 +36,7 @@ internal sealed unsafe class TextMeshRenderer
             if (screen.Z <= camera.NearClipPlane) continue;
             float pixelsPerUnit = viewportHeight / (2f * screen.Z * tanHalf);
             var scale = text.Transform.LossyScale;
-            var font = _fonts.Of(text.Font ?? UiFont.Default);
+            var font = _fonts.Of(text.Font ?? scene.Game.DefaultFont);
             float fontSize = font.BaseSize;
             float sy = text.LineHeight * MathF.Abs(scale.Y) * pixelsPerUnit / fontSize;
             float sx = text.LineHeight * MathF.Abs(scale.X) * pixelsPerUnit / fontSize;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using PebbleRise.Desktop;
-using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
@@ -84,7 +83,6 @@ public static class GameLauncher
             return FolderInUse;
         }
         bool readOnly = folderLock.State == DataFolderLock.Outcome.ReadOnly;
-        Application.DataPath = options.DataDir;
         if (options.Autoplay) report.WriteLine($"autoplay data folder: {options.DataDir}");
         if (!readOnly)
         {
@@ -93,7 +91,6 @@ public static class GameLauncher
         }
         Log.Headline(string.Format(CultureInfo.InvariantCulture, StartLine, GameCommandLine.Version, options.DataDir, options.Server ?? GameOptions.NoServer));
         if (readOnly) Log.Warn(string.Format(CultureInfo.InvariantCulture, ReadOnlyFolderLine, options.DataDir));
-        GameRandom.SeedShared(options.Seed);
         TimeServer.BaseUrl = options.TimeServer ?? options.Server;
         PolicyLinks.BaseUrl = options.PolicyBaseUrl;
         if (!options.EmptyScene) JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameManager).Assembly, typeof(GameLoop).Assembly, typeof(RaylibPlatform).Assembly, typeof(DesktopHost).Assembly);
@@ -111,19 +108,22 @@ public static class GameLauncher
             return NoWindow(e);
         }
         var store = opening.Result;
-        Prefs.Store = store;
+        IPlatform played = options.Autoplay
+            ? new AutoplayPlatform(platform, new AutoPlayer(options.Seed) { ConfirmsErase = options.DataDirMadeForAutoplay })
+            : platform;
+        if (options.TraceStates is { } traceFolder) played = new StateTracePlatform(played, traceFolder);
+        var game = new GameContext(played);
+        game.Application.DataPath = options.DataDir;
+        game.Seed(options.Seed);
+        game.Store = store;
         try
         {
             MainScene.Register();
-            using var host = DesktopHost.Start(HostSettingsOf(options));
+            using var host = DesktopHost.Start(HostSettingsOf(options), game);
             EmptyScene.Register();
             AdTestScene.Register();
             JobDemoScene.Register();
-            IPlatform played = options.Autoplay
-                ? new AutoplayPlatform(platform, new AutoPlayer(options.Seed) { ConfirmsErase = options.DataDirMadeForAutoplay })
-                : platform;
-            if (options.TraceStates is { } traceFolder) played = new StateTracePlatform(played, traceFolder);
-            using var loop = new GameLoop(played);
+            var loop = game.Loop;
             loop.LoadScene(FirstScene(options));
             if (readOnly) AndroidToast.Toast(ReadOnlyFolderToast, AndroidToast.ToastLength.Long);
             long frames = loop.Run(options.Frames);
@@ -140,7 +140,7 @@ public static class GameLauncher
         finally
         {
             AtomicFile.WriteAtQuit();
-            Prefs.Store = new MemoryKeyValueStore();
+            game.Dispose();
             store.Dispose();
             Log.CloseFile();
         }

@@ -1,3 +1,5 @@
+using PebbleRise.Game.Tests;
+
 namespace PebbleRise.Desktop.Tests;
 
 /// <summary>The built game in a window on damaged resources: it names the damage in its log and plays on.</summary>

@@ -14,6 +14,7 @@ namespace PebbleRise.Desktop.Tests;
 /// The skins screen with its lottery, the sign-in calendar, the consent screen and both settings layouts drawn
 /// at 1080 × 1920 in a real window and captured into "screens" next to the tests, for a look after a run.
 /// </summary>
+[Collection(WindowInThisProcess.Name)]
 public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixture>
 {
     private readonly VirtualDisplay _display;
@@ -28,9 +29,10 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
         var store = new MemoryKeyValueStore();
         store.SetInt(StoredKeys.Coins, 600);
         store.SetString(StoredKeys.OwnedSkins, "1*1*0*0*1*0*1*0*0*0*1*0*0*0*0*1*0*0*0*0*0*0*0*0*1*0*0*0");
-        Prefs.Store = store;
+        using var game = new GameContext(RaylibPlatform.Open(new WindowOptions { Width = 1080, Height = 1920, Fast = true }));
+        var loop = game.Loop;
+        game.Store = store;
         MainScene.Register();
-        using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 1080, Height = 1920, Fast = true }));
         loop.LoadScene(MainScene.Name);
         var gm = loop.Scene!.FindComponent<GameManager>()!;
         var written = new List<string>();

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Runtime.Versioning;
+using PebbleRise.Game.Tests;
 
 namespace PebbleRise.Desktop.Tests;
 

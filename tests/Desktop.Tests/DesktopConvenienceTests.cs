@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PebbleRise.Game.Tests;
 
 namespace PebbleRise.Desktop.Tests;
 
@@ -29,7 +30,8 @@ public sealed class DesktopConvenienceTests : IClassFixture<VirtualDisplayFixtur
         return process;
     }
 
-    private string WindowOf(Process game) => Xdotool("search", "--sync", "--pid", game.Id.ToString()).Split('\n')[0];
+    // Only once it is mapped: a window that exists but is not yet shown cannot take the focus (BadMatch).
+    private string WindowOf(Process game) => Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString()).Split('\n')[0];
 
     private string Xdotool(params string[] args)
     {

@@ -1,4 +1,5 @@
 using StbImageSharp;
+using PebbleRise.Game.Tests;
 
 namespace PebbleRise.Desktop.Tests;
 

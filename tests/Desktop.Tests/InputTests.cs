@@ -8,6 +8,7 @@ using PebbleRise.Engine.UI;
 
 namespace PebbleRise.Desktop.Tests;
 
+[Collection(WindowInThisProcess.Name)]
 public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
 {
     private readonly VirtualDisplay _display;
@@ -18,8 +19,9 @@ public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
     public void The_mouse_is_a_finger_in_viewport_pixels_from_the_bottom_left_and_escape_does_not_close_the_window()
     {
         NativeEnvironment.Set("DISPLAY", _display.Name);
+        using var game = new GameContext(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
+        var loop = game.Loop;
         SceneManager.Register("InputProbe", _ => new SceneObject("Probe").AddComponent<InputProbe>());
-        using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
         loop.LoadScene("InputProbe");
         var probe = loop.Scene!.Find("Probe")!.GetComponent<InputProbe>()!;
         loop.Run(5);
@@ -48,6 +50,8 @@ public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
     {
         NativeEnvironment.Set("DISPLAY", _display.Name);
         var clicks = 0;
+        using var game = new GameContext(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
+        var loop = game.Loop;
         SceneManager.Register("PressProbe", _ =>
         {
             var canvas = new SceneObject("Canvas", rect: true);
@@ -56,7 +60,6 @@ public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
             face.AddComponent<Image>();
             face.AddComponent<Button>().OnClick.AddListener(() => clicks++);
         });
-        using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
         loop.LoadScene("PressProbe");
         var button = loop.Scene!.FindPath("Canvas/Button")!.GetComponent<Button>()!;
         var window = Xdotool("search", "--sync", "--name", "^Pebble Rise$").Split('\n')[0];
@@ -77,8 +80,9 @@ public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
     [Fact]
     public void A_click_with_no_hold_is_a_press_and_release_in_order_at_its_place_every_time()
     {
-        var (loop, window, recorder, probe) = OpenClickProbe();
-        using var _ = loop;
+        var (game, window, recorder, probe) = OpenClickProbe();
+        using var _ = game;
+        var loop = game.Loop;
         const int sent = 20;
         int seen = 0;
         for (int i = 0; i < sent; i++)
@@ -99,8 +103,9 @@ public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
     [Fact]
     public void A_double_click_between_two_polls_is_two_clicks()
     {
-        var (loop, _, recorder, probe) = OpenClickProbe();
-        using var __ = loop;
+        var (game, _, recorder, probe) = OpenClickProbe();
+        using var __ = game;
+        var loop = game.Loop;
         Xdotool("click", "--repeat", "2", "--delay", "1", "1");
         RunUntil(loop, () => recorder.Clicks >= 2 && probe.Touches.Count > 0 && probe.Touches[^1].Phase == TouchPhase.Ended, seconds: 2);
         RunUntil(loop, () => recorder.Clicks > 2, seconds: 0.5);
@@ -112,9 +117,11 @@ public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
     }
 
     /// <summary>A window whose middle is a button that records its pointer events, the mouse resting over it.</summary>
-    private (GameLoop Loop, string Window, PointerEventRecorder Recorder, InputProbe Probe) OpenClickProbe()
+    private (GameContext Game, string Window, PointerEventRecorder Recorder, InputProbe Probe) OpenClickProbe()
     {
         NativeEnvironment.Set("DISPLAY", _display.Name);
+        var game = new GameContext(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
+        var loop = game.Loop;
         SceneManager.Register("ClickProbe", _ =>
         {
             new SceneObject("Probe").AddComponent<InputProbe>();
@@ -124,7 +131,6 @@ public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
             face.AddComponent<Image>();
             face.AddComponent<PointerEventRecorder>();
         });
-        var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
         loop.LoadScene("ClickProbe");
         var recorder = loop.Scene!.FindPath("Canvas/Button")!.GetComponent<PointerEventRecorder>()!;
         var probe = loop.Scene!.Find("Probe")!.GetComponent<InputProbe>()!;
@@ -132,7 +138,7 @@ public sealed class InputTests : IClassFixture<VirtualDisplayFixture>
         Xdotool("windowfocus", "--sync", window);
         Xdotool("mousemove", "--window", window, "270", "480");
         loop.Run(5);
-        return (loop, window, recorder, probe);
+        return (game, window, recorder, probe);
     }
 
     /// <summary>Frames until the condition holds, for at most a few seconds of real time.</summary>

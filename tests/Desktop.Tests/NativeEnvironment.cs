@@ -28,6 +28,18 @@ internal static partial class NativeEnvironment
         if (setenv(name, value, 1) != 0) throw new InvalidOperationException($"setenv {name} failed");
     }
 
+    /// <summary>
+    /// The variable as this process was started with it, whatever a class running beside the caller has set since
+    /// (the kernel keeps the starting environment apart).
+    /// </summary>
+    public static string? AtStart(string name)
+    {
+        var prefix = name + "=";
+        foreach (var entry in File.ReadAllText("/proc/self/environ").Split('\0'))
+            if (entry.StartsWith(prefix, StringComparison.Ordinal)) return entry[prefix.Length..];
+        return null;
+    }
+
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.Rendering;
-using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Playfield;
 using PebbleRise.Game.Scenes;
@@ -12,6 +11,7 @@ using StbImageSharp;
 namespace PebbleRise.Desktop.Tests;
 
 /// <summary>What the play field looks like in a real window, read from the window's own pixels.</summary>
+[Collection(WindowInThisProcess.Name)]
 public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
 {
     private readonly VirtualDisplay _display;
@@ -27,7 +27,7 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
     {
         using var run = PlayRun.Start(_display, width, height);
         // Long enough that writing the pictures does not outlast it; the offsets swing through both signs.
-        ImageShake.Start(30f);
+        run.Game.Shake.Start(30f);
         var offsets = new HashSet<(int, int)>();
         for (int shot = 0; shot < 16; shot++)
         {
@@ -38,10 +38,10 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
                 var (r, g, b) = Pixel(image, x, y);
                 Assert.True(Math.Max(r, Math.Max(g, b)) > 40, $"frame {shot} of the shake shows a dark pixel ({r}, {g}, {b}) at the picture's edge ({x}, {y})");
             }
-            var offset = ImageShake.CurrentOffset();
+            var offset = run.Game.Shake.CurrentOffset();
             offsets.Add((Math.Sign((int)offset.X), Math.Sign((int)offset.Y)));
         }
-        ImageShake.Start(0f);
+        run.Game.Shake.Start(0f);
         Assert.True(offsets.Count >= 3, $"the shake moved only {offsets.Count} ways");
     }
 
@@ -51,10 +51,10 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
     public void Far_steps_fade_into_the_sky_behind_them(int width, int height)
     {
         using var run = PlayRun.Start(_display, width, height);
-        ImageShake.Start(0f);
+        run.Game.Shake.Start(0f);
         run.Loop.RunFrame();
         var image = run.Capture($"fog-{width}x{height}.png");
-        var camera = Camera.Main!;
+        var camera = run.Game.MainCamera!;
 
         // The front face of every step in view, where nothing stands: its colour against the sky's at that row.
         var seen = new List<(float Depth, double FromSky)>();
@@ -122,18 +122,19 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
     /// <summary>The game in a window, in play a moment after the guide, as a player starts a run.</summary>
     private sealed class PlayRun : IDisposable
     {
-        private PlayRun(GameLoop loop) => Loop = loop;
+        private PlayRun(GameContext game) => Game = game;
 
-        public GameLoop Loop { get; }
+        public GameContext Game { get; }
+
+        public GameLoop Loop => Game.Loop;
 
         public static PlayRun Start(VirtualDisplay display, int width, int height)
         {
             NativeEnvironment.Set("DISPLAY", display.Name);
             Directory.CreateDirectory(Folder);
-            Prefs.Store = new MemoryKeyValueStore();
-            MainScene.Register();
-            var run = new PlayRun(new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true })));
+            var run = new PlayRun(new GameContext(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true })));
             var loop = run.Loop;
+            MainScene.Register();
             loop.LoadScene(MainScene.Name);
             var gm = loop.Scene!.FindComponent<GameManager>()!;
             run.RunSeconds(1.2);
@@ -165,6 +166,6 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
             RunUntil(() => Engine.Core.Time.TimeSinceStart >= end);
         }
 
-        public void Dispose() => Loop.Dispose();
+        public void Dispose() => Game.Dispose();
     }
 }

@@ -8,6 +8,7 @@ using StbImageSharp;
 
 namespace PebbleRise.Desktop.Tests;
 
+[Collection(WindowInThisProcess.Name)]
 public sealed class RectMaskWindowTests : IClassFixture<VirtualDisplayFixture>
 {
     private readonly VirtualDisplay _display;
@@ -19,6 +20,8 @@ public sealed class RectMaskWindowTests : IClassFixture<VirtualDisplayFixture>
     {
         NativeEnvironment.Set("DISPLAY", _display.Name);
         Directory.CreateDirectory(ScreenShotTests.Folder);
+        using var game = new GameContext(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
+        var loop = game.Loop;
         SceneManager.Register("MaskWindow", _ =>
         {
             var canvas = new SceneObject("Canvas", rect: true);
@@ -28,7 +31,6 @@ public sealed class RectMaskWindowTests : IClassFixture<VirtualDisplayFixture>
             UiBuild.Image("Red", mask, Vector2.Zero, new Vector2(1000f, 1000f), new Color(1f, 0f, 0f, 1f));
             UiBuild.Image("Green", canvas, new Vector2(0f, -700f), new Vector2(1000f, 200f), new Color(0f, 1f, 0f, 1f));
         });
-        using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = 540, Height = 960, Fast = true }));
         loop.LoadScene("MaskWindow");
         loop.RunFrame();
         var file = Path.Combine(ScreenShotTests.Folder, "rect-mask.png");

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using PebbleRise.Game.Tests;
 
 namespace PebbleRise.Desktop.Tests;
 

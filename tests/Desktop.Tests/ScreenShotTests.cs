@@ -1,6 +1,5 @@
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
-using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Scenes;
 using PebbleRise.Game.Screens;
@@ -12,6 +11,7 @@ namespace PebbleRise.Desktop.Tests;
 /// Every screen of a run drawn in a real window over the game, captured into "screens" next to the tests,
 /// so the pictures can be looked at after a run.
 /// </summary>
+[Collection(WindowInThisProcess.Name)]
 public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
 {
     private readonly VirtualDisplay _display;
@@ -27,9 +27,9 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
     {
         NativeEnvironment.Set("DISPLAY", _display.Name);
         Directory.CreateDirectory(Folder);
-        Prefs.Store = new MemoryKeyValueStore();
+        using var game = new GameContext(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true }));
+        var loop = game.Loop;
         MainScene.Register();
-        using var loop = new GameLoop(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true }));
         loop.LoadScene(MainScene.Name);
         var gm = loop.Scene!.FindComponent<GameManager>()!;
         gm.Record.BestScore = 128;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
+using PebbleRise.Game.Tests;
 
 namespace PebbleRise.Desktop.Tests;
 

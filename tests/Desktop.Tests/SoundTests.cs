@@ -3,6 +3,7 @@ using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Playfield;
 using Xunit.Abstractions;
+using PebbleRise.Game.Tests;
 
 namespace PebbleRise.Desktop.Tests;
 
@@ -10,6 +11,7 @@ namespace PebbleRise.Desktop.Tests;
 /// The built game autoplayed in a window, its sound played into a PulseAudio null sink of the test's own and
 /// recorded from the sink's monitor, laid beside the landings the game logs.
 /// </summary>
+[Collection(HeardAlone.Name)]
 public sealed class SoundTests : IClassFixture<VirtualDisplayFixture>
 {
     private const string LogTimeFormat = "yyyy-MM-dd HH:mm:ss.fff";

@@ -1,3 +1,5 @@
+using PebbleRise.Game.Tests;
+
 namespace PebbleRise.Desktop.Tests;
 
 /// <summary>

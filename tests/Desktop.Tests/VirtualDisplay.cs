@@ -9,8 +9,8 @@ namespace PebbleRise.Desktop.Tests;
 public sealed class VirtualDisplay : IDisposable
 {
     private const int FirstNumber = 90;
-    /// <summary>DISPLAY as the test run found it: tests that open a window in this process set it later.</summary>
-    private static readonly string? DisplayAtStart = Environment.GetEnvironmentVariable("DISPLAY");
+    /// <summary>DISPLAY as the test run found it: classes that open a window in this process set it meanwhile.</summary>
+    private static readonly string? DisplayAtStart = NativeEnvironment.AtStart("DISPLAY");
 
     private readonly Process? _xvfb;
 

@@ -65,18 +65,17 @@ public class CameraTests
     [Fact]
     public void Main_is_the_tagged_active_camera_and_none_after_unload()
     {
-        using (var run = new HeadlessRunner())
+        var run = new HeadlessRunner();
+        var game = run.Game;
+        run.Load("TwoCameras", _ =>
         {
-            SceneManager.Register("TwoCameras", _ =>
-            {
-                new SceneObject("Other").AddComponent<Camera>();
-                new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-            });
-            run.Load("TwoCameras");
-            Assert.Equal("Main Camera", Camera.Main!.Name);
-            run.Loop.Scene!.Find("Main Camera")!.SetActive(false);
-            Assert.Equal("Other", Camera.Main!.Name);
-        }
-        Assert.Null(Camera.Main);
+            new SceneObject("Other").AddComponent<Camera>();
+            new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        });
+        Assert.Equal("Main Camera", Camera.Main!.Name);
+        run.Loop.Scene!.Find("Main Camera")!.SetActive(false);
+        Assert.Equal("Other", Camera.Main!.Name);
+        run.Dispose();
+        Assert.Null(game.MainCamera);
     }
 }

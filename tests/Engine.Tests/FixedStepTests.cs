@@ -59,14 +59,15 @@ public sealed class FixedStepTests
     {
         public ClockedRun()
         {
+            Game = new GameContext(Platform);
             SceneManager.Register("Empty", _ => { });
-            Loop = new GameLoop(Platform);
             Loop.LoadScene("Empty");
             Probe = new SceneObject("Probe").AddComponent<Probe>();
         }
 
         public ClockedPlatform Platform { get; } = new();
-        public GameLoop Loop { get; }
+        public GameContext Game { get; }
+        public GameLoop Loop => Game.Loop;
         public Probe Probe { get; }
 
         /// <summary>Runs one frame of the given real time; the steps it ran.</summary>
@@ -78,7 +79,7 @@ public sealed class FixedStepTests
             return (int)(Time.FrameCount - before);
         }
 
-        public void Dispose() => Loop.Dispose();
+        public void Dispose() => Game.Dispose();
     }
 
     private static readonly (double At, Action<HeadlessPlatform> Do)[] Timeline =

@@ -1,10 +1,12 @@
 using PebbleRise.Engine.Bridge;
+using PebbleRise.Engine.Platform;
 
 namespace PebbleRise.Engine.Tests;
 
 public class JavaBridgeTests : IDisposable
 {
-    private readonly JavaRegistry _previous = JavaRegistry.Current;
+    // Handles are made from the registry of the game that runs on this thread.
+    private readonly HeadlessRunner _run = new();
     private readonly JavaRegistry _registry = new();
     private readonly List<string> _calls = new();
 
@@ -13,7 +15,7 @@ public class JavaBridgeTests : IDisposable
         JavaRegistry.Current = _registry;
     }
 
-    public void Dispose() => JavaRegistry.Current = _previous;
+    public void Dispose() => _run.Dispose();
 
     private sealed class Box : JavaPeer
     {

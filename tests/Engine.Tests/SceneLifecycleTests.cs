@@ -49,8 +49,7 @@ public class SceneLifecycleTests
     [InlineData(true)]
     public void What_a_component_owns_is_disposed_after_its_destroy_in_reverse_order_even_when_destroy_throws(bool throwOnDestroy)
     {
-        SceneManager.Register("OwnerTest", _ => new SceneObject("Owner").AddComponent<Owner>());
-        using var run = new HeadlessRunner().Load("OwnerTest");
+        using var run = new HeadlessRunner().Load("OwnerTest", _ => new SceneObject("Owner").AddComponent<Owner>());
         var obj = run.Loop.Scene!.Find("Owner")!;
         var owner = obj.GetComponent<Owner>()!;
         owner.ThrowOnDestroy = throwOnDestroy;
@@ -66,7 +65,7 @@ public class SceneLifecycleTests
     public void Load_creates_children_before_parents_and_updates_in_creation_order()
     {
         Recorder.Calls.Clear();
-        SceneManager.Register("LifecycleTest", _ =>
+        using var run = new HeadlessRunner().Load("LifecycleTest", _ =>
         {
             var first = new SceneObject("First");
             first.AddComponent<Recorder>();
@@ -77,7 +76,6 @@ public class SceneLifecycleTests
             sleeping.AddComponent<Recorder>();
             sleeping.SetActive(false);
         });
-        using var run = new HeadlessRunner().Load("LifecycleTest");
         Assert.Equal(new[] { "create First", "create Child", "create Parent" }, Recorder.Calls);
         Recorder.Calls.Clear();
         run.Step();
@@ -103,11 +101,6 @@ public class SceneLifecycleTests
     public void A_throwing_component_ends_only_its_own_call()
     {
         Recorder.Calls.Clear();
-        SceneManager.Register("ThrowTest", _ =>
-        {
-            new SceneObject("Bad").AddComponent<Thrower>();
-            new SceneObject("Good").AddComponent<Recorder>();
-        });
         var errors = new List<string>();
         void OnLog(Diagnostics.LogLevel level, string message)
         {
@@ -116,7 +109,11 @@ public class SceneLifecycleTests
         Diagnostics.Log.Written += OnLog;
         try
         {
-            using var run = new HeadlessRunner().Load("ThrowTest");
+            using var run = new HeadlessRunner().Load("ThrowTest", _ =>
+            {
+                new SceneObject("Bad").AddComponent<Thrower>();
+                new SceneObject("Good").AddComponent<Recorder>();
+            });
             run.Step(2);
             Assert.Equal(2, Recorder.Calls.Count(c => c == "update Good"));
             Assert.Equal(2, errors.Count(e => e.Contains("Thrower.OnUpdate") && e.Contains("Bad")));
@@ -130,8 +127,7 @@ public class SceneLifecycleTests
     [Fact]
     public void Back_key_and_touches_reach_the_input_model()
     {
-        SceneManager.Register("InputTest", _ => { });
-        using var run = new HeadlessRunner().Load("InputTest");
+        using var run = new HeadlessRunner().Load("InputTest", _ => { });
         run.Platform.PressKey(Key.Escape);
         run.Step();
         Assert.True(Input.GetKeyDown(Key.Escape));

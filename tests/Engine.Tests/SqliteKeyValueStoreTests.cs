@@ -285,7 +285,6 @@ public class SqliteKeyValueStoreTests
         using (var first = new SqliteKeyValueStore(folder.Path)) first.SetInt("saved", 1);
         using var log = new LogListener();
         var store = new SqliteKeyValueStore(folder.Path);
-        Prefs.Store = store;
         try
         {
             FillUp(store);
@@ -296,9 +295,11 @@ public class SqliteKeyValueStoreTests
             var error = Assert.Single(log.At(LogLevel.Error));
             Assert.Contains(DiskFullWords, error, StringComparison.Ordinal);
 
-            // Space is free again, and the game changes nothing more: the loop's clock alone gets it saved.
+            // Space is free again, and the game changes nothing more: a frame system on the loop's clock alone gets it saved.
             store.LimitPages(1_000_000);
-            using var loop = new GameLoop(new HeadlessPlatform(1f / 60f));
+            using var game = new GameContext(new HeadlessPlatform(1f / 60f));
+            var loop = game.Loop;
+            loop.AddFrameSystem(new RetryEachFrame(store));
             int frames = 0;
             while (store.HasUnsavedChanges && frames < 120 * 60)
             {
@@ -314,7 +315,6 @@ public class SqliteKeyValueStoreTests
         }
         finally
         {
-            Prefs.Store = new MemoryKeyValueStore();
             store.Dispose();
         }
         Assert.Single(log.At(LogLevel.Error));
@@ -407,5 +407,10 @@ public class SqliteKeyValueStoreTests
         using var reopened = new SqliteKeyValueStore(folder.Path);
         Assert.Equal(freedBeforeQuit ? 2 : 1, reopened.GetInt("saved"));
         Assert.Equal("pebble", reopened.GetString("name"));
+    }
+
+    private sealed class RetryEachFrame(IKeyValueStore store) : IFrameSystem
+    {
+        public void Advance(float deltaTime) => store.RetryWhenDue(deltaTime);
     }
 }

@@ -9,9 +9,8 @@ internal sealed class TestScene : IDisposable
 {
     public TestScene(float frameTime)
     {
-        SceneManager.Register("Empty", _ => { });
-        Run = new HeadlessRunner(frameTime).Load("Empty");
-        Log.Written += OnLog;
+        Run = new HeadlessRunner(frameTime).Load("Empty", _ => { });
+        Run.Game.Logged += OnLog;
     }
 
     public HeadlessRunner Run { get; }
@@ -20,7 +19,6 @@ internal sealed class TestScene : IDisposable
 
     public void Dispose()
     {
-        Log.Written -= OnLog;
         Run.Dispose();
     }
 

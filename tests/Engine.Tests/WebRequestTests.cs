@@ -332,13 +332,11 @@ public sealed class WebRequestTests : IDisposable
             await LoopbackHttpServer.WriteReply(stream, 200, "text/plain", "here"u8.ToArray(), true, token);
         });
         Fetcher? fetcher = null;
-        SceneManager.Register("WebRequestTest", _ =>
+        using var run = new HeadlessRunner(fast: false).Load("WebRequestTest", _ =>
         {
             fetcher = new SceneObject("Fetcher").AddComponent<Fetcher>();
             fetcher.Url = _server.Url("/later");
         });
-
-        using var run = new HeadlessRunner(fast: false).Load("WebRequestTest");
         Assert.True(run.StepUntil(() => fetcher!.Result is not null, maxFrames: 60 * 20), "the routine never resumed");
         Assert.Equal("here", fetcher!.Result);
         Assert.True(fetcher.WasDoneWhenResumed);

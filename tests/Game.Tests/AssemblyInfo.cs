@@ -1,2 +1,3 @@
-// The engine keeps one loop, one scene and one input state at a time, as a game process does.
+// Games are objects, but some tests change what the whole process shares (the resources folder, the log's sinks,
+// the write-failure hook, the game's time-server and policy addresses): one test at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -94,8 +94,8 @@ public sealed class BadInputTests : IDisposable
         using var log = new LogRecorder();
         using (var store = new SqliteKeyValueStore(DataDir))
         {
-            using var host = DesktopHost.Start(new HostSettings { DataPath = DataDir, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true });
-            using (var game = new PlayHarness(GameHarness.Seed, new AutoPlayer(GameHarness.Seed), store))
+            var host = new HostSettings { DataPath = DataDir, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true };
+            using (var game = new PlayHarness(GameHarness.Seed, new AutoPlayer(GameHarness.Seed), store, host))
             {
                 game.Frames(Frames);
                 Assert.True(game.AutoPlayer!.RunsStarted > 0, "the autoplayer never got to play");

@@ -38,7 +38,7 @@ public sealed class FullDiskTests : IDisposable
     private string DataDir => _data.FullName;
 
     [Fact]
-    public void A_full_record_is_told_once_as_a_toast_play_goes_on_and_all_progress_is_saved_when_space_is_free()
+    public void A_full_record_is_told_once_as_a_toast_play_goes_on_and_all_progress_is_saved_when_space_is_free_even_with_the_game_paused()
     {
         using (var record = new SqliteKeyValueStore(DataDir))
         {
@@ -49,8 +49,8 @@ public sealed class FullDiskTests : IDisposable
         int coins;
         using (var store = new SqliteKeyValueStore(DataDir))
         {
-            using var host = DesktopHost.Start(new HostSettings { DataPath = DataDir, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true });
-            using var game = new PlayHarness(GameHarness.Seed, new AutoPlayer(GameHarness.Seed), store);
+            var host = new HostSettings { DataPath = DataDir, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true };
+            using var game = new PlayHarness(GameHarness.Seed, new AutoPlayer(GameHarness.Seed), store, host);
             FillUp(store);
             game.Frames(1500);
             Assert.True(game.AutoPlayer!.RunsStarted > 0, "the autoplayer never got to play");
@@ -59,6 +59,10 @@ public sealed class FullDiskTests : IDisposable
             Assert.Single(log.Messages(LogLevel.Error), m => m.Contains(DiskFullWords, StringComparison.Ordinal));
             Assert.Single(log.Messages(LogLevel.Error));
 
+            // The window goes away and the game's time stands still, so nothing in play writes the record again:
+            // the retry runs on the window's clock alone.
+            game.Platform.HasFocus = false;
+            game.Frames();
             store.LimitPages(1_000_000);
             game.Seconds(SqliteKeyValueStore.RetrySeconds + 1);
             Assert.False(store.HasUnsavedChanges);

@@ -1,14 +1,17 @@
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
 
 namespace PebbleRise.Game.Tests;
 
 /// <summary>
-/// Collects the log entries written while it is alive. The host's threads log too, so entries are added under a
-/// lock and read from a copy.
+/// Collects the log entries written while it is alive by the games of the thread that made it (the host's threads
+/// that work for them included) and by that thread itself: tests side by side each see their own. The host's
+/// threads log too, so entries are added under a lock and read from a copy.
 /// </summary>
 public sealed class LogRecorder : IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> _entries = new();
+    private readonly int _thread = Environment.CurrentManagedThreadId;
 
     public LogRecorder() => Log.Written += OnWritten;
 
@@ -37,6 +40,7 @@ public sealed class LogRecorder : IDisposable
 
     private void OnWritten(LogLevel level, string message)
     {
+        if (GameContext.HomeThreadOfThisThread != _thread) return;
         lock (_entries) _entries.Add((level, message));
     }
 }

@@ -1,6 +1,7 @@
 using PebbleRise.Desktop.Overlays;
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
 
 namespace PebbleRise.Desktop.Android;
 
@@ -20,7 +21,7 @@ public sealed class HostToast : JavaPeer
     public string Text { get; }
     public int Duration { get; }
 
-    public static JavaClassDefinition Define()
+    public static JavaClassDefinition Define(GameContext game)
     {
         var toast = new JavaClassDefinition(JavaName);
         toast.StaticField("LENGTH_SHORT", () => LengthShort)
@@ -30,7 +31,7 @@ public sealed class HostToast : JavaPeer
             .Method<HostToast>("show", JavaType.Void, [], (self, _) =>
             {
                 Log.Info($"toast: {self.Text}");
-                ToastView.Show(self.Text, self.Duration == LengthLong);
+                ToastView.Show(game, self.Text, self.Duration == LengthLong);
                 return JavaValue.Void;
             });
         return toast;

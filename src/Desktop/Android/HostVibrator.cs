@@ -12,11 +12,12 @@ public sealed class HostVibrator : JavaPeer
     /// <summary>A buzz of a few dozen milliseconds would pass unseen, so the shake lasts this many times longer.</summary>
     public const float ShakePerVibration = 4f;
 
-    private HostVibrator(JavaClassDefinition definition) : base(definition)
-    {
-    }
+    private readonly ImageShake _shake;
 
-    public static HostVibrator Create()
+    private HostVibrator(JavaClassDefinition definition, ImageShake shake) : base(definition) => _shake = shake;
+
+    /// <summary>A vibrator that shakes <paramref name="shake"/>, the picture of the game it serves.</summary>
+    public static HostVibrator Create(ImageShake shake)
     {
         var vibrator = new JavaClassDefinition(JavaName);
         vibrator.Method<HostVibrator>("vibrate", JavaType.Void, [JavaType.Long], (self, a) =>
@@ -25,7 +26,7 @@ public sealed class HostVibrator : JavaPeer
                 return JavaValue.Void;
             })
             .Method<HostVibrator>("hasVibrator", JavaType.Boolean, [], (_, _) => true);
-        return new HostVibrator(vibrator);
+        return new HostVibrator(vibrator, shake);
     }
 
     private bool _buzzLogged;
@@ -39,6 +40,6 @@ public sealed class HostVibrator : JavaPeer
             _buzzLogged = true;
             Log.Info($"vibrate {milliseconds} ms (later buzzes only shake the picture)");
         }
-        if (milliseconds > 0) ImageShake.Start(milliseconds / 1000f * ShakePerVibration);
+        if (milliseconds > 0) _shake.Start(milliseconds / 1000f * ShakePerVibration);
     }
 }

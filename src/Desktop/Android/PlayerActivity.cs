@@ -1,5 +1,6 @@
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
 
 namespace PebbleRise.Desktop.Android;
 
@@ -22,9 +23,9 @@ public sealed class PlayerActivity : JavaPeer
     }
 
     /// <summary>Registers the player activity class, whose static "currentActivity" is the activity made here.</summary>
-    public static PlayerActivity Register(JavaRegistry registry, HostThread uiThread, BrowserOpener browser, CaptureShare share)
+    public static PlayerActivity Register(JavaRegistry registry, HostThread uiThread, BrowserOpener browser, CaptureShare share, ImageShake shake)
     {
-        var vibrator = HostVibrator.Create();
+        var vibrator = HostVibrator.Create(shake);
         var application = new JavaClassDefinition("android.app.Application");
         var app = new JavaPeer(application);
         AnswerAsContext(application, app, vibrator);

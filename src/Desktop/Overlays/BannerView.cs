@@ -1,4 +1,5 @@
 using System.Numerics;
+using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 
@@ -12,8 +13,8 @@ public sealed class BannerView : Component
 
     public bool IsShown => _strip.ActiveSelf;
 
-    public static void SetShown(bool shown) =>
-        OverlayLayer.OnGameThread(() => OverlayLayer.Ensure<BannerView>(ObjectName, 20)?._strip.SetActive(shown));
+    public static void SetShown(GameContext game, bool shown) =>
+        OverlayLayer.OnGameThread(game, () => OverlayLayer.Ensure<BannerView>(game, ObjectName, 20)._strip.SetActive(shown));
 
     protected override void OnCreate()
     {

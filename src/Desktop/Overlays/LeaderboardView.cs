@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 
@@ -34,8 +35,8 @@ public sealed class LeaderboardView : Component
 
     public string Title => _title.Value;
 
-    public static void Open(string title, IReadOnlyList<LeaderboardRow> top, LeaderboardRow? own) =>
-        OverlayLayer.OnGameThread(() => OverlayLayer.Ensure<LeaderboardView>(ObjectName, 50)?.Show(title, top, own));
+    public static void Open(GameContext game, string title, IReadOnlyList<LeaderboardRow> top, LeaderboardRow? own) =>
+        OverlayLayer.OnGameThread(game, () => OverlayLayer.Ensure<LeaderboardView>(game, ObjectName, 50).Show(title, top, own));
 
     protected override void OnCreate()
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using PebbleRise.Engine.Controls;
-using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
@@ -9,31 +9,24 @@ namespace PebbleRise.Desktop.Overlays;
 
 /// <summary>
 /// The host's screens on the platform's overlay layer, above every scene and kept across reloads. The ones that
-/// stand in front of the game (a test ad, the leaderboard) take the input while open.
+/// stand in front of the game (a test ad, the leaderboard) take the input while open. The host's threads name the
+/// game they show a view in.
 /// </summary>
 public static class OverlayLayer
 {
-    private static readonly List<Component> Blockers = new();
+    private static readonly ConditionalWeakTable<GameContext, List<Component>> Blockers = new();
 
-    /// <summary>Runs <paramref name="work"/> on the game thread: now when called there, else at the next frame.</summary>
-    public static void OnGameThread(Action work)
+    /// <summary>Runs <paramref name="work"/> on the game's thread: now when called there, else at its next frame.</summary>
+    public static void OnGameThread(GameContext game, Action work)
     {
-        if (GameThread.IsCurrent) work();
-        else GameThread.Post(work);
+        if (game.IsOnGameThread) work();
+        else game.Post(work);
     }
 
-    /// <summary>
-    /// The view of that name on the current overlay layer, made (full screen, its own canvas) on first use; null
-    /// with a log line when no frame loop runs.
-    /// </summary>
-    public static T? Ensure<T>(string name, int sortOrder) where T : Component, new()
+    /// <summary>The view of that name on the game's overlay layer, made (full screen, its own canvas) on first use.</summary>
+    public static T Ensure<T>(GameContext game, string name, int sortOrder) where T : Component, new()
     {
-        var overlay = GameLoop.Current?.Overlay;
-        if (overlay is null)
-        {
-            Log.Warn($"{name} not shown: no frame loop runs");
-            return null;
-        }
+        var overlay = game.Loop.Overlay;
         var existing = overlay.Find(name)?.GetComponent<T>();
         if (existing is not null) return existing;
         var root = new SceneObject(name, overlay, rect: true);
@@ -48,10 +41,12 @@ public static class OverlayLayer
     /// <summary>A view in front of the game takes (or gives back) the input, the back key included.</summary>
     public static void SetBlocking(Component view, bool blocking)
     {
-        if (blocking && !Blockers.Contains(view)) Blockers.Add(view);
-        if (!blocking) Blockers.Remove(view);
-        Blockers.RemoveAll(static v => v.IsDestroyed);
-        Input.Blocked = Blockers.Count > 0;
+        var game = view.GameContext;
+        var blockers = Blockers.GetOrCreateValue(game);
+        if (blocking && !blockers.Contains(view)) blockers.Add(view);
+        if (!blocking) blockers.Remove(view);
+        blockers.RemoveAll(static v => v.IsDestroyed);
+        game.InputBlocked = blockers.Count > 0;
     }
 
     /// <summary>The back key as the platform saw it; the game does not see it while an overlay blocks.</summary>

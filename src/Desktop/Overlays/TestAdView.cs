@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 
@@ -28,8 +29,8 @@ public sealed class TestAdView : Component
     public float SecondsLeft { get; private set; }
     public bool CanClose { get; private set; }
 
-    public static void Open(ITestAdSession session) =>
-        OverlayLayer.OnGameThread(() => OverlayLayer.Ensure<TestAdView>(ObjectName, 40)?.Begin(session));
+    public static void Open(GameContext game, ITestAdSession session) =>
+        OverlayLayer.OnGameThread(game, () => OverlayLayer.Ensure<TestAdView>(game, ObjectName, 40).Begin(session));
 
     protected override void OnCreate()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 
@@ -20,8 +21,8 @@ public sealed class ToastView : Component
     /// <summary>The toast on screen now, or null.</summary>
     public string? Showing { get; private set; }
 
-    public static void Show(string text, bool isLong) =>
-        OverlayLayer.OnGameThread(() => OverlayLayer.Ensure<ToastView>(ObjectName, 30)?.Enqueue(text, isLong ? LongSeconds : ShortSeconds));
+    public static void Show(GameContext game, string text, bool isLong) =>
+        OverlayLayer.OnGameThread(game, () => OverlayLayer.Ensure<ToastView>(game, ObjectName, 30).Enqueue(text, isLong ? LongSeconds : ShortSeconds));
 
     protected override void OnCreate()
     {

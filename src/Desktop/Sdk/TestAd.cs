@@ -1,6 +1,7 @@
 using PebbleRise.Desktop.Overlays;
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
 
 namespace PebbleRise.Desktop.Sdk;
 
@@ -21,8 +22,11 @@ public sealed class TestAd : JavaPeer, ITestAdSession
     private volatile bool _shown;
     private volatile bool _destroyed;
 
-    private TestAd(JavaClassDefinition definition, bool isReward, string unitId, bool ready, HostThread sdkThread) : base(definition)
+    private readonly GameContext _game;
+
+    private TestAd(GameContext game, JavaClassDefinition definition, bool isReward, string unitId, bool ready, HostThread sdkThread) : base(definition)
     {
+        _game = game;
         IsReward = isReward;
         UnitId = unitId;
         IsReady = ready;
@@ -39,10 +43,10 @@ public sealed class TestAd : JavaPeer, ITestAdSession
     public float CountdownSeconds => IsReward ? 5f : 3f;
     public bool RewardsAtEnd => IsReward;
 
-    public static TestAd Create(bool isReward, string unitId, bool ready, HostThread sdkThread)
+    public static TestAd Create(GameContext game, bool isReward, string unitId, bool ready, HostThread sdkThread)
     {
         var definition = new JavaClassDefinition(isReward ? RewardClass : InterstitialClass);
-        var ad = new TestAd(definition, isReward, unitId, ready, sdkThread);
+        var ad = new TestAd(game, definition, isReward, unitId, ready, sdkThread);
         definition.Method<TestAd>("isExpired", JavaType.Boolean, [], (self, _) => self._destroyed)
             .Method<TestAd>("isShown", JavaType.Boolean, [], (self, _) => self._shown)
             .Method<TestAd>("isReady", JavaType.Boolean, [], (self, _) => self.IsReady && !self._destroyed)
@@ -81,7 +85,7 @@ public sealed class TestAd : JavaPeer, ITestAdSession
             return;
         }
         Log.Info($"showing the test ad for {UnitId}");
-        TestAdView.Open(this);
+        TestAdView.Open(_game, this);
     }
 
     private void SetListener(JavaObject? listener)

@@ -1,5 +1,6 @@
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
 
 namespace PebbleRise.Desktop.Sdk;
 
@@ -20,8 +21,11 @@ public sealed class TestAdManagers
     private volatile bool _bannerLoaded;
     private volatile bool _bannerWanted;
 
-    public TestAdManagers(HostThread sdkThread, TimeSpan loadDelay, AdSettings settings)
+    private readonly GameContext _game;
+
+    public TestAdManagers(GameContext game, HostThread sdkThread, TimeSpan loadDelay, AdSettings settings)
     {
+        _game = game;
         _sdkThread = sdkThread;
         _loadDelay = loadDelay;
         _settings = settings;
@@ -90,7 +94,7 @@ public sealed class TestAdManagers
     {
         bool ready;
         lock (_loaded) ready = unitId is not null && _loaded.Remove(unitId);
-        return TestAd.Create(reward, unitId ?? "", ready, _sdkThread);
+        return TestAd.Create(_game, reward, unitId ?? "", ready, _sdkThread);
     }
 
     private JavaValue LoadBanner()
@@ -104,5 +108,5 @@ public sealed class TestAdManagers
         return JavaValue.Void;
     }
 
-    private void UpdateBanner() => Overlays.BannerView.SetShown(BannerShown);
+    private void UpdateBanner() => Overlays.BannerView.SetShown(_game, BannerShown);
 }

@@ -22,8 +22,12 @@ public sealed class DesktopGameServices : IGameServices
     private readonly bool _offline;
     private volatile bool _signedIn;
 
-    public DesktopGameServices(HostThread thread, string dataPath, bool offline, string player, OnlineLeaderboard? online = null)
+    private readonly GameContext _game;
+
+    /// <summary>The services of <paramref name="game"/>: its callbacks and its leaderboard screen go back to it.</summary>
+    public DesktopGameServices(GameContext game, HostThread thread, string dataPath, bool offline, string player, OnlineLeaderboard? online = null)
     {
+        _game = game;
         _thread = thread;
         _leaderboard = new LocalLeaderboard(dataPath);
         _online = online;
@@ -43,7 +47,7 @@ public sealed class DesktopGameServices : IGameServices
     {
         _signedIn = !_offline;
         Log.Info(_signedIn ? $"game services: signed in as {Player}" : "game services: sign-in failed (offline)");
-        GameThread.Post(() => callback(_signedIn));
+        _game.Post(() => callback(_signedIn));
         if (_signedIn) _online?.CatchUp();
     });
 
@@ -51,7 +55,7 @@ public sealed class DesktopGameServices : IGameServices
     {
         bool kept = _signedIn && _leaderboard.Submit(leaderboardId, Player, score);
         Log.Info(kept ? $"game services: score {score} reported to {leaderboardId}" : $"game services: score {score} not reported");
-        GameThread.Post(() => callback(kept));
+        _game.Post(() => callback(kept));
         if (!_signedIn || _online is null) return;
         _online.Keep(leaderboardId, score);
         _online.CatchUp();
@@ -73,7 +77,7 @@ public sealed class DesktopGameServices : IGameServices
         {
             _online.CatchUp();
             if (_online.Standings(leaderboardId, ShownRows) is { } standings)
-                LeaderboardView.Open("Best scores", standings.Top, standings.Own);
+                LeaderboardView.Open(_game, "Best scores", standings.Top, standings.Own);
             else ShowLocal(leaderboardId, "Best scores (offline)");
         });
     }
@@ -93,6 +97,6 @@ public sealed class DesktopGameServices : IGameServices
             rows.Add(new LeaderboardRow(i + 1, top[i].Player, top[i].Score));
             if (top[i].Player == Player) own = rows[i];
         }
-        LeaderboardView.Open(title, rows, own);
+        LeaderboardView.Open(_game, title, rows, own);
     }
 }

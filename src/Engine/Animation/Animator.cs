@@ -65,8 +65,8 @@ public sealed class Animator : Component
 
     protected override void OnCreate()
     {
-        _system = AnimatorSystem.Current;
-        _system?.Add(this);
+        _system = GameContext.Loop.Animators;
+        _system.Add(this);
     }
 
     protected override void OnDestroy() => _system?.Remove(this);

@@ -7,11 +7,6 @@ public sealed class AnimatorSystem : IFrameSystem
 {
     private readonly List<Animator> _animators = new();
 
-    public AnimatorSystem() => Current = this;
-
-    /// <summary>The system of the newest game loop; animators join it when they are created.</summary>
-    internal static AnimatorSystem? Current { get; private set; }
-
     internal void Add(Animator animator) => _animators.Add(animator);
 
     internal void Remove(Animator animator) => _animators.Remove(animator);

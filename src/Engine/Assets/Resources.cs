@@ -19,15 +19,21 @@ public static class Resources
     private static readonly Dictionary<string, Sprite?> SpriteCache = new();
     private static readonly Dictionary<string, AudioClip?> ClipCache = new();
 
+    // The caches are the process's, shared by every game in it; one gate, as loads are rare and short.
+    private static readonly object Gate = new();
+
     /// <summary>The folder the packaged files live in.</summary>
     public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
     public static void ClearCache()
     {
-        TextCache.Clear();
-        TextureCache.Clear();
-        SpriteCache.Clear();
-        ClipCache.Clear();
+        lock (Gate)
+        {
+            TextCache.Clear();
+            TextureCache.Clear();
+            SpriteCache.Clear();
+            ClipCache.Clear();
+        }
     }
 
     /// <summary>The text of the first file at that path with any extension, or null when there is none or it is over the size cap.</summary>
@@ -41,11 +47,14 @@ public static class Resources
     /// <summary>The whole image at that path as a sprite pivoted at its centre, or null when there is no image.</summary>
     public static Sprite? LoadSprite(string path)
     {
-        if (SpriteCache.TryGetValue(path, out var cached)) return cached;
-        var texture = LoadTexture(path);
-        var sprite = texture is null ? null : Sprite.Whole(path, texture);
-        SpriteCache[path] = sprite;
-        return sprite;
+        lock (Gate)
+        {
+            if (SpriteCache.TryGetValue(path, out var cached)) return cached;
+            var texture = LoadTexture(path);
+            var sprite = texture is null ? null : Sprite.Whole(path, texture);
+            SpriteCache[path] = sprite;
+            return sprite;
+        }
     }
 
     /// <summary>The sound at that path ("Sounds/step"), or null when it is missing or cannot be decoded.</summary>
@@ -57,6 +66,12 @@ public static class Resources
     /// stays null for the caller's fallback.
     /// </summary>
     private static T? Load<T>(Dictionary<string, T?> cache, string path, string[] extensions, Func<string, string, T> read)
+        where T : class
+    {
+        lock (Gate) return LoadLocked(cache, path, extensions, read);
+    }
+
+    private static T? LoadLocked<T>(Dictionary<string, T?> cache, string path, string[] extensions, Func<string, string, T> read)
         where T : class
     {
         if (cache.TryGetValue(path, out var cached)) return cached;

@@ -1,4 +1,3 @@
-using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 
 namespace PebbleRise.Engine.Audio;
@@ -6,7 +5,6 @@ namespace PebbleRise.Engine.Audio;
 /// <summary>Plays a clip through the platform's audio device. Without a clip, playing is silent.</summary>
 public sealed class AudioSource : Component
 {
-    private static readonly SilentAudioDevice Fallback = new();
     private IAudioVoice? _voice;
     private float _volume = 1f;
     private float _pitch = 1f;
@@ -64,7 +62,7 @@ public sealed class AudioSource : Component
 
     public void Stop() => _voice?.Stop();
 
-    private static IAudioVoice CreateVoice() => (GameLoop.Current?.Platform.Audio ?? Fallback).CreateVoice();
+    private IAudioVoice CreateVoice() => GameOrCurrent.Platform.Audio.CreateVoice();
 
     protected override void OnStart()
     {

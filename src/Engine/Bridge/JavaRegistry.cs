@@ -9,8 +9,15 @@ public sealed class JavaRegistry
     private readonly Dictionary<string, JavaClassDefinition> _classes = new();
     private readonly object _gate = new();
 
-    /// <summary>The registry class handles are made from.</summary>
-    public static JavaRegistry Current { get; set; } = new();
+    /// <summary>
+    /// The registry class handles are made from: that of the game current on this thread, or of the game this
+    /// thread works for (Android's UI thread runs the game's work with the game's classes).
+    /// </summary>
+    public static JavaRegistry Current
+    {
+        get => (Platform.GameContext.OfThisThread ?? Platform.GameContext.Current).Java;
+        set => Platform.GameContext.Current.Java = value;
+    }
 
     /// <summary>Raised on every class lookup by name, found or not; fakes count handle creations with it.</summary>
     public event Action<string>? ClassRequested;

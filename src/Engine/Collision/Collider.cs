@@ -14,9 +14,9 @@ public abstract class Collider : Component
 
     public string Tag => SceneObject.Tag;
 
-    protected override void OnCreate() => Physics.Add(this);
+    protected override void OnCreate() => GameContext.Colliders.Add(this);
 
-    protected override void OnDestroy() => Physics.Remove(this);
+    protected override void OnDestroy() => GameContext.Colliders.Remove(this);
 
     /// <summary>
     /// The nearest entry of the ray (direction of unit length) into the shape within <paramref name="maxDistance"/>;

@@ -1,15 +1,11 @@
 using System.Numerics;
+using PebbleRise.Engine.Platform;
 
 namespace PebbleRise.Engine.Collision;
 
-/// <summary>Ray tests against the colliders of the live objects. No dynamics.</summary>
+/// <summary>Ray tests against the colliders of the current thread's game's live objects. No dynamics.</summary>
 public static class Physics
 {
-    private static readonly List<Collider> Colliders = new();
-
-    internal static void Add(Collider collider) => Colliders.Add(collider);
-
-    internal static void Remove(Collider collider) => Colliders.Remove(collider);
 
     /// <summary>
     /// The nearest collider along the ray from <paramref name="origin"/> within <paramref name="maxDistance"/>.
@@ -24,9 +20,10 @@ public static class Physics
         Collider? nearest = null;
         float nearestDistance = maxDistance;
         var nearestNormal = Vector3.Zero;
-        for (int i = 0; i < Colliders.Count; i++)
+        var colliders = GameContext.Current.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var c = Colliders[i];
+            var c = colliders[i];
             if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             if (!c.Raycast(origin, unit, nearestDistance, out float distance, out var normal)) continue;
             if (nearest is not null && distance >= nearestDistance) continue;

@@ -1,14 +1,19 @@
 using System.Numerics;
+using PebbleRise.Engine.Platform;
 
 namespace PebbleRise.Engine.Controls;
 
-/// <summary>The game's view of this frame's input.</summary>
+/// <summary>The current thread's game's view of this step's input.</summary>
 public static class Input
 {
-    internal static InputState State { get; set; } = new();
+    private static InputState State => GameContext.Current.Loop.StepInput;
 
-    /// <summary>While a platform overlay (a test ad, the leaderboard) is open it takes the input.</summary>
-    public static bool Blocked { get; set; }
+    /// <inheritdoc cref="GameContext.InputBlocked"/>
+    public static bool Blocked
+    {
+        get => GameContext.Current.InputBlocked;
+        set => GameContext.Current.InputBlocked = value;
+    }
 
     public static int TouchCount => Blocked ? 0 : State.TouchCount;
     public static Touch GetTouch(int index) => State.GetTouch(index);

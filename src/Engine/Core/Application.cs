@@ -1,46 +1,45 @@
-using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
 
 namespace PebbleRise.Engine.Core;
 
-/// <summary>The running program as the game sees it: quitting, frame rate, screen sleep, links, data folder.</summary>
+/// <summary>The running program as the current thread's game sees it (<see cref="ApplicationState"/>).</summary>
 public static class Application
 {
     public const int SleepNever = -1;
     public const int SleepSystemSetting = -2;
 
-    /// <summary>−1 asks for the platform's default rate.</summary>
-    public static int TargetFrameRate { get; set; } = -1;
+    private static ApplicationState State => GameContext.Current.Application;
 
-    public static int SleepTimeout { get; set; } = SleepSystemSetting;
-
-    public static bool QuitRequested { get; private set; }
-
-    /// <summary>The player's data folder: store, log, analytics, leaderboard.</summary>
-    public static string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "pebble-rise");
-
-    /// <summary>Opens a web address; set by whoever stands in for the phone.</summary>
-    public static Func<string, bool>? UrlOpener { get; set; }
-
-    public static void Quit()
+    /// <inheritdoc cref="ApplicationState.TargetFrameRate"/>
+    public static int TargetFrameRate
     {
-        Log.Info("quit requested");
-        QuitRequested = true;
+        get => State.TargetFrameRate;
+        set => State.TargetFrameRate = value;
     }
 
-    public static bool OpenUrl(string url)
+    public static int SleepTimeout
     {
-        if (UrlOpener is null)
-        {
-            Log.Warn($"no way to open links here: {url}");
-            return false;
-        }
-        return UrlOpener(url);
+        get => State.SleepTimeout;
+        set => State.SleepTimeout = value;
     }
 
-    internal static void ResetForNewLoop()
+    public static bool QuitRequested => State.QuitRequested;
+
+    /// <inheritdoc cref="ApplicationState.DataPath"/>
+    public static string DataPath
     {
-        QuitRequested = false;
-        TargetFrameRate = -1;
-        SleepTimeout = SleepSystemSetting;
+        get => State.DataPath;
+        set => State.DataPath = value;
     }
+
+    /// <inheritdoc cref="ApplicationState.UrlOpener"/>
+    public static Func<string, bool>? UrlOpener
+    {
+        get => State.UrlOpener;
+        set => State.UrlOpener = value;
+    }
+
+    public static void Quit() => State.Quit();
+
+    public static bool OpenUrl(string url) => State.OpenUrl(url);
 }

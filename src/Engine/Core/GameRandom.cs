@@ -10,10 +10,10 @@ public sealed class GameRandom
 
     public GameRandom(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
 
-    /// <summary>The game's shared stream; reseeded by the program's seed option.</summary>
-    public static GameRandom Shared { get; private set; } = new();
+    /// <summary>The current thread's game stream; reseeded by the program's seed option.</summary>
+    public static GameRandom Shared => Platform.GameContext.Current.Random;
 
-    public static void SeedShared(int? seed) => Shared = new GameRandom(seed);
+    public static void SeedShared(int? seed) => Platform.GameContext.Current.Seed(seed);
 
     public void Reseed(int seed) => _random = new Random(seed);
 

@@ -1,15 +1,10 @@
+using PebbleRise.Engine.Platform;
+
 namespace PebbleRise.Engine.Core;
 
-/// <summary>The game's viewport in pixels, as the platform last drew or laid it out.</summary>
+/// <summary>The current thread's game viewport in pixels, as its platform last drew or laid it out.</summary>
 public static class Screen
 {
-    public static int Width { get; private set; } = 1080;
-    public static int Height { get; private set; } = 1920;
-
-    /// <summary>Set by the platform whenever the viewport changes size.</summary>
-    public static void SetSize(int width, int height)
-    {
-        Width = Math.Max(width, 1);
-        Height = Math.Max(height, 1);
-    }
+    public static int Width => Math.Max((int)GameContext.Current.Platform.ViewportSize.X, 1);
+    public static int Height => Math.Max((int)GameContext.Current.Platform.ViewportSize.Y, 1);
 }

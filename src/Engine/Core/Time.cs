@@ -1,6 +1,8 @@
+using PebbleRise.Engine.Platform;
+
 namespace PebbleRise.Engine.Core;
 
-/// <summary>The game's clock: it moves only in whole steps of the simulation, never by a frame's own length.</summary>
+/// <summary>The current thread's game clock (<see cref="GameClock"/>), and the step lengths every game shares.</summary>
 public static class Time
 {
     /// <summary>One step of the simulation in the window: the same run on any display rate, however slow a frame.</summary>
@@ -18,27 +20,11 @@ public static class Time
     /// </summary>
     public const float WaitTolerance = 1e-5f;
 
-    /// <summary>The length of the step that runs now; 0 in a frame that runs none.</summary>
-    public static float DeltaTime { get; private set; }
+    /// <inheritdoc cref="GameClock.DeltaTime"/>
+    public static float DeltaTime => GameContext.Current.Clock.DeltaTime;
 
-    public static double TimeSinceStart { get; private set; }
+    public static double TimeSinceStart => GameContext.Current.Clock.TimeSinceStart;
 
-    /// <summary>Steps run so far (one a frame headless): a routine's wait for a frame waits for one step.</summary>
-    public static long FrameCount { get; private set; }
-
-    internal static void BeginFrame() => DeltaTime = 0f;
-
-    internal static void Step(float stepTime)
-    {
-        DeltaTime = stepTime;
-        TimeSinceStart += stepTime;
-        FrameCount++;
-    }
-
-    internal static void Reset()
-    {
-        DeltaTime = 0f;
-        TimeSinceStart = 0;
-        FrameCount = 0;
-    }
+    /// <inheritdoc cref="GameClock.FrameCount"/>
+    public static long FrameCount => GameContext.Current.Clock.FrameCount;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Engine.Diagnostics;
@@ -25,7 +26,10 @@ public static class Log
 
     private static TextWriter _console = StandardError;
 
-    /// <summary>Raised for every entry (level, message) after it is written; tests listen here.</summary>
+    /// <summary>
+    /// Raised for every entry (level, message) of the process after it is written, on the writing thread. One
+    /// game's entries alone come through <see cref="GameContext.Logged"/>.
+    /// </summary>
     public static event Action<LogLevel, string>? Written;
 
     public static bool EchoToConsole { get; set; } = true;
@@ -87,6 +91,7 @@ public static class Log
         try
         {
             Written?.Invoke(level, message);
+            GameContext.OfThisThread?.RaiseLogged(level, message);
         }
         catch (Exception e)
         {

@@ -3,7 +3,10 @@ namespace PebbleRise.Engine.Jobs;
 /// <summary>A parallel-for job scheduled over a range of indices.</summary>
 internal sealed class ParallelForBatch<T> : JobBatch where T : struct, IJobParallelFor
 {
-    private static readonly List<ParallelForBatch<T>> Pool = new();
+    // One pool per game thread, the only thread that rents and releases: games side by side never share one.
+    [ThreadStatic] private static List<ParallelForBatch<T>>? _pool;
+
+    private static List<ParallelForBatch<T>> Pool => _pool ??= new();
     private T _job;
 
     public static JobHandle Schedule(in T job, int length, int batchSize)

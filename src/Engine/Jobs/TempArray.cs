@@ -9,7 +9,10 @@ namespace PebbleRise.Engine.Jobs;
 /// </summary>
 public readonly struct TempArray<T> : IDisposable
 {
-    private static readonly List<TempArraySlot<T>> Pool = new();
+    // One pool per game thread, the only thread that rents and releases: games side by side never share one.
+    [ThreadStatic] private static List<TempArraySlot<T>>? _pool;
+
+    private static List<TempArraySlot<T>> Pool => _pool ??= new();
     private readonly TempArraySlot<T>? _slot;
     private readonly int _version;
 

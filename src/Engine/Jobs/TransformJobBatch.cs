@@ -5,7 +5,10 @@ namespace PebbleRise.Engine.Jobs;
 /// <summary>A transform job scheduled over a <see cref="TransformAccessArray"/>.</summary>
 internal sealed class TransformJobBatch<T> : JobBatch where T : struct, IJobParallelForTransform
 {
-    private static readonly List<TransformJobBatch<T>> Pool = new();
+    // One pool per game thread, the only thread that rents and releases: games side by side never share one.
+    [ThreadStatic] private static List<TransformJobBatch<T>>? _pool;
+
+    private static List<TransformJobBatch<T>> Pool => _pool ??= new();
     private T _job;
     private Transform[]? _transforms;
     private PoseStore? _poses;

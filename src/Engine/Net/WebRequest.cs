@@ -53,10 +53,10 @@ public sealed class WebRequest : IRoutineWait
     }
 
     /// <summary>The time a request may take from start to the end of its body, unless given.</summary>
-    public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(10);
+    public static TimeSpan DefaultTimeout { get; } = TimeSpan.FromSeconds(10);
 
     /// <summary>The longest body accepted, in bytes, unless given.</summary>
-    public static int DefaultMaxBodyBytes { get; set; } = 1024 * 1024;
+    public static int DefaultMaxBodyBytes { get; } = 1024 * 1024;
 
     public string Url { get; }
     public TimeSpan Timeout { get; }

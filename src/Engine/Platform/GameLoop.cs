@@ -3,16 +3,16 @@ using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
-using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Engine.Platform;
 
 /// <summary>
-/// The frame loop. One frame: poll input, work posted to the game thread, as many fixed steps as the frame's real
-/// time makes (none, one or several), then drawing the latest step. One step: its input, pending starts, UI
-/// events, updates in creation order, routines, animators, tweens, particles, destroys and scene loads.
+/// The frame loop of one game. One frame: poll input, work posted to the game thread, the game's frame systems, as
+/// many fixed steps as the frame's real time makes (none, one or several), then drawing the latest step. One step:
+/// its input and the game's input systems, pending starts, UI events, updates in creation order, routines,
+/// animators, tweens, particles, destroys and scene loads.
 /// </summary>
-public sealed class GameLoop : IDisposable
+public sealed class GameLoop
 {
     private static readonly int StageCount = Enum.GetValues<FrameStage>().Length;
     private readonly List<IFrameSystem>[] _systems;
@@ -20,30 +20,33 @@ public sealed class GameLoop : IDisposable
     private readonly StepInput _stepInput = new();
     private readonly InputState _input = new();
     private readonly StepClock _clock = new();
-    private readonly VirtualFinger _keysFinger = new();
+    private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly List<IInputSystem> _inputSystems = new();
 
-    public GameLoop(IPlatform platform)
+    internal GameLoop(GameContext game, IPlatform platform)
     {
+        Game = game;
         Platform = platform;
         _systems = new List<IFrameSystem>[StageCount];
         for (int i = 0; i < StageCount; i++) _systems[i] = new List<IFrameSystem>();
-        AddSystem(FrameStage.Animation, new Animation.AnimatorSystem());
-        AddSystem(FrameStage.Tweens, new Tweening.TweenSystem());
-        Current = this;
-        GameThread.Bind();
-        Input.State = _input;
-        Input.Blocked = false;
-        Time.Reset();
-        Application.ResetForNewLoop();
-        SceneManager.Reset();
-        Overlay = new Scene("Overlay");
+        Animators = new Animation.AnimatorSystem();
+        Tweens = new Tweening.TweenSystem();
+        AddSystem(FrameStage.Animation, Animators);
+        AddSystem(FrameStage.Tweens, Tweens);
+        Overlay = new Scene("Overlay", game);
         AddSystem(FrameStage.Particles, new ParticleSimulation());
         AddSystem(FrameStage.UiEvents, new UI.EventSystem(this));
     }
 
-    public static GameLoop? Current { get; private set; }
+    public GameContext Game { get; }
 
     public IPlatform Platform { get; }
+
+    internal Animation.AnimatorSystem Animators { get; }
+    internal Tweening.TweenSystem Tweens { get; }
+
+    /// <summary>The input the step that runs now sees.</summary>
+    internal InputState StepInput => _input;
 
     /// <summary>Stops the game's time while the window is away; <see cref="Run"/> with a frame count turns it off.</summary>
     public FocusFreeze Focus { get; } = new();
@@ -51,55 +54,65 @@ public sealed class GameLoop : IDisposable
     /// <summary>The platform's layer above every scene; it belongs to no scene and survives reloads.</summary>
     public Scene Overlay { get; }
 
-    public Scene? Scene => SceneManager.ActiveScene;
+    public Scene? Scene => Game.Scenes.ActiveScene;
 
-    public bool IsFinished => Application.QuitRequested || Platform.CloseRequested;
+    public bool IsFinished => Game.Application.QuitRequested || Platform.CloseRequested;
 
     public void AddSystem(FrameStage stage, IFrameSystem system) => _systems[(int)stage].Add(system);
 
-    public T? GetSystem<T>() where T : class, IFrameSystem
+    /// <summary>A system advanced once a frame by the frame's real time, before its steps, paused or not.</summary>
+    public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
+
+    /// <summary>A system that adds to each step's input before anything sees it.</summary>
+    public void AddInputSystem(IInputSystem system) => _inputSystems.Add(system);
+
+    public T? GetSystem<T>() where T : class
     {
         foreach (var list in _systems)
             foreach (var s in list)
                 if (s is T t) return t;
+        foreach (var s in _frameSystems)
+            if (s is T t) return t;
+        foreach (var s in _inputSystems)
+            if (s is T t) return t;
         return null;
     }
 
     /// <summary>Builds the named scene at once (start-up); later loads go through <see cref="SceneManager.Load"/>.</summary>
     public Scene LoadScene(string name)
     {
-        var scene = SceneManager.LoadNow(name);
+        Game.MakeCurrent();
+        var scene = Game.Scenes.LoadNow(name, Game);
         Log.Info($"scene \"{name}\" loaded");
         return scene;
     }
 
     public void RunFrame()
     {
+        Game.MakeCurrent();
         _poll.BeginFrame();
         Platform.PollInput(_poll);
         _stepInput.Add(_poll);
         float frameTime = Platform.NextFrameTime();
         bool frozen = Focus.Update(Platform.HasFocus);
-        Time.BeginFrame();
-        GameThread.RunPending();
-        // On the window's clock, not the game's: a record that failed to save is tried again while the game is paused too.
-        Prefs.Store.RetryWhenDue(frameTime);
-        AtomicFile.RetryWhenDue(frameTime);
+        Game.Clock.BeginFrame();
+        Game.RunPosted();
+        for (int i = 0; i < _frameSystems.Count; i++) Advance(_frameSystems[i], frameTime, "the frame");
 
         float stepTime = Math.Clamp(Platform.StepTime, 0f, Time.MaxDeltaTime);
         int steps = _clock.StepsFor(frozen ? 0f : frameTime, stepTime);
         for (int i = 0; i < steps && !IsFinished; i++) RunStep(stepTime);
 
-        Platform.Draw(new FrameView(Scene, Overlay));
-        Platform.Pace(Application.TargetFrameRate);
+        Platform.Draw(new FrameView(Game, Scene, Overlay));
+        Platform.Pace(Game.Application.TargetFrameRate);
     }
 
     private void RunStep(float stepTime)
     {
         _stepInput.WriteStep(_input);
-        Time.Step(stepTime);
-        float dt = Time.DeltaTime;
-        _keysFinger.Apply(_input, dt, Platform.ViewportSize);
+        Game.Clock.Step(stepTime);
+        float dt = stepTime;
+        for (int i = 0; i < _inputSystems.Count; i++) _inputSystems[i].Apply(_input, dt, Platform.ViewportSize);
         var scene = Scene;
 
         scene?.RunPendingStarts();
@@ -116,7 +129,7 @@ public sealed class GameLoop : IDisposable
         RunStage(FrameStage.Particles, dt);
         scene?.ProcessDestroys();
         Overlay.ProcessDestroys();
-        if (SceneManager.PendingLoad is { } next) LoadScene(next);
+        if (Game.Scenes.PendingLoad is { } next) LoadScene(next);
         _stepInput.StepTaken();
     }
 
@@ -136,24 +149,25 @@ public sealed class GameLoop : IDisposable
     private void RunStage(FrameStage stage, float dt)
     {
         var list = _systems[(int)stage];
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < list.Count; i++) Advance(list[i], dt, stage);
+    }
+
+    private static void Advance<TWhere>(IFrameSystem system, float dt, TWhere where)
+    {
+        try
         {
-            try
-            {
-                list[i].Advance(dt);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{list[i].GetType().Name} failed in {stage}: {e}");
-            }
+            system.Advance(dt);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{system.GetType().Name} failed in {where}: {e}");
         }
     }
 
-    public void Dispose()
+    internal void Dispose()
     {
-        SceneManager.Reset();
+        Game.Scenes.Reset();
         Overlay.Unload();
-        if (Current == this) Current = null;
         Platform.Dispose();
     }
 }

@@ -1,42 +1,15 @@
-using System.Collections.Concurrent;
-using PebbleRise.Engine.Diagnostics;
-
 namespace PebbleRise.Engine.Platform;
 
 /// <summary>
-/// The thread the frame loop runs on. Other threads (the host's ad thread, file and network work) hand results
-/// back with <see cref="Post"/>; the loop runs them in its next frame, after the poll and before the frame's steps.
+/// The thread the current game's frame loop runs on. Work that ends on another thread holds its
+/// <see cref="GameContext"/> and posts back with <see cref="GameContext.Post"/>; the loop runs it in its next frame,
+/// after the poll and before the frame's steps.
 /// </summary>
 public static class GameThread
 {
-    private static readonly ConcurrentQueue<Action> Pending = new();
+    /// <summary>True on a thread where a game is current and runs.</summary>
+    public static bool IsCurrent => GameContext.OfThisThread is { IsOnGameThread: true };
 
-    public static int ManagedThreadId { get; private set; } = Environment.CurrentManagedThreadId;
-
-    public static bool IsCurrent => Environment.CurrentManagedThreadId == ManagedThreadId;
-
-    /// <summary>Queues work for the game thread; safe from any thread.</summary>
-    public static void Post(Action work) => Pending.Enqueue(work);
-
-    internal static void Bind()
-    {
-        ManagedThreadId = Environment.CurrentManagedThreadId;
-        Pending.Clear();
-    }
-
-    /// <summary>Runs what was queued before this pass began; work posted meanwhile waits for the next frame.</summary>
-    internal static void RunPending()
-    {
-        for (int count = Pending.Count; count > 0 && Pending.TryDequeue(out var work); count--)
-        {
-            try
-            {
-                work();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"work handed to the game thread failed: {e}");
-            }
-        }
-    }
+    /// <summary>Queues work for the current game's next frame, from its own thread (a reply that must not come at once).</summary>
+    public static void Post(Action work) => GameContext.Current.Post(work);
 }

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.Controls;
-using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 
 namespace PebbleRise.Engine.Platform;
@@ -21,7 +20,6 @@ public sealed class HeadlessPlatform : IPlatform
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private long _frameStartTicks;
     private Vector2 _scroll;
-    private Vector2 _viewportSize;
 
     public HeadlessPlatform(float frameTime = 1f / 60f, bool fast = true)
     {
@@ -43,15 +41,7 @@ public sealed class HeadlessPlatform : IPlatform
     public float StickTilt { get; set; }
 
     /// <summary>Viewport size in pixels that pointer positions refer to.</summary>
-    public Vector2 ViewportSize
-    {
-        get => _viewportSize;
-        set
-        {
-            _viewportSize = value;
-            Screen.SetSize((int)value.X, (int)value.Y);
-        }
-    }
+    public Vector2 ViewportSize { get; set; }
 
     /// <summary>Silent; a test may hand in a device of its own, before the sounds it listens for are first played.</summary>
     public IAudioDevice Audio { get; set; } = new SilentAudioDevice();

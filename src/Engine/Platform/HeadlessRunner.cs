@@ -3,22 +3,33 @@ using PebbleRise.Engine.Controls;
 
 namespace PebbleRise.Engine.Platform;
 
-/// <summary>Runs the real frame loop without a window: tests and scripted runs step it frame by frame.</summary>
+/// <summary>
+/// Runs one game's real frame loop without a window: tests and scripted runs step it frame by frame. The game is
+/// current on the thread that made the runner, and on the thread that steps it.
+/// </summary>
 public sealed class HeadlessRunner : IDisposable
 {
     public HeadlessRunner(float frameTime = 1f / 60f, bool fast = true)
     {
         Platform = new HeadlessPlatform(frameTime, fast);
-        Loop = new GameLoop(Platform);
+        Game = new GameContext(Platform);
     }
 
     public HeadlessPlatform Platform { get; }
-    public GameLoop Loop { get; }
+    public GameContext Game { get; }
+    public GameLoop Loop => Game.Loop;
 
     public HeadlessRunner Load(string sceneName)
     {
         Loop.LoadScene(sceneName);
         return this;
+    }
+
+    /// <summary>Registers <paramref name="build"/> as the scene of that name in this runner's game, and loads it.</summary>
+    public HeadlessRunner Load(string sceneName, Action<SceneGraph.Scene> build)
+    {
+        Game.Scenes.Register(sceneName, build);
+        return Load(sceneName);
     }
 
     public void Step(int frames = 1)
@@ -59,5 +70,5 @@ public sealed class HeadlessRunner : IDisposable
         Step();
     }
 
-    public void Dispose() => Loop.Dispose();
+    public void Dispose() => Game.Dispose();
 }

@@ -4,23 +4,23 @@ using System.Numerics;
 namespace PebbleRise.Engine.Platform;
 
 /// <summary>
-/// A short shake of the drawn image (a phone's vibration, seen): the backend moves the drawn world by
+/// A short shake of one game's drawn image (a phone's vibration, seen): the backend moves the drawn world by
 /// <see cref="CurrentOffset"/> inside the picture, whose frame and sky stay put. The scene's camera never moves
 /// for it. Safe from any thread.
 /// </summary>
-public static class ImageShake
+public sealed class ImageShake
 {
     private const float Frequency = 38f;
-    private static readonly object Gate = new();
-    private static long _startTicks;
-    private static long _endTicks;
-    private static float _amplitude;
+    private readonly object _gate = new();
+    private long _startTicks;
+    private long _endTicks;
+    private float _amplitude;
 
     /// <summary>Shakes for <paramref name="seconds"/>, up to <paramref name="amplitude"/> pixels of the 1080-wide reference canvas.</summary>
-    public static void Start(float seconds, float amplitude = 14f)
+    public void Start(float seconds, float amplitude = 14f)
     {
         long now = Stopwatch.GetTimestamp();
-        lock (Gate)
+        lock (_gate)
         {
             _startTicks = now;
             _endTicks = now + (long)(Math.Max(seconds, 0f) * Stopwatch.Frequency);
@@ -29,12 +29,12 @@ public static class ImageShake
     }
 
     /// <summary>The offset now, in reference canvas pixels (y up); zero when no shake runs.</summary>
-    public static Vector2 CurrentOffset()
+    public Vector2 CurrentOffset()
     {
         long now = Stopwatch.GetTimestamp();
         long start, end;
         float amplitude;
-        lock (Gate)
+        lock (_gate)
         {
             start = _startTicks;
             end = _endTicks;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 
 namespace PebbleRise.Engine.Rendering;
@@ -13,7 +14,6 @@ namespace PebbleRise.Engine.Rendering;
 public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
-    private static readonly List<Camera> Cameras = new();
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -27,28 +27,24 @@ public sealed class Camera : Component
     public float FogStart { get; set; } = 25f;
     public float FogEnd { get; set; } = 110f;
 
-    /// <summary>The first active camera tagged "MainCamera", else the first active camera; null when none.</summary>
-    public static Camera? Main
+    /// <summary>The current thread's game's main camera (<see cref="GameContext.MainCamera"/>).</summary>
+    public static Camera? Main => GameContext.Current.MainCamera;
+
+    public float Aspect => ScreenSize.X / ScreenSize.Y;
+
+    /// <summary>The viewport of this camera's game, at least one pixel each way.</summary>
+    private Vector2 ScreenSize
     {
         get
         {
-            Camera? fallback = null;
-            for (int i = 0; i < Cameras.Count; i++)
-            {
-                var c = Cameras[i];
-                if (!c.IsActiveAndEnabled) continue;
-                if (c.SceneObject.Tag == MainCameraTag) return c;
-                fallback ??= c;
-            }
-            return fallback;
+            var viewport = GameContext.Platform.ViewportSize;
+            return new Vector2(Math.Max((int)viewport.X, 1), Math.Max((int)viewport.Y, 1));
         }
     }
 
-    public float Aspect => Screen.Width / (float)Screen.Height;
+    protected override void OnCreate() => GameContext.Cameras.Add(this);
 
-    protected override void OnCreate() => Cameras.Add(this);
-
-    protected override void OnDestroy() => Cameras.Remove(this);
+    protected override void OnDestroy() => GameContext.Cameras.Remove(this);
 
     /// <summary>Viewport pixels of a world point; z is its depth in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
@@ -56,8 +52,9 @@ public sealed class Camera : Component
         var view = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
         float halfHeight = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad) * view.Z;
         float halfWidth = halfHeight * Aspect;
-        float x = (view.X / halfWidth + 1f) * 0.5f * Screen.Width;
-        float y = (view.Y / halfHeight + 1f) * 0.5f * Screen.Height;
+        var size = ScreenSize;
+        float x = (view.X / halfWidth + 1f) * 0.5f * size.X;
+        float y = (view.Y / halfHeight + 1f) * 0.5f * size.Y;
         return new Vector3(x, y, view.Z);
     }
 
@@ -66,9 +63,10 @@ public sealed class Camera : Component
     {
         float halfHeight = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad) * screen.Z;
         float halfWidth = halfHeight * Aspect;
+        var size = ScreenSize;
         var view = new Vector3(
-            (screen.X / Screen.Width * 2f - 1f) * halfWidth,
-            (screen.Y / Screen.Height * 2f - 1f) * halfHeight,
+            (screen.X / size.X * 2f - 1f) * halfWidth,
+            (screen.Y / size.Y * 2f - 1f) * halfHeight,
             screen.Z);
         return Transform.Position + Vector3.Transform(view, Transform.Rotation);
     }

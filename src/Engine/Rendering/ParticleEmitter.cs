@@ -120,14 +120,14 @@ public sealed class ParticleEmitter : Component
         }
     }
 
-    protected override void OnCreate() => GameLoop.Current?.GetSystem<ParticleSimulation>()?.Add(this);
+    protected override void OnCreate() => GameContext.Loop.GetSystem<ParticleSimulation>()?.Add(this);
 
     protected override void OnStart()
     {
         if (PlayOnStart) Play();
     }
 
-    protected override void OnDestroy() => GameLoop.Current?.GetSystem<ParticleSimulation>()?.Remove(this);
+    protected override void OnDestroy() => GameContext.Loop.GetSystem<ParticleSimulation>()?.Remove(this);
 
     internal void Simulate(float dt)
     {

@@ -6,7 +6,7 @@ using PebbleRise.Engine.SceneGraph;
 namespace PebbleRise.Engine.Routines;
 
 /// <summary>The running routines of one scene, resumed once per step in the order they were started.</summary>
-public sealed class RoutineScheduler
+public sealed class RoutineScheduler(GameClock clock)
 {
     // Room made up front for what a busy scene runs at once, so the first routines of play do not grow the list.
     private const int Room = 64;
@@ -19,7 +19,7 @@ public sealed class RoutineScheduler
     /// <summary>Starts the body on the routine given, stopping what it ran before.</summary>
     internal Routine Start(Routine routine, IEnumerator body)
     {
-        routine.Begin(body, Time.FrameCount);
+        routine.Begin(body, clock.FrameCount);
         if (Run(routine, 0f) && !routine.Scheduled)
         {
             routine.Scheduled = true;
@@ -34,7 +34,7 @@ public sealed class RoutineScheduler
     /// </summary>
     internal void Resume(float deltaTime)
     {
-        long frame = Time.FrameCount;
+        long frame = clock.FrameCount;
         int count = _running.Count;
         for (int i = 0; i < count; i++)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Routines;
 
 namespace PebbleRise.Engine.SceneGraph;
@@ -17,6 +18,12 @@ public abstract class Component
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("component not attached");
     public Transform Transform => SceneObject.Transform;
     public string Name => SceneObject.Name;
+
+    /// <summary>The game that holds this component's scene.</summary>
+    public GameContext GameContext => SceneObject.Scene?.Game ?? throw new InvalidOperationException($"\"{Name}\" is in no scene, so in no game");
+
+    /// <summary>Its scene's game; for a component made ahead of its object, the game current on this thread, which is building it.</summary>
+    internal GameContext GameOrCurrent => _sceneObject?.Scene?.Game ?? GameContext.Current;
     public bool Enabled { get; set; } = true;
     public bool IsDestroyed => _sceneObject is null || _sceneObject.IsDestroyed;
 

@@ -1,4 +1,5 @@
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Routines;
 
 namespace PebbleRise.Engine.SceneGraph;
@@ -16,14 +17,25 @@ public sealed class Scene
     private int _nextCreationIndex;
     private bool _building;
 
-    public Scene(string name) => Name = name;
+    public Scene(string name, GameContext game)
+    {
+        Name = name;
+        Game = game;
+        Routines = new RoutineScheduler(game.Clock);
+    }
 
-    /// <summary>The scene new objects go into when none is named: the one being built or the loaded one.</summary>
-    public static Scene? Current { get; internal set; }
+    /// <summary>
+    /// The scene new objects go into when none is named: the one the current thread's game builds or has loaded;
+    /// none on a thread where no game is current, where an object stands alone (a transform for a job).
+    /// </summary>
+    public static Scene? Current => GameContext.CurrentOrNull?.Scenes.Building;
 
     public string Name { get; }
+
+    /// <summary>The game that holds this scene: its components reach their game's parts through it.</summary>
+    public GameContext Game { get; }
     public IReadOnlyList<SceneObject> Roots => _roots;
-    public RoutineScheduler Routines { get; } = new();
+    public RoutineScheduler Routines { get; }
 
     /// <summary>Components in creation order, the order in which they are updated.</summary>
     public IReadOnlyList<Component> Components => _components;
@@ -34,8 +46,9 @@ public sealed class Scene
     /// </summary>
     public void Build(Action<Scene> build, bool keepCurrent = false)
     {
-        var previous = Current;
-        Current = this;
+        var scenes = Game.Scenes;
+        var previous = scenes.Building;
+        scenes.Building = this;
         _building = true;
         try
         {
@@ -47,7 +60,7 @@ public sealed class Scene
         }
         foreach (var root in _roots.ToArray())
             CreateSubtree(root);
-        if (keepCurrent) Current = previous;
+        if (keepCurrent) scenes.Building = previous;
     }
 
     internal bool IsUnloaded { get; private set; }
@@ -184,7 +197,7 @@ public sealed class Scene
         _destroyQueue.Clear();
         Routines.Clear();
         IsUnloaded = true;
-        if (Current == this) Current = null;
+        if (Game.Scenes.Building == this) Game.Scenes.Building = null;
     }
 
     /// <summary>First object of that name anywhere in the scene, active or not.</summary>

@@ -1,40 +1,21 @@
+using PebbleRise.Engine.Platform;
+
 namespace PebbleRise.Engine.SceneGraph;
 
-/// <summary>Scenes by name: a builder per name, and loads that happen at the end of the frame.</summary>
+/// <summary>The current thread's game's scenes (<see cref="SceneSet"/>): builders by name, and loads at the end of the step.</summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, Action<Scene>> Builders = new();
+    private static SceneSet Scenes => GameContext.Current.Scenes;
 
-    public static void Register(string name, Action<Scene> builder) => Builders[name] = builder;
+    public static void Register(string name, Action<Scene> builder) => Scenes.Register(name, builder);
 
-    public static bool IsRegistered(string name) => Builders.ContainsKey(name);
+    public static bool IsRegistered(string name) => Scenes.IsRegistered(name);
 
-    /// <summary>The scene asked for by <see cref="Load"/>, loaded at the end of this frame.</summary>
-    public static string? PendingLoad { get; private set; }
+    /// <inheritdoc cref="SceneSet.PendingLoad"/>
+    public static string? PendingLoad => Scenes.PendingLoad;
 
-    public static Scene? ActiveScene { get; internal set; }
+    public static Scene? ActiveScene => Scenes.ActiveScene;
 
-    /// <summary>Destroys every object of the current scene at the end of the frame and builds the named one.</summary>
-    public static void Load(string name)
-    {
-        if (!Builders.ContainsKey(name)) throw new ArgumentException($"no scene named \"{name}\"", nameof(name));
-        PendingLoad = name;
-    }
-
-    internal static Scene LoadNow(string name)
-    {
-        PendingLoad = null;
-        ActiveScene?.Unload();
-        var scene = new Scene(name);
-        ActiveScene = scene;
-        scene.Build(Builders[name]);
-        return scene;
-    }
-
-    internal static void Reset()
-    {
-        ActiveScene?.Unload();
-        ActiveScene = null;
-        PendingLoad = null;
-    }
+    /// <inheritdoc cref="SceneSet.Load"/>
+    public static void Load(string name) => Scenes.Load(name);
 }

@@ -20,7 +20,9 @@ public static class AtomicFile
     // The newest text of each path that could not be written, and the mode it wants; a later good write of the path drops it.
     private static readonly Dictionary<string, (string Text, UnixFileMode? Mode)> Pending = new(StringComparer.Ordinal);
     private static volatile bool _anyPending;
-    private static float _sinceLastTry;
+
+    // The texts are the process's, by path; the clock is each game's own, on the thread that runs it.
+    [ThreadStatic] private static float _sinceLastTry;
 
     /// <summary>
     /// Writes <paramref name="text"/> as the whole of <paramref name="path"/>. With a <paramref name="unixMode"/> (a

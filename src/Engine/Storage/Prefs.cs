@@ -1,9 +1,16 @@
+using PebbleRise.Engine.Platform;
+
 namespace PebbleRise.Engine.Storage;
 
-/// <summary>The game's access to the player's store; absent keys read as 0 or empty text.</summary>
+/// <summary>The current thread's game's access to the player's store; absent keys read as 0 or empty text.</summary>
 public static class Prefs
 {
-    public static IKeyValueStore Store { get; set; } = new MemoryKeyValueStore();
+    /// <inheritdoc cref="GameContext.Store"/>
+    public static IKeyValueStore Store
+    {
+        get => GameContext.Current.Store;
+        set => GameContext.Current.Store = value;
+    }
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key) ?? defaultValue;
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key) ?? defaultValue;

@@ -15,8 +15,7 @@ public static class Tween
     public const float DefaultTime = 1f;
     public const int DefaultVibrato = 10;
 
-    private static TweenSystem System =>
-        TweenSystem.Current ?? throw new InvalidOperationException("tweens need a running game loop");
+    private static TweenSystem System => Platform.GameContext.Current.Loop.Tweens;
 
     // ---- move ----
 

@@ -18,11 +18,7 @@ public sealed class TweenSystem : IFrameSystem
     public TweenSystem()
     {
         for (int i = 0; i < InitialPoolSize; i++) _pool.Push(new TweenInstance(this));
-        Current = this;
     }
-
-    /// <summary>The system of the newest game loop; <see cref="Tween"/> starts its tweens here.</summary>
-    internal static TweenSystem? Current { get; private set; }
 
     /// <summary>Tweens started and not yet ended (paused ones included).</summary>
     public int RunningCount

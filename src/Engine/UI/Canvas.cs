@@ -12,7 +12,6 @@ namespace PebbleRise.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static readonly List<Canvas> Live = new();
 
     /// <summary>Lower orders draw first, higher ones on top.</summary>
     public int SortOrder { get; set; }
@@ -21,9 +20,6 @@ public sealed class Canvas : Component
 
     /// <summary>True for a canvas that defines screen space (its parent is not a UI rectangle).</summary>
     public bool IsRoot => Transform is Engine.UI.RectTransform && Transform.Parent is not Engine.UI.RectTransform;
-
-    /// <summary>The size of the current loop's viewport, or the reference size without a loop.</summary>
-    public static Vector2 CurrentViewport => GameLoop.Current?.Platform.ViewportSize ?? CanvasReference.Size;
 
     /// <summary>Pixels per canvas unit on a viewport of that size.</summary>
     public static float ScaleFor(Vector2 viewport) =>
@@ -40,9 +36,10 @@ public sealed class Canvas : Component
     public static void CollectRoots(Scene scene, List<Canvas> into)
     {
         int first = into.Count;
-        for (int i = 0; i < Live.Count; i++)
+        var live = scene.Game.Canvases;
+        for (int i = 0; i < live.Count; i++)
         {
-            var c = Live[i];
+            var c = live[i];
             if (c.IsDestroyed || c.SceneObject.Scene != scene || !c.IsRoot) continue;
             // Insertion keeps equal sort orders in hierarchy order without allocating.
             int at = into.Count;
@@ -64,10 +61,10 @@ public sealed class Canvas : Component
 
     protected override void OnCreate()
     {
-        if (!Live.Contains(this)) Live.Add(this);
+        if (!GameContext.Canvases.Contains(this)) GameContext.Canvases.Add(this);
     }
 
-    protected override void OnDestroy() => Live.Remove(this);
+    protected override void OnDestroy() => GameContext.Canvases.Remove(this);
 
     private static bool DrawsBefore(Canvas a, Canvas b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : HierarchyOrder.Compare(a.Transform, b.Transform) < 0;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
@@ -29,15 +28,15 @@ public sealed class EventSystem : IFrameSystem
 
     public EventSystem(GameLoop loop) => _loop = loop;
 
-    /// <summary>The event system of the running loop.</summary>
-    public static EventSystem? Current => GameLoop.Current?.GetSystem<EventSystem>();
+    /// <summary>The event system of the current thread's game.</summary>
+    public static EventSystem? Current => GameContext.Current.Loop.GetSystem<EventSystem>();
 
     /// <summary>The topmost raycast target under a viewport point now, or null.</summary>
     public SceneObject? Raycast(Vector2 position)
     {
         var viewport = _loop.Platform.ViewportSize;
         // While a platform overlay holds the input, only the overlay layer can be hit.
-        _targets.Collect(Input.Blocked ? null : _loop.Scene, _loop.Overlay, viewport);
+        _targets.Collect(_loop.Game.InputBlocked ? null : _loop.Scene, _loop.Overlay, viewport);
         var graphics = _targets.Graphics;
         for (int i = graphics.Count - 1; i >= 0; i--)
         {
@@ -49,7 +48,7 @@ public sealed class EventSystem : IFrameSystem
 
     public void Advance(float deltaTime)
     {
-        var input = Input.Raw;
+        var input = _loop.StepInput;
         var position = input.PointerPosition;
         if (input.ScrollDelta != Vector2.Zero) Scroll(position, input.ScrollDelta);
         if (input.PointerDownThisFrame)

@@ -32,8 +32,12 @@ public sealed class Font
     public static Font BuiltIn { get; } = new("built-in", null, 1000, 800, -200, 0,
         new Dictionary<int, GlyphMetrics> { [' '] = new(600, 0, 0, 0, 0) }, new GlyphMetrics(600, 50, 0, 550, 700));
 
-    /// <summary>The font of labels that name none; the game sets its own at start-up.</summary>
-    public static Font Default { get; set; } = BuiltIn;
+    /// <summary>The current thread's game's font of labels that name none (<see cref="Platform.GameContext.DefaultFont"/>).</summary>
+    public static Font Default
+    {
+        get => Platform.GameContext.Current.DefaultFont;
+        set => Platform.GameContext.Current.DefaultFont = value;
+    }
 
     public string Name { get; }
 
@@ -63,10 +67,13 @@ public sealed class Font
     {
         // Keyed by the resources folder too: a game run on other resources reads its own font.
         var key = Path.Combine(Resources.Root, path);
-        if (Cache.TryGetValue(key, out var cached)) return cached;
-        var font = LoadUncached(path);
-        Cache[key] = font;
-        return font;
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(key, out var cached)) return cached;
+            var font = LoadUncached(path);
+            Cache[key] = font;
+            return font;
+        }
     }
 
     private static Font LoadUncached(string path)

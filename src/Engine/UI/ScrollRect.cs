@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
 
 namespace PebbleRise.Engine.UI;
@@ -108,7 +107,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     protected override void OnUpdate()
     {
         if (Content is null) return;
-        float dt = Time.DeltaTime;
+        float dt = GameContext.Clock.DeltaTime;
         if (dt <= 0f) return;
         var position = Content.AnchoredPosition;
         if (!IsDragging)

@@ -65,10 +65,10 @@ public class Text : Graphic
         return true;
     }
 
-    /// <summary>The label's font; <see cref="Font.Default"/> when none is set.</summary>
+    /// <summary>The label's font; its game's default font when none is set.</summary>
     public Font Font
     {
-        get => _font ?? Font.Default;
+        get => _font ?? GameContext.DefaultFont;
         set
         {
             if (_font == value) return;

@@ -12,8 +12,9 @@ namespace PebbleRise.Game.Core;
 /// </summary>
 public sealed class SaveProblemToast : Component
 {
-    private static IKeyValueStore? _toldStore;
-    private static string? _told;
+    // Per game thread: a game side by side with this one tells its own player.
+    [ThreadStatic] private static IKeyValueStore? _toldStore;
+    [ThreadStatic] private static string? _told;
 
     protected override void OnUpdate()
     {

@@ -5,7 +5,11 @@ using PebbleRise.Game.Host;
 
 namespace PebbleRise.Game.Feedback;
 
-/// <summary>Haptic ticks through the phone's vibrator service, each strength only with the record's vibration on.</summary>
+/// <summary>
+/// Haptic ticks through the phone's vibrator service, each strength only with the record's vibration on. What it
+/// found out about the service is kept per game thread, for the bridge it asked: games side by side each ask their
+/// own phone.
+/// </summary>
 public static class Vibration
 {
     // The bridge's names, as the host answers to them.
@@ -14,10 +18,12 @@ public static class Vibration
     private const string GetSystemServiceMethod = "getSystemService";
     private const string VibratorServiceName = "vibrator";
 
-    private static JavaObject? _vibrator;
-    private static JavaRegistry? _managerRegistry;
-    private static JavaRegistry? _failedRegistry;
-    private static readonly JavaValue[] VibrateArgs = new JavaValue[1];
+    private const string GivingUp = "; no vibration from now on";
+    [ThreadStatic] private static JavaObject? _vibrator;
+    [ThreadStatic] private static JavaRegistry? _managerRegistry;
+    [ThreadStatic] private static JavaRegistry? _failedRegistry;
+    [ThreadStatic] private static string? _untoldFailure;
+    [ThreadStatic] private static JavaValue[]? _vibrateArgs;
     private const long DefaultMilliseconds = 400;
 
     public static void MinimumVibrate(PlayerRecord record)
@@ -56,8 +62,9 @@ public static class Vibration
         if (manager is null) return;
         try
         {
-            VibrateArgs[0] = JavaValue.Long(milliseconds);
-            manager.Call(VibrateMethod, VibrateArgs);
+            var args = _vibrateArgs ??= new JavaValue[1];
+            args[0] = JavaValue.Long(milliseconds);
+            manager.Call(VibrateMethod, args);
         }
         catch (JavaBridgeException e)
         {
@@ -68,18 +75,20 @@ public static class Vibration
     /// <summary>
     /// With vibration on, looks the service up now (at start-up, or as vibration is switched on), so the first
     /// buzz, at a landing, makes no lookup and allocates nothing. With vibration off the bridge stays untouched.
-    /// A phone without the service says nothing here: the first buzz looks again and tells the log, as it always has.
+    /// A phone without the service says nothing here: the first buzz tells the log, as it always has, with words
+    /// made now, so that this landing too allocates nothing.
     /// </summary>
     public static void PrepareService(PlayerRecord record)
     {
         if (!record.IsVibration || _failedRegistry == JavaRegistry.Current) return;
         try
         {
-            VibratorService();
+            if (VibratorService() is null) GiveUpUntold("no vibrator service on this device");
         }
-        catch (JavaBridgeException)
+        catch (JavaBridgeException e)
         {
             _vibrator = null;
+            GiveUpUntold("vibration failed: " + e.Message);
         }
     }
 
@@ -87,7 +96,15 @@ public static class Vibration
     private static JavaObject? ReadyService()
     {
         // A bridge that had no vibrator keeps having none; asking again would cost a failed lookup per landing.
-        if (_failedRegistry == JavaRegistry.Current) return null;
+        if (_failedRegistry == JavaRegistry.Current)
+        {
+            if (_untoldFailure is { } failure)
+            {
+                _untoldFailure = null;
+                Log.Warn(failure);
+            }
+            return null;
+        }
         try
         {
             var manager = VibratorService();
@@ -118,9 +135,17 @@ public static class Vibration
         return _vibrator;
     }
 
-    private static void GiveUp(string message)
+    private static void GiveUp(string reason)
     {
         _failedRegistry = JavaRegistry.Current;
-        Log.Warn(message + "; no vibration from now on");
+        _untoldFailure = null;
+        Log.Warn(reason + GivingUp);
+    }
+
+    /// <summary>Gives up at once and keeps the warning for the first buzz.</summary>
+    private static void GiveUpUntold(string reason)
+    {
+        _failedRegistry = JavaRegistry.Current;
+        _untoldFailure = reason + GivingUp;
     }
 }

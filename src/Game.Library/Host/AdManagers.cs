@@ -24,9 +24,10 @@ public static class AdManagers
     private const string SetBannerAdShowMethod = "setBannerAdShow";
     private const string IsBannerAdShowMethod = "isBannerAdShow";
 
-    public static JavaClass? RewardManagerClass;
-    public static JavaClass? BannerManagerClass;
-    public static JavaClass? InterstitialManagerClass;
+    // Handles kept per game thread: each belongs to the bridge of the game that made it.
+    [ThreadStatic] public static JavaClass? RewardManagerClass;
+    [ThreadStatic] public static JavaClass? BannerManagerClass;
+    [ThreadStatic] public static JavaClass? InterstitialManagerClass;
 
     public static JavaObject? RewardAdManager() =>
         JavaClass.Keep(ref RewardManagerClass, SdkNames.RewardManagerClassName).CallStatic(GetInstanceMethod).AsObject();

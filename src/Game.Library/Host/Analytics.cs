@@ -21,7 +21,8 @@ public static class Analytics
     private const string PutIntMethod = "putInt";
     private const string PutStringMethod = "putString";
 
-    public static JavaClass? AnalyticsClass;
+    // Kept per game thread: a handle belongs to the bridge of the game that made it.
+    [ThreadStatic] public static JavaClass? AnalyticsClass;
 
     /// <summary>How an event is sent; <see cref="MethodOf"/> names the Java method that sends it.</summary>
     public enum AnalyticsType

@@ -90,7 +90,7 @@ public static class AndroidUtil
             Log.Warn($"nothing shared: the last capture {file} cannot be removed ({e.Message})");
             return false;
         }
-        if (GameLoop.Current?.Platform.CaptureScreen(file) == true) return true;
+        if (GameContext.Current.Platform.CaptureScreen(file)) return true;
         Log.Warn(NoCaptureLine);
         return false;
     }

@@ -1,5 +1,9 @@
+using PebbleRise.Engine.Controls;
+using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Game.Core;
 using PebbleRise.Game.Host;
+using PebbleRise.Game.Playfield;
 
 namespace PebbleRise.Game.Scenes;
 
@@ -12,7 +16,15 @@ public static class MainScene
 {
     public const string Name = "Main";
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    /// <summary>Registers the scene with the current thread's game, and the systems the game runs beside its scenes.</summary>
+    public static void Register()
+    {
+        var game = GameContext.Current;
+        game.Scenes.Register(Name, Build);
+        var loop = game.Loop;
+        if (loop.GetSystem<RecordRetries>() is null) loop.AddFrameSystem(new RecordRetries(game));
+        if (loop.GetSystem<VirtualFinger>() is null) loop.AddInputSystem(SteeringKeys.CreateFinger());
+    }
 
     private static void Build(Scene scene)
     {

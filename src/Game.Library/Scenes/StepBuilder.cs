@@ -56,7 +56,8 @@ public static class StepBuilder
         public AnimationClip GemSpin { get; } = new AnimationClip("GemSpin", loop: true).Add(ClipCurve.EulerAngles("", Interpolation.Linear, (0f, Vector3.Zero), (4f, new Vector3(0f, 360f, 0f))));
     }
 
-    private static Kit? _kit;
+    // One kit per game thread: games side by side never share a material.
+    [ThreadStatic] private static Kit? _kit;
 
     public static StepController Build(SceneObject track, int n, GameManager game)
     {

@@ -1,5 +1,4 @@
 using PebbleRise.Desktop;
-using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Storage;
@@ -71,10 +70,13 @@ public sealed class Soak
         var data = Directory.CreateTempSubdirectory("pebble-rise-soak-");
         try
         {
-            Application.DataPath = data.FullName;
+            // Each launch plays on a record the soak made for it, so the erase prompt may be confirmed.
+            var player = new AutoPlayer(seed) { ConfirmsErase = true };
+            using var game = new GameContext(new AutoplayPlatform(new HeadlessPlatform(), player));
+            game.Application.DataPath = data.FullName;
             // The desktop's stand-ins for the phone as the game has them, minus the programs they would start.
-            using var host = DesktopHost.Start(new HostSettings { DataPath = data.FullName, StartProcess = _ => true });
-            PlayLaunch(report, seed, frames, data.FullName);
+            using var host = DesktopHost.Start(new HostSettings { DataPath = data.FullName, StartProcess = _ => true }, game);
+            PlayLaunch(report, seed, frames, game, player);
         }
         finally
         {
@@ -82,27 +84,25 @@ public sealed class Soak
         }
     }
 
-    private static void PlayLaunch(SoakReport report, int seed, int frames, string dataPath)
+    private static void PlayLaunch(SoakReport report, int seed, int frames, GameContext game, AutoPlayer player)
     {
-        using var store = new SqliteKeyValueStore(dataPath);
-        Prefs.Store = store;
-        GameRandom.SeedShared(seed);
+        using var store = new SqliteKeyValueStore(game.Application.DataPath);
+        game.Store = store;
+        game.Seed(seed);
         MainScene.Register();
-        // Each launch plays on a record the soak made for it, so the erase prompt may be confirmed.
-        var player = new AutoPlayer(seed) { ConfirmsErase = true };
         var invariants = new PlayInvariants();
-        using var loop = new GameLoop(new AutoplayPlatform(new HeadlessPlatform(), player));
+        var loop = game.Loop;
         loop.LoadScene(MainScene.Name);
         var scene = loop.Scene;
-        var game = new LoadedPart<GameManager>();
+        var manager = new LoadedPart<GameManager>();
         var exitPrompt = new LoadedPart<ExitPromptPanel>();
-        var state = game.Find()!.State;
+        var state = manager.Find()!.State;
         bool promptOpen = false;
         int stay = 0;
         var stateBefore = state;
         for (int frame = 1; frame <= frames; frame++)
         {
-            int steps = game.Find()!.Scoring.Landings;
+            int steps = manager.Find()!.Scoring.Landings;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             loop.RunFrame();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -113,7 +113,7 @@ public sealed class Soak
                 scene = loop.Scene;
                 report.SceneReloads++;
             }
-            if (scene is null || game.Find() is not { } gm)
+            if (scene is null || manager.Find() is not { } gm)
             {
                 report.InvariantBreaks++;
                 report.Keep($"seed {seed} frame {frame}: no game in the scene");
@@ -148,7 +148,7 @@ public sealed class Soak
             if (frame % MemorySampleFrames == 0) SampleMemory(report);
         }
         report.Runs += player.RunsStarted;
-        Prefs.Store = new MemoryKeyValueStore();
+        game.Store = new MemoryKeyValueStore();
     }
 
     private static void CountAllocation(SoakReport report, long bytes, bool landing)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Platform;
-using PebbleRise.Engine.SceneGraph;
 
 namespace PebbleRise.Engine.Tests.Controls;
 
@@ -64,8 +63,7 @@ public class FingerTrackerTests
     [Fact]
     public void A_scripted_tap_within_one_frame_is_seen_pressing_then_lifting()
     {
-        SceneManager.Register("FingerTrackerTap", _ => { });
-        using var run = new HeadlessRunner().Load("FingerTrackerTap");
+        using var run = new HeadlessRunner().Load("FingerTrackerTap", _ => { });
         run.Platform.TouchDown(new(10, 20));
         run.Platform.TouchUp();
         run.Step();

@@ -10,13 +10,12 @@ internal static class UiTestScene
 {
     public static HeadlessRunner Run(Action<SceneObject> buildUnderCanvas)
     {
-        SceneManager.Register("UiTest", _ =>
+        var run = new HeadlessRunner().Load("UiTest", _ =>
         {
             var canvas = new SceneObject("Canvas", rect: true);
             canvas.AddComponent<Canvas>();
             buildUnderCanvas(canvas);
         });
-        var run = new HeadlessRunner().Load("UiTest");
         run.Step();
         return run;
     }

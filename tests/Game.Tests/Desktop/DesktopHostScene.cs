@@ -21,7 +21,8 @@ internal sealed class DesktopHostScene : IDisposable
     {
         _ownsData = dataPath is null;
         DataPath = dataPath ?? Directory.CreateTempSubdirectory("pebble-host-").FullName;
-        Log.Written += OnLog;
+        Run = new HeadlessRunner();
+        Run.Game.Logged += OnLog;
         Host = DesktopHost.Start(new HostSettings
         {
             DataPath = DataPath,
@@ -34,9 +35,8 @@ internal sealed class DesktopHostScene : IDisposable
                 lock (Started) Started.Add(start);
                 return true;
             },
-        });
-        SceneManager.Register(SceneName, static _ => new SceneObject(AdHelper.ObjectName).AddComponent<AdHelper>());
-        Run = new HeadlessRunner().Load(SceneName);
+        }, Run.Game);
+        Run.Load(SceneName, static _ => new SceneObject(AdHelper.ObjectName).AddComponent<AdHelper>());
     }
 
     public string DataPath { get; }
@@ -61,19 +61,18 @@ internal sealed class DesktopHostScene : IDisposable
         Run.Step();
     }
 
-    /// <summary>Quits: the loop and the host go, as at the end of a launch.</summary>
+    /// <summary>Quits: the host and then the game go, as at the end of a launch.</summary>
     public void Quit()
     {
         if (_quit) return;
         _quit = true;
-        Run.Dispose();
         Host.Dispose();
+        Run.Dispose();
     }
 
     public void Dispose()
     {
         Quit();
-        Log.Written -= OnLog;
         if (_ownsData) Directory.Delete(DataPath, recursive: true);
     }
 

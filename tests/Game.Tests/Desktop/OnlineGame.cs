@@ -11,15 +11,16 @@ namespace PebbleRise.Game.Tests.Desktop;
 /// </summary>
 internal sealed class OnlineGame : IDisposable
 {
-    private readonly DesktopHost _host;
     private readonly GameHarness _game;
 
     public OnlineGame(string dataPath, string? server, string region = "world")
     {
         DataPath = dataPath;
-        _host = DesktopHost.Start(new HostSettings { DataPath = dataPath, Server = server, Region = region, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true });
-        _game = GameHarness.Boot(new MemoryKeyValueStore());
+        _game = GameHarness.Boot(new MemoryKeyValueStore(),
+            new HostSettings { DataPath = dataPath, Server = server, Region = region, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true });
     }
+
+    private DesktopHost Host => _game.Host!;
 
     public string DataPath { get; }
     public GameManager Game => _game.Game;
@@ -45,13 +46,9 @@ internal sealed class OnlineGame : IDisposable
     /// <summary>The services' thread finishes its work (its requests included), then a frame runs for what it handed back.</summary>
     public void Settle()
     {
-        _host.Services.Drain();
+        Host.Services.Drain();
         _game.Step();
     }
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        _host.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 }

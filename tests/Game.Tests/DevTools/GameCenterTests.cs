@@ -259,9 +259,21 @@ public class GameCenterTests
         StepUntil(host, () => held.Arrived == 2, "the icons were never asked for");
         host.Run.Step(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Run.Step(120);
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        int loggedBefore;
+        lock (host.Logged) loggedBefore = host.Logged.Count;
+        long allocated = 0;
+        int firstAllocatingFrame = -1;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            host.Run.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            if (bytes != 0 && firstAllocatingFrame < 0) firstAllocatingFrame = frame;
+            allocated += bytes;
+        }
+        string[] loggedMeanwhile;
+        lock (host.Logged) loggedMeanwhile = host.Logged.Skip(loggedBefore).Select(e => e.Message).ToArray();
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 120 frames without an icon, from frame {firstAllocatingFrame} on; logged meanwhile: [{string.Join(" | ", loggedMeanwhile)}]");
 
         held.Release(0);
         held.Release(1);

@@ -36,9 +36,10 @@ public class JobDemoTests
     /// <summary>The demo scene loaded, its driver not yet started (that happens in the first frame).</summary>
     private static (HeadlessRunner Run, JobDemo Demo) Load()
     {
-        GameRandom.SeedShared(GameHarness.Seed);
+        var run = new HeadlessRunner();
+        run.Game.Seed(GameHarness.Seed);
         JobDemoScene.Register();
-        var run = new HeadlessRunner().Load(JobDemoScene.Name);
+        run.Load(JobDemoScene.Name);
         var demo = run.Loop.Scene!.Find(JobDemoScene.DriverName)!.GetComponent<JobDemo>()!;
         demo.Random = new GameRandom(GameHarness.Seed);
         return (run, demo);

@@ -41,17 +41,9 @@ public class AndroidBridgeTests
     {
         using var scene = new BridgeScene();
         var data = Directory.CreateTempSubdirectory("pebble-share-").FullName;
-        var dataPath = Application.DataPath;
         Application.DataPath = data;
         scene.Run.Platform.CapturePicture = [0x89, 0x50, 0x4E, 0x47];
-        try
-        {
-            AndroidUtil.TakeScreenshotAndShare("T", "S");
-        }
-        finally
-        {
-            Application.DataPath = dataPath;
-        }
+        AndroidUtil.TakeScreenshotAndShare("T", "S");
         string file = data + "/tmp.png";
         Assert.True(File.Exists(file));
         Directory.Delete(data, recursive: true);

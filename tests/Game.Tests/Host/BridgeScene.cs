@@ -13,9 +13,10 @@ internal sealed class BridgeScene : IDisposable
     public BridgeScene(bool withSdk = true, string? nullManager = null)
     {
         Host = new FakeJavaHost(withSdk, nullManager);
-        SceneManager.Register(SceneName, static _ => new SceneObject(AdHelper.ObjectName).AddComponent<AdHelper>());
-        Log.Written += OnLog;
-        Run = new HeadlessRunner().Load(SceneName);
+        Run = new HeadlessRunner();
+        Run.Game.Logged += OnLog;
+        Host.Install(Run.Game);
+        Run.Load(SceneName, static _ => new SceneObject(AdHelper.ObjectName).AddComponent<AdHelper>());
     }
 
     public FakeJavaHost Host { get; }
@@ -36,7 +37,6 @@ internal sealed class BridgeScene : IDisposable
     public void Dispose()
     {
         Run.Dispose();
-        Log.Written -= OnLog;
         Host.Dispose();
     }
 

@@ -9,15 +9,13 @@ namespace PebbleRise.Game.Tests.Host;
 /// </summary>
 internal sealed class FakeGameServices : IGameServices, IDisposable
 {
-    private readonly IGameServices _previous = GameServices.Client;
-
     private readonly FakeJavaHost? _phone;
 
     public FakeGameServices(bool signInWorks, FakeJavaHost? phone = null)
     {
         SignInWorks = signInWorks;
         _phone = phone;
-        GameServices.Client = this;
+        ThreadPhone.Use(this);
     }
 
     public bool SignInWorks { get; set; }
@@ -60,7 +58,7 @@ internal sealed class FakeGameServices : IGameServices, IDisposable
 
     public void ForgetPlayer() => Calls.Add("forget");
 
-    public void Dispose() => GameServices.Client = _previous;
+    public void Dispose() => ThreadPhone.Forget(this);
 
     private void Note(string call)
     {

@@ -1,5 +1,6 @@
 using PebbleRise.Desktop;
 using PebbleRise.Engine.Bridge;
+using PebbleRise.Engine.Platform;
 using PebbleRise.Game.Host;
 
 namespace PebbleRise.Game.Tests.Host;
@@ -11,14 +12,13 @@ namespace PebbleRise.Game.Tests.Host;
 /// </summary>
 internal sealed class FakeJavaHost : IDisposable
 {
-    private readonly JavaRegistry _previous = JavaRegistry.Current;
     private readonly JavaRegistry _registry = new();
     private readonly HostThread _uiThread = new("fake ui thread");
     private int _nextId;
 
     public FakeJavaHost(bool withSdk = true, string? nullManager = null)
     {
-        JavaRegistry.Current = _registry;
+        ThreadPhone.Use(this);
         _registry.ClassRequested += name => { lock (ClassLookups) ClassLookups.Add(name); };
         DefineAndroid();
         if (!withSdk) return;
@@ -47,10 +47,17 @@ internal sealed class FakeJavaHost : IDisposable
     public string CloudFile { get; set; } = "";
     public FakePeer Activity { get; private set; } = null!;
 
+    /// <summary>Becomes the phone of <paramref name="game"/>: its bridge classes, and the game its UI thread works for.</summary>
+    public void Install(GameContext game)
+    {
+        game.Java = _registry;
+        _uiThread.Serves = game;
+    }
+
     public void Dispose()
     {
         _uiThread.Dispose();
-        JavaRegistry.Current = _previous;
+        ThreadPhone.Forget(this);
     }
 
     /// <summary>Waits until the UI thread has run everything handed to it so far.</summary>

@@ -1,4 +1,5 @@
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Collection;
@@ -7,8 +8,10 @@ using PebbleRise.Game.Core;
 namespace PebbleRise.Game.Tests.Parts;
 
 /// <summary>Ownership and the lottery over a store of their own, no scene: icons stand in for the collection screen's.</summary>
-public sealed class SkinCollectionTests
+public sealed class SkinCollectionTests : IDisposable
 {
+    // A draw takes from the random stream of the game it runs in.
+    private readonly HeadlessRunner _game = new();
     private static readonly Texture2D Pixel = new("pixel", 1, 1, new byte[4]);
 
     private readonly MemoryKeyValueStore _store = new();
@@ -101,4 +104,6 @@ public sealed class SkinCollectionTests
         Assert.Equal((SkinCollection.LotteryPrice - 1, 0), (_record.Coins, _skins.OwnedCount));
         Assert.Equal(["no_button"], _sounds);
     }
+
+    public void Dispose() => _game.Dispose();
 }

@@ -10,7 +10,7 @@ public sealed class KeyboardSteeringTests
     private const int HeldFrames = 20;
 
     private static Vector2 FingerStart(PlayHarness h) =>
-        new(h.Platform.ViewportSize.X * 0.5f, h.Platform.ViewportSize.Y * VirtualFinger.HeightFraction);
+        new(h.Platform.ViewportSize.X * 0.5f, h.Platform.ViewportSize.Y * SteeringKeys.HeightFraction);
 
     /// <summary>Where a real finger put down at the keys' start point and dragged <paramref name="pixels"/> leaves the player.</summary>
     private static float PlayerXAfterDrag(float pixels)
@@ -51,7 +51,7 @@ public sealed class KeyboardSteeringTests
     [MemberData(nameof(Steerings))]
     public void Keys_and_the_stick_steer_as_a_finger_dragged_at_a_steady_rate(string steering, float tilt)
     {
-        float pixelsPerFrame = tilt * VirtualFinger.WidthsPerSecond * 1080f / 60f;
+        float pixelsPerFrame = tilt * SteeringKeys.WidthsPerSecond * 1080f / 60f;
         float expected = PlayerXAfterDrag(pixelsPerFrame * HeldFrames);
 
         using var h = PlayHarness.InStillPlay();

@@ -1,4 +1,4 @@
-using PebbleRise.Engine.Core;
+using PebbleRise.Desktop;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
@@ -7,6 +7,7 @@ using PebbleRise.Game.Core;
 using PebbleRise.Game.Playfield;
 using PebbleRise.Game.Scenes;
 using PebbleRise.Game.Screens;
+using PebbleRise.Game.Tests.Host;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
@@ -16,17 +17,24 @@ namespace PebbleRise.Game.Tests.Playfield;
 /// </summary>
 public sealed class PlayHarness : IDisposable
 {
-    public PlayHarness(int seed = GameHarness.Seed, AutoPlayer? autoPlayer = null, IKeyValueStore? store = null)
+    public PlayHarness(int seed = GameHarness.Seed, AutoPlayer? autoPlayer = null, IKeyValueStore? store = null, HostSettings? host = null)
     {
-        Prefs.Store = store ?? new MemoryKeyValueStore();
-        GameRandom.SeedShared(seed);
-        MainScene.Register();
         Platform = new HeadlessPlatform { Audio = Sounds };
         AutoPlayer = autoPlayer;
         if (autoPlayer is not null) Autoplay = new HoldableAutoplayPlatform(new AutoplayPlatform(Platform, autoPlayer));
-        Loop = new GameLoop(Autoplay ?? (IPlatform)Platform);
+        GameContext = new GameContext(Autoplay ?? (IPlatform)Platform);
+        GameContext.Store = store ?? new MemoryKeyValueStore();
+        GameContext.Seed(seed);
+        ThreadPhone.InstallInto(GameContext);
+        if (host is not null) Host = DesktopHost.Start(host, GameContext);
+        MainScene.Register();
         Loop.LoadScene(MainScene.Name);
     }
+
+    public GameContext GameContext { get; }
+
+    /// <summary>The desktop host, when the harness was made with settings for one.</summary>
+    public DesktopHost? Host { get; }
 
     public HeadlessPlatform Platform { get; }
 
@@ -36,7 +44,7 @@ public sealed class PlayHarness : IDisposable
 
     /// <summary>The autoplayer's platform, when there is an autoplayer: a test can hold its finger.</summary>
     public HoldableAutoplayPlatform? Autoplay { get; }
-    public GameLoop Loop { get; }
+    public GameLoop Loop => GameContext.Loop;
     public GameManager Game => Part<GameManager>();
     public Scene Scene => Loop.Scene!;
 
@@ -77,5 +85,9 @@ public sealed class PlayHarness : IDisposable
         Frames();
     }
 
-    public void Dispose() => Loop.Dispose();
+    public void Dispose()
+    {
+        GameContext.Dispose();
+        Host?.Dispose();
+    }
 }

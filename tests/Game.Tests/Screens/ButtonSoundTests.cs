@@ -56,18 +56,10 @@ public sealed class ButtonSoundTests
     [InlineData(GameOverScreenPaths.AdCoinsButtonInScene, new string[0])]
     public void A_click_plays_its_buttons_sounds_in_order_and_nothing_else(string button, string[] sounds)
     {
-        var opener = Application.UrlOpener;
+        using var game = new ScreenDriver();
         Application.UrlOpener = _ => true;
-        try
-        {
-            using var game = new ScreenDriver();
-            ReachButton(game, button);
-            game.Click(button);
-            Assert.Equal(sounds, game.SoundsSinceClick());
-        }
-        finally
-        {
-            Application.UrlOpener = opener;
-        }
+        ReachButton(game, button);
+        game.Click(button);
+        Assert.Equal(sounds, game.SoundsSinceClick());
     }
 }

@@ -255,21 +255,15 @@ public sealed class ConsentAndSettingsTests
     public void The_policy_links_open_the_two_pages_of_the_policy_service()
     {
         var opened = new List<string>();
-        var opener = Application.UrlOpener;
-        Application.UrlOpener = url =>
+        using (var game = new ScreenDriver(europe: true))
         {
-            opened.Add(url);
-            return true;
-        };
-        try
-        {
-            using var game = new ScreenDriver(europe: true);
+            Application.UrlOpener = url =>
+            {
+                opened.Add(url);
+                return true;
+            };
             game.Click(ConsentScreenPaths.PrivacyButtonInScene);
             game.Click(ConsentScreenPaths.TermsButtonInScene);
-        }
-        finally
-        {
-            Application.UrlOpener = opener;
         }
         const string page = "https://policy.quillory.com/policy/uri?packageName=com.quillory.pebble_rise&countryCode=ALL&languageCode=en_US&versionCode=1&type=";
         Assert.Equal(new[] { page + "7", page + "9" }, opened);

@@ -1,6 +1,4 @@
-using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Platform;
-using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Autoplay;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Scenes;
@@ -16,11 +14,11 @@ public sealed class StateTraceTests
         var folder = Directory.CreateTempSubdirectory("pebble-trace-");
         try
         {
-            Prefs.Store = new MemoryKeyValueStore();
-            GameRandom.SeedShared(GameHarness.Seed);
-            MainScene.Register();
             var platform = new HeadlessPlatform();
-            using var loop = new GameLoop(new StateTracePlatform(platform, folder.FullName));
+            using var game = new GameContext(new StateTracePlatform(platform, folder.FullName));
+            var loop = game.Loop;
+            game.Seed(GameHarness.Seed);
+            MainScene.Register();
             loop.LoadScene(MainScene.Name);
             loop.RunFrame();
             loop.Scene!.FindComponent<GameManager>()!.State = GameState.GameOver;

@@ -127,7 +127,7 @@ public class TextSpacingTests
     {
         Text? label = null;
         TextSpacing? spacingEffect = null;
-        SceneManager.Register("TextSpacingTest", _ =>
+        var run = new HeadlessRunner().Load("TextSpacingTest", _ =>
         {
             var canvas = new SceneObject("Canvas", rect: true);
             canvas.AddComponent<Canvas>();
@@ -138,7 +138,6 @@ public class TextSpacingTests
             spacingEffect = obj.AddComponent<TextSpacing>();
             spacingEffect.Spacing = spacing;
         });
-        var run = new HeadlessRunner().Load("TextSpacingTest");
         text = label!;
         effect = spacingEffect!;
         return run;

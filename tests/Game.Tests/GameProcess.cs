@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace PebbleRise.Desktop.Tests;
+namespace PebbleRise.Game.Tests;
 
 /// <summary>Runs the built game (the pebble-rise assembly next to the tests) as its own process.</summary>
 public static class GameProcess
@@ -22,7 +22,7 @@ public static class GameProcess
         };
         if (assembly) start.ArgumentList.Add(program);
         bool game = Path.GetFileNameWithoutExtension(program) == "pebble-rise";
-        foreach (var a in game ? PebbleRise.Game.Tests.OfflineLaunch.Args(args) : args) start.ArgumentList.Add(a);
+        foreach (var a in game ? OfflineLaunch.Args(args) : args) start.ArgumentList.Add(a);
         foreach (var (key, value) in environment)
         {
             if (value is null) start.Environment.Remove(key);

@@ -1,2 +1,0 @@
-// One window and one Xvfb at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
