@@ -65,6 +65,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 skyLight;
         uniform vec3 groundLight;
+        uniform vec3 skyLinear;
+        uniform vec3 groundLinear;
         uniform vec2 skyRows;
         uniform vec2 fogRange;
         uniform vec3 emission;
@@ -82,7 +84,7 @@ internal sealed unsafe class LitShader : IDisposable
             float fog = smoothstep(fogRange.x, fogRange.y, fragDepth) * (1.0 - unlit) * fogShare;
             // The sky's gradient is blended in linear light; so is its colour behind the fragment.
             float row = clamp((gl_FragCoord.y - skyRows.x) / skyRows.y, 0.0, 1.0);
-            vec3 skyBehind = pow(mix(pow(groundLight, vec3(2.2)), pow(skyLight, vec3(2.2)), row), vec3(1.0 / 2.2));
+            vec3 skyBehind = pow(mix(groundLinear, skyLinear, row), vec3(1.0 / 2.2));
             finalColor = vec4(mix(rgb, skyBehind, fog), base.a);
         }
         """;
@@ -90,7 +92,7 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector3 _lastEmission = new(-1f);
     private float _lastUnlit = -1f;
     private float _lastFogShare = -1f;
-    private readonly int _lightDir, _skyLight, _groundLight, _skyRows, _fogRange, _emission, _unlit, _fogShare;
+    private readonly int _lightDir, _skyLight, _groundLight, _skyLinear, _groundLinear, _skyRows, _fogRange, _emission, _unlit, _fogShare;
 
     public LitShader(bool instanced = false)
     {
@@ -107,6 +109,8 @@ internal sealed unsafe class LitShader : IDisposable
         _lightDir = Rl.GetShaderLocation(Shader, "lightDir");
         _skyLight = Rl.GetShaderLocation(Shader, "skyLight");
         _groundLight = Rl.GetShaderLocation(Shader, "groundLight");
+        _skyLinear = Rl.GetShaderLocation(Shader, "skyLinear");
+        _groundLinear = Rl.GetShaderLocation(Shader, "groundLinear");
         _skyRows = Rl.GetShaderLocation(Shader, "skyRows");
         _fogRange = Rl.GetShaderLocation(Shader, "fogRange");
         _emission = Rl.GetShaderLocation(Shader, "emission");
@@ -128,9 +132,14 @@ internal sealed unsafe class LitShader : IDisposable
         Rl.SetShaderValue(Shader, _lightDir, Vector3.Normalize(towardsLight), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _skyLight, sky, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _groundLight, ground, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _skyLinear, ToLinear(sky), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _groundLinear, ToLinear(ground), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _skyRows, pictureRows with { Y = MathF.Max(pictureRows.Y, 1f) }, ShaderUniformDataType.Vec2);
         Rl.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, MathF.Max(fogEnd, fogStart + 0.01f)), ShaderUniformDataType.Vec2);
     }
+
+    private static Vector3 ToLinear(Vector3 stored) =>
+        new(MathF.Pow(stored.X, 2.2f), MathF.Pow(stored.Y, 2.2f), MathF.Pow(stored.Z, 2.2f));
 
     /// <summary>The material's own uniforms; sent only when they differ from the last draw's.</summary>
     public void SetMaterial(Vector3 emission, bool unlit, float fogShare)
