@@ -19,7 +19,7 @@ public sealed class AtomicFileTests : IDisposable
     {
         var path = _folder.File("board.json");
         Assert.True(AtomicFile.WriteAllText(path, "old"));
-        using var log = new LogListener();
+        using var log = new LogRecorder();
         FileWrites.FailingPaths = _ => true;
 
         Assert.False(AtomicFile.WriteAllText(path, "new"));
@@ -27,13 +27,13 @@ public sealed class AtomicFileTests : IDisposable
 
         Assert.Equal("old", File.ReadAllText(path));
         Assert.Equal([path], Directory.GetFiles(_folder.Path));
-        var warning = Assert.Single(log.At(LogLevel.Warn));
+        var warning = Assert.Single(log.Messages(LogLevel.Warn));
         Assert.Contains("cannot be written (the disk is full); the old file is kept", warning, StringComparison.Ordinal);
 
         FileWrites.FailingPaths = null;
         Assert.True(AtomicFile.WriteAllText(path, "newest"));
         Assert.Equal("newest", File.ReadAllText(path));
-        Assert.Contains(log.At(LogLevel.Info), m => m.EndsWith("board.json written again", StringComparison.Ordinal));
+        Assert.Contains(log.Messages(LogLevel.Info), m => m.EndsWith("board.json written again", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -67,12 +67,12 @@ public sealed class AtomicFileTests : IDisposable
         Assert.True(AtomicFile.WriteAllText(path, "old"));
         FileWrites.FailingPaths = _ => true;
         Assert.False(AtomicFile.WriteAllText(path, "new"));
-        using var log = new LogListener();
+        using var log = new LogRecorder();
 
         AtomicFile.WriteAtQuit();
 
         Assert.Equal("old", File.ReadAllText(path));
-        Assert.Contains(log.At(LogLevel.Warn), m => m == $"{path} could not be written at quit; the old file is kept");
+        Assert.Contains(log.Messages(LogLevel.Warn), m => m == $"{path} could not be written at quit; the old file is kept");
         FileWrites.FailingPaths = null;
         AtomicFile.WriteAtQuit();
         Assert.Equal("new", File.ReadAllText(path));
