@@ -49,8 +49,7 @@ public sealed class RaylibPlatform : IPlatform
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
         RaylibLog.Install();
-        // Four samples smooth the edges of steps and ball; Mesa's software renderer still keeps the frame budget.
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Rl.InitWindow(options.Width, options.Height, Title);
         if (!Rl.IsWindowReady())
             throw new DisplayUnavailableException("cannot open a window on this display");
@@ -203,7 +202,7 @@ public sealed class RaylibPlatform : IPlatform
     }
 
     /// <summary>
-    /// Draws the last frame again into the window's back buffer, as it was shown (the anti-aliasing and the
+    /// Draws the last frame again into the window's back buffer, as it was shown (the
     /// world's shake with it), and writes the picture's part of it. Nothing is shown: the next frame draws over it.
     /// </summary>
     public bool CaptureScreen(string path)
