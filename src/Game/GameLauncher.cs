@@ -139,7 +139,6 @@ public static class GameLauncher
         }
         finally
         {
-            AtomicFile.WriteAtQuit();
             game.Dispose();
             store.Dispose();
             Log.CloseFile();
