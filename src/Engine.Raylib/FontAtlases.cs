@@ -13,21 +13,19 @@ internal sealed class FontAtlases : IDisposable
     public const int AtlasSize = 96;
 
     private readonly Dictionary<UiFont, RlFont> _atlases = new();
-    private readonly int[] _codepoints;
-
-    public FontAtlases()
-    {
-        // Printable ASCII and Latin-1: what the screens write.
-        var codepoints = new List<int>();
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
-        for (int c = 160; c < 256; c++) codepoints.Add(c);
-        _codepoints = codepoints.ToArray();
-    }
-
     public RlFont Of(UiFont font)
     {
         if (_atlases.TryGetValue(font, out var atlas)) return atlas;
-        atlas = font.FilePath is { } path ? Rl.LoadFontEx(path, AtlasSize, _codepoints, _codepoints.Length) : default;
+        // Every character a text of the font may hold (a player's name in Greek or Cyrillic too), so none is drawn as a box.
+        int[] codepoints = font.ShownCodepoints();
+        RlFont loaded = default;
+        if (font.FilePath is { } path)
+        {
+            // A few accented capitals stand taller than the atlas's size; raylib warns of each and packs it all the same.
+            var notes = RaylibLog.Holding(() => loaded = Rl.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length));
+            if (notes.Count > 0) Log.Info($"font {path}: {notes.Count} notes from raylib while making its atlas ({notes[0]})");
+        }
+        atlas = loaded;
         if (atlas.Texture.Id == 0 || atlas.GlyphCount == 0)
         {
             if (font.FilePath is not null) Log.Warn($"font {font.FilePath} cannot be drawn; text is drawn in the window's built-in font");

@@ -26,6 +26,8 @@ internal sealed class PointerInput : IDisposable
         (Key.F11, KeyboardKey.F11),
         (Key.A, KeyboardKey.A),
         (Key.D, KeyboardKey.D),
+        (Key.Tab, KeyboardKey.Tab),
+        (Key.Backspace, KeyboardKey.Backspace),
     ];
 
     // Last frame's fingers and this frame's, swapped after each poll.
@@ -74,6 +76,8 @@ internal sealed class PointerInput : IDisposable
                 if ((int)raylib == pressed) input.SetKeyDown(key);
         }
         foreach (var (key, raylib) in Keys) input.SetKeyHeld(key, Rl.IsKeyDown(raylib) || input.GetKeyDown(key));
+        // The characters the keyboard layout and input method made of the keys, in any script.
+        for (int typed = Rl.GetCharPressed(); typed != 0; typed = Rl.GetCharPressed()) input.AddCharacter(typed);
         input.SteerAxis = GamepadSteering();
     }
 

@@ -20,7 +20,7 @@ public sealed class AtomicFileTests : IDisposable
     {
         var path = _folder.File("board.json");
         Assert.True(_writes.WriteAllText(path, "old"));
-        using var log = new LogListener();
+        using var log = new LogRecorder();
         FileWrites.FailingPaths = _ => true;
 
         Assert.False(_writes.WriteAllText(path, "new"));
@@ -28,13 +28,13 @@ public sealed class AtomicFileTests : IDisposable
 
         Assert.Equal("old", File.ReadAllText(path));
         Assert.Equal([path], Directory.GetFiles(_folder.Path));
-        var warning = Assert.Single(log.At(LogLevel.Warn));
+        var warning = Assert.Single(log.Messages(LogLevel.Warn));
         Assert.Contains("cannot be written (the disk is full); the old file is kept", warning, StringComparison.Ordinal);
 
         FileWrites.FailingPaths = null;
         Assert.True(_writes.WriteAllText(path, "newest"));
         Assert.Equal("newest", File.ReadAllText(path));
-        Assert.Contains(log.At(LogLevel.Info), m => m.EndsWith("board.json written again", StringComparison.Ordinal));
+        Assert.Contains(log.Messages(LogLevel.Info), m => m.EndsWith("board.json written again", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -68,12 +68,12 @@ public sealed class AtomicFileTests : IDisposable
         Assert.True(_writes.WriteAllText(path, "old"));
         FileWrites.FailingPaths = _ => true;
         Assert.False(_writes.WriteAllText(path, "new"));
-        using var log = new LogListener();
+        using var log = new LogRecorder();
 
         _writes.WriteAtQuit();
 
         Assert.Equal("old", File.ReadAllText(path));
-        Assert.Contains(log.At(LogLevel.Warn), m => m == $"{path} could not be written at quit; the old file is kept");
+        Assert.Contains(log.Messages(LogLevel.Warn), m => m == $"{path} could not be written at quit; the old file is kept");
         Assert.Empty(_writes.PendingPaths);
         FileWrites.FailingPaths = null;
         _writes.WriteAtQuit();

@@ -86,11 +86,11 @@ public sealed class AudioClipLoadingTests : IDisposable
     public void A_missing_or_broken_sound_is_logged_once_and_reads_as_null(string kind, byte[]? content)
     {
         if (content is not null) File.WriteAllBytes(_folder.File("Sounds/lose.wav"), content);
-        using var log = new LogListener();
+        using var log = new LogRecorder();
 
         Assert.Null(Resources.LoadAudioClip("Sounds/lose"));
         Assert.Null(Resources.LoadAudioClip("Sounds/lose"));
-        var warning = Assert.Single(log.At(LogLevel.Warn));
+        var warning = Assert.Single(log.Messages(LogLevel.Warn));
         Assert.True(warning.Contains("Sounds/lose", StringComparison.Ordinal), kind);
     }
 }

@@ -24,6 +24,7 @@ public sealed class FixedStepTests
         public List<long> Ended { get; } = new();
         public List<long> RoutineResumes { get; } = new();
         public int HeldSteps { get; private set; }
+        public System.Text.StringBuilder Typed { get; } = new();
 
         protected override void OnUpdate()
         {
@@ -37,6 +38,7 @@ public sealed class FixedStepTests
             if (Input.GetPointerUp()) PointerUps.Add(step);
             if (Input.GetPointer()) HeldSteps++;
             if (Input.GetKeyDown(Key.Space)) SpacePresses.Add(step);
+            for (int i = 0; i < Input.CharacterCount; i++) Typed.Append(char.ConvertFromUtf32(Input.GetCharacter(i)));
             for (int i = 0; i < Input.TouchCount; i++)
             {
                 var touch = Input.GetTouch(i);
@@ -171,8 +173,12 @@ public sealed class FixedStepTests
         for (int i = 0; i < halfASecond; i++) run.Frame(frameTime);
         run.Platform.Scripted.PressKey(Key.Space);
         for (int i = 0; i < halfASecond; i++) run.Frame(frameTime);
+        // Typed text in any script reaches one step, in order; a control character is no text.
+        run.Platform.Scripted.Type("Zoë 日本\u0007ж👍");
+        for (int i = 0; i < halfASecond; i++) run.Frame(frameTime);
 
         var probe = run.Probe;
+        Assert.Equal("Zoë 日本ж👍", probe.Typed.ToString());
         Assert.Single(probe.Began);
         Assert.Single(probe.Ended);
         Assert.Single(probe.PointerDowns);

@@ -12,7 +12,7 @@ public sealed class FocusFreezeTests
     public void Time_stands_still_from_losing_the_focus_until_it_returns()
     {
         using var runner = new HeadlessRunner(FrameTime);
-        using var log = new LogListener();
+        using var log = new LogRecorder();
         runner.Step(3);
         double before = Time.TimeSinceStart;
 
@@ -28,7 +28,7 @@ public sealed class FocusFreezeTests
         Assert.Equal(before + FrameTime, Time.TimeSinceStart, 6);
         Assert.Equal(
             ["the window lost focus; the game's time stands still", "the window has focus again; the game's time runs"],
-            log.At(LogLevel.Info).Where(m => m.Contains("focus")).ToArray());
+            log.Messages(LogLevel.Info).Where(m => m.Contains("focus")).ToArray());
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public class GameContextTests
 
     private static Seen Play(int i, Barrier bothBuilt, Barrier bothPlayed)
     {
-        using var log = new LogListener();
+        using var log = new LogRecorder();
         using var run = new HeadlessRunner();
         run.Platform.ViewportSize = new Vector2(1000 + i, 1900);
         Prefs.Store.SetInt("stored", 10 + i);

@@ -115,12 +115,12 @@ public sealed class ResourcesTests : IDisposable
     public void A_missing_or_broken_image_is_logged_once_and_reads_as_null(string kind, byte[]? content)
     {
         if (content is not null) Put("UI/Broken.png", content);
-        using var log = new LogListener();
+        using var log = new LogRecorder();
 
         Assert.Null(Resources.LoadTexture("UI/Broken"));
         Assert.Null(Resources.LoadSprite("UI/Broken"));
         Assert.Null(Resources.LoadTexture("UI/Broken"));
-        var warning = Assert.Single(log.At(LogLevel.Warn));
+        var warning = Assert.Single(log.Messages(LogLevel.Warn));
         Assert.True(warning.Contains("UI/Broken", StringComparison.Ordinal), kind);
     }
 
@@ -130,8 +130,8 @@ public sealed class ResourcesTests : IDisposable
     [Trait("Category", "BadInput")]
     public void A_path_outside_the_resources_folder_is_not_read(string path)
     {
-        using var log = new LogListener();
+        using var log = new LogRecorder();
         Assert.Null(Resources.LoadTexture(path));
-        Assert.Single(log.At(LogLevel.Warn));
+        Assert.Single(log.Messages(LogLevel.Warn));
     }
 }

@@ -216,7 +216,7 @@ public class SqliteKeyValueStoreTests
     {
         using var folder = new TempFolder();
         File.WriteAllBytes(folder.File("player.db"), content);
-        using var log = new LogListener();
+        using var log = new LogRecorder();
 
         using (var store = new SqliteKeyValueStore(folder.Path))
         {
@@ -228,7 +228,7 @@ public class SqliteKeyValueStoreTests
         var aside = Assert.Single(moved);
         Assert.Matches(@"player\.db\.broken-\d{8}-\d{6}$", aside);
         Assert.Equal(content, File.ReadAllBytes(aside));
-        Assert.Contains(log.At(LogLevel.Error), m => m.Contains("moved aside", StringComparison.Ordinal) && m.Contains(Path.GetFileName(aside), StringComparison.Ordinal));
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("moved aside", StringComparison.Ordinal) && m.Contains(Path.GetFileName(aside), StringComparison.Ordinal));
         using var store2 = new SqliteKeyValueStore(folder.Path);
         Assert.True(store2.GetInt("fresh") == 1, kind);
     }
@@ -239,7 +239,7 @@ public class SqliteKeyValueStoreTests
     {
         using var folder = new TempFolder();
         using (var store = new SqliteKeyValueStore(folder.Path)) store.SetInt("saved", 1);
-        using var log = new LogListener();
+        using var log = new LogRecorder();
 
         using (var store = new SqliteKeyValueStore(folder.Path))
         {
@@ -251,7 +251,7 @@ public class SqliteKeyValueStoreTests
                 Assert.True(store.HasUnsavedChanges);
                 Assert.Equal(2, store.GetInt("while_locked"));
                 Assert.Equal(3, store.GetInt("saved"));
-                Assert.Single(log.At(LogLevel.Error));
+                Assert.Single(log.Messages(LogLevel.Error));
                 Scalar(other, "ROLLBACK");
             }
             store.SetString("after", "unlocked");
@@ -283,7 +283,7 @@ public class SqliteKeyValueStoreTests
     {
         using var folder = new TempFolder();
         using (var first = new SqliteKeyValueStore(folder.Path)) first.SetInt("saved", 1);
-        using var log = new LogListener();
+        using var log = new LogRecorder();
         var store = new SqliteKeyValueStore(folder.Path);
         try
         {
@@ -292,7 +292,7 @@ public class SqliteKeyValueStoreTests
             store.SetString("while_full", "kept");
             Assert.Equal(DiskFullWords, store.SaveProblem);
             Assert.Equal(2, store.GetInt("saved"));
-            var error = Assert.Single(log.At(LogLevel.Error));
+            var error = Assert.Single(log.Messages(LogLevel.Error));
             Assert.Contains(DiskFullWords, error, StringComparison.Ordinal);
 
             // Space is free again, and the game changes nothing more: a frame system on the loop's clock alone gets it saved.
@@ -308,7 +308,7 @@ public class SqliteKeyValueStoreTests
             }
             Assert.InRange(frames, (int)(SqliteKeyValueStore.RetrySeconds * 60) - 1, (int)(SqliteKeyValueStore.RetrySeconds * 60) + 1);
             Assert.Null(store.SaveProblem);
-            Assert.Contains(log.At(LogLevel.Info), m => m.Contains("written again", StringComparison.Ordinal));
+            Assert.Contains(log.Messages(LogLevel.Info), m => m.Contains("written again", StringComparison.Ordinal));
             using var raw = OpenRaw(folder.File("player.db"));
             Assert.Equal(2L, Scalar(raw, "SELECT int_value FROM prefs WHERE key = 'saved'"));
             Assert.Equal("kept", Scalar(raw, "SELECT text_value FROM prefs WHERE key = 'while_full'"));
@@ -317,7 +317,7 @@ public class SqliteKeyValueStoreTests
         {
             store.Dispose();
         }
-        Assert.Single(log.At(LogLevel.Error));
+        Assert.Single(log.Messages(LogLevel.Error));
     }
 
     [Fact]
@@ -326,7 +326,7 @@ public class SqliteKeyValueStoreTests
     {
         using var folder = new TempFolder();
         using (var store = new SqliteKeyValueStore(folder.Path)) store.SetInt("saved", 1);
-        using var log = new LogListener();
+        using var log = new LogRecorder();
 
         using (var store = new SqliteKeyValueStore(folder.Path))
         {
@@ -334,7 +334,7 @@ public class SqliteKeyValueStoreTests
             store.SetInt("saved", 2);
         }
 
-        var atQuit = log.At(LogLevel.Error).Last();
+        var atQuit = log.Messages(LogLevel.Error).Last();
         Assert.Contains("could not be written at quit (the disk is full)", atQuit, StringComparison.Ordinal);
         Assert.DoesNotContain("locked", atQuit, StringComparison.Ordinal);
         using var reopened = new SqliteKeyValueStore(folder.Path);
@@ -349,7 +349,7 @@ public class SqliteKeyValueStoreTests
     {
         using var folder = new TempFolder();
         File.WriteAllBytes(folder.File("player.db"), []);
-        using var log = new LogListener();
+        using var log = new LogRecorder();
 
         using (var store = new SqliteKeyValueStore(folder.Path))
         {
@@ -378,7 +378,7 @@ public class SqliteKeyValueStoreTests
         // SQLite cannot make its write-ahead log, as on a disk without a free block.
         var writeAheadLog = folder.File("player.db-wal");
         Directory.CreateDirectory(writeAheadLog);
-        using var log = new LogListener();
+        using var log = new LogRecorder();
 
         using (var store = new SqliteKeyValueStore(folder.Path))
         {
@@ -401,7 +401,7 @@ public class SqliteKeyValueStoreTests
 
         if (!freedBeforeQuit)
         {
-            Assert.Contains("could not be written at quit", log.At(LogLevel.Error).Last(), StringComparison.Ordinal);
+            Assert.Contains("could not be written at quit", log.Messages(LogLevel.Error).Last(), StringComparison.Ordinal);
             Directory.Delete(writeAheadLog);
         }
         using var reopened = new SqliteKeyValueStore(folder.Path);

@@ -17,7 +17,7 @@ public class StoreDurabilityTests
         int seed = Environment.TickCount;
         var random = new Random(seed);
         int lastAcknowledged = -1;
-        using var log = new LogListener();
+        using var log = new LogRecorder();
 
         for (int round = 0; round < Rounds; round++)
         {
@@ -41,7 +41,7 @@ public class StoreDurabilityTests
 
         Assert.True(lastAcknowledged > Rounds, "the writers hardly wrote anything");
         Assert.Empty(Directory.GetFiles(folder.Path, "player.db.broken-*"));
-        Assert.Empty(log.At(LogLevel.Error));
+        Assert.Empty(log.Messages(LogLevel.Error));
         using var final = new SqliteKeyValueStore(folder.Path);
         for (int i = 0; i <= lastAcknowledged; i++) AssertWritten(final, i, $"seed {seed}, final pass");
     }

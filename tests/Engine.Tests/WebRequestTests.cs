@@ -50,7 +50,7 @@ public sealed class WebRequestTests : IDisposable
     public void A_status_outside_2xx_is_an_error_logged_once_on_the_polling_thread(int status)
     {
         _server.Reply("/missing", status, "text/plain", "nope"u8.ToArray());
-        using var log = new LogListener();
+        using var log = new LogRecorder();
         var pollingThread = Environment.CurrentManagedThreadId;
         var loggingThreads = new List<int>();
         void OnLog(LogLevel level, string message) => loggingThreads.Add(Environment.CurrentManagedThreadId);
@@ -64,7 +64,7 @@ public sealed class WebRequestTests : IDisposable
             Assert.Null(request.Text);
             Assert.Null(request.Texture);
             Assert.True(request.Data.IsEmpty);
-            var warning = Assert.Single(log.At(LogLevel.Warn));
+            var warning = Assert.Single(log.Messages(LogLevel.Warn));
             Assert.Contains("/missing", warning, StringComparison.Ordinal);
             Assert.DoesNotContain("secret", warning, StringComparison.Ordinal);
             Assert.All(loggingThreads, t => Assert.Equal(pollingThread, t));
@@ -141,13 +141,13 @@ public sealed class WebRequestTests : IDisposable
         Assert.Same(texture, image.Texture);
         Assert.Null(image.Error);
 
-        using var log = new LogListener();
+        using var log = new LogRecorder();
         var page = FinishedImage("/page");
         Assert.Null(page.Texture);
         Assert.StartsWith("the reply is not an image", page.Error);
         Assert.Equal("<html>an ad</html>", page.Text);
         // What a missing picture means is for the one who asked for it to say.
-        Assert.Empty(log.At(LogLevel.Warn));
+        Assert.Empty(log.Messages(LogLevel.Warn));
         // A request that did not ask for a picture gets none.
         Assert.Null(Finished(WebRequest.Get(_server.Url("/image"))).Texture);
     }

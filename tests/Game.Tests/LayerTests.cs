@@ -19,8 +19,9 @@ public sealed class LayerTests
     private const string StandIns = "PebbleRise.Desktop";
     private const string GameLibrary = "PebbleRise.Game";
     private const string Launcher = "pebble-rise";
+    private const string Server = "PebbleRise.Server";
 
-    private static readonly string[] Ours = [Engine, WindowBackend, Raylib, StandIns, GameLibrary, Launcher];
+    private static readonly string[] Ours = [Engine, WindowBackend, Raylib, StandIns, GameLibrary, Launcher, Server];
 
     public static TheoryData<string, string[]> Allowed() => new()
     {
@@ -29,6 +30,8 @@ public sealed class LayerTests
         { StandIns, [Engine] },
         { WindowBackend, [Engine, Raylib] },
         { Launcher, [Engine, GameLibrary, WindowBackend, StandIns] },
+        // The server speaks to the game only over HTTP, so it can be deployed and versioned on its own.
+        { Server, [] },
     };
 
     [Theory]
@@ -47,6 +50,7 @@ public sealed class LayerTests
         Assert.Equal(StandIns, typeof(DesktopHost).Assembly.GetName().Name);
         Assert.Equal(WindowBackend, typeof(RaylibPlatform).Assembly.GetName().Name);
         Assert.Equal(Launcher, typeof(GameLauncher).Assembly.GetName().Name);
+        Assert.Equal(Server, typeof(PebbleRise.Server.ServerApp).Assembly.GetName().Name);
     }
 
     private static Assembly Load(string name) => Assembly.Load(new AssemblyName(name));

@@ -1,1 +1,2 @@
 global using PebbleRise.Engine.SceneGraph;
+global using PebbleRise.Engine.Tests;

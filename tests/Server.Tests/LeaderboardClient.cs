@@ -40,6 +40,19 @@ public sealed class LeaderboardClient(HttpClient http)
         return await Reply.From(await http.SendAsync(request));
     }
 
+    public async Task<Reply> RenameRawAsync(string player, string body, string? token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Put, $"/api/v1/players/{player}/name")
+        {
+            Content = new StringContent(body, Encoding.UTF8, "application/json"),
+        };
+        if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        return await Reply.From(await http.SendAsync(request));
+    }
+
+    public Task<Reply> RenameAsync(Guid player, string name, string? token) =>
+        RenameRawAsync(player.ToString(), JsonSerializer.Serialize(new { name }), token);
+
     /// <summary>A new player with one score on the board; returns its token.</summary>
     public async Task<string> NewPlayerAsync(string board, Guid player, string name, long score)
     {

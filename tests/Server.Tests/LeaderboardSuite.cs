@@ -143,6 +143,67 @@ public abstract class LeaderboardSuite(StorageFixture fixture)
         Assert.Equal(HttpStatusCode.Unauthorized, (await _board.DeleteAsync(player.ToString(), token)).Status);
     }
 
+    [Fact]
+    public async Task ARenameWithTheTokenShowsTheCleanedNameOnEveryBoardAndPeriod()
+    {
+        var player = Guid.NewGuid();
+        string token = await _board.NewPlayerAsync("board-r", player, "Player 1234", 70);
+        await _board.NewPlayerAsync("board-s", Guid.NewGuid(), "Other", 10);
+        Assert.Equal(HttpStatusCode.Created, (await _board.SubmitAsync("board-s", player, "Player 1234", 20, token)).Status);
+        // Read once so that the kept top lists must be dropped by the rename.
+        Assert.Contains("Player 1234", (await _board.TopAsync("board-r")).Text);
+
+        var renamed = await _board.RenameAsync(player, "  Zoë\u200B the 🐧 climber of steps  ", token);
+
+        Assert.Equal(HttpStatusCode.OK, renamed.Status);
+        Assert.Equal("Zoë the 🐧 climbe", renamed.Json.GetProperty("name").GetString());
+        foreach (string read in new[] { "board-r/top", "board-r/top?period=day", "board-r/top?period=week", "board-s/top" })
+        {
+            var names = (await _board.GetAsync("/api/v1/leaderboards/" + read)).Json.EnumerateArray()
+                .Select(line => line.GetProperty("name").GetString()).ToList();
+            Assert.Contains("Zoë the 🐧 climbe", names);
+            Assert.DoesNotContain("Player 1234", names);
+        }
+        // The next submission's name is the one the board keeps from then on.
+        Assert.Equal(HttpStatusCode.OK, (await _board.SubmitAsync("board-r", player, "Later", 5, token)).Status);
+        Assert.Contains("Later", (await _board.TopAsync("board-r")).Text);
+    }
+
+    public static TheoryData<string, string, string, HttpStatusCode> RefusedRenames => new()
+    {
+        { "no token", "@id", """{"name":"Fine"}""", HttpStatusCode.Unauthorized },
+        { "another's token", "@id", """{"name":"Fine"}""", HttpStatusCode.Unauthorized },
+        { "no such player", "@stranger", """{"name":"Fine"}""", HttpStatusCode.NotFound },
+        { "no UUID", "not-a-uuid", """{"name":"Fine"}""", HttpStatusCode.BadRequest },
+        { "nothing visible", "@id", """{"name":"\u200b\u3164 \u2800"}""", HttpStatusCode.BadRequest },
+        { "blank", "@id", """{"name":"   "}""", HttpStatusCode.BadRequest },
+        { "no name", "@id", "{}", HttpStatusCode.BadRequest },
+        { "name as a number", "@id", """{"name":12}""", HttpStatusCode.BadRequest },
+        { "not JSON", "@id", "<b>x</b>", HttpStatusCode.BadRequest },
+        { "past the raw length", "@id", """{"name":"@long"}""", HttpStatusCode.BadRequest },
+        { "past the body cap", "@id", """{"name":"A","pad":"@pad"}""", HttpStatusCode.RequestEntityTooLarge },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedRenames))]
+    [Trait("Category", "BadInput")]
+    public async Task RefusedRenamesGetAProblemReplyAndKeepTheName(string what, string id, string body, HttpStatusCode status)
+    {
+        var player = Guid.NewGuid();
+        string token = await _board.NewPlayerAsync("board-t", player, "Kept", 3);
+        string other = await _board.NewPlayerAsync("board-t", Guid.NewGuid(), "Someone", 2);
+        string sent = body.Replace("@long", new string('n', 257)).Replace("@pad", new string('x', 8192));
+        string path = id.Replace("@id", player.ToString()).Replace("@stranger", Guid.NewGuid().ToString());
+        string? presented = what switch { "no token" => null, "another's token" => other, _ => token };
+
+        var reply = await _board.RenameRawAsync(path, sent, presented);
+
+        reply.AssertProblem(status);
+        Assert.DoesNotContain("<", reply.Text);
+        var around = await _board.ReadAsync("board-t", $"players/{player}/around", "count=1");
+        Assert.Equal("Kept", around.Json.GetProperty("player").GetProperty("name").GetString());
+    }
+
     public static TheoryData<string, string, HttpStatusCode> HostileBodies => new()
     {
         { "not JSON", "<script>alert(1)</script>", HttpStatusCode.BadRequest },

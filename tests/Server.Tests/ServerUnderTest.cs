@@ -13,6 +13,7 @@ public sealed class ServerUnderTest : IAsyncDisposable
     [
         "board-a", "board-b", "board-c", "board-d", "board-e", "board-f", "board-g", "board-h",
         "board-i", "board-j", "board-k", "board-l", "board-m", "board-n", "board-o", "board-p",
+        "board-r", "board-s", "board-t",
     ];
 
     private readonly WebApplication _app;

@@ -82,6 +82,7 @@ public static class Program
             ("Knob", () => CollectionArt.Knob(84)),
             ("SliderHandle", () => CollectionArt.Knob(96)),
             ("ButtonCover", () => CollectionArt.ButtonCover(600, 180)),
+            ("FieldPill", () => SpriteArt.Pill(560, 100, Palette.Track)),
         };
         var icons = new (string Name, Func<Raster> Draw)[SkinCatalog.All.Length];
         for (int id = 0; id < icons.Length; id++)

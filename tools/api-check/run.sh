@@ -50,7 +50,7 @@ base="$(listening "$work/server.log" 'http://127\.0\.0\.1:[0-9]+')"
 echo "server at $base"
 curl -fsS "$base/openapi/v1.json" -o "$work/openapi.json"
 
-# Players the read and the deletion act on.
+# Players the read, the deletion and the rename act on.
 new_player() {
   local id; id="$(cat /proc/sys/kernel/random/uuid)"
   curl -fsS -X POST "$base/api/v1/leaderboards/pebble_rise_best_score/scores" -H 'Content-Type: application/json' \
@@ -60,6 +60,8 @@ new_player() {
 standing="$(new_player standing 500)"
 leaving="$(new_player leaving 400)"
 leaving_token="$(node -p "require('$work/leaving.json').token")"
+renaming="$(new_player renaming 300)"
+renaming_token="$(node -p "require('$work/renaming.json').token")"
 
 echo "== Portman contract and fuzz tests, run by newman"
 # Portman keeps its working files under the folder it runs in.
@@ -67,6 +69,7 @@ echo "== Portman contract and fuzz tests, run by newman"
   || { cat "$work/portman.log"; exit 1; }
 "$bin/newman" run "$work/collection.json" --reporters cli --disable-unicode \
   --env-var "standingPlayer=$standing" --env-var "leavingPlayer=$leaving" --env-var "leavingToken=$leaving_token" \
+  --env-var "renamingPlayer=$renaming" --env-var "renamingToken=$renaming_token" \
   --env-var "iconFile=pebble.png"
 
 echo "== the load test through Prism's validating proxy"

@@ -21,6 +21,10 @@ public sealed class DesktopGameServices : IGameServices
     private readonly OnlineLeaderboard? _online;
     private readonly bool _offline;
     private volatile bool _signedIn;
+    private volatile bool _onlineAllowed = true;
+
+    /// <summary>Whether a request may go to the server now: signed in, and online not switched off.</summary>
+    private bool MayReachServer => _signedIn && _onlineAllowed;
 
     private readonly GameContext _game;
 
@@ -32,11 +36,28 @@ public sealed class DesktopGameServices : IGameServices
         _leaderboard = new LocalLeaderboard(dataPath);
         _online = online;
         _offline = offline;
-        Player = player;
+        _player = player;
     }
 
-    /// <summary>The local player's name on the leaderboard.</summary>
-    public string Player { get; }
+    private volatile string _player;
+
+    /// <summary>The local player's name on this machine's leaderboard.</summary>
+    public string Player => _player;
+
+    public string PlayerName => _online?.Name ?? _player;
+
+    public void Rename(string name, Action<NameChange> callback) => _thread.Post(() =>
+    {
+        NameChange change;
+        if (_online is not null) change = _online.Rename(name, sendNow: MayReachServer);
+        else
+        {
+            string trimmed = name.Trim();
+            change = trimmed.Length == 0 ? new NameChange(false, name, OnlineLeaderboard.EmptyNameReason) : new NameChange(true, trimmed, "");
+            if (change.Kept) _player = trimmed;
+        }
+        _game.Post(() => callback(change));
+    });
 
     /// <summary>Waits for the work handed to the services' thread so far.</summary>
     public void Drain() => _thread.Drain();
@@ -48,7 +69,15 @@ public sealed class DesktopGameServices : IGameServices
         _signedIn = !_offline;
         Log.Info(_signedIn ? $"game services: signed in as {Player}" : "game services: sign-in failed (offline)");
         _game.Post(() => callback(_signedIn));
-        if (_signedIn) _online?.CatchUp();
+        if (MayReachServer) _online?.CatchUp();
+    });
+
+    public void SetOnline(bool on) => _thread.Post(() =>
+    {
+        bool was = _onlineAllowed;
+        _onlineAllowed = on;
+        if (was != on) Log.Info(on ? "game services: online again" : "game services: online switched off; nothing is sent");
+        if (on && !was && MayReachServer) _online?.CatchUp();
     });
 
     public void ReportScore(long score, string leaderboardId, Action<bool> callback) => _thread.Post(() =>
@@ -58,7 +87,7 @@ public sealed class DesktopGameServices : IGameServices
         _game.Post(() => callback(kept));
         if (!_signedIn || _online is null) return;
         _online.Keep(leaderboardId, score);
-        _online.CatchUp();
+        if (MayReachServer) _online.CatchUp();
     });
 
     public void ShowLeaderboard(string leaderboardId)
@@ -73,6 +102,11 @@ public sealed class DesktopGameServices : IGameServices
             ShowLocal(leaderboardId, "Best scores");
             return;
         }
+        if (!_onlineAllowed)
+        {
+            _thread.Post(() => ShowLocal(leaderboardId, "Best scores (offline)"));
+            return;
+        }
         _thread.Post(() =>
         {
             _online.CatchUp();
@@ -84,7 +118,7 @@ public sealed class DesktopGameServices : IGameServices
 
     public void ForgetPlayer()
     {
-        if (_online is not null) _thread.Post(_online.Forget);
+        if (_online is not null) _thread.Post(() => _online.Forget(sendNow: _onlineAllowed));
     }
 
     private void ShowLocal(string leaderboardId, string title)

@@ -2,13 +2,14 @@ namespace PebbleRise.Desktop.Services;
 
 /// <summary>
 /// "online.json": who the player is to the online leaderboard (an id made here, the secret token the server gave
-/// for it, the made-up name shown) and, per board, the best it has taken and the best still to be sent.
+/// for it, the name shown, whether a new name still waits to be sent) and, per board, the best it has taken and the best still to be sent.
 /// </summary>
 public sealed record OnlineIdentity
 {
     public string Player { get; init; } = "";
     public string? Token { get; init; }
     public string Name { get; init; } = "";
+    public bool NameUnsent { get; init; }
     public Dictionary<string, long> Sent { get; init; } = new();
     public Dictionary<string, long> Unsent { get; init; } = new();
 

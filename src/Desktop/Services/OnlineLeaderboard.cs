@@ -7,6 +7,7 @@ using System.Text.Json;
 using PebbleRise.Desktop.Overlays;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Net;
+using PebbleRise.Engine.Services;
 using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Desktop.Services;
@@ -34,12 +35,22 @@ public sealed class OnlineLeaderboard : IDisposable
     private const string TopPath = "api/v1/leaderboards/{0}/top?count={1}";
     private const string StandingPath = "api/v1/leaderboards/{0}/players/{1}";
     private const string PlayerPath = "api/v1/players/{0}";
+    private const string NamePath = "api/v1/players/{0}/name";
+
+    /// <summary>A refusal's reason is the server's own fixed text; past this it is not one of those.</summary>
+    public const int MaxReasonLength = 120;
+
+    public const string EmptyNameReason = "A name needs something in it that can be seen";
+    public const string RefusedNameReason = "The server refused this name";
 
     private readonly HttpClient _http;
     private readonly string _path;
     private readonly string _forgetPath;
     private readonly List<OnlineIdentity> _toForget;
-    private OnlineIdentity? _identity;
+    private volatile OnlineIdentity? _identity;
+
+    // Chosen now so the settings can show it, kept only once the player has a score or a name of their own.
+    private readonly string _madeUpName = "Player " + RandomNumberGenerator.GetInt32(0, 10000).ToString("D4", CultureInfo.InvariantCulture);
 
     public OnlineLeaderboard(string serverBaseUrl, string dataPath)
     {
@@ -74,7 +85,97 @@ public sealed class OnlineLeaderboard : IDisposable
     public void CatchUp()
     {
         if (!DeletePlayers()) return;
+        if (_identity is { NameUnsent: true, Token: not null } && SendName(_identity.Name) is { Kept: false }) return;
         SendUnsent(mayRenewId: true);
+    }
+
+    /// <summary>The name the boards show for this player (the one still to be sent, when it waits).</summary>
+    public string Name => _identity?.Name ?? _madeUpName;
+
+    /// <summary>
+    /// A new name, sent at once when the server knows the player and may be reached (signed in); one it cannot hear
+    /// now waits for the next try, and a player the server does not know yet takes it with the first score.
+    /// </summary>
+    public NameChange Rename(string name, bool sendNow)
+    {
+        string trimmed = name.Trim();
+        if (trimmed.Length == 0) return new NameChange(false, name, EmptyNameReason);
+        var identity = Identity();
+        if (identity.Token is null || !sendNow)
+        {
+            _identity = identity with { Name = trimmed, NameUnsent = identity.Token is not null };
+            Save();
+            return new NameChange(true, trimmed, "");
+        }
+        return SendName(trimmed) ?? new NameChange(true, trimmed, "");
+    }
+
+    /// <summary>Null when the server could not hear it now: the name is kept and waits for the next try.</summary>
+    private NameChange? SendName(string name)
+    {
+        var identity = _identity!;
+        using var request = new HttpRequestMessage(HttpMethod.Put, Address(NamePath, identity.Player))
+        {
+            Content = new StringContent(JsonSerializer.Serialize(new { name }), Encoding.UTF8, "application/json"),
+        };
+        Authorize(request);
+        var reply = Send(request, "the new name");
+        var status = reply?.Status;
+        if (reply is null || status is HttpStatusCode.TooManyRequests || (int)status! >= 500)
+        {
+            if (reply is not null) Log.Warn($"online leaderboard: the server cannot take the new name now (HTTP {(int)status!}); it is sent later");
+            _identity = identity with { Name = name, NameUnsent = true };
+            Save();
+            return null;
+        }
+        if (status == HttpStatusCode.BadRequest)
+        {
+            Log.Info("online leaderboard: the server refused the new name");
+            if (identity.NameUnsent)
+            {
+                // A waiting name the server will never take goes; the boards keep the one they had.
+                _identity = identity with { NameUnsent = false };
+                Save();
+            }
+            return new NameChange(false, name, ReasonOf(reply.Value.Body));
+        }
+        // Taken; or refused for the player (gone from the server, not ours), whose next score carries the name instead.
+        string shown = status == HttpStatusCode.OK ? ShownName(reply.Value.Body) ?? name : name;
+        if (status != HttpStatusCode.OK) Log.Warn($"online leaderboard: the server did not take the new name (HTTP {(int)status}); the next score carries it");
+        else Log.Info("online leaderboard: the new name is taken");
+        _identity = identity with { Name = shown, NameUnsent = false };
+        Save();
+        return new NameChange(true, shown, "");
+    }
+
+    private static string ReasonOf(string body)
+    {
+        try
+        {
+            var problem = JsonSerializer.Deserialize<JsonElement>(body);
+            if (problem.ValueKind == JsonValueKind.Object && problem.TryGetProperty("detail", out var detail) && detail.ValueKind == JsonValueKind.String
+                && detail.GetString() is { Length: > 0 and <= MaxReasonLength } words)
+                return words.TrimEnd('.');
+        }
+        catch (JsonException)
+        {
+            // Not the server's problem reply: the plain refusal below says enough.
+        }
+        return RefusedNameReason;
+    }
+
+    private static string? ShownName(string body)
+    {
+        try
+        {
+            var reply = JsonSerializer.Deserialize<JsonElement>(body);
+            return reply.ValueKind == JsonValueKind.Object && reply.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String
+                && !string.IsNullOrWhiteSpace(name.GetString()) ? name.GetString() : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     private void SendUnsent(bool mayRenewId)
@@ -163,8 +264,8 @@ public sealed class OnlineLeaderboard : IDisposable
         }
     }
 
-    /// <summary>The player erased their data: the file goes, and the server is asked to drop the player.</summary>
-    public void Forget()
+    /// <summary>The player erased their data: the file goes, and the server is asked to drop the player (now, or at the next try).</summary>
+    public void Forget(bool sendNow)
     {
         var identity = _identity;
         _identity = null;
@@ -179,7 +280,7 @@ public sealed class OnlineLeaderboard : IDisposable
         if (identity?.Token is null) return;
         _toForget.Add(identity);
         SaveToForget();
-        DeletePlayers();
+        if (sendNow) DeletePlayers();
     }
 
     /// <summary>Deletes the erased players on the server; false when it could not be reached (they wait for the next try).</summary>
@@ -229,11 +330,7 @@ public sealed class OnlineLeaderboard : IDisposable
     private OnlineIdentity Identity()
     {
         if (_identity is not null) return _identity;
-        _identity = new OnlineIdentity
-        {
-            Player = Guid.NewGuid().ToString(),
-            Name = "Player " + RandomNumberGenerator.GetInt32(0, 10000).ToString("D4", CultureInfo.InvariantCulture),
-        };
+        _identity = new OnlineIdentity { Player = Guid.NewGuid().ToString(), Name = _madeUpName };
         Save();
         return _identity;
     }

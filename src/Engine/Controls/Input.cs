@@ -23,6 +23,8 @@ public static class Input
     public static bool GetPointer() => !Blocked && State.PointerHeld;
     public static bool GetKeyDown(Key key) => !Blocked && State.GetKeyDown(key);
     public static bool GetKey(Key key) => !Blocked && State.GetKey(key);
+    public static int CharacterCount => Blocked ? 0 : State.CharacterCount;
+    public static int GetCharacter(int index) => State.GetCharacter(index);
 
     /// <summary>Input as the platform saw it, for the overlay layer that blocks the game.</summary>
     public static InputState Raw => State;

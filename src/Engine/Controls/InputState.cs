@@ -9,11 +9,18 @@ namespace PebbleRise.Engine.Controls;
 public sealed class InputState
 {
     public const int MaxTouches = 10;
+
+    /// <summary>Typed characters kept for one frame; more in one frame than a fast typist manages are dropped.</summary>
+    public const int MaxCharacters = 32;
+    private readonly int[] _characters = new int[MaxCharacters];
     private readonly Touch[] _touches = new Touch[MaxTouches];
     private readonly bool[] _keysDown = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _keysHeld = new bool[Enum.GetValues<Key>().Length];
 
     public int TouchCount { get; private set; }
+
+    /// <summary>Characters typed this frame, in order, as Unicode code points.</summary>
+    public int CharacterCount { get; private set; }
     public Vector2 PointerPosition { get; set; }
     public bool PointerHeld { get; set; }
     public bool PointerDownThisFrame { get; set; }
@@ -26,6 +33,16 @@ public sealed class InputState
     public Touch GetTouch(int index) =>
         (uint)index < (uint)TouchCount ? _touches[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    public int GetCharacter(int index) =>
+        (uint)index < (uint)CharacterCount ? _characters[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>A typed character; controls and what is no Unicode scalar value are not text, and are left out.</summary>
+    public void AddCharacter(int codePoint)
+    {
+        if (CharacterCount >= MaxCharacters || !System.Text.Rune.IsValid(codePoint) || System.Text.Rune.IsControl(new System.Text.Rune(codePoint))) return;
+        _characters[CharacterCount++] = codePoint;
+    }
+
     public bool GetKeyDown(Key key) => _keysDown[(int)key];
     public bool GetKey(Key key) => _keysHeld[(int)key];
 
@@ -33,6 +50,7 @@ public sealed class InputState
     public void BeginFrame()
     {
         TouchCount = 0;
+        CharacterCount = 0;
         PointerDownThisFrame = false;
         PointerUpThisFrame = false;
         ScrollDelta = Vector2.Zero;
@@ -83,4 +101,16 @@ public sealed class InputState
     }
 
     public void SetKeyHeld(Key key, bool held) => _keysHeld[(int)key] = held;
+
+    /// <summary>Whether the key was pressed, taking the press so that nothing after this sees it.</summary>
+    public bool TakeKeyDown(Key key)
+    {
+        bool down = _keysDown[(int)key];
+        _keysDown[(int)key] = false;
+        _keysHeld[(int)key] = false;
+        return down;
+    }
+
+    /// <summary>The characters are taken: nothing after this sees them.</summary>
+    public void TakeCharacters() => CharacterCount = 0;
 }

@@ -13,4 +13,6 @@ public enum Key
     F11,
     A,
     D,
+    Tab,
+    Backspace,
 }

@@ -4,7 +4,7 @@ namespace PebbleRise.Engine.Controls;
 
 /// <summary>
 /// What each step of the simulation sees of the platform's polls, one poll a frame. A poll's events (a touch
-/// beginning or ending, a key pressed, the pointer's press and release, the wheel) reach the next step once; the
+/// beginning or ending, a key pressed, a character typed, the pointer's press and release, the wheel) reach the next step once; the
 /// frame's later steps see only what is held. A frame that runs no step keeps its events for the next one that
 /// does; a tap that begins and ends before any step saw it begins in one step and ends in the next, so it still
 /// counts, and the pointer's clicks that come before a step saw the first each reach a step of their own. Fixed
@@ -19,6 +19,8 @@ public sealed class StepInput
     private readonly bool[] _hasLater = new bool[InputState.MaxTouches];
     private readonly bool[] _keysDown = new bool[AllKeys.Length];
     private readonly bool[] _keysHeld = new bool[AllKeys.Length];
+    private readonly int[] _characters = new int[InputState.MaxCharacters];
+    private int _characterCount;
     private int _touchCount;
     private Vector2 _pointerPosition;
     private bool _pointerHeld;
@@ -58,6 +60,7 @@ public sealed class StepInput
         }
         _scroll += poll.ScrollDelta;
         _steerAxis = poll.SteerAxis;
+        for (int c = 0; c < poll.CharacterCount && _characterCount < _characters.Length; c++) _characters[_characterCount++] = poll.GetCharacter(c);
         for (int k = 0; k < AllKeys.Length; k++)
         {
             _keysDown[k] |= poll.GetKeyDown(AllKeys[k]);
@@ -76,6 +79,7 @@ public sealed class StepInput
         step.PointerUpThisFrame = _pointerUp;
         step.ScrollDelta = _scroll;
         step.SteerAxis = _steerAxis;
+        for (int c = 0; c < _characterCount; c++) step.AddCharacter(_characters[c]);
         for (int k = 0; k < AllKeys.Length; k++)
         {
             if (_keysDown[k]) step.SetKeyDown(AllKeys[k]);
@@ -113,6 +117,7 @@ public sealed class StepInput
             _pointerHeld = false;
         }
         _scroll = Vector2.Zero;
+        _characterCount = 0;
         Array.Clear(_keysDown);
     }
 

@@ -17,6 +17,7 @@ public sealed class HeadlessPlatform : IPlatform
     private readonly List<ScriptedFinger> _fingers = new();
     private readonly List<Key> _keysDown = new();
     private readonly HashSet<Key> _keysHeld = new();
+    private readonly Queue<int> _typed = new();
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private long _frameStartTicks;
     private Vector2 _scroll;
@@ -75,6 +76,12 @@ public sealed class HeadlessPlatform : IPlatform
 
     public void PressKey(Key key) => _keysDown.Add(key);
 
+    /// <summary>Types <paramref name="text"/> at the next poll, as the keyboard's characters would come.</summary>
+    public void Type(string text)
+    {
+        foreach (var rune in text.EnumerateRunes()) _typed.Enqueue(rune.Value);
+    }
+
     /// <summary>Turns the mouse wheel for the next frame (y positive: away from the player).</summary>
     public void Scroll(Vector2 delta) => _scroll += delta;
 
@@ -105,6 +112,8 @@ public sealed class HeadlessPlatform : IPlatform
         _scroll = Vector2.Zero;
         foreach (var key in _keysDown) input.SetKeyDown(key);
         _keysDown.Clear();
+        // What does not fit in a frame comes in the next, as a real keyboard's queue would hand it over.
+        while (_typed.Count > 0 && input.CharacterCount < InputState.MaxCharacters) input.AddCharacter(_typed.Dequeue());
         foreach (Key key in AllKeys) input.SetKeyHeld(key, _keysHeld.Contains(key) || input.GetKeyDown(key));
     }
 

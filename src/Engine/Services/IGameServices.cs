@@ -18,6 +18,18 @@ public interface IGameServices
     /// <summary>Opens the service's own leaderboard screen over the game.</summary>
     void ShowLeaderboard(string leaderboardId);
 
+    /// <summary>
+    /// Off: nothing goes to the service's servers (what waits to be sent keeps waiting, the leaderboard shows this
+    /// machine's); on again: what waits is sent.
+    /// </summary>
+    void SetOnline(bool on);
+
+    /// <summary>The name the service shows for the local player.</summary>
+    string PlayerName { get; }
+
+    /// <summary>Gives the local player a new name; the callback hears whether it was kept, or why not.</summary>
+    void Rename(string name, Action<NameChange> callback);
+
     /// <summary>The player erased all their data: the service forgets them, on this machine and on its side.</summary>
     void ForgetPlayer();
 }

@@ -14,6 +14,19 @@ public sealed class NoGameServices : IGameServices
 
     public void ShowLeaderboard(string leaderboardId) => Log.Warn($"no game services: leaderboard {leaderboardId} not shown");
 
+    public string PlayerName => "";
+
+    public void SetOnline(bool on)
+    {
+        // Nothing here ever goes online.
+    }
+
+    public void Rename(string name, Action<NameChange> callback) =>
+        GameThread.Post(() => callback(new NameChange(false, name, NoServicesReason)));
+
+    /// <summary>Said to the player who tries to name themselves where nothing would show the name.</summary>
+    public const string NoServicesReason = "Names need the game services, which this machine lacks";
+
     public void ForgetPlayer()
     {
         // Nothing of the player is kept where there are no game services.

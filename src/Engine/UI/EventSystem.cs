@@ -1,4 +1,5 @@
 using System.Numerics;
+using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.SceneGraph;
@@ -28,6 +29,8 @@ public sealed class EventSystem : IFrameSystem
 
     public EventSystem(GameLoop loop) => _loop = loop;
 
+    private readonly List<TextField> _fields = new();
+
     /// <summary>The event system of the current thread's game.</summary>
     public static EventSystem? Current => GameContext.Current.Loop.GetSystem<EventSystem>();
 
@@ -46,19 +49,61 @@ public sealed class EventSystem : IFrameSystem
         return null;
     }
 
+    /// <summary>The text field being edited, which has the keyboard; null when none is.</summary>
+    public TextField? Focused { get; private set; }
+
+    /// <summary>Starts editing <paramref name="field"/> (none: ends the editing), keeping what the one before had typed or not.</summary>
+    public void Focus(TextField? field, bool keep)
+    {
+        var before = Focused;
+        Focused = null;
+        before?.EndEdit(keep);
+        if (field is null) return;
+        Focused = field;
+        field.BeginEdit();
+    }
+
+    internal void Register(TextField field)
+    {
+        if (!_fields.Contains(field)) _fields.Add(field);
+    }
+
+    internal void Unregister(TextField field)
+    {
+        _fields.Remove(field);
+        if (Focused == field) Focused = null;
+    }
+
     public void Advance(float deltaTime)
     {
         var input = _loop.StepInput;
         var position = input.PointerPosition;
+        // A field switched off or hidden while it edited keeps what was typed, as a click elsewhere would.
+        if (Focused is { IsInteractable: false } || _loop.Game.InputBlocked) Focus(null, keep: true);
         if (input.ScrollDelta != Vector2.Zero) Scroll(position, input.ScrollDelta);
         if (input.PointerDownThisFrame)
         {
             if (_pointerDown) Release(position);
             Press(position);
         }
-        if (!_pointerDown) return;
-        Move(position);
-        if (input.PointerUpThisFrame || !input.PointerHeld) Release(position);
+        if (_pointerDown)
+        {
+            Move(position);
+            if (input.PointerUpThisFrame || !input.PointerHeld) Release(position);
+        }
+        if (Focused is not null) Focused.TakeKeyboard(input);
+        else if (!_loop.Game.InputBlocked && input.GetKeyDown(Key.Tab) && FirstFieldShown() is { } field)
+        {
+            input.TakeKeyDown(Key.Tab);
+            Focus(field, keep: true);
+        }
+    }
+
+    private TextField? FirstFieldShown()
+    {
+        for (int i = 0; i < _fields.Count; i++)
+            if (_fields[i].IsInteractable) return _fields[i];
+        return null;
     }
 
     private void Scroll(Vector2 position, Vector2 delta)
@@ -79,6 +124,8 @@ public sealed class EventSystem : IFrameSystem
         _data.Delta = Vector2.Zero;
         _data.Dragging = false;
         var hit = Raycast(position);
+        // A press anywhere but on the field being edited keeps what was typed.
+        if (Focused is not null && FindHandler<TextField>(hit) != Focused.SceneObject) Focus(null, keep: true);
         _pointerDown = hit is not null;
         if (hit is null) return;
         _press = FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerClickHandler>(hit);

@@ -13,7 +13,7 @@ namespace PebbleRise.Game.Core;
 public sealed class DailySignIn
 {
     // Log lines, written as they stand.
-    private const string NoTimeServerLine = "no time server is set (--time-server, --server): no daily sign-in in this launch";
+    public const string NoTimeServerLine = "no time server is set (--time-server, --server): no daily sign-in in this launch";
     private const string TimeNotReadLinePrefix = "network time not read: ";
     private const string TimeReadLinePrefix = "network time read: ";
 
@@ -45,7 +45,8 @@ public sealed class DailySignIn
     /// <param name="calendar">The calendar that opens when a sign-in is due.</param>
     public IEnumerator ReadNetworkTime(SignInCalendarPanel calendar)
     {
-        var url = TimeServer.RequestUrl;
+        // Online switched off is no time service at all, as --server none is.
+        var url = PlayerRecord.IsOnlineIn(_store) ? TimeServer.RequestUrl : null;
         if (url is null)
         {
             Log.Info(NoTimeServerLine);

@@ -101,6 +101,7 @@ public sealed class GameManager : GameComponent
         StartRoutine(SignIn.ReadNetworkTime(_signInCalendar));
 
         Record.Load();
+        GameServices.Client.SetOnline(Record.IsOnline);
         Vibration.PrepareService(Record);
         Difficulty.Load();
 

@@ -20,6 +20,7 @@ public sealed class PlayerRecord
     private int _playerAge;
     private int _equippedSkin;
     private bool _isSound = true;
+    private bool _isOnline = true;
     private bool _isVibration = true;
     private bool _isPersonalisedAds = true;
 
@@ -52,6 +53,12 @@ public sealed class PlayerRecord
     public bool IsVibration { get => _isVibration; set => _isVibration = StoreSetting(StoredKeys.VibrationOff, value); }
     public bool IsPersonalisedAds { get => _isPersonalisedAds; set => _isPersonalisedAds = StoreSetting(StoredKeys.PersonalisedAdsOff, value); }
 
+    /// <summary>Whether the game may speak to its servers at all (the time, the leaderboard, the names).</summary>
+    public bool IsOnline { get => _isOnline; set => _isOnline = StoreSetting(StoredKeys.OnlineOff, value); }
+
+    /// <summary>The online switch as stored, for what runs before the record is loaded.</summary>
+    public static bool IsOnlineIn(IKeyValueStore store) => store.GetInt(StoredKeys.OnlineOff) != 1;
+
     /// <summary>Counts this launch in the store.</summary>
     public void CountLaunch()
     {
@@ -71,6 +78,7 @@ public sealed class PlayerRecord
         ReadSetting(StoredKeys.SoundOff, ref _isSound);
         ReadSetting(StoredKeys.VibrationOff, ref _isVibration);
         ReadSetting(StoredKeys.PersonalisedAdsOff, ref _isPersonalisedAds);
+        ReadSetting(StoredKeys.OnlineOff, ref _isOnline);
         if (_coins < 0) Log.Warn($"stored coin count {_coins} is negative");
     }
 
@@ -82,6 +90,7 @@ public sealed class PlayerRecord
         _coins = 0;
         _isVibration = true;
         _isSound = true;
+        _isOnline = true;
     }
 
     private void Store(string key, ref int field, int value)

@@ -13,6 +13,7 @@ public static class StoredKeys
     public const string SoundOff = "isSound";
     public const string VibrationOff = "isVibrateName";
     public const string PersonalisedAdsOff = "isPreADName";
+    public const string OnlineOff = "isOnlineOff";
     public const string OwnedSkins = "getModelInfo";
     public const string SignInDue = "nextSignTime";
     public const string SignInDay = "getGiftID";

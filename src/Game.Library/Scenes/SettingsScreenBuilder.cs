@@ -34,7 +34,8 @@ internal static class SettingsScreenBuilder
         var personalisedAdsOn = SwitchRow(personalisedAdsRow, "PreAD", "Personalised ads", 0f, switches.OnPersonalisedAdsOffClick, switches.OnPersonalisedAdsOnClick);
         var personalisedAdsNote = UiBuild.Label("PreADNote", switches.SceneObject, new Vector2(-60f, -185f), new Vector2(680f, 50f), "Ads that fit what you like",
             UiParts.BodySize - 6, UiParts.Muted, TextAnchor.MiddleLeft);
-        switches.Wire(soundOn, vibrationOn, personalisedAdsOn, parts.Game, parts.Audio, parts.Ads);
+        var onlineOn = SwitchRow(bg, SettingsScreenPaths.Online, "Online", OnlinePlace, switches.OnOnlineOffClick, switches.OnOnlineOnClick);
+        switches.Wire(soundOn, vibrationOn, personalisedAdsOn, onlineOn, parts.Game, parts.Audio, parts.Ads);
 
         var eraseInEurope = Marker("EuropeEmptyDataPos", bg, EuropeErase);
         var eraseElsewhere = Marker("EmptyDataPos", bg, OtherErase);
@@ -47,6 +48,9 @@ internal static class SettingsScreenBuilder
         ConsentScreenBuilder.LinkButton("RightButton", links, new Vector2(210f, 0f), "Terms of Use", panel.OnTermsOfUseClick);
         panel.Wire([personalisedAdsRow, personalisedAdsNote.SceneObject], eraseRow, eraseInEurope, eraseElsewhere,
             (RectTransform)links.Transform, policyInEurope, policyElsewhere, parts.ErasePrompt, parts.Consent);
+
+        var name = NameRow(bg);
+        panel.Wire(name.Field, name.Note);
 
         UiParts.Button(SettingsScreenPaths.BackButton, bg, new Vector2(0f, -790f), "RoundHome", panel.OnBackClick);
         BuildDeletePanel(root, parts);
@@ -66,6 +70,30 @@ internal static class SettingsScreenBuilder
         UiParts.Image("Knob", on.SceneObject, new Vector2(33f, 0f), "Knob");
         return on.SceneObject;
     }
+
+    /// <summary>The player's name on the boards: a caption, the field on its pill with a caret, and a line for what became of a new name.</summary>
+    private static (TextField Field, Text Note) NameRow(SceneObject parent)
+    {
+        var row = UiBuild.Rect(SettingsScreenPaths.NameRow, parent, NamePlace, new Vector2(800f, 220f));
+        UiBuild.Label("NameText", row, new Vector2(-300f, 40f), new Vector2(200f, 80f), "Name", UiParts.ButtonSize, UiParts.Ink, TextAnchor.MiddleLeft);
+        var pill = UiParts.Image(SettingsScreenPaths.NameField, row, new Vector2(110f, 40f), "FieldPill", raycast: true);
+        var field = pill.SceneObject.AddComponent<TextField>();
+        field.MaxLength = NameLength;
+        field.Label = UiBuild.Label("Text", pill.SceneObject, new Vector2(0f, 2f), new Vector2(500f, 80f), "", UiParts.BodySize + 4, UiParts.Ink,
+            TextAnchor.MiddleLeft);
+        field.Caret = UiBuild.Image("Caret", pill.SceneObject, new Vector2(-250f, 2f), new Vector2(4f, 52f), UiParts.Ink);
+        var note = UiBuild.Label(SettingsScreenPaths.NameNote, row, new Vector2(0f, -50f), new Vector2(780f, 60f), "", UiParts.BodySize,
+            UiParts.Muted);
+        return (field, note);
+    }
+
+    private static readonly Vector2 NamePlace = new(0f, -440f);
+
+    /// <summary>Height of the Online switch's row, at the card's foot under the name.</summary>
+    private const float OnlinePlace = -575f;
+
+    /// <summary>As many characters as the boards show of a name.</summary>
+    public const int NameLength = 16;
 
     private static RectTransform Marker(string name, SceneObject parent, Vector2 position) =>
         (RectTransform)UiBuild.Rect(name, parent, position, new Vector2(10f, 10f)).Transform;

@@ -15,6 +15,10 @@ public static class SettingsScreenPaths
     public const string Switches = "Switches";
     public const string EraseButton = "EmptyDataButton";
     public const string BackButton = "BackButton";
+    public const string NameRow = "NameRow";
+    public const string Online = "Online";
+    public const string NameField = "NameField";
+    public const string NameNote = "NameNote";
     public const string ErasePrompt = "DeletePanel";
     public const string EraseConfirmButton = "DeleteButton";
     public const string EraseCancelButton = "CancelButton";
@@ -23,12 +27,18 @@ public static class SettingsScreenPaths
     public const string SwitchesPath = Background + "/" + Switches;
     public const string EraseButtonPath = Background + "/" + EraseButton;
     public const string BackButtonPath = Background + "/" + BackButton;
+    public const string NameFieldPath = Background + "/" + NameRow + "/" + NameField;
+    public const string NameNotePath = Background + "/" + NameRow + "/" + NameNote;
     public const string ErasePromptTitlePath = ErasePrompt + "/" + Title;
     public const string EraseConfirmButtonPath = ErasePrompt + "/" + EraseConfirmButton;
     public const string EraseCancelButtonPath = ErasePrompt + "/" + EraseCancelButton;
 
     // The same objects seen from the scene, for the autoplayer and the tests.
     public const string BackButtonInScene = InScene + "/" + BackButtonPath;
+    public const string NameFieldInScene = InScene + "/" + NameFieldPath;
+    public const string OnlineOnInScene = InScene + "/" + Background + "/" + Online + "On";
+    public const string OnlineOffInScene = InScene + "/" + Background + "/" + Online + "Off";
+    public const string NameNoteInScene = InScene + "/" + NameNotePath;
     public const string BackgroundInScene = InScene + "/" + Background;
     public const string EraseButtonInScene = InScene + "/" + EraseButtonPath;
     public const string EraseCancelButtonInScene = InScene + "/" + EraseCancelButtonPath;

@@ -1,5 +1,6 @@
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.Services;
 using PebbleRise.Engine.UI;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Feedback;
@@ -26,6 +27,15 @@ public sealed class SettingPanel : BasePanel
     public RectTransform PolicyRowInEurope { get; private set; } = null!;
     public RectTransform PolicyRowElsewhere { get; private set; } = null!;
 
+    /// <summary>Said under the name while a new one is on its way.</summary>
+    public const string NameSendingNote = "Saving your name…";
+
+    /// <summary>Said under the name when it was kept.</summary>
+    public const string NameKeptNote = "Others see you by this name";
+
+    public TextField NameField { get; private set; } = null!;
+    public Text NameNote { get; private set; } = null!;
+
     private ErasePromptPanel _erasePrompt = null!;
     private ConsentPanel _consent = null!;
 
@@ -48,7 +58,28 @@ public sealed class SettingPanel : BasePanel
         PolicyRowElsewhere = policyRowElsewhere;
     }
 
+    /// <summary>The player's name field and the line under it that says what became of a new name.</summary>
+    public void Wire(TextField nameField, Text nameNote)
+    {
+        NameField = nameField;
+        NameNote = nameNote;
+        NameField.OnSubmit.AddListener(OnNameSubmitted);
+    }
+
     protected override void OnStart() => SubscribeToState(OnState);
+
+    private void OnNameSubmitted(string name)
+    {
+        NameNote.Value = NameSendingNote;
+        GameServices.Client.Rename(name, OnNameAnswered);
+    }
+
+    private void OnNameAnswered(NameChange change)
+    {
+        // A field the player is typing in again keeps what they type; the answer only says how the last one went.
+        if (!NameField.IsEditing) NameField.Value = change.Kept ? change.Name : GameServices.Client.PlayerName;
+        NameNote.Value = change.Kept ? NameKeptNote : change.Reason;
+    }
 
     public void OnState(GameState state)
     {
@@ -59,6 +90,8 @@ public sealed class SettingPanel : BasePanel
                 Log.Info(ShownLine);
                 PanelAnalytics.Click(Ads, ShownEvent);
                 SceneObject.SetActive(true);
+                NameField.Value = GameServices.Client.PlayerName;
+                NameNote.Value = "";
                 if (_consent.IsEurope) LayOutForEurope();
                 else LayOutElsewhere();
             }

@@ -1,5 +1,6 @@
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.Services;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Feedback;
 using PebbleRise.Game.Host;
@@ -19,6 +20,8 @@ public sealed class SettingToggles : GameComponent
     private const string VibrationOnLine = "震动按钮开";
     private const string PersonalisedAdsOffLine = "个性化按钮关";
     private const string PersonalisedAdsOnLine = "个性化按钮开";
+    private const string OnlineOffLine = "online switched off";
+    private const string OnlineOnLine = "online switched on";
 
     // Analytics events, sent as they stand.
     private const string SoundEvent = "0032 Sound Setting";
@@ -28,6 +31,7 @@ public sealed class SettingToggles : GameComponent
     public SceneObject SoundOnMark { get; private set; } = null!;
     public SceneObject VibrationOnMark { get; private set; } = null!;
     public SceneObject PersonalisedAdsOnMark { get; private set; } = null!;
+    public SceneObject OnlineOnMark { get; private set; } = null!;
 
     private AudioManager _audio = null!;
     private AdHelper _ads = null!;
@@ -36,7 +40,7 @@ public sealed class SettingToggles : GameComponent
     /// Given by the builder: the on looks it made, each covering its switch's off control, the game whose record
     /// the switches set, the sounds and the host SDK that takes the personalised-ads choice.
     /// </summary>
-    public void Wire(SceneObject soundOnMark, SceneObject vibrationOnMark, SceneObject personalisedAdsOnMark,
+    public void Wire(SceneObject soundOnMark, SceneObject vibrationOnMark, SceneObject personalisedAdsOnMark, SceneObject onlineOnMark,
         GameManager game, AudioManager audio, AdHelper ads)
     {
         WireGame(game);
@@ -45,6 +49,7 @@ public sealed class SettingToggles : GameComponent
         SoundOnMark = soundOnMark;
         VibrationOnMark = vibrationOnMark;
         PersonalisedAdsOnMark = personalisedAdsOnMark;
+        OnlineOnMark = onlineOnMark;
     }
 
     protected override void OnStart()
@@ -54,6 +59,7 @@ public sealed class SettingToggles : GameComponent
         if (!game.Record.IsVibration) VibrationOnMark.SetActive(false);
         if (!game.Record.IsSound) SoundOnMark.SetActive(false);
         if (!game.Record.IsPersonalisedAds) PersonalisedAdsOnMark.SetActive(false);
+        if (!game.Record.IsOnline) OnlineOnMark.SetActive(false);
     }
 
     public void OnSoundOnClick()
@@ -90,6 +96,20 @@ public sealed class SettingToggles : GameComponent
         Game.Record.IsVibration = true;
         Vibration.PrepareService(Game.Record);
         VibrationOnMark.SetActive(true);
+    }
+
+    public void OnOnlineOnClick() => SetOnline(false, OnlineOffLine);
+
+    public void OnOnlineOffClick() => SetOnline(true, OnlineOnLine);
+
+    /// <summary>Off, nothing leaves the game for its servers; on again, what waited is sent.</summary>
+    private void SetOnline(bool on, string logLine)
+    {
+        Log.Info(logLine);
+        _audio.PlaySound(AudioManager.ButtonSound);
+        Game.Record.IsOnline = on;
+        OnlineOnMark.SetActive(on);
+        GameServices.Client.SetOnline(on);
     }
 
     public void OnPersonalisedAdsOnClick() => SetPersonalisedAds(false, PersonalisedAdsOffLine);

@@ -63,6 +63,8 @@ public static class ApiDocument
     /// <summary>The operation a player's first request, without a token, goes to.</summary>
     public const string FirstWithoutToken = "SubmitScore";
 
+    public const string RenameOperation = "RenamePlayer";
+
     /// <summary>The one read whose count is of lines on each side, with a lower bound of its own.</summary>
     public const string AroundOperation = "PlayerNeighbours";
 
@@ -92,13 +94,7 @@ public static class ApiDocument
         {
             schema.Required = new HashSet<string> { "player", "name", "score" };
             Set(body, "player", property => { property.Type = JsonSchemaType.String; property.Format = "uuid"; property.Description = "The player's id, a UUID the client makes."; });
-            Set(body, "name", property =>
-            {
-                property.Type = JsonSchemaType.String;
-                property.MinLength = 1;
-                property.MaxLength = PlayerName.MaxRawLength;
-                property.Description = $"Shown as at most {PlayerName.MaxLength} characters; invisible and control characters are taken out, and a name with nothing visible left is refused.";
-            });
+            Set(body, "name", DescribeName);
             Set(body, "score", property =>
             {
                 property.Type = JsonSchemaType.Integer;
@@ -106,6 +102,15 @@ public static class ApiDocument
                 property.Minimum = "0";
                 property.Maximum = settings.MaxScore.ToString(CultureInfo.InvariantCulture);
             });
+        }
+        else if (type == typeof(NameRequest) && schema.Properties is { } renamed)
+        {
+            schema.Required = new HashSet<string> { "name" };
+            Set(renamed, "name", DescribeName);
+        }
+        else if (type == typeof(NameReply))
+        {
+            schema.Required = new HashSet<string> { "name" };
         }
         else if (type == typeof(SubmitReply) && schema.Properties is { } submitted)
         {
@@ -124,6 +129,14 @@ public static class ApiDocument
             }
         }
         return Task.CompletedTask;
+    }
+
+    private static void DescribeName(OpenApiSchema property)
+    {
+        property.Type = JsonSchemaType.String;
+        property.MinLength = 1;
+        property.MaxLength = PlayerName.MaxRawLength;
+        property.Description = $"Shown as at most {PlayerName.MaxLength} characters; invisible and control characters are taken out, and a name with nothing visible left is refused.";
     }
 
     private static void Set(IDictionary<string, IOpenApiSchema> properties, string name, Action<OpenApiSchema> describe)

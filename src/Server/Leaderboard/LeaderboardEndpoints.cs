@@ -33,6 +33,9 @@ public static class LeaderboardEndpoints
         api.MapGet("/leaderboards/{board}/players/{id}/around", AroundAsync).WithName(ApiDocument.AroundOperation)
             .WithSummary("A player's line with up to count lines above and below it, each with its rank")
             .Produces<AroundReply>().WithProblems(400, 404, 503);
+        api.MapPut("/players/{id}/name", RenameAsync).WithName(ApiDocument.RenameOperation)
+            .WithSummary("Change the player's name on every board, with its token; answers with the name as shown")
+            .WithJsonBody<NameRequest>().Produces<NameReply>().WithProblems(400, 401, 404, 413, 503);
         api.MapDelete("/players/{id}", DeleteAsync).WithName("DeletePlayer")
             .WithSummary("Delete the player and all its scores, with its token").Produces(StatusCodes.Status204NoContent)
             .WithProblems(400, 401, 404, 503);
@@ -42,29 +45,10 @@ public static class LeaderboardEndpoints
         PlayerRateLimiter limiter, IOptions<LeaderboardSettings> settings, CancellationToken cancellation)
     {
         if (!boards.Contains(board)) return Problems.UnknownBoard();
-        long maxBody = settings.Value.MaxBodyBytes;
-        if (request.ContentLength > maxBody) return Problems.Make(StatusCodes.Status413PayloadTooLarge, "The body is too large");
-
-        ScoreRequest? body;
-        try
-        {
-            body = await JsonSerializer.DeserializeAsync<ScoreRequest>(request.Body, RequestJson, cancellation);
-        }
-        catch (JsonException)
-        {
-            return Problems.BadBody("The body is not the JSON of a submission.");
-        }
-        catch (BadHttpRequestException failure)
-        {
-            // Kestrel's own cap ends a body without a length header that runs past it.
-            return Problems.Make(failure.StatusCode, "The body could not be read");
-        }
-
-        if (body is null) return Problems.BadBody("The body is empty.");
+        var (body, unreadable) = await ReadBodyAsync<ScoreRequest>(request, settings.Value, "submission", cancellation);
+        if (body is null) return unreadable!;
         if (!PlayerIds.TryParse(body.Player, out var player)) return Problems.BadPlayerId();
-        if (body.Name is { } sent && sent.EnumerateRunes().Count() > PlayerName.MaxRawLength)
-            return Problems.BadBody($"The name is longer than {PlayerName.MaxRawLength} characters.");
-        if (!PlayerName.TryClean(body.Name, out string name)) return Problems.BadBody("The name is empty.");
+        if (NameProblem(body.Name, out string name) is { } badName) return badName;
         long maxScore = settings.Value.MaxScore;
         if (body.Score is not { } score || score < 0 || score > maxScore)
             return Problems.BadBody($"The score must be a whole number from 0 to {maxScore}.");
@@ -130,6 +114,58 @@ public static class LeaderboardEndpoints
     }
 
     private static TopLine Line(TopEntry entry) => new(entry.Rank, entry.Name, entry.Score, IsoTime(entry.AchievedAt));
+
+    /// <summary>The request's JSON body, or the problem reply that refuses it.</summary>
+    private static async Task<(T? Body, IResult? Problem)> ReadBodyAsync<T>(HttpRequest request, LeaderboardSettings settings, string what,
+        CancellationToken cancellation) where T : class
+    {
+        if (request.ContentLength > settings.MaxBodyBytes) return (null, Problems.Make(StatusCodes.Status413PayloadTooLarge, "The body is too large"));
+        try
+        {
+            var body = await JsonSerializer.DeserializeAsync<T>(request.Body, RequestJson, cancellation);
+            return body is null ? (null, Problems.BadBody("The body is empty.")) : (body, null);
+        }
+        catch (JsonException)
+        {
+            return (null, Problems.BadBody($"The body is not the JSON of a {what}."));
+        }
+        catch (BadHttpRequestException failure)
+        {
+            // Kestrel's own cap ends a body without a length header that runs past it.
+            return (null, Problems.Make(failure.StatusCode, "The body could not be read"));
+        }
+    }
+
+    /// <summary>Null when the name is one to show, cleaned into name; else the 400 that says why not.</summary>
+    private static IResult? NameProblem(string? sent, out string name)
+    {
+        name = "";
+        if (sent is not null && sent.EnumerateRunes().Count() > PlayerName.MaxRawLength)
+            return Problems.BadBody($"The name is longer than {PlayerName.MaxRawLength} characters.");
+        return PlayerName.TryClean(sent, out name) ? null : Problems.BadBody("The name has nothing in it that can be seen.");
+    }
+
+    private static async Task<IResult> RenameAsync(string id, HttpRequest request, ScoreStore store, PlayerRateLimiter limiter,
+        IOptions<LeaderboardSettings> settings, CancellationToken cancellation)
+    {
+        if (!PlayerIds.TryParse(id, out var player)) return Problems.BadPlayerId();
+        var (body, unreadable) = await ReadBodyAsync<NameRequest>(request, settings.Value, "name", cancellation);
+        if (body is null) return unreadable!;
+        if (NameProblem(body.Name, out string name) is { } badName) return badName;
+        string? token = PlayerToken.FromAuthorization(request.Headers.Authorization);
+        switch (await store.OwnershipAsync(player, token, cancellation))
+        {
+            case Ownership.NoSuchPlayer: return Problems.NoPlayer();
+            case Ownership.NotOwner: return Problems.NotYourPlayer();
+        }
+        if (!limiter.TryTake(player, out var wait)) return Problems.TooMany(wait);
+        return await store.RenameAsync(player, name, token, cancellation) switch
+        {
+            RenameOutcome.Renamed => Results.Json(new NameReply(name)),
+            RenameOutcome.NotYourPlayer => Problems.NotYourPlayer(),
+            _ => Problems.NoPlayer(),
+        };
+    }
 
     private static async Task<IResult> DeleteAsync(string id, HttpRequest request, ScoreStore store, PlayerRateLimiter limiter,
         CancellationToken cancellation)

@@ -201,6 +201,25 @@ public sealed class ScoreStore : IDisposable
         return DeleteOutcome.Deleted;
     }
 
+    /// <summary>The player's name on every board at once: the boards read it from the player's one row.</summary>
+    public async Task<RenameOutcome> RenameAsync(Guid player, string name, string? presentedToken, CancellationToken cancellation)
+    {
+        string id = PlayerIds.Format(player);
+        var (outcome, changed) = await WriteAsync(async (writer, transaction, during) =>
+        {
+            var found = await Sql.RowsAsync(writer, transaction, "SELECT token_hash, name FROM players WHERE id = @id" + _dialect.LockRowSql,
+                row => ((byte[])row.GetValue(0), row.GetString(1)), during, ("id", id));
+            if (found.Count == 0) return (RenameOutcome.NoSuchPlayer, false);
+            var (storedHash, storedName) = found[0];
+            if (!PlayerToken.Matches(storedHash, presentedToken)) return (RenameOutcome.NotYourPlayer, false);
+            if (storedName == name) return (RenameOutcome.Renamed, false);
+            await Sql.ExecuteAsync(writer, transaction, "UPDATE players SET name = @name WHERE id = @id", during, ("id", id), ("name", name));
+            return (RenameOutcome.Renamed, true);
+        }, cancellation);
+        if (changed) _topLists.Invalidate();
+        return outcome;
+    }
+
     /// <summary>Deletes the day and week boards that ended longer ago than PeriodsKept; returns how many boards went.</summary>
     public async Task<int> PurgeAsync(CancellationToken cancellation)
     {

@@ -13,10 +13,10 @@ internal sealed class OnlineGame : IDisposable
 {
     private readonly GameHarness _game;
 
-    public OnlineGame(string dataPath, string? server, string region = "world")
+    public OnlineGame(string dataPath, string? server, string region = "world", PebbleRise.Engine.Storage.IKeyValueStore? record = null)
     {
         DataPath = dataPath;
-        _game = GameHarness.Boot(new MemoryKeyValueStore(),
+        _game = GameHarness.Boot(record ?? new MemoryKeyValueStore(),
             new HostSettings { DataPath = dataPath, Server = server, Region = region, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true });
     }
 
@@ -25,6 +25,17 @@ internal sealed class OnlineGame : IDisposable
     public string DataPath { get; }
     public GameManager Game => _game.Game;
     public GameHarness Harness => _game;
+    public DesktopGameServices Services => Host.Services;
+
+    /// <summary>Asks the services for a new name and returns what they made of it, once it has come back to the game.</summary>
+    public PebbleRise.Engine.Services.NameChange Rename(string name)
+    {
+        PebbleRise.Engine.Services.NameChange? change = null;
+        Host.Services.Rename(name, answer => change = answer);
+        Settle();
+        Assert.NotNull(change);
+        return change;
+    }
     public string OnlineFile => Path.Combine(DataPath, OnlineLeaderboard.FileName);
 
     /// <summary>Frames run until the game has signed in to its services (the consent answered), within a generous deadline.</summary>

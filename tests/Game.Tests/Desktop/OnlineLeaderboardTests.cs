@@ -8,6 +8,8 @@ using PebbleRise.Desktop.Services;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Services;
 using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Screens;
 using PebbleRise.Launcher;
 using PebbleRise.Server.Tests;
@@ -194,6 +196,156 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
         Assert.NotEqual(spent, identity.Player);
         Assert.NotNull(identity.Token);
         Assert.Equal(new[] { ("Player 0002", 12L), ("Player 0002", 5L) }, await ServerTop());
+    }
+
+    [Fact]
+    public async Task A_new_name_reaches_the_server_at_once_cleaned_and_the_boards_show_it()
+    {
+        using var game = new OnlineGame(Data, ServerUrl);
+        game.SignIn();
+        // Before any score the server does not know the player: the name waits for the first one.
+        Assert.True(game.Rename("  Mira  ").Kept);
+        Assert.Equal("Mira", game.Services.PlayerName);
+        game.EndRunWith(12);
+        Assert.Equal(new[] { ("Mira", 12L) }, await ServerTop());
+
+        var change = game.Rename("Ünïcödé 👍🏽 climbs\u200B high");
+
+        Assert.True(change.Kept);
+        Assert.Equal("Ünïcödé 👍🏽 climbs", change.Name);
+        Assert.Equal(new[] { ("Ünïcödé 👍🏽 climbs", 12L) }, await ServerTop());
+        Assert.False(StoredIdentity(game).NameUnsent);
+        Assert.Equal(change.Name, game.Services.PlayerName);
+    }
+
+    [Theory]
+    [InlineData("\u200B\u3164\u2800", "The name has nothing in it that can be seen")]
+    [InlineData("   ", OnlineLeaderboard.EmptyNameReason)]
+    public async Task A_name_the_server_refuses_keeps_the_old_one_and_says_why(string name, string reason)
+    {
+        using var game = new OnlineGame(Data, ServerUrl);
+        game.SignIn();
+        game.EndRunWith(12);
+        string before = StoredIdentity(game).Name;
+
+        var change = game.Rename(name);
+
+        Assert.False(change.Kept);
+        Assert.Equal(reason, change.Reason);
+        Assert.Equal(before, StoredIdentity(game).Name);
+        Assert.Equal(new[] { (before, 12L) }, await ServerTop());
+    }
+
+    [Fact]
+    public async Task A_name_given_while_the_server_is_away_is_sent_at_the_next_sign_in()
+    {
+        using (var first = new OnlineGame(Data, ServerUrl))
+        {
+            first.SignIn();
+            first.EndRunWith(12);
+        }
+        var away = "http://127.0.0.1:" + LoopbackPorts.Closed().ToString(CultureInfo.InvariantCulture);
+        using (var offline = new OnlineGame(Data, away))
+        {
+            offline.SignIn();
+            var change = offline.Rename("Later Name");
+            Assert.True(change.Kept);
+            Assert.True(StoredIdentity(offline).NameUnsent);
+        }
+        Assert.DoesNotContain("Later Name", (await ServerTop()).Select(line => line.Name));
+
+        using var online = new OnlineGame(Data, ServerUrl);
+        online.SignIn();
+        online.Settle();
+
+        Assert.Equal(new[] { ("Later Name", 12L) }, await ServerTop());
+        Assert.False(StoredIdentity(online).NameUnsent);
+    }
+
+    /// <summary>A record whose Online switch is off.</summary>
+    private static MemoryKeyValueStore OfflineRecord()
+    {
+        var record = new MemoryKeyValueStore();
+        record.SetInt(StoredKeys.OnlineOff, 1);
+        return record;
+    }
+
+    [Fact]
+    public async Task With_online_switched_off_no_request_of_any_kind_leaves_the_game()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int connections = 0;
+        var counting = Task.Run(async () =>
+        {
+            try
+            {
+                while (true)
+                {
+                    using var client = await listener.AcceptTcpClientAsync();
+                    Interlocked.Increment(ref connections);
+                }
+            }
+            catch (Exception e) when (e is ObjectDisposedException or System.Net.Sockets.SocketException)
+            {
+                // The listener stopped at the end of the test.
+            }
+        });
+        string url = "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
+        string? timeServer = TimeServer.BaseUrl;
+        TimeServer.BaseUrl = url;
+        try
+        {
+            Directory.CreateDirectory(Data);
+            // A best and a deletion left waiting by an earlier launch wait on.
+            File.WriteAllText(Path.Combine(Data, OnlineLeaderboard.FileName),
+                $$$"""{"player": "{{{Guid.NewGuid()}}}", "token": "t0k3n", "name": "Player 0001", "sent": {}, "unsent": {"{{{Board}}}": 50}}""");
+            using var game = new OnlineGame(Data, url, record: OfflineRecord());
+            game.SignIn();
+            game.EndRunWith(60);
+            Assert.True(game.Rename("Quiet").Kept);
+            GameServices.Client.ShowLeaderboard(Board);
+            game.Settle();
+            game.Harness.Step(120);
+            game.Settle();
+
+            Assert.Equal(0, Volatile.Read(ref connections));
+            Assert.Contains(_log.Entries, e => e.Message == DailySignIn.NoTimeServerLine);
+            var identity = StoredIdentity(game);
+            Assert.Equal(60, identity.Unsent[Board]);
+            Assert.True(identity.NameUnsent);
+        }
+        finally
+        {
+            TimeServer.BaseUrl = timeServer;
+            listener.Stop();
+        }
+        await counting.WaitAsync(TimeSpan.FromSeconds(5));
+    }
+
+    [Fact]
+    public async Task Switching_online_on_again_on_the_settings_card_sends_the_best_and_the_name_that_waited()
+    {
+        using var game = new OnlineGame(Data, ServerUrl, record: OfflineRecord());
+        game.SignIn();
+        game.EndRunWith(12);
+        game.EndRunWith(30);
+        // Not yet on the server: the name goes with the first score.
+        Assert.True(game.Rename("Back Online").Kept);
+        Assert.Empty(await ServerTop());
+
+        game.Game.State = GameState.Setting;
+        game.Settle();
+        game.Harness.Step(60);
+        var toggle = (PebbleRise.Engine.UI.RectTransform)game.Harness.Scene.FindPath(SettingsScreenPaths.OnlineOffInScene)!.Transform;
+        game.Harness.Runner.Tap(toggle.GetScreenRect(game.Harness.Platform.ViewportSize).Center);
+        game.Harness.Step(2);
+        game.Settle();
+        game.Settle();
+
+        Assert.True(game.Game.Record.IsOnline);
+        Assert.Equal(new[] { ("Back Online", 30L) }, await ServerTop());
+        Assert.Empty(StoredIdentity(game).Unsent);
     }
 
     [Fact]

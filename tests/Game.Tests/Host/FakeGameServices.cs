@@ -58,6 +58,23 @@ internal sealed class FakeGameServices : IGameServices, IDisposable
 
     public void ForgetPlayer() => Calls.Add("forget");
 
+    public string PlayerName { get; private set; } = "Player 0001";
+
+    public bool IsOnline { get; private set; } = true;
+
+    public void SetOnline(bool on) => IsOnline = on;
+
+    /// <summary>Set: every new name is refused with this reason.</summary>
+    public string? RefusalReason { get; set; }
+
+    public void Rename(string name, Action<NameChange> callback)
+    {
+        Calls.Add($"rename {name}");
+        var change = RefusalReason is { } reason ? new NameChange(false, name, reason) : new NameChange(true, name, "");
+        if (change.Kept) PlayerName = name;
+        GameThread.Post(() => callback(change));
+    }
+
     public void Dispose() => ThreadPhone.Forget(this);
 
     private void Note(string call)

@@ -1,12 +1,12 @@
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 
-namespace PebbleRise.Game.Tests;
+namespace PebbleRise.Engine.Tests;
 
 /// <summary>
 /// Collects the log entries written while it is alive by the games of the thread that made it (the host's threads
-/// that work for them included) and by that thread itself: tests side by side each see their own. The host's
-/// threads log too, so entries are added under a lock and read from a copy.
+/// that work for them included) and by that thread itself: tests side by side each see their own. Other threads
+/// log too, so entries are added under a lock and read from a copy.
 /// </summary>
 public sealed class LogRecorder : IDisposable
 {
@@ -23,18 +23,9 @@ public sealed class LogRecorder : IDisposable
         }
     }
 
-    public IEnumerable<string> Messages(LogLevel level)
-    {
-        foreach (var (l, m) in Entries)
-            if (l == level) yield return m;
-    }
+    public IEnumerable<string> Messages(LogLevel level) => Entries.Where(e => e.Level == level).Select(e => e.Message);
 
-    public bool Contains(string text)
-    {
-        foreach (var (_, m) in Entries)
-            if (m.Contains(text, StringComparison.Ordinal)) return true;
-        return false;
-    }
+    public bool Contains(string text) => Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
 
     public void Dispose() => Log.Written -= OnWritten;
 

@@ -1,0 +1,8 @@
+namespace PebbleRise.Server.Storage;
+
+public enum RenameOutcome
+{
+    Renamed,
+    NoSuchPlayer,
+    NotYourPlayer,
+}
