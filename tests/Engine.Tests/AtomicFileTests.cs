@@ -3,6 +3,7 @@ using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 [Trait("Category", "BadInput")]
 public sealed class AtomicFileTests : IDisposable
 {

@@ -4,6 +4,7 @@ using PebbleRise.Engine.Diagnostics;
 
 namespace PebbleRise.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class ResourcesTests : IDisposable
 {
     // Top row red, green; bottom row blue, half-transparent white.

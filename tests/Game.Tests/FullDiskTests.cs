@@ -19,6 +19,7 @@ namespace PebbleRise.Game.Tests;
 /// The real game on a disk with no room left: for the player record (SQLite's own page limit) and for every file
 /// the game writes itself (the write seam). It says so once in plain words, plays on, and loses nothing saved.
 /// </summary>
+[Collection(ProcessWide.Name)]
 [Trait("Category", "BadInput")]
 public sealed class FullDiskTests : IDisposable
 {

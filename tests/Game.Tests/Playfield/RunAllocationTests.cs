@@ -5,6 +5,9 @@ using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
+// Counts every byte its thread allocates; beside other games a first perfect hit was once seen to take 280 bytes
+// (a char[128]: the runtime's shared array pool, emptied as other threads drive the collector), so it plays alone.
+[Collection(ProcessWide.Name)]
 public sealed class RunAllocationTests
 {
     private static bool _processWarmed;
