@@ -5,8 +5,8 @@ using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
-// Counts every byte its thread allocates; beside other games a first perfect hit was once seen to take 280 bytes
-// (a char[128]: the runtime's shared array pool, emptied as other threads drive the collector), so it plays alone.
+// Counts every byte its thread allocates, and beside other games a launch's first landing (a perfect hit) was seen
+// to allocate once in four full runs, for a reason not yet found: it plays alone.
 [Collection(ProcessWide.Name)]
 public sealed class RunAllocationTests
 {
