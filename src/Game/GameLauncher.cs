@@ -140,7 +140,6 @@ public static class GameLauncher
         }
         finally
         {
-            AtomicFile.WriteAtQuit();
             game.Dispose();
             store.Dispose();
             Log.CloseFile();

@@ -3,10 +3,12 @@ using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 [Trait("Category", "BadInput")]
 public sealed class AtomicFileTests : IDisposable
 {
     private readonly TempFolder _folder = new();
+    private readonly PendingWrites _writes = new();
 
     public void Dispose()
     {
@@ -18,12 +20,12 @@ public sealed class AtomicFileTests : IDisposable
     public void On_a_full_disk_the_old_file_stays_no_temporary_file_is_left_and_the_failure_is_told_once()
     {
         var path = _folder.File("board.json");
-        Assert.True(AtomicFile.WriteAllText(path, "old"));
+        Assert.True(_writes.WriteAllText(path, "old"));
         using var log = new LogRecorder();
         FileWrites.FailingPaths = _ => true;
 
-        Assert.False(AtomicFile.WriteAllText(path, "new"));
-        Assert.False(AtomicFile.WriteAllText(path, "newer"));
+        Assert.False(_writes.WriteAllText(path, "new"));
+        Assert.False(_writes.WriteAllText(path, "newer"));
 
         Assert.Equal("old", File.ReadAllText(path));
         Assert.Equal([path], Directory.GetFiles(_folder.Path));
@@ -31,7 +33,7 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Contains("cannot be written (the disk is full); the old file is kept", warning, StringComparison.Ordinal);
 
         FileWrites.FailingPaths = null;
-        Assert.True(AtomicFile.WriteAllText(path, "newest"));
+        Assert.True(_writes.WriteAllText(path, "newest"));
         Assert.Equal("newest", File.ReadAllText(path));
         Assert.Contains(log.Messages(LogLevel.Info), m => m.EndsWith("board.json written again", StringComparison.Ordinal));
     }
@@ -42,40 +44,41 @@ public sealed class AtomicFileTests : IDisposable
         var later = _folder.File("later.json");
         var atQuit = _folder.File("at-quit.json");
         FileWrites.FailingPaths = _ => true;
-        Assert.False(AtomicFile.WriteAllText(later, "first"));
-        Assert.False(AtomicFile.WriteAllText(later, "second"));
+        Assert.False(_writes.WriteAllText(later, "first"));
+        Assert.False(_writes.WriteAllText(later, "second"));
         FileWrites.FailingPaths = null;
 
-        AtomicFile.RetryWhenDue(AtomicFile.RetrySeconds - 1f);
+        _writes.RetryWhenDue(AtomicFile.RetrySeconds - 1f);
         Assert.False(File.Exists(later));
-        AtomicFile.RetryWhenDue(1f);
+        _writes.RetryWhenDue(1f);
         Assert.Equal("second", File.ReadAllText(later));
-        Assert.DoesNotContain(later, AtomicFile.PendingPaths);
+        Assert.DoesNotContain(later, _writes.PendingPaths);
 
         FileWrites.FailingPaths = _ => true;
-        Assert.False(AtomicFile.WriteAllText(atQuit, "progress"));
+        Assert.False(_writes.WriteAllText(atQuit, "progress"));
         FileWrites.FailingPaths = null;
-        AtomicFile.WriteAtQuit();
+        _writes.WriteAtQuit();
         Assert.Equal("progress", File.ReadAllText(atQuit));
-        Assert.Empty(AtomicFile.PendingPaths);
+        Assert.Empty(_writes.PendingPaths);
     }
 
     [Fact]
-    public void What_stays_unwritten_at_quit_is_named_and_the_old_file_kept()
+    public void What_stays_unwritten_at_quit_is_named_and_dropped_and_the_old_file_kept()
     {
         var path = _folder.File("kept.json");
-        Assert.True(AtomicFile.WriteAllText(path, "old"));
+        Assert.True(_writes.WriteAllText(path, "old"));
         FileWrites.FailingPaths = _ => true;
-        Assert.False(AtomicFile.WriteAllText(path, "new"));
+        Assert.False(_writes.WriteAllText(path, "new"));
         using var log = new LogRecorder();
 
-        AtomicFile.WriteAtQuit();
+        _writes.WriteAtQuit();
 
         Assert.Equal("old", File.ReadAllText(path));
         Assert.Contains(log.Messages(LogLevel.Warn), m => m == $"{path} could not be written at quit; the old file is kept");
+        Assert.Empty(_writes.PendingPaths);
         FileWrites.FailingPaths = null;
-        AtomicFile.WriteAtQuit();
-        Assert.Equal("new", File.ReadAllText(path));
+        _writes.WriteAtQuit();
+        Assert.Equal("old", File.ReadAllText(path));
     }
 
     [Fact]
@@ -86,18 +89,18 @@ public sealed class AtomicFileTests : IDisposable
         var path = _folder.File("secret.json");
         File.WriteAllText(path + AtomicFile.TempSuffix, "left by a killed write");
         File.SetUnixFileMode(path + AtomicFile.TempSuffix, owner | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
-        Assert.True(AtomicFile.WriteAllText(path, "first", owner));
+        Assert.True(_writes.WriteAllText(path, "first", owner));
         Assert.Equal(owner, File.GetUnixFileMode(path));
 
         File.SetUnixFileMode(path, owner | UnixFileMode.OtherRead);
-        Assert.True(AtomicFile.WriteAllText(path, "second", owner));
+        Assert.True(_writes.WriteAllText(path, "second", owner));
         Assert.Equal(owner, File.GetUnixFileMode(path));
 
         File.Delete(path);
         FileWrites.FailingPaths = _ => true;
-        Assert.False(AtomicFile.WriteAllText(path, "third", owner));
+        Assert.False(_writes.WriteAllText(path, "third", owner));
         FileWrites.FailingPaths = null;
-        AtomicFile.WriteAtQuit();
+        _writes.WriteAtQuit();
         Assert.Equal("third", File.ReadAllText(path));
         Assert.Equal(owner, File.GetUnixFileMode(path));
     }

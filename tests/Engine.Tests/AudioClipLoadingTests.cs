@@ -3,6 +3,7 @@ using PebbleRise.Engine.Diagnostics;
 
 namespace PebbleRise.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class AudioClipLoadingTests : IDisposable
 {
     private const int Pcm = 1;

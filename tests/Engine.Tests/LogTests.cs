@@ -6,6 +6,7 @@ using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class LogTests : IDisposable
 {
     private const string Separator = @"^----- launch \d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} -----$";

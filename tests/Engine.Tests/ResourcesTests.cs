@@ -5,6 +5,7 @@ using PebbleRise.Engine.Rendering;
 
 namespace PebbleRise.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class ResourcesTests : IDisposable
 {
     // Top row red, green; bottom row blue, half-transparent white.

@@ -15,6 +15,7 @@ namespace PebbleRise.Game.Tests;
 /// The real game, autoplayed for some seconds on damaged resources or a damaged player store: it names the
 /// damage in the log, plays on without an exception and keeps the player's record.
 /// </summary>
+[Collection(ProcessWide.Name)]
 [Trait("Category", "BadInput")]
 public sealed class BadInputTests : IDisposable
 {

@@ -4,6 +4,7 @@ using PebbleRise.Launcher;
 
 namespace PebbleRise.Game.Tests;
 
+[Collection(ProcessWide.Name)]
 public class CommandLineTests : IDisposable
 {
     private readonly DirectoryInfo _dataDir = Directory.CreateTempSubdirectory("pebble-rise-cli-");

@@ -19,6 +19,7 @@ namespace PebbleRise.Game.Tests;
 /// The real game on a disk with no room left: for the player record (SQLite's own page limit) and for every file
 /// the game writes itself (the write seam). It says so once in plain words, plays on, and loses nothing saved.
 /// </summary>
+[Collection(ProcessWide.Name)]
 [Trait("Category", "BadInput")]
 public sealed class FullDiskTests : IDisposable
 {
@@ -95,6 +96,30 @@ public sealed class FullDiskTests : IDisposable
         Assert.Empty(log.Messages(LogLevel.Error));
         // Once a launch, not once an event.
         Assert.Equal(2, log.Messages(LogLevel.Warn).Count(m => m.Contains(AnalyticsJournal.FileName + " cannot be written (the disk is full)", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_file_a_game_could_not_write_ends_with_that_game_and_a_later_games_frames_neither_write_it_nor_allocate()
+    {
+        var leftBehind = Path.Combine(DataDir, "left-behind.json");
+        using var log = new LogRecorder();
+        using (var first = GameHarness.Boot())
+        {
+            FileWrites.FailingPaths = path => path.StartsWith(leftBehind, StringComparison.Ordinal);
+            Assert.False(AtomicFile.WriteAllText(leftBehind, "the first game's"));
+            first.Step();
+        }
+        FileWrites.FailingPaths = null;
+
+        using var second = GameHarness.Boot();
+        second.Step(60);
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        second.Runner.StepSeconds(AtomicFile.RetrySeconds * 2 + 1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.False(File.Exists(leftBehind), "a later game wrote the file of a game that had ended");
+        Assert.Equal(0, allocated);
+        Assert.Contains(log.Messages(LogLevel.Warn), m => m == $"{leftBehind} could not be written at quit; the old file is kept");
     }
 
     [Fact]

@@ -14,6 +14,7 @@ namespace PebbleRise.Game.Tests;
 /// Games are objects: several live in one process, side by side on their own threads or one after another,
 /// and each plays exactly as it would alone in a process of its own.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class GamesInOneProcessTests
 {
     private const int SideBySideFrames = 20_000;

@@ -15,6 +15,7 @@ namespace PebbleRise.Game.Tests;
 /// Every JSON file the game reads, with a content it uses, and the same content padded past 1 MiB: the padded one
 /// is refused with a log line and the fallback applies. (The leaderboard's case is in the game-services tests.)
 /// </summary>
+[Collection(ProcessWide.Name)]
 [Trait("Category", "BadInput")]
 public sealed class OversizedFileTests : IDisposable
 {

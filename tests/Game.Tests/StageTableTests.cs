@@ -4,6 +4,7 @@ using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests;
 
+[Collection(ProcessWide.Name)]
 public class StageTableTests
 {
     internal const string ThreeRows = """

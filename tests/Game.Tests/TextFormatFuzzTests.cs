@@ -13,6 +13,7 @@ namespace PebbleRise.Game.Tests;
 /// Random texts and random edits of the packaged documents and of a time reply, read by the game's parsers: nothing throws, and the
 /// result is always one the game can use or the fallback it documents.
 /// </summary>
+[Collection(ProcessWide.Name)]
 [Trait("Category", "BadInput")]
 public sealed class TextFormatFuzzTests : IDisposable
 {

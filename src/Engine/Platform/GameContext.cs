@@ -65,6 +65,9 @@ public sealed class GameContext : IDisposable
     public ApplicationState Application { get; } = new();
     public ImageShake Shake { get; } = new();
 
+    /// <summary>This game's whole-file writes a full disk refused: retried by its own loop, and when it ends.</summary>
+    public PendingWrites PendingWrites { get; } = new();
+
     /// <summary>While a platform overlay (a test ad, the leaderboard) is open it takes the input.</summary>
     public bool InputBlocked { get; set; }
 
@@ -155,6 +158,9 @@ public sealed class GameContext : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        // Still current here, so the last word about a file left unwritten is this game's own log line.
+        PendingWrites.WriteAtQuit();
         Loop.Dispose();
         _disposed = true;
         if (_current == this) _current = null;

@@ -1,5 +1,4 @@
 using PebbleRise.Engine.Platform;
-using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Game.Core;
 
@@ -12,6 +11,6 @@ public sealed class RecordRetries(GameContext game) : IFrameSystem
     public void Advance(float deltaTime)
     {
         game.Store.RetryWhenDue(deltaTime);
-        AtomicFile.RetryWhenDue(deltaTime);
+        game.PendingWrites.RetryWhenDue(deltaTime);
     }
 }

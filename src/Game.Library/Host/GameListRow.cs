@@ -11,7 +11,7 @@ namespace PebbleRise.Game.Host;
 public sealed class GameListRow : Component
 {
     /// <summary>An icon that takes longer than this is given up; the row stays without it.</summary>
-    public static TimeSpan IconTimeout { get; set; } = TimeSpan.FromSeconds(10);
+    public static TimeSpan IconTimeout { get; } = TimeSpan.FromSeconds(10);
 
     /// <summary>Icons are small; a bigger reply is refused rather than decoded.</summary>
     public const int IconMaxBytes = 512 * 1024;
@@ -21,11 +21,6 @@ public sealed class GameListRow : Component
     /// small file can ask for hundreds of megabytes of pixels.
     /// </summary>
     public const int IconMaxSide = 1024;
-
-    /// <summary>A long list must not open a connection per row at once; the other icons wait their turn.</summary>
-    public const int MaxIconDownloadsAtOnce = 4;
-
-    private static readonly WebRequestQueue IconDownloads = new(MaxIconDownloadsAtOnce);
 
     private WebRequest? _iconRequest;
 
@@ -46,7 +41,8 @@ public sealed class GameListRow : Component
         ActionButton = actionButton;
     }
 
-    public void Show(string iconUrl, string title, string description, string storeUrl, string package)
+    /// <summary>Shows a game on the row; its icon waits its turn in <paramref name="iconDownloads"/>, the list's own.</summary>
+    public void Show(string iconUrl, string title, string description, string storeUrl, string package, WebRequestQueue iconDownloads)
     {
         Log.Info(SceneObject.Name);
         if (Title is not null) Title.Value = title;
@@ -56,7 +52,7 @@ public sealed class GameListRow : Component
         Title?.SceneObject.SetActive(true);
         Description?.SceneObject.SetActive(true);
         ActionButton?.SceneObject.SetActive(true);
-        StartRoutine(DownloadIcon(iconUrl));
+        StartRoutine(DownloadIcon(iconUrl, iconDownloads));
     }
 
     public void OnActionButtonClick() => AndroidUtil.OpenUrl(StoreUrl);
@@ -64,9 +60,9 @@ public sealed class GameListRow : Component
     // A row that goes while its icon is still queued or loading gives up its place in the queue.
     protected override void OnDestroy() => _iconRequest?.Abort();
 
-    private IEnumerator DownloadIcon(string url)
+    private IEnumerator DownloadIcon(string url, WebRequestQueue iconDownloads)
     {
-        var request = _iconRequest = WebRequest.GetImage(url, IconTimeout, IconMaxBytes, IconMaxSide, IconDownloads);
+        var request = _iconRequest = WebRequest.GetImage(url, IconTimeout, IconMaxBytes, IconMaxSide, iconDownloads);
         yield return request;
         _iconRequest = null;
         // The request decoded the picture on its own thread; this frame only puts it on the row.

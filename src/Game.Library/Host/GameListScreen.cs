@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Net;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
@@ -54,6 +55,12 @@ public sealed class GameListScreen : Component
     public int RowCount { get; private set; }
     public List<GameListRow> Rows { get; } = new();
 
+    /// <summary>A long list must not open a connection per row at once; the other icons wait their turn.</summary>
+    public const int MaxIconDownloadsAtOnce = 4;
+
+    // The list's own: icons another game's list waits for do not hold this one's back.
+    private readonly WebRequestQueue _iconDownloads = new(MaxIconDownloadsAtOnce);
+
     /// <summary>
     /// The parts the builder made: the list's canvas, the content the rows go in and the placeholder the first row
     /// stands under, the backgrounds of even and odd rows, and what makes a row.
@@ -100,7 +107,7 @@ public sealed class GameListScreen : Component
         int n = RowCount;
         if (n < MinRowCount)
         {
-            Rows[n].Show(iconUrl, title, description, storeUrl, package);
+            Rows[n].Show(iconUrl, title, description, storeUrl, package, _iconDownloads);
         }
         else
         {
@@ -108,7 +115,7 @@ public sealed class GameListScreen : Component
             // placeholders' spacing puts it.
             SetContentHeight(n * RowPitch + 480f);
             var item = NewRow(n, ListPlaceholder?.LocalPosition.Y ?? 0f);
-            item.Show(iconUrl, title, description, storeUrl, package);
+            item.Show(iconUrl, title, description, storeUrl, package, _iconDownloads);
             item.SceneObject.Name = "item" + n;
         }
         RowCount++;

@@ -31,20 +31,19 @@ public sealed class Soak
         var report = new SoakReport();
         bool echo = Log.EchoToConsole;
         Log.EchoToConsole = false;
+        // Each launch's own lines alone: another game in the process (a test beside the soak) is none of its business.
         Action<LogLevel, string> listen = (level, message) => Listen(report, level, message);
-        Log.Written += listen;
         try
         {
             while (report.Frames < Frames)
             {
-                PlayLaunch(report, FirstSeed + report.Launches, (int)Math.Min(FramesPerLaunch, Frames - report.Frames));
+                PlayLaunch(report, FirstSeed + report.Launches, (int)Math.Min(FramesPerLaunch, Frames - report.Frames), listen);
                 report.Launches++;
                 LaunchEnded?.Invoke(report);
             }
         }
         finally
         {
-            Log.Written -= listen;
             Log.EchoToConsole = echo;
         }
         if (report.MemoryStart == 0) SampleMemory(report);
@@ -65,7 +64,7 @@ public sealed class Soak
         }
     }
 
-    private static void PlayLaunch(SoakReport report, int seed, int frames)
+    private static void PlayLaunch(SoakReport report, int seed, int frames, Action<LogLevel, string> listen)
     {
         var data = Directory.CreateTempSubdirectory("pebble-rise-soak-");
         try
@@ -73,6 +72,7 @@ public sealed class Soak
             // Each launch plays on a record the soak made for it, so the erase prompt may be confirmed.
             var player = new AutoPlayer(seed) { ConfirmsErase = true };
             using var game = new GameContext(new AutoplayPlatform(new HeadlessPlatform(), player));
+            game.Logged += listen;
             game.Application.DataPath = data.FullName;
             // The desktop's stand-ins for the phone as the game has them, minus the programs they would start.
             using var host = DesktopHost.Start(new HostSettings { DataPath = data.FullName, StartProcess = _ => true }, game);

@@ -2,6 +2,7 @@ using PebbleRise.Engine.Jobs;
 
 namespace PebbleRise.Engine.Tests.Jobs;
 
+[Collection(ProcessWide.Name)]
 public sealed class JobQueueTests
 {
     private static readonly ManualResetEventSlim Release = new(false);

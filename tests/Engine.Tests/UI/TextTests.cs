@@ -7,6 +7,7 @@ using static PebbleRise.Engine.Tests.UI.UiTestScene;
 
 namespace PebbleRise.Engine.Tests.UI;
 
+[Collection(ProcessWide.Name)]
 public class TextTests
 {
     private sealed class RebuildCounter : Component, IMeshModifier

@@ -6,6 +6,7 @@ using PebbleRise.Game.Tests.Playfield;
 
 namespace PebbleRise.Game.Tests.Collection;
 
+[Collection(ProcessWide.Name)]
 public sealed class AutoplayOverlayTests
 {
     [Fact]

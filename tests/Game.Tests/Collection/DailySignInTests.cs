@@ -7,6 +7,7 @@ using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Collection;
 
+[Collection(ProcessWide.Name)]
 public sealed class DailySignInTests : IDisposable
 {
     private static readonly int[] Coins = SignInPanelBuilder.DayCoins;

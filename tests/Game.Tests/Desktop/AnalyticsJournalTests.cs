@@ -6,6 +6,7 @@ using static PebbleRise.Game.Host.Analytics;
 
 namespace PebbleRise.Game.Tests.Desktop;
 
+[Collection(ProcessWide.Name)]
 public class AnalyticsJournalTests
 {
     private const string Time = "\"time\": \"\\d{4}-\\d\\d-\\d\\dT\\d\\d:\\d\\d:\\d\\d\\.\\d{3}Z\"";

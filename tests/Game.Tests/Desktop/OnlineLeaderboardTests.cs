@@ -17,6 +17,7 @@ using PebbleRise.Server.Tests;
 namespace PebbleRise.Game.Tests.Desktop;
 
 /// <summary>The game's scores on the real leaderboard server, in this process on a loopback port.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
 {
     private static readonly string Board = GameManager.LeaderboardId;

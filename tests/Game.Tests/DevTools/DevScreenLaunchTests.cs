@@ -2,6 +2,7 @@ using PebbleRise.Launcher;
 
 namespace PebbleRise.Game.Tests.DevTools;
 
+[Collection(ProcessWide.Name)]
 public class DevScreenLaunchTests : IDisposable
 {
     private readonly DirectoryInfo _dataDir = Directory.CreateTempSubdirectory("pebble-rise-dev-");

@@ -4,6 +4,7 @@ using PebbleRise.Launcher;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
+[Collection(ProcessWide.Name)]
 public sealed class AutoplayOptionTests
 {
     [Fact]

@@ -5,6 +5,9 @@ using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Playfield;
 
+// Counts every byte its thread allocates, and beside other games a launch's first landing (a perfect hit) was seen
+// to allocate once in four full runs, for a reason not yet found: it plays alone.
+[Collection(ProcessWide.Name)]
 public sealed class RunAllocationTests
 {
     private static bool _processWarmed;

@@ -5,6 +5,7 @@ using PebbleRise.Launcher.Autoplay;
 namespace PebbleRise.Game.Tests.Playfield;
 
 /// <summary>The soak in short: the full one is `dotnet run -c Release --project tools/Soak`.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class SoakTests
 {
     [Fact]

@@ -13,6 +13,7 @@ using PebbleRise.Game.Tests.Collection;
 namespace PebbleRise.Game.Tests.Screens;
 
 /// <summary>A screen that is left ends what it started: nothing of it acts over the screen that follows.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class LeavingScreenTests
 {
     private const string ExitPrompt = ExitPromptPaths.BackgroundInScene;

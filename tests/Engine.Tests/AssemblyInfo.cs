@@ -1,3 +1,0 @@
-// Games are objects, but some tests change what the whole process shares (the resources folder, the log's sinks,
-// the write-failure hook): one test at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
