@@ -29,8 +29,8 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
 
     public async Task InitializeAsync() => _server = await StartServer();
 
-    private Task<ServerUnderTest> StartServer() =>
-        ServerUnderTest.StartAsync(Path.Combine(_folder.FullName, "server"), null, $"--Leaderboard:KnownBoards:0={Board}");
+    private Task<ServerUnderTest> StartServer(params string[] extra) =>
+        ServerUnderTest.StartAsync(Path.Combine(_folder.FullName, "server"), null, [$"--Leaderboard:KnownBoards:0={Board}", .. extra]);
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
@@ -392,6 +392,61 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
         Assert.Empty(await ServerTop());
         var standing = await _server.Client.GetAsync($"/api/v1/leaderboards/{Board}/players/{identity.Player}");
         Assert.Equal(HttpStatusCode.NotFound, standing.StatusCode);
+    }
+
+    [Theory]
+    [InlineData("a new best")]
+    [InlineData("the erasure")]
+    public async Task What_the_server_refuses_with_429_is_asked_again_once_at_the_next_sign_in(string what)
+    {
+        // One write a minute per player: the first best makes the player, the next write is too many.
+        await _server.DisposeAsync();
+        _server = await StartServer("--RateLimits:PlayerWritesPerMinute=1");
+        var waiting = Path.Combine(Data, OnlineLeaderboard.ForgetFileName);
+        OnlineIdentity identity;
+        // The log of the games made on this thread, which the awaits above and below may change.
+        using (var refusing = new LogRecorder())
+        using (var game = new OnlineGame(Data, ServerUrl))
+        {
+            game.SignIn();
+            game.EndRunWith(12);
+            identity = StoredIdentity(game);
+            if (what == "a new best")
+            {
+                game.EndRunWith(20);
+                Assert.Equal(20, StoredIdentity(game).Unsent[Board]);
+            }
+            else
+            {
+                game.Harness.Part<ErasePromptPanel>().EraseRecord();
+                game.Settle();
+                Assert.True(File.Exists(waiting));
+            }
+            Assert.Contains(refusing.Entries, e => e.Level == LogLevel.Warn && e.Message.Contains("(HTTP 429)", StringComparison.Ordinal));
+        }
+
+        await _server.DisposeAsync();
+        _server = await StartServer();
+        using var later = new LogRecorder();
+        for (int launch = 0; launch < 2; launch++)
+        {
+            using var relaunched = new OnlineGame(Data, ServerUrl);
+            relaunched.SignIn();
+            relaunched.Settle();
+        }
+
+        if (what == "a new best")
+        {
+            Assert.Equal(new[] { (identity.Name, 20L) }, await ServerTop());
+            Assert.Empty(StoredIdentity(Path.Combine(Data, OnlineLeaderboard.FileName)).Unsent);
+            Assert.Single(later.Entries, e => e.Message == "online leaderboard: score 20 taken");
+        }
+        else
+        {
+            Assert.False(File.Exists(waiting));
+            Assert.Empty(await ServerTop());
+            Assert.Single(later.Entries, e => e.Message == "online leaderboard: the player is deleted on the server");
+        }
     }
 
     [Fact]
