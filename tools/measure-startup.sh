@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Start-up to the first drawn frame, the game against the bare window (--empty-scene): medians of several
-# launches of the Release build under one Xvfb. Exits with 1 when the game takes more than 1.5 times as long.
+# launches of the Release build under one Xvfb. Exits with 1 when the game takes more than 1.3 times as long.
 #   tools/measure-startup.sh [RUNS]   (default 7; needs xvfb-run unless DISPLAY is set)
 # PEBBLE_RISE_GAME=path/to/pebble-rise measures another build of the game (a published one) instead.
 set -euo pipefail
@@ -37,7 +37,7 @@ run_all() {
   f="$(printf '%s\n' "${full[@]}" | median)"
   echo "empty scene: ${empty[*]} ms, median $e ms"
   echo "game:        ${full[*]} ms, median $f ms"
-  awk -v e="$e" -v f="$f" 'BEGIN { r = f / e; printf "ratio %.2f (budget 1.50)\n", r; exit (r <= 1.5) ? 0 : 1 }'
+  awk -v e="$e" -v f="$f" 'BEGIN { r = f / e; printf "ratio %.2f (budget 1.30)\n", r; exit (r <= 1.3) ? 0 : 1 }'
 }
 
 if [ -n "${DISPLAY:-}" ]; then

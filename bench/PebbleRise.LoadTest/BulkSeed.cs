@@ -32,8 +32,13 @@ public sealed class BulkSeed(string board, int players, long maxScore, DateTimeO
         if (connection is NpgsqlConnection postgres)
         {
             await CopyAsync(postgres);
-            await using var analyse = new NpgsqlCommand("ANALYZE", postgres);
-            await analyse.ExecuteNonQueryAsync();
+            // Left as a database that has run for a while is: vacuumed, its statistics taken and what was loaded written
+            // out. Without it the first minute's writes queue behind the write-back of the gigabyte just copied in.
+            foreach (string settle in new[] { "VACUUM (ANALYZE)", "CHECKPOINT" })
+            {
+                await using var command = new NpgsqlCommand(settle, postgres) { CommandTimeout = 0 };
+                await command.ExecuteNonQueryAsync();
+            }
         }
         else await InsertAsync(connection);
         return clock.Elapsed;

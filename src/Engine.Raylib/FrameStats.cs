@@ -48,9 +48,13 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
-    /// <summary>VmHWM of /proc/self/status; where there is none, the process's peak working set.</summary>
+    /// <summary>
+    /// The process's peak resident memory: VmHWM of /proc/self/status on Linux, the peak working set that
+    /// GetProcessMemoryInfo gives on Windows (the runtime's own figure is wrong under Wine), else the runtime's.
+    /// </summary>
     public static double PeakResidentMb()
     {
+        if (OperatingSystem.IsWindows() && PeakWorkingSet.OfThisProcess() is { } windows) return windows / (1024.0 * 1024.0);
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))

@@ -16,13 +16,13 @@ internal sealed unsafe class InstanceRenderer : IDisposable
 {
     private readonly LitShader _shader = new(instanced: true);
     private readonly List<GpuMesh> _meshes;
-    private readonly List<GpuTexture> _textures;
+    private readonly GpuTextures _textures;
     private readonly RlTexture _white;
     private readonly RlMaterial _material;
     private Matrix4x4[][] _models = Array.Empty<Matrix4x4[]>();
     private int[] _counts = Array.Empty<int>();
 
-    public InstanceRenderer(List<GpuMesh> meshes, List<GpuTexture> textures, RlTexture white)
+    public InstanceRenderer(List<GpuMesh> meshes, GpuTextures textures, RlTexture white)
     {
         _meshes = meshes;
         _textures = textures;
@@ -54,7 +54,7 @@ internal sealed unsafe class InstanceRenderer : IDisposable
         var material = instances.SharedMaterial;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = (material?.Color ?? EngineColor.White).ToRaylib();
-        map->Texture = material?.MainTexture is { } tex ? GpuTexture.For(tex, _textures) : _white;
+        map->Texture = material?.MainTexture is { } tex ? _textures.TextureOf(tex) : _white;
         var emission = material?.EmissionColor ?? EngineColor.Black;
         _shader.SetMaterial(new Vector3(emission.R, emission.G, emission.B), material?.Unlit ?? false);
         for (int level = 0; level < levelCount; level++)

@@ -15,7 +15,9 @@ internal static unsafe class RaylibLog
         Rl.SetTraceLogCallback(&Write);
     }
 
-    private static readonly object Gate = new();
+    // Raylib writes on the calling thread, so what one thread holds back is only its own: a font rasterised on a
+    // worker and the sound device opened on the main thread each fold their own notes.
+    [ThreadStatic]
     private static List<string>? _held;
 
     /// <summary>
@@ -25,29 +27,26 @@ internal static unsafe class RaylibLog
     public static List<string> Holding(Action action)
     {
         var held = new List<string>();
-        lock (Gate) _held = held;
+        _held = held;
         try
         {
             action();
         }
         finally
         {
-            lock (Gate) _held = null;
+            _held = null;
         }
-        lock (Gate) return held;
+        return held;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Write(int level, sbyte* text, sbyte* args)
     {
         var message = "raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
-        lock (Gate)
+        if (_held is not null && level < (int)TraceLogLevel.Error)
         {
-            if (_held is not null && level < (int)TraceLogLevel.Error)
-            {
-                _held.Add(message);
-                return;
-            }
+            _held.Add(message);
+            return;
         }
         if (level >= (int)TraceLogLevel.Error) Log.Error(message);
         else if (level >= (int)TraceLogLevel.Warning) Log.Warn(message);

@@ -25,12 +25,13 @@ public sealed class RaylibPlatform : IPlatform
 
     private readonly WindowOptions _options;
     private readonly RaylibAudioDevice? _raylibAudio;
-    private readonly List<GpuTexture> _textures = new();
+    private readonly GpuTextures _textures = new();
     private readonly SceneRenderer _scene;
     private readonly FontAtlases _fonts = new();
     private readonly TextMeshRenderer _texts;
     private readonly UiRenderer _ui;
     private readonly PointerInput _pointer;
+    private readonly NativeHeapTrim _heapTrim = new();
     private Letterbox _box;
     private Letterbox _pixels;
     private int _viewportWidth;
@@ -48,6 +49,7 @@ public sealed class RaylibPlatform : IPlatform
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
         RaylibLog.Install();
+        foreach (var font in options.Fonts) _fonts.Prepare(font);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Rl.InitWindow(options.Width, options.Height, Title);
         if (!Rl.IsWindowReady())
@@ -145,6 +147,7 @@ public sealed class RaylibPlatform : IPlatform
         Rl.EndDrawing();
 
         _raylibAudio?.Update();
+        _heapTrim.AfterFrame(_textures.Uploads);
         Stats?.FrameDrawn();
         _drawn = true;
     }
@@ -241,8 +244,7 @@ public sealed class RaylibPlatform : IPlatform
 
     public void Dispose()
     {
-        foreach (var t in _textures) t.Unload();
-        _textures.Clear();
+        _textures.UnloadAll();
         _scene.Dispose();
         _fonts.Dispose();
         Audio.Dispose();

@@ -25,7 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly List<GpuMesh> _meshes = new();
-    private readonly List<GpuTexture> _textures;
+    private readonly GpuTextures _textures;
     private readonly RlMaterial _material;
     private readonly RlTexture _white;
     private readonly RlTexture _dot;
@@ -34,7 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TranslucentDraw[] _translucent = new TranslucentDraw[MaxTranslucent];
     private int _translucentCount;
 
-    public SceneRenderer(List<GpuTexture> textures)
+    public SceneRenderer(GpuTextures textures)
     {
         _textures = textures;
         _material = Rl.LoadMaterialDefault();
@@ -165,7 +165,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var color = material?.Color ?? EngineColor.White;
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = color.ToRaylib();
-        map->Texture = material?.MainTexture is { } tex ? GpuTexture.For(tex, _textures) : _white;
+        map->Texture = material?.MainTexture is { } tex ? _textures.TextureOf(tex) : _white;
         _shader.SetMaterial(Rgb(material?.EmissionColor ?? EngineColor.Black), material?.Unlit ?? false);
         Rl.DrawMesh(gpu.Mesh, _material, RaylibConvert.ToRaylibModel(world));
     }

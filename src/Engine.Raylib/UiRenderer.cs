@@ -4,6 +4,7 @@ using PebbleRise.Engine.UI;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using EngineColor = PebbleRise.Engine.Core.Color;
+using EngineTexture = PebbleRise.Engine.Rendering.Texture2D;
 
 namespace PebbleRise.Engine.Raylib;
 
@@ -21,10 +22,10 @@ internal sealed unsafe class UiRenderer
     private static readonly int[] CornerOrder = [1, 0, 3, 2];
 
     private readonly UiDrawList _drawList = new();
-    private readonly List<GpuTexture> _textures;
+    private readonly GpuTextures _textures;
     private readonly FontAtlases _fonts;
 
-    public UiRenderer(List<GpuTexture> textures, FontAtlases fonts)
+    public UiRenderer(GpuTextures textures, FontAtlases fonts)
     {
         _textures = textures;
         _fonts = fonts;
@@ -36,7 +37,8 @@ internal sealed unsafe class UiRenderer
         _drawList.Collect(view.Scene, view.Overlay, new Vector2(width, height));
         var graphics = _drawList.Graphics;
         if (graphics.Count == 0) return;
-        float drop = PressedDrop * Canvas.ScaleFor(new Vector2(width, height));
+        float canvasScale = Canvas.ScaleFor(new Vector2(width, height));
+        float drop = PressedDrop * canvasScale;
         Rlgl.DrawRenderBatchActive();
         // Modifiers may mirror quads; the UI is flat and never culled.
         Rlgl.DisableBackfaceCulling();
@@ -53,7 +55,7 @@ internal sealed unsafe class UiRenderer
             }
             float yShift = g.Pressed ? drop : 0f;
             if (g is Text text) DrawText(text, mesh, height, yShift);
-            else DrawQuads(g, mesh, height, yShift);
+            else DrawQuads(g, mesh, height, yShift, canvasScale);
         }
         Rlgl.DrawRenderBatchActive();
         if (scissor is not null) Rlgl.DisableScissorTest();
@@ -75,9 +77,9 @@ internal sealed unsafe class UiRenderer
         Rlgl.Scissor(x + left, y + bottom, right - left, top - bottom);
     }
 
-    private void DrawQuads(Graphic g, UiMesh mesh, int height, float yShift)
+    private void DrawQuads(Graphic g, UiMesh mesh, int height, float yShift, float canvasScale)
     {
-        uint texture = g.Texture is { } t ? GpuTexture.For(t, _textures).Id : Rlgl.GetTextureIdDefault();
+        uint texture = g.Texture is { } t ? _textures.ForUi(t, LaidOutScale(mesh, t, canvasScale)).Texture.Id : Rlgl.GetTextureIdDefault();
         var tint = g.DrawColor;
         var m = g.ScreenMatrix;
         Rlgl.CheckRenderBatchLimit(mesh.VertexCount);
@@ -93,6 +95,22 @@ internal sealed unsafe class UiRenderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Pixels per texel of the graphic's texture as laid out: its first quad's size on the canvas against the texels
+    /// it covers, on the axis that needs more. Transform scales are left out, so a pop-in growing from nothing uploads
+    /// its texture once, at the size it ends at.
+    /// </summary>
+    private static float LaidOutScale(UiMesh mesh, EngineTexture texture, float canvasScale)
+    {
+        var a = mesh.GetVertex(0);
+        var b = mesh.GetVertex(2);
+        float texelsX = MathF.Abs(b.Uv.X - a.Uv.X) * texture.Width, texelsY = MathF.Abs(b.Uv.Y - a.Uv.Y) * texture.Height;
+        float x = texelsX > 0.5f ? MathF.Abs(b.Position.X - a.Position.X) * canvasScale / texelsX : 0f;
+        float y = texelsY > 0.5f ? MathF.Abs(b.Position.Y - a.Position.Y) * canvasScale / texelsY : 0f;
+        float scale = MathF.Max(x, y);
+        return scale > 0f ? scale : canvasScale;
     }
 
     private void DrawText(Text text, UiMesh mesh, int height, float yShift)

@@ -12,4 +12,7 @@ public sealed record WindowOptions
 
     /// <summary>Frames to keep timings for, when a run measures itself; 0 measures nothing.</summary>
     public int MeasuredFrames { get; init; }
+
+    /// <summary>Fonts the first frame will draw with, rasterised on a worker while the window opens.</summary>
+    public IReadOnlyList<PebbleRise.Engine.UI.Font> Fonts { get; init; } = [];
 }

@@ -5,6 +5,7 @@ using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Engine.UI;
 using PebbleRise.Game.Autoplay;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Host;
@@ -170,6 +171,8 @@ public static class GameLauncher
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
             MeasuredFrames = options.Stats ? (int)Math.Min(options.Frames ?? 0, int.MaxValue) : 0,
+            // Only a font our reader took: Raylib's rasteriser trusts the file.
+            Fonts = options.EmptyScene || Font.Load(UiBuilder.FontPath) is not { FilePath: not null } font ? [] : [font],
         };
         if (options.WindowSizeGiven || WindowFile.Read(options.DataDir) is not { } saved) return window;
         return window with { Width = saved.Width, Height = saved.Height, Fullscreen = options.Fullscreen || saved.Fullscreen };

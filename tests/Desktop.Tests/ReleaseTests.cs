@@ -34,7 +34,7 @@ public sealed class ReleaseTests : IDisposable
         Assert.Matches(@"^\d+\.\d+\.\d+\s*$", version.Output);
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "PebbleRise.slnx"))) return dir.FullName;

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using PebbleRise.Engine.Assets;
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Rendering;
 
 namespace PebbleRise.Engine.Tests;
 
@@ -107,6 +108,35 @@ public sealed class ResourcesTests : IDisposable
         Assert.False(texture.IsDecoded);
         Assert.Equal(TwoByTwo, texture.Rgba);
         Assert.True(texture.IsDecoded);
+    }
+
+    public static TheoryData<string, Func<byte[], Texture2D>, bool> TexturesWhosePixelsMayBeDropped() => new()
+    {
+        { "a packaged png", png => ImageDecoder.DecodeWhenUsed("packaged", png), true },
+        { "a png from the network", png => ImageDecoder.Decode("downloaded", png), true },
+        { "a packaged png whose pixels were changed", png => Changed(ImageDecoder.DecodeWhenUsed("changed", png)), false },
+        { "pixels made in memory", _ => new Texture2D("made", 2, 2, (byte[])TwoByTwo.Clone()), false },
+    };
+
+    private static Texture2D Changed(Texture2D texture)
+    {
+        texture.Rgba[0] = 7;
+        texture.MarkChanged();
+        return texture;
+    }
+
+    [Theory]
+    [MemberData(nameof(TexturesWhosePixelsMayBeDropped))]
+    public void Dropped_pixels_come_back_from_the_file_and_pixels_without_a_file_or_changed_are_kept(
+        string kind, Func<byte[], Texture2D> make, bool dropped)
+    {
+        var texture = make(TestImages.Png(2, 2, TwoByTwo));
+        var before = (byte[])texture.Rgba.Clone();
+
+        texture.DropPixels();
+
+        Assert.True(texture.IsDecoded != dropped, $"{kind}: decoded after the drop is {texture.IsDecoded}");
+        Assert.Equal(before, texture.Rgba);
     }
 
     [Theory]

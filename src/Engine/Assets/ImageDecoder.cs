@@ -23,22 +23,17 @@ public static class ImageDecoder
         return (info.Width, info.Height);
     }
 
+    /// <summary>
+    /// The image decoded now; it keeps a copy of its file, so its pixels can be dropped once uploaded and decoded
+    /// again should they be needed.
+    /// </summary>
     /// <exception cref="FormatException">The bytes are not a PNG or JPEG image we accept.</exception>
     public static Texture2D Decode(string name, byte[] data, int offset, int count)
     {
-        ReadHeader(data, offset, count);
-        using var stream = new MemoryStream(data, offset, count, writable: false);
-        ImageResult image;
-        try
-        {
-            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            // The decoder reports damaged data with whatever exception its code path hits.
-            throw new FormatException($"damaged image data ({e.Message})", e);
-        }
-        return new Texture2D(name, image.Width, image.Height, image.Data);
+        var file = data.AsSpan(offset, count).ToArray();
+        var image = DecodePixels(file);
+        return new Texture2D(name, image.Width, image.Height, () => DecodeAgain(name, file, image.Width, image.Height),
+            IsPng(file) ? file : null, image.Data);
     }
 
     /// <summary>
@@ -50,21 +45,40 @@ public static class ImageDecoder
     public static Texture2D DecodeWhenUsed(string name, byte[] data)
     {
         var info = ReadHeader(data, 0, data.Length);
-        if (!data.AsSpan().StartsWith(PngSignature)) return Decode(name, data);
+        if (!IsPng(data)) return Decode(name, data);
         PngIntegrity.Check(data);
-        return new Texture2D(name, info.Width, info.Height, () =>
-        {
-            try
-            {
-                return Decode(name, data).Rgba;
-            }
-            catch (FormatException e)
-            {
-                Log.Warn($"image {name} cannot be decoded ({e.Message}); it is drawn transparent");
-                return new byte[info.Width * info.Height * 4];
-            }
-        });
+        return new Texture2D(name, info.Width, info.Height, () => DecodeAgain(name, data, info.Width, info.Height), data);
     }
+
+    private static byte[] DecodeAgain(string name, byte[] file, int width, int height)
+    {
+        try
+        {
+            return DecodePixels(file).Data;
+        }
+        catch (FormatException e)
+        {
+            Log.Warn($"image {name} cannot be decoded ({e.Message}); it is drawn transparent");
+            return new byte[width * height * 4];
+        }
+    }
+
+    private static ImageResult DecodePixels(byte[] file)
+    {
+        ReadHeader(file, 0, file.Length);
+        using var stream = new MemoryStream(file, writable: false);
+        try
+        {
+            return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The decoder reports damaged data with whatever exception its code path hits.
+            throw new FormatException($"damaged image data ({e.Message})", e);
+        }
+    }
+
+    private static bool IsPng(ReadOnlySpan<byte> file) => file.StartsWith(PngSignature);
 
     private static ImageInfo ReadHeader(byte[] data, int offset, int count)
     {

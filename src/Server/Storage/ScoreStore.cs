@@ -105,19 +105,16 @@ public sealed class ScoreStore : IDisposable
 
         var bests = await BestsAsync(connection, transaction, board, id, periods, cancellation);
         var deltas = new SortedDictionary<CountKey, long>();
+        var raised = new List<string>(periods.Length);
         foreach (var period in periods)
         {
             long? best = bests.TryGetValue(period.Key, out long held) ? held : null;
             if (best >= score) continue;
-            await Sql.ExecuteAsync(connection, transaction,
-                """
-                INSERT INTO board_scores (player_id, board, period, score, achieved_at) VALUES (@id, @board, @period, @score, @stamp)
-                ON CONFLICT (player_id, board, period) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
-                """,
-                cancellation, ("id", id), ("board", board), ("period", period.Key), ("score", score), ("stamp", stamp));
+            raised.Add(period.Key);
             RankCounts.Move(deltas, period.Key, best, score);
             if (best is null && period.EndsAt is { } ends) await NotePeriodAsync(connection, transaction, board, period.Key, ends, cancellation);
         }
+        if (raised.Count > 0) await RaiseAsync(connection, transaction, board, id, raised, score, stamp, cancellation);
         bool improved = bests.GetValueOrDefault(PeriodKey.AllKey, -1) < score;
         long allTimeBest = improved ? score : bests[PeriodKey.AllKey];
         // The players above the best are the same before the counts change as after: neither the player's old score
@@ -138,6 +135,17 @@ public sealed class ScoreStore : IDisposable
             ("id", id), ("board", board), ("p0", periods[0].Key), ("p1", periods[1].Key), ("p2", periods[2].Key));
         return rows.ToDictionary(row => row.Item1, row => row.Item2);
     }
+
+    // One statement for every period the score raises (the three boards at most), a text for each number of them.
+    private static readonly string[] RaiseSql = Enumerable.Range(1, 3).Select(rows =>
+        "INSERT INTO board_scores (player_id, board, period, score, achieved_at) VALUES " +
+        string.Join(", ", Enumerable.Range(0, rows).Select(row => $"(@id, @board, @p{row}, @score, @stamp)")) +
+        " ON CONFLICT (player_id, board, period) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at").ToArray();
+
+    private static Task RaiseAsync(DbConnection connection, DbTransaction transaction, string board, string id, List<string> periods,
+        long score, long stamp, CancellationToken cancellation) =>
+        Sql.ExecuteAsync(connection, transaction, RaiseSql[periods.Count - 1], cancellation,
+            [("id", id), ("board", board), ("score", score), ("stamp", stamp), .. periods.Select((period, row) => ($"p{row}", (object)period))]);
 
     /// <summary>Written down for the purge by a player's first score of a period; once a period, the rest find it there.</summary>
     private static Task NotePeriodAsync(DbConnection connection, DbTransaction transaction, string board, string period,

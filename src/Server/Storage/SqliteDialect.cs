@@ -8,6 +8,11 @@ public sealed class SqliteDialect : DatabaseDialect
 {
     public const string DefaultFileName = "leaderboard.db";
 
+    // On a board of a million players nearly every row a write changes sits on a page of its own, and each changed
+    // page goes whole into the -wal and from there back into the file: pages of a quarter of SQLite's default size
+    // are a quarter of those bytes, and of the syncs' work.
+    private const int PageBytes = 1024;
+
     private const int WriterCacheKibibytes = 64 * 1024;
 
     private readonly string _connectionString;
@@ -44,9 +49,13 @@ public sealed class SqliteDialect : DatabaseDialect
 
     public override string Describe() => "SQLite " + FilePath;
 
-    // WAL sticks to the file, so once is enough.
-    public override Task SetUpDatabaseAsync(DbConnection connection, CancellationToken cancellation) =>
-        ExecuteAsync(connection, "PRAGMA journal_mode=WAL", cancellation);
+    // WAL sticks to the file, so once is enough; the page size is taken only by a database still empty, as an existing
+    // one in WAL keeps its own.
+    public override async Task SetUpDatabaseAsync(DbConnection connection, CancellationToken cancellation)
+    {
+        await ExecuteAsync(connection, $"PRAGMA page_size={PageBytes}", cancellation);
+        await ExecuteAsync(connection, "PRAGMA journal_mode=WAL", cancellation);
+    }
 
     /// <summary>
     /// SQLite has one writer at a time anyway, so every write goes through one connection, kept open, in turn (the

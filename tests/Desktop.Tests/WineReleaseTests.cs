@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+using PebbleRise.Game.Tests;
+using Xunit.Abstractions;
+
+namespace PebbleRise.Desktop.Tests;
+
+/// <summary>The win-x64 release run under Wine (Debian's wine64), headless and in a window; skipped without Wine.</summary>
+[Trait("Category", "Release")]
+public sealed partial class WineReleaseTests : IClassFixture<VirtualDisplayFixture>, IDisposable
+{
+    private readonly VirtualDisplay _display;
+    private readonly ITestOutputHelper _output;
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("pebble-rise-wine-");
+
+    public WineReleaseTests(VirtualDisplayFixture fixture, ITestOutputHelper output)
+    {
+        _display = fixture.Display;
+        _output = output;
+    }
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    [GeneratedRegex(@"""rss_mb"": ([\d.]+)")]
+    private static partial Regex ResidentMb();
+
+    [Fact]
+    public void The_windows_build_plays_headless_and_in_a_window_and_reports_its_peak_working_set()
+    {
+        if (!OperatingSystem.IsLinux() || RuntimeInformation.OSArchitecture != Architecture.X64) return;
+        if (FindOnPath("wine") is not { } wine)
+        {
+            _output.WriteLine("skipped: wine is not installed (apt-get install wine64), so the Windows build is not run");
+            return;
+        }
+        var publish = Path.Combine(_dir.FullName, "publish");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var published = GameProcess.RunAt(dotnet, new Dictionary<string, string?>(),
+            "publish", Path.Combine(ReleaseTests.RepositoryRoot(), "src", "Game"), "-c", "Release", "-r", "win-x64", "--self-contained", "-o", publish, "-nologo");
+        Assert.True(published.ExitCode == 0, published.Output + published.Error);
+        var environment = new Dictionary<string, string?>
+        {
+            ["WINEPREFIX"] = Path.Combine(_dir.FullName, "wine"),
+            ["WINEDEBUG"] = "-all",
+            ["DISPLAY"] = _display.Name,
+        };
+        var program = Path.Combine(publish, "pebble-rise.exe");
+
+        var headless = GameProcess.RunAt(wine, environment, program, "--headless", "--fast", "--frames", "60", "--data-dir", WindowsPath("headless"));
+        Assert.True(headless.ExitCode == 0, headless.Error);
+        Assert.Equal("frames=60 state=Start1 launches=1", headless.Output.Trim());
+
+        var windowed = GameProcess.RunAt(wine, environment, program, "--frames", "300", "--autoplay", "--seed", "7", "--stats", "--data-dir", WindowsPath("window"));
+        Assert.True(windowed.ExitCode == 0, windowed.Error);
+        var stats = windowed.Output.Trim().Split('\n')[^1];
+        _output.WriteLine(stats);
+        // The runtime's own peak working set read 8.7 MB under Wine; a game with its window holds well over 50.
+        double mb = double.Parse(ResidentMb().Match(stats).Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(mb > 50, $"rss_mb {mb} in {stats}");
+    }
+
+    /// <summary>A folder of the test's as Wine's Z: drive names it.</summary>
+    private string WindowsPath(string name) => "Z:" + Path.Combine(_dir.FullName, name).Replace('/', '\\');
+
+    private static string? FindOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, program)).FirstOrDefault(File.Exists);
+}
