@@ -56,7 +56,7 @@ internal sealed unsafe class InstanceRenderer : IDisposable
         map->Color = (material?.Color ?? EngineColor.White).ToRaylib();
         map->Texture = material?.MainTexture is { } tex ? _textures.TextureOf(tex) : _white;
         var emission = material?.EmissionColor ?? EngineColor.Black;
-        _shader.SetMaterial(new Vector3(emission.R, emission.G, emission.B), material?.Unlit ?? false);
+        _shader.SetMaterial(new Vector3(emission.R, emission.G, emission.B), material?.Unlit ?? false, material?.FogShare ?? 1f);
         for (int level = 0; level < levelCount; level++)
         {
             // Every level is uploaded with the first draw, so a sphere that comes near later costs no upload then.

@@ -65,10 +65,13 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightDir;
         uniform vec3 skyLight;
         uniform vec3 groundLight;
+        uniform vec3 skyLinear;
+        uniform vec3 groundLinear;
         uniform vec2 skyRows;
         uniform vec2 fogRange;
         uniform vec3 emission;
         uniform float unlit;
+        uniform float fogShare;
         out vec4 finalColor;
         void main()
         {
@@ -78,15 +81,18 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 ambient = mix(vec3(1.0), mix(groundLight, skyLight, 0.5 + 0.5 * n.y), 0.3);
             vec3 lit = base.rgb * (ambient * 0.8 + vec3(sun * 0.35));
             vec3 rgb = mix(lit, base.rgb, unlit) + emission;
-            float fog = smoothstep(fogRange.x, fogRange.y, fragDepth) * (1.0 - unlit);
-            vec3 skyBehind = mix(groundLight, skyLight, clamp((gl_FragCoord.y - skyRows.x) / skyRows.y, 0.0, 1.0));
+            float fog = smoothstep(fogRange.x, fogRange.y, fragDepth) * (1.0 - unlit) * fogShare;
+            // The sky's gradient is blended in linear light; so is its colour behind the fragment.
+            float row = clamp((gl_FragCoord.y - skyRows.x) / skyRows.y, 0.0, 1.0);
+            vec3 skyBehind = pow(mix(groundLinear, skyLinear, row), vec3(1.0 / 2.2));
             finalColor = vec4(mix(rgb, skyBehind, fog), base.a);
         }
         """;
 
     private Vector3 _lastEmission = new(-1f);
     private float _lastUnlit = -1f;
-    private readonly int _lightDir, _skyLight, _groundLight, _skyRows, _fogRange, _emission, _unlit;
+    private float _lastFogShare = -1f;
+    private readonly int _lightDir, _skyLight, _groundLight, _skyLinear, _groundLinear, _skyRows, _fogRange, _emission, _unlit, _fogShare;
 
     public LitShader(bool instanced = false)
     {
@@ -103,10 +109,13 @@ internal sealed unsafe class LitShader : IDisposable
         _lightDir = Rl.GetShaderLocation(Shader, "lightDir");
         _skyLight = Rl.GetShaderLocation(Shader, "skyLight");
         _groundLight = Rl.GetShaderLocation(Shader, "groundLight");
+        _skyLinear = Rl.GetShaderLocation(Shader, "skyLinear");
+        _groundLinear = Rl.GetShaderLocation(Shader, "groundLinear");
         _skyRows = Rl.GetShaderLocation(Shader, "skyRows");
         _fogRange = Rl.GetShaderLocation(Shader, "fogRange");
         _emission = Rl.GetShaderLocation(Shader, "emission");
         _unlit = Rl.GetShaderLocation(Shader, "unlit");
+        _fogShare = Rl.GetShaderLocation(Shader, "fogShare");
     }
 
     public Shader Shader { get; }
@@ -123,12 +132,17 @@ internal sealed unsafe class LitShader : IDisposable
         Rl.SetShaderValue(Shader, _lightDir, Vector3.Normalize(towardsLight), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _skyLight, sky, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _groundLight, ground, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _skyLinear, ToLinear(sky), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _groundLinear, ToLinear(ground), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _skyRows, pictureRows with { Y = MathF.Max(pictureRows.Y, 1f) }, ShaderUniformDataType.Vec2);
         Rl.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, MathF.Max(fogEnd, fogStart + 0.01f)), ShaderUniformDataType.Vec2);
     }
 
+    private static Vector3 ToLinear(Vector3 stored) =>
+        new(MathF.Pow(stored.X, 2.2f), MathF.Pow(stored.Y, 2.2f), MathF.Pow(stored.Z, 2.2f));
+
     /// <summary>The material's own uniforms; sent only when they differ from the last draw's.</summary>
-    public void SetMaterial(Vector3 emission, bool unlit)
+    public void SetMaterial(Vector3 emission, bool unlit, float fogShare)
     {
         if (!IsLit) return;
         if (emission != _lastEmission)
@@ -141,6 +155,11 @@ internal sealed unsafe class LitShader : IDisposable
         {
             Rl.SetShaderValue(Shader, _unlit, flag, ShaderUniformDataType.Float);
             _lastUnlit = flag;
+        }
+        if (fogShare != _lastFogShare)
+        {
+            Rl.SetShaderValue(Shader, _fogShare, fogShare, ShaderUniformDataType.Float);
+            _lastFogShare = fogShare;
         }
     }
 

@@ -37,6 +37,7 @@ public sealed class RaylibPlatform : IPlatform
     private int _viewportWidth;
     private int _viewportHeight;
     private FrameView _lastView;
+    private Vector2 _lastShake;
     private long _lastFrameTicks;
     private long _frameStartTicks;
     private bool _drawn;
@@ -134,15 +135,11 @@ public sealed class RaylibPlatform : IPlatform
     public void Draw(FrameView view)
     {
         _lastView = view;
+        // A vibration shakes the world inside the picture; the picture and the sky around it stay put, so no
+        // frame of a shake shows an edge of nothing.
+        _lastShake = view.Game.Shake.CurrentOffset() * (_pixels.Width / 1080f);
         Rl.BeginDrawing();
-        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
-        var camera = view.Game.MainCamera;
-        SkyBars.Draw(_pixels, Rl.GetRenderWidth(), Rl.GetRenderHeight(), SkyTop(camera), SkyBottom(camera));
-        // A vibration shakes the picture, not the scene's camera.
-        var shake = view.Game.Shake.CurrentOffset() * (_pixels.Width / 1080f);
-        int x = (int)MathF.Round(_pixels.X + shake.X);
-        int y = (int)MathF.Round(Rl.GetRenderHeight() - _pixels.Y - _pixels.Height + shake.Y);
-        DrawPicture(view, x, y);
+        DrawWindow();
         _pointer.BeforeRaylibPolls();
         Rl.EndDrawing();
 
@@ -152,8 +149,24 @@ public sealed class RaylibPlatform : IPlatform
         _drawn = true;
     }
 
-    /// <summary>The game's picture into the part of the current target that starts at (x, y) from its bottom left.</summary>
-    private void DrawPicture(FrameView view, int x, int y)
+    private void DrawWindow()
+    {
+        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        var camera = _lastView.Game.MainCamera;
+        SkyBars.Draw(_pixels, Rl.GetRenderWidth(), Rl.GetRenderHeight(), SkyTop(camera), SkyBottom(camera));
+        DrawPicture(_lastView, PictureLeft, PictureBottom, _lastShake);
+    }
+
+    private int PictureLeft => (int)MathF.Round(_pixels.X);
+
+    /// <summary>The picture's bottom row, counted from the window's bottom as OpenGL counts.</summary>
+    private int PictureBottom => (int)MathF.Round(Rl.GetRenderHeight() - _pixels.Y - _pixels.Height);
+
+    /// <summary>
+    /// The game's picture into the part of the current target that starts at (x, y) from its bottom left, the
+    /// world moved by <paramref name="shake"/> pixels (y up) inside it.
+    /// </summary>
+    private void DrawPicture(FrameView view, int x, int y, Vector2 shake)
     {
         int width = _viewportWidth, height = _viewportHeight;
         Rlgl.DrawRenderBatchActive();
@@ -168,8 +181,8 @@ public sealed class RaylibPlatform : IPlatform
         SceneRenderer.DrawSky(SkyTop(camera), SkyBottom(camera), width, height);
         if (view.Scene is { } scene && camera is not null)
         {
-            _scene.Draw(scene, camera, width, height, y);
-            _texts.Draw(scene, camera, height);
+            _scene.Draw(scene, camera, width, height, y, shake);
+            _texts.Draw(scene, camera, height, shake);
         }
         _ui.Draw(view, x, y, width, height);
         Rlgl.DrawRenderBatchActive();
@@ -191,26 +204,24 @@ public sealed class RaylibPlatform : IPlatform
         while (Stopwatch.GetTimestamp() < end) Thread.SpinWait(64);
     }
 
-    /// <summary>Draws the last frame again, without any shake, into a picture of its own and writes that.</summary>
+    /// <summary>
+    /// Draws the last frame again into the window's back buffer, as it was shown (the
+    /// world's shake with it), and writes the picture's part of it. Nothing is shown: the next frame draws over it.
+    /// </summary>
     public bool CaptureScreen(string path)
     {
         if (!_drawn) return false;
-        var target = Rl.LoadRenderTexture(_viewportWidth, _viewportHeight);
+        Raylib_cs.Image image = default;
         try
         {
-            Rl.BeginTextureMode(target);
-            Rl.ClearBackground(new RlColor(0, 0, 0, 255));
-            DrawPicture(_lastView, 0, 0);
-            Rl.EndTextureMode();
+            DrawWindow();
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Rl.LoadImageFromTexture(target.Texture);
-            // Render targets are stored bottom row first.
-            Rl.ImageFlipVertical(ref image);
+            image = Rl.LoadImageFromScreen();
+            Rl.ImageCrop(ref image, new Rectangle(PictureLeft, (int)MathF.Round(_pixels.Y), _viewportWidth, _viewportHeight));
             // Translucent draws leave their alpha in the target; the window shows the picture opaque, so must the file.
             Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok = Rl.ExportImage(image, path);
-            Rl.UnloadImage(image);
             if (!ok) Log.Warn($"the screenshot could not be written to {path}");
             return ok;
         }
@@ -221,7 +232,7 @@ public sealed class RaylibPlatform : IPlatform
         }
         finally
         {
-            Rl.UnloadRenderTexture(target);
+            if (image.Width > 0) Rl.UnloadImage(image);
         }
     }
 

@@ -70,20 +70,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         // Opaque: blending would only cost the software renderer a read of every pixel.
         Rlgl.DisableColorBlend();
-        Rl.DrawRectangleGradientV(0, 0, width, height, top.ToRaylib(), bottom.ToRaylib());
+        SkyGradient.Draw(0, 0, width, height, top, bottom);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>The scene into the picture of that size whose bottom row is <paramref name="bottomRow"/> of the target.</summary>
-    public void Draw(Scene scene, EngineCamera camera, int width, int height, int bottomRow)
+    /// <summary>
+    /// The scene into the picture of that size whose bottom row is <paramref name="bottomRow"/> of the target,
+    /// moved by <paramref name="shift"/> pixels (y up) inside it.
+    /// </summary>
+    public void Draw(Scene scene, EngineCamera camera, int width, int height, int bottomRow, Vector2 shift)
     {
         float aspect = width / (float)height;
         var pictureRows = new Vector2(bottomRow, height);
         var detailView = DetailView.Of(camera, height);
         var rlCamera = ToRaylib(camera);
-        Begin3D(rlCamera, aspect, camera.NearClipPlane, camera.FarClipPlane);
+        Begin3D(rlCamera, aspect, camera.NearClipPlane, camera.FarClipPlane, new Vector2(2f * shift.X / width, 2f * shift.Y / height));
         _shader.SetFrame(RaylibConvert.Mirror(TowardsSun), Rgb(camera.SkyTopColor), Rgb(camera.SkyBottomColor),
             pictureRows, camera.FogStart, camera.FogEnd);
         _instances.SetFrame(RaylibConvert.Mirror(TowardsSun), Rgb(camera.SkyTopColor), Rgb(camera.SkyBottomColor),
@@ -137,12 +140,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Raylib's own 3D mode takes its aspect from the whole window; the picture is letterboxed, so set the
     /// projection of the picture here.
     /// </summary>
-    private static void Begin3D(Camera3D camera, float aspect, float near, float far)
+    private static void Begin3D(Camera3D camera, float aspect, float near, float far, Vector2 clipShift)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
+        // Moves the projected world across the picture, after the perspective: the view itself does not turn.
+        Rlgl.MultMatrixf(Raymath.MatrixTranslate(clipShift.X, clipShift.Y, 0f));
         Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.FovY * MathF.PI / 180f, aspect, near, far));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
@@ -166,7 +171,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = color.ToRaylib();
         map->Texture = material?.MainTexture is { } tex ? _textures.TextureOf(tex) : _white;
-        _shader.SetMaterial(Rgb(material?.EmissionColor ?? EngineColor.Black), material?.Unlit ?? false);
+        _shader.SetMaterial(Rgb(material?.EmissionColor ?? EngineColor.Black), material?.Unlit ?? false, material?.FogShare ?? 1f);
         Rl.DrawMesh(gpu.Mesh, _material, RaylibConvert.ToRaylibModel(world));
     }
 

@@ -34,11 +34,9 @@ internal static class SkyBars
         Rlgl.LoadIdentity();
 
         // The gradient runs over the picture's rows and holds its end colours beyond them.
-        var dimTop = Dim(top);
-        var dimBottom = Dim(bottom);
-        Rl.DrawRectangle(0, 0, windowWidth, upper, dimTop);
-        Rl.DrawRectangleGradientV(0, upper, windowWidth, height, dimTop, dimBottom);
-        Rl.DrawRectangle(0, upper + height, windowWidth, windowHeight - upper - height, dimBottom);
+        Rl.DrawRectangle(0, 0, windowWidth, upper, Dim(top));
+        SkyGradient.Draw(0, upper, windowWidth, height, top, bottom, Dimming);
+        Rl.DrawRectangle(0, upper + height, windowWidth, windowHeight - upper - height, Dim(bottom));
 
         var shade = new RlColor(0, 0, 0, ShadowAlpha);
         var none = new RlColor(0, 0, 0, 0);

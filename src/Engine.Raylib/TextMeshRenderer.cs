@@ -23,7 +23,8 @@ internal sealed unsafe class TextMeshRenderer
 
     public TextMeshRenderer(FontAtlases fonts) => _fonts = fonts;
 
-    public void Draw(Scene scene, EngineCamera camera, int viewportHeight)
+    /// <summary>The texts, moved by <paramref name="shift"/> pixels (y up) with the world they float in.</summary>
+    public void Draw(Scene scene, EngineCamera camera, int viewportHeight, Vector2 shift)
     {
         var components = scene.Components;
         float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
@@ -40,7 +41,7 @@ internal sealed unsafe class TextMeshRenderer
             float sy = text.LineHeight * MathF.Abs(scale.Y) * pixelsPerUnit / fontSize;
             float sx = text.LineHeight * MathF.Abs(scale.X) * pixelsPerUnit / fontSize;
             if (sy * fontSize < 1f || sx * fontSize < 1f) continue;
-            DrawOne(text, font, new Vector2(screen.X, viewportHeight - screen.Y), sx, sy, fontSize);
+            DrawOne(text, font, new Vector2(screen.X + shift.X, viewportHeight - screen.Y - shift.Y), sx, sy, fontSize);
         }
     }
 
@@ -56,7 +57,10 @@ internal sealed unsafe class TextMeshRenderer
             Rlgl.Scalef(sx, sy, 1f);
             if (text.OutlineColor.A > 0f)
             {
-                var outline = text.OutlineColor.WithAlpha(text.OutlineColor.A * text.Color.A).ToRaylib();
+                // Eight overlapping copies would stack a faded outline almost opaque and turn the fading
+                // white grey; the outline fades far faster, so a fading text thins out to light, not to a ghost.
+                float fade = text.Color.A * text.Color.A;
+                var outline = text.OutlineColor.WithAlpha(text.OutlineColor.A * fade * fade).ToRaylib();
                 float d = fontSize * OutlineWidth;
                 for (int k = 0; k < 8; k++)
                 {

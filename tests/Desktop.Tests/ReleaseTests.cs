@@ -5,6 +5,7 @@ namespace PebbleRise.Desktop.Tests;
 
 /// <summary>The self-contained build the README describes, published and run from its own folder.</summary>
 [Trait("Category", "Release")]
+[Collection(PublishesTheGame.Name)]
 public sealed class ReleaseTests : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("pebble-rise-release-");

@@ -8,6 +8,7 @@ namespace PebbleRise.Desktop.Tests;
 
 /// <summary>The win-x64 release run under Wine (Debian's wine64), headless and in a window; skipped without Wine.</summary>
 [Trait("Category", "Release")]
+[Collection(PublishesTheGame.Name)]
 public sealed partial class WineReleaseTests : IClassFixture<VirtualDisplayFixture>, IDisposable
 {
     private readonly VirtualDisplay _display;

@@ -4,8 +4,9 @@ using System.Numerics;
 namespace PebbleRise.Engine.Platform;
 
 /// <summary>
-/// A short shake of one game's drawn image (a phone's vibration, seen): the backend offsets the whole picture by
-/// <see cref="CurrentOffset"/> when it draws. The scene's camera never moves for it. Safe from any thread.
+/// A short shake of one game's drawn image (a phone's vibration, seen): the backend moves the drawn world by
+/// <see cref="CurrentOffset"/> inside the picture, whose frame and sky stay put. The scene's camera never moves
+/// for it. Safe from any thread.
 /// </summary>
 public sealed class ImageShake
 {

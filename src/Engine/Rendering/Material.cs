@@ -17,6 +17,9 @@ public sealed class Material
     /// <summary>Drawn without shading or fog (sky props, effects).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>How much of the distance fog the material takes, 0 to 1: far scenery that must stay in view takes less.</summary>
+    public float FogShare { get; set; } = 1f;
+
     public bool IsTransparent => Color.A < 0.999f;
 
     /// <summary>A separate material with the same values; the texture itself is shared.</summary>
@@ -26,5 +29,6 @@ public sealed class Material
         MainTexture = MainTexture,
         EmissionColor = EmissionColor,
         Unlit = Unlit,
+        FogShare = FogShare,
     };
 }

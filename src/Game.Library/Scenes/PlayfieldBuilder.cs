@@ -34,7 +34,8 @@ public static class PlayfieldBuilder
         var obj = Empty(CameraName, null, CameraStart);
         obj.Tag = Camera.MainCameraTag;
         obj.Transform.Rotation = MathUtil.Euler(TitleAngles);
-        obj.AddComponent(new Camera { FieldOfView = 60f, NearClipPlane = 0.3f, FarClipPlane = 1000f, FogStart = 30f, FogEnd = 95f });
+        // The fog begins just beyond the ball and is thick where new steps come in, so they rise out of the haze.
+        obj.AddComponent(new Camera { FieldOfView = 60f, NearClipPlane = 0.3f, FarClipPlane = 1000f, FogStart = 14f, FogEnd = 42f });
         obj.AddComponent<SkyTheme>().Wire(parts.Game);
         obj.AddComponent(parts.Camera).Wire(parts.Game);
     }
@@ -68,6 +69,9 @@ public static class PlayfieldBuilder
             var group = Empty("Capsule Group (" + g + ")", root, Vector3.Zero);
             var body = Paint("Capsule " + theme.Name, theme.Capsule.WithAlpha(0.55f));
             var accent = Paint("Capsule accent " + theme.Name, theme.CapsuleAccent.WithAlpha(0.5f));
+            // The fog is set for the track; the scenery far behind it would vanish in it altogether.
+            body.FogShare = CapsuleFogShare;
+            accent.FogShare = CapsuleFogShare;
             for (int i = 0; i < 6; i++)
             {
                 float side = i % 2 == 0 ? -1f : 1f;
@@ -88,6 +92,7 @@ public static class PlayfieldBuilder
 
     /// <summary>The nearest pill's centre this far out at least, so its inner edge stays clear of the track's column.</summary>
     private const float CapsuleInnerX = 20f;
+    private const float CapsuleFogShare = 0.35f;
 
     private static Texture2D Plain(string name, Color color)
     {

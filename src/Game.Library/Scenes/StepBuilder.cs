@@ -21,6 +21,12 @@ public static class StepBuilder
     public const float TopY = 0.5f;
     private const float BodyHeight = 0.3f;
     private const float BodyDepth = 0.4f;
+    private const float SweepThickness = 0.015f;
+
+    // A slot's "+1" and the landing's own text show together on a fever landing; the landing's stands a
+    // whole text height (pulse included) above, so the two stack instead of printing over each other.
+    private const float SlotTextY = 1.55f;
+    private const float LandingTextY = SlotTextY + 1.0f;
     /// <summary>Resting height of the trap looks under the trap (1.81 up): on the step's top.</summary>
     private const float LookRestY = TopY - StepController.TrapRestY;
 
@@ -41,7 +47,7 @@ public static class StepBuilder
         public Material Trap { get; } = Paint("Trap", TrapDark);
         public Material TrapSteel { get; } = Paint("TrapSteel", TrapMetal);
         public Material Warning { get; } = Paint("TrapWarning", TrapWarning, new Color(0.3f, 0.02f, 0.1f));
-        public Material Sweep { get; } = Paint("Sweep", Color.White.WithAlpha(0.55f), unlit: true);
+        public Material Sweep { get; } = Paint("Sweep", new Color(1f, 0.98f, 0.86f, 0.8f), unlit: true);
         public Mesh StepMesh { get; } = StepBox("Step");
         public Mesh GemMesh { get; } = Gem("Gem", 0.22f, 0.3f);
         public Mesh SpikeMesh { get; } = Cone("Spike", 4, 0.13f, 0.34f);
@@ -70,15 +76,16 @@ public static class StepBuilder
         {
             var slot = Empty("Pos (" + i + ")", body, new Vector3(-0.4f + 0.2f * i, 0f, 0f));
             BuildTrap(kit, slot);
-            NumberText(slot, new Vector3(0f, 1.55f, 0f), game.Difficulty);
+            NumberText(slot, new Vector3(0f, SlotTextY, 0f), game.Difficulty);
         }
         BuildCylinder(kit, body);
         BuildJewel(kit, body);
-        NumberText(body, new Vector3(0f, 1.75f, 0f), game.Difficulty);
+        NumberText(body, new Vector3(0f, LandingTextY, 0f), game.Difficulty);
 
         var sweep = Empty("FreshEffect", body, new Vector3(0f, 0.06f, 0f), Vector3.Zero);
         sweep.AddComponent<FeverSweepEffect>();
-        Shape("Glow", sweep, PrimitiveType.Box, new Vector3(0f, TopY - BodyHeight / 2f - 0.06f, 0f), new Vector3(1f, BodyHeight + 0.02f, BodyDepth + 0.01f), kit.Sweep);
+        // A film of light on the top face: the sweep's own height scale only thickens it a little.
+        Shape("Glow", sweep, PrimitiveType.Box, new Vector3(0f, TopY + SweepThickness / 2f - 0.06f, 0f), new Vector3(1f, SweepThickness, BodyDepth - 0.02f), kit.Sweep);
 
         var step = root.AddComponent<StepController>();
         step.Wire(game);
