@@ -73,6 +73,23 @@ public abstract class LeaderboardSuite(StorageFixture fixture)
         Assert.Equal(10, standing.Json.GetProperty("score").GetInt64());
     }
 
+    [Theory]
+    [InlineData("Bearer {0}")]
+    [InlineData("bearer {0}")]
+    [InlineData("BEARER {0}")]
+    [InlineData("Bearer   {0}  ")]
+    public async Task TheOwnTokenIsTakenWhateverTheSchemesCaseAndTheSpacesAroundIt(string header)
+    {
+        var player = Guid.NewGuid();
+        string token = await _board.NewPlayerAsync("board-b", player, "Owner", 10);
+
+        var reply = await _board.SubmitRawAsync("board-b", $$"""{"player":"{{player}}","name":"Owner","score":20}""",
+            string.Format(CultureInfo.InvariantCulture, header, token));
+
+        Assert.Equal(HttpStatusCode.Created, reply.Status);
+        Assert.Equal(20, (await _board.StandingAsync("board-b", player.ToString())).Json.GetProperty("score").GetInt64());
+    }
+
     [Fact]
     public async Task TopListsBestsInOrderWithSharedRanksAndUtcTimes()
     {

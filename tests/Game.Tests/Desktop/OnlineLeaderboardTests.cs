@@ -13,6 +13,7 @@ using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Screens;
 using PebbleRise.Launcher;
 using PebbleRise.Server.Tests;
+using PebbleRise.TestPostgres;
 
 namespace PebbleRise.Game.Tests.Desktop;
 
@@ -30,8 +31,8 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
 
     public async Task InitializeAsync() => _server = await StartServer();
 
-    private Task<ServerUnderTest> StartServer() =>
-        ServerUnderTest.StartAsync(Path.Combine(_folder.FullName, "server"), null, $"--Leaderboard:KnownBoards:0={Board}");
+    private Task<ServerUnderTest> StartServer(string? database = null, params string[] extra) =>
+        ServerUnderTest.StartAsync(Path.Combine(_folder.FullName, "server"), database, [$"--Leaderboard:KnownBoards:0={Board}", .. extra]);
 
     public async Task DisposeAsync() => await _server.DisposeAsync();
 
@@ -393,6 +394,109 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
         Assert.Empty(await ServerTop());
         var standing = await _server.Client.GetAsync($"/api/v1/leaderboards/{Board}/players/{identity.Player}");
         Assert.Equal(HttpStatusCode.NotFound, standing.StatusCode);
+    }
+
+    private const string TooMany = "too many writes";
+    private const string DatabaseDown = "its database down";
+
+    [Theory]
+    [InlineData("a new best", TooMany)]
+    [InlineData("a new name", TooMany)]
+    [InlineData("the erasure", TooMany)]
+    [InlineData("a new best", DatabaseDown)]
+    [InlineData("a new name", DatabaseDown)]
+    [InlineData("the erasure", DatabaseDown)]
+    public async Task What_the_server_cannot_take_now_is_asked_again_once_at_the_next_sign_in(string what, string cause)
+    {
+        await using var cluster = cause == DatabaseDown ? await ThrowawayPostgresCluster.StartAsync() : null;
+        string? database = cluster is null ? null : await cluster.CreateDatabaseAsync("leaderboard");
+        await _server.DisposeAsync();
+        // One write a minute per player: the first best makes the player, the next write is too many.
+        _server = await StartServer(database, cluster is null ? "--RateLimits:PlayerWritesPerMinute=1" : "--Leaderboard:TopListMaxAgeSeconds=0");
+        var waiting = Path.Combine(Data, OnlineLeaderboard.ForgetFileName);
+        OnlineIdentity identity;
+        using (var first = new OnlineGame(Data, ServerUrl))
+        {
+            first.SignIn();
+            first.EndRunWith(12);
+            identity = StoredIdentity(first);
+        }
+        if (cluster is not null) await cluster.StopAsync();
+
+        // The log of the games made on this thread, which the awaits above and below may change.
+        using (var refusing = new LogRecorder())
+        using (var game = new OnlineGame(Data, ServerUrl))
+        {
+            game.SignIn();
+            if (what == "a new best")
+            {
+                game.EndRunWith(20);
+                Assert.Equal(20, StoredIdentity(game).Unsent[Board]);
+            }
+            else if (what == "a new name")
+            {
+                Assert.Equal("Named Later", game.Rename("Named Later").Name);
+                Assert.True(StoredIdentity(game).NameUnsent);
+            }
+            else
+            {
+                game.Harness.Part<ErasePromptPanel>().EraseRecord();
+                game.Settle();
+                Assert.True(File.Exists(waiting));
+            }
+            string status = cluster is null ? "(HTTP 429)" : "(HTTP 503)";
+            Assert.Contains(refusing.Entries, e => e.Level == LogLevel.Warn && e.Message.Contains(status, StringComparison.Ordinal));
+        }
+
+        if (cluster is null)
+        {
+            await _server.DisposeAsync();
+            _server = await StartServer();
+        }
+        else
+        {
+            await cluster.StartAgainAsync();
+            await UntilTheServerWritesAgain();
+        }
+        using var later = new LogRecorder();
+        for (int launch = 0; launch < 2; launch++)
+        {
+            using var relaunched = new OnlineGame(Data, ServerUrl);
+            relaunched.SignIn();
+            relaunched.Settle();
+        }
+
+        if (what == "a new best")
+        {
+            Assert.Equal(new[] { (identity.Name, 20L) }, await ServerTop());
+            Assert.Empty(StoredIdentity(Path.Combine(Data, OnlineLeaderboard.FileName)).Unsent);
+            Assert.Single(later.Entries, e => e.Message == "online leaderboard: score 20 taken");
+        }
+        else if (what == "a new name")
+        {
+            Assert.Equal(new[] { ("Named Later", 12L) }, await ServerTop());
+            Assert.False(StoredIdentity(Path.Combine(Data, OnlineLeaderboard.FileName)).NameUnsent);
+            Assert.Single(later.Entries, e => e.Message == "online leaderboard: the new name is taken");
+        }
+        else
+        {
+            Assert.False(File.Exists(waiting));
+            Assert.Empty(await ServerTop());
+            Assert.Single(later.Entries, e => e.Message == "online leaderboard: the player is deleted on the server");
+        }
+    }
+
+    /// <summary>Pooled connections to the stopped database may fail once more; a player of another board waits them out.</summary>
+    private async Task UntilTheServerWritesAgain()
+    {
+        for (int attempt = 0; attempt < 300; attempt++)
+        {
+            var probe = await _server.Client.PostAsJsonAsync($"/api/v1/leaderboards/{ServerUnderTest.TestBoards[0]}/scores",
+                new { player = Guid.NewGuid(), name = "Probe", score = 1 });
+            if (probe.StatusCode == HttpStatusCode.Created) return;
+            await Task.Delay(100);
+        }
+        Assert.Fail("the server did not write again within 30 s");
     }
 
     [Fact]

@@ -95,6 +95,31 @@ public sealed class LandingFeedbackTests
             Assert.Equal(cleared[slot] ? "+1" : "", Text(step, StepController.SlotNumTextPath(slot)).Text);
     }
 
+    [Fact]
+    public void In_fever_the_traps_show_their_plus_one_and_sink_in_turn_a_tenth_of_a_second_apart()
+    {
+        using var h = Ready(trapPro: 1f, jewelPro: -1f, combo: 3);
+        var step = h.Step(3);
+        int[] trapSlots = Enumerable.Range(0, StepController.SlotCount).Where(slot => step.TrapSlots[slot] != -1).ToArray();
+        Assert.True(trapSlots.Length >= 3, $"only {trapSlots.Length} traps on the step");
+        float restY = step.Traps[trapSlots[0]].Transform.LocalPosition.Y;
+
+        Land(h, Target.Cylinder);
+        // Each look falls half-way between two traps' starts: the landing's frame, then 0.05 s, 0.15 s, 0.25 s.
+        for (int turn = 0; turn < 3; turn++)
+        {
+            h.Seconds(turn == 0 ? 0.05f : 0.1f);
+            for (int i = 0; i < trapSlots.Length; i++)
+            {
+                bool started = i <= turn;
+                Assert.Equal(started ? "+1" : "", Text(step, StepController.SlotNumTextPath(trapSlots[i])).Text);
+                float y = step.Traps[trapSlots[i]].Transform.LocalPosition.Y;
+                if (started) Assert.True(y < restY, $"trap {i} has not begun to sink at look {turn}");
+                else Assert.Equal(restY, y, 4);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(3, true)]
@@ -108,6 +133,8 @@ public sealed class LandingFeedbackTests
         Assert.True(burst.IsStopped);
 
         Land(h, Target.Cylinder);
+        // The sweep opens where the cylinder stands on the step.
+        if (sweeps) Assert.Equal(step.Cylinder.Transform.LocalPosition.X, sweep.LocalPosition.X, 4);
         h.Enter(GameState.Setting);
         h.Frames(3);
 
