@@ -9,7 +9,7 @@ namespace PebbleRise.Desktop.Tests;
 /// the window system as a player would (xdotool: pointer and keys). Positions are given in the UI's reference
 /// layout (1080 × 1920, origin in the middle, y up) and turned into window pixels through the 9 : 16 picture.
 /// Disposing ends the game if it still runs and removes its data folder; the pictures stay in
-/// <see cref="ShotFolder"/> (next to the tests, "playthrough"), to be looked at after the run.
+/// <see cref="ShotFolder"/> (next to the tests, in a folder named by the caller), to be looked at after the run.
 /// </summary>
 public sealed class GameWindowSession : IDisposable
 {
@@ -22,11 +22,13 @@ public sealed class GameWindowSession : IDisposable
     private string _window = "";
     private double _scale, _centreX, _centreY;
 
-    public GameWindowSession(string display, params string[] args)
+    /// <param name="pictures">The folder next to the tests for this session's pictures: one of its own, as sessions
+    /// of other classes run side by side and each empties its folder at the start.</param>
+    public GameWindowSession(string display, string pictures, params string[] args)
     {
         Display = display;
         _folder = Directory.CreateTempSubdirectory("pebble-rise-playthrough-").FullName;
-        ShotFolder = Path.Combine(AppContext.BaseDirectory, "playthrough");
+        ShotFolder = Path.Combine(AppContext.BaseDirectory, pictures);
         if (Directory.Exists(ShotFolder)) Directory.Delete(ShotFolder, recursive: true);
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(dotnet) { RedirectStandardError = true, RedirectStandardOutput = true };

@@ -16,7 +16,7 @@ public sealed class PlayThroughTests : IClassFixture<VirtualDisplayFixture>
     [Fact]
     public void A_player_accepts_loses_twice_around_a_revive_visits_every_title_screen_and_quits_by_the_prompt()
     {
-        using var game = new GameWindowSession(_display.Name, "--seed", "7", "--region", "eu");
+        using var game = new GameWindowSession(_display.Name, "playthrough", "--seed", "7", "--region", "eu");
         game.WaitForScreen("Start1+Consent");
         game.FindWindow();
 

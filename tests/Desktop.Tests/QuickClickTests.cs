@@ -14,7 +14,7 @@ public sealed class QuickClickTests(VirtualDisplayFixture fixture, ITestOutputHe
     [Fact]
     public void Every_quick_click_on_a_title_button_a_settings_switch_and_the_exit_prompt_no_is_seen_and_a_tap_starts_a_run()
     {
-        using var game = new GameWindowSession(fixture.Display.Name, "--seed", "7");
+        using var game = new GameWindowSession(fixture.Display.Name, "quick-clicks", "--seed", "7");
         game.WaitForScreen("Start1");
         game.FindWindow();
 
