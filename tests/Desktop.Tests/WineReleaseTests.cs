@@ -21,7 +21,15 @@ public sealed partial class WineReleaseTests : IClassFixture<VirtualDisplayFixtu
         _output = output;
     }
 
-    public void Dispose() => _dir.Delete(recursive: true);
+    public void Dispose()
+    {
+        // Whatever Wine still runs in the test's prefix (its server, a crashed program) would hold the output pipes.
+        if (FindOnPath("wineserver") is { } server)
+            GameProcess.RunAt(server, new Dictionary<string, string?> { ["WINEPREFIX"] = Prefix }, "-k");
+        _dir.Delete(recursive: true);
+    }
+
+    private string Prefix => Path.Combine(_dir.FullName, "wine");
 
     [GeneratedRegex(@"""rss_mb"": ([\d.]+)")]
     private static partial Regex ResidentMb();
@@ -42,8 +50,10 @@ public sealed partial class WineReleaseTests : IClassFixture<VirtualDisplayFixtu
         Assert.True(published.ExitCode == 0, published.Output + published.Error);
         var environment = new Dictionary<string, string?>
         {
-            ["WINEPREFIX"] = Path.Combine(_dir.FullName, "wine"),
+            ["WINEPREFIX"] = Prefix,
             ["WINEDEBUG"] = "-all",
+            // A crash ends the program instead of starting Wine's debugger, which waits for ever on the test's pipes.
+            ["WINEDLLOVERRIDES"] = "winedbg.exe=d",
             ["DISPLAY"] = _display.Name,
         };
         var program = Path.Combine(publish, "pebble-rise.exe");
