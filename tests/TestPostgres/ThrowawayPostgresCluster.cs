@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 using Npgsql;
+
+using PebbleRise.Game.Tests;
 
 namespace PebbleRise.TestPostgres;
 
@@ -47,7 +48,7 @@ public sealed partial class ThrowawayPostgresCluster : IAsyncDisposable
         string folder = Path.Combine(Path.GetTempPath(), "pebble-rise-postgres-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         string password = Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
-        var cluster = new ThrowawayPostgresCluster(folder, binaries, asRoot, FreeLoopbackPort(), password);
+        var cluster = new ThrowawayPostgresCluster(folder, binaries, asRoot, LoopbackPorts.Closed(), password);
         try
         {
             await cluster.InitialiseAsync(settings);
@@ -177,16 +178,6 @@ public sealed partial class ThrowawayPostgresCluster : IAsyncDisposable
         throw new InvalidOperationException(
             "PostgreSQL's initdb and pg_ctl were not found (on the PATH or under /usr/lib/postgresql/*/bin): " +
             "install Debian's postgresql package (apt-get install postgresql) to run the PostgreSQL cases.");
-    }
-
-    /// <summary>A loopback port free at the moment of asking.</summary>
-    public static int FreeLoopbackPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 
     [GeneratedRegex("^[a-z_][a-z0-9_]{0,62}$")]
