@@ -10,6 +10,7 @@ using PebbleRise.Server.GameList;
 using PebbleRise.Server.Leaderboard;
 using PebbleRise.Server.Startup;
 using PebbleRise.Server.Storage;
+using PebbleRise.Server.Verification;
 using PebbleRise.Server.Web;
 
 namespace PebbleRise.Server;
@@ -95,8 +96,10 @@ public static class ServerApp
 
         builder.Services.Configure<LeaderboardSettings>(configuration.GetSection(LeaderboardSettings.Section));
         builder.Services.Configure<RateLimitSettings>(configuration.GetSection(RateLimitSettings.Section));
+        builder.Services.Configure<VerificationSettings>(configuration.GetSection(VerificationSettings.Section));
         var leaderboard = configuration.GetSection(LeaderboardSettings.Section).Get<LeaderboardSettings>() ?? new LeaderboardSettings();
         var rates = configuration.GetSection(RateLimitSettings.Section).Get<RateLimitSettings>() ?? new RateLimitSettings();
+        var verification = configuration.GetSection(VerificationSettings.Section).Get<VerificationSettings>() ?? new VerificationSettings();
         var games = configuration.GetSection(GameListSettings.Section).Get<GameListSettings>() ?? new GameListSettings();
         var proxies = configuration.GetSection(ProxySettings.Section).Get<ProxySettings>() ?? new ProxySettings();
         string gamesFolder = Path.GetFullPath(games.Folder is { Length: > 0 } folder ? folder : Path.Combine(dataFolder, GamesFolderName));
@@ -135,6 +138,8 @@ public static class ServerApp
         builder.Services.AddSingleton<KnownBoards>();
         builder.Services.AddSingleton<PlayerRateLimiter>();
         builder.Services.AddSingleton<DatabaseOutage>();
+        builder.Services.AddSingleton<IReplayPlayer, GameReplayPlayer>();
+        builder.Services.AddSingleton<VerifierQueue>();
         ApiDocument.AddTo(builder.Services);
 
         var store = new ScoreStore(dialect, TimeSpan.FromSeconds(Math.Max(0, leaderboard.TopListMaxAgeSeconds)), clock);
@@ -149,6 +154,7 @@ public static class ServerApp
                 $"the database ({dialect.Describe()}) cannot be used: {failure.Message.ReplaceLineEndings(" ")}");
         }
         builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(new ReplayStore(store, clock));
         builder.Services.AddSingleton(clock);
         builder.Services.AddHostedService<PeriodPurge>();
 
@@ -162,11 +168,12 @@ public static class ServerApp
         app.MapOpenApi(ApiDocument.Route);
         TimeEndpoint.Map(app);
         LeaderboardEndpoints.Map(app);
+        VerifiedEndpoints.Map(app, verification);
         GameListEndpoints.Map(app, gamesFolder, app.Logger);
         BoardPage.Map(app);
 
-        app.Logger.LogInformation("Storage: {Database}; data folder {DataFolder}; games folder {GamesFolder}; boards {Boards}",
-            dialect.Describe(), dataFolder, gamesFolder, string.Join(", ", leaderboard.KnownBoards));
+        app.Logger.LogInformation("Storage: {Database}; data folder {DataFolder}; games folder {GamesFolder}; boards {Boards}; {Verifiers} verifiers",
+            dialect.Describe(), dataFolder, gamesFolder, string.Join(", ", leaderboard.KnownBoards), verification.VerifierCount);
         return app;
     }
 }

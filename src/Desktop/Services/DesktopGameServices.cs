@@ -86,7 +86,7 @@ public sealed class DesktopGameServices : IGameServices
         Log.Info(kept ? $"game services: score {score} reported to {leaderboardId}" : $"game services: score {score} not reported");
         _game.Post(() => callback(kept));
         if (!_signedIn || _online is null) return;
-        _online.Keep(leaderboardId, score);
+        _online.Keep(leaderboardId, score, null);
         if (MayReachServer) _online.CatchUp();
     });
 

@@ -32,6 +32,7 @@ public sealed class OnlineLeaderboard : IDisposable
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
 
     private const string ScoresPath = "api/v1/leaderboards/{0}/scores";
+    private const string VerifiedScoresPath = "api/v2/leaderboards/{0}/scores";
     private const string TopPath = "api/v1/leaderboards/{0}/top?count={1}";
     private const string StandingPath = "api/v1/leaderboards/{0}/players/{1}";
     private const string PlayerPath = "api/v1/players/{0}";
@@ -40,11 +41,21 @@ public sealed class OnlineLeaderboard : IDisposable
     /// <summary>A refusal's reason is the server's own fixed text; past this it is not one of those.</summary>
     public const int MaxReasonLength = 120;
 
+    /// <summary>The largest replay sent; the server takes no more either.</summary>
+    public const int MaxReplayBytes = 256 * 1024;
+
+    /// <summary>A verified refusal's "reason" is one of the server's short codes; past this it is not one of those.</summary>
+    private const int MaxReasonCodeLength = 32;
+
     public const string EmptyNameReason = "A name needs something in it that can be seen";
     public const string RefusedNameReason = "The server refused this name";
 
     private readonly HttpClient _http;
     private readonly string _path;
+    private readonly string _dataPath;
+
+    // Until the server says otherwise (a 404 on the verified route), scores go with their replays.
+    private volatile bool _verifiedOffered = true;
     private readonly string _forgetPath;
     private readonly List<OnlineIdentity> _toForget;
     private volatile OnlineIdentity? _identity;
@@ -55,6 +66,7 @@ public sealed class OnlineLeaderboard : IDisposable
     public OnlineLeaderboard(string serverBaseUrl, string dataPath)
     {
         _http = new HttpClient { BaseAddress = new Uri(serverBaseUrl.TrimEnd('/') + "/"), Timeout = Timeout, MaxResponseContentBufferSize = MaxReplyBytes };
+        _dataPath = Path.GetFullPath(dataPath);
         _path = Path.Combine(dataPath, FileName);
         AtomicFile.RemoveLeftover(_path);
         _identity = Read<OnlineIdentity>(_path, static i => i.IsWhole, "a new player is made at the next score");
@@ -64,13 +76,18 @@ public sealed class OnlineLeaderboard : IDisposable
             "the players it named stay on the server") ?? new List<OnlineIdentity>();
     }
 
-    /// <summary>Keeps <paramref name="score"/> to be sent when it beats every best of this player on the board.</summary>
-    public void Keep(string board, long score)
+    /// <summary>
+    /// Keeps <paramref name="score"/> to be sent when it beats every best of this player on the board, with the file
+    /// of its run's replay (a path inside the data folder; null when there is none), which goes with it.
+    /// </summary>
+    public void Keep(string board, long score, string? replayFile)
     {
         var identity = Identity();
         long known = Math.Max(identity.Sent.GetValueOrDefault(board, -1), identity.Unsent.GetValueOrDefault(board, -1));
         if (score <= known) return;
         identity.Unsent[board] = score;
+        if (replayFile is null) identity.UnsentReplays.Remove(board);
+        else identity.UnsentReplays[board] = replayFile;
         Save();
     }
 
@@ -183,12 +200,7 @@ public sealed class OnlineLeaderboard : IDisposable
         if (_identity is null) return;
         foreach (var (board, score) in _identity.Unsent.ToArray())
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, Address(ScoresPath, board))
-            {
-                Content = new StringContent(JsonSerializer.Serialize(new { player = _identity.Player, name = _identity.Name, score }), Encoding.UTF8, "application/json"),
-            };
-            Authorize(request);
-            var reply = Send(request, "the score's submission");
+            var reply = SendScore(board, score);
             if (reply is null) return;
             if (reply.Value.Status is HttpStatusCode.OK or HttpStatusCode.Created)
             {
@@ -217,8 +229,93 @@ public sealed class OnlineLeaderboard : IDisposable
                 Log.Warn($"online leaderboard: the server refused score {score} (HTTP {(int)reply.Value.Status}); it stays on this machine's leaderboard");
             }
             _identity.Unsent.Remove(board);
+            _identity.UnsentReplays.Remove(board);
             Save();
         }
+    }
+
+    /// <summary>
+    /// The score with its replay to the verified board while the server offers one, else (or when it could not
+    /// verify the replay, or there is no replay to send) the score alone, unverified, as before.
+    /// </summary>
+    private (HttpStatusCode Status, string Body)? SendScore(string board, long score)
+    {
+        var identity = _identity!;
+        if (_verifiedOffered && ReplayOf(board, score) is { } replay)
+        {
+            var verified = Post(VerifiedScoresPath, board, new { player = identity.Player, name = identity.Name, score, replay }, "the verified score's submission");
+            if (verified is not { } answer) return null;
+            if (answer.Status == HttpStatusCode.NotFound)
+            {
+                _verifiedOffered = false;
+                Log.Info("online leaderboard: the server does not verify scores; they are sent unverified");
+            }
+            else if (answer.Status is HttpStatusCode.UnprocessableEntity or HttpStatusCode.RequestEntityTooLarge)
+                Log.Warn($"online leaderboard: the server did not verify score {score} ({RefusalCodeOf(answer.Body)}); it is sent unverified");
+            else return answer;
+        }
+        return Post(ScoresPath, board, new { player = identity.Player, name = identity.Name, score }, "the score's submission");
+    }
+
+    private (HttpStatusCode Status, string Body)? Post(string pattern, string board, object body, string what)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, Address(pattern, board))
+        {
+            Content = new StringContent(JsonSerializer.Serialize(body), Encoding.UTF8, "application/json"),
+        };
+        Authorize(request);
+        return Send(request, what);
+    }
+
+    /// <summary>The bytes of the replay kept for the board's unsent best, or null (said in the log) when there are none to send.</summary>
+    private byte[]? ReplayOf(string board, long score)
+    {
+        if (!_identity!.UnsentReplays.TryGetValue(board, out string? file))
+        {
+            Log.Info($"online leaderboard: score {score} has no replay; it is sent unverified");
+            return null;
+        }
+        string path = Path.GetFullPath(Path.Combine(_dataPath, file));
+        // The name comes from a file on disk: it may only lead to a replay of this data folder.
+        if (!path.StartsWith(_dataPath + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            Log.Warn($"online leaderboard: the replay named for score {score} is not in the data folder; it is sent unverified");
+            return null;
+        }
+        try
+        {
+            using var stream = File.OpenRead(path);
+            if (stream.Length is 0 or > MaxReplayBytes)
+            {
+                Log.Warn($"online leaderboard: the replay of score {score} has {stream.Length} bytes, not 1 to {MaxReplayBytes}; it is sent unverified");
+                return null;
+            }
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"online leaderboard: the replay of score {score} cannot be read ({e.Message}); it is sent unverified");
+            return null;
+        }
+    }
+
+    /// <summary>The short code of a verified refusal ("score-differs"), or a plain word when the reply has none.</summary>
+    private static string RefusalCodeOf(string body)
+    {
+        try
+        {
+            var problem = JsonSerializer.Deserialize<JsonElement>(body);
+            if (problem.ValueKind == JsonValueKind.Object && problem.TryGetProperty("reason", out var reason) && reason.ValueKind == JsonValueKind.String
+                && reason.GetString() is { Length: > 0 and <= MaxReasonCodeLength } code && code.All(c => char.IsAsciiLetterLower(c) || c == '-'))
+                return code;
+        }
+        catch (JsonException)
+        {
+            // Not the server's problem reply: the plain word below says enough.
+        }
+        return "refused";
     }
 
     /// <summary>The top <paramref name="count"/> of the board and this player's own line, or null when the server cannot say.</summary>
