@@ -9,6 +9,7 @@ using PebbleRise.Game.Collection;
 using PebbleRise.Game.Feedback;
 using PebbleRise.Game.Host;
 using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Replays;
 using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Core;
@@ -43,6 +44,7 @@ public sealed class GameManager : GameComponent
         Skins = new SkinCollection(Record, store, PlaySound, () => _ads.IsHostReady());
         SignIn = new DailySignIn(store, Skins);
         Scoring = new Scoring(Record, PlaySound, ShowCoins);
+        Runs = new RunRecorder(this);
     }
 
     public PlayerRecord Record { get; }
@@ -50,6 +52,9 @@ public sealed class GameManager : GameComponent
     public DailySignIn SignIn { get; }
     public SkinCollection Skins { get; }
     public Scoring Scoring { get; }
+
+    /// <summary>The runs' seeds and replays; <see cref="RunRecorder.LastRun"/> is the replay of the run just ended.</summary>
+    public RunRecorder Runs { get; }
 
     public GameState State { get; internal set; } = GameState.Title;
     public GameStateBroadcast StateBroadcast { get; } = new();
@@ -113,6 +118,7 @@ public sealed class GameManager : GameComponent
 
     protected override void OnUpdate()
     {
+        Runs.TakeStep(Input.Raw, Input.Blocked, GameContext.Platform.ViewportSize);
         float dt = Time.DeltaTime;
         FirstLifeTimer.Advance(dt);
         RunTimer.Advance(dt);
@@ -152,6 +158,7 @@ public sealed class GameManager : GameComponent
     /// <summary>GameManager's own reaction to the state, every frame.</summary>
     public void OnState(GameState state)
     {
+        Runs.OnState(state);
         switch (state)
         {
             case GameState.Title:
@@ -161,6 +168,8 @@ public sealed class GameManager : GameComponent
                 {
                     Scoring.StartRun();
                     Difficulty.Level = 0;
+                    // The new run's track is laid at this level's difficulty, not at the last run's.
+                    Difficulty.ApplyStartingStage();
                 }
                 break;
             case GameState.Play:

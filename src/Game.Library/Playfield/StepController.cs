@@ -137,7 +137,12 @@ public sealed class StepController : GameComponent
     public void ClearStep()
     {
         IsSliding = false;
+        IsSlidingLeft = false;
         Tween.Stop(SceneObject);
+        // A sinking left over from the step's last pass would pull this pass's traps and jewel down.
+        StopRoutine(_trapRoutine);
+        for (int i = 0; i < Traps.Count; i++) Tween.Stop(Traps[i]);
+        Tween.Stop(Jewel);
         switch (Game.State)
         {
             case GameState.Play:
@@ -168,13 +173,13 @@ public sealed class StepController : GameComponent
     public void InitMove()
     {
         _lastDraw = Draw();
-        SlideSpeedIndex = GameRandom.Shared.Range(0, 5);
+        SlideSpeedIndex = Game.Runs.Random.Range(0, 5);
         IsSliding = _lastDraw <= Game.Difficulty.SlideChance;
     }
 
     public void InitCylinder()
     {
-        _cylinderSlotDraw = GameRandom.Shared.Range(0, 3);
+        _cylinderSlotDraw = Game.Runs.Random.Range(0, 3);
         if (SlotTaken[_cylinderSlotDraw]) return;
         CylinderSlot = _cylinderSlotDraw;
         SlotTaken[_cylinderSlotDraw] = true;
@@ -269,7 +274,7 @@ public sealed class StepController : GameComponent
 
     public void PlayFeverSweep() => _feverSweep.PlayAnim(Cylinder.Transform.LocalPosition.X);
 
-    private static float Draw() => GameRandom.Shared.Range(0, 100) / 100f;
+    private float Draw() => Game.Runs.Random.Range(0, 100) / 100f;
 
     /// <summary>Back to its resting height, then 1000 units aside.</summary>
     private void Park(Transform t, float restY)

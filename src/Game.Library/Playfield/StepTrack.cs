@@ -82,6 +82,8 @@ public sealed class StepTrack : GameComponent
             case GameState.Guide:
                 if (!IsMoving)
                 {
+                    // A new run's track is laid from a seed of its own; a revived run goes on drawing from it.
+                    if (!Game.IsRevivedRun) Game.Runs.DrawSeed();
                     Init();
                     IsMoving = true;
                 }
@@ -104,9 +106,10 @@ public sealed class StepTrack : GameComponent
         if (Game.IsRevivedRun)
         {
             int previous = TrapLook;
-            do TrapLook = GameRandom.Shared.Range(0, 4);
+            do TrapLook = Game.Runs.Random.Range(0, 4);
             while (TrapLook == previous);
         }
+        else TrapLook = 0;
         for (int i = 0; i < Steps.Count; i++)
         {
             var step = Steps[i];

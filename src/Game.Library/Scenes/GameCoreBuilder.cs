@@ -13,6 +13,7 @@ public static class GameCoreBuilder
         var obj = new SceneObject(ObjectName);
         var gameManager = obj.AddComponent(parts.Game);
         gameManager.Wire(parts.Audio, parts.Ads, parts.ExitPrompt, parts.ErasePrompt, parts.SignInCalendar);
+        gameManager.Runs.Wire(parts.Camera, parts.Revive);
         obj.AddComponent<SaveProblemToast>();
         // The level follows the landing count through the stage table.
         gameManager.Difficulty.IsStageTableRead = true;
