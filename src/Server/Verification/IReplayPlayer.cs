@@ -5,7 +5,7 @@ public interface IReplayPlayer
 {
     /// <summary>
     /// The score and steps the replay makes, or why it cannot be played: one of more than maxSteps steps is refused
-    /// (TooLong) without being played to its end, and play stops soon after stop is cancelled (TooSlow).
+    /// (TooLong) without being played, and one still playing after maxTime is stopped (TooSlow).
     /// </summary>
-    ReplayVerdict Play(byte[] replay, int maxSteps, CancellationToken stop);
+    ReplayVerdict Play(byte[] replay, int maxSteps, TimeSpan maxTime);
 }

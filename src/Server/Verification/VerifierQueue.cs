@@ -62,13 +62,11 @@ public sealed class VerifierQueue : IDisposable
 
     private ReplayVerdict Verify(VerificationJob job)
     {
-        using var stop = CancellationTokenSource.CreateLinkedTokenSource(job.Cancellation);
-        stop.CancelAfter(TimeSpan.FromSeconds(_settings.MaxSeconds));
         var clock = Stopwatch.StartNew();
         ReplayVerdict verdict;
         try
         {
-            verdict = _player.Play(job.Replay, _settings.MaxSteps, stop.Token);
+            verdict = _player.Play(job.Replay, _settings.MaxSteps, TimeSpan.FromSeconds(_settings.MaxSeconds));
         }
         catch (Exception failure) when (failure is not OutOfMemoryException)
         {
