@@ -4,6 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json.Serialization;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.HttpOverrides;
+using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Server.Api;
 using PebbleRise.Server.Faults;
 using PebbleRise.Server.GameList;
@@ -42,6 +43,9 @@ public static class ServerApp
                 Console.Out.WriteLine(ServerCommandLine.Usage);
                 return 0;
             }
+            // A replay played again logs like a game (every landing); that is the game's log, not the server's, which
+            // says each verdict in a line of its own.
+            Log.EchoToConsole = false;
             await using var app = await BuildAsync(args);
             try
             {

@@ -30,8 +30,8 @@ public sealed class LayerTests
         { StandIns, [Engine] },
         { WindowBackend, [Engine, Raylib] },
         { Launcher, [Engine, GameLibrary, WindowBackend, StandIns] },
-        // The server plays replays again with the game's own library (and, through it, the engine), headless.
-        { Server, [GameLibrary] },
+        // The server plays replays again with the game's own library and engine, headless.
+        { Server, [Engine, GameLibrary] },
     };
 
     [Theory]

@@ -44,6 +44,11 @@ public sealed class OnlineLeaderboard : IDisposable
     /// <summary>The largest replay sent; the server takes no more either.</summary>
     public const int MaxReplayBytes = 256 * 1024;
 
+    /// <summary>Where the replays of the bests still to be sent wait, in the data folder.</summary>
+    public const string ReplayFolderName = "online-replays";
+
+    private const string ReplaySuffix = ".replay";
+
     /// <summary>A verified refusal's "reason" is one of the server's short codes; past this it is not one of those.</summary>
     private const int MaxReasonCodeLength = 32;
 
@@ -77,18 +82,66 @@ public sealed class OnlineLeaderboard : IDisposable
     }
 
     /// <summary>
-    /// Keeps <paramref name="score"/> to be sent when it beats every best of this player on the board, with the file
-    /// of its run's replay (a path inside the data folder; null when there is none), which goes with it.
+    /// Keeps <paramref name="score"/> to be sent when it beats every best of this player on the board, with its run's
+    /// replay (null when there is none), kept beside online.json until the score is taken.
     /// </summary>
-    public void Keep(string board, long score, string? replayFile)
+    public void Keep(string board, long score, byte[]? replay)
     {
         var identity = Identity();
         long known = Math.Max(identity.Sent.GetValueOrDefault(board, -1), identity.Unsent.GetValueOrDefault(board, -1));
         if (score <= known) return;
         identity.Unsent[board] = score;
-        if (replayFile is null) identity.UnsentReplays.Remove(board);
-        else identity.UnsentReplays[board] = replayFile;
+        if (replay is not null && KeepReplay(board, replay) is { } file) identity.UnsentReplays[board] = file;
+        else identity.UnsentReplays.Remove(board);
         Save();
+    }
+
+    /// <summary>The replay written whole to its file of the data folder, named as online.json keeps it; null (logged) when it cannot be.</summary>
+    private string? KeepReplay(string board, byte[] replay)
+    {
+        // A board's name becomes a file name: only the letters a board may have on the server.
+        if (board.Length is 0 or > 64 || !board.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.') || board[0] == '.') return null;
+        string file = Path.Combine(ReplayFolderName, board + ReplaySuffix);
+        string path = Path.Combine(_dataPath, file);
+        string temp = path + AtomicFile.TempSuffix;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(_dataPath, ReplayFolderName));
+            File.WriteAllBytes(temp, replay);
+            File.Move(temp, path, overwrite: true);
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteFile(temp);
+            Log.Warn($"online leaderboard: the replay of the new best cannot be kept ({FileWrites.Describe(e)}); the score is sent unverified");
+            return null;
+        }
+    }
+
+    private void DropReplay(string board)
+    {
+        if (_identity!.UnsentReplays.Remove(board, out string? file) && ReplayPath(file) is { } path) DeleteFile(path);
+    }
+
+    /// <summary>The full path of a replay file named in online.json, or null when the name leads outside the replays' folder.</summary>
+    private string? ReplayPath(string file)
+    {
+        string folder = Path.Combine(_dataPath, ReplayFolderName) + Path.DirectorySeparatorChar;
+        string path = Path.GetFullPath(Path.Combine(_dataPath, file));
+        return path.StartsWith(folder, StringComparison.Ordinal) ? path : null;
+    }
+
+    private static void DeleteFile(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"{Path.GetFileName(path)} cannot be deleted ({e.Message})");
+        }
     }
 
     /// <summary>Whether the token may go to <paramref name="serverBaseUrl"/>: over https, or plain http on this machine's loopback.</summary>
@@ -229,7 +282,7 @@ public sealed class OnlineLeaderboard : IDisposable
                 Log.Warn($"online leaderboard: the server refused score {score} (HTTP {(int)reply.Value.Status}); it stays on this machine's leaderboard");
             }
             _identity.Unsent.Remove(board);
-            _identity.UnsentReplays.Remove(board);
+            DropReplay(board);
             Save();
         }
     }
@@ -275,11 +328,10 @@ public sealed class OnlineLeaderboard : IDisposable
             Log.Info($"online leaderboard: score {score} has no replay; it is sent unverified");
             return null;
         }
-        string path = Path.GetFullPath(Path.Combine(_dataPath, file));
-        // The name comes from a file on disk: it may only lead to a replay of this data folder.
-        if (!path.StartsWith(_dataPath + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        // The name comes from a file on disk: it may only lead to a replay this leaderboard kept.
+        if (ReplayPath(file) is not { } path)
         {
-            Log.Warn($"online leaderboard: the replay named for score {score} is not in the data folder; it is sent unverified");
+            Log.Warn($"online leaderboard: the replay named for score {score} is not one kept here; it is sent unverified");
             return null;
         }
         try
@@ -369,6 +421,8 @@ public sealed class OnlineLeaderboard : IDisposable
         try
         {
             File.Delete(_path);
+            string replays = Path.Combine(_dataPath, ReplayFolderName);
+            if (Directory.Exists(replays)) Directory.Delete(replays, recursive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -185,7 +185,7 @@ public sealed class GameManager : GameComponent
     /// <summary>Stores a new best and, while signed in, submits it to the leaderboard.</summary>
     private void ReportBestScore(int score)
     {
-        if (IsSignedIn) GameServices.Client.ReportScore(score, LeaderboardId, static _ => { });
+        if (IsSignedIn) GameServices.Client.ReportScore(score, LeaderboardId, Runs.LastRun.Span, static _ => { });
         Record.BestScore = score;
     }
 
