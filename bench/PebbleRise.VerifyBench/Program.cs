@@ -15,7 +15,8 @@ var verifierCounts = new Option<int[]>("--verifiers")
     DefaultValueFactory = _ => [1, 4, 8],
     AllowMultipleArgumentsPerToken = true,
 };
-var root = new RootCommand("Cost of playing replays again on the server") { runs, verifierCounts };
+var save = new Option<string?>("--save") { Description = "Only write the recorded runs' replays into this folder (run-1.replay, …), measuring nothing" };
+var root = new RootCommand("Cost of playing replays again on the server") { runs, verifierCounts, save };
 root.SetAction(async parsed =>
 {
     int runCount = parsed.GetValue(runs);
@@ -25,6 +26,13 @@ root.SetAction(async parsed =>
 
     var clock = Stopwatch.StartNew();
     var replays = Record(runCount);
+    if (parsed.GetValue(save) is { } folder)
+    {
+        Directory.CreateDirectory(folder);
+        for (int i = 0; i < replays.Count; i++) File.WriteAllBytes(Path.Combine(folder, $"run-{i + 1}.replay"), replays[i].Bytes);
+        Console.WriteLine($"{replays.Count} replays written to {folder}");
+        return 0;
+    }
     long steps = replays.Sum(run => StepsOf(run.Bytes));
     double minutes = steps / 3600.0;
     long bytes = replays.Sum(run => (long)run.Bytes.Length);
