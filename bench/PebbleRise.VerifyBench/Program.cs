@@ -61,7 +61,7 @@ root.SetAction(async parsed =>
     {
         double perSecond = await SubmitAllAsync(replays, verifiers);
         one ??= perSecond;
-        Console.WriteLine($"{verifiers} verifiers: {perSecond:0.0} verified submissions a second ({perSecond / one.Value:0.00} times one verifier's first figure), " +
+        Console.WriteLine($"{verifiers} verifiers: {perSecond:0.0} verified submissions a second, {perSecond / one.Value:0.00} times the first count's, " +
                           $"load average {LoadAverage()}");
     }
     return 0;
