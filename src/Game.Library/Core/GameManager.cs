@@ -168,8 +168,6 @@ public sealed class GameManager : GameComponent
                 {
                     Scoring.StartRun();
                     Difficulty.Level = 0;
-                    // The new run's track is laid at this level's difficulty, not at the last run's.
-                    Difficulty.ApplyStartingStage();
                 }
                 break;
             case GameState.Play:

@@ -137,7 +137,6 @@ public sealed class StepController : GameComponent
     public void ClearStep()
     {
         IsSliding = false;
-        IsSlidingLeft = false;
         Tween.Stop(SceneObject);
         // A sinking left over from the step's last pass would pull this pass's traps and jewel down.
         StopRoutine(_trapRoutine);

@@ -83,7 +83,7 @@ public sealed class StepTrack : GameComponent
                 if (!IsMoving)
                 {
                     // A new run's track is laid from a seed of its own; a revived run goes on drawing from it.
-                    if (!Game.IsRevivedRun) Game.Runs.DrawSeed();
+                    if (!Game.IsRevivedRun) Game.Runs.BeginTrack();
                     Init();
                     IsMoving = true;
                 }
@@ -115,6 +115,8 @@ public sealed class StepTrack : GameComponent
             var step = Steps[i];
             step.ChangeTrapLook(TrapLook);
             step.SetStepTexture(StepTextures[0]);
+            // A new run's steps start sliding the way the first run's did, whatever the last run left them doing.
+            if (!Game.IsRevivedRun) step.IsSlidingLeft = false;
             if (step.Id <= 6) step.Init();
             else step.ClearStep();
         }

@@ -61,18 +61,22 @@ public sealed class RunRecorder
         _revive = revive;
     }
 
-    /// <summary>The track of a new run is about to be laid: its seed comes from the game's stream.</summary>
-    internal void DrawSeed() => UseSeed(GameRandom.Shared.Range(int.MinValue, int.MaxValue));
+    /// <summary>
+    /// The track of a new run is about to be laid: at the difficulty the run starts on (not where the last run
+    /// ended), from a seed drawn from the game's stream.
+    /// </summary>
+    internal void BeginTrack() => BeginTrack(GameRandom.Shared.Range(int.MinValue, int.MaxValue));
 
-    /// <summary>Lays the track again from <paramref name="seed"/>, as a new run's track was laid: for a replay's game.</summary>
+    /// <summary>Lays the track again from <paramref name="seed"/>, as a new run's track is laid: for a replay's game.</summary>
     internal void LayTrack(int seed)
     {
-        UseSeed(seed);
+        BeginTrack(seed);
         _game.Track?.Init();
     }
 
-    private void UseSeed(int seed)
+    private void BeginTrack(int seed)
     {
+        _game.Difficulty.ApplyStartingStage();
         _seed = seed;
         Random.Reseed(seed);
     }
