@@ -1,5 +1,6 @@
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Game.Core;
+using PebbleRise.Game.Replays;
 
 namespace PebbleRise.Game.Scenes;
 
@@ -14,6 +15,7 @@ public static class GameCoreBuilder
         var gameManager = obj.AddComponent(parts.Game);
         gameManager.Wire(parts.Audio, parts.Ads, parts.ExitPrompt, parts.ErasePrompt, parts.SignInCalendar);
         gameManager.Runs.Wire(parts.Camera, parts.Revive);
+        ReplayStore.KeepRunsOf(gameManager);
         obj.AddComponent<SaveProblemToast>();
         // The level follows the landing count through the stage table.
         gameManager.Difficulty.IsStageTableRead = true;

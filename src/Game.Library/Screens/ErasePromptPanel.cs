@@ -2,6 +2,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Services;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Replays;
 
 namespace PebbleRise.Game.Screens;
 
@@ -50,6 +51,7 @@ public sealed class ErasePromptPanel : OverlayPanel
     {
         var game = Game;
         game.Record.Erase();
+        ReplayStore.Erase(GameContext);
         GameServices.Client.ForgetPlayer();
         game.Scoring.Score = 0;
         game.Skins.OwnedCount = 0;
