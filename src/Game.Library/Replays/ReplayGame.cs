@@ -1,6 +1,5 @@
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Storage;
-using PebbleRise.Game.Core;
 using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Replays;
@@ -22,7 +21,7 @@ public static class ReplayGame
             game.Loop.AddInputSystem(run);
             game.Loop.LoadScene(MainScene.Name);
             game.Loop.RunFrame();
-            run.Begin(game.Loop.Scene?.FindComponent<GameManager>() ?? throw new InvalidOperationException("the main scene has no game manager"));
+            run.Begin(game.Loop.Scene?.FindComponent<RunRecorder>() ?? throw new InvalidOperationException("the main scene has no run recorder"));
             return game;
         }
         catch

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Platform;
-using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Replays;
 
@@ -13,7 +12,7 @@ namespace PebbleRise.Game.Replays;
 public sealed class ReplayRun : IInputSystem
 {
     private readonly ReplayBodyReader _reader;
-    private GameManager? _game;
+    private RunRecorder? _runs;
     private int _runsEndedBefore;
     private int _checked;
 
@@ -64,23 +63,22 @@ public sealed class ReplayRun : IInputSystem
     /// table it is over at once; else the track is laid from the replay's seed and the guide comes, as for a new
     /// run begun from the title.
     /// </summary>
-    public void Begin(GameManager game)
+    public void Begin(RunRecorder runs)
     {
-        if (game.Difficulty.StagesHash != File.Header.StageTableHash)
+        if (runs.StagesHash != File.Header.StageTableHash)
         {
             Outcome = ReplayOutcome.Refused(ReplayProblem.UnknownStageTable, "the replay was played on a stage table other than this game's");
             return;
         }
-        _game = game;
-        _runsEndedBefore = game.Runs.RunsEnded;
-        game.Runs.LayTrack(File.Header.Seed);
-        game.State = GameState.Guide;
+        _runs = runs;
+        _runsEndedBefore = runs.RunsEnded;
+        runs.BeginReplay(File.Header.Seed);
     }
 
     public void Apply(InputState input, float deltaTime, Vector2 viewport)
     {
         CheckPlayed();
-        if (_game is null || Outcome is not null)
+        if (_runs is null || Outcome is not null)
         {
             input.BeginFrame();
             input.PointerHeld = false;
@@ -104,12 +102,12 @@ public sealed class ReplayRun : IInputSystem
     /// <summary>Checks the step played last, once: at the next step's start, or by whoever drives the frames after one.</summary>
     public void CheckPlayed()
     {
-        if (_game is null || Outcome is not null || _checked == _reader.StepsRead) return;
+        if (_runs is null || Outcome is not null || _checked == _reader.StepsRead) return;
         _checked = _reader.StepsRead;
         int played = _checked;
         int steps = File.Header.StepCount;
-        int score = _game.Scoring.Score;
-        bool ended = _game.Runs.RunsEnded > _runsEndedBefore;
+        int score = _runs.Score;
+        bool ended = _runs.RunsEnded > _runsEndedBefore;
         if (score != _reader.Step.Score)
             Outcome = Differs(played, score, $"played again it has {score} there, the replay says {_reader.Step.Score}");
         else if (ended && played < steps)
@@ -127,7 +125,7 @@ public sealed class ReplayRun : IInputSystem
     public ReplayOutcome Stop(ReplayProblem problem, string message)
     {
         CheckPlayed();
-        return Outcome ??= new ReplayOutcome(problem, message, _game?.Scoring.Score ?? 0, _reader.StepsRead);
+        return Outcome ??= new ReplayOutcome(problem, message, _runs?.Score ?? 0, _reader.StepsRead);
     }
 
     private static ReplayOutcome Differs(int step, int score, string detail) =>

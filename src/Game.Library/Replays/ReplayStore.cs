@@ -20,16 +20,18 @@ public sealed class ReplayStore
     public const int LastRunsKept = 10;
 
     private readonly GameManager _game;
+    private readonly PlayerRecord _record;
     private DateTime _lastStamp;
 
-    private ReplayStore(GameManager game) => _game = game;
-
-    /// <summary>Keeps the replay of every run of <paramref name="game"/> that ends from now on.</summary>
-    public static void KeepRunsOf(GameManager game)
+    private ReplayStore(GameManager game, PlayerRecord record)
     {
-        var store = new ReplayStore(game);
-        game.Runs.RunEnded += store.Keep;
+        _game = game;
+        _record = record;
     }
+
+    /// <summary>Keeps the replay of every run <paramref name="runs"/> records from now on; the record says which is the best.</summary>
+    public static void KeepRunsOf(RunRecorder runs, GameManager game, PlayerRecord record) =>
+        runs.RunEnded += new ReplayStore(game, record).Keep;
 
     /// <summary>The folder the replays of that record are kept in; null for a record that saves nothing.</summary>
     public static string? FolderOf(IKeyValueStore record) => record.FilesFolder is { } folder ? Path.Combine(folder, FolderName) : null;
@@ -49,7 +51,7 @@ public sealed class ReplayStore
         var bytes = replay.ToArray();
         AtomicFile.WriteAllBytes(Path.Combine(folder, NextRunName()), bytes);
         // Heard before the game over takes the score as the new best.
-        if (_game.State == GameState.GameOver && score > _game.Record.BestScore) AtomicFile.WriteAllBytes(Path.Combine(folder, BestFileName), bytes);
+        if (_game.State == GameState.GameOver && score > _record.BestScore) AtomicFile.WriteAllBytes(Path.Combine(folder, BestFileName), bytes);
         DropOldRuns(folder);
     }
 
