@@ -68,6 +68,13 @@ public sealed class GameContext : IDisposable
     /// <summary>This game's whole-file writes a full disk refused: retried by its own loop, and when it ends.</summary>
     public PendingWrites PendingWrites { get; } = new();
 
+    /// <summary>
+    /// This game's log lines reach only its own listeners, never the terminal or the log file: a game whose lines no
+    /// one reads (a replay played again, on a machine with no phone or services to speak of), and which then takes
+    /// no lock for them.
+    /// </summary>
+    public bool QuietLog { get; set; }
+
     /// <summary>While a platform overlay (a test ad, the leaderboard) is open it takes the input.</summary>
     public bool InputBlocked { get; set; }
 

@@ -93,7 +93,7 @@ public sealed class CameraFollow : GameComponent
     {
         Tween.Stop(SceneObject);
         _isFollowing = false;
-        var random = Game.Runs.Random;
+        var random = Game.RunRandom;
         Tween.Punch(SceneObject, new Vector3(random.Range(0.5f, 1f), 0f, 0f), ShakeTime);
         Tween.Punch(SceneObject, new Vector3(random.Range(-1f, 0.5f), 0f, 0f), ShakeTime);
         Tween.Punch(SceneObject, new Vector3(0f, random.Range(1f, 1.5f), 0f), ShakeTime);

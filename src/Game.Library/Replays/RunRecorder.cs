@@ -9,12 +9,14 @@ namespace PebbleRise.Game.Replays;
 
 /// <summary>
 /// Every run as a replay. The track of a new run is laid from a seed drawn from the game's stream, and the run
-/// draws only from its own stream after it; from the guide of a new run to its end, each step's input (what the
-/// run sees of it: nothing while something else holds the input) and the score at the step's end go into a buffer
-/// made once, and when the run ends the replay file is made in place there: <see cref="LastRun"/>, until the next
-/// run begins. A step costs no allocation.
+/// draws only from its own stream (<see cref="GameManager.RunRandom"/>) after it; from the guide of a new run to
+/// its end, each step's input (what the run sees of it: nothing while something else holds the input) and the
+/// score at the step's end go into a buffer made once, and when the run ends the replay file is made in place
+/// there: <see cref="LastRun"/>, until the next run begins. A step costs no allocation. The first component of
+/// the first object, so it takes each step's input before anything reads it and hears the state before anything
+/// else does.
 /// </summary>
-public sealed class RunRecorder
+public sealed class RunRecorder : GameComponent
 {
     /// <summary>Room for a few minutes of busy steering; a longer run doubles it now and then.</summary>
     private const int InitialCapacity = 256 * 1024;
@@ -22,19 +24,15 @@ public sealed class RunRecorder
     /// <summary>A run beyond an hour of steps is played on but keeps no replay.</summary>
     public const int MaxSteps = 60 * 60 * 60;
 
-    private readonly GameManager _game;
     private readonly ReplayBodyWriter _body = new(InitialCapacity, ReplayFile.MaxHeaderLength);
     private readonly ReplayStep _step = new();
+    private Scoring _scoring = null!;
+    private StageDifficulty _difficulty = null!;
     private CameraFollow _camera = null!;
     private RevivePanel _revive = null!;
     private int _seed;
     private (int Width, int Height) _startViewport;
     private bool _tooLong;
-
-    public RunRecorder(GameManager game) => _game = game;
-
-    /// <summary>The run's own random stream: the track's draws and the camera's shake.</summary>
-    public GameRandom Random { get; } = new(new SeededRandom());
 
     /// <summary>The seed the track of the run being played (or about to be) was laid from.</summary>
     public int Seed => _seed;
@@ -45,6 +43,12 @@ public sealed class RunRecorder
     /// <summary>How many runs have ended in this scene.</summary>
     public int RunsEnded { get; private set; }
 
+    /// <summary>The score of the run being played, or of the last one.</summary>
+    public int Score => _scoring.Score;
+
+    /// <summary>What this game's replays name its stage table by.</summary>
+    public UInt128 StagesHash => _difficulty.StagesHash;
+
     /// <summary>
     /// The replay file of the run that ended last, or empty; a view into the recording buffer, good until the next
     /// run begins (its guide), so whoever keeps it copies it before.
@@ -54,51 +58,64 @@ public sealed class RunRecorder
     /// <summary>Raised on the game thread when a run has ended, with its replay file (as <see cref="LastRun"/>) and its score.</summary>
     public event Action<ReadOnlyMemory<byte>, int>? RunEnded;
 
-    /// <summary>Given by the builder: the camera and the revive offer that a new run starts afresh.</summary>
-    public void Wire(CameraFollow camera, RevivePanel revive)
+    /// <summary>
+    /// Given by the builder: the game whose state and track it follows, the run's score, the difficulty a new run's
+    /// track is laid at, and the camera and revive offer that a new run starts afresh.
+    /// </summary>
+    public void Wire(GameManager game, Scoring scoring, StageDifficulty difficulty, CameraFollow camera, RevivePanel revive)
     {
+        WireGame(game);
+        _scoring = scoring;
+        _difficulty = difficulty;
         _camera = camera;
         _revive = revive;
     }
 
-    /// <summary>The track of a new run is about to be laid: its seed comes from the game's stream.</summary>
-    internal void DrawSeed() => UseSeed(GameRandom.Shared.Range(int.MinValue, int.MaxValue));
+    protected override void OnCreate() => SubscribeToState(OnState);
 
-    /// <summary>Lays the track again from <paramref name="seed"/>, as a new run's track was laid: for a replay's game.</summary>
-    internal void LayTrack(int seed)
-    {
-        UseSeed(seed);
-        _game.Track?.Init();
-    }
-
-    private void UseSeed(int seed)
-    {
-        _seed = seed;
-        Random.Reseed(seed);
-    }
-
-    /// <summary>At the start of every step's update: what this step sees, on the game's viewport.</summary>
-    internal void TakeStep(InputState input, bool blocked, Vector2 viewport)
+    /// <summary>At the start of every step's updates: what this step sees, on the game's viewport.</summary>
+    protected override void OnUpdate()
     {
         if (IsRecording) AddStep();
-        _step.Take(input, blocked, viewport);
+        _step.Take(Input.Raw, Input.Blocked, GameContext.Platform.ViewportSize);
     }
 
-    /// <summary>The state as the game broadcasts it each step, before anything else hears it.</summary>
-    internal void OnState(GameState state)
+    /// <summary>Lays the track again from <paramref name="seed"/> and brings the guide, as a new run from the title does: for a replay's game.</summary>
+    internal void BeginReplay(int seed)
     {
-        if (!IsRecording)
+        BeginTrack(seed);
+        Game.Track?.Init();
+        Game.State = GameState.Guide;
+    }
+
+    private void OnState(GameState state)
+    {
+        var game = Game;
+        if (IsRecording)
         {
-            if (state == GameState.Guide && !_game.IsRevivedRun) BeginRun();
+            if (state is not (GameState.Guide or GameState.Play or GameState.ReviveOffer)) EndRun();
+            return;
         }
-        else if (state is not (GameState.Guide or GameState.Play or GameState.ReviveOffer)) EndRun();
+        // The track lays itself out for a new run in this broadcast: from a seed of the run's own.
+        if (state is GameState.Title or GameState.Guide && !game.IsRevivedRun && game.Track is { IsMoving: false })
+            BeginTrack(GameRandom.Shared.Range(int.MinValue, int.MaxValue));
+        if (state == GameState.Guide && !game.IsRevivedRun) BeginRun();
+    }
+
+    /// <summary>A new run's track is laid at the difficulty the run starts on, not where the last run ended.</summary>
+    private void BeginTrack(int seed)
+    {
+        _difficulty.Level = 0;
+        _difficulty.ApplyStartingStage();
+        _seed = seed;
+        Game.RunRandom.Reseed(seed);
     }
 
     private void BeginRun()
     {
-        var game = _game;
-        game.Scoring.StartRun();
-        game.Scoring.StopRun();
+        var game = Game;
+        _scoring.StartRun();
+        _scoring.StopRun();
         game.LandedStep = null;
         game.LandingX = 0f;
         _revive.TimesShown = 0;
@@ -117,7 +134,7 @@ public sealed class RunRecorder
             _tooLong = true;
             return;
         }
-        _step.Score = _game.Scoring.Score;
+        _step.Score = _scoring.Score;
         _body.Add(_step);
     }
 
@@ -127,9 +144,9 @@ public sealed class RunRecorder
         _body.Finish();
         IsRecording = false;
         RunsEnded++;
-        int score = _game.Scoring.Score;
+        int score = _scoring.Score;
         if (_tooLong) return;
-        var header = new ReplayHeader(ReplayFile.FormatVersion, ReplayFile.GameVersion, _game.Difficulty.StagesHash, _seed, score, _body.Steps, _startViewport.Width, _startViewport.Height);
+        var header = new ReplayHeader(ReplayFile.FormatVersion, ReplayFile.GameVersion, _difficulty.StagesHash, _seed, score, _body.Steps, _startViewport.Width, _startViewport.Height);
         int start = ReplayFile.Compose(_body.Buffer, _body.BodyStart, _body.BodyLength, header, out int length);
         LastRun = new ReadOnlyMemory<byte>(_body.Buffer, start, length);
         RunEnded?.Invoke(LastRun, score);

@@ -12,7 +12,7 @@ public sealed class ReplayPlayTests
     {
         using var h = new PlayHarness(3, new AutoPlayer(3) { DetourChance = 0f });
         var runs = new List<(byte[] Replay, int Score)>();
-        h.Game.Runs.RunEnded += (replay, score) => runs.Add((replay.ToArray(), score));
+        h.Part<RunRecorder>().RunEnded += (replay, score) => runs.Add((replay.ToArray(), score));
         for (int frame = 0; frame < 60 * 180 && runs.Count < 3; frame++) h.Frames();
         Assert.True(runs.Count >= 3, $"only {runs.Count} runs ended");
         foreach (var (replay, score) in runs)

@@ -16,7 +16,7 @@ public sealed class ReplayRefusalTests
     {
         using var h = new PlayHarness(5, new AutoPlayer(5) { DetourChance = 0f });
         byte[]? replay = null;
-        h.Game.Runs.RunEnded += (bytes, score) => replay ??= score > 0 ? bytes.ToArray() : null;
+        h.Part<RunRecorder>().RunEnded += (bytes, score) => replay ??= score > 0 ? bytes.ToArray() : null;
         for (int frame = 0; frame < 60 * 300 && replay is null; frame++) h.Frames();
         return replay ?? throw new InvalidOperationException("no run with a score ended");
     }
