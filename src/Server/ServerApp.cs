@@ -6,6 +6,7 @@ using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.HttpOverrides;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Server.Api;
+using PebbleRise.Server.Daily;
 using PebbleRise.Server.Faults;
 using PebbleRise.Server.GameList;
 using PebbleRise.Server.Leaderboard;
@@ -106,6 +107,8 @@ public static class ServerApp
         var verification = configuration.GetSection(VerificationSettings.Section).Get<VerificationSettings>() ?? new VerificationSettings();
         var games = configuration.GetSection(GameListSettings.Section).Get<GameListSettings>() ?? new GameListSettings();
         var proxies = configuration.GetSection(ProxySettings.Section).Get<ProxySettings>() ?? new ProxySettings();
+        var dailySecret = configuration.GetSection(DailySettings.Section).Get<DailySettings>()?.Secret;
+        var daily = dailySecret is null ? null : new DailyRun(System.Text.Encoding.UTF8.GetBytes(dailySecret), clock);
         string gamesFolder = Path.GetFullPath(games.Folder is { Length: > 0 } folder ? folder : Path.Combine(dataFolder, GamesFolderName));
 
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -173,11 +176,13 @@ public static class ServerApp
         TimeEndpoint.Map(app);
         LeaderboardEndpoints.Map(app);
         VerifiedEndpoints.Map(app, verification);
+        DailyEndpoint.Map(app, daily);
         GameListEndpoints.Map(app, gamesFolder, app.Logger);
         BoardPage.Map(app);
 
         app.Logger.LogInformation("Storage: {Database}; data folder {DataFolder}; games folder {GamesFolder}; boards {Boards}; {Verifiers} verifiers",
             dialect.Describe(), dataFolder, gamesFolder, string.Join(", ", leaderboard.KnownBoards), verification.VerifierCount);
+        if (daily is null) app.Logger.LogInformation("Daily run: off ({Setting} is not set)", $"{DailySettings.Section}:{nameof(DailySettings.Secret)}");
         return app;
     }
 }
