@@ -1,7 +1,7 @@
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Autoplay;
-using PebbleRise.Game.Core;
+using PebbleRise.Game.Replays;
 using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Server.Tests;
@@ -25,8 +25,8 @@ public static class AutoplayedRuns
         game.Seed(seed);
         MainScene.Register();
         game.Loop.LoadScene(MainScene.Name);
-        var manager = game.Loop.Scene?.FindComponent<GameManager>() ?? throw new InvalidOperationException("the scene has no game");
-        manager.Runs.RunEnded += (replay, score) =>
+        var recorder = game.Loop.Scene?.FindComponent<RunRecorder>() ?? throw new InvalidOperationException("the scene has no run recorder");
+        recorder.RunEnded += (replay, score) =>
         {
             if (score > 0 && runs.Count < count) runs.Add(new RecordedRun(replay.ToArray(), score));
         };

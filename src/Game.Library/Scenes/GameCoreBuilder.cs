@@ -25,7 +25,7 @@ public static class GameCoreBuilder
         obj.AddComponent(parts.Difficulty).Wire(parts.Game, parts.Scoring);
         obj.AddComponent(parts.Skins);
         obj.AddComponent(parts.ServicesSignIn);
-        obj.AddComponent(parts.BestScore).Wire(parts.Game, parts.Scoring, parts.Record, parts.ServicesSignIn);
+        obj.AddComponent(parts.BestScore).Wire(parts.Game, parts.Scoring, parts.Record, parts.ServicesSignIn, parts.Runs);
         obj.AddComponent(parts.Scoring).Wire(parts.Game);
         obj.AddComponent(parts.BackKey).Wire(parts.Game, parts.ExitPrompt, parts.ErasePrompt);
         obj.AddComponent(parts.Coins).Wire(parts.Record);

@@ -5,6 +5,7 @@ using PebbleRise.Desktop.Services;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Game.Autoplay;
 using PebbleRise.Game.Core;
+using PebbleRise.Game.Replays;
 using PebbleRise.Game.Tests.Playfield;
 using PebbleRise.Server.Tests;
 
@@ -14,7 +15,7 @@ namespace PebbleRise.Game.Tests.Desktop;
 [Collection(ProcessWide.Name)]
 public sealed class VerifiedOnlineTests : IAsyncLifetime, IDisposable
 {
-    private static readonly string Board = GameManager.LeaderboardId;
+    private static readonly string Board = BestScoreReport.LeaderboardId;
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("pebble-verified-");
     private readonly LogRecorder _log = new();
     private ServerUnderTest _server = null!;
@@ -50,7 +51,7 @@ public sealed class VerifiedOnlineTests : IAsyncLifetime, IDisposable
         long best = 0;
         using (var h = new PlayHarness(9, new AutoPlayer(9) { DetourChance = 0f }, host: host))
         {
-            h.Game.Runs.RunEnded += (_, score) => best = Math.Max(best, score);
+            h.Part<RunRecorder>().RunEnded += (_, score) => best = Math.Max(best, score);
             for (int frame = 0; frame < 60 * 120 && best == 0; frame++) h.Frames();
             Assert.True(best > 0, "no run with a score ended");
             h.Host!.Services.Drain();
