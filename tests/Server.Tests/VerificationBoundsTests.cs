@@ -27,6 +27,21 @@ public sealed class VerificationBoundsTests : IDisposable
     }
 
     [Fact]
+    public async Task AReplayOrBodyPastItsCapIs413AndNothingIsPlayed()
+    {
+        var run = TestReplays.Run(7);
+        await using var server = await ServerProcess.StartAsync(_folder.Path, Path.Combine(_folder.Path, "cap.db"), "--Verification:MaxReplayBytes=1024");
+        var board = new LeaderboardClient(server.Client);
+
+        (await board.SubmitVerifiedAsync(Board, Guid.NewGuid(), "Hal", run.Score, run.Bytes[..1025])).AssertProblem(HttpStatusCode.RequestEntityTooLarge);
+        // Past the body's own cap (the largest replay in base64 and 4 KiB) it is not even read.
+        (await board.SubmitVerifiedAsync(Board, Guid.NewGuid(), new string('x', 200), run.Score, TestReplays.RandomBytes(6000)))
+            .AssertProblem(HttpStatusCode.RequestEntityTooLarge);
+
+        Assert.DoesNotContain(server.Lines, line => line.Contains("Replay", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task AFullQueueIsRefusedAtOnceWith503AndRetryAfter()
     {
         var run = TestReplays.Run(8);
