@@ -39,7 +39,7 @@ root.SetAction(async parsed =>
     Console.WriteLine($"{replays.Count} runs recorded in {clock.Elapsed.TotalSeconds:0.0} s: {minutes:0.0} minutes of play, " +
                       $"replays {bytes / minutes / 1024:0.0} KiB a minute of play ({bytes / replays.Count:N0} bytes a run on average)");
 
-    var player = new GameReplayPlayer();
+    var player = new GameReplayPlayer(Microsoft.Extensions.Logging.Abstractions.NullLogger<GameReplayPlayer>.Instance);
     // Once for the JIT, then every replay on this one thread.
     player.Play(replays[0].Bytes, int.MaxValue, TimeSpan.FromMinutes(1));
     var process = Process.GetCurrentProcess();

@@ -6,11 +6,13 @@ namespace PebbleRise.Server.Verification;
 /// Plays replays with the game's own library: the same code the game runs, in a headless game of its own on the
 /// calling thread, so a replay verifies here exactly when it plays to its score in the game.
 /// </summary>
-public sealed class GameReplayPlayer : IReplayPlayer
+public sealed class GameReplayPlayer(ILogger<GameReplayPlayer> log) : IReplayPlayer
 {
     public ReplayVerdict Play(byte[] replay, int maxSteps, TimeSpan maxTime)
     {
         var outcome = ReplayCheck.Play(replay, new ReplayLimits(maxSteps, maxTime));
+        // The game failing is a fault of ours, whatever the bytes: an operator needs to hear of it.
+        if (outcome.Problem == ReplayProblem.GameFailed) log.LogWarning("The game failed on a replay: {Message}", outcome.Message.ReplaceLineEndings(" "));
         return outcome.IsReproduced
             ? ReplayVerdict.Played(outcome.Score, outcome.Steps)
             : ReplayVerdict.Refused(RefusalOf(outcome.Problem), outcome.Message);
