@@ -41,8 +41,8 @@ public sealed class OnlineLeaderboard : IDisposable
     /// <summary>A refusal's reason is the server's own fixed text; past this it is not one of those.</summary>
     public const int MaxReasonLength = 120;
 
-    /// <summary>The largest replay sent; the server takes no more either.</summary>
-    public const int MaxReplayBytes = 256 * 1024;
+    /// <summary>The largest replay sent, as the server's default takes: an hour of play is about 1.7 MB.</summary>
+    public const int MaxReplayBytes = 2 * 1024 * 1024;
 
     /// <summary>Where the replays of the bests still to be sent wait, in the data folder.</summary>
     public const string ReplayFolderName = "online-replays";
@@ -61,6 +61,9 @@ public sealed class OnlineLeaderboard : IDisposable
 
     // Until the server says otherwise (a 404 on the verified route), scores go with their replays.
     private volatile bool _verifiedOffered = true;
+
+    // The replays of this launch's unsent bests, so that one whose file could not be written still goes with its best.
+    private readonly Dictionary<string, byte[]> _replaysKept = new(StringComparer.Ordinal);
     private readonly string _forgetPath;
     private readonly List<OnlineIdentity> _toForget;
     private volatile OnlineIdentity? _identity;
@@ -91,6 +94,8 @@ public sealed class OnlineLeaderboard : IDisposable
         long known = Math.Max(identity.Sent.GetValueOrDefault(board, -1), identity.Unsent.GetValueOrDefault(board, -1));
         if (score <= known) return;
         identity.Unsent[board] = score;
+        if (replay is not null) _replaysKept[board] = replay;
+        else _replaysKept.Remove(board);
         if (replay is not null && KeepReplay(board, replay) is { } file) identity.UnsentReplays[board] = file;
         else identity.UnsentReplays.Remove(board);
         Save();
@@ -114,13 +119,14 @@ public sealed class OnlineLeaderboard : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DeleteFile(temp);
-            Log.Warn($"online leaderboard: the replay of the new best cannot be kept ({FileWrites.Describe(e)}); the score is sent unverified");
+            Log.Warn($"online leaderboard: the replay of the new best cannot be kept ({FileWrites.Describe(e)}); a later launch sends the score unverified");
             return null;
         }
     }
 
     private void DropReplay(string board)
     {
+        _replaysKept.Remove(board);
         if (_identity!.UnsentReplays.Remove(board, out string? file) && ReplayPath(file) is { } path) DeleteFile(path);
     }
 
@@ -323,6 +329,7 @@ public sealed class OnlineLeaderboard : IDisposable
     /// <summary>The bytes of the replay kept for the board's unsent best, or null (said in the log) when there are none to send.</summary>
     private byte[]? ReplayOf(string board, long score)
     {
+        if (_replaysKept.TryGetValue(board, out var kept)) return kept;
         if (!_identity!.UnsentReplays.TryGetValue(board, out string? file))
         {
             Log.Info($"online leaderboard: score {score} has no replay; it is sent unverified");
@@ -418,6 +425,7 @@ public sealed class OnlineLeaderboard : IDisposable
     {
         var identity = _identity;
         _identity = null;
+        _replaysKept.Clear();
         try
         {
             File.Delete(_path);

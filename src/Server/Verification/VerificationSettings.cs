@@ -9,10 +9,10 @@ public sealed class VerificationSettings
     public int Verifiers { get; set; }
 
     /// <summary>Submissions that may wait for a verifier; past them a submission gets 503 with Retry-After.</summary>
-    public int QueueLength { get; set; } = 64;
+    public int QueueLength { get; set; } = 32;
 
-    /// <summary>The largest replay taken; a run of an hour is a small fraction of it.</summary>
-    public int MaxReplayBytes { get; set; } = 256 * 1024;
+    /// <summary>The largest replay taken: a run of an hour (MaxSteps) is about 1.7 MB.</summary>
+    public int MaxReplayBytes { get; set; } = 2 * 1024 * 1024;
 
     /// <summary>The most simulation steps a replay may play: an hour at 60 steps a second.</summary>
     public int MaxSteps { get; set; } = 60 * 60 * 60;

@@ -130,6 +130,26 @@ public sealed class VerifiedOnlineTests : IAsyncLifetime, IDisposable
     }
 
     [Fact]
+    [Trait("Category", "BadInput")]
+    public async Task A_replay_whose_file_cannot_be_written_still_goes_with_its_best_in_the_same_launch()
+    {
+        var run = AutoplayedRuns.Record(14, 1)[0];
+        Directory.CreateDirectory(Data);
+        // A file where the replays' folder belongs: nothing can be written under it.
+        File.WriteAllText(Path.Combine(Data, OnlineLeaderboard.ReplayFolderName), "in the way");
+        using (var online = new OnlineLeaderboard(ServerUrl, Data))
+        {
+            online.Keep(Board, run.Score, run.Bytes);
+            Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warn && e.Message.Contains("the replay of the new best cannot be kept", StringComparison.Ordinal));
+            Assert.Empty(Stored().UnsentReplays);
+            online.CatchUp();
+        }
+
+        Assert.Equal([(run.Score, true)], await TopAsync("v2"));
+        Assert.Empty(Stored().Unsent);
+    }
+
+    [Fact]
     public void A_server_without_verified_scores_takes_the_best_through_v1()
     {
         using var old = new LoopbackHttpServer();
