@@ -124,6 +124,7 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
         var rankEnds = new List<int>();
         var nameStarts = new List<int>();
         var scoreEnds = new List<int>();
+        var nameEnds = new List<int>();
         foreach (float rowY in rows)
         {
             int top = (int)Py(rowY + LeaderboardLine.Height / 2f - 6f), bottom = (int)Py(rowY - LeaderboardLine.Height / 2f + 6f);
@@ -143,6 +144,8 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
             rankEnds.Add(Edge(LeaderboardLine.RankRight - 110f, LeaderboardLine.RankRight + 10f, last: true));
             nameStarts.Add(Edge(LeaderboardLine.NameLeft - 10f, LeaderboardLine.NameRight, last: false));
             scoreEnds.Add(Edge(LeaderboardLine.ScoreRight - 230f, LeaderboardLine.ScoreRight + 10f, last: true));
+            // Between the name's column and the score's there is only the verified mark's room, empty here.
+            nameEnds.Add(Edge(LeaderboardLine.NameLeft, LeaderboardLine.MarkCentre + 20f, last: true));
         }
         foreach (var (column, edges) in new[] { ("rank", rankEnds), ("name", nameStarts), ("score", scoreEnds) })
         {
@@ -150,7 +153,7 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
             Assert.True(edges.Max() - edges.Min() <= 2 + (int)MathF.Ceiling(6 * scale),
                 $"the {column} column's edges in {Path.GetFileName(file)} are at x {string.Join(", ", edges)}");
         }
-        // Nothing of a name reaches into the score's column.
-        Assert.True(nameStarts.Max() < Px(LeaderboardLine.NameRight));
+        // Nothing of a name reaches past its column, however long: the long one is cut with an ellipsis.
+        Assert.True(nameEnds.Max() <= Px(LeaderboardLine.NameRight) + 1, $"a name in {Path.GetFileName(file)} reaches x {nameEnds.Max()}, past {Px(LeaderboardLine.NameRight)}");
     }
 }
