@@ -244,4 +244,42 @@ public sealed class LeaderboardViewTests : IAsyncLifetime, IDisposable
         Assert.Equal(LeaderboardView.NoScoreText, view.OfflineBest);
         _server = await StartServer();
     }
+
+    /// <summary>A top list another server could send, and the names shown from it (null: the screen is offline instead).</summary>
+    public static TheoryData<string, int, string, string[]?> TopReplies() => new()
+    {
+        { "verified marks", 200, """[{"rank":1,"name":"Vera","score":50,"verified":true},{"rank":2,"name":"Nim","score":40,"verified":"yes"},{"rank":3,"name":"Ott","score":30}]""", ["Vera", "Nim", "Ott"] },
+        { "names that would break a line", 200, "[{\"rank\":1,\"name\":\"Li\\nBr\\u0007Be\\u202eRt\",\"score\":5}]", ["Li Br Be Rt"] },
+        { "more lines than asked for", 200, "[" + string.Join(",", Enumerable.Range(1, 400).Select(r => $$"""{"rank":{{r}},"name":"P{{r}}","score":{{1000 - r}}}""")) + "]", Enumerable.Range(1, 10).Select(r => "P" + r).ToArray() },
+        { "not JSON", 200, "<html>sorry</html>", null },
+        { "not a list", 200, """{"rank":1,"name":"A","score":1}""", null },
+        { "a rank of 0", 200, """[{"rank":0,"name":"A","score":1}]""", null },
+        { "a score below 0", 200, """[{"rank":1,"name":"A","score":-1}]""", null },
+        { "a score that is text", 200, """[{"rank":1,"name":"A","score":"1"}]""", null },
+        { "a name that is a number", 200, """[{"rank":1,"name":7,"score":1}]""", null },
+        { "an escaped half surrogate", 200, """[{"rank":1,"name":"\ud800","score":1}]""", null },
+        { "over the reply cap", 200, "[" + string.Join(",", Enumerable.Repeat("""{"rank":1,"name":"AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA","score":1}""", 1000)) + "]", null },
+        { "a refusal", 503, """{"title":"down"}""", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(TopReplies))]
+    [Trait("Category", "BadInput")]
+    public void A_top_list_the_screen_cannot_read_leaves_it_offline_never_empty_and_a_verified_score_has_its_mark(string reply, int status, string body, string[]? names)
+    {
+        using var server = new LoopbackHttpServer();
+        server.Reply($"/api/v1/leaderboards/{Board}/top", status, "application/json", System.Text.Encoding.UTF8.GetBytes(body));
+        using var game = new OnlineGame(Data, server.Url(""));
+        game.SignIn();
+        var view = Open(game);
+        if (names is null)
+        {
+            Assert.True(view.State == LeaderboardViewState.Offline, $"{reply}: {view.State}");
+            Assert.Equal(LeaderboardView.OfflineMessage, view.OfflineText);
+            return;
+        }
+        Assert.Equal(LeaderboardViewState.Board, view.State);
+        Assert.Equal(names, view.TopLines.Select(line => line.Name));
+        Assert.Equal(names.Select((_, i) => reply == "verified marks" && i == 0), view.TopLines.Select(line => line.Verified));
+    }
 }
