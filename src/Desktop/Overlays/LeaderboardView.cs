@@ -51,6 +51,7 @@ public sealed class LeaderboardView : Component
     private readonly LeaderboardLine[] _around = new LeaderboardLine[AroundRows];
     private readonly List<(Image Face, Text Caption)> _tabs = new();
     private SceneObject _screen = null!;
+    private Sprite _pill = null!;
     private SceneObject _tabRow = null!;
     private SceneObject _columns = null!;
     private SceneObject _offline = null!;
@@ -113,7 +114,7 @@ public sealed class LeaderboardView : Component
         float top = CardPosition.Y + CardSize.Y / 2f;
         UiBuild.Label("Title", _screen, new Vector2(0f, top - 125f), new Vector2(900f, 130f), Heading, 100, OverlayWidgets.CardInk);
 
-        var pill = RoundedShapes.Pill(36);
+        _pill = RoundedShapes.Pill(36);
         _tabRow = UiBuild.Rect("Tabs", _screen, new Vector2(0f, TabsY), new Vector2(900f, 104f));
         _columns = UiBuild.Rect("Columns", _screen, new Vector2(0f, FirstRowY + 80f), new Vector2(LeaderboardLine.Width, 60f));
         Column("Rank", "#", LeaderboardLine.RankRight - 55f, 110f, TextAnchor.MiddleRight);
@@ -122,9 +123,9 @@ public sealed class LeaderboardView : Component
 
         var mark = RoundedShapes.VerifiedMark();
         var rows = UiBuild.Rect("Rows", _screen, Vector2.Zero, new Vector2(LeaderboardLine.Width, 0f));
-        for (int i = 0; i < Rows; i++) _top[i] = new LeaderboardLine($"Row {i + 1}", rows, FirstRowY - i * RowPitch, pill, mark);
+        for (int i = 0; i < Rows; i++) _top[i] = new LeaderboardLine($"Row {i + 1}", rows, FirstRowY - i * RowPitch, _pill, mark);
         _separator = UiBuild.Label("Gap", rows, new Vector2(0f, AroundFirstRowY + 74f), new Vector2(400f, 60f), "• • •", 40, OverlayWidgets.Muted);
-        for (int i = 0; i < AroundRows; i++) _around[i] = new LeaderboardLine($"Around {i + 1}", rows, AroundFirstRowY - i * RowPitch, pill, mark);
+        for (int i = 0; i < AroundRows; i++) _around[i] = new LeaderboardLine($"Around {i + 1}", rows, AroundFirstRowY - i * RowPitch, _pill, mark);
         _status = UiBuild.Label("Status", _screen, new Vector2(0f, 120f), new Vector2(880f, 100f), "", 48, OverlayWidgets.Muted);
 
         _offline = UiBuild.Rect("Offline", _screen, Vector2.Zero, new Vector2(900f, 900f));
@@ -187,14 +188,13 @@ public sealed class LeaderboardView : Component
         foreach (var (face, _) in _tabs) face.SceneObject.SetActive(false);
         _tabs.Clear();
         _periods = periods;
-        var pill = RoundedShapes.Pill(36);
         float first = -(periods.Count - 1) * TabPitch / 2f;
         for (int i = 0; i < periods.Count; i++)
         {
             var period = periods[i];
             var button = UiBuild.Button("Tab " + period.Query, _tabRow, new Vector2(first + i * TabPitch, 0f), new Vector2(TabPitch - 16f, 100f), TabIdle, () => Choose(period));
             var face = button.SceneObject.GetComponent<Image>()!;
-            face.Sprite = pill;
+            face.Sprite = _pill;
             face.Type = ImageType.Sliced;
             _tabs.Add((face, UiBuild.Caption("Label", button.SceneObject, period.Tab, 44, OverlayWidgets.CardInk)));
         }

@@ -69,17 +69,6 @@ public sealed class GameListFromServerTests : IAsyncLifetime, IDisposable
         return center;
     }
 
-    private static void StepUntil(DesktopHostScene host, Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, what);
-            host.Run.Step();
-            Thread.Sleep(2);
-        }
-    }
-
     private static string[] Titles(GameListScreen center) => center.Rows.Take(center.RowCount).Select(row => row.Title!.Value).ToArray();
 
     private static string[] PackagedTitles() =>
@@ -92,12 +81,12 @@ public sealed class GameListFromServerTests : IAsyncLifetime, IDisposable
         Serve(Document(("Orbit", "icons/orbit.png", "https://play.example.com/orbit"), ("Tide", "icons/tide.png", "https://play.example.com/tide")));
         using var host = Host();
         var center = Open(host, ServerUrl);
-        StepUntil(host, () => center.RowCount == 2, "the server's list never came");
+        GameCenterTests.StepUntil(host, () => center.RowCount == 2, "the server's list never came");
         Assert.Equal(new[] { "Orbit", "Tide" }, Titles(center));
         Assert.Equal(new Uri(new Uri(ServerUrl), ServerGameList.ListPath), center.ListAddress);
 
         // The relative icon is the server's icon route: one arrives, the missing one is logged once.
-        StepUntil(host, () => center.Rows[0].Icon!.SceneObject.ActiveSelf && host.Logged.Exists(e => e.Level == LogLevel.Error), "the icons never settled");
+        GameCenterTests.StepUntil(host, () => center.Rows[0].Icon!.SceneObject.ActiveSelf && host.Logged.Exists(e => e.Level == LogLevel.Error), "the icons never settled");
         Assert.Equal(center.Rows[0].Icon!.Sprite!.Texture.Width, center.Rows[0].Icon!.Sprite!.Width);
         Assert.False(center.Rows[1].Icon!.SceneObject.ActiveSelf);
         Assert.True(host.Contains(LogLevel.Error, "item1: icon not shown, HTTP 404"));
@@ -122,14 +111,14 @@ public sealed class GameListFromServerTests : IAsyncLifetime, IDisposable
         Serve(document);
         using var host = Host();
         var center = Open(host, ServerUrl);
-        StepUntil(host, () => center.RowCount > 0, "the server's list never came");
+        GameCenterTests.StepUntil(host, () => center.RowCount > 0, "the server's list never came");
 
         Assert.Equal(GameListScreen.MaxDownloadedGames, center.RowCount);
         Assert.DoesNotContain("Game 10", Titles(center));
         Assert.True(host.Contains(LogLevel.Warn, "more than 50 games"));
         Assert.True(host.Contains(LogLevel.Warn, "item0: icon not shown, its address is not http or https"));
         Assert.True(host.Contains(LogLevel.Warn, "item1: icon not shown, its address is not http or https"));
-        StepUntil(host, () => host.Contains(LogLevel.Error, "item2: icon not shown, the image is 8192 x 8192 pixels"), "the huge icon was not refused");
+        GameCenterTests.StepUntil(host, () => host.Contains(LogLevel.Error, "item2: icon not shown, the image is 8192 x 8192 pixels"), "the huge icon was not refused");
         // A store link that is not http or https opens nothing.
         center.Rows[3].ActionButton!.OnClick.Invoke();
         Assert.Empty(host.Started);
@@ -146,7 +135,7 @@ public sealed class GameListFromServerTests : IAsyncLifetime, IDisposable
             using (var first = Host(data))
             {
                 var center = Open(first, ServerUrl);
-                StepUntil(first, () => center.RowCount == 1, "the server's list never came");
+                GameCenterTests.StepUntil(first, () => center.RowCount == 1, "the server's list never came");
             }
             // A reply past the cap, one that is no list document, and no reply at all: the last good list stands.
             using var oversized = new LoopbackHttpServer();
@@ -157,13 +146,13 @@ public sealed class GameListFromServerTests : IAsyncLifetime, IDisposable
             {
                 using var again = Host(data);
                 var center = Open(again, server);
-                StepUntil(again, () => center.RowCount == 1, $"the last good list was not shown for {server}");
+                GameCenterTests.StepUntil(again, () => center.RowCount == 1, $"the last good list was not shown for {server}");
                 Assert.Equal(new[] { "Kept" }, Titles(center));
                 Assert.True(again.Contains(LogLevel.Info, "the last good list is shown") || again.Contains(LogLevel.Warn, "the last good list is shown"), server);
             }
             using var fresh = Host();
             var packaged = Open(fresh, "http://127.0.0.1:" + LoopbackPorts.Closed());
-            StepUntil(fresh, () => packaged.RowCount > 0, "the packaged list was not shown");
+            GameCenterTests.StepUntil(fresh, () => packaged.RowCount > 0, "the packaged list was not shown");
             Assert.Equal(PackagedTitles(), Titles(packaged));
             Assert.Null(packaged.ListAddress);
         }
