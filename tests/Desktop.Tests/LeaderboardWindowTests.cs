@@ -19,7 +19,7 @@ namespace PebbleRise.Desktop.Tests;
 [Collection(WindowInThisProcess.Name)]
 public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture>
 {
-    private static readonly string Board = GameManager.LeaderboardId;
+    private static readonly string Board = BestScoreReport.LeaderboardId;
     private readonly VirtualDisplay _display;
 
     public LeaderboardWindowTests(VirtualDisplayFixture fixture) => _display = fixture.Display;
@@ -51,7 +51,7 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
             var loop = game.Loop;
             MainScene.Register();
             loop.LoadScene(MainScene.Name);
-            var gm = loop.Scene!.FindComponent<GameManager>()!;
+            var signIn = loop.Scene!.FindComponent<GameServicesSignIn>()!;
 
             void RunUntil(Func<bool> done, string what)
             {
@@ -72,7 +72,7 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
                 return file;
             }
 
-            RunUntil(() => gm.IsSignedIn, "the game never signed in");
+            RunUntil(() => signIn.IsSignedIn, "the game never signed in");
             host.Services.Rename("Ada Lovelace", _ => { });
             GameServices.Client.ReportScore(21500, Board, _ => { });
             host.Services.Drain();

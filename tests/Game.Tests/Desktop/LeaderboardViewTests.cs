@@ -17,7 +17,7 @@ namespace PebbleRise.Game.Tests.Desktop;
 /// </summary>
 public sealed class LeaderboardViewTests : IAsyncLifetime, IDisposable
 {
-    private static readonly string Board = GameManager.LeaderboardId;
+    private static readonly string Board = BestScoreReport.LeaderboardId;
 
     /// <summary>A Wednesday: the week's board began on Monday, the day's at midnight.</summary>
     private static readonly DateTimeOffset Wednesday = new(2027, 1, 6, 10, 0, 0, TimeSpan.Zero);
