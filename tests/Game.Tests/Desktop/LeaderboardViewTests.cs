@@ -122,6 +122,20 @@ public sealed class LeaderboardViewTests : IAsyncLifetime, IDisposable
     }
 
     [Fact]
+    public async Task No_text_of_the_screen_is_under_20_px_at_540_by_960()
+    {
+        await SeedRivals(3);
+        using var game = new OnlineGame(Data, ServerUrl);
+        game.SignIn();
+        var view = Open(game);
+        var texts = new List<PebbleRise.Engine.UI.Text>();
+        view.SceneObject.GetComponentsInChildren(texts);
+        Assert.NotEmpty(texts);
+        // The canvas is 1080 × 1920: at 540 × 960 every size is halved.
+        Assert.All(texts, text => Assert.True(text.FontSize / 2 >= 20, $"\"{text.Value}\" ({text.SceneObject.Name}) is {text.FontSize / 2} px at 540 x 960"));
+    }
+
+    [Fact]
     public async Task An_empty_board_says_so_instead_of_showing_nothing()
     {
         StandOnWednesday();
