@@ -17,8 +17,11 @@ public sealed class VerificationSettings
     /// <summary>The most simulation steps a replay may play: an hour at 60 steps a second.</summary>
     public int MaxSteps { get; set; } = 60 * 60 * 60;
 
-    /// <summary>How long one replay may take to play, whatever its steps; past it the replay is refused.</summary>
-    public double MaxSeconds { get; set; } = 10;
+    /// <summary>
+    /// How long one replay may take to play, whatever its steps; past it the replay is refused. An hour of play takes
+    /// some 6 to 11 s on one core of a busy machine.
+    /// </summary>
+    public double MaxSeconds { get; set; } = 30;
 
     /// <summary>What a submission refused for a full queue is told to wait.</summary>
     public int RetryAfterSeconds { get; set; } = 5;
