@@ -163,7 +163,9 @@ public sealed class Soak
     {
         foreach (var (replay, score) in ended)
         {
-            var outcome = ReplayCheck.Play(replay, ReplayLimits.Default);
+            // On a thread of its own: the game layer still keeps a few per-thread caches (vibration's), which a replay's
+            // game on this thread would leave for the soak's game to make again at its next landing.
+            var outcome = Task.Run(() => ReplayCheck.Play(replay, ReplayLimits.Default)).Result;
             report.ReplaysPlayed++;
             if (outcome.IsReproduced && outcome.Score == score) continue;
             report.ReplaysDiffering++;
