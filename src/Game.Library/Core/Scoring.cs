@@ -41,11 +41,18 @@ public sealed class Scoring
         }
     }
 
+    /// <summary>The best score as it stood when the run started, before this run could raise it.</summary>
+    public int BestBeforeRun { get; private set; }
+
+    /// <summary>The run has beaten the best that stood when it started.</summary>
+    public bool IsNewBest => Score > BestBeforeRun;
+
     /// <summary>A new run's count; the best combo is the game-over screen's to clear.</summary>
     public void StartRun()
     {
         Score = 0;
         Landings = 0;
+        BestBeforeRun = _record.BestScore;
     }
 
     /// <summary>The run has stopped: the combo and fever end, the best combo stays.</summary>

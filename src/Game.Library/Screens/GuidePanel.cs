@@ -1,6 +1,7 @@
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Scenes;
 
@@ -20,6 +21,8 @@ public sealed class GuidePanel : BasePanel
 
     public SceneObject Background { get; private set; } = null!;
     public TapHint Hint { get; private set; } = null!;
+    public SceneObject KeptScore { get; private set; } = null!;
+    public Text KeptScoreLabel { get; private set; } = null!;
     public float Speed { get; private set; } = 150f;
     public float Distance { get; private set; } = 200f;
     public GameTimer StayTimer { get; private set; } = new(TimerType.CountUp);
@@ -28,6 +31,8 @@ public sealed class GuidePanel : BasePanel
     {
         Hint = Child<TapHint>(GuideScreenPaths.HandPath);
         Background = Find(GuideScreenPaths.Background);
+        KeptScore = Find(GuideScreenPaths.KeptScorePath);
+        KeptScoreLabel = Child<Text>(GuideScreenPaths.KeptScoreTextPath);
         SubscribeToState(OnState);
         Background.SetActive(false);
     }
@@ -42,6 +47,8 @@ public sealed class GuidePanel : BasePanel
             {
                 StayTimer.Start(0);
                 Background.SetActive(true);
+                KeptScore.SetActive(Game.IsRevivedRun);
+                KeptScoreLabel.SetNumber(Game.Scoring.Score);
             }
             Show();
             Hint.PlayAnimation(Speed, Distance);

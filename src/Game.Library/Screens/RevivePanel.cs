@@ -33,6 +33,10 @@ public sealed class RevivePanel : BasePanel
     public SceneObject Background { get; private set; } = null!;
     public Image CountdownRing { get; private set; } = null!;
     public Button CloseButton { get; private set; } = null!;
+    public Text ScoreLabel { get; private set; } = null!;
+    public Text SecondsLabel { get; private set; } = null!;
+    /// <summary>The whole seconds the countdown shows: the seconds left, rounded up.</summary>
+    public int SecondsShown { get; private set; }
     /// <summary>How many times the offer has been shown in this run (0 or 1).</summary>
     public int TimesShown { get; internal set; }
     public int CountdownSeconds { get; internal set; } = 8;
@@ -44,6 +48,8 @@ public sealed class RevivePanel : BasePanel
         Background = Find(ReviveScreenPaths.Background);
         CountdownRing = Child<Image>(ReviveScreenPaths.BarFillPath);
         CloseButton = Child<Button>(ReviveScreenPaths.CloseButtonPath);
+        ScoreLabel = Child<Text>(ReviveScreenPaths.ScorePath);
+        SecondsLabel = Child<Text>(ReviveScreenPaths.SecondsPath);
         Background.SetActive(false);
         SubscribeToState(OnState);
     }
@@ -71,6 +77,7 @@ public sealed class RevivePanel : BasePanel
                 Game.State = GameState.GameOver;
             }
             if (CountdownElapsed > 1.5f) CloseButton.SceneObject.SetActive(true);
+            ShowSecondsLeft();
         }
         if (!IsShown)
         {
@@ -100,6 +107,17 @@ public sealed class RevivePanel : BasePanel
         CountdownRing.FillAmount = 1f;
         CountdownElapsed = 0f;
         IsCountingDown = true;
+        ScoreLabel.SetNumber(game.Scoring.Score);
+        SecondsShown = -1;
+        ShowSecondsLeft();
+    }
+
+    private void ShowSecondsLeft()
+    {
+        int seconds = Math.Max(0, (int)MathF.Ceiling(CountdownRing.FillAmount * CountdownSeconds - Time.WaitTolerance));
+        if (seconds == SecondsShown) return;
+        SecondsShown = seconds;
+        SecondsLabel.SetNumber(seconds);
     }
 
     public void OnClickWatchAdButton()
