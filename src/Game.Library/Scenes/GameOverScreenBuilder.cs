@@ -16,8 +16,11 @@ internal static class GameOverScreenBuilder
     /// </summary>
     public const float BackdropWidth = 2250f;
 
-    /// <summary>How far below their place the buttons start their rise: out of the button area, so out of sight.</summary>
-    public const float ButtonRise = 560f;
+    /// <summary>
+    /// How far below their place the buttons wait and then rise from: little enough that they stay on the card,
+    /// where they can be seen and tapped from the first moment, as they always could.
+    /// </summary>
+    public const float ButtonRise = 120f;
 
     /// <summary>A deep coral, the accent's family, that keeps 4.5 : 1 on the white card.</summary>
     public static Color NewBestColour { get; } = Color.FromHex("#B3261E");
@@ -43,10 +46,7 @@ internal static class GameOverScreenBuilder
             UiParts.ButtonSize, NewBestColour), UiParts.HeadingTracking);
         newBest.SceneObject.SetActive(false);
 
-        // The buttons rise into the card's lower part from under its edge, cut where the card ends.
-        var buttonArea = UiBuild.Rect(GameOverScreenPaths.ButtonArea, bg, new Vector2(0f, -220f), new Vector2(860f, 560f));
-        buttonArea.AddComponent<RectMask>();
-        var buttons = UiBuild.Rect(GameOverScreenPaths.Buttons, buttonArea, Vector2.Zero, new Vector2(800f, 460f));
+        var buttons = UiBuild.Rect(GameOverScreenPaths.Buttons, bg, new Vector2(0f, -220f), new Vector2(800f, 460f));
         UiParts.Button(GameOverScreenPaths.PlayAgainButton, buttons, new Vector2(0f, 180f), "ButtonCoral", panel.OnClickAgainButton, "PLAY AGAIN");
         UiParts.Button(GameOverScreenPaths.HomeButton, buttons, new Vector2(-130f, -80f), "RoundHome", panel.OnClickHomeButton);
         UiParts.Button(GameOverScreenPaths.LeaderboardButton, buttons, new Vector2(130f, -80f), "RoundRanking", panel.OnClickLeaderboardButton);

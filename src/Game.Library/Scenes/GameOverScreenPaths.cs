@@ -11,7 +11,6 @@ public static class GameOverScreenPaths
     public const string Caption = "Caption";
     public const string Score = "NowScore";
     public const string NewBest = "NewBest";
-    public const string ButtonArea = "ButtonArea";
     public const string Buttons = "Button";
     public const string PlayAgainButton = "AgainButton";
     public const string HomeButton = "HomeButton";
@@ -21,7 +20,7 @@ public static class GameOverScreenPaths
     public const string CaptionPath = Background + "/" + Caption;
     public const string ScorePath = Background + "/" + Score;
     public const string NewBestPath = Background + "/" + NewBest;
-    public const string ButtonsPath = Background + "/" + ButtonArea + "/" + Buttons;
+    public const string ButtonsPath = Background + "/" + Buttons;
     public const string PlayAgainButtonPath = ButtonsPath + "/" + PlayAgainButton;
     public const string HomeButtonPath = ButtonsPath + "/" + HomeButton;
     public const string LeaderboardButtonPath = ButtonsPath + "/" + LeaderboardButton;
