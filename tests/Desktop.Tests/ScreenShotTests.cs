@@ -33,7 +33,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         MainScene.Register();
         loop.LoadScene(MainScene.Name);
         var gm = loop.Scene!.FindComponent<GameManager>()!;
-        gm.Record.BestScore = 128;
+        loop.Scene!.FindComponent<PlayerRecord>()!.BestScore = 128;
         var shots = new List<string>();
         var shortfalls = new List<string>();
 
@@ -88,14 +88,14 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         Shoot("guide");
 
         gm.State = GameState.Play;
-        gm.Scoring.Score = 36;
+        loop.Scene!.FindComponent<Scoring>()!.Score = 36;
         RunSeconds(0.2);
         Shoot("play");
 
         // Back on the guide first: the ball stops bouncing, so it is not lost again under the offer.
         gm.State = GameState.Guide;
         RunSeconds(0.1);
-        gm.Scoring.Score = 36;
+        loop.Scene!.FindComponent<Scoring>()!.Score = 36;
         gm.State = GameState.ReviveOffer;
         var offer = loop.Scene!.FindComponent<RevivePanel>()!;
         RunUntil(() => offer.CountdownElapsed > 2.5f);
@@ -116,7 +116,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         gm.State = GameState.Title;
         RunSeconds(1.2);
         gm.State = GameState.Play;
-        gm.Scoring.Score = 200;
+        loop.Scene!.FindComponent<Scoring>()!.Score = 200;
         gm.State = GameState.GameOver;
         RunSeconds(3.2);
         Shoot("game-over-new-best");

@@ -24,7 +24,7 @@ internal static class SkinsScreenBuilder
     {
         var root = UiParts.ScreenRoot(SkinsScreenPaths.Name, ui);
         var panel = root.AddComponent<SkinsPanel>();
-        panel.Wire(parts.Game, parts.Audio, parts.Ads);
+        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.Skins, parts.Record);
         var bg = UiBuild.Stretch(SkinsScreenPaths.Background, root);
         UiParts.Veil(bg);
         // Centred, and low enough to stay clear of the coin count in the top right corner.
@@ -33,7 +33,7 @@ internal static class SkinsScreenBuilder
         BuildCollectionBar(bg);
         UiParts.Image("Card", bg, new Vector2(0f, -52f), "PanelSettings");
         var pageView = BuildGrid(bg, parts);
-        BuildPageDots(bg, pageView, parts.Game.Record);
+        BuildPageDots(bg, pageView, parts.Record);
 
         // Back, unlock and coins side by side with even gaps, the row centred under the card.
         UiParts.Button(SkinsScreenPaths.BackButton, bg, new Vector2(-385f, FooterY), "RoundHome", panel.OnBackButtonClick);
@@ -99,7 +99,7 @@ internal static class SkinsScreenBuilder
         scroll.Content = contentRect;
         var group = content.AddComponent<ToggleGroup>();
         for (int id = 0; id < SkinCollection.SkinCount; id++) BuildCell(content, group, id, parts);
-        content.AddComponent<SkinCellGrid>().Wire(parts.Game);
+        content.AddComponent<SkinCellGrid>().Wire(parts.Skins);
         return view.AddComponent<PageView>();
     }
 
@@ -118,7 +118,7 @@ internal static class SkinsScreenBuilder
         var toggle = cell.AddComponent<Toggle>();
         toggle.Group = group;
         _ = frame;
-        cell.AddComponent<SkinCell>().Wire(id, parts.Game, parts.Audio);
+        cell.AddComponent<SkinCell>().Wire(id, parts.Skins, parts.Record, parts.Audio);
     }
 
     /// <summary>

@@ -4,6 +4,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
 using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Screens;
@@ -42,6 +43,17 @@ public sealed class RevivePanel : BasePanel
     public int CountdownSeconds { get; internal set; } = 8;
     public float CountdownElapsed { get; private set; }
     public bool IsCountingDown { get; private set; }
+
+    private PlayerRecord _record = null!;
+    private Scoring _scoring = null!;
+
+    /// <summary>Given by the builder: what every screen gets, the record whose run count tells the first run, and the run's score.</summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, PlayerRecord record, Scoring scoring)
+    {
+        Wire(game, audio, ads);
+        _record = record;
+        _scoring = scoring;
+    }
 
     protected override void OnStart()
     {
@@ -96,7 +108,7 @@ public sealed class RevivePanel : BasePanel
         game.FirstLifeTimer.Stop();
         int firstDie = game.FirstLifeTimer.WholeSeconds;
         Log.Info(FirstLifeLinePrefix + firstDie);
-        if (game.Record.RunCount == 1)
+        if (_record.RunCount == 1)
         {
             Log.Info(FirstRunFirstLifeLinePrefix + firstDie);
             PanelAnalytics.Record(Ads, FirstRunFirstLifeEvent, firstDie);
@@ -107,7 +119,7 @@ public sealed class RevivePanel : BasePanel
         CountdownRing.FillAmount = 1f;
         CountdownElapsed = 0f;
         IsCountingDown = true;
-        ScoreLabel.SetNumber(game.Scoring.Score);
+        ScoreLabel.SetNumber(_scoring.Score);
         SecondsShown = -1;
         ShowSecondsLeft();
     }

@@ -64,7 +64,7 @@ public class GuideScreenTests
     public void The_guide_stay_time_is_sent_only_while_the_player_is_on_the_first_run(int playGameNum, int sent)
     {
         using var game = new ScreenDriver();
-        game.Game.Record.RunCount = playGameNum;
+        game.Record.RunCount = playGameNum;
         game.Game.State = GameState.Guide;
         game.StepSeconds(2.5f);
 
@@ -86,7 +86,7 @@ public class GuideScreenTests
         Assert.False(kept.ActiveInHierarchy);
 
         game.StartRun();
-        game.Game.Scoring.Score = 23;
+        game.Scoring.Score = 23;
         game.LoseBall();
         game.Click(ReviveScreenPaths.ReviveButtonInScene);
         game.Step();
