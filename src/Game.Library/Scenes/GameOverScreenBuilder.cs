@@ -35,18 +35,18 @@ internal static class GameOverScreenBuilder
 
         // One card holds the score and the buttons, so none of them lies over the world behind the veil.
         UiParts.Image("Card", bg, new Vector2(0f, 55f), "PanelGameOver");
-        UiParts.Spaced(UiBuild.Label(GameOverScreenPaths.Caption, bg, new Vector2(0f, 550f), new Vector2(700f, 80f), "SCORE", UiParts.ButtonSize, UiParts.Muted),
+        UiParts.Spaced(UiBuild.Label(GameOverScreenPaths.Caption, bg, new Vector2(0f, 535f), new Vector2(700f, 80f), "SCORE", UiParts.ButtonSize, UiParts.Muted),
             UiParts.CapsTracking);
-        UiBuild.Label(GameOverScreenPaths.Score, bg, new Vector2(0f, 395f), new Vector2(800f, 260f), "0", UiParts.ScoreSize + 60, UiParts.Ink);
-        UiParts.Image("Crown", bg, new Vector2(-170f, 227f), new Vector2(72f, 72f), "Crown");
-        var best = UiBuild.Label("BestScore", bg, new Vector2(130f, 225f), new Vector2(500f, 90f), "BEST 0", UiParts.ButtonSize, UiParts.Muted,
+        UiBuild.Label(GameOverScreenPaths.Score, bg, new Vector2(0f, 380f), new Vector2(800f, 260f), "0", UiParts.ScoreSize + 60, UiParts.Ink);
+        UiParts.Image("Crown", bg, new Vector2(-170f, 212f), new Vector2(72f, 72f), "Crown");
+        var best = UiBuild.Label("BestScore", bg, new Vector2(130f, 210f), new Vector2(500f, 90f), "BEST 0", UiParts.ButtonSize, UiParts.Muted,
             TextAnchor.MiddleLeft);
         best.SceneObject.AddComponent<BestScoreText>().Wire(parts.Record);
-        var newBest = UiParts.Spaced(UiBuild.Label(GameOverScreenPaths.NewBest, bg, new Vector2(0f, 135f), new Vector2(700f, 80f), "New best!",
+        var newBest = UiParts.Spaced(UiBuild.Label(GameOverScreenPaths.NewBest, bg, new Vector2(0f, 122f), new Vector2(700f, 80f), "New best!",
             UiParts.ButtonSize, NewBestColour), UiParts.HeadingTracking);
         newBest.SceneObject.SetActive(false);
 
-        var buttons = UiBuild.Rect(GameOverScreenPaths.Buttons, bg, new Vector2(0f, -220f), new Vector2(800f, 460f));
+        var buttons = UiBuild.Rect(GameOverScreenPaths.Buttons, bg, new Vector2(0f, -235f), new Vector2(800f, 460f));
         UiParts.Button(GameOverScreenPaths.PlayAgainButton, buttons, new Vector2(0f, 180f), "ButtonCoral", panel.OnClickAgainButton, "PLAY AGAIN");
         UiParts.Button(GameOverScreenPaths.HomeButton, buttons, new Vector2(-130f, -80f), "RoundHome", panel.OnClickHomeButton);
         UiParts.Button(GameOverScreenPaths.LeaderboardButton, buttons, new Vector2(130f, -80f), "RoundRanking", panel.OnClickLeaderboardButton);

@@ -18,9 +18,9 @@ internal static class ReviveScreenBuilder
         UiParts.Veil(bg);
 
         UiParts.Image("Card", bg, new Vector2(0f, 60f), "PanelRevive");
-        UiParts.Heading(ReviveScreenPaths.Title, bg, new Vector2(0f, 420f), new Vector2(800f, 150f), "Continue?", UiParts.TitleSize);
-        UiBuild.Label("Body", bg, new Vector2(0f, 318f), new Vector2(800f, 70f), "Keep your score and play on", UiParts.BodySize, UiParts.Muted);
-        UiBuild.Label(ReviveScreenPaths.Score, bg, new Vector2(0f, 190f), new Vector2(800f, 180f), "0", UiParts.ScoreSize, UiParts.Ink);
+        UiParts.Heading(ReviveScreenPaths.Title, bg, new Vector2(0f, 388f), new Vector2(800f, 150f), "Continue?", UiParts.TitleSize);
+        UiBuild.Label("Body", bg, new Vector2(0f, 290f), new Vector2(800f, 70f), "Keep your score and play on", UiParts.BodySize, UiParts.Muted);
+        UiBuild.Label(ReviveScreenPaths.Score, bg, new Vector2(0f, 172f), new Vector2(800f, 180f), "0", UiParts.ScoreSize, UiParts.Ink);
 
         // The bar drains over the countdown and the whole seconds left stand beside it.
         var bar = UiParts.Image(ReviveScreenPaths.Bar, bg, new Vector2(-60f, 50f), new Vector2(560f, 56f), "BarTrack").SceneObject;

@@ -15,9 +15,9 @@ internal static class SettingsScreenBuilder
     // The rows stand evenly down the card in Europe. Elsewhere the personalised-ads rows are left out, so the rows
     // under them move up by half their height and those over them down by as much: the gaps stay even.
     private const float AdsRowsHalfHeight = 75f;
-    private static readonly Vector2 EuropeErase = new(0f, -310f);
+    private static readonly Vector2 EuropeErase = new(0f, -325f);
     private static readonly Vector2 OtherErase = EuropeErase + new Vector2(0f, AdsRowsHalfHeight);
-    private static readonly Vector2 EuropeLinks = new(0f, -480f);
+    private static readonly Vector2 EuropeLinks = new(0f, -495f);
     private static readonly Vector2 OtherLinks = EuropeLinks + new Vector2(0f, AdsRowsHalfHeight);
 
     /// <summary>A quiet red for the erase button's caption: a warning on a plain button, 6.5 : 1 on white.</summary>
@@ -34,11 +34,11 @@ internal static class SettingsScreenBuilder
         UiParts.Heading(SettingsScreenPaths.Title, bg, new Vector2(0f, 600f), new Vector2(800f, 150f), "Settings", UiParts.TitleSize);
 
         var switches = UiBuild.Rect(SettingsScreenPaths.Switches, bg, new Vector2(0f, 250f), new Vector2(800f, 500f)).AddComponent<SettingToggles>();
-        var soundOn = SwitchRow(switches.SceneObject, "Sound", "Sound", 210f, switches.OnSoundOffClick, switches.OnSoundOnClick);
-        var vibrationOn = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 85f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
-        var personalisedAdsRow = UiBuild.Rect("PreADRow", switches.SceneObject, new Vector2(0f, -40f), new Vector2(800f, 120f));
+        var soundOn = SwitchRow(switches.SceneObject, "Sound", "Sound", 220f, switches.OnSoundOffClick, switches.OnSoundOnClick);
+        var vibrationOn = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 95f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
+        var personalisedAdsRow = UiBuild.Rect("PreADRow", switches.SceneObject, new Vector2(0f, -30f), new Vector2(800f, 120f));
         var personalisedAdsOn = SwitchRow(personalisedAdsRow, "PreAD", "Personalised ads", 0f, switches.OnPersonalisedAdsOffClick, switches.OnPersonalisedAdsOnClick);
-        var personalisedAdsNote = UiBuild.Label("PreADNote", switches.SceneObject, new Vector2(-60f, -100f), new Vector2(680f, 56f), "Ads that fit what you like",
+        var personalisedAdsNote = UiBuild.Label("PreADNote", switches.SceneObject, new Vector2(-60f, -92f), new Vector2(680f, 56f), "Ads that fit what you like",
             UiParts.BodySize, UiParts.Muted, TextAnchor.MiddleLeft);
         var onlineOn = SwitchRow(bg, SettingsScreenPaths.Online, "Online", OnlinePlace, switches.OnOnlineOffClick, switches.OnOnlineOnClick);
         switches.Wire(soundOn, vibrationOn, personalisedAdsOn, onlineOn, parts.Record, parts.Audio, parts.Ads);
@@ -95,10 +95,10 @@ internal static class SettingsScreenBuilder
         return (field, note, (RectTransform)row.Transform);
     }
 
-    private static readonly Vector2 NamePlace = new(0f, -110f);
+    private static readonly Vector2 NamePlace = new(0f, -125f);
 
     /// <summary>Height of the Online switch's row, between the switches and the name.</summary>
-    private const float OnlinePlace = 60f;
+    private const float OnlinePlace = 45f;
 
     /// <summary>The Online row's label and its two switch looks, which the layouts move as one row.</summary>
     private static IEnumerable<RectTransform> OnlineRow(SceneObject bg)

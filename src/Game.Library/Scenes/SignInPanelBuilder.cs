@@ -20,7 +20,7 @@ public static class SignInPanelBuilder
         UiParts.Veil(root);
         var bg = UiBuild.Stretch(SignInCalendarPaths.Background, root);
         UiParts.Image("Card", bg, new Vector2(0f, -20f), "PanelSignIn");
-        UiParts.Heading(SignInCalendarPaths.Title, bg, new Vector2(0f, 490f), new Vector2(800f, 140f), "Daily reward", UiParts.TitleSize - 32);
+        UiParts.Heading(SignInCalendarPaths.Title, bg, new Vector2(0f, 490f), new Vector2(800f, 140f), "Daily reward", UiParts.TitleSize - 40);
         UiBuild.Label("Body", bg, new Vector2(0f, 395f), new Vector2(800f, 60f), "Come back every day for more", UiParts.BodySize, UiParts.Muted);
 
         var list = UiBuild.Rect(SignInCalendarPaths.Days, bg, new Vector2(0f, -60f), new Vector2(860f, 1000f));
@@ -33,7 +33,7 @@ public static class SignInPanelBuilder
         var panel = root.AddComponent(parts.SignInCalendar);
         panel.Wire(parts.Game, parts.Audio, parts.SignIn);
         // Inside the card's top right corner, clear of its rounding and of the heading.
-        UiParts.Button(SignInCalendarPaths.CloseButton, bg, new Vector2(390f, 530f), "RoundClose", panel.HideCalendar);
+        UiParts.Button(SignInCalendarPaths.CloseButton, bg, new Vector2(378f, 515f), "RoundClose", panel.HideCalendar);
         return panel;
     }
 

@@ -9,7 +9,7 @@ namespace PebbleRise.Game.Scenes;
 /// <summary>The title: the game's name on two lines, the best score, play and a row of round buttons.</summary>
 internal static class TitleScreenBuilder
 {
-    private static readonly Vector2 RestShadowPlace = new(0f, -143f);
+    private static readonly Vector2 RestShadowPlace = new(0f, -138f);
 
     public static TitlePanel Build(SceneObject ui, GameParts parts)
     {
