@@ -20,7 +20,7 @@ internal static class GameOverScreenBuilder
     /// How far below their place the buttons wait and then rise from: little enough that they stay on the card,
     /// where they can be seen and tapped from the first moment, as they always could.
     /// </summary>
-    public const float ButtonRise = 120f;
+    public const float ButtonRise = 80f;
 
     /// <summary>A deep coral, the accent's family, that keeps 4.5 : 1 on the white card.</summary>
     public static Color NewBestColour { get; } = Color.FromHex("#B3261E");
