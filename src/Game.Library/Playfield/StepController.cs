@@ -144,10 +144,6 @@ public sealed class StepController : GameComponent
     {
         IsSliding = false;
         Tween.Stop(SceneObject);
-        // A sinking left over from the step's last pass would pull this pass's traps and jewel down.
-        StopRoutine(_trapRoutine);
-        for (int i = 0; i < Traps.Count; i++) Tween.Stop(Traps[i]);
-        Tween.Stop(Jewel);
         switch (Game.State)
         {
             case GameState.Play:

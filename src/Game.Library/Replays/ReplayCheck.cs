@@ -24,6 +24,20 @@ public static class ReplayCheck
     /// <summary>The same on a platform of the caller's (one whose frames take other times, say); it is disposed with the game.</summary>
     public static ReplayOutcome Play(ReadOnlySpan<byte> replay, ReplayLimits limits, IPlatform platform)
     {
+        // A thread that runs a game of its own (a soak checking its runs between frames) has it back after.
+        var caller = GameContext.CurrentOrNull;
+        try
+        {
+            return PlayOnThisThread(replay, limits, platform);
+        }
+        finally
+        {
+            caller?.MakeCurrent();
+        }
+    }
+
+    private static ReplayOutcome PlayOnThisThread(ReadOnlySpan<byte> replay, ReplayLimits limits, IPlatform platform)
+    {
         var clock = Stopwatch.StartNew();
         var run = ReplayRun.Open(replay.ToArray(), limits.MaxSteps, out var refusal);
         if (run is null)

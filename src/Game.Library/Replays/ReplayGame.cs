@@ -9,7 +9,7 @@ public static class ReplayGame
 {
     /// <summary>
     /// A game on <paramref name="platform"/>, current on this thread, with the main scene loaded, its title run for a
-    /// frame and <paramref name="run"/> begun in it. Nothing of it reaches a data folder or the network.
+    /// step and <paramref name="run"/> begun in it. Nothing of it reaches a data folder or the network.
     /// </summary>
     public static GameContext Start(ReplayRun run, IPlatform platform)
     {
@@ -20,7 +20,8 @@ public static class ReplayGame
             MainScene.Register();
             game.Loop.AddInputSystem(run);
             game.Loop.LoadScene(MainScene.Name);
-            game.Loop.RunFrame();
+            // The title's first step, however long the platform's frames are.
+            while (game.Clock.FrameCount == 0) game.Loop.RunFrame();
             run.Begin(game.Loop.Scene?.FindComponent<RunRecorder>() ?? throw new InvalidOperationException("the main scene has no run recorder"));
             return game;
         }

@@ -8,9 +8,10 @@ namespace PebbleRise.Game.Replays;
 
 /// <summary>
 /// The "Replay" label at the top left of a replay shown in the window, on the game's overlay layer (above every
-/// screen, kept across the scene), saying too when the replay is paused or fast.
+/// screen, kept across the scene), saying too when the replay is paused or fast. It follows the keys every frame,
+/// as a frame system: a paused replay runs no step.
 /// </summary>
-public sealed class ReplayLabel : Component
+public sealed class ReplayLabel : Component, IFrameSystem
 {
     public const string ObjectName = "ReplayLabel";
     public const string Playing = "Replay";
@@ -38,10 +39,11 @@ public sealed class ReplayLabel : Component
         label._shadow = UiBuild.Label("Shadow", root, place + new Vector2(0f, -4f), size, Playing, 56, Color.FromHex("#14183380"), TextAnchor.MiddleLeft);
         label._label = UiBuild.Label("Text", root, place, size, Playing, 56, Color.White, TextAnchor.MiddleLeft);
         label._platform = platform;
+        game.Loop.AddFrameSystem(label);
         return label;
     }
 
-    protected override void OnUpdate()
+    public void Advance(float deltaTime)
     {
         string text = _platform.IsPaused ? Paused : _platform.IsFast ? Fast : Playing;
         _label.Value = text;

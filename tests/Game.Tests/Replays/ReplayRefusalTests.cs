@@ -1,7 +1,5 @@
 using System.Buffers.Binary;
-using PebbleRise.Game.Autoplay;
 using PebbleRise.Game.Replays;
-using PebbleRise.Game.Tests.Playfield;
 
 namespace PebbleRise.Game.Tests.Replays;
 
@@ -9,17 +7,7 @@ namespace PebbleRise.Game.Tests.Replays;
 [Trait("Category", "BadInput")]
 public sealed class ReplayRefusalTests
 {
-    private static readonly Lazy<byte[]> Recorded = new(RecordOneRun);
-
-    /// <summary>One autoplayed run with a score, recorded.</summary>
-    private static byte[] RecordOneRun()
-    {
-        using var h = new PlayHarness(5, new AutoPlayer(5) { DetourChance = 0f });
-        byte[]? replay = null;
-        h.Part<RunRecorder>().RunEnded += (bytes, score) => replay ??= score > 0 ? bytes.ToArray() : null;
-        for (int frame = 0; frame < 60 * 300 && replay is null; frame++) h.Frames();
-        return replay ?? throw new InvalidOperationException("no run with a score ended");
-    }
+    private static readonly Lazy<byte[]> Recorded = new(() => RecordedRuns.OfSeed3.MaxBy(r => r.Score).Replay);
 
     private static ReplayHeader HeaderOf(byte[] replay) => ReplayFile.Read(replay, out _, out _)!.Header;
 
