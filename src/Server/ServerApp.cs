@@ -161,7 +161,7 @@ public static class ServerApp
                 $"the database ({dialect.Describe()}) cannot be used: {failure.Message.ReplaceLineEndings(" ")}");
         }
         builder.Services.AddSingleton(store);
-        builder.Services.AddSingleton(new ReplayStore(store, clock));
+        builder.Services.AddSingleton(new VerifiedStore(store, clock));
         builder.Services.AddSingleton(clock);
         builder.Services.AddHostedService<PeriodPurge>();
 

@@ -53,7 +53,7 @@ public static class VerifiedEndpoints
     /// <summary>A body with the largest replay in base64 and the other fields.</summary>
     public static long MaxBodyBytes(VerificationSettings settings) => 4L * ((settings.MaxReplayBytes + 2) / 3) + FieldsBytes;
 
-    private static async Task<IResult> SubmitAsync(string board, HttpRequest request, KnownBoards boards, ScoreStore store, ReplayStore replays,
+    private static async Task<IResult> SubmitAsync(string board, HttpRequest request, KnownBoards boards, ScoreStore store, VerifiedStore replays,
         VerifierQueue verifiers, PlayerRateLimiter limiter, IOptions<LeaderboardSettings> leaderboard, IOptions<VerificationSettings> verification,
         ILoggerFactory logs, CancellationToken cancellation)
     {
@@ -99,7 +99,7 @@ public static class VerifiedEndpoints
         if (claim.Player is null) return Problems.ReplayRefused(ReplayRefusal.Spent);
         if (claim.Player != PlayerIds.Format(player)) return Problems.ReplayRefused(ReplayRefusal.OtherPlayer);
         if (claim.Board != board) return Problems.ReplayRefused(ReplayRefusal.OtherBoard);
-        var standing = await store.StandingAsync(ReplayStore.VerifiedBoard(board), BoardPeriod.All, player, cancellation);
+        var standing = await store.StandingAsync(VerifiedStore.VerifiedBoard(board), BoardPeriod.All, player, cancellation);
         return standing is { } found ? Results.Json(new VerifiedSubmitReply(found.Rank, found.Score, null)) : Problems.ReplayRefused(ReplayRefusal.Spent);
     }
 
@@ -108,7 +108,7 @@ public static class VerifiedEndpoints
     {
         if (!boards.Contains(board)) return Problems.UnknownBoard();
         if (LeaderboardEndpoints.TopQueryProblem(count, from, period, out int lines, out long first, out var which) is { } bad) return bad;
-        var entries = await store.TopAsync(ReplayStore.VerifiedBoard(board), which, first, lines, cancellation);
+        var entries = await store.TopAsync(VerifiedStore.VerifiedBoard(board), which, first, lines, cancellation);
         var shown = new VerifiedTopLine[entries.Count];
         for (int i = 0; i < shown.Length; i++)
             shown[i] = new VerifiedTopLine(entries[i].Rank, entries[i].Name, entries[i].Score, LeaderboardEndpoints.IsoTime(entries[i].AchievedAt));
@@ -121,11 +121,11 @@ public static class VerifiedEndpoints
         if (!boards.Contains(board)) return Problems.UnknownBoard();
         if (!PlayerIds.TryParse(id, out var player)) return Problems.BadPlayerId();
         if (!PeriodQuery.TryParse(period, out var which)) return Problems.BadPeriod();
-        var standing = await store.StandingAsync(ReplayStore.VerifiedBoard(board), which, player, cancellation);
+        var standing = await store.StandingAsync(VerifiedStore.VerifiedBoard(board), which, player, cancellation);
         return standing is { } found ? Results.Json(new VerifiedStandingReply(found.Rank, found.Score)) : Problems.NoSuchPlayer();
     }
 
-    private static async Task<IResult> ReplayAsync(string board, string id, KnownBoards boards, ReplayStore replays, CancellationToken cancellation)
+    private static async Task<IResult> ReplayAsync(string board, string id, KnownBoards boards, VerifiedStore replays, CancellationToken cancellation)
     {
         if (!boards.Contains(board)) return Problems.UnknownBoard();
         if (!PlayerIds.TryParse(id, out var player)) return Problems.BadPlayerId();

@@ -211,7 +211,7 @@ public sealed class ScoreStore : IDisposable
             RankCounts.Move(deltas, period, score, null);
         }
         await Sql.ExecuteAsync(connection, transaction, "DELETE FROM board_scores WHERE player_id = @id", cancellation, ("id", id));
-        await ReplayStore.ForgetPlayerAsync(connection, transaction, id, cancellation);
+        await VerifiedStore.ForgetPlayerAsync(connection, transaction, id, cancellation);
         await Sql.ExecuteAsync(connection, transaction, "DELETE FROM players WHERE id = @id", cancellation, ("id", id));
         foreach (var (board, deltas) in deltasPerBoard) await RankCounts.ApplyAsync(connection, transaction, board, deltas, cancellation);
         return DeleteOutcome.Deleted;

@@ -9,7 +9,7 @@ namespace PebbleRise.Server.Storage;
 /// and purge; a verified score goes on the plain board too, where every score is, so old clients still see it.
 /// Beside them: every replay counted (by its hash, so none counts twice) and the replay of each verified best.
 /// </summary>
-public sealed class ReplayStore(ScoreStore scores, TimeProvider clock)
+public sealed class VerifiedStore(ScoreStore scores, TimeProvider clock)
 {
     private const string VerifiedPrefix = "verified:";
 
