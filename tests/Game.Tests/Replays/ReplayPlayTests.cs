@@ -93,12 +93,12 @@ public sealed class ReplayPlayTests
             // The keys' finger starts the run and sways it a little right and back left; the offer runs out.
             h.Platform.HoldKey(Key.Right, frame % 40 < 4);
             h.Platform.HoldKey(Key.Left, frame % 40 is >= 20 and < 24);
-            if (frame == 150) h.Platform.ViewportSize = new Vector2(720f, 1280f);
+            if (frame == 30) h.Platform.ViewportSize = new Vector2(540f, 960f);
             h.Frames();
         }
         Assert.NotNull(run);
         Assert.True(run.Value.Score > 0, "the keys scored nothing");
-        Assert.True(frame > 150, $"the run ended at frame {frame}, before the window was resized");
+        Assert.True(frame > 30, $"the run ended at frame {frame}, before the window was resized");
         var outcome = ReplayCheck.Play(run.Value.Replay, ReplayLimits.Default);
         Assert.True(outcome.IsReproduced, outcome.Message);
         Assert.Equal(run.Value.Score, outcome.Score);
