@@ -1,5 +1,7 @@
 using System.Numerics;
+using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
+using PebbleRise.Game.Core;
 using PebbleRise.Game.Autoplay;
 using PebbleRise.Game.Replays;
 using PebbleRise.Game.Tests.Playfield;
@@ -76,5 +78,29 @@ public sealed class ReplayPlayTests
         var outcome = ReplayCheck.Play(first.Value.Replay, ReplayLimits.Default);
         Assert.True(outcome.IsReproduced, outcome.Message);
         Assert.Equal(first.Value.Score, outcome.Score);
+    }
+
+    [Fact]
+    public void A_run_steered_by_the_arrow_keys_in_a_window_resized_on_the_way_replays_to_its_score()
+    {
+        using var h = new PlayHarness(8);
+        (byte[] Replay, int Score)? run = null;
+        int frame = 0;
+        h.Part<RunRecorder>().RunEnded += (replay, score) => run ??= (replay.ToArray(), score);
+        h.Enter(GameState.Guide);
+        for (; frame < 60 * 120 && run is null; frame++)
+        {
+            // The keys' finger starts the run and sways it a little right and back left; the offer runs out.
+            h.Platform.HoldKey(Key.Right, frame % 40 < 4);
+            h.Platform.HoldKey(Key.Left, frame % 40 is >= 20 and < 24);
+            if (frame == 30) h.Platform.ViewportSize = new Vector2(540f, 960f);
+            h.Frames();
+        }
+        Assert.NotNull(run);
+        Assert.True(run.Value.Score > 0, "the keys scored nothing");
+        Assert.True(frame > 30, $"the run ended at frame {frame}, before the window was resized");
+        var outcome = ReplayCheck.Play(run.Value.Replay, ReplayLimits.Default);
+        Assert.True(outcome.IsReproduced, outcome.Message);
+        Assert.Equal(run.Value.Score, outcome.Score);
     }
 }
