@@ -52,6 +52,7 @@ public static class GameLauncher
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warn;
         try
         {
+            if (options.Replay is { } replay) return ReplayLaunch.Run(options, replay, report);
             return RunWithLog(options, report);
         }
         finally
@@ -175,7 +176,7 @@ public static class GameLauncher
     }
 
     /// <summary>The window as the command line asks for it, else as the last launch left it (window.json).</summary>
-    internal static WindowOptions WindowOptionsOf(GameOptions options)
+    internal static WindowOptions WindowOptionsOf(GameOptions options, bool remembered = true)
     {
         var window = new WindowOptions
         {
@@ -186,7 +187,7 @@ public static class GameLauncher
             // Only a font our reader took: Raylib's rasteriser trusts the file.
             Fonts = options.EmptyScene || Font.Load(UiBuilder.FontPath) is not { FilePath: not null } font ? [] : [font],
         };
-        if (options.WindowSizeGiven || WindowFile.Read(options.DataDir) is not { } saved) return window;
+        if (!remembered || options.WindowSizeGiven || WindowFile.Read(options.DataDir) is not { } saved) return window;
         return window with { Width = saved.Width, Height = saved.Height, Fullscreen = options.Fullscreen || saved.Fullscreen };
     }
 

@@ -4,6 +4,7 @@ using PebbleRise.Game.Core;
 using PebbleRise.Game.Feedback;
 using PebbleRise.Game.Host;
 using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Replays;
 using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Scenes;
@@ -25,6 +26,7 @@ public sealed class GameParts
     }
 
     public GameManager Game { get; } = new();
+    public RunRecorder Runs { get; } = new();
     public LaunchStart Launch { get; } = new();
     public PlayerRecord Record { get; }
     public SkinCollection Skins { get; }

@@ -82,9 +82,11 @@ public sealed class RunSetUpTests
                     }
             }
         });
-        // Look 0 until the revive, another one from it on.
-        Assert.Equal(2, looks.Count);
+        // Look 0 until the revive, another one from it on, and look 0 again for the next run.
+        Assert.True(looks.Count >= 3, $"looks {string.Join(", ", looks)}");
         Assert.Equal(0, looks[0]);
+        Assert.NotEqual(0, looks[1]);
+        Assert.Equal(0, looks[2]);
     }
 
     [Fact]

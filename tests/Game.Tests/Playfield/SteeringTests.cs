@@ -101,6 +101,7 @@ public sealed class SteeringTests
     {
         using var h = new PlayHarness();
         h.Offer.TimesShown = 1;
+        h.Game.IsRevivedRun = true;
         h.Enter(GameState.Guide);
         using var log = new LogRecorder();
         h.Platform.TouchDown(new Vector2(500f, 500f));

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using PebbleRise.Engine.Tests;
+using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Game.Collection;
@@ -132,14 +133,14 @@ public sealed class LeavingScreenTests
         var sounds = EndRunListening(game);
         var camera = game.Find(PlayfieldBuilder.CameraName).Transform;
         game.StepSeconds(0.3f);
-        var tiltBefore = camera.Rotation;
 
         sounds.Mark();
         game.Game.State = GameState.Title;
         game.StepSeconds(3f);
 
         Assert.Empty(sounds.SinceMark);
-        Assert.Equal(tiltBefore, camera.Rotation);
+        // The title's own angle, which the title takes on its entry: the game over's turn never ran.
+        Assert.Equal(MathUtil.Euler(PlayfieldBuilder.TitleAngles), camera.Rotation);
         Assert.NotEqual(Vector3.Zero, game.Find(GameOverScreenPaths.InScene).Transform.LocalPosition);
         Assert.True(game.BackKey.IsEnabled);
     }
