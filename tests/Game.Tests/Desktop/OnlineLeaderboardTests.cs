@@ -533,8 +533,7 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
         {
             foreach (var server in new[] { ServerUrl, "none" })
             {
-                int exit = new GameCommandLine().Invoke(["--headless", "--frames", "90", "--data-dir", Path.Combine(_folder.FullName, "launch-" + server.Length.ToString(CultureInfo.InvariantCulture)), "--server", server],
-                    TextWriter.Null, TextWriter.Null, GameLauncher.Run);
+                int exit = OfflineLaunch.InThisProcess(["--headless", "--frames", "90", "--data-dir", Path.Combine(_folder.FullName, "launch-" + server.Length.ToString(CultureInfo.InvariantCulture)), "--server", server]);
                 Assert.Equal(0, exit);
             }
             Assert.Single(_log.Entries, e => e.Message.StartsWith("network time read: ", StringComparison.Ordinal));
