@@ -24,10 +24,13 @@ public sealed class GameHarness : IGameWithParts, IDisposable
     private readonly HostSettings? _hostSettings;
     private readonly int _seed;
     private readonly Func<HeadlessPlatform, IPlatform>? _around;
+    private readonly TimeServer? _timeServer;
 
-    private GameHarness(IKeyValueStore store, HostSettings? host, int seed, AutoPlayer? autoPlayer, Func<HeadlessPlatform, IPlatform>? around)
+    private GameHarness(IKeyValueStore store, HostSettings? host, int seed, AutoPlayer? autoPlayer, Func<HeadlessPlatform, IPlatform>? around,
+        TimeServer? timeServer)
     {
         Store = store;
+        _timeServer = timeServer;
         _hostSettings = host;
         _seed = seed;
         AutoPlayer = autoPlayer;
@@ -35,14 +38,18 @@ public sealed class GameHarness : IGameWithParts, IDisposable
         Runner = Launch();
     }
 
-    /// <summary>A run the test drives: the game at its title, on <paramref name="platform"/> over the headless one when one is given.</summary>
+    /// <summary>
+    /// A run the test drives: the game at its title, on <paramref name="platform"/> over the headless one when one
+    /// is given, asking <paramref name="timeServer"/> for the network time (none: no daily sign-in).
+    /// </summary>
     public static GameHarness Boot(IKeyValueStore? store = null, HostSettings? host = null, int seed = Seed,
-        Func<HeadlessPlatform, IPlatform>? platform = null) =>
-        new(store ?? new MemoryKeyValueStore(), host, seed, null, platform);
+        Func<HeadlessPlatform, IPlatform>? platform = null, TimeServer? timeServer = null) =>
+        new(store ?? new MemoryKeyValueStore(), host, seed, null, platform, timeServer);
 
     /// <summary>A run the autoplayer plays with one finger, as <c>--autoplay</c> does; its own autoplayer of that seed unless one is given.</summary>
-    public static GameHarness Autoplayed(int seed, AutoPlayer? autoPlayer = null, IKeyValueStore? store = null, HostSettings? host = null) =>
-        new(store ?? new MemoryKeyValueStore(), host, seed, autoPlayer ?? new AutoPlayer(seed), null);
+    public static GameHarness Autoplayed(int seed, AutoPlayer? autoPlayer = null, IKeyValueStore? store = null, HostSettings? host = null,
+        TimeServer? timeServer = null) =>
+        new(store ?? new MemoryKeyValueStore(), host, seed, autoPlayer ?? new AutoPlayer(seed), null, timeServer);
 
     public IKeyValueStore Store { get; }
 
@@ -103,7 +110,7 @@ public sealed class GameHarness : IGameWithParts, IDisposable
         runner.Game.Seed(_seed);
         ThreadPhone.InstallInto(runner.Game);
         if (_hostSettings is { } settings) Host = DesktopHost.Start(settings, runner.Game);
-        MainScene.Register();
+        MainScene.Register(_timeServer);
         runner.Load(MainScene.Name);
         return runner;
     }

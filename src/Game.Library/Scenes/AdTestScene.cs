@@ -23,7 +23,7 @@ public static class AdTestScene
 
     private static void Build(Scene scene)
     {
-        Font.Default = Font.Load(UiBuilder.FontPath);
+        scene.Game.DefaultFont = Font.Load(UiBuilder.FontPath);
         // The screen's camera only paints the sky behind the canvases.
         new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
 
