@@ -4,6 +4,7 @@ using PebbleRise.Engine.Net;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Collection;
+using System.Globalization;
 
 namespace PebbleRise.Game.Core;
 
@@ -17,6 +18,7 @@ public sealed class DailySignIn : Component
     public const string NoTimeServerLine = "no time server is set (--time-server, --server): no daily sign-in in this launch";
     private const string TimeNotReadLinePrefix = "network time not read: ";
     private const string TimeReadLinePrefix = "network time read: ";
+    private const string TimeRefusedLine = "network time refused: {0}; no daily sign-in in this launch";
 
     private readonly IKeyValueStore _store;
     private readonly SkinCollection _skins;
@@ -80,7 +82,7 @@ public sealed class DailySignIn : Component
         var machineNow = DateTime.Now;
         if (NetworkTimeReply.ClockProblem(now, machineNow) is { } farOff)
         {
-            Log.Warn("network time refused: " + farOff + "; no daily sign-in in this launch");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, TimeRefusedLine, farOff));
             yield break;
         }
         if (!TakeNetworkTime(now, machineNow)) yield break;
