@@ -15,20 +15,37 @@ namespace PebbleRise.Desktop.Tests;
 /// </summary>
 internal sealed class WindowGame : IDisposable
 {
-    private WindowGame(GameContext game) => Game = game;
+    private WindowGame(GameContext game, DesktopHost? host)
+    {
+        Game = game;
+        Host = host;
+    }
 
-    /// <summary>The game at its title in a window of that size, on <paramref name="store"/> when one is given.</summary>
-    public static WindowGame Open(VirtualDisplay display, int width, int height, IKeyValueStore? store = null)
+    /// <summary>
+    /// The game at its title in a window of that size, on <paramref name="store"/> when one is given, over the
+    /// desktop host on the data folder of <paramref name="host"/> when settings for one are given.
+    /// </summary>
+    public static WindowGame Open(VirtualDisplay display, int width, int height, IKeyValueStore? store = null, HostSettings? host = null)
     {
         NativeEnvironment.Set("DISPLAY", display.Name);
         var game = new GameContext(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true }));
         if (store is not null) game.Store = store;
+        DesktopHost? started = null;
+        if (host is not null)
+        {
+            game.Application.DataPath = host.DataPath;
+            Directory.CreateDirectory(host.DataPath);
+            started = DesktopHost.Start(host, game);
+        }
         MainScene.Register();
         game.Loop.LoadScene(MainScene.Name);
-        return new WindowGame(game);
+        return new WindowGame(game, started);
     }
 
     public GameContext Game { get; }
+
+    /// <summary>The desktop host, when the window was opened with settings for one.</summary>
+    public DesktopHost? Host { get; }
     public GameLoop Loop => Game.Loop;
     public Scene Scene => Loop.Scene ?? throw new InvalidOperationException("no scene loaded");
     public GameManager State => Part<GameManager>();
@@ -54,5 +71,9 @@ internal sealed class WindowGame : IDisposable
     /// <summary>The window's last frame, written as a PNG file.</summary>
     public void Capture(string file) => Assert.True(Loop.Platform.CaptureScreen(file), $"no capture of {Path.GetFileName(file)}");
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Game.Dispose();
+        Host?.Dispose();
+    }
 }
