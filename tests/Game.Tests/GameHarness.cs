@@ -7,6 +7,7 @@ using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Autoplay;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Scenes;
+using PebbleRise.Game.Screens;
 using PebbleRise.Game.Tests.Playfield;
 
 namespace PebbleRise.Game.Tests;
@@ -25,12 +26,14 @@ public sealed class GameHarness : IGameWithParts, IDisposable
     private readonly int _seed;
     private readonly Func<HeadlessPlatform, IPlatform>? _around;
     private readonly TimeServer? _timeServer;
+    private readonly PolicyLinks? _policyLinks;
 
     private GameHarness(IKeyValueStore store, HostSettings? host, int seed, AutoPlayer? autoPlayer, Func<HeadlessPlatform, IPlatform>? around,
-        TimeServer? timeServer)
+        TimeServer? timeServer, PolicyLinks? policyLinks = null)
     {
         Store = store;
         _timeServer = timeServer;
+        _policyLinks = policyLinks;
         _hostSettings = host;
         _seed = seed;
         AutoPlayer = autoPlayer;
@@ -40,11 +43,12 @@ public sealed class GameHarness : IGameWithParts, IDisposable
 
     /// <summary>
     /// A run the test drives: the game at its title, on <paramref name="platform"/> over the headless one when one
-    /// is given, asking <paramref name="timeServer"/> for the network time (none: no daily sign-in).
+    /// is given, asking <paramref name="timeServer"/> for the network time (none: no daily sign-in) and linking the
+    /// pages of <paramref name="policyLinks"/> (none: the maker's).
     /// </summary>
     public static GameHarness Boot(IKeyValueStore? store = null, HostSettings? host = null, int seed = Seed,
-        Func<HeadlessPlatform, IPlatform>? platform = null, TimeServer? timeServer = null) =>
-        new(store ?? new MemoryKeyValueStore(), host, seed, null, platform, timeServer);
+        Func<HeadlessPlatform, IPlatform>? platform = null, TimeServer? timeServer = null, PolicyLinks? policyLinks = null) =>
+        new(store ?? new MemoryKeyValueStore(), host, seed, null, platform, timeServer, policyLinks);
 
     /// <summary>A run the autoplayer plays with one finger, as <c>--autoplay</c> does; its own autoplayer of that seed unless one is given.</summary>
     public static GameHarness Autoplayed(int seed, AutoPlayer? autoPlayer = null, IKeyValueStore? store = null, HostSettings? host = null,
@@ -110,7 +114,7 @@ public sealed class GameHarness : IGameWithParts, IDisposable
         runner.Game.Seed(_seed);
         ThreadPhone.InstallInto(runner.Game);
         if (_hostSettings is { } settings) Host = DesktopHost.Start(settings, runner.Game);
-        MainScene.Register(_timeServer);
+        MainScene.Register(_timeServer, _policyLinks);
         runner.Load(MainScene.Name);
         return runner;
     }
