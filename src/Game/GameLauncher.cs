@@ -94,9 +94,6 @@ public static class GameLauncher
         }
         Log.Headline(string.Format(CultureInfo.InvariantCulture, StartLine, GameCommandLine.Version, options.DataDir, options.Server ?? GameOptions.NoServer));
         if (readOnly) Log.Warn(string.Format(CultureInfo.InvariantCulture, ReadOnlyFolderLine, options.DataDir));
-        TimeServer.BaseUrl = options.TimeServer ?? options.Server;
-        PolicyLinks.BaseUrl = options.PolicyBaseUrl;
-        GameListSource.ServerBaseUrl = options.Server;
         if (!options.EmptyScene) JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameManager).Assembly, typeof(GameLoop).Assembly, typeof(RaylibPlatform).Assembly, typeof(DesktopHost).Assembly);
         // The player record opens while the window does: neither waits for the other.
         var opening = Task.Run(() => readOnly ? SqliteKeyValueStore.OpenReadOnly(options.DataDir) : new SqliteKeyValueStore(options.DataDir));
@@ -133,10 +130,10 @@ public static class GameLauncher
         game.Store = store;
         try
         {
-            MainScene.Register();
+            MainScene.Register(new TimeServer(options.TimeServer ?? options.Server), new PolicyLinks(options.PolicyBaseUrl));
             using var host = DesktopHost.Start(HostSettingsOf(options), game);
             EmptyScene.Register();
-            AdTestScene.Register();
+            AdTestScene.Register(options.Server);
             JobDemoScene.Register();
             var loop = game.Loop;
             loop.LoadScene(FirstScene(options));

@@ -20,6 +20,15 @@ namespace PebbleRise.Desktop.Services;
 /// </summary>
 public sealed class OnlineLeaderboard : IDisposable
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string NameLaterLine = "online leaderboard: the server cannot take the new name now (HTTP {0}); it is sent later";
+    private const string NameRefusedLine = "online leaderboard: the server did not take the new name (HTTP {0}); the next score carries it";
+    private const string ScoreLaterLine = "online leaderboard: the server cannot take the score now (HTTP {0}); it is sent later";
+    private const string ScoreRefusedLine = "online leaderboard: the server refused score {0} (HTTP {1}); it stays on this machine's leaderboard";
+    private const string CannotDeleteLine = "{0} cannot be deleted ({1})";
+    private const string DeletionLaterLine = "online leaderboard: the server cannot delete the player now (HTTP {0}); asked again later";
+    private const string DeletionRefusedLine = "online leaderboard: the server refused to delete the player (HTTP {0})";
+
     public const string FileName = "online.json";
 
     /// <summary>Players erased here whose deletion the server has not confirmed yet, with their tokens.</summary>
@@ -206,7 +215,7 @@ public sealed class OnlineLeaderboard : IDisposable
         var status = reply?.Status;
         if (reply is null || status is HttpStatusCode.TooManyRequests || (int)status! >= 500)
         {
-            if (reply is not null) Log.Warn($"online leaderboard: the server cannot take the new name now (HTTP {(int)status!}); it is sent later");
+            if (reply is not null) Log.Warn(string.Format(CultureInfo.InvariantCulture, NameLaterLine, (int)status!));
             _identity = identity with { Name = name, NameUnsent = true };
             Save();
             return null;
@@ -224,7 +233,7 @@ public sealed class OnlineLeaderboard : IDisposable
         }
         // Taken; or refused for the player (gone from the server, not ours), whose next score carries the name instead.
         string shown = status == HttpStatusCode.OK ? ShownName(reply.Value.Body) ?? name : name;
-        if (status != HttpStatusCode.OK) Log.Warn($"online leaderboard: the server did not take the new name (HTTP {(int)status}); the next score carries it");
+        if (status != HttpStatusCode.OK) Log.Warn(string.Format(CultureInfo.InvariantCulture, NameRefusedLine, (int)status));
         else Log.Info("online leaderboard: the new name is taken");
         _identity = identity with { Name = shown, NameUnsent = false };
         Save();
@@ -277,7 +286,7 @@ public sealed class OnlineLeaderboard : IDisposable
             }
             else if (reply.Value.Status is HttpStatusCode.TooManyRequests || (int)reply.Value.Status >= 500)
             {
-                Log.Warn($"online leaderboard: the server cannot take the score now (HTTP {(int)reply.Value.Status}); it is sent later");
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, ScoreLaterLine, (int)reply.Value.Status));
                 return;
             }
             else if (reply.Value.Status == HttpStatusCode.Unauthorized && _identity.Token is null && mayRenewId)
@@ -292,7 +301,7 @@ public sealed class OnlineLeaderboard : IDisposable
             else
             {
                 // A refusal stays one: sending it again would only be refused again.
-                Log.Warn($"online leaderboard: the server refused score {score} (HTTP {(int)reply.Value.Status}); it stays on this machine's leaderboard");
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, ScoreRefusedLine, score, (int)reply.Value.Status));
             }
             _identity.Unsent.Remove(board);
             DropReplay(board);
@@ -411,7 +420,7 @@ public sealed class OnlineLeaderboard : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"{FileName} cannot be deleted ({e.Message})");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, CannotDeleteLine, FileName, e.Message));
         }
         if (identity?.Token is null) return;
         _toForget.Add(identity);
@@ -432,11 +441,11 @@ public sealed class OnlineLeaderboard : IDisposable
             var status = reply.Value.Status;
             if (status is HttpStatusCode.TooManyRequests || (int)status >= 500)
             {
-                Log.Warn($"online leaderboard: the server cannot delete the player now (HTTP {(int)status}); asked again later");
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, DeletionLaterLine, (int)status));
                 return false;
             }
             if (status is HttpStatusCode.NoContent or HttpStatusCode.NotFound) Log.Info("online leaderboard: the player is deleted on the server");
-            else Log.Warn($"online leaderboard: the server refused to delete the player (HTTP {(int)status})");
+            else Log.Warn(string.Format(CultureInfo.InvariantCulture, DeletionRefusedLine, (int)status));
             _toForget.RemoveAt(0);
             SaveToForget();
         }
@@ -456,7 +465,7 @@ public sealed class OnlineLeaderboard : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"{ForgetFileName} cannot be deleted ({e.Message})");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, CannotDeleteLine, ForgetFileName, e.Message));
         }
     }
 

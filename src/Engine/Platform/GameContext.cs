@@ -98,6 +98,9 @@ public sealed class GameContext : IDisposable
     /// <summary>The font of labels that name none; the game sets its own at start-up.</summary>
     public Font DefaultFont { get; set; } = Font.BuiltIn;
 
+    /// <summary>The seeds of this game's particle emitters, one after another in the order they are made.</summary>
+    internal EmitterSeeds EmitterSeeds { get; } = new();
+
     internal List<Camera> Cameras { get; } = new();
     internal List<Collider> Colliders { get; } = new();
     internal List<Canvas> Canvases { get; } = new();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Engine.Diagnostics;
 
 namespace PebbleRise.Engine.Storage;
@@ -9,6 +10,10 @@ namespace PebbleRise.Engine.Storage;
 /// </summary>
 public sealed class PendingWrites
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string NotWrittenAtQuitLine = "{0} could not be written at quit; the old file is kept";
+    private const string CannotWriteLine = "{0} cannot be written ({1}); the old file is kept";
+
     // Paths whose last write failed: a full disk is told once, not at every score.
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
 
@@ -76,7 +81,7 @@ public sealed class PendingWrites
             _anyPending = false;
         }
         foreach (var path in left)
-            Log.Warn($"{path} could not be written at quit; the old file is kept");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, NotWrittenAtQuitLine, path));
     }
 
     /// <summary>The paths whose newest text is still unwritten.</summary>
@@ -135,7 +140,7 @@ public sealed class PendingWrites
             FileWrites.DeleteQuietly(temp);
             bool first;
             lock (_pending) first = _failing.Add(path);
-            if (first) Log.Warn($"{path} cannot be written ({FileWrites.Describe(e)}); the old file is kept");
+            if (first) Log.Warn(string.Format(CultureInfo.InvariantCulture, CannotWriteLine, path, FileWrites.Describe(e)));
             return false;
         }
         bool recovered;

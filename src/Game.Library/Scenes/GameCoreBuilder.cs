@@ -21,7 +21,7 @@ public static class GameCoreBuilder
         ReplayStore.KeepRunsOf(parts.Runs, parts.Game, parts.Record);
         obj.AddComponent(parts.Launch).Wire(parts.Record, parts.Ads);
         obj.AddComponent(parts.Record);
-        obj.AddComponent(parts.SignIn).Wire(parts.SignInCalendar);
+        obj.AddComponent(parts.SignIn).Wire(parts.SignInCalendar, parts.TimeServer);
         obj.AddComponent(parts.Difficulty).Wire(parts.Game, parts.Scoring);
         obj.AddComponent(parts.Skins);
         obj.AddComponent(parts.ServicesSignIn);

@@ -14,7 +14,7 @@ public sealed class TrackTests
     /// </summary>
     private static PlayHarness LaidOut()
     {
-        var h = new PlayHarness();
+        var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         h.Game.StateBroadcast.Remove(h.Ball.OnState);
         h.Difficulty.IsStageTableRead = false;
@@ -127,7 +127,7 @@ public sealed class TrackTests
     [Fact]
     public void A_new_run_shows_trap_look_zero_and_each_revive_another()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         Assert.Equal(0, h.Track.TrapLook);
         for (int revive = 0; revive < 6; revive++)

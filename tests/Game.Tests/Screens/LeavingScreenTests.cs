@@ -14,7 +14,6 @@ using PebbleRise.Game.Tests.Collection;
 namespace PebbleRise.Game.Tests.Screens;
 
 /// <summary>A screen that is left ends what it started: nothing of it acts over the screen that follows.</summary>
-[Collection(ProcessWide.Name)]
 public sealed class LeavingScreenTests
 {
     private const string ExitPrompt = ExitPromptPaths.BackgroundInScene;
@@ -58,7 +57,7 @@ public sealed class LeavingScreenTests
     {
         using var time = new TimeServerRig();
         // The reply is held back until the drop has begun; the request must outlast that on a loaded machine.
-        TimeServer.Timeout = TimeSpan.FromSeconds(30);
+        var patient = new TimeServer(time.Url, TimeSpan.FromSeconds(30));
         var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var replied = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var body = Encoding.UTF8.GetBytes("t=" + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
@@ -68,7 +67,7 @@ public sealed class LeavingScreenTests
             await LoopbackHttpServer.WriteReply(stream, 200, "text/plain", body, true, token);
             replied.TrySetResult();
         });
-        using var game = new ScreenDriver();
+        using var game = new ScreenDriver(timeServer: patient);
         var calendar = game.Part<SignInCalendarPanel>();
         game.StepSeconds(1.2f);
 
