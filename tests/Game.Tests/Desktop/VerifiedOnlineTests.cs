@@ -49,7 +49,7 @@ public sealed class VerifiedOnlineTests : IAsyncLifetime, IDisposable
         Directory.CreateDirectory(Data);
         var host = new HostSettings { DataPath = Data, Server = ServerUrl, Region = "world", AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true };
         long best = 0;
-        using (var h = new PlayHarness(9, new AutoPlayer(9) { DetourChance = 0f }, host: host))
+        using (var h = new PlayHarness(GameHarness.Autoplayed(9, new AutoPlayer(9) { DetourChance = 0f }, host: host)))
         {
             h.Part<RunRecorder>().RunEnded += (_, score) => best = Math.Max(best, score);
             for (int frame = 0; frame < 60 * 120 && best == 0; frame++) h.Frames();

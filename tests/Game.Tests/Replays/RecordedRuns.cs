@@ -15,7 +15,7 @@ internal static class RecordedRuns
     /// <summary>The first <paramref name="count"/> runs of a seed, played in a game of their own.</summary>
     public static IReadOnlyList<(byte[] Replay, int Score)> Record(int seed, int count)
     {
-        using var h = new PlayHarness(seed, new AutoPlayer(seed) { DetourChance = 0f });
+        using var h = new PlayHarness(GameHarness.Autoplayed(seed, new AutoPlayer(seed) { DetourChance = 0f }));
         var runs = new List<(byte[], int)>();
         h.Part<RunRecorder>().RunEnded += (replay, score) => runs.Add((replay.ToArray(), score));
         for (int frame = 0; frame < 60 * 600 && runs.Count < count; frame++) h.Frames();

@@ -66,7 +66,7 @@ public sealed class ReplayPlayTests
     [Fact]
     public void A_run_begun_with_the_camera_moved_and_turned_elsewhere_replays_to_its_score()
     {
-        using var h = new PlayHarness(6, new AutoPlayer(6) { DetourChance = 0f });
+        using var h = new PlayHarness(GameHarness.Autoplayed(6, new AutoPlayer(6) { DetourChance = 0f }));
         (byte[] Replay, int Score)? first = null;
         h.Part<RunRecorder>().RunEnded += (replay, score) => first ??= (replay.ToArray(), score);
         // Where a shake cut short or a turn of another path could leave the camera before a run (once it has started).
@@ -83,7 +83,7 @@ public sealed class ReplayPlayTests
     [Fact]
     public void A_run_steered_by_the_arrow_keys_in_a_window_resized_on_the_way_replays_to_its_score()
     {
-        using var h = new PlayHarness(8);
+        using var h = new PlayHarness(GameHarness.Boot(seed: 8));
         (byte[] Replay, int Score)? run = null;
         int frame = 0;
         h.Part<RunRecorder>().RunEnded += (replay, score) => run ??= (replay.ToArray(), score);

@@ -40,7 +40,7 @@ public sealed class ReplayStoreTests : IDisposable
     {
         List<(byte[] Replay, int Score, int BestBefore)> runs;
         using (var store = new SqliteKeyValueStore(_dataDir))
-        using (var h = new PlayHarness(4, new AutoPlayer(4) { DetourChance = 0f }, store))
+        using (var h = new PlayHarness(GameHarness.Autoplayed(4, new AutoPlayer(4) { DetourChance = 0f }, store)))
             runs = Play(h, 12);
 
         var kept = RunFiles().Order(StringComparer.Ordinal).Select(File.ReadAllBytes).ToList();
@@ -58,7 +58,7 @@ public sealed class ReplayStoreTests : IDisposable
     public void The_settings_erase_deletes_every_replay_with_the_record()
     {
         using var store = new SqliteKeyValueStore(_dataDir);
-        using var h = new PlayHarness(4, new AutoPlayer(4) { DetourChance = 0f }, store);
+        using var h = new PlayHarness(GameHarness.Autoplayed(4, new AutoPlayer(4) { DetourChance = 0f }, store));
         Play(h, 2);
         Assert.NotEmpty(RunFiles());
         h.Part<PebbleRise.Game.Screens.ErasePromptPanel>().EraseRecord();
@@ -70,7 +70,7 @@ public sealed class ReplayStoreTests : IDisposable
     public void On_a_full_disk_the_replays_wait_in_memory_and_are_written_once_there_is_room()
     {
         using var store = new SqliteKeyValueStore(_dataDir);
-        using var h = new PlayHarness(4, new AutoPlayer(4) { DetourChance = 0f }, store);
+        using var h = new PlayHarness(GameHarness.Autoplayed(4, new AutoPlayer(4) { DetourChance = 0f }, store));
         FileWrites.FailingPaths = path => path.StartsWith(Folder, StringComparison.Ordinal);
         var runs = Play(h, 2);
         Assert.Empty(RunFiles());
@@ -86,7 +86,7 @@ public sealed class ReplayStoreTests : IDisposable
     [Fact]
     public void A_record_in_memory_keeps_no_replay_anywhere()
     {
-        using var h = new PlayHarness(4, new AutoPlayer(4) { DetourChance = 0f });
+        using var h = new PlayHarness(GameHarness.Autoplayed(4, new AutoPlayer(4) { DetourChance = 0f }));
         Play(h, 1);
         Assert.Null(ReplayStore.FolderOf(h.GameContext.Store));
         Assert.Empty(h.GameContext.PendingWrites.PendingPaths);
