@@ -4,6 +4,7 @@ using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using PebbleRise.Desktop.Overlays;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Net;
@@ -57,10 +58,10 @@ public sealed class OnlineLeaderboard : IDisposable
         _http = new HttpClient { BaseAddress = new Uri(serverBaseUrl.TrimEnd('/') + "/"), Timeout = Timeout, MaxResponseContentBufferSize = MaxReplyBytes };
         _path = Path.Combine(dataPath, FileName);
         AtomicFile.RemoveLeftover(_path);
-        _identity = Read<OnlineIdentity>(_path, static i => i.IsWhole, "a new player is made at the next score");
+        _identity = Read(_path, HostJsonTypes.Default.OnlineIdentity, static i => i.IsWhole, "a new player is made at the next score");
         _forgetPath = Path.Combine(dataPath, ForgetFileName);
         AtomicFile.RemoveLeftover(_forgetPath);
-        _toForget = Read<List<OnlineIdentity>>(_forgetPath, static list => list.TrueForAll(static i => i is { IsWhole: true, Token: not null }),
+        _toForget = Read(_forgetPath, HostJsonTypes.Default.ListOnlineIdentity, static list => list.TrueForAll(static i => i is { IsWhole: true, Token: not null }),
             "the players it named stay on the server") ?? new List<OnlineIdentity>();
     }
 
@@ -116,7 +117,7 @@ public sealed class OnlineLeaderboard : IDisposable
         var identity = _identity!;
         using var request = new HttpRequestMessage(HttpMethod.Put, Address(NamePath, identity.Player))
         {
-            Content = new StringContent(JsonSerializer.Serialize(new { name }), Encoding.UTF8, "application/json"),
+            Content = new StringContent(JsonSerializer.Serialize(new NewName(name), ServerJsonTypes.Default.NewName), Encoding.UTF8, "application/json"),
         };
         Authorize(request);
         var reply = Send(request, "the new name");
@@ -152,7 +153,7 @@ public sealed class OnlineLeaderboard : IDisposable
     {
         try
         {
-            var problem = JsonSerializer.Deserialize<JsonElement>(body);
+            var problem = JsonSerializer.Deserialize(body, ServerJsonTypes.Default.JsonElement);
             if (problem.ValueKind == JsonValueKind.Object && problem.TryGetProperty("detail", out var detail) && detail.ValueKind == JsonValueKind.String
                 && detail.GetString() is { Length: > 0 and <= MaxReasonLength } words)
                 return words.TrimEnd('.');
@@ -168,7 +169,7 @@ public sealed class OnlineLeaderboard : IDisposable
     {
         try
         {
-            var reply = JsonSerializer.Deserialize<JsonElement>(body);
+            var reply = JsonSerializer.Deserialize(body, ServerJsonTypes.Default.JsonElement);
             return reply.ValueKind == JsonValueKind.Object && reply.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String
                 && !string.IsNullOrWhiteSpace(name.GetString()) ? name.GetString() : null;
         }
@@ -185,7 +186,7 @@ public sealed class OnlineLeaderboard : IDisposable
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, Address(ScoresPath, board))
             {
-                Content = new StringContent(JsonSerializer.Serialize(new { player = _identity.Player, name = _identity.Name, score }), Encoding.UTF8, "application/json"),
+                Content = new StringContent(JsonSerializer.Serialize(new ScoreSubmission(_identity.Player, _identity.Name, score), ServerJsonTypes.Default.ScoreSubmission), Encoding.UTF8, "application/json"),
             };
             Authorize(request);
             var reply = Send(request, "the score's submission");
@@ -230,7 +231,7 @@ public sealed class OnlineLeaderboard : IDisposable
         List<LeaderboardRow>? rows;
         try
         {
-            rows = JsonSerializer.Deserialize<List<LeaderboardRow>>(topReply.Body, HostJson.Options);
+            rows = JsonSerializer.Deserialize(topReply.Body, HostJsonTypes.Default.ListLeaderboardRow);
         }
         catch (JsonException e)
         {
@@ -254,7 +255,7 @@ public sealed class OnlineLeaderboard : IDisposable
         if (reply is not { Status: HttpStatusCode.OK } found) return null;
         try
         {
-            var standing = JsonSerializer.Deserialize<JsonElement>(found.Body);
+            var standing = JsonSerializer.Deserialize(found.Body, ServerJsonTypes.Default.JsonElement);
             return new LeaderboardRow(standing.GetProperty("rank").GetInt64(), _identity.Name, standing.GetProperty("score").GetInt64());
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
@@ -311,7 +312,7 @@ public sealed class OnlineLeaderboard : IDisposable
     {
         if (_toForget.Count > 0)
         {
-            AtomicFile.WriteAllText(_forgetPath, JsonSerializer.Serialize(_toForget, HostJson.Options), PrivateMode);
+            AtomicFile.WriteAllText(_forgetPath, JsonSerializer.Serialize(_toForget, HostJsonTypes.Default.ListOnlineIdentity), PrivateMode);
             return;
         }
         try
@@ -367,7 +368,7 @@ public sealed class OnlineLeaderboard : IDisposable
     {
         try
         {
-            return JsonSerializer.Deserialize<JsonElement>(body).TryGetProperty("token", out var token) && token.ValueKind == JsonValueKind.String
+            return JsonSerializer.Deserialize(body, ServerJsonTypes.Default.JsonElement).TryGetProperty("token", out var token) && token.ValueKind == JsonValueKind.String
                 ? token.GetString()
                 : null;
         }
@@ -379,11 +380,11 @@ public sealed class OnlineLeaderboard : IDisposable
 
     private void Save()
     {
-        if (_identity is not null) AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_identity, HostJson.Options), PrivateMode);
+        if (_identity is not null) AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_identity, HostJsonTypes.Default.OnlineIdentity), PrivateMode);
     }
 
     /// <summary>The file's content when it is whole; a damaged one is set aside, saying what comes instead.</summary>
-    private static T? Read<T>(string path, Func<T, bool> isWhole, string instead) where T : class =>
-        HostJson.ReadOrSetAside<T>(path, content => content is not null && isWhole(content) ? null : "it is not what the file holds",
+    private static T? Read<T>(string path, JsonTypeInfo<T> type, Func<T, bool> isWhole, string instead) where T : class =>
+        HostJson.ReadOrSetAside(path, type, content => content is not null && isWhole(content) ? null : "it is not what the file holds",
             instead, instead + ", written over it");
 }
