@@ -31,7 +31,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly TextMeshRenderer _texts;
     private readonly UiRenderer _ui;
     private readonly PointerInput _pointer;
-    private readonly NativeHeapTrim _heapTrim = new();
+    private readonly HeapTrim _heapTrim = new();
     private Letterbox _box;
     private Letterbox _pixels;
     private int _viewportWidth;
