@@ -91,9 +91,10 @@ internal sealed unsafe class FontAtlases : IDisposable
     }
 
     /// <summary>
-    /// The glyphs in rows of an atlas just tall enough for them, in gray and alpha (the glyph's coverage as alpha).
-    /// Raylib's own atlas is a power of two with room to spare, made first in gray and then copied: for the game's
-    /// Latin, Greek and Cyrillic some 24 MB written at once for 7.6 MB kept, the highest point of the launch's memory.
+    /// The glyphs in rows of an atlas just tall enough for them, their coverage as the only channel where the window
+    /// can read it as alpha (<see cref="CoverageTexture"/>), else as the alpha of white. Raylib's own atlas is a power
+    /// of two with room to spare, made first in gray and then copied into gray and alpha: for the game's Latin, Greek
+    /// and Cyrillic some 24 MB written at once for 7.6 MB kept, the highest point of the launch's memory.
     /// </summary>
     private static Image Pack(GlyphInfo* glyphs, Rectangle* recs, int count)
     {
@@ -112,18 +113,19 @@ internal sealed unsafe class FontAtlases : IDisposable
             rowHeight = Math.Max(rowHeight, image.Height);
         }
         int height = y + rowHeight + GlyphPadding;
+        bool alphaOnly = CoverageTexture.IsAvailable;
+        int channels = alphaOnly ? 1 : 2;
         var atlas = new Image
         {
             Width = AtlasWidth,
             Height = height,
             Mipmaps = 1,
-            Format = PixelFormat.UncompressedGrayAlpha,
-            Data = Rl.MemAlloc((uint)(AtlasWidth * height * 2)),
+            Format = alphaOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha,
+            Data = Rl.MemAlloc((uint)(AtlasWidth * height * channels)),
         };
-        var pixels = new Span<ushort>(atlas.Data, AtlasWidth * height);
-        // White everywhere, so that filtering at a glyph's edge blends towards white, not black.
-        pixels.Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
         var bytes = (byte*)atlas.Data;
+        // White everywhere, so that filtering at a glyph's edge blends towards white, not black.
+        if (!alphaOnly) new Span<ushort>(bytes, AtlasWidth * height).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
         for (int i = 0; i < count; i++)
         {
             var image = glyphs[i].Image;
@@ -131,8 +133,8 @@ internal sealed unsafe class FontAtlases : IDisposable
             int left = (int)recs[i].X, top = (int)recs[i].Y;
             for (int row = 0; row < image.Height; row++)
             {
-                byte* target = bytes + ((top + row) * AtlasWidth + left) * 2 + 1;
-                for (int column = 0; column < image.Width; column++) target[column * 2] = coverage[row * image.Width + column];
+                byte* target = bytes + ((top + row) * AtlasWidth + left) * channels + channels - 1;
+                for (int column = 0; column < image.Width; column++) target[column * channels] = coverage[row * image.Width + column];
             }
         }
         return atlas;
@@ -154,6 +156,7 @@ internal sealed unsafe class FontAtlases : IDisposable
         public RlFont Upload()
         {
             var texture = Rl.LoadTextureFromImage(atlas);
+            if (atlas.Format == PixelFormat.UncompressedGrayscale) CoverageTexture.ShowAsAlpha(texture.Id);
             Rl.UnloadImage(atlas);
             Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
             return new RlFont
