@@ -198,7 +198,8 @@ public static class GameLauncher
 
     private static string Summary(long frames, Scene? scene)
     {
-        if (scene?.FindComponent<GameManager>() is not { } gm) return $"frames={frames} state=none launches=none";
-        return $"frames={frames} state={GameStateNames.Of(gm.State)} launches={gm.Record.LaunchCount}";
+        if (scene?.FindComponent<GameManager>() is not { } gm || scene.FindComponent<PlayerRecord>() is not { } record)
+            return $"frames={frames} state=none launches=none";
+        return $"frames={frames} state={GameStateNames.Of(gm.State)} launches={record.LaunchCount}";
     }
 }
