@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using PebbleRise.Desktop.Overlays;
 using PebbleRise.Desktop.Sdk;
 using PebbleRise.Desktop.Services;
 
@@ -14,7 +13,6 @@ namespace PebbleRise.Desktop;
 [JsonSerializable(typeof(AdSettings))]
 [JsonSerializable(typeof(ConsentState))]
 [JsonSerializable(typeof(LeaderboardFile))]
-[JsonSerializable(typeof(List<LeaderboardRow>))]
 [JsonSerializable(typeof(OnlineIdentity))]
 [JsonSerializable(typeof(List<OnlineIdentity>))]
 public sealed partial class HostJsonTypes : JsonSerializerContext;
