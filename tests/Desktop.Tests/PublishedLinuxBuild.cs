@@ -4,7 +4,7 @@ using PebbleRise.Game.Tests;
 namespace PebbleRise.Desktop.Tests;
 
 /// <summary>
-/// The linux-x64 release the README describes, published once for the tests of a class into a
+/// The linux-x64 release the README describes (natively compiled), published once for the tests of a class into a
 /// folder of its own; on another system or processor nothing is published and <see cref="Program"/> is null.
 /// </summary>
 public sealed class PublishedLinuxBuild : IDisposable
