@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
@@ -10,10 +11,13 @@ namespace PebbleRise.Desktop.Sdk;
 /// </summary>
 public sealed record AdSettings
 {
-    // Settable, not init-only: the generated reader then sets only what the file holds, and an absent value keeps
-    // its default here instead of becoming zero or null.
+    // Log lines, written as they stand, the values going into their braces.
+    private const string UnusableFileLine = "{0} is not usable ({1}); the default ad-control values apply";
+
     public const string FileName = "ad-control.json";
 
+    // Settable, not init-only: the generated reader then sets only what the file holds, and an absent value keeps
+    // its default here instead of becoming zero or null.
     public int StartGameCount { get; set; } = 3;
     public int PlayGameTime { get; set; } = 120;
     public int FailGameCount { get; set; } = 2;
@@ -43,7 +47,7 @@ public sealed record AdSettings
 
     private static AdSettings Fallback(string path, string problem)
     {
-        Log.Warn($"{path} is not usable ({problem}); the default ad-control values apply");
+        Log.Warn(string.Format(CultureInfo.InvariantCulture, UnusableFileLine, path, problem));
         return new AdSettings();
     }
 }
