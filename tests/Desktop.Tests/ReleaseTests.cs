@@ -7,6 +7,9 @@ namespace PebbleRise.Desktop.Tests;
 [Collection(PublishesTheGame.Name)]
 public sealed class ReleaseTests : IClassFixture<PublishedLinuxBuild>, IClassFixture<VirtualDisplayFixture>
 {
+    /// <summary>The analytics event of a game over's screen.</summary>
+    private const string GameOverShown = "UI GameOver Show";
+
     private readonly PublishedLinuxBuild _build;
     private readonly VirtualDisplay _display;
 
@@ -42,10 +45,10 @@ public sealed class ReleaseTests : IClassFixture<PublishedLinuxBuild>, IClassFix
         var (built, builtEvents) = Autoplay(Path.Combine(AppContext.BaseDirectory, "pebble-rise.dll"), "built", args);
 
         Assert.True(published.ExitCode == 0, published.Error);
-        // Seed 7 has lost its runs and stands on the game over by then.
-        Assert.Equal("frames=20000 state=Stop launches=1", published.Output.Trim().Split('\n')[^1]);
         Assert.Equal(built.Output.Trim().Split('\n')[^1], published.Output.Trim().Split('\n')[^1]);
         Assert.Equal(builtEvents, publishedEvents);
+        // Runs were played to their end, more than once, by then.
+        Assert.True(publishedEvents.Count(e => e.Contains(GameOverShown, StringComparison.Ordinal)) > 1, string.Join('\n', publishedEvents));
     }
 
     [Fact]
