@@ -36,7 +36,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly TextMeshRenderer _texts;
     private readonly UiRenderer _ui;
     private readonly PointerInput _pointer;
-    private readonly NativeHeapTrim _heapTrim = new();
+    private readonly HeapTrim _heapTrim = new();
     private Letterbox _box;
     private Letterbox _pixels;
     private int _viewportWidth;
@@ -90,25 +90,32 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Opens the window; <see cref="DisplayUnavailableException"/> where there is no display.</summary>
     public static RaylibPlatform Open(WindowOptions options)
     {
-        CheckDisplay();
+        using var held = CheckDisplay();
         return new RaylibPlatform(options);
     }
 
     /// <summary>
     /// <see cref="DisplayUnavailableException"/> where there is no display to open a window on, asked without
-    /// opening one: a launch asks before it touches anything.
+    /// opening one: a launch asks before it touches anything. What it returns is the connection it asked on, to be
+    /// disposed once the window is open (null off Linux): an X server whose last client leaves starts over and turns
+    /// away whoever connects in that moment, so a window opened just after the question was closed failed to open
+    /// (and Raylib crashed) in about one launch in ten on a display of its own, half the launches of a quicker build.
     /// </summary>
-    public static void CheckDisplay()
+    public static IDisposable? CheckDisplay()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             throw new DisplayUnavailableException("no display to open the window on (DISPLAY is not set); use --headless or run under Xvfb");
-        using var probe = X11Display.TryOpen()
+        var probe = X11Display.TryOpen()
             ?? throw new DisplayUnavailableException($"the display {display} cannot be opened; use --headless or run under Xvfb");
         // Without it Raylib's window fails to open and the process dies in the next GL call.
         if (!probe.HasExtension("GLX"))
+        {
+            probe.Dispose();
             throw new DisplayUnavailableException($"the display {display} has no OpenGL (its X server lacks GLX); use --headless or a display with GLX");
+        }
+        return probe;
     }
 
     public bool IsHeadless => false;

@@ -37,17 +37,20 @@ public static class GameLauncher
     public static int Run(GameOptions options, TextWriter report)
     {
         // A launch that cannot open its window leaves the data folder as it found it, or never makes it.
+        IDisposable? display = null;
         if (!options.Headless)
         {
             try
             {
-                RaylibPlatform.CheckDisplay();
+                display = RaylibPlatform.CheckDisplay();
             }
             catch (DisplayUnavailableException e)
             {
                 return NoWindow(e);
             }
         }
+        // Held while the window opens, so the X server never finds itself without clients in between.
+        using var heldDisplay = display;
         var consoleLevel = Log.ConsoleLevel;
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warn;
         try
