@@ -1,0 +1,106 @@
+using Microsoft.Extensions.Time.Testing;
+using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Replays;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Server.Tests;
+
+namespace PebbleRise.Game.Tests.Desktop;
+
+/// <summary>The title's daily run, offered by the real server on loopback on a clock the test sets, and not offered without one.</summary>
+[Collection(ProcessWide.Name)]
+public sealed class DailyRunOnlineTests : IDisposable
+{
+    private const string Secret = "a-daily-secret-of-the-servers-only-0123456789";
+    private const int FramesToWait = 300;
+
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("pebble-daily-");
+    private readonly LogRecorder _log = new();
+    private readonly FakeTimeProvider _clock = new(new DateTimeOffset(2027, 1, 5, 12, 0, 0, TimeSpan.Zero));
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Delete(recursive: true);
+    }
+
+    private string Data(string name) => Directory.CreateDirectory(Path.Combine(_folder.FullName, name)).FullName;
+
+    private static DailyChallenge Signed(OnlineGame game)
+    {
+        game.SignIn();
+        var daily = game.Harness.Part<DailyChallenge>();
+        for (int frame = 0; frame < FramesToWait && daily.Offer is null; frame++) game.Settle();
+        return daily;
+    }
+
+    private static bool DailyButtonShown(OnlineGame game) => game.Harness.Scene.FindPath(TitleScreenPaths.DailyButtonInScene)!.ActiveInHierarchy;
+
+    [Fact]
+    public async Task Two_players_on_one_day_are_offered_one_seed_on_the_title_and_the_next_day_another()
+    {
+        await using var server = await ServerUnderTest.StartAsync(Data("server"), null, _clock, $"--Daily:Secret={Secret}");
+        string url = server.Client.BaseAddress!.ToString();
+        using var ann = new OnlineGame(Data("ann"), url);
+        using var bo = new OnlineGame(Data("bo"), url);
+
+        var annOffer = Signed(ann).Offer;
+        var boOffer = Signed(bo).Offer;
+        Assert.NotNull(annOffer);
+        Assert.Equal(annOffer, boOffer);
+        Assert.Equal(("2027-01-05", "daily-2027-01-05"), (annOffer.Day, annOffer.Board));
+        Assert.True(DailyButtonShown(ann), "the title does not offer the daily run");
+
+        _clock.Advance(TimeSpan.FromDays(1));
+        using var cy = new OnlineGame(Data("cy"), url);
+        var next = Signed(cy).Offer;
+        Assert.NotNull(next);
+        Assert.Equal("2027-01-06", next.Day);
+        Assert.NotEqual(annOffer.Seed, next.Seed);
+    }
+
+    [Fact]
+    public async Task The_daily_button_lays_the_run_from_the_days_seed()
+    {
+        await using var server = await ServerUnderTest.StartAsync(Data("server"), null, _clock, $"--Daily:Secret={Secret}");
+        using var game = new OnlineGame(Data("player"), server.Client.BaseAddress!.ToString());
+        var offer = Signed(game).Offer!;
+
+        // The title's buttons slide in for a second; then a tap in the button's middle.
+        game.Harness.Step(120);
+        var button = (PebbleRise.Engine.UI.RectTransform)game.Harness.Scene.FindPath(TitleScreenPaths.DailyButtonInScene)!.Transform;
+        game.Harness.Runner.Tap(button.GetScreenRect(game.Harness.Platform.ViewportSize).Center);
+        for (int frame = 0; frame < FramesToWait && game.Game.State != GameState.Guide; frame++) game.Harness.Step();
+
+        Assert.Equal(offer.Seed, game.Harness.Part<RunRecorder>().Seed);
+        Assert.True(game.Harness.Part<DailyChallenge>().IsDailyRun);
+    }
+
+    public enum NoDailyRun { NoServer, OnlineSwitchedOff, ServerAway, ServerWithoutDailyRun }
+
+    [Theory]
+    [InlineData(NoDailyRun.NoServer)]
+    [InlineData(NoDailyRun.OnlineSwitchedOff)]
+    [InlineData(NoDailyRun.ServerAway)]
+    [InlineData(NoDailyRun.ServerWithoutDailyRun)]
+    public async Task Without_a_server_that_offers_one_the_title_has_no_daily_button(NoDailyRun why)
+    {
+        await using var server = await ServerUnderTest.StartAsync(Data("server"), null, _clock,
+            why == NoDailyRun.ServerWithoutDailyRun ? [] : [$"--Daily:Secret={Secret}"]);
+        string? url = why switch
+        {
+            NoDailyRun.NoServer => null,
+            NoDailyRun.ServerAway => "http://127.0.0.1:9/",
+            _ => server.Client.BaseAddress!.ToString(),
+        };
+        var record = new MemoryKeyValueStore();
+        if (why == NoDailyRun.OnlineSwitchedOff) record.SetInt(StoredKeys.OnlineOff, 1);
+        using var game = new OnlineGame(Data("player"), url, record: record);
+
+        var daily = Signed(game);
+
+        Assert.Null(daily.Offer);
+        Assert.Equal(GameState.Title, game.Game.State);
+        Assert.False(DailyButtonShown(game), "the title offers a daily run it has not got");
+    }
+}
