@@ -1,5 +1,9 @@
+using System.Net.Http.Json;
+using System.Text.Json;
 using Microsoft.Extensions.Time.Testing;
+using PebbleRise.Desktop;
 using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Autoplay;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Replays;
 using PebbleRise.Game.Scenes;
@@ -74,6 +78,48 @@ public sealed class DailyRunOnlineTests : IDisposable
 
         Assert.Equal(offer.Seed, game.Harness.Part<RunRecorder>().Seed);
         Assert.True(game.Harness.Part<DailyChallenge>().IsDailyRun);
+    }
+
+    [Fact]
+    public async Task A_daily_run_played_to_its_end_goes_with_its_replay_to_the_days_board_alone_and_the_card_shows_its_rank()
+    {
+        await using var server = await ServerUnderTest.StartAsync(Data("server"), null, _clock, $"--Daily:Secret={Secret}");
+        var host = new HostSettings { DataPath = Data("player"), Server = server.Client.BaseAddress!.ToString(), Region = "world", AdLoadDelay = TimeSpan.Zero,
+            StartProcess = _ => true };
+        using var h = GameHarness.Autoplayed(9, new AutoPlayer(9) { DetourChance = 0f }, host: host);
+        h.Autoplay!.Held = true;
+        var daily = h.Part<DailyChallenge>();
+        for (int frame = 0; frame < 3000 && daily.Offer is null; frame++)
+        {
+            h.Host!.Services.Drain();
+            h.Step();
+        }
+        Assert.NotNull(daily.Offer);
+        h.Step(120);
+        var button = (PebbleRise.Engine.UI.RectTransform)h.Scene.FindPath(TitleScreenPaths.DailyButtonInScene)!.Transform;
+        h.Runner.Tap(button.GetScreenRect(h.Platform.ViewportSize).Center);
+        for (int frame = 0; frame < FramesToWait && h.Game.State != GameState.Guide; frame++) h.Step();
+        Assert.True(daily.IsDailyRun, "the tap began no daily run");
+
+        int? score = null;
+        h.Part<RunRecorder>().RunEnded += (_, made) => score ??= made;
+        h.Autoplay.Held = false;
+        for (int frame = 0; frame < 60 * 120 && score is null; frame++) h.Step();
+        Assert.NotNull(score);
+        h.Autoplay.Held = true;
+        for (int frame = 0; frame < FramesToWait && daily.Rank is null; frame++)
+        {
+            h.Host!.Services.Drain();
+            h.Step();
+        }
+
+        Assert.Equal(1L, daily.Rank);
+        var rank = h.Scene.FindPath(GameOverScreenPaths.DailyRankInScene)!;
+        Assert.Equal(("DAILY #1", true), (rank.GetComponent<PebbleRise.Engine.UI.Text>()!.Value, rank.ActiveInHierarchy));
+        var line = Assert.Single((await server.Client.GetFromJsonAsync<JsonElement[]>("/api/v2/leaderboards/daily-2027-01-05/top"))!);
+        Assert.Equal((long)score.Value, line.GetProperty("score").GetInt64());
+        // A replay counts on one board: the day's, not the game's.
+        Assert.Empty((await server.Client.GetFromJsonAsync<JsonElement[]>($"/api/v2/leaderboards/{BestScoreReport.LeaderboardId}/top"))!);
     }
 
     public enum NoDailyRun { NoServer, OnlineSwitchedOff, ServerAway, ServerWithoutDailyRun }
