@@ -328,7 +328,11 @@ public sealed class OnlineLeaderboard : IDisposable
             string? board = json.GetProperty("board").GetString();
             int seed = json.GetProperty("seed").GetInt32();
             var ends = json.GetProperty("ends").GetDateTimeOffset();
-            if (day is { Length: > 0 } && board is { Length: > 0 and <= 64 }) return new DailyRunOffer(day, seed, board, ends);
+            if (day is { Length: 10 } && board is { Length: > 0 and <= 64 })
+            {
+                Log.Info($"online leaderboard: the daily run of {day} is offered");
+                return new DailyRunOffer(day, seed, board, ends);
+            }
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException) { }
         Log.Warn("online leaderboard: the server's daily run is not one the game can read; no daily run is offered");

@@ -16,6 +16,7 @@ public sealed class DailyChallenge : GameComponent
     private Action<DailyRunOffer?> _onOffer = null!;
     private Action<long?> _onRank = null!;
     private bool _asked;
+    private GameState _lastState = GameState.Title;
 
     /// <summary>The day's run on offer, or null.</summary>
     public DailyRunOffer? Offer { get; private set; }
@@ -71,7 +72,9 @@ public sealed class DailyChallenge : GameComponent
 
     private void OnState(GameState state)
     {
-        if (state == GameState.Title) _asked = false;
+        // The state is told every frame: a new visit to the title is a change to it.
+        if (state == GameState.Title && _lastState != GameState.Title) _asked = false;
+        _lastState = state;
         if (state != GameState.GameOver || !IsDailyRun) return;
         IsDailyRun = false;
         if (Offer is { } offer && _servicesSignIn.IsSignedIn && !_runs.LastRun.IsEmpty)

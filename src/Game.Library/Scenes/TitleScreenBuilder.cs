@@ -41,8 +41,10 @@ internal static class TitleScreenBuilder
         var play = UiParts.Button(TitleScreenPaths.PlayButton, buttons, new Vector2(0f, -20f), "ButtonCoral", panel.OnClickPlayButton, "PLAY");
         UiParts.Image("Icon", play.SceneObject, new Vector2(-170f, 3f), new Vector2(64f, 64f), "Play");
         // Under the round buttons, shown only while a server offers the day's run.
-        UiParts.Button(TitleScreenPaths.DailyButton, buttons, new Vector2(0f, -450f), "ButtonSmallWhite", panel.OnClickDailyButton, "DAILY RUN")
-            .SceneObject.SetActive(false);
+        var daily = UiParts.Button(TitleScreenPaths.DailyButton, buttons, new Vector2(0f, -450f), "ButtonSmallWhite", panel.OnClickDailyButton, "DAILY RUN");
+        // Two words on the small face: a size smaller than the big buttons' captions keeps a margin at its sides.
+        daily.SceneObject.Transform.Find(UiParts.ButtonCaption)!.SceneObject.GetComponent<Text>()!.FontSize = UiParts.BodySize + 4;
+        daily.SceneObject.SetActive(false);
         UiParts.Button(TitleScreenPaths.SettingsButton, buttons, new Vector2(-300f, -260f), "RoundSettings", panel.OnClickSettingButton);
         UiParts.Button(TitleScreenPaths.SkinsButton, buttons, new Vector2(-100f, -260f), "RoundSkins", panel.OnSkinsClick);
         UiParts.Button(TitleScreenPaths.CreditsButton, buttons, new Vector2(100f, -260f), "RoundCredits", panel.OnCreditsClick);

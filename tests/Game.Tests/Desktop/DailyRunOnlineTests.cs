@@ -54,6 +54,9 @@ public sealed class DailyRunOnlineTests : IDisposable
         Assert.Equal(annOffer, boOffer);
         Assert.Equal(("2027-01-05", "daily-2027-01-05"), (annOffer.Day, annOffer.Board));
         Assert.True(DailyButtonShown(ann), "the title does not offer the daily run");
+        // One question per visit to the title, however many frames it stays.
+        for (int frame = 0; frame < 100; frame++) ann.Settle();
+        Assert.Equal(2, _log.Messages(PebbleRise.Engine.Diagnostics.LogLevel.Info).Count(m => m.Contains("daily run of 2027-01-05 is offered", StringComparison.Ordinal)));
 
         _clock.Advance(TimeSpan.FromDays(1));
         using var cy = new OnlineGame(Data("cy"), url);
