@@ -77,6 +77,124 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
             + string.Join(", ", seen.Select(s => $"{s.Depth:F0}:{s.FromSky:F0}")));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void A_trap_sunk_below_its_step_is_hidden_inside_it(int width, int height)
+    {
+        using var run = PlayRun.Start(_display, width, height);
+        run.Game.Shake.Start(0f);
+        run.Loop.RunFrame();
+        var step = NearStepInView(run, width, height);
+        // A slot of its own, beside the ball's: nothing else stands in it.
+        int slot = Array.FindIndex(step.SlotTaken, taken => !taken);
+        if (slot == 2) slot = Array.FindIndex(step.SlotTaken, 3, taken => !taken);
+        Assert.True(slot >= 0, "the step has no free slot");
+        var trap = step.Traps[slot].Transform;
+        for (int look = 0; look < StepController.LookCount; look++)
+        {
+            step.ChangeTrapLook(look);
+            trap.LocalPosition = new Vector3(100f, StepController.TrapRestY, 0f);
+            var without = run.Capture($"trap-{look}-none-{width}x{height}.png");
+            trap.LocalPosition = new Vector3(0f, StepController.TrapRestY, 0f);
+            var standing = run.Capture($"trap-{look}-standing-{width}x{height}.png");
+            // Its whole height under the step's bottom: without the top face hiding it, it hangs in the sky.
+            trap.LocalPosition = new Vector3(0f, StepController.TrapRestY - 1.2f, 0f);
+            var sunk = run.Capture($"trap-{look}-sunk-{width}x{height}.png");
+            Assert.True(Changed(without, standing).Count > 20, $"trap look {look} standing on its step is not seen");
+            var seen = Changed(without, sunk);
+            Assert.True(seen.Count == 0, $"trap look {look} sunk below its step shows {seen.Count} pixels, the first at {(seen.Count > 0 ? seen[0] : default)}");
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_fever_sweep_lights_the_top_face_of_its_step_and_nothing_above_it(int width, int height)
+    {
+        using var run = PlayRun.Start(_display, width, height);
+        run.Game.Shake.Start(0f);
+        run.Loop.RunFrame();
+        var step = NearStepInView(run, width, height);
+        var sweep = step.Transform.Find(StepController.FeverSweepEffectPath)!;
+        var scale = sweep.LocalScale;
+        sweep.LocalScale = Vector3.Zero;
+        var dark = run.Capture($"sweep-off-{width}x{height}.png");
+        // The sweep as it stands once widened to the whole step.
+        sweep.LocalScale = new Vector3(1f, 1.1f, 1.03f);
+        sweep.LocalPosition = new Vector3(0f, 0.06f, 0f);
+        var lit = run.Capture($"sweep-on-{width}x{height}.png");
+        sweep.LocalScale = scale;
+
+        var body = step.Transform.Find(StepController.StepPath)!;
+        var camera = run.Game.MainCamera!;
+        var top = new Vector2[4];
+        int corner = 0;
+        foreach (var (x, z) in new[] { (-0.5f, -0.2f), (0.5f, -0.2f), (0.5f, 0.2f), (-0.5f, 0.2f) })
+        {
+            var screen = camera.WorldToScreenPoint(body.TransformPoint(new Vector3(x, StepBuilder.TopY, z)));
+            top[corner++] = new Vector2(screen.X, height - 1 - screen.Y);
+        }
+        var changed = Changed(dark, lit);
+        Assert.True(changed.Count > 0.3 * QuadArea(top), $"the sweep changed {changed.Count} pixels of a top face of {QuadArea(top):F0}");
+        foreach (var (x, y) in changed)
+        {
+            Assert.True(InQuad(top, new Vector2(x, y), 2f), $"the sweep changed ({x}, {y}), off the step's top face {string.Join(" ", top)}");
+            Assert.True(Luma(Pixel(lit, x, y)) > Luma(Pixel(dark, x, y)), $"the sweep darkened ({x}, {y}): {Pixel(dark, x, y)} to {Pixel(lit, x, y)}");
+        }
+    }
+
+    /// <summary>The nearest step whose front face is in the picture, a little above its bottom so all of it shows.</summary>
+    private static StepController NearStepInView(PlayRun run, int width, int height)
+    {
+        var camera = run.Game.MainCamera!;
+        StepController? nearest = null;
+        float nearestDepth = float.MaxValue;
+        var track = run.Loop.Scene!.FindPath(PlayfieldBuilder.TrackName)!.Transform;
+        for (int n = 0; n < StepTrack.StepCount; n++)
+        {
+            var step = track.Find(StepTrack.StepName(n))!.SceneObject.GetComponent<StepController>()!;
+            var screen = camera.WorldToScreenPoint(FrontFaceCentre(step.Transform.Find(StepController.StepPath)!, camera));
+            if (screen.Z <= camera.NearClipPlane || screen.X < 0 || screen.X >= width || screen.Y < 0.15f * height || screen.Y >= height) continue;
+            if (screen.Z >= nearestDepth) continue;
+            nearest = step;
+            nearestDepth = screen.Z;
+        }
+        return nearest ?? throw new InvalidOperationException("no step in view");
+    }
+
+    private static List<(int X, int Y)> Changed(ImageResult a, ImageResult b)
+    {
+        var changed = new List<(int, int)>();
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                if (Pixel(a, x, y) != Pixel(b, x, y)) changed.Add((x, y));
+        return changed;
+    }
+
+    private static double Luma((int R, int G, int B) c) => 0.2126 * c.R + 0.7152 * c.G + 0.0722 * c.B;
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    private static float QuadArea(Vector2[] quad)
+    {
+        float twice = 0f;
+        for (int i = 0; i < quad.Length; i++) twice += Cross(quad[i], quad[(i + 1) % quad.Length]);
+        return MathF.Abs(twice) / 2f;
+    }
+
+    /// <summary>Inside the convex quad, or within <paramref name="margin"/> pixels of it.</summary>
+    private static bool InQuad(Vector2[] quad, Vector2 p, float margin)
+    {
+        float turn = MathF.Sign(Cross(quad[1] - quad[0], quad[2] - quad[1]));
+        for (int i = 0; i < quad.Length; i++)
+        {
+            var edge = quad[(i + 1) % quad.Length] - quad[i];
+            if (turn * Cross(edge, p - quad[i]) / edge.Length() < -margin) return false;
+        }
+        return true;
+    }
+
     /// <summary>Of the two faces across the step's depth, the centre of the one towards the camera, a little off the middle slot.</summary>
     private static Vector3 FrontFaceCentre(Engine.SceneGraph.Transform body, Camera camera)
     {
