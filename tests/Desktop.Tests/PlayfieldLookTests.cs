@@ -144,6 +144,49 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_standing_capsules_stand_out_from_the_sky_with_a_side_in_the_light(int width, int height)
+    {
+        using var run = PlayRun.Start(_display, width, height);
+        run.Game.Shake.Start(0f);
+        run.Loop.RunFrame();
+        var capsules = run.Loop.Scene!.FindComponent<CapsuleManager>()!;
+        var standing = capsules.CapsuleList[capsules.CurrentIndex].SceneObject;
+        var shown = run.Capture($"capsules-{width}x{height}.png");
+        standing.SetActive(false);
+        var bare = run.Capture($"capsules-none-{width}x{height}.png");
+        standing.SetActive(true);
+
+        // Each row's outermost capsule pixels towards the middle of the picture: the inner edge of the pill on
+        // each side, its shaded side on the left (the sun stands to the left) and its lit side on the right.
+        var edges = new List<double>();
+        double leftLuma = 0, rightLuma = 0;
+        int rows = 0;
+        int inset = Math.Max(2, width / 270);
+        for (int y = height / 4; y < height * 3 / 4; y += 4)
+        {
+            int left = -1, right = -1;
+            for (int x = width / 2; x > inset; x--)
+                if (Pixel(shown, x, y) != Pixel(bare, x, y)) { left = x; break; }
+            for (int x = width / 2; x < width - inset - 1; x++)
+                if (Pixel(shown, x, y) != Pixel(bare, x, y)) { right = x; break; }
+            if (left < 0 || right < 0) continue;
+            rows++;
+            edges.Add(Distance(Pixel(shown, left - inset, y), Pixel(shown, left + inset, y)));
+            edges.Add(Distance(Pixel(shown, right + inset, y), Pixel(shown, right - inset, y)));
+            leftLuma += Luma(Pixel(shown, left - inset, y)) - Luma(Pixel(bare, left - inset, y));
+            rightLuma += Luma(Pixel(shown, right + inset, y)) - Luma(Pixel(bare, right + inset, y));
+        }
+        Assert.True(rows >= 20, $"the standing capsules show on only {rows} rows on both sides");
+        edges.Sort();
+        double median = edges[edges.Count / 2];
+        Assert.True(median >= 30, $"the capsules' inner edges stand only {median:F0} from the sky next to them (median of {edges.Count})");
+        Assert.True(rightLuma / rows > leftLuma / rows + 15,
+            $"the sunlit sides of the capsules are {rightLuma / rows:F1} lighter than the sky behind them, the shaded sides {leftLuma / rows:F1}");
+    }
+
     /// <summary>The nearest step whose front face is in the picture, a little above its bottom so all of it shows.</summary>
     private static StepController NearStepInView(PlayRun run, int width, int height)
     {
