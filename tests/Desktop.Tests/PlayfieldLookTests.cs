@@ -137,9 +137,11 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
         }
         var changed = Changed(dark, lit);
         Assert.True(changed.Count > 0.3 * QuadArea(top), $"the sweep changed {changed.Count} pixels of a top face of {QuadArea(top):F0}");
+        // The anti-aliasing blends the face's edges with what lies next to them, a few pixels wide.
         foreach (var (x, y) in changed)
         {
-            Assert.True(InQuad(top, new Vector2(x, y), 2f), $"the sweep changed ({x}, {y}), off the step's top face {string.Join(" ", top)}");
+            Assert.True(InQuad(top, new Vector2(x, y), 3f), $"the sweep changed ({x}, {y}), off the step's top face {string.Join(" ", top)}");
+            if (!InQuad(top, new Vector2(x, y), -3f)) continue;
             Assert.True(Luma(Pixel(lit, x, y)) > Luma(Pixel(dark, x, y)), $"the sweep darkened ({x}, {y}): {Pixel(dark, x, y)} to {Pixel(lit, x, y)}");
         }
     }
@@ -187,6 +189,56 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
             $"the sunlit sides of the capsules are {rightLuma / rows:F1} lighter than the sky behind them, the shaded sides {leftLuma / rows:F1}");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void A_step_s_slanted_edge_against_the_sky_is_smoothed(int width, int height)
+    {
+        using var run = PlayRun.Start(_display, width, height);
+        run.Game.Shake.Start(0f);
+        run.Loop.RunFrame();
+        var image = run.Capture($"edge-{width}x{height}.png");
+        var step = NearStepInView(run, width, height);
+        var body = step.Transform.Find(StepController.StepPath)!;
+        var camera = run.Game.MainCamera!;
+        var back = camera.WorldToScreenPoint(body.TransformPoint(new Vector3(-0.5f, StepBuilder.TopY, 0.2f)));
+        var front = camera.WorldToScreenPoint(body.TransformPoint(new Vector3(-0.5f, StepBuilder.TopY, -0.2f)));
+        float top = height - 1 - back.Y, bottom = height - 1 - front.Y;
+        if (top > bottom) (top, bottom, back, front) = (bottom, top, front, back);
+
+        // Each row across the top face's left edge, where the sky meets the step: an edge drawn without smoothing
+        // jumps from one to the other in every row; a smoothed one passes through a pixel between them where the
+        // edge steps over by a pixel (on a steep edge, one row in a few).
+        int rows = 0, blended = 0;
+        for (int y = (int)MathF.Ceiling(top) + 2; y < bottom - 2; y++)
+        {
+            float t = (y - top) / (bottom - top);
+            int edge = (int)MathF.Round(back.X + (front.X - back.X) * t);
+            var sky = Pixel(image, edge - 4, y);
+            var stepColour = Pixel(image, edge + 4, y);
+            if (Distance(sky, stepColour) < 40) continue;
+            rows++;
+            for (int x = edge - 2; x <= edge + 2; x++)
+            {
+                double share = Share(Pixel(image, x, y), sky, stepColour);
+                if (share is > 0.2 and < 0.8)
+                {
+                    blended++;
+                    break;
+                }
+            }
+        }
+        Assert.True(rows >= 10, $"only {rows} rows cross the step's edge");
+        Assert.True(blended >= 0.2 * rows, $"{blended} of {rows} rows across the step's slanted edge pass through a blended pixel");
+    }
+
+    /// <summary>Where a colour lies on the way from one colour to another: 0 at the first, 1 at the second.</summary>
+    private static double Share((int R, int G, int B) c, (int R, int G, int B) from, (int R, int G, int B) to)
+    {
+        double dr = to.R - from.R, dg = to.G - from.G, db = to.B - from.B;
+        return ((c.R - from.R) * dr + (c.G - from.G) * dg + (c.B - from.B) * db) / (dr * dr + dg * dg + db * db);
+    }
+
     /// <summary>The nearest step whose front face is in the picture, a little above its bottom so all of it shows.</summary>
     private static StepController NearStepInView(PlayRun run, int width, int height)
     {
@@ -226,7 +278,7 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
         return MathF.Abs(twice) / 2f;
     }
 
-    /// <summary>Inside the convex quad, or within <paramref name="margin"/> pixels of it.</summary>
+    /// <summary>Inside the convex quad, or within <paramref name="margin"/> pixels of it (a negative margin: that far inside).</summary>
     private static bool InQuad(Vector2[] quad, Vector2 p, float margin)
     {
         float turn = MathF.Sign(Cross(quad[1] - quad[0], quad[2] - quad[1]));
