@@ -68,6 +68,7 @@ public static class GameLauncher
 
     private static int RunWithLog(GameOptions options, TextWriter report)
     {
+        var foundAs = options.Headless ? null : DataFolderSnapshot.Take(options.DataDir, LogFileName);
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -97,15 +98,26 @@ public static class GameLauncher
         if (!options.EmptyScene) JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameManager).Assembly, typeof(GameLoop).Assembly, typeof(RaylibPlatform).Assembly, typeof(DesktopHost).Assembly);
         // The player record opens while the window does: neither waits for the other.
         var opening = Task.Run(() => readOnly ? SqliteKeyValueStore.OpenReadOnly(options.DataDir) : new SqliteKeyValueStore(options.DataDir));
-        IPlatform platform;
-        try
-        {
-            platform = CreatePlatform(options);
-        }
-        catch (DisplayUnavailableException e)
+        // A launch whose window does not open lets go of the folder and leaves it as it was found.
+        void LetGo()
         {
             opening.Result.Dispose();
             Log.CloseFile();
+            folderLock.Dispose();
+            foundAs?.Restore();
+        }
+        IPlatform platform;
+        try
+        {
+            platform = CreatePlatform(options, refused =>
+            {
+                LetGo();
+                Environment.Exit(NoWindow(refused));
+            });
+        }
+        catch (DisplayUnavailableException e)
+        {
+            LetGo();
             return NoWindow(e);
         }
         var store = opening.Result;
@@ -155,10 +167,10 @@ public static class GameLauncher
         Server = options.Server,
     };
 
-    private static IPlatform CreatePlatform(GameOptions options)
+    private static IPlatform CreatePlatform(GameOptions options, Action<DisplayUnavailableException> contextRefused)
     {
         if (options.Headless) return new HeadlessPlatform(1f / 60f, fast: options.Fast);
-        return RaylibPlatform.Open(WindowOptionsOf(options));
+        return RaylibPlatform.Open(WindowOptionsOf(options) with { ContextRefused = contextRefused });
     }
 
     /// <summary>The window as the command line asks for it, else as the last launch left it (window.json).</summary>
@@ -186,7 +198,8 @@ public static class GameLauncher
 
     private static string Summary(long frames, Scene? scene)
     {
-        if (scene?.FindComponent<GameManager>() is not { } gm) return $"frames={frames} state=none launches=none";
-        return $"frames={frames} state={GameStateNames.Of(gm.State)} launches={gm.Record.LaunchCount}";
+        if (scene?.FindComponent<GameManager>() is not { } gm || scene.FindComponent<PlayerRecord>() is not { } record)
+            return $"frames={frames} state=none launches=none";
+        return $"frames={frames} state={GameStateNames.Of(gm.State)} launches={record.LaunchCount}";
     }
 }

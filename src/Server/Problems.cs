@@ -16,6 +16,8 @@ public static class Problems
         Make(StatusCodes.Status401Unauthorized, "This player id needs its token", "Send the token of the first submission as Authorization: Bearer."),
         "WWW-Authenticate", "Bearer");
 
+    public static IResult NoDailyRun() => Make(StatusCodes.Status404NotFound, "This server offers no daily run");
+
     public static IResult BadPlayerId() => Make(StatusCodes.Status400BadRequest, "The player id is not a UUID");
 
     public static IResult BadBody(string detail) => Make(StatusCodes.Status400BadRequest, "The submission is not valid", detail);

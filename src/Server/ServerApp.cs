@@ -5,6 +5,7 @@ using System.Text.Json.Serialization;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.HttpOverrides;
 using PebbleRise.Server.Api;
+using PebbleRise.Server.Daily;
 using PebbleRise.Server.Faults;
 using PebbleRise.Server.GameList;
 using PebbleRise.Server.Leaderboard;
@@ -99,6 +100,8 @@ public static class ServerApp
         var rates = configuration.GetSection(RateLimitSettings.Section).Get<RateLimitSettings>() ?? new RateLimitSettings();
         var games = configuration.GetSection(GameListSettings.Section).Get<GameListSettings>() ?? new GameListSettings();
         var proxies = configuration.GetSection(ProxySettings.Section).Get<ProxySettings>() ?? new ProxySettings();
+        var dailySecret = configuration.GetSection(DailySettings.Section).Get<DailySettings>()?.Secret;
+        var daily = dailySecret is null ? null : new DailyRun(System.Text.Encoding.UTF8.GetBytes(dailySecret), clock);
         string gamesFolder = Path.GetFullPath(games.Folder is { Length: > 0 } folder ? folder : Path.Combine(dataFolder, GamesFolderName));
 
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -162,11 +165,13 @@ public static class ServerApp
         app.MapOpenApi(ApiDocument.Route);
         TimeEndpoint.Map(app);
         LeaderboardEndpoints.Map(app);
+        DailyEndpoint.Map(app, daily);
         GameListEndpoints.Map(app, gamesFolder, app.Logger);
         BoardPage.Map(app);
 
         app.Logger.LogInformation("Storage: {Database}; data folder {DataFolder}; games folder {GamesFolder}; boards {Boards}",
             dialect.Describe(), dataFolder, gamesFolder, string.Join(", ", leaderboard.KnownBoards));
+        if (daily is null) app.Logger.LogInformation("Daily run: off ({Setting} is not set)", $"{DailySettings.Section}:{nameof(DailySettings.Secret)}");
         return app;
     }
 }

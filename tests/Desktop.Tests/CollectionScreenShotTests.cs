@@ -65,7 +65,7 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
 
         gm.State = GameState.Title;
         Wait(1.2);
-        gm.SignIn.Day = 3;
+        loop.Scene!.FindComponent<DailySignIn>()!.Day = 3;
         loop.Scene!.FindComponent<SignInCalendarPanel>()!.ShowCalendar();
         Wait(2.3);
         Capture("sign-in");

@@ -32,7 +32,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         MainScene.Register();
         loop.LoadScene(MainScene.Name);
         var gm = loop.Scene!.FindComponent<GameManager>()!;
-        gm.Record.BestScore = 128;
+        loop.Scene!.FindComponent<PlayerRecord>()!.BestScore = 128;
         var shots = new List<string>();
 
         void RunUntil(Func<bool> done)
@@ -75,7 +75,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         Shoot("guide");
 
         gm.State = GameState.Play;
-        gm.Scoring.Score = 36;
+        loop.Scene!.FindComponent<Scoring>()!.Score = 36;
         RunSeconds(0.2);
         Shoot("play");
 
@@ -88,7 +88,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         Shoot("revive-offer");
 
         offer.OnClickCloseButton();
-        gm.Scoring.Score = 36;
+        loop.Scene!.FindComponent<Scoring>()!.Score = 36;
         RunSeconds(3.2);
         Shoot("game-over");
 

@@ -6,7 +6,10 @@ using Xunit.Abstractions;
 
 namespace PebbleRise.Desktop.Tests;
 
-/// <summary>The win-x64 release run under Wine (Debian's wine64), headless and in a window; skipped without Wine.</summary>
+/// <summary>
+/// The win-x64 release run under Wine (Debian's wine64), headless and in a window, where its clicks come through
+/// Windows' own messages; skipped without Wine.
+/// </summary>
 [Trait("Category", "Release")]
 [Collection(PublishesTheGame.Name)]
 public sealed partial class WineReleaseTests : IClassFixture<VirtualDisplayFixture>, IDisposable
@@ -35,7 +38,7 @@ public sealed partial class WineReleaseTests : IClassFixture<VirtualDisplayFixtu
     private static partial Regex ResidentMb();
 
     [Fact]
-    public void The_windows_build_plays_headless_and_in_a_window_and_reports_its_peak_working_set()
+    public void The_windows_build_plays_headless_and_in_a_window_reports_its_peak_working_set_and_sees_every_quick_click()
     {
         if (!OperatingSystem.IsLinux() || RuntimeInformation.OSArchitecture != Architecture.X64) return;
         if (FindOnPath("wine") is not { } wine)
@@ -69,10 +72,20 @@ public sealed partial class WineReleaseTests : IClassFixture<VirtualDisplayFixtu
         // The runtime's own peak working set read 8.7 MB under Wine; a game with its window holds well over 50.
         double mb = double.Parse(ResidentMb().Match(stats).Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.True(mb > 50, $"rss_mb {mb} in {stats}");
+
+        using var game = GameWindowSession.UnderWine(_display.Name, "wine-quick-clicks", wine, environment, program, WindowsPathOf, "--seed", "7");
+        game.WaitForLine("INFO state -> Start1", TimeSpan.FromSeconds(90));
+        game.FindWindow();
+        GameWindowSession.Pause(1.5);
+        int seen = QuickClickTests.TitleButtonClicksSeen(game);
+        _output.WriteLine($"control | clicks sent | clicks seen\ntitle's settings button (Windows build) | {QuickClickTests.Sent} | {seen}");
+        Assert.Equal(QuickClickTests.Sent, seen);
     }
 
     /// <summary>A folder of the test's as Wine's Z: drive names it.</summary>
-    private string WindowsPath(string name) => "Z:" + Path.Combine(_dir.FullName, name).Replace('/', '\\');
+    private string WindowsPath(string name) => WindowsPathOf(Path.Combine(_dir.FullName, name));
+
+    private static string WindowsPathOf(string path) => "Z:" + path.Replace('/', '\\');
 
     private static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)

@@ -40,6 +40,7 @@ public sealed class StartupTests : IDisposable
         { "board name with markup", ["--Leaderboard:KnownBoards:1=<b>"], "setting Leaderboard:KnownBoards:1 must be a board name" },
         { "games folder missing", ["--GameList:Folder=/no/such/folder"], "setting GameList:Folder must be a folder that exists" },
         { "proxy not an address", ["--Proxy:KnownProxies:0=proxy.example"], "setting Proxy:KnownProxies:0 must be an IP address" },
+        { "daily secret too short to keep", [$"--Daily:Secret={Secret}"], "setting Daily:Secret must be at least 32 characters" },
         { "log level unknown", ["--Logging:LogLevel:Default=Loud"], "setting Logging:LogLevel:Default must be a log level" },
         { "url not a url", ["--urls", "notaurl"], "--urls must be an address to listen on" },
         { "url of another scheme", ["--urls", "ftp://127.0.0.1:21"], "--urls must be an address to listen on" },

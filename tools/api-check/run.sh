@@ -44,7 +44,8 @@ free_port() { node -e "const s=require('net').createServer().listen(0,'127.0.0.1
 mkdir -p "$work/data/games/icons"
 cp "$root/src/Game.Library/Resources/Textures/Ball/13.png" "$work/data/games/icons/pebble.png"
 dotnet "$root/src/Server/bin/Debug/net10.0/PebbleRise.Server.dll" --urls http://127.0.0.1:0 --data-dir "$work/data" \
-  --RateLimits:AddressRequestsPerMinute=100000000 --RateLimits:PlayerWritesPerMinute=100000000 >"$work/server.log" 2>&1 &
+  --RateLimits:AddressRequestsPerMinute=100000000 --RateLimits:PlayerWritesPerMinute=100000000 \
+  --Daily:Secret=api-check-only-daily-secret-0123456789 >"$work/server.log" 2>&1 &
 pids+=($!)
 base="$(listening "$work/server.log" 'http://127\.0\.0\.1:[0-9]+')"
 echo "server at $base"

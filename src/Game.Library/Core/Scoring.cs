@@ -7,7 +7,7 @@ namespace PebbleRise.Game.Core;
 /// The run's score: points per landing, the combo of cylinder landings in a row, fever from the fourth, and the
 /// landings counted for the level.
 /// </summary>
-public sealed class Scoring
+public sealed class Scoring : GameComponent
 {
     private readonly PlayerRecord _record;
     private readonly Action<string> _playSound;
@@ -24,6 +24,9 @@ public sealed class Scoring
         _coinsChanged = coinsChanged;
     }
 
+    /// <summary>The game whose state starts and stops the run's count, given by the builder.</summary>
+    public void Wire(GameManager game) => WireGame(game);
+
     public int Score { get; internal set; }
     public int Landings { get; internal set; }
     public int BestCombo { get; internal set; }
@@ -38,6 +41,23 @@ public sealed class Scoring
             _combo = value;
             if (BestCombo < value) BestCombo = value;
             IsFever = value > 3;
+        }
+    }
+
+    protected override void OnCreate() => SubscribeToState(OnState);
+
+    private void OnState(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.Title:
+            case GameState.Guide:
+                // A revived run keeps its score through the guide screen.
+                if (!Game.IsRevivedRun) StartRun();
+                break;
+            case GameState.GameOver:
+                StopRun();
+                break;
         }
     }
 

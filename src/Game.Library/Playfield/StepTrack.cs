@@ -45,15 +45,18 @@ public sealed class StepTrack : GameComponent
     private CapsuleManager _capsules = null!;
 
     /// <summary>
-    /// Given by the builder: the step texture of each theme, in theme order, the game and the capsules that switch
-    /// when a texture wave ends.
+    /// Given by the builder: the step texture of each theme, in theme order, the game, the capsules that switch
+    /// when a texture wave ends and the difficulty whose speed moves the track.
     /// </summary>
-    public void Wire(List<Texture2D> stepTextures, GameManager game, CapsuleManager capsules)
+    public void Wire(List<Texture2D> stepTextures, GameManager game, CapsuleManager capsules, StageDifficulty difficulty)
     {
         StepTextures = stepTextures;
         WireGame(game);
         _capsules = capsules;
+        _difficulty = difficulty;
     }
+
+    private StageDifficulty _difficulty = null!;
 
     /// <summary>The texture the steps wear now: the theme of the track.</summary>
 
@@ -119,7 +122,7 @@ public sealed class StepTrack : GameComponent
 
     public void MoveSteps()
     {
-        Transform.LocalPosition += StepOffset * (Game.Difficulty.Speed * Time.DeltaTime);
+        Transform.LocalPosition += StepOffset * (_difficulty.Speed * Time.DeltaTime);
         if (!(Transform.LocalPosition.Z < FrontZ)) return;
         FrontZ -= 4f;
         FrontmostZ += 1f;
@@ -127,7 +130,7 @@ public sealed class StepTrack : GameComponent
         Steps[NextStepIndex].Init();
         int k = NextStepIndex;
         NextStepIndex = NextStepIndex == 0 ? 9 : NextStepIndex - 1;
-        AnimTime = 1.2f / Game.Difficulty.Speed;
+        AnimTime = 1.2f / _difficulty.Speed;
         var step = StepObjects[k];
         step.LocalPosition = new Vector3(0f, FrontmostY, FrontmostZ);
         Tween.MoveLocalFrom(step.SceneObject, new Vector3(0f, FrontmostY - 1f, 0f), AnimTime, Axes.Y);
@@ -144,7 +147,7 @@ public sealed class StepTrack : GameComponent
     {
         var gm = Game;
         CurrentTextureIndex = (CurrentTextureIndex + 1) % StepTextures.Count;
-        TextureWaveTime = 0.24f / gm.Difficulty.Speed;
+        TextureWaveTime = 0.24f / _difficulty.Speed;
         return (gm.LandedStep!.Id + 1) % StepCount;
     }
 

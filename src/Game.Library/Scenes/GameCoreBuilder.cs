@@ -3,7 +3,11 @@ using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Scenes;
 
-/// <summary>The "GameManager" object and its scene values.</summary>
+/// <summary>
+/// The "GameManager" object and its scene values. Its components are created in the order they are added, first
+/// in the scene: the launch reads the record before the others start, and the game's state machine comes last,
+/// so what the back key set in a frame is broadcast in that frame.
+/// </summary>
 public static class GameCoreBuilder
 {
     public const string ObjectName = "GameManager";
@@ -11,12 +15,21 @@ public static class GameCoreBuilder
     public static GameManager Build(GameParts parts)
     {
         var obj = new SceneObject(ObjectName);
+        obj.AddComponent(parts.Launch).Wire(parts.Record, parts.Ads);
+        obj.AddComponent(parts.Record);
+        obj.AddComponent(parts.SignIn).Wire(parts.SignInCalendar);
+        obj.AddComponent(parts.Difficulty).Wire(parts.Game, parts.Scoring);
+        obj.AddComponent(parts.Skins);
+        obj.AddComponent(parts.ServicesSignIn);
+        obj.AddComponent(parts.BestScore).Wire(parts.Game, parts.Scoring, parts.Record, parts.ServicesSignIn);
+        obj.AddComponent(parts.Scoring).Wire(parts.Game);
+        obj.AddComponent(parts.BackKey).Wire(parts.Game, parts.ExitPrompt, parts.ErasePrompt);
+        obj.AddComponent(parts.Coins).Wire(parts.Record);
         var gameManager = obj.AddComponent(parts.Game);
-        gameManager.Wire(parts.Audio, parts.Ads, parts.ExitPrompt, parts.ErasePrompt, parts.SignInCalendar);
         obj.AddComponent<SaveProblemToast>();
         // The level follows the landing count through the stage table.
-        gameManager.Difficulty.IsStageTableRead = true;
-        gameManager.Difficulty.IsLevelForced = false;
+        parts.Difficulty.IsStageTableRead = true;
+        parts.Difficulty.IsLevelForced = false;
         return gameManager;
     }
 }

@@ -20,7 +20,7 @@ internal static class GameOverScreenBuilder
     {
         var root = UiParts.ScreenRoot(GameOverScreenPaths.Name, ui);
         var panel = root.AddComponent<GameOverPanel>();
-        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.Revive);
+        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.Revive, parts.Record, parts.Scoring, parts.BackKey, parts.ServicesSignIn);
         var bg = UiBuild.Rect(GameOverScreenPaths.Background, root, Vector2.Zero, new Vector2(BackdropWidth, CanvasReference.Size.Y));
         UiParts.Veil(bg);
 
@@ -31,7 +31,7 @@ internal static class GameOverScreenBuilder
         UiParts.Image("Crown", bg, new Vector2(-170f, 62f), new Vector2(72f, 72f), "Crown");
         var best = UiBuild.Label("BestScore", bg, new Vector2(130f, 60f), new Vector2(500f, 90f), "BEST 0", UiParts.ButtonSize, UiParts.Muted,
             TextAnchor.MiddleLeft);
-        best.SceneObject.AddComponent<BestScoreText>().Wire(parts.Game.Record);
+        best.SceneObject.AddComponent<BestScoreText>().Wire(parts.Record);
 
         var buttons = UiBuild.Rect(GameOverScreenPaths.Buttons, bg, new Vector2(0f, -330f), new Vector2(800f, 460f));
         UiParts.Button(GameOverScreenPaths.PlayAgainButton, buttons, new Vector2(0f, 0f), "ButtonCoral", panel.OnClickAgainButton, "PLAY AGAIN");

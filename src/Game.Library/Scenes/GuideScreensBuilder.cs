@@ -13,7 +13,7 @@ internal static class GuideScreensBuilder
     {
         var root = UiParts.ScreenRoot(GuideScreenPaths.Name, ui);
         var panel = root.AddComponent<GuidePanel>();
-        panel.Wire(parts.Game, parts.Audio, parts.Ads);
+        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.Record);
         var bg = UiBuild.Stretch(GuideScreenPaths.Background, root);
         UiParts.ShadowedLabel("Hint", bg, new Vector2(0f, -180f), new Vector2(1000f, 100f), "Drag to steer", UiParts.ButtonSize + 8);
         var track = UiParts.Image("Track", bg, new Vector2(50f, -470f), new Vector2(640f, 24f), "BarTrack");
@@ -28,7 +28,7 @@ internal static class GuideScreensBuilder
     {
         var root = UiParts.ScreenRoot(PlayScreenPaths.Name, ui);
         var panel = root.AddComponent<PlayScorePanel>();
-        panel.Wire(parts.Game, parts.Audio, parts.Ads);
+        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.Scoring);
         UiParts.ShadowedLabel(PlayScreenPaths.Score, root, new Vector2(0f, 700f), new Vector2(900f, 220f), "0", UiParts.ScoreSize);
         BuildCombo(root);
         return panel;

@@ -13,7 +13,7 @@ internal static class ReviveScreenBuilder
     {
         var root = UiParts.ScreenRoot(ReviveScreenPaths.Name, ui);
         var panel = root.AddComponent(parts.Revive);
-        panel.Wire(parts.Game, parts.Audio, parts.Ads);
+        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.Record);
         var bg = UiBuild.Stretch(ReviveScreenPaths.Background, root);
         UiParts.Veil(bg);
 

@@ -35,7 +35,7 @@ internal static class SettingsScreenBuilder
         var personalisedAdsNote = UiBuild.Label("PreADNote", switches.SceneObject, new Vector2(-60f, -185f), new Vector2(680f, 50f), "Ads that fit what you like",
             UiParts.BodySize - 6, UiParts.Muted, TextAnchor.MiddleLeft);
         var onlineOn = SwitchRow(bg, SettingsScreenPaths.Online, "Online", OnlinePlace, switches.OnOnlineOffClick, switches.OnOnlineOnClick);
-        switches.Wire(soundOn, vibrationOn, personalisedAdsOn, onlineOn, parts.Game, parts.Audio, parts.Ads);
+        switches.Wire(soundOn, vibrationOn, personalisedAdsOn, onlineOn, parts.Record, parts.Audio, parts.Ads);
 
         var eraseInEurope = Marker("EuropeEmptyDataPos", bg, EuropeErase);
         var eraseElsewhere = Marker("EmptyDataPos", bg, OtherErase);
@@ -106,7 +106,7 @@ internal static class SettingsScreenBuilder
         UiParts.Heading(SettingsScreenPaths.Title, root, new Vector2(0f, 150f), new Vector2(760f, 150f), "Erase all?", UiParts.TitleSize - 20);
         UiBuild.Label("Body", root, new Vector2(0f, 30f), new Vector2(760f, 70f), "Best score, coins and skins will be gone.", UiParts.BodySize, UiParts.Muted);
         var prompt = root.AddComponent(parts.ErasePrompt);
-        prompt.Wire(parts.Game, parts.Audio);
+        prompt.Wire(parts.Game, parts.Audio, parts.Record, parts.Scoring, parts.Skins);
         UiParts.Button(SettingsScreenPaths.EraseConfirmButton, root, new Vector2(-185f, -140f), "ButtonSmallCoral", prompt.OnEraseButtonClick, "ERASE");
         UiParts.Button(SettingsScreenPaths.EraseCancelButton, root, new Vector2(185f, -140f), "ButtonSmallWhite", prompt.HidePrompt, "CANCEL", UiParts.Ink);
     }

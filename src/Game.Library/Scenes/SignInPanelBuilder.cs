@@ -27,16 +27,16 @@ public static class SignInPanelBuilder
         var items = list.AddComponent<SignInDayList>();
         var days = new List<SignInDay>(DayCoins.Length);
         for (int day = 0; day < DayCoins.Length; day++)
-            days.Add(BuildDay(list, day, parts.Game));
+            days.Add(BuildDay(list, day, parts));
         items.Wire(days);
 
         var panel = root.AddComponent(parts.SignInCalendar);
-        panel.Wire(parts.Game, parts.Audio);
+        panel.Wire(parts.Game, parts.Audio, parts.SignIn);
         UiParts.Button(SignInCalendarPaths.CloseButton, bg, new Vector2(400f, 560f), "RoundClose", panel.HideCalendar);
         return panel;
     }
 
-    private static SignInDay BuildDay(SceneObject list, int day, GameManager game)
+    private static SignInDay BuildDay(SceneObject list, int day, GameParts parts)
     {
         bool last = day == SignInDay.LastDay;
         var position = last ? new Vector2(0f, -380f) : new Vector2((day % 3 - 1) * 280f, 250f - day / 3 * 310f);
@@ -61,7 +61,7 @@ public static class SignInPanelBuilder
             UiParts.Image(SignInCalendarPaths.DayStamp, cell, new Vector2(0f, 5f), "Stamp");
         }
         var item = cell.AddComponent<SignInDay>();
-        item.Wire(day, DayCoins[day], game);
+        item.Wire(day, DayCoins[day], parts.SignIn, parts.Record, parts.Skins);
         return item;
     }
 }

@@ -24,7 +24,7 @@ internal static class SkinsScreenBuilder
     {
         var root = UiParts.ScreenRoot(SkinsScreenPaths.Name, ui);
         var panel = root.AddComponent<SkinsPanel>();
-        panel.Wire(parts.Game, parts.Audio, parts.Ads);
+        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.Skins, parts.Record);
         var bg = UiBuild.Stretch(SkinsScreenPaths.Background, root);
         UiParts.Veil(bg);
         // Left of centre: the coin count owns the top right corner on every screen.
@@ -33,7 +33,7 @@ internal static class SkinsScreenBuilder
         BuildCollectionBar(bg);
         UiParts.Image("Card", bg, new Vector2(0f, -40f), "PanelSettings");
         var pageView = BuildGrid(bg, parts);
-        BuildPageDots(bg, pageView, parts.Game.Record);
+        BuildPageDots(bg, pageView, parts.Record);
 
         UiParts.Button(SkinsScreenPaths.BackButton, bg, new Vector2(-400f, -840f), "RoundHome", panel.OnBackButtonClick);
         var unlock = UiParts.Button(SkinsScreenPaths.LotteryButton, bg, new Vector2(-40f, -840f), "ButtonSmallCoral", panel.OnUnlockButtonClick, "   " + SkinCollection.LotteryPrice);
@@ -85,7 +85,7 @@ internal static class SkinsScreenBuilder
         scroll.Content = contentRect;
         var group = content.AddComponent<ToggleGroup>();
         for (int id = 0; id < SkinCollection.SkinCount; id++) BuildCell(content, group, id, parts);
-        content.AddComponent<SkinCellGrid>().Wire(parts.Game);
+        content.AddComponent<SkinCellGrid>().Wire(parts.Skins);
         return view.AddComponent<PageView>();
     }
 
@@ -106,7 +106,7 @@ internal static class SkinsScreenBuilder
         var toggle = cell.AddComponent<Toggle>();
         toggle.Group = group;
         _ = frame;
-        cell.AddComponent<SkinCell>().Wire(id, parts.Game, parts.Audio);
+        cell.AddComponent<SkinCell>().Wire(id, parts.Skins, parts.Record, parts.Audio);
     }
 
     private static void BuildPageDots(SceneObject bg, PageView pageView, PlayerRecord record)

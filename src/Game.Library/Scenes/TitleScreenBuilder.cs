@@ -13,7 +13,7 @@ internal static class TitleScreenBuilder
     {
         var root = UiParts.ScreenRoot(TitleScreenPaths.Name, ui);
         var panel = root.AddComponent<TitlePanel>();
-        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.Consent, parts.SignInCalendar);
+        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.Consent, parts.SignInCalendar, parts.Record, parts.BackKey, parts.ServicesSignIn);
         var bg = UiBuild.Stretch(TitleScreenPaths.Background, root);
 
         // The entry animation slides the title down to y 575 and the buttons up to y -293; the ball rests

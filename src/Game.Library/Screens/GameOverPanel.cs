@@ -54,12 +54,25 @@ public sealed class GameOverPanel : BasePanel
     private TweenHandle _buttonRise;
     private TweenHandle _cameraMove;
     private RevivePanel _revive = null!;
+    private PlayerRecord _record = null!;
+    private Scoring _scoring = null!;
+    private BackKeyHandler _backKey = null!;
+    private GameServicesSignIn _servicesSignIn = null!;
 
-    /// <summary>Given by the builder: what every screen gets, and the revive offer whose count a new run clears.</summary>
-    public void Wire(GameManager game, AudioManager audio, AdHelper ads, RevivePanel revive)
+    /// <summary>
+    /// Given by the builder: what every screen gets, the revive offer whose count a new run clears, the record,
+    /// the run's score it reports, the back key it holds back until its buttons have risen and the sign-in its
+    /// leaderboard button needs.
+    /// </summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, RevivePanel revive, PlayerRecord record, Scoring scoring,
+        BackKeyHandler backKey, GameServicesSignIn servicesSignIn)
     {
         Wire(game, audio, ads);
         _revive = revive;
+        _record = record;
+        _scoring = scoring;
+        _backKey = backKey;
+        _servicesSignIn = servicesSignIn;
     }
 
     protected override void OnCreate()
@@ -107,20 +120,20 @@ public sealed class GameOverPanel : BasePanel
         game.RunTimer.Stop();
         Log.Info(RunTimeLinePrefix + game.RunTimer.WholeSeconds);
         PanelAnalytics.Record(Ads, RunTimeEvent, game.RunTimer.WholeSeconds);
-        Log.Info(LandingsLinePrefix + game.Scoring.Landings);
-        PanelAnalytics.Record(Ads, RunLandingsEvent, game.Scoring.Landings);
-        Log.Info(ScoreLinePrefix + game.Scoring.Score);
-        PanelAnalytics.Record(Ads, RunScoreEvent, game.Scoring.Score);
-        Log.Info(BestComboLinePrefix + game.Scoring.BestCombo);
-        PanelAnalytics.Record(Ads, RunBestComboEvent, game.Scoring.BestCombo);
-        game.Scoring.BestCombo = 0;
+        Log.Info(LandingsLinePrefix + _scoring.Landings);
+        PanelAnalytics.Record(Ads, RunLandingsEvent, _scoring.Landings);
+        Log.Info(ScoreLinePrefix + _scoring.Score);
+        PanelAnalytics.Record(Ads, RunScoreEvent, _scoring.Score);
+        Log.Info(BestComboLinePrefix + _scoring.BestCombo);
+        PanelAnalytics.Record(Ads, RunBestComboEvent, _scoring.BestCombo);
+        _scoring.BestCombo = 0;
 
         SceneObject.SetActive(true);
-        game.IsBackKeyEnabled = false;
+        _backKey.IsEnabled = false;
         // The tilt target takes the quaternion's x component as degrees, as the camera move always has.
         _cameraTilt = Tween.RotateX(PlayCamera.SceneObject, PlayCamera.LocalRotation.X + 10f, 0.4f)
             .SetDelay(0.5f).SetEase(Ease.Linear).OnComplete(_onCameraTilted);
-        CountUpScore(game.Scoring.Score);
+        CountUpScore(_scoring.Score);
         ButtonBlock.Transform.LocalPosition = _buttonRestPos with { Y = -600f };
         _buttonRise = Tween.MoveLocalY(ButtonBlock, _buttonRestPos.Y, 1f).SetDelay(2f).OnComplete(_onButtonsRisen);
         ((RectTransform)AdCoinsButton.Transform).AnchoredPosition = new Vector2(-1125f, 0f);
@@ -147,7 +160,7 @@ public sealed class GameOverPanel : BasePanel
         if (_buttonRise.IsActive)
         {
             _buttonRise.Stop();
-            Game.IsBackKeyEnabled = true;
+            _backKey.IsEnabled = true;
         }
     }
 
@@ -165,7 +178,7 @@ public sealed class GameOverPanel : BasePanel
         Audio.PlaySound(AudioManager.WinSound);
     }
 
-    public void OnButtonsRisen() => Game.IsBackKeyEnabled = true;
+    public void OnButtonsRisen() => _backKey.IsEnabled = true;
 
     public void OnClickAgainButton()
     {
@@ -210,8 +223,8 @@ public sealed class GameOverPanel : BasePanel
     {
         Log.Info(LeaderboardClickLine);
         PanelAnalytics.Click(Ads, LeaderboardClickEvent);
-        LeaderboardOpener.Open(Game, Audio);
+        LeaderboardOpener.Open(_servicesSignIn, Audio);
     }
 
-    public void OnClickAdCoinsButton() => Game.Record.Coins += 30;
+    public void OnClickAdCoinsButton() => _record.Coins += 30;
 }

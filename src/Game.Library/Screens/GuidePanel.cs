@@ -2,6 +2,8 @@ using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
 using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Screens;
@@ -23,6 +25,15 @@ public sealed class GuidePanel : BasePanel
     public float Speed { get; private set; } = 150f;
     public float Distance { get; private set; } = 200f;
     public GameTimer StayTimer { get; private set; } = new(TimerType.CountUp);
+
+    private PlayerRecord _record = null!;
+
+    /// <summary>Given by the builder: what every screen gets, and the record whose run count tells the first run.</summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, PlayerRecord record)
+    {
+        Wire(game, audio, ads);
+        _record = record;
+    }
 
     protected override void OnStart()
     {
@@ -51,7 +62,7 @@ public sealed class GuidePanel : BasePanel
         if (IsShown)
         {
             StayTimer.Stop();
-            if (Game.Record.RunCount == 1)
+            if (_record.RunCount == 1)
             {
                 Log.Info(StayTimeLinePrefix + StayTimer.WholeSeconds);
                 PanelAnalytics.Record(Ads, StayTimeEvent, StayTimer.WholeSeconds);

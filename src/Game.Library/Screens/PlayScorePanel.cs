@@ -2,6 +2,8 @@ using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.UI;
 using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
 using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Screens;
@@ -38,6 +40,15 @@ public sealed class PlayScorePanel : BasePanel
     private CanvasGroup _combo = null!;
     private float _glowPhase;
 
+    private Scoring _scoring = null!;
+
+    /// <summary>Given by the builder: what every screen gets, and the run's score it shows.</summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, Scoring scoring)
+    {
+        Wire(game, audio, ads);
+        _scoring = scoring;
+    }
+
     protected override void OnStart()
     {
         ScoreLabel = Child<Text>(PlayScreenPaths.Score);
@@ -63,9 +74,8 @@ public sealed class PlayScorePanel : BasePanel
         }
         Show();
         // Read every frame, so the labels follow the score without the scoring code knowing about them.
-        var scoring = Game.Scoring;
-        ScoreLabel.SetNumber(scoring.Score);
-        ShowCombo(scoring.Combo, scoring.IsFever);
+        ScoreLabel.SetNumber(_scoring.Score);
+        ShowCombo(_scoring.Combo, _scoring.IsFever);
     }
 
     /// <summary>The count shows while a combo lasts (the last one fades out with its number); fever pulses the bar.</summary>

@@ -4,6 +4,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
 using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Screens;
@@ -38,6 +39,15 @@ public sealed class RevivePanel : BasePanel
     public int CountdownSeconds { get; internal set; } = 8;
     public float CountdownElapsed { get; private set; }
     public bool IsCountingDown { get; private set; }
+
+    private PlayerRecord _record = null!;
+
+    /// <summary>Given by the builder: what every screen gets, and the record whose run count tells the first run.</summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, PlayerRecord record)
+    {
+        Wire(game, audio, ads);
+        _record = record;
+    }
 
     protected override void OnStart()
     {
@@ -89,7 +99,7 @@ public sealed class RevivePanel : BasePanel
         game.FirstLifeTimer.Stop();
         int firstDie = game.FirstLifeTimer.WholeSeconds;
         Log.Info(FirstLifeLinePrefix + firstDie);
-        if (game.Record.RunCount == 1)
+        if (_record.RunCount == 1)
         {
             Log.Info(FirstRunFirstLifeLinePrefix + firstDie);
             PanelAnalytics.Record(Ads, FirstRunFirstLifeEvent, firstDie);

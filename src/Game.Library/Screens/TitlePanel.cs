@@ -47,12 +47,23 @@ public sealed class TitlePanel : BasePanel
     private ConsentPanel _consent = null!;
     private SignInCalendarPanel _signInCalendar = null!;
 
-    /// <summary>Given by the builder: what every screen gets, and the consent screen and calendar the title opens.</summary>
-    public void Wire(GameManager game, AudioManager audio, AdHelper ads, ConsentPanel consent, SignInCalendarPanel signInCalendar)
+    private PlayerRecord _record = null!;
+    private BackKeyHandler _backKey = null!;
+    private GameServicesSignIn _servicesSignIn = null!;
+
+    /// <summary>
+    /// Given by the builder: what every screen gets, the consent screen and calendar the title opens, the record
+    /// it reads, the back key it holds back while the ball drops and the sign-in its leaderboard button needs.
+    /// </summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, ConsentPanel consent, SignInCalendarPanel signInCalendar,
+        PlayerRecord record, BackKeyHandler backKey, GameServicesSignIn servicesSignIn)
     {
         Wire(game, audio, ads);
         _consent = consent;
         _signInCalendar = signInCalendar;
+        _record = record;
+        _backKey = backKey;
+        _servicesSignIn = servicesSignIn;
     }
 
     // Set while the ball drops: a second button then would leave the title while the drop still ends in the guide.
@@ -87,7 +98,7 @@ public sealed class TitlePanel : BasePanel
             if (!IsShown)
             {
                 // Up to 16 the consent screen asks again at every visit; outside Europe it accepts at once.
-                if (Game.Record.PlayerAge <= ConsentPanel.AdultAge) _consent.ShowConsent();
+                if (_record.PlayerAge <= ConsentPanel.AdultAge) _consent.ShowConsent();
                 else _consent.AcceptForOutsideEurope();
                 Background.SetActive(true);
                 StayTimer.Start(0);
@@ -96,7 +107,7 @@ public sealed class TitlePanel : BasePanel
             }
             // A player still to answer the consent screen gets the calendar from its accept button instead. A time
             // reply landing while the ball drops keeps the calendar for the next visit, not over the guide.
-            if (!_leaving && Game.Record.PlayerAge > 15 && _signInCalendar is { IsDue: true } sheet)
+            if (!_leaving && _record.PlayerAge > 15 && _signInCalendar is { IsDue: true } sheet)
             {
                 sheet.IsDue = false;
                 sheet.ShowCalendar();
@@ -104,7 +115,7 @@ public sealed class TitlePanel : BasePanel
             Show();
             if (!IsEntryPlayed)
             {
-                BestScoreLabel.Value = Game.Record.BestScore.ToString(CultureInfo.InvariantCulture);
+                BestScoreLabel.Value = _record.BestScore.ToString(CultureInfo.InvariantCulture);
                 PlayEntry();
                 IsEntryPlayed = true;
             }
@@ -153,7 +164,7 @@ public sealed class TitlePanel : BasePanel
     private void OnClickPlayAnim()
     {
         _leaving = true;
-        Game.IsBackKeyEnabled = false;
+        _backKey.IsEnabled = false;
         // An entry slide still running would pull the title back in, or grow the best score again, during the drop.
         StopTitleTweens();
         Tween.MoveLocalY(TitleBlock.SceneObject, TitleBlock.AnchoredPosition.Y + 635f, 1f);
@@ -167,7 +178,7 @@ public sealed class TitlePanel : BasePanel
     public void OnPlayCameraMoved()
     {
         _leaving = false;
-        Game.IsBackKeyEnabled = true;
+        _backKey.IsEnabled = true;
         Game.State = GameState.Guide;
     }
 
@@ -198,6 +209,6 @@ public sealed class TitlePanel : BasePanel
     {
         Log.Info(LeaderboardClickLine);
         PanelAnalytics.Click(Ads, LeaderboardClickEvent);
-        LeaderboardOpener.Open(Game, Audio);
+        LeaderboardOpener.Open(_servicesSignIn, Audio);
     }
 }

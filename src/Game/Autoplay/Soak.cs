@@ -95,6 +95,7 @@ public sealed class Soak
         loop.LoadScene(MainScene.Name);
         var scene = loop.Scene;
         var manager = new LoadedPart<GameManager>();
+        var scoring = new LoadedPart<Scoring>();
         var exitPrompt = new LoadedPart<ExitPromptPanel>();
         var state = manager.Find()!.State;
         bool promptOpen = false;
@@ -102,7 +103,7 @@ public sealed class Soak
         var stateBefore = state;
         for (int frame = 1; frame <= frames; frame++)
         {
-            int steps = manager.Find()!.Scoring.Landings;
+            int steps = scoring.Find()!.Landings;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             loop.RunFrame();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -122,7 +123,7 @@ public sealed class Soak
             var now = gm.State;
             // The frame that changed the state and the next one, where the screens see it, are no steady play.
             if (stateBefore == GameState.Play && state == GameState.Play && now == GameState.Play)
-                CountAllocation(report, allocated, gm.Scoring.Landings != steps);
+                CountAllocation(report, allocated, scoring.Find()!.Landings != steps);
             stateBefore = state;
             if (++stay > report.LongestStay)
             {

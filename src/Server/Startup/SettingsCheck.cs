@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.Http;
+using PebbleRise.Server.Daily;
 using PebbleRise.Server.GameList;
 
 namespace PebbleRise.Server.Startup;
@@ -20,6 +21,9 @@ public static class SettingsCheck
 
     private const int MaxBoardNameLength = 64;
 
+    /// <summary>Shorter is a secret a patient player could try every value of.</summary>
+    public const int MinDailySecretLength = 32;
+
     public static IReadOnlyList<string> KnownKeys(string section) => section.ToLowerInvariant() switch
     {
         "leaderboard" => [nameof(LeaderboardSettings.KnownBoards), nameof(LeaderboardSettings.MaxScore),
@@ -27,6 +31,7 @@ public static class SettingsCheck
         "ratelimits" => [nameof(RateLimitSettings.AddressRequestsPerMinute), nameof(RateLimitSettings.PlayerWritesPerMinute)],
         "gamelist" => [nameof(GameListSettings.Folder)],
         "proxy" => [nameof(ProxySettings.KnownProxies)],
+        "daily" => [nameof(DailySettings.Secret)],
         _ => [],
     };
 
@@ -44,6 +49,15 @@ public static class SettingsCheck
         CheckGamesFolder(configuration.GetSection(GameListSettings.Section)[nameof(GameListSettings.Folder)]);
         CheckProxies(configuration.GetSection(ProxySettings.Section).GetSection(nameof(ProxySettings.KnownProxies)));
         CheckLogLevels(configuration.GetSection("Logging"));
+        CheckDailySecret(configuration.GetSection(DailySettings.Section)[nameof(DailySettings.Secret)]);
+    }
+
+    private static void CheckDailySecret(string? secret)
+    {
+        // The value is never named back: a line in a log is no place for it.
+        if (secret is not null && secret.Length < MinDailySecretLength)
+            throw StartRefusedException.Usage(
+                $"setting {DailySettings.Section}:{nameof(DailySettings.Secret)} must be at least {MinDailySecretLength} characters long (or left out, for no daily run)");
     }
 
     private static void CheckUrls(string? urls)

@@ -21,7 +21,7 @@ namespace PebbleRise.Game.Tests.Desktop;
 [Collection(ProcessWide.Name)]
 public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
 {
-    private static readonly string Board = GameManager.LeaderboardId;
+    private static readonly string Board = BestScoreReport.LeaderboardId;
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("pebble-online-");
     private readonly LogRecorder _log = new();
     private ServerUnderTest _server = null!;
@@ -86,7 +86,7 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
         Assert.True(game.Harness.Part<ConsentPanel>().IsOpen);
         game.EndRunWith(12);
 
-        Assert.False(game.Game.IsSignedIn);
+        Assert.False(game.ServicesSignIn.IsSignedIn);
         Assert.Empty(await ServerTop());
     }
 
@@ -345,7 +345,7 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
         game.Settle();
         game.Settle();
 
-        Assert.True(game.Game.Record.IsOnline);
+        Assert.True(game.Record.IsOnline);
         Assert.Equal(new[] { ("Back Online", 30L) }, await ServerTop());
         Assert.Empty(StoredIdentity(game).Unsent);
     }

@@ -16,7 +16,7 @@ public sealed class ComboDisplayTests
     public void The_combo_shows_its_count_and_fills_the_bar_towards_fever(int combo, string label, float fill, float alpha)
     {
         using var h = PlayHarness.InStillPlay();
-        h.Game.Scoring.Combo = combo;
+        h.Scoring.Combo = combo;
         h.Seconds(0.5f);
         var panel = h.Part<PlayScorePanel>();
         Assert.Equal(label, panel.ComboLabel.Value);
@@ -28,9 +28,9 @@ public sealed class ComboDisplayTests
     public void An_ended_combo_fades_out_with_its_last_count_and_the_bar_empties()
     {
         using var h = PlayHarness.InStillPlay();
-        h.Game.Scoring.Combo = 5;
+        h.Scoring.Combo = 5;
         h.Seconds(0.5f);
-        h.Game.Scoring.Combo = 0;
+        h.Scoring.Combo = 0;
         h.Frames();
         var panel = h.Part<PlayScorePanel>();
         var group = h.Scene.FindPath(PlayScreenPaths.ComboInScene)!.GetComponent<CanvasGroup>()!;
@@ -46,7 +46,7 @@ public sealed class ComboDisplayTests
     {
         using var h = PlayHarness.InStillPlay();
         var panel = h.Part<PlayScorePanel>();
-        h.Game.Scoring.Combo = 3;
+        h.Scoring.Combo = 3;
         var seen = new HashSet<Engine.Core.Color>();
         for (int i = 0; i < 30; i++)
         {
@@ -54,7 +54,7 @@ public sealed class ComboDisplayTests
             seen.Add(panel.FeverFill.Color);
         }
         Assert.Equal([PlayScorePanel.ComboGold], seen);
-        h.Game.Scoring.Combo = 4;
+        h.Scoring.Combo = 4;
         seen.Clear();
         for (int i = 0; i < 30; i++)
         {

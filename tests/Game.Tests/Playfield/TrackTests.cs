@@ -17,8 +17,8 @@ public sealed class TrackTests
         var h = new PlayHarness();
         h.Enter(GameState.Guide);
         h.Game.StateBroadcast.Remove(h.Ball.OnState);
-        h.Game.Difficulty.IsStageTableRead = false;
-        h.Game.Difficulty.Speed = 1f;
+        h.Difficulty.IsStageTableRead = false;
+        h.Difficulty.Speed = 1f;
         h.Game.State = GameState.Play;
         return h;
     }
@@ -80,7 +80,7 @@ public sealed class TrackTests
     {
         using var h = LaidOut();
         var track = h.Track;
-        h.Game.Difficulty.Speed = 12f;
+        h.Difficulty.Speed = 12f;
         Advance(h, 1f / 6f + 0.001f);
         Assert.Equal(8, track.NextStepIndex);
         Advance(h, 0f);

@@ -64,7 +64,7 @@ public class GuideScreenTests
     public void The_guide_stay_time_is_sent_only_while_the_player_is_on_the_first_run(int playGameNum, int sent)
     {
         using var game = new ScreenDriver();
-        game.Game.Record.RunCount = playGameNum;
+        game.Record.RunCount = playGameNum;
         game.Game.State = GameState.Guide;
         game.StepSeconds(2.5f);
 

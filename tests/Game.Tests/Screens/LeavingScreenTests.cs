@@ -110,18 +110,18 @@ public sealed class LeavingScreenTests
         Assert.Equal(GameState.Title, game.State);
         Assert.False(Tween.IsTweening(stop));
         Assert.False(Tween.IsTweening(buttons));
-        Assert.True(game.Game.IsBackKeyEnabled);
+        Assert.True(game.BackKey.IsEnabled);
         Assert.Equal(["normal_button"], sounds.SinceMark);
 
         game.Click(TitleScreenPaths.PlayButtonInScene);
         sounds.Mark();
         while (game.State == GameState.Title)
         {
-            Assert.False(game.Game.IsBackKeyEnabled);
+            Assert.False(game.BackKey.IsEnabled);
             game.PressBack();
         }
         Assert.False(game.Find(ExitPrompt).ActiveSelf);
-        Assert.True(game.Game.IsBackKeyEnabled);
+        Assert.True(game.BackKey.IsEnabled);
         Assert.Empty(sounds.SinceMark);
     }
 
@@ -141,7 +141,7 @@ public sealed class LeavingScreenTests
         Assert.Empty(sounds.SinceMark);
         Assert.Equal(tiltBefore, camera.Rotation);
         Assert.NotEqual(Vector3.Zero, game.Find(GameOverScreenPaths.InScene).Transform.LocalPosition);
-        Assert.True(game.Game.IsBackKeyEnabled);
+        Assert.True(game.BackKey.IsEnabled);
     }
 
     [Fact]

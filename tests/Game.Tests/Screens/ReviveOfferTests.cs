@@ -66,8 +66,8 @@ public class ReviveOfferTests
     {
         using var game = new ScreenDriver();
         game.StartRun();
-        game.Game.Scoring.Score = 17;
-        game.Game.Scoring.Landings = 12;
+        game.Scoring.Score = 17;
+        game.Scoring.Landings = 12;
         game.LoseBall();
         game.StepSeconds(0.5f);
 
@@ -77,8 +77,8 @@ public class ReviveOfferTests
         Assert.True(game.Game.IsRevivedRun);
         Assert.Equal(1, game.Part<RevivePanel>().TimesShown);
         game.StepSeconds(0.5f);
-        Assert.Equal(17, game.Game.Scoring.Score);
-        Assert.Equal(12, game.Game.Scoring.Landings);
+        Assert.Equal(17, game.Scoring.Score);
+        Assert.Equal(12, game.Scoring.Landings);
         Assert.Equal(1, game.Count("0022 BtnClick Reborn"));
 
         game.StartRun();

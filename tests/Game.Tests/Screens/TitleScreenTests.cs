@@ -17,7 +17,7 @@ public class TitleScreenTests
         game.StepSeconds(1.2f);
 
         game.Click(TitleScreenPaths.PlayButtonInScene);
-        Assert.False(game.Game.IsBackKeyEnabled);
+        Assert.False(game.BackKey.IsEnabled);
         Assert.Equal(["gamestart_button"], game.SoundsSinceClick());
         Assert.Equal(1, game.Count("0011 BtnClick EndlessStart"));
 
@@ -29,7 +29,7 @@ public class TitleScreenTests
         int frames = game.StepUntil(() => game.State == GameState.Guide);
         float seconds = (frames + 2) * ScreenDriver.FrameTime;
         Assert.InRange(seconds, 1.5f, 1.5f + 2 * ScreenDriver.FrameTime);
-        Assert.True(game.Game.IsBackKeyEnabled);
+        Assert.True(game.BackKey.IsEnabled);
         Assert.Equal(-6.09f, game.Find(SteeringInput.ObjectName).Transform.Position.Y, 3);
         Assert.Equal(20f, game.Find(PlayfieldBuilder.CameraName).Transform.EulerAngles.X, 1);
 
@@ -88,7 +88,7 @@ public class TitleScreenTests
         Assert.Equal(-293f, buttons.AnchoredPosition.Y, 0);
         Assert.Equal(Vector3.One, best.LocalScale);
 
-        game.Game.Record.BestScore = 42;
+        game.Record.BestScore = 42;
         game.Click(TitleScreenPaths.CreditsButtonInScene);
         Assert.Equal(GameState.Credits, game.State);
         game.Find(SteeringInput.ObjectName).Transform.Position = new Vector3(3f, 1f, 0f);
