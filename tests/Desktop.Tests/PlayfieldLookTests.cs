@@ -232,6 +232,70 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
         Assert.True(blended >= 0.2 * rows, $"{blended} of {rows} rows across the step's slanted edge pass through a blended pixel");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_combo_count_and_the_fever_bar_read_over_the_play_field(int width, int height)
+    {
+        using var run = PlayRun.Start(_display, width, height);
+        run.Game.Shake.Start(0f);
+        var scoring = run.Loop.Scene!.FindComponent<Scoring>()!;
+        var panel = run.Loop.Scene!.FindComponent<PlayScorePanel>()!;
+        var group = run.Loop.Scene!.FindPath(PlayScreenPaths.ComboInScene)!.GetComponent<Engine.UI.CanvasGroup>()!;
+        float scale = width / 1080f;
+        // Where the builder put them, in pixels from the picture's top left.
+        var bar = CanvasRect(new Vector2(0f, 600f), new Vector2(340f, 26f), width, height);
+        var label = CanvasRect(new Vector2(0f, 548f), new Vector2(600f, 64f), width, height);
+        foreach (var (combo, name) in new[] { (2, "combo"), (6, "fever") })
+        {
+            // The ball may land between frames and end the combo; held here until the count has faded in.
+            for (int frame = 0; frame < 30; frame++)
+            {
+                scoring.Combo = combo;
+                run.Loop.RunFrame();
+            }
+            var shown = run.Capture($"{name}-{width}x{height}.png");
+            float alpha = group.Alpha;
+            group.Alpha = 0f;
+            var none = run.Capture($"{name}-hidden-{width}x{height}.png");
+            group.Alpha = alpha;
+            Assert.StartsWith(combo == 2 ? "COMBO" : "FEVER", panel.ComboLabel.Value);
+
+            var filled = Changed(none, shown).Count(p => bar.Contains(p));
+            double share = combo >= 4 ? 1.0 : combo / 4.0;
+            Assert.True(filled > 0.8 * share * bar.Area, $"{name}: the bar shows {filled} pixels of {bar.Area}, filled to {share:P0}");
+
+            // The count's letters: the lightest pixels of its box against the picture behind them.
+            var letters = Changed(none, shown).Where(p => label.Contains(p)).ToList();
+            Assert.True(letters.Count > 200 * scale * scale, $"{name}: only {letters.Count} pixels of the count show");
+            double lightest = letters.Max(p => RelativeLuminance(Pixel(shown, p.X, p.Y)));
+            double behind = letters.Average(p => RelativeLuminance(Pixel(none, p.X, p.Y)));
+            double contrast = (lightest + 0.05) / (behind + 0.05);
+            Assert.True(contrast >= 3.0, $"{name}: the count stands {contrast:F2} : 1 against the field behind it");
+        }
+    }
+
+    /// <summary>A rectangle of the 1080 × 1920 canvas (centre from the middle, y up) in the picture's pixels.</summary>
+    private static PixelRect CanvasRect(Vector2 centre, Vector2 size, int width, int height)
+    {
+        float scale = width / 1080f;
+        float cx = width / 2f + centre.X * scale, cy = height / 2f - centre.Y * scale;
+        return new PixelRect(cx - size.X * scale / 2f, cy - size.Y * scale / 2f, cx + size.X * scale / 2f, cy + size.Y * scale / 2f);
+    }
+
+    private readonly record struct PixelRect(float Left, float Top, float Right, float Bottom)
+    {
+        public float Area => (Right - Left) * (Bottom - Top);
+
+        public bool Contains((int X, int Y) p) => p.X >= Left && p.X < Right && p.Y >= Top && p.Y < Bottom;
+    }
+
+    private static double RelativeLuminance((int R, int G, int B) c)
+    {
+        static double Linear(int v) => v / 255.0 <= 0.04045 ? v / 255.0 / 12.92 : Math.Pow((v / 255.0 + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(c.R) + 0.7152 * Linear(c.G) + 0.0722 * Linear(c.B);
+    }
+
     /// <summary>Where a colour lies on the way from one colour to another: 0 at the first, 1 at the second.</summary>
     private static double Share((int R, int G, int B) c, (int R, int G, int B) from, (int R, int G, int B) to)
     {
