@@ -183,7 +183,7 @@ public sealed class RaylibPlatform : IPlatform
         int width = _viewportWidth, height = _viewportHeight;
         var camera = view.Game.MainCamera;
         var scene = camera is null ? null : view.Scene;
-        if (_smoothing is not null && scene is not null)
+        if (_smoothing is not null && scene is not null && width * height <= EdgeSmoothing.MostPixels)
         {
             // The sky and the world go through the anti-aliasing; texts and screens are smooth already.
             Rlgl.DrawRenderBatchActive();

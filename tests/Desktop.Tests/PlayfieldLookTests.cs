@@ -18,6 +18,15 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
 
     public PlayfieldLookTests(VirtualDisplayFixture fixture) => _display = fixture.Display;
 
+    /// <summary>In play, the shake stopped and a frame drawn with it still.</summary>
+    private PlayRun StillRun(int width, int height)
+    {
+        var run = PlayRun.Start(_display, width, height);
+        run.Game.Shake.Start(0f);
+        run.Loop.RunFrame();
+        return run;
+    }
+
     private static string Folder => Path.Combine(AppContext.BaseDirectory, "playfield-look");
 
     [Theory]
@@ -50,9 +59,7 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
     [InlineData(1080, 1920)]
     public void Far_steps_fade_into_the_sky_behind_them(int width, int height)
     {
-        using var run = PlayRun.Start(_display, width, height);
-        run.Game.Shake.Start(0f);
-        run.Loop.RunFrame();
+        using var run = StillRun(width, height);
         var image = run.Capture($"fog-{width}x{height}.png");
         var camera = run.Game.MainCamera!;
 
@@ -82,9 +89,7 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
     [InlineData(1080, 1920)]
     public void A_trap_sunk_below_its_step_is_hidden_inside_it(int width, int height)
     {
-        using var run = PlayRun.Start(_display, width, height);
-        run.Game.Shake.Start(0f);
-        run.Loop.RunFrame();
+        using var run = StillRun(width, height);
         var step = NearStepInView(run, width, height);
         // A slot of its own, beside the ball's: nothing else stands in it.
         int slot = Array.FindIndex(step.SlotTaken, taken => !taken);
@@ -112,9 +117,7 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
     [InlineData(1080, 1920)]
     public void The_fever_sweep_lights_the_top_face_of_its_step_and_nothing_above_it(int width, int height)
     {
-        using var run = PlayRun.Start(_display, width, height);
-        run.Game.Shake.Start(0f);
-        run.Loop.RunFrame();
+        using var run = StillRun(width, height);
         var step = NearStepInView(run, width, height);
         var sweep = step.Transform.Find(StepController.FeverSweepEffectPath)!;
         var scale = sweep.LocalScale;
@@ -151,9 +154,7 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
     [InlineData(1080, 1920)]
     public void The_standing_capsules_stand_out_from_the_sky_with_a_side_in_the_light(int width, int height)
     {
-        using var run = PlayRun.Start(_display, width, height);
-        run.Game.Shake.Start(0f);
-        run.Loop.RunFrame();
+        using var run = StillRun(width, height);
         var capsules = run.Loop.Scene!.FindComponent<CapsuleManager>()!;
         var standing = capsules.CapsuleList[capsules.CurrentIndex].SceneObject;
         var shown = run.Capture($"capsules-{width}x{height}.png");
@@ -189,14 +190,13 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
             $"the sunlit sides of the capsules are {rightLuma / rows:F1} lighter than the sky behind them, the shaded sides {leftLuma / rows:F1}");
     }
 
+    /// <remarks>At 540 × 960 and in the picture a 1920 × 1080 screen shows; larger pictures go without.</remarks>
     [Theory]
     [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
+    [InlineData(608, 1080)]
     public void A_step_s_slanted_edge_against_the_sky_is_smoothed(int width, int height)
     {
-        using var run = PlayRun.Start(_display, width, height);
-        run.Game.Shake.Start(0f);
-        run.Loop.RunFrame();
+        using var run = StillRun(width, height);
         var image = run.Capture($"edge-{width}x{height}.png");
         var step = NearStepInView(run, width, height);
         var body = step.Transform.Find(StepController.StepPath)!;

@@ -80,7 +80,7 @@ public static class StepBuilder
         }
         BuildCylinder(kit, body);
         BuildJewel(kit, body);
-        ClipAtTop(body);
+        ClipAtTop(root, body);
         NumberText(body, new Vector3(0f, LandingTextY, 0f), difficulty);
 
         var sweep = Empty("FreshEffect", body, new Vector3(0f, FeverSweepEffect.RootY, 0f), Vector3.Zero);
@@ -95,12 +95,12 @@ public static class StepBuilder
     }
 
     /// <summary>The traps and the jewel sink into the step's top face and vanish there, never hanging below the step.</summary>
-    private static void ClipAtTop(SceneObject body)
+    private static void ClipAtTop(SceneObject root, SceneObject body)
     {
         var renderers = new List<MeshRenderer>();
-        foreach (var slot in body.Transform.Children)
-            if (slot.Find("Trap") is { } trap) trap.SceneObject.GetComponentsInChildren(renderers);
-        body.Transform.Find("Jewel")!.SceneObject.GetComponentsInChildren(renderers);
+        for (int i = 0; i < StepController.SlotCount; i++)
+            root.Transform.Find(StepController.TrapPath(i))!.SceneObject.GetComponentsInChildren(renderers);
+        root.Transform.Find(StepController.JewelPath)!.SceneObject.GetComponentsInChildren(renderers);
         foreach (var r in renderers)
         {
             r.ClipFrame = body.Transform;
