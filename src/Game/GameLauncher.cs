@@ -95,6 +95,7 @@ public static class GameLauncher
         if (readOnly) Log.Warn(string.Format(CultureInfo.InvariantCulture, ReadOnlyFolderLine, options.DataDir));
         TimeServer.BaseUrl = options.TimeServer ?? options.Server;
         PolicyLinks.BaseUrl = options.PolicyBaseUrl;
+        GameListSource.ServerBaseUrl = options.Server;
         if (!options.EmptyScene) JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameManager).Assembly, typeof(GameLoop).Assembly, typeof(RaylibPlatform).Assembly, typeof(DesktopHost).Assembly);
         // The player record opens while the window does: neither waits for the other.
         var opening = Task.Run(() => readOnly ? SqliteKeyValueStore.OpenReadOnly(options.DataDir) : new SqliteKeyValueStore(options.DataDir));

@@ -32,8 +32,6 @@ public sealed class OnlineLeaderboard : IDisposable
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
 
     private const string ScoresPath = "api/v1/leaderboards/{0}/scores";
-    private const string TopPath = "api/v1/leaderboards/{0}/top?count={1}";
-    private const string StandingPath = "api/v1/leaderboards/{0}/players/{1}";
     private const string PlayerPath = "api/v1/players/{0}";
     private const string NamePath = "api/v1/players/{0}/name";
 
@@ -62,6 +60,15 @@ public sealed class OnlineLeaderboard : IDisposable
         AtomicFile.RemoveLeftover(_forgetPath);
         _toForget = Read<List<OnlineIdentity>>(_forgetPath, static list => list.TrueForAll(static i => i is { IsWhole: true, Token: not null }),
             "the players it named stay on the server") ?? new List<OnlineIdentity>();
+    }
+
+    /// <summary>The best this player has sent to the board or keeps to send, or null when there is none.</summary>
+    public long? KnownBest(string board)
+    {
+        var identity = _identity;
+        if (identity is null) return null;
+        long best = Math.Max(identity.Sent.GetValueOrDefault(board, -1), identity.Unsent.GetValueOrDefault(board, -1));
+        return best < 0 ? null : best;
     }
 
     /// <summary>Keeps <paramref name="score"/> to be sent when it beats every best of this player on the board.</summary>
@@ -221,47 +228,17 @@ public sealed class OnlineLeaderboard : IDisposable
         }
     }
 
-    /// <summary>The top <paramref name="count"/> of the board and this player's own line, or null when the server cannot say.</summary>
-    public (List<LeaderboardRow> Top, LeaderboardRow? Own)? Standings(string board, int count)
-    {
-        using var topRequest = new HttpRequestMessage(HttpMethod.Get, Address(TopPath, board, count.ToString(CultureInfo.InvariantCulture)));
-        var top = Send(topRequest, "the top list");
-        if (top is not { Status: HttpStatusCode.OK } topReply) return null;
-        List<LeaderboardRow>? rows;
-        try
-        {
-            rows = JsonSerializer.Deserialize<List<LeaderboardRow>>(topReply.Body, HostJson.Options);
-        }
-        catch (JsonException e)
-        {
-            Log.Warn($"online leaderboard: the top list is not one ({e.Message}); this machine's leaderboard is shown");
-            return null;
-        }
-        if (rows is null || rows.Exists(static r => r is null || r.Name is null))
-        {
-            Log.Warn("online leaderboard: the top list is not one; this machine's leaderboard is shown");
-            return null;
-        }
-        if (rows.Count > count) rows.RemoveRange(count, rows.Count - count);
-        return (rows, OwnLine(board));
-    }
+    /// <summary>This player's id on the server, or null while they have sent nothing.</summary>
+    public string? PlayerId => _identity?.Player;
 
-    private LeaderboardRow? OwnLine(string board)
+    /// <summary>
+    /// A GET of <paramref name="pattern"/> filled with <paramref name="parts"/> (each escaped); the reply's status and
+    /// body, or null when none came. <paramref name="what"/> names it in the log.
+    /// </summary>
+    public (HttpStatusCode Status, string Body)? Get(string pattern, string what, params string[] parts)
     {
-        if (_identity is null) return null;
-        using var request = new HttpRequestMessage(HttpMethod.Get, Address(StandingPath, board, _identity.Player));
-        var reply = Send(request, "the player's rank");
-        if (reply is not { Status: HttpStatusCode.OK } found) return null;
-        try
-        {
-            var standing = JsonSerializer.Deserialize<JsonElement>(found.Body);
-            return new LeaderboardRow(standing.GetProperty("rank").GetInt64(), _identity.Name, standing.GetProperty("score").GetInt64());
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
-        {
-            Log.Warn("online leaderboard: the player's rank is not readable");
-            return null;
-        }
+        using var request = new HttpRequestMessage(HttpMethod.Get, Address(pattern, parts));
+        return Send(request, what);
     }
 
     /// <summary>The player erased their data: the file goes, and the server is asked to drop the player (now, or at the next try).</summary>

@@ -44,6 +44,12 @@ public sealed class Scoring : GameComponent
         }
     }
 
+    /// <summary>The best score as it stood when the run started, before this run could raise it.</summary>
+    public int BestBeforeRun { get; private set; }
+
+    /// <summary>The run has beaten the best that stood when it started.</summary>
+    public bool IsNewBest => Score > BestBeforeRun;
+
     protected override void OnCreate() => SubscribeToState(OnState);
 
     private void OnState(GameState state)
@@ -66,6 +72,7 @@ public sealed class Scoring : GameComponent
     {
         Score = 0;
         Landings = 0;
+        BestBeforeRun = _record.BestScore;
     }
 
     /// <summary>The run has stopped: the combo and fever end, the best combo stays.</summary>

@@ -7,6 +7,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Game.Collection;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Screens;
 using static PebbleRise.Game.Scenes.WorldParts;
 
 namespace PebbleRise.Game.Scenes;
@@ -30,6 +31,9 @@ public static class BallBuilder
     public const float LandingTime = 1.98f;
     public const float AlignTime = 1.99f;
 
+    /// <summary>The ball's shape at the landing, the bounce's first and last moment.</summary>
+    public static Vector3 LandingSquash { get; } = new(1.18f, 0.8f, 1.18f);
+
     public static SceneObject Build(GameParts parts)
     {
         var gameManager = parts.Game;
@@ -40,6 +44,7 @@ public static class BallBuilder
         ball.AddComponent<Animator>().AddState(BallController.BounceState, BounceClip());
         var spin = Empty(BallController.RotateChildName, ball, Vector3.Zero);
         spin.AddComponent<Animator>().AddState(BallController.SpinState, SpinClip());
+        spin.AddComponent<RestingBall>().Wire(gameManager, LandingSquash);
         var models = new List<SceneObject>(SkinCollection.SkinCount);
         for (int id = 0; id < SkinCollection.SkinCount; id++)
         {
@@ -128,7 +133,7 @@ public static class BallBuilder
             float u = t / (BounceLength / 2f) - 1f;
             heights[i] = (t, new Vector3(0f, BounceHeight * (1f - u * u), 0f));
         }
-        var squash = new Vector3(1.18f, 0.8f, 1.18f);
+        var squash = LandingSquash;
         var stretch = new Vector3(0.9f, 1.12f, 0.9f);
         return new AnimationClip(BallController.BounceState, loop: true)
             .Add(new ClipCurve("", ClipProperty.Position, null, AnimationCurve.Through(Interpolation.Smooth, Ys(heights)), null))

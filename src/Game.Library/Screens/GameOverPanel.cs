@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
@@ -36,6 +35,7 @@ public sealed class GameOverPanel : BasePanel
     private const string LeaderboardClickEvent = "0013 BtnClick GameOver Ranking";
 
     public Text ScoreLabel { get; private set; } = null!;
+    public SceneObject NewBestLabel { get; private set; } = null!;
     public Button AgainButton { get; private set; } = null!;
     public Button LeaderboardButton { get; private set; } = null!;
     public Button HomeButton { get; private set; } = null!;
@@ -88,6 +88,7 @@ public sealed class GameOverPanel : BasePanel
     protected override void OnStart()
     {
         ScoreLabel = Child<Text>(GameOverScreenPaths.ScorePath);
+        NewBestLabel = Find(GameOverScreenPaths.NewBestPath);
         AgainButton = Child<Button>(GameOverScreenPaths.PlayAgainButtonPath);
         LeaderboardButton = Child<Button>(GameOverScreenPaths.LeaderboardButtonPath);
         HomeButton = Child<Button>(GameOverScreenPaths.HomeButtonPath);
@@ -129,12 +130,13 @@ public sealed class GameOverPanel : BasePanel
         _scoring.BestCombo = 0;
 
         SceneObject.SetActive(true);
+        NewBestLabel.SetActive(_scoring.IsNewBest);
         _backKey.IsEnabled = false;
         // The tilt target takes the quaternion's x component as degrees, as the camera move always has.
         _cameraTilt = Tween.RotateX(PlayCamera.SceneObject, PlayCamera.LocalRotation.X + 10f, 0.4f)
             .SetDelay(0.5f).SetEase(Ease.Linear).OnComplete(_onCameraTilted);
         CountUpScore(_scoring.Score);
-        ButtonBlock.Transform.LocalPosition = _buttonRestPos with { Y = -600f };
+        ButtonBlock.Transform.LocalPosition = _buttonRestPos with { Y = _buttonRestPos.Y - GameOverScreenBuilder.ButtonRise };
         _buttonRise = Tween.MoveLocalY(ButtonBlock, _buttonRestPos.Y, 1f).SetDelay(2f).OnComplete(_onButtonsRisen);
         ((RectTransform)AdCoinsButton.Transform).AnchoredPosition = new Vector2(-1125f, 0f);
         IsCountingUp = true;
@@ -170,7 +172,7 @@ public sealed class GameOverPanel : BasePanel
         Tween.Value(SceneObject, 0f, score, 1f, _showScoreFromTween).SetDelay(1f);
     }
 
-    public void ShowScore(int score) => ScoreLabel.Value = score.ToString(CultureInfo.InvariantCulture);
+    public void ShowScore(int score) => ScoreLabel.SetNumber(score);
 
     public void OnCameraTilted()
     {

@@ -1,6 +1,7 @@
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Feedback;
 using PebbleRise.Game.Host;
@@ -22,23 +23,29 @@ public sealed class GuidePanel : BasePanel
 
     public SceneObject Background { get; private set; } = null!;
     public TapHint Hint { get; private set; } = null!;
+    public SceneObject KeptScore { get; private set; } = null!;
+    public Text KeptScoreLabel { get; private set; } = null!;
     public float Speed { get; private set; } = 150f;
     public float Distance { get; private set; } = 200f;
     public GameTimer StayTimer { get; private set; } = new(TimerType.CountUp);
 
     private PlayerRecord _record = null!;
+    private Scoring _scoring = null!;
 
-    /// <summary>Given by the builder: what every screen gets, and the record whose run count tells the first run.</summary>
-    public void Wire(GameManager game, AudioManager audio, AdHelper ads, PlayerRecord record)
+    /// <summary>Given by the builder: what every screen gets, the record whose run count tells the first run, and the run's score.</summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, PlayerRecord record, Scoring scoring)
     {
         Wire(game, audio, ads);
         _record = record;
+        _scoring = scoring;
     }
 
     protected override void OnStart()
     {
         Hint = Child<TapHint>(GuideScreenPaths.HandPath);
         Background = Find(GuideScreenPaths.Background);
+        KeptScore = Find(GuideScreenPaths.KeptScorePath);
+        KeptScoreLabel = Child<Text>(GuideScreenPaths.KeptScoreTextPath);
         SubscribeToState(OnState);
         Background.SetActive(false);
     }
@@ -53,6 +60,8 @@ public sealed class GuidePanel : BasePanel
             {
                 StayTimer.Start(0);
                 Background.SetActive(true);
+                KeptScore.SetActive(Game.IsRevivedRun);
+                KeptScoreLabel.SetNumber(_scoring.Score);
             }
             Show();
             Hint.PlayAnimation(Speed, Distance);

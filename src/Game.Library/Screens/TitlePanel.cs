@@ -34,6 +34,9 @@ public sealed class TitlePanel : BasePanel
     private const string LeaderboardClickEvent = "0014 BtnClick Home Ranking";
 
     public Text BestScoreLabel { get; private set; } = null!;
+    public Text BestScoreCaption { get; private set; } = null!;
+    public RectTransform BestScoreCrown { get; private set; } = null!;
+    public RectTransform RestShadow { get; private set; } = null!;
     public RectTransform BestScoreBlock { get; private set; } = null!;
     public RectTransform TitleBlock { get; private set; } = null!;
     public RectTransform ButtonBlock { get; private set; } = null!;
@@ -78,6 +81,9 @@ public sealed class TitlePanel : BasePanel
     protected override void OnStart()
     {
         BestScoreLabel = Child<Text>(TitleScreenPaths.BestScoreTextPath);
+        BestScoreCaption = Child<Text>(TitleScreenPaths.BestScoreCaptionPath);
+        BestScoreCrown = (RectTransform)Find(TitleScreenPaths.BestScoreCrownPath).Transform;
+        RestShadow = (RectTransform)Find(TitleScreenPaths.RestShadowPath).Transform;
         BestScoreBlock = (RectTransform)Find(TitleScreenPaths.BestScorePath).Transform;
         TitleBlock = (RectTransform)Find(TitleScreenPaths.TitlePath).Transform;
         ButtonBlock = (RectTransform)Find(TitleScreenPaths.ButtonsPath).Transform;
@@ -116,6 +122,7 @@ public sealed class TitlePanel : BasePanel
             if (!IsEntryPlayed)
             {
                 BestScoreLabel.Value = _record.BestScore.ToString(CultureInfo.InvariantCulture);
+                CentreBestScore();
                 PlayEntry();
                 IsEntryPlayed = true;
             }
@@ -138,6 +145,24 @@ public sealed class TitlePanel : BasePanel
         Tween.Stop(TitleBlock.SceneObject);
         Tween.Stop(ButtonBlock.SceneObject);
         Tween.Stop(BestScoreBlock.SceneObject);
+        Tween.Stop(RestShadow.SceneObject);
+    }
+
+    /// <summary>Crown, caption and number side by side, the row centred on the pill whatever the number's width.</summary>
+    private void CentreBestScore()
+    {
+        const float gapAfterCrown = 14f, gapAfterCaption = 18f;
+        float crown = BestScoreCrown.Size.X;
+        float caption = BestScoreCaption.PreferredWidth;
+        float number = BestScoreLabel.PreferredWidth;
+        float left = -(crown + gapAfterCrown + caption + gapAfterCaption + number) / 2f;
+        BestScoreCrown.AnchoredPosition = new Vector2(left + crown / 2f, 0f);
+        // The two labels are left-aligned in their boxes, so a box's middle lies half its width past the text's start.
+        float captionStart = left + crown + gapAfterCrown;
+        var captionRect = (RectTransform)BestScoreCaption.Transform;
+        captionRect.AnchoredPosition = new Vector2(captionStart + captionRect.Size.X / 2f, 0f);
+        var numberRect = (RectTransform)BestScoreLabel.Transform;
+        numberRect.AnchoredPosition = new Vector2(captionStart + caption + gapAfterCaption + numberRect.Size.X / 2f, 0f);
     }
 
     private void PlayEntry()
@@ -147,9 +172,11 @@ public sealed class TitlePanel : BasePanel
         ButtonBlock.AnchoredPosition = new Vector2(0f, -993f);
         Ball.Position = new Vector3(0f, 9.9f, -28f);
         BestScoreBlock.LocalScale = new Vector3(1f, 0f, 0f);
+        RestShadow.LocalScale = new Vector3(0f, 1f, 1f);
         Tween.MoveLocalY(TitleBlock.SceneObject, TitleBlock.AnchoredPosition.Y - 735f, 1f);
         Tween.MoveLocalY(ButtonBlock.SceneObject, ButtonBlock.AnchoredPosition.Y + 700f, 1f);
         Tween.Scale(BestScoreBlock.SceneObject, Vector3.One, 0.1f).SetDelay(0.9f);
+        Tween.Scale(RestShadow.SceneObject, Vector3.One, 0.3f).SetDelay(0.3f);
     }
 
     public void OnClickPlayButton()
@@ -170,6 +197,8 @@ public sealed class TitlePanel : BasePanel
         Tween.MoveLocalY(TitleBlock.SceneObject, TitleBlock.AnchoredPosition.Y + 635f, 1f);
         Tween.MoveLocalY(ButtonBlock.SceneObject, ButtonBlock.AnchoredPosition.Y - 700f, 1f);
         Tween.Scale(BestScoreBlock.SceneObject, new Vector3(1f, 0f, 0f), 0.1f).SetDelay(0.2f);
+        // The shadow goes as the ball starts to fall.
+        Tween.Scale(RestShadow.SceneObject, new Vector3(0f, 1f, 1f), 0.15f).SetDelay(0.5f);
         // The guide screen follows only when the ball has landed on the track.
         Tween.MoveY(Ball.SceneObject, -6.09f, 1f).SetDelay(0.5f).OnComplete(_onPlayCameraMoved);
         Tween.RotateX(TitleCamera.SceneObject, 20f, 1f).SetDelay(0.5f);

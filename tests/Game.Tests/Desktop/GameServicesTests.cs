@@ -72,11 +72,16 @@ public class GameServicesTests
 
         GameServices.Client.ShowLeaderboard(BestScoreReport.LeaderboardId);
         var board = Board(relaunched);
-        string me = relaunched.Host.Services.Player;
         Assert.True(board.IsOpen);
+        Assert.Equal(LeaderboardViewState.Loading, board.State);
+        relaunched.Settle();
+        string me = relaunched.Host.Services.Player;
         Assert.True(Input.Blocked);
-        Assert.Equal(new[] { "1. Ada   40", $"2. {me}   20", "3. Bo   12" }, board.ShownRows);
-        Assert.Equal(1, board.HighlightedRow);
+        Assert.Equal(LeaderboardViewState.Board, board.State);
+        // This machine's board has one period: no tabs to choose from.
+        Assert.Equal(new[] { "All time" }, board.Tabs);
+        Assert.Equal(new ShownLine[] { new("1", "Ada", "40", false, false), new("2", me, "20", true, false), new("3", "Bo", "12", false, false) }, board.TopLines);
+        Assert.Empty(board.AroundLines);
 
         relaunched.Run.PressKey(Key.Escape);
         Assert.False(board.IsOpen);

@@ -124,4 +124,21 @@ public class GameOverScreenTests
         Assert.Equal(360f - 41f, camera.EulerAngles.X, 1);
         Assert.False(game.Game.IsRevivedRun);
     }
+
+    [Theory]
+    [InlineData(40, 41, true)]
+    [InlineData(40, 40, false)]
+    [InlineData(40, 12, false)]
+    [InlineData(0, 0, false)]
+    [InlineData(0, 3, true)]
+    public void New_best_shows_when_the_run_beat_the_best_that_stood_when_it_started(int best, int score, bool shown)
+    {
+        using var game = new ScreenDriver();
+        game.Record.BestScore = best;
+        game.Step();
+        EndRun(score, steps: 10, maxCombo: 1, game);
+        game.StepSeconds(1f);
+        Assert.Equal(shown, game.Find(GameOverScreenPaths.NewBestInScene).ActiveSelf);
+        Assert.Equal(Math.Max(best, score), game.Record.BestScore);
+    }
 }

@@ -251,4 +251,20 @@ public sealed class SkinsScreenTests
         // The dot of the page it settles on is switched on anew, even when it is the same page.
         Assert.Equal([15L], phone.Buzzes);
     }
+
+    [Theory]
+    // A full page: three columns of four rows, as the grid always was.
+    [InlineData(0, 12, -280f, 412.5f)]
+    [InlineData(11, 12, 280f, -412.5f)]
+    // The last page's four cells: a block of two by two in the middle.
+    [InlineData(0, 4, -140f, 137.5f)]
+    [InlineData(3, 4, 140f, -137.5f)]
+    // Five cells: three over two, the short row centred.
+    [InlineData(3, 5, -140f, -137.5f)]
+    [InlineData(0, 1, 0f, 0f)]
+    public void A_page_s_cells_are_centred_in_the_card_however_few_there_are(int index, int count, float x, float y)
+    {
+        var place = SkinsScreenBuilder.CellPlace(index, count);
+        Assert.Equal((x, y), place);
+    }
 }
