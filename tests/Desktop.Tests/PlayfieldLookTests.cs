@@ -239,6 +239,10 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
     {
         using var run = PlayRun.Start(_display, width, height);
         run.Game.Shake.Start(0f);
+        // The ball's bounce held where it is: nothing lands, ends the combo or the run while the count is read.
+        var bounces = new List<Engine.Animation.Animator>();
+        run.Loop.Scene!.Find(BallBuilder.BallName)!.GetComponentsInChildren(bounces);
+        foreach (var bounce in bounces) bounce.Enabled = false;
         var scoring = run.Loop.Scene!.FindComponent<Scoring>()!;
         var panel = run.Loop.Scene!.FindComponent<PlayScorePanel>()!;
         var group = run.Loop.Scene!.FindPath(PlayScreenPaths.ComboInScene)!.GetComponent<Engine.UI.CanvasGroup>()!;
@@ -248,12 +252,8 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
         var label = CanvasRect(new Vector2(0f, 548f), new Vector2(600f, 64f), width, height);
         foreach (var (combo, name) in new[] { (2, "combo"), (6, "fever") })
         {
-            // The ball may land between frames and end the combo; held here until the count has faded in.
-            for (int frame = 0; frame < 30; frame++)
-            {
-                scoring.Combo = combo;
-                run.Loop.RunFrame();
-            }
+            scoring.Combo = combo;
+            for (int frame = 0; frame < 30; frame++) run.Loop.RunFrame();
             var shown = run.Capture($"{name}-{width}x{height}.png");
             float alpha = group.Alpha;
             group.Alpha = 0f;

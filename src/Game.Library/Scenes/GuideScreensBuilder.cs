@@ -45,9 +45,9 @@ internal static class GuideScreensBuilder
     {
         var combo = UiBuild.Rect(PlayScreenPaths.Combo, root, new Vector2(0f, 560f), new Vector2(600f, 140f));
         combo.AddComponent<CanvasGroup>().Alpha = 0f;
-        var bar = UiParts.Image(PlayScreenPaths.FeverBar, combo, new Vector2(0f, 40f), new Vector2(340f, 26f), "BarTrack");
+        var bar = UiParts.Image(PlayScreenPaths.FeverBar, combo, new Vector2(0f, 40f), "FeverBar");
         bar.Color = UiParts.Shadow;
-        var fill = UiParts.Image(PlayScreenPaths.FeverFill, bar.SceneObject, Vector2.Zero, new Vector2(340f, 26f), "BarTrack");
+        var fill = UiParts.Image(PlayScreenPaths.FeverFill, bar.SceneObject, Vector2.Zero, "FeverBar");
         fill.Color = PlayScorePanel.ComboGold;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
