@@ -9,15 +9,13 @@ namespace PebbleRise.Engine.Raylib;
 /// Anti-aliasing after the fact: the world is drawn into a texture of the picture's size, then copied into the
 /// window through a pass that blends across the edges it finds (fast approximate anti-aliasing). Multisampling
 /// cost Mesa's software renderer half again the frame time and 60 MB without a visible gain; this pass reads the
-/// picture once, leaves flat areas as they are and softens only where the brightness steps. It is used up to
-/// <see cref="MostPixels"/>: a 540 × 960 picture or a full-HD screen's; at 1080 × 1920 it doubled the frame work
-/// under the software renderer, far past the frame's budget, and there the pixels are small enough that the
-/// stair-steps show far less.
+/// picture once, leaves flat areas as they are and softens only where the brightness steps. It is asked for
+/// (<see cref="WindowOptions.SmoothEdges"/>), not the default: a GPU runs it in a fraction of a millisecond, but under
+/// Mesa's software renderer it took about as long as drawing the world (the frame work half again to twice as long
+/// at 540 × 960, twice at 1080 × 1920), past the frame's budget.
 /// </summary>
 internal sealed class EdgeSmoothing : IDisposable
 {
-    public const int MostPixels = 1_000_000;
-
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;

@@ -73,7 +73,7 @@ public sealed class RaylibPlatform : IPlatform
         Audio = RaylibAudioDevice.Open();
         _raylibAudio = Audio as RaylibAudioDevice;
         _scene = new SceneRenderer(_textures);
-        _smoothing = EdgeSmoothing.TryCreate();
+        _smoothing = options.SmoothEdges ? EdgeSmoothing.TryCreate() : null;
         _texts = new TextMeshRenderer(_fonts);
         _ui = new UiRenderer(_textures, _fonts);
         if (options.MeasuredFrames > 0) Stats = new FrameStats(options.MeasuredFrames);
@@ -183,7 +183,7 @@ public sealed class RaylibPlatform : IPlatform
         int width = _viewportWidth, height = _viewportHeight;
         var camera = view.Game.MainCamera;
         var scene = camera is null ? null : view.Scene;
-        if (_smoothing is not null && scene is not null && width * height <= EdgeSmoothing.MostPixels)
+        if (_smoothing is not null && scene is not null)
         {
             // The sky and the world go through the anti-aliasing; texts and screens are smooth already.
             Rlgl.DrawRenderBatchActive();

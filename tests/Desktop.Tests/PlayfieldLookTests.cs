@@ -19,9 +19,9 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
     public PlayfieldLookTests(VirtualDisplayFixture fixture) => _display = fixture.Display;
 
     /// <summary>In play, the shake stopped and a frame drawn with it still.</summary>
-    private PlayRun StillRun(int width, int height)
+    private PlayRun StillRun(int width, int height, bool smoothEdges = false)
     {
-        var run = PlayRun.Start(_display, width, height);
+        var run = PlayRun.Start(_display, width, height, smoothEdges);
         run.Game.Shake.Start(0f);
         run.Loop.RunFrame();
         return run;
@@ -190,13 +190,12 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
             $"the sunlit sides of the capsules are {rightLuma / rows:F1} lighter than the sky behind them, the shaded sides {leftLuma / rows:F1}");
     }
 
-    /// <remarks>At 540 × 960 and in the picture a 1920 × 1080 screen shows; larger pictures go without.</remarks>
     [Theory]
     [InlineData(540, 960)]
-    [InlineData(608, 1080)]
-    public void A_step_s_slanted_edge_against_the_sky_is_smoothed(int width, int height)
+    [InlineData(1080, 1920)]
+    public void With_smoothing_asked_for_a_step_s_slanted_edge_against_the_sky_is_smoothed(int width, int height)
     {
-        using var run = StillRun(width, height);
+        using var run = StillRun(width, height, smoothEdges: true);
         var image = run.Capture($"edge-{width}x{height}.png");
         var step = NearStepInView(run, width, height);
         var body = step.Transform.Find(StepController.StepPath)!;
@@ -405,11 +404,11 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
 
         public GameLoop Loop => Game.Loop;
 
-        public static PlayRun Start(VirtualDisplay display, int width, int height)
+        public static PlayRun Start(VirtualDisplay display, int width, int height, bool smoothEdges = false)
         {
             NativeEnvironment.Set("DISPLAY", display.Name);
             Directory.CreateDirectory(Folder);
-            var run = new PlayRun(new GameContext(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true })));
+            var run = new PlayRun(new GameContext(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true, SmoothEdges = smoothEdges })));
             var loop = run.Loop;
             MainScene.Register();
             loop.LoadScene(MainScene.Name);
