@@ -2,6 +2,7 @@ using PebbleRise.Engine.Diagnostics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlFont = Raylib_cs.Font;
+using System.Globalization;
 using UiFont = PebbleRise.Engine.UI.Font;
 
 namespace PebbleRise.Engine.Raylib;
@@ -14,6 +15,9 @@ namespace PebbleRise.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class FontAtlases : IDisposable
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string NotDrawnLine = "font {0} cannot be drawn; text is drawn in the window's built-in font";
+
     /// <summary>Pixel height the glyphs are rasterised at; mipmaps keep smaller texts smooth.</summary>
     public const int AtlasSize = 96;
 
@@ -35,7 +39,7 @@ internal sealed unsafe class FontAtlases : IDisposable
         var raster = font.FilePath is null ? null : _prepared.Remove(font, out var prepared) ? prepared.Result : Rasterise(font);
         if (raster is null)
         {
-            if (font.FilePath is not null) Log.Warn($"font {font.FilePath} cannot be drawn; text is drawn in the window's built-in font");
+            if (font.FilePath is not null) Log.Warn(string.Format(CultureInfo.InvariantCulture, NotDrawnLine, font.FilePath));
             atlas = Rl.GetFontDefault();
         }
         else

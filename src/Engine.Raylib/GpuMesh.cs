@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PebbleRise.Engine.Diagnostics;
 using Rl = Raylib_cs.Raylib;
@@ -9,6 +10,9 @@ namespace PebbleRise.Engine.Raylib;
 /// <summary>A mesh of the scene as uploaded to the GPU, in Raylib's mirrored frame.</summary>
 internal sealed unsafe class GpuMesh
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string TooManyVerticesLine = "mesh \"{0}\" has {1} vertices; it is not drawn";
+
     private readonly EngineMesh _source;
     private RlMesh _mesh;
     private int _version = -1;
@@ -43,7 +47,7 @@ internal sealed unsafe class GpuMesh
         int count = source.Vertices.Length;
         if (count == 0 || count > ushort.MaxValue + 1)
         {
-            Log.Warn($"mesh \"{source.Name}\" has {count} vertices; it is not drawn");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, TooManyVerticesLine, source.Name, count));
             return;
         }
         var m = new RlMesh { VertexCount = count, TriangleCount = source.Indices.Length / 3 };

@@ -2,6 +2,7 @@ using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.Diagnostics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
+using System.Globalization;
 
 namespace PebbleRise.Engine.Raylib;
 
@@ -11,6 +12,11 @@ namespace PebbleRise.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
+    // Log lines, written as they stand; the cause goes into the braces.
+    private const string NoSoundSystemLine = "no sound device (no sound card and no sound server); the game runs silent";
+    private const string NoDeviceLine = "no sound device; the game runs silent";
+    private const string NoDeviceBecauseLine = "no sound device ({0}); the game runs silent";
+
     private readonly List<RaylibAudioVoice> _voices = new();
     private readonly List<AudioClip> _clips = new();
 
@@ -25,7 +31,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (!MayHaveSound())
         {
-            Log.Warn("no sound device (no sound card and no sound server); the game runs silent");
+            Log.Warn(NoSoundSystemLine);
             return new SilentAudioDevice();
         }
         try
@@ -37,11 +43,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
                 foreach (var line in said) Log.Warn(line);
                 return new RaylibAudioDevice();
             }
-            Log.Warn(said.Count == 0 ? "no sound device; the game runs silent" : $"no sound device ({string.Join("; ", said)}); the game runs silent");
+            Log.Warn(said.Count == 0 ? NoDeviceLine : string.Format(CultureInfo.InvariantCulture, NoDeviceBecauseLine, string.Join("; ", said)));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Warn($"no sound device ({e.Message}); the game runs silent");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, NoDeviceBecauseLine, e.Message));
         }
         return new SilentAudioDevice();
     }

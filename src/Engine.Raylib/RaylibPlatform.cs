@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Numerics;
 using PebbleRise.Engine.Audio;
@@ -19,6 +20,10 @@ namespace PebbleRise.Engine.Raylib;
 /// </summary>
 public sealed class RaylibPlatform : IPlatform
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string ScreenshotNotWrittenLine = "the screenshot could not be written to {0}";
+    private const string ScreenshotFailedLine = "the screenshot could not be written to {0}: {1}";
+
     public const string Title = "Pebble Rise";
     private static readonly EngineColor DefaultSkyTop = EngineColor.FromHex("#3A7BD5");
     private static readonly EngineColor DefaultSkyBottom = EngineColor.FromHex("#F7A8C4");
@@ -251,12 +256,12 @@ public sealed class RaylibPlatform : IPlatform
             // Translucent draws leave their alpha in the target; the window shows the picture opaque, so must the file.
             Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             bool ok = Rl.ExportImage(image, path);
-            if (!ok) Log.Warn($"the screenshot could not be written to {path}");
+            if (!ok) Log.Warn(string.Format(CultureInfo.InvariantCulture, ScreenshotNotWrittenLine, path));
             return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"the screenshot could not be written to {path}: {e.Message}");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, ScreenshotFailedLine, path, e.Message));
             return false;
         }
         finally

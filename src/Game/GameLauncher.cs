@@ -52,6 +52,7 @@ public static class GameLauncher
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warn;
         try
         {
+            if (options.Replay is { } replay) return ReplayLaunch.Run(options, replay, report);
             return RunWithLog(options, report);
         }
         finally
@@ -93,9 +94,6 @@ public static class GameLauncher
         }
         Log.Headline(string.Format(CultureInfo.InvariantCulture, StartLine, GameCommandLine.Version, options.DataDir, options.Server ?? GameOptions.NoServer));
         if (readOnly) Log.Warn(string.Format(CultureInfo.InvariantCulture, ReadOnlyFolderLine, options.DataDir));
-        TimeServer.BaseUrl = options.TimeServer ?? options.Server;
-        PolicyLinks.BaseUrl = options.PolicyBaseUrl;
-        GameListSource.ServerBaseUrl = options.Server;
         if (!options.EmptyScene) JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameManager).Assembly, typeof(GameLoop).Assembly, typeof(RaylibPlatform).Assembly, typeof(DesktopHost).Assembly);
         // The player record opens while the window does: neither waits for the other.
         var opening = Task.Run(() => readOnly ? SqliteKeyValueStore.OpenReadOnly(options.DataDir) : new SqliteKeyValueStore(options.DataDir));
@@ -132,10 +130,10 @@ public static class GameLauncher
         game.Store = store;
         try
         {
-            MainScene.Register();
+            MainScene.Register(new TimeServer(options.TimeServer ?? options.Server), new PolicyLinks(options.PolicyBaseUrl));
             using var host = DesktopHost.Start(HostSettingsOf(options), game);
             EmptyScene.Register();
-            AdTestScene.Register();
+            AdTestScene.Register(options.Server);
             JobDemoScene.Register();
             var loop = game.Loop;
             loop.LoadScene(FirstScene(options));
@@ -175,7 +173,7 @@ public static class GameLauncher
     }
 
     /// <summary>The window as the command line asks for it, else as the last launch left it (window.json).</summary>
-    internal static WindowOptions WindowOptionsOf(GameOptions options)
+    internal static WindowOptions WindowOptionsOf(GameOptions options, bool remembered = true)
     {
         var window = new WindowOptions
         {
@@ -187,7 +185,7 @@ public static class GameLauncher
             // Only a font our reader took: Raylib's rasteriser trusts the file.
             Fonts = options.EmptyScene || Font.Load(UiBuilder.FontPath) is not { FilePath: not null } font ? [] : [font],
         };
-        if (options.WindowSizeGiven || WindowFile.Read(options.DataDir) is not { } saved) return window;
+        if (!remembered || options.WindowSizeGiven || WindowFile.Read(options.DataDir) is not { } saved) return window;
         return window with { Width = saved.Width, Height = saved.Height, Fullscreen = options.Fullscreen || saved.Fullscreen };
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Raylib;
@@ -11,6 +12,10 @@ namespace PebbleRise.Launcher;
 /// </summary>
 public static class WindowFile
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string UnreadableLine = "{0} cannot be read ({1}); the window opens at its default size";
+    private const string DamagedLine = "{0} is damaged ({1}); it is ignored and the window opens at its default size";
+
     public const string FileName = "window.json";
 
     /// <summary>The window as the last launch left it; null when there is no file or it cannot be used.</summary>
@@ -25,12 +30,12 @@ public static class WindowFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"{FileName} cannot be read ({e.Message}); the window opens at its default size");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, UnreadableLine, FileName, e.Message));
             return null;
         }
         var problem = Parse(text, out var window);
         if (problem is null) return window;
-        Log.Warn($"{FileName} is damaged ({problem}); it is ignored and the window opens at its default size");
+        Log.Warn(string.Format(CultureInfo.InvariantCulture, DamagedLine, FileName, problem));
         return null;
     }
 

@@ -1,12 +1,9 @@
-using PebbleRise.Engine.Platform;
-using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Engine.UI;
 using PebbleRise.Game.Collection;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Scenes;
 using PebbleRise.Game.Screens;
-using EngineTime = PebbleRise.Engine.Core.Time;
 
 namespace PebbleRise.Desktop.Tests;
 
@@ -27,17 +24,13 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
     [InlineData(1080, 1920)]
     public void The_collection_and_settings_screens_are_drawn_for_a_look(int width, int height)
     {
-        NativeEnvironment.Set("DISPLAY", _display.Name);
         Directory.CreateDirectory(ScreenShotTests.Folder);
         var store = new MemoryKeyValueStore();
         store.SetInt(StoredKeys.Coins, 600);
         store.SetString(StoredKeys.OwnedSkins, "1*1*0*0*1*0*1*0*0*0*1*0*0*0*0*1*0*0*0*0*0*0*0*0*1*0*0*0");
-        using var game = new GameContext(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true }));
+        using var game = WindowGame.Open(_display, width, height, store);
         var loop = game.Loop;
-        game.Store = store;
-        MainScene.Register();
-        loop.LoadScene(MainScene.Name);
-        var gm = loop.Scene!.FindComponent<GameManager>()!;
+        var gm = game.State;
         var written = new List<string>();
         var shortfalls = new List<string>();
 
@@ -48,17 +41,13 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
             shortfalls.AddRange(CardTextContrast.SmallerThan(loop, root, 20f * width / 540f, name));
         }
 
-        void Wait(double seconds)
-        {
-            double end = EngineTime.TimeSinceStart + seconds;
-            while (EngineTime.TimeSinceStart < end) loop.RunFrame();
-        }
+        void Wait(double seconds) => game.RunSeconds(seconds);
 
         void Capture(string name)
         {
             loop.RunFrame();
             var file = Path.Combine(ScreenShotTests.Folder, $"{name}-{width}x{height}.png");
-            Assert.True(loop.Platform.CaptureScreen(file), $"no capture of {name}");
+            game.Capture(file);
             written.Add(file);
         }
 
@@ -87,7 +76,7 @@ public sealed class CollectionScreenShotTests : IClassFixture<VirtualDisplayFixt
 
         gm.State = GameState.Title;
         Wait(1.2);
-        loop.Scene!.FindComponent<DailySignIn>()!.Day = 3;
+        game.Part<DailySignIn>().Day = 3;
         loop.Scene!.FindComponent<SignInCalendarPanel>()!.ShowCalendar();
         Wait(2.3);
         Capture("sign-in");

@@ -1,11 +1,8 @@
 using System.Net.Http.Json;
 using PebbleRise.Desktop.Overlays;
-using PebbleRise.Engine.Platform;
-using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.Services;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Core;
-using PebbleRise.Game.Scenes;
 using PebbleRise.Server.Tests;
 using StbImageSharp;
 
@@ -43,15 +40,11 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
                 reply.EnsureSuccessStatusCode();
             }
 
-            using var game = new GameContext(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true }));
-            game.Store = new MemoryKeyValueStore();
-            game.Application.DataPath = Path.Combine(folder.FullName, "data");
-            Directory.CreateDirectory(game.Application.DataPath);
-            using var host = DesktopHost.Start(new HostSettings { DataPath = game.Application.DataPath, Server = server.Client.BaseAddress!.ToString(), AdLoadDelay = TimeSpan.Zero }, game);
+            using var game = WindowGame.Open(_display, width, height, new MemoryKeyValueStore(),
+                new HostSettings { DataPath = Path.Combine(folder.FullName, "data"), Server = server.Client.BaseAddress!.ToString(), AdLoadDelay = TimeSpan.Zero });
+            var host = game.Host!;
             var loop = game.Loop;
-            MainScene.Register();
-            loop.LoadScene(MainScene.Name);
-            var signIn = loop.Scene!.FindComponent<GameServicesSignIn>()!;
+            var signIn = game.Part<GameServicesSignIn>();
 
             void RunUntil(Func<bool> done, string what)
             {

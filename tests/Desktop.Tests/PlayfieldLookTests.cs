@@ -1,6 +1,5 @@
 using System.Numerics;
 using PebbleRise.Engine.Platform;
-using PebbleRise.Engine.Raylib;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Playfield;
@@ -398,50 +397,36 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
     /// <summary>The game in a window, in play a moment after the guide, as a player starts a run.</summary>
     private sealed class PlayRun : IDisposable
     {
-        private PlayRun(GameContext game) => Game = game;
+        private readonly WindowGame _window;
 
-        public GameContext Game { get; }
+        private PlayRun(WindowGame window) => _window = window;
 
-        public GameLoop Loop => Game.Loop;
+        public GameContext Game => _window.Game;
+
+        public GameLoop Loop => _window.Loop;
 
         public static PlayRun Start(VirtualDisplay display, int width, int height, bool smoothEdges = false)
         {
-            NativeEnvironment.Set("DISPLAY", display.Name);
             Directory.CreateDirectory(Folder);
-            var run = new PlayRun(new GameContext(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true, SmoothEdges = smoothEdges })));
-            var loop = run.Loop;
-            MainScene.Register();
-            loop.LoadScene(MainScene.Name);
-            var gm = loop.Scene!.FindComponent<GameManager>()!;
-            run.RunSeconds(1.2);
-            loop.Scene!.FindPath(TitleScreenPaths.InScene)!.GetComponent<TitlePanel>()!.OnClickPlayButton();
-            run.RunUntil(() => gm.State == GameState.Guide);
-            run.RunSeconds(0.5);
+            var run = new PlayRun(WindowGame.Open(display, width, height, smoothEdges: smoothEdges));
+            var window = run._window;
+            var gm = window.State;
+            window.RunSeconds(1.2);
+            window.Scene.FindPath(TitleScreenPaths.InScene)!.GetComponent<TitlePanel>()!.OnClickPlayButton();
+            window.RunUntil(() => gm.State == GameState.Guide);
+            window.RunSeconds(0.5);
             gm.State = GameState.Play;
-            run.RunSeconds(0.3);
+            window.RunSeconds(0.3);
             return run;
         }
 
         public ImageResult Capture(string name)
         {
             var file = Path.Combine(Folder, name);
-            Assert.True(Loop.Platform.CaptureScreen(file), $"no capture of {name}");
+            _window.Capture(file);
             return ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
         }
 
-        private void RunUntil(Func<bool> done)
-        {
-            double giveUp = Engine.Core.Time.TimeSinceStart + 20;
-            while (!done() && Engine.Core.Time.TimeSinceStart < giveUp) Loop.RunFrame();
-            Assert.True(done(), "the game did not get there");
-        }
-
-        private void RunSeconds(double seconds)
-        {
-            double end = Engine.Core.Time.TimeSinceStart + seconds;
-            RunUntil(() => Engine.Core.Time.TimeSinceStart >= end);
-        }
-
-        public void Dispose() => Game.Dispose();
+        public void Dispose() => _window.Dispose();
     }
 }

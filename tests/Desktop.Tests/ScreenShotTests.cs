@@ -1,5 +1,3 @@
-using PebbleRise.Engine.Platform;
-using PebbleRise.Engine.Raylib;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Scenes;
 using PebbleRise.Game.Screens;
@@ -26,14 +24,11 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
     [InlineData(1080, 1920)]
     public void Each_screen_is_drawn_over_the_game(int width, int height)
     {
-        NativeEnvironment.Set("DISPLAY", _display.Name);
         Directory.CreateDirectory(Folder);
-        using var game = new GameContext(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true }));
+        using var game = WindowGame.Open(_display, width, height);
         var loop = game.Loop;
-        MainScene.Register();
-        loop.LoadScene(MainScene.Name);
-        var gm = loop.Scene!.FindComponent<GameManager>()!;
-        loop.Scene!.FindComponent<PlayerRecord>()!.BestScore = 128;
+        var gm = game.State;
+        game.Part<PlayerRecord>().BestScore = 128;
         var shots = new List<string>();
         var shortfalls = new List<string>();
 
@@ -44,24 +39,14 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
             shortfalls.AddRange(CardTextContrast.SmallerThan(loop, root, 20f * width / 540f, name));
         }
 
-        void RunUntil(Func<bool> done)
-        {
-            double giveUp = Engine.Core.Time.TimeSinceStart + 20;
-            while (!done() && Engine.Core.Time.TimeSinceStart < giveUp) loop.RunFrame();
-            Assert.True(done(), "the screen did not get there");
-        }
-
-        void RunSeconds(double seconds)
-        {
-            double end = Engine.Core.Time.TimeSinceStart + seconds;
-            RunUntil(() => Engine.Core.Time.TimeSinceStart >= end);
-        }
+        void RunUntil(Func<bool> done) => game.RunUntil(done);
+        void RunSeconds(double seconds) => game.RunSeconds(seconds);
 
         void Shoot(string name)
         {
             loop.RunFrame();
             var file = Path.Combine(Folder, $"{name}-{width}x{height}.png");
-            Assert.True(loop.Platform.CaptureScreen(file), $"no capture of {name}");
+            game.Capture(file);
             shots.Add(file);
         }
 
@@ -88,7 +73,7 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         Shoot("guide");
 
         gm.State = GameState.Play;
-        loop.Scene!.FindComponent<Scoring>()!.Score = 36;
+        game.Part<Scoring>().Score = 36;
         RunSeconds(0.2);
         Shoot("play");
 

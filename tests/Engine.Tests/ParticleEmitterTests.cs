@@ -15,6 +15,27 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void A_game_draws_the_same_particles_whatever_games_were_made_before_it_or_beside_it()
+    {
+        Vector3[] BurstOfANewGame()
+        {
+            using var run = new HeadlessRunner();
+            var e = Load(run, e => e.BurstCount = 8);
+            e.Play();
+            return Enumerable.Range(0, e.ParticleCount).Select(i => e.GetParticle(i).Velocity).ToArray();
+        }
+
+        var first = BurstOfANewGame();
+        using (var beside = new HeadlessRunner())
+        {
+            // A game with emitters of its own, made between the two.
+            Load(beside, e => e.BurstCount = 8).Play();
+            var again = BurstOfANewGame();
+            Assert.Equal(first, again);
+        }
+    }
+
+    [Fact]
     public void A_burst_plays_then_its_particles_expire_and_it_stops()
     {
         using var run = new HeadlessRunner();

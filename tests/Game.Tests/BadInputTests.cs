@@ -96,7 +96,7 @@ public sealed class BadInputTests : IDisposable
         using (var store = new SqliteKeyValueStore(DataDir))
         {
             var host = new HostSettings { DataPath = DataDir, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true };
-            using (var game = new PlayHarness(GameHarness.Seed, new AutoPlayer(GameHarness.Seed), store, host))
+            using (var game = new PlayHarness(GameHarness.Autoplayed(GameHarness.Seed, store: store, host: host)))
             {
                 game.Frames(Frames);
                 Assert.True(game.AutoPlayer!.RunsStarted > 0, "the autoplayer never got to play");

@@ -14,7 +14,7 @@ public class CommandLineTests : IDisposable
     public void Dispose() => _dataDir.Delete(recursive: true);
 
     private int Run(params string[] args) =>
-        new GameCommandLine().Invoke(OfflineLaunch.Args(args), _output, _error, GameLauncher.Run);
+        OfflineLaunch.InThisProcess(args, _output, _error);
 
     [Theory]
     [InlineData("--bogus")]

@@ -51,7 +51,7 @@ public sealed class FullDiskTests : IDisposable
         using (var store = new SqliteKeyValueStore(DataDir))
         {
             var host = new HostSettings { DataPath = DataDir, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true };
-            using var game = new PlayHarness(GameHarness.Seed, new AutoPlayer(GameHarness.Seed), store, host);
+            using var game = new PlayHarness(GameHarness.Autoplayed(GameHarness.Seed, store: store, host: host));
             FillUp(store);
             game.Frames(1500);
             Assert.True(game.AutoPlayer!.RunsStarted > 0, "the autoplayer never got to play");
@@ -194,7 +194,7 @@ public sealed class FullDiskTests : IDisposable
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int exit = new GameCommandLine().Invoke(OfflineLaunch.Args(["--headless", "--fast", "--autoplay", "--data-dir", DataDir, "--frames", "3000", "--seed", "7"]), output, error, GameLauncher.Run);
+        int exit = OfflineLaunch.InThisProcess(["--headless", "--fast", "--autoplay", "--data-dir", DataDir, "--frames", "3000", "--seed", "7"], output, error);
         Assert.True(exit == 0, error.ToString());
         return exit;
     }

@@ -5,7 +5,6 @@ using PebbleRise.Desktop;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Autoplay;
 using PebbleRise.Game.Core;
-using PebbleRise.Game.Tests.Playfield;
 using PebbleRise.Launcher;
 
 namespace PebbleRise.Game.Tests;
@@ -82,8 +81,8 @@ public sealed class GamesInOneProcessTests
         {
             var store = new MemoryKeyValueStore();
             var host = new HostSettings { DataPath = data.FullName, StartProcess = _ => true };
-            using (var game = new PlayHarness(seed, new AutoPlayer(seed) { ConfirmsErase = true }, store, host))
-                game.Frames(frames);
+            using (var game = GameHarness.Autoplayed(seed, new AutoPlayer(seed) { ConfirmsErase = true }, store, host))
+                game.Step(frames);
             return new Outcome(AnalyticsWithoutTimes(data.FullName), RecordOf(store));
         }
         finally
@@ -141,7 +140,7 @@ public sealed class GamesInOneProcessTests
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        int exit = new GameCommandLine().Invoke(OfflineLaunch.Args(args), output, error, GameLauncher.Run);
+        int exit = OfflineLaunch.InThisProcess(args, output, error);
         Assert.True(exit == 0, $"the launch ended with {exit}: {error}");
     }
 }

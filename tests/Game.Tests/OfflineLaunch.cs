@@ -1,3 +1,5 @@
+using PebbleRise.Launcher;
+
 namespace PebbleRise.Game.Tests;
 
 /// <summary>
@@ -8,4 +10,12 @@ internal static class OfflineLaunch
 {
     public static string[] Args(params string[] args) =>
         args.Contains("--server") || args.Contains("--version") ? args : [.. args, "--server", "none"];
+
+    /// <summary>
+    /// The program launched in this process from its command line, as a player's shell starts it: the one way a test
+    /// runs the launcher without a process of its own. <paramref name="run"/> stands between the parsed options and
+    /// the launch when a test needs to see them.
+    /// </summary>
+    public static int InThisProcess(string[] args, TextWriter? output = null, TextWriter? error = null, Func<GameOptions, TextWriter, int>? run = null) =>
+        new GameCommandLine().Invoke(Args(args), output ?? TextWriter.Null, error ?? TextWriter.Null, run ?? GameLauncher.Run);
 }

@@ -88,6 +88,8 @@ public class StageTableTests
     public void Outside_play_the_table_is_not_applied()
     {
         using var game = GameHarness.Boot();
+        // The first frame lays the title's track, at the difficulty a run starts on; after that nothing applies a row.
+        game.Step();
         game.Difficulty.Speed = 99f;
         game.Step(10);
         Assert.Equal((0, 99f), (game.Difficulty.Level, game.Difficulty.Speed));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.ComponentModel;
 using System.Diagnostics;
 using PebbleRise.Engine.Diagnostics;
@@ -10,6 +11,10 @@ namespace PebbleRise.Desktop.Android;
 /// </summary>
 public sealed class BrowserOpener
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string LinkNotOpenedLine = "link not opened ({0}): {1}";
+    private const string ProgramNotStartedLine = "{0} could not be started ({1}); the link stays unopened";
+
     // Legal in few real links and meaningful to shells; '&' stays allowed for query strings.
     private const string ShellCharacters = "`$;|\\\"'<>";
     private readonly Func<ProcessStartInfo, bool> _start;
@@ -24,7 +29,7 @@ public sealed class BrowserOpener
     {
         if (!TryCheck(link, out var url, out var reason))
         {
-            Log.Warn($"link not opened ({reason}): {Printable(link)}");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, LinkNotOpenedLine, reason, Printable(link)));
             return false;
         }
         var start = new ProcessStartInfo(OpenerProgram) { UseShellExecute = false };
@@ -67,7 +72,7 @@ public sealed class BrowserOpener
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
-            Log.Warn($"{start.FileName} could not be started ({e.Message}); the link stays unopened");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, ProgramNotStartedLine, start.FileName, e.Message));
             return false;
         }
     }

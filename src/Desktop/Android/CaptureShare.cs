@@ -7,6 +7,10 @@ namespace PebbleRise.Desktop.Android;
 /// <summary>The share chooser on the desktop: the shared capture is kept as a file in the data folder.</summary>
 public sealed class CaptureShare
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string ShareRefusedLine = "share refused: the stream {0} is not a local file";
+    private const string ShareFailedLine = "share of {0} failed: {1}";
+
     public const string FolderName = "shared";
     private readonly string _dataPath;
 
@@ -20,7 +24,7 @@ public sealed class CaptureShare
         string title = send.Extra(HostIntent.ExtraTitle).AsString() ?? "";
         if (!Uri.TryCreate(stream, UriKind.Absolute, out var uri) || !uri.IsFile)
         {
-            Log.Warn($"share refused: the stream {stream} is not a local file");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, ShareRefusedLine, stream));
             return null;
         }
         var target = Path.Combine(_dataPath, FolderName,
@@ -32,7 +36,7 @@ public sealed class CaptureShare
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"share of {uri.LocalPath} failed: {FileWrites.Describe(e)}");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, ShareFailedLine, uri.LocalPath, FileWrites.Describe(e)));
             return null;
         }
         Log.Info($"shared capture saved to {target} (text: {text}, title: {title})");

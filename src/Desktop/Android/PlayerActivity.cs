@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
@@ -10,6 +11,9 @@ namespace PebbleRise.Desktop.Android;
 /// </summary>
 public sealed class PlayerActivity : JavaPeer
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string NoApplicationLine = "no application here handles {0}; not started";
+
     private readonly HostThread _uiThread;
     private readonly BrowserOpener _browser;
     private readonly CaptureShare _share;
@@ -66,7 +70,7 @@ public sealed class PlayerActivity : JavaPeer
                 _share.Save(send);
                 break;
             default:
-                Log.Warn($"no application here handles {intent}; not started");
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, NoApplicationLine, intent));
                 break;
         }
     }

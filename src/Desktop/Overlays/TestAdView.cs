@@ -14,6 +14,9 @@ namespace PebbleRise.Desktop.Overlays;
 /// </summary>
 public sealed class TestAdView : Component
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string TestAdNotShownLine = "test ad \"{0}\" not shown: another ad is on screen";
+
     public const string ObjectName = "HostTestAd";
     public static readonly Vector2 CardPosition = new(0f, 100f);
     public static readonly Vector2 ClosePosition = new(380f, 820f);
@@ -63,7 +66,7 @@ public sealed class TestAdView : Component
     {
         if (_session is not null)
         {
-            Log.Warn($"test ad \"{session.Title}\" not shown: another ad is on screen");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, TestAdNotShownLine, session.Title));
             return;
         }
         _session = session;

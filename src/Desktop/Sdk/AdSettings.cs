@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
@@ -10,6 +11,9 @@ namespace PebbleRise.Desktop.Sdk;
 /// </summary>
 public sealed record AdSettings
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string UnusableFileLine = "{0} is not usable ({1}); the default ad-control values apply";
+
     public const string FileName = "ad-control.json";
 
     public int StartGameCount { get; init; } = 3;
@@ -41,7 +45,7 @@ public sealed record AdSettings
 
     private static AdSettings Fallback(string path, string problem)
     {
-        Log.Warn($"{path} is not usable ({problem}); the default ad-control values apply");
+        Log.Warn(string.Format(CultureInfo.InvariantCulture, UnusableFileLine, path, problem));
         return new AdSettings();
     }
 }

@@ -18,6 +18,11 @@ namespace PebbleRise.Desktop.Sdk;
 /// </summary>
 public sealed class AnalyticsJournal : IDisposable
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string CannotWriteLine = "{0} cannot be written ({1}); analytics events are kept in memory and written when space is free again";
+    private const string UnwrittenAtQuitLine = "{0} analytics events could not be written at quit";
+    private const string DroppedLine = "{0} analytics events were dropped: the disk stayed full";
+
     public const string FileName = "analytics.jsonl";
     private static readonly JsonSerializerOptions Strings = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -146,7 +151,7 @@ public sealed class AnalyticsJournal : IDisposable
 
     private void Refused(Exception e)
     {
-        if (!_warned) Log.Warn($"{_path} cannot be written ({FileWrites.Describe(e)}); analytics events are kept in memory and written when space is free again");
+        if (!_warned) Log.Warn(string.Format(CultureInfo.InvariantCulture, CannotWriteLine, _path, FileWrites.Describe(e)));
         _warned = true;
     }
 
@@ -165,8 +170,8 @@ public sealed class AnalyticsJournal : IDisposable
             // Those meant to go out before consent still do, in their order.
             WriteWaiting(beforeAgreeOnly: true);
             if (_unwritten.Count > 0 && !TryWriteUnwritten())
-                Log.Warn($"{_unwritten.Count} analytics events could not be written at quit");
-            if (_dropped > 0) Log.Warn($"{_dropped} analytics events were dropped: the disk stayed full");
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, UnwrittenAtQuitLine, _unwritten.Count));
+            if (_dropped > 0) Log.Warn(string.Format(CultureInfo.InvariantCulture, DroppedLine, _dropped));
         }
     }
 }

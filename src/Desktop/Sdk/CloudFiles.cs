@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
 
@@ -9,6 +10,10 @@ namespace PebbleRise.Desktop.Sdk;
 /// </summary>
 public sealed class CloudFiles
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string RemoteFileNameRefusedLine = "remote file name refused: {0}";
+    private const string RemoteFileCannotReadLine = "remote file {0} cannot be read ({1})";
+
     private readonly string _folder;
 
     public CloudFiles(string dataPath) => _folder = Path.GetFullPath(dataPath);
@@ -18,7 +23,7 @@ public sealed class CloudFiles
     {
         if (!IsPlainName(name))
         {
-            Log.Warn($"remote file name refused: {name ?? "null"}");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, RemoteFileNameRefusedLine, name ?? "null"));
             return "";
         }
         var path = Path.Combine(_folder, name!);
@@ -28,7 +33,7 @@ public sealed class CloudFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"remote file {name} cannot be read ({e.Message})");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, RemoteFileCannotReadLine, name, e.Message));
             return "";
         }
     }

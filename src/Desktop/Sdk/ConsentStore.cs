@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Storage;
@@ -10,6 +11,9 @@ namespace PebbleRise.Desktop.Sdk;
 /// </summary>
 public sealed class ConsentStore
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string UnreadableLine = "{0} cannot be read ({1}); consent is asked for again";
+
     public const string FileName = "sdk-consent.json";
     private readonly string _path;
     private readonly object _gate = new();
@@ -61,7 +65,7 @@ public sealed class ConsentStore
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"{path} cannot be read ({e.Message}); consent is asked for again");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, UnreadableLine, path, e.Message));
             return new ConsentState();
         }
     }

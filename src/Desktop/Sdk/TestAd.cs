@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Desktop.Overlays;
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
@@ -11,6 +12,9 @@ namespace PebbleRise.Desktop.Sdk;
 /// </summary>
 public sealed class TestAd : JavaPeer, ITestAdSession
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string TestAdNotShownLine = "test ad for {0} not shown: it was not loaded";
+
     public const string RewardClass = "org.velmora.quarn.reward.RewardAd";
     public const string InterstitialClass = "org.velmora.quarn.interstitial.InterstitialAd";
     public const string RewardListener = RewardClass + "$RewardEventListener";
@@ -81,7 +85,7 @@ public sealed class TestAd : JavaPeer, ITestAdSession
     {
         if (!IsReady || _destroyed)
         {
-            Log.Warn($"test ad for {UnitId} not shown: it was not loaded");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, TestAdNotShownLine, UnitId));
             return;
         }
         Log.Info($"showing the test ad for {UnitId}");

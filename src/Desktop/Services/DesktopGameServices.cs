@@ -80,13 +80,19 @@ public sealed class DesktopGameServices : IGameServices
         if (on && !was && MayReachServer) _online?.CatchUp();
     });
 
-    public void ReportScore(long score, string leaderboardId, Action<bool> callback) => _thread.Post(() =>
+    public void ReportScore(long score, string leaderboardId, Action<bool> callback) => Report(score, leaderboardId, null, callback);
+
+    /// <summary>The replay is copied here, on the game's thread: the game's buffer is its own again at the next run.</summary>
+    public void ReportScore(long score, string leaderboardId, ReadOnlySpan<byte> replay, Action<bool> callback) =>
+        Report(score, leaderboardId, replay.IsEmpty ? null : replay.ToArray(), callback);
+
+    private void Report(long score, string leaderboardId, byte[]? replay, Action<bool> callback) => _thread.Post(() =>
     {
         bool kept = _signedIn && _leaderboard.Submit(leaderboardId, Player, score);
         Log.Info(kept ? $"game services: score {score} reported to {leaderboardId}" : $"game services: score {score} not reported");
         _game.Post(() => callback(kept));
         if (!_signedIn || _online is null) return;
-        _online.Keep(leaderboardId, score);
+        _online.Keep(leaderboardId, score, replay);
         if (MayReachServer) _online.CatchUp();
     });
 

@@ -12,6 +12,9 @@ namespace PebbleRise.Desktop.Services;
 /// </summary>
 public static class OnlineBoardPage
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string TopListRefusedLine = "online leaderboard: the top list was refused (HTTP {0}); the board is not shown";
+
     public const string TopPath = "api/v1/leaderboards/{0}/top?count={1}&period={2}";
     public const string AroundPath = "api/v1/leaderboards/{0}/players/{1}/around?count={2}&period={3}";
 
@@ -25,7 +28,7 @@ public static class OnlineBoardPage
         if (top is null) return null;
         if (top.Value.Status != HttpStatusCode.OK)
         {
-            Log.Warn($"online leaderboard: the top list was refused (HTTP {(int)top.Value.Status}); the board is not shown");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, TopListRefusedLine, (int)top.Value.Status));
             return null;
         }
         if (Lines(top.Value.Body) is not { } rows)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 
@@ -11,6 +12,9 @@ namespace PebbleRise.Engine.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string NoSuchStateLine = "animator on \"{0}\" has no state \"{1}\" on layer {2}";
+
     /// <summary>A guard against a tiny looping clip in a long frame; no real clip comes near it.</summary>
     private const int MaxLoopsPerFrame = 1000;
 
@@ -42,7 +46,7 @@ public sealed class Animator : Component
     {
         if (layer < 0 || layer >= _layers.Count || !_layers[layer].States.TryGetValue(state, out var s))
         {
-            Log.Warn($"animator on \"{Name}\" has no state \"{state}\" on layer {layer}");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, NoSuchStateLine, Name, state, layer));
             return;
         }
         var l = _layers[layer];

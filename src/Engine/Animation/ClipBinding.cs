@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 
@@ -9,6 +10,10 @@ namespace PebbleRise.Engine.Animation;
 /// </summary>
 internal sealed class ClipBinding
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string NoCurveTargetLine = "animation clip \"{0}\" on \"{1}\": no child \"{2}\"; its curve is skipped";
+    private const string NoEventReceiverLine = "animation event \"{0}\" of clip \"{1}\" on \"{2}\" has no receiver";
+
     private readonly ClipCurve[] _curves;
     private readonly Transform?[] _targets;
     private readonly float[] _eventTimes;
@@ -28,7 +33,7 @@ internal sealed class ClipBinding
             _curves[i] = curve;
             _targets[i] = curve.Path.Length == 0 ? owner.Transform : owner.Transform.Find(curve.Path);
             if (_targets[i] is null)
-                Log.Warn($"animation clip \"{clip.Name}\" on \"{owner.Name}\": no child \"{curve.Path}\"; its curve is skipped");
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, NoCurveTargetLine, clip.Name, owner.Name, curve.Path));
         }
         int count = clip.Events.Count;
         _eventTimes = new float[count];
@@ -40,7 +45,7 @@ internal sealed class ClipBinding
             _eventTimes[i] = e.Time;
             (_eventReceivers[i], _eventCalls[i]) = Resolve(owner, e);
             if (_eventCalls[i] is null)
-                Log.Warn($"animation event \"{e.FunctionName}\" of clip \"{clip.Name}\" on \"{owner.Name}\" has no receiver");
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, NoEventReceiverLine, e.FunctionName, clip.Name, owner.Name));
         }
     }
 

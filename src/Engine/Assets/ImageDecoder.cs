@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
 using StbImageSharp;
@@ -7,6 +8,9 @@ namespace PebbleRise.Engine.Assets;
 /// <summary>Decodes PNG and JPEG bytes (a packaged file or a web reply) into an RGBA texture, rows from the top.</summary>
 public static class ImageDecoder
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string UndecodableLine = "image {0} cannot be decoded ({1}); it is drawn transparent";
+
     /// <summary>The widest and tallest image accepted: a tiny file must not be able to ask for gigabytes of pixels.</summary>
     public const int MaxSide = 8192;
 
@@ -58,7 +62,7 @@ public static class ImageDecoder
         }
         catch (FormatException e)
         {
-            Log.Warn($"image {name} cannot be decoded ({e.Message}); it is drawn transparent");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, UndecodableLine, name, e.Message));
             return new byte[width * height * 4];
         }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Engine.Audio;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Rendering;
@@ -11,6 +12,10 @@ namespace PebbleRise.Engine.Assets;
 /// </summary>
 public static class Resources
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string ResourceNotFoundLine = "resource not found: {0}";
+    private const string ResourceCannotReadLine = "resource {0} cannot be read: {1}";
+
     private static readonly string[] TextExtensions = [".json", ".txt"];
     private static readonly string[] ImageExtensions = [".png", ".jpg", ".jpeg"];
     private static readonly string[] SoundExtensions = [".wav"];
@@ -79,7 +84,7 @@ public static class Resources
         var file = FindFile(path, extensions);
         if (file is null)
         {
-            Log.Warn($"resource not found: {path}");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, ResourceNotFoundLine, path));
         }
         else
         {
@@ -89,7 +94,7 @@ public static class Resources
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
             {
-                Log.Warn($"resource {path} cannot be read: {e.Message}");
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, ResourceCannotReadLine, path, e.Message));
             }
         }
         cache[path] = value;

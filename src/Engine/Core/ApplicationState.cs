@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Engine.Diagnostics;
 
 namespace PebbleRise.Engine.Core;
@@ -5,6 +6,9 @@ namespace PebbleRise.Engine.Core;
 /// <summary>One game's view of the running program: quitting, frame rate, screen sleep, links, data folder.</summary>
 public sealed class ApplicationState
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string NoLinkOpenerLine = "no way to open links here: {0}";
+
     /// <summary>−1 asks for the platform's default rate.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
@@ -28,7 +32,7 @@ public sealed class ApplicationState
     {
         if (UrlOpener is null)
         {
-            Log.Warn($"no way to open links here: {url}");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, NoLinkOpenerLine, url));
             return false;
         }
         return UrlOpener(url);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Engine.Diagnostics;
 
 namespace PebbleRise.Engine.Net;
@@ -10,6 +11,10 @@ namespace PebbleRise.Engine.Net;
 /// </summary>
 public static class ServerReachability
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string UnreachableLine = "the server {0} cannot be reached ({1}); the game plays on without it and tries again at its next request";
+    private const string ServerAnswersAgainLine = "the server {0} answers again";
+
     private static readonly object Gate = new();
     private static readonly HashSet<string> Unreachable = new();
 
@@ -19,7 +24,7 @@ public static class ServerReachability
         var server = address.GetLeftPart(UriPartial.Authority);
         bool first;
         lock (Gate) first = Unreachable.Add(server);
-        if (first) Log.Warn($"the server {server} cannot be reached ({reason}); the game plays on without it and tries again at its next request");
+        if (first) Log.Warn(string.Format(CultureInfo.InvariantCulture, UnreachableLine, server, reason));
     }
 
     /// <summary>A reply came from the server of <paramref name="address"/>, whatever its status.</summary>
@@ -28,6 +33,6 @@ public static class ServerReachability
         var server = address.GetLeftPart(UriPartial.Authority);
         bool wasUnreachable;
         lock (Gate) wasUnreachable = Unreachable.Remove(server);
-        if (wasUnreachable) Log.Warn($"the server {server} answers again");
+        if (wasUnreachable) Log.Warn(string.Format(CultureInfo.InvariantCulture, ServerAnswersAgainLine, server));
     }
 }

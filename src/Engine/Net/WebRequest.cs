@@ -16,6 +16,9 @@ namespace PebbleRise.Engine.Net;
 /// </summary>
 public sealed class WebRequest : IRoutineWait
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string FailedLine = "web request {0} failed: {1}";
+
     private static readonly HttpClient Client = CreateClient();
 
     private readonly object _gate = new();
@@ -74,7 +77,7 @@ public sealed class WebRequest : IRoutineWait
                 if (ServerUnreachable) ServerReachability.Failed(_uri!, _error!);
                 else if (StatusCode != 0) ServerReachability.Answered(_uri!);
                 // A server that cannot be reached is said once for all its requests; each failure stays in the log file.
-                if (_error is not null && !IsImage) Log.Write(ServerUnreachable ? LogLevel.Info : LogLevel.Warn, $"web request {Describe()} failed: {_error}");
+                if (_error is not null && !IsImage) Log.Write(ServerUnreachable ? LogLevel.Info : LogLevel.Warn, string.Format(CultureInfo.InvariantCulture, FailedLine, Describe(), _error));
             }
             return true;
         }

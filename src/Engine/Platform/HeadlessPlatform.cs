@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Numerics;
 using PebbleRise.Engine.Audio;
@@ -13,6 +14,9 @@ namespace PebbleRise.Engine.Platform;
 /// </summary>
 public sealed class HeadlessPlatform : IPlatform
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string ScreenshotFailedLine = "the screenshot could not be written to {0}: {1}";
+
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<ScriptedFinger> _fingers = new();
     private readonly List<Key> _keysDown = new();
@@ -146,7 +150,7 @@ public sealed class HeadlessPlatform : IPlatform
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"the screenshot could not be written to {path}: {e.Message}");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, ScreenshotFailedLine, path, e.Message));
             return false;
         }
     }

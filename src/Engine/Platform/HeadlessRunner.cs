@@ -9,10 +9,11 @@ namespace PebbleRise.Engine.Platform;
 /// </summary>
 public sealed class HeadlessRunner : IDisposable
 {
-    public HeadlessRunner(float frameTime = 1f / 60f, bool fast = true)
+    /// <param name="around">A platform the game runs on over the headless one (an autoplayer's, a trace's); none: the headless one itself.</param>
+    public HeadlessRunner(float frameTime = 1f / 60f, bool fast = true, Func<HeadlessPlatform, IPlatform>? around = null)
     {
         Platform = new HeadlessPlatform(frameTime, fast);
-        Game = new GameContext(Platform);
+        Game = new GameContext(around?.Invoke(Platform) ?? Platform);
     }
 
     public HeadlessPlatform Platform { get; }

@@ -13,9 +13,8 @@ namespace PebbleRise.Engine.Rendering;
 public sealed class ParticleEmitter : Component
 {
     private const float Gravity = 9.81f;
-    private static uint _nextSeed = 0x9E3779B9u;
     private Particle[] _particles = new Particle[64];
-    private uint _random = _nextSeed += 0x6D2B79F5u;
+    private uint _random = EmitterSeeds.Next(GameContext.CurrentOrNull);
     private bool _playing;
     private bool _emitting;
     private float _time;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
 
@@ -6,13 +7,16 @@ namespace PebbleRise.Engine.Services;
 /// <summary>A machine without game services: sign-in and scores fail, the leaderboard does not open.</summary>
 public sealed class NoGameServices : IGameServices
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string LeaderboardNotShownLine = "no game services: leaderboard {0} not shown";
+
     public void Activate() => Log.Info("no game services on this machine");
 
     public void Authenticate(Action<bool> callback) => GameThread.Post(() => callback(false));
 
     public void ReportScore(long score, string leaderboardId, Action<bool> callback) => GameThread.Post(() => callback(false));
 
-    public void ShowLeaderboard(string leaderboardId) => Log.Warn($"no game services: leaderboard {leaderboardId} not shown");
+    public void ShowLeaderboard(string leaderboardId) => Log.Warn(string.Format(CultureInfo.InvariantCulture, LeaderboardNotShownLine, leaderboardId));
 
     public string PlayerName => "";
 

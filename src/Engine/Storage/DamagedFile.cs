@@ -9,6 +9,10 @@ namespace PebbleRise.Engine.Storage;
 /// </summary>
 public static class DamagedFile
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string MovedAsideLine = "{0} cannot be read ({1}); moved aside to {2}, {3}";
+    private const string NotMovedAsideLine = "{0} cannot be read ({1}) nor moved aside ({2}); {3}";
+
     public const string Marker = ".broken-";
 
     /// <summary>
@@ -46,11 +50,11 @@ public static class DamagedFile
         try
         {
             var aside = MoveAside(path);
-            Log.Warn($"{path} cannot be read ({problem}); moved aside to {aside}, {thenMoved}");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, MovedAsideLine, path, problem, aside, thenMoved));
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"{path} cannot be read ({problem}) nor moved aside ({moveError.Message}); {thenKept}");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, NotMovedAsideLine, path, problem, moveError.Message, thenKept));
         }
     }
 

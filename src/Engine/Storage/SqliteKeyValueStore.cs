@@ -15,6 +15,11 @@ namespace PebbleRise.Engine.Storage;
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string EmptyFileLine = "player store {0} is an empty file (0 bytes, as a full disk or a killed copy of the game can leave it); a fresh record is started";
+    private const string NotWalLine = "player store {0} runs with journal mode {1} instead of WAL";
+    private const string WithoutWalLine = "player store {0} is read without its write-ahead log ({1}); its latest changes are not seen";
+
     public const string FileName = "player.db";
     public const int SchemaVersion = 1;
 
@@ -77,12 +82,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public SqliteKeyValueStore(string dataFolder, int busyTimeoutSeconds = 1)
     {
         Path = System.IO.Path.Combine(dataFolder, FileName);
+        FilesFolder = dataFolder;
         BusyTimeoutSeconds = Math.Max(1, busyTimeoutSeconds);
         try
         {
             Directory.CreateDirectory(dataFolder);
             if (LengthOf(Path) == 0 && LengthOf(Path + "-wal") <= 0)
-                Log.Warn($"player store {Path} is an empty file (0 bytes, as a full disk or a killed copy of the game can leave it); a fresh record is started");
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, EmptyFileLine, Path));
             UseForWriting(OpenOrReplace());
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
@@ -122,6 +128,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     /// <summary>The full name of the database file.</summary>
     public string Path { get; }
+
+    /// <inheritdoc/>
+    public string? FilesFolder { get; }
 
     public int BusyTimeoutSeconds { get; }
 
@@ -438,7 +447,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             // A garbage or truncated file fails here or in the check below.
             var journal = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
             if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
-                Log.Warn($"player store {Path} runs with journal mode {journal} instead of WAL");
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, NotWalLine, Path, journal));
             // WAL with NORMAL survives any kill of the process; only a power cut may drop the last commits.
             Scalar(connection, "PRAGMA synchronous = NORMAL");
             var check = Scalar(connection, "PRAGMA quick_check") as string;
@@ -471,7 +480,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (SqliteException e) when (withLog && e.SqliteErrorCode is SqliteCannotOpen or SqliteReadOnly)
         {
             // The log cannot be read without its -shm file: the main file's values are the newest there are.
-            Log.Warn($"player store {Path} is read without its write-ahead log ({e.Message}); its latest changes are not seen");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, WithoutWalLine, Path, e.Message));
             using var connection = OpenForReading(immutable: true);
             LoadValues(connection);
         }

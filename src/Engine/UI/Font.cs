@@ -32,12 +32,11 @@ public sealed class Font
     public static Font BuiltIn { get; } = new("built-in", null, 1000, 800, -200, 0,
         new Dictionary<int, GlyphMetrics> { [' '] = new(600, 0, 0, 0, 0) }, new GlyphMetrics(600, 50, 0, 550, 700));
 
-    /// <summary>The current thread's game's font of labels that name none (<see cref="Platform.GameContext.DefaultFont"/>).</summary>
-    public static Font Default
-    {
-        get => Platform.GameContext.Current.DefaultFont;
-        set => Platform.GameContext.Current.DefaultFont = value;
-    }
+    /// <summary>
+    /// The current thread's game's font of labels that name none; a game sets its own on its
+    /// <see cref="Platform.GameContext.DefaultFont"/>.
+    /// </summary>
+    public static Font Default => Platform.GameContext.Current.DefaultFont;
 
     public string Name { get; }
 

@@ -13,6 +13,9 @@ namespace PebbleRise.Game.Collection;
 /// </summary>
 public sealed class SkinCellGrid : GameComponent
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string MissingIconLine = "skin icon {0}{1} is missing: the locked icon stands in";
+
     public const string IconFolder = "UI/CubeICO/";
     public const string LockedIconPath = IconFolder + "d";
 
@@ -36,7 +39,7 @@ public sealed class SkinCellGrid : GameComponent
         for (int i = 1; i <= MaxCount; i++)
         {
             var icon = Resources.LoadSprite(IconFolder + i.ToString(CultureInfo.InvariantCulture));
-            if (icon is null) Log.Warn($"skin icon {IconFolder}{i} is missing: the locked icon stands in");
+            if (icon is null) Log.Warn(string.Format(CultureInfo.InvariantCulture, MissingIconLine, IconFolder, i));
             _skins.Icons.Add(icon ?? LockedIcon ?? BlankIcon);
         }
         _skins.Read();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
@@ -20,6 +21,9 @@ public sealed class SkinCollection : Component
     private const string OwnedCountLinePrefix = "抽到小球的数量:";
     private const string EquippedLinePrefix = "选择的皮肤id为:";
     private const string EquippedAtStartLinePrefix = "进入游戏时玩家的模型ID:";
+    private const string NoSkinZeroLine = "stored skin collection \"{0}\" does not own skin 0: it starts over";
+    private const string NoOwnershipFlagLine = "skin {0} has no ownership flag; not granted";
+    private const string NoBallModelLine = "no ball model for skin {0} among {1}";
 
     // Analytics events, sent as they stand.
     private const string EquipEvent = "0039 Equip BallId";
@@ -85,7 +89,7 @@ public sealed class SkinCollection : Component
         SplitOwned(OwnedText);
         if (OwnedFlags!.Length == 0 || OwnedFlags[0] != "1")
         {
-            if (OwnedText.Length > 0) Log.Warn($"stored skin collection \"{OwnedText}\" does not own skin 0: it starts over");
+            if (OwnedText.Length > 0) Log.Warn(string.Format(CultureInfo.InvariantCulture, NoSkinZeroLine, OwnedText));
             StartOver();
             return;
         }
@@ -108,7 +112,7 @@ public sealed class SkinCollection : Component
     {
         if (OwnedFlags is null || (uint)id >= (uint)OwnedFlags.Length)
         {
-            Log.Warn($"skin {id} has no ownership flag; not granted");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, NoOwnershipFlagLine, id));
             return;
         }
         OwnedFlags[id] = "1";
@@ -194,6 +198,6 @@ public sealed class SkinCollection : Component
     private void SetModelActive(int id, bool on)
     {
         if ((uint)id < (uint)BallModels.Count) BallModels[id].SetActive(on);
-        else Log.Warn($"no ball model for skin {id} among {BallModels.Count}");
+        else Log.Warn(string.Format(CultureInfo.InvariantCulture, NoBallModelLine, id, BallModels.Count));
     }
 }

@@ -1,8 +1,9 @@
 using PebbleRise.Engine.Services;
+using PebbleRise.Game.Replays;
 
 namespace PebbleRise.Game.Core;
 
-/// <summary>At game over, a new best is stored and, while signed in, submitted to the leaderboard.</summary>
+/// <summary>At game over, a new best is stored and, while signed in, submitted to the leaderboard with the replay of its run.</summary>
 public sealed class BestScoreReport : GameComponent
 {
     /// <summary>The leaderboard of best scores, the same for submitting and for showing.</summary>
@@ -11,14 +12,19 @@ public sealed class BestScoreReport : GameComponent
     private Scoring _scoring = null!;
     private PlayerRecord _record = null!;
     private GameServicesSignIn _servicesSignIn = null!;
+    private RunRecorder _runs = null!;
 
-    /// <summary>The game whose game over ends a run, the run's score, the record and the services' sign-in, given by the builder.</summary>
-    public void Wire(GameManager game, Scoring scoring, PlayerRecord record, GameServicesSignIn servicesSignIn)
+    /// <summary>
+    /// The game whose game over ends a run, the run's score, the record, the services' sign-in and the recorder
+    /// whose replay of the run is made at the game over before this hears of it, given by the builder.
+    /// </summary>
+    public void Wire(GameManager game, Scoring scoring, PlayerRecord record, GameServicesSignIn servicesSignIn, RunRecorder runs)
     {
         WireGame(game);
         _scoring = scoring;
         _record = record;
         _servicesSignIn = servicesSignIn;
+        _runs = runs;
     }
 
     protected override void OnCreate() => SubscribeToState(OnState);
@@ -30,7 +36,7 @@ public sealed class BestScoreReport : GameComponent
 
     private void Report(int score)
     {
-        if (_servicesSignIn.IsSignedIn) GameServices.Client.ReportScore(score, LeaderboardId, static _ => { });
+        if (_servicesSignIn.IsSignedIn) GameServices.Client.ReportScore(score, LeaderboardId, _runs.LastRun.Span, static _ => { });
         _record.BestScore = score;
     }
 }

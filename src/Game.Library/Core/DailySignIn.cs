@@ -4,6 +4,7 @@ using PebbleRise.Engine.Net;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Collection;
+using System.Globalization;
 
 namespace PebbleRise.Game.Core;
 
@@ -17,10 +18,12 @@ public sealed class DailySignIn : Component
     public const string NoTimeServerLine = "no time server is set (--time-server, --server): no daily sign-in in this launch";
     private const string TimeNotReadLinePrefix = "network time not read: ";
     private const string TimeReadLinePrefix = "network time read: ";
+    private const string TimeRefusedLine = "network time refused: {0}; no daily sign-in in this launch";
 
     private readonly IKeyValueStore _store;
     private readonly SkinCollection _skins;
     private SignInCalendarPanel _calendar = null!;
+    private TimeServer _timeServer = TimeServer.None;
 
     public DailySignIn(IKeyValueStore store, SkinCollection skins)
     {
@@ -28,8 +31,12 @@ public sealed class DailySignIn : Component
         _skins = skins;
     }
 
-    /// <summary>The calendar that opens when a sign-in is due, given by the builder.</summary>
-    public void Wire(SignInCalendarPanel calendar) => _calendar = calendar;
+    /// <summary>The calendar that opens when a sign-in is due and where the time is asked, given by the builder.</summary>
+    public void Wire(SignInCalendarPanel calendar, TimeServer timeServer)
+    {
+        _calendar = calendar;
+        _timeServer = timeServer;
+    }
 
     protected override void OnCreate() => StartRoutine(ReadNetworkTime(_calendar));
 
@@ -53,13 +60,13 @@ public sealed class DailySignIn : Component
     public IEnumerator ReadNetworkTime(SignInCalendarPanel calendar)
     {
         // Online switched off is no time service at all, as --server none is.
-        var url = PlayerRecord.IsOnlineIn(_store) ? TimeServer.RequestUrl : null;
+        var url = PlayerRecord.IsOnlineIn(_store) ? _timeServer.RequestUrl : null;
         if (url is null)
         {
             Log.Info(NoTimeServerLine);
             yield break;
         }
-        var request = WebRequest.Get(url, TimeServer.Timeout, TimeServer.MaxReplyBytes);
+        var request = WebRequest.Get(url, _timeServer.Timeout, TimeServer.MaxReplyBytes);
         yield return request;
         if (request.Error is not null)
         {
@@ -75,7 +82,7 @@ public sealed class DailySignIn : Component
         var machineNow = DateTime.Now;
         if (NetworkTimeReply.ClockProblem(now, machineNow) is { } farOff)
         {
-            Log.Warn("network time refused: " + farOff + "; no daily sign-in in this launch");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, TimeRefusedLine, farOff));
             yield break;
         }
         if (!TakeNetworkTime(now, machineNow)) yield break;

@@ -9,6 +9,10 @@ namespace PebbleRise.Game.Core;
 /// </summary>
 public static class DueTimeText
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string UnreadableDueTimeLine = "stored sign-in due time \"{0}\" is not a time; the sign-in is due from {1}";
+    private const string DueTimeTooFarLine = "stored sign-in due time {0} is more than {1:0} days after the network time {2}; the sign-in is due from {3}";
+
     public const string Pattern = "o";
 
     /// <summary>A claim puts the due time at the next midnight; one further ahead of the network time was never ours.</summary>
@@ -45,12 +49,12 @@ public static class DueTimeText
         if (stored.Length == 0) return midnight;
         if (!TryParse(stored, out var due))
         {
-            Log.Warn($"stored sign-in due time \"{stored}\" is not a time; the sign-in is due from {Format(midnight)}");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, UnreadableDueTimeLine, stored, Format(midnight)));
             return midnight;
         }
         if (due - networkNow > MaxAheadOfNetworkTime)
         {
-            Log.Warn($"stored sign-in due time {stored} is more than {MaxAheadOfNetworkTime.TotalDays:0} days after the network time {Format(networkNow)}; the sign-in is due from {Format(midnight)}");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, DueTimeTooFarLine, stored, MaxAheadOfNetworkTime.TotalDays, Format(networkNow), Format(midnight)));
             return midnight;
         }
         return due;

@@ -21,6 +21,12 @@ public sealed class GameManager : GameComponent
     public GameTimer RunTimer { get; private set; } = new(TimerType.CountUp);
     public bool IsRevivedRun { get; set; }
 
+    /// <summary>
+    /// The run's own random stream (the track's draws, the camera's shake), restarted from the run's seed when a new
+    /// run's track is laid (<see cref="Replays.RunRecorder"/>), so a run is its seed and its input.
+    /// </summary>
+    public GameRandom RunRandom { get; } = new(new SeededRandom());
+
     protected override void OnUpdate()
     {
         float dt = Time.DeltaTime;

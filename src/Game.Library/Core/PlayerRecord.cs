@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
@@ -13,6 +14,8 @@ public sealed class PlayerRecord : Component
 {
     // Log lines, written as they stand.
     private const string LaunchCountLinePrefix = "启动游戏的次数:";
+    private const string NegativeCoinsLine = "stored coin count {0} is negative";
+    private const string NoSuchSkinLine = "stored skin id {0} is not one of the {1} skins; skin 0 is equipped";
 
     private readonly IKeyValueStore _store;
     private int _runCount;
@@ -80,7 +83,7 @@ public sealed class PlayerRecord : Component
         ReadSetting(StoredKeys.VibrationOff, ref _isVibration);
         ReadSetting(StoredKeys.PersonalisedAdsOff, ref _isPersonalisedAds);
         ReadSetting(StoredKeys.OnlineOff, ref _isOnline);
-        if (_coins < 0) Log.Warn($"stored coin count {_coins} is negative");
+        if (_coins < 0) Log.Warn(string.Format(CultureInfo.InvariantCulture, NegativeCoinsLine, _coins));
     }
 
     /// <summary>Erases the whole store; the values it fed go back to their first-launch values.</summary>
@@ -110,7 +113,7 @@ public sealed class PlayerRecord : Component
     {
         int stored = ReadInt(StoredKeys.EquippedSkin);
         if (stored is >= 0 and < SkinCollection.SkinCount) return stored;
-        Log.Warn($"stored skin id {stored} is not one of the {SkinCollection.SkinCount} skins; skin 0 is equipped");
+        Log.Warn(string.Format(CultureInfo.InvariantCulture, NoSuchSkinLine, stored, SkinCollection.SkinCount));
         return 0;
     }
 

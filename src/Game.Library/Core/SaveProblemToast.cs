@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
@@ -12,6 +13,9 @@ namespace PebbleRise.Game.Core;
 /// </summary>
 public sealed class SaveProblemToast : Component
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string ToastNotShownLine = "the toast \"{0}\" cannot be shown ({1})";
+
     // Per game thread: a game side by side with this one tells its own player.
     [ThreadStatic] private static IKeyValueStore? _toldStore;
     [ThreadStatic] private static string? _told;
@@ -29,7 +33,7 @@ public sealed class SaveProblemToast : Component
         }
         catch (JavaBridgeException e)
         {
-            Log.Warn($"the toast \"{problem}\" cannot be shown ({e.Message})");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, ToastNotShownLine, problem, e.Message));
         }
     }
 }

@@ -1,4 +1,5 @@
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Game.Replays;
 
 namespace PebbleRise.Game.Core;
 
@@ -21,6 +22,9 @@ public sealed class StageDifficulty : GameComponent
     }
 
     public StageTable Stages { get; internal set; } = new();
+
+    /// <summary>What replays name the loaded table by.</summary>
+    public UInt128 StagesHash { get; private set; }
     public int Level { get; internal set; }
 
     /// <summary>Holds the level where it is set instead of following the landings.</summary>
@@ -61,6 +65,7 @@ public sealed class StageDifficulty : GameComponent
     public void Load()
     {
         Stages = StageTableLoader.Load();
+        StagesHash = StageTableHash.Of(Stages);
         ApplyStartingStage();
     }
 

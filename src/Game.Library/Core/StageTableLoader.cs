@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using PebbleRise.Engine.Assets;
 using PebbleRise.Engine.Diagnostics;
@@ -11,6 +12,10 @@ namespace PebbleRise.Game.Core;
 /// </summary>
 public static class StageTableLoader
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string TableCutShortLine = "stage table {0} {1}; the table ends before it, at {2} rows";
+    private const string BuiltInTableLine = "stage table {0} {1}; using the built-in table";
+
     public const string ResourcePath = "Configure/StageConfigure";
 
     /// <summary>A sliding step picks its side speed by an index in [0, 5).</summary>
@@ -35,11 +40,11 @@ public static class StageTableLoader
             if (bad > 0)
             {
                 rows.RemoveRange(bad, rows.Count - bad);
-                Log.Warn($"stage table {ResourcePath} {problem}; the table ends before it, at {bad} rows");
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, TableCutShortLine, ResourcePath, problem, bad));
                 return table;
             }
         }
-        Log.Warn($"stage table {ResourcePath} {problem}; using the built-in table");
+        Log.Warn(string.Format(CultureInfo.InvariantCulture, BuiltInTableLine, ResourcePath, problem));
         return BuiltInStageTable.Create();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
@@ -11,6 +12,9 @@ namespace PebbleRise.Game.Host;
 /// </summary>
 public sealed class AdHelper : Component
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string HostNotReadyLine = "the host SDK is not ready ({0}); analytics and ads are skipped";
+
     public const string ObjectName = "NUVAsyncHelper";
 
     /// <summary>Re-entrant: an event reported on the game thread during delivery does not block.</summary>
@@ -55,7 +59,7 @@ public sealed class AdHelper : Component
         catch (Exception e)
         {
             // One plain line for the player's log; the bridge's error (the missing class) stands inside it.
-            Log.Warn($"the host SDK is not ready ({(e is JavaBridgeException ? e.Message : e.GetType().Name + ": " + e.Message)}); analytics and ads are skipped");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, HostNotReadyLine, e is JavaBridgeException ? e.Message : e.GetType().Name + ": " + e.Message));
             return false;
         }
     }

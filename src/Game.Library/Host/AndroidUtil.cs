@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Engine.Bridge;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
@@ -11,6 +12,7 @@ public static class AndroidUtil
     // Log lines, written as they stand.
     private const string OpenLinkLinePrefix = "going to open lnk:";
     private const string NoCaptureLine = "nothing shared: the screen could not be captured";
+    private const string NothingSharedLine = "nothing shared: the last capture {0} cannot be removed ({1})";
 
     // The bridge's names, as the host answers to them.
     private const string CurrentActivityField = "currentActivity";
@@ -87,7 +89,7 @@ public static class AndroidUtil
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"nothing shared: the last capture {file} cannot be removed ({e.Message})");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, NothingSharedLine, file, e.Message));
             return false;
         }
         if (GameContext.Current.Platform.CaptureScreen(file)) return true;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using PebbleRise.Engine.Core;
@@ -18,7 +19,11 @@ public sealed class GameListScreen : Component
 {
     // Log lines, written as they stand.
     private const string MissingListLine = "the game list document is missing; the list stays empty";
+    private const string ListTooLongLine = "the downloaded game list has more than {0} games; only the first {1} are shown";
+    private const string EntrySkippedLine = "game {0} of the game list is skipped: it is not an object with text for \"{1}\", \"{2}\", \"{3}\", \"{4}\" and \"{5}\"";
+    private const string NotAListLine = "the game list document is not valid ({0}); the list stays empty";
     private const string OnlineOffLine = "online is switched off: the packaged game list is shown, without its icons";
+    private const string IconAddressRefusedLine = "{0}: icon not shown, its address is not http or https";
 
     public const float RowPitch = 405f;
 
@@ -133,7 +138,7 @@ public sealed class GameListScreen : Component
         if (ListAddress is null) return icon;
         if (Uri.TryCreate(ListAddress, icon, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps))
             return address.AbsoluteUri;
-        Log.Warn($"{row}: icon not shown, its address is not http or https");
+        Log.Warn(string.Format(CultureInfo.InvariantCulture, IconAddressRefusedLine, row));
         return null;
     }
 
@@ -230,11 +235,11 @@ public sealed class GameListScreen : Component
         {
             if (games.Count == maxGames)
             {
-                Log.Warn($"the downloaded game list has more than {maxGames} games; only the first {maxGames} are shown");
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, ListTooLongLine, maxGames, maxGames));
                 break;
             }
             if (GameOf(entry) is { } game) games.Add(game);
-            else Log.Warn($"game {index} of the game list is skipped: it is not an object with text for \"{IconKey}\", \"{TitleKey}\", \"{DescriptionKey}\", \"{StoreUrlKey}\" and \"{PackageKey}\"");
+            else Log.Warn(string.Format(CultureInfo.InvariantCulture, EntrySkippedLine, index, IconKey, TitleKey, DescriptionKey, StoreUrlKey, PackageKey));
             index++;
         }
         return games.ToArray();
@@ -290,7 +295,7 @@ public sealed class GameListScreen : Component
 
     private static PromotedGame[]? Invalid(string why)
     {
-        Log.Warn($"the game list document is not valid ({why}); the list stays empty");
+        Log.Warn(string.Format(CultureInfo.InvariantCulture, NotAListLine, why));
         return null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Net;
@@ -13,6 +14,11 @@ namespace PebbleRise.Game.Host;
 /// </summary>
 public sealed class ServerGameList
 {
+    // Log lines, written as they stand, the values going into their braces.
+    private const string ListNotShownLine = "the server's game list is not shown; {0}";
+    private const string LastGoodUnreadableLine = "{0} cannot be read ({1}); the packaged list is shown";
+    private const string NotFetchedLine = "the game list could not be fetched ({0}); {1}";
+
     public const string ListPath = "/api/v1/games/list";
 
     /// <summary>The last list the server gave that could be read, in the data folder.</summary>
@@ -43,7 +49,7 @@ public sealed class ServerGameList
         if (request.Error is not null)
         {
             // An unreachable server has had its one warning from the request.
-            Log.Write(request.ServerUnreachable ? LogLevel.Info : LogLevel.Warn, $"the game list could not be fetched ({request.Error}); {Instead()}");
+            Log.Write(request.ServerUnreachable ? LogLevel.Info : LogLevel.Warn, string.Format(CultureInfo.InvariantCulture, NotFetchedLine, request.Error, Instead()));
         }
         else if (GameListScreen.FirstGroupOf(request.Text, GameListScreen.MaxDownloadedGames) is { } games)
         {
@@ -52,7 +58,7 @@ public sealed class ServerGameList
             show(games);
             yield break;
         }
-        else Log.Warn($"the server's game list is not shown; {Instead()}");
+        else Log.Warn(string.Format(CultureInfo.InvariantCulture, ListNotShownLine, Instead()));
         show(LastGood());
     }
 
@@ -67,7 +73,7 @@ public sealed class ServerGameList
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"{LastGoodFileName} cannot be read ({e.Message}); the packaged list is shown");
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, LastGoodUnreadableLine, LastGoodFileName, e.Message));
             return null;
         }
     }

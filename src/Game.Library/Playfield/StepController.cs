@@ -174,13 +174,13 @@ public sealed class StepController : GameComponent
     public void InitMove()
     {
         _lastDraw = Draw();
-        SlideSpeedIndex = GameRandom.Shared.Range(0, 5);
+        SlideSpeedIndex = Game.RunRandom.Range(0, 5);
         IsSliding = _lastDraw <= _difficulty.SlideChance;
     }
 
     public void InitCylinder()
     {
-        _cylinderSlotDraw = GameRandom.Shared.Range(0, 3);
+        _cylinderSlotDraw = Game.RunRandom.Range(0, 3);
         if (SlotTaken[_cylinderSlotDraw]) return;
         CylinderSlot = _cylinderSlotDraw;
         SlotTaken[_cylinderSlotDraw] = true;
@@ -275,7 +275,7 @@ public sealed class StepController : GameComponent
 
     public void PlayFeverSweep() => _feverSweep.PlayAnim(Cylinder.Transform.LocalPosition.X);
 
-    private static float Draw() => GameRandom.Shared.Range(0, 100) / 100f;
+    private float Draw() => Game.RunRandom.Range(0, 100) / 100f;
 
     /// <summary>Back to its resting height, then 1000 units aside.</summary>
     private void Park(Transform t, float restY)

@@ -107,14 +107,17 @@ public sealed class StepTrack : GameComponent
         if (Game.IsRevivedRun)
         {
             int previous = TrapLook;
-            do TrapLook = GameRandom.Shared.Range(0, 4);
+            do TrapLook = Game.RunRandom.Range(0, 4);
             while (TrapLook == previous);
         }
+        else TrapLook = 0;
         for (int i = 0; i < Steps.Count; i++)
         {
             var step = Steps[i];
             step.ChangeTrapLook(TrapLook);
             step.SetStepTexture(StepTextures[0]);
+            // A new run's steps start sliding the way the first run's did, whatever the last run left them doing.
+            if (!Game.IsRevivedRun) step.IsSlidingLeft = false;
             if (step.Id <= 6) step.Init();
             else step.ClearStep();
         }

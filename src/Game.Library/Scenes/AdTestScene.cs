@@ -19,11 +19,12 @@ public static class AdTestScene
 
     public static string[] InterstitialUnits { get; } = ["GameFail-Inter-0004", "BreakThrough-Inter-0005"];
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    /// <summary>Registers the screen with the current thread's game; its game list comes from <paramref name="gameListServer"/>, or is the packaged one.</summary>
+    public static void Register(string? gameListServer = null) => SceneManager.Register(Name, scene => Build(scene, gameListServer));
 
-    private static void Build(Scene scene)
+    private static void Build(Scene scene, string? gameListServer)
     {
-        Font.Default = Font.Load(UiBuilder.FontPath);
+        scene.Game.DefaultFont = Font.Load(UiBuilder.FontPath);
         // The screen's camera only paints the sky behind the canvases.
         new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
 
@@ -53,7 +54,7 @@ public static class AdTestScene
         var rewardUnits = DevScreenParts.Dropdown("RewardUnits", root, new Vector2(0f, 200f), new Vector2(980f, 100f), RewardUnits, test.OnSelectRewardUnitId);
         var interstitialUnits = DevScreenParts.Dropdown("InterstitialUnits", root, new Vector2(0f, -90f), new Vector2(980f, 100f), InterstitialUnits, test.OnSelectInterstitialUnitId);
 
-        var gameCenter = GameCenterBuilder.Build(test.CloseGameCenter).Canvas!;
+        var gameCenter = GameCenterBuilder.Build(test.CloseGameCenter, gameListServer).Canvas!;
         // Last among the roots: it answers the host's ad events.
         var helper = new SceneObject(AdHelper.ObjectName).AddComponent<AdHelper>();
         test.Wire(info, values, playReward, playInterstitial, bannerCaption, rewardUnits, interstitialUnits, gameCenter, helper);

@@ -27,7 +27,7 @@ internal static class ConsentScreenBuilder
         UiBuild.Label(ConsentScreenPaths.AgeText, bg, new Vector2(0f, 180f), new Vector2(400f, 140f), "0", UiParts.ScoreSize - 40, UiParts.Ink);
 
         var panel = root.AddComponent(parts.Consent);
-        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.SignInCalendar, parts.Record, parts.ServicesSignIn);
+        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.SignInCalendar, parts.Record, parts.ServicesSignIn, parts.PolicyLinks);
         BuildAgeSlider(bg, panel);
         BuildPersonalisedAdsSwitch(bg, panel);
 

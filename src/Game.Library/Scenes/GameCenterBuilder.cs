@@ -19,7 +19,8 @@ public static class GameCenterBuilder
     /// <summary>The first row sits one pitch below this, its top 50 units under the content's top edge.</summary>
     public const float PlaceholderY = 165f;
 
-    public static GameListScreen Build(Action onClose)
+    /// <param name="server">The game's server (a setting of the launch, --server) the list is asked of; none: the packaged list alone.</param>
+    public static GameListScreen Build(Action onClose, string? server = null)
     {
         var root = UiBuild.Canvas(CanvasName, sortOrder: 10);
         var center = root.AddComponent<GameListScreen>();
@@ -49,7 +50,7 @@ public static class GameCenterBuilder
         var evenRow = Solid("bk0", Color.FromHex("#2E3650"));
         var oddRow = Solid("bk1", Color.FromHex("#39425F"));
         center.UseList(Resources.LoadText(DocumentPath), isDownloaded: false);
-        center.UseServer(GameListSource.ServerBaseUrl);
+        center.UseServer(server);
         var iconPlaceholder = Solid("IconPlaceholder", Color.FromHex("#8A93AD"), 64);
         center.Wire(root.GetComponent<Canvas>()!, content, placeholder, evenRow, oddRow, () => Row(iconPlaceholder));
         root.SetActive(false);

@@ -1,5 +1,6 @@
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Game.Core;
+using PebbleRise.Game.Replays;
 
 namespace PebbleRise.Game.Scenes;
 
@@ -15,13 +16,16 @@ public static class GameCoreBuilder
     public static GameManager Build(GameParts parts)
     {
         var obj = new SceneObject(ObjectName);
+        // First of all: it takes each step's input before anything reads it, and hears each state first.
+        obj.AddComponent(parts.Runs).Wire(parts.Game, parts.Scoring, parts.Difficulty, parts.Camera, parts.Revive);
+        ReplayStore.KeepRunsOf(parts.Runs, parts.Game, parts.Record);
         obj.AddComponent(parts.Launch).Wire(parts.Record, parts.Ads);
         obj.AddComponent(parts.Record);
-        obj.AddComponent(parts.SignIn).Wire(parts.SignInCalendar);
+        obj.AddComponent(parts.SignIn).Wire(parts.SignInCalendar, parts.TimeServer);
         obj.AddComponent(parts.Difficulty).Wire(parts.Game, parts.Scoring);
         obj.AddComponent(parts.Skins);
         obj.AddComponent(parts.ServicesSignIn);
-        obj.AddComponent(parts.BestScore).Wire(parts.Game, parts.Scoring, parts.Record, parts.ServicesSignIn);
+        obj.AddComponent(parts.BestScore).Wire(parts.Game, parts.Scoring, parts.Record, parts.ServicesSignIn, parts.Runs);
         obj.AddComponent(parts.Scoring).Wire(parts.Game);
         obj.AddComponent(parts.BackKey).Wire(parts.Game, parts.ExitPrompt, parts.ErasePrompt);
         obj.AddComponent(parts.Coins).Wire(parts.Record);

@@ -4,6 +4,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Host;
 using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Scenes;
 
@@ -16,21 +17,27 @@ public static class MainScene
 {
     public const string Name = "Main";
 
-    /// <summary>Registers the scene with the current thread's game, and the systems the game runs beside its scenes.</summary>
-    public static void Register()
+    /// <summary>
+    /// Registers the scene with the current thread's game, and the systems the game runs beside its scenes. The
+    /// launch's addresses go to every build of the scene: none asks no time (no daily sign-in), and the policy
+    /// pages are the maker's own.
+    /// </summary>
+    public static void Register(TimeServer? timeServer = null, PolicyLinks? policyLinks = null)
     {
         var game = GameContext.Current;
-        game.Scenes.Register(Name, Build);
+        var time = timeServer ?? TimeServer.None;
+        var policy = policyLinks ?? PolicyLinks.Default;
+        game.Scenes.Register(Name, scene => Build(scene, time, policy));
         var loop = game.Loop;
         if (loop.GetSystem<RecordRetries>() is null) loop.AddFrameSystem(new RecordRetries(game));
         if (loop.GetSystem<VirtualFinger>() is null) loop.AddInputSystem(SteeringKeys.CreateFinger());
     }
 
-    private static void Build(Scene scene)
+    private static void Build(Scene scene, TimeServer timeServer, PolicyLinks policyLinks)
     {
-        var parts = new GameParts();
+        var parts = new GameParts(timeServer, policyLinks);
         GameCoreBuilder.Build(parts);
-        UiBuilder.Build(parts.Coins);
+        UiBuilder.Build(scene, parts.Coins);
         ScreensBuilder.Build(scene, parts);
         PlayfieldBuilder.Build(parts);
         CollectionBuilder.Build(scene, parts);

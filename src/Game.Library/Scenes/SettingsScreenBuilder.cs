@@ -54,7 +54,7 @@ internal static class SettingsScreenBuilder
         ConsentScreenBuilder.LinkButton("LeftButton", links, new Vector2(-210f, 0f), "Privacy Policy", panel.OnPrivacyPolicyClick);
         ConsentScreenBuilder.LinkButton("RightButton", links, new Vector2(210f, 0f), "Terms of Use", panel.OnTermsOfUseClick);
         panel.Wire([personalisedAdsRow, personalisedAdsNote.SceneObject], eraseRow, eraseInEurope, eraseElsewhere,
-            (RectTransform)links.Transform, policyInEurope, policyElsewhere, parts.ErasePrompt, parts.Consent);
+            (RectTransform)links.Transform, policyInEurope, policyElsewhere, parts.ErasePrompt, parts.Consent, parts.PolicyLinks);
 
         var name = NameRow(bg);
         panel.Wire(name.Field, name.Note);

@@ -13,9 +13,9 @@ public static class UiBuilder
     public const string CoinBadgeName = "CoinBadge";
     public const string FontPath = "Fonts/Comfortaa-Bold";
 
-    public static SceneObject Build(CoinDisplay coins)
+    public static SceneObject Build(Scene scene, CoinDisplay coins)
     {
-        Font.Default = Font.Load(FontPath);
+        scene.Game.DefaultFont = Font.Load(FontPath);
         var root = new SceneObject(RootName, rect: true);
         var rootRect = (RectTransform)root.Transform;
         rootRect.SizeDelta = CanvasReference.Size;

@@ -43,6 +43,7 @@ public sealed class ConsentPanel : OverlayPanel
     private SignInCalendarPanel _signInCalendar = null!;
     private PlayerRecord _record = null!;
     private GameServicesSignIn _servicesSignIn = null!;
+    private PolicyLinks _policyLinks = null!;
 
     public SceneObject AcceptButtonBackground { get; private set; } = null!;
     public Text AgeText { get; private set; } = null!;
@@ -59,11 +60,13 @@ public sealed class ConsentPanel : OverlayPanel
 
     /// <summary>
     /// Given by the builder: the game, the sounds, the host SDK the consent goes to, the calendar that opens once
-    /// the screen is answered, the record that takes the answers and the services' sign-in they start.
+    /// the screen is answered, the record that takes the answers, the services' sign-in they start and the
+    /// policy pages its links open.
     /// </summary>
     public void Wire(GameManager game, AudioManager audio, AdHelper ads, SignInCalendarPanel signInCalendar, PlayerRecord record,
-        GameServicesSignIn servicesSignIn)
+        GameServicesSignIn servicesSignIn, PolicyLinks policyLinks)
     {
+        _policyLinks = policyLinks;
         WireOverlay(game, audio);
         _ads = ads;
         _signInCalendar = signInCalendar;
@@ -176,9 +179,9 @@ public sealed class ConsentPanel : OverlayPanel
         AgeText.Value = Age.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnPrivacyPolicyClick() => PolicyLinks.OpenPrivacyPolicy();
+    public void OnPrivacyPolicyClick() => _policyLinks.OpenPrivacyPolicy();
 
-    public void OnTermsOfUseClick() => PolicyLinks.OpenTermsOfUse();
+    public void OnTermsOfUseClick() => _policyLinks.OpenTermsOfUse();
 
     private bool Ready => _ads.IsHostReady();
 }

@@ -3,6 +3,7 @@ using PebbleRise.Engine.Services;
 using PebbleRise.Game.Collection;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Replays;
 
 namespace PebbleRise.Game.Screens;
 
@@ -60,6 +61,7 @@ public sealed class ErasePromptPanel : OverlayPanel
     public void EraseRecord()
     {
         _record.Erase();
+        ReplayStore.Erase(GameContext);
         GameServices.Client.ForgetPlayer();
         _scoring.Score = 0;
         _skins.OwnedCount = 0;

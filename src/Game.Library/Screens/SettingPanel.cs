@@ -46,17 +46,20 @@ public sealed class SettingPanel : BasePanel
 
     private ErasePromptPanel _erasePrompt = null!;
     private ConsentPanel _consent = null!;
+    private PolicyLinks _policyLinks = null!;
 
     /// <summary>
     /// The rows the builder made: the erase button and the policy links, each with the markers of its place in
-    /// Europe and elsewhere; the erase prompt the erase button opens, and the consent screen that knows the region.
+    /// Europe and elsewhere; the erase prompt the erase button opens, the consent screen that knows the region, and
+    /// the policy pages the links open.
     /// </summary>
     public void Wire(List<SceneObject> personalisedAdsRows, RectTransform eraseRow, RectTransform eraseRowInEurope,
         RectTransform eraseRowElsewhere, RectTransform policyRow, RectTransform policyRowInEurope, RectTransform policyRowElsewhere,
-        ErasePromptPanel erasePrompt, ConsentPanel consent)
+        ErasePromptPanel erasePrompt, ConsentPanel consent, PolicyLinks policyLinks)
     {
         _erasePrompt = erasePrompt;
         _consent = consent;
+        _policyLinks = policyLinks;
         PersonalisedAdsRows = personalisedAdsRows;
         EraseRow = eraseRow;
         EraseRowInEurope = eraseRowInEurope;
@@ -152,9 +155,9 @@ public sealed class SettingPanel : BasePanel
         Game.State = GameState.Title;
     }
 
-    public void OnPrivacyPolicyClick() => PolicyLinks.OpenPrivacyPolicy();
+    public void OnPrivacyPolicyClick() => _policyLinks.OpenPrivacyPolicy();
 
-    public void OnTermsOfUseClick() => PolicyLinks.OpenTermsOfUse();
+    public void OnTermsOfUseClick() => _policyLinks.OpenTermsOfUse();
 
     public void OnEraseButtonClick() => _erasePrompt.ShowPrompt();
 

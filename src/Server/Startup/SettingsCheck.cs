@@ -3,6 +3,7 @@ using System.Net;
 using Microsoft.AspNetCore.Http;
 using PebbleRise.Server.Daily;
 using PebbleRise.Server.GameList;
+using PebbleRise.Server.Verification;
 
 namespace PebbleRise.Server.Startup;
 
@@ -21,6 +22,15 @@ public static class SettingsCheck
 
     private const int MaxBoardNameLength = 64;
 
+    private const int MaxVerifiers = 1024;
+
+    private const int MaxVerificationQueue = 1 << 16;
+
+    /// <summary>A replay is held in memory while it waits, so the queue times this bounds what a flood can take.</summary>
+    public const int MaxReplayBytesLimit = 16 << 20;
+
+    private const double MaxVerificationSeconds = 600;
+
     /// <summary>Shorter is a secret a patient player could try every value of.</summary>
     public const int MinDailySecretLength = 32;
 
@@ -29,6 +39,9 @@ public static class SettingsCheck
         "leaderboard" => [nameof(LeaderboardSettings.KnownBoards), nameof(LeaderboardSettings.MaxScore),
             nameof(LeaderboardSettings.MaxBodyBytes), nameof(LeaderboardSettings.TopListMaxAgeSeconds)],
         "ratelimits" => [nameof(RateLimitSettings.AddressRequestsPerMinute), nameof(RateLimitSettings.PlayerWritesPerMinute)],
+        "verification" => [nameof(VerificationSettings.Verifiers), nameof(VerificationSettings.QueueLength),
+            nameof(VerificationSettings.MaxReplayBytes), nameof(VerificationSettings.MaxSteps), nameof(VerificationSettings.MaxSeconds),
+            nameof(VerificationSettings.RetryAfterSeconds)],
         "gamelist" => [nameof(GameListSettings.Folder)],
         "proxy" => [nameof(ProxySettings.KnownProxies)],
         "daily" => [nameof(DailySettings.Secret)],
@@ -46,6 +59,13 @@ public static class SettingsCheck
         var rates = configuration.GetSection(RateLimitSettings.Section);
         WholeNumber(rates, nameof(RateLimitSettings.AddressRequestsPerMinute), 1, int.MaxValue);
         WholeNumber(rates, nameof(RateLimitSettings.PlayerWritesPerMinute), 1, int.MaxValue);
+        var verification = configuration.GetSection(VerificationSettings.Section);
+        WholeNumber(verification, nameof(VerificationSettings.Verifiers), 0, MaxVerifiers);
+        WholeNumber(verification, nameof(VerificationSettings.QueueLength), 1, MaxVerificationQueue);
+        WholeNumber(verification, nameof(VerificationSettings.MaxReplayBytes), 1024, MaxReplayBytesLimit);
+        WholeNumber(verification, nameof(VerificationSettings.MaxSteps), 1, int.MaxValue);
+        Number(verification, nameof(VerificationSettings.MaxSeconds), 0.01, MaxVerificationSeconds);
+        WholeNumber(verification, nameof(VerificationSettings.RetryAfterSeconds), 1, 3600);
         CheckGamesFolder(configuration.GetSection(GameListSettings.Section)[nameof(GameListSettings.Folder)]);
         CheckProxies(configuration.GetSection(ProxySettings.Section).GetSection(nameof(ProxySettings.KnownProxies)));
         CheckLogLevels(configuration.GetSection("Logging"));

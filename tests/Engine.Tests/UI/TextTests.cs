@@ -131,16 +131,8 @@ public class TextTests
         // A label without a font of its own follows the default.
         counter.Enabled = true;
         _ = text.Mesh;
-        var previous = Font.Default;
-        try
-        {
-            Font.Default = Font.Load("Fonts/Comfortaa-Bold");
-            _ = text.Mesh;
-        }
-        finally
-        {
-            Font.Default = previous;
-        }
+        run.Game.DefaultFont = Font.Load("Fonts/Comfortaa-Bold");
+        _ = text.Mesh;
         Assert.Equal(6, counter.Count);
     }
 

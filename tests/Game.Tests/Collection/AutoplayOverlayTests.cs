@@ -13,7 +13,7 @@ public sealed class AutoplayOverlayTests
     public void The_autoplayer_answers_the_consent_with_an_adult_age_and_closes_the_calendar_before_it_plays()
     {
         using var time = new TimeServerRig();
-        using var h = new PlayHarness(5, new AutoPlayer(5));
+        using var h = new PlayHarness(GameHarness.Autoplayed(5, timeServer: time.Address));
         // A player in Europe: without the host SDK the region is not asked and stays as set.
         h.Part<ConsentPanel>().IsEurope = true;
         // The calendar is offered only once the time reply has landed: the finger waits for it, however slow
@@ -47,7 +47,7 @@ public sealed class AutoplayOverlayTests
     public void Outside_europe_a_calendar_opening_over_the_shown_title_is_closed_and_a_run_starts(int seed, bool promptFirst)
     {
         using var time = new TimeServerRig();
-        using var h = new PlayHarness(seed, new AutoPlayer(seed));
+        using var h = new PlayHarness(GameHarness.Autoplayed(seed, timeServer: time.Address));
         h.Autoplay!.Held = true;
         h.Frames();
         Assert.Equal(GameState.Title, h.Game.State);

@@ -7,12 +7,14 @@ using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Collection;
 
-[Collection(ProcessWide.Name)]
 public sealed class DailySignInTests : IDisposable
 {
     private static readonly int[] Coins = SignInPanelBuilder.DayCoins;
     private readonly TimeServerRig _time = new();
     private readonly MemoryKeyValueStore _store = new();
+
+    // The rig unless a test points the launch elsewhere.
+    private TimeServer? _timeServer;
 
     public void Dispose()
     {
@@ -22,7 +24,7 @@ public sealed class DailySignInTests : IDisposable
 
     private GameHarness Launch()
     {
-        var game = GameHarness.Boot(_store);
+        var game = GameHarness.Boot(_store, timeServer: _timeServer ?? _time.Address);
         _time.WaitForTime(game);
         _launched = game;
         return game;
@@ -181,7 +183,7 @@ public sealed class DailySignInTests : IDisposable
         _store.SetInt(StoredKeys.SignInSkinsGiven, 2);
         switch (reply)
         {
-            case "unreachable": TimeServer.BaseUrl = "http://127.0.0.1:" + LoopbackPorts.Closed().ToString(CultureInfo.InvariantCulture); break;
+            case "unreachable": _timeServer = new TimeServer("http://127.0.0.1:" + LoopbackPorts.Closed().ToString(CultureInfo.InvariantCulture), TimeServerRig.TestTimeout); break;
             case "empty": _time.ReplyBody(""); break;
             case "one character": _time.ReplyBody("t"); break;
             case "not a number": _time.ReplyBody("t=twelve o'clock"); break;
@@ -302,7 +304,6 @@ public sealed class DailySignInTests : IDisposable
     [Fact]
     public void Without_a_time_server_the_log_says_so_and_no_sign_in_is_offered()
     {
-        TimeServer.BaseUrl = null;
         using var log = new LogRecorder();
         using var game = GameHarness.Boot(_store);
         _launched = game;
@@ -315,8 +316,7 @@ public sealed class DailySignInTests : IDisposable
     [Fact]
     public void The_request_goes_to_the_fixed_path_and_query_under_the_base_address()
     {
-        TimeServer.BaseUrl = "https://time.example.org/";
-        Assert.Equal("https://time.example.org/cgi-bin/gts/time5a.pr?a=1", TimeServer.RequestUrl);
+        Assert.Equal("https://time.example.org/cgi-bin/gts/time5a.pr?a=1", new TimeServer("https://time.example.org/").RequestUrl);
     }
 
 }

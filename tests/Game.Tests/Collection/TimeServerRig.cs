@@ -7,8 +7,8 @@ using PebbleRise.Game.Core;
 namespace PebbleRise.Game.Tests.Collection;
 
 /// <summary>
-/// A time service of the test's own on the loopback address, set as the game's time server while the rig lives.
-/// Its reply is whatever the test says: a time, a body, silence.
+/// A time service of the test's own on the loopback address, for a game launched with <see cref="Address"/> as
+/// its time server. Its reply is whatever the test says: a time, a body, silence.
 /// </summary>
 public sealed class TimeServerRig : IDisposable
 {
@@ -21,12 +21,17 @@ public sealed class TimeServerRig : IDisposable
     public TimeServerRig()
     {
         Server = new LoopbackHttpServer();
-        TimeServer.BaseUrl = "http://127.0.0.1:" + Server.Port.ToString(CultureInfo.InvariantCulture);
-        TimeServer.Timeout = TestTimeout;
+        Address = new TimeServer(Url, TestTimeout);
         ReplyTime(DateTimeOffset.UtcNow);
     }
 
     public LoopbackHttpServer Server { get; }
+
+    /// <summary>The rig's base address.</summary>
+    public string Url => "http://127.0.0.1:" + Server.Port.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The rig as a game's time server, with a timeout a loopback reply meets.</summary>
+    public TimeServer Address { get; }
     public LogRecorder Log => _log;
 
     /// <summary>The service answers with this instant, as it does: two characters, then milliseconds since 1970.</summary>
@@ -71,8 +76,6 @@ public sealed class TimeServerRig : IDisposable
 
     public void Dispose()
     {
-        TimeServer.BaseUrl = null;
-        TimeServer.Timeout = TimeServer.DefaultTimeout;
         _log.Dispose();
         Server.Dispose();
     }

@@ -16,7 +16,7 @@ public class AnalyticsJournalTests
     {
         var data = Directory.CreateTempSubdirectory("pebble-run-").FullName;
         var report = new StringWriter();
-        int exit = GameLauncher.Run(new GameOptions { DataDir = data, Headless = true, Fast = true, Frames = 5 }, report);
+        int exit = OfflineLaunch.InThisProcess(["--data-dir", data, "--headless", "--fast", "--frames", "5"], report);
 
         Assert.Equal(0, exit);
         // The launch event comes first; the title's consent step and the title's own event follow it.
@@ -37,7 +37,7 @@ public class AnalyticsJournalTests
         Log.Written += OnLog;
         try
         {
-            GameLauncher.Run(new GameOptions { DataDir = data, Headless = true, Fast = true, Frames = 5, NoHostSdk = true }, new StringWriter());
+            OfflineLaunch.InThisProcess(["--data-dir", data, "--headless", "--fast", "--frames", "5", "--no-host-sdk"]);
         }
         finally
         {

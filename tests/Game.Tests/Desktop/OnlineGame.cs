@@ -13,11 +13,13 @@ internal sealed class OnlineGame : IDisposable
 {
     private readonly GameHarness _game;
 
-    public OnlineGame(string dataPath, string? server, string region = "world", PebbleRise.Engine.Storage.IKeyValueStore? record = null)
+    public OnlineGame(string dataPath, string? server, string region = "world", PebbleRise.Engine.Storage.IKeyValueStore? record = null,
+        TimeServer? timeServer = null)
     {
         DataPath = dataPath;
         _game = GameHarness.Boot(record ?? new MemoryKeyValueStore(),
-            new HostSettings { DataPath = dataPath, Server = server, Region = region, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true });
+            new HostSettings { DataPath = dataPath, Server = server, Region = region, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true },
+            timeServer: timeServer);
     }
 
     private DesktopHost Host => _game.Host!;

@@ -293,15 +293,13 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
             }
         });
         string url = "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
-        string? timeServer = TimeServer.BaseUrl;
-        TimeServer.BaseUrl = url;
         try
         {
             Directory.CreateDirectory(Data);
             // A best and a deletion left waiting by an earlier launch wait on.
             File.WriteAllText(Path.Combine(Data, OnlineLeaderboard.FileName),
                 $$$"""{"player": "{{{Guid.NewGuid()}}}", "token": "t0k3n", "name": "Player 0001", "sent": {}, "unsent": {"{{{Board}}}": 50}}""");
-            using var game = new OnlineGame(Data, url, record: OfflineRecord());
+            using var game = new OnlineGame(Data, url, record: OfflineRecord(), timeServer: new TimeServer(url));
             game.SignIn();
             game.EndRunWith(60);
             Assert.True(game.Rename("Quiet").Kept);
@@ -318,7 +316,6 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
         }
         finally
         {
-            TimeServer.BaseUrl = timeServer;
             listener.Stop();
         }
         await counting.WaitAsync(TimeSpan.FromSeconds(5));
@@ -528,20 +525,12 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
     [Fact]
     public void A_launch_takes_the_network_time_from_the_server_unless_it_is_none()
     {
-        try
+        foreach (var server in new[] { ServerUrl, "none" })
         {
-            foreach (var server in new[] { ServerUrl, "none" })
-            {
-                int exit = new GameCommandLine().Invoke(["--headless", "--frames", "90", "--data-dir", Path.Combine(_folder.FullName, "launch-" + server.Length.ToString(CultureInfo.InvariantCulture)), "--server", server],
-                    TextWriter.Null, TextWriter.Null, GameLauncher.Run);
-                Assert.Equal(0, exit);
-            }
-            Assert.Single(_log.Entries, e => e.Message.StartsWith("network time read: ", StringComparison.Ordinal));
-            Assert.Single(_log.Entries, e => e.Message.StartsWith("no time server is set", StringComparison.Ordinal));
+            int exit = OfflineLaunch.InThisProcess(["--headless", "--frames", "90", "--data-dir", Path.Combine(_folder.FullName, "launch-" + server.Length.ToString(CultureInfo.InvariantCulture)), "--server", server]);
+            Assert.Equal(0, exit);
         }
-        finally
-        {
-            TimeServer.BaseUrl = null;
-        }
+        Assert.Single(_log.Entries, e => e.Message.StartsWith("network time read: ", StringComparison.Ordinal));
+        Assert.Single(_log.Entries, e => e.Message.StartsWith("no time server is set", StringComparison.Ordinal));
     }
 }

@@ -15,8 +15,7 @@ public class DevScreenLaunchTests : IDisposable
     [InlineData("job-demo", "JobDemo")]
     public void A_dev_option_opens_its_screen_instead_of_the_game_also_headless(string dev, string scene)
     {
-        int exit = new GameCommandLine().Invoke(OfflineLaunch.Args(["--headless", "--fast", "--frames", "30", "--dev", dev, "--data-dir", _dataDir.FullName]),
-            _output, TextWriter.Null, GameLauncher.Run);
+        int exit = OfflineLaunch.InThisProcess(["--headless", "--fast", "--frames", "30", "--dev", dev, "--data-dir", _dataDir.FullName], _output);
         Assert.Equal(0, exit);
         // The game's own scene, with its GameManager, never starts.
         Assert.Equal("frames=30 state=none launches=none", _output.ToString().Trim());

@@ -14,8 +14,7 @@ public sealed class AutoplayOptionTests
         var dirs = new List<string>();
         for (int i = 0; i < 2; i++)
         {
-            int code = new GameCommandLine().Invoke(OfflineLaunch.Args(["--autoplay", "--headless", "--fast", "--frames", "240", "--seed", "3"]), output, TextWriter.Null,
-                (options, report) =>
+            int code = OfflineLaunch.InThisProcess(["--autoplay", "--headless", "--fast", "--frames", "240", "--seed", "3"], output, run: (options, report) =>
                 {
                     dirs.Add(options.DataDir);
                     return GameLauncher.Run(options, report);
@@ -46,8 +45,7 @@ public sealed class AutoplayOptionTests
         try
         {
             string? used = null;
-            new GameCommandLine().Invoke(OfflineLaunch.Args(["--autoplay", "--data-dir", dir, "--headless", "--fast", "--frames", "5"]), TextWriter.Null, TextWriter.Null,
-                (options, _) =>
+            OfflineLaunch.InThisProcess(["--autoplay", "--data-dir", dir, "--headless", "--fast", "--frames", "5"], run: (options, _) =>
                 {
                     used = options.DataDir;
                     return 0;
@@ -60,8 +58,8 @@ public sealed class AutoplayOptionTests
         }
     }
 
-    // Seed 11 opens the settings and confirms the erase prompt within its first 21 000 frames.
-    private const int ErasingSeed = 11;
+    // Seed 33 opens the settings and confirms the erase prompt within its first 24 000 frames.
+    private const int ErasingSeed = 33;
     private const string ErasingFrames = "24000";
 
     [Fact]
@@ -71,8 +69,7 @@ public sealed class AutoplayOptionTests
         string? dir = null;
         try
         {
-            new GameCommandLine().Invoke(OfflineLaunch.Args(["--autoplay", "--headless", "--fast", "--frames", ErasingFrames, "--seed", $"{ErasingSeed}"]), TextWriter.Null, TextWriter.Null,
-                (options, report) =>
+            OfflineLaunch.InThisProcess(["--autoplay", "--headless", "--fast", "--frames", ErasingFrames, "--seed", $"{ErasingSeed}"], run: (options, report) =>
                 {
                     dir = options.DataDir;
                     return GameLauncher.Run(options, report);
@@ -99,8 +96,7 @@ public sealed class AutoplayOptionTests
                 record.SetString("someone.else", "kept");
             }
             using var log = new LogRecorder();
-            int exit = new GameCommandLine().Invoke(OfflineLaunch.Args(["--autoplay", "--data-dir", dir, "--trace-states", trace, "--headless", "--fast", "--frames", ErasingFrames, "--seed", $"{ErasingSeed}"]),
-                TextWriter.Null, TextWriter.Null, GameLauncher.Run);
+            int exit = OfflineLaunch.InThisProcess(["--autoplay", "--data-dir", dir, "--trace-states", trace, "--headless", "--fast", "--frames", ErasingFrames, "--seed", $"{ErasingSeed}"]);
 
             Assert.Equal(0, exit);
             // The prompt was met (the screen trace names it) and answered no: the scene never reloaded.

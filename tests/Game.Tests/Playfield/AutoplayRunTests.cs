@@ -14,7 +14,7 @@ public sealed class AutoplayRunTests
         bool feverSeen = false;
         for (int seed = 1; seed <= 5; seed++)
         {
-            using var h = new PlayHarness(seed, new AutoPlayer(seed) { DetourChance = 0f });
+            using var h = new PlayHarness(GameHarness.Autoplayed(seed, new AutoPlayer(seed) { DetourChance = 0f }));
             var auto = h.AutoPlayer!;
             bool sawAgain = false, sawStopAfterRevive = false;
             var previous = h.Game.State;
@@ -55,7 +55,7 @@ public sealed class AutoplayRunTests
     [Fact]
     public void The_autoplayer_draws_nothing_from_the_games_random_stream()
     {
-        using var h = new PlayHarness(11);
+        using var h = new PlayHarness(GameHarness.Boot(seed: 11));
         var auto = new AutoPlayer(11);
         GameRandom.SeedShared(5);
         foreach (var state in new[] { GameState.Title, GameState.Guide, GameState.Play, GameState.ReviveOffer, GameState.GameOver })

@@ -8,7 +8,7 @@ public sealed class BounceTests
     [Fact]
     public void The_ball_first_lands_on_the_step_in_front_one_step_period_after_the_touch_then_once_a_period()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         h.Platform.TouchDown(new Vector2(540f, 600f));
         h.Frames();
@@ -36,7 +36,7 @@ public sealed class BounceTests
     [Fact]
     public void The_bounce_holds_still_on_the_guide_screen_and_runs_at_twice_the_speed_in_play()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         var bounce = h.Ball.SceneObject.GetComponent<PebbleRise.Engine.Animation.Animator>()!;
         Assert.Equal(0f, bounce.Speed);

@@ -10,7 +10,7 @@ public sealed class CameraTests
     [Fact]
     public void The_camera_closes_a_twelfth_of_the_gap_to_half_the_players_x_each_frame()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         h.Game.StateBroadcast.Remove(h.Ball.OnState);
         h.Game.State = GameState.Play;
@@ -25,7 +25,7 @@ public sealed class CameraTests
     [Fact]
     public void After_the_death_shake_the_camera_follows_again_only_after_1_7_seconds()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         var follow = h.Camera.GetComponent<CameraFollow>()!;
         var start = h.Camera.Transform.Position;
@@ -41,7 +41,7 @@ public sealed class CameraTests
     [Fact]
     public void The_title_angle_is_set_once_per_stay_on_the_title()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Frames();
         var camera = h.Camera.Transform;
         Assert.Equal(new Vector3(319f, 0f, 0f), Round(camera.EulerAngles));
@@ -56,7 +56,7 @@ public sealed class CameraTests
     [Fact]
     public void The_capsule_switch_after_the_last_capsule_shows_the_first_again()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         var capsules = h.Part<CapsuleManager>();
         capsules.CapsuleList.RemoveAt(3);
         capsules.Switch();

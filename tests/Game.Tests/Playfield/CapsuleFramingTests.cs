@@ -21,7 +21,7 @@ public sealed class CapsuleFramingTests
     [InlineData(41)]
     public void No_capsule_crosses_a_step_or_the_ball_standing_or_swinging(int seed)
     {
-        using var h = new PlayHarness(seed, new AutoPlayer(seed) { DetourChance = 0f });
+        using var h = new PlayHarness(GameHarness.Autoplayed(seed, new AutoPlayer(seed) { DetourChance = 0f }));
         var bodies = new List<MeshRenderer>();
         h.Scene.Find("Capsules")!.GetComponentsInChildren(bodies);
         Assert.NotEmpty(bodies);

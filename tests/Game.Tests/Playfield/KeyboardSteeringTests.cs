@@ -99,7 +99,7 @@ public sealed class KeyboardSteeringTests
     [Fact]
     public void A_key_press_starts_the_run_as_a_tap_does()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         h.Platform.HoldKey(Key.Right, true);
         h.Frames(2);

@@ -20,7 +20,7 @@ public sealed class LandingFeedbackTests
     /// <summary>On the guide screen step 3 filled as asked, the combo as given, in play; the log marked.</summary>
     private static PlayHarness Ready(float trapPro, float jewelPro, int combo)
     {
-        var h = new PlayHarness();
+        var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         (h.Difficulty.TrapChance, h.Difficulty.JewelChance) = (trapPro, jewelPro);
         h.Difficulty.Speed = 1f;
@@ -145,7 +145,7 @@ public sealed class LandingFeedbackTests
     [Fact]
     public void After_every_landing_of_a_run_the_ball_stands_at_the_z_of_its_step()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         h.Difficulty.TrapChance = -1f;
         h.Track.Init();

@@ -12,7 +12,7 @@ public sealed class LandingTests
     /// <summary>On the guide screen, step 3 filled with only a cylinder (or also traps and a jewel), in play.</summary>
     private static PlayHarness Ready(float trapPro = -1f, float jewelPro = -1f)
     {
-        var h = new PlayHarness();
+        var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         (h.Difficulty.TrapChance, h.Difficulty.JewelChance) = (trapPro, jewelPro);
         h.Difficulty.Speed = 1f;

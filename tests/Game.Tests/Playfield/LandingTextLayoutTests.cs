@@ -13,7 +13,7 @@ public sealed class LandingTextLayoutTests
     [InlineData(4)]
     public void The_landing_text_and_a_slot_text_of_one_fever_landing_stack_without_touching(int slot)
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         h.Platform.FrameTime = 0.01f;
         var step = h.Step(3);

@@ -12,45 +12,31 @@ using PebbleRise.Game.Tests.Host;
 namespace PebbleRise.Game.Tests.Playfield;
 
 /// <summary>
-/// The real "Main" scene on the headless platform, optionally with the autoplayer's finger on it, and the play
-/// field's objects at hand.
+/// The play field's objects at hand over a headless game started by <see cref="GameHarness"/> (a run the test
+/// drives, or one the autoplayer plays).
 /// </summary>
-public sealed class PlayHarness : IGameWithParts, IDisposable
+public sealed class PlayHarness(GameHarness game) : IGameWithParts, IDisposable
 {
-    public PlayHarness(int seed = GameHarness.Seed, AutoPlayer? autoPlayer = null, IKeyValueStore? store = null, HostSettings? host = null)
-    {
-        Platform = new HeadlessPlatform { Audio = Sounds };
-        AutoPlayer = autoPlayer;
-        if (autoPlayer is not null) Autoplay = new HoldableAutoplayPlatform(new AutoplayPlatform(Platform, autoPlayer));
-        GameContext = new GameContext(Autoplay ?? (IPlatform)Platform);
-        GameContext.Store = store ?? new MemoryKeyValueStore();
-        GameContext.Seed(seed);
-        ThreadPhone.InstallInto(GameContext);
-        if (host is not null) Host = DesktopHost.Start(host, GameContext);
-        MainScene.Register();
-        Loop.LoadScene(MainScene.Name);
-    }
+    public GameHarness Harness { get; } = game;
+    public GameContext GameContext => Harness.GameContext;
 
-    public GameContext GameContext { get; }
+    /// <summary>The desktop host, when the game was started with settings for one.</summary>
+    public DesktopHost? Host => Harness.Host;
 
-    /// <summary>The desktop host, when the harness was made with settings for one.</summary>
-    public DesktopHost? Host { get; }
-
-    public HeadlessPlatform Platform { get; }
+    public HeadlessPlatform Platform => Harness.Platform;
 
     /// <summary>Every sound the game has played.</summary>
-    public SoundLog Sounds { get; } = new();
-    public AutoPlayer? AutoPlayer { get; }
+    public SoundLog Sounds => Harness.Sounds;
+    public AutoPlayer? AutoPlayer => Harness.AutoPlayer;
 
     /// <summary>The autoplayer's platform, when there is an autoplayer: a test can hold its finger.</summary>
-    public HoldableAutoplayPlatform? Autoplay { get; }
-    public GameLoop Loop => GameContext.Loop;
+    public HoldableAutoplayPlatform? Autoplay => Harness.Autoplay;
+    public GameLoop Loop => Harness.Loop;
     public GameManager Game => Part<GameManager>();
     public Scene Scene => Loop.Scene!;
 
     /// <summary>The game's component of that type in the loaded scene (the one made after a reload, too).</summary>
-    public T Part<T>() where T : Component =>
-        Scene.FindComponent<T>() ?? throw new InvalidOperationException($"the scene has no {typeof(T).Name}");
+    public T Part<T>() where T : Component => Harness.Part<T>();
     public StepTrack Track => Game.Track!;
     public StepController Step(int n) => Track.Steps[n];
     public BallController Ball => Scene.Find(BallBuilder.BallName)!.GetComponent<BallController>()!;
@@ -62,7 +48,7 @@ public sealed class PlayHarness : IGameWithParts, IDisposable
     /// <summary>In play with the ball and the camera held still, so nothing lands and the pointer's world stays put.</summary>
     public static PlayHarness InStillPlay()
     {
-        var h = new PlayHarness();
+        var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         h.Camera.GetComponent<CameraFollow>()!.Speed = 0f;
         h.Game.StateBroadcast.Remove(h.Ball.OnState);
@@ -85,9 +71,5 @@ public sealed class PlayHarness : IGameWithParts, IDisposable
         Frames();
     }
 
-    public void Dispose()
-    {
-        GameContext.Dispose();
-        Host?.Dispose();
-    }
+    public void Dispose() => Harness.Dispose();
 }

@@ -23,7 +23,7 @@ public sealed class RunAllocationTests
     public void Autoplayed_play_allocates_nothing_from_the_first_landing_on(int seed, bool afterReload)
     {
         WarmUpProcess();
-        using var h = new PlayHarness(seed, new AutoPlayer(seed));
+        using var h = new PlayHarness(GameHarness.Autoplayed(seed));
         if (afterReload)
         {
             h.Seconds(20f);
@@ -71,7 +71,7 @@ public sealed class RunAllocationTests
     private static void WarmUpProcess()
     {
         if (_processWarmed) return;
-        using (var warm = new PlayHarness(3, new AutoPlayer(3))) warm.Seconds(20f);
+        using (var warm = new PlayHarness(GameHarness.Autoplayed(3))) warm.Seconds(20f);
         _processWarmed = true;
     }
 }

@@ -46,7 +46,7 @@ public sealed class RunSetUpTests
     [InlineData(2)]
     public void Before_every_run_and_every_revive_the_ball_is_back_at_its_start(int seed)
     {
-        using var h = new PlayHarness(seed, new AutoPlayer(seed) { DetourChance = 0f });
+        using var h = new PlayHarness(GameHarness.Autoplayed(seed, new AutoPlayer(seed) { DetourChance = 0f }));
         var start = h.Player.Transform.Position;
         var ballPose = h.Ball.Transform.LocalPosition;
         int checkedFrames = 0;
@@ -64,7 +64,7 @@ public sealed class RunSetUpTests
     [Fact]
     public void Each_run_shows_its_trap_look_on_every_trap_and_parks_the_other_three()
     {
-        using var h = new PlayHarness(3, new AutoPlayer(3) { DetourChance = 0f });
+        using var h = new PlayHarness(GameHarness.Autoplayed(3, new AutoPlayer(3) { DetourChance = 0f }));
         var looks = new List<int>();
         PlayThrough(h, broadcast =>
         {
@@ -82,15 +82,17 @@ public sealed class RunSetUpTests
                     }
             }
         });
-        // Look 0 until the revive, another one from it on.
-        Assert.Equal(2, looks.Count);
+        // Look 0 until the revive, another one from it on, and look 0 again for the next run.
+        Assert.True(looks.Count >= 3, $"looks {string.Join(", ", looks)}");
         Assert.Equal(0, looks[0]);
+        Assert.NotEqual(0, looks[1]);
+        Assert.Equal(0, looks[2]);
     }
 
     [Fact]
     public void The_score_label_follows_every_landing_and_carries_the_kept_score_after_a_revive()
     {
-        using var h = new PlayHarness(4, new AutoPlayer(4) { DetourChance = 0f });
+        using var h = new PlayHarness(GameHarness.Autoplayed(4, new AutoPlayer(4) { DetourChance = 0f }));
         var label = h.Scene.FindPath(ScoreLabel)!.GetComponent<Text>()!;
         int scoreBefore = h.Scoring.Score;
         int landingsShown = 0;

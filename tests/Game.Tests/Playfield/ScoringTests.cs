@@ -15,7 +15,7 @@ public sealed class ScoringTests
 
     private static PlayHarness Ready(float trapPro = -1f, float jewelPro = -1f)
     {
-        var h = new PlayHarness();
+        var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         (h.Difficulty.TrapChance, h.Difficulty.JewelChance) = (trapPro, jewelPro);
         h.Difficulty.Speed = 1f;

@@ -17,7 +17,7 @@ public sealed class SoundAndVibrationTests
     [Fact]
     public void A_sound_asked_for_again_restarts_its_one_source()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         var audio = h.Part<AudioManager>();
         h.Sounds.Mark();
         audio.PlaySound("step");
@@ -38,7 +38,7 @@ public sealed class SoundAndVibrationTests
     [Fact]
     public void A_pitch_stays_on_its_source_for_later_plays_without_one()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         var audio = h.Part<AudioManager>();
         h.Sounds.Mark();
         audio.PlaySound("prefect_hit3", 1.2f);
@@ -49,7 +49,7 @@ public sealed class SoundAndVibrationTests
     [Fact]
     public void With_sound_off_nothing_plays_and_no_source_is_made()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         var audio = h.Part<AudioManager>();
         h.Record.IsSound = false;
         audio.PlaySound("win");
@@ -63,7 +63,7 @@ public sealed class SoundAndVibrationTests
     [Fact]
     public void Stopping_a_sound_never_played_and_playing_one_without_a_clip_are_harmless()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         var audio = h.Part<AudioManager>();
         audio.StopSound("never");
         audio.PlaySound("no_such_clip");
@@ -74,7 +74,7 @@ public sealed class SoundAndVibrationTests
     [Fact]
     public void With_vibration_off_the_bridge_is_not_touched_at_all()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         using var phone = new FakeVibrator();
         h.Record.IsVibration = false;
         Vibration.MinimumVibrate(h.Record);
@@ -89,7 +89,7 @@ public sealed class SoundAndVibrationTests
     [Fact]
     public void Vibrations_look_the_service_up_once_and_buzz_for_their_lengths()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         using var phone = new FakeVibrator();
         Vibration.SmallVibrate(h.Record);
         Vibration.LargeVibrate(h.Record);

@@ -74,7 +74,7 @@ public sealed class SteeringTests
     [Fact]
     public void Only_a_touch_in_its_first_frame_starts_the_run_from_the_guide_screen()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Title);
         h.Platform.TouchDown(new Vector2(500f, 500f));
         h.Frames();
@@ -99,8 +99,9 @@ public sealed class SteeringTests
     [Fact]
     public void A_run_after_a_revive_counts_a_game_but_keeps_the_timers()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Offer.TimesShown = 1;
+        h.Game.IsRevivedRun = true;
         h.Enter(GameState.Guide);
         using var log = new LogRecorder();
         h.Platform.TouchDown(new Vector2(500f, 500f));

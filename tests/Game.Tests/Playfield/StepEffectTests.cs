@@ -9,7 +9,7 @@ public sealed class StepEffectTests
 {
     private static PlayHarness Still()
     {
-        var h = new PlayHarness();
+        var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         h.Platform.FrameTime = 0.001f;
         return h;

@@ -13,7 +13,7 @@ public sealed class StepFillTests
     [InlineData(0.25f, 0.6f, 0.5f)]
     public void Every_fill_keeps_one_cylinder_at_most_one_jewel_and_counts_its_traps(float trapPro, float jewelPro, float movePro)
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         (h.Difficulty.TrapChance, h.Difficulty.JewelChance, h.Difficulty.SlideChance) = (trapPro, jewelPro, movePro);
         var step = h.Step(2);
@@ -46,7 +46,7 @@ public sealed class StepFillTests
     [Fact]
     public void A_trap_chance_of_zero_still_passes_once_in_a_hundred_draws()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         (h.Difficulty.TrapChance, h.Difficulty.JewelChance) = (0f, 0f);
         var step = h.Step(1);
@@ -65,7 +65,7 @@ public sealed class StepFillTests
     [Fact]
     public void A_trap_chance_of_one_fills_every_slot_left_free()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         (h.Difficulty.TrapChance, h.Difficulty.JewelChance) = (1f, 1f);
         var step = h.Step(4);
@@ -78,7 +78,7 @@ public sealed class StepFillTests
     [Fact]
     public void A_step_keeps_its_sliding_direction_from_one_fill_to_the_next()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         h.Difficulty.SlideChance = 1f;
         var step = h.Step(3);
@@ -98,7 +98,7 @@ public sealed class StepFillTests
     [InlineData(GameState.Play)]
     public void Clearing_outside_the_start_screens_leaves_the_root_but_in_play_zeroes_its_x(GameState state)
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         var step = h.Step(5);
         var moved = new System.Numerics.Vector3(0.3f, 2f, 7f);
@@ -112,7 +112,7 @@ public sealed class StepFillTests
     [Fact]
     public void The_trap_animation_shows_each_trap_and_waits_a_tenth_of_a_second_between_them()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         h.Difficulty.Speed = 1f;
         h.Difficulty.TrapChance = 0f;
@@ -137,7 +137,7 @@ public sealed class StepFillTests
     [Fact]
     public void The_jewel_animation_on_a_step_without_a_jewel_does_nothing()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         h.Difficulty.JewelChance = -1f;
         var step = h.Step(2);

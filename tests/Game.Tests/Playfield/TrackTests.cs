@@ -14,7 +14,7 @@ public sealed class TrackTests
     /// </summary>
     private static PlayHarness LaidOut()
     {
-        var h = new PlayHarness();
+        var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         h.Game.StateBroadcast.Remove(h.Ball.OnState);
         h.Difficulty.IsStageTableRead = false;
@@ -125,9 +125,9 @@ public sealed class TrackTests
     }
 
     [Fact]
-    public void A_run_keeps_trap_look_zero_until_a_revive_changes_it()
+    public void A_new_run_shows_trap_look_zero_and_each_revive_another()
     {
-        using var h = new PlayHarness();
+        using var h = new PlayHarness(GameHarness.Boot());
         h.Enter(GameState.Guide);
         Assert.Equal(0, h.Track.TrapLook);
         for (int revive = 0; revive < 6; revive++)
@@ -138,11 +138,11 @@ public sealed class TrackTests
             h.Enter(GameState.Guide);
             Assert.NotEqual(before, h.Track.TrapLook);
         }
-        int kept = h.Track.TrapLook;
+        // The next run is laid afresh, so a replay of it needs nothing of the runs before.
         h.Game.IsRevivedRun = false;
         h.Track.IsMoving = false;
         h.Enter(GameState.Title);
-        Assert.Equal(kept, h.Track.TrapLook);
+        Assert.Equal(0, h.Track.TrapLook);
     }
 
     private static Texture2D? Texture(StepController step) => step.StepMaterial.MainTexture;

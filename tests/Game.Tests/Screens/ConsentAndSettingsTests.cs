@@ -252,6 +252,29 @@ public sealed class ConsentAndSettingsTests
     }
 
     [Fact]
+    public void Each_game_links_the_policy_pages_of_its_own_launch()
+    {
+        using var own = GameHarness.Boot(policyLinks: new PolicyLinks("https://policy.example.org/"));
+        using var maker = GameHarness.Boot();
+        var opened = new List<string>();
+        foreach (var game in new[] { own, maker })
+            game.GameContext.Application.UrlOpener = url =>
+            {
+                opened.Add(url);
+                return true;
+            };
+        own.Part<ConsentPanel>().OnPrivacyPolicyClick();
+        maker.Part<SettingPanel>().OnTermsOfUseClick();
+        own.Part<SettingPanel>().OnTermsOfUseClick();
+        Assert.Equal(new[]
+        {
+            "https://policy.example.org" + PolicyLinks.PagePath + "7",
+            PolicyLinks.DefaultBaseUrl + PolicyLinks.PagePath + "9",
+            "https://policy.example.org" + PolicyLinks.PagePath + "9",
+        }, opened);
+    }
+
+    [Fact]
     public void The_policy_links_open_the_two_pages_of_the_policy_service()
     {
         var opened = new List<string>();

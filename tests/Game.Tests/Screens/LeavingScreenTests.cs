@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using PebbleRise.Engine.Tests;
+using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Game.Collection;
@@ -13,7 +14,6 @@ using PebbleRise.Game.Tests.Collection;
 namespace PebbleRise.Game.Tests.Screens;
 
 /// <summary>A screen that is left ends what it started: nothing of it acts over the screen that follows.</summary>
-[Collection(ProcessWide.Name)]
 public sealed class LeavingScreenTests
 {
     private const string ExitPrompt = ExitPromptPaths.BackgroundInScene;
@@ -57,7 +57,7 @@ public sealed class LeavingScreenTests
     {
         using var time = new TimeServerRig();
         // The reply is held back until the drop has begun; the request must outlast that on a loaded machine.
-        TimeServer.Timeout = TimeSpan.FromSeconds(30);
+        var patient = new TimeServer(time.Url, TimeSpan.FromSeconds(30));
         var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var replied = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var body = Encoding.UTF8.GetBytes("t=" + DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
@@ -67,7 +67,7 @@ public sealed class LeavingScreenTests
             await LoopbackHttpServer.WriteReply(stream, 200, "text/plain", body, true, token);
             replied.TrySetResult();
         });
-        using var game = new ScreenDriver();
+        using var game = new ScreenDriver(timeServer: patient);
         var calendar = game.Part<SignInCalendarPanel>();
         game.StepSeconds(1.2f);
 
@@ -132,14 +132,14 @@ public sealed class LeavingScreenTests
         var sounds = EndRunListening(game);
         var camera = game.Find(PlayfieldBuilder.CameraName).Transform;
         game.StepSeconds(0.3f);
-        var tiltBefore = camera.Rotation;
 
         sounds.Mark();
         game.Game.State = GameState.Title;
         game.StepSeconds(3f);
 
         Assert.Empty(sounds.SinceMark);
-        Assert.Equal(tiltBefore, camera.Rotation);
+        // The title's own angle, which the title takes on its entry: the game over's turn never ran.
+        Assert.Equal(MathUtil.Euler(PlayfieldBuilder.TitleAngles), camera.Rotation);
         Assert.NotEqual(Vector3.Zero, game.Find(GameOverScreenPaths.InScene).Transform.LocalPosition);
         Assert.True(game.BackKey.IsEnabled);
     }

@@ -18,12 +18,13 @@ internal sealed partial class ScreenDriver : IGameWithParts, IDisposable
     /// <param name="europe">The phone's region is in Europe: the consent screen asks.</param>
     /// <param name="store">The player record to start from; a new player's when none is given.</param>
     /// <param name="phone">The phone to launch on (the driver owns it); a new one when none is given.</param>
-    public ScreenDriver(bool europe = false, PebbleRise.Engine.Storage.IKeyValueStore? store = null, FakeJavaHost? phone = null)
+    /// <param name="timeServer">Where the game asks the network time; none when none is given.</param>
+    public ScreenDriver(bool europe = false, PebbleRise.Engine.Storage.IKeyValueStore? store = null, FakeJavaHost? phone = null, TimeServer? timeServer = null)
     {
         Phone = phone ?? new FakeJavaHost();
         Phone.IsEurope = europe;
         Log = new LogRecorder();
-        Harness = GameHarness.Boot(store);
+        Harness = GameHarness.Boot(store, timeServer: timeServer);
         Harness.Platform.FrameTime = FrameTime;
         Harness.Step();
     }

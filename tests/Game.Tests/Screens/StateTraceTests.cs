@@ -1,7 +1,5 @@
-using PebbleRise.Engine.Platform;
 using PebbleRise.Game.Autoplay;
 using PebbleRise.Game.Core;
-using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.Screens;
 
@@ -14,14 +12,11 @@ public sealed class StateTraceTests
         var folder = Directory.CreateTempSubdirectory("pebble-trace-");
         try
         {
-            var platform = new HeadlessPlatform();
-            using var game = new GameContext(new StateTracePlatform(platform, folder.FullName));
+            using var game = GameHarness.Boot(platform: headless => new StateTracePlatform(headless, folder.FullName));
             var loop = game.Loop;
-            game.Seed(GameHarness.Seed);
-            MainScene.Register();
-            loop.LoadScene(MainScene.Name);
+            var platform = game.Platform;
             loop.RunFrame();
-            loop.Scene!.FindComponent<GameManager>()!.State = GameState.GameOver;
+            game.Game.State = GameState.GameOver;
             int BackKeyLines() => log.Entries.Count(e => e.Message == "state back key on Stop");
 
             int frames = 0;
@@ -31,7 +26,7 @@ public sealed class StateTraceTests
                 frames++;
             }
             Assert.Equal(1, BackKeyLines());
-            Assert.True(loop.Scene!.FindComponent<BackKeyHandler>()!.IsEnabled);
+            Assert.True(game.BackKey.IsEnabled);
             // The buttons end their rise 3 s into the game over.
             Assert.InRange(frames * platform.FrameTime, 3f, 3f + 2 * platform.FrameTime);
         }
