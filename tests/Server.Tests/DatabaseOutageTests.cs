@@ -67,98 +67,91 @@ public sealed class DatabaseOutageTests : IDisposable
     }
 
     [Fact]
-    public async Task AFullDiskRefusesWritesWith503WhileReadsGoOn()
+    public Task AFullDiskRefusesWritesWith503WhileReadsGoOn() => OnSmallDiskAsync("2m", async mount =>
     {
-        // A real small file system needs root, which CI has.
-        if (!Environment.IsPrivilegedProcess) return;
-        string mount = Path.Combine(_folder.Path, "disk");
-        Directory.CreateDirectory(mount);
-        Command("mount", "-t", "tmpfs", "-o", "size=2m", "tmpfs", mount);
-        try
-        {
-            await using var server = await ServerProcess.StartAsync(
-                ["--data-dir", _folder.Path, "--db", Path.Combine(mount, "leaderboard.db"), .. Generous]);
-            var client = new LeaderboardClient(server.Client);
-            await client.NewPlayerAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Before", 1);
-            string filler = Path.Combine(mount, "filler");
-            Fill(filler);
+        await using var server = await ServerProcess.StartAsync(
+            ["--data-dir", _folder.Path, "--db", Path.Combine(mount, "leaderboard.db"), .. Generous]);
+        var client = new LeaderboardClient(server.Client);
+        await client.NewPlayerAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Before", 1);
+        string filler = Path.Combine(mount, "filler");
+        Fill(filler);
 
-            Reply? refused = null;
-            for (int i = 0; i < 2000 && refused is null; i++)
-            {
-                var reply = await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Filling the disk up", i);
-                Assert.NotEqual(HttpStatusCode.InternalServerError, reply.Status);
-                if (reply.Status != HttpStatusCode.Created) refused = reply;
-            }
-            Assert.NotNull(refused);
-            AssertUnavailable(refused);
-            // A refused write gives back the room it took in the -wal, so a smaller one may fit again: each is saved
-            // or refused with 503, never an error, and reads go on.
-            for (int i = 0; i < 10; i++)
-            {
-                var reply = await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Still full", i);
-                if (reply.Status != HttpStatusCode.Created) AssertUnavailable(reply);
-                Assert.Equal(HttpStatusCode.OK, (await client.TopAsync(LeaderboardClient.GameBoard)).Status);
-            }
-
-            File.Delete(filler);
-            await UntilAsync(async () => (await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Room again", 7)).Status == HttpStatusCode.Created);
-            await server.DisposeAsync();
-            AssertOutagesLogged(server.Lines, onlyOne: false);
-        }
-        finally
+        Reply? refused = null;
+        for (int i = 0; i < 2000 && refused is null; i++)
         {
-            Command("umount", "-l", mount);
+            var reply = await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Filling the disk up", i);
+            Assert.NotEqual(HttpStatusCode.InternalServerError, reply.Status);
+            if (reply.Status != HttpStatusCode.Created) refused = reply;
         }
-    }
+        Assert.NotNull(refused);
+        AssertUnavailable(refused);
+        // A refused write gives back the room it took in the -wal, so a smaller one may fit again: each is saved
+        // or refused with 503, never an error, and reads go on.
+        for (int i = 0; i < 10; i++)
+        {
+            var reply = await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Still full", i);
+            if (reply.Status != HttpStatusCode.Created) AssertUnavailable(reply);
+            Assert.Equal(HttpStatusCode.OK, (await client.TopAsync(LeaderboardClient.GameBoard)).Status);
+        }
+
+        File.Delete(filler);
+        await UntilAsync(async () => (await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Room again", 7)).Status == HttpStatusCode.Created);
+        await server.DisposeAsync();
+        AssertOutagesLogged(server.Lines, onlyOne: false);
+    });
 
     [Fact]
-    public async Task ACheckpointThatFailsIsOneWarningAndTheWritesGoOn()
+    public Task ACheckpointThatFailsIsOneWarningAndTheWritesGoOn() => OnSmallDiskAsync("8m", async mount =>
     {
-        // A real small file system needs root, which CI has.
+        string db = Path.Combine(mount, "leaderboard.db");
+        await using var server = await ServerProcess.StartAsync(["--data-dir", _folder.Path, "--db", db, .. Generous]);
+        var client = new LeaderboardClient(server.Client);
+        await client.NewPlayerAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "First", 1);
+        // While a reader holds its snapshot the -wal cannot start again, so it grows room for the writes below.
+        await using (var reader = new SqliteConnection($"Data Source={db};Pooling=False"))
+        {
+            await reader.OpenAsync();
+            await using var snapshot = reader.BeginTransaction(deferred: true);
+            await ScalarAsync(reader, snapshot, "SELECT COUNT(*) FROM players");
+            for (int i = 0; i < 300; i++) await client.NewPlayerAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Room", i);
+        }
+        // All copied: the next write starts the -wal again from its front, in room the file already has.
+        await UntilAsync(() => AllCopiedAsync(db));
+        string filler = Path.Combine(mount, "filler");
+        Fill(filler);
+
+        // New players take new pages at the end of the database, which a checkpoint cannot write on the full disk.
+        var made = new List<Guid>();
+        for (int i = 0; i < 60; i++)
+        {
+            var player = Guid.NewGuid();
+            var reply = await client.SubmitAsync(LeaderboardClient.GameBoard, player, "Full disk", 1000 + i);
+            Assert.True(reply.Status == HttpStatusCode.Created, $"a write while the checkpoints fail got {reply.Status}\n{server.Output}");
+            made.Add(player);
+            if (i == 30) await UntilAsync(() => Task.FromResult(server.Lines.Any(line => line.Contains(CheckpointsFailLine, StringComparison.Ordinal))));
+        }
+
+        File.Delete(filler);
+        await UntilAsync(() => Task.FromResult(server.Lines.Any(line => line.Contains(CheckpointsBackLine, StringComparison.Ordinal))));
+        foreach (var player in made)
+            Assert.Equal(HttpStatusCode.OK, (await client.StandingAsync(LeaderboardClient.GameBoard, player.ToString())).Status);
+        await server.DisposeAsync();
+        Assert.Equal(2, AssertInTurn(server.Lines, CheckpointsFailLine, CheckpointsBackLine));
+        Assert.Single(server.Lines, line => line.Contains(" warn: ", StringComparison.Ordinal) && line.Contains(CheckpointsFailLine, StringComparison.Ordinal));
+        Assert.DoesNotContain(server.Lines, line => line.Contains(FailsLine, StringComparison.Ordinal));
+        Assert.DoesNotContain(server.Lines, line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+    });
+
+    /// <summary>A test on a real small file system of its own, which needs root (CI has it); elsewhere it does nothing.</summary>
+    private async Task OnSmallDiskAsync(string size, Func<string, Task> test)
+    {
         if (!Environment.IsPrivilegedProcess) return;
         string mount = Path.Combine(_folder.Path, "disk");
         Directory.CreateDirectory(mount);
-        Command("mount", "-t", "tmpfs", "-o", "size=8m", "tmpfs", mount);
+        Command("mount", "-t", "tmpfs", "-o", "size=" + size, "tmpfs", mount);
         try
         {
-            string db = Path.Combine(mount, "leaderboard.db");
-            await using var server = await ServerProcess.StartAsync(["--data-dir", _folder.Path, "--db", db, .. Generous]);
-            var client = new LeaderboardClient(server.Client);
-            await client.NewPlayerAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "First", 1);
-            // While a reader holds its snapshot the -wal cannot start again, so it grows room for the writes below.
-            await using (var reader = new SqliteConnection($"Data Source={db};Pooling=False"))
-            {
-                await reader.OpenAsync();
-                await using var snapshot = reader.BeginTransaction(deferred: true);
-                await ScalarAsync(reader, snapshot, "SELECT COUNT(*) FROM players");
-                for (int i = 0; i < 300; i++) await client.NewPlayerAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Room", i);
-            }
-            // All copied: the next write starts the -wal again from its front, in room the file already has.
-            await UntilAsync(() => AllCopiedAsync(db));
-            string filler = Path.Combine(mount, "filler");
-            Fill(filler);
-
-            // New players take new pages at the end of the database, which a checkpoint cannot write on the full disk.
-            var made = new List<Guid>();
-            for (int i = 0; i < 60; i++)
-            {
-                var player = Guid.NewGuid();
-                var reply = await client.SubmitAsync(LeaderboardClient.GameBoard, player, "Full disk", 1000 + i);
-                Assert.True(reply.Status == HttpStatusCode.Created, $"a write while the checkpoints fail got {reply.Status}\n{server.Output}");
-                made.Add(player);
-                if (i == 30) await UntilAsync(() => Task.FromResult(server.Lines.Any(line => line.Contains(CheckpointsFailLine, StringComparison.Ordinal))));
-            }
-
-            File.Delete(filler);
-            await UntilAsync(() => Task.FromResult(server.Lines.Any(line => line.Contains(CheckpointsBackLine, StringComparison.Ordinal))));
-            foreach (var player in made)
-                Assert.Equal(HttpStatusCode.OK, (await client.StandingAsync(LeaderboardClient.GameBoard, player.ToString())).Status);
-            await server.DisposeAsync();
-            Assert.Equal(2, AssertInTurn(server.Lines, CheckpointsFailLine, CheckpointsBackLine));
-            Assert.Single(server.Lines, line => line.Contains(" warn: ", StringComparison.Ordinal) && line.Contains(CheckpointsFailLine, StringComparison.Ordinal));
-            Assert.DoesNotContain(server.Lines, line => line.Contains(FailsLine, StringComparison.Ordinal));
-            Assert.DoesNotContain(server.Lines, line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+            await test(mount);
         }
         finally
         {
