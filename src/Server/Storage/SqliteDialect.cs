@@ -1,5 +1,6 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace PebbleRise.Server.Storage;
@@ -87,7 +88,14 @@ public sealed class SqliteDialect : DatabaseDialect
 
     // The writer stays open for the next write.
     public override ValueTask ReleaseWriterAsync(DbConnection connection) =>
-        _checkpointer is null ? ValueTask.CompletedTask : new ValueTask(_checkpointer.KeepBoundedAsync());
+        _checkpointer is null ? ValueTask.CompletedTask : new ValueTask(_checkpointer.KeepBoundedAsync(PagesWritten(connection)));
+
+    /// <summary>The pages the connection has written since it was last asked (in WAL mode, its frames in the -wal).</summary>
+    private static long PagesWritten(DbConnection connection)
+    {
+        raw.sqlite3_db_status(((SqliteConnection)connection).Handle, raw.SQLITE_DBSTATUS_CACHE_WRITE, out int written, out _, 1);
+        return written;
+    }
 
     private static async Task ExecuteAsync(DbConnection connection, string sql, CancellationToken cancellation)
     {

@@ -51,15 +51,18 @@ public sealed class WalCheckpointer : IDisposable
     // Guarded by _gate. What the writer waits for, taken by the next copy.
     private TaskCompletionSource<bool>? _request;
     private bool _restartRequested;
-    // The batches the writer has ended, counted; the checkpointer's findings by that count: frames in the -wal as the
-    // last copy found them and after which batch that copy started, after which batch the last copy that copied all
-    // started, whether a copy is under way; after which batch the writer last had the -wal set to start again.
+    // The batches the writer has ended and the frames it has written, counted; the frames in the -wal as the last copy
+    // found them and the frames written when it started; the batches ended when the last copy that copied all started;
+    // whether a copy is under way; the frames written when the writer last had the -wal set to start again. The
+    // frames written since a copy started are not in its count, so the writer adds them: it never waits on a count
+    // that lags behind its writes.
     private long _batches;
+    private long _written;
     private long _walFrames;
-    private long _measuredAfter;
+    private long _measuredAt;
     private long _copiedThrough;
     private bool _copying;
-    private long _startsAgainAfter;
+    private long _startsAgainAt;
 
     private volatile bool _failing;
     private DateTimeOffset _failingSince;
@@ -79,18 +82,19 @@ public sealed class WalCheckpointer : IDisposable
     }
 
     /// <summary>
-    /// Called by the writer after each batch, committed or not, before it begins the next: wakes the checkpointer,
-    /// and past the bounds waits for it as above. Never fails.
+    /// Called by the writer after each batch, committed or not, with the frames it wrote, before it begins the next:
+    /// wakes the checkpointer, and past the bounds waits for it as above. Never fails.
     /// </summary>
-    public Task KeepBoundedAsync()
+    public Task KeepBoundedAsync(long framesWritten)
     {
         long frames;
         bool lastBatchLeft;
         lock (_gate)
         {
             long batches = ++_batches;
+            _written += framesWritten;
             // A count taken before the -wal was last set to start again says nothing of it now.
-            frames = _measuredAfter > _startsAgainAfter ? _walFrames : 0;
+            frames = _measuredAt > _startsAgainAt ? _walFrames + _written - _measuredAt : _written - _startsAgainAt;
             lastBatchLeft = !_copying && _copiedThrough == batches - 1;
         }
         bool pastHard = frames > Interlocked.Read(ref _hardFrames);
@@ -122,18 +126,18 @@ public sealed class WalCheckpointer : IDisposable
     private async Task<bool> Request(bool restart)
     {
         Task<bool> done;
-        long batches;
+        long written;
         lock (_gate)
         {
             if (_stop.IsCancellationRequested) return false;
             _request ??= new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
             _restartRequested |= restart;
             done = _request.Task;
-            batches = _batches;
+            written = _written;
         }
         _wake.Set();
         if (!await done) return false;
-        lock (_gate) _startsAgainAfter = batches;
+        lock (_gate) _startsAgainAt = written;
         return true;
     }
 
@@ -147,20 +151,21 @@ public sealed class WalCheckpointer : IDisposable
             TaskCompletionSource<bool>? request;
             bool restart;
             long after;
+            long written;
             lock (_gate)
             {
                 if (_stop.IsCancellationRequested) break;
                 (request, restart) = (_request, _restartRequested);
                 (_request, _restartRequested) = (null, false);
                 _copying = true;
-                after = _batches;
+                (after, written) = (_batches, _written);
             }
             long? frames = restart ? StartAgain(out bool allCopied) : Checkpoint(restart: false, out allCopied);
             heldUp = frames is not null && !allCopied;
             lock (_gate)
             {
                 _copying = false;
-                if (frames is { } found) (_walFrames, _measuredAfter) = (found, after);
+                if (frames is { } found) (_walFrames, _measuredAt) = (found, written);
                 if (allCopied) _copiedThrough = after;
             }
             request?.TrySetResult(allCopied);
