@@ -1,7 +1,7 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
-using SQLitePCL;
 using Microsoft.Extensions.Logging.Abstractions;
+using SQLitePCL;
 
 namespace PebbleRise.Server.Storage;
 

@@ -5,13 +5,15 @@ namespace PebbleRise.Server.Storage;
 
 /// <summary>
 /// Copies SQLite's -wal back into the database on a thread and a connection of its own, so that no write waits for a
-/// checkpoint's copying and syncing: after every commit it copies what it can beside the writer and the readers
+/// checkpoint's copying and syncing: after every batch it copies what it can beside the writer and the readers
 /// (PASSIVE, waiting for no one). SQLite starts the -wal again from the front by itself when a write begins with
 /// everything copied, but under steady writes that moment never comes. So past the soft bound the writer, between two
 /// batches, waits for the copy of its last batch when that is all there is left (a few milliseconds, and the next
-/// batch starts the -wal again), and past the hard bound it waits while the checkpointer starts the -wal again
-/// whatever is left (RESTART), the readers of the moment given ReaderWait to let go. A failing checkpoint is logged
-/// once and is never the writer's failure: the writes go on, nothing is lost, the -wal only grows meanwhile.
+/// batch starts the -wal again), and past the hard bound it waits while the checkpointer copies everything once the
+/// readers of older snapshots are gone and then starts the -wal again (RESTART), giving those readers ReaderWait to
+/// let go. The writer judges the bounds by the checkpointer's last count plus the frames it wrote since. A failing
+/// checkpoint is logged once and is never the writer's failure: the writes go on, nothing is lost, the -wal only grows
+/// meanwhile.
 /// </summary>
 public sealed class WalCheckpointer : IDisposable
 {
