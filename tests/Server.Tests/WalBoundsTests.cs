@@ -8,13 +8,13 @@ using PebbleRise.Server.Storage;
 namespace PebbleRise.Server.Tests;
 
 /// <summary>
-/// SQLite's -wal on a real file under steady batched writes, with small bounds so that it goes round many times:
+/// SQLite's -wal on a real file under steady batched writes, with a small bound so that it goes round many times:
 /// bounded while readers hold older snapshots in turn, and a reader that never lets go is a warning, not the
 /// writer's stop.
 /// </summary>
 public sealed class WalBoundsTests : IDisposable
 {
-    private static readonly WalBounds Small = new(SoftBytes: 256 * 1024, HardBytes: 1024 * 1024);
+    private const long Limit = 1024 * 1024;
 
     // Each write puts a row of a few pages through the -wal; the rows are rewritten in turn, so the file stays small.
     private const int RowBytes = 3000;
@@ -52,7 +52,7 @@ public sealed class WalBoundsTests : IDisposable
         await stop.CancelAsync();
         int[] held = await Task.WhenAll(readers);
 
-        Assert.True(largest <= Small.HardBytes + Overshoot, $"the -wal grew to {largest} bytes, its bound is {Small.HardBytes}");
+        Assert.True(largest <= Limit + Overshoot, $"the -wal grew to {largest} bytes, its bound is {Limit}");
         Assert.All(held, snapshots => Assert.True(snapshots >= 10, $"a reader held only {snapshots} snapshots"));
         Assert.DoesNotContain(_log.GetSnapshot(), line => line.Level >= LogLevel.Warning);
     }
@@ -74,7 +74,7 @@ public sealed class WalBoundsTests : IDisposable
         }
 
         long grown = await WriteSteadilyAsync(batcher, path, Writers * WritesEach);
-        Assert.True(grown > 2 * Small.HardBytes, $"with a reader holding on the -wal only reached {grown} bytes");
+        Assert.True(grown > 2 * Limit, $"with a reader holding on the -wal only reached {grown} bytes");
         Assert.Single(_log.GetSnapshot(), line => line.Message.Contains(CannotStartAgain, StringComparison.Ordinal));
 
         snapshot.Commit();
@@ -86,7 +86,7 @@ public sealed class WalBoundsTests : IDisposable
             await WriteSteadilyAsync(batcher, path, Writers);
         }
         long cutBack = await WriteSteadilyAsync(batcher, path, Writers * WritesEach);
-        Assert.True(cutBack <= Small.HardBytes + Overshoot, $"once the reader let go the -wal still reached {cutBack} bytes, its bound is {Small.HardBytes}");
+        Assert.True(cutBack <= Limit + Overshoot, $"once the reader let go the -wal still reached {cutBack} bytes, its bound is {Limit}");
         Assert.Single(_log.GetSnapshot(), line => line.Message.Contains(StartsAgain, StringComparison.Ordinal));
         await using var count = await dialect.OpenAsync(CancellationToken.None);
         Assert.Equal((long)Rows, await Sql.ScalarAsync(count, null, "SELECT COUNT(*) FROM marks", CancellationToken.None));
@@ -94,7 +94,7 @@ public sealed class WalBoundsTests : IDisposable
 
     private async Task<SqliteDialect> OpenAsync(string path)
     {
-        var dialect = new SqliteDialect(path, Small);
+        var dialect = new SqliteDialect(path, Limit);
         dialect.LogTo(_loggers);
         await using var setUp = await dialect.OpenAsync(CancellationToken.None);
         await dialect.SetUpDatabaseAsync(setUp, CancellationToken.None);

@@ -18,15 +18,15 @@ public sealed class SqliteDialect : DatabaseDialect
     private const int WriterCacheKibibytes = 64 * 1024;
 
     private readonly string _connectionString;
-    private readonly WalBounds _walBounds;
+    private readonly long _walLimitBytes;
     private ILogger _log = NullLogger.Instance;
     private DbConnection? _writer;
     private WalCheckpointer? _checkpointer;
 
-    public SqliteDialect(string path, WalBounds? walBounds = null)
+    public SqliteDialect(string path, long walLimitBytes = WalCheckpointer.LimitBytes)
     {
         FilePath = path;
-        _walBounds = walBounds ?? WalBounds.Default;
+        _walLimitBytes = walLimitBytes;
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -80,9 +80,9 @@ public sealed class SqliteDialect : DatabaseDialect
         await ExecuteAsync(opened, "PRAGMA wal_autocheckpoint=0", cancellation);
         // A reader that holds on (a backup) keeps the -wal from starting again, so it grows meanwhile; once it does
         // start again, the file is cut back to this. Below it the file keeps its size, so no commit shortens it.
-        await ExecuteAsync(opened, $"PRAGMA journal_size_limit={_walBounds.HardBytes}", cancellation);
+        await ExecuteAsync(opened, $"PRAGMA journal_size_limit={_walLimitBytes}", cancellation);
         Sql.KeepPrepared(opened);
-        _checkpointer = new WalCheckpointer(_connectionString, _walBounds, _log);
+        _checkpointer = new WalCheckpointer(_connectionString, _walLimitBytes, _log);
         return _writer = opened;
     }
 

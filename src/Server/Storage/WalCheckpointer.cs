@@ -7,17 +7,22 @@ namespace PebbleRise.Server.Storage;
 /// Copies SQLite's -wal back into the database on a thread and a connection of its own, so that no write waits for a
 /// checkpoint's copying and syncing: after every batch it copies what it can beside the writer and the readers
 /// (PASSIVE, waiting for no one). SQLite starts the -wal again from the front by itself when a write begins with
-/// everything copied, but under steady writes that moment never comes. So past the soft bound the writer, between two
-/// batches, waits for the copy of its last batch when that is all there is left (a few milliseconds, and the next
-/// batch starts the -wal again), and past the hard bound it waits while the checkpointer copies everything once the
-/// readers of older snapshots are gone and then starts the -wal again (RESTART), giving those readers ReaderWait to
-/// let go. The writer judges the bounds by the checkpointer's last count plus the frames it wrote since. A failing
-/// checkpoint is logged once and is never the writer's failure: the writes go on, nothing is lost, the -wal only grows
-/// meanwhile.
+/// everything copied, but under steady writes that moment never comes; so past LimitBytes the writer, between two
+/// batches, waits while the checkpointer copies what is left once the readers of older snapshots are gone and starts
+/// the -wal again (RESTART), giving those readers ReaderWait to let go. That wait is the copy of a batch or two and the
+/// sync of the database, once in every LimitBytes written: the larger the bound, the rarer it is. The writer judges
+/// the bound by the checkpointer's last count plus the frames it wrote since. A failing checkpoint is logged once and
+/// is never the writer's failure: the writes go on, nothing is lost, the -wal only grows meanwhile.
 /// </summary>
 public sealed class WalCheckpointer : IDisposable
 {
-    /// <summary>How long a restart past the hard bound waits for the readers that hold older snapshots.</summary>
+    /// <summary>
+    /// How far the -wal grows under steady writes before it is started again, and what the file is cut back to after a
+    /// reader that held it for long (a backup) let it grow further.
+    /// </summary>
+    public const long LimitBytes = 48L * 1024 * 1024;
+
+    /// <summary>How long a restart waits for the readers that hold older snapshots.</summary>
     public static readonly TimeSpan ReaderWait = TimeSpan.FromMilliseconds(500);
 
     /// <summary>After a restart the readers kept from happening (a backup reading for long), the writer goes on this long before it waits again.</summary>
@@ -36,7 +41,7 @@ public sealed class WalCheckpointer : IDisposable
     private const long FrameHeaderBytes = 24;
 
     private readonly string _connectionString;
-    private readonly WalBounds _bounds;
+    private readonly long _limitBytes;
     private readonly ILogger _log;
     private readonly Thread _thread;
     private readonly AutoResetEvent _wake = new(false);
@@ -45,25 +50,18 @@ public sealed class WalCheckpointer : IDisposable
     private readonly Lock _gate = new();
     private SqliteConnection? _connection;
 
-    // The bounds in frames, once the page size is known; until then the writer never waits.
+    // The bound in frames, once the page size is known; until then the writer never waits.
     private long _frameBytes;
-    private long _softFrames = long.MaxValue;
-    private long _hardFrames = long.MaxValue;
+    private long _limitFrames = long.MaxValue;
 
-    // Guarded by _gate. What the writer waits for, taken by the next copy.
-    private TaskCompletionSource<bool>? _request;
-    private bool _restartRequested;
-    // The batches the writer has ended and the frames it has written, counted; the frames in the -wal as the last copy
-    // found them and the frames written when it started; the batches ended when the last copy that copied all started;
-    // whether a copy is under way; the frames written when the writer last had the -wal set to start again. The
-    // frames written since a copy started are not in its count, so the writer adds them: it never waits on a count
-    // that lags behind its writes.
-    private long _batches;
+    // Guarded by _gate. The restart the writer waits for, taken by the next copy; the frames the writer has written,
+    // counted; the frames in the -wal as the last copy found them and the frames written when it started; the frames
+    // written when the writer last had the -wal set to start again. The frames written since a copy started are not
+    // in its count, so the writer adds them: it never judges by a count that lags behind its writes.
+    private TaskCompletionSource<bool>? _restart;
     private long _written;
     private long _walFrames;
     private long _measuredAt;
-    private long _copiedThrough;
-    private bool _copying;
     private long _startsAgainAt;
 
     private volatile bool _failing;
@@ -73,10 +71,10 @@ public sealed class WalCheckpointer : IDisposable
     private long _nextRestartTicks;
     private bool _restartRefused;
 
-    public WalCheckpointer(string connectionString, WalBounds bounds, ILogger log)
+    public WalCheckpointer(string connectionString, long limitBytes, ILogger log)
     {
         _connectionString = connectionString;
-        _bounds = bounds;
+        _limitBytes = limitBytes;
         _log = log;
         _wakeOrStop = [_wake, _stop.Token.WaitHandle];
         _thread = new Thread(Run) { IsBackground = true, Name = "SQLite -wal checkpointer" };
@@ -85,56 +83,50 @@ public sealed class WalCheckpointer : IDisposable
 
     /// <summary>
     /// Called by the writer after each batch, committed or not, with the frames it wrote, before it begins the next:
-    /// wakes the checkpointer, and past the bounds waits for it as above. Never fails.
+    /// wakes the checkpointer, and past the bound waits for it as above. Never fails.
     /// </summary>
     public Task KeepBoundedAsync(long framesWritten)
     {
         long frames;
-        bool lastBatchLeft;
         lock (_gate)
         {
-            long batches = ++_batches;
             _written += framesWritten;
             // A count taken before the -wal was last set to start again says nothing of it now.
             frames = _measuredAt > _startsAgainAt ? _walFrames + _written - _measuredAt : _written - _startsAgainAt;
-            lastBatchLeft = !_copying && _copiedThrough == batches - 1;
         }
-        bool pastHard = frames > Interlocked.Read(ref _hardFrames);
-        if (_restartRefused && !pastHard)
+        bool past = frames > Interlocked.Read(ref _limitFrames);
+        if (_restartRefused && !past)
         {
             _restartRefused = false;
             _nextRestartTicks = 0;
             _log.LogWarning("SQLite's -wal starts again from the front: the reader that held it has let go");
         }
-        if (!_failing && pastHard && Stopwatch.GetTimestamp() >= _nextRestartTicks) return RestartAsync(frames);
-        // Only the last batch left to copy: its copy is short, and the next write starts the -wal again.
-        if (!_failing && frames > Interlocked.Read(ref _softFrames) && lastBatchLeft) return Request(restart: false);
+        if (!_failing && past && Stopwatch.GetTimestamp() >= _nextRestartTicks) return RestartAsync(frames);
         _wake.Set();
         return Task.CompletedTask;
     }
 
     private async Task RestartAsync(long frames)
     {
-        if (await Request(restart: true)) return;
+        if (await StartsAgainAsync()) return;
         _nextRestartTicks = Stopwatch.GetTimestamp() + (long)(RefusedRestartPause.TotalSeconds * Stopwatch.Frequency);
         if (_restartRefused || _failing) return;
         _restartRefused = true;
         _log.LogWarning("SQLite's -wal holds {Megabytes:0} MB and cannot start again: a reader has held its snapshot for over {Milliseconds:0} ms " +
                         "(a backup?); writes go on, the -wal grows until it lets go and is then cut back to {Limit} MB",
-            frames * Interlocked.Read(ref _frameBytes) / (1024.0 * 1024), ReaderWait.TotalMilliseconds, _bounds.HardBytes / (1024 * 1024));
+            frames * Interlocked.Read(ref _frameBytes) / (1024.0 * 1024), ReaderWait.TotalMilliseconds, _limitBytes / (1024 * 1024));
     }
 
-    /// <summary>A copy, or a restart, after the writer's last batch; whether the -wal is set to start again.</summary>
-    private async Task<bool> Request(bool restart)
+    /// <summary>A restart after the writer's last batch; whether the -wal is set to start again.</summary>
+    private async Task<bool> StartsAgainAsync()
     {
         Task<bool> done;
         long written;
         lock (_gate)
         {
             if (_stop.IsCancellationRequested) return false;
-            _request ??= new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-            _restartRequested |= restart;
-            done = _request.Task;
+            _restart ??= new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+            done = _restart.Task;
             written = _written;
         }
         _wake.Set();
@@ -150,29 +142,21 @@ public sealed class WalCheckpointer : IDisposable
         {
             if (_failing) _stop.Token.WaitHandle.WaitOne(FailureRetry);
             else WaitHandle.WaitAny(_wakeOrStop, heldUp ? HeldUpRetry : Timeout.InfiniteTimeSpan);
-            TaskCompletionSource<bool>? request;
-            bool restart;
-            long after;
+            TaskCompletionSource<bool>? restart;
             long written;
             lock (_gate)
             {
                 if (_stop.IsCancellationRequested) break;
-                (request, restart) = (_request, _restartRequested);
-                (_request, _restartRequested) = (null, false);
-                _copying = true;
-                (after, written) = (_batches, _written);
+                (restart, _restart) = (_restart, null);
+                written = _written;
             }
-            long? frames = restart ? StartAgain(out bool allCopied) : Checkpoint(restart: false, out allCopied);
+            long? frames = restart is not null ? StartAgain(out bool allCopied) : Checkpoint(restart: false, out allCopied);
             heldUp = frames is not null && !allCopied;
-            lock (_gate)
-            {
-                _copying = false;
-                if (frames is { } found) (_walFrames, _measuredAt) = (found, written);
-                if (allCopied) _copiedThrough = after;
-            }
-            request?.TrySetResult(allCopied);
+            if (frames is { } found)
+                lock (_gate) (_walFrames, _measuredAt) = (found, written);
+            restart?.TrySetResult(allCopied);
         }
-        lock (_gate) _request?.TrySetResult(false);
+        lock (_gate) _restart?.TrySetResult(false);
     }
 
     /// <summary>
@@ -246,8 +230,7 @@ public sealed class WalCheckpointer : IDisposable
             pageSize.CommandText = "PRAGMA page_size";
             long frameBytes = Convert.ToInt64(pageSize.ExecuteScalar()) + FrameHeaderBytes;
             Interlocked.Exchange(ref _frameBytes, frameBytes);
-            Interlocked.Exchange(ref _softFrames, _bounds.SoftBytes / frameBytes);
-            Interlocked.Exchange(ref _hardFrames, _bounds.HardBytes / frameBytes);
+            Interlocked.Exchange(ref _limitFrames, _limitBytes / frameBytes);
         }
         catch
         {
