@@ -23,7 +23,7 @@ public class PlayFrameBenchmark
         var gm = _runner.Loop.Scene!.FindComponent<GameManager>()!;
         gm.State = GameState.Play;
         _runner.Step(3);
-        if (tableFellBack || !(gm.Difficulty.Speed > 0f))
+        if (tableFellBack || !(_runner.Loop.Scene!.FindComponent<StageDifficulty>()!.Speed > 0f))
             throw new InvalidOperationException("the packaged stage table did not load; the frame would not be a real one");
     }
 

@@ -9,7 +9,8 @@ namespace PebbleRise.Engine.Raylib;
 /// <summary>
 /// The mouse as one finger (left button), or the device's own touches where it reports more than one; positions
 /// in viewport pixels, origin at the bottom left. A click whose press and release both fell between two polls,
-/// which Raylib cannot see, is found in the X server's raw presses and reported as a touch that begins and ends
+/// which Raylib cannot see, is found in the window system's own count of presses (the X server's raw presses, a
+/// mouse hook on Windows) and reported as a touch that begins and ends
 /// in one poll, one such click a poll. Fixed storage: polling allocates nothing.
 /// </summary>
 internal sealed class PointerInput : IDisposable
@@ -35,14 +36,15 @@ internal sealed class PointerInput : IDisposable
     private FingerTracker[] _seenFingers = new FingerTracker[InputState.MaxTouches];
     private int _count;
     private FingerTracker _mouse = new(0);
-    private readonly X11ButtonPresses? _rawPresses = X11ButtonPresses.TryOpen();
+    private readonly IButtonPressCount? _rawPresses = (IButtonPressCount?)X11ButtonPresses.TryOpen() ?? Win32ButtonPresses.TryOpen();
     private readonly UnseenClicks _unseenClicks = new();
     private int _pressesBeforePoll;
 
     public PointerInput()
     {
-        if (_rawPresses is null && OperatingSystem.IsLinux())
-            Log.Info("the X server gives no raw button events (XInput 2): a click quicker than a frame is not seen");
+        if (_rawPresses is not null) return;
+        if (OperatingSystem.IsLinux()) Log.Info("the X server gives no raw button events (XInput 2): a click quicker than a frame is not seen");
+        else if (OperatingSystem.IsWindows()) Log.Info("the window's mouse hook was refused: a click quicker than a frame is not seen");
     }
 
     /// <summary>
@@ -97,7 +99,7 @@ internal sealed class PointerInput : IDisposable
         bool down = Rl.IsMouseButtonDown(MouseButton.Left);
         bool pressed = Rl.IsMouseButtonPressed(MouseButton.Left);
         bool changed = pressed || Rl.IsMouseButtonReleased(MouseButton.Left);
-        // Presses elsewhere on the screen are the X server's too; only those over the window can be ours.
+        // The X server's raw presses are the whole screen's; only those over the window can be ours.
         _unseenClicks.Count(Rl.IsCursorOnScreen() ? _pressesBeforePoll : 0, pressed);
         _pressesBeforePoll = 0;
         if (!down && !changed && !_mouse.IsDown && _unseenClicks.TakeOne())

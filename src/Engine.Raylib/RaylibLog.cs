@@ -39,10 +39,40 @@ internal static unsafe class RaylibLog
         return held;
     }
 
+    // GLFW's codes for a display that has OpenGL but cannot make the version (or kind) of context asked for.
+    private const string VersionUnavailable = "GLFW: Error: 65543";
+    private const string ApiUnavailable = "GLFW: Error: 65542";
+
+    [ThreadStatic]
+    private static Action<string>? _contextRefused;
+
+    /// <summary>
+    /// Opens the window with <paramref name="open"/>; where the display refuses its OpenGL context, calls
+    /// <paramref name="contextRefused"/> with GLFW's words while Raylib still waits on it. Raylib reads the window
+    /// it failed to make right after, which ends the process, so the call must end it first.
+    /// </summary>
+    public static void Opening(Action open, Action<string> contextRefused)
+    {
+        _contextRefused = contextRefused;
+        try
+        {
+            open();
+        }
+        finally
+        {
+            _contextRefused = null;
+        }
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Write(int level, sbyte* text, sbyte* args)
     {
         var message = "raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
+        if (_contextRefused is { } refused && (message.Contains(VersionUnavailable, StringComparison.Ordinal) || message.Contains(ApiUnavailable, StringComparison.Ordinal)))
+        {
+            Log.Info(message);
+            refused(message);
+        }
         if (_held is not null && level < (int)TraceLogLevel.Error)
         {
             _held.Add(message);

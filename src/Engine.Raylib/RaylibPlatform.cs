@@ -52,7 +52,14 @@ public sealed class RaylibPlatform : IPlatform
         RaylibLog.Install();
         foreach (var font in options.Fonts) _fonts.Prepare(font);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Rl.InitWindow(options.Width, options.Height, Title);
+        RaylibLog.Opening(() => Rl.InitWindow(options.Width, options.Height, Title), _ =>
+        {
+            var refused = new DisplayUnavailableException(ContextRefused);
+            options.ContextRefused?.Invoke(refused);
+            // Whoever opened the window did not end the process; Raylib would, with a crash.
+            Console.Error.WriteLine(refused.Message);
+            Environment.Exit(1);
+        });
         if (!Rl.IsWindowReady())
             throw new DisplayUnavailableException("cannot open a window on this display");
         Rl.SetWindowMinSize(90, 160);
@@ -71,6 +78,9 @@ public sealed class RaylibPlatform : IPlatform
         UpdateLayout();
         Log.Info($"window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()}, picture {_viewportWidth}x{_viewportHeight} pixels");
     }
+
+    /// <summary>What a display that has OpenGL, but not the version the game draws with, is told.</summary>
+    public const string ContextRefused = "the display's OpenGL cannot make the OpenGL 3.3 context the game draws with; update the graphics driver, or use --headless";
 
     /// <summary>Opens the window; <see cref="DisplayUnavailableException"/> where there is no display.</summary>
     public static RaylibPlatform Open(WindowOptions options)

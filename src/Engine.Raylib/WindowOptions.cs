@@ -15,4 +15,10 @@ public sealed record WindowOptions
 
     /// <summary>Fonts the first frame will draw with, rasterised on a worker while the window opens.</summary>
     public IReadOnlyList<PebbleRise.Engine.UI.Font> Fonts { get; init; } = [];
+
+    /// <summary>
+    /// Called, with the reason, where the display cannot make the window's OpenGL context; it is the last chance to
+    /// put things back and must end the process (Raylib cannot go on from there).
+    /// </summary>
+    public Action<DisplayUnavailableException>? ContextRefused { get; init; }
 }

@@ -11,7 +11,7 @@ namespace PebbleRise.Engine.Raylib;
 /// then delivers no press at all. Raw presses are the whole screen's, so the window counts only those made while the
 /// pointer is over it. Fixed storage: counting allocates nothing managed.
 /// </summary>
-internal sealed unsafe partial class X11ButtonPresses : IDisposable
+internal sealed unsafe partial class X11ButtonPresses : IButtonPressCount
 {
     private const int GenericEvent = 35;
     private const int RawButtonPress = 15;
@@ -80,7 +80,6 @@ internal sealed unsafe partial class X11ButtonPresses : IDisposable
         }
     }
 
-    /// <summary>The left button's presses the server has reported since the last call.</summary>
     public int TakePresses()
     {
         int presses = 0;

@@ -107,6 +107,12 @@ public sealed class GameCommandLine
         HelpName = "URL",
     };
 
+    public readonly Option<string?> Replay = new("--replay")
+    {
+        Description = "Play the replay FILE instead of the game, on a record in memory (no data folder is used, nothing is stored or sent): in the window with a \"Replay\" label (space pauses, the right arrow plays 4 times faster, Escape leaves), or with --headless --fast as fast as it goes; the last line is \"replay score=N steps=M\" and the exit code 0, or 4 with the first step where the score differs, or 2 for a file that cannot be played (damaged, cut short, not a replay, another version or stage table)",
+        HelpName = "FILE",
+    };
+
     public readonly Option<bool> Verbose = new("--verbose")
     {
         Description = "Show every log line on the terminal, the game's own and the analytics traces among them; without it the terminal shows the launch's one line, warnings and errors, and the log file has everything",
@@ -135,6 +141,7 @@ public sealed class GameCommandLine
         Root.Options.Add(Autoplay);
         Root.Options.Add(TraceStates);
         Root.Options.Add(Dev);
+        Root.Options.Add(Replay);
         Root.Options.Add(Verbose);
         foreach (var builtIn in Root.Options)
         {
@@ -155,6 +162,7 @@ public sealed class GameCommandLine
         ReadOneValue(TimeServer, BaseAddressWanted, BaseAddressOrNull);
         ReadOneValue(Server, $"{BaseAddressWanted}, or {GameOptions.NoServer}", text => text == GameOptions.NoServer ? text : BaseAddressOrNull(text));
         ReadOneValue(PolicyBaseUrl, BaseAddressWanted, BaseAddressOrNull);
+        ReadOneValue(Replay, "a replay file", NotBlank);
         // Presence, not values, of the options read above: reading a value that failed would throw.
         Root.Validators.Add(r =>
         {
@@ -163,6 +171,8 @@ public sealed class GameCommandLine
             bool measured = r.GetValue(Stats) || r.GetResult(Screenshot) is not null;
             if (measured && r.GetValue(Headless)) r.AddError("--stats and --screenshot need the window; they cannot go with --headless");
             if (measured && r.GetResult(Frames) is null) r.AddError("--stats and --screenshot need --frames N");
+            if (r.GetResult(Replay) is not null && (r.GetValue(Autoplay) || r.GetResult(Dev) is not null || r.GetValue(EmptyScene) || r.GetResult(TraceStates) is not null || r.GetValue(Stats)))
+                r.AddError("--replay plays a replay: it cannot go with --autoplay, --dev, --empty-scene, --trace-states or --stats");
         });
     }
 
@@ -197,6 +207,7 @@ public sealed class GameCommandLine
         Server = result.GetValue(Server) is { } server and not GameOptions.NoServer ? server : null,
         PolicyBaseUrl = result.GetValue(PolicyBaseUrl) ?? Game.Screens.PolicyLinks.DefaultBaseUrl,
         Verbose = result.GetValue(Verbose),
+        Replay = result.GetValue(Replay) is { } replay ? Path.GetFullPath(replay) : null,
     };
 
     private const string BaseAddressWanted = "an http or https base address without a query or fragment";

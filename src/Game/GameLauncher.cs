@@ -52,6 +52,7 @@ public static class GameLauncher
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warn;
         try
         {
+            if (options.Replay is { } replay) return ReplayLaunch.Run(options, replay, report);
             return RunWithLog(options, report);
         }
         finally
@@ -68,6 +69,7 @@ public static class GameLauncher
 
     private static int RunWithLog(GameOptions options, TextWriter report)
     {
+        var foundAs = options.Headless ? null : DataFolderSnapshot.Take(options.DataDir, LogFileName);
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -94,18 +96,30 @@ public static class GameLauncher
         if (readOnly) Log.Warn(string.Format(CultureInfo.InvariantCulture, ReadOnlyFolderLine, options.DataDir));
         TimeServer.BaseUrl = options.TimeServer ?? options.Server;
         PolicyLinks.BaseUrl = options.PolicyBaseUrl;
+        GameListSource.ServerBaseUrl = options.Server;
         if (!options.EmptyScene) JitWarmUp.Start(typeof(GameLauncher).Assembly, typeof(GameManager).Assembly, typeof(GameLoop).Assembly, typeof(RaylibPlatform).Assembly, typeof(DesktopHost).Assembly);
         // The player record opens while the window does: neither waits for the other.
         var opening = Task.Run(() => readOnly ? SqliteKeyValueStore.OpenReadOnly(options.DataDir) : new SqliteKeyValueStore(options.DataDir));
-        IPlatform platform;
-        try
-        {
-            platform = CreatePlatform(options);
-        }
-        catch (DisplayUnavailableException e)
+        // A launch whose window does not open lets go of the folder and leaves it as it was found.
+        void LetGo()
         {
             opening.Result.Dispose();
             Log.CloseFile();
+            folderLock.Dispose();
+            foundAs?.Restore();
+        }
+        IPlatform platform;
+        try
+        {
+            platform = CreatePlatform(options, refused =>
+            {
+                LetGo();
+                Environment.Exit(NoWindow(refused));
+            });
+        }
+        catch (DisplayUnavailableException e)
+        {
+            LetGo();
             return NoWindow(e);
         }
         var store = opening.Result;
@@ -155,14 +169,14 @@ public static class GameLauncher
         Server = options.Server,
     };
 
-    private static IPlatform CreatePlatform(GameOptions options)
+    private static IPlatform CreatePlatform(GameOptions options, Action<DisplayUnavailableException> contextRefused)
     {
         if (options.Headless) return new HeadlessPlatform(1f / 60f, fast: options.Fast);
-        return RaylibPlatform.Open(WindowOptionsOf(options));
+        return RaylibPlatform.Open(WindowOptionsOf(options) with { ContextRefused = contextRefused });
     }
 
     /// <summary>The window as the command line asks for it, else as the last launch left it (window.json).</summary>
-    internal static WindowOptions WindowOptionsOf(GameOptions options)
+    internal static WindowOptions WindowOptionsOf(GameOptions options, bool remembered = true)
     {
         var window = new WindowOptions
         {
@@ -173,7 +187,7 @@ public static class GameLauncher
             // Only a font our reader took: Raylib's rasteriser trusts the file.
             Fonts = options.EmptyScene || Font.Load(UiBuilder.FontPath) is not { FilePath: not null } font ? [] : [font],
         };
-        if (options.WindowSizeGiven || WindowFile.Read(options.DataDir) is not { } saved) return window;
+        if (!remembered || options.WindowSizeGiven || WindowFile.Read(options.DataDir) is not { } saved) return window;
         return window with { Width = saved.Width, Height = saved.Height, Fullscreen = options.Fullscreen || saved.Fullscreen };
     }
 
@@ -186,7 +200,8 @@ public static class GameLauncher
 
     private static string Summary(long frames, Scene? scene)
     {
-        if (scene?.FindComponent<GameManager>() is not { } gm) return $"frames={frames} state=none launches=none";
-        return $"frames={frames} state={GameStateNames.Of(gm.State)} launches={gm.Record.LaunchCount}";
+        if (scene?.FindComponent<GameManager>() is not { } gm || scene.FindComponent<PlayerRecord>() is not { } record)
+            return $"frames={frames} state=none launches=none";
+        return $"frames={frames} state={GameStateNames.Of(gm.State)} launches={record.LaunchCount}";
     }
 }

@@ -76,6 +76,9 @@ public sealed record GameOptions
     /// </summary>
     public string? Server { get; init; }
 
+    /// <summary>A replay file to play instead of the game, on a record in memory; null plays the game.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Every log line on the terminal too, not only the launch's line, warnings and errors.</summary>
     public bool Verbose { get; init; }
 

@@ -1,3 +1,5 @@
+using PebbleRise.Server.Verification;
+
 namespace PebbleRise.Server;
 
 /// <summary>
@@ -15,6 +17,8 @@ public static class Problems
     public static IResult NotYourPlayer() => new HeaderedResult(
         Make(StatusCodes.Status401Unauthorized, "This player id needs its token", "Send the token of the first submission as Authorization: Bearer."),
         "WWW-Authenticate", "Bearer");
+
+    public static IResult NoDailyRun() => Make(StatusCodes.Status404NotFound, "This server offers no daily run");
 
     public static IResult BadPlayerId() => Make(StatusCodes.Status400BadRequest, "The player id is not a UUID");
 
@@ -34,6 +38,23 @@ public static class Problems
     public static IResult DatabaseUnavailable(TimeSpan retryAfter) =>
         WithRetryAfter(Make(StatusCodes.Status503ServiceUnavailable, "The leaderboard is unavailable for now",
             "Its database cannot be used at the moment; try again after Retry-After."), retryAfter);
+
+    public static IResult NoReplay() => Make(StatusCodes.Status404NotFound, "No verified replay of this player on this leaderboard");
+
+    public static IResult ReplayTooLarge(int maxBytes) =>
+        Make(StatusCodes.Status413PayloadTooLarge, "The replay is too large", $"A replay may have at most {maxBytes} bytes.");
+
+    /// <summary>The refusal's own fixed text and code ("reason"); what the game's code said of the replay goes to the log only.</summary>
+    public static IResult ReplayRefused(ReplayRefusal refusal)
+    {
+        var (code, detail) = ReplayRefusals.Describe(refusal);
+        return Results.Problem(statusCode: StatusCodes.Status422UnprocessableEntity, title: "The replay does not verify the score", detail: detail,
+            extensions: new Dictionary<string, object?> { [ReplayRefusals.ReasonField] = code });
+    }
+
+    public static IResult VerifiersBusy(TimeSpan retryAfter) =>
+        WithRetryAfter(Make(StatusCodes.Status503ServiceUnavailable, "Every verifier is busy",
+            "Replays are played again one after another; try again after Retry-After."), retryAfter);
 
     public static IResult NoSuchFile() => Make(StatusCodes.Status404NotFound, "No such file");
 

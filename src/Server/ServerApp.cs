@@ -4,12 +4,15 @@ using System.Text.Encodings.Web;
 using System.Text.Json.Serialization;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.HttpOverrides;
+using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Server.Api;
+using PebbleRise.Server.Daily;
 using PebbleRise.Server.Faults;
 using PebbleRise.Server.GameList;
 using PebbleRise.Server.Leaderboard;
 using PebbleRise.Server.Startup;
 using PebbleRise.Server.Storage;
+using PebbleRise.Server.Verification;
 using PebbleRise.Server.Web;
 
 namespace PebbleRise.Server;
@@ -41,6 +44,9 @@ public static class ServerApp
                 Console.Out.WriteLine(ServerCommandLine.Usage);
                 return 0;
             }
+            // A replay played again logs like a game (every landing); that is the game's log, not the server's, which
+            // says each verdict in a line of its own.
+            Log.EchoToConsole = false;
             await using var app = await BuildAsync(args);
             try
             {
@@ -95,10 +101,14 @@ public static class ServerApp
 
         builder.Services.Configure<LeaderboardSettings>(configuration.GetSection(LeaderboardSettings.Section));
         builder.Services.Configure<RateLimitSettings>(configuration.GetSection(RateLimitSettings.Section));
+        builder.Services.Configure<VerificationSettings>(configuration.GetSection(VerificationSettings.Section));
         var leaderboard = configuration.GetSection(LeaderboardSettings.Section).Get<LeaderboardSettings>() ?? new LeaderboardSettings();
         var rates = configuration.GetSection(RateLimitSettings.Section).Get<RateLimitSettings>() ?? new RateLimitSettings();
+        var verification = configuration.GetSection(VerificationSettings.Section).Get<VerificationSettings>() ?? new VerificationSettings();
         var games = configuration.GetSection(GameListSettings.Section).Get<GameListSettings>() ?? new GameListSettings();
         var proxies = configuration.GetSection(ProxySettings.Section).Get<ProxySettings>() ?? new ProxySettings();
+        var dailySecret = configuration.GetSection(DailySettings.Section).Get<DailySettings>()?.Secret;
+        var daily = dailySecret is null ? null : new DailyRun(System.Text.Encoding.UTF8.GetBytes(dailySecret), clock);
         string gamesFolder = Path.GetFullPath(games.Folder is { Length: > 0 } folder ? folder : Path.Combine(dataFolder, GamesFolderName));
 
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -135,6 +145,8 @@ public static class ServerApp
         builder.Services.AddSingleton<KnownBoards>();
         builder.Services.AddSingleton<PlayerRateLimiter>();
         builder.Services.AddSingleton<DatabaseOutage>();
+        builder.Services.AddSingleton<IReplayPlayer, GameReplayPlayer>();
+        builder.Services.AddSingleton<VerifierQueue>();
         ApiDocument.AddTo(builder.Services);
 
         var store = new ScoreStore(dialect, TimeSpan.FromSeconds(Math.Max(0, leaderboard.TopListMaxAgeSeconds)), clock);
@@ -149,6 +161,7 @@ public static class ServerApp
                 $"the database ({dialect.Describe()}) cannot be used: {failure.Message.ReplaceLineEndings(" ")}");
         }
         builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(new VerifiedStore(store, clock));
         builder.Services.AddSingleton(clock);
         builder.Services.AddHostedService<PeriodPurge>();
 
@@ -163,11 +176,14 @@ public static class ServerApp
         app.MapOpenApi(ApiDocument.Route);
         TimeEndpoint.Map(app);
         LeaderboardEndpoints.Map(app);
+        VerifiedEndpoints.Map(app, verification);
+        DailyEndpoint.Map(app, daily);
         GameListEndpoints.Map(app, gamesFolder, app.Logger);
         BoardPage.Map(app);
 
-        app.Logger.LogInformation("Storage: {Database}; data folder {DataFolder}; games folder {GamesFolder}; boards {Boards}",
-            dialect.Describe(), dataFolder, gamesFolder, string.Join(", ", leaderboard.KnownBoards));
+        app.Logger.LogInformation("Storage: {Database}; data folder {DataFolder}; games folder {GamesFolder}; boards {Boards}; {Verifiers} verifiers",
+            dialect.Describe(), dataFolder, gamesFolder, string.Join(", ", leaderboard.KnownBoards), verification.VerifierCount);
+        if (daily is null) app.Logger.LogInformation("Daily run: off ({Setting} is not set)", $"{DailySettings.Section}:{nameof(DailySettings.Secret)}");
         return app;
     }
 }

@@ -25,15 +25,21 @@ public sealed class GameWindowSession : IDisposable
     /// <param name="pictures">The folder next to the tests for this session's pictures: one of its own, as sessions
     /// of other classes run side by side and each empties its folder at the start.</param>
     public GameWindowSession(string display, string pictures, params string[] args)
+        : this(display, pictures, new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet"),
+            Path.Combine(AppContext.BaseDirectory, "pebble-rise.dll"), path => path, args)
+    {
+    }
+
+    private GameWindowSession(string display, string pictures, ProcessStartInfo start, string program, Func<string, string> pathForGame, string[] args)
     {
         Display = display;
         _folder = Directory.CreateTempSubdirectory("pebble-rise-playthrough-").FullName;
         ShotFolder = Path.Combine(AppContext.BaseDirectory, pictures);
         if (Directory.Exists(ShotFolder)) Directory.Delete(ShotFolder, recursive: true);
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(dotnet) { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "pebble-rise.dll"));
-        foreach (var a in PebbleRise.Game.Tests.OfflineLaunch.Args(["--data-dir", Path.Combine(_folder, "data"), "--trace-states", ShotFolder, "--verbose", .. args])) start.ArgumentList.Add(a);
+        start.RedirectStandardError = true;
+        start.RedirectStandardOutput = true;
+        start.ArgumentList.Add(program);
+        foreach (var a in PebbleRise.Game.Tests.OfflineLaunch.Args(["--data-dir", pathForGame(Path.Combine(_folder, "data")), "--trace-states", pathForGame(ShotFolder), "--verbose", .. args])) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         _game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
         _game.ErrorDataReceived += (_, e) =>
@@ -48,6 +54,19 @@ public sealed class GameWindowSession : IDisposable
         _game.OutputDataReceived += (_, _) => { };
         _game.BeginErrorReadLine();
         _game.BeginOutputReadLine();
+    }
+
+    /// <summary>
+    /// The Windows build under Wine: <paramref name="pathForGame"/> names the session's folders as the program
+    /// sees them. Its pictures are written, but under names only the program knows, so screens are waited for by
+    /// their trace lines alone.
+    /// </summary>
+    public static GameWindowSession UnderWine(string display, string pictures, string wine, IReadOnlyDictionary<string, string?> environment,
+        string program, Func<string, string> pathForGame, params string[] args)
+    {
+        var start = new ProcessStartInfo(wine);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+        return new GameWindowSession(display, pictures, start, program, pathForGame, args);
     }
 
     public string Display { get; }

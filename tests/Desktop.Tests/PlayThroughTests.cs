@@ -29,12 +29,14 @@ public sealed class PlayThroughTests : IClassFixture<VirtualDisplayFixture>
         game.WaitForScreen("Start2");
         LoseBySteeringOff(game, "Again");
 
-        game.Click(0, -130);
+        // Revive, under the card's score and countdown.
+        game.Click(0, -225);
         game.WaitForScreen("Start2");
         LoseBySteeringOff(game, "Stop");
         // The buttons rise from below after the score has counted up; the back key comes on when they are up.
         game.WaitForLine("INFO state back key on Stop");
-        game.Click(-130, -560);
+        // Home, on the game-over card under play again.
+        game.Click(-130, -315);
         game.WaitForScreen("Start1");
 
         foreach (var (x, screen) in new[] { (-100.0, "ChangeModel"), (-300.0, "Setting"), (100.0, "Credits") })

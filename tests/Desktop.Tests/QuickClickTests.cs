@@ -8,7 +8,7 @@ namespace PebbleRise.Desktop.Tests;
 /// </summary>
 public sealed class QuickClickTests(VirtualDisplayFixture fixture, ITestOutputHelper output) : IClassFixture<VirtualDisplayFixture>
 {
-    private const int Sent = 20;
+    internal const int Sent = 20;
     private static readonly TimeSpan Reaction = TimeSpan.FromSeconds(3);
 
     [Fact]
@@ -18,17 +18,7 @@ public sealed class QuickClickTests(VirtualDisplayFixture fixture, ITestOutputHe
         game.WaitForScreen("Start1");
         game.FindWindow();
 
-        int title = 0;
-        for (int i = 0; i < Sent; i++)
-        {
-            game.QuickClick(-300, -553);
-            if (!game.SawLine(State("Setting"), Reaction)) continue;
-            title++;
-            Settle();
-            game.Key("Escape");
-            game.SawLine(State("Start1"), Reaction);
-            Settle();
-        }
+        int title = TitleButtonClicksSeen(game);
 
         game.Click(-300, -553);
         game.WaitForLine("INFO state -> Setting");
@@ -77,6 +67,23 @@ public sealed class QuickClickTests(VirtualDisplayFixture fixture, ITestOutputHe
         Assert.Equal(Sent, prompts);
         Assert.Equal(Sent, no);
         Assert.True(runStarted, "a tap on the guide did not start the run");
+    }
+
+    /// <summary>Quick clicks on the title's settings button, each closed again with the back key: how many opened the settings.</summary>
+    internal static int TitleButtonClicksSeen(GameWindowSession game)
+    {
+        int seen = 0;
+        for (int i = 0; i < Sent; i++)
+        {
+            game.QuickClick(-300, -553);
+            if (!game.SawLine(State("Setting"), Reaction)) continue;
+            seen++;
+            Settle();
+            game.Key("Escape");
+            game.SawLine(State("Start1"), Reaction);
+            Settle();
+        }
+        return seen;
     }
 
     /// <summary>The trace line of exactly this screen (Start1 is not Start1+ExitPrompt).</summary>

@@ -9,7 +9,8 @@ namespace PebbleRise.Desktop.Tests;
 
 /// <summary>
 /// Every screen of a run drawn in a real window over the game, captured into "screens" next to the tests,
-/// so the pictures can be looked at after a run.
+/// so the pictures can be looked at after a run; each card's texts measured against what is drawn behind them
+/// (at least 4.5 : 1) and for their size (at least 20 px on the 540 × 960 window).
 /// </summary>
 [Collection(WindowInThisProcess.Name)]
 public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
@@ -32,8 +33,16 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         MainScene.Register();
         loop.LoadScene(MainScene.Name);
         var gm = loop.Scene!.FindComponent<GameManager>()!;
-        gm.Record.BestScore = 128;
+        loop.Scene!.FindComponent<PlayerRecord>()!.BestScore = 128;
         var shots = new List<string>();
+        var shortfalls = new List<string>();
+
+        void Measure(string name, string rootInScene)
+        {
+            var root = loop.Scene!.FindPath(rootInScene)!;
+            shortfalls.AddRange(CardTextContrast.Shortfalls(loop, root, Folder, $"{name}-{width}x{height}"));
+            shortfalls.AddRange(CardTextContrast.SmallerThan(loop, root, 20f * width / 540f, name));
+        }
 
         void RunUntil(Func<bool> done)
         {
@@ -58,13 +67,17 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
 
         RunSeconds(1.2);
         Shoot("title");
+        Measure("title", TitleScreenPaths.BestScoreInScene);
         loop.Scene!.FindComponent<ExitPromptPanel>()!.ShowPrompt();
         Shoot("exit-prompt");
+        Measure("exit-prompt", ExitPromptPaths.InScene);
         loop.Scene!.FindComponent<ExitPromptPanel>()!.HidePrompt();
 
         gm.State = GameState.Credits;
         RunSeconds(0.5);
         Shoot("credits");
+        RunSeconds(CreditsPanel.ScrollTime);
+        Shoot("credits-end");
         gm.State = GameState.Title;
         RunSeconds(1.2);
 
@@ -75,27 +88,45 @@ public sealed class ScreenShotTests : IClassFixture<VirtualDisplayFixture>
         Shoot("guide");
 
         gm.State = GameState.Play;
-        gm.Scoring.Score = 36;
+        loop.Scene!.FindComponent<Scoring>()!.Score = 36;
         RunSeconds(0.2);
         Shoot("play");
 
         // Back on the guide first: the ball stops bouncing, so it is not lost again under the offer.
         gm.State = GameState.Guide;
         RunSeconds(0.1);
+        loop.Scene!.FindComponent<Scoring>()!.Score = 36;
         gm.State = GameState.ReviveOffer;
         var offer = loop.Scene!.FindComponent<RevivePanel>()!;
         RunUntil(() => offer.CountdownElapsed > 2.5f);
         Shoot("revive-offer");
+        Measure("revive-offer", ReviveScreenPaths.InScene);
 
-        offer.OnClickCloseButton();
-        gm.Scoring.Score = 36;
+        // The revive brings the guide back with the kept score over it.
+        offer.OnClickWatchAdButton();
+        RunSeconds(0.5);
+        Shoot("guide-revived");
+
+        gm.State = GameState.GameOver;
         RunSeconds(3.2);
         Shoot("game-over");
+        Measure("game-over", GameOverScreenPaths.InScene);
+
+        // Home, and a run that beats the best of 128.
+        gm.State = GameState.Title;
+        RunSeconds(1.2);
+        gm.State = GameState.Play;
+        loop.Scene!.FindComponent<Scoring>()!.Score = 200;
+        gm.State = GameState.GameOver;
+        RunSeconds(3.2);
+        Shoot("game-over-new-best");
+        Measure("game-over-new-best", GameOverScreenPaths.InScene);
 
         foreach (var file in shots)
         {
             var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
             Assert.Equal((width, height), (image.Width, image.Height));
         }
+        Assert.True(shortfalls.Count == 0, "texts that do not stand out enough or are too small:\n" + string.Join("\n", shortfalls));
     }
 }

@@ -86,6 +86,34 @@ public sealed class WindowTests : IClassFixture<VirtualDisplayFixture>, IDisposa
         else Assert.False(Directory.Exists(data), "the data folder was made");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    [Trait("Category", "BadInput")]
+    public void On_a_display_whose_OpenGL_is_too_old_the_game_says_so_exits_with_1_and_leaves_the_data_folder_as_it_was(bool folderThere)
+    {
+        var data = Path.Combine(_dir.FullName, "old-gl");
+        var log = Path.Combine(data, "pebble-rise.log");
+        if (folderThere)
+        {
+            Directory.CreateDirectory(data);
+            File.WriteAllText(log, "an earlier launch's line\n");
+            File.WriteAllText(Path.Combine(data, "notes.txt"), "the player's");
+        }
+        // Mesa then offers no context newer than 2.1, as an old driver does; Raylib asks for 3.3.
+        var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = _display.Name, ["MESA_GL_VERSION_OVERRIDE"] = "2.1" },
+            "--frames", "5", "--data-dir", data);
+        Assert.True(run.ExitCode == 1, run.Error);
+        Assert.Contains("OpenGL 3.3", run.Error.Trim().Split('\n')[^1]);
+        if (!folderThere)
+        {
+            Assert.False(Directory.Exists(data), "the data folder was made");
+            return;
+        }
+        Assert.Equal(["notes.txt", "pebble-rise.log"], Directory.EnumerateFileSystemEntries(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal("an earlier launch's line\n", File.ReadAllText(log));
+    }
+
     /// <summary>Variance of the pixels' brightness over rows [from, to).</summary>
     private static double Variance(ImageResult image, int from, int to)
     {

@@ -47,7 +47,7 @@ public class BackKeyTests
         using var game = GameHarness.Boot();
         game.Game.State = state;
         game.Game.IsRevivedRun = true;
-        game.Game.IsBackKeyEnabled = false;
+        game.BackKey.IsEnabled = false;
         game.PressBack();
         Assert.Equal(state, game.Game.State);
         Assert.True(game.Game.IsRevivedRun);
@@ -60,9 +60,9 @@ public class BackKeyTests
         var gm = game.Game;
         game.Step();
         gm.IsRevivedRun = true;
-        gm.Scoring.Score = 30;
-        gm.Scoring.Landings = 25;
-        gm.Difficulty.Level = 2;
+        game.Scoring.Score = 30;
+        game.Scoring.Landings = 25;
+        game.Difficulty.Level = 2;
         gm.State = GameState.GameOver;
         game.Runner.StepSeconds(3.1f);
 
@@ -70,6 +70,6 @@ public class BackKeyTests
 
         Assert.False(gm.IsRevivedRun);
         Assert.Equal(GameState.Title, gm.State);
-        Assert.Equal((0, 0, 0), (gm.Scoring.Score, gm.Scoring.Landings, gm.Difficulty.Level));
+        Assert.Equal((0, 0, 0), (game.Scoring.Score, game.Scoring.Landings, game.Difficulty.Level));
     }
 }

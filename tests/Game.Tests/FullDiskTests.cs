@@ -168,15 +168,15 @@ public sealed class FullDiskTests : IDisposable
     {
         var board = new LocalLeaderboard(DataDir);
         var path = Path.Combine(DataDir, LocalLeaderboard.FileName);
-        Assert.True(board.Submit(GameManager.LeaderboardId, "pebble", 7));
+        Assert.True(board.Submit(BestScoreReport.LeaderboardId, "pebble", 7));
         FileWrites.FailingPaths = _ => true;
-        Assert.False(board.Submit(GameManager.LeaderboardId, "pebble", 9));
+        Assert.False(board.Submit(BestScoreReport.LeaderboardId, "pebble", 9));
         Assert.Contains("\"pebble\": 7", File.ReadAllText(path), StringComparison.Ordinal);
 
         FileWrites.FailingPaths = null;
-        Assert.True(board.Submit(GameManager.LeaderboardId, "pebble", 5));
+        Assert.True(board.Submit(BestScoreReport.LeaderboardId, "pebble", 5));
         Assert.Contains("\"pebble\": 9", File.ReadAllText(path), StringComparison.Ordinal);
-        Assert.Equal(9, new LocalLeaderboard(DataDir).Top(GameManager.LeaderboardId, 1)[0].Score);
+        Assert.Equal(9, new LocalLeaderboard(DataDir).Top(BestScoreReport.LeaderboardId, 1)[0].Score);
     }
 
     /// <summary>Caps the record at the pages it has and writes big values until one no longer fits.</summary>

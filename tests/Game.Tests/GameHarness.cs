@@ -13,7 +13,7 @@ namespace PebbleRise.Game.Tests;
 /// The real "Main" scene on the headless platform with a store of its own (a fresh memory store unless one is
 /// given), and the desktop host when settings for it are given: what a launch of the game does, minus the window.
 /// </summary>
-public sealed class GameHarness : IDisposable
+public sealed class GameHarness : IGameWithParts, IDisposable
 {
     public const int Seed = 20261223;
     private readonly HostSettings? _hostSettings;

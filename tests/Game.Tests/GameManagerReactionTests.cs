@@ -13,14 +13,14 @@ public class GameManagerReactionTests
         using var game = GameHarness.Boot();
         var gm = game.Game;
         gm.IsRevivedRun = true;
-        (gm.Scoring.Score, gm.Difficulty.Level, gm.Scoring.Landings) = (42, 3, 17);
+        (game.Scoring.Score, game.Difficulty.Level, game.Scoring.Landings) = (42, 3, 17);
         gm.State = state;
         game.Step(5);
-        Assert.Equal((42, 3, 17), (gm.Scoring.Score, gm.Difficulty.Level, gm.Scoring.Landings));
+        Assert.Equal((42, 3, 17), (game.Scoring.Score, game.Difficulty.Level, game.Scoring.Landings));
 
         gm.IsRevivedRun = false;
         game.Step();
-        Assert.Equal((0, 0, 0), (gm.Scoring.Score, gm.Difficulty.Level, gm.Scoring.Landings));
+        Assert.Equal((0, 0, 0), (game.Scoring.Score, game.Difficulty.Level, game.Scoring.Landings));
     }
 
     [Theory]
@@ -35,23 +35,23 @@ public class GameManagerReactionTests
         store.SetInt(StoredKeys.BestScore, storedBest);
         using var game = GameHarness.Boot(store);
         var gm = game.Game;
-        (gm.Scoring.Score, gm.Scoring.Combo, gm.Scoring.BestCombo, gm.Scoring.IsFever) = (score, 6, 6, true);
+        (game.Scoring.Score, game.Scoring.Combo, game.Scoring.BestCombo, game.Scoring.IsFever) = (score, 6, 6, true);
         gm.State = GameState.GameOver;
         game.Step(3);
 
-        Assert.Equal(expectedBest, gm.Record.BestScore);
+        Assert.Equal(expectedBest, game.Record.BestScore);
         Assert.Equal(expectedBest, store.GetInt(StoredKeys.BestScore) ?? 0);
         // The highest combo is left to the game-over screen, which reports it and then clears it.
-        Assert.Equal((0, false), (gm.Scoring.Combo, gm.Scoring.IsFever));
+        Assert.Equal((0, false), (game.Scoring.Combo, game.Scoring.IsFever));
     }
 
     [Fact]
     public void A_lower_best_score_changes_neither_the_field_nor_the_store()
     {
         using var game = GameHarness.Boot();
-        game.Game.Record.BestScore = 20;
-        game.Game.Record.BestScore = 12;
-        Assert.Equal(20, game.Game.Record.BestScore);
+        game.Record.BestScore = 20;
+        game.Record.BestScore = 12;
+        Assert.Equal(20, game.Record.BestScore);
         Assert.Equal(20, game.Store.GetInt(StoredKeys.BestScore));
     }
 
@@ -79,10 +79,10 @@ public class GameManagerReactionTests
         store.SetInt(StoredKeys.Coins, 1250);
         using var game = GameHarness.Boot(store);
         game.Step();
-        Assert.Equal("1250", game.Game.CoinLabel!.Value);
-        game.Game.Record.Coins += 1;
+        Assert.Equal("1250", game.Coins.Label!.Value);
+        game.Record.Coins += 1;
         game.Step();
-        Assert.Equal("1251", game.Game.CoinLabel.Value);
+        Assert.Equal("1251", game.Coins.Label!.Value);
     }
 
     [Fact]
@@ -90,19 +90,19 @@ public class GameManagerReactionTests
     {
         using var game = GameHarness.Boot();
         game.Game.State = GameState.Play;
-        game.Game.Record.Coins = 12;
+        game.Record.Coins = 12;
         game.Step(5);
         // A landing may allocate a little (a first sound, a routine); the frames between landings nothing.
         long steady = 0;
         for (int i = 0; i < 200; i++)
         {
-            int landings = game.Game.Scoring.Landings;
+            int landings = game.Scoring.Landings;
             var state = game.Game.State;
             long before = GC.GetAllocatedBytesForCurrentThread();
             game.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             // Only frames of play: the first frame of the next screen may log and allocate.
-            if (game.Game.Scoring.Landings == landings && state == GameState.Play && game.Game.State == state) steady += bytes;
+            if (game.Scoring.Landings == landings && state == GameState.Play && game.Game.State == state) steady += bytes;
         }
         Assert.Equal(0, steady);
     }

@@ -101,16 +101,16 @@ public class GameStateBroadcastTests
     }
 
     [Fact]
-    public void Game_manager_is_first_and_handlers_run_in_subscription_order_with_this_frames_state()
+    public void The_games_own_parts_are_first_and_handlers_run_in_subscription_order_with_this_frames_state()
     {
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        // GameManager's own handler was added at its start-up, so its reset of the score comes before a's look.
-        var a = new Subscriber("a", _calls) { Also = _ => _calls.Add($"a saw nowScore {gm.Scoring.Score}") };
+        // The score's own handler was added at its start-up, so its reset comes before a's look.
+        var a = new Subscriber("a", _calls) { Also = _ => _calls.Add($"a saw nowScore {game.Scoring.Score}") };
         var b = new Subscriber("b", _calls);
         gm.StateBroadcast.Add(a.GameStateEvent);
         gm.StateBroadcast.Add(b.GameStateEvent);
-        gm.Scoring.Score = 7;
+        game.Scoring.Score = 7;
         game.Step();
         Assert.Equal(new[] { "a:Title", "a saw nowScore 0", "b:Title" }, _calls);
     }

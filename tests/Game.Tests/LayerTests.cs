@@ -30,8 +30,8 @@ public sealed class LayerTests
         { StandIns, [Engine] },
         { WindowBackend, [Engine, Raylib] },
         { Launcher, [Engine, GameLibrary, WindowBackend, StandIns] },
-        // The server speaks to the game only over HTTP, so it can be deployed and versioned on its own.
-        { Server, [] },
+        // The server plays replays again with the game's own library and engine, headless.
+        { Server, [Engine, GameLibrary] },
     };
 
     [Theory]
@@ -40,6 +40,19 @@ public sealed class LayerTests
     {
         var references = Load(assembly).GetReferencedAssemblies().Select(a => a.Name!).Where(Ours.Contains).Order();
         Assert.Equal(allowed.Order(), references);
+    }
+
+    [Fact]
+    public void The_server_plays_with_the_game_and_engine_but_never_draws_nor_stands_in_for_the_phone()
+    {
+        var reached = new SortedSet<string>(StringComparer.Ordinal);
+        var pending = new Queue<string>([Server]);
+        while (pending.TryDequeue(out var next))
+        {
+            foreach (var name in Load(next).GetReferencedAssemblies().Select(a => a.Name!).Where(Ours.Contains))
+                if (reached.Add(name)) pending.Enqueue(name);
+        }
+        Assert.Equal(new[] { Engine, GameLibrary }, reached);
     }
 
     [Fact]

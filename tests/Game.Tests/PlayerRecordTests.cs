@@ -22,8 +22,8 @@ public class PlayerRecordTests
         using var log = new LogRecorder();
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        Assert.Equal((1, 0, 0, 0, 0, 0), (gm.Record.LaunchCount, gm.Record.RunCount, gm.Record.BestScore, gm.Record.Coins, gm.Record.EquippedSkin, gm.Record.PlayerAge));
-        Assert.True(gm.Record.IsSound && gm.Record.IsVibration && gm.Record.IsPersonalisedAds);
+        Assert.Equal((1, 0, 0, 0, 0, 0), (game.Record.LaunchCount, game.Record.RunCount, game.Record.BestScore, game.Record.Coins, game.Record.EquippedSkin, game.Record.PlayerAge));
+        Assert.True(game.Record.IsSound && game.Record.IsVibration && game.Record.IsPersonalisedAds);
         Assert.Equal(GameState.Title, gm.State);
         Assert.Equal(1, game.Store.GetInt(StoredKeys.LaunchCount));
         Assert.Contains("启动游戏的次数:1", log.Messages(LogLevel.Info));
@@ -35,16 +35,16 @@ public class PlayerRecordTests
     {
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        gm.Record.Coins = 300;
-        gm.Record.RunCount = 4;
-        gm.Record.PlayerAge = 21;
-        gm.Record.BestScore = 88;
-        gm.Record.IsVibration = false;
+        game.Record.Coins = 300;
+        game.Record.RunCount = 4;
+        game.Record.PlayerAge = 21;
+        game.Record.BestScore = 88;
+        game.Record.IsVibration = false;
         game.Relaunch();
         gm = game.Game;
-        Assert.Equal((2, 4, 88, 300, 21), (gm.Record.LaunchCount, gm.Record.RunCount, gm.Record.BestScore, gm.Record.Coins, gm.Record.PlayerAge));
-        Assert.False(gm.Record.IsVibration);
-        Assert.True(gm.Record.IsSound);
+        Assert.Equal((2, 4, 88, 300, 21), (game.Record.LaunchCount, game.Record.RunCount, game.Record.BestScore, game.Record.Coins, game.Record.PlayerAge));
+        Assert.False(game.Record.IsVibration);
+        Assert.True(game.Record.IsSound);
     }
 
     [Theory]
@@ -63,18 +63,18 @@ public class PlayerRecordTests
             store.SetInt(StoredKeys.PersonalisedAdsOff, v);
         }
         using var game = GameHarness.Boot(store);
-        Assert.Equal((on, on, on), (game.Game.Record.IsSound, game.Game.Record.IsVibration, game.Game.Record.IsPersonalisedAds));
+        Assert.Equal((on, on, on), (game.Record.IsSound, game.Record.IsVibration, game.Record.IsPersonalisedAds));
     }
 
     [Fact]
     public void Turning_sound_off_stores_1_and_stays_off_after_a_relaunch()
     {
         using var game = GameHarness.Boot();
-        game.Game.Record.IsSound = false;
+        game.Record.IsSound = false;
         Assert.Equal(1, game.Store.GetInt(StoredKeys.SoundOff));
         game.Relaunch();
-        Assert.False(game.Game.Record.IsSound);
-        game.Game.Record.IsSound = true;
+        Assert.False(game.Record.IsSound);
+        game.Record.IsSound = true;
         Assert.Equal(0, game.Store.GetInt(StoredKeys.SoundOff));
     }
 
@@ -87,19 +87,19 @@ public class PlayerRecordTests
         store.SetInt(StoredKeys.Coins, 500);
         using var game = GameHarness.Boot(store);
         var gm = game.Game;
-        gm.Scoring.Score = 12;
-        gm.Skins.OwnedCount = 5;
+        game.Scoring.Score = 12;
+        game.Skins.OwnedCount = 5;
 
         game.Part<ErasePromptPanel>().EraseRecord();
 
         foreach (var key in RecordKeys) Assert.False(store.HasKey(key), key);
-        Assert.Equal((0, 0, 0, 0), (gm.Scoring.Score, gm.Record.BestScore, gm.Record.Coins, gm.Skins.OwnedCount));
-        Assert.True(gm.Record.IsSound && gm.Record.IsVibration);
+        Assert.Equal((0, 0, 0, 0), (game.Scoring.Score, game.Record.BestScore, game.Record.Coins, game.Skins.OwnedCount));
+        Assert.True(game.Record.IsSound && game.Record.IsVibration);
 
         game.Relaunch();
         gm = game.Game;
-        Assert.Equal((1, 0, 0), (gm.Record.LaunchCount, gm.Record.Coins, gm.Record.RunCount));
-        Assert.True(gm.Record.IsSound && gm.Record.IsVibration && gm.Record.IsPersonalisedAds);
+        Assert.Equal((1, 0, 0), (game.Record.LaunchCount, game.Record.Coins, game.Record.RunCount));
+        Assert.True(game.Record.IsSound && game.Record.IsVibration && game.Record.IsPersonalisedAds);
     }
 
     [Fact]
@@ -115,10 +115,10 @@ public class PlayerRecordTests
         using var game = GameHarness.Boot(store);
         game.Step(3);
 
-        Assert.Equal(0, game.Game.Record.EquippedSkin);
+        Assert.Equal(0, game.Record.EquippedSkin);
         Assert.Equal(999, store.GetInt(StoredKeys.EquippedSkin));
-        Assert.Equal(-40, game.Game.Record.Coins);
-        Assert.Equal("-40", game.Game.CoinLabel!.Value);
+        Assert.Equal(-40, game.Record.Coins);
+        Assert.Equal("-40", game.Coins.Label!.Value);
         Assert.Contains(log.Messages(LogLevel.Warn), m => m.Contains("999"));
         Assert.Empty(log.Messages(LogLevel.Error));
     }
@@ -133,6 +133,6 @@ public class PlayerRecordTests
         var store = new MemoryKeyValueStore();
         store.SetInt(StoredKeys.EquippedSkin, stored);
         using var game = GameHarness.Boot(store);
-        Assert.Equal(0, game.Game.Record.EquippedSkin);
+        Assert.Equal(0, game.Record.EquippedSkin);
     }
 }

@@ -19,9 +19,9 @@ public class StageTableTests
     {
         var game = GameHarness.Boot();
         var gm = game.Game;
-        gm.Difficulty.Stages = StageTableLoader.Parse(table);
-        gm.Difficulty.IsStageTableRead = isReadSetting;
-        gm.Difficulty.IsLevelForced = isSetLevel;
+        game.Difficulty.Stages = StageTableLoader.Parse(table);
+        game.Difficulty.IsStageTableRead = isReadSetting;
+        game.Difficulty.IsLevelForced = isSetLevel;
         gm.State = GameState.Play;
         return game;
     }
@@ -31,29 +31,29 @@ public class StageTableTests
     {
         using var game = BootInPlay(ThreeRows);
         var gm = game.Game;
-        var rows = gm.Difficulty.Stages.Rows;
+        var rows = game.Difficulty.Stages.Rows;
 
         game.Step();
-        Assert.Equal((1, 1.5f, 0.2f, 0.1f, 0.2f), (gm.Difficulty.Level, gm.Difficulty.Speed, gm.Difficulty.TrapChance, gm.Difficulty.SlideChance, gm.Difficulty.JewelChance));
-        Assert.Same(rows[1].SideSpeeds, gm.Difficulty.SideSpeeds);
+        Assert.Equal((1, 1.5f, 0.2f, 0.1f, 0.2f), (game.Difficulty.Level, game.Difficulty.Speed, game.Difficulty.TrapChance, game.Difficulty.SlideChance, game.Difficulty.JewelChance));
+        Assert.Same(rows[1].SideSpeeds, game.Difficulty.SideSpeeds);
 
-        gm.Scoring.Landings = 9;
+        game.Scoring.Landings = 9;
         game.Step();
-        Assert.Equal(1, gm.Difficulty.Level);
-        gm.Scoring.Landings = 10;
+        Assert.Equal(1, game.Difficulty.Level);
+        game.Scoring.Landings = 10;
         game.Step();
-        Assert.Equal((2, 2.0f), (gm.Difficulty.Level, gm.Difficulty.Speed));
-        Assert.Same(rows[2].SideSpeeds, gm.Difficulty.SideSpeeds);
+        Assert.Equal((2, 2.0f), (game.Difficulty.Level, game.Difficulty.Speed));
+        Assert.Same(rows[2].SideSpeeds, game.Difficulty.SideSpeeds);
 
         // At the last row its values are applied again for as long as the count stays at its setpNum.
-        gm.Scoring.Landings = 30;
-        gm.Difficulty.Speed = 99f;
+        game.Scoring.Landings = 30;
+        game.Difficulty.Speed = 99f;
         game.Step();
-        Assert.Equal((2, 2.0f), (gm.Difficulty.Level, gm.Difficulty.Speed));
-        gm.Scoring.Landings = 31;
-        gm.Difficulty.Speed = 99f;
+        Assert.Equal((2, 2.0f), (game.Difficulty.Level, game.Difficulty.Speed));
+        game.Scoring.Landings = 31;
+        game.Difficulty.Speed = 99f;
         game.Step();
-        Assert.Equal((2, 99f), (gm.Difficulty.Level, gm.Difficulty.Speed));
+        Assert.Equal((2, 99f), (game.Difficulty.Level, game.Difficulty.Speed));
     }
 
     [Fact]
@@ -61,14 +61,14 @@ public class StageTableTests
     {
         using var game = BootInPlay(ThreeRows, isReadSetting: false);
         var gm = game.Game;
-        var start = (gm.Difficulty.Speed, gm.Difficulty.TrapChance, gm.Difficulty.SlideChance, gm.Difficulty.JewelChance, gm.Difficulty.SideSpeeds);
+        var start = (game.Difficulty.Speed, game.Difficulty.TrapChance, game.Difficulty.SlideChance, game.Difficulty.JewelChance, game.Difficulty.SideSpeeds);
         for (int n = 0; n <= 40; n += 10)
         {
-            gm.Scoring.Landings = n;
+            game.Scoring.Landings = n;
             game.Step();
         }
-        Assert.Equal(0, gm.Difficulty.Level);
-        Assert.Equal(start, (gm.Difficulty.Speed, gm.Difficulty.TrapChance, gm.Difficulty.SlideChance, gm.Difficulty.JewelChance, gm.Difficulty.SideSpeeds));
+        Assert.Equal(0, game.Difficulty.Level);
+        Assert.Equal(start, (game.Difficulty.Speed, game.Difficulty.TrapChance, game.Difficulty.SlideChance, game.Difficulty.JewelChance, game.Difficulty.SideSpeeds));
     }
 
     [Fact]
@@ -77,20 +77,22 @@ public class StageTableTests
         using var game = BootInPlay(ThreeRows, isSetLevel: true);
         var gm = game.Game;
         game.Step();
-        Assert.Equal((0, 1.0f), (gm.Difficulty.Level, gm.Difficulty.Speed));
-        gm.Difficulty.Speed = 5f;
-        gm.Scoring.Landings = 10;
+        Assert.Equal((0, 1.0f), (game.Difficulty.Level, game.Difficulty.Speed));
+        game.Difficulty.Speed = 5f;
+        game.Scoring.Landings = 10;
         game.Step();
-        Assert.Equal((0, 1.0f), (gm.Difficulty.Level, gm.Difficulty.Speed));
+        Assert.Equal((0, 1.0f), (game.Difficulty.Level, game.Difficulty.Speed));
     }
 
     [Fact]
     public void Outside_play_the_table_is_not_applied()
     {
         using var game = GameHarness.Boot();
-        game.Game.Difficulty.Speed = 99f;
+        // The first frame lays the title's track, at the difficulty a run starts on; after that nothing applies a row.
+        game.Step();
+        game.Difficulty.Speed = 99f;
         game.Step(10);
-        Assert.Equal((0, 99f), (game.Game.Difficulty.Level, game.Game.Difficulty.Speed));
+        Assert.Equal((0, 99f), (game.Difficulty.Level, game.Difficulty.Speed));
     }
 
     [Fact]
@@ -98,17 +100,17 @@ public class StageTableTests
     {
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        var first = gm.Difficulty.Stages.Rows[1];
-        var start = (gm.Difficulty.Speed, gm.Difficulty.TrapChance, gm.Difficulty.SlideChance, gm.Difficulty.JewelChance);
+        var first = game.Difficulty.Stages.Rows[1];
+        var start = (game.Difficulty.Speed, game.Difficulty.TrapChance, game.Difficulty.SlideChance, game.Difficulty.JewelChance);
         // The track has laid out its first seven steps by now, with these chances.
         game.Step();
         Assert.Equal((first.Speed, first.TrapChance, first.SlideChance, first.JewelChance), ((float Speed, float trapPro, float movePro, float jewelPro))start);
-        Assert.Same(first.SideSpeeds, gm.Difficulty.SideSpeeds);
+        Assert.Same(first.SideSpeeds, game.Difficulty.SideSpeeds);
 
         gm.State = GameState.Play;
         game.Step();
-        Assert.Equal(1, gm.Difficulty.Level);
-        Assert.Equal(start, (gm.Difficulty.Speed, gm.Difficulty.TrapChance, gm.Difficulty.SlideChance, gm.Difficulty.JewelChance));
+        Assert.Equal(1, game.Difficulty.Level);
+        Assert.Equal(start, (game.Difficulty.Speed, game.Difficulty.TrapChance, game.Difficulty.SlideChance, game.Difficulty.JewelChance));
     }
 
     [Fact]
@@ -116,12 +118,12 @@ public class StageTableTests
     {
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        var before = (gm.Difficulty.Speed, gm.Difficulty.TrapChance);
+        var before = (game.Difficulty.Speed, game.Difficulty.TrapChance);
         using var log = new LogRecorder();
-        gm.Difficulty.ApplyStage(gm.Difficulty.Stages.Rows.Count);
-        gm.Difficulty.ApplyStage(-1);
+        game.Difficulty.ApplyStage(game.Difficulty.Stages.Rows.Count);
+        game.Difficulty.ApplyStage(-1);
         Assert.Equal(2, log.Entries.Count(e => e.Message == "表中木有这一级"));
-        Assert.Equal(before, (gm.Difficulty.Speed, gm.Difficulty.TrapChance));
+        Assert.Equal(before, (game.Difficulty.Speed, game.Difficulty.TrapChance));
     }
 
     [Fact]
@@ -148,8 +150,8 @@ public class StageTableTests
         using var game = GameHarness.Boot();
         game.Game.State = GameState.Play;
         game.Step();
-        Assert.Equal(1, game.Game.Difficulty.Level);
-        Assert.True(game.Game.Difficulty.Speed > 0f);
+        Assert.Equal(1, game.Difficulty.Level);
+        Assert.True(game.Difficulty.Speed > 0f);
     }
 
     public static TheoryData<string?, string> BadTables => new()
@@ -218,14 +220,14 @@ public class StageTableTests
         // Play goes on with the designer's rows, and stays on the last of them.
         using var game = GameHarness.Boot();
         var gm = game.Game;
-        gm.Difficulty.Stages = table;
+        game.Difficulty.Stages = table;
         gm.State = GameState.Play;
         foreach (int landings in new[] { 0, 10, 20, 21, 50 })
         {
-            gm.Scoring.Landings = landings;
+            game.Scoring.Landings = landings;
             game.Step();
         }
-        Assert.Equal((2, 1.2f), (gm.Difficulty.Level, gm.Difficulty.Speed));
+        Assert.Equal((2, 1.2f), (game.Difficulty.Level, game.Difficulty.Speed));
     }
 
     private static string GoodRow(int setpNum, string speed) =>
@@ -246,7 +248,7 @@ public class StageTableTests
             Assert.Contains(log.Messages(LogLevel.Warn), m => m.Contains("is missing; using the built-in table"));
             game.Game.State = GameState.Play;
             game.Step();
-            Assert.True(game.Game.Difficulty.Speed > 0f);
+            Assert.True(game.Difficulty.Speed > 0f);
         }
         finally
         {

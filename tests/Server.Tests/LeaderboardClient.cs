@@ -12,15 +12,27 @@ public sealed class LeaderboardClient(HttpClient http)
     public Task<Reply> SubmitAsync(string board, Guid player, string name, long score, string? token = null) =>
         SubmitRawAsync(board, JsonSerializer.Serialize(new { player, name, score }), token is null ? null : "Bearer " + token);
 
-    public async Task<Reply> SubmitRawAsync(string board, string body, string? authorization = null)
+    public Task<Reply> SubmitRawAsync(string board, string body, string? authorization = null) =>
+        PostAsync($"/api/v1/leaderboards/{board}/scores", body, authorization);
+
+    private async Task<Reply> PostAsync(string path, string body, string? authorization)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Post, $"/api/v1/leaderboards/{board}/scores")
+        using var request = new HttpRequestMessage(HttpMethod.Post, path)
         {
             Content = new StringContent(body, Encoding.UTF8, "application/json"),
         };
         if (authorization is not null) request.Headers.TryAddWithoutValidation("Authorization", authorization);
         return await Reply.From(await http.SendAsync(request));
     }
+
+    /// <summary>A score with the replay that made it, to the board's verified board.</summary>
+    public Task<Reply> SubmitVerifiedAsync(string board, Guid player, string name, long score, byte[] replay, string? token = null) =>
+        PostAsync($"/api/v2/leaderboards/{board}/scores", JsonSerializer.Serialize(new { player, name, score, replay }),
+            token is null ? null : "Bearer " + token);
+
+    public Task<Reply> VerifiedTopAsync(string board) => GetAsync($"/api/v2/leaderboards/{board}/top");
+
+    public Task<Reply> ReplayAsync(string board, Guid player) => GetAsync($"/api/v2/leaderboards/{board}/players/{player}/replay");
 
     public async Task<Reply> GetAsync(string path) => await Reply.From(await http.GetAsync(path));
 

@@ -9,14 +9,24 @@ public static class SpriteArt
     public const float ButtonEdge = 6f;
     public const float PanelRadius = 48f;
     public const int PanelShadowPad = 40;
+    public const float WhiteRim = 4f;
 
-    /// <summary>A rounded button: face on top of a darker edge 6 px deep, a soft gloss along the top.</summary>
+    /// <summary>
+    /// A rounded button: face on top of a darker edge 6 px deep, a soft gloss along the top. A white face also
+    /// gets a rim of its edge colour, so it stands out on the white cards.
+    /// </summary>
     public static Raster Button(int width, int height, Rgb face)
     {
         var r = new Raster(width, height);
         float faceHeight = height - ButtonEdge;
         r.Fill(Shapes.RoundedRect(0, ButtonEdge, width, faceHeight, ButtonRadius), Palette.Edge(face));
-        r.FillVertical(Shapes.RoundedRect(0, 0, width, faceHeight, ButtonRadius), Lighter(face), face, 0, faceHeight);
+        if (face == Palette.White)
+        {
+            r.Fill(Shapes.RoundedRect(0, 0, width, faceHeight, ButtonRadius), Palette.Edge(face));
+            r.FillVertical(Shapes.RoundedRect(WhiteRim, WhiteRim, width - 2 * WhiteRim, faceHeight - 2 * WhiteRim, ButtonRadius - WhiteRim),
+                Palette.White, Palette.Track, 0, faceHeight);
+        }
+        else r.FillVertical(Shapes.RoundedRect(0, 0, width, faceHeight, ButtonRadius), Lighter(face), face, 0, faceHeight);
         r.Fill(Shapes.RoundedRect(18, 10, width - 36, faceHeight * 0.34f, ButtonRadius * 0.6f), Palette.White with { A = 0.16f });
         return r;
     }
@@ -74,6 +84,15 @@ public static class SpriteArt
         r.Shadow(Shapes.Offset(hand, 6, 10), Palette.Night with { A = 0.3f }, 8f);
         r.Fill((x, y) => hand(x, y) - 7f, Palette.Ink);
         r.Fill(hand, Palette.White);
+        return r;
+    }
+
+    /// <summary>A soft flat shadow, wider than high, for a ball at rest over nothing but the sky.</summary>
+    public static Raster RestShadow(int width, int height)
+    {
+        var r = new Raster(width, height);
+        float blur = height * 0.3f;
+        r.Shadow(Shapes.RoundedRect(blur, blur, width - 2 * blur, height - 2 * blur, (height - 2 * blur) / 2f), Palette.Night with { A = 0.45f }, blur);
         return r;
     }
 

@@ -28,6 +28,7 @@ bin="$here/node_modules/.bin"
 
 dotnet build "$root/src/Server" -v q --nologo -clp:ErrorsOnly
 dotnet build "$root/bench/PebbleRise.LoadTest" -c Release -v q --nologo -clp:ErrorsOnly
+dotnet build "$root/bench/PebbleRise.VerifyBench" -c Release -v q --nologo -clp:ErrorsOnly
 
 # Waits until a log file names the address its program listens on, and prints it.
 listening() {
@@ -44,7 +45,8 @@ free_port() { node -e "const s=require('net').createServer().listen(0,'127.0.0.1
 mkdir -p "$work/data/games/icons"
 cp "$root/src/Game.Library/Resources/Textures/Ball/13.png" "$work/data/games/icons/pebble.png"
 dotnet "$root/src/Server/bin/Debug/net10.0/PebbleRise.Server.dll" --urls http://127.0.0.1:0 --data-dir "$work/data" \
-  --RateLimits:AddressRequestsPerMinute=100000000 --RateLimits:PlayerWritesPerMinute=100000000 >"$work/server.log" 2>&1 &
+  --RateLimits:AddressRequestsPerMinute=100000000 --RateLimits:PlayerWritesPerMinute=100000000 \
+  --Daily:Secret=api-check-only-daily-secret-0123456789 >"$work/server.log" 2>&1 &
 pids+=($!)
 base="$(listening "$work/server.log" 'http://127\.0\.0\.1:[0-9]+')"
 echo "server at $base"
@@ -63,6 +65,15 @@ leaving_token="$(node -p "require('$work/leaving.json').token")"
 renaming="$(new_player renaming 300)"
 renaming_token="$(node -p "require('$work/renaming.json').token")"
 
+# Two real replays of the game: one a player has on the verified board already (the reads act on it), one for the
+# contract test's own submission. A replay's score is in its header, after its game version.
+dotnet "$root/bench/PebbleRise.VerifyBench/bin/Release/net10.0/PebbleRise.VerifyBench.dll" --runs 2 --save "$work/replays" >/dev/null
+replay_score() { node -e "const b=require('fs').readFileSync('$1');console.log(b.readInt32LE(7+b[6]+16+4))"; }
+verified="$(cat /proc/sys/kernel/random/uuid)"
+curl -fsS -X POST "$base/api/v2/leaderboards/pebble_rise_best_score/scores" -H 'Content-Type: application/json' \
+  -d "{\"player\":\"$verified\",\"name\":\"Contract verified\",\"score\":$(replay_score "$work/replays/run-1.replay"),\"replay\":\"$(base64 -w0 "$work/replays/run-1.replay")\"}" \
+  -o "$work/verified.json"
+
 echo "== Portman contract and fuzz tests, run by newman"
 # Portman keeps its working files under the folder it runs in.
 (cd "$work" && "$bin/portman" -l "$work/openapi.json" -b "$base" -c "$here/portman-config.json" -o "$work/collection.json" >"$work/portman.log" 2>&1) \
@@ -70,7 +81,8 @@ echo "== Portman contract and fuzz tests, run by newman"
 "$bin/newman" run "$work/collection.json" --reporters cli --disable-unicode \
   --env-var "standingPlayer=$standing" --env-var "leavingPlayer=$leaving" --env-var "leavingToken=$leaving_token" \
   --env-var "renamingPlayer=$renaming" --env-var "renamingToken=$renaming_token" \
-  --env-var "iconFile=pebble.png"
+  --env-var "iconFile=pebble.png" --env-var "verifiedPlayer=$verified" \
+  --env-var "verifiedScore=$(replay_score "$work/replays/run-2.replay")" --env-var "verifiedReplay=$(base64 -w0 "$work/replays/run-2.replay")"
 
 echo "== the load test through Prism's validating proxy"
 port="$(free_port)"

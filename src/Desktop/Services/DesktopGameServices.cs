@@ -80,16 +80,27 @@ public sealed class DesktopGameServices : IGameServices
         if (on && !was && MayReachServer) _online?.CatchUp();
     });
 
-    public void ReportScore(long score, string leaderboardId, Action<bool> callback) => _thread.Post(() =>
+    public void ReportScore(long score, string leaderboardId, Action<bool> callback) => Report(score, leaderboardId, null, callback);
+
+    /// <summary>The replay is copied here, on the game's thread: the game's buffer is its own again at the next run.</summary>
+    public void ReportScore(long score, string leaderboardId, ReadOnlySpan<byte> replay, Action<bool> callback) =>
+        Report(score, leaderboardId, replay.IsEmpty ? null : replay.ToArray(), callback);
+
+    private void Report(long score, string leaderboardId, byte[]? replay, Action<bool> callback) => _thread.Post(() =>
     {
         bool kept = _signedIn && _leaderboard.Submit(leaderboardId, Player, score);
         Log.Info(kept ? $"game services: score {score} reported to {leaderboardId}" : $"game services: score {score} not reported");
         _game.Post(() => callback(kept));
         if (!_signedIn || _online is null) return;
-        _online.Keep(leaderboardId, score);
+        _online.Keep(leaderboardId, score, replay);
         if (MayReachServer) _online.CatchUp();
     });
 
+    /// <summary>
+    /// Opens the leaderboard screen at once, loading, and fetches each period's page it asks for on the services'
+    /// thread: from the server (its three periods), else this machine's board (all time). When the server cannot
+    /// be reached or online is switched off, the screen shows the player's best on this machine and offers Retry.
+    /// </summary>
     public void ShowLeaderboard(string leaderboardId)
     {
         if (!_signedIn)
@@ -97,23 +108,32 @@ public sealed class DesktopGameServices : IGameServices
             Log.Warn("game services: the leaderboard needs a signed-in player");
             return;
         }
-        if (_online is null)
+        if (_online is not { } online)
         {
-            ShowLocal(leaderboardId, "Best scores");
+            LeaderboardView.Open(_game, LeaderboardPeriod.ThisMachine, period => _thread.Post(() => LeaderboardView.Show(_game, LocalPage(leaderboardId, period))));
             return;
         }
-        if (!_onlineAllowed)
+        LeaderboardView.Open(_game, LeaderboardPeriod.Online, period => _thread.Post(() =>
         {
-            _thread.Post(() => ShowLocal(leaderboardId, "Best scores (offline)"));
-            return;
-        }
-        _thread.Post(() =>
-        {
-            _online.CatchUp();
-            if (_online.Standings(leaderboardId, ShownRows) is { } standings)
-                LeaderboardView.Open(_game, "Best scores", standings.Top, standings.Own);
-            else ShowLocal(leaderboardId, "Best scores (offline)");
-        });
+            var page = _onlineAllowed ? Fetched(online, leaderboardId, period) : null;
+            if (page is not null) LeaderboardView.Show(_game, page);
+            else LeaderboardView.ShowOffline(_game, period, LocalBest(online, leaderboardId), switchedOff: !_onlineAllowed);
+        }));
+    }
+
+    private static LeaderboardPage? Fetched(OnlineLeaderboard online, string leaderboardId, LeaderboardPeriod period)
+    {
+        online.CatchUp();
+        return OnlineBoardPage.Read(online, leaderboardId, period, ShownRows);
+    }
+
+    /// <summary>The player's best as this machine knows it: on its leaderboard, or waiting for (or taken by) the server.</summary>
+    private long? LocalBest(OnlineLeaderboard online, string leaderboardId)
+    {
+        long? best = online.KnownBest(leaderboardId);
+        foreach (var (player, score) in _leaderboard.Top(leaderboardId, int.MaxValue))
+            if (player == Player && score > (best ?? -1)) best = score;
+        return best;
     }
 
     public void ForgetPlayer()
@@ -121,7 +141,7 @@ public sealed class DesktopGameServices : IGameServices
         if (_online is not null) _thread.Post(() => _online.Forget(sendNow: _onlineAllowed));
     }
 
-    private void ShowLocal(string leaderboardId, string title)
+    private LeaderboardPage LocalPage(string leaderboardId, LeaderboardPeriod period)
     {
         var top = _leaderboard.Top(leaderboardId, ShownRows);
         var rows = new List<LeaderboardRow>(top.Count);
@@ -131,6 +151,6 @@ public sealed class DesktopGameServices : IGameServices
             rows.Add(new LeaderboardRow(i + 1, top[i].Player, top[i].Score));
             if (top[i].Player == Player) own = rows[i];
         }
-        LeaderboardView.Open(_game, title, rows, own);
+        return new LeaderboardPage(period, rows, own, []);
     }
 }

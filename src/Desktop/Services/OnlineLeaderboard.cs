@@ -32,19 +32,36 @@ public sealed class OnlineLeaderboard : IDisposable
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
 
     private const string ScoresPath = "api/v1/leaderboards/{0}/scores";
-    private const string TopPath = "api/v1/leaderboards/{0}/top?count={1}";
-    private const string StandingPath = "api/v1/leaderboards/{0}/players/{1}";
+    private const string VerifiedScoresPath = "api/v2/leaderboards/{0}/scores";
     private const string PlayerPath = "api/v1/players/{0}";
     private const string NamePath = "api/v1/players/{0}/name";
 
     /// <summary>A refusal's reason is the server's own fixed text; past this it is not one of those.</summary>
     public const int MaxReasonLength = 120;
 
+    /// <summary>The largest replay sent, as the server's default takes: an hour of play is about 1.7 MB.</summary>
+    public const int MaxReplayBytes = 2 * 1024 * 1024;
+
+    /// <summary>Where the replays of the bests still to be sent wait, in the data folder.</summary>
+    public const string ReplayFolderName = "online-replays";
+
+    private const string ReplaySuffix = ".replay";
+
+    /// <summary>A verified refusal's "reason" is one of the server's short codes; past this it is not one of those.</summary>
+    private const int MaxReasonCodeLength = 32;
+
     public const string EmptyNameReason = "A name needs something in it that can be seen";
     public const string RefusedNameReason = "The server refused this name";
 
     private readonly HttpClient _http;
     private readonly string _path;
+    private readonly string _dataPath;
+
+    // Until the server says otherwise (a 404 on the verified route), scores go with their replays.
+    private volatile bool _verifiedOffered = true;
+
+    // The replays of this launch's unsent bests, so that one whose file could not be written still goes with its best.
+    private readonly Dictionary<string, byte[]> _replaysKept = new(StringComparer.Ordinal);
     private readonly string _forgetPath;
     private readonly List<OnlineIdentity> _toForget;
     private volatile OnlineIdentity? _identity;
@@ -55,6 +72,7 @@ public sealed class OnlineLeaderboard : IDisposable
     public OnlineLeaderboard(string serverBaseUrl, string dataPath)
     {
         _http = new HttpClient { BaseAddress = new Uri(serverBaseUrl.TrimEnd('/') + "/"), Timeout = Timeout, MaxResponseContentBufferSize = MaxReplyBytes };
+        _dataPath = Path.GetFullPath(dataPath);
         _path = Path.Combine(dataPath, FileName);
         AtomicFile.RemoveLeftover(_path);
         _identity = Read<OnlineIdentity>(_path, static i => i.IsWhole, "a new player is made at the next score");
@@ -64,14 +82,79 @@ public sealed class OnlineLeaderboard : IDisposable
             "the players it named stay on the server") ?? new List<OnlineIdentity>();
     }
 
-    /// <summary>Keeps <paramref name="score"/> to be sent when it beats every best of this player on the board.</summary>
-    public void Keep(string board, long score)
+    /// <summary>The best this player has sent to the board or keeps to send, or null when there is none.</summary>
+    public long? KnownBest(string board)
+    {
+        var identity = _identity;
+        if (identity is null) return null;
+        long best = Math.Max(identity.Sent.GetValueOrDefault(board, -1), identity.Unsent.GetValueOrDefault(board, -1));
+        return best < 0 ? null : best;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="score"/> to be sent when it beats every best of this player on the board, with its run's
+    /// replay (null when there is none), kept beside online.json until the score is taken.
+    /// </summary>
+    public void Keep(string board, long score, byte[]? replay)
     {
         var identity = Identity();
         long known = Math.Max(identity.Sent.GetValueOrDefault(board, -1), identity.Unsent.GetValueOrDefault(board, -1));
         if (score <= known) return;
         identity.Unsent[board] = score;
+        if (replay is not null) _replaysKept[board] = replay;
+        else _replaysKept.Remove(board);
+        if (replay is not null && KeepReplay(board, replay) is { } file) identity.UnsentReplays[board] = file;
+        else identity.UnsentReplays.Remove(board);
         Save();
+    }
+
+    /// <summary>The replay written whole to its file of the data folder, named as online.json keeps it; null (logged) when it cannot be.</summary>
+    private string? KeepReplay(string board, byte[] replay)
+    {
+        // A board's name becomes a file name: only the letters a board may have on the server.
+        if (board.Length is 0 or > 64 || !board.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.') || board[0] == '.') return null;
+        string file = Path.Combine(ReplayFolderName, board + ReplaySuffix);
+        string path = Path.Combine(_dataPath, file);
+        string temp = path + AtomicFile.TempSuffix;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(_dataPath, ReplayFolderName));
+            File.WriteAllBytes(temp, replay);
+            File.Move(temp, path, overwrite: true);
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteFile(temp);
+            Log.Warn($"online leaderboard: the replay of the new best cannot be kept ({FileWrites.Describe(e)}); a later launch sends the score unverified");
+            return null;
+        }
+    }
+
+    private void DropReplay(string board)
+    {
+        _replaysKept.Remove(board);
+        if (_identity!.UnsentReplays.Remove(board, out string? file) && ReplayPath(file) is { } path) DeleteFile(path);
+    }
+
+    /// <summary>The full path of a replay file named in online.json, or null when the name leads outside the replays' folder.</summary>
+    private string? ReplayPath(string file)
+    {
+        string folder = Path.Combine(_dataPath, ReplayFolderName) + Path.DirectorySeparatorChar;
+        string path = Path.GetFullPath(Path.Combine(_dataPath, file));
+        return path.StartsWith(folder, StringComparison.Ordinal) ? path : null;
+    }
+
+    private static void DeleteFile(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"{Path.GetFileName(path)} cannot be deleted ({e.Message})");
+        }
     }
 
     /// <summary>Whether the token may go to <paramref name="serverBaseUrl"/>: over https, or plain http on this machine's loopback.</summary>
@@ -183,12 +266,7 @@ public sealed class OnlineLeaderboard : IDisposable
         if (_identity is null) return;
         foreach (var (board, score) in _identity.Unsent.ToArray())
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, Address(ScoresPath, board))
-            {
-                Content = new StringContent(JsonSerializer.Serialize(new { player = _identity.Player, name = _identity.Name, score }), Encoding.UTF8, "application/json"),
-            };
-            Authorize(request);
-            var reply = Send(request, "the score's submission");
+            var reply = SendScore(board, score);
             if (reply is null) return;
             if (reply.Value.Status is HttpStatusCode.OK or HttpStatusCode.Created)
             {
@@ -217,51 +295,106 @@ public sealed class OnlineLeaderboard : IDisposable
                 Log.Warn($"online leaderboard: the server refused score {score} (HTTP {(int)reply.Value.Status}); it stays on this machine's leaderboard");
             }
             _identity.Unsent.Remove(board);
+            DropReplay(board);
             Save();
         }
     }
 
-    /// <summary>The top <paramref name="count"/> of the board and this player's own line, or null when the server cannot say.</summary>
-    public (List<LeaderboardRow> Top, LeaderboardRow? Own)? Standings(string board, int count)
+    /// <summary>
+    /// The score with its replay to the verified board while the server offers one, else (or when it could not
+    /// verify the replay, or there is no replay to send) the score alone, unverified, as before.
+    /// </summary>
+    private (HttpStatusCode Status, string Body)? SendScore(string board, long score)
     {
-        using var topRequest = new HttpRequestMessage(HttpMethod.Get, Address(TopPath, board, count.ToString(CultureInfo.InvariantCulture)));
-        var top = Send(topRequest, "the top list");
-        if (top is not { Status: HttpStatusCode.OK } topReply) return null;
-        List<LeaderboardRow>? rows;
-        try
+        var identity = _identity!;
+        if (_verifiedOffered && ReplayOf(board, score) is { } replay)
         {
-            rows = JsonSerializer.Deserialize<List<LeaderboardRow>>(topReply.Body, HostJson.Options);
+            var verified = Post(VerifiedScoresPath, board, new { player = identity.Player, name = identity.Name, score, replay }, "the verified score's submission");
+            if (verified is not { } answer) return null;
+            if (answer.Status == HttpStatusCode.NotFound)
+            {
+                _verifiedOffered = false;
+                Log.Info("online leaderboard: the server does not verify scores; they are sent unverified");
+            }
+            else if (answer.Status is HttpStatusCode.UnprocessableEntity or HttpStatusCode.RequestEntityTooLarge)
+                Log.Warn($"online leaderboard: the server did not verify score {score} ({RefusalCodeOf(answer.Body)}); it is sent unverified");
+            else return answer;
         }
-        catch (JsonException e)
-        {
-            Log.Warn($"online leaderboard: the top list is not one ({e.Message}); this machine's leaderboard is shown");
-            return null;
-        }
-        if (rows is null || rows.Exists(static r => r is null || r.Name is null))
-        {
-            Log.Warn("online leaderboard: the top list is not one; this machine's leaderboard is shown");
-            return null;
-        }
-        if (rows.Count > count) rows.RemoveRange(count, rows.Count - count);
-        return (rows, OwnLine(board));
+        return Post(ScoresPath, board, new { player = identity.Player, name = identity.Name, score }, "the score's submission");
     }
 
-    private LeaderboardRow? OwnLine(string board)
+    private (HttpStatusCode Status, string Body)? Post(string pattern, string board, object body, string what)
     {
-        if (_identity is null) return null;
-        using var request = new HttpRequestMessage(HttpMethod.Get, Address(StandingPath, board, _identity.Player));
-        var reply = Send(request, "the player's rank");
-        if (reply is not { Status: HttpStatusCode.OK } found) return null;
-        try
+        using var request = new HttpRequestMessage(HttpMethod.Post, Address(pattern, board))
         {
-            var standing = JsonSerializer.Deserialize<JsonElement>(found.Body);
-            return new LeaderboardRow(standing.GetProperty("rank").GetInt64(), _identity.Name, standing.GetProperty("score").GetInt64());
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+            Content = new StringContent(JsonSerializer.Serialize(body), Encoding.UTF8, "application/json"),
+        };
+        Authorize(request);
+        return Send(request, what);
+    }
+
+    /// <summary>The bytes of the replay kept for the board's unsent best, or null (said in the log) when there are none to send.</summary>
+    private byte[]? ReplayOf(string board, long score)
+    {
+        if (_replaysKept.TryGetValue(board, out var kept)) return kept;
+        if (!_identity!.UnsentReplays.TryGetValue(board, out string? file))
         {
-            Log.Warn("online leaderboard: the player's rank is not readable");
+            Log.Info($"online leaderboard: score {score} has no replay; it is sent unverified");
             return null;
         }
+        // The name comes from a file on disk: it may only lead to a replay this leaderboard kept.
+        if (ReplayPath(file) is not { } path)
+        {
+            Log.Warn($"online leaderboard: the replay named for score {score} is not one kept here; it is sent unverified");
+            return null;
+        }
+        try
+        {
+            using var stream = File.OpenRead(path);
+            if (stream.Length is 0 or > MaxReplayBytes)
+            {
+                Log.Warn($"online leaderboard: the replay of score {score} has {stream.Length} bytes, not 1 to {MaxReplayBytes}; it is sent unverified");
+                return null;
+            }
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"online leaderboard: the replay of score {score} cannot be read ({e.Message}); it is sent unverified");
+            return null;
+        }
+    }
+
+    /// <summary>The short code of a verified refusal ("score-differs"), or a plain word when the reply has none.</summary>
+    private static string RefusalCodeOf(string body)
+    {
+        try
+        {
+            var problem = JsonSerializer.Deserialize<JsonElement>(body);
+            if (problem.ValueKind == JsonValueKind.Object && problem.TryGetProperty("reason", out var reason) && reason.ValueKind == JsonValueKind.String
+                && reason.GetString() is { Length: > 0 and <= MaxReasonCodeLength } code && code.All(c => char.IsAsciiLetterLower(c) || c == '-'))
+                return code;
+        }
+        catch (JsonException)
+        {
+            // Not the server's problem reply: the plain word below says enough.
+        }
+        return "refused";
+    }
+
+    /// <summary>This player's id on the server, or null while they have sent nothing.</summary>
+    public string? PlayerId => _identity?.Player;
+
+    /// <summary>
+    /// A GET of <paramref name="pattern"/> filled with <paramref name="parts"/> (each escaped); the reply's status and
+    /// body, or null when none came. <paramref name="what"/> names it in the log.
+    /// </summary>
+    public (HttpStatusCode Status, string Body)? Get(string pattern, string what, params string[] parts)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, Address(pattern, parts));
+        return Send(request, what);
     }
 
     /// <summary>The player erased their data: the file goes, and the server is asked to drop the player (now, or at the next try).</summary>
@@ -269,9 +402,12 @@ public sealed class OnlineLeaderboard : IDisposable
     {
         var identity = _identity;
         _identity = null;
+        _replaysKept.Clear();
         try
         {
             File.Delete(_path);
+            string replays = Path.Combine(_dataPath, ReplayFolderName);
+            if (Directory.Exists(replays)) Directory.Delete(replays, recursive: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -10,12 +10,19 @@ public sealed class GameRandom
 
     public GameRandom(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
 
+    /// <summary>A stream over <paramref name="source"/>, which <see cref="Reseed"/> restarts in place.</summary>
+    public GameRandom(SeededRandom source) => _random = source;
+
     /// <summary>The current thread's game stream; reseeded by the program's seed option.</summary>
     public static GameRandom Shared => Platform.GameContext.Current.Random;
 
     public static void SeedShared(int? seed) => Platform.GameContext.Current.Seed(seed);
 
-    public void Reseed(int seed) => _random = new Random(seed);
+    public void Reseed(int seed)
+    {
+        if (_random is SeededRandom seeded) seeded.Restart(seed);
+        else _random = new Random(seed);
+    }
 
     public int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);

@@ -80,6 +80,12 @@ public static class Log
 
     private static void Write(LogLevel level, string message, bool toConsole)
     {
+        var game = GameContext.OfThisThread;
+        if (game is { QuietLog: true })
+        {
+            RaiseLogged(game, level, message);
+            return;
+        }
         var now = DateTime.Now;
         lock (Gate)
         {
@@ -88,10 +94,15 @@ public static class Log
             if (EchoToConsole && (toConsole || level >= ConsoleLevel || _file is null)) WriteConsoleLocked(entry);
             if (_file is not null) WriteFileLocked(entry);
         }
+        RaiseLogged(game, level, message);
+    }
+
+    private static void RaiseLogged(GameContext? game, LogLevel level, string message)
+    {
         try
         {
             Written?.Invoke(level, message);
-            GameContext.OfThisThread?.RaiseLogged(level, message);
+            game?.RaiseLogged(level, message);
         }
         catch (Exception e)
         {

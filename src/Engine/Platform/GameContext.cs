@@ -37,8 +37,11 @@ public sealed class GameContext : IDisposable
     public static GameContext Current => CurrentHere() ?? throw new InvalidOperationException(
         "no game is current on this thread: game state is read on the thread that runs the game (work done elsewhere holds its game and posts back to it)");
 
-    /// <summary>The game current on this thread, or null: for objects that may live outside any game (a bare transform).</summary>
-    internal static GameContext? CurrentOrNull => CurrentHere();
+    /// <summary>
+    /// The game current on this thread, or null: for objects that may live outside any game (a bare transform), and
+    /// for work that runs a game of its own on a thread that may have one (it is made current again after).
+    /// </summary>
+    public static GameContext? CurrentOrNull => CurrentHere();
 
     /// <summary>
     /// The game this thread's log lines and bridge classes belong to: the current one, or the one a worker thread
@@ -67,6 +70,13 @@ public sealed class GameContext : IDisposable
 
     /// <summary>This game's whole-file writes a full disk refused: retried by its own loop, and when it ends.</summary>
     public PendingWrites PendingWrites { get; } = new();
+
+    /// <summary>
+    /// This game's log lines reach only its own listeners, never the terminal or the log file: a game whose lines no
+    /// one reads (a replay played again, on a machine with no phone or services to speak of), and which then takes
+    /// no lock for them.
+    /// </summary>
+    public bool QuietLog { get; set; }
 
     /// <summary>While a platform overlay (a test ad, the leaderboard) is open it takes the input.</summary>
     public bool InputBlocked { get; set; }

@@ -15,6 +15,12 @@ public interface IGameServices
     /// <summary>Reports a score to the leaderboard; the callback gets whether it was accepted.</summary>
     void ReportScore(long score, string leaderboardId, Action<bool> callback);
 
+    /// <summary>
+    /// The same with the replay file of the run that made the score (read before this returns), for a service that
+    /// can have the score verified; the others report the score alone.
+    /// </summary>
+    void ReportScore(long score, string leaderboardId, ReadOnlySpan<byte> replay, Action<bool> callback) => ReportScore(score, leaderboardId, callback);
+
     /// <summary>Opens the service's own leaderboard screen over the game.</summary>
     void ShowLeaderboard(string leaderboardId);
 

@@ -25,6 +25,10 @@ public static class AtomicFile
     public static bool WriteAllText(string path, string text, UnixFileMode? unixMode = null) =>
         (GameContext.OfThisThread?.PendingWrites ?? Unowned).WriteAllText(path, text, unixMode);
 
+    /// <summary>Writes <paramref name="bytes"/> as the whole of <paramref name="path"/>, kept for a later try as a text is.</summary>
+    public static bool WriteAllBytes(string path, byte[] bytes) =>
+        (GameContext.OfThisThread?.PendingWrites ?? Unowned).WriteAllBytes(path, bytes);
+
     /// <summary>Removes the temporary file a write killed half way left beside <paramref name="path"/>.</summary>
     public static void RemoveLeftover(string path)
     {

@@ -66,7 +66,8 @@ public static class FileWrites
 
     internal static IOException DiskFull(string path) => new($"No space left on device : '{path}'", LinuxNoSpace);
 
-    internal static void DeleteQuietly(string path)
+    /// <summary>Removes a file of the game's; one that cannot be removed stays, unremarked.</summary>
+    public static void DeleteQuietly(string path)
     {
         try
         {

@@ -16,6 +16,12 @@ public interface IKeyValueStore : IDisposable
     void DeleteAll();
 
     /// <summary>Why changes are not saved yet, in words for the player; null while everything is saved.</summary>
+    /// <summary>
+    /// The folder the record is kept in, where the game keeps the player's other files with it (replays); null where
+    /// nothing is saved: a record in memory, or one read as it is from a folder that cannot be written.
+    /// </summary>
+    string? FilesFolder => null;
+
     string? SaveProblem => null;
 
     /// <summary>Called every frame with the time that passed, so that changes that failed to save are tried again.</summary>

@@ -12,8 +12,9 @@ public sealed class PendingWrites
     // Paths whose last write failed: a full disk is told once, not at every score.
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
 
-    // The newest text of each path that could not be written, and the mode it wants; a later good write of the path drops it.
-    private readonly Dictionary<string, (string Text, UnixFileMode? Mode)> _pending = new(StringComparer.Ordinal);
+    // The newest content (a text or bytes) of each path that could not be written, and the mode it wants; a later
+    // good write of the path drops it.
+    private readonly Dictionary<string, (object Content, UnixFileMode? Mode)> _pending = new(StringComparer.Ordinal);
     private readonly bool _keepsRefused;
     private volatile bool _anyPending;
     private float _sinceLastTry;
@@ -22,13 +23,29 @@ public sealed class PendingWrites
     public PendingWrites(bool keepsRefused = true) => _keepsRefused = keepsRefused;
 
     /// <summary>Writes <paramref name="text"/> as the whole of <paramref name="path"/>; a refused text is kept for the next try.</summary>
-    public bool WriteAllText(string path, string text, UnixFileMode? unixMode = null)
+    public bool WriteAllText(string path, string text, UnixFileMode? unixMode = null) => Write(path, text, unixMode);
+
+    /// <summary>Writes <paramref name="bytes"/> as the whole of <paramref name="path"/>; refused bytes are kept for the next try.</summary>
+    public bool WriteAllBytes(string path, byte[] bytes) => Write(path, bytes, null);
+
+    /// <summary>Drops the refused writes of files in <paramref name="folder"/>: their files are gone for good (an erase).</summary>
+    public void DropUnder(string folder)
     {
-        bool written = TryWrite(path, text, unixMode);
+        var prefix = Path.GetFullPath(folder) + Path.DirectorySeparatorChar;
+        lock (_pending)
+        {
+            foreach (var path in _pending.Keys.Where(p => Path.GetFullPath(p).StartsWith(prefix, StringComparison.Ordinal)).ToList()) _pending.Remove(path);
+            _anyPending = _pending.Count > 0;
+        }
+    }
+
+    private bool Write(string path, object content, UnixFileMode? unixMode)
+    {
+        bool written = TryWrite(path, content, unixMode);
         lock (_pending)
         {
             if (written) _pending.Remove(path);
-            else if (_keepsRefused) _pending[path] = (text, unixMode);
+            else if (_keepsRefused) _pending[path] = (content, unixMode);
             _anyPending = _pending.Count > 0;
         }
         return written;
@@ -73,14 +90,14 @@ public sealed class PendingWrites
 
     private void WritePending()
     {
-        KeyValuePair<string, (string Text, UnixFileMode? Mode)>[] waiting;
+        KeyValuePair<string, (object Content, UnixFileMode? Mode)>[] waiting;
         lock (_pending) waiting = [.. _pending];
-        foreach (var (path, (text, mode)) in waiting)
+        foreach (var (path, (content, mode)) in waiting)
         {
             // A newer text written (or refused) meanwhile wins over this one.
             lock (_pending)
             {
-                if (!_pending.TryGetValue(path, out var newest) || !ReferenceEquals(newest.Text, text)) continue;
+                if (!_pending.TryGetValue(path, out var newest) || !ReferenceEquals(newest.Content, content)) continue;
                 // A folder that is gone (the player removed it) is not made again for an old text.
                 if (!Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(path))))
                 {
@@ -89,21 +106,25 @@ public sealed class PendingWrites
                     continue;
                 }
             }
-            WriteAllText(path, text, mode);
+            Write(path, content, mode);
         }
     }
 
-    private bool TryWrite(string path, string text, UnixFileMode? unixMode)
+    private bool TryWrite(string path, object content, UnixFileMode? unixMode)
     {
         var temp = path + AtomicFile.TempSuffix;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             using (var stream = FileWrites.Open(temp, FileMode.Create, unixMode))
-            using (var writer = new StreamWriter(stream))
             {
-                writer.Write(text);
-                writer.Flush();
+                if (content is byte[] bytes) stream.Write(bytes);
+                else
+                {
+                    using var writer = new StreamWriter(stream, leaveOpen: true);
+                    writer.Write((string)content);
+                }
+                stream.Flush();
                 if (stream is FileStream file) file.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);

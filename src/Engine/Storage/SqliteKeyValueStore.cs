@@ -77,6 +77,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public SqliteKeyValueStore(string dataFolder, int busyTimeoutSeconds = 1)
     {
         Path = System.IO.Path.Combine(dataFolder, FileName);
+        FilesFolder = dataFolder;
         BusyTimeoutSeconds = Math.Max(1, busyTimeoutSeconds);
         try
         {
@@ -122,6 +123,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     /// <summary>The full name of the database file.</summary>
     public string Path { get; }
+
+    /// <inheritdoc/>
+    public string? FilesFolder { get; }
 
     public int BusyTimeoutSeconds { get; }
 

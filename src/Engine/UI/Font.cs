@@ -62,21 +62,24 @@ public sealed class Font
     /// <summary>The glyph of a character, or the font's missing-glyph box.</summary>
     /// <summary>
     /// The characters a text of this font may hold and be drawn with: the font's own, up to the end of Cyrillic
-    /// (Latin, Greek, Cyrillic), which the window's glyph atlas holds; the built-in font draws printable ASCII.
+    /// (Latin, Greek, Cyrillic), and its general punctuation (dashes, quotes, bullet, ellipsis), which the window's
+    /// glyph atlas holds; the built-in font draws printable ASCII.
     /// </summary>
     public bool CanShow(int codepoint) =>
-        IsBuiltIn ? codepoint is >= 0x20 and < 0x7F : codepoint < ShownBelow && (codepoint == ' ' || _glyphs.ContainsKey(codepoint));
+        IsBuiltIn ? codepoint is >= 0x20 and < 0x7F : IsShownRange(codepoint) && (codepoint == ' ' || _glyphs.ContainsKey(codepoint));
 
     /// <summary>Every character <see cref="CanShow"/> allows, in order, for the drawing backend's atlas.</summary>
     public int[] ShownCodepoints()
     {
         var shown = new SortedSet<int> { ' ' };
         foreach (int codepoint in _glyphs.Keys)
-            if (codepoint is >= 0x20 and < ShownBelow) shown.Add(codepoint);
+            if (codepoint >= 0x20 && IsShownRange(codepoint)) shown.Add(codepoint);
         return [.. shown];
     }
 
     private const int ShownBelow = 0x530;
+
+    private static bool IsShownRange(int codepoint) => codepoint < ShownBelow || codepoint is >= 0x2010 and < 0x2050;
 
     public GlyphMetrics GetGlyph(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) ? g : _missing;
 

@@ -1,3 +1,4 @@
+using PebbleRise.Game.Scenes;
 using System.Numerics;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Rendering;
@@ -23,6 +24,8 @@ internal sealed class AutoplayAim(GameRandom random)
     private bool _wrong;
     private float _targetTime;
     private SteeringInput? _player;
+    private readonly LoadedPart<Scoring> _scoring = new();
+    private readonly LoadedPart<StageDifficulty> _difficulty = new();
 
     /// <summary>Chance per step of a late or a wrong move.</summary>
     public float MistakeChance { get; set; } = 0.07f;
@@ -40,10 +43,11 @@ internal sealed class AutoplayAim(GameRandom random)
     public bool TrySteer(GameManager gm, Vector2 finger, float deltaTime, out float goalPx)
     {
         goalPx = finger.X;
-        if (_target is null || gm.Scoring.Landings != _targetLandings) ChooseTarget(gm);
+        if (_scoring.Find() is not { } scoring || _difficulty.Find() is not { } difficulty) return false;
+        if (_target is null || scoring.Landings != _targetLandings) ChooseTarget(gm, scoring);
         _targetTime += deltaTime;
         if (_target is null) return false;
-        float period = gm.Difficulty.Speed > 0f ? 1f / gm.Difficulty.Speed : 1f;
+        float period = difficulty.Speed > 0f ? 1f / difficulty.Speed : 1f;
         if (_late && _targetTime < period * 0.85f) return false;
 
         float goalX = _wrong ? _wrongX : _target.Cylinder.Transform.Position.X + _aimOffset;
@@ -60,9 +64,9 @@ internal sealed class AutoplayAim(GameRandom random)
     }
 
     /// <summary>The coming step is the nearest one still in front of the ball; decided once per landing.</summary>
-    private void ChooseTarget(GameManager gm)
+    private void ChooseTarget(GameManager gm, Scoring scoring)
     {
-        _targetLandings = gm.Scoring.Landings;
+        _targetLandings = scoring.Landings;
         _targetTime = 0f;
         _target = null;
         if (gm.Track is not { } track) return;

@@ -1,3 +1,4 @@
+using PebbleRise.Game.Collection;
 using System.Numerics;
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.SceneGraph;
@@ -28,6 +29,10 @@ public sealed class PlayInvariants
     private readonly int[] _slideFrames = new int[StepTrack.StepCount];
     private Scene? _scene;
     private GameManager _game = null!;
+    private StageDifficulty _difficulty = null!;
+    private Scoring _scoring = null!;
+    private SkinCollection _skins = null!;
+    private PlayerRecord _record = null!;
     private GameState _lastState = (GameState)(-1);
     private float _stateSeconds;
 
@@ -43,13 +48,17 @@ public sealed class PlayInvariants
         bool slid = _lastState == GameState.Play;
         _stateSeconds = settled ? _stateSeconds + Time.DeltaTime : 0f;
         _lastState = gm.State;
-        return CheckSteps(gm) ?? CheckSlides(gm, slid) ?? CheckCombo(gm) ?? (settled ? CheckBall(gm) ?? CheckScreens(gm) : null);
+        return CheckSteps(gm) ?? CheckSlides(gm, slid) ?? CheckCombo() ?? (settled ? CheckBall(gm) ?? CheckScreens(gm) : null);
     }
 
     private void Bind(Scene scene)
     {
         _scene = scene;
-        _game = scene.FindComponent<GameManager>() ?? throw new InvalidOperationException("the scene has no GameManager to check");
+        _game = PartOf<GameManager>(scene);
+        _difficulty = PartOf<StageDifficulty>(scene);
+        _scoring = PartOf<Scoring>(scene);
+        _skins = PartOf<SkinCollection>(scene);
+        _record = PartOf<PlayerRecord>(scene);
         _lastState = (GameState)(-1);
         Array.Clear(_slideFrames);
         _screens.Clear();
@@ -93,11 +102,14 @@ public sealed class PlayInvariants
     /// A sliding step turns back at its bound, at most two frames' travel past it, and never slides on outwards
     /// once the place its turn was decided on lay past the bound.
     /// </summary>
+    private static T PartOf<T>(Scene scene) where T : Component =>
+        scene.FindComponent<T>() ?? throw new InvalidOperationException($"the scene has no {typeof(T).Name} to check");
+
     private string? CheckSlides(GameManager gm, bool slid)
     {
         if (gm.Track is not { } track) return null;
         var steps = track.Steps;
-        float distance = gm.Difficulty.SlideDistance;
+        float distance = _difficulty.SlideDistance;
         for (int i = 0; i < steps.Count && i < _slideFrames.Length; i++)
         {
             var step = steps[i];
@@ -108,7 +120,7 @@ public sealed class PlayInvariants
                 continue;
             }
             // The speed is in world units, the bound in the body's own (its parents scale it).
-            float frameTravel = gm.Difficulty.SideSpeeds[step.SlideSpeedIndex] * Time.DeltaTime / ParentScaleX(step.StepTransform);
+            float frameTravel = _difficulty.SideSpeeds[step.SlideSpeedIndex] * Time.DeltaTime / ParentScaleX(step.StepTransform);
             if (_slideFrames[i] > 0 && MathF.Abs(x - _slideLast[i]) > 1.5f * frameTravel + SlideSlack)
                 _slideFrames[i] = 0; // filled again: a new life from the middle of the step
             if (MathF.Abs(x) > distance + SlideFramesPastBound * frameTravel + SlideSlack)
@@ -126,22 +138,23 @@ public sealed class PlayInvariants
 
     private static float ParentScaleX(Transform body) => body.Parent is { } parent ? MathF.Abs(parent.LossyScale.X) : 1f;
 
-    private static string? CheckCombo(GameManager gm)
+    private string? CheckCombo()
     {
-        if (gm.Scoring.IsFever != gm.Scoring.Combo > 3) return $"fever {gm.Scoring.IsFever} at combo {gm.Scoring.Combo}";
-        if (gm.Scoring.BestCombo < gm.Scoring.Combo) return $"best combo {gm.Scoring.BestCombo} below combo {gm.Scoring.Combo}";
+        var scoring = _scoring;
+        if (scoring.IsFever != scoring.Combo > 3) return $"fever {scoring.IsFever} at combo {scoring.Combo}";
+        if (scoring.BestCombo < scoring.Combo) return $"best combo {scoring.BestCombo} below combo {scoring.Combo}";
         return null;
     }
 
     /// <summary>The equipped model is the one model on, except while the ball is lost (offer, game over): none.</summary>
-    private static string? CheckBall(GameManager gm)
+    private string? CheckBall(GameManager gm)
     {
         bool lost = gm.State is GameState.ReviveOffer or GameState.GameOver;
-        var models = gm.Skins.BallModels;
+        var models = _skins.BallModels;
         for (int i = 0; i < models.Count; i++)
         {
-            bool shouldBeOn = !lost && i == gm.Record.EquippedSkin;
-            if (models[i].ActiveSelf != shouldBeOn) return $"ball model {i} {(shouldBeOn ? "off" : "on")} in {GameStateNames.Of(gm.State)} with model {gm.Record.EquippedSkin} equipped";
+            bool shouldBeOn = !lost && i == _record.EquippedSkin;
+            if (models[i].ActiveSelf != shouldBeOn) return $"ball model {i} {(shouldBeOn ? "off" : "on")} in {GameStateNames.Of(gm.State)} with model {_record.EquippedSkin} equipped";
         }
         return null;
     }

@@ -40,6 +40,10 @@ public sealed class SoakReport
     /// <summary>Landings that allocated more than <see cref="LandingBytesBound"/>.</summary>
     public long HeavyLandings { get; internal set; }
 
+    /// <summary>Runs played again from their replays, and those that did not come to their score.</summary>
+    public int ReplaysPlayed { get; internal set; }
+    public int ReplaysDiffering { get; internal set; }
+
     public long InvariantBreaks { get; internal set; }
     public int Errors { get; internal set; }
     public int Warnings { get; internal set; }
@@ -52,7 +56,7 @@ public sealed class SoakReport
 
     public bool MemoryFlat => MemoryPeak - MemoryStart <= MemoryGrowthBound;
 
-    public bool Passed => InvariantBreaks == 0 && Errors == 0 && MemoryFlat && BytesBetweenLandings == 0;
+    public bool Passed => InvariantBreaks == 0 && Errors == 0 && MemoryFlat && BytesBetweenLandings == 0 && ReplaysDiffering == 0;
 
     internal void Keep(string problem)
     {
@@ -70,6 +74,7 @@ public sealed class SoakReport
         text.AppendLine(c, $"longest stay: {LongestStay} frames in {GameStateNames.Of(LongestStayState)}");
         text.AppendLine(c, $"allocations in steady play: {BytesBetweenLandings} bytes over {SteadyFrames - Landings} frames without a landing, at most {WorstLandingBytes} bytes at one of {Landings} landings, {HeavyLandings} of them over {LandingBytesBound} bytes");
         text.AppendLine(c, $"invariant_breaks={InvariantBreaks} errors={Errors} warnings={Warnings}");
+        text.AppendLine(c, $"replays: {ReplaysPlayed} runs played again, {ReplaysPlayed - ReplaysDiffering} to their score");
         text.AppendLine(c, $"managed memory: start={Kib(MemoryStart)} KiB end={Kib(MemoryEnd)} KiB peak={Kib(MemoryPeak)} KiB (bound +{Kib(MemoryGrowthBound)} KiB)");
         foreach (var problem in Problems) text.AppendLine("  " + problem);
         text.Append(Passed ? "soak passed" : "soak FAILED");

@@ -34,6 +34,7 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
     private int _shots;
     private bool _backKeyOn;
     private readonly LoadedPart<GameManager> _game = new();
+    private readonly LoadedPart<BackKeyHandler> _backKey = new();
     private readonly LoadedPart<ConsentPanel> _consent = new();
     private readonly LoadedPart<ExitPromptPanel> _exitPrompt = new();
     private readonly LoadedPart<ErasePromptPanel> _erasePrompt = new();
@@ -73,7 +74,7 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
             if (inner.CaptureScreen(path)) Log.Info(ShotLinePrefix + path);
         }
         // A script waits on this, not on the clock, before it presses what a screen's entry brings in last.
-        bool backKeyOn = _game.Find() is { IsBackKeyEnabled: true };
+        bool backKeyOn = _backKey.Find() is { IsEnabled: true };
         if (backKeyOn && !_backKeyOn) Log.Info(BackKeyLinePrefix + _screenName);
         _backKeyOn = backKeyOn;
     }

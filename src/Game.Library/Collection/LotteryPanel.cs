@@ -40,10 +40,13 @@ public sealed class LotteryPanel : GameComponent
     private AudioManager _audio = null!;
     private AdHelper _ads = null!;
 
-    /// <summary>Given by the builder: the game whose skins are drawn, the sounds and the host SDK.</summary>
-    public void Wire(GameManager game, AudioManager audio, AdHelper ads)
+    private SkinCollection _skins = null!;
+
+    /// <summary>Given by the builder: the game, the skins that are drawn, the sounds and the host SDK.</summary>
+    public void Wire(GameManager game, SkinCollection skins, AudioManager audio, AdHelper ads)
     {
         WireGame(game);
+        _skins = skins;
         _audio = audio;
         _ads = ads;
     }
@@ -104,7 +107,7 @@ public sealed class LotteryPanel : GameComponent
 
     public void ShowSkinIcon(int id)
     {
-        var icons = Game.Skins.Icons;
+        var icons = _skins.Icons;
         if ((uint)id < (uint)icons.Count) SkinIcon.Sprite = icons[id];
     }
 
@@ -141,10 +144,10 @@ public sealed class LotteryPanel : GameComponent
         var game = Game;
         Log.Info(EquipClickLine);
         PanelAnalytics.Click(_ads, EquipClickEvent);
-        game.Skins.EquipSelected();
-        if ((uint)WonSkin < (uint)game.Skins.Cells.Count)
+        _skins.EquipSelected();
+        if ((uint)WonSkin < (uint)_skins.Cells.Count)
         {
-            var cell = game.Skins.Cells[WonSkin];
+            var cell = _skins.Cells[WonSkin];
             // A locked cell tapped before the win already holds the grid's toggle, and turning it on again raises nothing.
             if (cell.Toggle.IsOn) cell.OnCellClick();
             else cell.Toggle.IsOn = true;

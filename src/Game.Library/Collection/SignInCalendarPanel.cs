@@ -24,8 +24,14 @@ public sealed class SignInCalendarPanel : OverlayPanel
     public SignInDayList DayList { get; private set; } = null!;
     public bool IsDue { get; internal set; }
 
-    /// <summary>Given by the builder: the game whose sign-in the calendar claims and the sounds of its button.</summary>
-    public void Wire(GameManager game, AudioManager audio) => WireOverlay(game, audio);
+    private DailySignIn _signIn = null!;
+
+    /// <summary>Given by the builder: the game, the sounds of its button and the sign-in the calendar claims.</summary>
+    public void Wire(GameManager game, AudioManager audio, DailySignIn signIn)
+    {
+        WireOverlay(game, audio);
+        _signIn = signIn;
+    }
 
     /// <summary>Open, and the close button has grown to its full size.</summary>
     public bool CanClose => Background.ActiveSelf && CloseButton.Transform.LocalScale.Y >= 1f;
@@ -41,12 +47,11 @@ public sealed class SignInCalendarPanel : OverlayPanel
 
     public void ShowCalendar()
     {
-        var game = Game;
         Background.SetActive(true);
         MoveIn();
-        DayList.StampAndClaim(game.SignIn.Day);
+        DayList.StampAndClaim(_signIn.Day);
         CloseButton.Transform.LocalScale = new Vector3(1f, 0f, 0f);
-        game.SignIn.Claim();
+        _signIn.Claim();
         var place = Background.Transform.LocalPosition;
         Tween.MoveLocalFrom(Background, new Vector3(place.X, DropHeight, place.Z), DropTime, Axes.Y);
         Tween.Scale(CloseButton, Vector3.One, CloseButtonTime).SetDelay(DropTime);

@@ -22,10 +22,19 @@ public sealed class SignInDay : GameComponent
     public Image? CoinIcon { get; private set; }
     public Text? CoinLabel { get; private set; }
 
-    /// <summary>The day of the cycle, from 0, and the coins its claim gives, as the builder laid them out, and the game it pays into.</summary>
-    public void Wire(int id, int coins, GameManager game)
+    private DailySignIn _signIn = null!;
+    private PlayerRecord _record = null!;
+    private SkinCollection _skins = null!;
+
+    /// <summary>
+    /// The day of the cycle, from 0, and the coins its claim gives, as the builder laid them out, the sign-in it
+    /// claims, the record it pays into and the skins its last day grants.
+    /// </summary>
+    public void Wire(int id, int coins, DailySignIn signIn, PlayerRecord record, SkinCollection skins)
     {
-        WireGame(game);
+        _signIn = signIn;
+        _record = record;
+        _skins = skins;
         Id = id;
         Coins = coins;
     }
@@ -41,20 +50,19 @@ public sealed class SignInDay : GameComponent
     public void ShowStamp()
     {
         ClaimedImage ??= Child<Image>(SignInCalendarPaths.DayStamp);
-        ClaimedImage.Color = Id < Game.SignIn.Day ? Color.White : Color.White.WithAlpha(0f);
+        ClaimedImage.Color = Id < _signIn.Day ? Color.White : Color.White.WithAlpha(0f);
         if (Id == LastDay) ShowLastDayPrize();
     }
 
     /// <summary>The claim of this day: the stamp, the coins and, on the seventh day, its prize.</summary>
     public void Claim()
     {
-        var game = Game;
         ClaimedImage ??= Child<Image>(SignInCalendarPaths.DayStamp);
         ClaimedImage.Color = Color.White;
-        game.Record.Coins += Coins;
+        _record.Coins += Coins;
         if (Id != LastDay) return;
         ShowLastDayPrize();
-        if (game.SignIn.SkinsGiven >= SkinCollection.SignInSkinCount) game.Record.Coins += LastDayBonusCoins;
+        if (_signIn.SkinsGiven >= SkinCollection.SignInSkinCount) _record.Coins += LastDayBonusCoins;
     }
 
     /// <summary>
@@ -63,16 +71,15 @@ public sealed class SignInDay : GameComponent
     /// </summary>
     private void ShowLastDayPrize()
     {
-        var game = Game;
         SkinIcon ??= Child<Image>(SignInCalendarPaths.DaySkinIcon);
         CoinIcon ??= Child<Image>(SignInCalendarPaths.DayCoinIcon);
         CoinLabel ??= Child<Text>(SignInCalendarPaths.DayCoinsText);
         CoinLabel.Value = LastDayBonusCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (game.SignIn.SkinsGiven < SkinCollection.SignInSkinCount)
+        if (_signIn.SkinsGiven < SkinCollection.SignInSkinCount)
         {
-            int skin = SkinCollection.FirstSignInSkin + game.SignIn.SkinsGiven;
+            int skin = SkinCollection.FirstSignInSkin + _signIn.SkinsGiven;
             SkinIcon.Color = Color.White;
-            if (skin < game.Skins.Icons.Count) SkinIcon.Sprite = game.Skins.Icons[skin];
+            if (skin < _skins.Icons.Count) SkinIcon.Sprite = _skins.Icons[skin];
             CoinIcon.Color = Color.White.WithAlpha(0f);
             CoinLabel.Color = CoinLabel.Color.WithAlpha(0f);
             return;

@@ -27,11 +27,15 @@ public sealed class SkinCell : GameComponent
 
     private AudioManager _audio = null!;
 
-    /// <summary>Given by the builder: the skin this cell stands for, the game whose skins it shows and the sounds of a tap.</summary>
-    public void Wire(int id, GameManager game, AudioManager audio)
+    private SkinCollection _skins = null!;
+    private PlayerRecord _record = null!;
+
+    /// <summary>Given by the builder: the skin this cell stands for, the skins it shows, the record and the sounds of a tap.</summary>
+    public void Wire(int id, SkinCollection skins, PlayerRecord record, AudioManager audio)
     {
         Id = id;
-        WireGame(game);
+        _skins = skins;
+        _record = record;
         _audio = audio;
     }
 
@@ -47,9 +51,8 @@ public sealed class SkinCell : GameComponent
 
     protected override void OnStart()
     {
-        var game = Game;
-        if (Id != game.Record.EquippedSkin) return;
-        game.Skins.SelectedCell = this;
+        if (Id != _record.EquippedSkin) return;
+        _skins.SelectedCell = this;
         ShowSelected();
     }
 
@@ -70,19 +73,18 @@ public sealed class SkinCell : GameComponent
     public void OnCellClick()
     {
         if (!_toggle.IsOn) return;
-        var game = Game;
         if (!IsOwned)
         {
             ShowUnselected();
             _audio.PlaySound(AudioManager.RefusedButtonSound);
             return;
         }
-        var previous = game.Skins.SelectedCell;
+        var previous = _skins.SelectedCell;
         if (previous is not null && previous.IsOwned) previous.ShowUnselected();
         ShowSelected();
-        game.Skins.SelectedCell = this;
-        game.Skins.Select(Id);
-        game.Skins.EquipSelected();
+        _skins.SelectedCell = this;
+        _skins.Select(Id);
+        _skins.EquipSelected();
         _audio.PlaySound(AudioManager.ButtonSound);
     }
 }

@@ -8,7 +8,7 @@ using PebbleRise.Game.Core;
 namespace PebbleRise.Game.Collection;
 
 /// <summary>
-/// The skins grid. Made after GameManager and before anyone asks about ownership: it loads the skin icons, reads
+/// The skins grid. Made after the skin collection and before anyone asks about ownership: it loads the skin icons, reads
 /// the stored collection and fills every cell with its icon or the locked one.
 /// </summary>
 public sealed class SkinCellGrid : GameComponent
@@ -22,39 +22,40 @@ public sealed class SkinCellGrid : GameComponent
     public Sprite? LockedIcon { get; private set; }
     public int MaxCount { get; private set; } = SkinCollection.SkinCount;
 
-    /// <summary>The game whose skins the grid shows, given by the builder.</summary>
-    public void Wire(GameManager game) => WireGame(game);
+    private SkinCollection _skins = null!;
+
+    /// <summary>The skins the grid shows, given by the builder.</summary>
+    public void Wire(SkinCollection skins) => _skins = skins;
 
     /// <summary>The cell object's name for skin <paramref name="id"/>, spelled as the scene has always had it.</summary>
     public static string CellName(int id) => "shpere (" + id.ToString(CultureInfo.InvariantCulture) + ")";
 
     protected override void OnCreate()
     {
-        var game = Game;
         LockedIcon = Resources.LoadSprite(LockedIconPath);
         for (int i = 1; i <= MaxCount; i++)
         {
             var icon = Resources.LoadSprite(IconFolder + i.ToString(CultureInfo.InvariantCulture));
             if (icon is null) Log.Warn($"skin icon {IconFolder}{i} is missing: the locked icon stands in");
-            game.Skins.Icons.Add(icon ?? LockedIcon ?? BlankIcon);
+            _skins.Icons.Add(icon ?? LockedIcon ?? BlankIcon);
         }
-        game.Skins.Read();
+        _skins.Read();
         for (int id = 0; id < MaxCount; id++)
         {
             var cell = Transform.Find(CellName(id))?.SceneObject.GetComponent<SkinCell>()
                 ?? throw new InvalidOperationException($"the skins grid has no cell \"{CellName(id)}\"");
-            if (game.Skins.IsOwned(id))
+            if (_skins.IsOwned(id))
             {
                 cell.IsOwned = true;
-                game.Skins.OwnedCount += 1;
-                cell.SetIcon(game.Skins.Icons[id]);
+                _skins.OwnedCount += 1;
+                cell.SetIcon(_skins.Icons[id]);
             }
             else
             {
                 cell.IsOwned = false;
                 cell.SetIcon(LockedIcon);
             }
-            game.Skins.Cells.Add(cell);
+            _skins.Cells.Add(cell);
         }
     }
 }

@@ -14,11 +14,12 @@ namespace PebbleRise.Game.Collection;
 /// The skins the player owns, the lottery that wins them and the one the ball wears. Ownership is stored as one
 /// flag per skin ("1" or "0") joined by '*'.
 /// </summary>
-public sealed class SkinCollection
+public sealed class SkinCollection : Component
 {
     // Log lines, written as they stand.
     private const string OwnedCountLinePrefix = "抽到小球的数量:";
     private const string EquippedLinePrefix = "选择的皮肤id为:";
+    private const string EquippedAtStartLinePrefix = "进入游戏时玩家的模型ID:";
 
     // Analytics events, sent as they stand.
     private const string EquipEvent = "0039 Equip BallId";
@@ -170,6 +171,12 @@ public sealed class SkinCollection
         Log.Info(EquippedLinePrefix + _record.EquippedSkin);
         if (_isHostReady())
             Analytics.ClickRecordInt(EquipEvent, _record.EquippedSkin, Analytics.AnalyticsType.LogEventThenFlush);
+    }
+
+    protected override void OnCreate()
+    {
+        Log.Info(EquippedAtStartLinePrefix + _record.EquippedSkin);
+        ShowEquippedModel();
     }
 
     /// <summary>Switches the equipped ball model on; the others are left as they are.</summary>

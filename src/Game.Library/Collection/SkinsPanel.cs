@@ -1,3 +1,4 @@
+using PebbleRise.Game.Host;
 using System.Globalization;
 using System.Numerics;
 using PebbleRise.Engine.Core;
@@ -45,6 +46,17 @@ public sealed class SkinsPanel : BasePanel
     private Action _onNoticeRisen = null!;
     private Action<float> _updateTextColor = null!;
 
+    private SkinCollection _skins = null!;
+    private PlayerRecord _record = null!;
+
+    /// <summary>Given by the builder: what every screen gets, the skins it shows and the record that pays for a draw.</summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, SkinCollection skins, PlayerRecord record)
+    {
+        Wire(game, audio, ads);
+        _skins = skins;
+        _record = record;
+    }
+
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -76,9 +88,9 @@ public sealed class SkinsPanel : BasePanel
                 Log.Info(ShownLine);
                 PanelAnalytics.Click(Ads, ShownEvent);
                 Background.SetActive(true);
-                SliderValue = Game.Skins.OwnedCount;
+                SliderValue = _skins.OwnedCount;
                 PageSlider.Value = SliderValue;
-                CoinLabel.Value = SliderValue.ToString(CultureInfo.InvariantCulture) + "/" + Game.Skins.Icons.Count.ToString(CultureInfo.InvariantCulture);
+                CoinLabel.Value = SliderValue.ToString(CultureInfo.InvariantCulture) + "/" + _skins.Icons.Count.ToString(CultureInfo.InvariantCulture);
             }
             Show();
             return;
@@ -101,7 +113,7 @@ public sealed class SkinsPanel : BasePanel
     {
         Log.Info(LotteryClickLine);
         Audio.PlaySound(AudioManager.ButtonSound);
-        int won = Game.Skins.DrawLottery();
+        int won = _skins.DrawLottery();
         if (won == -1) ShowNothingToWin();
         else LotteryPanel.Show(won);
     }
@@ -109,7 +121,7 @@ public sealed class SkinsPanel : BasePanel
     public void OnWatchAdButtonClick()
     {
         Audio.PlaySound(AudioManager.ButtonSound);
-        Game.Record.Coins += AdCoins;
+        _record.Coins += AdCoins;
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Net;
+using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Collection;
 
@@ -10,7 +11,7 @@ namespace PebbleRise.Game.Core;
 /// The daily sign-in: a calendar of seven days claimed once a day by the network's clock, never the machine's,
 /// the seventh granting the next sign-in skin.
 /// </summary>
-public sealed class DailySignIn
+public sealed class DailySignIn : Component
 {
     // Log lines, written as they stand.
     public const string NoTimeServerLine = "no time server is set (--time-server, --server): no daily sign-in in this launch";
@@ -19,12 +20,18 @@ public sealed class DailySignIn
 
     private readonly IKeyValueStore _store;
     private readonly SkinCollection _skins;
+    private SignInCalendarPanel _calendar = null!;
 
     public DailySignIn(IKeyValueStore store, SkinCollection skins)
     {
         _store = store;
         _skins = skins;
     }
+
+    /// <summary>The calendar that opens when a sign-in is due, given by the builder.</summary>
+    public void Wire(SignInCalendarPanel calendar) => _calendar = calendar;
+
+    protected override void OnCreate() => StartRoutine(ReadNetworkTime(_calendar));
 
     /// <summary>The network time read in this launch; <see cref="DateTime.MinValue"/> until one is.</summary>
     public DateTime NetworkTime { get; private set; } = DateTime.MinValue;

@@ -1,4 +1,5 @@
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Collection;
 
@@ -8,7 +9,7 @@ namespace PebbleRise.Game.Core;
 /// The player's counts and settings as stored: read once at launch, repaired where the store cannot be right, and
 /// written on every change.
 /// </summary>
-public sealed class PlayerRecord
+public sealed class PlayerRecord : Component
 {
     // Log lines, written as they stand.
     private const string LaunchCountLinePrefix = "启动游戏的次数:";

@@ -7,7 +7,7 @@ namespace PebbleRise.Game.Core;
 /// The run's score: points per landing, the combo of cylinder landings in a row, fever from the fourth, and the
 /// landings counted for the level.
 /// </summary>
-public sealed class Scoring
+public sealed class Scoring : GameComponent
 {
     private readonly PlayerRecord _record;
     private readonly Action<string> _playSound;
@@ -23,6 +23,9 @@ public sealed class Scoring
         _playSound = playSound;
         _coinsChanged = coinsChanged;
     }
+
+    /// <summary>The game whose state starts and stops the run's count, given by the builder.</summary>
+    public void Wire(GameManager game) => WireGame(game);
 
     public int Score { get; internal set; }
     public int Landings { get; internal set; }
@@ -41,11 +44,35 @@ public sealed class Scoring
         }
     }
 
+    /// <summary>The best score as it stood when the run started, before this run could raise it.</summary>
+    public int BestBeforeRun { get; private set; }
+
+    /// <summary>The run has beaten the best that stood when it started.</summary>
+    public bool IsNewBest => Score > BestBeforeRun;
+
+    protected override void OnCreate() => SubscribeToState(OnState);
+
+    private void OnState(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.Title:
+            case GameState.Guide:
+                // A revived run keeps its score through the guide screen.
+                if (!Game.IsRevivedRun) StartRun();
+                break;
+            case GameState.GameOver:
+                StopRun();
+                break;
+        }
+    }
+
     /// <summary>A new run's count; the best combo is the game-over screen's to clear.</summary>
     public void StartRun()
     {
         Score = 0;
         Landings = 0;
+        BestBeforeRun = _record.BestScore;
     }
 
     /// <summary>The run has stopped: the combo and fever end, the best combo stays.</summary>

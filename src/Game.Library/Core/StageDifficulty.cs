@@ -1,4 +1,5 @@
 using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Game.Replays;
 
 namespace PebbleRise.Game.Core;
 
@@ -6,12 +7,24 @@ namespace PebbleRise.Game.Core;
 /// How hard the track is at the current level: speed, chances of traps, slides and jewels, and side speeds, from
 /// the stage table's row for the level; the level follows the run's landing count.
 /// </summary>
-public sealed class StageDifficulty
+public sealed class StageDifficulty : GameComponent
 {
     // Log lines, written as they stand.
     private const string NoSuchLevelLine = "表中木有这一级";
 
+    private Scoring _scoring = null!;
+
+    /// <summary>The game whose state resets and steps the level, and the run's landing count, given by the builder.</summary>
+    public void Wire(GameManager game, Scoring scoring)
+    {
+        WireGame(game);
+        _scoring = scoring;
+    }
+
     public StageTable Stages { get; internal set; } = new();
+
+    /// <summary>What replays name the loaded table by.</summary>
+    public UInt128 StagesHash { get; private set; }
     public int Level { get; internal set; }
 
     /// <summary>Holds the level where it is set instead of following the landings.</summary>
@@ -27,10 +40,32 @@ public sealed class StageDifficulty
     public float[] SideSpeeds { get; internal set; } = new float[5];
     public float SlideDistance { get; private set; } = 0.15f;
 
+    protected override void OnCreate()
+    {
+        Load();
+        SubscribeToState(OnState);
+    }
+
+    private void OnState(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.Title:
+            case GameState.Guide:
+                // A revived run keeps its level through the guide screen.
+                if (!Game.IsRevivedRun) Level = 0;
+                break;
+            case GameState.Play:
+                Step(_scoring.Landings);
+                break;
+        }
+    }
+
     /// <summary>Loads the stage table and takes the difficulty play starts on.</summary>
     public void Load()
     {
         Stages = StageTableLoader.Load();
+        StagesHash = StageTableHash.Of(Stages);
         ApplyStartingStage();
     }
 

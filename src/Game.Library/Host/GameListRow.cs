@@ -41,8 +41,8 @@ public sealed class GameListRow : Component
         ActionButton = actionButton;
     }
 
-    /// <summary>Shows a game on the row; its icon waits its turn in <paramref name="iconDownloads"/>, the list's own.</summary>
-    public void Show(string iconUrl, string title, string description, string storeUrl, string package, WebRequestQueue iconDownloads)
+    /// <summary>Shows a game on the row; its icon (none: null) waits its turn in <paramref name="iconDownloads"/>, the list's own.</summary>
+    public void Show(string? iconUrl, string title, string description, string storeUrl, string package, WebRequestQueue iconDownloads)
     {
         Log.Info(SceneObject.Name);
         if (Title is not null) Title.Value = title;
@@ -52,7 +52,7 @@ public sealed class GameListRow : Component
         Title?.SceneObject.SetActive(true);
         Description?.SceneObject.SetActive(true);
         ActionButton?.SceneObject.SetActive(true);
-        StartRoutine(DownloadIcon(iconUrl, iconDownloads));
+        if (iconUrl is not null) StartRoutine(DownloadIcon(iconUrl, iconDownloads));
     }
 
     public void OnActionButtonClick() => AndroidUtil.OpenUrl(StoreUrl);

@@ -1,10 +1,12 @@
 using System.Numerics;
 using System.Text.Json;
+using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Net;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
+using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Host;
 
@@ -16,6 +18,7 @@ public sealed class GameListScreen : Component
 {
     // Log lines, written as they stand.
     private const string MissingListLine = "the game list document is missing; the list stays empty";
+    private const string OnlineOffLine = "online is switched off: the packaged game list is shown, without its icons";
 
     public const float RowPitch = 405f;
 
@@ -83,12 +86,55 @@ public sealed class GameListScreen : Component
         IsListDownloaded = isDownloaded;
     }
 
+    /// <summary>The game's server the list comes from, or null: then the document of <see cref="UseList"/>.</summary>
+    public ServerGameList? Server { get; private set; }
+
+    /// <summary>Where relative icon addresses lead: the address of the list shown, when it came from the server.</summary>
+    public Uri? ListAddress { get; private set; }
+
+    /// <summary>Off when online is switched off: the list downloads nothing, its icons included.</summary>
+    public bool DownloadsIcons { get; private set; } = true;
+
+    /// <summary>The list comes from the server at <paramref name="serverBaseUrl"/> when it is given and online is on.</summary>
+    public void UseServer(string? serverBaseUrl)
+    {
+        Server = serverBaseUrl is null ? null : new ServerGameList(serverBaseUrl, Application.DataPath);
+    }
+
     protected override void OnStart()
     {
         AddPlaceholderRows();
-        var games = FirstGroupOf(ListDocument, IsListDownloaded ? MaxDownloadedGames : int.MaxValue);
+        DownloadsIcons = PlayerRecord.IsOnlineIn(GameContext.Store);
+        if (!DownloadsIcons) Log.Info(OnlineOffLine);
+        else if (Server is { } server)
+        {
+            StartRoutine(server.Fetch(games => AddGames(games ?? Packaged(), games is null ? null : server.ListUrl)));
+            return;
+        }
+        AddGames(Packaged(), null);
+    }
+
+    private PromotedGame[]? Packaged() => FirstGroupOf(ListDocument, IsListDownloaded ? MaxDownloadedGames : int.MaxValue);
+
+    private void AddGames(PromotedGame[]? games, Uri? listAddress)
+    {
+        ListAddress = listAddress;
         if (games is null) return;
         foreach (var game in games) AddRow(game.Icon, game.Title, game.Description, game.StoreUrl, game.Package);
+    }
+
+    /// <summary>
+    /// The address an icon is fetched from, or null when it is not fetched: online switched off, or an address of
+    /// the server's list that is not http or https once resolved against the list's (logged).
+    /// </summary>
+    private string? IconAddress(string icon, string row)
+    {
+        if (!DownloadsIcons) return null;
+        if (ListAddress is null) return icon;
+        if (Uri.TryCreate(ListAddress, icon, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps))
+            return address.AbsoluteUri;
+        Log.Warn($"{row}: icon not shown, its address is not http or https");
+        return null;
     }
 
     public void AddPlaceholderRows()
@@ -105,9 +151,10 @@ public sealed class GameListScreen : Component
     public void AddRow(string iconUrl, string title, string description, string storeUrl, string package)
     {
         int n = RowCount;
+        var icon = IconAddress(iconUrl, "item" + n);
         if (n < MinRowCount)
         {
-            Rows[n].Show(iconUrl, title, description, storeUrl, package, _iconDownloads);
+            Rows[n].Show(icon, title, description, storeUrl, package, _iconDownloads);
         }
         else
         {
@@ -115,7 +162,7 @@ public sealed class GameListScreen : Component
             // placeholders' spacing puts it.
             SetContentHeight(n * RowPitch + 480f);
             var item = NewRow(n, ListPlaceholder?.LocalPosition.Y ?? 0f);
-            item.Show(iconUrl, title, description, storeUrl, package, _iconDownloads);
+            item.Show(icon, title, description, storeUrl, package, _iconDownloads);
             item.SceneObject.Name = "item" + n;
         }
         RowCount++;
@@ -142,8 +189,8 @@ public sealed class GameListScreen : Component
     }
 
     /// <summary>
-    /// The games of the document's first group, at most <paramref name="maxGames"/>; null when the document gives
-    /// no group to read (logged unless it is plainly empty). Only the first group and five keys of each game are
+    /// The games of the document's first group, at most <paramref name="maxGames"/>; none when it plainly has none,
+    /// and null (logged) when it is missing or no list document. Only the first group and five keys of each game are
     /// read, so the other groups and keys may hold anything; a game that cannot be shown is skipped alone.
     /// </summary>
     internal static PromotedGame[]? FirstGroupOf(string? json, int maxGames = int.MaxValue)
@@ -169,12 +216,12 @@ public sealed class GameListScreen : Component
     private static PromotedGame[]? GamesOf(JsonElement root, int maxGames)
     {
         if (root.ValueKind != JsonValueKind.Object) return Invalid("it is not an object");
-        if (!root.TryGetProperty(GroupsKey, out var groups) || groups.ValueKind == JsonValueKind.Null) return null;
+        if (!root.TryGetProperty(GroupsKey, out var groups) || groups.ValueKind == JsonValueKind.Null) return [];
         if (groups.ValueKind != JsonValueKind.Array) return Invalid($"\"{GroupsKey}\" is not an array");
-        if (groups.GetArrayLength() == 0 || groups[0].ValueKind == JsonValueKind.Null) return null;
+        if (groups.GetArrayLength() == 0 || groups[0].ValueKind == JsonValueKind.Null) return [];
         var group = groups[0];
         if (group.ValueKind != JsonValueKind.Object) return Invalid("its first group is not an object");
-        if (!group.TryGetProperty(GamesKey, out var entries) || entries.ValueKind == JsonValueKind.Null) return null;
+        if (!group.TryGetProperty(GamesKey, out var entries) || entries.ValueKind == JsonValueKind.Null) return [];
         if (entries.ValueKind != JsonValueKind.Array) return Invalid($"\"{GamesKey}\" is not an array");
 
         var games = new List<PromotedGame>();

@@ -1,3 +1,4 @@
+using PebbleRise.Game.Collection;
 using System.Numerics;
 using PebbleRise.Engine.Animation;
 using PebbleRise.Engine.Collision;
@@ -40,10 +41,23 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
     private CameraFollow _camera = null!;
     private RevivePanel _revive = null!;
 
-    /// <summary>Given by the builder: the game, the sounds of a landing, the camera that shakes and the revive offer.</summary>
-    public void Wire(GameManager game, AudioManager audio, CameraFollow camera, RevivePanel revive)
+    private Scoring _scoring = null!;
+    private StageDifficulty _difficulty = null!;
+    private PlayerRecord _record = null!;
+    private SkinCollection _skins = null!;
+
+    /// <summary>
+    /// Given by the builder: the game, the sounds of a landing, the camera that shakes, the revive offer, and the
+    /// score, difficulty, record and skins a landing and a fall work with.
+    /// </summary>
+    public void Wire(GameManager game, AudioManager audio, CameraFollow camera, RevivePanel revive,
+        Scoring scoring, StageDifficulty difficulty, PlayerRecord record, SkinCollection skins)
     {
         WireGame(game);
+        _scoring = scoring;
+        _difficulty = difficulty;
+        _record = record;
+        _skins = skins;
         _audio = audio;
         _camera = camera;
         _revive = revive;
@@ -81,14 +95,14 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
             case GameState.Guide:
                 if (!_isReset)
                 {
-                    Game.Skins.ShowEquippedModel();
+                    _skins.ShowEquippedModel();
                     ResetAnimations();
                     _isReset = true;
                 }
                 break;
             case GameState.Play:
                 _isReset = false;
-                float speed = 2f * Game.Difficulty.Speed;
+                float speed = 2f * _difficulty.Speed;
                 if (_bounce.Speed != speed)
                 {
                     _bounce.Speed = speed;
@@ -115,7 +129,7 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
             GameOver();
             return;
         }
-        gm.Scoring.Landings += 1;
+        _scoring.Landings += 1;
         gm.LandingX = _transform.Position.X;
         var collider = _hit.Transform;
         switch (_hit.Tag)
@@ -123,21 +137,21 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
             case StepTag:
                 gm.LandedStep = StepAbove(collider, 1);
                 audio.PlaySound(AudioManager.StepSound);
-                gm.Scoring.ScorePlainLanding(gm.LandedStep!, gm.LandingX);
+                _scoring.ScorePlainLanding(gm.LandedStep!, gm.LandingX);
                 break;
             case CylinderTag:
                 gm.LandedStep = StepAbove(collider, 2);
-                gm.Scoring.Combo += 1;
-                _soundValue = MathF.Min(gm.Scoring.Combo / 300f, 1f);
-                audio.PlaySound(PerfectHitSound(gm.Scoring.Combo), _soundValue + 0.9f);
-                Vibration.SmallVibrate(gm.Record);
-                if (gm.Scoring.IsFever) gm.Scoring.ScoreFeverCylinder(gm.LandedStep!, gm.Track!);
-                else gm.Scoring.ScoreCylinder(gm.LandedStep!);
+                _scoring.Combo += 1;
+                _soundValue = MathF.Min(_scoring.Combo / 300f, 1f);
+                audio.PlaySound(PerfectHitSound(_scoring.Combo), _soundValue + 0.9f);
+                Vibration.SmallVibrate(_record);
+                if (_scoring.IsFever) _scoring.ScoreFeverCylinder(gm.LandedStep!, gm.Track!);
+                else _scoring.ScoreCylinder(gm.LandedStep!);
                 break;
             case JewelTag:
                 gm.LandedStep = StepAbove(collider, 2);
                 audio.PlaySound(AudioManager.JewelSound);
-                gm.Scoring.ScoreJewel(gm.LandedStep!);
+                _scoring.ScoreJewel(gm.LandedStep!);
                 break;
             case TrapTag:
                 audio.PlaySound(AudioManager.TrapSound);
@@ -150,11 +164,11 @@ public sealed class BallController : GameComponent, IAnimationEventReceiver
     public void GameOver()
     {
         var gm = Game;
-        Vibration.LargeVibrate(gm.Record);
+        Vibration.LargeVibrate(_record);
         _deathEffect.Play();
         ResetAnimations();
         _camera.PlayPunchAnim();
-        gm.Skins.HideEquippedModel();
+        _skins.HideEquippedModel();
         gm.State = _revive.TimesShown == 0 ? GameState.ReviveOffer : GameState.GameOver;
     }
 

@@ -16,12 +16,16 @@ public sealed class CameraFollow : GameComponent
     public const float LastPunchDelay = 0.2f;
     private static readonly Vector3 TitleAngles = new(-41f, 0f, 0f);
 
+    /// <summary>Where the title's and the game over's camera turns leave the camera for the guide.</summary>
+    internal static readonly Vector3 GuideAngles = new(20f, 0f, 0f);
+
     private Transform _player = null!;
     private Vector3 _endPos;
     private Vector3 _targetCamPos;
     public float Speed { get; internal set; } = 5f;
     public float Offset { get; private set; } = 0.5f;
     private Vector3 _distance;
+    private Vector3 _playerRest;
     private bool _isFollowing = true;
     private bool _isInit;
 
@@ -43,6 +47,7 @@ public sealed class CameraFollow : GameComponent
     {
         _player = SceneObject.Scene?.Find(SteeringInput.ObjectName)?.Transform
                  ?? throw new InvalidOperationException("no \"Player\" for the camera to follow");
+        _playerRest = _player.Position;
         TakeEndPosition();
         _distance = Transform.Position - _endPos;
         SubscribeToState(OnState);
@@ -69,12 +74,26 @@ public sealed class CameraFollow : GameComponent
         }
     }
 
+    /// <summary>
+    /// A new run starts the camera where every run starts it: behind the ball at rest, at the guide's angle, not
+    /// shaking. The turns that bring it there end within a hair of it, by paths of their own; from here on the
+    /// camera moves only by the run's steps, so a replay of the run sees the very camera the player saw.
+    /// </summary>
+    internal void BeginRun()
+    {
+        Tween.Stop(SceneObject);
+        _isFollowing = true;
+        _endPos = new Vector3(_playerRest.X * Offset, 0f, 0f);
+        Transform.Position = _endPos + _distance;
+        Transform.Rotation = MathUtil.Euler(GuideAngles);
+    }
+
     /// <summary>The death shake: four decaying punches; following resumes when the last one ends.</summary>
     public void PlayPunchAnim()
     {
         Tween.Stop(SceneObject);
         _isFollowing = false;
-        var random = GameRandom.Shared;
+        var random = Game.RunRandom;
         Tween.Punch(SceneObject, new Vector3(random.Range(0.5f, 1f), 0f, 0f), ShakeTime);
         Tween.Punch(SceneObject, new Vector3(random.Range(-1f, 0.5f), 0f, 0f), ShakeTime);
         Tween.Punch(SceneObject, new Vector3(0f, random.Range(1f, 1.5f), 0f), ShakeTime);

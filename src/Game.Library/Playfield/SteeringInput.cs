@@ -36,11 +36,17 @@ public sealed class SteeringInput : GameComponent
 
     private RevivePanel _revive = null!;
 
-    /// <summary>Given by the builder: the game and the revive offer, whose count tells a run's start from a revived one.</summary>
-    public void Wire(GameManager game, RevivePanel revive)
+    private PlayerRecord _record = null!;
+
+    /// <summary>
+    /// Given by the builder: the game, the revive offer, whose count tells a run's start from a revived one, and
+    /// the record that counts the runs.
+    /// </summary>
+    public void Wire(GameManager game, RevivePanel revive, PlayerRecord record)
     {
         WireGame(game);
         _revive = revive;
+        _record = record;
     }
 
     protected override void OnStart()
@@ -93,8 +99,8 @@ public sealed class SteeringInput : GameComponent
             Log.Info(RunTimerLine);
             gm.RunTimer.Start(0);
         }
-        gm.Record.RunCount += 1;
-        Log.Info(RunCountLinePrefix + gm.Record.RunCount);
+        _record.RunCount += 1;
+        Log.Info(RunCountLinePrefix + _record.RunCount);
         Grab();
     }
 

@@ -86,8 +86,14 @@ public sealed class StepController : GameComponent
     public static string SlotNumTextPath(int i) => SlotPath(i) + "/NumText";
     public static string LookPath(int i, int j) => TrapPath(i) + "/TrapModel (" + j + ")";
 
-    /// <summary>The game whose difficulty and state the step follows, given by the builder.</summary>
-    public void Wire(GameManager game) => WireGame(game);
+    private StageDifficulty _difficulty = null!;
+
+    /// <summary>The game whose state the step follows and the difficulty it is laid out by, given by the builder.</summary>
+    public void Wire(GameManager game, StageDifficulty difficulty)
+    {
+        WireGame(game);
+        _difficulty = difficulty;
+    }
 
     protected override void OnCreate() => _transform = Transform;
 
@@ -120,7 +126,7 @@ public sealed class StepController : GameComponent
     {
         if (state != GameState.Play) return;
         var gm = Game;
-        Slide(gm.Difficulty.SideSpeeds[SlideSpeedIndex], gm.Difficulty.SlideDistance);
+        Slide(_difficulty.SideSpeeds[SlideSpeedIndex], _difficulty.SlideDistance);
     }
 
     // Setting the step up for its next pass: cleared, then the slide, the cylinder, the jewel and the traps drawn.
@@ -168,13 +174,13 @@ public sealed class StepController : GameComponent
     public void InitMove()
     {
         _lastDraw = Draw();
-        SlideSpeedIndex = GameRandom.Shared.Range(0, 5);
-        IsSliding = _lastDraw <= Game.Difficulty.SlideChance;
+        SlideSpeedIndex = Game.RunRandom.Range(0, 5);
+        IsSliding = _lastDraw <= _difficulty.SlideChance;
     }
 
     public void InitCylinder()
     {
-        _cylinderSlotDraw = GameRandom.Shared.Range(0, 3);
+        _cylinderSlotDraw = Game.RunRandom.Range(0, 3);
         if (SlotTaken[_cylinderSlotDraw]) return;
         CylinderSlot = _cylinderSlotDraw;
         SlotTaken[_cylinderSlotDraw] = true;
@@ -184,7 +190,7 @@ public sealed class StepController : GameComponent
     public void InitJewel()
     {
         _lastDraw = Draw();
-        if (_lastDraw > Game.Difficulty.JewelChance) return;
+        if (_lastDraw > _difficulty.JewelChance) return;
         int slot = SlotTaken[0] ? 1 : 0;
         JewelSlot = slot;
         _jewelCount = 1;
@@ -217,7 +223,7 @@ public sealed class StepController : GameComponent
 
     public void InitTrap()
     {
-        float trapChance = Game.Difficulty.TrapChance;
+        float trapChance = _difficulty.TrapChance;
         for (int i = 0; i < SlotCount; i++)
         {
             if (SlotTaken[i]) continue;
@@ -238,7 +244,7 @@ public sealed class StepController : GameComponent
     }
 
     /// <summary>A routine: each trap in turn shows "+1" and sinks, 0.1 s apart.</summary>
-    public IEnumerator PlayTrapAnim() => _trapSinking.Restart(1.5f / Game.Difficulty.Speed);
+    public IEnumerator PlayTrapAnim() => _trapSinking.Restart(1.5f / _difficulty.Speed);
 
     /// <summary>Runs the traps' sinking on a routine made once, so a fever landing allocates nothing.</summary>
     public void StartTrapAnim() => StartRoutine(_trapRoutine, PlayTrapAnim());
@@ -258,7 +264,7 @@ public sealed class StepController : GameComponent
     {
         if (JewelSlot == -1) return;
         _floatingTexts[JewelSlot].PlayAnim(ScoreTexts.PlusOne);
-        Tween.MoveLocalY(Jewel, SinkY, 1.5f / Game.Difficulty.Speed).SetEase(Ease.Linear);
+        Tween.MoveLocalY(Jewel, SinkY, 1.5f / _difficulty.Speed).SetEase(Ease.Linear);
     }
 
     public void PlayBurst() => _burstEffect.Play();
@@ -269,7 +275,7 @@ public sealed class StepController : GameComponent
 
     public void PlayFeverSweep() => _feverSweep.PlayAnim(Cylinder.Transform.LocalPosition.X);
 
-    private static float Draw() => GameRandom.Shared.Range(0, 100) / 100f;
+    private float Draw() => Game.RunRandom.Range(0, 100) / 100f;
 
     /// <summary>Back to its resting height, then 1000 units aside.</summary>
     private void Park(Transform t, float restY)

@@ -45,15 +45,18 @@ public sealed class StepTrack : GameComponent
     private CapsuleManager _capsules = null!;
 
     /// <summary>
-    /// Given by the builder: the step texture of each theme, in theme order, the game and the capsules that switch
-    /// when a texture wave ends.
+    /// Given by the builder: the step texture of each theme, in theme order, the game, the capsules that switch
+    /// when a texture wave ends and the difficulty whose speed moves the track.
     /// </summary>
-    public void Wire(List<Texture2D> stepTextures, GameManager game, CapsuleManager capsules)
+    public void Wire(List<Texture2D> stepTextures, GameManager game, CapsuleManager capsules, StageDifficulty difficulty)
     {
         StepTextures = stepTextures;
         WireGame(game);
         _capsules = capsules;
+        _difficulty = difficulty;
     }
+
+    private StageDifficulty _difficulty = null!;
 
     /// <summary>The texture the steps wear now: the theme of the track.</summary>
 
@@ -104,14 +107,17 @@ public sealed class StepTrack : GameComponent
         if (Game.IsRevivedRun)
         {
             int previous = TrapLook;
-            do TrapLook = GameRandom.Shared.Range(0, 4);
+            do TrapLook = Game.RunRandom.Range(0, 4);
             while (TrapLook == previous);
         }
+        else TrapLook = 0;
         for (int i = 0; i < Steps.Count; i++)
         {
             var step = Steps[i];
             step.ChangeTrapLook(TrapLook);
             step.SetStepTexture(StepTextures[0]);
+            // A new run's steps start sliding the way the first run's did, whatever the last run left them doing.
+            if (!Game.IsRevivedRun) step.IsSlidingLeft = false;
             if (step.Id <= 6) step.Init();
             else step.ClearStep();
         }
@@ -119,7 +125,7 @@ public sealed class StepTrack : GameComponent
 
     public void MoveSteps()
     {
-        Transform.LocalPosition += StepOffset * (Game.Difficulty.Speed * Time.DeltaTime);
+        Transform.LocalPosition += StepOffset * (_difficulty.Speed * Time.DeltaTime);
         if (!(Transform.LocalPosition.Z < FrontZ)) return;
         FrontZ -= 4f;
         FrontmostZ += 1f;
@@ -127,7 +133,7 @@ public sealed class StepTrack : GameComponent
         Steps[NextStepIndex].Init();
         int k = NextStepIndex;
         NextStepIndex = NextStepIndex == 0 ? 9 : NextStepIndex - 1;
-        AnimTime = 1.2f / Game.Difficulty.Speed;
+        AnimTime = 1.2f / _difficulty.Speed;
         var step = StepObjects[k];
         step.LocalPosition = new Vector3(0f, FrontmostY, FrontmostZ);
         Tween.MoveLocalFrom(step.SceneObject, new Vector3(0f, FrontmostY - 1f, 0f), AnimTime, Axes.Y);
@@ -144,7 +150,7 @@ public sealed class StepTrack : GameComponent
     {
         var gm = Game;
         CurrentTextureIndex = (CurrentTextureIndex + 1) % StepTextures.Count;
-        TextureWaveTime = 0.24f / gm.Difficulty.Speed;
+        TextureWaveTime = 0.24f / _difficulty.Speed;
         return (gm.LandedStep!.Id + 1) % StepCount;
     }
 

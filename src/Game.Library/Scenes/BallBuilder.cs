@@ -7,6 +7,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Game.Collection;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Screens;
 using static PebbleRise.Game.Scenes.WorldParts;
 
 namespace PebbleRise.Game.Scenes;
@@ -30,16 +31,20 @@ public static class BallBuilder
     public const float LandingTime = 1.98f;
     public const float AlignTime = 1.99f;
 
+    /// <summary>The ball's shape at the landing, the bounce's first and last moment.</summary>
+    public static Vector3 LandingSquash { get; } = new(1.18f, 0.8f, 1.18f);
+
     public static SceneObject Build(GameParts parts)
     {
         var gameManager = parts.Game;
         var player = Empty(SteeringInput.ObjectName, null, new Vector3(0f, SteeringInput.RestY, SteeringInput.RestZ));
-        player.AddComponent<SteeringInput>().Wire(gameManager, parts.Revive);
+        player.AddComponent<SteeringInput>().Wire(gameManager, parts.Revive, parts.Record);
 
         var ball = Empty(BallName, player, Vector3.Zero);
         ball.AddComponent<Animator>().AddState(BallController.BounceState, BounceClip());
         var spin = Empty(BallController.RotateChildName, ball, Vector3.Zero);
         spin.AddComponent<Animator>().AddState(BallController.SpinState, SpinClip());
+        spin.AddComponent<RestingBall>().Wire(gameManager, LandingSquash);
         var models = new List<SceneObject>(SkinCollection.SkinCount);
         for (int id = 0; id < SkinCollection.SkinCount; id++)
         {
@@ -49,7 +54,7 @@ public static class BallBuilder
             skin.SetActive(false);
             models.Add(skin);
         }
-        gameManager.Skins.UseBallModels(models);
+        parts.Skins.UseBallModels(models);
 
         var fire = Empty(BallController.FireballChildName, ball, Vector3.Zero);
         var flame = Burst(fire, EmitterShape.Sphere, 70, new Vector2(0.45f, 0.9f), new Vector2(1.5f, 4.5f), new Vector2(0.5f, 0.08f),
@@ -61,15 +66,15 @@ public static class BallBuilder
         // Blended, not added: over a bright sky added light would wash the flame out to white.
         flame.Additive = false;
         fire.AddComponent<FireballEffect>();
-        ball.AddComponent<BallController>().Wire(gameManager, parts.Audio, parts.Camera, parts.Revive);
-        BuildShadow(ball, gameManager);
+        ball.AddComponent<BallController>().Wire(gameManager, parts.Audio, parts.Camera, parts.Revive, parts.Scoring, parts.Difficulty, parts.Record, parts.Skins);
+        BuildShadow(ball, parts);
         return player;
     }
 
     private static readonly Color ShadowColor = new(0.12f, 0.06f, 0.22f);
 
     /// <summary>The ball's contact shadow: two flat discs, a wide blurred one and a firm core, and no collider.</summary>
-    private static void BuildShadow(SceneObject ball, GameManager gameManager)
+    private static void BuildShadow(SceneObject ball, GameParts parts)
     {
         var obj = Empty(ShadowName, null, Vector3.Zero);
         var disc = FlatSquare("Shadow disc");
@@ -80,7 +85,7 @@ public static class BallBuilder
             return Shape(name, obj, disc, Vector3.Zero, Vector3.One, material).GetComponent<MeshRenderer>()!;
         }
         var shadow = obj.AddComponent<ContactShadow>();
-        shadow.Wire(gameManager.Skins, gameManager.Record);
+        shadow.Wire(parts.Skins, parts.Record);
         shadow.Ball = ball.Transform;
         shadow.BallRadius = Radius;
         shadow.LiftHeight = BounceHeight;
@@ -128,7 +133,7 @@ public static class BallBuilder
             float u = t / (BounceLength / 2f) - 1f;
             heights[i] = (t, new Vector3(0f, BounceHeight * (1f - u * u), 0f));
         }
-        var squash = new Vector3(1.18f, 0.8f, 1.18f);
+        var squash = LandingSquash;
         var stretch = new Vector3(0.9f, 1.12f, 0.9f);
         return new AnimationClip(BallController.BounceState, loop: true)
             .Add(new ClipCurve("", ClipProperty.Position, null, AnimationCurve.Through(Interpolation.Smooth, Ys(heights)), null))

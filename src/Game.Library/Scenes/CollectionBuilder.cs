@@ -15,8 +15,9 @@ internal static class CollectionBuilder
         SettingsScreenBuilder.Build(ui, parts);
         ConsentScreenBuilder.Build(ui, parts);
         SignInPanelBuilder.Build(ui, parts);
-        // The coin count stays in view over these screens, and the exit prompt above everything.
-        foreach (var name in new[] { UiBuilder.CoinBadgeName, UiBuilder.CoinLabelName, ExitPromptPaths.Name })
+        // The coin count stays in view over these screens, but under the consent screen's veil, which asks before
+        // anything else; the exit prompt above everything.
+        foreach (var name in new[] { UiBuilder.CoinBadgeName, UiBuilder.CoinLabelName, ConsentScreenPaths.Name, ExitPromptPaths.Name })
             ui.Transform.Find(name)?.SetAsLastSibling();
     }
 }

@@ -20,13 +20,14 @@ internal static class ConsentScreenBuilder
         UiParts.Veil(bg);
         UiParts.Image("Card", bg, Vector2.Zero, "PanelConsent");
         UiParts.Heading(ConsentScreenPaths.Title, bg, new Vector2(0f, 620f), new Vector2(860f, 130f), "Before you play", UiParts.TitleSize - 48);
-        UiBuild.Label("Body", bg, new Vector2(0f, 450f), new Vector2(860f, 180f),
-            "We and our partners use data to show ads\nand to make the game better.\nPlease tell us your age.", UiParts.BodySize, UiParts.Muted);
+        // Lines short enough to keep a wide margin inside the card.
+        UiBuild.Label("Body", bg, new Vector2(0f, 450f), new Vector2(760f, 180f),
+            "We and our partners use data\nto show ads and make the game\nbetter. Please tell us your age.", UiParts.BodySize, UiParts.Muted);
         UiBuild.Label("AgeCaption", bg, new Vector2(0f, 290f), new Vector2(400f, 60f), "Your age", UiParts.BodySize, UiParts.Ink);
         UiBuild.Label(ConsentScreenPaths.AgeText, bg, new Vector2(0f, 180f), new Vector2(400f, 140f), "0", UiParts.ScoreSize - 40, UiParts.Ink);
 
         var panel = root.AddComponent(parts.Consent);
-        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.SignInCalendar);
+        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.SignInCalendar, parts.Record, parts.ServicesSignIn);
         BuildAgeSlider(bg, panel);
         BuildPersonalisedAdsSwitch(bg, panel);
 
@@ -36,7 +37,7 @@ internal static class ConsentScreenBuilder
 
         var accept = UiParts.Button(ConsentScreenPaths.AcceptButton, bg, new Vector2(0f, -520f), "ButtonGreen", panel.OnAcceptButtonClick, "ACCEPT");
         var cover = UiParts.Image(ConsentScreenPaths.AcceptCover, accept.SceneObject, Vector2.Zero, "ButtonCover");
-        UiBuild.Label("Text", cover.SceneObject, Vector2.Zero, new Vector2(560f, 120f), "16+ TO ACCEPT", UiParts.ButtonSize - 6, Color.White);
+        UiBuild.Label("Text", cover.SceneObject, Vector2.Zero, new Vector2(560f, 120f), "16+ TO ACCEPT", UiParts.ButtonSize - 6, UiParts.Muted);
         UiParts.Button(ConsentScreenPaths.CloseButton, bg, new Vector2(400f, 680f), "RoundClose", panel.OnCloseButtonClick);
         return panel;
     }

@@ -49,6 +49,7 @@ public static class GameCenterBuilder
         var evenRow = Solid("bk0", Color.FromHex("#2E3650"));
         var oddRow = Solid("bk1", Color.FromHex("#39425F"));
         center.UseList(Resources.LoadText(DocumentPath), isDownloaded: false);
+        center.UseServer(GameListSource.ServerBaseUrl);
         var iconPlaceholder = Solid("IconPlaceholder", Color.FromHex("#8A93AD"), 64);
         center.Wire(root.GetComponent<Canvas>()!, content, placeholder, evenRow, oddRow, () => Row(iconPlaceholder));
         root.SetActive(false);

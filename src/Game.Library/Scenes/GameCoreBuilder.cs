@@ -1,9 +1,14 @@
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Game.Core;
+using PebbleRise.Game.Replays;
 
 namespace PebbleRise.Game.Scenes;
 
-/// <summary>The "GameManager" object and its scene values.</summary>
+/// <summary>
+/// The "GameManager" object and its scene values. Its components are created in the order they are added, first
+/// in the scene: the launch reads the record before the others start, and the game's state machine comes last,
+/// so what the back key set in a frame is broadcast in that frame.
+/// </summary>
 public static class GameCoreBuilder
 {
     public const string ObjectName = "GameManager";
@@ -11,12 +16,24 @@ public static class GameCoreBuilder
     public static GameManager Build(GameParts parts)
     {
         var obj = new SceneObject(ObjectName);
+        // First of all: it takes each step's input before anything reads it, and hears each state first.
+        obj.AddComponent(parts.Runs).Wire(parts.Game, parts.Scoring, parts.Difficulty, parts.Camera, parts.Revive);
+        ReplayStore.KeepRunsOf(parts.Runs, parts.Game, parts.Record);
+        obj.AddComponent(parts.Launch).Wire(parts.Record, parts.Ads);
+        obj.AddComponent(parts.Record);
+        obj.AddComponent(parts.SignIn).Wire(parts.SignInCalendar);
+        obj.AddComponent(parts.Difficulty).Wire(parts.Game, parts.Scoring);
+        obj.AddComponent(parts.Skins);
+        obj.AddComponent(parts.ServicesSignIn);
+        obj.AddComponent(parts.BestScore).Wire(parts.Game, parts.Scoring, parts.Record, parts.ServicesSignIn, parts.Runs);
+        obj.AddComponent(parts.Scoring).Wire(parts.Game);
+        obj.AddComponent(parts.BackKey).Wire(parts.Game, parts.ExitPrompt, parts.ErasePrompt);
+        obj.AddComponent(parts.Coins).Wire(parts.Record);
         var gameManager = obj.AddComponent(parts.Game);
-        gameManager.Wire(parts.Audio, parts.Ads, parts.ExitPrompt, parts.ErasePrompt, parts.SignInCalendar);
         obj.AddComponent<SaveProblemToast>();
         // The level follows the landing count through the stage table.
-        gameManager.Difficulty.IsStageTableRead = true;
-        gameManager.Difficulty.IsLevelForced = false;
+        parts.Difficulty.IsStageTableRead = true;
+        parts.Difficulty.IsLevelForced = false;
         return gameManager;
     }
 }

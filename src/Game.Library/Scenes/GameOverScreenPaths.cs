@@ -10,6 +10,7 @@ public static class GameOverScreenPaths
     public const string Background = "Bg";
     public const string Caption = "Caption";
     public const string Score = "NowScore";
+    public const string NewBest = "NewBest";
     public const string Buttons = "Button";
     public const string PlayAgainButton = "AgainButton";
     public const string HomeButton = "HomeButton";
@@ -18,6 +19,7 @@ public static class GameOverScreenPaths
 
     public const string CaptionPath = Background + "/" + Caption;
     public const string ScorePath = Background + "/" + Score;
+    public const string NewBestPath = Background + "/" + NewBest;
     public const string ButtonsPath = Background + "/" + Buttons;
     public const string PlayAgainButtonPath = ButtonsPath + "/" + PlayAgainButton;
     public const string HomeButtonPath = ButtonsPath + "/" + HomeButton;
@@ -32,4 +34,5 @@ public static class GameOverScreenPaths
     public const string LeaderboardButtonInScene = InScene + "/" + LeaderboardButtonPath;
     public const string PlayAgainButtonInScene = InScene + "/" + PlayAgainButtonPath;
     public const string ScoreInScene = InScene + "/" + ScorePath;
+    public const string NewBestInScene = InScene + "/" + NewBestPath;
 }

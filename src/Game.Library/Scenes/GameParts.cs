@@ -1,8 +1,10 @@
+using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Collection;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Feedback;
 using PebbleRise.Game.Host;
 using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Replays;
 using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Scenes;
@@ -14,7 +16,27 @@ namespace PebbleRise.Game.Scenes;
 /// </summary>
 public sealed class GameParts
 {
+    public GameParts()
+    {
+        var store = Prefs.Store;
+        Record = new PlayerRecord(store);
+        Skins = new SkinCollection(Record, store, Audio.PlaySound, Ads.IsHostReady);
+        SignIn = new DailySignIn(store, Skins);
+        Scoring = new Scoring(Record, Audio.PlaySound, Coins.Show);
+    }
+
     public GameManager Game { get; } = new();
+    public RunRecorder Runs { get; } = new();
+    public LaunchStart Launch { get; } = new();
+    public PlayerRecord Record { get; }
+    public SkinCollection Skins { get; }
+    public DailySignIn SignIn { get; }
+    public StageDifficulty Difficulty { get; } = new();
+    public Scoring Scoring { get; }
+    public GameServicesSignIn ServicesSignIn { get; } = new();
+    public BestScoreReport BestScore { get; } = new();
+    public BackKeyHandler BackKey { get; } = new();
+    public CoinDisplay Coins { get; } = new();
     public AudioManager Audio { get; } = new();
     public AdHelper Ads { get; } = new();
     public CameraFollow Camera { get; } = new();

@@ -10,7 +10,13 @@ public static class GuideScreenPaths
     public const string Background = "Bg";
     public const string Hand = "Tap";
 
+    public const string KeptScore = "KeptScore";
+    public const string KeptScoreText = "Score";
     public const string HandPath = Background + "/" + Hand;
+    public const string KeptScorePath = Background + "/" + KeptScore;
+    public const string KeptScoreTextPath = KeptScorePath + "/" + KeptScoreText;
+    public const string KeptScoreInScene = InScene + "/" + KeptScorePath;
+    public const string KeptScoreTextInScene = InScene + "/" + KeptScoreTextPath;
 
     // The same objects seen from the scene, for the autoplayer and the tests.
     public const string BackgroundInScene = InScene + "/" + Background;

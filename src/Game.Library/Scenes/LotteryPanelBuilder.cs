@@ -24,7 +24,7 @@ internal static class LotteryPanelBuilder
         UiParts.Image(LotteryPanelPaths.Item, bg, new Vector2(0f, 30f), new Vector2(300f, 300f), "CubeICO/1");
 
         var panel = root.AddComponent<LotteryPanel>();
-        panel.Wire(parts.Game, parts.Audio, parts.Ads);
+        panel.Wire(parts.Game, parts.Skins, parts.Audio, parts.Ads);
         UiParts.Button(LotteryPanelPaths.EquipButton, bg, new Vector2(0f, -340f), "ButtonGreen", panel.EquipWonSkin, "EQUIP");
         UiParts.Button(LotteryPanelPaths.CloseButton, bg, new Vector2(350f, 440f), "RoundClose", panel.Hide);
         return panel;

@@ -9,7 +9,7 @@ namespace PebbleRise.Game.Scenes;
 
 /// <summary>
 /// The game's one scene, built in code. Each part of the game has its own builder; the game core comes first so
-/// that GameManager is created before the rest. Every build makes its own <see cref="GameParts"/>, so a reload
+/// that its parts (the record, the state) are created before the rest. Every build makes its own <see cref="GameParts"/>, so a reload
 /// never hands a component a part of the scene before.
 /// </summary>
 public static class MainScene
@@ -29,8 +29,8 @@ public static class MainScene
     private static void Build(Scene scene)
     {
         var parts = new GameParts();
-        var gameManager = GameCoreBuilder.Build(parts);
-        UiBuilder.Build(gameManager);
+        GameCoreBuilder.Build(parts);
+        UiBuilder.Build(parts.Coins);
         ScreensBuilder.Build(scene, parts);
         PlayfieldBuilder.Build(parts);
         CollectionBuilder.Build(scene, parts);

@@ -22,7 +22,7 @@ public static class PlayfieldBuilder
     public static void Build(GameParts parts)
     {
         var game = parts.Game;
-        new SceneObject(AudioManager.ObjectName).AddComponent(parts.Audio).Wire(game.Record);
+        new SceneObject(AudioManager.ObjectName).AddComponent(parts.Audio).Wire(parts.Record);
         BuildCamera(parts);
         BuildTrack(parts);
         BallBuilder.Build(parts);
@@ -43,12 +43,12 @@ public static class PlayfieldBuilder
     private static void BuildTrack(GameParts parts)
     {
         var track = Empty(TrackName, null, Vector3.Zero, new Vector3(3f, 1f, 4f));
-        for (int n = 0; n < StepTrack.StepCount; n++) StepBuilder.Build(track, n, parts.Game);
+        for (int n = 0; n < StepTrack.StepCount; n++) StepBuilder.Build(track, n, parts.Game, parts.Difficulty);
         var move = track.AddComponent<StepTrack>();
         var textures = new List<Texture2D>(PlayTheme.All.Length);
         foreach (var theme in PlayTheme.All)
             textures.Add(Resources.LoadTexture("Textures/Step/" + theme.Name) ?? Plain(theme.Name, theme.Step));
-        move.Wire(textures, parts.Game, parts.Capsules);
+        move.Wire(textures, parts.Game, parts.Capsules, parts.Difficulty);
     }
 
     /// <summary>

@@ -18,6 +18,12 @@ internal static class PromptScreensBuilder
     /// </summary>
     public const float CreditsListHeight = CreditsViewHeight + 2f * CreditsPanel.ScrollEndY;
 
+    /// <summary>
+    /// Empty room at the list's foot, so that where the scroll stops the last line stands clear of the fade band
+    /// along the view's bottom edge.
+    /// </summary>
+    public const float CreditsEndRoom = 140f;
+
     private static readonly (string Role, string Name)[] Credits =
     [
         ("Game design", "The Pebble Rise team"),
@@ -44,8 +50,9 @@ internal static class PromptScreensBuilder
         UiBuild.Label("Body", bg, new Vector2(0f, 30f), new Vector2(760f, 70f), "Your progress is saved.", UiParts.BodySize, UiParts.Muted);
         var panel = root.AddComponent(parts.ExitPrompt);
         panel.Wire(parts.Game, parts.Audio);
-        UiParts.Button(ExitPromptPaths.YesButton, bg, new Vector2(-185f, -140f), "ButtonSmallCoral", panel.OnYesButtonClick, "YES");
-        UiParts.Button(ExitPromptPaths.NoButton, bg, new Vector2(185f, -140f), "ButtonSmallWhite", panel.OnNoButtonClick, "NO", UiParts.Ink);
+        // Staying is the safe answer, so it is the primary button; leaving is the outlined secondary one.
+        UiParts.Button(ExitPromptPaths.YesButton, bg, new Vector2(-185f, -140f), "ButtonSmallWhite", panel.OnYesButtonClick, "YES");
+        UiParts.Button(ExitPromptPaths.NoButton, bg, new Vector2(185f, -140f), "ButtonSmallCoral", panel.OnNoButtonClick, "NO");
         return panel;
     }
 
@@ -68,7 +75,7 @@ internal static class PromptScreensBuilder
         scroll.Horizontal = false;
         scroll.Vertical = false;
 
-        float rowHeight = CreditsListHeight / Credits.Length;
+        float rowHeight = (CreditsListHeight - CreditsEndRoom) / Credits.Length;
         float top = CreditsListHeight / 2f;
         for (int i = 0; i < Credits.Length; i++)
         {

@@ -12,10 +12,16 @@ namespace PebbleRise.Game.Scenes;
 /// </summary>
 internal static class SettingsScreenBuilder
 {
-    private static readonly Vector2 EuropeErase = new(0f, -120f);
-    private static readonly Vector2 OtherErase = new(0f, 40f);
-    private static readonly Vector2 EuropeLinks = new(0f, -300f);
-    private static readonly Vector2 OtherLinks = new(0f, -140f);
+    // The rows stand evenly down the card in Europe. Elsewhere the personalised-ads rows are left out, so the rows
+    // under them move up by half their height and those over them down by as much: the gaps stay even.
+    private const float AdsRowsHalfHeight = 75f;
+    private static readonly Vector2 EuropeErase = new(0f, -325f);
+    private static readonly Vector2 OtherErase = EuropeErase + new Vector2(0f, AdsRowsHalfHeight);
+    private static readonly Vector2 EuropeLinks = new(0f, -495f);
+    private static readonly Vector2 OtherLinks = EuropeLinks + new Vector2(0f, AdsRowsHalfHeight);
+
+    /// <summary>A quiet red for the erase button's caption: a warning on a plain button, 6.5 : 1 on white.</summary>
+    public static Color Destructive { get; } = Color.FromHex("#B3261E");
 
     public static SettingPanel Build(SceneObject ui, GameParts parts)
     {
@@ -28,21 +34,22 @@ internal static class SettingsScreenBuilder
         UiParts.Heading(SettingsScreenPaths.Title, bg, new Vector2(0f, 600f), new Vector2(800f, 150f), "Settings", UiParts.TitleSize);
 
         var switches = UiBuild.Rect(SettingsScreenPaths.Switches, bg, new Vector2(0f, 250f), new Vector2(800f, 500f)).AddComponent<SettingToggles>();
-        var soundOn = SwitchRow(switches.SceneObject, "Sound", "Sound", 170f, switches.OnSoundOffClick, switches.OnSoundOnClick);
-        var vibrationOn = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 30f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
-        var personalisedAdsRow = UiBuild.Rect("PreADRow", switches.SceneObject, new Vector2(0f, -110f), new Vector2(800f, 120f));
+        var soundOn = SwitchRow(switches.SceneObject, "Sound", "Sound", 220f, switches.OnSoundOffClick, switches.OnSoundOnClick);
+        var vibrationOn = SwitchRow(switches.SceneObject, "Vibration", "Vibration", 95f, switches.OnVibrationOffClick, switches.OnVibrationOnClick);
+        var personalisedAdsRow = UiBuild.Rect("PreADRow", switches.SceneObject, new Vector2(0f, -30f), new Vector2(800f, 120f));
         var personalisedAdsOn = SwitchRow(personalisedAdsRow, "PreAD", "Personalised ads", 0f, switches.OnPersonalisedAdsOffClick, switches.OnPersonalisedAdsOnClick);
-        var personalisedAdsNote = UiBuild.Label("PreADNote", switches.SceneObject, new Vector2(-60f, -185f), new Vector2(680f, 50f), "Ads that fit what you like",
-            UiParts.BodySize - 6, UiParts.Muted, TextAnchor.MiddleLeft);
+        var personalisedAdsNote = UiBuild.Label("PreADNote", switches.SceneObject, new Vector2(-60f, -92f), new Vector2(680f, 56f), "Ads that fit what you like",
+            UiParts.BodySize, UiParts.Muted, TextAnchor.MiddleLeft);
         var onlineOn = SwitchRow(bg, SettingsScreenPaths.Online, "Online", OnlinePlace, switches.OnOnlineOffClick, switches.OnOnlineOnClick);
-        switches.Wire(soundOn, vibrationOn, personalisedAdsOn, onlineOn, parts.Game, parts.Audio, parts.Ads);
+        switches.Wire(soundOn, vibrationOn, personalisedAdsOn, onlineOn, parts.Record, parts.Audio, parts.Ads);
 
         var eraseInEurope = Marker("EuropeEmptyDataPos", bg, EuropeErase);
         var eraseElsewhere = Marker("EmptyDataPos", bg, OtherErase);
         var policyInEurope = Marker("EuropeXieYiPos", bg, EuropeLinks);
         var policyElsewhere = Marker("XieYiPos", bg, OtherLinks);
-        var eraseRow = (RectTransform)UiParts.Button(SettingsScreenPaths.EraseButton, bg, OtherErase, "ButtonCoral", panel.OnEraseButtonClick,
-            "Erase all data").Transform;
+        // Erasing is no step forward: a plain button with a red caption, not the accent of the primary buttons.
+        var eraseRow = (RectTransform)UiParts.Button(SettingsScreenPaths.EraseButton, bg, OtherErase, "ButtonWhite", panel.OnEraseButtonClick,
+            "Erase all data", Destructive).Transform;
         var links = UiBuild.Rect("XieYi", bg, OtherLinks, new Vector2(860f, 80f));
         ConsentScreenBuilder.LinkButton("LeftButton", links, new Vector2(-210f, 0f), "Privacy Policy", panel.OnPrivacyPolicyClick);
         ConsentScreenBuilder.LinkButton("RightButton", links, new Vector2(210f, 0f), "Terms of Use", panel.OnTermsOfUseClick);
@@ -51,6 +58,7 @@ internal static class SettingsScreenBuilder
 
         var name = NameRow(bg);
         panel.Wire(name.Field, name.Note);
+        panel.Wire((RectTransform)switches.Transform, [.. OnlineRow(bg), name.Row]);
 
         UiParts.Button(SettingsScreenPaths.BackButton, bg, new Vector2(0f, -790f), "RoundHome", panel.OnBackClick);
         BuildDeletePanel(root, parts);
@@ -72,7 +80,7 @@ internal static class SettingsScreenBuilder
     }
 
     /// <summary>The player's name on the boards: a caption, the field on its pill with a caret, and a line for what became of a new name.</summary>
-    private static (TextField Field, Text Note) NameRow(SceneObject parent)
+    private static (TextField Field, Text Note, RectTransform Row) NameRow(SceneObject parent)
     {
         var row = UiBuild.Rect(SettingsScreenPaths.NameRow, parent, NamePlace, new Vector2(800f, 220f));
         UiBuild.Label("NameText", row, new Vector2(-300f, 40f), new Vector2(200f, 80f), "Name", UiParts.ButtonSize, UiParts.Ink, TextAnchor.MiddleLeft);
@@ -84,13 +92,21 @@ internal static class SettingsScreenBuilder
         field.Caret = UiBuild.Image("Caret", pill.SceneObject, new Vector2(-250f, 2f), new Vector2(4f, 52f), UiParts.Ink);
         var note = UiBuild.Label(SettingsScreenPaths.NameNote, row, new Vector2(0f, -50f), new Vector2(780f, 60f), "", UiParts.BodySize,
             UiParts.Muted);
-        return (field, note);
+        return (field, note, (RectTransform)row.Transform);
     }
 
-    private static readonly Vector2 NamePlace = new(0f, -440f);
+    private static readonly Vector2 NamePlace = new(0f, -125f);
 
-    /// <summary>Height of the Online switch's row, at the card's foot under the name.</summary>
-    private const float OnlinePlace = -575f;
+    /// <summary>Height of the Online switch's row, between the switches and the name.</summary>
+    private const float OnlinePlace = 45f;
+
+    /// <summary>The Online row's label and its two switch looks, which the layouts move as one row.</summary>
+    private static IEnumerable<RectTransform> OnlineRow(SceneObject bg)
+    {
+        foreach (var part in new[] { "Text", "Off", "On" })
+            yield return (RectTransform)(bg.Transform.Find(SettingsScreenPaths.Online + part)
+                ?? throw new InvalidOperationException($"the settings have no \"{SettingsScreenPaths.Online + part}\""));
+    }
 
     /// <summary>As many characters as the boards show of a name.</summary>
     public const int NameLength = 16;
@@ -104,10 +120,10 @@ internal static class SettingsScreenBuilder
         UiParts.Veil(root);
         UiParts.Image("Card", root, Vector2.Zero, "PanelExit");
         UiParts.Heading(SettingsScreenPaths.Title, root, new Vector2(0f, 150f), new Vector2(760f, 150f), "Erase all?", UiParts.TitleSize - 20);
-        UiBuild.Label("Body", root, new Vector2(0f, 30f), new Vector2(760f, 70f), "Best score, coins and skins will be gone.", UiParts.BodySize, UiParts.Muted);
+        UiBuild.Label("Body", root, new Vector2(0f, 25f), new Vector2(760f, 110f), "Best score, coins and skins\nwill be gone.", UiParts.BodySize, UiParts.Muted);
         var prompt = root.AddComponent(parts.ErasePrompt);
-        prompt.Wire(parts.Game, parts.Audio);
+        prompt.Wire(parts.Game, parts.Audio, parts.Record, parts.Scoring, parts.Skins);
         UiParts.Button(SettingsScreenPaths.EraseConfirmButton, root, new Vector2(-185f, -140f), "ButtonSmallCoral", prompt.OnEraseButtonClick, "ERASE");
-        UiParts.Button(SettingsScreenPaths.EraseCancelButton, root, new Vector2(185f, -140f), "ButtonSmallWhite", prompt.HidePrompt, "CANCEL", UiParts.Ink);
+        UiParts.Button(SettingsScreenPaths.EraseCancelButton, root, new Vector2(185f, -140f), "ButtonSmallWhite", prompt.HidePrompt, "CANCEL");
     }
 }

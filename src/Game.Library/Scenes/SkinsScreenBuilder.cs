@@ -24,22 +24,25 @@ internal static class SkinsScreenBuilder
     {
         var root = UiParts.ScreenRoot(SkinsScreenPaths.Name, ui);
         var panel = root.AddComponent<SkinsPanel>();
-        panel.Wire(parts.Game, parts.Audio, parts.Ads);
+        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.Skins, parts.Record);
         var bg = UiBuild.Stretch(SkinsScreenPaths.Background, root);
         UiParts.Veil(bg);
-        // Left of centre: the coin count owns the top right corner on every screen.
-        UiParts.ShadowedLabel(SkinsScreenPaths.Title, bg, new Vector2(-230f, 820f), new Vector2(420f, 150f), "Skins", UiParts.TitleSize,
+        // Centred, and low enough to stay clear of the coin count in the top right corner.
+        UiParts.ShadowedLabel(SkinsScreenPaths.Title, bg, new Vector2(0f, 790f), new Vector2(600f, 150f), "Skins", UiParts.TitleSize,
             UiParts.HeadingTracking);
         BuildCollectionBar(bg);
-        UiParts.Image("Card", bg, new Vector2(0f, -40f), "PanelSettings");
+        UiParts.Image("Card", bg, new Vector2(0f, -52f), "PanelSettings");
         var pageView = BuildGrid(bg, parts);
-        BuildPageDots(bg, pageView, parts.Game.Record);
+        BuildPageDots(bg, pageView, parts.Record);
 
-        UiParts.Button(SkinsScreenPaths.BackButton, bg, new Vector2(-400f, -840f), "RoundHome", panel.OnBackButtonClick);
-        var unlock = UiParts.Button(SkinsScreenPaths.LotteryButton, bg, new Vector2(-40f, -840f), "ButtonSmallCoral", panel.OnUnlockButtonClick, "   " + SkinCollection.LotteryPrice);
-        UiParts.Image("Coin", unlock.SceneObject, new Vector2(-85f, 3f), new Vector2(64f, 64f), "Coin");
-        var watch = UiParts.Button(SkinsScreenPaths.AdCoinsButton, bg, new Vector2(310f, -840f), "ButtonGold", panel.OnWatchAdButtonClick, "   +" + SkinsPanel.AdCoins);
-        UiParts.Image("Coin", watch.SceneObject, new Vector2(-90f, 3f), new Vector2(64f, 64f), "Coin");
+        // Back, unlock and coins side by side with even gaps, the row centred under the card.
+        UiParts.Button(SkinsScreenPaths.BackButton, bg, new Vector2(-385f, FooterY), "RoundHome", panel.OnBackButtonClick);
+        var unlock = UiParts.Button(SkinsScreenPaths.LotteryButton, bg, new Vector2(-76f, FooterY), "ButtonWideCoral", panel.OnUnlockButtonClick,
+            "Unlock " + SkinCollection.LotteryPrice);
+        WithCoin(unlock, -160f, UiParts.ButtonSize - 8);
+        var watch = UiParts.Button(SkinsScreenPaths.AdCoinsButton, bg, new Vector2(313f, FooterY), "ButtonSmallGold", panel.OnWatchAdButtonClick,
+            "+" + SkinsPanel.AdCoins);
+        WithCoin(watch, -80f, UiParts.ButtonSize);
         var notice = UiParts.Image(SkinsScreenPaths.LotteryNotice, unlock.SceneObject, new Vector2(0f, 150f), "NoticePill").SceneObject;
         UiBuild.Label("Text", notice, Vector2.Zero, new Vector2(560f, 90f), "Not possible now", UiParts.BodySize, Color.White);
 
@@ -47,9 +50,20 @@ internal static class SkinsScreenBuilder
         return panel;
     }
 
+    private const float FooterY = -855f;
+
+    /// <summary>A coin at <paramref name="coinX"/> on the button, its caption moved right to make room.</summary>
+    private static void WithCoin(Button button, float coinX, int captionSize)
+    {
+        UiParts.Image("Coin", button.SceneObject, new Vector2(coinX, 3f), new Vector2(64f, 64f), "Coin");
+        var caption = button.SceneObject.Transform.Find(UiParts.ButtonCaption)!;
+        ((RectTransform)caption).AnchoredPosition = new Vector2(36f, 3f);
+        caption.SceneObject.GetComponent<Text>()!.FontSize = captionSize;
+    }
+
     private static void BuildCollectionBar(SceneObject bg)
     {
-        var track = UiParts.Image(SkinsScreenPaths.CollectionBar, bg, new Vector2(0f, 690f), "BarTrack");
+        var track = UiParts.Image(SkinsScreenPaths.CollectionBar, bg, new Vector2(0f, 688f), "BarTrack");
         var fill = UiBuild.Stretch("Fill", track.SceneObject).AddComponent<Image>();
         fill.Sprite = ConsentScreenBuilder.Pill("BarFill");
         fill.Type = ImageType.Sliced;
@@ -65,7 +79,7 @@ internal static class SkinsScreenBuilder
 
     private static PageView BuildGrid(SceneObject bg, GameParts parts)
     {
-        var view = UiBuild.Rect(SkinsScreenPaths.PageView, bg, new Vector2(0f, 10f), ViewSize);
+        var view = UiBuild.Rect(SkinsScreenPaths.PageView, bg, new Vector2(0f, -2f), ViewSize);
         var scroll = view.AddComponent<ScrollRect>();
         scroll.Vertical = false;
         // The page view eases the grid to its page after a release; the view's own coasting would fight it.
@@ -85,17 +99,15 @@ internal static class SkinsScreenBuilder
         scroll.Content = contentRect;
         var group = content.AddComponent<ToggleGroup>();
         for (int id = 0; id < SkinCollection.SkinCount; id++) BuildCell(content, group, id, parts);
-        content.AddComponent<SkinCellGrid>().Wire(parts.Game);
+        content.AddComponent<SkinCellGrid>().Wire(parts.Skins);
         return view.AddComponent<PageView>();
     }
 
     private static void BuildCell(SceneObject content, ToggleGroup group, int id, GameParts parts)
     {
         int page = id / CellsPerPage;
-        int row = id % CellsPerPage / Columns;
-        int column = id % Columns;
-        float x = page * ViewSize.X + ViewSize.X / 2f + (column - 1) * CellPitch.X;
-        float y = (1.5f - row) * CellPitch.Y;
+        var (x, y) = CellPlace(id % CellsPerPage, Math.Min(CellsPerPage, SkinCollection.SkinCount - page * CellsPerPage));
+        x += page * ViewSize.X + ViewSize.X / 2f;
         var cell = SceneObject.Create(SkinCellGrid.CellName(id), content);
         var rect = (RectTransform)cell.Transform;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
@@ -106,12 +118,28 @@ internal static class SkinsScreenBuilder
         var toggle = cell.AddComponent<Toggle>();
         toggle.Group = group;
         _ = frame;
-        cell.AddComponent<SkinCell>().Wire(id, parts.Game, parts.Audio);
+        cell.AddComponent<SkinCell>().Wire(id, parts.Skins, parts.Record, parts.Audio);
+    }
+
+    /// <summary>
+    /// Where the <paramref name="index"/>th of a page's <paramref name="count"/> cells sits, from the page's middle. A
+    /// full page is the grid of three columns; a page with fewer cells lays them out in as square a block as they
+    /// make, centred both ways, its last row centred too.
+    /// </summary>
+    public static (float X, float Y) CellPlace(int index, int count)
+    {
+        int columns = count >= Columns * 2 ? Columns : Math.Min(Columns, (int)MathF.Ceiling(MathF.Sqrt(count)));
+        int rows = (count + columns - 1) / columns;
+        int row = index / columns;
+        int inRow = Math.Min(columns, count - row * columns);
+        float x = (index % columns - (inRow - 1) / 2f) * CellPitch.X;
+        float y = ((rows - 1) / 2f - row) * CellPitch.Y;
+        return (x, y);
     }
 
     private static void BuildPageDots(SceneObject bg, PageView pageView, PlayerRecord record)
     {
-        var dots = UiBuild.Rect("Dots", bg, new Vector2(0f, -650f), new Vector2(300f, 60f));
+        var dots = UiBuild.Rect("Dots", bg, new Vector2(0f, -662f), new Vector2(300f, 60f));
         var group = dots.AddComponent<ToggleGroup>();
         var on = UiParts.LoadSprite("DotOn");
         var off = UiParts.LoadSprite("DotOff");

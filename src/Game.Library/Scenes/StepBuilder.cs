@@ -59,7 +59,7 @@ public static class StepBuilder
     // One kit per game thread: games side by side never share a material.
     [ThreadStatic] private static Kit? _kit;
 
-    public static StepController Build(SceneObject track, int n, GameManager game)
+    public static StepController Build(SceneObject track, int n, GameManager game, StageDifficulty difficulty)
     {
         var kit = _kit ??= new Kit();
         var root = Empty(StepTrack.StepName(n), track, new Vector3(0f, -n, -n));
@@ -76,11 +76,11 @@ public static class StepBuilder
         {
             var slot = Empty("Pos (" + i + ")", body, new Vector3(-0.4f + 0.2f * i, 0f, 0f));
             BuildTrap(kit, slot);
-            NumberText(slot, new Vector3(0f, SlotTextY, 0f), game.Difficulty);
+            NumberText(slot, new Vector3(0f, SlotTextY, 0f), difficulty);
         }
         BuildCylinder(kit, body);
         BuildJewel(kit, body);
-        NumberText(body, new Vector3(0f, LandingTextY, 0f), game.Difficulty);
+        NumberText(body, new Vector3(0f, LandingTextY, 0f), difficulty);
 
         var sweep = Empty("FreshEffect", body, new Vector3(0f, 0.06f, 0f), Vector3.Zero);
         sweep.AddComponent<FeverSweepEffect>();
@@ -88,7 +88,7 @@ public static class StepBuilder
         Shape("Glow", sweep, PrimitiveType.Box, new Vector3(0f, TopY + SweepThickness / 2f - 0.06f, 0f), new Vector3(1f, SweepThickness, BodyDepth - 0.02f), kit.Sweep);
 
         var step = root.AddComponent<StepController>();
-        step.Wire(game);
+        step.Wire(game, difficulty);
         return step;
     }
 

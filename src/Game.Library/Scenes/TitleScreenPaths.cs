@@ -16,6 +16,9 @@ public static class TitleScreenPaths
     public const string TitleLine2 = "Line2";
     public const string BestScore = "GameBestScore";
     public const string BestScoreText = "Text";
+    public const string BestScoreCaption = "Caption";
+    public const string BestScoreCrown = "Crown";
+    public const string RestShadow = "RestShadow";
     public const string Buttons = "Button";
     public const string PlayButton = "PlayButton";
     public const string SettingsButton = "SettingButton";
@@ -28,6 +31,9 @@ public static class TitleScreenPaths
     public const string TitleLine2Path = TitlePath + "/" + TitleLine2;
     public const string BestScorePath = Background + "/" + BestScore;
     public const string BestScoreTextPath = BestScorePath + "/" + BestScoreText;
+    public const string BestScoreCaptionPath = BestScorePath + "/" + BestScoreCaption;
+    public const string BestScoreCrownPath = BestScorePath + "/" + BestScoreCrown;
+    public const string RestShadowPath = Background + "/" + RestShadow;
     public const string ButtonsPath = Background + "/" + Buttons;
     public const string PlayButtonPath = ButtonsPath + "/" + PlayButton;
     public const string SettingsButtonPath = ButtonsPath + "/" + SettingsButton;
@@ -39,6 +45,8 @@ public static class TitleScreenPaths
     public const string BackgroundInScene = InScene + "/" + Background;
     public const string BestScoreInScene = InScene + "/" + BestScorePath;
     public const string BestScoreTextInScene = InScene + "/" + BestScoreTextPath;
+    public const string BestScoreCaptionInScene = InScene + "/" + BestScoreCaptionPath;
+    public const string RestShadowInScene = InScene + "/" + RestShadowPath;
     public const string ButtonsInScene = InScene + "/" + ButtonsPath;
     public const string CreditsButtonInScene = InScene + "/" + CreditsButtonPath;
     public const string LeaderboardButtonInScene = InScene + "/" + LeaderboardButtonPath;

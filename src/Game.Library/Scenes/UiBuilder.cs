@@ -13,7 +13,7 @@ public static class UiBuilder
     public const string CoinBadgeName = "CoinBadge";
     public const string FontPath = "Fonts/Comfortaa-Bold";
 
-    public static SceneObject Build(GameManager gameManager)
+    public static SceneObject Build(CoinDisplay coins)
     {
         Font.Default = Font.Load(FontPath);
         var root = new SceneObject(RootName, rect: true);
@@ -31,7 +31,7 @@ public static class UiBuilder
         var coinText = coinLabel.AddComponent<Text>();
         coinText.FontSize = 60;
         coinText.Alignment = TextAnchor.MiddleRight;
-        gameManager.ShowCoinsOn(coinText);
+        coins.ShowOn(coinText);
         return root;
     }
 }

@@ -15,7 +15,7 @@ namespace PebbleRise.Game.Scenes;
 internal static class UiParts
 {
     public static Color Ink { get; } = Color.FromHex("#2B2D42");
-    public static Color Muted { get; } = Color.FromHex("#7A8099");
+    public static Color Muted { get; } = Color.FromHex("#5E6480");
     public static Color Shadow { get; } = Color.FromHex("#14183380");
 
     public const int ScoreSize = 160;
@@ -103,7 +103,10 @@ internal static class UiParts
         return label;
     }
 
-    /// <summary>A sprite button the size of its sprite; <paramref name="caption"/> is written on it when given.</summary>
+    /// <summary>
+    /// A sprite button the size of its sprite; <paramref name="caption"/> is written on it when given, in ink: white
+    /// on the bright faces would be under 4.5 : 1.
+    /// </summary>
     public static Button Button(string name, SceneObject parent, Vector2 position, string sprite, Action onClick,
         string? caption = null, Color? captionColour = null)
     {
@@ -114,7 +117,7 @@ internal static class UiParts
         if (caption is not null)
         {
             // The face sits above the 6 px edge, so the caption does too.
-            UiBuild.Label(ButtonCaption, button.SceneObject, new Vector2(0f, 3f), size - new Vector2(40f, 6f), caption, ButtonSize, captionColour ?? Color.White);
+            UiBuild.Label(ButtonCaption, button.SceneObject, new Vector2(0f, 3f), size - new Vector2(40f, 6f), caption, ButtonSize, captionColour ?? Ink);
         }
         return button;
     }

@@ -41,6 +41,8 @@ public sealed class ConsentPanel : OverlayPanel
 
     private AdHelper _ads = null!;
     private SignInCalendarPanel _signInCalendar = null!;
+    private PlayerRecord _record = null!;
+    private GameServicesSignIn _servicesSignIn = null!;
 
     public SceneObject AcceptButtonBackground { get; private set; } = null!;
     public Text AgeText { get; private set; } = null!;
@@ -56,14 +58,17 @@ public sealed class ConsentPanel : OverlayPanel
     public bool IsEurope { get; internal set; }
 
     /// <summary>
-    /// Given by the builder: the game whose record takes the answers, the sounds, the host SDK the consent goes
-    /// to and the calendar that opens once the screen is answered.
+    /// Given by the builder: the game, the sounds, the host SDK the consent goes to, the calendar that opens once
+    /// the screen is answered, the record that takes the answers and the services' sign-in they start.
     /// </summary>
-    public void Wire(GameManager game, AudioManager audio, AdHelper ads, SignInCalendarPanel signInCalendar)
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, SignInCalendarPanel signInCalendar, PlayerRecord record,
+        GameServicesSignIn servicesSignIn)
     {
         WireOverlay(game, audio);
         _ads = ads;
         _signInCalendar = signInCalendar;
+        _record = record;
+        _servicesSignIn = servicesSignIn;
     }
 
     /// <summary>Whether the screen is up for the player to answer.</summary>
@@ -97,7 +102,6 @@ public sealed class ConsentPanel : OverlayPanel
 
     public void OnAcceptButtonClick()
     {
-        var game = Game;
         if (IsEurope)
         {
             Audio.PlaySound(AudioManager.ButtonSound);
@@ -110,7 +114,7 @@ public sealed class ConsentPanel : OverlayPanel
         }
         if (Age >= AdultAge)
         {
-            game.Record.PlayerAge = Age;
+            _record.PlayerAge = Age;
             MoveOut();
             AcceptForOutsideEurope();
         }
@@ -126,23 +130,22 @@ public sealed class ConsentPanel : OverlayPanel
     public void AcceptForOutsideEurope()
     {
         if (IsConsentAnswered) return;
-        var game = Game;
         Log.Info(ConsentLine);
-        Log.Info(PersonalisedAdsLinePrefix + game.Record.IsPersonalisedAds);
-        Log.Info(PlayerAgeLinePrefix + game.Record.PlayerAge.ToString(CultureInfo.InvariantCulture));
+        Log.Info(PersonalisedAdsLinePrefix + _record.IsPersonalisedAds);
+        Log.Info(PlayerAgeLinePrefix + _record.PlayerAge.ToString(CultureInfo.InvariantCulture));
         LibraryConfig.OnConsentAgree();
         if (Ready)
         {
             Analytics.Click(ConsentEvent, Analytics.AnalyticsType.LogEventThenFlushBeforeAgree);
-            Analytics.ClickRecordInt(PlayerAgeEvent, game.Record.PlayerAge, Analytics.AnalyticsType.LogEventThenFlush);
+            Analytics.ClickRecordInt(PlayerAgeEvent, _record.PlayerAge, Analytics.AnalyticsType.LogEventThenFlush);
         }
         if (Ready)
         {
-            LibraryConfig.SetPersonalizedAdAgree(game.Record.IsPersonalisedAds);
-            Analytics.Click(LibraryConfig.PersonalisedAdsEvent(game.Record.IsPersonalisedAds),
+            LibraryConfig.SetPersonalizedAdAgree(_record.IsPersonalisedAds);
+            Analytics.Click(LibraryConfig.PersonalisedAdsEvent(_record.IsPersonalisedAds),
                 Analytics.AnalyticsType.LogEventThenFlush);
         }
-        game.ConnectGameServices();
+        _servicesSignIn.Connect();
         IsConsentAnswered = true;
     }
 
@@ -162,7 +165,7 @@ public sealed class ConsentPanel : OverlayPanel
         PersonalisedAdsOnButton.SetActive(on);
         PersonalisedAdsOffButton.SetActive(!on);
         PersonalisedAdsBackground.SetActive(on);
-        Game.Record.IsPersonalisedAds = on;
+        _record.IsPersonalisedAds = on;
         IsPersonalisedAdsOn = on;
     }
 

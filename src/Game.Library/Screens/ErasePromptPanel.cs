@@ -1,7 +1,9 @@
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Services;
+using PebbleRise.Game.Collection;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Replays;
 
 namespace PebbleRise.Game.Screens;
 
@@ -11,8 +13,18 @@ public sealed class ErasePromptPanel : OverlayPanel
     /// <summary>The scene that is loaded again after the erase.</summary>
     public const string GameSceneName = "Main";
 
-    /// <summary>Given by the builder: the game whose record the confirm erases and the sounds of the buttons.</summary>
-    public void Wire(GameManager game, AudioManager audio) => WireOverlay(game, audio);
+    private PlayerRecord _record = null!;
+    private Scoring _scoring = null!;
+    private SkinCollection _skins = null!;
+
+    /// <summary>Given by the builder: the game, the sounds of the buttons, and the record, score and skins the confirm erases.</summary>
+    public void Wire(GameManager game, AudioManager audio, PlayerRecord record, Scoring scoring, SkinCollection skins)
+    {
+        WireOverlay(game, audio);
+        _record = record;
+        _scoring = scoring;
+        _skins = skins;
+    }
 
     public bool IsOpen { get; private set; }
 
@@ -48,10 +60,10 @@ public sealed class ErasePromptPanel : OverlayPanel
     /// <summary>Erases the whole record and the player at the game services; what the record fed goes back to its first-launch values.</summary>
     public void EraseRecord()
     {
-        var game = Game;
-        game.Record.Erase();
+        _record.Erase();
+        ReplayStore.Erase(GameContext);
         GameServices.Client.ForgetPlayer();
-        game.Scoring.Score = 0;
-        game.Skins.OwnedCount = 0;
+        _scoring.Score = 0;
+        _skins.OwnedCount = 0;
     }
 }

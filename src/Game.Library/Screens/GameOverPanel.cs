@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
@@ -36,6 +35,7 @@ public sealed class GameOverPanel : BasePanel
     private const string LeaderboardClickEvent = "0013 BtnClick GameOver Ranking";
 
     public Text ScoreLabel { get; private set; } = null!;
+    public SceneObject NewBestLabel { get; private set; } = null!;
     public Button AgainButton { get; private set; } = null!;
     public Button LeaderboardButton { get; private set; } = null!;
     public Button HomeButton { get; private set; } = null!;
@@ -54,12 +54,25 @@ public sealed class GameOverPanel : BasePanel
     private TweenHandle _buttonRise;
     private TweenHandle _cameraMove;
     private RevivePanel _revive = null!;
+    private PlayerRecord _record = null!;
+    private Scoring _scoring = null!;
+    private BackKeyHandler _backKey = null!;
+    private GameServicesSignIn _servicesSignIn = null!;
 
-    /// <summary>Given by the builder: what every screen gets, and the revive offer whose count a new run clears.</summary>
-    public void Wire(GameManager game, AudioManager audio, AdHelper ads, RevivePanel revive)
+    /// <summary>
+    /// Given by the builder: what every screen gets, the revive offer whose count a new run clears, the record,
+    /// the run's score it reports, the back key it holds back until its buttons have risen and the sign-in its
+    /// leaderboard button needs.
+    /// </summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, RevivePanel revive, PlayerRecord record, Scoring scoring,
+        BackKeyHandler backKey, GameServicesSignIn servicesSignIn)
     {
         Wire(game, audio, ads);
         _revive = revive;
+        _record = record;
+        _scoring = scoring;
+        _backKey = backKey;
+        _servicesSignIn = servicesSignIn;
     }
 
     protected override void OnCreate()
@@ -75,6 +88,7 @@ public sealed class GameOverPanel : BasePanel
     protected override void OnStart()
     {
         ScoreLabel = Child<Text>(GameOverScreenPaths.ScorePath);
+        NewBestLabel = Find(GameOverScreenPaths.NewBestPath);
         AgainButton = Child<Button>(GameOverScreenPaths.PlayAgainButtonPath);
         LeaderboardButton = Child<Button>(GameOverScreenPaths.LeaderboardButtonPath);
         HomeButton = Child<Button>(GameOverScreenPaths.HomeButtonPath);
@@ -107,21 +121,22 @@ public sealed class GameOverPanel : BasePanel
         game.RunTimer.Stop();
         Log.Info(RunTimeLinePrefix + game.RunTimer.WholeSeconds);
         PanelAnalytics.Record(Ads, RunTimeEvent, game.RunTimer.WholeSeconds);
-        Log.Info(LandingsLinePrefix + game.Scoring.Landings);
-        PanelAnalytics.Record(Ads, RunLandingsEvent, game.Scoring.Landings);
-        Log.Info(ScoreLinePrefix + game.Scoring.Score);
-        PanelAnalytics.Record(Ads, RunScoreEvent, game.Scoring.Score);
-        Log.Info(BestComboLinePrefix + game.Scoring.BestCombo);
-        PanelAnalytics.Record(Ads, RunBestComboEvent, game.Scoring.BestCombo);
-        game.Scoring.BestCombo = 0;
+        Log.Info(LandingsLinePrefix + _scoring.Landings);
+        PanelAnalytics.Record(Ads, RunLandingsEvent, _scoring.Landings);
+        Log.Info(ScoreLinePrefix + _scoring.Score);
+        PanelAnalytics.Record(Ads, RunScoreEvent, _scoring.Score);
+        Log.Info(BestComboLinePrefix + _scoring.BestCombo);
+        PanelAnalytics.Record(Ads, RunBestComboEvent, _scoring.BestCombo);
+        _scoring.BestCombo = 0;
 
         SceneObject.SetActive(true);
-        game.IsBackKeyEnabled = false;
+        NewBestLabel.SetActive(_scoring.IsNewBest);
+        _backKey.IsEnabled = false;
         // The tilt target takes the quaternion's x component as degrees, as the camera move always has.
         _cameraTilt = Tween.RotateX(PlayCamera.SceneObject, PlayCamera.LocalRotation.X + 10f, 0.4f)
             .SetDelay(0.5f).SetEase(Ease.Linear).OnComplete(_onCameraTilted);
-        CountUpScore(game.Scoring.Score);
-        ButtonBlock.Transform.LocalPosition = _buttonRestPos with { Y = -600f };
+        CountUpScore(_scoring.Score);
+        ButtonBlock.Transform.LocalPosition = _buttonRestPos with { Y = _buttonRestPos.Y - GameOverScreenBuilder.ButtonRise };
         _buttonRise = Tween.MoveLocalY(ButtonBlock, _buttonRestPos.Y, 1f).SetDelay(2f).OnComplete(_onButtonsRisen);
         ((RectTransform)AdCoinsButton.Transform).AnchoredPosition = new Vector2(-1125f, 0f);
         IsCountingUp = true;
@@ -147,7 +162,7 @@ public sealed class GameOverPanel : BasePanel
         if (_buttonRise.IsActive)
         {
             _buttonRise.Stop();
-            Game.IsBackKeyEnabled = true;
+            _backKey.IsEnabled = true;
         }
     }
 
@@ -157,7 +172,7 @@ public sealed class GameOverPanel : BasePanel
         Tween.Value(SceneObject, 0f, score, 1f, _showScoreFromTween).SetDelay(1f);
     }
 
-    public void ShowScore(int score) => ScoreLabel.Value = score.ToString(CultureInfo.InvariantCulture);
+    public void ShowScore(int score) => ScoreLabel.SetNumber(score);
 
     public void OnCameraTilted()
     {
@@ -165,7 +180,7 @@ public sealed class GameOverPanel : BasePanel
         Audio.PlaySound(AudioManager.WinSound);
     }
 
-    public void OnButtonsRisen() => Game.IsBackKeyEnabled = true;
+    public void OnButtonsRisen() => _backKey.IsEnabled = true;
 
     public void OnClickAgainButton()
     {
@@ -210,8 +225,8 @@ public sealed class GameOverPanel : BasePanel
     {
         Log.Info(LeaderboardClickLine);
         PanelAnalytics.Click(Ads, LeaderboardClickEvent);
-        LeaderboardOpener.Open(Game, Audio);
+        LeaderboardOpener.Open(_servicesSignIn, Audio);
     }
 
-    public void OnClickAdCoinsButton() => Game.Record.Coins += 30;
+    public void OnClickAdCoinsButton() => _record.Coins += 30;
 }

@@ -1,7 +1,10 @@
 using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
+using PebbleRise.Engine.UI;
 using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
 using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Screens;
@@ -20,14 +23,29 @@ public sealed class GuidePanel : BasePanel
 
     public SceneObject Background { get; private set; } = null!;
     public TapHint Hint { get; private set; } = null!;
+    public SceneObject KeptScore { get; private set; } = null!;
+    public Text KeptScoreLabel { get; private set; } = null!;
     public float Speed { get; private set; } = 150f;
     public float Distance { get; private set; } = 200f;
     public GameTimer StayTimer { get; private set; } = new(TimerType.CountUp);
+
+    private PlayerRecord _record = null!;
+    private Scoring _scoring = null!;
+
+    /// <summary>Given by the builder: what every screen gets, the record whose run count tells the first run, and the run's score.</summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, PlayerRecord record, Scoring scoring)
+    {
+        Wire(game, audio, ads);
+        _record = record;
+        _scoring = scoring;
+    }
 
     protected override void OnStart()
     {
         Hint = Child<TapHint>(GuideScreenPaths.HandPath);
         Background = Find(GuideScreenPaths.Background);
+        KeptScore = Find(GuideScreenPaths.KeptScorePath);
+        KeptScoreLabel = Child<Text>(GuideScreenPaths.KeptScoreTextPath);
         SubscribeToState(OnState);
         Background.SetActive(false);
     }
@@ -42,6 +60,8 @@ public sealed class GuidePanel : BasePanel
             {
                 StayTimer.Start(0);
                 Background.SetActive(true);
+                KeptScore.SetActive(Game.IsRevivedRun);
+                KeptScoreLabel.SetNumber(_scoring.Score);
             }
             Show();
             Hint.PlayAnimation(Speed, Distance);
@@ -51,7 +71,7 @@ public sealed class GuidePanel : BasePanel
         if (IsShown)
         {
             StayTimer.Stop();
-            if (Game.Record.RunCount == 1)
+            if (_record.RunCount == 1)
             {
                 Log.Info(StayTimeLinePrefix + StayTimer.WholeSeconds);
                 PanelAnalytics.Record(Ads, StayTimeEvent, StayTimer.WholeSeconds);

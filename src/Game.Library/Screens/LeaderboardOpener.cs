@@ -11,25 +11,25 @@ namespace PebbleRise.Game.Screens;
 /// </summary>
 internal static class LeaderboardOpener
 {
-    public static void Open(GameManager game, AudioManager audio)
+    public static void Open(GameServicesSignIn signIn, AudioManager audio)
     {
-        if (game.IsSignedIn)
+        if (signIn.IsSignedIn)
         {
             audio.PlaySound(AudioManager.ButtonSound);
-            GameServices.Client.ShowLeaderboard(GameManager.LeaderboardId);
+            GameServices.Client.ShowLeaderboard(BestScoreReport.LeaderboardId);
             return;
         }
         audio.PlaySound(AudioManager.RefusedButtonSound);
         AndroidToast.Toast("Reconnecting", AndroidToast.ToastLength.Short);
-        GameServices.Client.Authenticate(success => OnAuthenticated(game, success));
+        GameServices.Client.Authenticate(success => OnAuthenticated(signIn, success));
     }
 
-    private static void OnAuthenticated(GameManager game, bool success)
+    private static void OnAuthenticated(GameServicesSignIn signIn, bool success)
     {
-        // An erase reloads the scene; an answer that comes after it is for a manager, and a button, that are gone.
-        if (game.IsDestroyed) return;
-        game.IsSignedIn = success;
-        if (success) GameServices.Client.ShowLeaderboard(GameManager.LeaderboardId);
+        // An erase reloads the scene; an answer that comes after it is for a sign-in, and a button, that are gone.
+        if (signIn.IsDestroyed) return;
+        signIn.IsSignedIn = success;
+        if (success) GameServices.Client.ShowLeaderboard(BestScoreReport.LeaderboardId);
         else AndroidToast.Toast("connection failure", AndroidToast.ToastLength.Short);
     }
 }

@@ -1,6 +1,8 @@
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.UI;
 using PebbleRise.Game.Core;
+using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
 using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Screens;
@@ -15,6 +17,15 @@ public sealed class PlayScorePanel : BasePanel
     private const string ShownEvent = "0005 UI Playing Show";
 
     public Text ScoreLabel { get; private set; } = null!;
+
+    private Scoring _scoring = null!;
+
+    /// <summary>Given by the builder: what every screen gets, and the run's score it shows.</summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, Scoring scoring)
+    {
+        Wire(game, audio, ads);
+        _scoring = scoring;
+    }
 
     protected override void OnStart()
     {
@@ -36,6 +47,6 @@ public sealed class PlayScorePanel : BasePanel
         }
         Show();
         // Read every frame, so the label follows the score without the scoring code knowing about it.
-        ScoreLabel.SetNumber(Game.Scoring.Score);
+        ScoreLabel.SetNumber(_scoring.Score);
     }
 }

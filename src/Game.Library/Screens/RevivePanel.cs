@@ -4,6 +4,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.UI;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Feedback;
+using PebbleRise.Game.Host;
 using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Screens;
@@ -33,17 +34,34 @@ public sealed class RevivePanel : BasePanel
     public SceneObject Background { get; private set; } = null!;
     public Image CountdownRing { get; private set; } = null!;
     public Button CloseButton { get; private set; } = null!;
+    public Text ScoreLabel { get; private set; } = null!;
+    public Text SecondsLabel { get; private set; } = null!;
+    /// <summary>The whole seconds the countdown shows: the seconds left, rounded up.</summary>
+    public int SecondsShown { get; private set; }
     /// <summary>How many times the offer has been shown in this run (0 or 1).</summary>
     public int TimesShown { get; internal set; }
     public int CountdownSeconds { get; internal set; } = 8;
     public float CountdownElapsed { get; private set; }
     public bool IsCountingDown { get; private set; }
 
+    private PlayerRecord _record = null!;
+    private Scoring _scoring = null!;
+
+    /// <summary>Given by the builder: what every screen gets, the record whose run count tells the first run, and the run's score.</summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, PlayerRecord record, Scoring scoring)
+    {
+        Wire(game, audio, ads);
+        _record = record;
+        _scoring = scoring;
+    }
+
     protected override void OnStart()
     {
         Background = Find(ReviveScreenPaths.Background);
         CountdownRing = Child<Image>(ReviveScreenPaths.BarFillPath);
         CloseButton = Child<Button>(ReviveScreenPaths.CloseButtonPath);
+        ScoreLabel = Child<Text>(ReviveScreenPaths.ScorePath);
+        SecondsLabel = Child<Text>(ReviveScreenPaths.SecondsPath);
         Background.SetActive(false);
         SubscribeToState(OnState);
     }
@@ -71,6 +89,7 @@ public sealed class RevivePanel : BasePanel
                 Game.State = GameState.GameOver;
             }
             if (CountdownElapsed > 1.5f) CloseButton.SceneObject.SetActive(true);
+            ShowSecondsLeft();
         }
         if (!IsShown)
         {
@@ -89,7 +108,7 @@ public sealed class RevivePanel : BasePanel
         game.FirstLifeTimer.Stop();
         int firstDie = game.FirstLifeTimer.WholeSeconds;
         Log.Info(FirstLifeLinePrefix + firstDie);
-        if (game.Record.RunCount == 1)
+        if (_record.RunCount == 1)
         {
             Log.Info(FirstRunFirstLifeLinePrefix + firstDie);
             PanelAnalytics.Record(Ads, FirstRunFirstLifeEvent, firstDie);
@@ -100,6 +119,17 @@ public sealed class RevivePanel : BasePanel
         CountdownRing.FillAmount = 1f;
         CountdownElapsed = 0f;
         IsCountingDown = true;
+        ScoreLabel.SetNumber(_scoring.Score);
+        SecondsShown = -1;
+        ShowSecondsLeft();
+    }
+
+    private void ShowSecondsLeft()
+    {
+        int seconds = Math.Max(0, (int)MathF.Ceiling(CountdownRing.FillAmount * CountdownSeconds - Time.WaitTolerance));
+        if (seconds == SecondsShown) return;
+        SecondsShown = seconds;
+        SecondsLabel.SetNumber(seconds);
     }
 
     public void OnClickWatchAdButton()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Engine.Services;
@@ -33,6 +34,13 @@ public sealed class SettingPanel : BasePanel
     /// <summary>Said under the name when it was kept.</summary>
     public const string NameKeptNote = "Others see you by this name";
 
+    /// <summary>The rows over the personalised-ads rows and those under them, at their places in Europe.</summary>
+    public RectTransform RowsOverAds { get; private set; } = null!;
+    public RectTransform[] RowsUnderAds { get; private set; } = [];
+
+    private Vector2 _rowsOverAdsInEurope;
+    private Vector2[] _rowsUnderAdsInEurope = [];
+
     public TextField NameField { get; private set; } = null!;
     public Text NameNote { get; private set; } = null!;
 
@@ -64,6 +72,18 @@ public sealed class SettingPanel : BasePanel
         NameField = nameField;
         NameNote = nameNote;
         NameField.OnSubmit.AddListener(OnNameSubmitted);
+    }
+
+    /// <summary>
+    /// The rows that move with the region's layout beside the erase button and the links: those over the
+    /// personalised-ads rows and those under them, as built, which is their place in Europe.
+    /// </summary>
+    public void Wire(RectTransform rowsOverAds, RectTransform[] rowsUnderAds)
+    {
+        RowsOverAds = rowsOverAds;
+        RowsUnderAds = rowsUnderAds;
+        _rowsOverAdsInEurope = rowsOverAds.AnchoredPosition;
+        _rowsUnderAdsInEurope = Array.ConvertAll(rowsUnderAds, row => row.AnchoredPosition);
     }
 
     protected override void OnStart() => SubscribeToState(OnState);
@@ -108,6 +128,7 @@ public sealed class SettingPanel : BasePanel
         ShowPersonalisedAdsRows(true);
         EraseRow.AnchoredPosition = EraseRowInEurope.AnchoredPosition;
         PolicyRow.AnchoredPosition = PolicyRowInEurope.AnchoredPosition;
+        MoveRows(0f);
     }
 
     public void LayOutElsewhere()
@@ -115,6 +136,14 @@ public sealed class SettingPanel : BasePanel
         ShowPersonalisedAdsRows(false);
         EraseRow.AnchoredPosition = EraseRowElsewhere.AnchoredPosition;
         PolicyRow.AnchoredPosition = PolicyRowElsewhere.AnchoredPosition;
+        // The erase button's two places say how far the rows under the left-out ones close up.
+        MoveRows(EraseRowElsewhere.AnchoredPosition.Y - EraseRowInEurope.AnchoredPosition.Y);
+    }
+
+    private void MoveRows(float closeUp)
+    {
+        RowsOverAds.AnchoredPosition = _rowsOverAdsInEurope - new Vector2(0f, closeUp);
+        for (int i = 0; i < RowsUnderAds.Length; i++) RowsUnderAds[i].AnchoredPosition = _rowsUnderAdsInEurope[i] + new Vector2(0f, closeUp);
     }
 
     public void OnBackClick()

@@ -11,7 +11,7 @@ namespace PebbleRise.Game.Screens;
 /// The three switches of the settings: sound, vibration and personalised ads. Each shows its on look while the
 /// setting is on; a tap on the on look switches it off, a tap on the off control switches it on.
 /// </summary>
-public sealed class SettingToggles : GameComponent
+public sealed class SettingToggles : Component
 {
     // Log lines, written as they stand.
     private const string SoundOffLine = "声音按钮关";
@@ -35,15 +35,16 @@ public sealed class SettingToggles : GameComponent
 
     private AudioManager _audio = null!;
     private AdHelper _ads = null!;
+    private PlayerRecord _record = null!;
 
     /// <summary>
-    /// Given by the builder: the on looks it made, each covering its switch's off control, the game whose record
-    /// the switches set, the sounds and the host SDK that takes the personalised-ads choice.
+    /// Given by the builder: the on looks it made, each covering its switch's off control, the record the switches
+    /// set, the sounds and the host SDK that takes the personalised-ads choice.
     /// </summary>
     public void Wire(SceneObject soundOnMark, SceneObject vibrationOnMark, SceneObject personalisedAdsOnMark, SceneObject onlineOnMark,
-        GameManager game, AudioManager audio, AdHelper ads)
+        PlayerRecord record, AudioManager audio, AdHelper ads)
     {
-        WireGame(game);
+        _record = record;
         _audio = audio;
         _ads = ads;
         SoundOnMark = soundOnMark;
@@ -55,11 +56,10 @@ public sealed class SettingToggles : GameComponent
     protected override void OnStart()
     {
         Group = Transform;
-        var game = Game;
-        if (!game.Record.IsVibration) VibrationOnMark.SetActive(false);
-        if (!game.Record.IsSound) SoundOnMark.SetActive(false);
-        if (!game.Record.IsPersonalisedAds) PersonalisedAdsOnMark.SetActive(false);
-        if (!game.Record.IsOnline) OnlineOnMark.SetActive(false);
+        if (!_record.IsVibration) VibrationOnMark.SetActive(false);
+        if (!_record.IsSound) SoundOnMark.SetActive(false);
+        if (!_record.IsPersonalisedAds) PersonalisedAdsOnMark.SetActive(false);
+        if (!_record.IsOnline) OnlineOnMark.SetActive(false);
     }
 
     public void OnSoundOnClick()
@@ -67,7 +67,7 @@ public sealed class SettingToggles : GameComponent
         Log.Info(SoundOffLine);
         Record(SoundEvent, "false");
         _audio.StopMusic();
-        Game.Record.IsSound = false;
+        _record.IsSound = false;
         SoundOnMark.SetActive(false);
     }
 
@@ -75,7 +75,7 @@ public sealed class SettingToggles : GameComponent
     {
         Log.Info(SoundOnLine);
         Record(SoundEvent, "true");
-        Game.Record.IsSound = true;
+        _record.IsSound = true;
         SoundOnMark.SetActive(true);
     }
 
@@ -84,7 +84,7 @@ public sealed class SettingToggles : GameComponent
         Log.Info(VibrationOffLine);
         Record(VibrationEvent, "false");
         _audio.PlaySound(AudioManager.ButtonSound);
-        Game.Record.IsVibration = false;
+        _record.IsVibration = false;
         VibrationOnMark.SetActive(false);
     }
 
@@ -93,8 +93,8 @@ public sealed class SettingToggles : GameComponent
         Log.Info(VibrationOnLine);
         Record(VibrationEvent, "true");
         _audio.PlaySound(AudioManager.ButtonSound);
-        Game.Record.IsVibration = true;
-        Vibration.PrepareService(Game.Record);
+        _record.IsVibration = true;
+        Vibration.PrepareService(_record);
         VibrationOnMark.SetActive(true);
     }
 
@@ -107,7 +107,7 @@ public sealed class SettingToggles : GameComponent
     {
         Log.Info(logLine);
         _audio.PlaySound(AudioManager.ButtonSound);
-        Game.Record.IsOnline = on;
+        _record.IsOnline = on;
         OnlineOnMark.SetActive(on);
         GameServices.Client.SetOnline(on);
     }
@@ -121,7 +121,7 @@ public sealed class SettingToggles : GameComponent
     {
         Log.Info(logLine);
         _audio.PlaySound(AudioManager.ButtonSound);
-        Game.Record.IsPersonalisedAds = on;
+        _record.IsPersonalisedAds = on;
         PersonalisedAdsOnMark.SetActive(on);
         if (_ads.IsHostReady())
             Analytics.Click(LibraryConfig.PersonalisedAdsEvent(on),

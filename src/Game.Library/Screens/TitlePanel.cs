@@ -34,6 +34,9 @@ public sealed class TitlePanel : BasePanel
     private const string LeaderboardClickEvent = "0014 BtnClick Home Ranking";
 
     public Text BestScoreLabel { get; private set; } = null!;
+    public Text BestScoreCaption { get; private set; } = null!;
+    public RectTransform BestScoreCrown { get; private set; } = null!;
+    public RectTransform RestShadow { get; private set; } = null!;
     public RectTransform BestScoreBlock { get; private set; } = null!;
     public RectTransform TitleBlock { get; private set; } = null!;
     public RectTransform ButtonBlock { get; private set; } = null!;
@@ -47,12 +50,23 @@ public sealed class TitlePanel : BasePanel
     private ConsentPanel _consent = null!;
     private SignInCalendarPanel _signInCalendar = null!;
 
-    /// <summary>Given by the builder: what every screen gets, and the consent screen and calendar the title opens.</summary>
-    public void Wire(GameManager game, AudioManager audio, AdHelper ads, ConsentPanel consent, SignInCalendarPanel signInCalendar)
+    private PlayerRecord _record = null!;
+    private BackKeyHandler _backKey = null!;
+    private GameServicesSignIn _servicesSignIn = null!;
+
+    /// <summary>
+    /// Given by the builder: what every screen gets, the consent screen and calendar the title opens, the record
+    /// it reads, the back key it holds back while the ball drops and the sign-in its leaderboard button needs.
+    /// </summary>
+    public void Wire(GameManager game, AudioManager audio, AdHelper ads, ConsentPanel consent, SignInCalendarPanel signInCalendar,
+        PlayerRecord record, BackKeyHandler backKey, GameServicesSignIn servicesSignIn)
     {
         Wire(game, audio, ads);
         _consent = consent;
         _signInCalendar = signInCalendar;
+        _record = record;
+        _backKey = backKey;
+        _servicesSignIn = servicesSignIn;
     }
 
     // Set while the ball drops: a second button then would leave the title while the drop still ends in the guide.
@@ -67,6 +81,9 @@ public sealed class TitlePanel : BasePanel
     protected override void OnStart()
     {
         BestScoreLabel = Child<Text>(TitleScreenPaths.BestScoreTextPath);
+        BestScoreCaption = Child<Text>(TitleScreenPaths.BestScoreCaptionPath);
+        BestScoreCrown = (RectTransform)Find(TitleScreenPaths.BestScoreCrownPath).Transform;
+        RestShadow = (RectTransform)Find(TitleScreenPaths.RestShadowPath).Transform;
         BestScoreBlock = (RectTransform)Find(TitleScreenPaths.BestScorePath).Transform;
         TitleBlock = (RectTransform)Find(TitleScreenPaths.TitlePath).Transform;
         ButtonBlock = (RectTransform)Find(TitleScreenPaths.ButtonsPath).Transform;
@@ -87,7 +104,7 @@ public sealed class TitlePanel : BasePanel
             if (!IsShown)
             {
                 // Up to 16 the consent screen asks again at every visit; outside Europe it accepts at once.
-                if (Game.Record.PlayerAge <= ConsentPanel.AdultAge) _consent.ShowConsent();
+                if (_record.PlayerAge <= ConsentPanel.AdultAge) _consent.ShowConsent();
                 else _consent.AcceptForOutsideEurope();
                 Background.SetActive(true);
                 StayTimer.Start(0);
@@ -96,7 +113,7 @@ public sealed class TitlePanel : BasePanel
             }
             // A player still to answer the consent screen gets the calendar from its accept button instead. A time
             // reply landing while the ball drops keeps the calendar for the next visit, not over the guide.
-            if (!_leaving && Game.Record.PlayerAge > 15 && _signInCalendar is { IsDue: true } sheet)
+            if (!_leaving && _record.PlayerAge > 15 && _signInCalendar is { IsDue: true } sheet)
             {
                 sheet.IsDue = false;
                 sheet.ShowCalendar();
@@ -104,7 +121,8 @@ public sealed class TitlePanel : BasePanel
             Show();
             if (!IsEntryPlayed)
             {
-                BestScoreLabel.Value = Game.Record.BestScore.ToString(CultureInfo.InvariantCulture);
+                BestScoreLabel.Value = _record.BestScore.ToString(CultureInfo.InvariantCulture);
+                CentreBestScore();
                 PlayEntry();
                 IsEntryPlayed = true;
             }
@@ -127,6 +145,24 @@ public sealed class TitlePanel : BasePanel
         Tween.Stop(TitleBlock.SceneObject);
         Tween.Stop(ButtonBlock.SceneObject);
         Tween.Stop(BestScoreBlock.SceneObject);
+        Tween.Stop(RestShadow.SceneObject);
+    }
+
+    /// <summary>Crown, caption and number side by side, the row centred on the pill whatever the number's width.</summary>
+    private void CentreBestScore()
+    {
+        const float gapAfterCrown = 14f, gapAfterCaption = 18f;
+        float crown = BestScoreCrown.Size.X;
+        float caption = BestScoreCaption.PreferredWidth;
+        float number = BestScoreLabel.PreferredWidth;
+        float left = -(crown + gapAfterCrown + caption + gapAfterCaption + number) / 2f;
+        BestScoreCrown.AnchoredPosition = new Vector2(left + crown / 2f, 0f);
+        // The two labels are left-aligned in their boxes, so a box's middle lies half its width past the text's start.
+        float captionStart = left + crown + gapAfterCrown;
+        var captionRect = (RectTransform)BestScoreCaption.Transform;
+        captionRect.AnchoredPosition = new Vector2(captionStart + captionRect.Size.X / 2f, 0f);
+        var numberRect = (RectTransform)BestScoreLabel.Transform;
+        numberRect.AnchoredPosition = new Vector2(captionStart + caption + gapAfterCaption + numberRect.Size.X / 2f, 0f);
     }
 
     private void PlayEntry()
@@ -136,9 +172,11 @@ public sealed class TitlePanel : BasePanel
         ButtonBlock.AnchoredPosition = new Vector2(0f, -993f);
         Ball.Position = new Vector3(0f, 9.9f, -28f);
         BestScoreBlock.LocalScale = new Vector3(1f, 0f, 0f);
+        RestShadow.LocalScale = new Vector3(0f, 1f, 1f);
         Tween.MoveLocalY(TitleBlock.SceneObject, TitleBlock.AnchoredPosition.Y - 735f, 1f);
         Tween.MoveLocalY(ButtonBlock.SceneObject, ButtonBlock.AnchoredPosition.Y + 700f, 1f);
         Tween.Scale(BestScoreBlock.SceneObject, Vector3.One, 0.1f).SetDelay(0.9f);
+        Tween.Scale(RestShadow.SceneObject, Vector3.One, 0.3f).SetDelay(0.3f);
     }
 
     public void OnClickPlayButton()
@@ -153,12 +191,14 @@ public sealed class TitlePanel : BasePanel
     private void OnClickPlayAnim()
     {
         _leaving = true;
-        Game.IsBackKeyEnabled = false;
+        _backKey.IsEnabled = false;
         // An entry slide still running would pull the title back in, or grow the best score again, during the drop.
         StopTitleTweens();
         Tween.MoveLocalY(TitleBlock.SceneObject, TitleBlock.AnchoredPosition.Y + 635f, 1f);
         Tween.MoveLocalY(ButtonBlock.SceneObject, ButtonBlock.AnchoredPosition.Y - 700f, 1f);
         Tween.Scale(BestScoreBlock.SceneObject, new Vector3(1f, 0f, 0f), 0.1f).SetDelay(0.2f);
+        // The shadow goes as the ball starts to fall.
+        Tween.Scale(RestShadow.SceneObject, new Vector3(0f, 1f, 1f), 0.15f).SetDelay(0.5f);
         // The guide screen follows only when the ball has landed on the track.
         Tween.MoveY(Ball.SceneObject, -6.09f, 1f).SetDelay(0.5f).OnComplete(_onPlayCameraMoved);
         Tween.RotateX(TitleCamera.SceneObject, 20f, 1f).SetDelay(0.5f);
@@ -167,7 +207,7 @@ public sealed class TitlePanel : BasePanel
     public void OnPlayCameraMoved()
     {
         _leaving = false;
-        Game.IsBackKeyEnabled = true;
+        _backKey.IsEnabled = true;
         Game.State = GameState.Guide;
     }
 
@@ -198,6 +238,6 @@ public sealed class TitlePanel : BasePanel
     {
         Log.Info(LeaderboardClickLine);
         PanelAnalytics.Click(Ads, LeaderboardClickEvent);
-        LeaderboardOpener.Open(Game, Audio);
+        LeaderboardOpener.Open(_servicesSignIn, Audio);
     }
 }

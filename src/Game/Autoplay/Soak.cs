@@ -4,6 +4,7 @@ using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Autoplay;
 using PebbleRise.Game.Core;
+using PebbleRise.Game.Replays;
 using PebbleRise.Game.Scenes;
 using PebbleRise.Game.Screens;
 
@@ -95,14 +96,18 @@ public sealed class Soak
         loop.LoadScene(MainScene.Name);
         var scene = loop.Scene;
         var manager = new LoadedPart<GameManager>();
+        var scoring = new LoadedPart<Scoring>();
         var exitPrompt = new LoadedPart<ExitPromptPanel>();
+        var ended = new List<(byte[] Replay, int Score)>();
+        Action<ReadOnlyMemory<byte>, int> keepReplay = (replay, score) => ended.Add((replay.ToArray(), score));
+        new LoadedPart<RunRecorder>().Find()!.RunEnded += keepReplay;
         var state = manager.Find()!.State;
         bool promptOpen = false;
         int stay = 0;
         var stateBefore = state;
         for (int frame = 1; frame <= frames; frame++)
         {
-            int steps = manager.Find()!.Scoring.Landings;
+            int steps = scoring.Find()!.Landings;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             loop.RunFrame();
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
@@ -112,7 +117,9 @@ public sealed class Soak
                 // An erase starts the game afresh; its landings count from the first on, as a launch's do.
                 scene = loop.Scene;
                 report.SceneReloads++;
+                new LoadedPart<RunRecorder>().Find()?.RunEnded += keepReplay;
             }
+            PlayAgain(report, seed, frame, ended);
             if (scene is null || manager.Find() is not { } gm)
             {
                 report.InvariantBreaks++;
@@ -122,7 +129,7 @@ public sealed class Soak
             var now = gm.State;
             // The frame that changed the state and the next one, where the screens see it, are no steady play.
             if (stateBefore == GameState.Play && state == GameState.Play && now == GameState.Play)
-                CountAllocation(report, allocated, gm.Scoring.Landings != steps);
+                CountAllocation(report, allocated, scoring.Find()!.Landings != steps);
             stateBefore = state;
             if (++stay > report.LongestStay)
             {
@@ -149,6 +156,22 @@ public sealed class Soak
         }
         report.Runs += player.RunsStarted;
         game.Store = new MemoryKeyValueStore();
+    }
+
+    /// <summary>Every run that ended is played again from its replay, between frames, and must come to its score.</summary>
+    private static void PlayAgain(SoakReport report, int seed, int frame, List<(byte[] Replay, int Score)> ended)
+    {
+        foreach (var (replay, score) in ended)
+        {
+            // On a thread of its own: the game layer still keeps a few per-thread caches (vibration's), which a replay's
+            // game on this thread would leave for the soak's game to make again at its next landing.
+            var outcome = Task.Run(() => ReplayCheck.Play(replay, ReplayLimits.Default)).Result;
+            report.ReplaysPlayed++;
+            if (outcome.IsReproduced && outcome.Score == score) continue;
+            report.ReplaysDiffering++;
+            report.Keep($"seed {seed} frame {frame}: the replay of a run of {score} did not play again: {outcome.Message}");
+        }
+        ended.Clear();
     }
 
     private static void CountAllocation(SoakReport report, long bytes, bool landing)

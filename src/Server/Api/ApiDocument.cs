@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.OpenApi;
 using Microsoft.Extensions.Options;
 using Microsoft.OpenApi;
 using PebbleRise.Server.Leaderboard;
+using PebbleRise.Server.Verification;
 
 namespace PebbleRise.Server.Api;
 
@@ -90,9 +91,11 @@ public static class ApiDocument
     {
         var type = context.JsonTypeInfo.Type;
         var settings = context.ApplicationServices.GetRequiredService<IOptions<LeaderboardSettings>>().Value;
-        if (type == typeof(ScoreRequest) && schema.Properties is { } body)
+        if ((type == typeof(ScoreRequest) || type == typeof(VerifiedScoreRequest)) && schema.Properties is { } body)
         {
-            schema.Required = new HashSet<string> { "player", "name", "score" };
+            schema.Required = type == typeof(ScoreRequest)
+                ? new HashSet<string> { "player", "name", "score" }
+                : new HashSet<string> { "player", "name", "score", "replay" };
             Set(body, "player", property => { property.Type = JsonSchemaType.String; property.Format = "uuid"; property.Description = "The player's id, a UUID the client makes."; });
             Set(body, "name", DescribeName);
             Set(body, "score", property =>
@@ -101,6 +104,17 @@ public static class ApiDocument
                 property.Format = "int64";
                 property.Minimum = "0";
                 property.Maximum = settings.MaxScore.ToString(CultureInfo.InvariantCulture);
+            });
+        }
+        if (type == typeof(VerifiedScoreRequest) && schema.Properties is { } verifiedBody)
+        {
+            var verification = context.ApplicationServices.GetRequiredService<IOptions<VerificationSettings>>().Value;
+            Set(verifiedBody, "replay", property =>
+            {
+                property.Type = JsonSchemaType.String;
+                property.Format = "byte";
+                property.MinLength = 1;
+                property.Description = $"The replay file the game wrote for the run, in base64: at most {verification.MaxReplayBytes} bytes before encoding (413 past it).";
             });
         }
         else if (type == typeof(NameRequest) && schema.Properties is { } renamed)
@@ -112,14 +126,15 @@ public static class ApiDocument
         {
             schema.Required = new HashSet<string> { "name" };
         }
-        else if (type == typeof(SubmitReply) && schema.Properties is { } submitted)
+        else if ((type == typeof(SubmitReply) || type == typeof(VerifiedSubmitReply)) && schema.Properties is { } submitted)
         {
-            schema.Required = new HashSet<string> { "rank", "best" };
+            schema.Required = type == typeof(SubmitReply) ? new HashSet<string> { "rank", "best" } : new HashSet<string> { "rank", "best", "verified" };
             Set(submitted, "rank", property => property.Minimum = "1");
             Set(submitted, "best", property => property.Type = JsonSchemaType.Integer);
             Set(submitted, "token", property => { property.Type = JsonSchemaType.String; property.Description = "Only on the player's first submission: keep it, it is never shown again."; });
         }
-        else if (type == typeof(TopLine) || type == typeof(StandingReply) || type == typeof(AroundReply))
+        else if (type == typeof(TopLine) || type == typeof(StandingReply) || type == typeof(AroundReply)
+                 || type == typeof(VerifiedTopLine) || type == typeof(VerifiedStandingReply))
         {
             schema.Required = new HashSet<string>(schema.Properties?.Keys ?? []);
             if (schema.Properties is { } properties)
@@ -128,6 +143,13 @@ public static class ApiDocument
                 Set(properties, "rank", property => property.Minimum = "1");
             }
         }
+        if (schema.Properties is { } marked)
+            Set(marked, "verified", property =>
+            {
+                property.Type = JsonSchemaType.Boolean;
+                property.Enum = [JsonValue.Create(true)];
+                property.Description = "Always true: the server played the score's replay again and it made the score.";
+            });
         return Task.CompletedTask;
     }
 
@@ -221,8 +243,9 @@ public static class ApiDocument
         ["400"] = "A parameter or the body is not valid.",
         ["401"] = "The player id is taken and the request did not carry its token (WWW-Authenticate: Bearer).",
         ["404"] = "No such board, player or file.",
-        ["413"] = "The body is larger than Leaderboard:MaxBodyBytes.",
-        ["503"] = "The database cannot be used just now; Retry-After says when to try again.",
+        ["413"] = "The body is larger than Leaderboard:MaxBodyBytes, or the replay larger than Verification:MaxReplayBytes.",
+        ["422"] = "The replay does not verify the score; \"reason\" says why (not-a-replay, damaged, cut-short, game-version, stage-table, too-long, too-slow, score-differs, other-player, other-board, spent).",
+        ["503"] = "The database cannot be used just now, or (a replay) every verifier is busy; Retry-After says when to try again.",
     };
 
     private static void AddProblem(OpenApiOperation operation, int status, string description, bool retryAfter)

@@ -45,13 +45,11 @@ public static class LeaderboardEndpoints
         PlayerRateLimiter limiter, IOptions<LeaderboardSettings> settings, CancellationToken cancellation)
     {
         if (!boards.Contains(board)) return Problems.UnknownBoard();
-        var (body, unreadable) = await ReadBodyAsync<ScoreRequest>(request, settings.Value, "submission", cancellation);
+        var (body, unreadable) = await ReadBodyAsync<ScoreRequest>(request, settings.Value.MaxBodyBytes, "submission", cancellation);
         if (body is null) return unreadable!;
         if (!PlayerIds.TryParse(body.Player, out var player)) return Problems.BadPlayerId();
         if (NameProblem(body.Name, out string name) is { } badName) return badName;
-        long maxScore = settings.Value.MaxScore;
-        if (body.Score is not { } score || score < 0 || score > maxScore)
-            return Problems.BadBody($"The score must be a whole number from 0 to {maxScore}.");
+        if (ScoreProblem(body.Score, settings.Value.MaxScore, out long score) is { } badScore) return badScore;
         string? token = PlayerToken.FromAuthorization(request.Headers.Authorization);
         // A stranger's request must not spend the player's budget: only the player's own, or a first one, count.
         if (await store.OwnershipAsync(player, token, cancellation) == Ownership.NotOwner) return Problems.NotYourPlayer();
@@ -69,12 +67,19 @@ public static class LeaderboardEndpoints
         ScoreStore store, CancellationToken cancellation)
     {
         if (!boards.Contains(board)) return Problems.UnknownBoard();
-        if (!TryCount(count, DefaultTopCount, MaxTopCount, out int lines)) return Problems.BadCount(MaxTopCount);
-        long first = 1;
+        if (TopQueryProblem(count, from, period, out int lines, out long first, out var which) is { } bad) return bad;
+        return Results.Json(Lines(await store.TopAsync(board, which, first, lines, cancellation)));
+    }
+
+    /// <summary>Null when a top list's query is one to answer, read into its parts; else the 400 that says why not.</summary>
+    internal static IResult? TopQueryProblem(string? count, string? from, string? period, out int lines, out long first, out BoardPeriod which)
+    {
+        first = 1;
+        which = BoardPeriod.All;
+        if (!TryCount(count, DefaultTopCount, MaxTopCount, out lines)) return Problems.BadCount(MaxTopCount);
         if (from is not null && (!long.TryParse(from, NumberStyles.None, CultureInfo.InvariantCulture, out first) || first < 1))
             return Problems.BadFrom();
-        if (!PeriodQuery.TryParse(period, out var which)) return Problems.BadPeriod();
-        return Results.Json(Lines(await store.TopAsync(board, which, first, lines, cancellation)));
+        return PeriodQuery.TryParse(period, out which) ? null : Problems.BadPeriod();
     }
 
     private static async Task<IResult> StandingAsync(string board, string id, string? period, KnownBoards boards, ScoreStore store,
@@ -100,13 +105,13 @@ public static class LeaderboardEndpoints
             : Problems.NoSuchPlayer();
     }
 
-    private static bool TryCount(string? text, int fallback, int max, out int count)
+    internal static bool TryCount(string? text, int fallback, int max, out int count)
     {
         count = fallback;
         return text is null || (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count) && count >= 1 && count <= max);
     }
 
-    private static TopLine[] Lines(IReadOnlyList<TopEntry> entries)
+    internal static TopLine[] Lines(IReadOnlyList<TopEntry> entries)
     {
         var lines = new TopLine[entries.Count];
         for (int i = 0; i < lines.Length; i++) lines[i] = Line(entries[i]);
@@ -116,10 +121,10 @@ public static class LeaderboardEndpoints
     private static TopLine Line(TopEntry entry) => new(entry.Rank, entry.Name, entry.Score, IsoTime(entry.AchievedAt));
 
     /// <summary>The request's JSON body, or the problem reply that refuses it.</summary>
-    private static async Task<(T? Body, IResult? Problem)> ReadBodyAsync<T>(HttpRequest request, LeaderboardSettings settings, string what,
+    internal static async Task<(T? Body, IResult? Problem)> ReadBodyAsync<T>(HttpRequest request, long maxBytes, string what,
         CancellationToken cancellation) where T : class
     {
-        if (request.ContentLength > settings.MaxBodyBytes) return (null, Problems.Make(StatusCodes.Status413PayloadTooLarge, "The body is too large"));
+        if (request.ContentLength > maxBytes) return (null, Problems.Make(StatusCodes.Status413PayloadTooLarge, "The body is too large"));
         try
         {
             var body = await JsonSerializer.DeserializeAsync<T>(request.Body, RequestJson, cancellation);
@@ -136,8 +141,15 @@ public static class LeaderboardEndpoints
         }
     }
 
+    /// <summary>Null when the score sent is one a board takes; else the 400 that says why not.</summary>
+    internal static IResult? ScoreProblem(long? sent, long maxScore, out long score)
+    {
+        score = sent.GetValueOrDefault();
+        return sent is >= 0 && sent <= maxScore ? null : Problems.BadBody($"The score must be a whole number from 0 to {maxScore}.");
+    }
+
     /// <summary>Null when the name is one to show, cleaned into name; else the 400 that says why not.</summary>
-    private static IResult? NameProblem(string? sent, out string name)
+    internal static IResult? NameProblem(string? sent, out string name)
     {
         name = "";
         if (sent is not null && sent.EnumerateRunes().Count() > PlayerName.MaxRawLength)
@@ -149,7 +161,7 @@ public static class LeaderboardEndpoints
         IOptions<LeaderboardSettings> settings, CancellationToken cancellation)
     {
         if (!PlayerIds.TryParse(id, out var player)) return Problems.BadPlayerId();
-        var (body, unreadable) = await ReadBodyAsync<NameRequest>(request, settings.Value, "name", cancellation);
+        var (body, unreadable) = await ReadBodyAsync<NameRequest>(request, settings.Value.MaxBodyBytes, "name", cancellation);
         if (body is null) return unreadable!;
         if (NameProblem(body.Name, out string name) is { } badName) return badName;
         string? token = PlayerToken.FromAuthorization(request.Headers.Authorization);
@@ -186,6 +198,6 @@ public static class LeaderboardEndpoints
         };
     }
 
-    private static string IsoTime(long stamp) =>
+    internal static string IsoTime(long stamp) =>
         Stamp.ToInstant(stamp).UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 }

@@ -11,7 +11,8 @@ public static class ServerCommandLine
 
     /// <summary>Sections of settings that may be given as --Section:Key=value.</summary>
     private static readonly string[] SettingSections =
-        [LeaderboardSettings.Section, RateLimitSettings.Section, GameList.GameListSettings.Section, ProxySettings.Section, "Logging"];
+        [LeaderboardSettings.Section, RateLimitSettings.Section, Verification.VerificationSettings.Section, GameList.GameListSettings.Section,
+            ProxySettings.Section, Daily.DailySettings.Section, "Logging"];
 
     public const string Usage = """
         PebbleRise.Server: the game's time service, leaderboard, game list and web page.
@@ -24,7 +25,8 @@ public static class ServerCommandLine
           --data-dir DIR            the server's data folder (default $XDG_DATA_HOME/pebble-rise-server
                                     or ~/.local/share/pebble-rise-server)
           --Section:Key=value       any setting of appsettings.json, such as --Leaderboard:MaxScore=500000
-                                    (sections: Leaderboard, RateLimits, GameList, Proxy, Logging)
+                                    (sections: Leaderboard, RateLimits, Verification, GameList,
+                                    Proxy, Daily, Logging)
           --help                    print this and exit
 
         Exit codes: 0 stopped cleanly, 1 the database or address could not be used, 2 a bad option or setting.

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.Http;
+using PebbleRise.Server.Daily;
 using PebbleRise.Server.GameList;
+using PebbleRise.Server.Verification;
 
 namespace PebbleRise.Server.Startup;
 
@@ -20,13 +22,29 @@ public static class SettingsCheck
 
     private const int MaxBoardNameLength = 64;
 
+    private const int MaxVerifiers = 1024;
+
+    private const int MaxVerificationQueue = 1 << 16;
+
+    /// <summary>A replay is held in memory while it waits, so the queue times this bounds what a flood can take.</summary>
+    public const int MaxReplayBytesLimit = 16 << 20;
+
+    private const double MaxVerificationSeconds = 600;
+
+    /// <summary>Shorter is a secret a patient player could try every value of.</summary>
+    public const int MinDailySecretLength = 32;
+
     public static IReadOnlyList<string> KnownKeys(string section) => section.ToLowerInvariant() switch
     {
         "leaderboard" => [nameof(LeaderboardSettings.KnownBoards), nameof(LeaderboardSettings.MaxScore),
             nameof(LeaderboardSettings.MaxBodyBytes), nameof(LeaderboardSettings.TopListMaxAgeSeconds)],
         "ratelimits" => [nameof(RateLimitSettings.AddressRequestsPerMinute), nameof(RateLimitSettings.PlayerWritesPerMinute)],
+        "verification" => [nameof(VerificationSettings.Verifiers), nameof(VerificationSettings.QueueLength),
+            nameof(VerificationSettings.MaxReplayBytes), nameof(VerificationSettings.MaxSteps), nameof(VerificationSettings.MaxSeconds),
+            nameof(VerificationSettings.RetryAfterSeconds)],
         "gamelist" => [nameof(GameListSettings.Folder)],
         "proxy" => [nameof(ProxySettings.KnownProxies)],
+        "daily" => [nameof(DailySettings.Secret)],
         _ => [],
     };
 
@@ -41,9 +59,25 @@ public static class SettingsCheck
         var rates = configuration.GetSection(RateLimitSettings.Section);
         WholeNumber(rates, nameof(RateLimitSettings.AddressRequestsPerMinute), 1, int.MaxValue);
         WholeNumber(rates, nameof(RateLimitSettings.PlayerWritesPerMinute), 1, int.MaxValue);
+        var verification = configuration.GetSection(VerificationSettings.Section);
+        WholeNumber(verification, nameof(VerificationSettings.Verifiers), 0, MaxVerifiers);
+        WholeNumber(verification, nameof(VerificationSettings.QueueLength), 1, MaxVerificationQueue);
+        WholeNumber(verification, nameof(VerificationSettings.MaxReplayBytes), 1024, MaxReplayBytesLimit);
+        WholeNumber(verification, nameof(VerificationSettings.MaxSteps), 1, int.MaxValue);
+        Number(verification, nameof(VerificationSettings.MaxSeconds), 0.01, MaxVerificationSeconds);
+        WholeNumber(verification, nameof(VerificationSettings.RetryAfterSeconds), 1, 3600);
         CheckGamesFolder(configuration.GetSection(GameListSettings.Section)[nameof(GameListSettings.Folder)]);
         CheckProxies(configuration.GetSection(ProxySettings.Section).GetSection(nameof(ProxySettings.KnownProxies)));
         CheckLogLevels(configuration.GetSection("Logging"));
+        CheckDailySecret(configuration.GetSection(DailySettings.Section)[nameof(DailySettings.Secret)]);
+    }
+
+    private static void CheckDailySecret(string? secret)
+    {
+        // The value is never named back: a line in a log is no place for it.
+        if (secret is not null && secret.Length < MinDailySecretLength)
+            throw StartRefusedException.Usage(
+                $"setting {DailySettings.Section}:{nameof(DailySettings.Secret)} must be at least {MinDailySecretLength} characters long (or left out, for no daily run)");
     }
 
     private static void CheckUrls(string? urls)

@@ -72,6 +72,27 @@ public static class SchemaMigrations
             "INSERT INTO score_counts (board, period, level, bucket, players) SELECT board, 'all', 2, score >> 14, COUNT(*) FROM scores GROUP BY board, score >> 14",
             "DROP TABLE scores",
         ],
+        [
+            // Every replay a verified board counted, by its SHA-256, so that none counts twice nor for anyone else;
+            // the player is cleared when it is deleted, and the replay stays spent.
+            """
+            CREATE TABLE replay_claims (
+                hash {bytes} PRIMARY KEY,
+                player_id TEXT,
+                board TEXT NOT NULL,
+                claimed_at BIGINT NOT NULL)
+            """,
+            // The replay of each player's verified best of all time on a board, for anyone to watch.
+            """
+            CREATE TABLE best_replays (
+                player_id TEXT NOT NULL REFERENCES players (id),
+                board TEXT NOT NULL,
+                score BIGINT NOT NULL,
+                steps BIGINT NOT NULL,
+                replay {bytes} NOT NULL,
+                PRIMARY KEY (player_id, board))
+            """,
+        ],
     ];
 
     public static int LatestVersion => Steps.Length;

@@ -41,9 +41,12 @@ public sealed class ScoreStore : IDisposable
         var (result, listsChanged) = await WriteAsync((writer, transaction, during) =>
             WriteScoreAsync(writer, transaction, board, player, name, score, presentedToken, during), cancellation);
         // Only once committed: a list read before the commit must not be kept as the new one.
-        if (listsChanged) _topLists.Invalidate();
+        if (listsChanged) ListsChanged();
         return result;
     }
+
+    /// <summary>After a committed write that changed a board: no top list read before it is handed out again.</summary>
+    internal void ListsChanged() => _topLists.Invalidate();
 
     /// <summary>Whether the token is the player's, checked before the player's write budget is spent on a request.</summary>
     public async Task<Ownership> OwnershipAsync(Guid player, string? presentedToken, CancellationToken cancellation)
@@ -67,7 +70,11 @@ public sealed class ScoreStore : IDisposable
         }
     }
 
-    private async Task<(SubmitResult Result, bool ListsChanged)> WriteScoreAsync(DbConnection connection, DbTransaction transaction,
+    /// <summary>
+    /// A score written inside a write's transaction (see WriteAsync), with whether a top list changed; call
+    /// ListsChanged once it is committed.
+    /// </summary>
+    internal async Task<(SubmitResult Result, bool ListsChanged)> WriteScoreAsync(DbConnection connection, DbTransaction transaction,
         string board, Guid player, string name, long score, string? presentedToken, CancellationToken cancellation)
     {
         string id = PlayerIds.Format(player);
@@ -204,6 +211,7 @@ public sealed class ScoreStore : IDisposable
             RankCounts.Move(deltas, period, score, null);
         }
         await Sql.ExecuteAsync(connection, transaction, "DELETE FROM board_scores WHERE player_id = @id", cancellation, ("id", id));
+        await VerifiedStore.ForgetPlayerAsync(connection, transaction, id, cancellation);
         await Sql.ExecuteAsync(connection, transaction, "DELETE FROM players WHERE id = @id", cancellation, ("id", id));
         foreach (var (board, deltas) in deltasPerBoard) await RankCounts.ApplyAsync(connection, transaction, board, deltas, cancellation);
         return DeleteOutcome.Deleted;
@@ -271,7 +279,7 @@ public sealed class ScoreStore : IDisposable
     /// PostgreSQL's each on a pooled connection of its own. The write is handed the token its statements may be
     /// cancelled by: in a batch none, as SQLite undoes a whole transaction when a statement in it is interrupted.
     /// </summary>
-    private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> write, CancellationToken cancellation)
+    internal async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, CancellationToken, Task<T>> write, CancellationToken cancellation)
     {
         if (_batcher is not null) return await _batcher.RunAsync(write, cancellation);
         var writer = await _dialect.OpenWriterAsync(cancellation);

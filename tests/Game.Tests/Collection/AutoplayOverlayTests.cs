@@ -26,17 +26,17 @@ public sealed class AutoplayOverlayTests
         h.Autoplay.Held = false;
 
         bool calendarSeen = false;
-        for (int frame = 0; frame < 60 * 30 && h.Game.Record.RunCount == 0; frame++)
+        for (int frame = 0; frame < 60 * 30 && h.Record.RunCount == 0; frame++)
         {
             calendarSeen |= h.Part<SignInCalendarPanel>().Background.ActiveSelf;
             h.Frames();
         }
 
-        Assert.InRange(h.Game.Record.PlayerAge, ConsentPanel.AdultAge, 100);
+        Assert.InRange(h.Record.PlayerAge, ConsentPanel.AdultAge, 100);
         Assert.False(h.Part<ConsentPanel>().IsOpen);
         Assert.True(calendarSeen, "the calendar should have opened after the consent");
         Assert.False(h.Part<SignInCalendarPanel>().Background.ActiveSelf);
-        Assert.True(h.Game.Record.RunCount > 0, "the autoplayer should have started a run");
+        Assert.True(h.Record.RunCount > 0, "the autoplayer should have started a run");
     }
 
     [Theory]
@@ -57,10 +57,10 @@ public sealed class AutoplayOverlayTests
         Assert.True(calendar.Background.ActiveSelf, "the time reply should have opened the calendar over the title");
         h.Autoplay.Held = false;
 
-        for (int frame = 0; frame < 60 * 30 && h.Game.Record.RunCount == 0; frame++) h.Frames();
+        for (int frame = 0; frame < 60 * 30 && h.Record.RunCount == 0; frame++) h.Frames();
 
         Assert.False(calendar.Background.ActiveSelf);
         Assert.False(h.Part<ExitPromptPanel>().Background.ActiveSelf);
-        Assert.True(h.Game.Record.RunCount > 0, "the autoplayer should have started a run");
+        Assert.True(h.Record.RunCount > 0, "the autoplayer should have started a run");
     }
 }

@@ -52,7 +52,7 @@ public sealed class DailySignInTests : IDisposable
         using var game = Launch();
 
         AssertClaimed();
-        Assert.Equal(Coins[0], game.Game.Record.Coins);
+        Assert.Equal(Coins[0], game.Record.Coins);
         Assert.Equal(1, _store.GetInt(StoredKeys.SignInDay));
         Assert.True(DueTimeText.TryParse(_store.GetString(StoredKeys.SignInDue)!, out var due));
         Assert.Equal(NextNetworkMidnight(now), due);
@@ -65,14 +65,14 @@ public sealed class DailySignInTests : IDisposable
         using var game = Launch();
 
         AssertClaimed();
-        Assert.Equal(Coins[6], game.Game.Record.Coins);
-        Assert.True(game.Game.Skins.IsOwned(24));
-        Assert.Equal(2, game.Game.Skins.OwnedCount);
+        Assert.Equal(Coins[6], game.Record.Coins);
+        Assert.True(game.Skins.IsOwned(24));
+        Assert.Equal(2, game.Skins.OwnedCount);
         Assert.Equal(0, _store.GetInt(StoredKeys.SignInDay));
         Assert.Equal(1, _store.GetInt(StoredKeys.SignInSkinsGiven));
         Assert.Contains("*1", _store.GetString(StoredKeys.OwnedSkins));
         var seventh = Panel.DayList.Days[6];
-        Assert.Same(game.Game.Skins.Icons[24], seventh.SkinIcon!.Sprite);
+        Assert.Same(game.Skins.Icons[24], seventh.SkinIcon!.Sprite);
         for (int day = 0; day < 6; day++)
             Assert.Equal(1f, Panel.DayList.Days[day].ClaimedImage!.Color.A);
     }
@@ -94,7 +94,7 @@ public sealed class DailySignInTests : IDisposable
             int before = _store.GetInt(StoredKeys.Coins) ?? 0;
             using var game = Launch();
             AssertClaimed();
-            int paid = game.Game.Record.Coins - before;
+            int paid = game.Record.Coins - before;
             int day = claim % 7;
             Assert.Equal(claim < 28 || day != 6 ? Coins[day] : Coins[6] + SignInDay.LastDayBonusCoins, paid);
             if (claim == 34)
@@ -107,7 +107,7 @@ public sealed class DailySignInTests : IDisposable
         }
         Assert.Equal(4, _store.GetInt(StoredKeys.SignInSkinsGiven));
         using var last = GameHarness.Boot(_store);
-        for (int skin = 24; skin < 28; skin++) Assert.True(last.Game.Skins.IsOwned(skin));
+        for (int skin = 24; skin < 28; skin++) Assert.True(last.Skins.IsOwned(skin));
     }
 
     [Theory]
@@ -133,7 +133,7 @@ public sealed class DailySignInTests : IDisposable
         Assert.Equal(skin ? 0f : 1f, Part<Engine.UI.Image>("CoinImage").Color.A);
         Assert.Equal(skin ? 0f : 1f, coinNumber.Color.A);
         Assert.Equal("140", coinNumber.Value);
-        if (skin) Assert.Same(game.Game.Skins.Icons[SkinCollection.FirstSignInSkin + skinsGiven], skinIcon.Sprite);
+        if (skin) Assert.Same(game.Skins.Icons[SkinCollection.FirstSignInSkin + skinsGiven], skinIcon.Sprite);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public sealed class DailySignInTests : IDisposable
 
         using var second = Launch();
         Assert.False(Offered);
-        Assert.Equal(Coins[0], second.Game.Record.Coins);
+        Assert.Equal(Coins[0], second.Record.Coins);
     }
 
     [Theory]
@@ -198,8 +198,8 @@ public sealed class DailySignInTests : IDisposable
 
         Assert.False(Offered);
         Assert.False(Panel.IsDue);
-        Assert.Equal(0, game.Game.SignIn.Day);
-        Assert.Equal(DateTime.MinValue, game.Game.SignIn.Due);
+        Assert.Equal(0, game.SignIn.Day);
+        Assert.Equal(DateTime.MinValue, game.SignIn.Due);
         Assert.Equal(due, _store.GetString(StoredKeys.SignInDue));
         Assert.Equal(3, _store.GetInt(StoredKeys.SignInDay));
         Assert.Equal(2, _store.GetInt(StoredKeys.SignInSkinsGiven));
@@ -291,7 +291,7 @@ public sealed class DailySignInTests : IDisposable
             _time.ReplyTime(now.AddDays(1).AddMinutes(5));
             using var next = Launch();
             AssertClaimed();
-            Assert.Equal(NextNetworkMidnight(now).AddDays(1), next.Game.SignIn.Due);
+            Assert.Equal(NextNetworkMidnight(now).AddDays(1), next.SignIn.Due);
         }
         finally
         {

@@ -28,10 +28,10 @@ public sealed class SkinOwnershipTests
     {
         using var game = Boot();
         Assert.Equal(NewPlayer, game.Store.GetString(StoredKeys.OwnedSkins));
-        Assert.Equal(1, game.Game.Skins.OwnedCount);
-        var cells = game.Game.Skins.Cells;
+        Assert.Equal(1, game.Skins.OwnedCount);
+        var cells = game.Skins.Cells;
         Assert.Equal(SkinCollection.SkinCount, cells.Count);
-        Assert.Same(game.Game.Skins.Icons[0], cells[0].IconImage.Sprite);
+        Assert.Same(game.Skins.Icons[0], cells[0].IconImage.Sprite);
         for (int id = 1; id < cells.Count; id++)
         {
             Assert.False(cells[id].IsOwned);
@@ -48,7 +48,7 @@ public sealed class SkinOwnershipTests
     {
         using var game = Boot(stored);
         Assert.Equal(repaired == "new" ? NewPlayer : repaired, game.Store.GetString(StoredKeys.OwnedSkins));
-        Assert.Equal(owned, game.Game.Skins.OwnedCount);
+        Assert.Equal(owned, game.Skins.OwnedCount);
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public sealed class SkinOwnershipTests
         string stored = NewPlayer + "*1*1";
         using var game = Boot(stored);
         Assert.Equal(stored, game.Store.GetString(StoredKeys.OwnedSkins));
-        Assert.Equal(1, game.Game.Skins.OwnedCount);
+        Assert.Equal(1, game.Skins.OwnedCount);
     }
 
     [Theory]
@@ -67,22 +67,22 @@ public sealed class SkinOwnershipTests
     {
         using var game = Boot(coins: coins);
         game.Sounds.Mark();
-        int won = game.Game.Skins.DrawLottery();
+        int won = game.Skins.DrawLottery();
         if (!draws)
         {
             Assert.Equal(-1, won);
             Assert.Equal(coins, game.Store.GetInt(StoredKeys.Coins));
-            Assert.Equal(1, game.Game.Skins.OwnedCount);
+            Assert.Equal(1, game.Skins.OwnedCount);
             Assert.Equal(["no_button"], game.Sounds.SinceMark);
             return;
         }
         Assert.InRange(won, 1, 23);
         Assert.Equal(0, game.Store.GetInt(StoredKeys.Coins));
-        Assert.Equal(2, game.Game.Skins.OwnedCount);
-        Assert.Equal(won, game.Game.Skins.SelectedSkin);
-        Assert.Equal(0, game.Game.Record.EquippedSkin);
+        Assert.Equal(2, game.Skins.OwnedCount);
+        Assert.Equal(won, game.Skins.SelectedSkin);
+        Assert.Equal(0, game.Record.EquippedSkin);
         Assert.Equal(Flags(0, won), game.Store.GetString(StoredKeys.OwnedSkins));
-        Assert.Same(game.Game.Skins.Icons[won], game.Game.Skins.Cells[won].IconImage.Sprite);
+        Assert.Same(game.Skins.Icons[won], game.Skins.Cells[won].IconImage.Sprite);
     }
 
     [Fact]
@@ -90,9 +90,9 @@ public sealed class SkinOwnershipTests
     {
         var owned = Enumerable.Range(0, 20).Concat(Enumerable.Range(24, 4)).ToArray();
         using var game = Boot(Flags(owned), coins: 1000);
-        Assert.Equal(24, game.Game.Skins.OwnedCount);
-        Assert.Equal(-1, game.Game.Skins.DrawLottery());
-        Assert.Equal(1000, game.Game.Record.Coins);
+        Assert.Equal(24, game.Skins.OwnedCount);
+        Assert.Equal(-1, game.Skins.DrawLottery());
+        Assert.Equal(1000, game.Record.Coins);
     }
 
     [Fact]
@@ -102,12 +102,12 @@ public sealed class SkinOwnershipTests
         var won = new HashSet<int> { 0, 5, 17 };
         for (int draw = 0; draw < 21; draw++)
         {
-            int skin = game.Game.Skins.DrawLottery();
+            int skin = game.Skins.DrawLottery();
             Assert.InRange(skin, 0, 23);
             Assert.True(won.Add(skin), $"skin {skin} was drawn although owned");
         }
-        Assert.Equal(24, game.Game.Skins.OwnedCount);
-        Assert.Equal(-1, game.Game.Skins.DrawLottery());
-        Assert.Equal(250 * 9, game.Game.Record.Coins);
+        Assert.Equal(24, game.Skins.OwnedCount);
+        Assert.Equal(-1, game.Skins.DrawLottery());
+        Assert.Equal(250 * 9, game.Record.Coins);
     }
 }

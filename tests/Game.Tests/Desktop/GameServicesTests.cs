@@ -35,14 +35,14 @@ public class GameServicesTests
         using var scene = new DesktopHostScene();
         Assert.True(SignIn(scene));
         var results = new List<bool>();
-        GameServices.Client.ReportScore(15, GameManager.LeaderboardId, results.Add);
-        GameServices.Client.ReportScore(10, GameManager.LeaderboardId, results.Add);
+        GameServices.Client.ReportScore(15, BestScoreReport.LeaderboardId, results.Add);
+        GameServices.Client.ReportScore(10, BestScoreReport.LeaderboardId, results.Add);
         scene.Settle();
 
         Assert.Equal(new[] { true, true }, results);
         var path = Path.Combine(scene.DataPath, LocalLeaderboard.FileName);
         var file = JsonSerializer.Deserialize<LeaderboardFile>(File.ReadAllText(path), PebbleRise.Desktop.HostJson.Options)!;
-        Assert.Equal(15, file.Boards[GameManager.LeaderboardId][scene.Host.Services.Player]);
+        Assert.Equal(15, file.Boards[BestScoreReport.LeaderboardId][scene.Host.Services.Player]);
         Assert.False(File.Exists(path + ".tmp"));
     }
 
@@ -52,7 +52,7 @@ public class GameServicesTests
         using var scene = new DesktopHostScene(offline: true);
         Assert.False(SignIn(scene));
         bool? reported = null;
-        GameServices.Client.ReportScore(15, GameManager.LeaderboardId, ok => reported = ok);
+        GameServices.Client.ReportScore(15, BestScoreReport.LeaderboardId, ok => reported = ok);
         scene.Settle();
         Assert.False(reported);
         Assert.False(File.Exists(Path.Combine(scene.DataPath, LocalLeaderboard.FileName)));
@@ -63,26 +63,31 @@ public class GameServicesTests
     {
         using var scene = new DesktopHostScene();
         File.WriteAllText(Path.Combine(scene.DataPath, LocalLeaderboard.FileName),
-            "{\"boards\": {\"" + GameManager.LeaderboardId + "\": {\"Ada\": 40, \"Bo\": 12}}}");
+            "{\"boards\": {\"" + BestScoreReport.LeaderboardId + "\": {\"Ada\": 40, \"Bo\": 12}}}");
         scene.Quit();
         using var relaunched = new DesktopHostScene(dataPath: scene.DataPath);
         Assert.True(SignIn(relaunched));
-        GameServices.Client.ReportScore(20, GameManager.LeaderboardId, _ => { });
+        GameServices.Client.ReportScore(20, BestScoreReport.LeaderboardId, _ => { });
         relaunched.Settle();
 
-        GameServices.Client.ShowLeaderboard(GameManager.LeaderboardId);
+        GameServices.Client.ShowLeaderboard(BestScoreReport.LeaderboardId);
         var board = Board(relaunched);
-        string me = relaunched.Host.Services.Player;
         Assert.True(board.IsOpen);
+        Assert.Equal(LeaderboardViewState.Loading, board.State);
+        relaunched.Settle();
+        string me = relaunched.Host.Services.Player;
         Assert.True(Input.Blocked);
-        Assert.Equal(new[] { "1. Ada   40", $"2. {me}   20", "3. Bo   12" }, board.ShownRows);
-        Assert.Equal(1, board.HighlightedRow);
+        Assert.Equal(LeaderboardViewState.Board, board.State);
+        // This machine's board has one period: no tabs to choose from.
+        Assert.Equal(new[] { "All time" }, board.Tabs);
+        Assert.Equal(new ShownLine[] { new("1", "Ada", "40", false, false), new("2", me, "20", true, false), new("3", "Bo", "12", false, false) }, board.TopLines);
+        Assert.Empty(board.AroundLines);
 
         relaunched.Run.PressKey(Key.Escape);
         Assert.False(board.IsOpen);
         Assert.False(Input.Blocked);
 
-        GameServices.Client.ShowLeaderboard(GameManager.LeaderboardId);
+        GameServices.Client.ShowLeaderboard(BestScoreReport.LeaderboardId);
         relaunched.Run.Tap(LeaderboardView.ClosePosition + new Vector2(540f, 960f));
         Assert.False(board.IsOpen);
     }
@@ -91,12 +96,12 @@ public class GameServicesTests
     {
         { "not JSON", "{ broken" },
         { "no boards", "{\"boards\": null}" },
-        { "a board that is null", "{\"boards\": {\"" + GameManager.LeaderboardId + "\": null}}" },
+        { "a board that is null", "{\"boards\": {\"" + BestScoreReport.LeaderboardId + "\": null}}" },
         { "boards of the wrong type", "{\"boards\": [1, 2]}" },
-        { "a score that is text", "{\"boards\": {\"" + GameManager.LeaderboardId + "\": {\"Ada\": \"forty\"}}}" },
+        { "a score that is text", "{\"boards\": {\"" + BestScoreReport.LeaderboardId + "\": {\"Ada\": \"forty\"}}}" },
         { "null", "null" },
         { "a list", "[]" },
-        { "over 1 MiB", "{\"boards\": {\"" + GameManager.LeaderboardId + "\": {\"Ada\": 40}}}" + new string(' ', Engine.Storage.BoundedTextFile.MaxBytes) },
+        { "over 1 MiB", "{\"boards\": {\"" + BestScoreReport.LeaderboardId + "\": {\"Ada\": 40}}}" + new string(' ', Engine.Storage.BoundedTextFile.MaxBytes) },
     };
 
     [Theory]
@@ -111,7 +116,7 @@ public class GameServicesTests
         using (var scene = new DesktopHostScene(dataPath: data))
         {
             Assert.True(SignIn(scene));
-            GameServices.Client.ReportScore(7, GameManager.LeaderboardId, results.Add);
+            GameServices.Client.ReportScore(7, BestScoreReport.LeaderboardId, results.Add);
             scene.Settle();
             Assert.True(scene.Contains(Engine.Diagnostics.LogLevel.Warn, "moved aside"), damage);
             Assert.DoesNotContain(scene.Logged, e => e.Level == Engine.Diagnostics.LogLevel.Error);
@@ -120,7 +125,7 @@ public class GameServicesTests
         var aside = Assert.Single(Directory.GetFiles(data, LocalLeaderboard.FileName + ".broken-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         var fresh = JsonSerializer.Deserialize<LeaderboardFile>(File.ReadAllText(path), PebbleRise.Desktop.HostJson.Options)!;
-        Assert.Equal(7, Assert.Single(fresh.Boards[GameManager.LeaderboardId]).Value);
+        Assert.Equal(7, Assert.Single(fresh.Boards[BestScoreReport.LeaderboardId]).Value);
         Directory.Delete(data, recursive: true);
     }
 
@@ -144,14 +149,14 @@ public class GameServicesTests
     public void A_failed_sign_in_of_the_game_shows_the_toast_over_the_game_for_about_two_seconds()
     {
         using var scene = new DesktopHostScene(offline: true);
-        var game = new SceneObject("GameManager", scene.Run.Loop.Scene).AddComponent<GameManager>();
-        game.ConnectGameServices();
+        var signIn = new SceneObject("GameManager", scene.Run.Loop.Scene).AddComponent<GameServicesSignIn>();
+        signIn.Connect();
         scene.Settle();
         scene.Settle();
 
         var toasts = scene.Run.Loop.Overlay.Find(ToastView.ObjectName)!.GetComponent<ToastView>()!;
         Assert.Equal("connection failure", toasts.Showing);
-        Assert.False(game.IsSignedIn);
+        Assert.False(signIn.IsSignedIn);
         scene.Run.StepSeconds(ToastView.ShortSeconds);
         Assert.Null(toasts.Showing);
     }

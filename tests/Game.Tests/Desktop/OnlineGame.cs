@@ -24,6 +24,10 @@ internal sealed class OnlineGame : IDisposable
 
     public string DataPath { get; }
     public GameManager Game => _game.Game;
+    public GameServicesSignIn ServicesSignIn => _game.ServicesSignIn;
+    public Scoring Scoring => _game.Scoring;
+    public DailySignIn DailySignIn => _game.SignIn;
+    public PlayerRecord Record => _game.Record;
     public GameHarness Harness => _game;
     public DesktopGameServices Services => Host.Services;
 
@@ -41,14 +45,14 @@ internal sealed class OnlineGame : IDisposable
     /// <summary>Frames run until the game has signed in to its services (the consent answered), within a generous deadline.</summary>
     public void SignIn()
     {
-        for (int frame = 0; frame < 3000 && !Game.IsSignedIn; frame++) Settle();
-        Assert.True(Game.IsSignedIn, "the game never signed in");
+        for (int frame = 0; frame < 3000 && !ServicesSignIn.IsSignedIn; frame++) Settle();
+        Assert.True(ServicesSignIn.IsSignedIn, "the game never signed in");
     }
 
     /// <summary>A run ends with <paramref name="score"/>, through the game's own reaction to the game over.</summary>
     public void EndRunWith(int score)
     {
-        Game.Scoring.Score = score;
+        Scoring.Score = score;
         Game.State = GameState.GameOver;
         Settle();
         Settle();

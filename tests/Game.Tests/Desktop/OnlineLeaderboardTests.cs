@@ -21,7 +21,7 @@ namespace PebbleRise.Game.Tests.Desktop;
 [Collection(ProcessWide.Name)]
 public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
 {
-    private static readonly string Board = GameManager.LeaderboardId;
+    private static readonly string Board = BestScoreReport.LeaderboardId;
     private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("pebble-online-");
     private readonly LogRecorder _log = new();
     private ServerUnderTest _server = null!;
@@ -86,7 +86,7 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
         Assert.True(game.Harness.Part<ConsentPanel>().IsOpen);
         game.EndRunWith(12);
 
-        Assert.False(game.Game.IsSignedIn);
+        Assert.False(game.ServicesSignIn.IsSignedIn);
         Assert.Empty(await ServerTop());
     }
 
@@ -117,7 +117,7 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
     }
 
     [Fact]
-    public async Task The_leaderboard_button_shows_the_servers_top_with_the_players_own_rank_and_offline_this_machines()
+    public async Task The_leaderboard_button_shows_the_servers_top_with_the_players_own_rank_and_offline_the_best_on_this_machine()
     {
         for (int i = 0; i < LeaderboardView.Rows; i++)
         {
@@ -133,11 +133,11 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
             game.Settle();
             var view = game.Harness.Runner.Loop.Overlay.Find(LeaderboardView.ObjectName)!.GetComponent<LeaderboardView>()!;
             Assert.True(view.IsOpen);
-            Assert.Equal("Best scores", view.Title);
-            Assert.Equal("1. Rival 9   109", view.ShownRows[0]);
-            Assert.Equal(LeaderboardView.Rows, view.ShownRows.Count);
-            Assert.Equal(-1, view.HighlightedRow);
-            Assert.Equal($"Yours: 11. {StoredIdentity(game).Name}   40", view.OwnLine);
+            Assert.Equal(LeaderboardViewState.Board, view.State);
+            Assert.Equal(new ShownLine("1", "Rival 9", "109", false, false), view.TopLines[0]);
+            Assert.Equal(LeaderboardView.Rows, view.TopLines.Count);
+            Assert.DoesNotContain(view.TopLines, line => line.Own);
+            Assert.Equal(new ShownLine("11", StoredIdentity(game).Name, "40", true, false), Assert.Single(view.AroundLines, line => line.Own));
         }
         await _server.DisposeAsync();
         using (var offline = new OnlineGame(Data, ServerUrl))
@@ -146,10 +146,9 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
             GameServices.Client.ShowLeaderboard(Board);
             offline.Settle();
             var view = offline.Harness.Runner.Loop.Overlay.Find(LeaderboardView.ObjectName)!.GetComponent<LeaderboardView>()!;
-            Assert.Equal("Best scores (offline)", view.Title);
-            Assert.Single(view.ShownRows);
-            Assert.EndsWith("   40", view.ShownRows[0]);
-            Assert.Equal(0, view.HighlightedRow);
+            Assert.Equal(LeaderboardViewState.Offline, view.State);
+            Assert.Equal("40", view.OfflineBest);
+            Assert.Equal(LeaderboardView.OfflineMessage, view.OfflineText);
         }
         _server = await StartServer();
     }
@@ -345,7 +344,7 @@ public sealed class OnlineLeaderboardTests : IAsyncLifetime, IDisposable
         game.Settle();
         game.Settle();
 
-        Assert.True(game.Game.Record.IsOnline);
+        Assert.True(game.Record.IsOnline);
         Assert.Equal(new[] { ("Back Online", 30L) }, await ServerTop());
         Assert.Empty(StoredIdentity(game).Unsent);
     }

@@ -45,7 +45,7 @@ public class GameCenterTests
     private static float ContentHeight(GameListScreen center) => center.ListContent!.SizeDelta.Y;
 
     /// <summary>Steps frames until the condition holds; the downloads run on real sockets, so frames wait a little for them.</summary>
-    private static void StepUntil(DesktopHostScene host, Func<bool> condition, string what)
+    internal static void StepUntil(DesktopHostScene host, Func<bool> condition, string what)
     {
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (!condition())

@@ -6,7 +6,7 @@ namespace PebbleRise.Game.Tests.Host;
 
 public class LeaderboardConnectionTests
 {
-    private const string Report = "report 15 to " + GameManager.LeaderboardId;
+    private const string Report = "report 15 to " + BestScoreReport.LeaderboardId;
 
     private static GameHarness BootWithBest(int best)
     {
@@ -17,7 +17,7 @@ public class LeaderboardConnectionTests
 
     private static void EndRunWith(GameHarness game, int score)
     {
-        game.Game.Scoring.Score = score;
+        game.Scoring.Score = score;
         game.Game.State = GameState.GameOver;
     }
 
@@ -29,7 +29,7 @@ public class LeaderboardConnectionTests
         using var game = BootWithBest(10);
         // The title's consent step signs in on its first frame.
         game.Step(2);
-        Assert.True(game.Game.IsSignedIn);
+        Assert.True(game.ServicesSignIn.IsSignedIn);
         Assert.Equal(new[] { "activate", "authenticate" }, services.Calls);
 
         EndRunWith(game, 15);
@@ -37,7 +37,7 @@ public class LeaderboardConnectionTests
         Assert.Equal(new[] { "activate", "authenticate", Report }, services.Calls);
         game.Step(10);
         Assert.Single(services.Calls, Report);
-        Assert.Equal(15, game.Game.Record.BestScore);
+        Assert.Equal(15, game.Record.BestScore);
     }
 
     [Fact]
@@ -64,9 +64,9 @@ public class LeaderboardConnectionTests
         Assert.Equal(15, game.Store.GetInt(StoredKeys.BestScore));
 
         services.SignInWorks = true;
-        game.Game.ConnectGameServices();
+        game.ServicesSignIn.Connect();
         game.Step(3);
-        Assert.True(game.Game.IsSignedIn);
+        Assert.True(game.ServicesSignIn.IsSignedIn);
         Assert.DoesNotContain(services.Calls, c => c.StartsWith("report", StringComparison.Ordinal));
     }
 
@@ -80,7 +80,7 @@ public class LeaderboardConnectionTests
         // The title's consent step signs in on its first frame; the failure is told a frame later.
         game.Step(5);
 
-        Assert.False(game.Game.IsSignedIn);
+        Assert.False(game.ServicesSignIn.IsSignedIn);
         var toasts = phone.TakeCalls().Where(c => c.StartsWith("Toast.makeText", StringComparison.Ordinal));
         Assert.Equal(new[] { "Toast.makeText(context, \"connection failure\", 0)" }, toasts);
     }

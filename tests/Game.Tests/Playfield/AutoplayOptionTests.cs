@@ -60,8 +60,8 @@ public sealed class AutoplayOptionTests
         }
     }
 
-    // Seed 11 opens the settings and confirms the erase prompt within its first 21 000 frames.
-    private const int ErasingSeed = 11;
+    // Seed 33 opens the settings and confirms the erase prompt within its first 24 000 frames.
+    private const int ErasingSeed = 33;
     private const string ErasingFrames = "24000";
 
     [Fact]

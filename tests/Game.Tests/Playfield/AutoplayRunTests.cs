@@ -24,7 +24,7 @@ public sealed class AutoplayRunTests
                 int runs = auto.RunsStarted;
                 h.Frames();
                 var state = h.Game.State;
-                feverSeen |= h.Game.Scoring.IsFever;
+                feverSeen |= h.Scoring.IsFever;
                 if (state == previous) continue;
                 if (state == GameState.Play && previous == GameState.Guide)
                     Assert.Equal(runs + 1, auto.RunsStarted);
@@ -32,11 +32,11 @@ public sealed class AutoplayRunTests
                 {
                     // The ball is lost: the offer on the first loss of a run, the game over after a revive.
                     Assert.Equal(showNum == 0 ? GameState.ReviveOffer : GameState.GameOver, state);
-                    Assert.True(h.Game.Scoring.Landings > 0 || h.Game.Scoring.Score == 0);
+                    Assert.True(h.Scoring.Landings > 0 || h.Scoring.Score == 0);
                     if (state == GameState.ReviveOffer)
                     {
                         sawAgain = true;
-                        Assert.True(h.Game.Scoring.Score > 0, $"seed {seed}: a run ended without a point");
+                        Assert.True(h.Scoring.Score > 0, $"seed {seed}: a run ended without a point");
                     }
                     else
                     {
@@ -47,7 +47,7 @@ public sealed class AutoplayRunTests
             }
             Assert.True(sawAgain, $"seed {seed}: no run reached the revive offer");
             Assert.True(sawStopAfterRevive, $"seed {seed}: no revived run ended on the game over");
-            Assert.True(h.Game.Record.RunCount >= 2);
+            Assert.True(h.Record.RunCount >= 2);
         }
         Assert.True(feverSeen, "no run reached fever");
     }

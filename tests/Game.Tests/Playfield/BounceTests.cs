@@ -14,13 +14,13 @@ public sealed class BounceTests
         h.Frames();
         Assert.Equal(GameState.Play, h.Game.State);
         h.Frames();
-        float period = 1f / h.Game.Difficulty.Speed;
+        float period = 1f / h.Difficulty.Speed;
         var landings = new List<(int Frame, int StepId)>();
         for (int frame = 2; frame < 60 * 4 && h.Game.State == GameState.Play; frame++)
         {
-            int steps = h.Game.Scoring.Landings;
+            int steps = h.Scoring.Landings;
             h.Frames();
-            if (h.Game.Scoring.Landings != steps) landings.Add((frame, h.Game.LandedStep!.Id));
+            if (h.Scoring.Landings != steps) landings.Add((frame, h.Game.LandedStep!.Id));
         }
         Assert.True(landings.Count >= 1);
         // Step 7, empty, was under the ball at the touch; step 6 comes under it one period later.
@@ -41,7 +41,7 @@ public sealed class BounceTests
         var bounce = h.Ball.SceneObject.GetComponent<PebbleRise.Engine.Animation.Animator>()!;
         Assert.Equal(0f, bounce.Speed);
         h.Enter(GameState.Play);
-        Assert.Equal(2f * h.Game.Difficulty.Speed, bounce.Speed);
-        Assert.True(h.Game.Skins.BallModels[h.Game.Record.EquippedSkin].ActiveSelf);
+        Assert.Equal(2f * h.Difficulty.Speed, bounce.Speed);
+        Assert.True(h.Skins.BallModels[h.Record.EquippedSkin].ActiveSelf);
     }
 }

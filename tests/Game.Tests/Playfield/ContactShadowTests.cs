@@ -18,7 +18,7 @@ public sealed class ContactShadowTests
     private static PlayHarness Over(float x, float lift = 0f)
     {
         var h = PlayHarness.InStillPlay();
-        (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance) = (-1f, -1f);
+        (h.Difficulty.TrapChance, h.Difficulty.JewelChance) = (-1f, -1f);
         h.Step(3).Init();
         Place(h, x, lift);
         return h;

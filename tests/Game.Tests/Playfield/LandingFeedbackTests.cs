@@ -22,10 +22,10 @@ public sealed class LandingFeedbackTests
     {
         var h = new PlayHarness();
         h.Enter(GameState.Guide);
-        (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance) = (trapPro, jewelPro);
-        h.Game.Difficulty.Speed = 1f;
+        (h.Difficulty.TrapChance, h.Difficulty.JewelChance) = (trapPro, jewelPro);
+        h.Difficulty.Speed = 1f;
         h.Step(3).Init();
-        h.Game.Scoring.Combo = combo;
+        h.Scoring.Combo = combo;
         h.Game.State = GameState.Play;
         h.Sounds.Mark();
         return h;
@@ -147,15 +147,15 @@ public sealed class LandingFeedbackTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Guide);
-        h.Game.Difficulty.TrapChance = -1f;
+        h.Difficulty.TrapChance = -1f;
         h.Track.Init();
         h.Enter(GameState.Play);
         int landings = 0;
         while (landings < 6 && h.Game.State == GameState.Play)
         {
-            int before = h.Game.Scoring.Landings;
+            int before = h.Scoring.Landings;
             h.Frames();
-            if (h.Game.Scoring.Landings == before) continue;
+            if (h.Scoring.Landings == before) continue;
             // The alignment comes a hundredth of the bounce after the landing: in this frame or the next.
             if (Math.Abs(h.Player.Transform.Position.Z - h.Game.LandedStep!.Transform.Position.Z) > 1e-4f) h.Frames();
             Assert.Equal(h.Game.LandedStep!.Transform.Position.Z, h.Player.Transform.Position.Z, 4);

@@ -14,8 +14,8 @@ public sealed class LandingTests
     {
         var h = new PlayHarness();
         h.Enter(GameState.Guide);
-        (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance) = (trapPro, jewelPro);
-        h.Game.Difficulty.Speed = 1f;
+        (h.Difficulty.TrapChance, h.Difficulty.JewelChance) = (trapPro, jewelPro);
+        h.Difficulty.Speed = 1f;
         h.Step(3).Init();
         h.Game.State = GameState.Play;
         h.Sounds.Mark();
@@ -35,7 +35,7 @@ public sealed class LandingTests
         h.Ball.Land();
         Assert.Equal(["lose"], h.Sounds.SinceMark);
         Assert.Equal(GameState.ReviveOffer, h.Game.State);
-        Assert.Equal(0, h.Game.Scoring.Landings);
+        Assert.Equal(0, h.Scoring.Landings);
     }
 
     [Fact]
@@ -57,10 +57,10 @@ public sealed class LandingTests
         Over(h, step.SlotPositions[slot].X);
         h.Ball.Land();
         Assert.Equal(["gameover"], h.Sounds.SinceMark);
-        Assert.Equal(1, h.Game.Scoring.Landings);
+        Assert.Equal(1, h.Scoring.Landings);
         Assert.Same(step, h.Game.LandedStep);
         Assert.Equal(GameState.ReviveOffer, h.Game.State);
-        Assert.Equal(0, h.Game.Scoring.Score);
+        Assert.Equal(0, h.Scoring.Score);
     }
 
     [Fact]
@@ -68,13 +68,13 @@ public sealed class LandingTests
     {
         using var h = Ready();
         var step = h.Step(3);
-        h.Game.Scoring.Combo = 5;
+        h.Scoring.Combo = 5;
         Over(h, step.SlotPositions[4].X);
         h.Ball.Land();
         Assert.Equal(["step"], h.Sounds.SinceMark);
         Assert.Same(step, h.Game.LandedStep);
         Assert.Equal(step.SlotPositions[4].X, h.Game.LandingX, 4);
-        Assert.Equal((1, 1, 0, false), (h.Game.Scoring.Landings, h.Game.Scoring.Score, h.Game.Scoring.Combo, h.Game.Scoring.IsFever));
+        Assert.Equal((1, 1, 0, false), (h.Scoring.Landings, h.Scoring.Score, h.Scoring.Combo, h.Scoring.IsFever));
         Assert.Equal(GameState.Play, h.Game.State);
     }
 
@@ -86,7 +86,7 @@ public sealed class LandingTests
         Over(h, step.SlotPositions[step.JewelSlot].X);
         h.Ball.Land();
         Assert.Equal(["coin_collect"], h.Sounds.SinceMark);
-        Assert.Equal((1, 1, 1), (h.Game.Scoring.Landings, h.Game.Scoring.Score, h.Game.Record.Coins));
+        Assert.Equal((1, 1, 1), (h.Scoring.Landings, h.Scoring.Score, h.Record.Coins));
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class LandingTests
         thing.Transform.Position = h.Player.Transform.Position - new Vector3(0f, 1f, 0f);
         thing.AddComponent(new BoxCollider());
         h.Ball.Land();
-        Assert.Equal((1, 0, GameState.Play), (h.Game.Scoring.Landings, h.Game.Scoring.Score, h.Game.State));
+        Assert.Equal((1, 0, GameState.Play), (h.Scoring.Landings, h.Scoring.Score, h.Game.State));
     }
 
     [Fact]
@@ -110,8 +110,8 @@ public sealed class LandingTests
         int[] digits = [1, 5, 3, 5, 2, 5, 4, 5, 1];
         for (int combo = 1; combo <= digits.Length; combo++)
         {
-            h.Game.Scoring.Combo = combo - 1;
-            h.Game.Scoring.IsFever = false;
+            h.Scoring.Combo = combo - 1;
+            h.Scoring.IsFever = false;
             h.Sounds.Mark();
             h.Ball.Land();
             // From combo 4 the fever sounds follow; the hit comes first.
@@ -129,8 +129,8 @@ public sealed class LandingTests
     {
         using var h = Ready();
         Over(h, h.Step(3).Cylinder.Transform.Position.X);
-        h.Game.Scoring.Combo = comboBefore;
-        h.Game.Scoring.IsFever = false;
+        h.Scoring.Combo = comboBefore;
+        h.Scoring.IsFever = false;
         h.Ball.Land();
         var hit = h.Sounds.PlaysSinceMark()[0];
         Assert.Equal((h.Ball.PerfectHitSound(comboBefore + 1), pitch), (hit.Name, MathF.Round(hit.Pitch, 4)));
@@ -142,10 +142,10 @@ public sealed class LandingTests
         using var h = Ready();
         var step = h.Step(3);
         Over(h, step.Cylinder.Transform.Position.X);
-        h.Game.Scoring.Combo = 3;
+        h.Scoring.Combo = 3;
         h.Ball.Land();
-        Assert.True(h.Game.Scoring.IsFever);
+        Assert.True(h.Scoring.IsFever);
         Assert.Equal(["prefect_hit5", "fever_kill", "fever_color"], h.Sounds.SinceMark);
-        Assert.Equal(5, h.Game.Scoring.Score);
+        Assert.Equal(5, h.Scoring.Score);
     }
 }

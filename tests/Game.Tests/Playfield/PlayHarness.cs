@@ -15,7 +15,7 @@ namespace PebbleRise.Game.Tests.Playfield;
 /// The real "Main" scene on the headless platform, optionally with the autoplayer's finger on it, and the play
 /// field's objects at hand.
 /// </summary>
-public sealed class PlayHarness : IDisposable
+public sealed class PlayHarness : IGameWithParts, IDisposable
 {
     public PlayHarness(int seed = GameHarness.Seed, AutoPlayer? autoPlayer = null, IKeyValueStore? store = null, HostSettings? host = null)
     {

@@ -36,8 +36,8 @@ public sealed class RunAllocationTests
         for (int frame = 0; frame < 60 * 200; frame++)
         {
             var state = h.Game.State;
-            int steps = h.Game.Scoring.Landings;
-            bool fever = h.Game.Scoring.IsFever;
+            int steps = h.Scoring.Landings;
+            bool fever = h.Scoring.IsFever;
             h.Sounds.Mark();
             long before = GC.GetAllocatedBytesForCurrentThread();
             h.Frames();
@@ -47,15 +47,15 @@ public sealed class RunAllocationTests
             bool steady = stateBefore == GameState.Play && state == GameState.Play && h.Game.State == GameState.Play;
             stateBefore = state;
             if (!steady) continue;
-            bool landing = h.Game.Scoring.Landings != steps;
+            bool landing = h.Scoring.Landings != steps;
             if (landing)
             {
                 landings++;
-                if (!fever && h.Game.Scoring.IsFever) fevers++;
+                if (!fever && h.Scoring.IsFever) fevers++;
             }
             if (bytes > 0 && allocating.Count < 10)
                 allocating.Add(landing
-                    ? $"frame {frame}: {bytes} bytes at landing {h.Game.Scoring.Landings} (sounds {string.Join(" ", h.Sounds.SinceMark)})"
+                    ? $"frame {frame}: {bytes} bytes at landing {h.Scoring.Landings} (sounds {string.Join(" ", h.Sounds.SinceMark)})"
                     : $"frame {frame}: {bytes} bytes between landings");
         }
         Assert.True(landings > 100, $"only {landings} landings");

@@ -55,7 +55,7 @@ public sealed class RunSetUpTests
             if (broadcast != GameState.Guide) return;
             Assert.Equal(start, h.Player.Transform.Position);
             Assert.Equal(ballPose, h.Ball.Transform.LocalPosition);
-            Assert.True(h.Game.Skins.BallModels[h.Game.Record.EquippedSkin].ActiveSelf);
+            Assert.True(h.Skins.BallModels[h.Record.EquippedSkin].ActiveSelf);
             checkedFrames++;
         });
         Assert.True(runs.Revived >= 1 && runs.Fresh == 2 && checkedFrames >= 3, $"runs {runs}, guide frames {checkedFrames}");
@@ -82,9 +82,11 @@ public sealed class RunSetUpTests
                     }
             }
         });
-        // Look 0 until the revive, another one from it on.
-        Assert.Equal(2, looks.Count);
+        // Look 0 until the revive, another one from it on, and look 0 again for the next run.
+        Assert.True(looks.Count >= 3, $"looks {string.Join(", ", looks)}");
         Assert.Equal(0, looks[0]);
+        Assert.NotEqual(0, looks[1]);
+        Assert.Equal(0, looks[2]);
     }
 
     [Fact]
@@ -92,7 +94,7 @@ public sealed class RunSetUpTests
     {
         using var h = new PlayHarness(4, new AutoPlayer(4) { DetourChance = 0f });
         var label = h.Scene.FindPath(ScoreLabel)!.GetComponent<Text>()!;
-        int scoreBefore = h.Game.Scoring.Score;
+        int scoreBefore = h.Scoring.Score;
         int landingsShown = 0;
         bool revivedShown = false;
         PlayThrough(h, broadcast =>
@@ -104,7 +106,7 @@ public sealed class RunSetUpTests
                 if (scoreBefore > 0) landingsShown++;
                 if (h.Game.IsRevivedRun && h.Offer.TimesShown == 1 && scoreBefore > 0) revivedShown = true;
             }
-            scoreBefore = h.Game.Scoring.Score;
+            scoreBefore = h.Scoring.Score;
         });
         Assert.True(landingsShown > 10 && revivedShown, $"{landingsShown} frames with a score, revived run seen: {revivedShown}");
     }

@@ -17,8 +17,8 @@ public sealed class ScoringTests
     {
         var h = new PlayHarness();
         h.Enter(GameState.Guide);
-        (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance) = (trapPro, jewelPro);
-        h.Game.Difficulty.Speed = 1f;
+        (h.Difficulty.TrapChance, h.Difficulty.JewelChance) = (trapPro, jewelPro);
+        h.Difficulty.Speed = 1f;
         for (int n = 0; n < 10; n++) h.Step(n).Init();
         h.Game.State = GameState.Play;
         return h;
@@ -28,25 +28,25 @@ public sealed class ScoringTests
     private static int Land(PlayHarness h, Landing landing, int stepId = 2)
     {
         var gm = h.Game;
-        int before = gm.Scoring.Score;
+        int before = h.Scoring.Score;
         gm.LandedStep = h.Step(stepId);
         gm.LandingX = 0f;
-        gm.Scoring.Landings += 1;
+        h.Scoring.Landings += 1;
         switch (landing)
         {
             case Landing.Cube:
-                gm.Scoring.ScorePlainLanding(gm.LandedStep, gm.LandingX);
+                h.Scoring.ScorePlainLanding(gm.LandedStep, gm.LandingX);
                 break;
             case Landing.Jewel:
-                gm.Scoring.ScoreJewel(gm.LandedStep);
+                h.Scoring.ScoreJewel(gm.LandedStep);
                 break;
             default:
-                gm.Scoring.Combo += 1;
-                if (gm.Scoring.IsFever) gm.Scoring.ScoreFeverCylinder(gm.LandedStep, gm.Track!);
-                else gm.Scoring.ScoreCylinder(gm.LandedStep);
+                h.Scoring.Combo += 1;
+                if (h.Scoring.IsFever) h.Scoring.ScoreFeverCylinder(gm.LandedStep, gm.Track!);
+                else h.Scoring.ScoreCylinder(gm.LandedStep);
                 break;
         }
-        return gm.Scoring.Score - before;
+        return h.Scoring.Score - before;
     }
 
     [Fact]
@@ -56,9 +56,9 @@ public sealed class ScoringTests
         Assert.Equal(2, Land(h, Landing.Cylinder));
         Assert.Equal(3, Land(h, Landing.Cylinder));
         Assert.Equal(1, Land(h, Landing.Cube));
-        Assert.Equal(0, h.Game.Scoring.Combo);
+        Assert.Equal(0, h.Scoring.Combo);
         Assert.Equal(2, Land(h, Landing.Cylinder));
-        Assert.Equal(2, h.Game.Scoring.BestCombo);
+        Assert.Equal(2, h.Scoring.BestCombo);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class ScoringTests
         Assert.Empty(h.Sounds.SinceMark);
         points = [.. points, Land(h, Landing.Cylinder)];
         Assert.Equal([2, 3, 4, 5], points);
-        Assert.True(h.Game.Scoring.IsFever);
+        Assert.True(h.Scoring.IsFever);
         Assert.Equal(["fever_kill", "fever_color"], h.Sounds.SinceMark);
         Assert.Equal(1, h.Track.CurrentTextureIndex);
 
@@ -85,10 +85,10 @@ public sealed class ScoringTests
     public void A_fever_landing_on_three_traps_and_a_jewel_scores_9_and_a_coin()
     {
         using var h = Ready(trapPro: 1f, jewelPro: 1f);
-        h.Game.Scoring.Combo = 4;
+        h.Scoring.Combo = 4;
         Assert.Equal((3, 1), (h.Step(2).TrapCountNow, h.Step(2).JewelCountNow));
         Assert.Equal(9, Land(h, Landing.Cylinder));
-        Assert.Equal(1, h.Game.Record.Coins);
+        Assert.Equal(1, h.Record.Coins);
         // The traps and the jewel sink through the step.
         h.Seconds(2f);
         foreach (var trap in h.Step(2).Traps)
@@ -100,11 +100,11 @@ public sealed class ScoringTests
     public void A_jewel_in_fever_gives_a_point_and_a_coin_and_ends_fever()
     {
         using var h = Ready(jewelPro: 1f);
-        h.Game.Scoring.Combo = 6;
+        h.Scoring.Combo = 6;
         Assert.Equal(1, Land(h, Landing.Jewel));
-        Assert.Equal((1, false, 0), (h.Game.Record.Coins, h.Game.Scoring.IsFever, h.Game.Scoring.Combo));
-        Assert.Equal(6, h.Game.Scoring.BestCombo);
-        Assert.Equal("1", h.Game.CoinLabel!.Value);
+        Assert.Equal((1, false, 0), (h.Record.Coins, h.Scoring.IsFever, h.Scoring.Combo));
+        Assert.Equal(6, h.Scoring.BestCombo);
+        Assert.Equal("1", h.Coins.Label!.Value);
     }
 
     [Theory]
@@ -115,7 +115,7 @@ public sealed class ScoringTests
     public void Fever_is_on_from_a_combo_of_four(int combo, bool fever)
     {
         using var h = Ready();
-        h.Game.Scoring.Combo = combo;
-        Assert.Equal(fever, h.Game.Scoring.IsFever);
+        h.Scoring.Combo = combo;
+        Assert.Equal(fever, h.Scoring.IsFever);
     }
 }

@@ -51,11 +51,11 @@ public sealed class SoundAndVibrationTests
     {
         using var h = new PlayHarness();
         var audio = h.Part<AudioManager>();
-        h.Game.Record.IsSound = false;
+        h.Record.IsSound = false;
         audio.PlaySound("win");
         audio.PlaySound("win", 1.5f);
         Assert.Equal(0, Sources(h));
-        h.Game.Record.IsSound = true;
+        h.Record.IsSound = true;
         audio.PlaySound("win");
         Assert.Equal(1, Sources(h));
     }
@@ -76,12 +76,12 @@ public sealed class SoundAndVibrationTests
     {
         using var h = new PlayHarness();
         using var phone = new FakeVibrator();
-        h.Game.Record.IsVibration = false;
-        Vibration.MinimumVibrate(h.Game.Record);
-        Vibration.SmallVibrate(h.Game.Record);
-        Vibration.MediumVibrate(h.Game.Record);
-        Vibration.LargeVibrate(h.Game.Record);
-        Vibration.DefaultVibrate(h.Game.Record);
+        h.Record.IsVibration = false;
+        Vibration.MinimumVibrate(h.Record);
+        Vibration.SmallVibrate(h.Record);
+        Vibration.MediumVibrate(h.Record);
+        Vibration.LargeVibrate(h.Record);
+        Vibration.DefaultVibrate(h.Record);
         Assert.Empty(phone.Lookups);
         Assert.Empty(phone.Buzzes);
     }
@@ -91,9 +91,9 @@ public sealed class SoundAndVibrationTests
     {
         using var h = new PlayHarness();
         using var phone = new FakeVibrator();
-        Vibration.SmallVibrate(h.Game.Record);
-        Vibration.LargeVibrate(h.Game.Record);
-        Vibration.MinimumVibrate(h.Game.Record);
+        Vibration.SmallVibrate(h.Record);
+        Vibration.LargeVibrate(h.Record);
+        Vibration.MinimumVibrate(h.Record);
         Assert.Equal([JavaClass.PlayerActivity], phone.Lookups);
         Assert.Equal([35L, 85L, 15L], phone.Buzzes);
     }

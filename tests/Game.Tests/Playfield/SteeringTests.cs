@@ -82,7 +82,7 @@ public sealed class SteeringTests
         h.Platform.TouchMove(new Vector2(520f, 500f));
         h.Frames(3);
         Assert.Equal(GameState.Guide, h.Game.State);
-        Assert.Equal(0, h.Game.Record.RunCount);
+        Assert.Equal(0, h.Record.RunCount);
 
         h.Platform.TouchUp();
         h.Frames();
@@ -90,7 +90,7 @@ public sealed class SteeringTests
         h.Platform.TouchDown(new Vector2(500f, 500f));
         h.Frames();
         Assert.Equal(GameState.Play, h.Game.State);
-        Assert.Equal(1, h.Game.Record.RunCount);
+        Assert.Equal(1, h.Record.RunCount);
         Assert.True(h.Game.FirstLifeTimer.IsRunning);
         Assert.True(log.Contains("开始记录第一次死亡时间"));
         Assert.True(log.Contains("玩游戏的次数:1"));
@@ -101,12 +101,13 @@ public sealed class SteeringTests
     {
         using var h = new PlayHarness();
         h.Offer.TimesShown = 1;
+        h.Game.IsRevivedRun = true;
         h.Enter(GameState.Guide);
         using var log = new LogRecorder();
         h.Platform.TouchDown(new Vector2(500f, 500f));
         h.Frames();
         Assert.Equal(GameState.Play, h.Game.State);
-        Assert.Equal(1, h.Game.Record.RunCount);
+        Assert.Equal(1, h.Record.RunCount);
         Assert.False(h.Game.FirstLifeTimer.IsRunning);
         Assert.False(log.Contains("开始记录第一次死亡时间"));
     }

@@ -49,7 +49,7 @@ public sealed class StepEffectTests
     public void At_speed_2_a_number_text_grows_over_a_quarter_second_and_fades_over_0_6()
     {
         using var h = Still();
-        h.Game.Difficulty.Speed = 2f;
+        h.Difficulty.Speed = 2f;
         var text = h.Step(3).SceneObject.Transform.Find(StepController.NumTextPath)!.SceneObject;
         text.GetComponent<FloatingTextEffect>()!.PlayAnim("+3");
         var mesh = text.GetComponent<TextMesh3D>()!;

@@ -15,7 +15,7 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Guide);
-        (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance, h.Game.Difficulty.SlideChance) = (trapPro, jewelPro, movePro);
+        (h.Difficulty.TrapChance, h.Difficulty.JewelChance, h.Difficulty.SlideChance) = (trapPro, jewelPro, movePro);
         var step = h.Step(2);
         for (int seed = 0; seed < 400; seed++)
         {
@@ -48,7 +48,7 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Guide);
-        (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance) = (0f, 0f);
+        (h.Difficulty.TrapChance, h.Difficulty.JewelChance) = (0f, 0f);
         var step = h.Step(1);
         int traps = 0, freeSlots = 0;
         for (int seed = 0; seed < 5000; seed++)
@@ -67,7 +67,7 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Guide);
-        (h.Game.Difficulty.TrapChance, h.Game.Difficulty.JewelChance) = (1f, 1f);
+        (h.Difficulty.TrapChance, h.Difficulty.JewelChance) = (1f, 1f);
         var step = h.Step(4);
         step.Init();
         Assert.Equal(3, step.TrapCountNow);
@@ -80,7 +80,7 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Guide);
-        h.Game.Difficulty.SlideChance = 1f;
+        h.Difficulty.SlideChance = 1f;
         var step = h.Step(3);
         step.Init();
         step.IsSlidingLeft = true;
@@ -114,8 +114,8 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Guide);
-        h.Game.Difficulty.Speed = 1f;
-        h.Game.Difficulty.TrapChance = 0f;
+        h.Difficulty.Speed = 1f;
+        h.Difficulty.TrapChance = 0f;
         var step = h.Step(2);
         do
         {
@@ -139,7 +139,7 @@ public sealed class StepFillTests
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Guide);
-        h.Game.Difficulty.JewelChance = -1f;
+        h.Difficulty.JewelChance = -1f;
         var step = h.Step(2);
         step.Init();
         var before = step.Jewel.Transform.LocalPosition;

@@ -50,7 +50,7 @@ public sealed class StepSlideTests
     public void In_play_every_sliding_step_follows_the_stage_speed_of_its_entry()
     {
         using var h = PlayHarness.InStillPlay();
-        h.Game.Difficulty.SideSpeeds = [0.25f, 0.3f, 0.35f, 0.4f, 0.45f];
+        h.Difficulty.SideSpeeds = [0.25f, 0.3f, 0.35f, 0.4f, 0.45f];
         var step = h.Step(2);
         step.IsSliding = true;
         step.SlideSpeedIndex = 3;

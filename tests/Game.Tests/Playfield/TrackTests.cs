@@ -17,8 +17,8 @@ public sealed class TrackTests
         var h = new PlayHarness();
         h.Enter(GameState.Guide);
         h.Game.StateBroadcast.Remove(h.Ball.OnState);
-        h.Game.Difficulty.IsStageTableRead = false;
-        h.Game.Difficulty.Speed = 1f;
+        h.Difficulty.IsStageTableRead = false;
+        h.Difficulty.Speed = 1f;
         h.Game.State = GameState.Play;
         return h;
     }
@@ -80,7 +80,7 @@ public sealed class TrackTests
     {
         using var h = LaidOut();
         var track = h.Track;
-        h.Game.Difficulty.Speed = 12f;
+        h.Difficulty.Speed = 12f;
         Advance(h, 1f / 6f + 0.001f);
         Assert.Equal(8, track.NextStepIndex);
         Advance(h, 0f);
@@ -125,7 +125,7 @@ public sealed class TrackTests
     }
 
     [Fact]
-    public void A_run_keeps_trap_look_zero_until_a_revive_changes_it()
+    public void A_new_run_shows_trap_look_zero_and_each_revive_another()
     {
         using var h = new PlayHarness();
         h.Enter(GameState.Guide);
@@ -138,11 +138,11 @@ public sealed class TrackTests
             h.Enter(GameState.Guide);
             Assert.NotEqual(before, h.Track.TrapLook);
         }
-        int kept = h.Track.TrapLook;
+        // The next run is laid afresh, so a replay of it needs nothing of the runs before.
         h.Game.IsRevivedRun = false;
         h.Track.IsMoving = false;
         h.Enter(GameState.Title);
-        Assert.Equal(kept, h.Track.TrapLook);
+        Assert.Equal(0, h.Track.TrapLook);
     }
 
     private static Texture2D? Texture(StepController step) => step.StepMaterial.MainTexture;

@@ -37,7 +37,7 @@ public sealed class ButtonSoundTests
             game.Part<PebbleRise.Game.Screens.RevivePanel>().TimesShown = 1;
             game.LoseBall();
             // The buttons are up once the back key is on again.
-            game.StepUntil(() => game.Game.IsBackKeyEnabled);
+            game.StepUntil(() => game.BackKey.IsEnabled);
         }
     }
 

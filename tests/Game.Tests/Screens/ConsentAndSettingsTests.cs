@@ -242,13 +242,13 @@ public sealed class ConsentAndSettingsTests
 
         Assert.Equal(1, store.GetInt(StoredKeys.LaunchCount));
         Assert.Null(store.GetInt(StoredKeys.BestScore));
-        Assert.Equal(0, game.Game.Record.BestScore);
-        Assert.Equal(0, game.Game.Record.Coins);
+        Assert.Equal(0, game.Record.BestScore);
+        Assert.Equal(0, game.Record.Coins);
         Assert.Equal(GameState.Title, game.State);
         Assert.Equal("0", game.Get<Text>(TitleScreenPaths.BestScoreTextInScene).Value);
         // Stored age 0 again: the consent screen asks as it does a new player.
         Assert.True(ConsentShown(game));
-        Assert.Equal(0, game.Game.Record.PlayerAge);
+        Assert.Equal(0, game.Record.PlayerAge);
     }
 
     [Fact]

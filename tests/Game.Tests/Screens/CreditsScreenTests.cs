@@ -92,4 +92,18 @@ public class CreditsScreenTests
         Assert.InRange(list.AnchoredPosition.Y, -CreditsPanel.ScrollEndY, -CreditsPanel.ScrollEndY + 10f);
         Assert.True(game.Find(CreditsScreenPaths.InScene).ActiveSelf);
     }
+
+    [Fact]
+    public void Where_the_scroll_stops_the_last_line_stands_clear_of_the_fade()
+    {
+        using var game = new ScreenDriver();
+        game.Click(TitleScreenPaths.CreditsButtonInScene);
+        game.StepSeconds(CreditsPanel.ScrollTime + 0.5f);
+        var list = game.Find(List);
+        var labels = new List<Text>();
+        list.GetComponentsInChildren(labels);
+        Assert.Equal(CreditsPanel.ScrollEndY, ((RectTransform)list.Transform).AnchoredPosition.Y, 0.01f);
+        Assert.Equal(1f, labels[^1].Color.A);
+        Assert.Equal(1f, labels[^2].Color.A);
+    }
 }

@@ -9,6 +9,6 @@ public class GameFontTests
     {
         using var game = GameHarness.Boot();
         Assert.Equal("Comfortaa-Bold", Font.Default.Name);
-        Assert.False(game.Game.CoinLabel!.Font.IsBuiltIn);
+        Assert.False(game.Coins.Label!.Font.IsBuiltIn);
     }
 }

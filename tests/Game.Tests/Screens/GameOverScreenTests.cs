@@ -14,9 +14,9 @@ public class GameOverScreenTests
         game ??= new ScreenDriver();
         game.StartRun();
         game.StepSeconds(2.5f);
-        game.Game.Scoring.Score = score;
-        game.Game.Scoring.Landings = steps;
-        game.Game.Scoring.BestCombo = maxCombo;
+        game.Scoring.Score = score;
+        game.Scoring.Landings = steps;
+        game.Scoring.BestCombo = maxCombo;
         game.LoseBall();
         game.Click(ReviveScreenPaths.ReviveButtonInScene);
         game.StartRun();
@@ -38,7 +38,7 @@ public class GameOverScreenTests
         Assert.Equal(new[] { "0025 Time Per Game", "0027 Step Per Game", "0026 Score Per Game", "0028 ComboMax Per Game" }, figures);
         Assert.True(game.Log.Contains("游戏的当前分数:57"));
         Assert.True(game.Log.Contains("游戏当前最大连击数:6"));
-        Assert.Equal(0, game.Game.Scoring.BestCombo);
+        Assert.Equal(0, game.Scoring.BestCombo);
         Assert.Equal(0, game.Part<RevivePanel>().TimesShown);
         Assert.Equal("0", label.Value);
 
@@ -92,8 +92,8 @@ public class GameOverScreenTests
         Assert.False(game.Game.IsRevivedRun);
         Assert.Equal(20f, game.Find(PlayfieldBuilder.CameraName).Transform.EulerAngles.X, 1);
         game.Step();
-        Assert.Equal(0, game.Game.Scoring.Score);
-        Assert.Equal(0, game.Game.Scoring.Landings);
+        Assert.Equal(0, game.Scoring.Score);
+        Assert.Equal(0, game.Scoring.Landings);
         Assert.NotEqual(Vector3.Zero, game.Find(GameOverScreenPaths.InScene).Transform.LocalPosition);
 
         game.StartRun();
@@ -111,10 +111,10 @@ public class GameOverScreenTests
         var onScreen = coin.GetScreenRect(game.Harness.Platform.ViewportSize);
         Assert.True(onScreen.XMin >= 0f && onScreen.XMax <= game.Harness.Platform.ViewportSize.X, "the coin button is in view");
 
-        int coins = game.Game.Record.Coins;
+        int coins = game.Record.Coins;
         game.Click(GameOverScreenPaths.AdCoinsButtonInScene);
         game.Click(GameOverScreenPaths.AdCoinsButtonInScene);
-        Assert.Equal(coins + 60, game.Game.Record.Coins);
+        Assert.Equal(coins + 60, game.Record.Coins);
 
         game.Find(PlayfieldBuilder.CameraName).Transform.Position = new Vector3(5f, 5f, 5f);
         game.Click(GameOverScreenPaths.HomeButtonInScene);
@@ -123,5 +123,22 @@ public class GameOverScreenTests
         Assert.Equal(new Vector3(0f, 0.6f, -40f), camera.Position);
         Assert.Equal(360f - 41f, camera.EulerAngles.X, 1);
         Assert.False(game.Game.IsRevivedRun);
+    }
+
+    [Theory]
+    [InlineData(40, 41, true)]
+    [InlineData(40, 40, false)]
+    [InlineData(40, 12, false)]
+    [InlineData(0, 0, false)]
+    [InlineData(0, 3, true)]
+    public void New_best_shows_when_the_run_beat_the_best_that_stood_when_it_started(int best, int score, bool shown)
+    {
+        using var game = new ScreenDriver();
+        game.Record.BestScore = best;
+        game.Step();
+        EndRun(score, steps: 10, maxCombo: 1, game);
+        game.StepSeconds(1f);
+        Assert.Equal(shown, game.Find(GameOverScreenPaths.NewBestInScene).ActiveSelf);
+        Assert.Equal(Math.Max(best, score), game.Record.BestScore);
     }
 }

@@ -64,7 +64,7 @@ public class GuideScreenTests
     public void The_guide_stay_time_is_sent_only_while_the_player_is_on_the_first_run(int playGameNum, int sent)
     {
         using var game = new ScreenDriver();
-        game.Game.Record.RunCount = playGameNum;
+        game.Record.RunCount = playGameNum;
         game.Game.State = GameState.Guide;
         game.StepSeconds(2.5f);
 
@@ -74,5 +74,24 @@ public class GuideScreenTests
         Assert.Equal(sent, game.Count("0016 First Guide Stay Time"));
         Assert.Equal(sent == 1, game.Log.Contains("首次游戏第二个开始界面停留时长:2"));
         Assert.False(game.Find(GuideScreenPaths.BackgroundInScene).ActiveSelf);
+    }
+
+    [Fact]
+    public void After_a_revive_the_guide_shows_the_kept_score_and_before_a_fresh_run_none()
+    {
+        using var game = new ScreenDriver();
+        var kept = game.Find(GuideScreenPaths.KeptScoreInScene);
+        game.Game.State = GameState.Guide;
+        game.Step();
+        Assert.False(kept.ActiveInHierarchy);
+
+        game.StartRun();
+        game.Scoring.Score = 23;
+        game.LoseBall();
+        game.Click(ReviveScreenPaths.ReviveButtonInScene);
+        game.Step();
+        Assert.Equal(GameState.Guide, game.State);
+        Assert.True(kept.ActiveInHierarchy);
+        Assert.Equal("23", game.Get<Text>(GuideScreenPaths.KeptScoreTextInScene).Value);
     }
 }

@@ -18,7 +18,7 @@ public class LeaderboardButtonTests
         // The title's consent step signs in on its first frame; its answer comes a frame later.
         game.Step(2);
         if (button == GameOverScreenPaths.LeaderboardButtonInScene) ToGameOver(game);
-        game.Game.IsSignedIn = false;
+        game.ServicesSignIn.IsSignedIn = false;
         services.Calls.Clear();
         var state = game.State;
 
@@ -28,8 +28,8 @@ public class LeaderboardButtonTests
         Assert.Equal(1, game.Count(eventName));
         Assert.Equal(["no_button"], game.SoundsSinceClick());
         Assert.Contains(game.Phone.Calls, c => c.Contains("\"Reconnecting\"", StringComparison.Ordinal));
-        Assert.Equal(signInWorks, game.Game.IsSignedIn);
-        Assert.Equal(signInWorks, services.Calls.Contains("show " + GameManager.LeaderboardId));
+        Assert.Equal(signInWorks, game.ServicesSignIn.IsSignedIn);
+        Assert.Equal(signInWorks, services.Calls.Contains("show " + BestScoreReport.LeaderboardId));
         Assert.Equal(!signInWorks, game.Phone.Calls.Exists(c => c.Contains("\"connection failure\"", StringComparison.Ordinal)));
         Assert.Equal(state, game.State);
     }
@@ -40,12 +40,12 @@ public class LeaderboardButtonTests
         using var services = new FakeGameServices(signInWorks: true);
         using var game = new ScreenDriver();
         game.Step(2);
-        game.Game.IsSignedIn = true;
+        game.ServicesSignIn.IsSignedIn = true;
         services.Calls.Clear();
 
         game.Click(TitleScreenPaths.LeaderboardButtonInScene);
 
-        Assert.Equal(new[] { "show " + GameManager.LeaderboardId }, services.Calls);
+        Assert.Equal(new[] { "show " + BestScoreReport.LeaderboardId }, services.Calls);
         Assert.Equal(GameState.Title, game.State);
     }
 
@@ -82,13 +82,13 @@ public class LeaderboardButtonTests
 
         Assert.DoesNotContain(game.Phone.Calls, c => c.StartsWith("Toast.makeText", StringComparison.Ordinal));
         Assert.Empty(services.Calls);
-        Assert.False(before.IsSignedIn);
-        Assert.False(game.Game.IsSignedIn);
+        Assert.False(game.ServicesSignIn.IsSignedIn);
+        Assert.False(game.ServicesSignIn.IsSignedIn);
 
         // The new scene's own sign-in is answered as ever.
         services.Answer(relaunch);
         game.Step(2);
-        Assert.Equal(signInWorks, game.Game.IsSignedIn);
+        Assert.Equal(signInWorks, game.ServicesSignIn.IsSignedIn);
         Assert.Equal(!signInWorks, game.Phone.Calls.Exists(c => c.Contains("\"connection failure\"", StringComparison.Ordinal)));
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using PebbleRise.Engine.Tests;
+using PebbleRise.Engine.Core;
 using PebbleRise.Engine.Tweening;
 using PebbleRise.Engine.UI;
 using PebbleRise.Game.Collection;
@@ -110,18 +111,18 @@ public sealed class LeavingScreenTests
         Assert.Equal(GameState.Title, game.State);
         Assert.False(Tween.IsTweening(stop));
         Assert.False(Tween.IsTweening(buttons));
-        Assert.True(game.Game.IsBackKeyEnabled);
+        Assert.True(game.BackKey.IsEnabled);
         Assert.Equal(["normal_button"], sounds.SinceMark);
 
         game.Click(TitleScreenPaths.PlayButtonInScene);
         sounds.Mark();
         while (game.State == GameState.Title)
         {
-            Assert.False(game.Game.IsBackKeyEnabled);
+            Assert.False(game.BackKey.IsEnabled);
             game.PressBack();
         }
         Assert.False(game.Find(ExitPrompt).ActiveSelf);
-        Assert.True(game.Game.IsBackKeyEnabled);
+        Assert.True(game.BackKey.IsEnabled);
         Assert.Empty(sounds.SinceMark);
     }
 
@@ -132,16 +133,16 @@ public sealed class LeavingScreenTests
         var sounds = EndRunListening(game);
         var camera = game.Find(PlayfieldBuilder.CameraName).Transform;
         game.StepSeconds(0.3f);
-        var tiltBefore = camera.Rotation;
 
         sounds.Mark();
         game.Game.State = GameState.Title;
         game.StepSeconds(3f);
 
         Assert.Empty(sounds.SinceMark);
-        Assert.Equal(tiltBefore, camera.Rotation);
+        // The title's own angle, which the title takes on its entry: the game over's turn never ran.
+        Assert.Equal(MathUtil.Euler(PlayfieldBuilder.TitleAngles), camera.Rotation);
         Assert.NotEqual(Vector3.Zero, game.Find(GameOverScreenPaths.InScene).Transform.LocalPosition);
-        Assert.True(game.Game.IsBackKeyEnabled);
+        Assert.True(game.BackKey.IsEnabled);
     }
 
     [Fact]

@@ -66,8 +66,8 @@ public class ReviveOfferTests
     {
         using var game = new ScreenDriver();
         game.StartRun();
-        game.Game.Scoring.Score = 17;
-        game.Game.Scoring.Landings = 12;
+        game.Scoring.Score = 17;
+        game.Scoring.Landings = 12;
         game.LoseBall();
         game.StepSeconds(0.5f);
 
@@ -77,8 +77,8 @@ public class ReviveOfferTests
         Assert.True(game.Game.IsRevivedRun);
         Assert.Equal(1, game.Part<RevivePanel>().TimesShown);
         game.StepSeconds(0.5f);
-        Assert.Equal(17, game.Game.Scoring.Score);
-        Assert.Equal(12, game.Game.Scoring.Landings);
+        Assert.Equal(17, game.Scoring.Score);
+        Assert.Equal(12, game.Scoring.Landings);
         Assert.Equal(1, game.Count("0022 BtnClick Reborn"));
 
         game.StartRun();
@@ -100,5 +100,28 @@ public class ReviveOfferTests
         Assert.Equal(0, game.Part<RevivePanel>().TimesShown);
         Assert.Equal(1, game.Count("0024 BtnClick Rebon Close"));
         Assert.Equal(0, game.Count("0023 Dont Reborn"));
+    }
+
+    [Fact]
+    public void The_offer_shows_the_score_it_would_keep_and_the_whole_seconds_left_rounded_up()
+    {
+        using var game = new ScreenDriver();
+        var panel = game.Get<RevivePanel>(ReviveScreenPaths.InScene);
+        var seconds = game.Get<Text>(ReviveScreenPaths.SecondsInScene);
+        game.StartRun();
+        game.Scoring.Score = 37;
+        game.LoseBall();
+        Assert.Equal("37", game.Get<Text>(ReviveScreenPaths.ScoreInScene).Value);
+
+        var shown = new List<string> { seconds.Value };
+        while (game.State == GameState.ReviveOffer)
+        {
+            game.Step();
+            if (shown[^1] != seconds.Value) shown.Add(seconds.Value);
+            // The seconds left, rounded up: a second is shown until it has fully gone.
+            if (game.State == GameState.ReviveOffer)
+                Assert.Equal((int)MathF.Ceiling(8f - panel.CountdownElapsed - 1e-4f), panel.SecondsShown);
+        }
+        Assert.Equal(["8", "7", "6", "5", "4", "3", "2", "1", "0"], shown);
     }
 }

@@ -11,7 +11,7 @@ namespace PebbleRise.Game.Tests.Screens;
 /// The real game on the headless loop with a fake phone whose SDK is ready, driven as a player would: clicks
 /// on the buttons by their scene paths, the back key, frame time. It records the log and the analytics events.
 /// </summary>
-internal sealed partial class ScreenDriver : IDisposable
+internal sealed partial class ScreenDriver : IGameWithParts, IDisposable
 {
     public const float FrameTime = 1f / 50f;
 
@@ -31,10 +31,10 @@ internal sealed partial class ScreenDriver : IDisposable
     public FakeJavaHost Phone { get; }
     public LogRecorder Log { get; }
     public GameHarness Harness { get; }
-    public GameManager Game => Harness.Game;
 
     /// <summary>The game's component of that type in the loaded scene.</summary>
     public T Part<T>() where T : Component => Harness.Part<T>();
+    public GameManager Game => Harness.Game;
     public GameState State => Harness.Game.State;
 
     public SceneObject Find(string path) =>

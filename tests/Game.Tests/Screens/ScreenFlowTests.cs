@@ -24,7 +24,7 @@ public class ScreenFlowTests
 
         game.TouchToStart();
         Assert.Equal(GameState.Play, game.State);
-        Assert.Equal(1, game.Game.Record.RunCount);
+        Assert.Equal(1, game.Record.RunCount);
         game.Step();
         Assert.True(game.Get<PlayScorePanel>(PlayScreenPaths.InScene).IsShown);
         Assert.Equal(1, game.Count("0005 UI Playing Show"));
@@ -33,19 +33,19 @@ public class ScreenFlowTests
         Assert.Equal(GameState.ReviveOffer, game.State);
         Assert.Equal(1, game.Count("0021 UI Reborn Show"));
         Assert.Equal(1, game.Count("0017 First Die"));
-        game.Game.Scoring.Score = 11;
+        game.Scoring.Score = 11;
 
         game.Click(ReviveScreenPaths.ReviveButtonInScene);
         Assert.Equal(GameState.Guide, game.State);
         game.Step();
         Assert.True(game.Get<GuidePanel>(GuideScreenPaths.InScene).IsShown);
-        Assert.Equal(11, game.Game.Scoring.Score);
+        Assert.Equal(11, game.Scoring.Score);
         Assert.Equal(1, game.Count("0016 First Guide Stay Time"));
 
         // The touch after a revive counts a game too, so the guide's time is not sent again.
         game.TouchToStart();
         game.Step();
-        Assert.Equal(2, game.Game.Record.RunCount);
+        Assert.Equal(2, game.Record.RunCount);
         Assert.Equal(2, game.Count("0005 UI Playing Show"));
         Assert.Equal(1, game.Count("0016 First Guide Stay Time"));
         game.SteerOffTheTrack();
@@ -55,7 +55,7 @@ public class ScreenFlowTests
 
         game.StepSeconds(2.5f);
         Assert.Equal(Vector3.Zero, stop.LocalPosition);
-        Assert.Equal(game.Game.Scoring.Score.ToString(), game.Get<Text>(GameOverScreenPaths.ScoreInScene).Value);
+        Assert.Equal(game.Scoring.Score.ToString(), game.Get<Text>(GameOverScreenPaths.ScoreInScene).Value);
         game.PressBack();
         Assert.Equal(GameState.GameOver, game.State);
 
@@ -64,11 +64,11 @@ public class ScreenFlowTests
         Assert.False(game.Get<Button>(GameOverScreenPaths.PlayAgainButtonInScene).Enabled);
         game.StepUntil(() => game.State == GameState.Guide);
         game.Step();
-        Assert.Equal(0, game.Game.Scoring.Score);
+        Assert.Equal(0, game.Scoring.Score);
         Assert.NotEqual(Vector3.Zero, stop.LocalPosition);
 
         game.TouchToStart();
-        Assert.Equal(3, game.Game.Record.RunCount);
+        Assert.Equal(3, game.Record.RunCount);
         game.SteerOffTheTrack();
         Assert.Equal(GameState.ReviveOffer, game.State);
         Assert.Equal(1, game.Count("0017 First Die"));

@@ -23,15 +23,15 @@ public class ScreenLayoutTests
     public void Each_screen_fits_the_view_with_readable_labels_and_apart_buttons(string screen, GameState state, float settle)
     {
         using var game = new ScreenDriver();
-        game.Game.Scoring.Score = 88888;
-        game.Game.Record.BestScore = 88888;
-        game.Game.Record.Coins = 888888;
+        game.Scoring.Score = 88888;
+        game.Record.BestScore = 88888;
+        game.Record.Coins = 888888;
         if (state == GameState.GameOver)
         {
             game.StartRun();
             game.LoseBall();
             game.StartRun();
-            game.Game.Scoring.Score = 88888;
+            game.Scoring.Score = 88888;
         }
         game.Game.State = state;
         game.StepSeconds(settle);

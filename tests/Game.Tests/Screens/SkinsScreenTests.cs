@@ -51,8 +51,8 @@ public sealed class SkinsScreenTests
         Assert.True(game.Find(Notice).Transform.LocalPosition.Y > early);
         game.StepSeconds(0.3f);
         Assert.False(game.Find(Notice).ActiveSelf);
-        Assert.Equal(249, game.Game.Record.Coins);
-        Assert.Equal(1, game.Game.Skins.OwnedCount);
+        Assert.Equal(249, game.Record.Coins);
+        Assert.Equal(1, game.Skins.OwnedCount);
     }
 
     [Fact]
@@ -70,16 +70,16 @@ public sealed class SkinsScreenTests
         var seen = new HashSet<int>();
         for (int frame = 0; frame < 60 && !panel.EquipButton.Enabled; frame++)
         {
-            seen.Add(game.Game.Skins.Icons.IndexOf(panel.SkinIcon.Sprite!));
+            seen.Add(game.Skins.Icons.IndexOf(panel.SkinIcon.Sprite!));
             game.Step();
         }
         Assert.True(panel.EquipButton.Enabled);
-        Assert.Same(game.Game.Skins.Icons[won], panel.SkinIcon.Sprite);
+        Assert.Same(game.Skins.Icons[won], panel.SkinIcon.Sprite);
         Assert.True(seen.Count > 1 || won == 1, "the icon should run through the skins");
         Assert.Equal(["normal_button", "normal_button", "unlock_bullet"], game.SoundsSinceClick());
         Assert.False(game.Find(Lottery + "/Bg/LoadAnim").ActiveSelf);
         Assert.True(game.Find(Lottery + "/Bg/GetAnim").ActiveSelf);
-        Assert.Equal(0, game.Game.Record.EquippedSkin);
+        Assert.Equal(0, game.Record.EquippedSkin);
     }
 
     [Fact]
@@ -93,11 +93,11 @@ public sealed class SkinsScreenTests
         game.Click(Equip);
 
         Assert.Equal(GameState.Title, game.State);
-        Assert.Equal(won, game.Game.Record.EquippedSkin);
+        Assert.Equal(won, game.Record.EquippedSkin);
         Assert.Equal(won, game.Harness.Store.GetInt(StoredKeys.EquippedSkin));
-        Assert.True(game.Game.Skins.BallModels[won].ActiveSelf);
-        Assert.False(game.Game.Skins.BallModels[0].ActiveSelf);
-        Assert.Same(game.Game.Skins.Cells[won], game.Game.Skins.SelectedCell);
+        Assert.True(game.Skins.BallModels[won].ActiveSelf);
+        Assert.False(game.Skins.BallModels[0].ActiveSelf);
+        Assert.Same(game.Skins.Cells[won], game.Skins.SelectedCell);
         Assert.Contains("0010 BtnClick Equip", game.Events());
         Assert.False(game.Find(Lottery).ActiveSelf);
     }
@@ -108,10 +108,10 @@ public sealed class SkinsScreenTests
         using var game = OpenSkins(0, "1*0*0*1" + string.Concat(Enumerable.Repeat("*0", 24)));
         game.Click(Grid + "shpere (2)");
         Assert.Equal(["no_button"], game.SoundsSinceClick());
-        Assert.Equal(0, game.Game.Record.EquippedSkin);
+        Assert.Equal(0, game.Record.EquippedSkin);
 
         game.Click(Grid + "shpere (3)");
-        Assert.Equal(3, game.Game.Record.EquippedSkin);
+        Assert.Equal(3, game.Record.EquippedSkin);
         Assert.Equal(3, game.Harness.Store.GetInt(StoredKeys.EquippedSkin));
         Assert.Contains("0039 Equip BallId", game.Events());
         Assert.Equal(GameState.Skins, game.State);
@@ -140,18 +140,18 @@ public sealed class SkinsScreenTests
         Assert.Empty(sounds.SinceMark);
         Assert.False(game.Find(Lottery).ActiveSelf);
         Assert.False(Tween.IsTweening(game.Find(Lottery)));
-        Assert.True(game.Game.Skins.IsOwned(won));
+        Assert.True(game.Skins.IsOwned(won));
         Assert.Equal("1", store.GetString(StoredKeys.OwnedSkins)!.Split('*')[won]);
-        Assert.Equal(0, game.Game.Record.EquippedSkin);
+        Assert.Equal(0, game.Record.EquippedSkin);
 
         game.Click(SkinsButton);
         game.Step();
         Assert.Equal(GameState.Skins, game.State);
         Assert.False(game.Find(Lottery).ActiveSelf);
         Assert.Equal("2/28", game.Get<Text>(SkinsScreenPaths.CollectionTextInScene).Value);
-        var cell = game.Game.Skins.Cells[won];
+        var cell = game.Skins.Cells[won];
         Assert.True(cell.IsOwned);
-        Assert.Same(game.Game.Skins.Icons[won], cell.IconImage.Sprite);
+        Assert.Same(game.Skins.Icons[won], cell.IconImage.Sprite);
     }
 
     [Fact]
@@ -165,8 +165,8 @@ public sealed class SkinsScreenTests
         var sounds = new SoundLog(game.Harness.Platform);
         game.Click(SkinsButton);
         game.Step();
-        var equipped = game.Game.Skins.Cells[0];
-        var won = game.Game.Skins.Cells[5];
+        var equipped = game.Skins.Cells[0];
+        var won = game.Skins.Cells[5];
 
         sounds.Mark();
         game.Click(Grid + "shpere (5)");
@@ -180,9 +180,9 @@ public sealed class SkinsScreenTests
 
         Assert.Equal(GameState.Title, game.State);
         Assert.Equal(["normal_button", "normal_button", "normal_button"], sounds.SinceMark);
-        Assert.Equal(5, game.Game.Record.EquippedSkin);
-        Assert.Equal(5, game.Game.Skins.SelectedSkin);
-        Assert.Same(won, game.Game.Skins.SelectedCell);
+        Assert.Equal(5, game.Record.EquippedSkin);
+        Assert.Equal(5, game.Skins.SelectedSkin);
+        Assert.Same(won, game.Skins.SelectedCell);
         Assert.Same(won.HighlightFrame, won.FrameImage.Sprite);
         Assert.Same(equipped.PlainFrame, equipped.FrameImage.Sprite);
         Assert.True(won.Toggle.IsOn);
@@ -250,5 +250,21 @@ public sealed class SkinsScreenTests
         Assert.Same(pageView.PageSprites[0], pageView.PageImages[page].Sprite);
         // The dot of the page it settles on is switched on anew, even when it is the same page.
         Assert.Equal([15L], phone.Buzzes);
+    }
+
+    [Theory]
+    // A full page: three columns of four rows, as the grid always was.
+    [InlineData(0, 12, -280f, 412.5f)]
+    [InlineData(11, 12, 280f, -412.5f)]
+    // The last page's four cells: a block of two by two in the middle.
+    [InlineData(0, 4, -140f, 137.5f)]
+    [InlineData(3, 4, 140f, -137.5f)]
+    // Five cells: three over two, the short row centred.
+    [InlineData(3, 5, -140f, -137.5f)]
+    [InlineData(0, 1, 0f, 0f)]
+    public void A_page_s_cells_are_centred_in_the_card_however_few_there_are(int index, int count, float x, float y)
+    {
+        var place = SkinsScreenBuilder.CellPlace(index, count);
+        Assert.Equal((x, y), place);
     }
 }

@@ -31,7 +31,7 @@ public sealed class StateTraceTests
                 frames++;
             }
             Assert.Equal(1, BackKeyLines());
-            Assert.True(loop.Scene!.FindComponent<GameManager>()!.IsBackKeyEnabled);
+            Assert.True(loop.Scene!.FindComponent<BackKeyHandler>()!.IsEnabled);
             // The buttons end their rise 3 s into the game over.
             Assert.InRange(frames * platform.FrameTime, 3f, 3f + 2 * platform.FrameTime);
         }

@@ -17,7 +17,7 @@ public class TitleScreenTests
         game.StepSeconds(1.2f);
 
         game.Click(TitleScreenPaths.PlayButtonInScene);
-        Assert.False(game.Game.IsBackKeyEnabled);
+        Assert.False(game.BackKey.IsEnabled);
         Assert.Equal(["gamestart_button"], game.SoundsSinceClick());
         Assert.Equal(1, game.Count("0011 BtnClick EndlessStart"));
 
@@ -29,7 +29,7 @@ public class TitleScreenTests
         int frames = game.StepUntil(() => game.State == GameState.Guide);
         float seconds = (frames + 2) * ScreenDriver.FrameTime;
         Assert.InRange(seconds, 1.5f, 1.5f + 2 * ScreenDriver.FrameTime);
-        Assert.True(game.Game.IsBackKeyEnabled);
+        Assert.True(game.BackKey.IsEnabled);
         Assert.Equal(-6.09f, game.Find(SteeringInput.ObjectName).Transform.Position.Y, 3);
         Assert.Equal(20f, game.Find(PlayfieldBuilder.CameraName).Transform.EulerAngles.X, 1);
 
@@ -88,7 +88,7 @@ public class TitleScreenTests
         Assert.Equal(-293f, buttons.AnchoredPosition.Y, 0);
         Assert.Equal(Vector3.One, best.LocalScale);
 
-        game.Game.Record.BestScore = 42;
+        game.Record.BestScore = 42;
         game.Click(TitleScreenPaths.CreditsButtonInScene);
         Assert.Equal(GameState.Credits, game.State);
         game.Find(SteeringInput.ObjectName).Transform.Position = new Vector3(3f, 1f, 0f);
@@ -125,5 +125,55 @@ public class TitleScreenTests
         game.PressBack();
         game.Click(ExitPromptPaths.YesButtonInScene);
         Assert.True(game.Harness.Runner.Loop.IsFinished);
+    }
+
+    [Fact]
+    public void The_ball_waits_round_on_the_title_and_the_guide_and_takes_the_bounce_clip_s_shape_only_in_play()
+    {
+        using var game = new ScreenDriver();
+        var ball = game.Harness.Scene.Find(BallBuilder.BallName)!.Transform;
+        var spin = ball.Find(BallController.RotateChildName)!;
+        void AssertRound(string where)
+        {
+            var shape = spin.LossyScale;
+            Assert.True(Vector3.Distance(shape, Vector3.One) < 1e-4f, $"{where}: the ball is {shape}, not round");
+        }
+
+        game.StepSeconds(1.5f);
+        AssertRound("title");
+        game.Game.State = GameState.Guide;
+        game.Step();
+        AssertRound("guide");
+        game.StartRun();
+        game.StepSeconds(0.3f);
+        Assert.Equal(Vector3.One, spin.LocalScale);
+        Assert.NotEqual(Vector3.One, ball.LocalScale);
+        game.LoseBall();
+        game.Click(ReviveScreenPaths.ReviveButtonInScene);
+        game.Step();
+        AssertRound("guide after a revive");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(128)]
+    [InlineData(98765)]
+    public void The_best_score_row_is_centred_on_its_pill_whatever_the_number(int best)
+    {
+        using var game = new ScreenDriver();
+        game.Record.BestScore = best;
+        game.Game.State = GameState.Credits;
+        game.Step();
+        game.Game.State = GameState.Title;
+        game.StepSeconds(1.5f);
+        var crown = (RectTransform)game.Find(TitleScreenPaths.BestScoreInScene + "/" + TitleScreenPaths.BestScoreCrown).Transform;
+        var number = game.Get<Text>(TitleScreenPaths.BestScoreTextInScene);
+        var numberRect = (RectTransform)number.Transform;
+        Assert.Equal(best.ToString(System.Globalization.CultureInfo.InvariantCulture), number.Value);
+        float left = crown.AnchoredPosition.X - crown.Size.X / 2f;
+        // The number is left-aligned in its box, so it ends its own width past the box's left edge.
+        float right = numberRect.AnchoredPosition.X - numberRect.Size.X / 2f + number.PreferredWidth;
+        Assert.Equal(0f, (left + right) / 2f, 0.5f);
     }
 }

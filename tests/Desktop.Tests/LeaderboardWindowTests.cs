@@ -1,0 +1,159 @@
+using System.Net.Http.Json;
+using PebbleRise.Desktop.Overlays;
+using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.Raylib;
+using PebbleRise.Engine.Services;
+using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Server.Tests;
+using StbImageSharp;
+
+namespace PebbleRise.Desktop.Tests;
+
+/// <summary>
+/// The leaderboard screen in a real window against the real server on loopback: the player outside the top ten,
+/// with the block around them, then the offline state once the server is gone. The pictures go to "screens" next
+/// to the tests, and the rows' columns are read back from them.
+/// </summary>
+[Collection(WindowInThisProcess.Name)]
+public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture>
+{
+    private static readonly string Board = BestScoreReport.LeaderboardId;
+    private readonly VirtualDisplay _display;
+
+    public LeaderboardWindowTests(VirtualDisplayFixture fixture) => _display = fixture.Display;
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_boards_columns_line_up_in_the_window_and_offline_shows_the_best_with_retry(int width, int height)
+    {
+        NativeEnvironment.Set("DISPLAY", _display.Name);
+        Directory.CreateDirectory(ScreenShotTests.Folder);
+        var folder = Directory.CreateTempSubdirectory("pebble-board-window-");
+        try
+        {
+            var server = OnThisThread(() => ServerUnderTest.StartAsync(Path.Combine(folder.FullName, "server"), null));
+            string[] names = ["Mira", "WWWWWWWWWWWWWWWW", "Bo", "Ζωή", "Kai", "Lumen", "Tess", "Ori", "Pax", "Quin", "Rhea", "Sol", "Ugo", "Vex"];
+            for (int i = 0; i < names.Length; i++)
+            {
+                var reply = OnThisThread(() => server.Client.PostAsJsonAsync($"/api/v1/leaderboards/{Board}/scores",
+                    new { player = Guid.NewGuid().ToString(), name = names[i], score = 98000 - i * 6100 }));
+                reply.EnsureSuccessStatusCode();
+            }
+
+            using var game = new GameContext(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true }));
+            game.Store = new MemoryKeyValueStore();
+            game.Application.DataPath = Path.Combine(folder.FullName, "data");
+            Directory.CreateDirectory(game.Application.DataPath);
+            using var host = DesktopHost.Start(new HostSettings { DataPath = game.Application.DataPath, Server = server.Client.BaseAddress!.ToString(), AdLoadDelay = TimeSpan.Zero }, game);
+            var loop = game.Loop;
+            MainScene.Register();
+            loop.LoadScene(MainScene.Name);
+            var signIn = loop.Scene!.FindComponent<GameServicesSignIn>()!;
+
+            void RunUntil(Func<bool> done, string what)
+            {
+                double giveUp = Engine.Core.Time.TimeSinceStart + 20;
+                while (!done() && Engine.Core.Time.TimeSinceStart < giveUp)
+                {
+                    host.Services.Drain();
+                    loop.RunFrame();
+                }
+                Assert.True(done(), what);
+            }
+
+            string Shoot(string name)
+            {
+                loop.RunFrame();
+                var file = Path.Combine(ScreenShotTests.Folder, $"{name}-{width}x{height}.png");
+                Assert.True(loop.Platform.CaptureScreen(file), $"no capture of {name}");
+                return file;
+            }
+
+            RunUntil(() => signIn.IsSignedIn, "the game never signed in");
+            host.Services.Rename("Ada Lovelace", _ => { });
+            GameServices.Client.ReportScore(21500, Board, _ => { });
+            host.Services.Drain();
+            LeaderboardView view = null!;
+            GameServices.Client.ShowLeaderboard(Board);
+            RunUntil(() => (view = loop.Overlay.Find(LeaderboardView.ObjectName)?.GetComponent<LeaderboardView>()!) is { State: LeaderboardViewState.Board }, "the board never showed");
+            Assert.Equal(LeaderboardView.Rows, view.TopLines.Count);
+            Assert.Contains(view.AroundLines, line => line is { Own: true, Name: "Ada Lovelace", Rank: "14" });
+            var board = Shoot("leaderboard-around-me");
+            ColumnsLineUp(board, width, height, view);
+
+            OnThisThread(async () => { await server.DisposeAsync(); return true; });
+            GameServices.Client.ShowLeaderboard(Board);
+            RunUntil(() => view.State == LeaderboardViewState.Offline, "the offline state never showed");
+            Assert.Equal("21500", view.OfflineBest);
+            Shoot("leaderboard-offline");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Waits for the server's work here: the window and its game belong to this thread (GL and the game's facades),
+    /// so the test must not go on on another one as an await would.
+    /// </summary>
+    private static T OnThisThread<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// In every shown row, the rank's dark pixels end at one x, the name's begin at one x and the score's end at one x
+    /// (within a pixel): the columns line up whatever the digits and names.
+    /// </summary>
+    private static void ColumnsLineUp(string file, int width, int height, LeaderboardView view)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
+        // The picture keeps 9 : 16 in the window; here the window is exactly that, so one scale for both axes.
+        float scale = width / 1080f;
+        float Px(float x) => width / 2f + x * scale;
+        float Py(float y) => height / 2f - y * scale;
+        bool Ink(int x, int y)
+        {
+            int i = (y * image.Width + x) * 3;
+            return image.Data[i] + image.Data[i + 1] + image.Data[i + 2] < 3 * 110;
+        }
+
+        var rows = Enumerable.Range(0, view.TopLines.Count).Select(i => LeaderboardView.FirstRowY - i * LeaderboardView.RowPitch)
+            .Concat(Enumerable.Range(0, view.AroundLines.Count).Select(i => LeaderboardView.AroundFirstRowY - i * LeaderboardView.RowPitch)).ToList();
+        var rankEnds = new List<int>();
+        var nameStarts = new List<int>();
+        var scoreEnds = new List<int>();
+        var nameEnds = new List<int>();
+        foreach (float rowY in rows)
+        {
+            int top = (int)Py(rowY + LeaderboardLine.Height / 2f - 6f), bottom = (int)Py(rowY - LeaderboardLine.Height / 2f + 6f);
+            int Edge(float from, float to, bool last)
+            {
+                int found = -1;
+                for (int x = (int)Px(from); x <= (int)Px(to); x++)
+                    for (int y = top; y <= bottom; y++)
+                        if (Ink(x, y))
+                        {
+                            if (!last) return x;
+                            found = x;
+                            break;
+                        }
+                return found;
+            }
+            rankEnds.Add(Edge(LeaderboardLine.RankRight - 110f, LeaderboardLine.RankRight + 10f, last: true));
+            nameStarts.Add(Edge(LeaderboardLine.NameLeft - 10f, LeaderboardLine.NameRight, last: false));
+            scoreEnds.Add(Edge(LeaderboardLine.ScoreRight - 230f, LeaderboardLine.ScoreRight + 10f, last: true));
+            // Between the name's column and the score's there is only the verified mark's room, empty here.
+            nameEnds.Add(Edge(LeaderboardLine.NameLeft, LeaderboardLine.MarkCentre + 20f, last: true));
+        }
+        foreach (var (column, edges) in new[] { ("rank", rankEnds), ("name", nameStarts), ("score", scoreEnds) })
+        {
+            Assert.DoesNotContain(-1, edges);
+            Assert.True(edges.Max() - edges.Min() <= 2 + (int)MathF.Ceiling(6 * scale),
+                $"the {column} column's edges in {Path.GetFileName(file)} are at x {string.Join(", ", edges)}");
+        }
+        // Nothing of a name reaches past its column, however long: the long one is cut with an ellipsis.
+        Assert.True(nameEnds.Max() <= Px(LeaderboardLine.NameRight) + 1, $"a name in {Path.GetFileName(file)} reaches x {nameEnds.Max()}, past {Px(LeaderboardLine.NameRight)}");
+    }
+}

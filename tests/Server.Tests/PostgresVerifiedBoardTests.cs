@@ -1,0 +1,3 @@
+namespace PebbleRise.Server.Tests;
+
+public sealed class PostgresVerifiedBoardTests(PostgresVerifiedFixture fixture) : VerifiedBoardSuite(fixture), IClassFixture<PostgresVerifiedFixture>;
