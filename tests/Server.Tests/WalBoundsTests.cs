@@ -86,11 +86,13 @@ public sealed class WalBoundsTests : IDisposable
             await WriteSteadilyAsync(batcher, path, Writers);
         }
         long cutBack = await WriteSteadilyAsync(batcher, path, Writers * WritesEach);
-        Assert.True(cutBack <= Limit + Overshoot, $"once the reader let go the -wal still reached {cutBack} bytes, its bound is {Limit}");
+        Assert.True(cutBack <= Limit + Overshoot, $"once the reader let go the -wal still reached {cutBack} bytes, its bound is {Limit}; the log:\n{Said()}");
         Assert.Single(_log.GetSnapshot(), line => line.Message.Contains(StartsAgain, StringComparison.Ordinal));
         await using var count = await dialect.OpenAsync(CancellationToken.None);
         Assert.Equal((long)Rows, await Sql.ScalarAsync(count, null, "SELECT COUNT(*) FROM marks", CancellationToken.None));
     }
+
+    private string Said() => string.Join("\n", _log.GetSnapshot().Select(line => line.Message));
 
     private async Task<SqliteDialect> OpenAsync(string path)
     {

@@ -150,9 +150,10 @@ public sealed class WalCheckpointer : IDisposable
                 (restart, _restart) = (_restart, null);
                 written = _written;
             }
-            long? frames = restart is not null ? StartAgain(out bool allCopied) : Checkpoint(restart: false, out allCopied);
+            long? frames = restart is not null ? StartAgain(out bool allCopied) : Checkpoint(restart: false, out allCopied, out _);
             heldUp = frames is not null && !allCopied;
-            if (frames is { } found)
+            // A copy that found another under way (busy) counts nothing: SQLite gives -1 frames then.
+            if (frames is { } found and >= 0)
                 lock (_gate) (_walFrames, _measuredAt) = (found, written);
             restart?.TrySetResult(allCopied);
         }
@@ -163,21 +164,32 @@ public sealed class WalCheckpointer : IDisposable
     /// Starts the -wal again while the writer waits. SQLite's RESTART alone would wait for a reader of an older
     /// snapshot on the slot that reader had, which readers in turn may never leave free; so first everything is copied
     /// as soon as those readers are gone (the readers after them read the database alone), then RESTART waits only for
-    /// the readers that began before that copy.
+    /// the readers that began before that copy. Only the time a copy is held up counts against ReaderWait: a long
+    /// copy (what a backup held back) is no reader's doing.
     /// </summary>
     private long? StartAgain(out bool allCopied)
     {
-        long deadline = Stopwatch.GetTimestamp() + (long)(ReaderWait.TotalSeconds * Stopwatch.Frequency);
+        long waitTicks = (long)(ReaderWait.TotalSeconds * Stopwatch.Frequency);
+        long deadline = Stopwatch.GetTimestamp() + waitTicks;
+        long copiedBefore = -1;
         long? frames;
-        while ((frames = Checkpoint(restart: false, out allCopied)) is not null && !allCopied && Stopwatch.GetTimestamp() < deadline)
+        while ((frames = Checkpoint(restart: false, out allCopied, out long copied)) is not null && !allCopied)
+        {
+            if (copied > copiedBefore) (copiedBefore, deadline) = (copied, Stopwatch.GetTimestamp() + waitTicks);
+            else if (Stopwatch.GetTimestamp() >= deadline) break;
             _stop.Token.WaitHandle.WaitOne(ReaderPoll);
-        return allCopied ? Checkpoint(restart: true, out allCopied) : frames;
+        }
+        return allCopied ? Checkpoint(restart: true, out allCopied, out _) : frames;
     }
 
-    /// <summary>One checkpoint: the frames in the -wal, null when it failed; whether they were all copied (after a restart: whether it starts again).</summary>
-    private long? Checkpoint(bool restart, out bool allCopied)
+    /// <summary>
+    /// One checkpoint: the frames in the -wal, null when it failed; whether they were all copied (after a restart:
+    /// whether it starts again), and how many are.
+    /// </summary>
+    private long? Checkpoint(bool restart, out bool allCopied, out long copied)
     {
         allCopied = false;
+        copied = 0;
         try
         {
             var connection = Connection();
@@ -188,7 +200,8 @@ public sealed class WalCheckpointer : IDisposable
             using var reply = command.ExecuteReader();
             reply.Read();
             long frames = reply.GetInt64(1);
-            allCopied = reply.GetInt64(0) == 0 && reply.GetInt64(2) == frames;
+            copied = reply.GetInt64(2);
+            allCopied = reply.GetInt64(0) == 0 && copied == frames;
             if (_failing)
             {
                 _failing = false;
