@@ -33,6 +33,7 @@ public sealed class RaylibPlatform : IPlatform
     private readonly GpuTextures _textures = new();
     private readonly SceneRenderer _scene;
     private readonly FontAtlases _fonts = new();
+    private readonly EdgeSmoothing? _smoothing;
     private readonly TextMeshRenderer _texts;
     private readonly UiRenderer _ui;
     private readonly PointerInput _pointer;
@@ -77,6 +78,7 @@ public sealed class RaylibPlatform : IPlatform
         Audio = RaylibAudioDevice.Open();
         _raylibAudio = Audio as RaylibAudioDevice;
         _scene = new SceneRenderer(_textures);
+        _smoothing = options.SmoothEdges ? EdgeSmoothing.TryCreate() : null;
         _texts = new TextMeshRenderer(_fonts);
         _ui = new UiRenderer(_textures, _fonts);
         if (options.MeasuredFrames > 0) Stats = new FrameStats(options.MeasuredFrames);
@@ -191,6 +193,33 @@ public sealed class RaylibPlatform : IPlatform
     private void DrawPicture(FrameView view, int x, int y, Vector2 shake)
     {
         int width = _viewportWidth, height = _viewportHeight;
+        var camera = view.Game.MainCamera;
+        var scene = camera is null ? null : view.Scene;
+        if (_smoothing is not null && scene is not null)
+        {
+            // The sky and the world go through the anti-aliasing; texts and screens are smooth already.
+            Rlgl.DrawRenderBatchActive();
+            _smoothing.Begin(width, height);
+            SceneRenderer.DrawSky(SkyTop(camera), SkyBottom(camera), width, height);
+            _scene.Draw(scene, camera!, width, height, 0, shake);
+            EdgeSmoothing.End();
+            BeginPicture(x, y, width, height);
+            _smoothing.Draw(x, y, width, height);
+        }
+        else
+        {
+            BeginPicture(x, y, width, height);
+            SceneRenderer.DrawSky(SkyTop(camera), SkyBottom(camera), width, height);
+            if (scene is not null) _scene.Draw(scene, camera!, width, height, y, shake);
+        }
+        if (scene is not null) _texts.Draw(scene, camera!, height, shake);
+        _ui.Draw(view, x, y, width, height);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Drawing into the picture's part of the window, in its pixels with the origin at its top left.</summary>
+    private static void BeginPicture(int x, int y, int width, int height)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -198,16 +227,6 @@ public sealed class RaylibPlatform : IPlatform
         Rlgl.MultMatrixf(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-
-        var camera = view.Game.MainCamera;
-        SceneRenderer.DrawSky(SkyTop(camera), SkyBottom(camera), width, height);
-        if (view.Scene is { } scene && camera is not null)
-        {
-            _scene.Draw(scene, camera, width, height, y, shake);
-            _texts.Draw(scene, camera, height, shake);
-        }
-        _ui.Draw(view, x, y, width, height);
-        Rlgl.DrawRenderBatchActive();
     }
 
     private static EngineColor SkyTop(EngineCamera? camera) => camera?.SkyTopColor ?? DefaultSkyTop;
@@ -279,6 +298,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         _textures.UnloadAll();
         _scene.Dispose();
+        _smoothing?.Dispose();
         _fonts.Dispose();
         Audio.Dispose();
         _pointer.Dispose();

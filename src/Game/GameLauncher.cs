@@ -183,6 +183,7 @@ public static class GameLauncher
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
+            SmoothEdges = options.SmoothEdges,
             MeasuredFrames = options.Stats ? (int)Math.Min(options.Frames ?? 0, int.MaxValue) : 0,
             // Only a font our reader took: Raylib's rasteriser trusts the file.
             Fonts = options.EmptyScene || Font.Load(UiBuilder.FontPath) is not { FilePath: not null } font ? [] : [font],
