@@ -143,6 +143,7 @@ public static class ServerApp
                 rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out TimeSpan wait) ? wait : TimeSpan.FromMinutes(1)).ExecuteAsync(rejected.HttpContext));
         });
         builder.Services.AddSingleton<KnownBoards>();
+        builder.Services.AddSingleton(new DailyBoards(daily, clock));
         builder.Services.AddSingleton<PlayerRateLimiter>();
         builder.Services.AddSingleton<DatabaseOutage>();
         builder.Services.AddSingleton<IReplayPlayer, GameReplayPlayer>();

@@ -34,4 +34,29 @@ public static class AutoplayedRuns
         if (runs.Count < count) throw new InvalidOperationException($"seed {seed} made only {runs.Count} of {count} runs with a score");
         return runs;
     }
+
+    /// <summary>
+    /// A run with a score laid from <paramref name="runSeed"/>, as the daily run begins one from the title: the
+    /// autoplayers of seeds 1, 2, … play it until one scores.
+    /// </summary>
+    public static RecordedRun RecordFrom(int runSeed)
+    {
+        for (int player = 1; player <= 20; player++)
+        {
+            var platform = new HeadlessPlatform(1f / 60f, fast: true);
+            using var game = new GameContext(new AutoplayPlatform(platform, new AutoPlayer(player)));
+            game.Store = new MemoryKeyValueStore();
+            game.Seed(player);
+            MainScene.Register();
+            game.Loop.LoadScene(MainScene.Name);
+            while (game.Clock.FrameCount == 0) game.Loop.RunFrame();
+            var recorder = game.Loop.Scene?.FindComponent<RunRecorder>() ?? throw new InvalidOperationException("the scene has no run recorder");
+            RecordedRun? made = null;
+            recorder.RunEnded += (replay, score) => made ??= new RecordedRun(replay.ToArray(), score);
+            recorder.BeginRunFrom(runSeed);
+            for (int frame = 0; frame < FramesPerRun && made is null; frame++) game.Loop.RunFrame();
+            if (made is { Score: > 0 }) return made;
+        }
+        throw new InvalidOperationException($"no autoplayer scored on a run laid from seed {runSeed}");
+    }
 }

@@ -96,6 +96,23 @@ public sealed class DesktopGameServices : IGameServices
         if (MayReachServer) _online.CatchUp();
     });
 
+    public void RequestDailyRun(Action<DailyRunOffer?> callback) => _thread.Post(() =>
+    {
+        var offer = MayReachServer ? _online?.DailyRun() : null;
+        _game.Post(() => callback(offer));
+    });
+
+    /// <summary>Sent at once or never: a day's board closes, so a daily score is not kept to send later.</summary>
+    public void ReportDailyScore(long score, DailyRunOffer run, ReadOnlySpan<byte> replay, Action<long?> callback)
+    {
+        byte[] copy = replay.ToArray();
+        _thread.Post(() =>
+        {
+            long? rank = MayReachServer && copy.Length > 0 ? _online?.SubmitDaily(run.Board, score, copy) : null;
+            _game.Post(() => callback(rank));
+        });
+    }
+
     /// <summary>
     /// Opens the leaderboard screen at once, loading, and fetches each period's page it asks for on the services'
     /// thread: from the server (its three periods), else this machine's board (all time). When the server cannot

@@ -44,6 +44,7 @@ public sealed class OnlineLeaderboard : IDisposable
     private const string ScoresPath = "api/v1/leaderboards/{0}/scores";
     private const string VerifiedScoresPath = "api/v2/leaderboards/{0}/scores";
     private const string PlayerPath = "api/v1/players/{0}";
+    private const string DailyPath = "api/v2/daily";
     private const string NamePath = "api/v1/players/{0}/name";
 
     /// <summary>A refusal's reason is the server's own fixed text; past this it is not one of those.</summary>
@@ -310,6 +311,58 @@ public sealed class OnlineLeaderboard : IDisposable
         }
     }
 
+    /// <summary>The day's run the server offers, or null (said in the log) where it offers none, cannot be reached or answers nonsense.</summary>
+    public DailyRunOffer? DailyRun()
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, DailyPath);
+        if (Send(request, "the daily run's request") is not { } reply) return null;
+        if (reply.Status != HttpStatusCode.OK)
+        {
+            Log.Info($"online leaderboard: the server offers no daily run (HTTP {(int)reply.Status})");
+            return null;
+        }
+        try
+        {
+            var json = JsonSerializer.Deserialize(reply.Body, ServerJsonTypes.Default.JsonElement);
+            string? day = json.GetProperty("day").GetString();
+            string? board = json.GetProperty("board").GetString();
+            int seed = json.GetProperty("seed").GetInt32();
+            var ends = json.GetProperty("ends").GetDateTimeOffset();
+            if (day is { Length: 10 } && board is { Length: > 0 and <= 64 })
+            {
+                Log.Info($"online leaderboard: the daily run of {day} is offered");
+                return new DailyRunOffer(day, seed, board, ends);
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException) { }
+        Log.Warn("online leaderboard: the server's daily run is not one the game can read; no daily run is offered");
+        return null;
+    }
+
+    /// <summary>A daily run's score with its replay, sent now to the day's verified board: the player's rank there, or null (said in the log).</summary>
+    public long? SubmitDaily(string board, long score, byte[] replay)
+    {
+        var identity = Identity();
+        var reply = Post(VerifiedScoresPath, board,
+            JsonSerializer.Serialize(new VerifiedScoreSubmission(identity.Player, identity.Name, score, replay), ServerJsonTypes.Default.VerifiedScoreSubmission),
+            "the daily run's submission");
+        if (reply is not { } answer) return null;
+        if (answer.Status is not (HttpStatusCode.OK or HttpStatusCode.Created))
+        {
+            Log.Warn($"online leaderboard: the day's board did not take score {score} (HTTP {(int)answer.Status}, {RefusalCodeOf(answer.Body)})");
+            return null;
+        }
+        if (identity.Token is null && ReadToken(answer.Body) is { } token)
+        {
+            _identity = identity with { Token = token };
+            Save();
+        }
+        Log.Info($"online leaderboard: daily score {score} taken");
+        return ReadRank(answer.Body);
+    }
+
+    private static long? ReadRank(string body) => ReplyField(body, "rank") is { ValueKind: JsonValueKind.Number } rank && rank.TryGetInt64(out long value) ? value : null;
+
     /// <summary>
     /// The score with its replay to the verified board while the server offers one, else (or when it could not
     /// verify the replay, or there is no replay to send) the score alone, unverified, as before.
@@ -509,13 +562,15 @@ public sealed class OnlineLeaderboard : IDisposable
         }
     }
 
-    private static string? ReadToken(string body)
+    private static string? ReadToken(string body) => ReplyField(body, "token") is { ValueKind: JsonValueKind.String } token ? token.GetString() : null;
+
+    /// <summary>A field of a reply's JSON object, or null where the reply is no such object.</summary>
+    private static JsonElement? ReplyField(string body, string name)
     {
         try
         {
-            return JsonSerializer.Deserialize(body, ServerJsonTypes.Default.JsonElement).TryGetProperty("token", out var token) && token.ValueKind == JsonValueKind.String
-                ? token.GetString()
-                : null;
+            var reply = JsonSerializer.Deserialize(body, ServerJsonTypes.Default.JsonElement);
+            return reply.ValueKind == JsonValueKind.Object && reply.TryGetProperty(name, out var field) ? field : null;
         }
         catch (JsonException)
         {

@@ -21,6 +21,15 @@ public interface IGameServices
     /// </summary>
     void ReportScore(long score, string leaderboardId, ReadOnlySpan<byte> replay, Action<bool> callback) => ReportScore(score, leaderboardId, callback);
 
+    /// <summary>The day's run everyone plays from one seed; the callback gets null where the service offers none (or cannot be reached).</summary>
+    void RequestDailyRun(Action<DailyRunOffer?> callback) => callback(null);
+
+    /// <summary>
+    /// A daily run's score with the replay of its run (read before this returns) to the day's board; the callback
+    /// gets the player's rank there, or null where the board did not take it.
+    /// </summary>
+    void ReportDailyScore(long score, DailyRunOffer run, ReadOnlySpan<byte> replay, Action<long?> callback) => callback(null);
+
     /// <summary>Opens the service's own leaderboard screen over the game.</summary>
     void ShowLeaderboard(string leaderboardId);
 

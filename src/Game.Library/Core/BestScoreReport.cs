@@ -3,7 +3,10 @@ using PebbleRise.Game.Replays;
 
 namespace PebbleRise.Game.Core;
 
-/// <summary>At game over, a new best is stored and, while signed in, submitted to the leaderboard with the replay of its run.</summary>
+/// <summary>
+/// At game over, a new best is stored and, while signed in, submitted to the leaderboard with the replay of its run;
+/// a daily run's replay goes to the day's board instead (a replay counts on one board only).
+/// </summary>
 public sealed class BestScoreReport : GameComponent
 {
     /// <summary>The leaderboard of best scores, the same for submitting and for showing.</summary>
@@ -13,18 +16,20 @@ public sealed class BestScoreReport : GameComponent
     private PlayerRecord _record = null!;
     private GameServicesSignIn _servicesSignIn = null!;
     private RunRecorder _runs = null!;
+    private DailyChallenge _daily = null!;
 
     /// <summary>
     /// The game whose game over ends a run, the run's score, the record, the services' sign-in and the recorder
-    /// whose replay of the run is made at the game over before this hears of it, given by the builder.
+    /// whose replay of the run is made at the game over before this hears of it, and the daily run, given by the builder.
     /// </summary>
-    public void Wire(GameManager game, Scoring scoring, PlayerRecord record, GameServicesSignIn servicesSignIn, RunRecorder runs)
+    public void Wire(GameManager game, Scoring scoring, PlayerRecord record, GameServicesSignIn servicesSignIn, RunRecorder runs, DailyChallenge daily)
     {
         WireGame(game);
         _scoring = scoring;
         _record = record;
         _servicesSignIn = servicesSignIn;
         _runs = runs;
+        _daily = daily;
     }
 
     protected override void OnCreate() => SubscribeToState(OnState);
@@ -36,7 +41,7 @@ public sealed class BestScoreReport : GameComponent
 
     private void Report(int score)
     {
-        if (_servicesSignIn.IsSignedIn) GameServices.Client.ReportScore(score, LeaderboardId, _runs.LastRun.Span, static _ => { });
+        if (_servicesSignIn.IsSignedIn && !_daily.IsDailyRun) GameServices.Client.ReportScore(score, LeaderboardId, _runs.LastRun.Span, static _ => { });
         _record.BestScore = score;
     }
 }

@@ -72,7 +72,7 @@ public sealed class ReplayRun : IInputSystem
         }
         _runs = runs;
         _runsEndedBefore = runs.RunsEnded;
-        runs.BeginReplay(File.Header.Seed);
+        runs.BeginRunFrom(File.Header.Seed);
     }
 
     public void Apply(InputState input, float deltaTime, Vector2 viewport)

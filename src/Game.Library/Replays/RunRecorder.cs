@@ -80,8 +80,11 @@ public sealed class RunRecorder : GameComponent
         _step.Take(Input.Raw, Input.Blocked, GameContext.Platform.ViewportSize);
     }
 
-    /// <summary>Lays the track again from <paramref name="seed"/> and brings the guide, as a new run from the title does: for a replay's game.</summary>
-    internal void BeginReplay(int seed)
+    /// <summary>
+    /// Lays the track again from <paramref name="seed"/> and brings the guide, as a new run from the title does: for
+    /// a replay's game, and for a run everyone plays from one seed (the daily run).
+    /// </summary>
+    public void BeginRunFrom(int seed)
     {
         BeginTrack(seed);
         Game.Track?.Init();

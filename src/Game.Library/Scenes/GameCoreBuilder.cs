@@ -25,7 +25,9 @@ public static class GameCoreBuilder
         obj.AddComponent(parts.Difficulty).Wire(parts.Game, parts.Scoring);
         obj.AddComponent(parts.Skins);
         obj.AddComponent(parts.ServicesSignIn);
-        obj.AddComponent(parts.BestScore).Wire(parts.Game, parts.Scoring, parts.Record, parts.ServicesSignIn, parts.Runs);
+        obj.AddComponent(parts.BestScore).Wire(parts.Game, parts.Scoring, parts.Record, parts.ServicesSignIn, parts.Runs, parts.Daily);
+        // After the best's report: a daily run's end is told the report first.
+        obj.AddComponent(parts.Daily).Wire(parts.Game, parts.ServicesSignIn, parts.Runs, parts.Scoring);
         obj.AddComponent(parts.Scoring).Wire(parts.Game);
         obj.AddComponent(parts.BackKey).Wire(parts.Game, parts.ExitPrompt, parts.ErasePrompt);
         obj.AddComponent(parts.Coins).Wire(parts.Record);

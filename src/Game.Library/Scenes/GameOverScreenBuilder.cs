@@ -45,6 +45,10 @@ internal static class GameOverScreenBuilder
         var newBest = UiParts.Spaced(UiBuild.Label(GameOverScreenPaths.NewBest, bg, new Vector2(0f, 122f), new Vector2(700f, 80f), "New best!",
             UiParts.ButtonSize, NewBestColour), UiParts.HeadingTracking);
         newBest.SceneObject.SetActive(false);
+        // Under "New best!", above the play-again button: the day's board's answer to a daily run.
+        var dailyRank = UiParts.Spaced(UiBuild.Label(GameOverScreenPaths.DailyRank, bg, new Vector2(0f, 55f), new Vector2(700f, 60f), "",
+            UiParts.BodySize, UiParts.Muted), UiParts.CapsTracking);
+        dailyRank.SceneObject.AddComponent<DailyRankText>().Wire(parts.Daily);
 
         var buttons = UiBuild.Rect(GameOverScreenPaths.Buttons, bg, new Vector2(0f, -235f), new Vector2(800f, 460f));
         UiParts.Button(GameOverScreenPaths.PlayAgainButton, buttons, new Vector2(0f, 180f), "ButtonCoral", panel.OnClickAgainButton, "PLAY AGAIN");

@@ -11,6 +11,7 @@ public static class GameOverScreenPaths
     public const string Caption = "Caption";
     public const string Score = "NowScore";
     public const string NewBest = "NewBest";
+    public const string DailyRank = "DailyRank";
     public const string Buttons = "Button";
     public const string PlayAgainButton = "AgainButton";
     public const string HomeButton = "HomeButton";
@@ -20,6 +21,7 @@ public static class GameOverScreenPaths
     public const string CaptionPath = Background + "/" + Caption;
     public const string ScorePath = Background + "/" + Score;
     public const string NewBestPath = Background + "/" + NewBest;
+    public const string DailyRankPath = Background + "/" + DailyRank;
     public const string ButtonsPath = Background + "/" + Buttons;
     public const string PlayAgainButtonPath = ButtonsPath + "/" + PlayAgainButton;
     public const string HomeButtonPath = ButtonsPath + "/" + HomeButton;
@@ -28,6 +30,7 @@ public static class GameOverScreenPaths
 
     // The same objects seen from the scene, for the autoplayer and the tests.
     public const string AdCoinsButtonInScene = InScene + "/" + AdCoinsButtonPath;
+    public const string DailyRankInScene = InScene + "/" + DailyRankPath;
     public const string ButtonsInScene = InScene + "/" + ButtonsPath;
     public const string CaptionInScene = InScene + "/" + CaptionPath;
     public const string HomeButtonInScene = InScene + "/" + HomeButtonPath;

@@ -40,6 +40,7 @@ public sealed class GameParts
     public Scoring Scoring { get; }
     public GameServicesSignIn ServicesSignIn { get; } = new();
     public BestScoreReport BestScore { get; } = new();
+    public DailyChallenge Daily { get; } = new();
     public BackKeyHandler BackKey { get; } = new();
     public CoinDisplay Coins { get; } = new();
     public AudioManager Audio { get; } = new();

@@ -15,7 +15,7 @@ internal static class TitleScreenBuilder
     {
         var root = UiParts.ScreenRoot(TitleScreenPaths.Name, ui);
         var panel = root.AddComponent<TitlePanel>();
-        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.Consent, parts.SignInCalendar, parts.Record, parts.BackKey, parts.ServicesSignIn);
+        panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.Consent, parts.SignInCalendar, parts.Record, parts.BackKey, parts.ServicesSignIn, parts.Daily);
         var bg = UiBuild.Stretch(TitleScreenPaths.Background, root);
 
         // The entry animation slides the title down to y 575 and the buttons up to y -293; the ball rests
@@ -40,6 +40,11 @@ internal static class TitleScreenBuilder
         var buttons = UiBuild.Rect(TitleScreenPaths.Buttons, bg, new Vector2(0f, -293f), new Vector2(1000f, 500f));
         var play = UiParts.Button(TitleScreenPaths.PlayButton, buttons, new Vector2(0f, -20f), "ButtonCoral", panel.OnClickPlayButton, "PLAY");
         UiParts.Image("Icon", play.SceneObject, new Vector2(-170f, 3f), new Vector2(64f, 64f), "Play");
+        // Under the round buttons, shown only while a server offers the day's run.
+        var daily = UiParts.Button(TitleScreenPaths.DailyButton, buttons, new Vector2(0f, -450f), "ButtonSmallWhite", panel.OnClickDailyButton, "DAILY RUN");
+        // Two words on the small face: a size smaller than the big buttons' captions keeps a margin at its sides.
+        daily.SceneObject.Transform.Find(UiParts.ButtonCaption)!.SceneObject.GetComponent<Text>()!.FontSize = UiParts.BodySize + 4;
+        daily.SceneObject.SetActive(false);
         UiParts.Button(TitleScreenPaths.SettingsButton, buttons, new Vector2(-300f, -260f), "RoundSettings", panel.OnClickSettingButton);
         UiParts.Button(TitleScreenPaths.SkinsButton, buttons, new Vector2(-100f, -260f), "RoundSkins", panel.OnSkinsClick);
         UiParts.Button(TitleScreenPaths.CreditsButton, buttons, new Vector2(100f, -260f), "RoundCredits", panel.OnCreditsClick);

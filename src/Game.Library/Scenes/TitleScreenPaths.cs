@@ -21,6 +21,7 @@ public static class TitleScreenPaths
     public const string RestShadow = "RestShadow";
     public const string Buttons = "Button";
     public const string PlayButton = "PlayButton";
+    public const string DailyButton = "DailyButton";
     public const string SettingsButton = "SettingButton";
     public const string SkinsButton = "ChangeModelButton";
     public const string CreditsButton = "CreditsButton";
@@ -36,6 +37,7 @@ public static class TitleScreenPaths
     public const string RestShadowPath = Background + "/" + RestShadow;
     public const string ButtonsPath = Background + "/" + Buttons;
     public const string PlayButtonPath = ButtonsPath + "/" + PlayButton;
+    public const string DailyButtonPath = ButtonsPath + "/" + DailyButton;
     public const string SettingsButtonPath = ButtonsPath + "/" + SettingsButton;
     public const string SkinsButtonPath = ButtonsPath + "/" + SkinsButton;
     public const string CreditsButtonPath = ButtonsPath + "/" + CreditsButton;
@@ -51,6 +53,7 @@ public static class TitleScreenPaths
     public const string CreditsButtonInScene = InScene + "/" + CreditsButtonPath;
     public const string LeaderboardButtonInScene = InScene + "/" + LeaderboardButtonPath;
     public const string PlayButtonInScene = InScene + "/" + PlayButtonPath;
+    public const string DailyButtonInScene = InScene + "/" + DailyButtonPath;
     public const string SettingsButtonInScene = InScene + "/" + SettingsButtonPath;
     public const string SkinsButtonInScene = InScene + "/" + SkinsButtonPath;
     public const string TitleInScene = InScene + "/" + TitlePath;

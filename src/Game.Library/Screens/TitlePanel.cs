@@ -26,6 +26,7 @@ public sealed class TitlePanel : BasePanel
     private const string PlayClickLine = "开始按钮点击";
     private const string CreditsClickLine = "制作人员按钮点击";
     private const string LeaderboardClickLine = "首页点击排行榜";
+    private const string DailyClickLine = "daily run button tapped";
 
     // Analytics events, sent as they stand.
     private const string ShownEvent = "0004 UI Home Show";
@@ -42,6 +43,7 @@ public sealed class TitlePanel : BasePanel
     public RectTransform ButtonBlock { get; private set; } = null!;
     public Transform Ball { get; private set; } = null!;
     public SceneObject Background { get; private set; } = null!;
+    public SceneObject DailyButton { get; private set; } = null!;
     public Transform TitleCamera { get; private set; } = null!;
     public bool IsEntryPlayed { get; private set; }
     public GameTimer StayTimer { get; private set; } = new(TimerType.CountUp);
@@ -53,13 +55,18 @@ public sealed class TitlePanel : BasePanel
     private PlayerRecord _record = null!;
     private BackKeyHandler _backKey = null!;
     private GameServicesSignIn _servicesSignIn = null!;
+    private DailyChallenge _daily = null!;
+
+    // The ball drops for the day's run: its landing brings that run's guide.
+    private bool _dailyChosen;
 
     /// <summary>
     /// Given by the builder: what every screen gets, the consent screen and calendar the title opens, the record
-    /// it reads, the back key it holds back while the ball drops and the sign-in its leaderboard button needs.
+    /// it reads, the back key it holds back while the ball drops, the sign-in its leaderboard button needs and the
+    /// daily run its daily button begins.
     /// </summary>
     public void Wire(GameManager game, AudioManager audio, AdHelper ads, ConsentPanel consent, SignInCalendarPanel signInCalendar,
-        PlayerRecord record, BackKeyHandler backKey, GameServicesSignIn servicesSignIn)
+        PlayerRecord record, BackKeyHandler backKey, GameServicesSignIn servicesSignIn, DailyChallenge daily)
     {
         Wire(game, audio, ads);
         _consent = consent;
@@ -67,6 +74,7 @@ public sealed class TitlePanel : BasePanel
         _record = record;
         _backKey = backKey;
         _servicesSignIn = servicesSignIn;
+        _daily = daily;
     }
 
     // Set while the ball drops: a second button then would leave the title while the drop still ends in the guide.
@@ -89,6 +97,9 @@ public sealed class TitlePanel : BasePanel
         ButtonBlock = (RectTransform)Find(TitleScreenPaths.ButtonsPath).Transform;
         Ball = FindInScene(SteeringInput.ObjectName).Transform;
         Background = Find(TitleScreenPaths.Background);
+        DailyButton = Find(TitleScreenPaths.DailyButtonPath);
+        _daily.OfferChanged += ShowDailyOffer;
+        ShowDailyOffer();
         TitleCamera = FindInScene(PlayfieldBuilder.CameraName).Transform;
         IsEntryPlayed = false;
         SubscribeToState(OnState);
@@ -188,6 +199,18 @@ public sealed class TitlePanel : BasePanel
         OnClickPlayAnim();
     }
 
+    private void ShowDailyOffer() => DailyButton.SetActive(_daily.Offer is not null);
+
+    /// <summary>The day's run: the ball drops as for play, and the run is laid from the day's seed.</summary>
+    public void OnClickDailyButton()
+    {
+        if (_leaving || _daily.Offer is null) return;
+        Log.Info(DailyClickLine);
+        Audio.PlaySound(AudioManager.StartButtonSound);
+        _dailyChosen = true;
+        OnClickPlayAnim();
+    }
+
     private void OnClickPlayAnim()
     {
         _leaving = true;
@@ -208,7 +231,9 @@ public sealed class TitlePanel : BasePanel
     {
         _leaving = false;
         _backKey.IsEnabled = true;
-        Game.State = GameState.Guide;
+        if (_dailyChosen && _daily.Offer is not null) _daily.BeginRun();
+        else Game.State = GameState.Guide;
+        _dailyChosen = false;
     }
 
     public void OnClickSettingButton()

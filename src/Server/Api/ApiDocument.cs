@@ -244,7 +244,7 @@ public static class ApiDocument
         ["401"] = "The player id is taken and the request did not carry its token (WWW-Authenticate: Bearer).",
         ["404"] = "No such board, player or file.",
         ["413"] = "The body is larger than Leaderboard:MaxBodyBytes, or the replay larger than Verification:MaxReplayBytes.",
-        ["422"] = "The replay does not verify the score; \"reason\" says why (not-a-replay, damaged, cut-short, game-version, stage-table, too-long, too-slow, score-differs, other-player, other-board, spent).",
+        ["422"] = "The replay does not verify the score; \"reason\" says why (not-a-replay, damaged, cut-short, game-version, stage-table, too-long, too-slow, score-differs, other-player, other-board, spent, not-today, other-seed).",
         ["503"] = "The database cannot be used just now, or (a replay) every verifier is busy; Retry-After says when to try again.",
     };
 

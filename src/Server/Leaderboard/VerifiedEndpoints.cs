@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Mvc;
 using Microsoft.Extensions.Options;
 using Microsoft.OpenApi;
 using PebbleRise.Server.Api;
+using PebbleRise.Server.Daily;
 using PebbleRise.Server.Faults;
 using PebbleRise.Server.Storage;
 using PebbleRise.Server.Verification;
@@ -53,11 +54,12 @@ public static class VerifiedEndpoints
     /// <summary>A body with the largest replay in base64 and the other fields.</summary>
     public static long MaxBodyBytes(VerificationSettings settings) => 4L * ((settings.MaxReplayBytes + 2) / 3) + FieldsBytes;
 
-    private static async Task<IResult> SubmitAsync(string board, HttpRequest request, KnownBoards boards, ScoreStore store, VerifiedStore replays,
-        VerifierQueue verifiers, PlayerRateLimiter limiter, IOptions<LeaderboardSettings> leaderboard, IOptions<VerificationSettings> verification,
+    private static async Task<IResult> SubmitAsync(string board, HttpRequest request, KnownBoards boards, DailyBoards days, ScoreStore store,
+        VerifiedStore replays, VerifierQueue verifiers, PlayerRateLimiter limiter, IOptions<LeaderboardSettings> leaderboard, IOptions<VerificationSettings> verification,
         ILoggerFactory logs, CancellationToken cancellation)
     {
-        if (!boards.Contains(board)) return Problems.UnknownBoard();
+        var day = days.DayOf(board);
+        if (!boards.Contains(board) && day is null) return Problems.UnknownBoard();
         var settings = verification.Value;
         var (body, unreadable) = await LeaderboardEndpoints.ReadBodyAsync<VerifiedScoreRequest>(request, MaxBodyBytes(settings), "verified submission", cancellation);
         if (body is null) return unreadable!;
@@ -66,6 +68,7 @@ public static class VerifiedEndpoints
         if (LeaderboardEndpoints.ScoreProblem(body.Score, leaderboard.Value.MaxScore, out long score) is { } badScore) return badScore;
         if (body.Replay is not { Length: > 0 } replay) return Problems.BadBody("The replay is missing: send the replay file in base64.");
         if (replay.Length > settings.MaxReplayBytes) return Problems.ReplayTooLarge(settings.MaxReplayBytes);
+        if (day is { } ofBoard && days.Refusal(ofBoard, replay) is { } notForToday) return Problems.ReplayRefused(notForToday);
         string? token = PlayerToken.FromAuthorization(request.Headers.Authorization);
         // Nothing is played for a request that could not be the player's, nor past the player's budget.
         if (await store.OwnershipAsync(player, token, cancellation) == Ownership.NotOwner) return Problems.NotYourPlayer();
@@ -104,9 +107,9 @@ public static class VerifiedEndpoints
     }
 
     private static async Task<IResult> TopAsync(string board, string? count, string? from, string? period, KnownBoards boards,
-        ScoreStore store, CancellationToken cancellation)
+        DailyBoards days, ScoreStore store, CancellationToken cancellation)
     {
-        if (!boards.Contains(board)) return Problems.UnknownBoard();
+        if (!IsBoard(board, boards, days)) return Problems.UnknownBoard();
         if (LeaderboardEndpoints.TopQueryProblem(count, from, period, out int lines, out long first, out var which) is { } bad) return bad;
         var entries = await store.TopAsync(VerifiedStore.VerifiedBoard(board), which, first, lines, cancellation);
         var shown = new VerifiedTopLine[entries.Count];
@@ -115,19 +118,23 @@ public static class VerifiedEndpoints
         return Results.Json(shown);
     }
 
-    private static async Task<IResult> StandingAsync(string board, string id, string? period, KnownBoards boards, ScoreStore store,
-        CancellationToken cancellation)
+    private static async Task<IResult> StandingAsync(string board, string id, string? period, KnownBoards boards, DailyBoards days,
+        ScoreStore store, CancellationToken cancellation)
     {
-        if (!boards.Contains(board)) return Problems.UnknownBoard();
+        if (!IsBoard(board, boards, days)) return Problems.UnknownBoard();
         if (!PlayerIds.TryParse(id, out var player)) return Problems.BadPlayerId();
         if (!PeriodQuery.TryParse(period, out var which)) return Problems.BadPeriod();
         var standing = await store.StandingAsync(VerifiedStore.VerifiedBoard(board), which, player, cancellation);
         return standing is { } found ? Results.Json(new VerifiedStandingReply(found.Rank, found.Score)) : Problems.NoSuchPlayer();
     }
 
-    private static async Task<IResult> ReplayAsync(string board, string id, KnownBoards boards, VerifiedStore replays, CancellationToken cancellation)
+    /// <summary>A board of the settings, or a day's board of the daily run: the verified boards only, never v1's.</summary>
+    private static bool IsBoard(string board, KnownBoards boards, DailyBoards days) => boards.Contains(board) || days.DayOf(board) is not null;
+
+    private static async Task<IResult> ReplayAsync(string board, string id, KnownBoards boards, DailyBoards days, VerifiedStore replays,
+        CancellationToken cancellation)
     {
-        if (!boards.Contains(board)) return Problems.UnknownBoard();
+        if (!IsBoard(board, boards, days)) return Problems.UnknownBoard();
         if (!PlayerIds.TryParse(id, out var player)) return Problems.BadPlayerId();
         return await replays.BestReplayAsync(board, player, cancellation) is { } replay ? Results.Bytes(replay, ReplayContentType) : Problems.NoReplay();
     }

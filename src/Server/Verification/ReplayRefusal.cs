@@ -35,4 +35,10 @@ public enum ReplayRefusal
 
     /// <summary>A replay already counted for a player that is gone.</summary>
     Spent,
+
+    /// <summary>Sent to a day's board on another day.</summary>
+    NotToday,
+
+    /// <summary>Sent to a day's board, but not played with that day's seed.</summary>
+    OtherSeed,
 }

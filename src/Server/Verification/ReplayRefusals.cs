@@ -18,6 +18,8 @@ public static class ReplayRefusals
         ReplayRefusal.OtherPlayer => ("other-player", "The replay is another player's."),
         ReplayRefusal.OtherBoard => ("other-board", "The replay was counted on another leaderboard."),
         ReplayRefusal.Spent => ("spent", "The replay was counted already."),
+        ReplayRefusal.NotToday => ("not-today", "The day's board takes the runs of its own day only."),
+        ReplayRefusal.OtherSeed => ("other-seed", "The replay was not played with the day's seed."),
         _ => throw new ArgumentOutOfRangeException(nameof(refusal), refusal, null),
     };
 }

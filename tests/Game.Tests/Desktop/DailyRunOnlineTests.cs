@@ -1,0 +1,155 @@
+using System.Net.Http.Json;
+using System.Text.Json;
+using Microsoft.Extensions.Time.Testing;
+using PebbleRise.Desktop;
+using PebbleRise.Engine.Storage;
+using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Core;
+using PebbleRise.Game.Replays;
+using PebbleRise.Game.Scenes;
+using PebbleRise.Server.Tests;
+
+namespace PebbleRise.Game.Tests.Desktop;
+
+/// <summary>The title's daily run, offered by the real server on loopback on a clock the test sets, and not offered without one.</summary>
+[Collection(ProcessWide.Name)]
+public sealed class DailyRunOnlineTests : IDisposable
+{
+    private const string Secret = "a-daily-secret-of-the-servers-only-0123456789";
+    private const int FramesToWait = 300;
+
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("pebble-daily-");
+    private readonly LogRecorder _log = new();
+    private readonly FakeTimeProvider _clock = new(new DateTimeOffset(2027, 1, 5, 12, 0, 0, TimeSpan.Zero));
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Delete(recursive: true);
+    }
+
+    private string Data(string name) => Directory.CreateDirectory(Path.Combine(_folder.FullName, name)).FullName;
+
+    private static DailyChallenge Signed(OnlineGame game)
+    {
+        game.SignIn();
+        var daily = game.Harness.Part<DailyChallenge>();
+        for (int frame = 0; frame < FramesToWait && daily.Offer is null; frame++) game.Settle();
+        return daily;
+    }
+
+    private static bool DailyButtonShown(OnlineGame game) => game.Harness.Scene.FindPath(TitleScreenPaths.DailyButtonInScene)!.ActiveInHierarchy;
+
+    [Fact]
+    public async Task Two_players_on_one_day_are_offered_one_seed_on_the_title_and_the_next_day_another()
+    {
+        await using var server = await ServerUnderTest.StartAsync(Data("server"), null, _clock, $"--Daily:Secret={Secret}");
+        string url = server.Client.BaseAddress!.ToString();
+        using var ann = new OnlineGame(Data("ann"), url);
+        using var bo = new OnlineGame(Data("bo"), url);
+
+        var annOffer = Signed(ann).Offer;
+        var boOffer = Signed(bo).Offer;
+        Assert.NotNull(annOffer);
+        Assert.Equal(annOffer, boOffer);
+        Assert.Equal(("2027-01-05", "daily-2027-01-05"), (annOffer.Day, annOffer.Board));
+        Assert.True(DailyButtonShown(ann), "the title does not offer the daily run");
+        // One question per visit to the title, however many frames it stays.
+        for (int frame = 0; frame < 100; frame++) ann.Settle();
+        Assert.Equal(2, _log.Messages(PebbleRise.Engine.Diagnostics.LogLevel.Info).Count(m => m.Contains("daily run of 2027-01-05 is offered", StringComparison.Ordinal)));
+
+        _clock.Advance(TimeSpan.FromDays(1));
+        using var cy = new OnlineGame(Data("cy"), url);
+        var next = Signed(cy).Offer;
+        Assert.NotNull(next);
+        Assert.Equal("2027-01-06", next.Day);
+        Assert.NotEqual(annOffer.Seed, next.Seed);
+    }
+
+    [Fact]
+    public async Task The_daily_button_lays_the_run_from_the_days_seed()
+    {
+        await using var server = await ServerUnderTest.StartAsync(Data("server"), null, _clock, $"--Daily:Secret={Secret}");
+        using var game = new OnlineGame(Data("player"), server.Client.BaseAddress!.ToString());
+        var offer = Signed(game).Offer!;
+
+        // The title's buttons slide in for a second; then a tap in the button's middle.
+        game.Harness.Step(120);
+        var button = (PebbleRise.Engine.UI.RectTransform)game.Harness.Scene.FindPath(TitleScreenPaths.DailyButtonInScene)!.Transform;
+        game.Harness.Runner.Tap(button.GetScreenRect(game.Harness.Platform.ViewportSize).Center);
+        for (int frame = 0; frame < FramesToWait && game.Game.State != GameState.Guide; frame++) game.Harness.Step();
+
+        Assert.Equal(offer.Seed, game.Harness.Part<RunRecorder>().Seed);
+        Assert.True(game.Harness.Part<DailyChallenge>().IsDailyRun);
+    }
+
+    [Fact]
+    public async Task A_daily_run_played_to_its_end_goes_with_its_replay_to_the_days_board_alone_and_the_card_shows_its_rank()
+    {
+        await using var server = await ServerUnderTest.StartAsync(Data("server"), null, _clock, $"--Daily:Secret={Secret}");
+        var host = new HostSettings { DataPath = Data("player"), Server = server.Client.BaseAddress!.ToString(), Region = "world", AdLoadDelay = TimeSpan.Zero,
+            StartProcess = _ => true };
+        using var h = GameHarness.Autoplayed(9, new AutoPlayer(9) { DetourChance = 0f }, host: host);
+        h.Autoplay!.Held = true;
+        var daily = h.Part<DailyChallenge>();
+        for (int frame = 0; frame < 3000 && daily.Offer is null; frame++)
+        {
+            h.Host!.Services.Drain();
+            h.Step();
+        }
+        Assert.NotNull(daily.Offer);
+        h.Step(120);
+        var button = (PebbleRise.Engine.UI.RectTransform)h.Scene.FindPath(TitleScreenPaths.DailyButtonInScene)!.Transform;
+        h.Runner.Tap(button.GetScreenRect(h.Platform.ViewportSize).Center);
+        for (int frame = 0; frame < FramesToWait && h.Game.State != GameState.Guide; frame++) h.Step();
+        Assert.True(daily.IsDailyRun, "the tap began no daily run");
+
+        int? score = null;
+        h.Part<RunRecorder>().RunEnded += (_, made) => score ??= made;
+        h.Autoplay.Held = false;
+        for (int frame = 0; frame < 60 * 120 && score is null; frame++) h.Step();
+        Assert.NotNull(score);
+        h.Autoplay.Held = true;
+        for (int frame = 0; frame < FramesToWait && daily.Rank is null; frame++)
+        {
+            h.Host!.Services.Drain();
+            h.Step();
+        }
+
+        Assert.Equal(1L, daily.Rank);
+        var rank = h.Scene.FindPath(GameOverScreenPaths.DailyRankInScene)!;
+        Assert.Equal(("DAILY #1", true), (rank.GetComponent<PebbleRise.Engine.UI.Text>()!.Value, rank.ActiveInHierarchy));
+        var line = Assert.Single((await server.Client.GetFromJsonAsync<JsonElement[]>("/api/v2/leaderboards/daily-2027-01-05/top"))!);
+        Assert.Equal((long)score.Value, line.GetProperty("score").GetInt64());
+        // A replay counts on one board: the day's, not the game's.
+        Assert.Empty((await server.Client.GetFromJsonAsync<JsonElement[]>($"/api/v2/leaderboards/{BestScoreReport.LeaderboardId}/top"))!);
+    }
+
+    public enum NoDailyRun { NoServer, OnlineSwitchedOff, ServerAway, ServerWithoutDailyRun }
+
+    [Theory]
+    [InlineData(NoDailyRun.NoServer)]
+    [InlineData(NoDailyRun.OnlineSwitchedOff)]
+    [InlineData(NoDailyRun.ServerAway)]
+    [InlineData(NoDailyRun.ServerWithoutDailyRun)]
+    public async Task Without_a_server_that_offers_one_the_title_has_no_daily_button(NoDailyRun why)
+    {
+        await using var server = await ServerUnderTest.StartAsync(Data("server"), null, _clock,
+            why == NoDailyRun.ServerWithoutDailyRun ? [] : [$"--Daily:Secret={Secret}"]);
+        string? url = why switch
+        {
+            NoDailyRun.NoServer => null,
+            NoDailyRun.ServerAway => "http://127.0.0.1:9/",
+            _ => server.Client.BaseAddress!.ToString(),
+        };
+        var record = new MemoryKeyValueStore();
+        if (why == NoDailyRun.OnlineSwitchedOff) record.SetInt(StoredKeys.OnlineOff, 1);
+        using var game = new OnlineGame(Data("player"), url, record: record);
+
+        var daily = Signed(game);
+
+        Assert.Null(daily.Offer);
+        Assert.Equal(GameState.Title, game.Game.State);
+        Assert.False(DailyButtonShown(game), "the title offers a daily run it has not got");
+    }
+}
