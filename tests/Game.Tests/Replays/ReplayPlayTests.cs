@@ -25,6 +25,29 @@ public sealed class ReplayPlayTests
         }
     }
 
+    /// <summary>
+    /// A run begun where the last one ended: the ball aside, the camera shaken, the track and its effects half way
+    /// through their turns. Each run replays in a game that has played nothing before it.
+    /// </summary>
+    [Theory]
+    [InlineData(1043, 8)]
+    [InlineData(1011, 8)]
+    [InlineData(17, 8)]
+    public void Each_of_many_runs_one_after_another_in_one_game_replays_to_its_score(int seed, int count)
+    {
+        using var h = new PlayHarness(GameHarness.Autoplayed(seed));
+        var runs = new List<(byte[] Replay, int Score)>();
+        h.Part<RunRecorder>().RunEnded += (replay, score) => runs.Add((replay.ToArray(), score));
+        for (int frame = 0; frame < 60 * 60 * 3 * count && runs.Count < count; frame++) h.Frames();
+        Assert.Equal(count, runs.Count);
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var outcome = ReplayCheck.Play(runs[i].Replay, ReplayLimits.Default);
+            Assert.True(outcome.IsReproduced, $"run {i + 1}: {outcome.Message}");
+            Assert.Equal(runs[i].Score, outcome.Score);
+        }
+    }
+
     [Theory]
     [InlineData(1f / 30f)]
     [InlineData(1f / 60f)]
