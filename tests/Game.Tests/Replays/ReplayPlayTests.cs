@@ -1,8 +1,10 @@
 using System.Numerics;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Platform;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Playfield;
 using PebbleRise.Game.Replays;
 using PebbleRise.Game.Tests.Playfield;
 
@@ -75,6 +77,28 @@ public sealed class ReplayPlayTests
             Assert.True(outcomes[i].IsReproduced, outcomes[i].Message);
             Assert.Equal(runs[i % runs.Count].Score, outcomes[i].Score);
         }
+    }
+
+    /// <summary>A replay checked for its score is never seen: the ball's shadow stays idle there, and the score is the same.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_contact_shadow_follows_the_ball_only_in_a_replay_that_is_shown(bool shown)
+    {
+        var (replay, score) = RecordedRuns.OfSeed3.MaxBy(r => r.Score);
+        var run = ReplayRun.Open(replay, RunRecorder.MaxSteps, out _)!;
+        using var game = ReplayGame.Start(run, new ReplayPlatform(new HeadlessPlatform(1f / 60f, fast: true), run), shown);
+        var shadow = game.Loop.Scene!.FindComponent<ContactShadow>()!;
+        bool followed = false;
+        while (run.Outcome is null)
+        {
+            game.Loop.RunFrame();
+            run.CheckPlayed();
+            followed |= shadow.Closeness > 0f;
+        }
+        Assert.True(run.Outcome.IsReproduced, run.Outcome.Message);
+        Assert.Equal(score, run.Outcome.Score);
+        Assert.Equal(shown, followed);
     }
 
     [Fact]
