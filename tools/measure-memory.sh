@@ -2,8 +2,8 @@
 # Peak resident memory of an autoplayed windowed run against the bare window (--empty-scene) run as long, at
 # 540x960 and 1080x1920, each under an Xvfb of its own, all four side by side. Besides each run's --stats rss_mb
 # it samples /proc/PID/smaps every second and prints the breakdown at the peak: anonymous memory against
-# file-mapped memory; where dotnet-counters is on PATH (`dotnet tool install -g dotnet-counters`) also the most
-# the GC heap held committed.
+# file-mapped memory, and the most the managed heap held (--stats' gc_heap_mb). Nothing is attached to the
+# processes: the runtime's counters, once a tool such as dotnet-counters listens, allocate in the process itself.
 #   tools/measure-memory.sh [FRAMES]   (default 36000: ten minutes at 60 frames a second)
 # PEBBLE_RISE_GAME=path/to/pebble-rise measures another build of the game (a published one) instead.
 # Exits with 1 when a game's peak is more than 1.35 times the bare window's at the same size.
@@ -47,13 +47,7 @@ run() {
     >"$out/$name.out" 2>/dev/null &
   local wrapper=$! pid="" best="0 0 0"
   while kill -0 "$wrapper" 2>/dev/null; do
-    if [ -z "$pid" ]; then
-      pid="$(find_game "$data")"
-      if [ -n "$pid" ] && command -v dotnet-counters >/dev/null; then
-        dotnet-counters collect -p "$pid" --format csv -o "$out/$name.csv" \
-          --counters 'System.Runtime[dotnet.gc.last_collection.memory.committed_size]' >/dev/null 2>&1 &
-      fi
-    fi
+    if [ -z "$pid" ]; then pid="$(find_game "$data")"; fi
     if [ -n "$pid" ]; then
       local now
       now="$(breakdown "$pid")"
@@ -69,11 +63,7 @@ run() {
 
 rss() { sed -n 's/.*"rss_mb": \([0-9.]*\).*/\1/p' "$out/$1.json"; }
 
-# The most the GC held committed, in MB, or "?" without dotnet-counters.
-gc_heap() {
-  [ -s "$out/$1.csv" ] || { echo "?"; return; }
-  awk -F, '/committed_size/ { if ($5 > m) m = $5 } END { printf "%.1f\n", m / 1048576 }' "$out/$1.csv"
-}
+gc_heap() { sed -n 's/.*"gc_heap_mb": \([0-9.]*\).*/\1/p' "$out/$1.json"; }
 
 for size in 540x960 1080x1920; do
   run "game-$size" "$size" --autoplay --seed 7 &
@@ -85,7 +75,7 @@ status=0
 for size in 540x960 1080x1920; do
   for kind in game empty; do
     read -r r a f <"$out/$kind-$size.peak"
-    printf '%-5s %-9s rss_mb %6s  at the sampled peak: rss %s MB = anonymous %s + file-mapped %s; GC heap committed at most %s MB\n' \
+    printf '%-5s %-9s rss_mb %6s  at the sampled peak: rss %s MB = anonymous %s + file-mapped %s; managed heap at most %s MB\n' \
       "$kind" "$size" "$(rss "$kind-$size")" "$r" "$a" "$f" "$(gc_heap "$kind-$size")"
   done
   printf '        %-9s %s\n' "$size" "$(cat "$out/game-$size.json")"

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using PebbleRise.Engine.Storage;
 
 namespace PebbleRise.Desktop;
@@ -6,19 +7,19 @@ namespace PebbleRise.Desktop;
 /// <summary>The host's own files: camelCase names, indented for people reading them.</summary>
 public static class HostJson
 {
-    public static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web) { WriteIndented = true };
+    public static JsonSerializerOptions Options => HostJsonTypes.Default.Options;
 
     /// <summary>
     /// The file's content, or null when there is none; a file that cannot be read, or whose content
     /// <paramref name="problemOf"/> finds fault with, is moved aside and said so (see <see cref="DamagedFile.SetAside"/>).
     /// </summary>
-    public static T? ReadOrSetAside<T>(string path, Func<T?, string?> problemOf, string thenMoved, string thenKept) where T : class
+    public static T? ReadOrSetAside<T>(string path, JsonTypeInfo<T> type, Func<T?, string?> problemOf, string thenMoved, string thenKept) where T : class
     {
         if (!File.Exists(path)) return null;
         string? problem;
         try
         {
-            var content = JsonSerializer.Deserialize<T>(BoundedTextFile.ReadAllText(path), Options);
+            var content = JsonSerializer.Deserialize(BoundedTextFile.ReadAllText(path), type);
             problem = problemOf(content);
             if (problem is null) return content;
         }

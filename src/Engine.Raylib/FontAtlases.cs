@@ -21,8 +21,11 @@ internal sealed unsafe class FontAtlases : IDisposable
     /// <summary>Pixel height the glyphs are rasterised at; mipmaps keep smaller texts smooth.</summary>
     public const int AtlasSize = 96;
 
-    /// <summary>Raylib's own padding around each glyph of a TrueType atlas.</summary>
+    /// <summary>Space kept clear around each glyph of the atlas, so that filtering never reaches a neighbour.</summary>
     private const int GlyphPadding = 4;
+
+    /// <summary>The atlas's width in pixels; it is as tall as its rows of glyphs need.</summary>
+    private const int AtlasWidth = 4096;
 
     private readonly Dictionary<UiFont, RlFont> _atlases = new();
     private readonly Dictionary<UiFont, Task<RasterisedFont?>> _prepared = new();
@@ -78,27 +81,67 @@ internal sealed unsafe class FontAtlases : IDisposable
         fixed (int* wanted = codepoints)
             glyphs = Rl.LoadFontData(data, file.Length, AtlasSize, wanted, codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
-        Rectangle* recs;
-        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        var recs = (Rectangle*)Rl.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle)));
+        var atlas = Pack(glyphs, recs, codepoints.Length);
         // The glyphs' own bitmaps are in the atlas now; nothing draws from them.
         for (int i = 0; i < codepoints.Length; i++)
         {
             Rl.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        if (atlas.Data == null)
-        {
-            Rl.UnloadFontData(glyphs, codepoints.Length);
-            Rl.MemFree(recs);
-            return null;
-        }
-        // Raylib sizes the atlas as a power of two with room to spare and packs the glyphs from the top: the rows
-        // below the last glyph (most of a 4096-pixel atlas of Latin, Greek and Cyrillic) need not go to the GPU.
-        float used = 0;
-        for (int i = 0; i < codepoints.Length; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + GlyphPadding);
-        if (used < atlas.Height) Rl.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, MathF.Ceiling(used)));
+        Log.Info($"font {path}: {codepoints.Length} glyphs in an atlas of {atlas.Width}x{atlas.Height}");
         Rl.ImageMipmaps(&atlas);
         return new RasterisedFont(glyphs, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>
+    /// The glyphs in rows of an atlas just tall enough for them, their coverage as the only channel where the window
+    /// can read it as alpha (<see cref="CoverageTexture"/>), else as the alpha of white. Raylib's own atlas is a power
+    /// of two with room to spare, made first in gray and then copied into gray and alpha: for the game's Latin, Greek
+    /// and Cyrillic some 24 MB written at once for 7.6 MB kept, the highest point of the launch's memory.
+    /// </summary>
+    private static Image Pack(GlyphInfo* glyphs, Rectangle* recs, int count)
+    {
+        int x = GlyphPadding, y = GlyphPadding, rowHeight = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (x + image.Width + GlyphPadding > AtlasWidth)
+            {
+                x = GlyphPadding;
+                y += rowHeight + 2 * GlyphPadding;
+                rowHeight = 0;
+            }
+            recs[i] = new Rectangle(x, y, image.Width, image.Height);
+            x += image.Width + 2 * GlyphPadding;
+            rowHeight = Math.Max(rowHeight, image.Height);
+        }
+        int height = y + rowHeight + GlyphPadding;
+        bool alphaOnly = CoverageTexture.IsAvailable;
+        int channels = alphaOnly ? 1 : 2;
+        var atlas = new Image
+        {
+            Width = AtlasWidth,
+            Height = height,
+            Mipmaps = 1,
+            Format = alphaOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha,
+            Data = Rl.MemAlloc((uint)(AtlasWidth * height * channels)),
+        };
+        var bytes = (byte*)atlas.Data;
+        // White everywhere, so that filtering at a glyph's edge blends towards white, not black.
+        if (!alphaOnly) new Span<ushort>(bytes, AtlasWidth * height).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+        for (int i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            var coverage = (byte*)image.Data;
+            int left = (int)recs[i].X, top = (int)recs[i].Y;
+            for (int row = 0; row < image.Height; row++)
+            {
+                byte* target = bytes + ((top + row) * AtlasWidth + left) * channels + channels - 1;
+                for (int column = 0; column < image.Width; column++) target[column * channels] = coverage[row * image.Width + column];
+            }
+        }
+        return atlas;
     }
 
     public void Dispose()
@@ -117,6 +160,7 @@ internal sealed unsafe class FontAtlases : IDisposable
         public RlFont Upload()
         {
             var texture = Rl.LoadTextureFromImage(atlas);
+            if (atlas.Format == PixelFormat.UncompressedGrayscale) CoverageTexture.ShowAsAlpha(texture.Id);
             Rl.UnloadImage(atlas);
             Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
             return new RlFont

@@ -5,7 +5,10 @@ namespace PebbleRise.Engine.Raylib;
 
 /// <summary>
 /// What a measured run reports: the time from process start to the first drawn frame, each frame's work time
-/// (from its start to the end of its drawing, not the wait after it) and the peak resident memory.
+/// (from its start to the end of its drawing, not the wait after it), the peak resident memory and the most the
+/// managed heap held. The heap is read here, after each frame, rather than by a tool attached to the process: the
+/// runtime's counters, once something listens, allocate in the process itself (some 30 KB a second), which made
+/// the bare window's heap look as if it grew.
 /// </summary>
 public sealed class FrameStats
 {
@@ -18,6 +21,9 @@ public sealed class FrameStats
     public FrameStats(int capacity) => _frameMs = new double[Math.Max(capacity, 1)];
 
     public double? StartupMs { get; private set; }
+
+    /// <summary>The most the managed heap held after any frame so far, live objects and garbage not yet collected.</summary>
+    public long PeakManagedBytes { get; private set; }
     public int FrameCount { get; private set; }
 
     public void FrameStarted() => _frameStart = Stopwatch.GetTimestamp();
@@ -27,6 +33,7 @@ public sealed class FrameStats
         long now = Stopwatch.GetTimestamp();
         StartupMs ??= (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         if (FrameCount < _frameMs.Length) _frameMs[FrameCount++] = (now - _frameStart) * 1000.0 / Stopwatch.Frequency;
+        PeakManagedBytes = Math.Max(PeakManagedBytes, GC.GetTotalMemory(forceFullCollection: false));
     }
 
     /// <summary>The one-line JSON report.</summary>
@@ -37,7 +44,7 @@ public sealed class FrameStats
         Array.Sort(sorted);
         var c = CultureInfo.InvariantCulture;
         return string.Create(c,
-            $"{{\"startup_ms\": {StartupMs ?? 0:0.0}, \"frame_ms\": {{\"p50\": {Percentile(sorted, 50):0.00}, \"p95\": {Percentile(sorted, 95):0.00}, \"p99\": {Percentile(sorted, 99):0.00}}}, \"rss_mb\": {PeakResidentMb():0.0}}}");
+            $"{{\"startup_ms\": {StartupMs ?? 0:0.0}, \"frame_ms\": {{\"p50\": {Percentile(sorted, 50):0.00}, \"p95\": {Percentile(sorted, 95):0.00}, \"p99\": {Percentile(sorted, 99):0.00}}}, \"rss_mb\": {PeakResidentMb():0.0}, \"gc_heap_mb\": {PeakManagedBytes / (1024.0 * 1024.0):0.0}}}");
     }
 
     /// <summary>Nearest-rank percentile of sorted values; 0 when there are none.</summary>

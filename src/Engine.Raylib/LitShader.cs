@@ -8,7 +8,8 @@ namespace PebbleRise.Engine.Raylib;
 /// <summary>
 /// Our mesh shader: soft sun and sky light, a glow, and fog by depth that melts far things into the sky behind
 /// them: the gradient's colour at the fragment's row of the picture.
-/// Kept small: Mesa's software renderer runs it under Xvfb.
+/// Kept small: Mesa's software renderer runs it under Xvfb. The clipped variant drops what lies below a plane; it is
+/// a shader of its own because a shader that may discard loses early depth testing for every draw it makes.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -24,10 +25,16 @@ internal sealed unsafe class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out float fragDepth;
+        #ifdef CLIPPED
+        out vec3 fragWorld;
+        #endif
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragNormal = mat3(matNormal) * vertexNormal;
+        #ifdef CLIPPED
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+        #endif
             fragDepth = -(matView * matModel * vec4(vertexPosition, 1.0)).z;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -72,9 +79,16 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 emission;
         uniform float unlit;
         uniform float fogShare;
+        #ifdef CLIPPED
+        in vec3 fragWorld;
+        uniform vec4 clipPlane;
+        #endif
         out vec4 finalColor;
         void main()
         {
+        #ifdef CLIPPED
+            if (dot(fragWorld, clipPlane.xyz) + clipPlane.w < 0.0) discard;
+        #endif
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
             float sun = max(dot(n, lightDir), 0.0);
@@ -92,11 +106,14 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector3 _lastEmission = new(-1f);
     private float _lastUnlit = -1f;
     private float _lastFogShare = -1f;
-    private readonly int _lightDir, _skyLight, _groundLight, _skyLinear, _groundLinear, _skyRows, _fogRange, _emission, _unlit, _fogShare;
+    private Vector4 _lastClipPlane;
+    private readonly int _lightDir, _skyLight, _groundLight, _skyLinear, _groundLinear, _skyRows, _fogRange, _emission, _unlit, _fogShare, _clipPlane;
 
-    public LitShader(bool instanced = false)
+    public LitShader(bool instanced = false, bool clipped = false)
     {
-        Shader = Rl.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
+        Shader = clipped
+            ? Rl.LoadShaderFromMemory(Clipped(Vertex), Clipped(Fragment))
+            : Rl.LoadShaderFromMemory(instanced ? InstancedVertex : Vertex, Fragment);
         IsLit = Rl.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!IsLit)
         {
@@ -116,6 +133,14 @@ internal sealed unsafe class LitShader : IDisposable
         _emission = Rl.GetShaderLocation(Shader, "emission");
         _unlit = Rl.GetShaderLocation(Shader, "unlit");
         _fogShare = Rl.GetShaderLocation(Shader, "fogShare");
+        _clipPlane = clipped ? Rl.GetShaderLocation(Shader, "clipPlane") : -1;
+    }
+
+    /// <summary>The source with the clipping part switched on, after its version line.</summary>
+    private static string Clipped(string source)
+    {
+        int lineEnd = source.IndexOf('\n') + 1;
+        return source[..lineEnd] + "#define CLIPPED\n" + source[lineEnd..];
     }
 
     public Shader Shader { get; }
@@ -161,6 +186,19 @@ internal sealed unsafe class LitShader : IDisposable
             Rl.SetShaderValue(Shader, _fogShare, fogShare, ShaderUniformDataType.Float);
             _lastFogShare = fogShare;
         }
+    }
+
+    /// <summary>
+    /// The clipped variant's plane, in Raylib's frame: what lies below the plane through <paramref name="point"/>
+    /// facing <paramref name="up"/> is not drawn.
+    /// </summary>
+    public void SetClipPlane(Vector3 point, Vector3 up)
+    {
+        if (!IsLit || _clipPlane < 0) return;
+        var plane = new Vector4(up, -Vector3.Dot(up, point));
+        if (plane == _lastClipPlane) return;
+        Rl.SetShaderValue(Shader, _clipPlane, plane, ShaderUniformDataType.Vec4);
+        _lastClipPlane = plane;
     }
 
     public void Dispose()

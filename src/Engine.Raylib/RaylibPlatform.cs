@@ -33,10 +33,11 @@ public sealed class RaylibPlatform : IPlatform
     private readonly GpuTextures _textures = new();
     private readonly SceneRenderer _scene;
     private readonly FontAtlases _fonts = new();
+    private readonly EdgeSmoothing? _smoothing;
     private readonly TextMeshRenderer _texts;
     private readonly UiRenderer _ui;
     private readonly PointerInput _pointer;
-    private readonly NativeHeapTrim _heapTrim = new();
+    private readonly HeapTrim _heapTrim = new();
     private Letterbox _box;
     private Letterbox _pixels;
     private int _viewportWidth;
@@ -77,6 +78,7 @@ public sealed class RaylibPlatform : IPlatform
         Audio = RaylibAudioDevice.Open();
         _raylibAudio = Audio as RaylibAudioDevice;
         _scene = new SceneRenderer(_textures);
+        _smoothing = options.SmoothEdges ? EdgeSmoothing.TryCreate() : null;
         _texts = new TextMeshRenderer(_fonts);
         _ui = new UiRenderer(_textures, _fonts);
         if (options.MeasuredFrames > 0) Stats = new FrameStats(options.MeasuredFrames);
@@ -90,25 +92,32 @@ public sealed class RaylibPlatform : IPlatform
     /// <summary>Opens the window; <see cref="DisplayUnavailableException"/> where there is no display.</summary>
     public static RaylibPlatform Open(WindowOptions options)
     {
-        CheckDisplay();
+        using var held = CheckDisplay();
         return new RaylibPlatform(options);
     }
 
     /// <summary>
     /// <see cref="DisplayUnavailableException"/> where there is no display to open a window on, asked without
-    /// opening one: a launch asks before it touches anything.
+    /// opening one: a launch asks before it touches anything. What it returns is the connection it asked on, to be
+    /// disposed once the window is open (null off Linux): an X server whose last client leaves starts over and turns
+    /// away whoever connects in that moment, so a window opened just after the question was closed failed to open
+    /// (and Raylib crashed) in about one launch in ten on a display of its own, half the launches of a quicker build.
     /// </summary>
-    public static void CheckDisplay()
+    public static IDisposable? CheckDisplay()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             throw new DisplayUnavailableException("no display to open the window on (DISPLAY is not set); use --headless or run under Xvfb");
-        using var probe = X11Display.TryOpen()
+        var probe = X11Display.TryOpen()
             ?? throw new DisplayUnavailableException($"the display {display} cannot be opened; use --headless or run under Xvfb");
         // Without it Raylib's window fails to open and the process dies in the next GL call.
         if (!probe.HasExtension("GLX"))
+        {
+            probe.Dispose();
             throw new DisplayUnavailableException($"the display {display} has no OpenGL (its X server lacks GLX); use --headless or a display with GLX");
+        }
+        return probe;
     }
 
     public bool IsHeadless => false;
@@ -184,6 +193,33 @@ public sealed class RaylibPlatform : IPlatform
     private void DrawPicture(FrameView view, int x, int y, Vector2 shake)
     {
         int width = _viewportWidth, height = _viewportHeight;
+        var camera = view.Game.MainCamera;
+        var scene = camera is null ? null : view.Scene;
+        if (_smoothing is not null && scene is not null)
+        {
+            // The sky and the world go through the anti-aliasing; texts and screens are smooth already.
+            Rlgl.DrawRenderBatchActive();
+            _smoothing.Begin(width, height);
+            SceneRenderer.DrawSky(SkyTop(camera), SkyBottom(camera), width, height);
+            _scene.Draw(scene, camera!, width, height, 0, shake);
+            EdgeSmoothing.End();
+            BeginPicture(x, y, width, height);
+            _smoothing.Draw(x, y, width, height);
+        }
+        else
+        {
+            BeginPicture(x, y, width, height);
+            SceneRenderer.DrawSky(SkyTop(camera), SkyBottom(camera), width, height);
+            if (scene is not null) _scene.Draw(scene, camera!, width, height, y, shake);
+        }
+        if (scene is not null) _texts.Draw(scene, camera!, height, shake);
+        _ui.Draw(view, x, y, width, height);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Drawing into the picture's part of the window, in its pixels with the origin at its top left.</summary>
+    private static void BeginPicture(int x, int y, int width, int height)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -191,16 +227,6 @@ public sealed class RaylibPlatform : IPlatform
         Rlgl.MultMatrixf(Raymath.MatrixOrtho(0, width, height, 0, 0, 1));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-
-        var camera = view.Game.MainCamera;
-        SceneRenderer.DrawSky(SkyTop(camera), SkyBottom(camera), width, height);
-        if (view.Scene is { } scene && camera is not null)
-        {
-            _scene.Draw(scene, camera, width, height, y, shake);
-            _texts.Draw(scene, camera, height, shake);
-        }
-        _ui.Draw(view, x, y, width, height);
-        Rlgl.DrawRenderBatchActive();
     }
 
     private static EngineColor SkyTop(EngineCamera? camera) => camera?.SkyTopColor ?? DefaultSkyTop;
@@ -272,6 +298,7 @@ public sealed class RaylibPlatform : IPlatform
     {
         _textures.UnloadAll();
         _scene.Dispose();
+        _smoothing?.Dispose();
         _fonts.Dispose();
         Audio.Dispose();
         _pointer.Dispose();

@@ -24,9 +24,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 TowardsSun = Vector3.Normalize(new Vector3(-0.45f, 0.85f, -0.35f));
 
     private readonly LitShader _shader = new();
+    private readonly LitShader _clippedShader = new(clipped: true);
     private readonly List<GpuMesh> _meshes = new();
     private readonly GpuTextures _textures;
     private readonly RlMaterial _material;
+    private readonly RlMaterial _clippedMaterial;
     private readonly RlTexture _white;
     private readonly RlTexture _dot;
     private readonly InstanceRenderer _instances;
@@ -39,6 +41,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _clippedMaterial = Rl.LoadMaterialDefault();
+        _clippedMaterial.Shader = _clippedShader.Shader;
         _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var dot = Rl.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _dot = Rl.LoadTextureFromImage(dot);
@@ -89,6 +93,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Begin3D(rlCamera, aspect, camera.NearClipPlane, camera.FarClipPlane, new Vector2(2f * shift.X / width, 2f * shift.Y / height));
         _shader.SetFrame(RaylibConvert.Mirror(TowardsSun), Rgb(camera.SkyTopColor), Rgb(camera.SkyBottomColor),
             pictureRows, camera.FogStart, camera.FogEnd);
+        _clippedShader.SetFrame(RaylibConvert.Mirror(TowardsSun), Rgb(camera.SkyTopColor), Rgb(camera.SkyBottomColor),
+            pictureRows, camera.FogStart, camera.FogEnd);
         _instances.SetFrame(RaylibConvert.Mirror(TowardsSun), Rgb(camera.SkyTopColor), Rgb(camera.SkyBottomColor),
             pictureRows, camera.FogStart, camera.FogEnd);
 
@@ -116,7 +122,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (_translucentCount < MaxTranslucent) AddTranslucent(r, gpu, world, camera);
                 continue;
             }
-            DrawRenderer(gpu, world, material);
+            if (r.ClipFrame is { } frame) DrawClipped(gpu, world, material, frame, r.ClipHeight);
+            else DrawRenderer(gpu, world, material);
         }
         Rlgl.EnableColorBlend();
 
@@ -165,14 +172,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawRenderer(GpuMesh gpu, Matrix4x4 world, EngineMaterial? material)
+    private void DrawRenderer(GpuMesh gpu, Matrix4x4 world, EngineMaterial? material) => DrawRenderer(gpu, world, material, _shader, _material);
+
+    private void DrawRenderer(GpuMesh gpu, Matrix4x4 world, EngineMaterial? material, LitShader shader, RlMaterial target)
     {
         var color = material?.Color ?? EngineColor.White;
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        var map = &target.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = color.ToRaylib();
         map->Texture = material?.MainTexture is { } tex ? _textures.TextureOf(tex) : _white;
-        _shader.SetMaterial(Rgb(material?.EmissionColor ?? EngineColor.Black), material?.Unlit ?? false, material?.FogShare ?? 1f);
-        Rl.DrawMesh(gpu.Mesh, _material, RaylibConvert.ToRaylibModel(world));
+        shader.SetMaterial(Rgb(material?.EmissionColor ?? EngineColor.Black), material?.Unlit ?? false, material?.FogShare ?? 1f);
+        Rl.DrawMesh(gpu.Mesh, target, RaylibConvert.ToRaylibModel(world));
+    }
+
+    /// <summary>Drawn with the shader that drops what lies below the frame's plane at that height.</summary>
+    private void DrawClipped(GpuMesh gpu, Matrix4x4 world, EngineMaterial? material, SceneGraph.Transform frame, float height)
+    {
+        var frameWorld = _world.Of(frame);
+        var point = Vector3.Transform(new Vector3(0f, height, 0f), frameWorld);
+        var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, frameWorld));
+        _clippedShader.SetClipPlane(RaylibConvert.Mirror(point), RaylibConvert.Mirror(up));
+        DrawRenderer(gpu, world, material, _clippedShader, _clippedMaterial);
     }
 
     /// <summary>Keeps the translucent renderers sorted far to near as they come (there are few).</summary>
@@ -218,6 +237,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Clear();
         Rl.UnloadTexture(_dot);
         _shader.Dispose();
+        _clippedShader.Dispose();
         _instances.Dispose();
     }
 }

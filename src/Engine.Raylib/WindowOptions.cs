@@ -7,6 +7,9 @@ public sealed record WindowOptions
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
 
+    /// <summary>The world's edges smoothed by a post pass; see <see cref="EdgeSmoothing"/> for why it is not the default.</summary>
+    public bool SmoothEdges { get; init; }
+
     /// <summary>Skip the wait for the next frame (scripted runs that only want the result).</summary>
     public bool Fast { get; init; }
 

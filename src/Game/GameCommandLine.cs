@@ -64,6 +64,11 @@ public sealed class GameCommandLine
         Description = "With --frames: print the start-up time, the frame work times over the frames after the first 60 and the peak resident memory as the last line, in JSON",
     };
 
+    public readonly Option<bool> SmoothEdges = new("--smooth-edges")
+    {
+        Description = "Smooth the edges of the world in the window with a post pass (fast approximate anti-aliasing); off by default, as under a software renderer such as Mesa's llvmpipe it costs about as much as drawing the world",
+    };
+
     public readonly Option<bool> EmptyScene = new("--empty-scene")
     {
         Description = "Run an empty scene in the window instead of the game, to measure the bare window",
@@ -137,6 +142,7 @@ public sealed class GameCommandLine
         Root.Options.Add(Fullscreen);
         Root.Options.Add(Screenshot);
         Root.Options.Add(Stats);
+        Root.Options.Add(SmoothEdges);
         Root.Options.Add(EmptyScene);
         Root.Options.Add(Autoplay);
         Root.Options.Add(TraceStates);
@@ -198,6 +204,7 @@ public sealed class GameCommandLine
         Fullscreen = result.GetValue(Fullscreen),
         Screenshot = result.GetValue(Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
         Stats = result.GetValue(Stats),
+        SmoothEdges = result.GetValue(SmoothEdges),
         EmptyScene = result.GetValue(EmptyScene),
         Autoplay = result.GetValue(Autoplay),
         DataDirMadeForAutoplay = result.GetValue(Autoplay) && result.GetValue(DataDir) is null,

@@ -37,17 +37,20 @@ public static class GameLauncher
     public static int Run(GameOptions options, TextWriter report)
     {
         // A launch that cannot open its window leaves the data folder as it found it, or never makes it.
+        IDisposable? display = null;
         if (!options.Headless)
         {
             try
             {
-                RaylibPlatform.CheckDisplay();
+                display = RaylibPlatform.CheckDisplay();
             }
             catch (DisplayUnavailableException e)
             {
                 return NoWindow(e);
             }
         }
+        // Held while the window opens, so the X server never finds itself without clients in between.
+        using var heldDisplay = display;
         var consoleLevel = Log.ConsoleLevel;
         Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warn;
         try
@@ -180,6 +183,7 @@ public static class GameLauncher
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
+            SmoothEdges = options.SmoothEdges,
             MeasuredFrames = options.Stats ? (int)Math.Min(options.Frames ?? 0, int.MaxValue) : 0,
             // Only a font our reader took: Raylib's rasteriser trusts the file.
             Fonts = options.EmptyScene || Font.Load(UiBuilder.FontPath) is not { FilePath: not null } font ? [] : [font],

@@ -41,6 +41,9 @@ public sealed record GameOptions
     /// <summary>Report start-up time, frame work times and peak memory as a JSON line at the end.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>Anti-alias the world in the window with a post pass.</summary>
+    public bool SmoothEdges { get; init; }
+
     /// <summary>Run an empty scene instead of the game, to measure the bare window.</summary>
     public bool EmptyScene { get; init; }
 

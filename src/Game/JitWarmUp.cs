@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using static System.Reflection.BindingFlags;
@@ -6,14 +7,18 @@ namespace PebbleRise.Launcher;
 
 /// <summary>
 /// Compiles the game's and the engine's methods on idle cores while the window opens, so that building the
-/// scene runs code already compiled instead of waiting for the JIT method by method.
+/// scene runs code already compiled instead of waiting for the JIT method by method. A natively compiled build has
+/// no JIT and skips it: only there is the game's code trimmed, which is what the reflection below would trip on.
 /// </summary>
+[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only where code is compiled at run time, which is never trimmed.")]
+[UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Runs only where code is compiled at run time, which is never trimmed.")]
 public static class JitWarmUp
 {
     private const BindingFlags Declared = DeclaredOnly | Instance | Static | Public | NonPublic;
 
-    public static Task Start(params Assembly[] assemblies) => Task.Run(() =>
-        Parallel.ForEach(assemblies.SelectMany(TypesOf), Prepare));
+    public static Task Start(params Assembly[] assemblies) => !RuntimeFeature.IsDynamicCodeCompiled
+        ? Task.CompletedTask
+        : Task.Run(() => Parallel.ForEach(assemblies.SelectMany(TypesOf), Prepare));
 
     private static IEnumerable<Type> TypesOf(Assembly assembly)
     {

@@ -166,6 +166,7 @@ public static class ServerApp
         builder.Services.AddHostedService<PeriodPurge>();
 
         var app = builder.Build();
+        dialect.LogTo(app.Services.GetRequiredService<ILoggerFactory>());
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
         if (proxies.KnownProxies.Length > 0) app.UseForwardedHeaders();
         app.UseExceptionHandler();

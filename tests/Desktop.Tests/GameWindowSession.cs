@@ -30,7 +30,8 @@ public sealed class GameWindowSession : IDisposable
     {
     }
 
-    private GameWindowSession(string display, string pictures, ProcessStartInfo start, string program, Func<string, string> pathForGame, string[] args)
+    /// <param name="program">What <paramref name="start"/> runs the game with, or null where it is the game itself.</param>
+    private GameWindowSession(string display, string pictures, ProcessStartInfo start, string? program, Func<string, string> pathForGame, string[] args)
     {
         Display = display;
         _folder = Directory.CreateTempSubdirectory("pebble-rise-playthrough-").FullName;
@@ -38,7 +39,7 @@ public sealed class GameWindowSession : IDisposable
         if (Directory.Exists(ShotFolder)) Directory.Delete(ShotFolder, recursive: true);
         start.RedirectStandardError = true;
         start.RedirectStandardOutput = true;
-        start.ArgumentList.Add(program);
+        if (program is not null) start.ArgumentList.Add(program);
         foreach (var a in PebbleRise.Game.Tests.OfflineLaunch.Args(["--data-dir", pathForGame(Path.Combine(_folder, "data")), "--trace-states", pathForGame(ShotFolder), "--verbose", .. args])) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         _game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
@@ -55,6 +56,10 @@ public sealed class GameWindowSession : IDisposable
         _game.BeginErrorReadLine();
         _game.BeginOutputReadLine();
     }
+
+    /// <summary>A published build's own program, started as it is (no dotnet in front of it).</summary>
+    public static GameWindowSession Published(string display, string pictures, string program, params string[] args) =>
+        new(display, pictures, new ProcessStartInfo(program), null, path => path, args);
 
     /// <summary>
     /// The Windows build under Wine: <paramref name="pathForGame"/> names the session's folders as the program

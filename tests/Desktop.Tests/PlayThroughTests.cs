@@ -16,7 +16,16 @@ public sealed class PlayThroughTests : IClassFixture<VirtualDisplayFixture>
     [Fact]
     public void A_player_accepts_loses_twice_around_a_revive_visits_every_title_screen_and_quits_by_the_prompt()
     {
-        using var game = new GameWindowSession(_display.Name, "playthrough", "--seed", "7", "--region", "eu");
+        using var game = new GameWindowSession(_display.Name, "playthrough", Args);
+        PlayThrough(game);
+    }
+
+    /// <summary>What the play-through launches the game with.</summary>
+    internal static readonly string[] Args = ["--seed", "7", "--region", "eu"];
+
+    /// <summary>The play-through on a game just started with <see cref="Args"/>, to its exit.</summary>
+    internal static void PlayThrough(GameWindowSession game)
+    {
         game.WaitForScreen("Start1+Consent");
         game.FindWindow();
 

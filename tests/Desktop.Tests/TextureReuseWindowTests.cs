@@ -34,7 +34,7 @@ public sealed partial class TextureReuseWindowTests : IClassFixture<VirtualDispl
     {
         var data = Path.Combine(_dir.FullName, "data");
         var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = _display.Name },
-            ["--autoplay", "--seed", "7", "--frames", "2400", "--trace-states", Path.Combine(_dir.FullName, "shots"), "--data-dir", data]);
+            ["--autoplay", "--seed", "7", "--frames", "3600", "--trace-states", Path.Combine(_dir.FullName, "shots"), "--data-dir", data]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
 
         var seen = new HashSet<string>();

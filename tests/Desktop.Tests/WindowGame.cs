@@ -25,10 +25,11 @@ internal sealed class WindowGame : IDisposable
     /// The game at its title in a window of that size, on <paramref name="store"/> when one is given, over the
     /// desktop host on the data folder of <paramref name="host"/> when settings for one are given.
     /// </summary>
-    public static WindowGame Open(VirtualDisplay display, int width, int height, IKeyValueStore? store = null, HostSettings? host = null)
+    public static WindowGame Open(VirtualDisplay display, int width, int height, IKeyValueStore? store = null, HostSettings? host = null,
+        bool smoothEdges = false)
     {
         NativeEnvironment.Set("DISPLAY", display.Name);
-        var game = new GameContext(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true }));
+        var game = new GameContext(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true, SmoothEdges = smoothEdges }));
         if (store is not null) game.Store = store;
         DesktopHost? started = null;
         if (host is not null)

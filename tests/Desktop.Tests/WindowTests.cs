@@ -60,6 +60,7 @@ public sealed class WindowTests : IClassFixture<VirtualDisplayFixture>, IDisposa
         Assert.True(frames.GetProperty("p50").GetDouble() <= frames.GetProperty("p95").GetDouble());
         Assert.True(frames.GetProperty("p95").GetDouble() <= frames.GetProperty("p99").GetDouble());
         Assert.True(root.GetProperty("rss_mb").GetDouble() > 0);
+        Assert.True(root.GetProperty("gc_heap_mb").GetDouble() > 0);
     }
 
     [Theory]

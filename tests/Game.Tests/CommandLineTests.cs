@@ -97,7 +97,7 @@ public class CommandLineTests : IDisposable
         Assert.Equal(0, Run("--help"));
         var help = _output.ToString();
         foreach (var option in new[] { "--data-dir <DIR>", "--seed <N>", "--frames <N>", "--headless", "--fast", "--window <WxH>", "--fullscreen",
-                     "--screenshot <FILE>", "--stats", "--empty-scene", "--dev <ad-test|job-demo>", "--time-server <URL>", "--server <URL|none>", "--policy-base-url <URL>", "--verbose", "--help" })
+                     "--screenshot <FILE>", "--stats", "--smooth-edges", "--empty-scene", "--dev <ad-test|job-demo>", "--time-server <URL>", "--server <URL|none>", "--policy-base-url <URL>", "--verbose", "--help" })
             Assert.Contains(option, help);
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using Microsoft.Data.Sqlite;
 using Npgsql;
 using PebbleRise.Engine.Tests;
 using PebbleRise.TestPostgres;
@@ -15,6 +16,8 @@ public sealed class DatabaseOutageTests : IDisposable
 {
     private const string FailsLine = "The database fails";
     private const string BackLine = "The database works again";
+    private const string CheckpointsFailLine = "SQLite's checkpoints fail";
+    private const string CheckpointsBackLine = "SQLite's checkpoints work again";
     private const string SlowBoard = "board-slow";
 
     private static readonly string[] Generous =
@@ -64,49 +67,115 @@ public sealed class DatabaseOutageTests : IDisposable
     }
 
     [Fact]
-    public async Task AFullDiskRefusesWritesWith503WhileReadsGoOn()
+    public Task AFullDiskRefusesWritesWith503WhileReadsGoOn() => OnSmallDiskAsync("2m", async mount =>
     {
-        // A real small file system needs root, which CI has.
+        await using var server = await ServerProcess.StartAsync(
+            ["--data-dir", _folder.Path, "--db", Path.Combine(mount, "leaderboard.db"), .. Generous]);
+        var client = new LeaderboardClient(server.Client);
+        await client.NewPlayerAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Before", 1);
+        string filler = Path.Combine(mount, "filler");
+        Fill(filler);
+
+        Reply? refused = null;
+        for (int i = 0; i < 2000 && refused is null; i++)
+        {
+            var reply = await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Filling the disk up", i);
+            Assert.NotEqual(HttpStatusCode.InternalServerError, reply.Status);
+            if (reply.Status != HttpStatusCode.Created) refused = reply;
+        }
+        Assert.NotNull(refused);
+        AssertUnavailable(refused);
+        // A refused write gives back the room it took in the -wal, so a smaller one may fit again: each is saved
+        // or refused with 503, never an error, and reads go on.
+        for (int i = 0; i < 10; i++)
+        {
+            var reply = await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Still full", i);
+            if (reply.Status != HttpStatusCode.Created) AssertUnavailable(reply);
+            Assert.Equal(HttpStatusCode.OK, (await client.TopAsync(LeaderboardClient.GameBoard)).Status);
+        }
+
+        File.Delete(filler);
+        await UntilAsync(async () => (await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Room again", 7)).Status == HttpStatusCode.Created);
+        await server.DisposeAsync();
+        AssertOutagesLogged(server.Lines, onlyOne: false);
+    });
+
+    [Fact]
+    public Task ACheckpointThatFailsIsOneWarningAndTheWritesGoOn() => OnSmallDiskAsync("8m", async mount =>
+    {
+        string db = Path.Combine(mount, "leaderboard.db");
+        await using var server = await ServerProcess.StartAsync(["--data-dir", _folder.Path, "--db", db, .. Generous]);
+        var client = new LeaderboardClient(server.Client);
+        await client.NewPlayerAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "First", 1);
+        // While a reader holds its snapshot the -wal cannot start again, so it grows room for the writes below.
+        await using (var reader = new SqliteConnection($"Data Source={db};Pooling=False"))
+        {
+            await reader.OpenAsync();
+            await using var snapshot = reader.BeginTransaction(deferred: true);
+            await ScalarAsync(reader, snapshot, "SELECT COUNT(*) FROM players");
+            for (int i = 0; i < 300; i++) await client.NewPlayerAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Room", i);
+        }
+        // All copied: the next write starts the -wal again from its front, in room the file already has.
+        await UntilAsync(() => AllCopiedAsync(db));
+        string filler = Path.Combine(mount, "filler");
+        Fill(filler);
+
+        // New players take new pages at the end of the database, which a checkpoint cannot write on the full disk.
+        var made = new List<Guid>();
+        for (int i = 0; i < 60; i++)
+        {
+            var player = Guid.NewGuid();
+            var reply = await client.SubmitAsync(LeaderboardClient.GameBoard, player, "Full disk", 1000 + i);
+            Assert.True(reply.Status == HttpStatusCode.Created, $"a write while the checkpoints fail got {reply.Status}\n{server.Output}");
+            made.Add(player);
+            if (i == 30) await UntilAsync(() => Task.FromResult(server.Lines.Any(line => line.Contains(CheckpointsFailLine, StringComparison.Ordinal))));
+        }
+
+        File.Delete(filler);
+        await UntilAsync(() => Task.FromResult(server.Lines.Any(line => line.Contains(CheckpointsBackLine, StringComparison.Ordinal))));
+        foreach (var player in made)
+            Assert.Equal(HttpStatusCode.OK, (await client.StandingAsync(LeaderboardClient.GameBoard, player.ToString())).Status);
+        await server.DisposeAsync();
+        Assert.Equal(2, AssertInTurn(server.Lines, CheckpointsFailLine, CheckpointsBackLine));
+        Assert.Single(server.Lines, line => line.Contains(" warn: ", StringComparison.Ordinal) && line.Contains(CheckpointsFailLine, StringComparison.Ordinal));
+        Assert.DoesNotContain(server.Lines, line => line.Contains(FailsLine, StringComparison.Ordinal));
+        Assert.DoesNotContain(server.Lines, line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+    });
+
+    /// <summary>A test on a real small file system of its own, which needs root (CI has it); elsewhere it does nothing.</summary>
+    private async Task OnSmallDiskAsync(string size, Func<string, Task> test)
+    {
         if (!Environment.IsPrivilegedProcess) return;
         string mount = Path.Combine(_folder.Path, "disk");
         Directory.CreateDirectory(mount);
-        Command("mount", "-t", "tmpfs", "-o", "size=2m", "tmpfs", mount);
+        Command("mount", "-t", "tmpfs", "-o", "size=" + size, "tmpfs", mount);
         try
         {
-            await using var server = await ServerProcess.StartAsync(
-                ["--data-dir", _folder.Path, "--db", Path.Combine(mount, "leaderboard.db"), .. Generous]);
-            var client = new LeaderboardClient(server.Client);
-            await client.NewPlayerAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Before", 1);
-            string filler = Path.Combine(mount, "filler");
-            Fill(filler);
-
-            Reply? refused = null;
-            for (int i = 0; i < 2000 && refused is null; i++)
-            {
-                var reply = await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Filling the disk up", i);
-                Assert.NotEqual(HttpStatusCode.InternalServerError, reply.Status);
-                if (reply.Status != HttpStatusCode.Created) refused = reply;
-            }
-            Assert.NotNull(refused);
-            AssertUnavailable(refused);
-            // A refused write gives back the room it took in the -wal, so a smaller one may fit again: each is saved
-            // or refused with 503, never an error, and reads go on.
-            for (int i = 0; i < 10; i++)
-            {
-                var reply = await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Still full", i);
-                if (reply.Status != HttpStatusCode.Created) AssertUnavailable(reply);
-                Assert.Equal(HttpStatusCode.OK, (await client.TopAsync(LeaderboardClient.GameBoard)).Status);
-            }
-
-            File.Delete(filler);
-            await UntilAsync(async () => (await client.SubmitAsync(LeaderboardClient.GameBoard, Guid.NewGuid(), "Room again", 7)).Status == HttpStatusCode.Created);
-            await server.DisposeAsync();
-            AssertOutagesLogged(server.Lines, onlyOne: false);
+            await test(mount);
         }
         finally
         {
             Command("umount", "-l", mount);
         }
+    }
+
+    /// <summary>Whether the -wal is all copied into the database, asked beside the server.</summary>
+    private static async Task<bool> AllCopiedAsync(string db)
+    {
+        await using var connection = new SqliteConnection($"Data Source={db};Pooling=False");
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+        await using var reply = await command.ExecuteReaderAsync();
+        return await reply.ReadAsync() && reply.GetInt64(0) == 0 && reply.GetInt64(1) == reply.GetInt64(2);
+    }
+
+    private static async Task ScalarAsync(SqliteConnection connection, SqliteTransaction transaction, string sql)
+    {
+        await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        await command.ExecuteScalarAsync();
     }
 
     [Fact]
@@ -154,7 +223,10 @@ public sealed class DatabaseOutageTests : IDisposable
         Assert.True(wait >= TimeSpan.FromSeconds(1), $"Retry-After {wait}");
     }
 
-    /// <summary>Each outage is one warning when it starts and one when it ends, in turn; nothing else is logged of it.</summary>
+    /// <summary>
+    /// Each outage is one warning when it starts and one when it ends, in turn; nothing else is logged of it but, on
+    /// SQLite, the checkpoints' own pair, which may not have come to its end when the server stops.
+    /// </summary>
     private static void AssertOutagesLogged(IReadOnlyList<string> lines, bool onlyOne)
     {
         string log = string.Join("\n", lines);
@@ -162,9 +234,18 @@ public sealed class DatabaseOutageTests : IDisposable
         Assert.True(said.Count >= 2 && said.Count % 2 == 0, log);
         for (int i = 0; i < said.Count; i++) Assert.Contains(i % 2 == 0 ? FailsLine : BackLine, said[i]);
         if (onlyOne) Assert.Equal(2, said.Count);
-        Assert.True(lines.Count(line => line.Contains(" warn: ", StringComparison.Ordinal)) == said.Count, log);
+        int checkpoints = AssertInTurn(lines, CheckpointsFailLine, CheckpointsBackLine);
+        Assert.True(lines.Count(line => line.Contains(" warn: ", StringComparison.Ordinal)) == said.Count + checkpoints, log);
         Assert.DoesNotContain(lines, line => line.Contains(" fail: ", StringComparison.Ordinal) || line.Contains(" crit: ", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+    }
+
+    /// <summary>Lines of a start and an end that come in turn, a start first, the last perhaps without its end; how many.</summary>
+    private static int AssertInTurn(IReadOnlyList<string> lines, string start, string end)
+    {
+        var said = lines.Where(line => line.Contains(start, StringComparison.Ordinal) || line.Contains(end, StringComparison.Ordinal)).ToList();
+        for (int i = 0; i < said.Count; i++) Assert.True(said[i].Contains(i % 2 == 0 ? start : end, StringComparison.Ordinal), string.Join("\n", lines));
+        return said.Count;
     }
 
     private static async Task UntilAsync(Func<Task<bool>> condition)

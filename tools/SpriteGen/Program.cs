@@ -61,6 +61,7 @@ public static class Program
             ("PanelGameOver", () => SpriteArt.Panel(860, 1150)),
             ("BarTrack", () => SpriteArt.Pill(640, 56, Palette.Track)),
             ("BarFill", () => SpriteArt.Pill(640, 56, Palette.Green)),
+            ("FeverBar", () => SpriteArt.Pill(340, 26, Palette.Track)),
             ("ScorePill", () => SpriteArt.Pill(460, 150, Palette.Night with { A = 0.6f })),
             ("RestShadow", () => SpriteArt.RestShadow(220, 64)),
             ("CoinPill", () => SpriteArt.Pill(340, 100, Palette.Night with { A = 0.35f })),

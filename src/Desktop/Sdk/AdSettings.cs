@@ -16,13 +16,15 @@ public sealed record AdSettings
 
     public const string FileName = "ad-control.json";
 
-    public int StartGameCount { get; init; } = 3;
-    public int PlayGameTime { get; init; } = 120;
-    public int FailGameCount { get; init; } = 2;
-    public bool GameBannerShow { get; init; } = true;
-    public int RewardBreakThroughFailCount { get; init; } = 2;
-    public int InterstitialBreakThroughSuccessCount { get; init; } = 3;
-    public int InterstitialBreakThroughFailCount { get; init; } = 2;
+    // Settable, not init-only: the generated reader then sets only what the file holds, and an absent value keeps
+    // its default here instead of becoming zero or null.
+    public int StartGameCount { get; set; } = 3;
+    public int PlayGameTime { get; set; } = 120;
+    public int FailGameCount { get; set; } = 2;
+    public bool GameBannerShow { get; set; } = true;
+    public int RewardBreakThroughFailCount { get; set; } = 2;
+    public int InterstitialBreakThroughSuccessCount { get; set; } = 3;
+    public int InterstitialBreakThroughFailCount { get; set; } = 2;
 
     public static AdSettings Load(string dataPath)
     {
@@ -30,7 +32,7 @@ public sealed record AdSettings
         if (!File.Exists(path)) return new AdSettings();
         try
         {
-            var read = JsonSerializer.Deserialize<AdSettings>(BoundedTextFile.ReadAllText(path), HostJson.Options) ?? new AdSettings();
+            var read = JsonSerializer.Deserialize(BoundedTextFile.ReadAllText(path), HostJsonTypes.Default.AdSettings) ?? new AdSettings();
             return read.IsSane ? read : Fallback(path, "a negative value");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

@@ -52,7 +52,7 @@ public sealed class ConsentStore
         {
             var next = change(_state);
             _state = next;
-            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(next, HostJson.Options));
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(next, HostJsonTypes.Default.ConsentState));
         }
     }
 
@@ -61,7 +61,7 @@ public sealed class ConsentStore
         if (!File.Exists(path)) return new ConsentState();
         try
         {
-            return JsonSerializer.Deserialize<ConsentState>(BoundedTextFile.ReadAllText(path), HostJson.Options) ?? new ConsentState();
+            return JsonSerializer.Deserialize(BoundedTextFile.ReadAllText(path), HostJsonTypes.Default.ConsentState) ?? new ConsentState();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -3,7 +3,9 @@ namespace PebbleRise.Desktop.Services;
 /// <summary>The leaderboard file: for each leaderboard id, the best score of each player.</summary>
 public sealed record LeaderboardFile
 {
-    public Dictionary<string, Dictionary<string, long>> Boards { get; init; } = new();
+    // Settable, not init-only: the generated reader then sets only what the file holds, and an absent value keeps
+    // its default here instead of becoming zero or null.
+    public Dictionary<string, Dictionary<string, long>> Boards { get; set; } = new();
 
     /// <summary>
     /// Why what the JSON reader made of a file is no leaderboard (it let a null through where a board or the

@@ -34,7 +34,7 @@ public sealed class LocalLeaderboard
             bool better = !board.TryGetValue(player, out long best) || best < score;
             if (better) board[player] = score;
             else if (!_unsaved) return true;
-            _unsaved = !AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_file, HostJson.Options));
+            _unsaved = !AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_file, HostJsonTypes.Default.LeaderboardFile));
             return !_unsaved;
         }
     }
@@ -55,6 +55,6 @@ public sealed class LocalLeaderboard
 
     // Every later best rewrites the file whole, so one we cannot read must not stay where it is.
     private static LeaderboardFile Read(string path) =>
-        HostJson.ReadOrSetAside<LeaderboardFile>(path, LeaderboardFile.ShapeProblem, "a fresh leaderboard begins", "scores of this launch are not kept")
+        HostJson.ReadOrSetAside(path, HostJsonTypes.Default.LeaderboardFile, LeaderboardFile.ShapeProblem, "a fresh leaderboard begins", "scores of this launch are not kept")
         ?? new LeaderboardFile();
 }

@@ -55,7 +55,7 @@ public static class OnlineBoardPage
         if (reply is not { Status: HttpStatusCode.OK } found) return none;
         try
         {
-            var around = JsonSerializer.Deserialize<JsonElement>(found.Body);
+            var around = JsonSerializer.Deserialize(found.Body, ServerJsonTypes.Default.JsonElement);
             if (around.ValueKind == JsonValueKind.Object
                 && around.TryGetProperty("player", out var line) && Line(line) is { } own
                 && around.TryGetProperty("above", out var above) && Lines(above) is { } before
@@ -77,7 +77,7 @@ public static class OnlineBoardPage
     {
         try
         {
-            return Lines(JsonSerializer.Deserialize<JsonElement>(body));
+            return Lines(JsonSerializer.Deserialize(body, ServerJsonTypes.Default.JsonElement));
         }
         catch (JsonException)
         {

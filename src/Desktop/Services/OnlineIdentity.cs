@@ -7,13 +7,15 @@ namespace PebbleRise.Desktop.Services;
 /// </summary>
 public sealed record OnlineIdentity
 {
-    public string Player { get; init; } = "";
-    public string? Token { get; init; }
-    public string Name { get; init; } = "";
-    public bool NameUnsent { get; init; }
-    public Dictionary<string, long> Sent { get; init; } = new();
-    public Dictionary<string, long> Unsent { get; init; } = new();
-    public Dictionary<string, string> UnsentReplays { get; init; } = new();
+    // Settable, not init-only: the generated reader then sets only what the file holds, and an absent value keeps
+    // its default here instead of becoming zero or null.
+    public string Player { get; set; } = "";
+    public string? Token { get; set; }
+    public string Name { get; set; } = "";
+    public bool NameUnsent { get; set; }
+    public Dictionary<string, long> Sent { get; set; } = new();
+    public Dictionary<string, long> Unsent { get; set; } = new();
+    public Dictionary<string, string> UnsentReplays { get; set; } = new();
 
     public bool IsWhole =>
         Guid.TryParse(Player, out _) && !string.IsNullOrWhiteSpace(Name) && Sent is not null && Unsent is not null && UnsentReplays is not null;

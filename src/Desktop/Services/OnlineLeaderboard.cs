@@ -4,6 +4,7 @@ using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using PebbleRise.Desktop.Overlays;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Net;
@@ -84,10 +85,10 @@ public sealed class OnlineLeaderboard : IDisposable
         _dataPath = Path.GetFullPath(dataPath);
         _path = Path.Combine(dataPath, FileName);
         AtomicFile.RemoveLeftover(_path);
-        _identity = Read<OnlineIdentity>(_path, static i => i.IsWhole, "a new player is made at the next score");
+        _identity = Read(_path, HostJsonTypes.Default.OnlineIdentity, static i => i.IsWhole, "a new player is made at the next score");
         _forgetPath = Path.Combine(dataPath, ForgetFileName);
         AtomicFile.RemoveLeftover(_forgetPath);
-        _toForget = Read<List<OnlineIdentity>>(_forgetPath, static list => list.TrueForAll(static i => i is { IsWhole: true, Token: not null }),
+        _toForget = Read(_forgetPath, HostJsonTypes.Default.ListOnlineIdentity, static list => list.TrueForAll(static i => i is { IsWhole: true, Token: not null }),
             "the players it named stay on the server") ?? new List<OnlineIdentity>();
     }
 
@@ -208,7 +209,7 @@ public sealed class OnlineLeaderboard : IDisposable
         var identity = _identity!;
         using var request = new HttpRequestMessage(HttpMethod.Put, Address(NamePath, identity.Player))
         {
-            Content = new StringContent(JsonSerializer.Serialize(new { name }), Encoding.UTF8, "application/json"),
+            Content = new StringContent(JsonSerializer.Serialize(new NewName(name), ServerJsonTypes.Default.NewName), Encoding.UTF8, "application/json"),
         };
         Authorize(request);
         var reply = Send(request, "the new name");
@@ -244,7 +245,7 @@ public sealed class OnlineLeaderboard : IDisposable
     {
         try
         {
-            var problem = JsonSerializer.Deserialize<JsonElement>(body);
+            var problem = JsonSerializer.Deserialize(body, ServerJsonTypes.Default.JsonElement);
             if (problem.ValueKind == JsonValueKind.Object && problem.TryGetProperty("detail", out var detail) && detail.ValueKind == JsonValueKind.String
                 && detail.GetString() is { Length: > 0 and <= MaxReasonLength } words)
                 return words.TrimEnd('.');
@@ -260,7 +261,7 @@ public sealed class OnlineLeaderboard : IDisposable
     {
         try
         {
-            var reply = JsonSerializer.Deserialize<JsonElement>(body);
+            var reply = JsonSerializer.Deserialize(body, ServerJsonTypes.Default.JsonElement);
             return reply.ValueKind == JsonValueKind.Object && reply.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String
                 && !string.IsNullOrWhiteSpace(name.GetString()) ? name.GetString() : null;
         }
@@ -318,7 +319,7 @@ public sealed class OnlineLeaderboard : IDisposable
         var identity = _identity!;
         if (_verifiedOffered && ReplayOf(board, score) is { } replay)
         {
-            var verified = Post(VerifiedScoresPath, board, new { player = identity.Player, name = identity.Name, score, replay }, "the verified score's submission");
+            var verified = Post(VerifiedScoresPath, board, JsonSerializer.Serialize(new VerifiedScoreSubmission(identity.Player, identity.Name, score, replay), ServerJsonTypes.Default.VerifiedScoreSubmission), "the verified score's submission");
             if (verified is not { } answer) return null;
             if (answer.Status == HttpStatusCode.NotFound)
             {
@@ -329,14 +330,14 @@ public sealed class OnlineLeaderboard : IDisposable
                 Log.Warn($"online leaderboard: the server did not verify score {score} ({RefusalCodeOf(answer.Body)}); it is sent unverified");
             else return answer;
         }
-        return Post(ScoresPath, board, new { player = identity.Player, name = identity.Name, score }, "the score's submission");
+        return Post(ScoresPath, board, JsonSerializer.Serialize(new ScoreSubmission(identity.Player, identity.Name, score), ServerJsonTypes.Default.ScoreSubmission), "the score's submission");
     }
 
-    private (HttpStatusCode Status, string Body)? Post(string pattern, string board, object body, string what)
+    private (HttpStatusCode Status, string Body)? Post(string pattern, string board, string json, string what)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, Address(pattern, board))
         {
-            Content = new StringContent(JsonSerializer.Serialize(body), Encoding.UTF8, "application/json"),
+            Content = new StringContent(json, Encoding.UTF8, "application/json"),
         };
         Authorize(request);
         return Send(request, what);
@@ -381,7 +382,7 @@ public sealed class OnlineLeaderboard : IDisposable
     {
         try
         {
-            var problem = JsonSerializer.Deserialize<JsonElement>(body);
+            var problem = JsonSerializer.Deserialize(body, ServerJsonTypes.Default.JsonElement);
             if (problem.ValueKind == JsonValueKind.Object && problem.TryGetProperty("reason", out var reason) && reason.ValueKind == JsonValueKind.String
                 && reason.GetString() is { Length: > 0 and <= MaxReasonCodeLength } code && code.All(c => char.IsAsciiLetterLower(c) || c == '-'))
                 return code;
@@ -456,7 +457,7 @@ public sealed class OnlineLeaderboard : IDisposable
     {
         if (_toForget.Count > 0)
         {
-            AtomicFile.WriteAllText(_forgetPath, JsonSerializer.Serialize(_toForget, HostJson.Options), PrivateMode);
+            AtomicFile.WriteAllText(_forgetPath, JsonSerializer.Serialize(_toForget, HostJsonTypes.Default.ListOnlineIdentity), PrivateMode);
             return;
         }
         try
@@ -512,7 +513,7 @@ public sealed class OnlineLeaderboard : IDisposable
     {
         try
         {
-            return JsonSerializer.Deserialize<JsonElement>(body).TryGetProperty("token", out var token) && token.ValueKind == JsonValueKind.String
+            return JsonSerializer.Deserialize(body, ServerJsonTypes.Default.JsonElement).TryGetProperty("token", out var token) && token.ValueKind == JsonValueKind.String
                 ? token.GetString()
                 : null;
         }
@@ -524,11 +525,11 @@ public sealed class OnlineLeaderboard : IDisposable
 
     private void Save()
     {
-        if (_identity is not null) AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_identity, HostJson.Options), PrivateMode);
+        if (_identity is not null) AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_identity, HostJsonTypes.Default.OnlineIdentity), PrivateMode);
     }
 
     /// <summary>The file's content when it is whole; a damaged one is set aside, saying what comes instead.</summary>
-    private static T? Read<T>(string path, Func<T, bool> isWhole, string instead) where T : class =>
-        HostJson.ReadOrSetAside<T>(path, content => content is not null && isWhole(content) ? null : "it is not what the file holds",
+    private static T? Read<T>(string path, JsonTypeInfo<T> type, Func<T, bool> isWhole, string instead) where T : class =>
+        HostJson.ReadOrSetAside(path, type, content => content is not null && isWhole(content) ? null : "it is not what the file holds",
             instead, instead + ", written over it");
 }

@@ -52,6 +52,10 @@ public static class MathUtil
 
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 
+    /// <summary><paramref name="from"/> moved towards <paramref name="to"/> by at most <paramref name="step"/>, never past it.</summary>
+    public static float MoveTowards(float from, float to, float step) =>
+        MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
+
     /// <summary>The longest of a matrix's three axes: how much it can stretch a sphere.</summary>
     public static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),

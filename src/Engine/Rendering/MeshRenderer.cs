@@ -40,6 +40,15 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>
+    /// Where set, only what lies above the plane y = <see cref="ClipHeight"/> of this object's frame is drawn: a thing
+    /// sinking into a surface disappears into it instead of showing through the far side.
+    /// </summary>
+    public Transform? ClipFrame { get; set; }
+
+    /// <summary>Height of the clipping plane in <see cref="ClipFrame"/>'s own units.</summary>
+    public float ClipHeight { get; set; }
+
     /// <summary>Whether the backend draws it this frame.</summary>
     public bool IsVisible => Mesh is not null && IsActiveAndEnabled;
 }

@@ -46,6 +46,15 @@ public class Text : Graphic
         if (SetChars(digits[..length])) _value = null;
     }
 
+    /// <summary>Shows a fixed word before a whole number, such as a count, without making a string for it.</summary>
+    public void SetNumber(string prefix, int number)
+    {
+        Span<char> chars = stackalloc char[prefix.Length + LongestNumber];
+        prefix.CopyTo(chars);
+        number.TryFormat(chars[prefix.Length..], out int length, default, CultureInfo.InvariantCulture);
+        if (SetChars(chars[..(prefix.Length + length)])) _value = null;
+    }
+
     /// <summary>Shows what the other label shows, without making a string of it (a shadow behind a score).</summary>
     public void CopyText(Text other)
     {

@@ -21,8 +21,6 @@ public static class StageTableLoader
     /// <summary>A sliding step picks its side speed by an index in [0, 5).</summary>
     public const int SideSpeedCount = 5;
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
-
     public static StageTable Load() => Parse(Resources.LoadText(ResourcePath));
 
     /// <summary>
@@ -54,7 +52,7 @@ public static class StageTableLoader
         if (json is null) return "is missing";
         try
         {
-            table = JsonSerializer.Deserialize<StageTable>(json, JsonOptions);
+            table = JsonSerializer.Deserialize(json, StageTableJson.Default.StageTable);
         }
         // A text that is not whole UTF-16 (a lone surrogate) cannot even be transcoded for the reader.
         catch (Exception e) when (e is JsonException or ArgumentException)

@@ -10,6 +10,10 @@ namespace PebbleRise.Game.Playfield;
 /// </summary>
 public sealed class FeverSweepEffect : Component
 {
+    /// <summary>Height of the sweep's root on the step body, and the height scale it plays at.</summary>
+    public const float RootY = 0.06f;
+    public const float HeightScale = 1.1f;
+
     private float _sweepTime = 0.27f;
     private float _fullScale = 1f;
     private float _targetScale;
@@ -29,8 +33,8 @@ public sealed class FeverSweepEffect : Component
     /// <param name="cylinderX">the cylinder's local x on the step body, −0.5 … 0.5</param>
     public void PlayAnim(float cylinderX)
     {
-        Transform.LocalPosition = new Vector3(cylinderX, 0.06f, 0f);
-        Transform.LocalScale = new Vector3(0f, 1.1f, 1.03f);
+        Transform.LocalPosition = new Vector3(cylinderX, RootY, 0f);
+        Transform.LocalScale = new Vector3(0f, HeightScale, 1.03f);
         _targetScale = cylinderX == 0f ? _fullScale : cylinderX > 0f ? (1f - 2f * cylinderX) / _fullScale : (1f + 2f * cylinderX) / _fullScale;
         _pendingX = cylinderX;
         Tween.ScaleX(SceneObject, _targetScale, _sweepTime * _targetScale).SetEase(Ease.Linear).OnComplete(_widenToStep);

@@ -36,6 +36,22 @@ internal static class GuideScreensBuilder
         var panel = root.AddComponent<PlayScorePanel>();
         panel.Wire(parts.Game, parts.Audio, parts.Ads, parts.Scoring);
         UiParts.ShadowedLabel(PlayScreenPaths.Score, root, PlayScoreLabelPlace, PlayScoreLabelSize, "0", UiParts.ScoreSize);
+        BuildCombo(root);
         return panel;
+    }
+
+    /// <summary>Under the score: the combo count and the bar that fills towards fever, hidden until a combo begins.</summary>
+    private static void BuildCombo(SceneObject root)
+    {
+        var combo = UiBuild.Rect(PlayScreenPaths.Combo, root, new Vector2(0f, 560f), new Vector2(600f, 140f));
+        combo.AddComponent<CanvasGroup>().Alpha = 0f;
+        var bar = UiParts.Image(PlayScreenPaths.FeverBar, combo, new Vector2(0f, 40f), "FeverBar");
+        bar.Color = UiParts.Shadow;
+        var fill = UiParts.Image(PlayScreenPaths.FeverFill, bar.SceneObject, Vector2.Zero, "FeverBar");
+        fill.Color = PlayScorePanel.ComboGold;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        UiParts.ShadowedLabel(PlayScreenPaths.ComboCount, combo, new Vector2(0f, -12f), new Vector2(600f, 64f), "", UiParts.BodySize + 4);
     }
 }

@@ -67,8 +67,8 @@ public static class PlayfieldBuilder
         {
             var theme = PlayTheme.All[g];
             var group = Empty("Capsule Group (" + g + ")", root, Vector3.Zero);
-            var body = Paint("Capsule " + theme.Name, theme.Capsule.WithAlpha(0.55f));
-            var accent = Paint("Capsule accent " + theme.Name, theme.CapsuleAccent.WithAlpha(0.5f));
+            var body = Paint("Capsule " + theme.Name, theme.Capsule);
+            var accent = Paint("Capsule accent " + theme.Name, theme.CapsuleAccent);
             // The fog is set for the track; the scenery far behind it would vanish in it altogether.
             body.FogShare = CapsuleFogShare;
             accent.FogShare = CapsuleFogShare;

@@ -80,16 +80,32 @@ public static class StepBuilder
         }
         BuildCylinder(kit, body);
         BuildJewel(kit, body);
+        ClipAtTop(root, body);
         NumberText(body, new Vector3(0f, LandingTextY, 0f), difficulty);
 
-        var sweep = Empty("FreshEffect", body, new Vector3(0f, 0.06f, 0f), Vector3.Zero);
+        var sweep = Empty("FreshEffect", body, new Vector3(0f, FeverSweepEffect.RootY, 0f), Vector3.Zero);
         sweep.AddComponent<FeverSweepEffect>();
-        // A film of light on the top face: the sweep's own height scale only thickens it a little.
-        Shape("Glow", sweep, PrimitiveType.Box, new Vector3(0f, TopY + SweepThickness / 2f - 0.06f, 0f), new Vector3(1f, SweepThickness, BodyDepth - 0.02f), kit.Sweep);
+        // A film of light lying on the top face once the sweep's own height scale has stretched it.
+        float glowY = (TopY - FeverSweepEffect.RootY) / FeverSweepEffect.HeightScale + SweepThickness / 2f;
+        Shape("Glow", sweep, PrimitiveType.Box, new Vector3(0f, glowY, 0f), new Vector3(1f, SweepThickness, BodyDepth - 0.02f), kit.Sweep);
 
         var step = root.AddComponent<StepController>();
         step.Wire(game, difficulty);
         return step;
+    }
+
+    /// <summary>The traps and the jewel sink into the step's top face and vanish there, never hanging below the step.</summary>
+    private static void ClipAtTop(SceneObject root, SceneObject body)
+    {
+        var renderers = new List<MeshRenderer>();
+        for (int i = 0; i < StepController.SlotCount; i++)
+            root.Transform.Find(StepController.TrapPath(i))!.SceneObject.GetComponentsInChildren(renderers);
+        root.Transform.Find(StepController.JewelPath)!.SceneObject.GetComponentsInChildren(renderers);
+        foreach (var r in renderers)
+        {
+            r.ClipFrame = body.Transform;
+            r.ClipHeight = TopY;
+        }
     }
 
     private static void BuildCylinder(Kit kit, SceneObject body)

@@ -22,6 +22,11 @@ public abstract class DatabaseDialect : IDisposable
     /// <summary>Taken inside the migration transaction so two servers starting together migrate one after the other.</summary>
     public abstract string MigrationLockSql { get; }
 
+    /// <summary>Where the dialect says what goes wrong beside the requests (SQLite's checkpoints), once the server has its log.</summary>
+    public virtual void LogTo(ILoggerFactory loggers)
+    {
+    }
+
     /// <summary>For a description in the log: the kind of database and where it is, never a password.</summary>
     public abstract string Describe();
 

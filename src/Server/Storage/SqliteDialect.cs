@@ -1,5 +1,7 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging.Abstractions;
+using SQLitePCL;
 
 namespace PebbleRise.Server.Storage;
 
@@ -16,12 +18,15 @@ public sealed class SqliteDialect : DatabaseDialect
     private const int WriterCacheKibibytes = 64 * 1024;
 
     private readonly string _connectionString;
+    private readonly long _walLimitBytes;
+    private ILogger _log = NullLogger.Instance;
     private DbConnection? _writer;
     private WalCheckpointer? _checkpointer;
 
-    public SqliteDialect(string path)
+    public SqliteDialect(string path, long walLimitBytes = WalCheckpointer.LimitBytes)
     {
         FilePath = path;
+        _walLimitBytes = walLimitBytes;
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -49,6 +54,8 @@ public sealed class SqliteDialect : DatabaseDialect
 
     public override string Describe() => "SQLite " + FilePath;
 
+    public override void LogTo(ILoggerFactory loggers) => _log = loggers.CreateLogger<WalCheckpointer>();
+
     // WAL sticks to the file, so once is enough; the page size is taken only by a database still empty, as an existing
     // one in WAL keeps its own.
     public override async Task SetUpDatabaseAsync(DbConnection connection, CancellationToken cancellation)
@@ -72,18 +79,22 @@ public sealed class SqliteDialect : DatabaseDialect
         // Checkpoints are the checkpointer's, so no commit waits for one.
         await ExecuteAsync(opened, "PRAGMA wal_autocheckpoint=0", cancellation);
         // A reader that holds on (a backup) keeps the -wal from starting again, so it grows meanwhile; once it does
-        // start again, the file is cut back to this.
-        await ExecuteAsync(opened, $"PRAGMA journal_size_limit={WalCheckpointer.LimitBytes}", cancellation);
+        // start again, the file is cut back to this. Below it the file keeps its size, so no commit shortens it.
+        await ExecuteAsync(opened, $"PRAGMA journal_size_limit={_walLimitBytes}", cancellation);
         Sql.KeepPrepared(opened);
-        _checkpointer = new WalCheckpointer(_connectionString);
+        _checkpointer = new WalCheckpointer(_connectionString, _walLimitBytes, _log);
         return _writer = opened;
     }
 
     // The writer stays open for the next write.
-    public override ValueTask ReleaseWriterAsync(DbConnection connection)
+    public override ValueTask ReleaseWriterAsync(DbConnection connection) =>
+        _checkpointer is null ? ValueTask.CompletedTask : new ValueTask(_checkpointer.KeepBoundedAsync(PagesWritten(connection)));
+
+    /// <summary>The pages the connection has written since it was last asked (in WAL mode, its frames in the -wal).</summary>
+    private static long PagesWritten(DbConnection connection)
     {
-        _checkpointer?.KeepBounded(connection);
-        return ValueTask.CompletedTask;
+        raw.sqlite3_db_status(((SqliteConnection)connection).Handle, raw.SQLITE_DBSTATUS_CACHE_WRITE, out int written, out _, 1);
+        return written;
     }
 
     private static async Task ExecuteAsync(DbConnection connection, string sql, CancellationToken cancellation)

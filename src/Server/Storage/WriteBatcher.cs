@@ -49,42 +49,46 @@ public sealed class WriteBatcher : IDisposable
 
     private async Task RunBatchAsync(List<PendingWrite> batch)
     {
-        var kept = new List<PendingWrite>(batch.Count);
+        DbConnection writer;
         try
         {
-            var writer = await _dialect.OpenWriterAsync(CancellationToken.None);
-            try
-            {
-                await using var transaction = await writer.BeginTransactionAsync();
-                foreach (var write in batch)
-                {
-                    await transaction.SaveAsync(Savepoint);
-                    try
-                    {
-                        await write.RunAsync(writer, transaction);
-                        await transaction.ReleaseAsync(Savepoint);
-                        kept.Add(write);
-                    }
-                    catch (Exception failure)
-                    {
-                        await transaction.RollbackAsync(Savepoint);
-                        await transaction.ReleaseAsync(Savepoint);
-                        write.Fail(failure);
-                    }
-                }
-                await transaction.CommitAsync();
-            }
-            finally
-            {
-                await _dialect.ReleaseWriterAsync(writer);
-            }
+            writer = await _dialect.OpenWriterAsync(CancellationToken.None);
         }
         catch (Exception failure)
         {
             foreach (var write in batch) write.Fail(failure);
             return;
         }
+        var kept = new List<PendingWrite>(batch.Count);
+        try
+        {
+            await using var transaction = await writer.BeginTransactionAsync();
+            foreach (var write in batch)
+            {
+                await transaction.SaveAsync(Savepoint);
+                try
+                {
+                    await write.RunAsync(writer, transaction);
+                    await transaction.ReleaseAsync(Savepoint);
+                    kept.Add(write);
+                }
+                catch (Exception failure)
+                {
+                    await transaction.RollbackAsync(Savepoint);
+                    await transaction.ReleaseAsync(Savepoint);
+                    write.Fail(failure);
+                }
+            }
+            await transaction.CommitAsync();
+        }
+        catch (Exception failure)
+        {
+            foreach (var write in batch) write.Fail(failure);
+            kept.Clear();
+        }
+        // The callers hear of their commit first: what the writer waits for between batches is none of theirs.
         foreach (var write in kept) write.Complete();
+        await _dialect.ReleaseWriterAsync(writer);
     }
 
     public void Dispose()
