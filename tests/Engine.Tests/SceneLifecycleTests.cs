@@ -20,6 +20,17 @@ public class SceneLifecycleTests
         protected override void OnUpdate() => throw new InvalidOperationException("boom");
     }
 
+    private class Ticker : Component
+    {
+        public static readonly List<string> Ticks = new();
+        protected override void OnUpdate() => Ticks.Add(Name);
+    }
+
+    // Its update is its base's: it is updated all the same.
+    private sealed class InheritedTicker : Ticker;
+
+    private sealed class Quiet : Component;
+
     private sealed class CallRecord(List<string> calls, string name) : IDisposable
     {
         public void Dispose() => calls.Add($"dispose {name}");
@@ -95,6 +106,29 @@ public class SceneLifecycleTests
         Assert.True(parentObj.IsDestroyed);
         Assert.Contains("destroy Child", Recorder.Calls);
         Assert.Null(run.Loop.Scene.Find("Child"));
+    }
+
+    [Fact]
+    public void Components_with_an_update_of_their_own_or_inherited_are_updated_in_creation_order_until_destroyed()
+    {
+        Ticker.Ticks.Clear();
+        using var run = new HeadlessRunner().Load("TickTest", _ =>
+        {
+            new SceneObject("Silent").AddComponent<Quiet>();
+            new SceneObject("Own").AddComponent<Ticker>();
+            var both = new SceneObject("Inherited");
+            both.AddComponent<Quiet>();
+            both.AddComponent<InheritedTicker>();
+        });
+        run.Step();
+        Assert.Equal(new[] { "Own", "Inherited" }, Ticker.Ticks);
+
+        Ticker.Ticks.Clear();
+        var scene = run.Loop.Scene!;
+        new SceneObject("Late", scene).AddComponent<InheritedTicker>();
+        scene.Destroy(scene.Find("Own")!);
+        run.Step(2);
+        Assert.Equal(new[] { "Inherited", "Late", "Inherited", "Late" }, Ticker.Ticks);
     }
 
     [Fact]

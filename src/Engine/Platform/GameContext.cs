@@ -78,6 +78,12 @@ public sealed class GameContext : IDisposable
     /// </summary>
     public bool QuietLog { get; set; }
 
+    /// <summary>
+    /// Nothing of this game is ever shown (a replay played again headless for its score): what only serves the
+    /// picture may be left undone, never what the run's sums depend on.
+    /// </summary>
+    public bool DrawsNothing { get; set; }
+
     /// <summary>While a platform overlay (a test ad, the leaderboard) is open it takes the input.</summary>
     public bool InputBlocked { get; set; }
 

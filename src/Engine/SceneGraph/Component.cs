@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Routines;
 
@@ -29,6 +31,12 @@ public abstract class Component
 
     /// <summary>Active in the hierarchy and enabled.</summary>
     public bool IsActiveAndEnabled => Enabled && _sceneObject is { ActiveInHierarchy: true };
+
+    /// <summary>Its type has an <see cref="OnUpdate"/> of its own (asked once a type).</summary>
+    internal bool HasUpdate => UpdatingTypes.GetOrAdd(GetType(), static type =>
+        type.GetMethod(nameof(OnUpdate), BindingFlags.Instance | BindingFlags.NonPublic)!.DeclaringType != typeof(Component));
+
+    private static readonly ConcurrentDictionary<Type, bool> UpdatingTypes = new();
 
     internal bool Created { get; set; }
     internal bool Started { get; set; }

@@ -12,6 +12,9 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component> _components = new();
+    // The components with an update of their own, in creation order: most (renderers, images, texts) have none,
+    // and a step need not look at each of them.
+    private readonly List<Component> _updating = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private int _nextCreationIndex;
@@ -86,6 +89,7 @@ public sealed class Scene
     internal void ReserveComponents(int count)
     {
         _components.EnsureCapacity(_components.Count + count);
+        _updating.EnsureCapacity(_updating.Count + count);
         _pendingStart.EnsureCapacity(_pendingStart.Count + count);
     }
 
@@ -117,6 +121,7 @@ public sealed class Scene
         c.Created = true;
         c.CreationIndex = _nextCreationIndex++;
         _components.Add(c);
+        if (c.HasUpdate) _updating.Add(c);
         _pendingStart.Add(c);
         Guard(c, "OnCreate", static c => c.InvokeCreate());
     }
@@ -147,10 +152,10 @@ public sealed class Scene
 
     internal void RunUpdates()
     {
-        int count = _components.Count;
+        int count = _updating.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _updating[i];
             if (!c.Started || c.SceneObject.DestroyRequested || !c.IsActiveAndEnabled) continue;
             Guard(c, "OnUpdate", static c => c.InvokeUpdate());
         }
@@ -171,6 +176,7 @@ public sealed class Scene
         _destroyQueue.Clear();
         foreach (var obj in queue) DestroyNow(obj);
         _components.RemoveAll(static c => c.IsDestroyed);
+        _updating.RemoveAll(static c => c.IsDestroyed);
     }
 
     private void DestroyNow(SceneObject obj)
@@ -193,6 +199,7 @@ public sealed class Scene
     {
         foreach (var root in _roots.ToArray()) DestroyNow(root);
         _components.Clear();
+        _updating.Clear();
         _pendingStart.Clear();
         _destroyQueue.Clear();
         Routines.Clear();

@@ -53,6 +53,8 @@ public sealed class CameraFollow : GameComponent
         SubscribeToState(OnState);
     }
 
+    private Vector3 RestEndPosition => new(_playerRest.X * Offset, 0f, 0f);
+
     public void TakeEndPosition() => _endPos = new Vector3(_player.Position.X * Offset, 0f, 0f);
 
     public void OnState(GameState state)
@@ -68,7 +70,10 @@ public sealed class CameraFollow : GameComponent
         }
         if (state is GameState.Title or GameState.Guide or GameState.Play && _isFollowing)
         {
-            TakeEndPosition();
+            // On the guide the player is at rest: steering puts it back there, but maybe after the camera has
+            // looked, and a player still where the last run left it would pull a new run's camera aside.
+            if (state == GameState.Guide) _endPos = RestEndPosition;
+            else TakeEndPosition();
             _targetCamPos = _endPos + _distance;
             Transform.Position = Vector3.Lerp(Transform.Position, _targetCamPos, MathF.Min(1f, Speed * Time.DeltaTime));
         }
@@ -83,7 +88,7 @@ public sealed class CameraFollow : GameComponent
     {
         Tween.Stop(SceneObject);
         _isFollowing = true;
-        _endPos = new Vector3(_playerRest.X * Offset, 0f, 0f);
+        _endPos = RestEndPosition;
         Transform.Position = _endPos + _distance;
         Transform.Rotation = MathUtil.Euler(GuideAngles);
     }

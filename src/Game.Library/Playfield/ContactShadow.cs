@@ -50,6 +50,9 @@ public sealed class ContactShadow : Component
         _record = record;
     }
 
+    // Its raycast is most of what a step costs a replay checked headless, where no shadow is seen.
+    protected override void OnCreate() => Enabled = !GameContext.DrawsNothing;
+
     protected override void OnUpdate()
     {
         if (!TryFindSurface(out float surface))

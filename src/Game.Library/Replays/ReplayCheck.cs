@@ -47,7 +47,7 @@ public static class ReplayCheck
         }
         try
         {
-            using var game = ReplayGame.Start(run, new ReplayPlatform(platform, run));
+            using var game = ReplayGame.Start(run, new ReplayPlatform(platform, run), shown: !platform.IsHeadless);
             for (long frame = 1; run.Outcome is null; frame++)
             {
                 game.Loop.RunFrame();

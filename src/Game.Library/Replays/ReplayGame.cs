@@ -9,11 +9,12 @@ public static class ReplayGame
 {
     /// <summary>
     /// A game on <paramref name="platform"/>, current on this thread, with the main scene loaded, its title run for a
-    /// step and <paramref name="run"/> begun in it. Nothing of it reaches a data folder or the network.
+    /// step and <paramref name="run"/> begun in it. Nothing of it reaches a data folder or the network; a game that
+    /// is not <paramref name="shown"/> leaves undone what only serves the picture.
     /// </summary>
-    public static GameContext Start(ReplayRun run, IPlatform platform)
+    public static GameContext Start(ReplayRun run, IPlatform platform, bool shown = true)
     {
-        var game = new GameContext(platform) { Store = new MemoryKeyValueStore(), QuietLog = true };
+        var game = new GameContext(platform) { Store = new MemoryKeyValueStore(), QuietLog = true, DrawsNothing = !shown };
         try
         {
             game.Seed(0);

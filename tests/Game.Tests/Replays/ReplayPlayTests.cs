@@ -1,8 +1,10 @@
 using System.Numerics;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Core;
+using PebbleRise.Engine.Platform;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Autoplay;
+using PebbleRise.Game.Playfield;
 using PebbleRise.Game.Replays;
 using PebbleRise.Game.Tests.Playfield;
 
@@ -22,6 +24,29 @@ public sealed class ReplayPlayTests
             Assert.True(outcome.IsReproduced, outcome.Message);
             Assert.Equal(score, outcome.Score);
             Assert.Equal($"replay score={score} steps={outcome.Steps}", outcome.Message);
+        }
+    }
+
+    /// <summary>
+    /// A run begun where the last one ended: the ball aside, the camera shaken, the track and its effects half way
+    /// through their turns. Each run replays in a game that has played nothing before it.
+    /// </summary>
+    [Theory]
+    [InlineData(1043, 8)]
+    [InlineData(1011, 8)]
+    [InlineData(17, 8)]
+    public void Each_of_many_runs_one_after_another_in_one_game_replays_to_its_score(int seed, int count)
+    {
+        using var h = new PlayHarness(GameHarness.Autoplayed(seed));
+        var runs = new List<(byte[] Replay, int Score)>();
+        h.Part<RunRecorder>().RunEnded += (replay, score) => runs.Add((replay.ToArray(), score));
+        for (int frame = 0; frame < 60 * 60 * 3 * count && runs.Count < count; frame++) h.Frames();
+        Assert.Equal(count, runs.Count);
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var outcome = ReplayCheck.Play(runs[i].Replay, ReplayLimits.Default);
+            Assert.True(outcome.IsReproduced, $"run {i + 1}: {outcome.Message}");
+            Assert.Equal(runs[i].Score, outcome.Score);
         }
     }
 
@@ -52,6 +77,28 @@ public sealed class ReplayPlayTests
             Assert.True(outcomes[i].IsReproduced, outcomes[i].Message);
             Assert.Equal(runs[i % runs.Count].Score, outcomes[i].Score);
         }
+    }
+
+    /// <summary>A replay checked for its score is never seen: the ball's shadow stays idle there, and the score is the same.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_contact_shadow_follows_the_ball_only_in_a_replay_that_is_shown(bool shown)
+    {
+        var (replay, score) = RecordedRuns.OfSeed3.MaxBy(r => r.Score);
+        var run = ReplayRun.Open(replay, RunRecorder.MaxSteps, out _)!;
+        using var game = ReplayGame.Start(run, new ReplayPlatform(new HeadlessPlatform(1f / 60f, fast: true), run), shown);
+        var shadow = game.Loop.Scene!.FindComponent<ContactShadow>()!;
+        bool followed = false;
+        while (run.Outcome is null)
+        {
+            game.Loop.RunFrame();
+            run.CheckPlayed();
+            followed |= shadow.Closeness > 0f;
+        }
+        Assert.True(run.Outcome.IsReproduced, run.Outcome.Message);
+        Assert.Equal(score, run.Outcome.Score);
+        Assert.Equal(shown, followed);
     }
 
     [Fact]
