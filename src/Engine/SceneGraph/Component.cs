@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Routines;
@@ -12,6 +13,8 @@ namespace PebbleRise.Engine.SceneGraph;
 /// every frame while active and enabled, <see cref="OnDestroy"/> when the object goes, and right after it
 /// whatever was handed to <see cref="DisposeOnDestroy"/>.
 /// </summary>
+// A native build keeps every component's own update where the question whether it has one can see it.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private SceneObject? _sceneObject;
@@ -33,8 +36,17 @@ public abstract class Component
     public bool IsActiveAndEnabled => Enabled && _sceneObject is { ActiveInHierarchy: true };
 
     /// <summary>Its type has an <see cref="OnUpdate"/> of its own (asked once a type).</summary>
-    internal bool HasUpdate => UpdatingTypes.GetOrAdd(GetType(), static type =>
-        type.GetMethod(nameof(OnUpdate), BindingFlags.Instance | BindingFlags.NonPublic)!.DeclaringType != typeof(Component));
+    internal bool HasUpdate
+    {
+        get
+        {
+            var type = GetType();
+            if (UpdatingTypes.TryGetValue(type, out bool has)) return has;
+            has = type.GetMethod(nameof(OnUpdate), BindingFlags.Instance | BindingFlags.NonPublic)!.DeclaringType != typeof(Component);
+            UpdatingTypes.TryAdd(type, has);
+            return has;
+        }
+    }
 
     private static readonly ConcurrentDictionary<Type, bool> UpdatingTypes = new();
 
