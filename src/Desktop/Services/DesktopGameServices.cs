@@ -27,11 +27,18 @@ public sealed class DesktopGameServices : IGameServices
     private bool MayReachServer => _signedIn && _onlineAllowed;
 
     private readonly GameContext _game;
+    private readonly TimeProvider _clock;
+
+    /// <summary>The last day's run the server offered and the leaderboard's tabs with it; touched on the services' thread only.</summary>
+    private DailyRunOffer? _daily;
+    private IReadOnlyList<LeaderboardPeriod> _dailyPeriods = LeaderboardPeriod.Online;
 
     /// <summary>The services of <paramref name="game"/>: its callbacks and its leaderboard screen go back to it.</summary>
-    public DesktopGameServices(GameContext game, HostThread thread, string dataPath, bool offline, string player, OnlineLeaderboard? online = null)
+    public DesktopGameServices(GameContext game, HostThread thread, string dataPath, bool offline, string player, OnlineLeaderboard? online = null,
+        TimeProvider? clock = null)
     {
         _game = game;
+        _clock = clock ?? TimeProvider.System;
         _thread = thread;
         _leaderboard = new LocalLeaderboard(dataPath);
         _online = online;
@@ -99,6 +106,7 @@ public sealed class DesktopGameServices : IGameServices
     public void RequestDailyRun(Action<DailyRunOffer?> callback) => _thread.Post(() =>
     {
         var offer = MayReachServer ? _online?.DailyRun() : null;
+        Remember(offer);
         _game.Post(() => callback(offer));
     });
 
@@ -130,18 +138,36 @@ public sealed class DesktopGameServices : IGameServices
             LeaderboardView.Open(_game, LeaderboardPeriod.ThisMachine, period => _thread.Post(() => LeaderboardView.Show(_game, LocalPage(leaderboardId, period))));
             return;
         }
-        LeaderboardView.Open(_game, LeaderboardPeriod.Online, period => _thread.Post(() =>
+        _thread.Post(() => LeaderboardView.Open(_game, OnlinePeriods(online), period => _thread.Post(() =>
         {
             var page = _onlineAllowed ? Fetched(online, leaderboardId, period) : null;
             if (page is not null) LeaderboardView.Show(_game, page);
             else LeaderboardView.ShowOffline(_game, period, LocalBest(online, leaderboardId), switchedOff: !_onlineAllowed);
-        }));
+        }), _clock));
+    }
+
+    /// <summary>The server's boards, with the day's before them while there is a daily run: the one the title was offered, else asked for.</summary>
+    private IReadOnlyList<LeaderboardPeriod> OnlinePeriods(OnlineLeaderboard online)
+    {
+        if (!MayReachServer) return LeaderboardPeriod.Online;
+        if (_daily is null || _daily.Ends <= _clock.GetUtcNow()) Remember(online.DailyRun());
+        return _daily is null ? LeaderboardPeriod.Online : _dailyPeriods;
+    }
+
+    private void Remember(DailyRunOffer? offer)
+    {
+        if (offer == _daily) return;
+        _daily = offer;
+        // One list per day's run: the screen keeps its tabs while it is handed the same one.
+        _dailyPeriods = offer is null ? LeaderboardPeriod.Online : LeaderboardPeriod.OnlineWithDaily(offer);
     }
 
     private static LeaderboardPage? Fetched(OnlineLeaderboard online, string leaderboardId, LeaderboardPeriod period)
     {
         online.CatchUp();
-        return OnlineBoardPage.Read(online, leaderboardId, period, ShownRows);
+        return period.Daily is { } daily
+            ? OnlineBoardPage.ReadDaily(online, daily.Board, period, ShownRows)
+            : OnlineBoardPage.Read(online, leaderboardId, period, ShownRows);
     }
 
     /// <summary>The player's best as this machine knows it: on its leaderboard, or waiting for (or taken by) the server.</summary>
