@@ -37,7 +37,7 @@ public sealed class LeaderboardView : Component
     public static readonly Vector2 RetryPosition = new(0f, -290f);
     public const float TabsY = 600f;
     public const float TabPitch = 300f;
-    public const float TabRowWidth = 900f;
+    public const float TabRowWidth = 940f;
     public const float TimeLeftY = -430f;
     public const float FirstRowY = 420f;
     public const float RowPitch = 82f;
@@ -54,7 +54,10 @@ public sealed class LeaderboardView : Component
 
     private readonly LeaderboardLine[] _top = new LeaderboardLine[Rows];
     private readonly LeaderboardLine[] _around = new LeaderboardLine[AroundRows];
-    private readonly List<(Image Face, Text Caption)> _tabs = new();
+    private List<(Image Face, Text Caption)> _tabs = new();
+
+    /// <summary>Each list of periods' tabs, made once: the server's, and with each day's run (a new list a day).</summary>
+    private readonly Dictionary<IReadOnlyList<LeaderboardPeriod>, List<(Image Face, Text Caption)>> _tabSets = new(ReferenceEqualityComparer.Instance);
     private SceneObject _screen = null!;
     private Sprite _pill = null!;
     private SceneObject _tabRow = null!;
@@ -115,6 +118,10 @@ public sealed class LeaderboardView : Component
     public static void ShowOffline(GameContext game, LeaderboardPeriod period, long? localBest, bool switchedOff) =>
         OverlayLayer.OnGameThread(game, () => View(game).Offline(period, localBest, switchedOff));
 
+    /// <summary>Other tabs for the open screen (a day's run come to light meanwhile), the chosen one staying as it is.</summary>
+    public static void ShowTabs(GameContext game, IReadOnlyList<LeaderboardPeriod> periods) =>
+        OverlayLayer.OnGameThread(game, () => View(game).SwapTabs(periods));
+
     private static LeaderboardView View(GameContext game) => OverlayLayer.Ensure<LeaderboardView>(game, ObjectName, 50);
 
     protected override void OnCreate()
@@ -127,7 +134,7 @@ public sealed class LeaderboardView : Component
         UiBuild.Label("Title", _screen, new Vector2(0f, top - 125f), new Vector2(900f, 130f), Heading, 100, OverlayWidgets.CardInk);
 
         _pill = RoundedShapes.Pill(36);
-        _tabRow = UiBuild.Rect("Tabs", _screen, new Vector2(0f, TabsY), new Vector2(900f, 104f));
+        _tabRow = UiBuild.Rect("Tabs", _screen, new Vector2(0f, TabsY), new Vector2(TabRowWidth, 104f));
         _columns = UiBuild.Rect("Columns", _screen, new Vector2(0f, FirstRowY + 80f), new Vector2(LeaderboardLine.Width, 60f));
         Column("Rank", "#", LeaderboardLine.RankRight - 55f, 110f, TextAnchor.MiddleRight);
         Column("Name", "Player", (LeaderboardLine.NameLeft + LeaderboardLine.NameRight) / 2f, LeaderboardLine.NameRight - LeaderboardLine.NameLeft, TextAnchor.MiddleLeft);
@@ -198,12 +205,27 @@ public sealed class LeaderboardView : Component
         Choose(periods[^1]);
     }
 
+    private void SwapTabs(IReadOnlyList<LeaderboardPeriod> periods)
+    {
+        if (!IsOpen || ReferenceEquals(periods, _periods) || !periods.Contains(Period)) return;
+        MakeTabs(periods);
+        MarkChosen();
+        _tabRow.SetActive(State != LeaderboardViewState.Offline && _periods.Count > 1);
+    }
+
     private void MakeTabs(IReadOnlyList<LeaderboardPeriod> periods)
     {
-        // Another host's periods (never within one game's life): the old tabs stand aside, hidden.
+        // The old tabs stand aside, hidden, for when their periods come back.
         foreach (var (face, _) in _tabs) face.SceneObject.SetActive(false);
-        _tabs.Clear();
         _periods = periods;
+        if (_tabSets.TryGetValue(periods, out var made))
+        {
+            _tabs = made;
+            foreach (var (face, _) in _tabs) face.SceneObject.SetActive(true);
+            return;
+        }
+        _tabs = new List<(Image Face, Text Caption)>(periods.Count);
+        _tabSets.Add(periods, _tabs);
         float pitch = Pitch(periods.Count);
         for (int i = 0; i < periods.Count; i++)
         {
@@ -225,12 +247,7 @@ public sealed class LeaderboardView : Component
     private void Choose(LeaderboardPeriod period)
     {
         Period = period;
-        for (int i = 0; i < _tabs.Count; i++)
-        {
-            bool chosen = _periods[i] == period;
-            _tabs[i].Face.Color = chosen ? Coral : TabIdle;
-            _tabs[i].Caption.Color = chosen ? Color.White : OverlayWidgets.CardInk;
-        }
+        MarkChosen();
         Enter(LeaderboardViewState.Loading);
         _status.Value = LoadingText;
         _timeLeft.SceneObject.SetActive(period.Daily is not null);
@@ -249,6 +266,16 @@ public sealed class LeaderboardView : Component
         _timeLeft.Value = minutes == 0 ? EndedText
             : minutes < 60 ? string.Format(CultureInfo.InvariantCulture, MinutesLeftText, minutes)
             : string.Format(CultureInfo.InvariantCulture, HoursLeftText, minutes / 60, minutes % 60);
+    }
+
+    private void MarkChosen()
+    {
+        for (int i = 0; i < _tabs.Count; i++)
+        {
+            bool chosen = _periods[i] == Period;
+            _tabs[i].Face.Color = chosen ? Coral : TabIdle;
+            _tabs[i].Caption.Color = chosen ? Color.White : OverlayWidgets.CardInk;
+        }
     }
 
     private void Retry() => Choose(Period);

@@ -29,9 +29,8 @@ public sealed class DesktopGameServices : IGameServices
     private readonly GameContext _game;
     private readonly TimeProvider _clock;
 
-    /// <summary>The last day's run the server offered and the leaderboard's tabs with it; touched on the services' thread only.</summary>
-    private DailyRunOffer? _daily;
-    private IReadOnlyList<LeaderboardPeriod> _dailyPeriods = LeaderboardPeriod.Online;
+    /// <summary>The tabs with the last day's run the server offered (its first tab carries it), null without one; written on the services' thread.</summary>
+    private volatile IReadOnlyList<LeaderboardPeriod>? _withDaily;
 
     /// <summary>The services of <paramref name="game"/>: its callbacks and its leaderboard screen go back to it.</summary>
     public DesktopGameServices(GameContext game, HostThread thread, string dataPath, bool offline, string player, OnlineLeaderboard? online = null,
@@ -138,28 +137,27 @@ public sealed class DesktopGameServices : IGameServices
             LeaderboardView.Open(_game, LeaderboardPeriod.ThisMachine, period => _thread.Post(() => LeaderboardView.Show(_game, LocalPage(leaderboardId, period))));
             return;
         }
-        _thread.Post(() => LeaderboardView.Open(_game, OnlinePeriods(online), period => _thread.Post(() =>
+        var known = MayReachServer && _withDaily is { } withDaily && withDaily[0].Daily!.Ends > _clock.GetUtcNow() ? withDaily : null;
+        LeaderboardView.Open(_game, known ?? LeaderboardPeriod.Online, period => _thread.Post(() =>
         {
             var page = _onlineAllowed ? Fetched(online, leaderboardId, period) : null;
             if (page is not null) LeaderboardView.Show(_game, page);
             else LeaderboardView.ShowOffline(_game, period, LocalBest(online, leaderboardId), switchedOff: !_onlineAllowed);
-        }), _clock));
-    }
-
-    /// <summary>The server's boards, with the day's before them while there is a daily run: the one the title was offered, else asked for.</summary>
-    private IReadOnlyList<LeaderboardPeriod> OnlinePeriods(OnlineLeaderboard online)
-    {
-        if (!MayReachServer) return LeaderboardPeriod.Online;
-        if (_daily is null || _daily.Ends <= _clock.GetUtcNow()) Remember(online.DailyRun());
-        return _daily is null ? LeaderboardPeriod.Online : _dailyPeriods;
+        }), _clock);
+        if (known is not null || !MayReachServer) return;
+        // The title had no day's run to offer (or its day is over): asked for now, its tab comes when it does.
+        _thread.Post(() =>
+        {
+            Remember(online.DailyRun());
+            if (_withDaily is { } tabs) LeaderboardView.ShowTabs(_game, tabs);
+        });
     }
 
     private void Remember(DailyRunOffer? offer)
     {
-        if (offer == _daily) return;
-        _daily = offer;
+        if (offer == _withDaily?[0].Daily) return;
         // One list per day's run: the screen keeps its tabs while it is handed the same one.
-        _dailyPeriods = offer is null ? LeaderboardPeriod.Online : LeaderboardPeriod.OnlineWithDaily(offer);
+        _withDaily = offer is null ? null : LeaderboardPeriod.OnlineWithDaily(offer);
     }
 
     private static LeaderboardPage? Fetched(OnlineLeaderboard online, string leaderboardId, LeaderboardPeriod period)
