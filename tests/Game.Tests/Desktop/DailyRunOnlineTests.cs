@@ -177,6 +177,17 @@ public sealed class DailyRunOnlineTests : IDisposable
         var texts = new List<PebbleRise.Engine.UI.Text>();
         view.SceneObject.GetComponentsInChildren(texts);
         Assert.All(texts, text => Assert.True(text.FontSize / 2 >= 20, $"\"{text.Value}\" ({text.SceneObject.Name}) is {text.FontSize / 2} px at 540 x 960"));
+
+        // The next day the screen asks for the new day's run itself, and its tab shows that day's board, empty yet.
+        game.Harness.PressBack();
+        _clock.Advance(TimeSpan.FromMinutes(1));
+        view = OpenLeaderboard(game);
+        Assert.Equal(new[] { "Daily", "Today", "This week", "All time" }, view.Tabs);
+        game.Harness.Runner.Tap(new System.Numerics.Vector2(540f + LeaderboardView.TabX(0, 4), 960f + LeaderboardView.TabsY));
+        game.Settle();
+        Assert.Equal("2027-01-06", view.Period.Daily!.Day);
+        Assert.Empty(view.TopLines);
+        Assert.Equal("ends in 23 h 59 min", view.TimeLeft);
     }
 
     public enum NoDailyRun { NoServer, OnlineSwitchedOff, ServerAway, ServerWithoutDailyRun }
