@@ -59,7 +59,7 @@ public sealed class DesktopHost : IDisposable
             if (OnlineLeaderboard.KeepsTokenPrivate(server)) _online = new OnlineLeaderboard(server, settings.DataPath);
             else Log.Warn(PlainHttpNotice);
         }
-        Services = new DesktopGameServices(game, _servicesThread, settings.DataPath, settings.Offline, PlayerName(), _online);
+        Services = new DesktopGameServices(game, _servicesThread, settings.DataPath, settings.Offline, PlayerName(), _online, settings.Clock);
     }
 
     public HostSettings Settings { get; }

@@ -24,5 +24,8 @@ public sealed record HostSettings
     /// <summary>Base address of the game's online services, or null to keep everything on this machine.</summary>
     public string? Server { get; init; }
 
+    /// <summary>The clock the host reads the time of day by: the daily board's time left (tests set their own).</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     public bool IsEurope => Region == "eu";
 }

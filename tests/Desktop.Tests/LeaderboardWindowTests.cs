@@ -3,6 +3,7 @@ using PebbleRise.Desktop.Overlays;
 using PebbleRise.Engine.Services;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Core;
+using PebbleRise.Game.Tests;
 using PebbleRise.Server.Tests;
 using StbImageSharp;
 
@@ -87,6 +88,72 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_daily_tab_shows_the_days_board_and_its_time_left_in_the_window()
+    {
+        const string secret = "a-daily-secret-of-the-window-test-0123456789";
+        NativeEnvironment.Set("DISPLAY", _display.Name);
+        Directory.CreateDirectory(ScreenShotTests.Folder);
+        var folder = Directory.CreateTempSubdirectory("pebble-daily-window-");
+        try
+        {
+            var server = OnThisThread(() => ServerUnderTest.StartAsync(Path.Combine(folder.FullName, "server"), null, $"--Daily:Secret={secret}"));
+            var offer = OnThisThread(() => server.Client.GetFromJsonAsync<System.Text.Json.JsonElement>("/api/v2/daily"));
+            var run = AutoplayedRuns.RecordFrom(offer.GetProperty("seed").GetInt32());
+            string board = offer.GetProperty("board").GetString()!;
+            var sent = OnThisThread(() => server.Client.PostAsJsonAsync($"/api/v2/leaderboards/{board}/scores",
+                new { player = Guid.NewGuid().ToString(), name = "Mira", score = run.Score, replay = Convert.ToBase64String(run.Bytes) }));
+            sent.EnsureSuccessStatusCode();
+
+            using var game = WindowGame.Open(_display, 540, 960, new MemoryKeyValueStore(),
+                new HostSettings { DataPath = Path.Combine(folder.FullName, "data"), Server = server.Client.BaseAddress!.ToString(), AdLoadDelay = TimeSpan.Zero });
+            var host = game.Host!;
+            var loop = game.Loop;
+            var signIn = game.Part<GameServicesSignIn>();
+            void RunUntil(Func<bool> done, string what)
+            {
+                double giveUp = Engine.Core.Time.TimeSinceStart + 20;
+                while (!done() && Engine.Core.Time.TimeSinceStart < giveUp)
+                {
+                    host.Services.Drain();
+                    loop.RunFrame();
+                }
+                Assert.True(done(), what);
+            }
+
+            RunUntil(() => signIn.IsSignedIn, "the game never signed in");
+            LeaderboardView view = null!;
+            GameServices.Client.ShowLeaderboard(Board);
+            RunUntil(() => (view = loop.Overlay.Find(LeaderboardView.ObjectName)?.GetComponent<LeaderboardView>()!) is { State: LeaderboardViewState.Board }, "the board never showed");
+            Assert.Equal(LeaderboardPeriod.DailyTab, view.Tabs[0]);
+            // A click on the first tab, as a player makes it, held over a few frames so that a frame sees it.
+            string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
+            float x = 270f + LeaderboardView.TabX(0, view.Tabs.Count) / 2f, y = 480f - LeaderboardView.TabsY / 2f;
+            Xdotool("mousemove", "--window", window, ((int)x).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            for (int frame = 0; frame < 5; frame++) loop.RunFrame();
+            Xdotool("mousedown", "1");
+            for (int frame = 0; frame < 5; frame++) loop.RunFrame();
+            Xdotool("mouseup", "1");
+            RunUntil(() => view.Period.Tab == LeaderboardPeriod.DailyTab && view.State == LeaderboardViewState.Board, "the daily tab never showed");
+            Assert.Equal("Mira", Assert.Single(view.TopLines).Name);
+            Assert.StartsWith("ends in ", view.TimeLeft);
+            loop.RunFrame();
+            Assert.True(loop.Platform.CaptureScreen(Path.Combine(ScreenShotTests.Folder, "leaderboard-daily-540x960.png")), "no capture of the daily tab");
+            OnThisThread(async () => { await server.DisposeAsync(); return true; });
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private string Xdotool(params string[] args)
+    {
+        var run = GameProcess.RunAt("xdotool", new Dictionary<string, string?> { ["DISPLAY"] = _display.Name }, args);
+        Assert.True(run.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {run.Error}");
+        return run.Output.Trim();
     }
 
     /// <summary>

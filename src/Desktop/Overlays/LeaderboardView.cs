@@ -26,6 +26,9 @@ public sealed class LeaderboardView : Component
     public const string SwitchedOffNote = "Online is switched off in the settings";
     public const string NoScoreText = "No score yet";
     public const string EmptyText = "No scores yet: be the first";
+    public const string HoursLeftText = "ends in {0} h {1} min";
+    public const string MinutesLeftText = "ends in {0} min";
+    public const string EndedText = "ended";
 
     /// <summary>Where things stand on the 1080 × 1920 canvas, from its centre.</summary>
     public static readonly Vector2 CardPosition = new(0f, 60f);
@@ -34,6 +37,8 @@ public sealed class LeaderboardView : Component
     public static readonly Vector2 RetryPosition = new(0f, -290f);
     public const float TabsY = 600f;
     public const float TabPitch = 300f;
+    public const float TabRowWidth = 940f;
+    public const float TimeLeftY = -430f;
     public const float FirstRowY = 420f;
     public const float RowPitch = 82f;
     public const float AroundFirstRowY = -466f;
@@ -49,7 +54,10 @@ public sealed class LeaderboardView : Component
 
     private readonly LeaderboardLine[] _top = new LeaderboardLine[Rows];
     private readonly LeaderboardLine[] _around = new LeaderboardLine[AroundRows];
-    private readonly List<(Image Face, Text Caption)> _tabs = new();
+    private List<(Image Face, Text Caption)> _tabs = new();
+
+    /// <summary>Each list of periods' tabs, made once: the server's, and with each day's run (a new list a day).</summary>
+    private readonly Dictionary<IReadOnlyList<LeaderboardPeriod>, List<(Image Face, Text Caption)>> _tabSets = new(ReferenceEqualityComparer.Instance);
     private SceneObject _screen = null!;
     private Sprite _pill = null!;
     private SceneObject _tabRow = null!;
@@ -60,6 +68,9 @@ public sealed class LeaderboardView : Component
     private Text _best = null!;
     private Text _message = null!;
     private Text _note = null!;
+    private Text _timeLeft = null!;
+    private TimeProvider _clock = TimeProvider.System;
+    private long _minutesShown = long.MinValue;
     private IReadOnlyList<LeaderboardPeriod> _periods = LeaderboardPeriod.ThisMachine;
     private Action<LeaderboardPeriod> _request = static _ => { };
     private bool _stickHeld;
@@ -82,6 +93,9 @@ public sealed class LeaderboardView : Component
     /// <summary>The line in the middle of the card: loading, an empty board; "" when rows or the offline block show.</summary>
     public string Status => _status.Value;
 
+    /// <summary>How long the day's board has left, on the daily tab; "" on the others.</summary>
+    public string TimeLeft => _timeLeft.SceneObject.ActiveSelf ? _timeLeft.Value : "";
+
     /// <summary>The offline block: the player's best on this machine, the message and the note under it.</summary>
     public string OfflineBest => _best.Value;
     public string OfflineText => _message.Value.Replace('\n', ' ');
@@ -90,10 +104,11 @@ public sealed class LeaderboardView : Component
     /// <summary>
     /// Opens the screen on the last tab of <paramref name="periods"/>, loading; <paramref name="request"/> is asked
     /// (on the game thread) for a period's page each time one is to be shown: at opening, a tab or Retry. The answer
-    /// comes back through <see cref="Show"/> or <see cref="ShowOffline"/>.
+    /// comes back through <see cref="Show"/> or <see cref="ShowOffline"/>. The daily tab's time left is read off
+    /// <paramref name="clock"/>.
     /// </summary>
-    public static void Open(GameContext game, IReadOnlyList<LeaderboardPeriod> periods, Action<LeaderboardPeriod> request) =>
-        OverlayLayer.OnGameThread(game, () => View(game).Begin(periods, request));
+    public static void Open(GameContext game, IReadOnlyList<LeaderboardPeriod> periods, Action<LeaderboardPeriod> request, TimeProvider? clock = null) =>
+        OverlayLayer.OnGameThread(game, () => View(game).Begin(periods, request, clock ?? TimeProvider.System));
 
     /// <summary>Shows a period's page, unless the screen has closed or moved to another tab meanwhile.</summary>
     public static void Show(GameContext game, LeaderboardPage page) =>
@@ -102,6 +117,10 @@ public sealed class LeaderboardView : Component
     /// <summary>The board could not be had: the player's best on this machine (null: none yet), the message and Retry.</summary>
     public static void ShowOffline(GameContext game, LeaderboardPeriod period, long? localBest, bool switchedOff) =>
         OverlayLayer.OnGameThread(game, () => View(game).Offline(period, localBest, switchedOff));
+
+    /// <summary>Other tabs for the open screen (a day's run come to light meanwhile), the chosen one staying as it is.</summary>
+    public static void ShowTabs(GameContext game, IReadOnlyList<LeaderboardPeriod> periods) =>
+        OverlayLayer.OnGameThread(game, () => View(game).SwapTabs(periods));
 
     private static LeaderboardView View(GameContext game) => OverlayLayer.Ensure<LeaderboardView>(game, ObjectName, 50);
 
@@ -115,7 +134,7 @@ public sealed class LeaderboardView : Component
         UiBuild.Label("Title", _screen, new Vector2(0f, top - 125f), new Vector2(900f, 130f), Heading, 100, OverlayWidgets.CardInk);
 
         _pill = RoundedShapes.Pill(36);
-        _tabRow = UiBuild.Rect("Tabs", _screen, new Vector2(0f, TabsY), new Vector2(900f, 104f));
+        _tabRow = UiBuild.Rect("Tabs", _screen, new Vector2(0f, TabsY), new Vector2(TabRowWidth, 104f));
         _columns = UiBuild.Rect("Columns", _screen, new Vector2(0f, FirstRowY + 80f), new Vector2(LeaderboardLine.Width, 60f));
         Column("Rank", "#", LeaderboardLine.RankRight - 55f, 110f, TextAnchor.MiddleRight);
         Column("Name", "Player", (LeaderboardLine.NameLeft + LeaderboardLine.NameRight) / 2f, LeaderboardLine.NameRight - LeaderboardLine.NameLeft, TextAnchor.MiddleLeft);
@@ -126,6 +145,7 @@ public sealed class LeaderboardView : Component
         for (int i = 0; i < Rows; i++) _top[i] = new LeaderboardLine($"Row {i + 1}", rows, FirstRowY - i * RowPitch, _pill, mark);
         _separator = UiBuild.Label("Gap", rows, new Vector2(0f, AroundFirstRowY + 74f), new Vector2(400f, 60f), "• • •", 40, OverlayWidgets.Muted);
         for (int i = 0; i < AroundRows; i++) _around[i] = new LeaderboardLine($"Around {i + 1}", rows, AroundFirstRowY - i * RowPitch, _pill, mark);
+        _timeLeft = UiBuild.Label("TimeLeft", _screen, new Vector2(0f, TimeLeftY), new Vector2(880f, 60f), "", 44, OverlayWidgets.Muted);
         _status = UiBuild.Label("Status", _screen, new Vector2(0f, 120f), new Vector2(880f, 100f), "", 48, OverlayWidgets.Muted);
 
         _offline = UiBuild.Rect("Offline", _screen, Vector2.Zero, new Vector2(900f, 900f));
@@ -137,6 +157,7 @@ public sealed class LeaderboardView : Component
 
         OverlayWidgets.RoundButton("Close", _screen, ClosePosition, 150f, "×", Close);
         _tabRow.SetActive(false);
+        _timeLeft.SceneObject.SetActive(false);
         _offline.SetActive(false);
         _screen.SetActive(false);
 
@@ -153,6 +174,7 @@ public sealed class LeaderboardView : Component
             Close();
             return;
         }
+        if (_timeLeft.SceneObject.ActiveSelf) ShowTimeLeft();
         if (State == LeaderboardViewState.Offline)
         {
             if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) Retry();
@@ -171,9 +193,10 @@ public sealed class LeaderboardView : Component
         if (index >= 0 && index < _periods.Count) Choose(_periods[index]);
     }
 
-    private void Begin(IReadOnlyList<LeaderboardPeriod> periods, Action<LeaderboardPeriod> request)
+    private void Begin(IReadOnlyList<LeaderboardPeriod> periods, Action<LeaderboardPeriod> request, TimeProvider clock)
     {
         _request = request;
+        _clock = clock;
         if (_tabs.Count == 0 || !ReferenceEquals(periods, _periods)) MakeTabs(periods);
         _screen.SetActive(true);
         OverlayLayer.SetBlocking(this, true);
@@ -182,36 +205,77 @@ public sealed class LeaderboardView : Component
         Choose(periods[^1]);
     }
 
+    private void SwapTabs(IReadOnlyList<LeaderboardPeriod> periods)
+    {
+        if (!IsOpen || ReferenceEquals(periods, _periods) || !periods.Contains(Period)) return;
+        MakeTabs(periods);
+        MarkChosen();
+        _tabRow.SetActive(State != LeaderboardViewState.Offline && _periods.Count > 1);
+    }
+
     private void MakeTabs(IReadOnlyList<LeaderboardPeriod> periods)
     {
-        // Another host's periods (never within one game's life): the old tabs stand aside, hidden.
+        // The old tabs stand aside, hidden, for when their periods come back.
         foreach (var (face, _) in _tabs) face.SceneObject.SetActive(false);
-        _tabs.Clear();
         _periods = periods;
-        float first = -(periods.Count - 1) * TabPitch / 2f;
+        if (_tabSets.TryGetValue(periods, out var made))
+        {
+            _tabs = made;
+            foreach (var (face, _) in _tabs) face.SceneObject.SetActive(true);
+            return;
+        }
+        _tabs = new List<(Image Face, Text Caption)>(periods.Count);
+        _tabSets.Add(periods, _tabs);
+        float pitch = Pitch(periods.Count);
         for (int i = 0; i < periods.Count; i++)
         {
             var period = periods[i];
-            var button = UiBuild.Button("Tab " + period.Query, _tabRow, new Vector2(first + i * TabPitch, 0f), new Vector2(TabPitch - 16f, 100f), TabIdle, () => Choose(period));
+            var button = UiBuild.Button("Tab " + period.Tab, _tabRow, new Vector2(TabX(i, periods.Count), 0f), new Vector2(pitch - 16f, 100f), TabIdle, () => Choose(period));
             var face = button.SceneObject.GetComponent<Image>()!;
             face.Sprite = _pill;
             face.Type = ImageType.Sliced;
-            _tabs.Add((face, UiBuild.Caption("Label", button.SceneObject, period.Tab, 44, OverlayWidgets.CardInk)));
+            // Four tabs share the row at a smaller size, still 20 px at 540 × 960.
+            _tabs.Add((face, UiBuild.Caption("Label", button.SceneObject, period.Tab, pitch < TabPitch ? 40 : 44, OverlayWidgets.CardInk)));
         }
     }
+
+    private static float Pitch(int count) => MathF.Min(TabPitch, TabRowWidth / count);
+
+    /// <summary>Where tab <paramref name="index"/> of <paramref name="count"/> stands, from the row's centre.</summary>
+    public static float TabX(int index, int count) => (index - (count - 1) / 2f) * Pitch(count);
 
     private void Choose(LeaderboardPeriod period)
     {
         Period = period;
+        MarkChosen();
+        Enter(LeaderboardViewState.Loading);
+        _status.Value = LoadingText;
+        _timeLeft.SceneObject.SetActive(period.Daily is not null);
+        _minutesShown = long.MinValue;
+        if (period.Daily is not null) ShowTimeLeft();
+        _request(period);
+    }
+
+    /// <summary>The text changes once a minute, so a frame only counts the minutes.</summary>
+    private void ShowTimeLeft()
+    {
+        var left = Period.Daily!.Ends - _clock.GetUtcNow();
+        long minutes = Math.Max(0L, (long)Math.Ceiling(left.TotalMinutes));
+        if (minutes == _minutesShown) return;
+        _minutesShown = minutes;
+        _timeLeft.Value = minutes == 0 ? EndedText
+            : minutes < 60 ? string.Format(CultureInfo.InvariantCulture, MinutesLeftText, minutes)
+            : string.Format(CultureInfo.InvariantCulture, HoursLeftText, minutes / 60, minutes % 60);
+    }
+
+    private void MarkChosen()
+    {
         for (int i = 0; i < _tabs.Count; i++)
         {
-            bool chosen = _periods[i] == period;
+            bool chosen = _periods[i] == Period;
             _tabs[i].Face.Color = chosen ? Coral : TabIdle;
             _tabs[i].Caption.Color = chosen ? Color.White : OverlayWidgets.CardInk;
         }
-        Enter(LeaderboardViewState.Loading);
-        _status.Value = LoadingText;
-        _request(period);
     }
 
     private void Retry() => Choose(Period);
@@ -253,6 +317,7 @@ public sealed class LeaderboardView : Component
     {
         State = state;
         _tabRow.SetActive(state != LeaderboardViewState.Offline && _periods.Count > 1);
+        if (state == LeaderboardViewState.Offline) _timeLeft.SceneObject.SetActive(false);
         _offline.SetActive(state == LeaderboardViewState.Offline);
         _status.Value = "";
         if (state == LeaderboardViewState.Board) return;

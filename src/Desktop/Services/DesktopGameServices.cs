@@ -27,11 +27,17 @@ public sealed class DesktopGameServices : IGameServices
     private bool MayReachServer => _signedIn && _onlineAllowed;
 
     private readonly GameContext _game;
+    private readonly TimeProvider _clock;
+
+    /// <summary>The tabs with the last day's run the server offered (its first tab carries it), null without one; written on the services' thread.</summary>
+    private volatile IReadOnlyList<LeaderboardPeriod>? _withDaily;
 
     /// <summary>The services of <paramref name="game"/>: its callbacks and its leaderboard screen go back to it.</summary>
-    public DesktopGameServices(GameContext game, HostThread thread, string dataPath, bool offline, string player, OnlineLeaderboard? online = null)
+    public DesktopGameServices(GameContext game, HostThread thread, string dataPath, bool offline, string player, OnlineLeaderboard? online = null,
+        TimeProvider? clock = null)
     {
         _game = game;
+        _clock = clock ?? TimeProvider.System;
         _thread = thread;
         _leaderboard = new LocalLeaderboard(dataPath);
         _online = online;
@@ -99,6 +105,7 @@ public sealed class DesktopGameServices : IGameServices
     public void RequestDailyRun(Action<DailyRunOffer?> callback) => _thread.Post(() =>
     {
         var offer = MayReachServer ? _online?.DailyRun() : null;
+        Remember(offer);
         _game.Post(() => callback(offer));
     });
 
@@ -130,18 +137,35 @@ public sealed class DesktopGameServices : IGameServices
             LeaderboardView.Open(_game, LeaderboardPeriod.ThisMachine, period => _thread.Post(() => LeaderboardView.Show(_game, LocalPage(leaderboardId, period))));
             return;
         }
-        LeaderboardView.Open(_game, LeaderboardPeriod.Online, period => _thread.Post(() =>
+        var known = MayReachServer && _withDaily is { } withDaily && withDaily[0].Daily!.Ends > _clock.GetUtcNow() ? withDaily : null;
+        LeaderboardView.Open(_game, known ?? LeaderboardPeriod.Online, period => _thread.Post(() =>
         {
             var page = _onlineAllowed ? Fetched(online, leaderboardId, period) : null;
             if (page is not null) LeaderboardView.Show(_game, page);
             else LeaderboardView.ShowOffline(_game, period, LocalBest(online, leaderboardId), switchedOff: !_onlineAllowed);
-        }));
+        }), _clock);
+        if (known is not null || !MayReachServer) return;
+        // The title had no day's run to offer (or its day is over): asked for now, its tab comes when it does.
+        _thread.Post(() =>
+        {
+            Remember(online.DailyRun());
+            if (_withDaily is { } tabs) LeaderboardView.ShowTabs(_game, tabs);
+        });
+    }
+
+    private void Remember(DailyRunOffer? offer)
+    {
+        if (offer == _withDaily?[0].Daily) return;
+        // One list per day's run: the screen keeps its tabs while it is handed the same one.
+        _withDaily = offer is null ? null : LeaderboardPeriod.OnlineWithDaily(offer);
     }
 
     private static LeaderboardPage? Fetched(OnlineLeaderboard online, string leaderboardId, LeaderboardPeriod period)
     {
         online.CatchUp();
-        return OnlineBoardPage.Read(online, leaderboardId, period, ShownRows);
+        return period.Daily is { } daily
+            ? OnlineBoardPage.ReadDaily(online, daily.Board, period, ShownRows)
+            : OnlineBoardPage.Read(online, leaderboardId, period, ShownRows);
     }
 
     /// <summary>The player's best as this machine knows it: on its leaderboard, or waiting for (or taken by) the server.</summary>

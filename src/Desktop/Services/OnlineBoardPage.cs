@@ -16,6 +16,7 @@ public static class OnlineBoardPage
     private const string TopListRefusedLine = "online leaderboard: the top list was refused (HTTP {0}); the board is not shown";
 
     public const string TopPath = "api/v1/leaderboards/{0}/top?count={1}&period={2}";
+    public const string VerifiedTopPath = "api/v2/leaderboards/{0}/top?count={1}&period={2}";
     public const string AroundPath = "api/v1/leaderboards/{0}/players/{1}/around?count={2}&period={3}";
 
     /// <summary>Lines asked for above and below the player's: with theirs, the screen's block around them.</summary>
@@ -24,7 +25,23 @@ public static class OnlineBoardPage
     /// <summary>The page, or null when the server could not be heard or its top list is not one (logged).</summary>
     public static LeaderboardPage? Read(OnlineLeaderboard server, string board, LeaderboardPeriod period, int count)
     {
-        var top = server.Get(TopPath, "the top list", board, Number(count), period.Query);
+        if (Top(server, TopPath, board, period, count) is not { } rows) return null;
+        var (own, around) = Around(server, board, period);
+        if (own is not null)
+        {
+            // Lines of the top list already shown stay out of the block around the player.
+            around.RemoveAll(line => line != own && rows.Contains(line));
+        }
+        return new LeaderboardPage(period, rows, own, around);
+    }
+
+    /// <summary>A day's board: its verified top list alone (the server keeps no lines around a player there).</summary>
+    public static LeaderboardPage? ReadDaily(OnlineLeaderboard server, string board, LeaderboardPeriod period, int count) =>
+        Top(server, VerifiedTopPath, board, period, count) is { } rows ? new LeaderboardPage(period, rows, null, []) : null;
+
+    private static List<LeaderboardRow>? Top(OnlineLeaderboard server, string path, string board, LeaderboardPeriod period, int count)
+    {
+        var top = server.Get(path, "the top list", board, Number(count), period.Query);
         if (top is null) return null;
         if (top.Value.Status != HttpStatusCode.OK)
         {
@@ -37,13 +54,7 @@ public static class OnlineBoardPage
             return null;
         }
         if (rows.Count > count) rows.RemoveRange(count, rows.Count - count);
-        var (own, around) = Around(server, board, period);
-        if (own is not null)
-        {
-            // Lines of the top list already shown stay out of the block around the player.
-            around.RemoveAll(line => line != own && rows.Contains(line));
-        }
-        return new LeaderboardPage(period, rows, own, around);
+        return rows;
     }
 
     /// <summary>The player's line and the block around it (their line in it); none when they have no score there or it cannot be read.</summary>

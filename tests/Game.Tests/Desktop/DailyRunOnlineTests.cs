@@ -2,6 +2,8 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.Extensions.Time.Testing;
 using PebbleRise.Desktop;
+using PebbleRise.Desktop.Overlays;
+using PebbleRise.Engine.Services;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Autoplay;
 using PebbleRise.Game.Core;
@@ -125,6 +127,69 @@ public sealed class DailyRunOnlineTests : IDisposable
         Assert.Empty((await server.Client.GetFromJsonAsync<JsonElement[]>($"/api/v2/leaderboards/{BestScoreReport.LeaderboardId}/top"))!);
     }
 
+    private static LeaderboardView OpenLeaderboard(OnlineGame game)
+    {
+        GameServices.Client.ShowLeaderboard(BestScoreReport.LeaderboardId);
+        game.Settle();
+        game.Settle();
+        return game.Harness.Runner.Loop.Overlay.Find(LeaderboardView.ObjectName)!.GetComponent<LeaderboardView>()!;
+    }
+
+    [Fact]
+    public async Task The_leaderboard_has_a_daily_tab_with_the_days_board_and_the_time_left_on_the_games_clock()
+    {
+        await using var server = await ServerUnderTest.StartAsync(Data("server"), null, _clock, $"--Daily:Secret={Secret}");
+        var offered = (await server.Client.GetFromJsonAsync<JsonElement>("/api/v2/daily"));
+        var run = AutoplayedRuns.RecordFrom(offered.GetProperty("seed").GetInt32());
+        // A replay is one player's: the day's board has one line.
+        var sent = await server.Client.PostAsJsonAsync("/api/v2/leaderboards/daily-2027-01-05/scores",
+            new { player = Guid.NewGuid().ToString(), name = "Ann", score = run.Score, replay = Convert.ToBase64String(run.Bytes) });
+        Assert.True(sent.StatusCode == System.Net.HttpStatusCode.Created, await sent.Content.ReadAsStringAsync());
+        using var game = new OnlineGame(Data("player"), server.Client.BaseAddress!.ToString(), clock: _clock);
+        Signed(game);
+
+        _clock.SetUtcNow(new DateTimeOffset(2027, 1, 5, 18, 48, 0, TimeSpan.Zero));
+        var view = OpenLeaderboard(game);
+        Assert.Equal(new[] { "Daily", "Today", "This week", "All time" }, view.Tabs);
+        Assert.Equal(LeaderboardPeriod.AllTime, view.Period);
+        Assert.Equal("", view.TimeLeft);
+
+        game.Harness.Runner.Tap(new System.Numerics.Vector2(540f + LeaderboardView.TabX(0, 4), 960f + LeaderboardView.TabsY));
+        game.Settle();
+        Assert.Equal(LeaderboardPeriod.DailyTab, view.Period.Tab);
+        Assert.Equal(LeaderboardViewState.Board, view.State);
+        string score = run.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(new[] { ("Ann", score) }, view.TopLines.Select(l => (l.Name, l.Score)).ToArray());
+        Assert.Equal("ends in 5 h 12 min", view.TimeLeft);
+
+        // The time left follows the clock while the tab stays open, down to the day's end.
+        _clock.Advance(TimeSpan.FromHours(5) + TimeSpan.FromSeconds(30));
+        game.Settle();
+        Assert.Equal("ends in 12 min", view.TimeLeft);
+        _clock.Advance(TimeSpan.FromMinutes(12));
+        game.Settle();
+        Assert.Equal(LeaderboardView.EndedText, view.TimeLeft);
+
+        game.Harness.Runner.PressKey(PebbleRise.Engine.Controls.Key.Right);
+        game.Settle();
+        Assert.Equal(LeaderboardPeriod.Today, view.Period);
+        Assert.Equal("", view.TimeLeft);
+        var texts = new List<PebbleRise.Engine.UI.Text>();
+        view.SceneObject.GetComponentsInChildren(texts);
+        Assert.All(texts, text => Assert.True(text.FontSize / 2 >= 20, $"\"{text.Value}\" ({text.SceneObject.Name}) is {text.FontSize / 2} px at 540 x 960"));
+
+        // The next day the screen asks for the new day's run itself, and its tab shows that day's board, empty yet.
+        game.Harness.PressBack();
+        _clock.Advance(TimeSpan.FromMinutes(1));
+        view = OpenLeaderboard(game);
+        Assert.Equal(new[] { "Daily", "Today", "This week", "All time" }, view.Tabs);
+        game.Harness.Runner.Tap(new System.Numerics.Vector2(540f + LeaderboardView.TabX(0, 4), 960f + LeaderboardView.TabsY));
+        game.Settle();
+        Assert.Equal("2027-01-06", view.Period.Daily!.Day);
+        Assert.Empty(view.TopLines);
+        Assert.Equal("ends in 23 h 59 min", view.TimeLeft);
+    }
+
     public enum NoDailyRun { NoServer, OnlineSwitchedOff, ServerAway, ServerWithoutDailyRun }
 
     [Theory]
@@ -151,5 +216,6 @@ public sealed class DailyRunOnlineTests : IDisposable
         Assert.Null(daily.Offer);
         Assert.Equal(GameState.Title, game.Game.State);
         Assert.False(DailyButtonShown(game), "the title offers a daily run it has not got");
+        Assert.DoesNotContain(LeaderboardPeriod.DailyTab, OpenLeaderboard(game).Tabs);
     }
 }

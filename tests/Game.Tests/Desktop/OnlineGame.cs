@@ -14,11 +14,12 @@ internal sealed class OnlineGame : IDisposable
     private readonly GameHarness _game;
 
     public OnlineGame(string dataPath, string? server, string region = "world", PebbleRise.Engine.Storage.IKeyValueStore? record = null,
-        TimeServer? timeServer = null)
+        TimeServer? timeServer = null, TimeProvider? clock = null)
     {
         DataPath = dataPath;
         _game = GameHarness.Boot(record ?? new MemoryKeyValueStore(),
-            new HostSettings { DataPath = dataPath, Server = server, Region = region, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true },
+            new HostSettings { DataPath = dataPath, Server = server, Region = region, AdLoadDelay = TimeSpan.Zero, StartProcess = _ => true,
+                Clock = clock ?? TimeProvider.System },
             timeServer: timeServer);
     }
 
