@@ -9,6 +9,13 @@ public static class SpriteArt
     public const float ButtonEdge = 6f;
     public const float PanelRadius = 48f;
     public const int PanelShadowPad = 40;
+    public const int PanelShadowDrop = 14;
+    public const float PanelShadowBlur = 26f;
+
+    /// <summary>Past the shadow's reach around a corner: pad, radius, blur and drop, rounded up.</summary>
+    public const int PanelSlice = 128;
+
+    public const int PanelMiddle = 16;
     public const float WhiteRim = 4f;
 
     /// <summary>
@@ -42,13 +49,17 @@ public static class SpriteArt
         return r;
     }
 
-    /// <summary>A white card with a soft shadow; the sprite has <see cref="PanelShadowPad"/> px of shadow room on every side.</summary>
-    public static Raster Panel(int cardWidth, int cardHeight)
+    /// <summary>
+    /// A white card with a soft shadow, drawn small and sliced to each card's size: <see cref="PanelSlice"/> px on
+    /// every side hold the corner, its shadow and the shadow's drop; the middle rows and columns are all alike.
+    /// </summary>
+    public static Raster Panel()
     {
         int pad = PanelShadowPad;
-        var r = new Raster(cardWidth + 2 * pad, cardHeight + 2 * pad);
-        r.Shadow(Shapes.RoundedRect(pad, pad + 14, cardWidth, cardHeight, PanelRadius), Palette.Night with { A = 0.35f }, 26f);
-        r.Fill(Shapes.RoundedRect(pad, pad, cardWidth, cardHeight, PanelRadius), Palette.White);
+        int card = 2 * (PanelSlice - pad) + PanelMiddle;
+        var r = new Raster(card + 2 * pad, card + 2 * pad);
+        r.Shadow(Shapes.RoundedRect(pad, pad + PanelShadowDrop, card, card, PanelRadius), Palette.Night with { A = 0.35f }, PanelShadowBlur);
+        r.Fill(Shapes.RoundedRect(pad, pad, card, card, PanelRadius), Palette.White);
         return r;
     }
 

@@ -18,7 +18,7 @@ internal static class ConsentScreenBuilder
         var root = UiParts.ScreenRoot(ConsentScreenPaths.Name, ui);
         var bg = UiBuild.Stretch(ConsentScreenPaths.Background, root);
         UiParts.Veil(bg);
-        UiParts.Image("Card", bg, Vector2.Zero, "PanelConsent");
+        UiParts.Card(bg, Vector2.Zero, new Vector2(940f, 1500f));
         UiParts.Heading(ConsentScreenPaths.Title, bg, new Vector2(0f, 620f), new Vector2(860f, 130f), "Before you play", UiParts.TitleSize - 48);
         // Lines short enough to keep a wide margin inside the card.
         UiBuild.Label("Body", bg, new Vector2(0f, 450f), new Vector2(760f, 180f),
@@ -85,8 +85,6 @@ internal static class ConsentScreenBuilder
     public static Sprite? Pill(string name)
     {
         var sprite = UiParts.LoadSprite(name);
-        if (sprite is null) return null;
-        float round = sprite.Height / 2f;
-        return new Sprite(sprite.Name, sprite.Texture, 0, 0, sprite.Width, sprite.Height) { Border = new Vector4(round) };
+        return sprite is null ? null : UiParts.Sliced(name, sprite.Height / 2f);
     }
 }

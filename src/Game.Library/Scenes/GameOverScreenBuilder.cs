@@ -34,7 +34,7 @@ internal static class GameOverScreenBuilder
         UiParts.Veil(bg);
 
         // One card holds the score and the buttons, so none of them lies over the world behind the veil.
-        UiParts.Image("Card", bg, new Vector2(0f, 55f), "PanelGameOver");
+        UiParts.Card(bg, new Vector2(0f, 55f), new Vector2(860f, 1150f));
         UiParts.Spaced(UiBuild.Label(GameOverScreenPaths.Caption, bg, new Vector2(0f, 535f), new Vector2(700f, 80f), "SCORE", UiParts.ButtonSize, UiParts.Muted),
             UiParts.CapsTracking);
         UiBuild.Label(GameOverScreenPaths.Score, bg, new Vector2(0f, 380f), new Vector2(800f, 260f), "0", UiParts.ScoreSize + 60, UiParts.Ink);

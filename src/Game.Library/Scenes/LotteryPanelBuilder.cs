@@ -14,7 +14,7 @@ internal static class LotteryPanelBuilder
         var root = UiBuild.Stretch(SkinsScreenPaths.Lottery, skinsBg);
         UiParts.Veil(root);
         var bg = UiBuild.Stretch(LotteryPanelPaths.Background, root);
-        UiParts.Image("Card", bg, Vector2.Zero, "PanelLottery");
+        UiParts.Card(bg, Vector2.Zero, new Vector2(820f, 1000f));
         UiParts.Heading(LotteryPanelPaths.Title, bg, new Vector2(0f, 360f), new Vector2(760f, 140f), "New skin!", UiParts.TitleSize - 20);
 
         var load = UiParts.Image(LotteryPanelPaths.SpinAnimation, bg, new Vector2(0f, 30f), "Rays").SceneObject;

@@ -45,7 +45,7 @@ internal static class PromptScreensBuilder
         var root = UiParts.ScreenRoot(ExitPromptPaths.Name, ui);
         var bg = UiBuild.Stretch(ExitPromptPaths.Background, root);
         UiParts.Veil(bg);
-        UiParts.Image("Card", bg, Vector2.Zero, "PanelExit");
+        UiParts.Card(bg, Vector2.Zero, new Vector2(840f, 560f));
         UiParts.Heading(ExitPromptPaths.Title, bg, new Vector2(0f, 150f), new Vector2(760f, 150f), "Leave?", UiParts.TitleSize);
         UiBuild.Label("Body", bg, new Vector2(0f, 30f), new Vector2(760f, 70f), "Your progress is saved.", UiParts.BodySize, UiParts.Muted);
         var panel = root.AddComponent(parts.ExitPrompt);
@@ -61,7 +61,7 @@ internal static class PromptScreensBuilder
         var root = UiParts.ScreenRoot(CreditsScreenPaths.Name, ui);
         var bg = UiBuild.Stretch(CreditsScreenPaths.Background, root);
         UiParts.Veil(bg);
-        UiParts.Image("Card", bg, new Vector2(0f, -20f), "PanelCredits");
+        UiParts.Card(bg, new Vector2(0f, -20f), new Vector2(900f, 1380f));
         UiParts.Heading(CreditsScreenPaths.Title, bg, new Vector2(0f, 545f), new Vector2(800f, 150f), "Credits", UiParts.TitleSize);
 
         var view = UiBuild.Rect(CreditsScreenPaths.View, bg, new Vector2(0f, -90f), new Vector2(820f, CreditsViewHeight));

@@ -17,7 +17,7 @@ internal static class ReviveScreenBuilder
         var bg = UiBuild.Stretch(ReviveScreenPaths.Background, root);
         UiParts.Veil(bg);
 
-        UiParts.Image("Card", bg, new Vector2(0f, 60f), "PanelRevive");
+        UiParts.Card(bg, new Vector2(0f, 60f), new Vector2(860f, 940f));
         UiParts.Heading(ReviveScreenPaths.Title, bg, new Vector2(0f, 388f), new Vector2(800f, 150f), "Continue?", UiParts.TitleSize);
         UiBuild.Label("Body", bg, new Vector2(0f, 290f), new Vector2(800f, 70f), "Keep your score and play on", UiParts.BodySize, UiParts.Muted);
         UiBuild.Label(ReviveScreenPaths.Score, bg, new Vector2(0f, 172f), new Vector2(800f, 180f), "0", UiParts.ScoreSize, UiParts.Ink);

@@ -30,7 +30,7 @@ internal static class SettingsScreenBuilder
         panel.Wire(parts.Game, parts.Audio, parts.Ads);
         var bg = UiBuild.Stretch(SettingsScreenPaths.Background, root);
         UiParts.Veil(bg);
-        UiParts.Image("Card", bg, new Vector2(0f, 40f), "PanelSettings");
+        UiParts.Card(bg, new Vector2(0f, 40f), new Vector2(900f, 1380f));
         UiParts.Heading(SettingsScreenPaths.Title, bg, new Vector2(0f, 600f), new Vector2(800f, 150f), "Settings", UiParts.TitleSize);
 
         var switches = UiBuild.Rect(SettingsScreenPaths.Switches, bg, new Vector2(0f, 250f), new Vector2(800f, 500f)).AddComponent<SettingToggles>();
@@ -118,7 +118,7 @@ internal static class SettingsScreenBuilder
     {
         var root = UiParts.ScreenRoot(SettingsScreenPaths.ErasePrompt, settingsRoot);
         UiParts.Veil(root);
-        UiParts.Image("Card", root, Vector2.Zero, "PanelExit");
+        UiParts.Card(root, Vector2.Zero, new Vector2(840f, 560f));
         UiParts.Heading(SettingsScreenPaths.Title, root, new Vector2(0f, 150f), new Vector2(760f, 150f), "Erase all?", UiParts.TitleSize - 20);
         UiBuild.Label("Body", root, new Vector2(0f, 25f), new Vector2(760f, 110f), "Best score, coins and skins\nwill be gone.", UiParts.BodySize, UiParts.Muted);
         var prompt = root.AddComponent(parts.ErasePrompt);

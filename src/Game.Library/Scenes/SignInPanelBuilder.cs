@@ -19,7 +19,7 @@ public static class SignInPanelBuilder
         var root = UiParts.ScreenRoot(SignInCalendarPaths.Name, ui);
         UiParts.Veil(root);
         var bg = UiBuild.Stretch(SignInCalendarPaths.Background, root);
-        UiParts.Image("Card", bg, new Vector2(0f, -20f), "PanelSignIn");
+        UiParts.Card(bg, new Vector2(0f, -20f), new Vector2(920f, 1240f));
         UiParts.Heading(SignInCalendarPaths.Title, bg, new Vector2(0f, 490f), new Vector2(800f, 140f), "Daily reward", UiParts.TitleSize - 40);
         UiBuild.Label("Body", bg, new Vector2(0f, 395f), new Vector2(800f, 60f), "Come back every day for more", UiParts.BodySize, UiParts.Muted);
 

@@ -31,7 +31,7 @@ internal static class SkinsScreenBuilder
         UiParts.ShadowedLabel(SkinsScreenPaths.Title, bg, new Vector2(0f, 790f), new Vector2(600f, 150f), "Skins", UiParts.TitleSize,
             UiParts.HeadingTracking);
         BuildCollectionBar(bg);
-        UiParts.Image("Card", bg, new Vector2(0f, -52f), "PanelSettings");
+        UiParts.Card(bg, new Vector2(0f, -52f), new Vector2(900f, 1380f));
         var pageView = BuildGrid(bg, parts);
         BuildPageDots(bg, pageView, parts.Record);
 

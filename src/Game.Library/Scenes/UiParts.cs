@@ -58,6 +58,30 @@ internal static class UiParts
         return image;
     }
 
+    /// <summary>
+    /// A white card of <paramref name="cardSize"/> with its soft shadow around it, from one small sprite drawn sliced:
+    /// its outer <see cref="CardSlice"/> px hold a corner with its shadow, the rest stretches.
+    /// </summary>
+    public static Image Card(SceneObject parent, Vector2 position, Vector2 cardSize)
+    {
+        var image = WithSprite(UiBuild.Image("Card", parent, position, cardSize + new Vector2(2f * CardShadowRoom), Color.White),
+            Sliced("Panel", CardSlice), raycast: false);
+        image.Type = ImageType.Sliced;
+        return image;
+    }
+
+    /// <summary>Room for the shadow on every side of a card's sprite, and the edge kept unstretched (as SpriteGen draws them).</summary>
+    public const float CardShadowRoom = 40f;
+    public const float CardSlice = 128f;
+
+    /// <summary>A sprite of the screens with <paramref name="border"/> px on every side kept at their size when drawn sliced.</summary>
+    public static Sprite? Sliced(string name, float border)
+    {
+        var sprite = LoadSprite(name);
+        if (sprite is null) return null;
+        return new Sprite(sprite.Name, sprite.Texture, 0, 0, sprite.Width, sprite.Height) { Border = new Vector4(border) };
+    }
+
     /// <summary>The dark veil over the game behind a card; it also keeps taps from reaching the game.</summary>
     public static void Veil(SceneObject parent)
     {
