@@ -47,16 +47,6 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
             var loop = game.Loop;
             var signIn = game.Part<GameServicesSignIn>();
 
-            void RunUntil(Func<bool> done, string what)
-            {
-                double giveUp = Engine.Core.Time.TimeSinceStart + 20;
-                while (!done() && Engine.Core.Time.TimeSinceStart < giveUp)
-                {
-                    host.Services.Drain();
-                    loop.RunFrame();
-                }
-                Assert.True(done(), what);
-            }
 
             string Shoot(string name)
             {
@@ -66,13 +56,13 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
                 return file;
             }
 
-            RunUntil(() => signIn.IsSignedIn, "the game never signed in");
+            RunUntil(game, () => signIn.IsSignedIn, "the game never signed in");
             host.Services.Rename("Ada Lovelace", _ => { });
             GameServices.Client.ReportScore(21500, Board, _ => { });
             host.Services.Drain();
             LeaderboardView view = null!;
             GameServices.Client.ShowLeaderboard(Board);
-            RunUntil(() => (view = loop.Overlay.Find(LeaderboardView.ObjectName)?.GetComponent<LeaderboardView>()!) is { State: LeaderboardViewState.Board }, "the board never showed");
+            RunUntil(game, () => (view = loop.Overlay.Find(LeaderboardView.ObjectName)?.GetComponent<LeaderboardView>()!) is { State: LeaderboardViewState.Board }, "the board never showed");
             Assert.Equal(LeaderboardView.Rows, view.TopLines.Count);
             Assert.Contains(view.AroundLines, line => line is { Own: true, Name: "Ada Lovelace", Rank: "14" });
             var board = Shoot("leaderboard-around-me");
@@ -80,7 +70,7 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
 
             OnThisThread(async () => { await server.DisposeAsync(); return true; });
             GameServices.Client.ShowLeaderboard(Board);
-            RunUntil(() => view.State == LeaderboardViewState.Offline, "the offline state never showed");
+            RunUntil(game, () => view.State == LeaderboardViewState.Offline, "the offline state never showed");
             Assert.Equal("21500", view.OfflineBest);
             Shoot("leaderboard-offline");
         }
@@ -109,24 +99,13 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
 
             using var game = WindowGame.Open(_display, 540, 960, new MemoryKeyValueStore(),
                 new HostSettings { DataPath = Path.Combine(folder.FullName, "data"), Server = server.Client.BaseAddress!.ToString(), AdLoadDelay = TimeSpan.Zero });
-            var host = game.Host!;
             var loop = game.Loop;
             var signIn = game.Part<GameServicesSignIn>();
-            void RunUntil(Func<bool> done, string what)
-            {
-                double giveUp = Engine.Core.Time.TimeSinceStart + 20;
-                while (!done() && Engine.Core.Time.TimeSinceStart < giveUp)
-                {
-                    host.Services.Drain();
-                    loop.RunFrame();
-                }
-                Assert.True(done(), what);
-            }
 
-            RunUntil(() => signIn.IsSignedIn, "the game never signed in");
+            RunUntil(game, () => signIn.IsSignedIn, "the game never signed in");
             LeaderboardView view = null!;
             GameServices.Client.ShowLeaderboard(Board);
-            RunUntil(() => (view = loop.Overlay.Find(LeaderboardView.ObjectName)?.GetComponent<LeaderboardView>()!) is { State: LeaderboardViewState.Board }, "the board never showed");
+            RunUntil(game, () => (view = loop.Overlay.Find(LeaderboardView.ObjectName)?.GetComponent<LeaderboardView>()!) is { State: LeaderboardViewState.Board }, "the board never showed");
             Assert.Equal(LeaderboardPeriod.DailyTab, view.Tabs[0]);
             // A click on the first tab, as a player makes it, held over a few frames so that a frame sees it.
             string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
@@ -136,7 +115,7 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
             Xdotool("mousedown", "1");
             for (int frame = 0; frame < 5; frame++) loop.RunFrame();
             Xdotool("mouseup", "1");
-            RunUntil(() => view.Period.Tab == LeaderboardPeriod.DailyTab && view.State == LeaderboardViewState.Board, "the daily tab never showed");
+            RunUntil(game, () => view.Period.Tab == LeaderboardPeriod.DailyTab && view.State == LeaderboardViewState.Board, "the daily tab never showed");
             Assert.Equal("Mira", Assert.Single(view.TopLines).Name);
             Assert.StartsWith("ends in ", view.TimeLeft);
             loop.RunFrame();
@@ -160,6 +139,18 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
     /// Waits for the server's work here: the window and its game belong to this thread (GL and the game's facades),
     /// so the test must not go on on another one as an await would.
     /// </summary>
+    /// <summary>Frames of the window, the services' work done between them, until <paramref name="done"/> or 20 s of game time.</summary>
+    private static void RunUntil(WindowGame game, Func<bool> done, string what)
+    {
+        double giveUp = Engine.Core.Time.TimeSinceStart + 20;
+        while (!done() && Engine.Core.Time.TimeSinceStart < giveUp)
+        {
+            game.Host!.Services.Drain();
+            game.Loop.RunFrame();
+        }
+        Assert.True(done(), what);
+    }
+
     private static T OnThisThread<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
 
     /// <summary>
