@@ -27,6 +27,7 @@ public sealed class SqliteDialect : DatabaseDialect
     private ILogger _log = NullLogger.Instance;
     private DbConnection? _writer;
     private WalCheckpointer? _checkpointer;
+    private DatabaseWriteback? _writeback;
 
     public SqliteDialect(string path, long walLimitBytes = WalCheckpointer.LimitBytes)
     {
@@ -87,7 +88,8 @@ public sealed class SqliteDialect : DatabaseDialect
         // start again, the file is cut back to this. Below it the file keeps its size, so no commit shortens it.
         await ExecuteAsync(opened, $"PRAGMA journal_size_limit={_walLimitBytes}", cancellation);
         Sql.KeepPrepared(opened);
-        _checkpointer = new WalCheckpointer(_connectionString, _walLimitBytes, _log);
+        _writeback = new DatabaseWriteback(FilePath);
+        _checkpointer = new WalCheckpointer(_connectionString, _walLimitBytes, _log, _writeback);
         return _writer = opened;
     }
 
@@ -117,5 +119,7 @@ public sealed class SqliteDialect : DatabaseDialect
         // Pooled connections would keep the file open after the server has stopped.
         using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
+        // Last of all: closing its handle drops this process's locks on the file.
+        _writeback?.Dispose();
     }
 }
