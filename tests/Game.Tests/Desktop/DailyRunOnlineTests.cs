@@ -3,6 +3,7 @@ using System.Text.Json;
 using Microsoft.Extensions.Time.Testing;
 using PebbleRise.Desktop;
 using PebbleRise.Desktop.Overlays;
+using PebbleRise.Desktop.Services;
 using PebbleRise.Engine.Services;
 using PebbleRise.Engine.Storage;
 using PebbleRise.Game.Autoplay;
@@ -188,6 +189,163 @@ public sealed class DailyRunOnlineTests : IDisposable
         Assert.Equal("2027-01-06", view.Period.Daily!.Day);
         Assert.Empty(view.TopLines);
         Assert.Equal("ends in 23 h 59 min", view.TimeLeft);
+    }
+
+    /// <summary>A verified line on the day's board: a run of the day's seed played by the autoplayer from <paramref name="firstPlayer"/> on, sent as <paramref name="name"/>.</summary>
+    private static async Task<(RecordedRun Run, Guid Player, string Token)> DailyLine(ServerUnderTest server, string name, int firstPlayer = 1)
+    {
+        var offered = await server.Client.GetFromJsonAsync<JsonElement>("/api/v2/daily");
+        var run = AutoplayedRuns.RecordFrom(offered.GetProperty("seed").GetInt32(), firstPlayer);
+        var player = Guid.NewGuid();
+        var sent = await server.Client.PostAsJsonAsync($"/api/v2/leaderboards/{offered.GetProperty("board").GetString()}/scores",
+            new { player = player.ToString(), name, score = run.Score, replay = Convert.ToBase64String(run.Bytes) });
+        Assert.True(sent.StatusCode == System.Net.HttpStatusCode.Created, await sent.Content.ReadAsStringAsync());
+        return (run, player, (await sent.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("token").GetString()!);
+    }
+
+    private static LeaderboardView OpenDailyTab(OnlineGame game)
+    {
+        var view = OpenLeaderboard(game);
+        game.Harness.Runner.Tap(new System.Numerics.Vector2(540f + LeaderboardView.TabX(0, 4), 960f + LeaderboardView.TabsY));
+        game.Settle();
+        Assert.Equal((LeaderboardPeriod.DailyTab, LeaderboardViewState.Board), (view.Period.Tab, view.State));
+        return view;
+    }
+
+    /// <summary>The play button of the top list's line <paramref name="index"/> on the headless screen (1080 × 1920, its centre the canvas's).</summary>
+    private static System.Numerics.Vector2 WatchButton(int index) =>
+        new(540f + LeaderboardLine.MarkCentre, 960f + LeaderboardView.FirstRowY - index * LeaderboardView.RowPitch);
+
+    /// <summary>Every file of the folder with its bytes.</summary>
+    private static Dictionary<string, string> FilesOf(string folder) =>
+        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(folder, f), f => Convert.ToBase64String(File.ReadAllBytes(f)));
+
+    /// <summary>What the player's game holds: the state, the record's counts, the score and the runs recorded.</summary>
+    private static (GameState, int, int, int, int, int) LiveState(OnlineGame game) =>
+        (game.Game.State, game.Record.RunCount, game.Record.Coins, game.Record.LaunchCount, game.Scoring.Score, game.Harness.Part<RunRecorder>().RunsEnded);
+
+    [Fact]
+    public async Task A_top_lines_replay_watched_from_the_daily_tab_plays_to_its_score_in_the_games_place_and_then_the_screen_is_back_with_the_game_untouched()
+    {
+        await using var server = await ServerUnderTest.StartAsync(Data("server"), null, _clock, $"--Daily:Secret={Secret}");
+        var (run, _, _) = await DailyLine(server, "Ann");
+        string data = Data("player");
+        // Made here, on the thread the game runs on after the awaits.
+        using var log = new LogRecorder();
+        using var game = new OnlineGame(data, server.Client.BaseAddress!.ToString(), clock: _clock);
+        Signed(game);
+        var view = OpenDailyTab(game);
+        Assert.True(Assert.Single(view.TopLines).Watchable, "the day's line offers no replay to watch");
+        var live = game.Harness.Runner.Game;
+        var viewer = Assert.IsType<ReplayViewer>(live.ReplayViewer);
+        var before = LiveState(game);
+
+        game.Harness.Runner.Tap(WatchButton(0));
+        for (int frame = 0; frame < FramesToWait && viewer.Watched is null; frame++) game.Settle();
+        var watched = Assert.IsType<PebbleRise.Engine.Platform.GameContext>(viewer.Watched);
+        Assert.NotSame(live, watched);
+        string score = run.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal($"REPLAY — Ann — {score}", watched.Loop.Overlay.Find(ReplayBanner.ObjectName)!.GetComponent<ReplayBanner>()!.Caption);
+        long liveFrames = live.Clock.FrameCount;
+        var files = FilesOf(data);
+
+        // The watched game's own score, as its screens show it, frame by frame to its end.
+        int shown = -1;
+        for (int frame = 0; frame < 60 * 60 * 5 && viewer.LastOutcome is null; frame++)
+        {
+            shown = viewer.Watched?.Loop.Scene?.FindComponent<Scoring>()?.Score ?? shown;
+            game.Harness.Step();
+        }
+
+        Assert.NotNull(viewer.LastOutcome);
+        Assert.Equal((ReplayProblem.None, run.Score), (viewer.LastOutcome.Problem, viewer.LastOutcome.Score));
+        Assert.Equal(run.Score, shown);
+        Assert.Null(viewer.Watched);
+        Assert.True(watched.Loop.IsFinished);
+        // The player's game stood still the whole time: not a frame of its own, nothing of it changed, nothing written.
+        Assert.Equal(liveFrames, live.Clock.FrameCount);
+        Assert.Equal(before, LiveState(game));
+        Assert.Equal(files, FilesOf(data));
+        Assert.Contains(log.Messages(PebbleRise.Engine.Diagnostics.LogLevel.Info), m => m == $"watched replay: replay score={score} steps={ReplayFile.Read(run.Bytes, out _, out _)!.Header.StepCount}");
+
+        game.Settle();
+        Assert.Equal(liveFrames + 1, live.Clock.FrameCount);
+        Assert.True(view.IsOpen, "the leaderboard is not there again");
+        Assert.Equal((LeaderboardPeriod.DailyTab, LeaderboardViewState.Board), (view.Period.Tab, view.State));
+        Assert.Equal(("Ann", score, true), (view.TopLines[0].Name, view.TopLines[0].Score, view.TopLines[0].Watchable));
+        Assert.Equal(GameState.Title, game.Game.State);
+    }
+
+    public enum Spoilt { OneFlippedByte, NotAReplay, AnotherGameVersion, OverTwoMebibytes }
+
+    [Theory]
+    [InlineData(Spoilt.OneFlippedByte, "cannot be watched: the replay's checksum does not match its bytes")]
+    [InlineData(Spoilt.NotAReplay, "cannot be watched: ")]
+    [InlineData(Spoilt.AnotherGameVersion, "cannot be watched: the replay was recorded by Pebble Rise 0.9.0")]
+    [InlineData(Spoilt.OverTwoMebibytes, "the replay to watch is over 2097152 bytes")]
+    public async Task A_downloaded_replay_that_cannot_be_played_is_a_log_line_and_the_screen_stays(Spoilt how, string line)
+    {
+        string folder = Data("server");
+        await using var server = await ServerUnderTest.StartAsync(folder, null, _clock, $"--Daily:Secret={Secret}");
+        var (run, _, _) = await DailyLine(server, "Ann");
+        byte[] spoilt = how switch
+        {
+            Spoilt.OneFlippedByte => TestReplays.FlipByte(run.Bytes),
+            Spoilt.NotAReplay => TestReplays.RandomBytes(4000),
+            Spoilt.AnotherGameVersion => TestReplays.OtherGameVersion(run.Bytes),
+            _ => TestReplays.RandomBytes(OnlineLeaderboard.MaxReplayBytes + 1),
+        };
+        // What the server hands out is spoilt where it is kept, as a broken disk or a hostile server would give it.
+        using (var database = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(folder, PebbleRise.Server.Storage.SqliteDialect.DefaultFileName)};Pooling=False"))
+        {
+            database.Open();
+            using var update = database.CreateCommand();
+            update.CommandText = "UPDATE best_replays SET replay = @replay";
+            update.Parameters.AddWithValue("@replay", spoilt);
+            Assert.Equal(1, update.ExecuteNonQuery());
+        }
+        using var log = new LogRecorder();
+        using var game = new OnlineGame(Data("player"), server.Client.BaseAddress!.ToString(), clock: _clock);
+        Signed(game);
+        var view = OpenDailyTab(game);
+        var live = game.Harness.Runner.Game;
+        var viewer = Assert.IsType<ReplayViewer>(live.ReplayViewer);
+
+        game.Harness.Runner.Tap(WatchButton(0));
+        for (int frame = 0; frame < 10; frame++) game.Settle();
+
+        Assert.Contains(log.Messages(PebbleRise.Engine.Diagnostics.LogLevel.Warn), m => m.Contains(line, StringComparison.Ordinal));
+        Assert.Null(viewer.Watched);
+        Assert.Null(viewer.LastOutcome);
+        Assert.False(live.Loop.IsStandingStill);
+        Assert.True(view.IsOpen);
+        Assert.Equal((LeaderboardPeriod.DailyTab, LeaderboardViewState.Board, true), (view.Period.Tab, view.State, view.TopLines[0].Watchable));
+    }
+
+    [Fact]
+    public async Task Offline_the_daily_tab_offers_nothing_to_watch_and_a_tap_on_a_line_after_the_server_has_gone_is_a_log_line()
+    {
+        var server = await ServerUnderTest.StartAsync(Data("server"), null, _clock, $"--Daily:Secret={Secret}");
+        await DailyLine(server, "Ann");
+        using var game = new OnlineGame(Data("player"), server.Client.BaseAddress!.ToString(), clock: _clock);
+        Signed(game);
+        var view = OpenDailyTab(game);
+        var viewer = Assert.IsType<ReplayViewer>(game.Harness.Runner.Game.ReplayViewer);
+        Assert.True(view.TopLines[0].Watchable);
+        await server.DisposeAsync();
+        // The game's frames and the log's capture go on on the thread the test goes on with.
+        using var log = new LogRecorder();
+
+        game.Harness.Runner.Tap(WatchButton(0));
+        for (int frame = 0; frame < 10; frame++) game.Settle();
+        Assert.Contains(log.Messages(PebbleRise.Engine.Diagnostics.LogLevel.Warn), m => m.StartsWith("online leaderboard: the replay to watch got no reply", StringComparison.Ordinal));
+        Assert.Null(viewer.Watched);
+        Assert.True(view.IsOpen);
+
+        game.Harness.Runner.PressKey(PebbleRise.Engine.Controls.Key.Right);
+        game.Settle();
+        Assert.Equal(LeaderboardViewState.Offline, view.State);
+        Assert.Empty(view.TopLines);
     }
 
     public enum NoDailyRun { NoServer, OnlineSwitchedOff, ServerAway, ServerWithoutDailyRun }

@@ -1,0 +1,60 @@
+using System.Globalization;
+using PebbleRise.Engine.Diagnostics;
+using PebbleRise.Engine.Platform;
+using PebbleRise.Engine.Services;
+
+namespace PebbleRise.Game.Replays;
+
+/// <summary>
+/// Plays a replay the game services fetched as <c>--replay</c> does, in a game of its own (a record in memory, no
+/// data folder, no host, nothing stored or sent) drawn in this game's place on its window, while this game stands
+/// still with its run and record untouched. The watched game ends a moment after its run's end, or when the player
+/// leaves it (Escape or a click); then the window is this game's again.
+/// </summary>
+public sealed class ReplayViewer(GameContext game) : IReplayViewer
+{
+    /// <summary>How long the run's end stays on screen before the window goes back, in frames.</summary>
+    public const int LingerFrames = 120;
+
+    // Log lines, written as they stand, the values going into their braces.
+    private const string RefusedLine = "the replay to watch cannot be played: {0}";
+    private const string WatchedLine = "watched replay: {0}";
+
+    /// <summary>The watched game while it is shown, else null.</summary>
+    public GameContext? Watched { get; private set; }
+
+    /// <summary>How the last watched replay went: its end on its score, or where it was left.</summary>
+    public ReplayOutcome? LastOutcome { get; private set; }
+
+    public string? Watch(byte[] replay, string caption, Action ended)
+    {
+        if (game.Loop.IsStandingStill) return "a replay is already being watched";
+        var run = ReplayRun.Open(replay, RunRecorder.MaxSteps, out var refusal);
+        if (run is null) return refusal.Message;
+        game.Loop.ShowInstead(() => Start(run, caption), () =>
+        {
+            LastOutcome = run.Stop(ReplayProblem.None, $"replay left at step {run.StepsPlayed} of {run.File.Header.StepCount}");
+            Watched = null;
+            Log.Info(string.Format(CultureInfo.InvariantCulture, WatchedLine, LastOutcome.Message));
+            ended();
+        });
+        return null;
+    }
+
+    private GameContext? Start(ReplayRun run, string caption)
+    {
+        var platform = new ReplayPlatform(game.Loop.Platform, run, borrowed: true);
+        var watched = ReplayGame.Start(run, platform);
+        if (run.Outcome is { Problem: not ReplayProblem.None } refused)
+        {
+            watched.Dispose();
+            game.MakeCurrent();
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, RefusedLine, refused.Message));
+            return null;
+        }
+        ReplayBanner.Show(watched, caption);
+        watched.Loop.AddFrameSystem(new WatchedRunEnd(run, watched));
+        Watched = watched;
+        return watched;
+    }
+}
