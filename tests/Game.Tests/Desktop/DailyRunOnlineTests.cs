@@ -194,13 +194,63 @@ public sealed class DailyRunOnlineTests : IDisposable
     /// <summary>A verified line on the day's board: a run of the day's seed played by the autoplayer from <paramref name="firstPlayer"/> on, sent as <paramref name="name"/>.</summary>
     private static async Task<(RecordedRun Run, Guid Player, string Token)> DailyLine(ServerUnderTest server, string name, int firstPlayer = 1)
     {
-        var offered = await server.Client.GetFromJsonAsync<JsonElement>("/api/v2/daily");
-        var run = AutoplayedRuns.RecordFrom(offered.GetProperty("seed").GetInt32(), firstPlayer);
+        var run = AutoplayedRuns.RecordFrom((await server.Client.GetFromJsonAsync<JsonElement>("/api/v2/daily")).GetProperty("seed").GetInt32(), firstPlayer);
+        var (player, token) = await SendDaily(server, name, run);
+        return (run, player, token);
+    }
+
+    /// <summary>A run of the day's seed sent as a new player's; that player's id and token.</summary>
+    private static async Task<(Guid Player, string Token)> SendDaily(ServerUnderTest server, string name, RecordedRun run)
+    {
+        var board = (await server.Client.GetFromJsonAsync<JsonElement>("/api/v2/daily")).GetProperty("board").GetString();
         var player = Guid.NewGuid();
-        var sent = await server.Client.PostAsJsonAsync($"/api/v2/leaderboards/{offered.GetProperty("board").GetString()}/scores",
+        var sent = await server.Client.PostAsJsonAsync($"/api/v2/leaderboards/{board}/scores",
             new { player = player.ToString(), name, score = run.Score, replay = Convert.ToBase64String(run.Bytes) });
         Assert.True(sent.StatusCode == System.Net.HttpStatusCode.Created, await sent.Content.ReadAsStringAsync());
-        return (run, player, (await sent.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("token").GetString()!);
+        return (player, (await sent.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("token").GetString()!);
+    }
+
+    /// <summary>The player's data folder with their identity on the server, as the game keeps it.</summary>
+    private string DataOf(Guid player, string token, string name)
+    {
+        string data = Data(name);
+        File.WriteAllText(Path.Combine(data, OnlineLeaderboard.FileName),
+            JsonSerializer.Serialize(new { player = player.ToString(), token, name, sent = new { }, unsent = new { } }));
+        return data;
+    }
+
+    [Fact]
+    public async Task The_players_own_line_on_the_daily_tab_is_highlighted_among_the_top_lines_or_shown_under_them()
+    {
+        await using var server = await ServerUnderTest.StartAsync(Data("server"), null, _clock, $"--Daily:Secret={Secret}");
+        int seed = (await server.Client.GetFromJsonAsync<JsonElement>("/api/v2/daily")).GetProperty("seed").GetInt32();
+        // Runs of the day's seed, each by another autoplayer: the lowest is the player's, the ten best their rivals'.
+        var runs = Enumerable.Range(0, LeaderboardView.Rows + 2).Select(i => AutoplayedRuns.RecordFrom(seed, 1 + 20 * i)).OrderByDescending(r => r.Score).ToList();
+        Assert.True(runs[LeaderboardView.Rows - 1].Score > runs[^1].Score, "the day's runs leave no room under the ten best");
+        var (me, token) = await SendDaily(server, "Ann", runs[^1]);
+        using (var alone = new OnlineGame(DataOf(me, token, "Ann"), server.Client.BaseAddress!.ToString(), clock: _clock))
+        {
+            Signed(alone);
+            var view = OpenDailyTab(alone);
+            Assert.Equal(new[] { ("Ann", true, true) }, view.TopLines.Select(l => (l.Name, l.Own, l.Watchable)).ToArray());
+            Assert.Empty(view.AroundLines);
+            // A game that cannot show a replay is offered none.
+            alone.Harness.PressBack();
+            alone.Harness.Runner.Game.ReplayViewer = null;
+            Assert.False(Assert.Single(OpenDailyTab(alone).TopLines).Watchable, "a line offers a replay the game cannot show");
+        }
+        for (int i = 0; i < LeaderboardView.Rows; i++) await SendDaily(server, $"Rival {i + 1}", runs[i]);
+
+        using var game = new OnlineGame(DataOf(me, token, "Ann"), server.Client.BaseAddress!.ToString(), clock: _clock);
+        Signed(game);
+        var shown = OpenDailyTab(game);
+
+        Assert.Equal(LeaderboardView.Rows, shown.TopLines.Count);
+        Assert.DoesNotContain(shown.TopLines, l => l.Own || l.Name == "Ann");
+        var own = Assert.Single(shown.AroundLines);
+        var standing = await server.Client.GetFromJsonAsync<JsonElement>($"/api/v2/leaderboards/{shown.Period.Daily!.Board}/players/{me}");
+        Assert.Equal(("Ann", standing.GetProperty("rank").GetInt64().ToString(System.Globalization.CultureInfo.InvariantCulture), runs[^1].Score.ToString(System.Globalization.CultureInfo.InvariantCulture), true, true),
+            (own.Name, own.Rank, own.Score, own.Own, own.Watchable));
     }
 
     private static LeaderboardView OpenDailyTab(OnlineGame game)
@@ -220,9 +270,13 @@ public sealed class DailyRunOnlineTests : IDisposable
     private static Dictionary<string, string> FilesOf(string folder) =>
         Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(folder, f), f => Convert.ToBase64String(File.ReadAllBytes(f)));
 
-    /// <summary>What the player's game holds: the state, the record's counts, the score and the runs recorded.</summary>
-    private static (GameState, int, int, int, int, int) LiveState(OnlineGame game) =>
-        (game.Game.State, game.Record.RunCount, game.Record.Coins, game.Record.LaunchCount, game.Scoring.Score, game.Harness.Part<RunRecorder>().RunsEnded);
+    /// <summary>What the player's game holds: the state, the score, the runs recorded and what its record keeps of them.</summary>
+    private static (GameState, int, int, int?, int?, int?) LiveState(OnlineGame game)
+    {
+        var record = game.Harness.Runner.Game.Store;
+        return (game.Game.State, game.Scoring.Score, game.Harness.Part<RunRecorder>().RunsEnded,
+            record.GetInt(StoredKeys.RunCount), record.GetInt(StoredKeys.BestScore), record.GetInt(StoredKeys.Coins));
+    }
 
     [Fact]
     public async Task A_top_lines_replay_watched_from_the_daily_tab_plays_to_its_score_in_the_games_place_and_then_the_screen_is_back_with_the_game_untouched()
@@ -274,6 +328,39 @@ public sealed class DailyRunOnlineTests : IDisposable
         Assert.Equal((LeaderboardPeriod.DailyTab, LeaderboardViewState.Board), (view.Period.Tab, view.State));
         Assert.Equal(("Ann", score, true), (view.TopLines[0].Name, view.TopLines[0].Score, view.TopLines[0].Watchable));
         Assert.Equal(GameState.Title, game.Game.State);
+    }
+
+    public enum Leaving { BackKey, Click }
+
+    [Theory]
+    [InlineData(Leaving.BackKey)]
+    [InlineData(Leaving.Click)]
+    public async Task A_watched_replay_is_left_with_the_back_key_or_a_click_and_the_screen_is_back_with_the_game_untouched(Leaving how)
+    {
+        await using var server = await ServerUnderTest.StartAsync(Data("server"), null, _clock, $"--Daily:Secret={Secret}");
+        await DailyLine(server, "Ann");
+        using var game = new OnlineGame(Data("player"), server.Client.BaseAddress!.ToString(), clock: _clock);
+        Signed(game);
+        var view = OpenDailyTab(game);
+        var live = game.Harness.Runner.Game;
+        var viewer = Assert.IsType<ReplayViewer>(live.ReplayViewer);
+        var before = LiveState(game);
+        game.Harness.Runner.Tap(WatchButton(0));
+        for (int frame = 0; frame < FramesToWait && viewer.Watched is null; frame++) game.Settle();
+        Assert.NotNull(viewer.Watched);
+        long liveFrames = live.Clock.FrameCount;
+        game.Harness.Step(90);
+
+        if (how == Leaving.BackKey) game.Harness.PressBack();
+        else game.Harness.Runner.Tap(new System.Numerics.Vector2(540f, 400f));
+
+        Assert.Null(viewer.Watched);
+        Assert.StartsWith("replay left at step ", viewer.LastOutcome?.Message);
+        Assert.Equal((liveFrames, before), (live.Clock.FrameCount, LiveState(game)));
+        // Nothing of the key or the click that left reaches the screen behind: it is still open on its tab.
+        game.Settle();
+        Assert.True(view.IsOpen, "the leaderboard is not there again");
+        Assert.Equal((LeaderboardPeriod.DailyTab, LeaderboardViewState.Board), (view.Period.Tab, view.State));
     }
 
     public enum Spoilt { OneFlippedByte, NotAReplay, AnotherGameVersion, OverTwoMebibytes }
