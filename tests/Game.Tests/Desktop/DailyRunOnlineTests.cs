@@ -210,10 +210,10 @@ public sealed class DailyRunOnlineTests : IDisposable
         return (player, (await sent.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("token").GetString()!);
     }
 
-    /// <summary>The player's data folder with their identity on the server, as the game keeps it.</summary>
+    /// <summary>The player's data folder with their identity on the server, as the game keeps it, and the name this machine knows.</summary>
     private string DataOf(Guid player, string token, string name)
     {
-        string data = Data(name);
+        string data = Data("player");
         File.WriteAllText(Path.Combine(data, OnlineLeaderboard.FileName),
             JsonSerializer.Serialize(new { player = player.ToString(), token, name, sent = new { }, unsent = new { } }));
         return data;
@@ -228,7 +228,8 @@ public sealed class DailyRunOnlineTests : IDisposable
         var runs = Enumerable.Range(0, LeaderboardView.Rows + 2).Select(i => AutoplayedRuns.RecordFrom(seed, 1 + 20 * i)).OrderByDescending(r => r.Score).ToList();
         Assert.True(runs[LeaderboardView.Rows - 1].Score > runs[^1].Score, "the day's runs leave no room under the ten best");
         var (me, token) = await SendDaily(server, "Ann", runs[^1]);
-        using (var alone = new OnlineGame(DataOf(me, token, "Ann"), server.Client.BaseAddress!.ToString(), clock: _clock))
+        // This machine knows the player by another name than the board shows (a new name not yet sent): their line is known by its id.
+        using (var alone = new OnlineGame(DataOf(me, token, "Annie"), server.Client.BaseAddress!.ToString(), clock: _clock))
         {
             Signed(alone);
             var view = OpenDailyTab(alone);
@@ -241,15 +242,15 @@ public sealed class DailyRunOnlineTests : IDisposable
         }
         for (int i = 0; i < LeaderboardView.Rows; i++) await SendDaily(server, $"Rival {i + 1}", runs[i]);
 
-        using var game = new OnlineGame(DataOf(me, token, "Ann"), server.Client.BaseAddress!.ToString(), clock: _clock);
+        using var game = new OnlineGame(DataOf(me, token, "Annie"), server.Client.BaseAddress!.ToString(), clock: _clock);
         Signed(game);
         var shown = OpenDailyTab(game);
 
         Assert.Equal(LeaderboardView.Rows, shown.TopLines.Count);
-        Assert.DoesNotContain(shown.TopLines, l => l.Own || l.Name == "Ann");
+        Assert.DoesNotContain(shown.TopLines, l => l.Own || l.Name.StartsWith("Ann", StringComparison.Ordinal));
         var own = Assert.Single(shown.AroundLines);
         var standing = await server.Client.GetFromJsonAsync<JsonElement>($"/api/v2/leaderboards/{shown.Period.Daily!.Board}/players/{me}");
-        Assert.Equal(("Ann", standing.GetProperty("rank").GetInt64().ToString(System.Globalization.CultureInfo.InvariantCulture), runs[^1].Score.ToString(System.Globalization.CultureInfo.InvariantCulture), true, true),
+        Assert.Equal(("Annie", standing.GetProperty("rank").GetInt64().ToString(System.Globalization.CultureInfo.InvariantCulture), runs[^1].Score.ToString(System.Globalization.CultureInfo.InvariantCulture), true, true),
             (own.Name, own.Rank, own.Score, own.Own, own.Watchable));
     }
 
