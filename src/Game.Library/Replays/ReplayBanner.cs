@@ -7,8 +7,8 @@ using PebbleRise.Engine.UI;
 namespace PebbleRise.Game.Replays;
 
 /// <summary>
-/// The strip across the top of a replay watched from the leaderboard: whose replay it is and how to go back, on the
-/// watched game's overlay layer, above every screen of its run.
+/// The strip across the foot of a replay watched from the leaderboard: whose replay it is and how to go back, on the
+/// watched game's overlay layer, above every screen of its run (the top is the run's score and coins).
 /// </summary>
 public sealed class ReplayBanner : Component
 {
@@ -32,12 +32,12 @@ public sealed class ReplayBanner : Component
         rect.AnchorMax = Vector2.One;
         rect.SizeDelta = Vector2.Zero;
         root.AddComponent<Canvas>().SortOrder = 100;
-        float top = CanvasReference.Size.Y / 2f;
-        var strip = UiBuild.Image("Strip", root, new Vector2(0f, top - StripHeight / 2f), new Vector2(CanvasReference.Size.X, StripHeight), Strip);
+        float foot = -CanvasReference.Size.Y / 2f;
+        var strip = UiBuild.Image("Strip", root, new Vector2(0f, foot + StripHeight / 2f), new Vector2(CanvasReference.Size.X, StripHeight), Strip);
         strip.RaycastTarget = false;
         var banner = root.AddComponent<ReplayBanner>();
-        banner._caption = UiBuild.Label("Caption", root, new Vector2(0f, top - 90f), new Vector2(1000f, 90f), caption, 56, Color.White);
-        UiBuild.Label("Hint", root, new Vector2(0f, top - 170f), new Vector2(1000f, 60f), BackHint, 40, HintInk);
+        banner._caption = UiBuild.Label("Caption", root, new Vector2(0f, foot + 140f), new Vector2(1000f, 90f), caption, 56, Color.White);
+        UiBuild.Label("Hint", root, new Vector2(0f, foot + 60f), new Vector2(1000f, 60f), BackHint, 40, HintInk);
         return banner;
     }
 }
