@@ -10,7 +10,8 @@ namespace PebbleRise.Engine.Platform;
 /// The frame loop of one game. One frame: poll input, work posted to the game thread, the game's frame systems, as
 /// many fixed steps as the frame's real time makes (none, one or several), then drawing the latest step. One step:
 /// its input and the game's input systems, pending starts, UI events, updates in creation order, routines,
-/// animators, tweens, particles, destroys and scene loads.
+/// animators, tweens, particles, destroys and scene loads. For a while another game may run in its place (a replay
+/// watched from the game): its frames instead of this one's, this one standing still.
 /// </summary>
 public sealed class GameLoop
 {

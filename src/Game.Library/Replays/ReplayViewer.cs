@@ -13,12 +13,12 @@ namespace PebbleRise.Game.Replays;
 /// </summary>
 public sealed class ReplayViewer(GameContext game) : IReplayViewer
 {
-    /// <summary>How long the run's end stays on screen before the window goes back, in frames.</summary>
-    public const int LingerFrames = 120;
-
     // Log lines, written as they stand, the values going into their braces.
     private const string RefusedLine = "the replay to watch cannot be played: {0}";
     private const string WatchedLine = "watched replay: {0}";
+
+    /// <summary>Why a second replay is not played while one is.</summary>
+    public const string AlreadyWatching = "a replay is already being watched";
 
     /// <summary>The watched game while it is shown, else null.</summary>
     public GameContext? Watched { get; private set; }
@@ -28,12 +28,12 @@ public sealed class ReplayViewer(GameContext game) : IReplayViewer
 
     public string? Watch(byte[] replay, string caption, Action ended)
     {
-        if (game.Loop.IsStandingStill) return "a replay is already being watched";
+        if (game.Loop.IsStandingStill) return AlreadyWatching;
         var run = ReplayRun.Open(replay, RunRecorder.MaxSteps, out var refusal);
         if (run is null) return refusal.Message;
         game.Loop.ShowInstead(() => Start(run, caption), () =>
         {
-            LastOutcome = run.Stop(ReplayProblem.None, $"replay left at step {run.StepsPlayed} of {run.File.Header.StepCount}");
+            LastOutcome = run.Leave();
             Watched = null;
             Log.Info(string.Format(CultureInfo.InvariantCulture, WatchedLine, LastOutcome.Message));
             ended();
