@@ -26,12 +26,7 @@ public sealed class ReplayBanner : Component
 
     public static ReplayBanner Show(GameContext game, string caption)
     {
-        var root = new SceneObject(ObjectName, game.Loop.Overlay, rect: true);
-        var rect = (RectTransform)root.Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        root.AddComponent<Canvas>().SortOrder = 100;
+        var root = UiBuild.OverlayCanvas(ObjectName, game.Loop.Overlay, 100);
         float foot = -CanvasReference.Size.Y / 2f;
         var strip = UiBuild.Image("Strip", root, new Vector2(0f, foot + StripHeight / 2f), new Vector2(CanvasReference.Size.X, StripHeight), Strip);
         strip.RaycastTarget = false;
