@@ -117,9 +117,9 @@ public sealed class LeaderboardView : Component
         Action<LeaderboardPeriod, LeaderboardRow>? watch = null) =>
         OverlayLayer.OnGameThread(game, () => View(game).Begin(periods, request, clock ?? TimeProvider.System, watch));
 
-    /// <summary>The banner's caption over <paramref name="row"/>'s replay.</summary>
+    /// <summary>The banner's caption over <paramref name="row"/>'s replay, its name on one line as the row shows it.</summary>
     public static string CaptionOf(LeaderboardRow row) =>
-        string.Format(CultureInfo.InvariantCulture, WatchCaption, row.Name, row.Score.ToString(CultureInfo.InvariantCulture));
+        string.Format(CultureInfo.InvariantCulture, WatchCaption, TextFit.OneLine(row.Name), row.Score.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Shows a period's page, unless the screen has closed or moved to another tab meanwhile.</summary>
     public static void Show(GameContext game, LeaderboardPage page) =>

@@ -35,7 +35,9 @@ public sealed class ReplayViewer(GameContext game) : IReplayViewer
         {
             LastOutcome = run.Leave();
             Watched = null;
-            Log.Info(string.Format(CultureInfo.InvariantCulture, WatchedLine, LastOutcome.Message));
+            string line = string.Format(CultureInfo.InvariantCulture, WatchedLine, LastOutcome.Message);
+            if (LastOutcome.Problem == ReplayProblem.None) Log.Info(line);
+            else Log.Warn(line);
             ended();
         });
         return null;

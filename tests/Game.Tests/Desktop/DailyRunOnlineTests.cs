@@ -364,12 +364,13 @@ public sealed class DailyRunOnlineTests : IDisposable
         Assert.Equal((LeaderboardPeriod.DailyTab, LeaderboardViewState.Board), (view.Period.Tab, view.State));
     }
 
-    public enum Spoilt { OneFlippedByte, NotAReplay, AnotherGameVersion, OverTwoMebibytes }
+    public enum Spoilt { OneFlippedByte, NotAReplay, AnotherGameVersion, AnotherStageTable, OverTwoMebibytes }
 
     [Theory]
     [InlineData(Spoilt.OneFlippedByte, "cannot be watched: the replay's checksum does not match its bytes")]
     [InlineData(Spoilt.NotAReplay, "cannot be watched: ")]
     [InlineData(Spoilt.AnotherGameVersion, "cannot be watched: the replay was recorded by Pebble Rise 0.9.0")]
+    [InlineData(Spoilt.AnotherStageTable, "the replay to watch cannot be played: the replay was played on a stage table other than this game's")]
     [InlineData(Spoilt.OverTwoMebibytes, "the replay to watch is over 2097152 bytes")]
     public async Task A_downloaded_replay_that_cannot_be_played_is_a_log_line_and_the_screen_stays(Spoilt how, string line)
     {
@@ -381,6 +382,7 @@ public sealed class DailyRunOnlineTests : IDisposable
             Spoilt.OneFlippedByte => TestReplays.FlipByte(run.Bytes),
             Spoilt.NotAReplay => TestReplays.RandomBytes(4000),
             Spoilt.AnotherGameVersion => TestReplays.OtherGameVersion(run.Bytes),
+            Spoilt.AnotherStageTable => TestReplays.OtherStageTable(run.Bytes),
             _ => TestReplays.RandomBytes(OnlineLeaderboard.MaxReplayBytes + 1),
         };
         // What the server hands out is spoilt where it is kept, as a broken disk or a hostile server would give it.
@@ -404,7 +406,8 @@ public sealed class DailyRunOnlineTests : IDisposable
 
         Assert.Contains(log.Messages(PebbleRise.Engine.Diagnostics.LogLevel.Warn), m => m.Contains(line, StringComparison.Ordinal));
         Assert.Null(viewer.Watched);
-        Assert.Null(viewer.LastOutcome);
+        // Only a replay that reads is begun, and one of another stage table is over at once.
+        Assert.True(viewer.LastOutcome is null or { Problem: ReplayProblem.UnknownStageTable }, viewer.LastOutcome?.Message);
         Assert.False(live.Loop.IsStandingStill);
         Assert.True(view.IsOpen);
         Assert.Equal((LeaderboardPeriod.DailyTab, LeaderboardViewState.Board, true), (view.Period.Tab, view.State, view.TopLines[0].Watchable));
