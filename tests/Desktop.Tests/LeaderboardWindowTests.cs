@@ -129,6 +129,7 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
 
             // The line's play button: the replay plays in the game's place, under its banner.
             var viewer = Assert.IsType<PebbleRise.Game.Replays.ReplayViewer>(game.Game.ReplayViewer);
+            var madeBefore = loop.Platform.MarkDrawResources();
             Click(LeaderboardLine.MarkCentre, LeaderboardView.FirstRowY);
             RunUntil(game, () => viewer.Watched is not null, "the replay never played");
             long liveFrames = game.Game.Clock.FrameCount;
@@ -138,6 +139,8 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
             var banner = viewer.Watched.Loop.Overlay.Find(PebbleRise.Game.Replays.ReplayBanner.ObjectName)!.GetComponent<PebbleRise.Game.Replays.ReplayBanner>()!;
             Assert.Equal($"REPLAY — Mira — {run.Score.ToString(System.Globalization.CultureInfo.InvariantCulture)}", banner.Caption);
             Assert.True(loop.Platform.CaptureScreen(Path.Combine(ScreenShotTests.Folder, "leaderboard-daily-replay-540x960.png")), "no capture of the replay");
+            var madeWatching = loop.Platform.MarkDrawResources();
+            Assert.True(madeWatching.Textures > madeBefore.Textures && madeWatching.Meshes > madeBefore.Meshes, $"the replay drew nothing of its own: {madeBefore} then {madeWatching}");
 
             // A click leaves it; the window is the game's again, on the screen it left.
             Click(0f, -300f);
@@ -147,6 +150,8 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
             RunUntil(game, () => game.Game.Clock.FrameCount > liveFrames + 5, "the game never ran again");
             Assert.True(view.IsOpen, "the leaderboard is not there again");
             Assert.Equal((LeaderboardPeriod.DailyTab, LeaderboardViewState.Board), (view.Period.Tab, view.State));
+            // What the replay's game had the GPU make went with it; the screen drawn again needed nothing new.
+            Assert.Equal(madeBefore, loop.Platform.MarkDrawResources());
             OnThisThread(async () => { await server.DisposeAsync(); return true; });
         }
         finally
@@ -162,10 +167,6 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
         return run.Output.Trim();
     }
 
-    /// <summary>
-    /// Waits for the server's work here: the window and its game belong to this thread (GL and the game's facades),
-    /// so the test must not go on on another one as an await would.
-    /// </summary>
     /// <summary>Frames of the window, the services' work done between them, until <paramref name="done"/> or 20 s of game time.</summary>
     private static void RunUntil(WindowGame game, Func<bool> done, string what)
     {
@@ -178,6 +179,10 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
         Assert.True(done(), what);
     }
 
+    /// <summary>
+    /// Waits for the server's work here: the window and its game belong to this thread (GL and the game's facades),
+    /// so the test must not go on on another one as an await would.
+    /// </summary>
     private static T OnThisThread<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
 
     /// <summary>

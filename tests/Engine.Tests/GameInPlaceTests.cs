@@ -40,6 +40,28 @@ public sealed class GameInPlaceTests
         Assert.Equal(1, ended);
     }
 
+    [Fact]
+    public void What_the_window_made_for_a_game_shown_in_anothers_place_is_let_go_when_it_ends_and_what_it_had_before_is_kept()
+    {
+        using var log = new LogRecorder();
+        ResourceMakingPlatform? window = null;
+        using var run = new HeadlessRunner(around: headless => window = new ResourceMakingPlatform(headless));
+        run.Load("Empty", _ => { });
+        run.Step(3);
+        GameContext? shown = null;
+        run.Loop.ShowInstead(() => shown = new GameContext(new HeadlessPlatform()), () => { });
+        run.Step();
+        window!.Make(textures: 5, meshes: 7);
+        run.Step(2);
+
+        shown!.Application.Quit();
+        run.Step();
+        Assert.Equal((3, 3), (window.Textures, window.Meshes));
+        Assert.Contains("let go of 5 textures and 7 meshes made for the game shown in this one's place", log.Messages(LogLevel.Info));
+        run.Step();
+        Assert.Equal((4, 4), (window.Textures, window.Meshes));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -36,6 +36,9 @@ public sealed class DesktopGameServices : IGameServices
     /// <summary>The tabs with the last day's run the server offered (its first tab carries it), null without one; written on the services' thread.</summary>
     private volatile IReadOnlyList<LeaderboardPeriod>? _withDaily;
 
+    /// <summary>A line's replay is on its way to the game; read and written on the game thread.</summary>
+    private bool _fetchingReplay;
+
     /// <summary>The services of <paramref name="game"/>: its callbacks and its leaderboard screen go back to it.</summary>
     public DesktopGameServices(GameContext game, HostThread thread, string dataPath, bool offline, string player, OnlineLeaderboard? online = null,
         TimeProvider? clock = null)
@@ -159,16 +162,33 @@ public sealed class DesktopGameServices : IGameServices
         });
     }
 
-    /// <summary>Fetches the line's replay on the services' thread and hands it to the game; a failure is a log line and the screen stays.</summary>
-    private void Watch(OnlineLeaderboard online, string board, LeaderboardRow row) => _thread.Post(() =>
+    /// <summary>
+    /// Fetches the line's replay on the services' thread and hands it to the game; a failure is a log line and the
+    /// screen stays. Taps while one is on its way are ignored, so a second tap never plays a second replay after it.
+    /// </summary>
+    private void Watch(OnlineLeaderboard online, string board, LeaderboardRow row)
     {
-        if (row.Player is not { } player || !MayReachServer || online.Replay(board, player) is not { } replay) return;
-        _game.Post(() =>
+        if (_fetchingReplay) return;
+        _fetchingReplay = true;
+        _thread.Post(() =>
         {
-            if (_game.ReplayViewer?.Watch(replay, LeaderboardView.CaptionOf(row), static () => Log.Info("game services: the watched replay is over; back to the leaderboard")) is { } why)
-                Log.Warn(string.Format(CultureInfo.InvariantCulture, WatchRefusedLine, row.Name, why));
+            byte[]? replay = null;
+            try
+            {
+                replay = row.Player is { } player && MayReachServer ? online.Replay(board, player) : null;
+            }
+            finally
+            {
+                _game.Post(() =>
+                {
+                    _fetchingReplay = false;
+                    if (replay is null) return;
+                    if (_game.ReplayViewer?.Watch(replay, LeaderboardView.CaptionOf(row), static () => Log.Info("game services: the watched replay is over; back to the leaderboard")) is { } why)
+                        Log.Warn(string.Format(CultureInfo.InvariantCulture, WatchRefusedLine, row.Name, why));
+                });
+            }
         });
-    });
+    }
 
     private void Remember(DailyRunOffer? offer)
     {

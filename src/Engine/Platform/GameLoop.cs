@@ -26,6 +26,10 @@ public sealed class GameLoop
     private Func<GameContext?>? _startStandIn;
     private GameContext? _standIn;
     private Action? _standInEnded;
+    private DrawResourcesMark _beforeStandIn;
+
+    // A log line, written as it stands, the values going into its braces.
+    private const string StandInReleasedLine = "let go of {0} textures and {1} meshes made for the game shown in this one's place";
 
     internal GameLoop(GameContext game, IPlatform platform)
     {
@@ -140,6 +144,7 @@ public sealed class GameLoop
             if (_startStandIn is { } start)
             {
                 _startStandIn = null;
+                _beforeStandIn = Platform.MarkDrawResources();
                 _standIn = start();
             }
             else
@@ -162,6 +167,10 @@ public sealed class GameLoop
         _standIn?.Dispose();
         _standIn = null;
         Game.MakeCurrent();
+        // The other game's meshes and textures die with it; on the GPU they would stay for the window's life.
+        var released = Platform.ReleaseDrawResourcesSince(_beforeStandIn);
+        if (released != default)
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, StandInReleasedLine, released.Textures, released.Meshes));
         var ended = _standInEnded!;
         _standInEnded = null;
         try

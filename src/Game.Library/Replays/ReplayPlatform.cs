@@ -56,6 +56,10 @@ public sealed class ReplayPlatform(IPlatform inner, ReplayRun run, bool borrowed
 
     public bool CaptureScreen(string path) => inner.CaptureScreen(path);
 
+    public DrawResourcesMark MarkDrawResources() => inner.MarkDrawResources();
+
+    public DrawResourcesMark ReleaseDrawResourcesSince(DrawResourcesMark mark) => inner.ReleaseDrawResourcesSince(mark);
+
     public void Dispose()
     {
         if (!borrowed) inner.Dispose();

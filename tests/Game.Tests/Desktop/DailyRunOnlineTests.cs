@@ -331,6 +331,32 @@ public sealed class DailyRunOnlineTests : IDisposable
         Assert.Equal(GameState.Title, game.Game.State);
     }
 
+    [Fact]
+    public async Task Taps_on_a_line_while_its_replay_is_on_its_way_watch_it_once()
+    {
+        await using var server = await ServerUnderTest.StartAsync(Data("server"), null, _clock, $"--Daily:Secret={Secret}");
+        await DailyLine(server, "Ann");
+        using var log = new LogRecorder();
+        using var game = new OnlineGame(Data("player"), server.Client.BaseAddress!.ToString(), clock: _clock);
+        Signed(game);
+        OpenDailyTab(game);
+        var viewer = Assert.IsType<ReplayViewer>(game.Harness.Runner.Game.ReplayViewer);
+
+        using var released = new ManualResetEventSlim();
+        game.HoldServices(released.WaitHandle);
+        game.Harness.Runner.Tap(WatchButton(0));
+        game.Harness.Runner.Tap(WatchButton(0));
+        released.Set();
+        for (int frame = 0; frame < FramesToWait && viewer.Watched is null; frame++) game.Settle();
+        Assert.NotNull(viewer.Watched);
+        game.Harness.PressBack();
+        for (int frame = 0; frame < 30; frame++) game.Settle();
+
+        Assert.Null(viewer.Watched);
+        Assert.Single(log.Messages(PebbleRise.Engine.Diagnostics.LogLevel.Info), m => m.StartsWith("watched replay: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Messages(PebbleRise.Engine.Diagnostics.LogLevel.Warn), m => m.Contains("cannot be watched", StringComparison.Ordinal));
+    }
+
     public enum Leaving { BackKey, Click }
 
     [Theory]
