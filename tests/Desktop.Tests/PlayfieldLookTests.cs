@@ -18,7 +18,7 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
     public PlayfieldLookTests(VirtualDisplayFixture fixture) => _display = fixture.Display;
 
     /// <summary>In play, the shake stopped and a frame drawn with it still.</summary>
-    private PlayRun StillRun(int width, int height, bool smoothEdges = false)
+    private PlayRun StillRun(int width, int height, bool smoothEdges = true)
     {
         var run = PlayRun.Start(_display, width, height, smoothEdges);
         run.Game.Shake.Start(0f);
@@ -190,12 +190,14 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    public void With_smoothing_asked_for_a_step_s_slanted_edge_against_the_sky_is_smoothed(int width, int height)
+    [InlineData(540, 960, true)]
+    [InlineData(1080, 1920, true)]
+    [InlineData(540, 960, false)]
+    [InlineData(1080, 1920, false)]
+    public void A_step_s_slanted_edge_against_the_sky_is_smoothed_unless_the_window_opens_without_it(int width, int height, bool smoothEdges)
     {
-        using var run = StillRun(width, height, smoothEdges: true);
-        var image = run.Capture($"edge-{width}x{height}.png");
+        using var run = StillRun(width, height, smoothEdges);
+        var image = run.Capture($"edge-{(smoothEdges ? "smoothed" : "plain")}-{width}x{height}.png");
         var step = NearStepInView(run, width, height);
         var body = step.Transform.Find(StepController.StepPath)!;
         var camera = run.Game.MainCamera!;
@@ -227,7 +229,8 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
             }
         }
         Assert.True(rows >= 10, $"only {rows} rows cross the step's edge");
-        Assert.True(blended >= 0.2 * rows, $"{blended} of {rows} rows across the step's slanted edge pass through a blended pixel");
+        if (smoothEdges) Assert.True(blended >= 0.2 * rows, $"{blended} of {rows} rows across the step's slanted edge pass through a blended pixel");
+        else Assert.True(blended <= 0.05 * rows, $"without the smoothing {blended} of {rows} rows across the step's slanted edge pass through a blended pixel");
     }
 
     [Theory]
@@ -405,7 +408,7 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
 
         public GameLoop Loop => _window.Loop;
 
-        public static PlayRun Start(VirtualDisplay display, int width, int height, bool smoothEdges = false)
+        public static PlayRun Start(VirtualDisplay display, int width, int height, bool smoothEdges = true)
         {
             Directory.CreateDirectory(Folder);
             var run = new PlayRun(WindowGame.Open(display, width, height, smoothEdges: smoothEdges));
