@@ -56,6 +56,24 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    public void The_smoothing_brings_nothing_from_beyond_the_picture_to_its_edges(int width, int height)
+    {
+        using var run = StillRun(width, height);
+        // Only the sky and the ball left, in the middle: every pixel of the picture's edges is the sky's.
+        run.Loop.Scene!.FindPath(PlayfieldBuilder.TrackName)!.SetActive(false);
+        foreach (var group in run.Loop.Scene!.FindComponent<CapsuleManager>()!.CapsuleList) group.SceneObject.SetActive(false);
+        var image = run.Capture($"sky-edges-{width}x{height}.png");
+        var camera = run.Game.MainCamera!;
+        foreach (var (x, y) in EdgePixels(width, height))
+        {
+            var sky = SkyAt(camera, y / (float)(height - 1));
+            Assert.True(Distance(Pixel(image, x, y), sky) <= 6, $"the picture's edge at ({x}, {y}) shows {Pixel(image, x, y)} where the sky is {sky}");
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
     public void Far_steps_fade_into_the_sky_behind_them(int width, int height)
     {
         using var run = StillRun(width, height);
