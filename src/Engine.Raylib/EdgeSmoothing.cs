@@ -79,28 +79,13 @@ internal sealed partial class EdgeSmoothing : IDisposable
     private const uint Framebuffer = 0x8D40;
     private const int ColorBufferBit = 0x4000;
 
-    private readonly Shader _shader;
-    private readonly int _texel;
-    private readonly int _origin;
+    private Shader _shader;
+    private bool _unavailable;
+    private int _texel;
+    private int _origin;
     private (int X, int Y) _lastOrigin = (-1, -1);
     private uint _framebuffer;
     private Texture2D _copy;
-
-    private EdgeSmoothing(Shader shader)
-    {
-        _shader = shader;
-        _texel = Rl.GetShaderLocation(shader, "texel");
-        _origin = Rl.GetShaderLocation(shader, "origin");
-    }
-
-    /// <summary>The pass, or null where its shader does not compile: the world is then drawn without it.</summary>
-    public static EdgeSmoothing? TryCreate()
-    {
-        var shader = Rl.LoadShaderFromMemory(null, Fragment);
-        if (Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) return new EdgeSmoothing(shader);
-        Log.Warn("the anti-aliasing shader did not compile; edges are drawn without it");
-        return null;
-    }
 
     /// <summary>
     /// The world drawn so far into the current viewport's picture of that size (top left at 0, 0), whose bottom
@@ -108,6 +93,7 @@ internal sealed partial class EdgeSmoothing : IDisposable
     /// </summary>
     public void Draw(int x, int y, int width, int height)
     {
+        if (!Compiled()) return;
         if (_copy.Width != width || _copy.Height != height) MakeCopy(width, height);
         if (_lastOrigin != (x, y))
         {
@@ -126,6 +112,28 @@ internal sealed partial class EdgeSmoothing : IDisposable
         Rl.DrawTextureRec(_copy, new Rectangle(0f, 0f, width, -height), Vector2.Zero, Color.White);
         Rl.EndShaderMode();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// The pass's shader, compiled when first wanted, so that a window that never shows the world never makes it.
+    /// Where it does not compile the world stays as it was drawn.
+    /// </summary>
+    private bool Compiled()
+    {
+        if (_shader.Id != 0) return true;
+        if (_unavailable) return false;
+        var shader = Rl.LoadShaderFromMemory(null, Fragment);
+        // A shader that fails comes back as Raylib's own, which is not ours to unload.
+        if (!Rl.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            _unavailable = true;
+            Log.Warn("the anti-aliasing shader did not compile; edges are drawn without it");
+            return false;
+        }
+        _shader = shader;
+        _texel = Rl.GetShaderLocation(shader, "texel");
+        _origin = Rl.GetShaderLocation(shader, "origin");
+        return true;
     }
 
     private unsafe void MakeCopy(int width, int height)
@@ -157,6 +165,6 @@ internal sealed partial class EdgeSmoothing : IDisposable
     public void Dispose()
     {
         Unload();
-        Rl.UnloadShader(_shader);
+        if (_shader.Id != 0) Rl.UnloadShader(_shader);
     }
 }

@@ -78,7 +78,7 @@ public sealed class RaylibPlatform : IPlatform
         Audio = RaylibAudioDevice.Open();
         _raylibAudio = Audio as RaylibAudioDevice;
         _scene = new SceneRenderer(_textures);
-        _smoothing = options.SmoothEdges ? EdgeSmoothing.TryCreate() : null;
+        _smoothing = options.SmoothEdges ? new EdgeSmoothing() : null;
         _texts = new TextMeshRenderer(_fonts);
         _ui = new UiRenderer(_textures, _fonts);
         if (options.MeasuredFrames > 0) Stats = new FrameStats(options.MeasuredFrames);

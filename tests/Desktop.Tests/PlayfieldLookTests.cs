@@ -294,6 +294,29 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
         }
     }
 
+    [Theory]
+    [InlineData(540, 960, true)]
+    [InlineData(1080, 1920, true)]
+    [InlineData(540, 960, false)]
+    public void A_frame_of_play_drawn_in_the_window_allocates_nothing(int width, int height, bool smoothEdges)
+    {
+        using var run = PlayRun.Start(_display, width, height, smoothEdges);
+        // The ball's bounce held: no landing, so what is counted is the frame's drawing and the play around it.
+        var bounces = new List<Engine.Animation.Animator>();
+        run.Loop.Scene!.Find(BallBuilder.BallName)!.GetComponentsInChildren(bounces);
+        foreach (var bounce in bounces) bounce.Enabled = false;
+        for (int frame = 0; frame < 60; frame++) run.Loop.RunFrame();
+        var allocating = new List<string>();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.Loop.RunFrame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) allocating.Add($"frame {frame}: {bytes} bytes");
+        }
+        Assert.True(allocating.Count == 0, string.Join("\n", allocating.Take(10)));
+    }
+
     /// <summary>A rectangle of the 1080 × 1920 canvas (centre from the middle, y up) in the picture's pixels.</summary>
     private static PixelRect CanvasRect(Vector2 centre, Vector2 size, int width, int height)
     {
