@@ -80,6 +80,7 @@ internal sealed partial class EdgeSmoothing : IDisposable
     private const int ColorBufferBit = 0x4000;
 
     private Shader _shader;
+    private bool _firstPictureShown;
     private bool _unavailable;
     private int _texel;
     private int _origin;
@@ -93,6 +94,13 @@ internal sealed partial class EdgeSmoothing : IDisposable
     /// </summary>
     public void Draw(int x, int y, int width, int height)
     {
+        // The first picture goes out as drawn: making the pass (its shader compiled, its first run through the
+        // software renderer) took some 50 ms, which would hold back the first frame a launch shows.
+        if (!_firstPictureShown)
+        {
+            _firstPictureShown = true;
+            return;
+        }
         if (!Compiled()) return;
         if (_copy.Width != width || _copy.Height != height) MakeCopy(width, height);
         if (_lastOrigin != (x, y))
