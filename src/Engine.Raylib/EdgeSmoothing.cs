@@ -11,10 +11,9 @@ namespace PebbleRise.Engine.Raylib;
 /// drawn back through a pass that blends across the edges it finds (fast approximate anti-aliasing). Multisampling
 /// cost Mesa's software renderer half again the frame time and 60 MB without a visible gain; this pass reads the
 /// picture once, leaves flat areas as they are and softens only where the brightness steps. The copy holds colour
-/// only: drawing the world into a texture instead needs a depth buffer of its own beside the window's (at
-/// 1080 × 1920, 17 MB against the copy's 8). On by default (<see cref="WindowOptions.SmoothEdges"/>): a GPU runs it
-/// in a fraction of a millisecond, and under Mesa's software renderer, where it costs about as much as drawing the
-/// world, it still fits the frame's budget.
+/// only: drawing the world into a texture instead needs a depth buffer of its own beside the window's, twice the
+/// memory (the copy is 8 MB at 1080 × 1920). On by default (<see cref="WindowOptions.SmoothEdges"/>): a GPU runs it
+/// in a fraction of a millisecond; under Mesa's software renderer it costs about as much as drawing the world.
 /// </summary>
 internal sealed partial class EdgeSmoothing : IDisposable
 {
