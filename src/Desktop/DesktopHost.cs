@@ -77,6 +77,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Android's UI thread.</summary>
     public HostThread UiThread => _uiThread;
 
+    /// <summary>The game services' thread, on which their requests go out.</summary>
+    public HostThread ServicesThread => _servicesThread;
+
     /// <summary>Builds the host of <paramref name="game"/> and makes it the one its bridge, game services and link opener use.</summary>
     public static DesktopHost Start(HostSettings settings, GameContext game)
     {

@@ -67,9 +67,18 @@ internal sealed class GpuTextures
 
     public RlTexture TextureOf(EngineTexture texture) => For(texture).Texture;
 
-    public void UnloadAll()
+    /// <summary>How many textures are on the GPU, in the order they were first made.</summary>
+    public int Count => _owned.Count;
+
+    /// <summary>Frees the textures first made after the first <paramref name="kept"/>; returns how many.</summary>
+    public int UnloadSince(int kept)
     {
-        foreach (var t in _owned) t.Unload();
-        _owned.Clear();
+        kept = Math.Clamp(kept, 0, _owned.Count);
+        int freed = _owned.Count - kept;
+        for (int i = kept; i < _owned.Count; i++) _owned[i].Unload();
+        _owned.RemoveRange(kept, freed);
+        return freed;
     }
+
+    public void UnloadAll() => UnloadSince(0);
 }

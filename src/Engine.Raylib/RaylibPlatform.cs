@@ -299,6 +299,11 @@ public sealed class RaylibPlatform : IPlatform
         _viewportHeight = Math.Max((int)MathF.Round(_pixels.Height), 1);
     }
 
+    public DrawResourcesMark MarkDrawResources() => new(_textures.Count, _scene.MeshCount);
+
+    public DrawResourcesMark ReleaseDrawResourcesSince(DrawResourcesMark mark) =>
+        new(_textures.UnloadSince(mark.Textures), _scene.UnloadMeshesSince(mark.Meshes));
+
     public void Dispose()
     {
         _textures.UnloadAll();

@@ -231,10 +231,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
+    /// <summary>How many meshes are on the GPU, in the order they were first made.</summary>
+    public int MeshCount => _meshes.Count;
+
+    /// <summary>Frees the meshes first made after the first <paramref name="kept"/>; returns how many.</summary>
+    public int UnloadMeshesSince(int kept)
+    {
+        kept = Math.Clamp(kept, 0, _meshes.Count);
+        int freed = _meshes.Count - kept;
+        for (int i = kept; i < _meshes.Count; i++) _meshes[i].Unload();
+        _meshes.RemoveRange(kept, freed);
+        return freed;
+    }
+
     public void Dispose()
     {
-        foreach (var m in _meshes) m.Unload();
-        _meshes.Clear();
+        UnloadMeshesSince(0);
         Rl.UnloadTexture(_dot);
         _shader.Dispose();
         _clippedShader.Dispose();

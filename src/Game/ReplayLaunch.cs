@@ -19,9 +19,6 @@ public static class ReplayLaunch
     /// <summary>The file cannot be played here (damaged, cut short, not a replay, of another version or stage table, too long).</summary>
     public const int Unplayable = 2;
 
-    /// <summary>How long the window stays on the run's end before it closes, in frames.</summary>
-    private const int LingerFrames = 120;
-
     public static int Run(GameOptions options, string path, TextWriter report)
     {
         byte[] bytes;
@@ -66,7 +63,7 @@ public static class ReplayLaunch
         loop.Focus.Enabled = options.Frames is null;
         long frames = 0;
         int lingered = 0;
-        while (!loop.IsFinished && (options.Frames is null || frames < options.Frames) && lingered < LingerFrames)
+        while (!loop.IsFinished && (options.Frames is null || frames < options.Frames) && lingered < ReplayRun.LingerFrames)
         {
             loop.RunFrame();
             run.CheckPlayed();
@@ -74,7 +71,7 @@ public static class ReplayLaunch
             if (run.Outcome is not null) lingered++;
         }
         if (options.Screenshot is { } shot && !window.CaptureScreen(shot)) Log.Warn($"the screenshot could not be written to {shot}");
-        return run.Outcome ?? run.Stop(ReplayProblem.None, $"replay left at step {run.StepsPlayed} of {run.File.Header.StepCount}");
+        return run.Leave();
     }
 
     private static int ExitCode(ReplayProblem problem) => problem switch

@@ -11,7 +11,8 @@ namespace PebbleRise.Desktop.Tests;
 
 /// <summary>
 /// The leaderboard screen in a real window against the real server on loopback: the player outside the top ten,
-/// with the block around them, then the offline state once the server is gone. The pictures go to "screens" next
+/// with the block around them, then the offline state once the server is gone; the daily tab, and a replay watched
+/// from it in the game's place. The pictures go to "screens" next
 /// to the tests, and the rows' columns are read back from them.
 /// </summary>
 [Collection(WindowInThisProcess.Name)]
@@ -107,19 +108,50 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
             GameServices.Client.ShowLeaderboard(Board);
             RunUntil(game, () => (view = loop.Overlay.Find(LeaderboardView.ObjectName)?.GetComponent<LeaderboardView>()!) is { State: LeaderboardViewState.Board }, "the board never showed");
             Assert.Equal(LeaderboardPeriod.DailyTab, view.Tabs[0]);
-            // A click on the first tab, as a player makes it, held over a few frames so that a frame sees it.
             string window = Xdotool("search", "--sync", "--onlyvisible", "--pid", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0];
-            float x = 270f + LeaderboardView.TabX(0, view.Tabs.Count) / 2f, y = 480f - LeaderboardView.TabsY / 2f;
-            Xdotool("mousemove", "--window", window, ((int)x).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)y).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            for (int frame = 0; frame < 5; frame++) loop.RunFrame();
-            Xdotool("mousedown", "1");
-            for (int frame = 0; frame < 5; frame++) loop.RunFrame();
-            Xdotool("mouseup", "1");
+            // A click as a player makes it, at a point of the 1080 × 1920 canvas (from its centre), held over a few frames so that a frame sees it.
+            void Click(float canvasX, float canvasY)
+            {
+                float x = 270f + canvasX / 2f, y = 480f - canvasY / 2f;
+                Xdotool("mousemove", "--window", window, ((int)x).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                for (int frame = 0; frame < 5; frame++) loop.RunFrame();
+                Xdotool("mousedown", "1");
+                for (int frame = 0; frame < 5; frame++) loop.RunFrame();
+                Xdotool("mouseup", "1");
+            }
+            Click(LeaderboardView.TabX(0, view.Tabs.Count), LeaderboardView.TabsY);
             RunUntil(game, () => view.Period.Tab == LeaderboardPeriod.DailyTab && view.State == LeaderboardViewState.Board, "the daily tab never showed");
-            Assert.Equal("Mira", Assert.Single(view.TopLines).Name);
+            var line = Assert.Single(view.TopLines);
+            Assert.Equal(("Mira", true), (line.Name, line.Watchable));
             Assert.StartsWith("ends in ", view.TimeLeft);
             loop.RunFrame();
             Assert.True(loop.Platform.CaptureScreen(Path.Combine(ScreenShotTests.Folder, "leaderboard-daily-540x960.png")), "no capture of the daily tab");
+
+            // The line's play button: the replay plays in the game's place, under its banner.
+            var viewer = Assert.IsType<PebbleRise.Game.Replays.ReplayViewer>(game.Game.ReplayViewer);
+            var madeBefore = loop.Platform.MarkDrawResources();
+            Click(LeaderboardLine.MarkCentre, LeaderboardView.FirstRowY);
+            RunUntil(game, () => viewer.Watched is not null, "the replay never played");
+            long liveFrames = game.Game.Clock.FrameCount;
+            // The player's game stands still, its clock too: frames are counted here.
+            for (int frame = 0; frame < 150 && viewer.Watched is not null; frame++) loop.RunFrame();
+            Assert.NotNull(viewer.Watched);
+            var banner = viewer.Watched.Loop.Overlay.Find(PebbleRise.Game.Replays.ReplayBanner.ObjectName)!.GetComponent<PebbleRise.Game.Replays.ReplayBanner>()!;
+            Assert.Equal($"REPLAY — Mira — {run.Score.ToString(System.Globalization.CultureInfo.InvariantCulture)}", banner.Caption);
+            Assert.True(loop.Platform.CaptureScreen(Path.Combine(ScreenShotTests.Folder, "leaderboard-daily-replay-540x960.png")), "no capture of the replay");
+            var madeWatching = loop.Platform.MarkDrawResources();
+            Assert.True(madeWatching.Textures > madeBefore.Textures && madeWatching.Meshes > madeBefore.Meshes, $"the replay drew nothing of its own: {madeBefore} then {madeWatching}");
+
+            // A click leaves it; the window is the game's again, on the screen it left.
+            Click(0f, -300f);
+            for (int frame = 0; frame < 10 && viewer.Watched is not null; frame++) loop.RunFrame();
+            Assert.Null(viewer.Watched);
+            Assert.Equal(liveFrames, game.Game.Clock.FrameCount);
+            RunUntil(game, () => game.Game.Clock.FrameCount > liveFrames + 5, "the game never ran again");
+            Assert.True(view.IsOpen, "the leaderboard is not there again");
+            Assert.Equal((LeaderboardPeriod.DailyTab, LeaderboardViewState.Board), (view.Period.Tab, view.State));
+            // What the replay's game had the GPU make went with it; the screen drawn again needed nothing new.
+            Assert.Equal(madeBefore, loop.Platform.MarkDrawResources());
             OnThisThread(async () => { await server.DisposeAsync(); return true; });
         }
         finally
@@ -135,10 +167,6 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
         return run.Output.Trim();
     }
 
-    /// <summary>
-    /// Waits for the server's work here: the window and its game belong to this thread (GL and the game's facades),
-    /// so the test must not go on on another one as an await would.
-    /// </summary>
     /// <summary>Frames of the window, the services' work done between them, until <paramref name="done"/> or 20 s of game time.</summary>
     private static void RunUntil(WindowGame game, Func<bool> done, string what)
     {
@@ -151,6 +179,10 @@ public sealed class LeaderboardWindowTests : IClassFixture<VirtualDisplayFixture
         Assert.True(done(), what);
     }
 
+    /// <summary>
+    /// Waits for the server's work here: the window and its game belong to this thread (GL and the game's facades),
+    /// so the test must not go on on another one as an await would.
+    /// </summary>
     private static T OnThisThread<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
 
     /// <summary>

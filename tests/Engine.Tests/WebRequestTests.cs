@@ -53,7 +53,11 @@ public sealed class WebRequestTests : IDisposable
         using var log = new LogRecorder();
         var pollingThread = Environment.CurrentManagedThreadId;
         var loggingThreads = new List<int>();
-        void OnLog(LogLevel level, string message) => loggingThreads.Add(Environment.CurrentManagedThreadId);
+        // Only this request's lines: tests side by side log from their own threads meanwhile.
+        void OnLog(LogLevel level, string message)
+        {
+            if (message.Contains("/missing", StringComparison.Ordinal)) loggingThreads.Add(Environment.CurrentManagedThreadId);
+        }
         Log.Written += OnLog;
         try
         {

@@ -37,11 +37,11 @@ public static class AutoplayedRuns
 
     /// <summary>
     /// A run with a score laid from <paramref name="runSeed"/>, as the daily run begins one from the title: the
-    /// autoplayers of seeds 1, 2, … play it until one scores.
+    /// autoplayers of seeds <paramref name="firstPlayer"/>, the next, … play it until one scores (within 20 of them).
     /// </summary>
-    public static RecordedRun RecordFrom(int runSeed)
+    public static RecordedRun RecordFrom(int runSeed, int firstPlayer = 1)
     {
-        for (int player = 1; player <= 20; player++)
+        for (int player = firstPlayer; player < firstPlayer + 20; player++)
         {
             var platform = new HeadlessPlatform(1f / 60f, fast: true);
             using var game = new GameContext(new AutoplayPlatform(platform, new AutoPlayer(player)));

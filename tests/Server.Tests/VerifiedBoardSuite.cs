@@ -28,7 +28,9 @@ public abstract class VerifiedBoardSuite(VerifiedServerFixture fixture)
         Assert.Equal(("Ann", run.Score, true), (line.GetProperty("name").GetString(), line.GetProperty("score").GetInt64(), line.GetProperty("verified").GetBoolean()));
         // The plain board has every score, the verified ones among them.
         Assert.Equal(run.Score, (await _board.TopAsync("board-a")).Json[0].GetProperty("score").GetInt64());
-        var replay = await _board.ReplayAsync("board-a", player);
+        // The line names its player, whose replay it is.
+        Assert.Equal(player, Guid.Parse(line.GetProperty("player").GetString()!));
+        var replay = await _board.ReplayAsync("board-a", Guid.Parse(line.GetProperty("player").GetString()!));
         Assert.Equal(HttpStatusCode.OK, replay.Status);
         Assert.Equal("application/octet-stream", replay.ContentType);
         Assert.Equal(run.Bytes, replay.Bytes);

@@ -14,7 +14,8 @@ namespace PebbleRise.Desktop.Overlays;
 /// and score in columns, the player's own row highlighted or, when they are not among them, a block of the rows
 /// around theirs; "Loading…" while the board is asked for; offline, the player's best on this machine with a Retry
 /// button. Closed by its button or the back key. While open it takes every touch and key: the left and right keys
-/// (or A and D, or a gamepad's stick or pad) go from tab to tab, Enter or Space retries when offline.
+/// (or A and D, or a gamepad's stick or pad) go from tab to tab, Enter or Space retries when offline. A line whose
+/// replay can be had (the day's board names each line's player) has a play button that asks for it to be watched.
 /// </summary>
 public sealed class LeaderboardView : Component
 {
@@ -29,6 +30,9 @@ public sealed class LeaderboardView : Component
     public const string HoursLeftText = "ends in {0} h {1} min";
     public const string MinutesLeftText = "ends in {0} min";
     public const string EndedText = "ended";
+
+    /// <summary>The banner over a watched replay: whose it is and its score.</summary>
+    public const string WatchCaption = "REPLAY — {0} — {1}";
 
     /// <summary>Where things stand on the 1080 × 1920 canvas, from its centre.</summary>
     public static readonly Vector2 CardPosition = new(0f, 60f);
@@ -73,6 +77,7 @@ public sealed class LeaderboardView : Component
     private long _minutesShown = long.MinValue;
     private IReadOnlyList<LeaderboardPeriod> _periods = LeaderboardPeriod.ThisMachine;
     private Action<LeaderboardPeriod> _request = static _ => { };
+    private Action<LeaderboardPeriod, LeaderboardRow>? _watch;
     private bool _stickHeld;
 
     public bool IsOpen => _screen.ActiveSelf;
@@ -105,10 +110,16 @@ public sealed class LeaderboardView : Component
     /// Opens the screen on the last tab of <paramref name="periods"/>, loading; <paramref name="request"/> is asked
     /// (on the game thread) for a period's page each time one is to be shown: at opening, a tab or Retry. The answer
     /// comes back through <see cref="Show"/> or <see cref="ShowOffline"/>. The daily tab's time left is read off
-    /// <paramref name="clock"/>.
+    /// <paramref name="clock"/>. With <paramref name="watch"/>, a line that names its player has a play button, and
+    /// a tap on it hands the line and its tab to <paramref name="watch"/> (on the game thread).
     /// </summary>
-    public static void Open(GameContext game, IReadOnlyList<LeaderboardPeriod> periods, Action<LeaderboardPeriod> request, TimeProvider? clock = null) =>
-        OverlayLayer.OnGameThread(game, () => View(game).Begin(periods, request, clock ?? TimeProvider.System));
+    public static void Open(GameContext game, IReadOnlyList<LeaderboardPeriod> periods, Action<LeaderboardPeriod> request, TimeProvider? clock = null,
+        Action<LeaderboardPeriod, LeaderboardRow>? watch = null) =>
+        OverlayLayer.OnGameThread(game, () => View(game).Begin(periods, request, clock ?? TimeProvider.System, watch));
+
+    /// <summary>The banner's caption over <paramref name="row"/>'s replay, its name on one line as the row shows it.</summary>
+    public static string CaptionOf(LeaderboardRow row) =>
+        string.Format(CultureInfo.InvariantCulture, WatchCaption, TextFit.OneLine(row.Name), row.Score.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Shows a period's page, unless the screen has closed or moved to another tab meanwhile.</summary>
     public static void Show(GameContext game, LeaderboardPage page) =>
@@ -141,10 +152,11 @@ public sealed class LeaderboardView : Component
         Column("Score", "Score", LeaderboardLine.ScoreRight - 115f, 230f, TextAnchor.MiddleRight);
 
         var mark = RoundedShapes.VerifiedMark();
+        var play = RoundedShapes.PlayMark();
         var rows = UiBuild.Rect("Rows", _screen, Vector2.Zero, new Vector2(LeaderboardLine.Width, 0f));
-        for (int i = 0; i < Rows; i++) _top[i] = new LeaderboardLine($"Row {i + 1}", rows, FirstRowY - i * RowPitch, _pill, mark);
+        for (int i = 0; i < Rows; i++) _top[i] = new LeaderboardLine($"Row {i + 1}", rows, FirstRowY - i * RowPitch, _pill, mark, play, Coral, Watch);
         _separator = UiBuild.Label("Gap", rows, new Vector2(0f, AroundFirstRowY + 74f), new Vector2(400f, 60f), "• • •", 40, OverlayWidgets.Muted);
-        for (int i = 0; i < AroundRows; i++) _around[i] = new LeaderboardLine($"Around {i + 1}", rows, AroundFirstRowY - i * RowPitch, _pill, mark);
+        for (int i = 0; i < AroundRows; i++) _around[i] = new LeaderboardLine($"Around {i + 1}", rows, AroundFirstRowY - i * RowPitch, _pill, mark, play, Coral, Watch);
         _timeLeft = UiBuild.Label("TimeLeft", _screen, new Vector2(0f, TimeLeftY), new Vector2(880f, 60f), "", 44, OverlayWidgets.Muted);
         _status = UiBuild.Label("Status", _screen, new Vector2(0f, 120f), new Vector2(880f, 100f), "", 48, OverlayWidgets.Muted);
 
@@ -193,9 +205,11 @@ public sealed class LeaderboardView : Component
         if (index >= 0 && index < _periods.Count) Choose(_periods[index]);
     }
 
-    private void Begin(IReadOnlyList<LeaderboardPeriod> periods, Action<LeaderboardPeriod> request, TimeProvider clock)
+    private void Begin(IReadOnlyList<LeaderboardPeriod> periods, Action<LeaderboardPeriod> request, TimeProvider clock,
+        Action<LeaderboardPeriod, LeaderboardRow>? watch)
     {
         _request = request;
+        _watch = watch;
         _clock = clock;
         if (_tabs.Count == 0 || !ReferenceEquals(periods, _periods)) MakeTabs(periods);
         _screen.SetActive(true);
@@ -287,18 +301,25 @@ public sealed class LeaderboardView : Component
         var own = page.Own;
         for (int i = 0; i < Rows; i++)
         {
-            if (i < page.Top.Count) _top[i].Show(page.Top[i], page.Top[i] == own);
+            if (i < page.Top.Count) _top[i].Show(page.Top[i], page.Top[i] == own, Watchable(page.Top[i]));
             else _top[i].Hide();
         }
         bool aroundShown = own is not null && !page.Top.Contains(own) && page.AroundOwn.Count > 0;
         _separator.SceneObject.SetActive(aroundShown);
         for (int i = 0; i < AroundRows; i++)
         {
-            if (aroundShown && i < page.AroundOwn.Count) _around[i].Show(page.AroundOwn[i], page.AroundOwn[i] == own);
+            if (aroundShown && i < page.AroundOwn.Count) _around[i].Show(page.AroundOwn[i], page.AroundOwn[i] == own, Watchable(page.AroundOwn[i]));
             else _around[i].Hide();
         }
         _columns.SetActive(page.Top.Count > 0);
         _status.Value = page.Top.Count == 0 ? EmptyText : "";
+    }
+
+    private bool Watchable(LeaderboardRow row) => _watch is not null && row.Player is not null;
+
+    private void Watch(LeaderboardRow row)
+    {
+        if (IsOpen && State == LeaderboardViewState.Board) _watch?.Invoke(Period, row);
     }
 
     private void Offline(LeaderboardPeriod period, long? localBest, bool switchedOff)
@@ -346,6 +367,7 @@ public sealed class LeaderboardView : Component
     {
         _screen.SetActive(false);
         _request = static _ => { };
+        _watch = null;
         OverlayLayer.SetBlocking(this, false);
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using PebbleRise.Engine.Controls;
 using PebbleRise.Engine.Platform;
@@ -29,13 +28,7 @@ public static class OverlayLayer
         var overlay = game.Loop.Overlay;
         var existing = overlay.Find(name)?.GetComponent<T>();
         if (existing is not null) return existing;
-        var root = new SceneObject(name, overlay, rect: true);
-        var rect = (RectTransform)root.Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        root.AddComponent<Canvas>().SortOrder = sortOrder;
-        return root.AddComponent<T>();
+        return UiBuild.OverlayCanvas(name, overlay, sortOrder).AddComponent<T>();
     }
 
     /// <summary>A view in front of the game takes (or gives back) the input, the back key included.</summary>

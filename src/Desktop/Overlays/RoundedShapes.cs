@@ -7,7 +7,7 @@ namespace PebbleRise.Desktop.Overlays;
 /// <summary>
 /// The rounded shapes of the host's screens in the game's look, drawn here in a few small textures and sliced, so
 /// one texture fits a card, a tab or a button of any size: a white card with a soft shadow, flat pills, a button
-/// face with its darker bottom edge, a round button and the verified mark.
+/// face with its darker bottom edge, a round button, the verified mark and the play mark.
 /// </summary>
 public static class RoundedShapes
 {
@@ -57,6 +57,38 @@ public static class RoundedShapes
             }
         }
         return Sprite.Whole("OverlayVerified", new Texture2D("OverlayVerified", size, size, rgba));
+    }
+
+    /// <summary>A small filled circle with a play triangle cut out of it, for a line whose replay can be watched.</summary>
+    public static Sprite PlayMark()
+    {
+        const int size = 64;
+        var rgba = new byte[size * size * 4];
+        Vector2[] corners = [new(24f, 17f), new(47f, 32f), new(24f, 47f)];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float disc = Coverage(size / 2f - 1f - Vector2.Distance(p, new Vector2(size / 2f)));
+                float triangle = Coverage(InsideDistance(p, corners));
+                Put(rgba, size, x, y, Color.White, disc * (1f - triangle));
+            }
+        }
+        return Sprite.Whole("OverlayPlay", new Texture2D("OverlayPlay", size, size, rgba));
+    }
+
+    /// <summary>How far <paramref name="p"/> lies inside a convex polygon whose corners go clockwise on screen (negative: outside).</summary>
+    private static float InsideDistance(Vector2 p, Vector2[] corners)
+    {
+        float inside = float.MaxValue;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var a = corners[i];
+            var edge = Vector2.Normalize(corners[(i + 1) % corners.Length] - a);
+            inside = MathF.Min(inside, edge.X * (p.Y - a.Y) - edge.Y * (p.X - a.X));
+        }
+        return inside;
     }
 
     /// <summary>A rounded rectangle <paramref name="radius"/> in corner, with a soft shadow of <paramref name="shadow"/> around it.</summary>

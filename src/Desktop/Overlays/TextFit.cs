@@ -32,7 +32,8 @@ public static class TextFit
         return label.Value;
     }
 
-    private static string OneLine(string text)
+    /// <summary>The text on one line: line breaks and other control or format characters as spaces, cut at <see cref="MaxCharacters"/>.</summary>
+    public static string OneLine(string text)
     {
         var line = new StringBuilder(Math.Min(text.Length, MaxCharacters));
         int length = Math.Min(text.Length, MaxCharacters);

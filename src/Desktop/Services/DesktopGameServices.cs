@@ -1,3 +1,4 @@
+using System.Globalization;
 using PebbleRise.Desktop.Overlays;
 using PebbleRise.Engine.Diagnostics;
 using PebbleRise.Engine.Platform;
@@ -16,6 +17,9 @@ namespace PebbleRise.Desktop.Services;
 public sealed class DesktopGameServices : IGameServices
 {
     public const int ShownRows = LeaderboardView.Rows;
+
+    // Log lines, written as they stand, the values going into their braces.
+    private const string WatchRefusedLine = "game services: the replay of {0}'s line cannot be watched: {1}";
     private readonly HostThread _thread;
     private readonly LocalLeaderboard _leaderboard;
     private readonly OnlineLeaderboard? _online;
@@ -31,6 +35,9 @@ public sealed class DesktopGameServices : IGameServices
 
     /// <summary>The tabs with the last day's run the server offered (its first tab carries it), null without one; written on the services' thread.</summary>
     private volatile IReadOnlyList<LeaderboardPeriod>? _withDaily;
+
+    /// <summary>A line's replay is on its way to the game; read and written on the game thread.</summary>
+    private bool _fetchingReplay;
 
     /// <summary>The services of <paramref name="game"/>: its callbacks and its leaderboard screen go back to it.</summary>
     public DesktopGameServices(GameContext game, HostThread thread, string dataPath, bool offline, string player, OnlineLeaderboard? online = null,
@@ -124,6 +131,8 @@ public sealed class DesktopGameServices : IGameServices
     /// Opens the leaderboard screen at once, loading, and fetches each period's page it asks for on the services'
     /// thread: from the server (its three periods), else this machine's board (all time). When the server cannot
     /// be reached or online is switched off, the screen shows the player's best on this machine and offers Retry.
+    /// Where the game can show a replay, a line that names its player offers its replay, fetched here and handed to
+    /// the game to play in its place; the screen is there again when the replay ends.
     /// </summary>
     public void ShowLeaderboard(string leaderboardId)
     {
@@ -143,13 +152,41 @@ public sealed class DesktopGameServices : IGameServices
             var page = _onlineAllowed ? Fetched(online, leaderboardId, period) : null;
             if (page is not null) LeaderboardView.Show(_game, page);
             else LeaderboardView.ShowOffline(_game, period, LocalBest(online, leaderboardId), switchedOff: !_onlineAllowed);
-        }), _clock);
+        }), _clock, _game.ReplayViewer is null ? null : (period, row) => Watch(online, period.Daily?.Board ?? leaderboardId, row));
         if (known is not null || !MayReachServer) return;
         // The title had no day's run to offer (or its day is over): asked for now, its tab comes when it does.
         _thread.Post(() =>
         {
             Remember(online.DailyRun());
             if (_withDaily is { } tabs) LeaderboardView.ShowTabs(_game, tabs);
+        });
+    }
+
+    /// <summary>
+    /// Fetches the line's replay on the services' thread and hands it to the game; a failure is a log line and the
+    /// screen stays. Taps while one is on its way are ignored, so a second tap never plays a second replay after it.
+    /// </summary>
+    private void Watch(OnlineLeaderboard online, string board, LeaderboardRow row)
+    {
+        if (_fetchingReplay) return;
+        _fetchingReplay = true;
+        _thread.Post(() =>
+        {
+            byte[]? replay = null;
+            try
+            {
+                replay = row.Player is { } player && MayReachServer ? online.Replay(board, player) : null;
+            }
+            finally
+            {
+                _game.Post(() =>
+                {
+                    _fetchingReplay = false;
+                    if (replay is null) return;
+                    if (_game.ReplayViewer?.Watch(replay, LeaderboardView.CaptionOf(row), static () => Log.Info("game services: the watched replay is over; back to the leaderboard")) is { } why)
+                        Log.Warn(string.Format(CultureInfo.InvariantCulture, WatchRefusedLine, row.Name, why));
+                });
+            }
         });
     }
 

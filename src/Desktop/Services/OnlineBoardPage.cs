@@ -18,6 +18,7 @@ public static class OnlineBoardPage
     public const string TopPath = "api/v1/leaderboards/{0}/top?count={1}&period={2}";
     public const string VerifiedTopPath = "api/v2/leaderboards/{0}/top?count={1}&period={2}";
     public const string AroundPath = "api/v1/leaderboards/{0}/players/{1}/around?count={2}&period={3}";
+    public const string VerifiedStandingPath = "api/v2/leaderboards/{0}/players/{1}";
 
     /// <summary>Lines asked for above and below the player's: with theirs, the screen's block around them.</summary>
     public const int AroundEachSide = (LeaderboardView.AroundRows - 1) / 2;
@@ -35,9 +36,40 @@ public static class OnlineBoardPage
         return new LeaderboardPage(period, rows, own, around);
     }
 
-    /// <summary>A day's board: its verified top list alone (the server keeps no lines around a player there).</summary>
-    public static LeaderboardPage? ReadDaily(OnlineLeaderboard server, string board, LeaderboardPeriod period, int count) =>
-        Top(server, VerifiedTopPath, board, period, count) is { } rows ? new LeaderboardPage(period, rows, null, []) : null;
+    /// <summary>
+    /// A day's board: its verified top list, and the player's own line, found among them by its id or else asked for
+    /// alone (the server keeps no lines around a player there), and then shown by itself under the top list.
+    /// </summary>
+    public static LeaderboardPage? ReadDaily(OnlineLeaderboard server, string board, LeaderboardPeriod period, int count)
+    {
+        if (Top(server, VerifiedTopPath, board, period, count) is not { } rows) return null;
+        if (server.PlayerId is not { } player) return new LeaderboardPage(period, rows, null, []);
+        var own = rows.Find(row => row.Player == player);
+        if (own is not null) return new LeaderboardPage(period, rows, own, []);
+        own = Standing(server, board, player);
+        return new LeaderboardPage(period, rows, own, own is null ? [] : [own]);
+    }
+
+    /// <summary>The player's line on a verified board, by its standing there; null when they have none or it cannot be read.</summary>
+    private static LeaderboardRow? Standing(OnlineLeaderboard server, string board, string player)
+    {
+        var reply = server.Get(VerifiedStandingPath, "the player's line", board, player);
+        if (reply is not { Status: HttpStatusCode.OK } found) return null;
+        try
+        {
+            var standing = JsonSerializer.Deserialize(found.Body, ServerJsonTypes.Default.JsonElement);
+            if (standing.ValueKind == JsonValueKind.Object
+                && standing.TryGetProperty("rank", out var rank) && rank.ValueKind == JsonValueKind.Number && rank.TryGetInt64(out long place) && place >= 1
+                && standing.TryGetProperty("score", out var score) && score.ValueKind == JsonValueKind.Number && score.TryGetInt64(out long points) && points >= 0)
+                return new LeaderboardRow(place, server.Name, points, Verified: true, Player: player);
+        }
+        catch (JsonException)
+        {
+            // Said below, as any other reply that is not one.
+        }
+        Log.Warn("online leaderboard: the player's line is not readable");
+        return null;
+    }
 
     private static List<LeaderboardRow>? Top(OnlineLeaderboard server, string path, string board, LeaderboardPeriod period, int count)
     {
@@ -108,7 +140,10 @@ public static class OnlineBoardPage
         return rows;
     }
 
-    /// <summary>A line with a rank from 1, a name and a score from 0; "verified" is read when it is there and true or false.</summary>
+    /// <summary>
+    /// A line with a rank from 1, a name and a score from 0; "verified" is read when it is there and true or false,
+    /// "player" when it is a player id (anything else there is left out: that line's replay is not offered).
+    /// </summary>
     private static LeaderboardRow? Line(JsonElement line)
     {
         if (line.ValueKind != JsonValueKind.Object) return null;
@@ -126,7 +161,9 @@ public static class OnlineBoardPage
             // An escaped half of a surrogate pair: no text.
             return null;
         }
-        return text is null ? null : new LeaderboardRow(place, text, points, verified);
+        string? player = line.TryGetProperty("player", out var id) && id.ValueKind == JsonValueKind.String && id.TryGetGuid(out var parsed)
+            ? parsed.ToString("D") : null;
+        return text is null ? null : new LeaderboardRow(place, text, points, verified, player);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

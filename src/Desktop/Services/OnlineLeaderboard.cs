@@ -46,6 +46,10 @@ public sealed class OnlineLeaderboard : IDisposable
     private const string PlayerPath = "api/v1/players/{0}";
     private const string DailyPath = "api/v2/daily";
     private const string NamePath = "api/v1/players/{0}/name";
+    private const string ReplayDownloadPath = "api/v2/leaderboards/{0}/players/{1}/replay";
+    private const string ReplayRefusedLine = "online leaderboard: the replay to watch was refused (HTTP {0})";
+    private const string ReplayTooLargeLine = "online leaderboard: the replay to watch is over {0} bytes; it is not played";
+    private const string ReplayNoReplyLine = "online leaderboard: the replay to watch got no reply ({0})";
 
     /// <summary>A refusal's reason is the server's own fixed text; past this it is not one of those.</summary>
     public const int MaxReasonLength = 120;
@@ -458,6 +462,56 @@ public sealed class OnlineLeaderboard : IDisposable
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, Address(pattern, parts));
         return Send(request, what);
+    }
+
+    /// <summary>
+    /// The replay of <paramref name="player"/>'s verified best on <paramref name="board"/>, to watch: its bytes as the
+    /// server sent them (at most <see cref="MaxReplayBytes"/>; what they hold is the game's to check), or null (said
+    /// in the log) when none came, the server refused, or it is larger.
+    /// </summary>
+    public byte[]? Replay(string board, string player)
+    {
+        var address = new Uri(_http.BaseAddress!, Address(ReplayDownloadPath, board, player));
+        // The body too comes within the time a reply has.
+        using var deadline = new CancellationTokenSource(Timeout);
+        try
+        {
+            // Read past the replies' usual cap, up to the replay's own.
+            using var response = _http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, deadline.Token).GetAwaiter().GetResult();
+            ServerReachability.Answered(address);
+            if (response.StatusCode != HttpStatusCode.OK)
+            {
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, ReplayRefusedLine, (int)response.StatusCode));
+                return null;
+            }
+            if (response.Content.Headers.ContentLength > MaxReplayBytes || ReadAtMost(response.Content.ReadAsStream(deadline.Token), MaxReplayBytes, deadline.Token) is not { } bytes)
+            {
+                Log.Warn(string.Format(CultureInfo.InvariantCulture, ReplayTooLargeLine, MaxReplayBytes));
+                return null;
+            }
+            return bytes;
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException)
+        {
+            var reason = e is OperationCanceledException ? "timed out" : e.Message;
+            ServerReachability.Failed(address, reason);
+            Log.Warn(string.Format(CultureInfo.InvariantCulture, ReplayNoReplyLine, reason));
+            return null;
+        }
+    }
+
+    /// <summary>The stream's bytes, or null when there are more than <paramref name="max"/>.</summary>
+    private static byte[]? ReadAtMost(Stream stream, int max, CancellationToken deadline)
+    {
+        using var copy = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = stream.ReadAsync(buffer, deadline).AsTask().GetAwaiter().GetResult()) > 0)
+        {
+            if (copy.Length + read > max) return null;
+            copy.Write(buffer, 0, read);
+        }
+        return copy.ToArray();
     }
 
     /// <summary>The player erased their data: the file goes, and the server is asked to drop the player (now, or at the next try).</summary>

@@ -98,6 +98,9 @@ public sealed class GameContext : IDisposable
         set => _services = value ?? new NoGameServices();
     }
 
+    /// <summary>Shows a replay the services fetched in this game's place; null where the game shows none.</summary>
+    public IReplayViewer? ReplayViewer { get; set; }
+
     /// <summary>The Java classes this game's bridge handles are made from.</summary>
     public JavaRegistry Java { get; set; } = new();
 

@@ -10,7 +10,8 @@ namespace PebbleRise.Engine.Platform;
 /// The frame loop of one game. One frame: poll input, work posted to the game thread, the game's frame systems, as
 /// many fixed steps as the frame's real time makes (none, one or several), then drawing the latest step. One step:
 /// its input and the game's input systems, pending starts, UI events, updates in creation order, routines,
-/// animators, tweens, particles, destroys and scene loads.
+/// animators, tweens, particles, destroys and scene loads. For a while another game may run in its place (a replay
+/// watched from the game): its frames instead of this one's, this one standing still.
 /// </summary>
 public sealed class GameLoop
 {
@@ -22,6 +23,13 @@ public sealed class GameLoop
     private readonly StepClock _clock = new();
     private readonly List<IFrameSystem> _frameSystems = new();
     private readonly List<IInputSystem> _inputSystems = new();
+    private Func<GameContext?>? _startStandIn;
+    private GameContext? _standIn;
+    private Action? _standInEnded;
+    private DrawResourcesMark _beforeStandIn;
+
+    // A log line, written as it stands, the values going into its braces.
+    private const string StandInReleasedLine = "let go of {0} textures and {1} meshes made for the game shown in this one's place";
 
     internal GameLoop(GameContext game, IPlatform platform)
     {
@@ -87,8 +95,30 @@ public sealed class GameLoop
         return scene;
     }
 
+    /// <summary>Another game runs and is drawn in this one's place (<see cref="ShowInstead"/>).</summary>
+    public bool IsStandingStill => _startStandIn is not null || _standIn is not null;
+
+    /// <summary>
+    /// From the next frame on, another game runs in this one's place: <paramref name="start"/> makes it on this
+    /// thread, on a platform that borrows this one's (null: there is nothing to show), and its frames run instead
+    /// of this game's, which stands still meanwhile (no input, time, steps, posted work or drawing of its own).
+    /// Once the other game is finished (it quits, or its platform asks to close) it is put away, this game is
+    /// current again and <paramref name="ended"/> runs.
+    /// </summary>
+    public void ShowInstead(Func<GameContext?> start, Action ended)
+    {
+        if (IsStandingStill) throw new InvalidOperationException("another game is already shown in this one's place");
+        _startStandIn = start;
+        _standInEnded = ended;
+    }
+
     public void RunFrame()
     {
+        if (IsStandingStill)
+        {
+            RunStandInFrame();
+            return;
+        }
         Game.MakeCurrent();
         _poll.BeginFrame();
         Platform.PollInput(_poll);
@@ -105,6 +135,52 @@ public sealed class GameLoop
 
         Platform.Draw(new FrameView(Game, Scene, Overlay));
         Platform.Pace(Game.Application.TargetFrameRate);
+    }
+
+    private void RunStandInFrame()
+    {
+        try
+        {
+            if (_startStandIn is { } start)
+            {
+                _startStandIn = null;
+                _beforeStandIn = Platform.MarkDrawResources();
+                _standIn = start();
+            }
+            else
+            {
+                _standIn!.Loop.RunFrame();
+            }
+        }
+        catch (Exception e)
+        {
+            Game.MakeCurrent();
+            Log.Error($"the game shown in this one's place failed: {e}");
+            _standIn?.Dispose();
+            _standIn = null;
+        }
+        if (_standIn is { Loop.IsFinished: false })
+        {
+            Game.MakeCurrent();
+            return;
+        }
+        _standIn?.Dispose();
+        _standIn = null;
+        Game.MakeCurrent();
+        // The other game's meshes and textures die with it; on the GPU they would stay for the window's life.
+        var released = Platform.ReleaseDrawResourcesSince(_beforeStandIn);
+        if (released != default)
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, StandInReleasedLine, released.Textures, released.Meshes));
+        var ended = _standInEnded!;
+        _standInEnded = null;
+        try
+        {
+            ended();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the end of the game shown in this one's place failed: {e}");
+        }
     }
 
     private void RunStep(float stepTime)
@@ -166,6 +242,12 @@ public sealed class GameLoop
 
     internal void Dispose()
     {
+        if (_standIn is not null)
+        {
+            _standIn.Dispose();
+            _standIn = null;
+            Game.MakeCurrent();
+        }
         Game.Scenes.Reset();
         Overlay.Unload();
         Platform.Dispose();

@@ -36,4 +36,13 @@ public interface IPlatform : IDisposable
 
     /// <summary>Writes the last drawn frame as a PNG file; false where there is nothing to capture.</summary>
     bool CaptureScreen(string path);
+
+    /// <summary>What the machine has made for drawing so far (GPU copies of textures and meshes).</summary>
+    DrawResourcesMark MarkDrawResources() => default;
+
+    /// <summary>
+    /// Lets go of what was made for drawing after <paramref name="mark"/>, once the game that drew it is put away;
+    /// what is drawn again later is made again. Returns how much was let go.
+    /// </summary>
+    DrawResourcesMark ReleaseDrawResourcesSince(DrawResourcesMark mark) => default;
 }

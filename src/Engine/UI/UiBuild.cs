@@ -41,6 +41,18 @@ public static class UiBuild
         return obj;
     }
 
+    /// <summary>An object with a canvas of its own covering the screen, on the platform's layer above every scene.</summary>
+    public static SceneObject OverlayCanvas(string name, Scene overlay, int sortOrder)
+    {
+        var obj = new SceneObject(name, overlay, rect: true);
+        var rect = (RectTransform)obj.Transform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        obj.AddComponent<Canvas>().SortOrder = sortOrder;
+        return obj;
+    }
+
     /// <summary>A plain image in one colour; the caller gives it a sprite when it has one.</summary>
     public static Image Image(string name, SceneObject parent, Vector2 position, Vector2 size, Color colour)
     {

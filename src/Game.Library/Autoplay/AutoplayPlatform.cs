@@ -33,5 +33,9 @@ public sealed class AutoplayPlatform(IPlatform inner, AutoPlayer player) : IPlat
 
     public bool CaptureScreen(string path) => inner.CaptureScreen(path);
 
+    public DrawResourcesMark MarkDrawResources() => inner.MarkDrawResources();
+
+    public DrawResourcesMark ReleaseDrawResourcesSince(DrawResourcesMark mark) => inner.ReleaseDrawResourcesSince(mark);
+
     public void Dispose() => inner.Dispose();
 }

@@ -83,6 +83,10 @@ public sealed class StateTracePlatform(IPlatform inner, string folder) : IPlatfo
 
     public bool CaptureScreen(string path) => inner.CaptureScreen(path);
 
+    public DrawResourcesMark MarkDrawResources() => inner.MarkDrawResources();
+
+    public DrawResourcesMark ReleaseDrawResourcesSince(DrawResourcesMark mark) => inner.ReleaseDrawResourcesSince(mark);
+
     public void Dispose() => inner.Dispose();
 
     // The state in the low bits, one bit per overlay above them.

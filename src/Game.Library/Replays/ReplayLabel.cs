@@ -27,12 +27,7 @@ public sealed class ReplayLabel : Component, IFrameSystem
     /// <summary>Puts the label on <paramref name="game"/>'s overlay, following <paramref name="platform"/>'s pause and speed.</summary>
     public static ReplayLabel Show(GameContext game, ReplayPlatform platform)
     {
-        var root = new SceneObject(ObjectName, game.Loop.Overlay, rect: true);
-        var rect = (RectTransform)root.Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        root.AddComponent<Canvas>().SortOrder = 100;
+        var root = UiBuild.OverlayCanvas(ObjectName, game.Loop.Overlay, 100);
         var size = new Vector2(460f, 90f);
         var place = new Vector2(-CanvasReference.Size.X / 2f + 40f + size.X / 2f, CanvasReference.Size.Y / 2f - 150f);
         var label = root.AddComponent<ReplayLabel>();

@@ -9,8 +9,10 @@ namespace PebbleRise.Game.Replays;
 /// The machine as it is for a replay's game: its picture, sound and clock, but none of its input reaches the run
 /// (the replay's steps do), and its viewport is the one the replay was recorded on, so the run's sums come out as
 /// they did. The keys watch the replay instead: space pauses, the right arrow held plays 4 × faster, Escape leaves.
+/// A <paramref name="borrowed"/> machine is another game's, lent while the replay is watched from it: it is not
+/// put away with the replay's game, and a click leaves as Escape does.
 /// </summary>
-public sealed class ReplayPlatform(IPlatform inner, ReplayRun run) : IPlatform
+public sealed class ReplayPlatform(IPlatform inner, ReplayRun run, bool borrowed = false) : IPlatform
 {
     public const float FastForward = 4f;
     private readonly InputState _keys = new();
@@ -41,7 +43,8 @@ public sealed class ReplayPlatform(IPlatform inner, ReplayRun run) : IPlatform
         _keys.BeginFrame();
         inner.PollInput(_keys);
         if (_keys.GetKeyDown(Key.Space)) IsPaused = !IsPaused;
-        if (_keys.GetKeyDown(Key.Escape)) IsLeft = true;
+        // On the release, so that the whole click is the replay's and nothing of it reaches the game that lent the window.
+        if (_keys.GetKeyDown(Key.Escape) || (borrowed && _keys.PointerUpThisFrame)) IsLeft = true;
         IsFast = _keys.GetKey(Key.Right);
         input.BeginFrame();
         input.PointerHeld = false;
@@ -53,5 +56,12 @@ public sealed class ReplayPlatform(IPlatform inner, ReplayRun run) : IPlatform
 
     public bool CaptureScreen(string path) => inner.CaptureScreen(path);
 
-    public void Dispose() => inner.Dispose();
+    public DrawResourcesMark MarkDrawResources() => inner.MarkDrawResources();
+
+    public DrawResourcesMark ReleaseDrawResourcesSince(DrawResourcesMark mark) => inner.ReleaseDrawResourcesSince(mark);
+
+    public void Dispose()
+    {
+        if (!borrowed) inner.Dispose();
+    }
 }

@@ -121,6 +121,12 @@ public sealed class ReplayRun : IInputSystem
             Outcome = new ReplayOutcome(ReplayProblem.None, $"replay score={score} steps={steps}", score, steps);
     }
 
+    /// <summary>How long a replay shown in a window stays on its run's end before the window goes, in frames.</summary>
+    public const int LingerFrames = 120;
+
+    /// <summary>The viewer left the replay: how it went, or where it was left when it was still playing.</summary>
+    public ReplayOutcome Leave() => Stop(ReplayProblem.None, $"replay left at step {StepsPlayed} of {File.Header.StepCount}");
+
     /// <summary>Stops a replay that is still playing, as it stands: the steps played and the score so far.</summary>
     public ReplayOutcome Stop(ReplayProblem problem, string message)
     {

@@ -4,6 +4,7 @@ using PebbleRise.Engine.SceneGraph;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Host;
 using PebbleRise.Game.Playfield;
+using PebbleRise.Game.Replays;
 using PebbleRise.Game.Screens;
 
 namespace PebbleRise.Game.Scenes;
@@ -18,7 +19,7 @@ public static class MainScene
     public const string Name = "Main";
 
     /// <summary>
-    /// Registers the scene with the current thread's game, and the systems the game runs beside its scenes. The
+    /// Registers the scene with the current thread's game, the systems the game runs beside its scenes and its replay viewer. The
     /// launch's addresses go to every build of the scene: none asks no time (no daily sign-in), and the policy
     /// pages are the maker's own.
     /// </summary>
@@ -31,6 +32,7 @@ public static class MainScene
         var loop = game.Loop;
         if (loop.GetSystem<RecordRetries>() is null) loop.AddFrameSystem(new RecordRetries(game));
         if (loop.GetSystem<VirtualFinger>() is null) loop.AddInputSystem(SteeringKeys.CreateFinger());
+        game.ReplayViewer ??= new ReplayViewer(game);
     }
 
     private static void Build(Scene scene, TimeServer timeServer, PolicyLinks policyLinks)

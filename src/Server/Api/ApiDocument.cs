@@ -142,6 +142,13 @@ public static class ApiDocument
                 Set(properties, "time", property => property.Format = "date-time");
                 Set(properties, "rank", property => property.Minimum = "1");
             }
+            if (type == typeof(VerifiedTopLine) && schema.Properties is { } verifiedLine)
+                Set(verifiedLine, "player", property =>
+                {
+                    property.Type = JsonSchemaType.String;
+                    property.Format = "uuid";
+                    property.Description = "The line's player id: its replay is at /api/v2/leaderboards/{board}/players/{id}/replay.";
+                });
         }
         if (schema.Properties is { } marked)
             Set(marked, "verified", property =>

@@ -34,7 +34,7 @@ public static class VerifiedEndpoints
             .WithJsonBody<VerifiedScoreRequest>().Produces<VerifiedSubmitReply>(StatusCodes.Status201Created).Produces<VerifiedSubmitReply>()
             .WithProblems(400, 401, 404, 413, 422, 503);
         api.MapGet("/leaderboards/{board}/top", TopAsync).WithName("VerifiedTopList")
-            .WithSummary("The best verified scores, best first; equal scores share a rank").Produces<VerifiedTopLine[]>().WithProblems(400, 404, 503);
+            .WithSummary("The best verified scores, best first; equal scores share a rank; each line names its player, whose replay is at players/{id}/replay").Produces<VerifiedTopLine[]>().WithProblems(400, 404, 503);
         api.MapGet("/leaderboards/{board}/players/{id}", StandingAsync).WithName("VerifiedPlayerStanding")
             .WithSummary("A player's best verified score and rank").Produces<VerifiedStandingReply>().WithProblems(400, 404, 503);
         api.MapGet("/leaderboards/{board}/players/{id}/replay", ReplayAsync).WithName(ReplayOperation)
@@ -114,7 +114,7 @@ public static class VerifiedEndpoints
         var entries = await store.TopAsync(VerifiedStore.VerifiedBoard(board), which, first, lines, cancellation);
         var shown = new VerifiedTopLine[entries.Count];
         for (int i = 0; i < shown.Length; i++)
-            shown[i] = new VerifiedTopLine(entries[i].Rank, entries[i].Name, entries[i].Score, LeaderboardEndpoints.IsoTime(entries[i].AchievedAt));
+            shown[i] = new VerifiedTopLine(entries[i].Rank, entries[i].Name, entries[i].Score, LeaderboardEndpoints.IsoTime(entries[i].AchievedAt), entries[i].Player);
         return Results.Json(shown);
     }
 

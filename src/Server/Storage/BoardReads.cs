@@ -9,7 +9,7 @@ namespace PebbleRise.Server.Storage;
 /// </summary>
 public static class BoardReads
 {
-    private const string Lines = "SELECT p.name, s.score, s.achieved_at FROM board_scores s JOIN players p ON p.id = s.player_id ";
+    private const string Lines = "SELECT p.name, s.score, s.achieved_at, s.player_id FROM board_scores s JOIN players p ON p.id = s.player_id ";
     private const string OnBoard = "WHERE s.board = @board AND s.period = @period ";
     private const string Down = " ORDER BY s.score DESC, s.achieved_at, s.player_id LIMIT @count";
     private const string Up = " ORDER BY s.score, s.achieved_at DESC, s.player_id DESC LIMIT @count";
@@ -35,10 +35,10 @@ public static class BoardReads
         var entries = new List<TopEntry>(lines.Count);
         for (int i = 0; i < lines.Count; i++)
         {
-            var (name, score, at) = lines[i];
+            var (name, score, at, player) = lines[i];
             // The first line's equal scores may start above the page; after it, a new score's rank is its place.
             long rank = i == 0 ? above + 1 : score == entries[^1].Score ? entries[^1].Rank : from + i;
-            entries.Add(new TopEntry(rank, name, score, at));
+            entries.Add(new TopEntry(rank, name, score, at, player));
         }
         return entries;
     }
@@ -61,7 +61,7 @@ public static class BoardReads
         var own = await ReadAsync(connection, Lines + OnBoard + "AND s.player_id = @id", cancellation,
             ("board", board), ("period", period), ("id", id));
         if (own.Count == 0) return null;
-        var (name, score, at) = own[0];
+        var (_, score, at, _) = own[0];
         // Row values keep the seek in the index: the equal scores before (or after) this one, then the better (worse).
         (string, object)[] parameters = [("board", board), ("period", period), ("score", score), ("at", at), ("id", id), ("count", count)];
         var above = await ReadAsync(connection,
@@ -78,7 +78,7 @@ public static class BoardReads
 
         long rank = await RankCounts.AboveAsync(connection, null, board, period, score, cancellation) + 1;
         var aboveEntries = above.Count == 0 || above[0].Score == score
-            ? above.Select(line => new TopEntry(rank, line.Name, line.Score, line.At)).ToList()
+            ? above.Select(line => new TopEntry(rank, line.Name, line.Score, line.At, line.Player)).ToList()
             : await RankedRunAsync(connection, board, period, above, cancellation);
         below.Insert(0, own[0]);
         var run = Ranked(below, rank, await RankCounts.HoldingAsync(connection, board, period, score, cancellation));
@@ -86,7 +86,7 @@ public static class BoardReads
     }
 
     private static async Task<List<TopEntry>> RankedRunAsync(DbConnection connection, string board, string period,
-        List<(string Name, long Score, long At)> lines, CancellationToken cancellation)
+        List<(string Name, long Score, long At, string Player)> lines, CancellationToken cancellation)
     {
         long top = lines[0].Score;
         long rank = await RankCounts.AboveAsync(connection, null, board, period, top, cancellation) + 1;
@@ -97,12 +97,12 @@ public static class BoardReads
     /// Ranks for consecutive lines of a board, best first, whose first score has the given rank and is held by
     /// firstHolders players in all (some may be above the lines); every later score but the last is all there.
     /// </summary>
-    private static List<TopEntry> Ranked(List<(string Name, long Score, long At)> lines, long firstRank, long firstHolders)
+    private static List<TopEntry> Ranked(List<(string Name, long Score, long At, string Player)> lines, long firstRank, long firstHolders)
     {
         var entries = new List<TopEntry>(lines.Count);
         long rank = firstRank, holders = firstHolders;
         bool firstScore = true;
-        foreach (var (name, score, at) in lines)
+        foreach (var (name, score, at, player) in lines)
         {
             if (entries.Count > 0 && score != entries[^1].Score)
             {
@@ -111,14 +111,14 @@ public static class BoardReads
                 firstScore = false;
             }
             if (!firstScore) holders++;
-            entries.Add(new TopEntry(rank, name, score, at));
+            entries.Add(new TopEntry(rank, name, score, at, player));
         }
         return entries;
     }
 
-    private static Task<List<(string Name, long Score, long At)>> ReadAsync(DbConnection connection, string sql,
+    private static Task<List<(string Name, long Score, long At, string Player)>> ReadAsync(DbConnection connection, string sql,
         CancellationToken cancellation, params (string Name, object Value)[] parameters)
     {
-        return Sql.RowsAsync(connection, null, sql, row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2)), cancellation, parameters);
+        return Sql.RowsAsync(connection, null, sql, row => (row.GetString(0), row.GetInt64(1), row.GetInt64(2), row.GetString(3)), cancellation, parameters);
     }
 }

@@ -61,6 +61,9 @@ internal sealed class OnlineGame : IDisposable
         Settle();
     }
 
+    /// <summary>The services' thread does nothing more until <paramref name="released"/> is set.</summary>
+    public void HoldServices(WaitHandle released) => Host.ServicesThread.Post(() => released.WaitOne());
+
     /// <summary>The services' thread finishes its work (its requests included), then a frame runs for what it handed back.</summary>
     public void Settle()
     {

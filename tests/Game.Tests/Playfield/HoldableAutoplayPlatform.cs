@@ -35,5 +35,9 @@ public sealed class HoldableAutoplayPlatform(AutoplayPlatform autoplay) : IPlatf
 
     public bool CaptureScreen(string path) => autoplay.CaptureScreen(path);
 
+    public DrawResourcesMark MarkDrawResources() => autoplay.MarkDrawResources();
+
+    public DrawResourcesMark ReleaseDrawResourcesSince(DrawResourcesMark mark) => autoplay.ReleaseDrawResourcesSince(mark);
+
     public void Dispose() => autoplay.Dispose();
 }
