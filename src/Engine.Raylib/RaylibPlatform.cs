@@ -61,13 +61,18 @@ public sealed class RaylibPlatform : IPlatform
         RaylibLog.Opening(() => Rl.InitWindow(options.Width, options.Height, Title), _ =>
         {
             var refused = new DisplayUnavailableException(ContextRefused);
+            // A font's worker logs when done: after the line that says why, the launch's last word would be its.
+            _fonts.DropPrepared();
             options.ContextRefused?.Invoke(refused);
             // Whoever opened the window did not end the process; Raylib would, with a crash.
             Console.Error.WriteLine(refused.Message);
             Environment.Exit(1);
         });
         if (!Rl.IsWindowReady())
+        {
+            _fonts.DropPrepared();
             throw new DisplayUnavailableException("cannot open a window on this display");
+        }
         Rl.SetWindowMinSize(90, 160);
         // Escape is the phone's back key; only the window's close button quits.
         Rl.SetExitKey(KeyboardKey.Null);
