@@ -150,6 +150,12 @@ internal sealed unsafe class FontAtlases : IDisposable
         foreach (var atlas in _atlases.Values)
             if (atlas.Texture.Id != builtIn) Rl.UnloadFont(atlas);
         _atlases.Clear();
+        DropPrepared();
+    }
+
+    /// <summary>Waits for the workers and frees what they made, uploading nothing: for a window that never opened.</summary>
+    public void DropPrepared()
+    {
         foreach (var prepared in _prepared.Values) prepared.Result?.Discard();
         _prepared.Clear();
     }

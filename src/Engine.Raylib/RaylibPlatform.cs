@@ -61,13 +61,18 @@ public sealed class RaylibPlatform : IPlatform
         RaylibLog.Opening(() => Rl.InitWindow(options.Width, options.Height, Title), _ =>
         {
             var refused = new DisplayUnavailableException(ContextRefused);
+            // A font's worker logs when done: after the line that says why, the launch's last word would be its.
+            _fonts.DropPrepared();
             options.ContextRefused?.Invoke(refused);
             // Whoever opened the window did not end the process; Raylib would, with a crash.
             Console.Error.WriteLine(refused.Message);
             Environment.Exit(1);
         });
         if (!Rl.IsWindowReady())
+        {
+            _fonts.DropPrepared();
             throw new DisplayUnavailableException("cannot open a window on this display");
+        }
         Rl.SetWindowMinSize(90, 160);
         // Escape is the phone's back key; only the window's close button quits.
         Rl.SetExitKey(KeyboardKey.Null);
@@ -78,7 +83,7 @@ public sealed class RaylibPlatform : IPlatform
         Audio = RaylibAudioDevice.Open();
         _raylibAudio = Audio as RaylibAudioDevice;
         _scene = new SceneRenderer(_textures);
-        _smoothing = options.SmoothEdges ? EdgeSmoothing.TryCreate() : null;
+        _smoothing = options.SmoothEdges ? new EdgeSmoothing() : null;
         _texts = new TextMeshRenderer(_fonts);
         _ui = new UiRenderer(_textures, _fonts);
         if (options.MeasuredFrames > 0) Stats = new FrameStats(options.MeasuredFrames);
@@ -195,24 +200,15 @@ public sealed class RaylibPlatform : IPlatform
         int width = _viewportWidth, height = _viewportHeight;
         var camera = view.Game.MainCamera;
         var scene = camera is null ? null : view.Scene;
-        if (_smoothing is not null && scene is not null)
+        BeginPicture(x, y, width, height);
+        SceneRenderer.DrawSky(SkyTop(camera), SkyBottom(camera), width, height);
+        if (scene is not null)
         {
+            _scene.Draw(scene, camera!, width, height, y, shake);
             // The sky and the world go through the anti-aliasing; texts and screens are smooth already.
-            Rlgl.DrawRenderBatchActive();
-            _smoothing.Begin(width, height);
-            SceneRenderer.DrawSky(SkyTop(camera), SkyBottom(camera), width, height);
-            _scene.Draw(scene, camera!, width, height, 0, shake);
-            EdgeSmoothing.End();
-            BeginPicture(x, y, width, height);
-            _smoothing.Draw(x, y, width, height);
+            _smoothing?.Draw(x, y, width, height);
+            _texts.Draw(scene, camera!, height, shake);
         }
-        else
-        {
-            BeginPicture(x, y, width, height);
-            SceneRenderer.DrawSky(SkyTop(camera), SkyBottom(camera), width, height);
-            if (scene is not null) _scene.Draw(scene, camera!, width, height, y, shake);
-        }
-        if (scene is not null) _texts.Draw(scene, camera!, height, shake);
         _ui.Draw(view, x, y, width, height);
         Rlgl.DrawRenderBatchActive();
     }

@@ -7,8 +7,8 @@ public sealed record WindowOptions
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
 
-    /// <summary>The world's edges smoothed by a post pass; see <see cref="EdgeSmoothing"/> for why it is not the default.</summary>
-    public bool SmoothEdges { get; init; }
+    /// <summary>The world's edges smoothed by a post pass (<see cref="EdgeSmoothing"/>); false draws them as rasterised.</summary>
+    public bool SmoothEdges { get; init; } = true;
 
     /// <summary>Skip the wait for the next frame (scripted runs that only want the result).</summary>
     public bool Fast { get; init; }

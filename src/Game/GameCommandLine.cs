@@ -66,7 +66,12 @@ public sealed class GameCommandLine
 
     public readonly Option<bool> SmoothEdges = new("--smooth-edges")
     {
-        Description = "Smooth the edges of the world in the window with a post pass (fast approximate anti-aliasing); off by default, as under a software renderer such as Mesa's llvmpipe it costs about as much as drawing the world",
+        Description = "Smooth the edges of the world in the window with a post pass (fast approximate anti-aliasing); on by default, so this asks for what a launch does anyway",
+    };
+
+    public readonly Option<bool> NoSmoothEdges = new("--no-smooth-edges")
+    {
+        Description = "Draw the world's edges without the smoothing pass: less frame work where the picture is drawn in software (under Mesa's llvmpipe the pass costs about as much as drawing the world)",
     };
 
     public readonly Option<bool> EmptyScene = new("--empty-scene")
@@ -143,6 +148,7 @@ public sealed class GameCommandLine
         Root.Options.Add(Screenshot);
         Root.Options.Add(Stats);
         Root.Options.Add(SmoothEdges);
+        Root.Options.Add(NoSmoothEdges);
         Root.Options.Add(EmptyScene);
         Root.Options.Add(Autoplay);
         Root.Options.Add(TraceStates);
@@ -174,6 +180,7 @@ public sealed class GameCommandLine
         {
             foreach (var check in _valueChecks) check(r);
             if (r.GetValue(Fast) && !r.GetValue(Headless)) r.AddError("--fast is only for --headless runs");
+            if (r.GetValue(SmoothEdges) && r.GetValue(NoSmoothEdges)) r.AddError("--smooth-edges and --no-smooth-edges cannot go together");
             bool measured = r.GetValue(Stats) || r.GetResult(Screenshot) is not null;
             if (measured && r.GetValue(Headless)) r.AddError("--stats and --screenshot need the window; they cannot go with --headless");
             if (measured && r.GetResult(Frames) is null) r.AddError("--stats and --screenshot need --frames N");
@@ -204,7 +211,7 @@ public sealed class GameCommandLine
         Fullscreen = result.GetValue(Fullscreen),
         Screenshot = result.GetValue(Screenshot) is { } shot ? Path.GetFullPath(shot) : null,
         Stats = result.GetValue(Stats),
-        SmoothEdges = result.GetValue(SmoothEdges),
+        SmoothEdges = !result.GetValue(NoSmoothEdges),
         EmptyScene = result.GetValue(EmptyScene),
         Autoplay = result.GetValue(Autoplay),
         DataDirMadeForAutoplay = result.GetValue(Autoplay) && result.GetValue(DataDir) is null,

@@ -42,7 +42,7 @@ public sealed record GameOptions
     public bool Stats { get; init; }
 
     /// <summary>Anti-alias the world in the window with a post pass.</summary>
-    public bool SmoothEdges { get; init; }
+    public bool SmoothEdges { get; init; } = true;
 
     /// <summary>Run an empty scene instead of the game, to measure the bare window.</summary>
     public bool EmptyScene { get; init; }

@@ -18,7 +18,7 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
     public PlayfieldLookTests(VirtualDisplayFixture fixture) => _display = fixture.Display;
 
     /// <summary>In play, the shake stopped and a frame drawn with it still.</summary>
-    private PlayRun StillRun(int width, int height, bool smoothEdges = false)
+    private PlayRun StillRun(int width, int height, bool smoothEdges = true)
     {
         var run = PlayRun.Start(_display, width, height, smoothEdges);
         run.Game.Shake.Start(0f);
@@ -51,6 +51,24 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
         }
         run.Game.Shake.Start(0f);
         Assert.True(offsets.Count >= 3, $"the shake moved only {offsets.Count} ways");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void The_smoothing_brings_nothing_from_beyond_the_picture_to_its_edges(int width, int height)
+    {
+        using var run = StillRun(width, height);
+        // Only the sky and the ball left, in the middle: every pixel of the picture's edges is the sky's.
+        run.Loop.Scene!.FindPath(PlayfieldBuilder.TrackName)!.SetActive(false);
+        foreach (var group in run.Loop.Scene!.FindComponent<CapsuleManager>()!.CapsuleList) group.SceneObject.SetActive(false);
+        var image = run.Capture($"sky-edges-{width}x{height}.png");
+        var camera = run.Game.MainCamera!;
+        foreach (var (x, y) in EdgePixels(width, height))
+        {
+            var sky = SkyAt(camera, y / (float)(height - 1));
+            Assert.True(Distance(Pixel(image, x, y), sky) <= 6, $"the picture's edge at ({x}, {y}) shows {Pixel(image, x, y)} where the sky is {sky}");
+        }
     }
 
     [Theory]
@@ -190,12 +208,14 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    public void With_smoothing_asked_for_a_step_s_slanted_edge_against_the_sky_is_smoothed(int width, int height)
+    [InlineData(540, 960, true)]
+    [InlineData(1080, 1920, true)]
+    [InlineData(540, 960, false)]
+    [InlineData(1080, 1920, false)]
+    public void A_step_s_slanted_edge_against_the_sky_is_smoothed_unless_the_window_opens_without_it(int width, int height, bool smoothEdges)
     {
-        using var run = StillRun(width, height, smoothEdges: true);
-        var image = run.Capture($"edge-{width}x{height}.png");
+        using var run = StillRun(width, height, smoothEdges);
+        var image = run.Capture($"edge-{(smoothEdges ? "smoothed" : "plain")}-{width}x{height}.png");
         var step = NearStepInView(run, width, height);
         var body = step.Transform.Find(StepController.StepPath)!;
         var camera = run.Game.MainCamera!;
@@ -227,7 +247,8 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
             }
         }
         Assert.True(rows >= 10, $"only {rows} rows cross the step's edge");
-        Assert.True(blended >= 0.2 * rows, $"{blended} of {rows} rows across the step's slanted edge pass through a blended pixel");
+        if (smoothEdges) Assert.True(blended >= 0.2 * rows, $"{blended} of {rows} rows across the step's slanted edge pass through a blended pixel");
+        else Assert.True(blended <= 0.05 * rows, $"without the smoothing {blended} of {rows} rows across the step's slanted edge pass through a blended pixel");
     }
 
     [Theory]
@@ -271,6 +292,29 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
             double contrast = (lightest + 0.05) / (behind + 0.05);
             Assert.True(contrast >= 3.0, $"{name}: the count stands {contrast:F2} : 1 against the field behind it");
         }
+    }
+
+    [Theory]
+    [InlineData(540, 960, true)]
+    [InlineData(1080, 1920, true)]
+    [InlineData(540, 960, false)]
+    public void A_frame_of_play_drawn_in_the_window_allocates_nothing(int width, int height, bool smoothEdges)
+    {
+        using var run = PlayRun.Start(_display, width, height, smoothEdges);
+        // The ball's bounce held: no landing, so what is counted is the frame's drawing and the play around it.
+        var bounces = new List<Engine.Animation.Animator>();
+        run.Loop.Scene!.Find(BallBuilder.BallName)!.GetComponentsInChildren(bounces);
+        foreach (var bounce in bounces) bounce.Enabled = false;
+        for (int frame = 0; frame < 60; frame++) run.Loop.RunFrame();
+        var allocating = new List<string>();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            run.Loop.RunFrame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) allocating.Add($"frame {frame}: {bytes} bytes");
+        }
+        Assert.True(allocating.Count == 0, string.Join("\n", allocating.Take(10)));
     }
 
     /// <summary>A rectangle of the 1080 × 1920 canvas (centre from the middle, y up) in the picture's pixels.</summary>
@@ -405,7 +449,7 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
 
         public GameLoop Loop => _window.Loop;
 
-        public static PlayRun Start(VirtualDisplay display, int width, int height, bool smoothEdges = false)
+        public static PlayRun Start(VirtualDisplay display, int width, int height, bool smoothEdges = true)
         {
             Directory.CreateDirectory(Folder);
             var run = new PlayRun(WindowGame.Open(display, width, height, smoothEdges: smoothEdges));

@@ -23,10 +23,11 @@ internal sealed class WindowGame : IDisposable
 
     /// <summary>
     /// The game at its title in a window of that size, on <paramref name="store"/> when one is given, over the
-    /// desktop host on the data folder of <paramref name="host"/> when settings for one are given.
+    /// desktop host on the data folder of <paramref name="host"/> when settings for one are given, its edges smoothed
+    /// as a launch smooths them unless <paramref name="smoothEdges"/> says not.
     /// </summary>
     public static WindowGame Open(VirtualDisplay display, int width, int height, IKeyValueStore? store = null, HostSettings? host = null,
-        bool smoothEdges = false)
+        bool smoothEdges = true)
     {
         NativeEnvironment.Set("DISPLAY", display.Name);
         var game = new GameContext(RaylibPlatform.Open(new WindowOptions { Width = width, Height = height, Fast = true, SmoothEdges = smoothEdges }));

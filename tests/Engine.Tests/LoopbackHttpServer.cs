@@ -20,7 +20,9 @@ public sealed class LoopbackHttpServer : IDisposable
     {
         _listener = new TcpListener(IPAddress.Loopback, port);
         _listener.Start();
-        _ = AcceptLoopAsync();
+        // On the pool, as a server's own threads: begun on a test's thread, its awaits would queue for the test
+        // runner's threads, which are busy with tests waiting for its replies.
+        _ = Task.Run(AcceptLoopAsync);
     }
 
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;

@@ -47,6 +47,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--time-server", "http://time.example.org/?a=2")]
     [InlineData("--policy-base-url", "file:///etc/passwd")]
     [InlineData("--policy-base-url", "javascript:alert(1)")]
+    [InlineData("--smooth-edges", "--no-smooth-edges")]
     [Trait("Category", "BadInput")]
     public void A_usage_error_prints_the_usage_and_exits_with_2(params string[] args)
     {
@@ -78,6 +79,7 @@ public class CommandLineTests : IDisposable
     [InlineData("--server play.example.org", "--server needs an http or https base address without a query or fragment, or none, not 'play.example.org'")]
     [InlineData("--policy-base-url", "--policy-base-url needs an http or https base address without a query or fragment")]
     [InlineData("--headless --frames x --stats", "--frames needs a whole count of 0 or more, not 'x'")]
+    [InlineData("--no-smooth-edges --smooth-edges", "--smooth-edges and --no-smooth-edges cannot go together")]
     [Trait("Category", "BadInput")]
     public void A_bad_value_is_named_in_the_players_words_with_the_usage_and_exit_2(string commandLine, string words)
     {
@@ -97,7 +99,7 @@ public class CommandLineTests : IDisposable
         Assert.Equal(0, Run("--help"));
         var help = _output.ToString();
         foreach (var option in new[] { "--data-dir <DIR>", "--seed <N>", "--frames <N>", "--headless", "--fast", "--window <WxH>", "--fullscreen",
-                     "--screenshot <FILE>", "--stats", "--smooth-edges", "--empty-scene", "--dev <ad-test|job-demo>", "--time-server <URL>", "--server <URL|none>", "--policy-base-url <URL>", "--verbose", "--help" })
+                     "--screenshot <FILE>", "--stats", "--smooth-edges", "--no-smooth-edges", "--empty-scene", "--dev <ad-test|job-demo>", "--time-server <URL>", "--server <URL|none>", "--policy-base-url <URL>", "--verbose", "--help" })
             Assert.Contains(option, help);
     }
 
@@ -127,6 +129,17 @@ public class CommandLineTests : IDisposable
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "PebbleRise.slnx"))) return dir.FullName;
         throw new InvalidOperationException("the tests do not run inside the repository");
+    }
+
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--smooth-edges" }, true)]
+    [InlineData(new[] { "--no-smooth-edges" }, false)]
+    public void The_window_smooths_its_edges_unless_told_not_to(string[] args, bool smoothed)
+    {
+        var line = new GameCommandLine();
+        var options = line.Read(line.Root.Parse([.. args, "--data-dir", _dataDir.FullName]));
+        Assert.Equal(smoothed, GameLauncher.WindowOptionsOf(options, remembered: false).SmoothEdges);
     }
 
     [Fact]
