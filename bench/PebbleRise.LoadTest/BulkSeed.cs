@@ -10,9 +10,11 @@ namespace PebbleRise.LoadTest;
 /// Players written straight into a migrated, empty database, as the server itself would have left them: each with a
 /// random score on the board's all-time, day and week boards, the score counts of those and the periods to purge.
 /// Going through HTTP would take an hour for a million; this takes seconds (COPY on PostgreSQL, one transaction of
-/// prepared inserts on SQLite).
+/// prepared inserts on SQLite). Each is seeded under the name the load test submits with, as a player's submissions
+/// carry the name it has: else every first submission of a seeded player renames it, a few in a hundred of the
+/// submissions at a thousand players and nearly all at a million.
 /// </summary>
-public sealed class BulkSeed(string board, int players, long maxScore, DateTimeOffset now, byte[] tokenHash)
+public sealed class BulkSeed(string board, int players, long maxScore, DateTimeOffset now, byte[] tokenHash, string name)
 {
     private readonly PeriodKey[] _periods = PeriodKey.AllOf(now);
 
@@ -76,7 +78,7 @@ public sealed class BulkSeed(string board, int players, long maxScore, DateTimeO
         for (int i = 0; i < Ids.Length; i++)
         {
             string id = Ids[i].ToString("D");
-            await RunAsync(player, id, tokenHash, "Load " + i, CreatedAt);
+            await RunAsync(player, id, tokenHash, name, CreatedAt);
             foreach (var period in _periods) await RunAsync(score, id, board, period.Key, Scores[i], AchievedAt(i));
         }
         foreach (var (key, players) in Counts()) await RunAsync(count, board, key.Period, key.Level, key.Bucket, players);
@@ -107,7 +109,7 @@ public sealed class BulkSeed(string board, int players, long maxScore, DateTimeO
                 await copy.StartRowAsync();
                 await copy.WriteAsync(Ids[i].ToString("D"), NpgsqlDbType.Text);
                 await copy.WriteAsync(tokenHash, NpgsqlDbType.Bytea);
-                await copy.WriteAsync("Load " + i, NpgsqlDbType.Text);
+                await copy.WriteAsync(name, NpgsqlDbType.Text);
                 await copy.WriteAsync(CreatedAt, NpgsqlDbType.Bigint);
             }
             await copy.CompleteAsync();

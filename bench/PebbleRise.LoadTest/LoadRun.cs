@@ -21,6 +21,7 @@ public sealed class LoadRun(int clients, int submissions, int reads, int players
     private const string Board = "pebble_rise_best_score";
     private const int MaxScore = 1_000_000;
     private const int NewPlayers = 2_000;
+    private const string PlayerName = "Load";
 
     public async Task<LoadReport> RunAsync(string dataFolder, string? database)
     {
@@ -28,7 +29,7 @@ public sealed class LoadRun(int clients, int submissions, int reads, int players
         string token = PlayerToken.Create();
         // The database is filled before the server starts, and an SQLite file is made only in a folder that exists.
         Directory.CreateDirectory(dataFolder);
-        var seed = new BulkSeed(Board, players, MaxScore, DateTimeOffset.UtcNow, PlayerToken.Hash(token));
+        var seed = new BulkSeed(Board, players, MaxScore, DateTimeOffset.UtcNow, PlayerToken.Hash(token), PlayerName);
         TimeSpan seeding;
         using (var dialect = DatabaseDialect.For(database, dataFolder))
         {
@@ -122,7 +123,7 @@ public sealed class LoadRun(int clients, int submissions, int reads, int players
     private static HttpRequestMessage Submission(Guid player, int score) =>
         new(HttpMethod.Post, $"/api/v1/leaderboards/{Board}/scores")
         {
-            Content = new StringContent($$"""{"player":"{{player}}","name":"Load","score":{{score}}}""", Encoding.UTF8, "application/json"),
+            Content = new StringContent($$"""{"player":"{{player}}","name":"{{PlayerName}}","score":{{score}}}""", Encoding.UTF8, "application/json"),
         };
 
     private static async Task<bool> ReadAsync(HttpClient http, string path)

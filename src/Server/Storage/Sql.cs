@@ -27,7 +27,10 @@ public static class Sql
     public static void Add(DbCommand command, string name, object value)
     {
         var parameter = command.CreateParameter();
-        parameter.ParameterName = name;
+        // Microsoft.Data.Sqlite looks a bare name up in the statement before trying it with "@": with the prefix each
+        // parameter costs one lookup instead of two, and in the writer's statements of fifty parameters those lookups
+        // cost more than the rest of the binding. Npgsql takes the name either way.
+        parameter.ParameterName = "@" + name;
         parameter.Value = value;
         command.Parameters.Add(parameter);
     }

@@ -15,13 +15,19 @@ public sealed class SqliteDialect : DatabaseDialect
     // are a quarter of those bytes, and of the syncs' work.
     private const int PageBytes = 1024;
 
-    private const int WriterCacheKibibytes = 64 * 1024;
+    // After a b-tree rebalances a page, SQLite's commit walks the writer's whole page cache when the database is under
+    // 1 GiB (a page is parked for a moment at the number past 1 GiB, and the cache is then trimmed back), so every
+    // commit paid for a large cache. The writer's cache is kept small, and what it reads, it reads through a map of the
+    // file, where finding a page again costs no system call.
+    private const int WriterCacheKibibytes = 8 * 1024;
+    private const long WriterMapBytes = 2L * 1024 * 1024 * 1024;
 
     private readonly string _connectionString;
     private readonly long _walLimitBytes;
     private ILogger _log = NullLogger.Instance;
     private DbConnection? _writer;
     private WalCheckpointer? _checkpointer;
+    private DatabaseWriteback? _writeback;
 
     public SqliteDialect(string path, long walLimitBytes = WalCheckpointer.LimitBytes)
     {
@@ -74,15 +80,16 @@ public sealed class SqliteDialect : DatabaseDialect
         if (_writer is not null) return _writer;
         var opened = await OpenAsync(cancellation);
         await ExecuteAsync(opened, "PRAGMA synchronous=NORMAL", cancellation);
-        // A board of a million players is a few hundred megabytes; the writer walks the same top pages of its trees.
         await ExecuteAsync(opened, $"PRAGMA cache_size=-{WriterCacheKibibytes}", cancellation);
+        await ExecuteAsync(opened, $"PRAGMA mmap_size={WriterMapBytes}", cancellation);
         // Checkpoints are the checkpointer's, so no commit waits for one.
         await ExecuteAsync(opened, "PRAGMA wal_autocheckpoint=0", cancellation);
         // A reader that holds on (a backup) keeps the -wal from starting again, so it grows meanwhile; once it does
         // start again, the file is cut back to this. Below it the file keeps its size, so no commit shortens it.
         await ExecuteAsync(opened, $"PRAGMA journal_size_limit={_walLimitBytes}", cancellation);
         Sql.KeepPrepared(opened);
-        _checkpointer = new WalCheckpointer(_connectionString, _walLimitBytes, _log);
+        _writeback = new DatabaseWriteback(FilePath);
+        _checkpointer = new WalCheckpointer(_connectionString, _walLimitBytes, _log, _writeback);
         return _writer = opened;
     }
 
@@ -112,5 +119,7 @@ public sealed class SqliteDialect : DatabaseDialect
         // Pooled connections would keep the file open after the server has stopped.
         using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
+        // Last of all: closing its handle drops this process's locks on the file.
+        _writeback?.Dispose();
     }
 }

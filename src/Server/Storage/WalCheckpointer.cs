@@ -12,7 +12,8 @@ namespace PebbleRise.Server.Storage;
 /// the -wal again (RESTART), giving those readers ReaderWait to let go. That wait is the copy of a batch or two and the
 /// sync of the database, once in every LimitBytes written: the larger the bound, the rarer it is. The writer judges
 /// the bound by the checkpointer's last count plus the frames it wrote since. A failing checkpoint is logged once and
-/// is never the writer's failure: the writes go on, nothing is lost, the -wal only grows meanwhile.
+/// is never the writer's failure: the writes go on, nothing is lost, the -wal only grows meanwhile. Beside every copy,
+/// DatabaseWriteback writes the copied pages out, so the sync that ends the last copy before a restart is short.
 /// </summary>
 public sealed class WalCheckpointer : IDisposable
 {
@@ -43,6 +44,7 @@ public sealed class WalCheckpointer : IDisposable
     private readonly string _connectionString;
     private readonly long _limitBytes;
     private readonly ILogger _log;
+    private readonly DatabaseWriteback _writeback;
     private readonly Thread _thread;
     private readonly AutoResetEvent _wake = new(false);
     private readonly CancellationTokenSource _stop = new();
@@ -71,8 +73,9 @@ public sealed class WalCheckpointer : IDisposable
     private long _nextRestartTicks;
     private bool _restartRefused;
 
-    public WalCheckpointer(string connectionString, long limitBytes, ILogger log)
+    public WalCheckpointer(string connectionString, long limitBytes, ILogger log, DatabaseWriteback writeback)
     {
+        _writeback = writeback;
         _connectionString = connectionString;
         _limitBytes = limitBytes;
         _log = log;
@@ -190,6 +193,7 @@ public sealed class WalCheckpointer : IDisposable
     {
         allCopied = false;
         copied = 0;
+        _writeback.CopyBegins();
         try
         {
             var connection = Connection();
@@ -223,6 +227,10 @@ public sealed class WalCheckpointer : IDisposable
             _connection?.Dispose();
             _connection = null;
             return null;
+        }
+        finally
+        {
+            _writeback.CopyEnds();
         }
     }
 
