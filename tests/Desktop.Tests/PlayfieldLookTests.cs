@@ -1,5 +1,4 @@
 using System.Numerics;
-using PebbleRise.Engine.Platform;
 using PebbleRise.Engine.Rendering;
 using PebbleRise.Game.Core;
 using PebbleRise.Game.Playfield;
@@ -25,8 +24,6 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
         run.Loop.RunFrame();
         return run;
     }
-
-    private static string Folder => Path.Combine(AppContext.BaseDirectory, "playfield-look");
 
     [Theory]
     [InlineData(540, 960)]
@@ -294,29 +291,6 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
         }
     }
 
-    [Theory]
-    [InlineData(540, 960, true)]
-    [InlineData(1080, 1920, true)]
-    [InlineData(540, 960, false)]
-    public void A_frame_of_play_drawn_in_the_window_allocates_nothing(int width, int height, bool smoothEdges)
-    {
-        using var run = PlayRun.Start(_display, width, height, smoothEdges);
-        // The ball's bounce held: no landing, so what is counted is the frame's drawing and the play around it.
-        var bounces = new List<Engine.Animation.Animator>();
-        run.Loop.Scene!.Find(BallBuilder.BallName)!.GetComponentsInChildren(bounces);
-        foreach (var bounce in bounces) bounce.Enabled = false;
-        for (int frame = 0; frame < 60; frame++) run.Loop.RunFrame();
-        var allocating = new List<string>();
-        for (int frame = 0; frame < 120; frame++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            run.Loop.RunFrame();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes > 0) allocating.Add($"frame {frame}: {bytes} bytes");
-        }
-        Assert.True(allocating.Count == 0, string.Join("\n", allocating.Take(10)));
-    }
-
     /// <summary>A rectangle of the 1080 × 1920 canvas (centre from the middle, y up) in the picture's pixels.</summary>
     private static PixelRect CanvasRect(Vector2 centre, Vector2 size, int width, int height)
     {
@@ -436,41 +410,5 @@ public sealed class PlayfieldLookTests : IClassFixture<VirtualDisplayFixture>
     {
         int i = (y * image.Width + x) * 3;
         return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
-
-    /// <summary>The game in a window, in play a moment after the guide, as a player starts a run.</summary>
-    private sealed class PlayRun : IDisposable
-    {
-        private readonly WindowGame _window;
-
-        private PlayRun(WindowGame window) => _window = window;
-
-        public GameContext Game => _window.Game;
-
-        public GameLoop Loop => _window.Loop;
-
-        public static PlayRun Start(VirtualDisplay display, int width, int height, bool smoothEdges = true)
-        {
-            Directory.CreateDirectory(Folder);
-            var run = new PlayRun(WindowGame.Open(display, width, height, smoothEdges: smoothEdges));
-            var window = run._window;
-            var gm = window.State;
-            window.RunSeconds(1.2);
-            window.Scene.FindPath(TitleScreenPaths.InScene)!.GetComponent<TitlePanel>()!.OnClickPlayButton();
-            window.RunUntil(() => gm.State == GameState.Guide);
-            window.RunSeconds(0.5);
-            gm.State = GameState.Play;
-            window.RunSeconds(0.3);
-            return run;
-        }
-
-        public ImageResult Capture(string name)
-        {
-            var file = Path.Combine(Folder, name);
-            _window.Capture(file);
-            return ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlue);
-        }
-
-        public void Dispose() => _window.Dispose();
     }
 }

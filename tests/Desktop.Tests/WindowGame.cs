@@ -11,7 +11,7 @@ namespace PebbleRise.Desktop.Tests;
 /// <summary>
 /// The real game in a window of the test process on the tests' virtual display, run frame by frame on the window's
 /// clock: the one way a test opens the game's window in its own process (its class joins
-/// <c>[Collection(WindowInThisProcess.Name)]</c>).
+/// <c>[Collection(WindowInThisProcess.Name)]</c>, or the process-wide collection, which runs alone).
 /// </summary>
 internal sealed class WindowGame : IDisposable
 {

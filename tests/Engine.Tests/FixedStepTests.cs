@@ -9,6 +9,7 @@ using PebbleRise.Engine.Tweening;
 
 namespace PebbleRise.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class FixedStepTests
 {
     private const float Step = Time.StepTime;

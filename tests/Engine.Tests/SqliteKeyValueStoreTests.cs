@@ -7,14 +7,14 @@ namespace PebbleRise.Engine.Tests;
 
 public class SqliteKeyValueStoreTests
 {
-    private static SqliteConnection OpenRaw(string path)
+    internal static SqliteConnection OpenRaw(string path)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         connection.Open();
         return connection;
     }
 
-    private static object? Scalar(SqliteConnection connection, string sql)
+    internal static object? Scalar(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -62,44 +62,6 @@ public class SqliteKeyValueStoreTests
             "CREATE TABLE prefs (key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)",
             Scalar(raw, "SELECT sql FROM sqlite_schema WHERE name = 'prefs'"));
         Assert.Equal(120L, Scalar(raw, "SELECT int_value FROM prefs WHERE key = 'jinBi' AND text_value IS NULL"));
-    }
-
-    [Fact]
-    public void Reads_come_from_memory_and_allocate_nothing()
-    {
-        using var folder = new TempFolder();
-        using (var store = new SqliteKeyValueStore(folder.Path))
-        {
-            store.SetInt("jinBi", 5);
-            store.SetString("nick", "pebble");
-        }
-        using var reopened = new SqliteKeyValueStore(folder.Path);
-        reopened.GetInt("jinBi");
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int sum = 0;
-        for (int i = 0; i < 1000; i++)
-        {
-            sum += reopened.GetInt("jinBi") ?? 0;
-            sum += reopened.GetString("nick")?.Length ?? 0;
-            sum += reopened.HasKey("absent") ? 1 : 0;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(11_000, sum);
-    }
-
-    [Fact]
-    public void Integer_writes_reach_the_file_and_allocate_nothing_once_the_key_was_written()
-    {
-        using var folder = new TempFolder();
-        using (var store = new SqliteKeyValueStore(folder.Path))
-        {
-            store.SetInt("jinBiCount", 1);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 2; i <= 200; i++) store.SetInt("jinBiCount", i);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        using var raw = OpenRaw(folder.File("player.db"));
-        Assert.Equal(200L, Scalar(raw, "SELECT int_value FROM prefs WHERE key = 'jinBiCount'"));
     }
 
     [Theory]

@@ -9,7 +9,7 @@ namespace PebbleRise.Engine.Tests;
 
 public sealed class WebRequestTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    internal static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
     private readonly LoopbackHttpServer _server = new();
 
     public void Dispose() => _server.Dispose();
@@ -186,19 +186,6 @@ public sealed class WebRequestTests : IDisposable
         var request = FinishedImage("/sized");
         Assert.True(error == request.Error, $"{image}: {request.Error}");
         Assert.Equal(error is null, request.Texture is not null);
-    }
-
-    [Fact]
-    public void An_image_is_decoded_on_the_requests_thread_so_the_one_that_reads_it_pays_nothing()
-    {
-        _server.Reply("/icon", 200, "image/png", TestImages.Png(512, 512, new byte[512 * 512 * 4]));
-        var request = WebRequest.GetImage(_server.Url("/icon"), TimeSpan.FromSeconds(10), 512 * 1024, 1024);
-        Assert.True(SpinWait.SpinUntil(() => request.IsDone, Patience), "the request never ended");
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var texture = request.Texture;
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(512 * 512 * 4, texture!.Rgba.Length);
     }
 
     [Fact]

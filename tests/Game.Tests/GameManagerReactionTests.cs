@@ -3,6 +3,7 @@ using PebbleRise.Game.Core;
 
 namespace PebbleRise.Game.Tests;
 
+[Collection(ProcessWide.Name)]
 public class GameManagerReactionTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using PebbleRise.Engine.SceneGraph;
 
 namespace PebbleRise.Engine.Tests.Animation;
 
+[Collection(ProcessWide.Name)]
 public sealed class AnimatorTests : IDisposable
 {
     private const float Frame = 0.125f;

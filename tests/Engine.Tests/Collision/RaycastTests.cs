@@ -5,6 +5,7 @@ using PebbleRise.Engine.SceneGraph;
 
 namespace PebbleRise.Engine.Tests.Collision;
 
+[Collection(ProcessWide.Name)]
 public sealed class RaycastTests : IDisposable
 {
     private const float Tolerance = 1e-4f;

@@ -4,6 +4,7 @@ using PebbleRise.Engine.Platform;
 
 namespace PebbleRise.Engine.Tests.Controls;
 
+[Collection(ProcessWide.Name)]
 public class FingerTrackerTests
 {
     // One frame a word: "x,y" presses there, "up" lets go where the finger is now, "up x,y" lets go there,

@@ -4,6 +4,7 @@ using PebbleRise.Engine.SceneGraph;
 
 namespace PebbleRise.Engine.Tests.Jobs;
 
+[Collection(ProcessWide.Name)]
 public sealed class JobTests
 {
     private struct MoveTowards : IJobParallelForTransform

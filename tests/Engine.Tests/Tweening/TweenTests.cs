@@ -6,6 +6,7 @@ using PebbleRise.Engine.Tweening;
 
 namespace PebbleRise.Engine.Tests.Tweening;
 
+[Collection(ProcessWide.Name)]
 public sealed class TweenTests : IDisposable
 {
     private const float Frame = 0.1f;

@@ -15,7 +15,7 @@ public class GameCenterTests
     private const string NoIcon = "http://127.0.0.1:9/icon.png";
 
     /// <summary>A list document with one game per icon address, named "Game 0", "Game 1", …</summary>
-    private static string Document(params string[] icons)
+    internal static string Document(params string[] icons)
     {
         var ads = new object[icons.Length];
         for (int i = 0; i < icons.Length; i++)
@@ -33,7 +33,7 @@ public class GameCenterTests
     private static string[] Unreachable(int count) => Enumerable.Repeat(NoIcon, count).ToArray();
 
     /// <summary>The list built from <paramref name="document"/>, opened so that it builds its rows.</summary>
-    private static GameListScreen Open(DesktopHostScene host, string? document)
+    internal static GameListScreen Open(DesktopHostScene host, string? document)
     {
         var center = GameCenterBuilder.Build(() => { });
         center.UseList(document, isDownloaded: false);
@@ -57,7 +57,7 @@ public class GameCenterTests
     }
 
     /// <summary>A PNG of one colour; it packs to a few kilobytes however many pixels it has.</summary>
-    private static byte[] PlainPng(int width, int height) => TestImages.Png(width, height, new byte[width * height * 4]);
+    internal static byte[] PlainPng(int width, int height) => TestImages.Png(width, height, new byte[width * height * 4]);
 
     [Theory]
     [InlineData(3, 6, 2505f)]
@@ -248,48 +248,6 @@ public class GameCenterTests
                 Assert.Single(host.Logged, e => e.Message.Contains(failure, StringComparison.Ordinal));
         }
     }
-
-    [Fact]
-    public void Icons_are_decoded_off_the_game_thread_and_frames_where_none_arrives_allocate_nothing()
-    {
-        using var server = new LoopbackHttpServer();
-        var held = new HeldReplies(server, "/held.png", "image/png", PlainPng(1024, 1024));
-        using var host = new DesktopHostScene();
-        var center = Open(host, Document(server.Url("/held.png"), server.Url("/held.png")));
-        StepUntil(host, () => held.Arrived == 2, "the icons were never asked for");
-        host.Run.Step(60);
-
-        int loggedBefore;
-        lock (host.Logged) loggedBefore = host.Logged.Count;
-        long allocated = 0;
-        int firstAllocatingFrame = -1;
-        for (int frame = 0; frame < 120; frame++)
-        {
-            long start = GC.GetAllocatedBytesForCurrentThread();
-            host.Run.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-            if (bytes != 0 && firstAllocatingFrame < 0) firstAllocatingFrame = frame;
-            allocated += bytes;
-        }
-        string[] loggedMeanwhile;
-        lock (host.Logged) loggedMeanwhile = host.Logged.Skip(loggedBefore).Select(e => e.Message).ToArray();
-        Assert.True(allocated == 0, $"{allocated} bytes allocated over 120 frames without an icon, from frame {firstAllocatingFrame} on; logged meanwhile: [{string.Join(" | ", loggedMeanwhile)}]");
-
-        held.Release(0);
-        held.Release(1);
-        long largestFrame = 0;
-        StepUntil(host, () =>
-        {
-            long start = GC.GetAllocatedBytesForCurrentThread();
-            host.Run.Step();
-            largestFrame = Math.Max(largestFrame, GC.GetAllocatedBytesForCurrentThread() - start);
-            return center.Rows.Take(2).All(row => row.Icon!.SceneObject.ActiveSelf);
-        }, "the icons never arrived");
-        Assert.Equal(1024, center.Rows[0].Icon!.Sprite!.Width);
-        // Decoding one of these icons on the game thread would take 4 MiB for its pixels alone.
-        Assert.True(largestFrame < 256 * 1024, $"{largestFrame} bytes allocated in one frame");
-    }
-
 
     [Fact]
     public void A_rows_button_opens_its_store_link_whether_or_not_its_icon_arrived()

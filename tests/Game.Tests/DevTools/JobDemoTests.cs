@@ -8,6 +8,7 @@ using PebbleRise.Game.Scenes;
 
 namespace PebbleRise.Game.Tests.DevTools;
 
+[Collection(ProcessWide.Name)]
 public class JobDemoTests
 {
     private static int _firstThread;
