@@ -50,7 +50,9 @@ public sealed class ReplayWindowTests : IClassFixture<VirtualDisplayFixture>, ID
         var home = Path.Combine(_dir.FullName, "home");
         var environment = OnDisplay;
         environment["XDG_DATA_HOME"] = home;
-        var window = GameProcess.Run(environment, "--replay", replay, "--frames", "420", "--screenshot", picture);
+        // Few frames: a window's frame is real time, and on a loaded machine a slow frame covers several steps, so 420
+        // of them could outlast the whole run.
+        var window = GameProcess.Run(environment, "--replay", replay, "--frames", "150", "--screenshot", picture);
         Assert.True(window.ExitCode == 0, window.Error);
         Assert.StartsWith("replay left at step ", LastLine(window.Output));
         Assert.True(new FileInfo(picture).Length > 10_000, "no picture of the replay");

@@ -34,7 +34,8 @@ public sealed partial class TextureReuseWindowTests : IClassFixture<VirtualDispl
     {
         var data = Path.Combine(_dir.FullName, "data");
         var run = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = _display.Name },
-            ["--autoplay", "--seed", "7", "--frames", "3600", "--trace-states", Path.Combine(_dir.FullName, "shots"), "--data-dir", data]);
+            // The edge smoothing makes no texture of the game's and, in software, doubles each frame's drawing.
+            ["--autoplay", "--seed", "7", "--frames", "3600", "--trace-states", Path.Combine(_dir.FullName, "shots"), "--data-dir", data, "--no-smooth-edges"]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
 
         var seen = new HashSet<string>();
